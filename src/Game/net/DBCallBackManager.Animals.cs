@@ -161,7 +161,7 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         if (data.Count >= 2 && TryInt32(data[0], out int level) && TryInt32(data[1], out int points))
             animals.UpdateUserAnimalDataIntimacy(unit, level, points);
-        else
+        else if (data.Count > 0)
             World.Current.ReportError("\"feedanimal\" reply: data is not [intimacy level, intimacy points]; the intimacy is kept");
         var panel = FeedPanel();
         if (panel != null) panel.IntoFeedEndServerCallback();
@@ -246,9 +246,11 @@ public sealed partial class DBCallBackManager
         if (hud != null) hud.UpdateDGShortcut();
     }
 
+    /// <summary>The board's refresh time; none for "0", an empty text or nothing, and for a broken text (reported).</summary>
     private static DateTime BoardTime(string mode, object? value)
     {
         string text = ReplyValue.Text(value);
+        if (text.Length == 0 || text == "0") return default;
         if (DateTime.TryParseExact(text, AnimalBoardTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)) return time;
         World.Current.ReportError($"\"{mode}\" reply: the refresh time \"{text}\" is not a time {AnimalBoardTimeFormat}; the board has none");
         return default;
