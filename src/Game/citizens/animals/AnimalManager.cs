@@ -92,14 +92,45 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
         TickFeedTimers(World.Time.Delta);
     }
 
+    // While the timers tick, the feeding panel is looked up once for all of them.
+    private bool ticking;
+    private UIPanelAnimalUpgrade? tickPanel;
+
     /// <summary>One tick of every timer, in list order; each running timer's record goes back into the player's list (its stored rank kept).</summary>
     public void TickFeedTimers(float frameTime)
     {
-        for (int i = 0; i < feedTimeDataScriptList.Count; i++)
+        tickPanel = ShownFeedPanel();
+        ticking = true;
+        try
         {
-            var timer = feedTimeDataScriptList[i];
-            if (timer.FeedTimeUpdate(frameTime)) UpdateUserAnimalDataByFieldUnitIndex(timer.userAnimalData);
+            // The manager's own update call does nothing while no feeding panel is shown, so it is left out then.
+            bool panelShown = tickPanel != null;
+            for (int i = 0; i < feedTimeDataScriptList.Count; i++)
+            {
+                var timer = feedTimeDataScriptList[i];
+                if (timer.Tick(frameTime, panelShown || !ReferenceEquals(timer.FeedUpdateCall, feedUpdateCall))) WriteBack(timer);
+            }
         }
+        finally
+        {
+            ticking = false;
+            tickPanel = null;
+        }
+    }
+
+    /// <summary>As <see cref="UpdateUserAnimalDataByFieldUnitIndex"/> for a timer's record, starting where the record stood last time.</summary>
+    private void WriteBack(AnimalTimeScript timer)
+    {
+        var records = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(userAnimalDataList);
+        int unit = timer.userAnimalData.animalFieldUnitIndex;
+        int i = timer.recordPosition;
+        if ((uint)i >= (uint)records.Length || records[i].animalFieldUnitIndex != unit)
+            timer.recordPosition = i = IndexOfRecord(unit);
+        if (i < 0) return;
+        ref var slot = ref records[i];
+        int rank = slot.animalRank;
+        slot = timer.userAnimalData;
+        slot.animalRank = rank;
     }
 
     /// <summary>A timer ticked with time left: the feeding panel, when it shows that animal, counts down.</summary>
@@ -108,14 +139,20 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
     /// <summary>A timer ran out: the feeding panel, when it shows that animal, shows no time left.</summary>
     public void FeedTimeEnd(in s_UserAnimalData returnValue) => ShowCountdown(returnValue.animalFieldUnitIndex, 0);
 
-    // A panel never built shows no animal, so the check builds none.
-    private static void ShowCountdown(int fieldUnitIndex, int seconds)
+    private void ShowCountdown(int fieldUnitIndex, int seconds)
+    {
+        var panel = ticking ? tickPanel : ShownFeedPanel();
+        if (panel != null && panel.ShowsAnimalOf(fieldUnitIndex)) panel.TimeLabelUpdate(seconds);
+    }
+
+    // A panel never built shows no animal, so the look-up builds none.
+    private static UIPanelAnimalUpgrade? ShownFeedPanel()
     {
         var ui = UiManager.Instance;
         var obj = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.AnimalUpgrade) : null;
-        if (obj == null || !obj.ActiveInHierarchy) return;
+        if (obj == null || !obj.ActiveInHierarchy) return null;
         var panel = obj.GetComponent<UIPanelAnimalUpgrade>();
-        if (panel != null && panel.ShowsAnimalOf(fieldUnitIndex)) panel.TimeLabelUpdate(seconds);
+        return panel != null ? panel : null;
     }
 
     /// <summary>Ends the feed cool time of a zoo house on the next tick.</summary>

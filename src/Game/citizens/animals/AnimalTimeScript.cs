@@ -19,6 +19,8 @@ public sealed class AnimalTimeScript
     public bool timeUpdate;
     /// <summary>Seconds left.</summary>
     public float dealyTime;
+    /// <summary>Where the animal's record stood in the player's list at the last write-back (-1: not known).</summary>
+    internal int recordPosition = -1;
 
     /// <summary>Takes the record and runs for its delay.</summary>
     public void FeedTimeStart(s_UserAnimalData userData)
@@ -36,7 +38,10 @@ public sealed class AnimalTimeScript
     /// the timer stops with the delay 0 and the end call runs, else the update call. False when the timer was
     /// not running (nothing called).
     /// </summary>
-    public bool FeedTimeUpdate(float time)
+    public bool FeedTimeUpdate(float time) => Tick(time, true);
+
+    /// <summary>As <see cref="FeedTimeUpdate"/>; without <paramref name="callUpdate"/> a tick with time left calls nothing (the end call always runs).</summary>
+    internal bool Tick(float time, bool callUpdate)
     {
         if (!timeUpdate) return false;
         dealyTime -= time;
@@ -48,7 +53,7 @@ public sealed class AnimalTimeScript
             userAnimalData.animalFeedDelayTime = 0;
             FeedEndCall?.Invoke(userAnimalData);
         }
-        else FeedUpdateCall?.Invoke(userAnimalData);
+        else if (callUpdate) FeedUpdateCall?.Invoke(userAnimalData);
         return true;
     }
 
