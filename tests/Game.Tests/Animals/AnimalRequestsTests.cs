@@ -88,6 +88,22 @@ public class AnimalRequestsTests
         Assert.Equal(2, Feeds());
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_town_load_reads_the_dungeons_state_without_the_lock_only_from_a_server(bool server, int sent)
+    {
+        using var host = Player();
+        StateManager.Instance.ActiveRealServer = server;
+
+        bool asked = FieldLoadManager.Instance!.AskAnimalDungeon();
+
+        Assert.Equal(server, asked);
+        var reads = WireKit.Sent(host, "animaldungeon");
+        Assert.Equal(sent, reads.Length);
+        if (sent == 1) Assert.Equal(("[\"77\",\"0\"]", "0"), (reads[0].Data, reads[0].PingItems[1]));
+    }
+
     public sealed record RenewalCase(string Name, bool PanelOpen, int RefreshMinutesFromNow, int Sent)
     {
         public override string ToString() => Name;
