@@ -43,7 +43,7 @@ internal sealed class AnimalCoreKit : IDisposable
     }
 
     /// <summary>
-    /// The chick (rank-ups at 10 then 20 pieces, three ranks), the duck and the unicorn, each unlocked by 5 of its
+    /// The chick (rank-ups at 10 then 20 of its material, three ranks), the duck and the unicorn, each unlocked by 5 of its
     /// material; the chick's two intimacy levels cool for 600 s and 7200 s, rank 1 pays 50 gold and 20 experience.
     /// </summary>
     public static List<s_AnimalData> SampleRows() =>
@@ -88,9 +88,9 @@ internal sealed class AnimalCoreKit : IDisposable
         return unit;
     }
 
-    /// <summary>The owned pieces of materials, replacing the stock.</summary>
-    public static void Stock(params (int Material, int Count)[] pieces)
-        => GameDataManager.Instance.MaterialAllInvenData = pieces.Select(p => new s_MaterialInven(p.Material, p.Count)).ToList();
+    /// <summary>The owned counts of materials, replacing the stock.</summary>
+    public static void Stock(params (int Material, int Count)[] stock)
+        => GameDataManager.Instance.MaterialAllInvenData = stock.Select(p => new s_MaterialInven(p.Material, p.Count)).ToList();
 
     /// <summary>Registers a panel's template with its script, so that opening it gives a panel.</summary>
     public void Register(e_UiPanel panel, Type script) => _town.Register(panel, script);

@@ -233,7 +233,7 @@ public class AnimalManagerTests
     }
 
     [Theory]
-    // duck pieces owned, duck house placed, friend's town → museum balloon
+    // duck material owned, duck house placed, friend's town → museum balloon
     [InlineData(5, false, false, true)]
     [InlineData(4, false, false, false)]
     [InlineData(5, true, false, false)]

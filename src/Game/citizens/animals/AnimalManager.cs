@@ -418,7 +418,7 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
             }
     }
 
-    /// <summary>True when an animal of that rank is below its top rank and <paramref name="owned"/> pieces pay its next rank.</summary>
+    /// <summary>True when an animal of that rank is below its top rank and <paramref name="owned"/> of its material pay its next rank.</summary>
     public static bool CanRankUp(in s_AnimalData row, int rank, int owned)
     {
         var amounts = row.animalMaterialAmount;
