@@ -30,7 +30,8 @@ public static class Program
     /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
     /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
     /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), the market manager's step over 400
-    /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), the open market street's
+    /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), 100 zoo animals' feed
+    /// timers against raw subtractions (<see cref="AnimalTimerBenchmark.Quick"/>; alone with <c>--animal-timers</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
     /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the cowork panel's mission tab
     /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
@@ -75,6 +76,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fingers")
         {
             FingerPassBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--animal-timers")
+        {
+            AnimalTimerBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--market-alarm")
@@ -250,5 +256,6 @@ public static class Program
         MarketCountdownBenchmark.Quick();
         PostFriendCountdownBenchmark.Quick();
         ChatLinesBenchmark.Quick();
+        AnimalTimerBenchmark.Quick();
     }
 }

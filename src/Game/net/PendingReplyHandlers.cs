@@ -25,12 +25,6 @@ public static class PendingReplyHandlers
         "buymtrlcontinent",
         "continentmtrlbuyinfo",
         "removeobject",
-        "myanimal",
-        "feedanimal",
-        "instantfeedwait",
-        "levelupanimal",
-        "animaldungeon",
-        "animalstage",
         "minigamepoint",
         "minigameranknew",
     }.ToFrozenSet(StringComparer.Ordinal);

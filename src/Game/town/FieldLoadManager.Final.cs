@@ -218,6 +218,8 @@ public sealed partial class FieldLoadManager
             if (hudScript && hudScript.notiSocialMarket) hudScript.notiSocialMarket.SetActive(false);
             var market = SocialMarketManager.Instance;
             if (market) market.MainAlramCheck(false);
+            var animals = AnimalManager.Instance;
+            if (animals) animals.CheckAnimalMuseumIconBalloon();
             ShowMiniGameTicketBalloons();
             user.IsUpdate_ADUnitCoolTime = true;
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
@@ -269,5 +271,7 @@ public sealed partial class FieldLoadManager
             sm.ActiveLoading = false;
         }
         sm.IsReLoadComData = false;
+        var zoo = AnimalManager.Instance;
+        if (zoo) zoo.StartAnimalRoutine();
     }
 }

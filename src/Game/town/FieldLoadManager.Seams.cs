@@ -107,9 +107,13 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The animal dungeon's "animaldungeon" read; its reply sets <see cref="AnimalManager.IsLoadAnimalDungeonInfo"/>.</summary>
-    [NotBuilt("animals")]
-    public bool AskAnimalDungeon() => false;
+    /// <summary>The animal dungeon's "animaldungeon" read (open state 0, without the network lock); its reply sets <see cref="AnimalManager.IsLoadAnimalDungeonInfo"/>. Offline there is no read.</summary>
+    public bool AskAnimalDungeon()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetUserAnimalDungeonInfo(e_ServerPHPType.Animal, 0, false);
+        return true;
+    }
 
     /// <summary>The friend care read of a town ("careinfo" or "mycarelist"); its reply sets <see cref="FriendCareManager.Load_CareInfo"/>.</summary>
     public bool AskCareData() => FriendCareManager.Instance.AskTownCareData();

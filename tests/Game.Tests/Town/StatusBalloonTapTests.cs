@@ -62,7 +62,6 @@ public class StatusBalloonTapTests
     [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, false, 0, false, false)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_AD_HOUSE, false, false, 0, false, false)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_GUILD, false, false, 0, false, false)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_ANIMAL_BOARD, false, false, 0, false, false)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD, true, true, 0, false, true)] // the friend asked no help there
     [InlineData(FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD, true, true, 1, true, true)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM, true, true, 0, true, true)]
@@ -99,6 +98,30 @@ public class StatusBalloonTapTests
         Assert.Equal(stays, balloon.SceneObject != null);
         // An open panel holds the town's input; without one the town stays playable.
         Assert.Equal(opens, StateManager.Instance.ActiveFullUI);
+    }
+
+    /// <summary>The animal board's balloon asks the server for the dungeon (whose answer opens it) and goes.</summary>
+    [Fact]
+    public void The_animal_boards_balloon_asks_for_the_dungeon_and_goes()
+    {
+        using var town = new BalloonTown();
+        TouchKit.WithServerAddresses(town.World);
+        var unit = town.Unit(FIELD_UNIT_TYPE.FIELD_ANIMAL_BOARD, Vector3.Zero);
+        unit.UnitObject()!.ShowAchieveIcon();
+        var balloon = BalloonTown.Balloon(unit);
+        town.Host.Step(2);
+
+        TapBalloon(town.Host, balloon);
+
+        Assert.Null(unit.ItemBalloonBack_Prefab);
+        var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(BalloonTown.CipherPassword);
+        var modes = town.Host.Http!.Sent.Select(r =>
+        {
+            string q = System.Net.WebUtility.UrlDecode(System.Text.Encoding.UTF8.GetString(r.Body!)["q=".Length..]);
+            return System.Text.Json.JsonDocument.Parse(cipher.Decrypt(q)).RootElement;
+        }).Where(j => j.GetProperty("mode").GetString() == "animaldungeon").ToList();
+        var asked = Assert.Single(modes);
+        Assert.Equal("1", asked.GetProperty("data").EnumerateArray().ElementAt(1).GetString());
     }
 
     [Fact]

@@ -24,7 +24,13 @@ public sealed partial class AnimalManager
     /// <summary>Hands the new records to the feed timers.</summary>
     partial void OnUserAnimalDataSet(List<s_UserAnimalData> records);
 
-    private int IndexOfRecord(int fieldUnitIndex) => userAnimalDataList.FindIndex(r => r.animalFieldUnitIndex == fieldUnitIndex);
+    // A plain loop: every feed timer writes its record back once a frame.
+    private int IndexOfRecord(int fieldUnitIndex)
+    {
+        for (int i = 0; i < userAnimalDataList.Count; i++)
+            if (userAnimalDataList[i].animalFieldUnitIndex == fieldUnitIndex) return i;
+        return -1;
+    }
 
     /// <summary>The animal living in a zoo house of that unit index; the zero record when there is none.</summary>
     public s_UserAnimalData GetUserAnimalDataByFieldUnitIndex(int fieldUnitIndex)
@@ -67,6 +73,21 @@ public sealed partial class AnimalManager
 
     /// <summary>The animal dungeon's board; a copy whose sets and lists are shared.</summary>
     public s_AnimalDungeonServerData UserAnimalDungeonInfo { get => userAnimalDungeonInfo; set => userAnimalDungeonInfo = value; }
+
+    private DateTime boardRenewalAsked;
+
+    /// <summary>
+    /// Whether the board may be asked for again at <paramref name="now"/>: yes while its refresh time is ahead (or
+    /// no board has come yet); once that time has come, yes once per refresh time.
+    /// </summary>
+    public bool TryAskBoardRenewal(DateTime now)
+    {
+        var due = userAnimalDungeonInfo.refreshTime;
+        if (due == default || due > now) return true;
+        if (boardRenewalAsked == due) return false;
+        boardRenewalAsked = due;
+        return true;
+    }
 
     public void OpenAnimalDungeonStage(int stageIndex) => (userAnimalDungeonInfo.openStageList ??= new()).Add(stageIndex);
 

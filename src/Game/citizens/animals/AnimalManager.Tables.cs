@@ -5,8 +5,21 @@ public sealed partial class AnimalManager
 {
     private List<s_AnimalData> animalAllData = new();
 
-    /// <summary>Rows of "AnimalTableData" in table order; empty until first used after a town load.</summary>
-    public List<s_AnimalData> AnimalAllData { get => animalAllData; set => animalAllData = value ?? new(); }
+    /// <summary>
+    /// Rows of "AnimalTableData" in table order; empty until first used after a town load. Setting them lists
+    /// every row's material again and re-checks the zoo houses' upgrade-ready balloons.
+    /// </summary>
+    public List<s_AnimalData> AnimalAllData
+    {
+        get => animalAllData;
+        set
+        {
+            animalAllData = value ?? new();
+            animalMaterialList.Clear();
+            foreach (var row in animalAllData) animalMaterialList.Add(row.animalMaterialIndex);
+            StartAnimalHouseUpdateCheck();
+        }
+    }
 
     private void LoadAnimalsOnFirstUse()
     {
