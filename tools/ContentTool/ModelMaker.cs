@@ -1630,7 +1630,7 @@ public static class ModelMaker
     /// <summary>
     /// An animal (characters' folder, facing +z like them): the root holds the clip player and "body", the part the
     /// clips bob and turn, with the tap area "dg_touch_01" (the body's mesh, with its collider), "head", "wing_l" and
-    /// "wing_r" (or "leg_…" for a four-legged one) and the effect "Eff_heart" floating over it, which the game mirrors
+    /// "wing_r" and the legs "leg_l" and "leg_r" (a four-legged one has its legs on the pivots "leg_fl", "leg_fr", "leg_bl", "leg_br", the front ones' meshes named "leg_l" and "leg_r") and the effect "Eff_heart" floating over it, which the game mirrors
     /// with a turned house. Option "style": chick, duck or unicorn; "rank" 2 and up adds a bow (and a crown from 3).
     /// </summary>
     private static ShapeNode Animal(ModelPlan plan)
@@ -1647,10 +1647,11 @@ public static class ModelMaker
         if (style == "unicorn")
         {
             Collider(body.Add("dg_touch_01", new Shape().Box(new(-0.2f, 0.32f, -0.34f), new(0.2f, 0.68f, 0.34f), fur)));
-            foreach (var (name, x, z) in new[] { ("leg_fl", -0.13f, -0.24f), ("leg_fr", 0.13f, -0.24f), ("leg_bl", -0.13f, 0.24f), ("leg_br", 0.13f, 0.24f) })
+            // The front legs' meshes are "leg_l" and "leg_r", as on every character, their hooves reaching forward.
+            foreach (var (name, mesh, x, z) in new[] { ("leg_fl", "leg_l", -0.13f, -0.24f), ("leg_fr", "leg_r", 0.13f, -0.24f), ("leg_bl", "leg_bl_mesh", -0.13f, 0.24f), ("leg_br", "leg_br_mesh", 0.13f, 0.24f) })
             {
                 var leg = body.Add(name, null, new Vector3(x, 0.36f, z));
-                leg.Add(name + "_mesh", new Shape().Box(new(-0.05f, -0.36f, -0.05f), new(0.05f, 0, 0.05f), fur).Box(new(-0.055f, -0.36f, -0.055f), new(0.055f, -0.3f, 0.055f), Gold));
+                leg.Add(mesh, new Shape().Box(new(-0.05f, -0.36f, -0.05f), new(0.05f, 0, 0.05f), fur).Box(new(-0.055f, -0.36f, -0.09f), new(0.055f, -0.3f, 0.055f), Gold));
             }
             var head = body.Add("head", null, new Vector3(0, 0.7f, -0.34f));
             head.Add("head_mesh", new Shape().Box(new(-0.13f, -0.05f, -0.3f), new(0.13f, 0.22f, 0.02f), fur)
@@ -1664,7 +1665,9 @@ public static class ModelMaker
         {
             float r = style == "duck" ? 0.26f : 0.22f;
             Collider(body.Add("dg_touch_01", new Shape().Box(new(-r, 0.08f, -r), new(r, 0.08f + 2 * r, r * 1.2f), fur)));
-            body.Add("legs", new Shape().Box(new(-0.1f, 0, -0.04f), new(-0.05f, 0.08f, 0.02f), beak).Box(new(0.05f, 0, -0.04f), new(0.1f, 0.08f, 0.02f), beak));
+            // Legs named as on every character, the feet reaching forward.
+            body.Add("leg_l", new Shape().Box(new(-0.1f, 0.02f, -0.02f), new(-0.06f, 0.08f, 0.02f), beak).Box(new(-0.11f, 0, -0.1f), new(-0.05f, 0.02f, 0.02f), beak));
+            body.Add("leg_r", new Shape().Box(new(0.06f, 0.02f, -0.02f), new(0.1f, 0.08f, 0.02f), beak).Box(new(0.05f, 0, -0.1f), new(0.11f, 0.02f, 0.02f), beak));
             var head = body.Add("head", null, new Vector3(0, 0.08f + 2 * r, -r * 0.3f));
             float h = r * 0.8f;
             head.Add("head_mesh", new Shape().Box(new(-h, 0, -h), new(h, 2 * h, h), fur)
