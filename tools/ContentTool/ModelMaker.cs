@@ -1690,8 +1690,8 @@ public static class ModelMaker
 
     /// <summary>
     /// The animals' buildings on a unit footprint. "style" house: a fenced grass pen with a hut at the back and the
-    /// animal's anchor "char_pos" in its middle; water: the same pen round a sandy pond rim (the water plane is laid
-    /// under the anchor by the game); museum: a hall with a big paw sign and an animal statue before it; board: the
+    /// animal's anchor "char_pos" in its middle; water: the same pen round a pond in a stone rim (the panels lay the water
+    /// plane under the anchor over it); museum: a hall with a big paw sign and an animal statue before it; board: the
     /// animal dungeon's notice board on two posts with a paw on it.
     /// </summary>
     private static ShapeNode Zoo(ModelPlan plan)
@@ -1726,8 +1726,12 @@ public static class ModelMaker
                 // The touchable body: the pen's floor, a little above the ground patch.
                 Collider(model.Add("unit_pen", new Shape().Box(new(-w / 2 + 0.05f, 0.02f, -d / 2 + 0.05f), new(w / 2 - 0.05f, 0.04f, d / 2 - 0.05f), water ? Hex("D9C48F") : Grass * 0.95f + new Vector4(0, 0, 0, 0.05f))));
                 if (water)
+                {
+                    // The town shows the pond itself; the panels lay the water plane over it.
+                    model.Add("unit_pond", new Shape().Box(new(-w / 2 + 0.42f, 0.04f, -d / 2 + 0.42f), new(w / 2 - 0.42f, 0.07f, d / 2 - 0.42f), plan.Colour("water", Hex("5DADEC"))));
                     model.Add("unit_rim", new Shape().Box(new(-w / 2 + 0.3f, 0.04f, -d / 2 + 0.3f), new(w / 2 - 0.3f, 0.1f, -d / 2 + 0.45f), Stone).Box(new(-w / 2 + 0.3f, 0.04f, d / 2 - 0.45f), new(w / 2 - 0.3f, 0.1f, d / 2 - 0.3f), Stone)
                         .Box(new(-w / 2 + 0.3f, 0.04f, -d / 2 + 0.3f), new(-w / 2 + 0.45f, 0.1f, d / 2 - 0.3f), Stone).Box(new(w / 2 - 0.45f, 0.04f, -d / 2 + 0.3f), new(w / 2 - 0.3f, 0.1f, d / 2 - 0.3f), Stone));
+                }
                 else
                     model.Add("unit_hut", new Shape().Box(new(w / 2 - 0.9f, 0.04f, d / 2 - 0.75f), new(w / 2 - 0.2f, 0.5f, d / 2 - 0.2f), wall)
                         .Box(new(w / 2 - 0.68f, 0.04f, d / 2 - 0.77f), new(w / 2 - 0.42f, 0.34f, d / 2 - 0.74f), Dark)

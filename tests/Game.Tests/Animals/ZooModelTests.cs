@@ -296,6 +296,27 @@ public class ZooModelTests
         Assert.Equal(new Vector3(ex, ey, ez), effect.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_hundred_animals_tick_through_idle_and_events_without_allocating_per_frame()
+    {
+        using var host = UnitModelKit.Boot();
+        var animals = Enumerable.Range(0, 100).Select(_ => Animal(host.World)).ToList();
+        host.Step(2);
+        // Warm up over a few events, so that each clip has been played once and each path has run.
+        host.StepSeconds(15);
+
+        // The runtime may allocate on this thread while it recompiles hot methods: the best of a few runs counts.
+        long best = long.MaxValue;
+        for (int run = 0; run < 5 && best != 0; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(150);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.InRange(host.World.Time.Time, 15 + 2.5, 15 + 5 * 2.5 + 1);
+    }
+
     [Theory]
     [MemberData(nameof(AnimalNames))]
     public void A_content_animal_carries_its_behaviour_with_every_kind_of_clip_a_tap_area_and_an_effect(string name)
