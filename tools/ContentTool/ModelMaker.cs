@@ -76,7 +76,10 @@ public static class ModelMaker
         "elephant" => Elephant(plan),
         "exchange" => Exchange(plan),
         "guild" => GuildHall(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild)"),
+        "animal" => Animal(plan),
+        "zoo" => Zoo(plan),
+        "water" => WaterPlane(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water)"),
     };
 
     /// <summary>
@@ -84,7 +87,7 @@ public static class ModelMaker
     /// shows on a panel turned towards the viewer (characters and the parts and weapons put on them, and the clips
     /// that pose them). Every other model stands in the town as placed, its front towards the camera (−z).
     /// </summary>
-    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip";
+    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip" or "animal";
 
     /// <summary>Turns a built part tree half round about y, from the −z front it is drawn with to +z: every place, turn and mesh.</summary>
     public static void TurnHalfRound(ShapeNode node)
@@ -1620,5 +1623,179 @@ public static class ModelMaker
         float t = size * 0.22f;
         var z = new Shape().BoxAt(new(0, size / 2, 0), new(size, t, t), c).BoxAt(new(0, -size / 2, 0), new(size, t, t), c);
         return z.Append(new Shape().BoxAt(Vector3.Zero, new(size * 1.35f, t, t), c), Matrix4x4.CreateRotationZ(MathF.PI / 4));
+    }
+
+    // ---- animals and their houses ----
+
+    /// <summary>
+    /// An animal (characters' folder, facing +z like them): the root holds the clip player and "body", the part the
+    /// clips bob and turn, with the tap area "dg_touch_01" (the body's mesh, with its collider), "head", "wing_l" and
+    /// "wing_r" and the legs "leg_l" and "leg_r" (a four-legged one has its legs on the pivots "leg_fl", "leg_fr", "leg_bl", "leg_br", the front ones' meshes named "leg_l" and "leg_r") and the effect "Eff_heart" floating over it, which the game mirrors
+    /// with a turned house. Option "style": chick, duck or unicorn; "rank" 2 and up adds a bow (and a crown from 3).
+    /// </summary>
+    private static ShapeNode Animal(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        string style = plan.Text("style", "chick");
+        int rank = plan.Int("rank", 1);
+        var fur = plan.Colour("body", style switch { "duck" => Hex("FFFFFF"), "unicorn" => Hex("F5F0FA"), _ => Hex("FFD93B") });
+        var beak = plan.Colour("beak", Hex("F4900C"));
+        var accent = plan.Colour("accent", style == "unicorn" ? Hex("E58FA5") : Flag);
+        var eye = Dark;
+        var body = root.Add("body");
+        float top;
+        if (style == "unicorn")
+        {
+            Collider(body.Add("dg_touch_01", new Shape().Box(new(-0.2f, 0.32f, -0.34f), new(0.2f, 0.68f, 0.34f), fur)));
+            // The front legs' meshes are "leg_l" and "leg_r", as on every character, their hooves reaching forward.
+            foreach (var (name, mesh, x, z) in new[] { ("leg_fl", "leg_l", -0.13f, -0.24f), ("leg_fr", "leg_r", 0.13f, -0.24f), ("leg_bl", "leg_bl_mesh", -0.13f, 0.24f), ("leg_br", "leg_br_mesh", 0.13f, 0.24f) })
+            {
+                var leg = body.Add(name, null, new Vector3(x, 0.36f, z));
+                leg.Add(mesh, new Shape().Box(new(-0.05f, -0.36f, -0.05f), new(0.05f, 0, 0.05f), fur).Box(new(-0.055f, -0.36f, -0.09f), new(0.055f, -0.3f, 0.055f), Gold));
+            }
+            var head = body.Add("head", null, new Vector3(0, 0.7f, -0.34f));
+            head.Add("head_mesh", new Shape().Box(new(-0.13f, -0.05f, -0.3f), new(0.13f, 0.22f, 0.02f), fur)
+                .BoxAt(new(-0.1f, 0.12f, -0.22f), new(0.03f, 0.04f, 0.03f), eye).BoxAt(new(0.1f, 0.12f, -0.22f), new(0.03f, 0.04f, 0.03f), eye)
+                .Cone(new(0, 0.22f, -0.16f), 0.04f, 0.28f, 6, Gold)
+                .Box(new(-0.05f, 0.1f, 0f), new(0.05f, 0.3f, 0.12f), accent));
+            body.Add("tail", new Shape().Box(new(-0.04f, 0.35f, 0.34f), new(0.04f, 0.65f, 0.44f), accent), Vector3.Zero);
+            top = 1.1f;
+        }
+        else
+        {
+            float r = style == "duck" ? 0.26f : 0.22f;
+            Collider(body.Add("dg_touch_01", new Shape().Box(new(-r, 0.08f, -r), new(r, 0.08f + 2 * r, r * 1.2f), fur)));
+            // Legs named as on every character, the feet reaching forward.
+            body.Add("leg_l", new Shape().Box(new(-0.1f, 0.02f, -0.02f), new(-0.06f, 0.08f, 0.02f), beak).Box(new(-0.11f, 0, -0.1f), new(-0.05f, 0.02f, 0.02f), beak));
+            body.Add("leg_r", new Shape().Box(new(0.06f, 0.02f, -0.02f), new(0.1f, 0.08f, 0.02f), beak).Box(new(0.05f, 0, -0.1f), new(0.11f, 0.02f, 0.02f), beak));
+            var head = body.Add("head", null, new Vector3(0, 0.08f + 2 * r, -r * 0.3f));
+            float h = r * 0.8f;
+            head.Add("head_mesh", new Shape().Box(new(-h, 0, -h), new(h, 2 * h, h), fur)
+                .BoxAt(new(-h * 0.5f, h * 1.2f, -h - 0.01f), new(0.04f, 0.05f, 0.02f), eye).BoxAt(new(h * 0.5f, h * 1.2f, -h - 0.01f), new(0.04f, 0.05f, 0.02f), eye)
+                .Box(new(-0.06f, h * 0.6f, -h - (style == "duck" ? 0.16f : 0.1f)), new(0.06f, h * 0.95f, -h), beak));
+            foreach (var (name, side) in new[] { ("wing_l", -1f), ("wing_r", 1f) })
+            {
+                var wing = body.Add(name, null, new Vector3(side * r, 0.08f + 1.4f * r, 0));
+                wing.Add(name + "_mesh", new Shape().Box(new(side < 0 ? -0.05f : 0, -r * 0.9f, -r * 0.6f), new(side < 0 ? 0 : 0.05f, 0, r * 0.6f), fur * 0.92f + new Vector4(0, 0, 0, 0.08f)));
+            }
+            top = 0.08f + 2 * r + 2 * h;
+        }
+        if (rank >= 2) body.Add("bow", new Shape().BoxAt(new(0, top - 0.02f, 0.02f), new(0.16f, 0.06f, 0.05f), accent).BoxAt(new(0, top - 0.02f, 0.02f), new(0.05f, 0.08f, 0.06f), accent * 0.8f + new Vector4(0, 0, 0, 0.2f)));
+        if (rank >= 3) body.Add("crown", new Shape().Box(new(-0.08f, top + 0.02f, -0.06f), new(0.08f, top + 0.1f, 0.06f), Gold).Cone(new(0, top + 0.1f, 0), 0.05f, 0.08f, 4, Gold));
+        var heart = root.Add("Eff_heart", null, new Vector3(0.25f, top + 0.15f, 0));
+        heart.Add("heart", new Shape().BoxAt(new(-0.04f, 0.04f, 0), new(0.08f, 0.08f, 0.03f), Hex("EA596E")).BoxAt(new(0.04f, 0.04f, 0), new(0.08f, 0.08f, 0.03f), Hex("EA596E"))
+            .Append(new Shape().BoxAt(Vector3.Zero, new(0.09f, 0.09f, 0.03f), Hex("EA596E")), Matrix4x4.CreateRotationZ(MathF.PI / 4)));
+        return root;
+    }
+
+    /// <summary>
+    /// The animals' buildings on a unit footprint. "style" house: a fenced grass pen with a hut at the back and the
+    /// animal's anchor "char_pos" in its middle; water: the same pen round a pond in a stone rim (the panels lay the water
+    /// plane under the anchor over it); museum: a hall with a big paw sign and an animal statue before it; board: the
+    /// animal dungeon's notice board on two posts with a paw on it.
+    /// </summary>
+    private static ShapeNode Zoo(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        string style = plan.Text("style", "house");
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        var wood = plan.Colour("wood", Wood);
+        var roof = plan.Colour("roof", RoofRed);
+        var wall = plan.Colour("wall", Wall);
+        switch (style)
+        {
+            case "house" or "water":
+            {
+                bool water = style == "water";
+                GroundPatch(model, w, d, plan.Colour("ground", water ? Hex("E8D7A8") : Grass));
+                var fence = new Shape();
+                int posts = plan.SizeX * 2;
+                for (int i = 0; i <= posts; i++)
+                {
+                    float x = -w / 2 + i * w / posts;
+                    fence.Box(new(x - 0.03f, 0, -d / 2 - 0.03f), new(x + 0.03f, 0.3f, -d / 2 + 0.03f), wood);
+                    fence.Box(new(x - 0.03f, 0, d / 2 - 0.03f), new(x + 0.03f, 0.3f, d / 2 + 0.03f), wood);
+                    float z = -d / 2 + i * d / posts;
+                    fence.Box(new(-w / 2 - 0.03f, 0, z - 0.03f), new(-w / 2 + 0.03f, 0.3f, z + 0.03f), wood);
+                    fence.Box(new(w / 2 - 0.03f, 0, z - 0.03f), new(w / 2 + 0.03f, 0.3f, z + 0.03f), wood);
+                }
+                fence.Box(new(-w / 2, 0.18f, -d / 2 - 0.02f), new(-0.3f, 0.24f, -d / 2 + 0.02f), wood).Box(new(0.3f, 0.18f, -d / 2 - 0.02f), new(w / 2, 0.24f, -d / 2 + 0.02f), wood)
+                    .Box(new(-w / 2, 0.18f, d / 2 - 0.02f), new(w / 2, 0.24f, d / 2 + 0.02f), wood)
+                    .Box(new(-w / 2 - 0.02f, 0.18f, -d / 2), new(-w / 2 + 0.02f, 0.24f, d / 2), wood).Box(new(w / 2 - 0.02f, 0.18f, -d / 2), new(w / 2 + 0.02f, 0.24f, d / 2), wood);
+                model.Add("unit_fence", fence);
+                // The touchable body: the pen's floor, a little above the ground patch.
+                Collider(model.Add("unit_pen", new Shape().Box(new(-w / 2 + 0.05f, 0.02f, -d / 2 + 0.05f), new(w / 2 - 0.05f, 0.04f, d / 2 - 0.05f), water ? Hex("D9C48F") : Grass * 0.95f + new Vector4(0, 0, 0, 0.05f))));
+                if (water)
+                {
+                    // The town shows the pond itself; the panels lay the water plane over it.
+                    model.Add("unit_pond", new Shape().Box(new(-w / 2 + 0.42f, 0.04f, -d / 2 + 0.42f), new(w / 2 - 0.42f, 0.07f, d / 2 - 0.42f), plan.Colour("water", Hex("5DADEC"))));
+                    model.Add("unit_rim", new Shape().Box(new(-w / 2 + 0.3f, 0.04f, -d / 2 + 0.3f), new(w / 2 - 0.3f, 0.1f, -d / 2 + 0.45f), Stone).Box(new(-w / 2 + 0.3f, 0.04f, d / 2 - 0.45f), new(w / 2 - 0.3f, 0.1f, d / 2 - 0.3f), Stone)
+                        .Box(new(-w / 2 + 0.3f, 0.04f, -d / 2 + 0.3f), new(-w / 2 + 0.45f, 0.1f, d / 2 - 0.3f), Stone).Box(new(w / 2 - 0.45f, 0.04f, -d / 2 + 0.3f), new(w / 2 - 0.3f, 0.1f, d / 2 - 0.3f), Stone));
+                }
+                else
+                    model.Add("unit_hut", new Shape().Box(new(w / 2 - 0.9f, 0.04f, d / 2 - 0.75f), new(w / 2 - 0.2f, 0.5f, d / 2 - 0.2f), wall)
+                        .Box(new(w / 2 - 0.68f, 0.04f, d / 2 - 0.77f), new(w / 2 - 0.42f, 0.34f, d / 2 - 0.74f), Dark)
+                        .Prism(new(w / 2 - 0.98f, d / 2 - 0.83f), new(w / 2 - 0.12f, d / 2 - 0.12f), 0.5f, 0.3f, ridgeAlongX: true, roof, wall)
+                        .Box(new(-w / 2 + 0.25f, 0.04f, d / 2 - 0.55f), new(-w / 2 + 0.75f, 0.14f, d / 2 - 0.3f), Ripe));
+                CharacterAnchor(model, "char_pos", new Vector3(0, 0.04f, 0));
+                break;
+            }
+            case "museum":
+            {
+                GroundPatch(model, w, d, plan.Colour("ground", PathColour));
+                float h = 1.1f;
+                var body = new Shape().Box(new(-w / 2 + 0.1f, 0, -d / 2 + 0.5f), new(w / 2 - 0.1f, 0.1f, d / 2 - 0.1f), Stone)
+                    .Box(new(-w / 2 + 0.2f, 0.1f, -d / 2 + 0.6f), new(w / 2 - 0.2f, 0.1f + h, d / 2 - 0.2f), wall)
+                    .Box(new(-0.25f, 0.1f, -d / 2 + 0.57f), new(0.25f, 0.75f, -d / 2 + 0.61f), wood);
+                for (int i = 0; i < 4; i++)
+                    body.Cylinder(new(-w / 2 + 0.35f + i * (w - 0.7f) / 3, 0.1f, -d / 2 + 0.5f), 0.07f, h, 8, wall);
+                body.Prism(new(-w / 2 + 0.1f, -d / 2 + 0.4f), new(w / 2 - 0.1f, d / 2 - 0.1f), 0.1f + h, 0.5f, ridgeAlongX: true, roof, wall);
+                Collider(model.Add("unit_museum", body));
+                var paw = plan.Colour("paw", Dark);
+                model.Add("unit_sign", new Shape().BoxAt(new(0, 1.0f, -d / 2 + 0.36f), new(0.5f, 0.4f, 0.04f), Gold)
+                    .BoxAt(new(0, 0.94f, -d / 2 + 0.33f), new(0.16f, 0.12f, 0.02f), paw)
+                    .BoxAt(new(-0.1f, 1.07f, -d / 2 + 0.33f), new(0.06f, 0.07f, 0.02f), paw).BoxAt(new(0, 1.1f, -d / 2 + 0.33f), new(0.06f, 0.07f, 0.02f), paw).BoxAt(new(0.1f, 1.07f, -d / 2 + 0.33f), new(0.06f, 0.07f, 0.02f), paw));
+                var statue = model.Add("axis_statue", null, new Vector3(-w / 2 + 0.45f, 0, -d / 2 + 0.2f));
+                statue.Add("unit_statue", new Shape().BoxAt(new(0, 0.12f, 0), new(0.3f, 0.24f, 0.3f), Stone).BoxAt(new(0, 0.36f, 0), new(0.2f, 0.24f, 0.22f), Gold).BoxAt(new(0, 0.53f, -0.04f), new(0.14f, 0.12f, 0.14f), Gold));
+                break;
+            }
+            case "board":
+            {
+                GroundPatch(model, w, d, plan.Colour("ground", Grass * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+                var board = plan.Colour("board", Hex("C9A26B"));
+                var body = new Shape().Box(new(-w / 2 + 0.15f, 0, -0.05f), new(-w / 2 + 0.25f, 1.1f, 0.05f), wood).Box(new(w / 2 - 0.25f, 0, -0.05f), new(w / 2 - 0.15f, 1.1f, 0.05f), wood)
+                    .Box(new(-w / 2 + 0.1f, 0.45f, -0.08f), new(w / 2 - 0.1f, 1.05f, -0.04f), board)
+                    .Prism(new(-w / 2 + 0.05f, -0.15f), new(w / 2 - 0.05f, 0.12f), 1.1f, 0.2f, ridgeAlongX: true, roof, wood);
+                Collider(model.Add("unit_board", body));
+                var paw = plan.Colour("paw", Hex("744EAA"));
+                model.Add("unit_paw", new Shape().BoxAt(new(0, 0.68f, -0.09f), new(0.2f, 0.16f, 0.02f), paw)
+                    .BoxAt(new(-0.13f, 0.86f, -0.09f), new(0.07f, 0.08f, 0.02f), paw).BoxAt(new(0, 0.9f, -0.09f), new(0.07f, 0.08f, 0.02f), paw).BoxAt(new(0.13f, 0.86f, -0.09f), new(0.07f, 0.08f, 0.02f), paw));
+                var key = model.Add("axis_key", null, new Vector3(w / 2 - 0.45f, 0.55f, -0.1f));
+                key.Add("unit_key", new Shape().BoxAt(Vector3.Zero, new(0.12f, 0.12f, 0.02f), Gold).BoxAt(new(0, -0.12f, 0), new(0.04f, 0.16f, 0.02f), Gold));
+                break;
+            }
+            default: throw new InvalidDataException($"model {plan.Path}: unknown zoo style '{style}' (house, water, museum, board)");
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// The water plane of a water animal's habitat: a thin sheet of "size" × "size" cells in the x–y plane around the
+    /// root, its face towards +z, which the game lays flat by turning it −90° about x. Its sheet "water" carries the
+    /// ripple clips.
+    /// </summary>
+    private static ShapeNode WaterPlane(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        float half = plan.Float("size", 4) / 2;
+        var water = plan.Colour("water", Hex("5DADEC"));
+        var sheet = new Shape().Box(new(-half, -half, -0.02f), new(half, half, 0), water);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -half * 0.7f + i * half * 0.35f, y = (i % 2 == 0 ? 0.4f : -0.3f) * half;
+            sheet.Box(new(x - 0.2f, y - 0.02f, 0), new(x + 0.2f, y + 0.02f, 0.005f), Hex("BBDDF5"));
+        }
+        root.Add("water", sheet);
+        return root;
     }
 }

@@ -222,7 +222,10 @@ public sealed partial class unit_model_script
         unit.cur_CitizenPrefab = null;
     }
 
-    /// <summary>The zoo animal's effects mirrored for a turned unit.</summary>
-    [NotBuilt("animals")]
-    public void AnimalEffectRotate(float _scale, int _rotate) { }
+    /// <summary>The zoo animal's effects scaled by <paramref name="_scale"/> and mirrored for a turned unit (any rotation but 0).</summary>
+    public void AnimalEffectRotate(float _scale, int _rotate)
+    {
+        var animal = AnimalScript;
+        if (animal != null) animal.SetAllEffectScale(_scale, _rotate != 0 ? -1f : 1f);
+    }
 }

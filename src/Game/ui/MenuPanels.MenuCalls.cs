@@ -15,9 +15,17 @@ public sealed partial class WorkGuideBubble
 
 public sealed partial class FieldUnitManager
 {
-    /// <summary>Stops the routines of the animal units of the town that is left.</summary>
-    [NotBuilt("animals")]
-    public void ClearAnimalCorutine() { }
+    /// <summary>Stops the behaviour of every zoo house's animal (the town is left).</summary>
+    public void ClearAnimalCorutine()
+    {
+        foreach (var unit in _fieldUnitAnimalList.Values)
+        {
+            var model = unit == null ? null : unit.cur_AnimalPrefab;
+            if (model == null) continue;
+            var animal = zoo_model_script.Of(model);
+            if (animal != null) animal.StopAI();
+        }
+    }
 }
 
 /// <summary>A developer's panel that raises the level.</summary>
