@@ -6,6 +6,8 @@ using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Tables;
 using Hollowmere.Game.Tests.Town;
 
+using Hollowmere.Game.Tests.Time;
+
 namespace Hollowmere.Game.Tests.Animals;
 
 /// <summary>
@@ -18,7 +20,7 @@ internal sealed class AnimalMuseumKit : IDisposable
     public const int MuseumUnit = 1950, HouseBase = 1900, MaterialBase = 900;
     public static readonly List<int> Amounts = [30, 10, 20];
 
-    public TouchKit Kit { get; } = new();
+    public TouchKit Kit { get; }
     public World World => Kit.World;
     public FieldUnit Museum { get; }
     public UIPanelAnimalMuseum Panel { get; private set; } = null!;
@@ -28,6 +30,9 @@ internal sealed class AnimalMuseumKit : IDisposable
 
     public AnimalMuseumKit(int level = 30)
     {
+        // The local server's "myanimal" answers the records the test placed; other requests get an empty success.
+        Kit = new TouchKit(WireKit.Host(data: mode => mode == "myanimal" ? MyAnimalRows() : null));
+        TownKit.UnitTables();
         UiTaps.Enable(World);
         UiPanelTemplates.RegisterPopups(World);
         AnimalMuseumTemplates.Register(World);
@@ -141,12 +146,21 @@ internal sealed class AnimalMuseumKit : IDisposable
         return Panel;
     }
 
-    /// <summary>The "myanimal" reply for the museum: the records are stored and the panel is called back.</summary>
+    private object?[] MyAnimalRows()
+        => [.. Records.Select(r => (object?)new object?[] { r.animalFieldUnitIndex, r.animalRank, r.animalIntimacyLevel, r.animalIntimacyNowPoint, "0" })];
+
+    /// <summary>The server keeps its answers back until <see cref="Answer"/>.</summary>
+    public AnimalMuseumKit Slow()
+    {
+        Kit.Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal),
+            request => WireKit.Reply(WireKit.Decipher(request), MyAnimalRows()), afterPolls: 6);
+        return this;
+    }
+
+    /// <summary>The "myanimal" reply for the museum arrives: the reply stores the records and calls the panel back.</summary>
     public void Answer()
     {
-        AnimalManager.Instance!.UserAnimalData = [.. Records];
-        Panel.CallBackUserAnimalData();
-        Kit.Frames(4);
+        Kit.Frames(8);
     }
 
     /// <summary>The museum tapped open and answered.</summary>

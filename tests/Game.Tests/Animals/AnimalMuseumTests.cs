@@ -13,7 +13,7 @@ public class AnimalMuseumTests
     [Fact]
     public void The_museum_stays_invisible_until_the_animals_arrive_and_then_shows_the_first_normal_animal()
     {
-        using var kit = new AnimalMuseumKit().Animals(3).Animals(2, grade: 2, first: 10);
+        using var kit = new AnimalMuseumKit().Animals(3).Animals(2, grade: 2, first: 10).Slow();
         var panel = kit.TapMuseum();
         Assert.Equal(0, panel.GetComponent<UiPanel>()!.Alpha);
         Assert.Empty(kit.Entries());
