@@ -10,7 +10,7 @@ namespace Hollowmere.Game;
 /// position clamped into its list (an empty or missing list gives the zero entry), and the look they share (the
 /// rank stars, the two amount styles, the cool-time words).
 /// </summary>
-internal static class AnimalRows
+public static class AnimalRows
 {
     /// <summary>The brown outline of amounts that suffice.</summary>
     public static readonly Rgba Brown = new(83, 36, 13, 255);
