@@ -46,6 +46,29 @@ public class AnimalUpgradeFeedTests
     }
 
     /// <summary>
+    /// A level-up by a feeding of a rank that pays neither gold nor experience (nothing flies, so no flight's end could
+    /// open the popup) opens the intimacy popup as the panel closes, and leaves no level-up flag behind.
+    /// </summary>
+    [Fact]
+    public void A_level_up_whose_feeding_pays_nothing_opens_its_popup_as_the_panel_closes()
+    {
+        var rewards = new[] { new s_AnimalRankData { getIntimacyPoint = 50, animalMaxLevel = 3 } };
+        using var kit = new AnimalUpgradeKit(AnimalUpgradeKit.Chick(rewards: rewards));
+        AnimalUpgradeKit.Record(points: 60);
+        AnimalUpgradeKit.Stock(0, 2);
+        AnimalUpgradeKit.Animals.LevelUpCheck = false;
+        var panel = kit.TapHouse();
+
+        kit.FeedByDrag(panel);
+        kit.Seconds(1.5f);
+
+        Assert.False(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
+        var popup = AnimalUpgradeKit.Panel<UIPanelAnimalUpgradePopup>(e_UiPanel.AnimalUpgradePopup);
+        Assert.True(popup != null && AnimalUpgradeKit.Shown(popup.friendShipGroup), "the level-up brought no intimacy popup");
+        Assert.False(AnimalUpgradeKit.Animals.LevelUpCheck);
+    }
+
+    /// <summary>
     /// No feeding follows a release outside the animal, nor a drop during the cool time, nor a second drop while a
     /// feeding runs: the food stays and the panel stays open and usable.
     /// </summary>

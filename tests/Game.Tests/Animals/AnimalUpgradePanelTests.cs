@@ -117,29 +117,37 @@ public class AnimalUpgradePanelTests
     }
 
     /// <summary>
-    /// Before the records are loaded the panel waits 2000 above its place (it asks the server for them); the reply's
-    /// opening with the record shows it in its place, and a reply still without the record closes it instead of asking again.
+    /// Before the records are loaded the panel waits 2000 above its place (it asks the server for them). The reply's
+    /// opening with the record shows it in its place; a reply still without the record closes it instead of asking
+    /// again; a reply whose house is gone closes it too, and the next tap on the house asks anew.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Opening_before_the_records_waits_out_of_view_then_shows_or_closes(bool replyHasRecord)
+    [InlineData("record")]
+    [InlineData("no record")]
+    [InlineData("house gone")]
+    public void Opening_before_the_records_waits_out_of_view_then_shows_or_closes(string reply)
     {
         using var kit = new AnimalUpgradeKit();
         AnimalUpgradeKit.Animals.UserAnimalData = [];
         var panel = kit.TapHouse();
-        var rest = panel.Transform.LocalPosition;
+        var raised = panel.Transform.LocalPosition;
         Assert.Equal(AnimalUpgradeKit.House, panel.askedForUnitIndex);
 
-        if (replyHasRecord) AnimalUpgradeKit.Record(points: 30);
-        // The "myanimal" reply opens the panel again for the house it echoes.
-        panel.StartUIPanelAnimalUpgrade(kit.Unit);
+        if (reply == "record") AnimalUpgradeKit.Record(points: 30);
+        // The "myanimal" reply opens the panel again for the house it echoes, or closes it when the house is gone.
+        if (reply == "house gone") panel.ExitBtnClick();
+        else panel.StartUIPanelAnimalUpgrade(kit.Unit);
         kit.Kit.Frames(3);
 
-        Assert.Equal(replyHasRecord, AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
-        Assert.Equal(rest.Y - UIPanelAnimalUpgrade.OutOfView, panel.Transform.LocalPosition.Y, 3);
-        if (replyHasRecord) Assert.Equal("30", panel.friendShipLeft!.Text);
+        Assert.Equal(reply == "record", AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
+        Assert.Equal(raised.Y - UIPanelAnimalUpgrade.OutOfView, panel.Transform.LocalPosition.Y, 3);
+        if (reply == "record") Assert.Equal("30", panel.friendShipLeft!.Text);
         Assert.Equal(0, panel.askedForUnitIndex);
+        if (reply != "house gone") return;
+
+        kit.TapHouse();
+        Assert.Equal(AnimalUpgradeKit.House, panel.askedForUnitIndex);
+        Assert.Equal(raised.Y, panel.Transform.LocalPosition.Y, 3);
     }
 
     /// <summary>The exit button and the back key close the panel: the HUD's currency callbacks are given back.</summary>

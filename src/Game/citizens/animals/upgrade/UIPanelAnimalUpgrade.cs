@@ -63,6 +63,8 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
     [NotCopied] private Routine? _gauge;
     [NotCopied] private Vector3 _restPlace;
     [NotCopied] private bool _raised;
+    /// <summary>The feeding raised the intimacy level but pays nothing that could fly: the popup follows the close at once.</summary>
+    [NotCopied] private bool _levelUpWithoutFlight;
 
     private static AnimalManager? Animals => AnimalManager.Instance;
 
@@ -131,6 +133,7 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         }
         waitClosePanel = false;
         serverReturnEnd = false;
+        _levelUpWithoutFlight = false;
         this.fieldUnit = fieldUnit;
         _shownTime = int.MinValue;
         if (gDragFood) gDragFood.ResetDrag();
@@ -348,6 +351,7 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
             return;
         }
         if (time == _shownTime) return;
+        if (_shownTime == 0) ShowCoolTimeState(true);
         _shownTime = time;
         var util = GameUtilManager.Instance;
         if (completeTimeLabel && util) completeTimeLabel.Text = util.IntSecondToTimeString(time);
@@ -466,7 +470,10 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
             var animals = Animals;
             if (animals)
             {
-                animals.LevelUpCheck = true;
+                // The popup follows the end of the rewards' flight; a rank that pays nothing flies nothing, and the
+                // popup then follows the panel's close.
+                if (k.getUserGold > 0 || k.getUserExp > 0) animals.LevelUpCheck = true;
+                else _levelUpWithoutFlight = true;
                 animals.UpdateUserAnimalDataByFieldUnitIndex(userAnimalData);
             }
             FieldUnitManager.Instance.CreateFireWork(fieldUnit.cur_Prefab);
@@ -524,6 +531,10 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         _gauge = null;
         CloseUi();
         PopupLook.Step(FeedWaitStep);
+        if (!_levelUpWithoutFlight) yield break;
+        _levelUpWithoutFlight = false;
+        var popup = PopupLook.OpenPanel<UIPanelAnimalUpgradePopup>(e_UiPanel.AnimalUpgradePopup);
+        if (popup) popup.StartUIPanelAnimalUpgradePopup(1, UnitIndex);
     }
 
     /// <summary>The "feedanimal" reply: the new level's cool time starts.</summary>
@@ -672,6 +683,8 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
     public void CloseUi()
     {
         if (waitClosePanel) return;
+        askedForUnitIndex = 0;
+        Raise(false);
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(1, true);
         var user = UserDataManager.Instance;
@@ -685,7 +698,6 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
     private void ForceClose()
     {
         waitClosePanel = false;
-        Raise(false);
         CloseUi();
     }
 }
