@@ -169,6 +169,26 @@ public class AnimalUpgradePanelTests
         Assert.Null(AnimalUpgradeKit.User.CashLabelCallBack);
     }
 
+    /// <summary>The guide button shows guide entry 140 during the cool time and 129 without one, with the panel's mask out of the way.</summary>
+    [Theory]
+    [InlineData(600, UIPanelAnimalUpgrade.GuideCoolTime)]
+    [InlineData(0, UIPanelAnimalUpgrade.GuideFeed)]
+    public void The_guide_shows_the_entry_of_the_cool_time_or_of_the_feeding(int delay, int entry)
+    {
+        using var kit = new AnimalUpgradeKit();
+        TutorialOverlayTemplates.Register(kit.World);
+        foreach (var i in new[] { UIPanelAnimalUpgrade.GuideCoolTime, UIPanelAnimalUpgrade.GuideFeed }) TutorialManager.Instance.UiTutorialAllData[i] = new s_UiTutorial { index = i };
+        AnimalUpgradeKit.Record(delay: delay);
+        var panel = kit.TapHouse();
+        Assert.True(AnimalUpgradeKit.Shown(panel.gMask));
+
+        kit.Tap(panel.guideBtn);
+
+        var explain = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TutoExplain)!.GetComponent<UITutorialExplain>()!;
+        Assert.Equal(entry, explain.m_curTutorial.index);
+        Assert.False(panel.gMask!.ActiveSelf);
+    }
+
     /// <summary>A tap on the background does nothing: the panel stays.</summary>
     [Fact]
     public void A_tap_on_the_background_does_nothing()
