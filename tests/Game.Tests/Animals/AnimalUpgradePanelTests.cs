@@ -189,6 +189,28 @@ public class AnimalUpgradePanelTests
         Assert.False(panel.gMask!.ActiveSelf);
     }
 
+    /// <summary>The gold counter and the cash counter open the store over the panel; a tutorial keeps it shut.</summary>
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    public void The_counters_open_the_store_except_during_a_tutorial(bool gold, bool tutorial, bool opens)
+    {
+        using var kit = new AnimalUpgradeKit();
+        CashStoreTemplates.Register(kit.World);
+        // The store's own tables are not part of this town; the store still opens.
+        kit.Host.ExpectError("table 'billing'");
+        kit.Host.ExpectError("table 'CashStoreData'");
+        AnimalUpgradeKit.Record();
+        var panel = kit.TapHouse();
+        TutorialManager.Instance.tutorialState = tutorial;
+
+        kit.Tap((gold ? panel.gGoldObj : panel.gCashObj)!.GetComponent<Hollowmere.Engine.Ui.Button>(), 5);
+
+        Assert.Equal(opens, AnimalUpgradeKit.IsOpen(e_UiPanel.CashStore));
+        Assert.True(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
+    }
+
     /// <summary>A tap on the background does nothing: the panel stays.</summary>
     [Fact]
     public void A_tap_on_the_background_does_nothing()

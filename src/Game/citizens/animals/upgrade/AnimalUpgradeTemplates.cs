@@ -227,7 +227,6 @@ public static class AnimalUpgradeTemplates
         panel.feedRewardGroup = rewards.Object;
         rewards.End();
 
-        Caption(window, "HungryCaption", LabelHungryIn, 28, 200, -130).SceneObject.SetActive(true);
         window.Widget<Sprite>("TimeSprite", s =>
         {
             s.SetSize(56, 56);
@@ -246,6 +245,8 @@ public static class AnimalUpgradeTemplates
         bubble.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(255, 250, 235); s.Depth = PopupLook.ContentDepth + 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         Icon(bubble, "Cash", CashIcon, 44, -50, 0);
         panel.completeCashLabel = Text(bubble, "CompleteCash", 32, 20, 0);
+        // The bubble shows during the cool time only, and so does its caption over the time left.
+        Caption(bubble, "HungryCaption", LabelHungryIn, 28, 0, 160);
         panel.cashBubble = bubble.Object;
         bubble.End();
         panel.cashBtn = Btn(window, "CashBtn", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 200, -380, LabelFinishNow);
