@@ -209,6 +209,48 @@ public class AnimalUpgradeRankTests
         Assert.Equal(new Vector3(scale), complete.modelParent!.Transform.GetChild(0).LocalScale);
     }
 
+    /// <summary>
+    /// A water animal's house gets the water plane on its model at the row's place and museum scale, turned −90 about
+    /// x; a land animal's celebration parks the same plane hidden under the panel, and the next water animal takes it again.
+    /// </summary>
+    [Fact]
+    public void A_water_animal_gets_the_water_plane_made_once_and_parked_for_a_land_animal()
+    {
+        var duck = AnimalUpgradeKit.Chick();
+        duck.animalType = UIPanelAnimalUpgradeComplete.WaterType;
+        duck.waterPosition = new Vector3(0.5f, 0.1f, -0.5f);
+        duck.waterScaleMuseum = 1.5f;
+        using var kit = new AnimalUpgradeKit(duck);
+        ModelTemplates(kit.World);
+        int made = 0;
+        kit.World.Templates.Register("FieldObject/Building/Common/" + UIPanelAnimalUpgradeComplete.WaterModel, o => { o.Name = "water"; made++; });
+        AnimalUpgradeKit.Record(2);
+
+        var complete = OpenComplete(kit);
+        var water = complete.waterObj!;
+        var model = complete.modelParent!.Transform.GetChild(0).GetChild(0).GetChild(0);
+        Assert.Same(model, water.Transform.Parent);
+        Assert.True(water.ActiveSelf);
+        Assert.Equal((duck.waterPosition, new Vector3(1.5f)), (water.Transform.LocalPosition, water.Transform.LocalScale));
+        Assert.Equal(270f, (water.Transform.LocalEulerAngles.X + 360) % 360, 1);
+
+        kit.BackKey();
+        var land = duck;
+        land.animalType = 1;
+        AnimalUpgradeKit.Animals.AnimalAllData = [land];
+        OpenComplete(kit);
+        Assert.Same(water, complete.waterObj);
+        Assert.False(water.ActiveSelf);
+        Assert.Same(complete.Transform, water.Transform.Parent);
+
+        kit.BackKey();
+        AnimalUpgradeKit.Animals.AnimalAllData = [duck];
+        OpenComplete(kit);
+        Assert.Same(water, complete.waterObj);
+        Assert.True(water.ActiveSelf);
+        Assert.Equal(1, made);
+    }
+
     private static UIPanelAnimalUpgradePopup OpenPopup(AnimalUpgradeKit kit, int popType)
     {
         // As the end of the feeding's reward flight opens it.

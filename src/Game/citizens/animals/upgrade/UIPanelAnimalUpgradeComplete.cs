@@ -127,6 +127,7 @@ public sealed partial class UIPanelAnimalUpgradeComplete : Component, QVUIPanelI
         house.SetLayerRecursively(Layers.Ui);
     }
 
+    /// <summary>The water of a water animal on the house's model (the first child of its first child), made once and kept.</summary>
     private void PlaceWater(in s_AnimalData r, Transform? model)
     {
         if (r.animalType != WaterType || model == null)
@@ -142,9 +143,8 @@ public sealed partial class UIPanelAnimalUpgradeComplete : Component, QVUIPanelI
             waterObj = Instantiate(template, Transform);
             waterObj.SetActive(false);
         }
-        var anchor = model.ChildCount > 0 ? model.GetChild(0) : model;
         var w = waterObj.Transform;
-        w.SetParent(anchor, false);
+        w.SetParent(model, false);
         w.LocalPosition = r.waterPosition;
         w.LocalScale = new Vector3(r.waterScaleMuseum);
         w.LocalEulerAngles = new Vector3(-90, 0, 0);
