@@ -79,6 +79,7 @@ public static class GameBoot
         CoworkRaceTemplates.Register(world);
         GuildScoreTemplates.Register(world);
         GuildGameRewardTemplates.Register(world);
+        AnimalUpgradeTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

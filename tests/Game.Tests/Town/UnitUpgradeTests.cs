@@ -176,6 +176,8 @@ public sealed class UnitUpgradeTests : IDisposable
         FIELD_UNIT_TYPE kind, int level, string ani, bool networkError, e_UiPanel? opens, float z)
     {
         var unit = Upgradable(kind, level, 5, UpgradeRow(0, level, 1, ani));
+        // The rank-up's panel reads the animal of the zoo house.
+        if (kind == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE) AnimalManager.Instance!.AnimalAllData = [new s_AnimalData { animalIndex = 1, animalFieldUnitIndex = unit.unit_index, animalName = "Chick" }];
         DBSendManager.Instance.isNetworkError = networkError;
         var kinds = new[] { e_UiPanel.ViewObj, e_UiPanel.AnimalUpgradeComplete, e_UiPanel.CastleStoryAni, e_UiPanel.BuildLevelUp };
 

@@ -257,6 +257,7 @@ public static partial class TourWalks
         .. BuildingWalks(),
         // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
         .. WhaleWalks(),
+        .. AnimalFeedWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),

@@ -48,6 +48,8 @@ public sealed partial class UIPanelAnimalMuseum : Component, QVUIPanelInterface
     public const string LockCharacterClip = "Idle01";
     /// <summary>The grade frames of normal, rare and legendary animals.</summary>
     public const string FrameNormal = "character_normal_1", FrameRare = "character_rare_2", FrameLegend = "character_legend_3";
+
+    private static string GradeFrameOf(int grade) => grade switch { 3 => FrameLegend, 2 => FrameRare, _ => FrameNormal };
     public const string MaxText = "MAX";
     public static readonly Rgba ShortColour = new(230, 40, 30);
     public const string GateList = "AnimalList{0}", GateBuild = "AnimalBuild", StepRefresh = "AnimalListRefresh";
@@ -478,7 +480,7 @@ public sealed partial class UIPanelAnimalMuseum : Component, QVUIPanelInterface
         }
         int count = data.MaterialInvenCountByIndex(row.animalMaterialIndex);
         int u = PlacedLevel(row);
-        if (gradeFrameSprite) gradeFrameSprite.SpriteName = row.animalGrade switch { 3 => FrameLegend, 2 => FrameRare, _ => FrameNormal };
+        if (gradeFrameSprite && !UiSkin.Apply(gradeFrameSprite, GradeFrameOf(row.animalGrade))) gradeFrameSprite.SpriteName = GradeFrameOf(row.animalGrade);
 
         PopupLook.Show(upgradeMark, false);
         gIsCanUpgrade = false;
