@@ -1,6 +1,7 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Animals;
@@ -15,7 +16,9 @@ internal sealed class AnimalDungeonKit : IDisposable
     public const int Chick = 1, Unicorn = 3, Duck = 2;
     public static readonly DateTime Now = new(2026, 3, 15, 12, 0, 0);
 
-    public readonly HeadlessHost Host = TownSkinPreviewTests.Kit.NewHost();
+    public readonly HeadlessHost Host;
+    /// <summary>The game server's answers by mode; a mode left out is answered with no data.</summary>
+    public readonly Dictionary<string, Func<object?[]>> Answers = new();
     public World World => Host.World;
     public static AnimalManager Manager => AnimalManager.Instance!;
     public static UserDataManager User => UserDataManager.Instance;
@@ -23,6 +26,12 @@ internal sealed class AnimalDungeonKit : IDisposable
 
     public AnimalDungeonKit()
     {
+        Host = TownSkinPreviewTests.Kit.NewHost();
+        Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            return WireKit.Reply(sent, Answers.TryGetValue(sent.Mode, out var answer) ? answer() : []);
+        });
         UiTaps.Enable(World);
         var state = StateManager.Instance;
         state.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
@@ -148,6 +157,11 @@ internal sealed class AnimalDungeonKit : IDisposable
         Host.PressKey(Key.Back);
         Host.Step(2);
     }
+
+    /// <summary>The data of each request of a mode sent so far, field by field.</summary>
+    public string[][] Sent(string mode)
+        => [.. WireKit.Sent(Host, mode).Select(r => System.Text.Json.Nodes.JsonNode.Parse(r.Data)!.AsObject()
+            .OrderBy(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture)).Select(p => p.Value?.ToString() ?? "").ToArray())];
 
     public void Dispose() => Host.Dispose();
 }

@@ -190,6 +190,8 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
         MakeTiles();
         TakeLabelCallbacks();
         FillItemInfos();
+        isPlayLabelAni = false;
+        PopupLook.Show(endBannerGroup, false);
         SetLegendaryInfo(isFirst);
         var board = Board;
         WriteKeyLabel(board.keyAmount);
@@ -214,8 +216,6 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
         var own = SceneObject.GetComponent<UiPanel>();
         if (startBannerPanel && own) startBannerPanel.Depth = own.Depth + 10;
         StillAlpha(startBannerBackTween);
-        PopupLook.Show(endBannerGroup, false);
-        isPlayLabelAni = false;
         WareInfoDepth(own != null ? own.Depth + 1 : 1);
     }
 
@@ -768,7 +768,8 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
                 var from = play.Transform.Position;
                 var to = end.Transform.Position;
                 float dist = Vector3.Distance(from, to);
-                play.Transform.Position = dist <= EffectSpeed * dt ? to : from + (to - from) / dist * EffectSpeed * dt;
+                float step = EffectSpeed * HalfScreenHeight() * dt;
+                play.Transform.Position = dist <= step ? to : from + (to - from) / dist * step;
                 if (Vector3.Distance(play.Transform.Position, to) < 0.01f)
                 {
                     end.SetActive(true);
@@ -785,6 +786,15 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
                 }
                 break;
         }
+    }
+
+    /// <summary>The speed's world unit: half the screen's height in the UI's world space, as a UI camera spanning two units sees it.</summary>
+    private float HalfScreenHeight()
+    {
+        var root = UiRoot.Of(SceneObject);
+        float h = World.Renderer is { } r ? r.ScreenHeight : 0;
+        if (root == null || h <= 0) return 1;
+        return Vector3.Distance(root.ScreenToWorld(Vector2.Zero), root.ScreenToWorld(new Vector2(0, h))) / 2;
     }
 
     /// <summary>The legendary animal's picture shows on the panel and pops.</summary>

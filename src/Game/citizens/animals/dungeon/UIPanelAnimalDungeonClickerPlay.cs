@@ -445,12 +445,14 @@ public sealed partial class UIPanelAnimalDungeonClickerPlay : Component, QVUIPan
         GetHitEff(at);
         curAnimalHP--;
         if (hpGauge) hpGauge.Value = GaugeValue(curAnimalHP, animalData.animalHP);
-        int damage = animalData.animalHP - curAnimalHP;
-        var steps = animalData.animalSuccessStep;
-        for (int i = 0; steps != null && i < steps.Count && i < rewardObjTweenScales.Length && damage >= steps[i]; i++)
+        // Every step the damage has reached shows its marker, popping as it is reached; a step counted out of
+        // order (thresholds not ascending) shows with the one that completed it.
+        int reached = CountSteps(animalData.animalSuccessStep, rewardObjTweenScales.Length, animalData.animalHP - curAnimalHP);
+        for (int i = 0; i < reached; i++)
         {
-            if (steps[i] != damage) continue;
-            if (i < rewardObjs.Length) PopupLook.Show(rewardObjs[i], true);
+            var marker = i < rewardObjs.Length ? rewardObjs[i] : null;
+            if (!marker || marker.ActiveSelf) continue;
+            marker.SetActive(true);
             var tween = rewardObjTweenScales[i];
             if (tween)
             {
