@@ -96,7 +96,7 @@ internal sealed class AnimalDungeonKit : IDisposable
         Assert.NotNull(obj);
         Panel = obj!.GetComponent<UIPanelAnimalDungeon>()!;
         Panel.StartUIPanelAnimalDungeonCallback(isFirst);
-        Host.Step(5);
+        Host.Step(30);
         return Panel;
     }
 

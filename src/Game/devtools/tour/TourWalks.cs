@@ -268,6 +268,7 @@ public static partial class TourWalks
         .. GuildHistoryWalks(),
         .. GuildCoworkWalks(),
         .. GuildRaidWalks(),
+        .. AnimalDungeonWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),
