@@ -144,4 +144,35 @@ public class AnimalDungeonClickerTests
         kit.Back();
         Assert.Null(kit.Game);
     }
+
+    [Fact]
+    public void The_stars_sit_along_the_gauge_by_their_share_of_the_hit_points_from_its_full_end()
+    {
+        using var kit = new AnimalDungeonKit();
+        var game = Meet(kit, Chick);
+        float width = game.gaugeWidth;
+
+        // 50 hit points; thresholds 10, 25 and 50 (the last at the empty end plus 40).
+        Assert.Equal(0.8f * (width - 40) + 40, game.rewardObjs[0]!.Transform.LocalPosition.X, 2);
+        Assert.Equal(0.5f * (width - 40) + 40, game.rewardObjs[1]!.Transform.LocalPosition.X, 2);
+        Assert.Equal(40f, game.rewardObjs[2]!.Transform.LocalPosition.X, 2);
+        Assert.All(game.rewardObjs, m => Assert.False(Shown(m)));
+    }
+
+    [Fact]
+    public void An_animal_without_hit_points_shows_a_full_gauge_and_its_first_tap_ends_the_game()
+    {
+        using var kit = new AnimalDungeonKit();
+        var rows = Manager.AnimalAllData;
+        rows[0] = Row(Chick, "Chick Pond", grade: 1, hp: 0, seconds: 30, steps: [1]);
+        var game = Meet(kit, Chick);
+        kit.Play();
+        Assert.Equal(1f, game.hpGauge!.Value);
+
+        kit.TapAnimal(game, 1);
+
+        Assert.False(game.isPlay);
+        Assert.Equal(1f, game.hpGauge.Value);
+        Assert.Equal(1, game.resultSteps);
+    }
 }
