@@ -15,7 +15,7 @@ public class AnimalDungeonBoardTests
         long gold = User.GetGold();
 
         kit.Buy(1);
-        kit.Buy(2);
+        kit.TryBuy(2);
         kit.Host.StepSeconds(0.6);
 
         Assert.True(kit.Tile(1).openState);

@@ -39,6 +39,12 @@ internal sealed class AnimalDungeonKit : IDisposable
         GameTimeManager.Instance!.g_ServerTime = Now;
         Texts.TemplateLanguageTests.UseLabels("eng");
         new SceneObject(World, "BackKey").AddComponent<BackKeyRoute>();
+        // An opening's answer: no cash spent here, a key less while there were keys, one opening more.
+        Answers["animalstage"] = () =>
+        {
+            var board = Manager.UserAnimalDungeonInfo;
+            return [0, Math.Max(board.keyAmount - 1, 0), board.openAmount + 1];
+        };
         Manager.AnimalAllData =
         [
             Row(Chick, "Chick Pond", grade: 1, hp: 50, seconds: 30, steps: [10, 25, 50]),
@@ -158,10 +164,27 @@ internal sealed class AnimalDungeonKit : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>The data of each request of a mode sent so far, field by field.</summary>
-    public string[][] Sent(string mode)
-        => [.. WireKit.Sent(Host, mode).Select(r => System.Text.Json.Nodes.JsonNode.Parse(r.Data)!.AsObject()
-            .OrderBy(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture)).Select(p => p.Value?.ToString() ?? "").ToArray())];
+    /// <summary>The data of each request of a mode sent so far, field by field (an array, or an object by its indexes).</summary>
+    public string[][] Sent(string mode) => [.. WireKit.Sent(Host, mode).Select(r => Fields(System.Text.Json.Nodes.JsonNode.Parse(r.Data)))];
+
+    private static string[] Fields(System.Text.Json.Nodes.JsonNode? data) => data switch
+    {
+        System.Text.Json.Nodes.JsonArray a => [.. a.Select(v => v?.ToString() ?? "")],
+        System.Text.Json.Nodes.JsonObject o => [.. o.OrderBy(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture)).Select(p => p.Value?.ToString() ?? "")],
+        _ => [],
+    };
+
+    /// <summary>
+    /// A player trying to open a tile: its tap, then its price and the confirmation as far as they show (a request
+    /// still on its way may hold the screen).
+    /// </summary>
+    public void TryBuy(int tile)
+    {
+        var t = Tile(tile);
+        Tap(t.clickListener);
+        if (Shown(t.buyStageBtn)) Tap(t.buyStageBtn);
+        if (Shown(t.okBuyStageBtn)) Tap(t.okBuyStageBtn);
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -50,7 +50,7 @@ public class AnimalDungeonWireTests
         Assert.Equal("x1", panel.keyLabel!.Text);
         var popup = Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward);
         Assert.NotNull(popup);
-        kit.Buy(2);
+        kit.TryBuy(2);
         Assert.False(kit.Tile(2).openState);
         kit.Tap(popup!.bottomBtn);
         kit.Host.StepSeconds(1);
