@@ -167,6 +167,7 @@ public static class GameBoot
         ElfExchangeTemplates.Register(world);
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);
+        AnimalDungeonTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

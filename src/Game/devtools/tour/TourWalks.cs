@@ -270,6 +270,7 @@ public static partial class TourWalks
         .. GuildHistoryWalks(),
         .. GuildCoworkWalks(),
         .. GuildRaidWalks(),
+        .. AnimalDungeonWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),

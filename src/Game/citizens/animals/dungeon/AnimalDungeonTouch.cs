@@ -6,9 +6,10 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The touch of one tap area of an animal in the tap game. A click on the area, while a finger is down, hands the
-/// point under the first finger (in the UI's space, depth 0) to <see cref="touchCallback"/>; without a callback or a
-/// finger nothing happens. The area takes the UI's touches through a touch area the size of its box (front face).
+/// A tap area of an animal in the tap game: a click on it hands the world point under the touch (through the UI
+/// camera, at depth 0) to its callback. Without a callback, or without a touch to place, it does nothing. The mouse's
+/// left button counts as the finger. The area takes the UI's touches through a touch area the size of its box
+/// (front face).
 /// </summary>
 public sealed class AnimalDungeonTouch : Component
 {
@@ -25,12 +26,15 @@ public sealed class AnimalDungeonTouch : Component
         area.Enabled = box.Enabled;
     }
 
+    /// <summary>The toolkit's click on the area.</summary>
     public void OnClick()
     {
-        var input = World.Input;
-        if (touchCallback is null || input.TouchCount == 0) return;
+        if (touchCallback == null) return;
+        var events = UiEvents.For(World);
+        if (events == null || events.CurrentTouchId < 0) return;
         var root = UiRoot.Of(SceneObject);
-        var pixels = input.GetTouch(0).Position;
-        touchCallback(root != null ? root.ScreenToWorld(pixels, 0) : new Vector3(pixels, 0));
+        if (root == null) return;
+        Vector3 at = root.ScreenToWorld(events.CurrentTouchPosition);
+        touchCallback(at);
     }
 }

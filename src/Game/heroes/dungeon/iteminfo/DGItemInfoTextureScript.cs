@@ -4,7 +4,6 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>An item icon from the item-icon bundle with its name beside it.</summary>
-[NotBuilt("animal dungeon")]
 public sealed partial class DGItemInfoTextureScript : Component
 {
     public TextureWidget? m_itemTexture;
