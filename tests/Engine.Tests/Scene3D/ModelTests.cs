@@ -254,6 +254,8 @@ public sealed class ModelTests
             var root = w.Templates.Load(path);
             Assert.True(root != null, $"{path} built no template");
             if (!path.StartsWith("FieldObject/Building/", StringComparison.Ordinal)) continue;
+            // The units' shared props (the habitats' water plane) are plain models, not units.
+            if (path.StartsWith("FieldObject/Building/Common/", StringComparison.Ordinal)) continue;
             units++;
             Assert.Equal("frame", root!.Transform.GetChild(0).Name);
             Assert.Equal("model", root.Transform.GetChild(0).GetChild(0).Name);
