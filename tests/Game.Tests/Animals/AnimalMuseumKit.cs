@@ -4,9 +4,8 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Tables;
-using Hollowmere.Game.Tests.Town;
-
 using Hollowmere.Game.Tests.Time;
+using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Animals;
 
