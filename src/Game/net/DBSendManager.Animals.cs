@@ -40,13 +40,14 @@ public sealed partial class DBSendManager
     /// <summary>
     /// "feedanimal": feeds the animal of a zoo house. Not sent while the animal's cool time runs, before its
     /// record has arrived, or while a feeding of it waits for its reply: the animal manager remembers the
-    /// feeding that goes out, so that its reward drop pays once.
+    /// feeding that goes out, so that its reward drop pays once. True when the feeding went out.
     /// </summary>
-    public void DBSend_FeedAnimal(e_ServerPHPType phpType, int fieldUnitIndex)
+    public bool DBSend_FeedAnimal(e_ServerPHPType phpType, int fieldUnitIndex)
     {
         var animals = Animals;
-        if (!CanSend() || animals == null || !animals.TryBeginFeeding(fieldUnitIndex)) return;
+        if (!CanSend() || animals == null || !animals.TryBeginFeeding(fieldUnitIndex)) return false;
         Post(phpType, BuildRequest("feedanimal", UserTree(Text(fieldUnitIndex)), null, null, Text(fieldUnitIndex)), true);
+        return true;
     }
 
     /// <summary>"instantfeedwait": ends a zoo house's feed cool time at once (the feed panel's cash button).</summary>

@@ -95,6 +95,24 @@ internal sealed class AnimalDungeonKit : IDisposable
             openStageLegendaryList = [.. foundLegendary ?? []],
         };
 
+    /// <summary>
+    /// The "animaldungeon" answer of a server that has not renewed the board: the board the manager holds, field by
+    /// field as the server sends it (its refresh time, tiles, prices and rewards), not a first opening.
+    /// </summary>
+    public static object?[] BoardNotRenewed()
+    {
+        var b = Manager.UserAnimalDungeonInfo;
+        static object?[] Rows(List<s_AnimalDungeonReward>? rows)
+            => [.. (rows ?? []).Select(r => (object?)new object?[] { r.rewardInfo.Reward_kind, r.rewardInfo.Reward_value, r.rewardInfo.Reward_amount, r.reward_animal })];
+        return
+        [
+            b.refreshTime.ToString(DBCallBackManager.AnimalBoardTimeFormat, System.Globalization.CultureInfo.InvariantCulture),
+            b.index, b.keyAmount, b.openAmount, (object?[])[.. (b.openStageList ?? []).Cast<object?>()], b.adState ? 0 : 1,
+            (object?[])[.. (b.cashCostList ?? []).Cast<object?>()], Rows(b.rewardList), Rows(b.rewardLegendaryList),
+            (object?[])[.. (b.openStageLegendaryList ?? []).Cast<object?>()], 0,
+        ];
+    }
+
     /// <summary>The panel shown and entered as the board's reply does it.</summary>
     public UIPanelAnimalDungeon Open(bool isFirst = false)
     {

@@ -63,6 +63,8 @@ public class AnimalDungeonWireTests
     public void A_board_due_for_renewal_is_asked_for_once_half_a_second_after_its_time()
     {
         using var kit = new AnimalDungeonKit();
+        // The server's answer still carries the board's refresh time: it opens the panel again on a board still due.
+        kit.Answers["animaldungeon"] = BoardNotRenewed;
         Board(refreshIn: TimeSpan.FromSeconds(1));
         kit.Open();
 

@@ -97,6 +97,27 @@ public class AnimalManagerTests
     }
 
     [Fact]
+    public void A_finished_cool_time_lets_the_feeding_go_out_at_once_and_its_timer_ends_on_the_next_tick()
+    {
+        using var kit = new AnimalCoreKit();
+        var house = kit.Place(ChickHouse);
+        Zoo.UserAnimalData = [Record(ChickHouse, delay: 600), Record(DuckHouse, delay: 600)];
+        var timer = Zoo.FeedTimers[0];
+        Assert.False(Zoo.TryBeginFeeding(ChickHouse));
+
+        Zoo.ResetFeedTime(house);
+
+        Assert.Equal(0, Zoo.GetUserAnimalDataByFieldUnitIndex(ChickHouse).animalFeedDelayTime);
+        Assert.True(Zoo.TryBeginFeeding(ChickHouse));
+        Zoo.TickFeedTimers(1f / 60);
+        Assert.False(timer.timeUpdate);
+        Assert.Equal(0, Zoo.GetUserAnimalDataByFieldUnitIndex(ChickHouse).animalFeedDelayTime);
+        // The other house keeps its cool time.
+        Assert.Equal(599, Zoo.GetUserAnimalDataByFieldUnitIndex(DuckHouse).animalFeedDelayTime);
+        Assert.False(Zoo.TryBeginFeeding(DuckHouse));
+    }
+
+    [Fact]
     public void On_a_friends_town_a_new_list_changes_neither_the_players_animals_nor_the_timers()
     {
         using var kit = new AnimalCoreKit();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Animals;
 
@@ -69,14 +70,17 @@ public class AnimalUpgradeFeedTests
     }
 
     /// <summary>
-    /// No feeding follows a release outside the animal, nor a drop during the cool time, nor a second drop while a
-    /// feeding runs: the food stays and the panel stays open and usable.
+    /// No feeding follows a release outside the animal, nor a drop during the cool time (its last second too), nor a
+    /// second drop while a feeding runs, nor a drop while a feeding of the house still waits for its reply: the food
+    /// stays, no second feeding goes out and the panel stays open and usable.
     /// </summary>
     [Theory]
     [InlineData("outside", 0, 5)]
     [InlineData("cool time", 600, 5)]
-    [InlineData("cool time of one second", 1, 5)]
+    // The countdown runs during the tap and the drag: a cool time of two seconds has its last second left at the drop.
+    [InlineData("last second of the cool time", 2, 5)]
     [InlineData("twice", 0, 5)]
+    [InlineData("a feeding awaiting its reply", 0, 5)]
     public void A_drop_outside_the_animal_or_during_the_cool_time_or_a_feeding_feeds_nothing(string when, int delay, int food)
     {
         using var kit = new AnimalUpgradeKit();
@@ -84,13 +88,17 @@ public class AnimalUpgradeFeedTests
         AnimalUpgradeKit.Stock(0, food);
         var panel = kit.TapHouse();
         var rest = panel.gDragFood!.Transform.LocalPosition;
+        // A feeding of this house went out before the panel opened, and its reply has not come.
+        if (when == "a feeding awaiting its reply") Assert.True(AnimalUpgradeKit.Animals.TryBeginFeeding(AnimalUpgradeKit.House));
 
         if (when == "outside") kit.DragFood(panel, kit.ScreenOf(panel.animalName!.SceneObject));
         else kit.FeedByDrag(panel);
         if (when == "twice") kit.FeedByDrag(panel);
 
         Assert.Equal(when == "twice" ? food - 2 : food, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Food));
+        Assert.Equal(when == "twice" ? 1 : 0, kit.SentModes().Count(m => m == "feedanimal"));
         Assert.Equal(when == "twice", panel.waitClosePanel);
+        if (delay > 0) Assert.Equal((delay - 1, delay - 1), (panel.userAnimalData.animalFeedDelayTime, AnimalUpgradeKit.Stored.animalFeedDelayTime));
         Assert.Equal(rest, panel.gDragFood.Transform.LocalPosition);
         Assert.False(panel.gDragFood.IsDragging);
         Assert.False(AnimalUpgradeKit.IsOpen(e_UiPanel.QVMaterialCashPopup));
@@ -126,6 +134,8 @@ public class AnimalUpgradeFeedTests
         AnimalUpgradeKit.Record();
         AnimalUpgradeKit.Stock(0, owned);
         var panel = kit.TapHouse();
+        // The game server answers the purchase; the feeding waits for that answer.
+        WireKit.AnswerLate(kit.Host, "funit.php", 1);
 
         kit.FeedByDrag(panel);
 
@@ -141,6 +151,7 @@ public class AnimalUpgradeFeedTests
         Assert.Equal(buy ? 100 - shortage * AnimalUpgradeKit.FoodCash : 100, AnimalUpgradeKit.User.GetCash());
         Assert.Equal(buy ? 0 : owned, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Food));
         Assert.Equal(buy, panel.waitClosePanel);
+        Assert.Equal(buy ? 1 : 0, kit.SentModes().Count(m => m == "feedanimal"));
     }
 
     /// <summary>
@@ -177,8 +188,9 @@ public class AnimalUpgradeFeedTests
 
     /// <summary>
     /// The cash finish: the cash button gives way to the confirm button (a tap on the time brings it back); the confirm
-    /// pays the price computed for the seconds left — whatever the price label reads — and the cool time is over, so a
-    /// drop feeds. Without the cash nothing is paid, the lack-of-cash popup shows and the cool time stays.
+    /// pays the price computed for the seconds left — whatever the price label reads — the cool time is over in the
+    /// panel and in the animal manager, the server is told, and once it has answered a drop feeds. Without the cash
+    /// nothing is paid or sent, the lack-of-cash popup shows and the cool time keeps counting down.
     /// </summary>
     [Theory]
     // seconds left, cash held → paid
@@ -201,11 +213,16 @@ public class AnimalUpgradeFeedTests
         kit.Tap(panel.cashBtn);
         // A label that reads another number changes nothing of what is charged.
         panel.completeCashLabel!.Text = "1";
+        // The game server answers the animal requests from here on.
+        WireKit.AnswerLate(kit.Host, "animal.php", 1);
         kit.Tap(panel.cashCompleteBtn, 5);
 
         Assert.Equal(cash - paid, AnimalUpgradeKit.User.GetCash());
         bool finished = paid > 0;
-        Assert.Equal(finished ? 0 : seconds, panel.userAnimalData.animalFeedDelayTime);
+        // Unpaid, the countdown has run its first second meanwhile.
+        int left = finished ? 0 : seconds - 1;
+        Assert.Equal((left, left), (panel.userAnimalData.animalFeedDelayTime, AnimalUpgradeKit.Stored.animalFeedDelayTime));
+        Assert.Equal(finished ? 1 : 0, kit.SentModes().Count(m => m == "instantfeedwait"));
         Assert.Equal(finished, AnimalUpgradeKit.Shown(panel.feedRewardGroup));
         Assert.True(finished != AnimalUpgradeKit.Shown(panel.timeSprite));
         Assert.Equal(!finished, AnimalUpgradeKit.IsOpen(e_UiPanel.PopupLackGoldCash));
@@ -213,9 +230,10 @@ public class AnimalUpgradeFeedTests
         if (!finished) return;
         kit.FeedByDrag(panel);
         Assert.Equal(0, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Food));
+        Assert.Equal(1, kit.SentModes().Count(m => m == "feedanimal"));
     }
 
-    /// <summary>Without a price table the finish is not given away: nothing is paid and the cool time stays.</summary>
+    /// <summary>Without a price table the finish is not given away: nothing is paid or sent and the cool time keeps counting down.</summary>
     [Fact]
     public void Without_prices_the_cash_finish_gives_nothing_away()
     {
@@ -230,7 +248,9 @@ public class AnimalUpgradeFeedTests
         kit.Tap(panel.cashCompleteBtn);
 
         Assert.Equal(100, AnimalUpgradeKit.User.GetCash());
-        Assert.Equal(600, panel.userAnimalData.animalFeedDelayTime);
+        // The countdown has run its first second meanwhile, in the panel and in the manager alike.
+        Assert.Equal((599, 599), (panel.userAnimalData.animalFeedDelayTime, AnimalUpgradeKit.Stored.animalFeedDelayTime));
+        Assert.DoesNotContain("instantfeedwait", kit.SentModes());
     }
 
     /// <summary>The back key while the food is carried is ignored; the food goes back when the finger lifts.</summary>

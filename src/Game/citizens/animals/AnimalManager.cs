@@ -155,10 +155,20 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
         return panel != null ? panel : null;
     }
 
-    /// <summary>Ends the feed cool time of a zoo house on the next tick.</summary>
+    /// <summary>
+    /// Ends the feed cool time of a zoo house (the cash finish): its record has no time left at once, so a feeding
+    /// may go out in the same frame, and its timer ends on the next tick.
+    /// </summary>
     public void ResetFeedTime(FieldUnit? fieldUnit)
     {
         if (fieldUnit == null) return;
+        int i = IndexOfRecord(fieldUnit.unit_index);
+        if (i >= 0)
+        {
+            var record = userAnimalDataList[i];
+            record.animalFeedDelayTime = 0;
+            userAnimalDataList[i] = record;
+        }
         var timer = TimerOf(fieldUnit.unit_index);
         if (timer != null) timer.ResetFeedTime();
     }

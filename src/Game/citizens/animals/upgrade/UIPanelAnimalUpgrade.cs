@@ -444,9 +444,11 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
     }
 
     /// <summary>
-    /// The feeding: the food leaves the inventory and falls onto the animal, the animal eats, the server is told and
+    /// The feeding: the server is told, the food leaves the inventory and falls onto the animal, the animal eats and
     /// the gauge runs up; a feeding that fills the level below the rank's top level flags the level-up with
-    /// fireworks. Nothing during the cool time, during a feeding, or when the food is still short.
+    /// fireworks. Nothing during the cool time, during a feeding, or when the food is still short; nothing either
+    /// when the feeding does not go out (the animal manager's record still cools down, a feeding of the house
+    /// waits for its reply, or no request can be sent): the food is taken only with a feeding sent.
     /// </summary>
     public void StartFeedAnimal()
     {
@@ -456,6 +458,11 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         if (!PopupLook.Gate(step)) return;
         var data = GameDataManager.Instance;
         if (data.MaterialInvenCountByIndex(food) < amount) return;
+        if (!DBSendManager.Instance.DBSend_FeedAnimal(e_ServerPHPType.Animal, fieldUnit.unit_index))
+        {
+            ShowStoredCoolTime();
+            return;
+        }
         PlayAnimalSound();
         if (feedBoxCollider) feedBoxCollider.Enabled = false;
         waitClosePanel = true;
@@ -465,7 +472,6 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         DropFood(food);
         var model = fieldUnit.ModelScript();
         if (model) model.AnimalAction(0);
-        DBSendManager.Instance.DBSend_FeedAnimal(e_ServerPHPType.Animal, fieldUnit.unit_index);
         var k = RankReward;
         var level = LevelRow;
         StopRoutine(_gauge);
@@ -484,6 +490,15 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
             FieldUnitManager.Instance.CreateFireWork(fieldUnit.cur_Prefab);
         }
         PopupLook.Step(step);
+    }
+
+    /// <summary>A feeding refused: the panel takes the cool time the animal manager holds for the house.</summary>
+    private void ShowStoredCoolTime()
+    {
+        var animals = Animals;
+        if (!animals) return;
+        var stored = animals.GetUserAnimalDataByFieldUnitIndex(UnitIndex);
+        if (stored.animalFieldUnitIndex != 0) TimeLabelUpdate(stored.animalFeedDelayTime);
     }
 
     /// <summary>The food's icon falls onto the animal; its landing goes on with the close. Without a falling icon the close follows at once.</summary>
