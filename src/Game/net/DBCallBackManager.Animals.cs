@@ -195,6 +195,9 @@ public sealed partial class DBCallBackManager
 
     // ---- the animal dungeon ----
 
+    /// <summary>The board's fields of the "animaldungeon" reply: positions 0 to 9 (the first-visit flag at 10 may be missing).</summary>
+    private const int BoardFields = 10;
+
     /// <summary>
     /// "animaldungeon": the board is stored whole and marked loaded. With open state 1 the dungeon panel opens
     /// with it; otherwise the animal board's balloon shows while keys are left and the dungeon shortcuts refresh.
@@ -206,6 +209,13 @@ public sealed partial class DBCallBackManager
         var animals = AnimalKeeper;
         if (animals == null) return;
         var d = msgPack.Data;
+        if (d.Count < BoardFields)
+        {
+            // A board without its fields is no board: the one held stays, and the town load goes on.
+            World.Current.ReportError($"\"{mode}\" reply: data holds {d.Count} of the board's {BoardFields} fields; the board held is kept");
+            animals.IsLoadAnimalDungeonInfo = true;
+            return;
+        }
         var board = new s_AnimalDungeonServerData
         {
             refreshTime = BoardTime(mode, ReplyValue.At(d, 0)),

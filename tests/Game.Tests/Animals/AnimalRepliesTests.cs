@@ -232,6 +232,22 @@ public class AnimalRepliesTests
         Assert.NotNull(Shown(e_UiPanel.AnimalDungeon));
     }
 
+    /// <summary>A reply without the board's fields is reported and keeps the board held; the town load goes on.</summary>
+    [Fact]
+    public void A_board_reply_without_its_fields_keeps_the_board_held()
+    {
+        using var kit = new AnimalCoreKit();
+        kit.Host.ExpectError("the board held is kept");
+        AnimalCoreKit.Zoo.UserAnimalDungeonInfo = new s_AnimalDungeonServerData { keyAmount = 2, openAmount = 3 };
+
+        Reply("animaldungeon", [], "1", "0");
+        kit.Host.Step(2);
+
+        Assert.Equal(2, AnimalCoreKit.Zoo.UserAnimalDungeonInfo.keyAmount);
+        Assert.Equal(3, AnimalCoreKit.Zoo.UserAnimalDungeonInfo.openAmount);
+        Assert.True(AnimalCoreKit.Zoo.IsLoadAnimalDungeonInfo);
+    }
+
     // ---- "animalstage" ----
 
     public sealed record StageCase(string Name, int Spent, long Balance, long After, string BuyType)
