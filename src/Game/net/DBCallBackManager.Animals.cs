@@ -211,8 +211,9 @@ public sealed partial class DBCallBackManager
         var d = msgPack.Data;
         if (d.Count < BoardFields)
         {
-            // A board without its fields is no board: the one held stays, and the town load goes on.
-            World.Current.ReportError($"\"{mode}\" reply: data holds {d.Count} of the board's {BoardFields} fields; the board held is kept");
+            // A reply without the board's fields is no board: the one held stays, and the town load goes on.
+            // An empty one carries nothing to tell; a cut one is reported.
+            if (d.Count > 0) World.Current.ReportError($"\"{mode}\" reply: data holds {d.Count} of the board's {BoardFields} fields; the board held is kept");
             animals.IsLoadAnimalDungeonInfo = true;
             return;
         }

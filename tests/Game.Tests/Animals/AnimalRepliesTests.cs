@@ -232,15 +232,17 @@ public class AnimalRepliesTests
         Assert.NotNull(Shown(e_UiPanel.AnimalDungeon));
     }
 
-    /// <summary>A reply without the board's fields is reported and keeps the board held; the town load goes on.</summary>
-    [Fact]
-    public void A_board_reply_without_its_fields_keeps_the_board_held()
+    /// <summary>A reply without the board's fields (none, or cut short: reported) keeps the board held; the town load goes on.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_board_reply_without_its_fields_keeps_the_board_held(int fields)
     {
         using var kit = new AnimalCoreKit();
-        kit.Host.ExpectError("the board held is kept");
+        if (fields > 0) kit.Host.ExpectError("the board held is kept");
         AnimalCoreKit.Zoo.UserAnimalDungeonInfo = new s_AnimalDungeonServerData { keyAmount = 2, openAmount = 3 };
 
-        Reply("animaldungeon", [], "1", "0");
+        Reply("animaldungeon", [.. BoardReply().Take(fields)], "1", "0");
         kit.Host.Step(2);
 
         Assert.Equal(2, AnimalCoreKit.Zoo.UserAnimalDungeonInfo.keyAmount);
