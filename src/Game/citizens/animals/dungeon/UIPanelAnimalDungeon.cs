@@ -143,8 +143,8 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
         PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(adBtn, this, nameof(AdBtnClick));
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
-        if (keyPress) keyPress.pressCallback = KeyBGListener;
-        if (timePress) timePress.pressCallback = TimeBGListener;
+        if (keyPress) keyPress.panel = this;
+        if (timePress) (timePress.panel, timePress.isTimeArea) = (this, true);
         BindObject(helpBtn, nameof(HelpListener));
         BindObject(animalBubbleBtn, nameof(AnimalBubbleListener));
         BindObject(endBGBtn, nameof(EndBGListener));
