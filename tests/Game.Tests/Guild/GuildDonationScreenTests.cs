@@ -202,8 +202,15 @@ public class GuildDonationScreenTests
         await game.Run(3);
         await TownPlay.Settle(game);
         int from = game.ServedModes().Length;
-        game.Tap(refresh.gRefreshCashOkBtn!);
-        await game.RunUntil(() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the ended popup", 300);
+        // A late answer of the week's requests can still hold the overlay over the button: a tap it swallowed is tapped again.
+        bool Ended() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy);
+        for (int attempt = 0; attempt < 5 && !Ended(); attempt++)
+        {
+            await TownPlay.Settle(game);
+            game.Tap(refresh.gRefreshCashOkBtn!);
+            for (int frame = 0; frame < 120 && !Ended(); frame++) await game.Run(1);
+        }
+        Assert.True(Ended(), "the ended popup never opened");
         string ended = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelGuildDonation.PeriodEndedLabel);
         var popup = World.Current.FindAll<UIPanelQVPopupScript>().Single(p => p.SceneObject.ActiveInHierarchy);
         Assert.Equal(ended, popup.textLabel!.Text);

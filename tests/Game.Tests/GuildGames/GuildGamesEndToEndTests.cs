@@ -235,9 +235,10 @@ public class GuildGamesEndToEndTests
         await TownPlay.Settle(game);
         await game.Run(120);
         await CloseLevelReward(game);
-        // The collect, then what it counts for (the day's mission, the mid-level reward) and the own mission's progress.
+        // The collect and what it counts for (the day's mission, the mid-level reward) and the own mission's progress;
+        // the day mission's reward may go out before the collect's answer is in, so the order is not fixed.
         var collect = TownPlay.Served(game, from);
-        Assert.Equal(["collectprodtask", "daymissiononereward", "mymission", "userlevelupmid"], [collect[0], .. collect.Skip(1).Order()]);
+        Assert.Equal(["collectprodtask", "daymissiononereward", "mymission", "userlevelupmid"], collect.Order());
         Assert.Equal(0, bakery.pMtrlData[0].material_index);
         // The bread, and whatever the mid-level reward gave on top, on the client and in the store alike.
         Assert.True(data.MaterialInvenCountByIndex(Bread) > bread, "no bread was collected");
