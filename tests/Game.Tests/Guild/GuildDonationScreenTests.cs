@@ -195,22 +195,28 @@ public class GuildDonationScreenTests
         game.Host.StepSeconds(2);
         Assert.True(panel.gIsDonationEnd);
 
-        // The week's requests the clock's jump brings put up the network overlay, which takes taps: let them answer.
-        await TownPlay.Settle(game);
+        // The week's requests the clock's jump brings put up the network overlay, which takes taps, and a late answer
+        // can set the clock back and redraw the slots: the clock is moved on again and the refresh tapped again then.
         var refresh = panel.gDonationItemList[1]!;
-        game.Tap(refresh.gRefreshCashBtn!);
-        await game.Run(3);
-        await TownPlay.Settle(game);
         int from = game.ServedModes().Length;
-        // A late answer of the week's requests can still hold the overlay over the button: a tap it swallowed is tapped again.
         bool Ended() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy);
         for (int attempt = 0; attempt < 5 && !Ended(); attempt++)
         {
             await TownPlay.Settle(game);
+            if (!panel.gIsDonationEnd)
+            {
+                clock.g_ServerTime = Guild.gGuildDonationData.donationEndTime.AddSeconds(1);
+                game.Host.StepSeconds(2);
+                await TownPlay.Settle(game);
+            }
+            from = game.ServedModes().Length;
+            game.Tap(refresh.gRefreshCashBtn!);
+            await game.Run(3);
             game.Tap(refresh.gRefreshCashOkBtn!);
             for (int frame = 0; frame < 120 && !Ended(); frame++) await game.Run(1);
         }
-        Assert.True(Ended(), "the ended popup never opened");
+        Assert.True(Ended(), $"the ended popup never opened (ended {panel.gIsDonationEnd}, clock {clock.g_ServerTime:O}, end {Guild.gGuildDonationData.donationEndTime:O}, "
+            + $"ok shown {refresh.gRefreshCashOkBtn!.SceneObject.ActiveInHierarchy}, served {string.Join(' ', TownPlay.Served(game, 0).TakeLast(12))})");
         string ended = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelGuildDonation.PeriodEndedLabel);
         var popup = World.Current.FindAll<UIPanelQVPopupScript>().Single(p => p.SceneObject.ActiveInHierarchy);
         Assert.Equal(ended, popup.textLabel!.Text);
