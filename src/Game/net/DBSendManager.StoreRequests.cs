@@ -5,15 +5,17 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The requests of the cash store, the rewarded ads, the daily ad ladder, the stamina store, coupons and the elf
 /// exchange. Each shows the network overlay while it waits. The screens check the cash (and the coupon text)
-/// before they call. The desktop shows no rewarded ads, so the ad rewards are never asked for.
+/// before they call. The desktop's ad service shows no ads, so an ad's reward is asked for only after a service
+/// that does reported it earned; the daily ad ladder's reward is never asked for.
 /// </summary>
 public sealed partial class DBSendManager
 {
     /// <summary>The stamina store's buy type that asks for the price list instead of buying.</summary>
     public const int StaminaPriceList = -1;
 
-    /// <summary>"adreward": the reward of a watched ad. Never sent: the desktop has no rewarded ads.</summary>
-    public void DBSend_AdReward(e_ServerPHPType phpType, int adRewardType, int miniGameType) => NoAds("adreward");
+    /// <summary>"adreward": the reward of a watched ad, by its kind (<see cref="e_AdRewardType"/>) and mini-game kind.</summary>
+    public void DBSend_AdReward(e_ServerPHPType phpType, int adRewardType, int miniGameType)
+        => Post(phpType, BuildRequest("adreward", UserTree(Text(adRewardType), Text(miniGameType)), null, null), true);
 
     /// <summary>"adstatus": a stage of an ad view (shown, closed, rewarded), with the view's ad key.</summary>
     public void DBSend_AdStatus(int adRewardType, int status)

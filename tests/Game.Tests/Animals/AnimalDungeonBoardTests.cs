@@ -1,4 +1,5 @@
 using Hollowmere.Game.Tests.Shops.Ads;
+using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Animals.AnimalDungeonKit;
 
 namespace Hollowmere.Game.Tests.Animals;
@@ -169,21 +170,26 @@ public class AnimalDungeonBoardTests
     public void A_watched_ad_takes_the_offer_away_and_its_reward_adds_a_key_and_takes_an_opening_off()
     {
         using var kit = new AnimalDungeonKit();
-        kit.Host.ExpectError("\"adreward\" is not sent");
         var ads = new WatchedAds();
         AdManager.Instance!.Sdk = ads;
         AdManager.Instance.Init();
         Board(keys: 0, openAmount: 3, adState: true);
         var panel = kit.Open();
+        // The server answers the reward's request a second late: the offer is gone and no key came before it.
+        kit.Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request => WireKit.Reply(WireKit.Decipher(request), []), afterPolls: 60);
+        int from = WireKit.Sent(kit.Host).Count;
 
         kit.Tap(panel.adBtn);
         ads.Close(rewarded: true);
         kit.Host.StepSeconds(0.5);
 
+        var asked = Assert.Single(WireKit.Sent(kit.Host).Skip(from), r => r.Mode == "adreward");
+        Assert.EndsWith(",\"9\",\"0\"]", asked.Data);
         Assert.False(Manager.UserAnimalDungeonInfo.adState);
         Assert.Equal(0, Manager.UserAnimalDungeonInfo.keyAmount);
-        Manager.AnimalDungeonAdRewardState = true;
+        Assert.False(Manager.AnimalDungeonAdRewardState);
         kit.Host.StepSeconds(3);
+        Assert.True(Manager.AnimalDungeonAdRewardState);
 
         Assert.Equal((1, 2), (Manager.UserAnimalDungeonInfo.keyAmount, Manager.UserAnimalDungeonInfo.openAmount));
         Assert.False(Shown(panel.adGroup));

@@ -161,7 +161,7 @@ public class StoreRequestTests
     }
 
     [Fact]
-    public void Offerwall_and_ad_reward_requests_are_never_sent_on_the_desktop_and_nothing_is_taken_for_them()
+    public void Offerwall_and_daily_ad_requests_are_never_sent_on_the_desktop_and_nothing_is_taken_for_them()
     {
         using var host = Player();
         host.ExpectError("is not sent");
@@ -170,13 +170,24 @@ public class StoreRequestTests
 
         net.DBSend_GetOfferWallAlert(e_ServerPHPType.User);
         net.DBSend_GetOfferWallReward(100);
-        net.DBSend_AdReward(e_ServerPHPType.User, 4, 2);
         net.DBSend_DailyADReward(3);
         net.DBSend_GetMtrlCountTest(e_ServerPHPType.Funit, 701);
 
         Assert.Empty(WireKit.Sent(host));
         Assert.Equal(ping + 1, GuidManager.Instance.GetPingLocalGuid());
-        Assert.Equal(4, host.World.Errors.Count);
+        Assert.Equal(3, host.World.Errors.Count);
+    }
+
+    [Fact]
+    public void An_earned_ads_reward_is_asked_for_with_its_kind_and_mini_game_kind()
+    {
+        using var host = Player();
+
+        DBSendManager.Instance.DBSend_AdReward(e_ServerPHPType.User, 4, 2);
+
+        var sent = WireKit.Only(host);
+        Assert.Equal(("adreward", "[\"77\",\"4\",\"2\"]"), (sent.Mode, sent.Data));
+        Assert.Empty(host.World.Errors);
     }
 
     [Fact]
