@@ -86,6 +86,25 @@ public class AnimalUpgradePanelTests
         Assert.Equal(sprite, kit.TapHouse().grade!.SpriteName);
     }
 
+    /// <summary>Inside the grade's frame, the animal's picture of its rank; a rank past the pictures shows the last one.</summary>
+    [Theory]
+    [InlineData(1, "icon_chick")]
+    [InlineData(2, "icon_chick_2")]
+    [InlineData(4, "icon_chick_2")]
+    public void The_grade_frame_holds_the_picture_of_the_animals_rank(int rank, string picture)
+    {
+        var row = AnimalUpgradeKit.Chick();
+        row.animalImage = ["icon_chick", "icon_chick_2"];
+        using var kit = new AnimalUpgradeKit(row);
+        foreach (var name in row.animalImage)
+        {
+            string path = GameDataManager.Instance.IconCharUrl + name;
+            kit.World.Templates.RegisterAsset(path, () => new Hollowmere.Engine.Rendering.TextureData(path, 1, 1));
+        }
+        AnimalUpgradeKit.Record(rank);
+        Assert.Equal(GameDataManager.Instance.IconCharUrl + picture, kit.TapHouse().gradePicture!.Texture?.Name);
+    }
+
     /// <summary>
     /// A record whose rank or level the rows do not reach reads their last entries, and rows without reward, level
     /// or amount lists read zero rows: the panel opens, a gauge without a maximum is full, nothing can be ranked up.

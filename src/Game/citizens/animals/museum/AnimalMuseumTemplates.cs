@@ -196,8 +196,8 @@ public static class AnimalMuseumTemplates
 
         var rewards = group.Child("FeedReward").At(0, 0);
         PopupLook.Caption(PopupLook.FreeText(rewards, "Caption", 28, 0, -170, false, PopupLook.CaptionDepth), FeedRewardLabel);
-        panel.rewardGoldLabel = RewardLabel(rewards, "GoldReward", Gold, UIPanelAnimalMuseum.GoldRewardAt);
-        panel.rewardExpLabel = RewardLabel(rewards, "ExpReward", new Rgba(120, 200, 250), UIPanelAnimalMuseum.ExpRewardAt);
+        panel.rewardGoldLabel = RewardLabel(rewards, "GoldReward", AnimalUpgradeTemplates.GoldIcon, UIPanelAnimalMuseum.GoldRewardAt);
+        panel.rewardExpLabel = RewardLabel(rewards, "ExpReward", AnimalUpgradeTemplates.ExpIcon, UIPanelAnimalMuseum.ExpRewardAt);
         rewards.End();
 
         panel.applyBtn = PlacedButton(group, "ApplyButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -110, ApplyLabel);
@@ -208,10 +208,16 @@ public static class AnimalMuseumTemplates
         right.End();
     }
 
-    private static Label RewardLabel(UiBuilder rewards, string name, Rgba colour, Vector3 at)
+    /// <summary>A reward's icon (gold or experience) and its amount beside it, hidden until the panel shows a reward.</summary>
+    private static Label RewardLabel(UiBuilder rewards, string name, string icon, Vector3 at)
     {
         var parent = rewards.Child(name).At(at.X, at.Y);
-        parent.Widget<Sprite>("Icon", s => { s.SetSize(40, 40); s.Depth = PopupLook.CaptionDepth; s.Colour = colour; }).At(-40, 0);
+        parent.Widget<TextureWidget>("Icon", t =>
+        {
+            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            t.SetSize(40, 40);
+            t.Depth = PopupLook.CaptionDepth;
+        }).At(-40, 0);
         var label = PopupLook.FreeText(parent, "Label", 30, 20, 0, true, PopupLook.CaptionDepth);
         parent.Object.SetActive(false);
         parent.End();

@@ -154,6 +154,9 @@ public static class AnimalUpgradeTemplates
         panel.animalName = PopupLook.TitleBar(window, WindowSize.X - 260, top - 50);
         window.Widget<Sprite>("Grade", s => { s.SetSize(90, 90); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UIPanelAnimalUpgrade.GradeNormal); }).At(-WindowSize.X / 2 + 150, top - 50);
         panel.grade = window.Get<Sprite>();
+        // The animal's picture of its rank inside the grade's frame.
+        window.Widget<TextureWidget>("GradePicture", t => { t.SetSize(72, 72); t.Depth = PopupLook.CaptionDepth - 1; }).At(-WindowSize.X / 2 + 150, top - 50);
+        panel.gradePicture = window.Get<TextureWidget>();
         var guide = PopupLook.Button(window, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var q);
         q.Text = "?";
         window.At(-WindowSize.X / 2 + 55, top - 50);

@@ -49,6 +49,8 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
     public Label? materialLeft, materialCenter, materialRight, feedLeft, feedRight, feedRewardGoldLabel, feedRewardExpLabel;
     public Sprite? grade, timeSprite, gPieceNoramlSliderSprite, gPieceMaxSliderSprite;
     public TextureWidget? materialAnimal, materialFood;
+    /// <summary>The animal's picture of its rank, inside the grade's frame.</summary>
+    public TextureWidget? gradePicture;
     public Button? exitBtn, upgradeBtn, cashBtn, cashCompleteBtn, guideBtn, testBtn001, testBtn002;
     public ProgressBar? intimacyGage, animalMaterialGage;
     public SceneObject? feedLabelGroup, feedRewardGroup, gGoldObj, gCashObj;
@@ -161,6 +163,12 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         PopupLook.Show(feedLabelGroup, true);
         string frame = animalData.animalGrade switch { 3 => GradeLegend, 2 => GradeRare, _ => GradeNormal };
         if (grade && !UiSkin.Apply(grade, frame)) grade.SpriteName = frame;
+        if (gradePicture)
+        {
+            var pictures = animalData.animalImage;
+            string? picture = pictures is { Count: > 0 } ? pictures[Math.Clamp(record.animalRank - 1, 0, pictures.Count - 1)] : null;
+            gradePicture.Texture = picture == null ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, picture, 0, null);
+        }
         FoodCounts();
     }
 
