@@ -121,6 +121,8 @@ public class AnimalRepliesTests
         Reply("myanimal", c.InReply ? Rows(A(ChickHouse, 1, 1, 0, "0")) : Rows(A(DuckHouse, 1, 1, 0, "0")), "1", "1", ChickHouse.ToString());
 
         Assert.Equal(c.Opens, Shown(e_UiPanel.AnimalUpgrade) != null);
+        // An opened panel was started with the house's record.
+        if (c.Opens) Assert.Equal(ChickHouse, Shown(e_UiPanel.AnimalUpgrade)!.GetComponent<UIPanelAnimalUpgrade>()!.userAnimalData.animalFieldUnitIndex);
     }
 
     // ---- feeding and the instant end ----

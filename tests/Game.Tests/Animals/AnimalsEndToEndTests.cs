@@ -182,6 +182,9 @@ public class AnimalsEndToEndTests
         // ---- The cool time, finished for cash at the shown price. ----
         panel = await OpenHouse(game, house);
         await game.RunUntil(() => panel.completeTimeLabel is { } l && l.SceneObject.ActiveInHierarchy && l.Text.Length > 0, "the cool time's countdown", 300);
+        // The animal's timer moves the panel's countdown on.
+        string shown = panel.completeTimeLabel!.Text;
+        await game.RunUntil(() => panel.completeTimeLabel.Text != shown, "the countdown moves on", 300);
         game.WaitOutNetworkOverlay();
         game.Tap(panel.cashBtn!);
         await game.RunUntil(() => panel.cashCompleteBtn is { } b && b.SceneObject.ActiveSelf, "the cash finish's confirmation", 300);
