@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
@@ -46,25 +45,6 @@ public class AnimalsEndToEndTests
         Assert.True(game.ShownErrorPopup() == null, $"{step}: an error popup");
         Assert.Empty(game.World.Errors);
         Assert.DoesNotContain(game.Server.Server.Log.Lines.Skip(fromLine), l => l.Contains(" retcd=", StringComparison.Ordinal) && !l.Contains(" retcd=0", StringComparison.Ordinal));
-    }
-
-    private static Vector2 ScreenOf(SceneObject obj) => UiRoot.Of(obj)!.UiToScreen(obj.Transform.Position);
-
-    /// <summary>Once the widgets have settled, a press on <paramref name="start"/>, the finger carried in steps to <paramref name="end"/>, and the lift.</summary>
-    private static async Task Drag(BootedGame game, SceneObject start, SceneObject end)
-    {
-        await game.Run(20);
-        game.WaitOutNetworkOverlay();
-        Vector2 from = ScreenOf(start), to = ScreenOf(end);
-        game.Host.Press(from);
-        await game.Run(1);
-        for (int i = 1; i <= 12; i++)
-        {
-            game.Host.MoveTo(Vector2.Lerp(from, to, i / 12f));
-            await game.Run(1);
-        }
-        game.Host.Release();
-        await game.Run(3);
     }
 
     /// <summary>Taps the zoo house and waits for its panel with the animal's record.</summary>
@@ -156,7 +136,7 @@ public class AnimalsEndToEndTests
         Assert.True(owned >= amount, "the veteran lacks the animal's food");
         long gold = user.GetGold(), exp = user.GetExp;
         int from = game.ServedModes().Length;
-        await Drag(game, panel.gDragFood!.SceneObject, panel.dragOverCheckObj!);
+        await TownPlay.DragWidget(game, panel.gDragFood!.SceneObject, panel.dragOverCheckObj!);
         await game.RunUntil(() => FeedPanel() == null, "the panel closes as the food lands", 300);
         await TownPlay.Settle(game);
         Assert.Equal(["feedanimal"], TownPlay.Served(game, from).Where(m => m is "feedanimal" or "instantfeedwait" or "levelupanimal").ToArray());

@@ -105,27 +105,6 @@ public class MapEventsEndToEndTests
     /// <summary>Where on an object's collider a tap goes: the middle first, then around it.</summary>
     private static readonly (float, float)[] s_tapPoints = [(0.5f, 0.5f), (0.3f, 0.5f), (0.7f, 0.5f), (0.5f, 0.3f), (0.5f, 0.7f), (0.3f, 0.3f), (0.7f, 0.7f), (0.3f, 0.7f), (0.7f, 0.3f)];
 
-    private static Vector2 ScreenOf(SceneObject o) => UiRoot.Of(o)!.UiToScreen(o.Transform.Position);
-
-    /// <summary>
-    /// The player's drag: once the network-wait overlay is off (the tap's own request answered), the icon pressed,
-    /// carried over several frames onto the drop area, and let go.
-    /// </summary>
-    private static async Task DragIcon(BootedGame game, SceneObject icon, SceneObject dropArea)
-    {
-        await TownPlay.Settle(game);
-        Vector2 from = ScreenOf(icon), to = ScreenOf(dropArea);
-        game.Host.Press(from);
-        await game.Run(1);
-        for (int i = 1; i <= 10; i++)
-        {
-            game.Host.MoveTo(Vector2.Lerp(from, to, i / 10f));
-            await game.Run(1);
-        }
-        game.Host.Release();
-        await game.Run(1);
-    }
-
     private static T? Shown<T>(BootedGame game) where T : Component
     {
         var group = UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.EventHUD);
@@ -187,7 +166,7 @@ public class MapEventsEndToEndTests
                 var record = Events.MapEventObjDataByObjID(Well);
                 Assert.Equal((1, step, 1), (record.event_play, record.event_step, record.event_step_play));
 
-                await DragIcon(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!);
+                await TownPlay.DragWidget(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!, steps: 10);
                 Assert.True(Events.eventDragEndState, $"step {step}'s drop is not delivered");
                 // The delivery: the icon falls for a second, then the step completes a frame later.
                 await game.RunUntil(() => !Events.eventDragEndState, $"step {step}'s delivery and completion");
@@ -255,7 +234,7 @@ public class MapEventsEndToEndTests
             await TapObject(game, Tree);
             await game.RunUntil(() => Shown<QVDragItemBalloonScript>(game) != null, $"the tree's balloon for drop {drop}");
             var balloon = Shown<QVDragItemBalloonScript>(game)!;
-            await DragIcon(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!.SceneObject);
+            await TownPlay.DragWidget(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!.SceneObject, steps: 10);
             await game.RunUntil(() => !Shown<QVDragItemBalloonScript>(game), $"drop {drop} is taken");
             await Drain(game);
             Assert.Equal(wheat - drop, TownPlay.StoredMaterial(server, userId, Wheat));

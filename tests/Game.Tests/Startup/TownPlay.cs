@@ -101,6 +101,30 @@ internal static class TownPlay
         }
     }
 
+    /// <summary>Where a widget is drawn on the screen.</summary>
+    public static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
+
+    /// <summary>
+    /// The player's drag of one widget onto another: once every request is answered, the widgets have settled and the
+    /// network-wait overlay is off, the press, the finger carried over some frames, and the lift.
+    /// </summary>
+    public static async Task DragWidget(BootedGame game, SceneObject start, SceneObject end, int steps = 12)
+    {
+        await Settle(game);
+        await game.Run(20);
+        game.WaitOutNetworkOverlay();
+        Vector2 from = ScreenOf(start), to = ScreenOf(end);
+        game.Host.Press(from);
+        await game.Run(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            game.Host.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            await game.Run(1);
+        }
+        game.Host.Release();
+        await game.Run(3);
+    }
+
     /// <summary>The modes served since <paramref name="from"/>, without the periodic notice poll.</summary>
     public static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
 
