@@ -37,6 +37,9 @@ public sealed class UIPanelEventRankPopupGlobalReward : Component, QVUIPanelInte
     public TweenScale? mainTweenScale;
     [NotCopied] private bool _closing;
 
+    /// <summary>Opens the popup and returns its script.</summary>
+    public static UIPanelEventRankPopupGlobalReward? Get() => PopupLook.OpenPanel<UIPanelEventRankPopupGlobalReward>(e_UiPanel.GlobalRankTop10);
+
     protected override void OnCreate() => PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
 
     public void StartEventRankPopup(List<s_SeasonEventRankData>? rankList, int eventType, int eventIndex, int rank)
