@@ -134,12 +134,12 @@ public sealed class SeasonEventModeTests
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(unpaid)).RetCd);
         string rank = Request("eventrewardrank", key, Text(user), "1", "2", "", "check", "1");
         var paid = await client.SendAsync(rank);
-        Assert.Equal("[[2,0,25]]", JsonSerializer.Serialize(paid.Data));
+        Assert.Equal("[[2,0,20]]", JsonSerializer.Serialize(paid.Data));
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(rank)).RetCd);
 
-        // steps 1 and 2 of the autumn season pay 150 gold and 8 cash, rank 5 the band from 4: 25 cash
+        // steps 1 and 2 of the autumn season pay 100 gold and 5 cash, rank 5 the band from 4: 20 cash
         var after = server.Store.FindByUserId(user)!;
-        Assert.Equal((before.Gold + 150, before.Cash + 8 + 25), (after.Gold, after.Cash));
+        Assert.Equal((before.Gold + 100, before.Cash + 5 + 20), (after.Gold, after.Cash));
         Assert.Equal(stone, Materials(server, user).GetValueOrDefault("301"));
         Assert.Equal("[]", JsonSerializer.Serialize(((List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!)[1]));
     }
