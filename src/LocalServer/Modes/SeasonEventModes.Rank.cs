@@ -151,16 +151,17 @@ public static partial class SeasonEventModes
     /// <summary>
     /// The top ten of a finished event as "eventinfo" reports it, once: its rows (the player's own rank carries the
     /// player's id) and, with that report, one post for each reward of the "globalranking" band the player's rank
-    /// lies in. Later reports answer [].
+    /// lies in, unless they were posted before. Later reports answer [].
     /// </summary>
     private static object?[] ReportTopTen(ModeContext ctx, ServerSeasonTables tables, long user, SeasonState state)
     {
         if (state.TopTen is not { Reported: false } t) return [];
         t.Reported = true;
-        if (tables.GlobalRanks.TryGetValue(Key(t.Type, t.Index), out var bands)
+        if (!t.Posted && tables.GlobalRanks.TryGetValue(Key(t.Type, t.Index), out var bands)
             && bands.FirstOrDefault(b => b.MinRank <= t.MyRank && t.MyRank <= b.MaxRank) is { } band)
             foreach (var reward in band.Rewards)
                 PostModes.Deliver(ctx.Store, user, ctx.Now, [reward.Kind, reward.Value, reward.Amount], TopTenTexts.Ja, TopTenTexts.En);
+        t.Posted = true;
         return [t.Type, t.Index, t.MyRank, t.Rows.Select(r => (object?)new object?[] { r.Rank == t.MyRank ? user : r.UserId, r.Level, r.Nickname, r.Points, r.Rank }).ToArray()];
     }
 }

@@ -211,8 +211,10 @@ public static partial class SeasonEventModes
         public int Index { get; set; }
         public int MyRank { get; set; }
         public List<TopRow> Rows { get; set; } = [];
-        /// <summary>Whether "eventinfo" reported it (and posted its rewards).</summary>
+        /// <summary>Whether "eventinfo" reported it.</summary>
         public bool Reported { get; set; }
+        /// <summary>Whether the rewards of the player's band went to the post box (a profile may hold them as posted and taken).</summary>
+        public bool Posted { get; set; }
     }
 
     public sealed class SeasonState

@@ -130,30 +130,55 @@ public sealed class SeasonEventRankModeTests
         Assert.Equal(500, SeasonEventModes.BandOf(bands, 2).Single().Amount);
     }
 
+    [Theory]
+    // posted before → posts added at the first report
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public async Task The_top_ten_is_reported_once_and_its_band_is_posted_once(bool posted, int newPosts)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        server.Clock.Fix(Season);
+        var player = server.Store.CreateAccount("rank-top-ten");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
+        var rows = Enumerable.Range(1, 10).Select(r => new SeasonEventModes.TopRow { UserId = 800 + r, Level = 4, Nickname = "R" + r, Points = 500 - r, Rank = r }).ToList();
+        SeasonEventModes.Seed(server.Store, player.UserId, new() { TopTen = new() { Type = 1, Index = 2, MyRank = 3, Rows = rows, Posted = posted } });
+        using var client = TestServers.Client(server);
+        long user = player.UserId;
+        int postsBefore = PostModes.Load(server.Store, user).Posts.Count;
+
+        var first = (List<object?>)(await client.SendAsync(Request("eventinfo", player.SessionKey, Text(user)))).Data!;
+        var second = (List<object?>)(await client.SendAsync(Request("eventinfo", player.SessionKey, Text(user)))).Data!;
+
+        var top = (List<object?>)first[3]!;
+        Assert.Equal((1L, 2L, 3L), (Long(top[0]), Long(top[1]), Long(top[2])));
+        var listed = Rows(top[3]);
+        Assert.Equal(10, listed.Count);
+        Assert.Equal(user, Long(listed[2][0]));
+        Assert.Equal(801L, Long(listed[0][0]));
+        Assert.Equal("[]", JsonSerializer.Serialize(second[3]));
+        // rank 3 lies in the band 2 to 10 of the autumn season's global ranking: 50 cash, posted, not paid at once
+        var posts = PostModes.Load(server.Store, user).Posts;
+        Assert.Equal(postsBefore + newPosts, posts.Count);
+        if (newPosts > 0) Assert.Equal("[[2,0,50]]", JsonSerializer.Serialize(posts[^1].Rewards));
+        Assert.Equal(10, server.Store.FindByUserId(user)!.Cash);
+    }
+
     [Fact]
-    public async Task The_top_ten_is_reported_once_and_its_band_is_posted_once()
+    public async Task The_veterans_top_ten_of_the_autumn_season_is_reported_with_the_player_third()
     {
         using var folder = new TempFolder();
         var (server, user, key) = await Veteran(folder, Season);
         await using var _ = server;
         using var client = TestServers.Client(server);
-        int postsBefore = PostModes.Load(server.Store, user).Posts.Count;
-        var before = server.Store.FindByUserId(user)!;
 
-        var first = (List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!;
-        var second = (List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!;
+        var info = (List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!;
 
-        var top = (List<object?>)first[3]!;
+        var top = (List<object?>)info[3]!;
         Assert.Equal((1L, 2L, 3L), (Long(top[0]), Long(top[1]), Long(top[2])));
-        var rows = Rows(top[3]);
-        Assert.Equal(10, rows.Count);
-        Assert.Equal(user, Long(rows[2][0]));
-        Assert.Equal("[]", JsonSerializer.Serialize(second[3]));
-        // rank 3 lies in the band 2 to 10 of the autumn season's global ranking: 50 cash, posted, not paid at once
-        var posts = PostModes.Load(server.Store, user).Posts;
-        Assert.Equal(postsBefore + 1, posts.Count);
-        Assert.Equal("[[2,0,50]]", JsonSerializer.Serialize(posts[^1].Rewards));
-        Assert.Equal(before.Cash, server.Store.FindByUserId(user)!.Cash);
+        Assert.Equal(Enumerable.Range(1, 10).Select(r => (long)r), Rows(top[3]).Select(r => Long(r[4])));
+        Assert.Equal((user, "Oswin"), (Long(Rows(top[3])[2][0]), (string)Rows(top[3])[2][2]!));
+        Assert.Equal("[1,2,[1,2],5]", JsonSerializer.Serialize(info[1]));
     }
 
     [Fact]
