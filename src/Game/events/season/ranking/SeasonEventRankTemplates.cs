@@ -20,6 +20,7 @@ public static class SeasonEventRankTemplates
     public static void Register(World world)
     {
         world.Templates.Register(SeasonEventManager.RankItemTemplatePath, BuildRow);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.EventRank), BuildEventRank);
         GlobalRankTop10Templates.Register(world);
     }
 
@@ -141,5 +142,78 @@ public static class SeasonEventRankTemplates
         rank.Object.SetActive(false);
         global.Object.SetActive(false);
         return (rank.Object, global.Object);
+    }
+
+    /// <summary>The event ranking panel: four tabs over the group page and the list page, the time left and the player's own row.</summary>
+    private static void BuildEventRank(SceneObject root)
+    {
+        const float w = 1400, h = 940, page = 600;
+        var shell = PopupLook.Shell<UIPanelEventRank>(root, w, h);
+        var (panel, window) = (shell.Popup, shell.Window);
+        panel.backTweenAlpha = shell.BackAlpha;
+        panel.mainTweenAlpha = shell.MainAlpha;
+        panel.mainTweenScale = shell.MainScale;
+        window.Last.AddComponent<UiTouchArea>();
+        panel.titleLabel = PopupLook.TitleBar(window, 600, h / 2 - 20);
+        panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var caption);
+        window.At(w / 2 - 60, h / 2 - 60);
+        caption.Text = "X";
+        var time = window.Child("TimeGroup").At(w / 2 - 300, h / 2 - 110);
+        panel.timeGroup = time.Object;
+        panel.timeLabel = PopupLook.FreeText(time, "TimeLabel", 26, 0, 0, false, PopupLook.CaptionDepth);
+        time.End();
+        var tabs = window.Child("Tabs").At(-w / 2 + 200, h / 2 - 110);
+        var names = new[] { UIPanelEventRank.UserName, UIPanelEventRank.FriendName, UIPanelEventRank.GuildName, UIPanelEventRank.GlobalName };
+        var toggles = new Toggle[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var tab = PopupLook.SkinnedTab(tabs, names[i], 200, 70, 195);
+            tabs.At(210 * i, 0);
+            toggles[i] = tab.GetComponent<Toggle>()!;
+            toggles[i].OnChange.Add(panel, nameof(UIPanelEventRank.ToggleClick), toggles[i]);
+        }
+        tabs.End();
+        (panel.userToggle, panel.friendToggle, panel.guildToggle, panel.globalToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
+
+        var rank = window.Child("RankTap").At(0, -60);
+        var table = rank.ScrollView("RankScroll", 3, w - 80, page, ScrollMovement.Vertical);
+        panel.rankPanel = table.Object.GetComponent<UiPanel>();
+        var content = table.Child("RankTable");
+        var seasonTable = content.Object.AddComponent<SeasonEventTable>();
+        content.Object.AddComponent<Table>().Columns = 1;
+        seasonTable.parentPanel = panel.rankPanel;
+        seasonTable.scrollView = table.Object.GetComponent<ScrollView>();
+        panel.rankWarpContent = seasonTable;
+        content.End();
+        table.End();
+        rank.End();
+        panel.rankTap = PopupLook.Hidden(rank.Object);
+
+        var global = window.Child("GlobalTap").At(0, -60);
+        var own = global.Child("MyRankPos").At(0, page / 2 - RowHeight / 2);
+        panel.myRankPos = own.Object.Transform;
+        own.End();
+        var list = global.ScrollView("GlobalScroll", 3, w - 80, page - RowHeight - 20, ScrollMovement.Vertical);
+        global.At(0, -RowHeight / 2 - 10);
+        panel.globalPanel = list.Object.GetComponent<UiPanel>();
+        var wrap = list.Child("GlobalList").At(0, (page - RowHeight - 20) / 2 - RowHeight / 2);
+        var warp = wrap.Object.AddComponent<SeasonEventRankWarpContent>();
+        warp.itemSize = (int)RowHeight;
+        warp.parentPanel = panel.globalPanel;
+        panel.globalWarpContent = warp;
+        wrap.End();
+        list.End();
+        global.End();
+        panel.globalTap = PopupLook.Hidden(global.Object);
+
+        window.Widget<Sprite>("Loading", s =>
+        {
+            s.SetSize(120, 120);
+            s.Depth = PopupLook.CaptionDepth + 5;
+            s.Colour = new Rgba(255, 255, 255, 180);
+        }).At(0, -60);
+        panel.indicatorObj = PopupLook.Hidden(window.Last);
+        window.End();
+        ThirdProductionTemplate.ClaimTouches(root);
     }
 }
