@@ -51,6 +51,22 @@ public class SeasonRankPanelTests
         Assert.False(panel.loadingIndicator!.ActiveSelf);
     }
 
+    [Theory]
+    // rank, rank type → text: the group ranking's labels only for the ranks a group table lists
+    [InlineData(4, 0, "#4")]
+    [InlineData(30, 0, "#30")]
+    [InlineData(31, 0, "31")]
+    [InlineData(0, 0, "0")]
+    [InlineData(4, 1, "4")]
+    [InlineData(4, 2, "4")]
+    public void A_rank_below_the_medals_shows_its_group_label_or_its_number(long rank, int rankType, string text)
+    {
+        using var kit = new SeasonRankKit();
+        LocalizationManager.Instance!.LocalizationData[SeasonEventRankItem.RankLabelBase + 31] = new() { text = "another label" };
+
+        Assert.Equal(text, SeasonEventRankItem.RankText(rank, rankType));
+    }
+
     [Fact]
     public void A_reward_cell_shows_gold_and_cash_as_sprites_and_a_material_as_its_icon()
     {

@@ -68,10 +68,7 @@ public sealed class SeasonEventRankItem : Component
         }
         else
         {
-            if (rankLabel)
-                rankLabel.Text = rankType == 0 && data.rank is > 0 and < int.MaxValue - RankLabelBase
-                    ? PopupLook.LabelText(RankLabelBase + (int)data.rank)
-                    : data.rank.ToString(CultureInfo.InvariantCulture);
+            if (rankLabel) rankLabel.Text = RankText(data.rank, rankType);
             PopupLook.Show(rankSprite, false);
             PopupLook.Show(rankLabel, true);
         }
@@ -83,6 +80,18 @@ public sealed class SeasonEventRankItem : Component
         if (rankPointLabel) rankPointLabel.Text = data.rankPoint.ToString(CultureInfo.InvariantCulture);
         // A row is reused across fillings: outside the group ranking it shows no band either.
         SetSeasonEventRankTitle(rankType == 0 && RankBands.Current().IsShowRankTitle((int)Math.Clamp(data.rank, 0, int.MaxValue)));
+    }
+
+    /// <summary>
+    /// A rank below the medals: in the group ranking its label (<see cref="RankLabelBase"/> + rank, for the ranks a
+    /// group table can list), else, and for a rank the labels lack, the number.
+    /// </summary>
+    public static string RankText(long rank, int rankType)
+    {
+        var loc = LocalizationManager.Instance;
+        if (rankType == 0 && rank is > 0 and <= SeasonEventTable.MaxRows && loc && loc.ContainKey(RankLabelBase + (int)rank))
+            return loc.GetJsonLabelTextByIndex(RankLabelBase + (int)rank);
+        return rank.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Label 1210 with the level and an empty second part, every blank removed.</summary>
