@@ -36,7 +36,7 @@ public sealed record ServerMiniGameEvent(int Index, int Level, int TicketIndex, 
 /// "EventTicket"), once, when the server starts. Times are "yyMMddHHmmss" (00–49 the 2000s, 50–99 the 1900s); "0"
 /// is the smallest time. A missing table is empty; a broken one stops the start with an error that names it.
 /// </summary>
-public sealed class ServerSeasonTables
+public sealed partial class ServerSeasonTables
 {
     public IReadOnlyList<ServerScheduleEntry> Schedule { get; init; } = [];
     public IReadOnlyDictionary<int, ServerSeasonEvent> Seasons { get; init; } = new Dictionary<int, ServerSeasonEvent>();
@@ -93,7 +93,9 @@ public sealed class ServerSeasonTables
             var lists = new Dictionary<int, int>();
             if (TableFiles.Read(contentFolder, table) is { } k)
                 foreach (var r in k.EnumerateArray()) lists[Int(r[0])] = Int(r[1]);
-            return new ServerSeasonTables { Schedule = schedule, Seasons = seasons, MiniGames = games, TicketLists = lists };
+            table = "globalranking";
+            var globalRanks = GlobalRankBands(contentFolder);
+            return new ServerSeasonTables { Schedule = schedule, Seasons = seasons, MiniGames = games, TicketLists = lists, GlobalRanks = globalRanks };
         }
         catch (Exception ex) when (ex is InvalidOperationException or FormatException or IndexOutOfRangeException or KeyNotFoundException)
         {
@@ -148,7 +150,7 @@ public sealed class ServerSeasonTables
 /// "eventpoint" and "eventrank" answer the points and the player's row; "lstate" is acknowledged; "ticketbuylist"
 /// names the ticket list of a mini-game event. Every answer is one request's transaction.
 /// </summary>
-public static class SeasonEventModes
+public static partial class SeasonEventModes
 {
     public const string StateKey = "season.events";
 
@@ -209,6 +211,10 @@ public static class SeasonEventModes
         public int Index { get; set; }
         public int MyRank { get; set; }
         public List<TopRow> Rows { get; set; } = [];
+        /// <summary>Whether "eventinfo" reported it.</summary>
+        public bool Reported { get; set; }
+        /// <summary>Whether the rewards of the player's band went to the post box (a profile may hold them as posted and taken).</summary>
+        public bool Posted { get; set; }
     }
 
     public sealed class SeasonState
@@ -226,7 +232,7 @@ public static class SeasonEventModes
         modes.Register("eventinfo", ctx => Info(ctx, tables));
         modes.Register("eventreward", ctx => Reward(ctx, tables));
         modes.Register("eventpoint", Points);
-        modes.Register("eventrank", Rank);
+        modes.Register("eventrank", ctx => Rank(ctx, tables));
         modes.Register("eventrewardrank", ctx => RankReward(ctx, tables));
         modes.Register("lstate", ctx => ctx.Player is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("ticketbuylist", ctx => TicketBuyList(ctx, tables));
@@ -332,7 +338,7 @@ public static class SeasonEventModes
             var record = RecordOf(state, entry.Type, entry.Index);
             var earned = record.Earned.Where(s => !record.Paid.Contains(s)).Select(s => (object?)s).ToArray();
             if (entry.Type == 1)
-                current = [1, entry.Index, 1, 0, new object?[] { 0, 0 }, Array.Empty<object?>(), earned, 0, 0];
+                current = [1, entry.Index, GroupPlace, 0, new object?[] { 0, 0 }, Array.Empty<object?>(), earned, 0, 0];
             else if (tables.MiniGames.TryGetValue(entry.Index, out var game))
             {
                 record.Slots ??= NewSlots.Select(s => new TicketSlot { Slot = s.Slot, Materials = [.. s.Materials], Seconds = s.Seconds, Tickets = s.Tickets }).ToList();
@@ -341,14 +347,14 @@ public static class SeasonEventModes
                 var slots = record.Slots.Select(s => (object?)new object?[] { s.Slot, 0, s.Materials.Select(p => (object?)new object?[] { p[0], p[1] }).ToArray(), s.Seconds, s.Tickets, s.Ends }).ToArray();
                 var items = game.Items.Select(i => (object?)new object?[] { i, record.Items.GetValueOrDefault(i.ToString(CultureInfo.InvariantCulture)) }).ToArray();
                 object?[] part = [record.Points, record.Best, step, slots, items, new object?[] { 0, 0 }];
-                current = [2, entry.Index, 1, 0, Array.Empty<object?>(), part, earned, 0, record.Clovers];
+                current = [2, entry.Index, GroupPlace, 0, Array.Empty<object?>(), part, earned, 0, record.Clovers];
             }
             Save(ctx, player.UserId, state);
         }
         object?[] unpaid = state.Unpaid is { } u && (u.Steps.Count > 0 || (u.Rank > 0 && !u.RankPaid))
             ? [u.Type, u.Index, u.Steps.Select(s => (object?)s).ToArray(), u.RankPaid ? 0 : u.Rank] : [];
-        object?[] top = state.TopTen is { } t
-            ? [t.Type, t.Index, t.MyRank, t.Rows.Select(r => (object?)new object?[] { r.UserId, r.Level, r.Nickname, r.Points, r.Rank }).ToArray()] : [];
+        object?[] top = ReportTopTen(ctx, tables, player.UserId, state);
+        if (top.Length > 0) Save(ctx, player.UserId, state);
         string name = ctx.PlayerId?.ToString(CultureInfo.InvariantCulture) ?? "";
         ctx.Log($"user={name} event state: {(current.Length == 0 ? "no event runs" : "event " + Key((int)current[0]!, (int)current[1]!))}");
         return ModeReply.Ok(new object?[] { current, unpaid, Array.Empty<object?>(), top });
@@ -426,41 +432,6 @@ public static class SeasonEventModes
         var state = Load(ctx, player.UserId);
         int points = state.Events.TryGetValue(Key(ctx.GetInt(1), ctx.GetInt(2)), out var r) ? r.Points : 0;
         return ModeReply.Ok(new object?[] { points });
-    }
-
-    /// <summary>"eventrank" [user, rank type, type, index]: [rank type, [the player's row], the player's row for the global ranking].</summary>
-    private static ModeReply Rank(ModeContext ctx)
-    {
-        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
-        int rankType = ctx.GetInt(1);
-        var state = Load(ctx, player.UserId);
-        int points = state.Events.TryGetValue(Key(ctx.GetInt(2), ctx.GetInt(3)), out var r) ? r.Points : 0;
-        object?[] mine = [player.UserId, player.Level, player.Nickname, points, 1];
-        object?[] row = [player.UserId, player.Level, player.Nickname, points, 1, Array.Empty<object?>()];
-        return ModeReply.Ok(new object?[] { rankType, new object?[] { row }, rankType == 1 ? mine : Array.Empty<object?>() });
-    }
-
-    /// <summary>
-    /// "eventrewardrank" [user, type, index, rewards, check, rank]: pays the rank band of the finished event for the
-    /// rank the server holds (the client's rewards and rank are not trusted), once; answers the rewards paid.
-    /// </summary>
-    private static ModeReply RankReward(ModeContext ctx, ServerSeasonTables tables)
-    {
-        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
-        long user = player.UserId;
-        int type = ctx.GetInt(1), index = ctx.GetInt(2);
-        var state = Load(ctx, user);
-        if (state.Unpaid is not { } u || u.Type != type || u.Index != index || u.Rank <= 0 || u.RankPaid)
-            return Refuse(ctx, user, $"a rank reward of event {Key(type, index)}, none due");
-        var bands = type == 1 && tables.Seasons.TryGetValue(index, out var s) ? s.RankBands
-            : type == 2 && tables.MiniGames.TryGetValue(index, out var m) ? m.RankBands : [];
-        var band = bands.LastOrDefault(b => b.MinRank <= u.Rank);
-        var rewards = band.Rewards ?? [];
-        if (!Pay(ctx, user, rewards)) return ModeReply.Fail(ReturnCodes.BadAmount);
-        u.RankPaid = true;
-        Save(ctx, user, state);
-        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} was paid the rank reward of event {Key(type, index)} for rank {u.Rank.ToString(CultureInfo.InvariantCulture)}");
-        return ModeReply.Ok(rewards.Select(r => (object?)new object?[] { r.Kind, r.Value, r.Amount }).ToArray());
     }
 
     /// <summary>"ticketbuylist" [user, mini-game index]: [the ticket list of that event], refused for an event without one.</summary>

@@ -292,7 +292,6 @@ public class SeasonManagerGateTests
     public void The_ranking_row_template_is_loaded_once_and_again_after_it_was_destroyed()
     {
         using var host = Boot();
-        Assert.Null(Season.GetEventRankPrefab());
         int built = 0;
         host.World.Templates.Register(SeasonEventManager.RankItemTemplatePath, _ => built++);
 

@@ -286,7 +286,7 @@ public sealed class SeasonTablesTests
         Assert.Equal(GAME_LOAD_STAGE.LOAD_DATA_END, stages[^1]);
         Assert.InRange(Assert.Single(marked), GAME_LOAD_STAGE.LOAD_DATA_270, GAME_LOAD_STAGE.LOAD_USER_DATA_13);
         Assert.True(Season.LoadSeasonEventScheduleData && Season.LoadMiniGameEventData);
-        Assert.Equal([0, 1], Season.seasonEventData.Keys.Order());
+        Assert.Equal([0, 1, 2], Season.seasonEventData.Keys.Order());
         Assert.Equal([1], Season.miniGameEventUnitData.Keys);
         Assert.Equal([1], Season.eventUIData.Keys);
         Assert.Equal(3, Season.eventScheduleList.Count);

@@ -17,10 +17,10 @@ public sealed class SeasonEventModeTests
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     [Theory]
-    [InlineData("2026-03-15T12:00:00", 5, "[1,1,1,0,[0,0],[],[1],0,0]")]
-    [InlineData("2030-12-31T23:59:58", 5, "[1,1,1,0,[0,0],[],[1],0,0]")]
+    [InlineData("2026-03-15T12:00:00", 5, "[1,1,4,0,[0,0],[],[1],0,0]")]
+    [InlineData("2030-12-31T23:59:58", 5, "[1,1,4,0,[0,0],[],[1],0,0]")]
     [InlineData("2030-12-31T23:59:59", 5, "[]")]
-    [InlineData("2031-06-01T00:00:00", 5, "[2,1,1,0,[],[0,0,1,[[1,0,[[301,2]],600,3,\"\"],[2,0,[[9999,1]],0,1,\"\"]],[[2,0],[5,0]],[0,0]],[],0,0]")]
+    [InlineData("2031-06-01T00:00:00", 5, "[2,1,4,0,[],[0,0,1,[[1,0,[[301,2]],600,3,\"\"],[2,0,[[9999,1]],0,1,\"\"]],[[2,0],[5,0]],[0,0]],[],0,0]")]
     [InlineData("2026-03-15T12:00:00", 2, "[]")]
     [InlineData("2035-01-01T00:00:00", 5, "[]")]
     public async Task The_event_state_names_the_entry_that_runs_on_the_server_clock_for_the_players_level(string now, int level, string current)
@@ -126,20 +126,21 @@ public sealed class SeasonEventModeTests
         long stone = Materials(server, user).GetValueOrDefault("301");
 
         var info = await client.SendAsync(Request("eventinfo", key, Text(user)));
-        Assert.Equal("[1,0,[2],3]", JsonSerializer.Serialize(((List<object?>)info.Data!)[1]));
-        Assert.StartsWith("[1,0,3,[[100,12,\"Edda\",900,1]", JsonSerializer.Serialize(((List<object?>)info.Data!)[3]));
+        Assert.Equal("[1,2,[1,2],5]", JsonSerializer.Serialize(((List<object?>)info.Data!)[1]));
+        Assert.StartsWith("[1,2,3,[[100,12,\"Edda\",900,1]", JsonSerializer.Serialize(((List<object?>)info.Data!)[3]));
 
-        string unpaid = Request("eventreward", key, Text(user), "1", "0", "2", "1");
+        string unpaid = Request("eventreward", key, Text(user), "1", "2", "0", "1");
         Assert.Equal(0, (await client.SendAsync(unpaid)).RetCd);
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(unpaid)).RetCd);
-        string rank = Request("eventrewardrank", key, Text(user), "1", "0", "", "check", "3");
+        string rank = Request("eventrewardrank", key, Text(user), "1", "2", "", "check", "1");
         var paid = await client.SendAsync(rank);
-        Assert.Equal("[[2,0,50],[5,301,2]]", JsonSerializer.Serialize(paid.Data));
+        Assert.Equal("[[2,0,20]]", JsonSerializer.Serialize(paid.Data));
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(rank)).RetCd);
 
+        // steps 1 and 2 of the autumn season pay 100 gold and 5 cash, rank 5 the band from 4: 20 cash
         var after = server.Store.FindByUserId(user)!;
-        Assert.Equal((before.Gold, before.Cash + 5 + 50), (after.Gold, after.Cash));
-        Assert.Equal(stone + 2, Materials(server, user).GetValueOrDefault("301"));
+        Assert.Equal((before.Gold + 100, before.Cash + 5 + 20), (after.Gold, after.Cash));
+        Assert.Equal(stone, Materials(server, user).GetValueOrDefault("301"));
         Assert.Equal("[]", JsonSerializer.Serialize(((List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!)[1]));
     }
 }

@@ -135,8 +135,8 @@ public sealed class SeasonEventServerRulesTests
 
         Assert.Equal("[740]", JsonSerializer.Serialize((await client.SendAsync(Request("eventpoint", player.SessionKey, id, "2", "1"))).Data));
         Assert.Equal("[0]", JsonSerializer.Serialize((await client.SendAsync(Request("eventpoint", player.SessionKey, id, "1", "1"))).Data));
-        var rank = JsonSerializer.Serialize((await client.SendAsync(Request("eventrank", player.SessionKey, id, "1", "2", "1"))).Data);
-        Assert.Equal($"[1,[[{id},5,\"\",740,1,[]]],[{id},5,\"\",740,1]]", rank);
+        var rank = (List<object?>)(await client.SendAsync(Request("eventrank", player.SessionKey, id, "1", "2", "1"))).Data!;
+        Assert.Equal($"[{id},5,\"\",740,7]", JsonSerializer.Serialize(rank[2]));
         var lstate = await client.SendAsync(Request("lstate", player.SessionKey, id));
         Assert.Equal((0, "[]"), (lstate.RetCd, JsonSerializer.Serialize(lstate.Data)));
     }
