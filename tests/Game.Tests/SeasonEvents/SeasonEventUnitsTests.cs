@@ -174,6 +174,27 @@ public class SeasonEventUnitsTests
     }
 
     [Fact]
+    public void An_information_building_left_from_an_earlier_town_is_forgotten_without_taking_the_unit_that_reuses_its_record()
+    {
+        using var host = Town();
+        BuildingRow(Entry(Info, new Vector3(10, 0, 10), 1));
+        Units.CreateSeasonEventUint();
+        var stale = Season.EventInfoUnit!;
+        // The town changes: every unit goes to the pool, and the next unit made takes the same record.
+        Units.DeleteAllFieldUnit();
+        var storage = Place(Storage, 30, 30, 501);
+        Assert.Same(stale, storage);
+        BuildingRow(Entry(Mall, new Vector3(50, 0, 50), 1));
+
+        Units.CreateSeasonEventUint();
+
+        Assert.Contains(storage, Units._fieldUnitList);
+        Assert.True(storage.live_object);
+        Assert.Null(Season.EventInfoUnit);
+        Assert.Single(EventUnits());
+    }
+
+    [Fact]
     public void The_removal_takes_every_event_kind_but_the_information_building_neighbours_included_and_frees_their_cells()
     {
         using var host = Town();

@@ -160,11 +160,7 @@ public sealed partial class SeasonEventManager
     /// <summary>The map event record made again after a rebuild, and its object placed; a standing information building goes first.</summary>
     public void MakeCurrentEventObjDataByLevelUp()
     {
-        if ((IsActiveSeasonEvent || IsActiveMiniGame) && EventInfoUnit != null)
-        {
-            FieldUnitManager.Instance.RemoveEventUnit(EventInfoUnit);
-            EventInfoUnit = null;
-        }
+        if ((IsActiveSeasonEvent || IsActiveMiniGame) && EventInfoUnit != null) FieldUnitManager.Instance.RemoveEventInfoUnit();
         var events = QVEventObjectsManager.Instance;
         if (events && currentMapEventObj.event_index != 0) events.DestoryEvntUnit(currentMapEventObj.event_index);
         MakeCurrentEventObjData();

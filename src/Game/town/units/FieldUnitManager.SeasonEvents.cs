@@ -64,10 +64,7 @@ public sealed partial class FieldUnitManager
         var season = SeasonEventManager.Instance;
         if (season && (season.IsActiveSeasonEvent || season.IsActiveMiniGame) && season.EventInfoUnit != null
             && StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD)
-        {
-            RemoveEventUnit(season.EventInfoUnit);
-            season.EventInfoUnit = null;
-        }
+            RemoveEventInfoUnit();
         if (!_fieldUnit_DB.TryGetValue(item_index, out var row))
         {
             World.ReportError($"event unit kind {item_index.ToString(CultureInfo.InvariantCulture)} has no unit row; it is not placed");
@@ -114,7 +111,7 @@ public sealed partial class FieldUnitManager
                 script.PlayIdle();
                 if (season)
                 {
-                    if (season.EventInfoUnit != null && season.EventInfoUnit != unit) RemoveEventUnit(season.EventInfoUnit);
+                    if (season.EventInfoUnit != unit) RemoveEventInfoUnit();
                     season.EventInfoUnit = unit;
                 }
                 break;
@@ -149,6 +146,20 @@ public sealed partial class FieldUnitManager
             if (cur_FieldUnit == u) cur_FieldUnit = null;
             DeleteFieldUnit(u);
         }
+    }
+
+    /// <summary>
+    /// Takes the event information building down while it still stands in the unit list. A reference left over
+    /// from an earlier town (its record pooled, perhaps reused by another unit since) is only cleared, so no
+    /// other unit goes with it.
+    /// </summary>
+    public void RemoveEventInfoUnit()
+    {
+        var season = SeasonEventManager.Instance;
+        if (!season) return;
+        var info = season.EventInfoUnit;
+        season.EventInfoUnit = null;
+        if (info != null && info.live_object && info.unit_type == FIELD_UNIT_TYPE.FIELD_EVENT_INFO && _fieldUnitList.Contains(info)) RemoveEventUnit(info);
     }
 
     /// <summary>A unit going for good: out of the unit list, its cells free, its record back in the pool.</summary>
