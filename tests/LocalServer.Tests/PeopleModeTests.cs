@@ -9,10 +9,10 @@ public sealed class PeopleModeTests
     private static readonly TimeSpan Cool = TimeSpan.FromSeconds(600);
 
     [Theory]
-    [InlineData("new", new int[0], new int[0], new string[0])]
-    [InlineData("town5", new[] { 1 }, new[] { 1 }, new[] { "20260402121000" })]
-    [InlineData("veteran", new[] { 1, 2 }, new[] { 2, 1 }, new[] { "20260402121500", "20260402121000" })]
-    public async Task The_list_holds_the_profiles_VIPs_in_rows_of_eight_and_echoes_the_ping(string profile, int[] kinds, int[] grades, string[] cools)
+    [InlineData("new", new int[0], new int[0], new int[0], new string[0])]
+    [InlineData("town5", new[] { 1, 4 }, new[] { 1, 2 }, new[] { 0, 4 }, new[] { "20260402121000", "20260402121500" })]
+    [InlineData("veteran", new[] { 1, 2 }, new[] { 2, 1 }, new[] { 0, 0 }, new[] { "20260402121500", "20260402121000" })]
+    public async Task The_list_holds_the_profiles_VIPs_in_rows_of_eight_and_echoes_the_ping(string profile, int[] kinds, int[] grades, int[] delivered, string[] cools)
     {
         await using var p = await PeopleServer.StartAsync(profile);
 
@@ -24,13 +24,14 @@ public sealed class PeopleModeTests
         var rows = ((List<object?>)data[0]!).Cast<List<object?>>().ToList();
         Assert.Equal(kinds.Select(k => (long)k), rows.Select(r => (long)r[1]!));
         Assert.Equal(grades.Select(g => (long)g), rows.Select(r => (long)r[2]!));
+        Assert.Equal(delivered.Select(d => (long)d), rows.Select(r => (long)r[3]!));
         // The cool-down of the grade and the task time count from the account's making, with a four-digit year.
         Assert.Equal(cools, rows.Select(r => (string)r[4]!));
         Assert.All(rows, r =>
         {
             Assert.Equal(8, r.Count);
             Assert.All(new[] { 0, 1, 2, 3, 7 }, i => Assert.IsType<long>(r[i]));
-            Assert.Equal((0L, "20260402130000", 0L), ((long)r[3]!, (string)r[6]!, (long)r[7]!));
+            Assert.Equal(("20260402130000", 0L), ((string)r[6]!, (long)r[7]!));
             Assert.Empty(Assert.IsType<List<object?>>(r[5]));
         });
         Assert.Equal(rows.Count, rows.Select(r => r[0]).Distinct().Count());

@@ -5,7 +5,7 @@ namespace Hollowmere.LocalServer.Tests;
 
 /// <summary>
 /// A server for the VIP and lab tests: the repository's tables and profiles, with a "FieldCharacter" table of the
-/// tests' own (kinds 1 and 2), a sample player signed up on a clock fixed at <see cref="Start"/>.
+/// tests' own (kinds 1 and 2, and kind 4, the season event's character of "town5"), a sample player signed up on a clock fixed at <see cref="Start"/>.
 /// </summary>
 internal sealed class PeopleServer : IAsyncDisposable
 {
@@ -78,7 +78,7 @@ internal sealed class PeopleServer : IAsyncDisposable
             }
         }
         File.WriteAllText(Path.Combine(content, "tables", "jap", "FieldCharacter.json"),
-            vipTable ?? JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5) }));
+            vipTable ?? JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5), VipRow(4, 1, 0, 0, 1) }));
         foreach (var (name, text) in tables ?? new Dictionary<string, string>()) File.WriteAllText(Path.Combine(content, "tables", "jap", name + ".json"), text);
         foreach (var (name, text) in profiles ?? new Dictionary<string, string>()) File.WriteAllText(Path.Combine(content, "profiles", name + ".json"), text);
         var server = await LocalServer.StartAsync(new LocalServerOptions

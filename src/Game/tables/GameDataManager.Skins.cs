@@ -158,7 +158,13 @@ public sealed partial class GameDataManager
                 yield return Wait.Seconds(1f);
 
             var worn = WornCastleSkin();
-            if (isChangeCastleSkin || worn is null || !isLoadedHaveCastleSkinList) break;
+            if (isChangeCastleSkin || worn is null || !isLoadedHaveCastleSkinList)
+            {
+                // Not yet checkable (the skin list still loading, no worn skin yet, a change under way): look
+                // again in a second rather than stop, so a check begun early still announces the end.
+                yield return Wait.Seconds(1f);
+                continue;
+            }
             if (worn.endTime == DateTime.MaxValue) break;
 
             var now = ServerTimeSource.Now(World);

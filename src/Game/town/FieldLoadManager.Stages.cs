@@ -765,6 +765,11 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.CREATE_DATA_EVENT:
             {
                 if (!units.create_Unit_OK) return;
+                // The season event's building first: its units from the tables, and its map object joins the
+                // list the map event manager places next.
+                units.CreateSeasonEventUint();
+                var season = SeasonEventManager.Instance;
+                if (season) season.MakeCurrentEventObjData();
                 var events = QVEventObjectsManager.Instance;
                 if (events)
                 {

@@ -99,7 +99,7 @@ public static class PeopleModes
         => json is null ? new PeopleState() : JsonSerializer.Deserialize<PeopleState>(json) ?? new PeopleState();
 
     /// <summary>A newly owned VIP of a kind at a grade, its cool-down and task time counted from <paramref name="now"/> by the table.</summary>
-    public static VipRecord NewVip(PeopleState people, ServerVipTable? vips, int kind, int grade, int inven, DateTime now)
+    public static VipRecord NewVip(PeopleState people, ServerVipTable? vips, int kind, int grade, int inven, DateTime now, int delivered = 0)
     {
         var step = vips?.RowOf(kind)?.Step(grade);
         return new VipRecord
@@ -108,6 +108,7 @@ public static class PeopleModes
             Kind = kind,
             Grade = grade,
             Inven = inven,
+            Helps = delivered,
             AskCool = FormatTime(now.AddSeconds(step?.HelpTime ?? 0)),
             TaskTime = FormatTime(now.AddSeconds(step?.RewardTime ?? 0)),
         };

@@ -184,6 +184,8 @@ public static partial class SeasonEventModes
         public int Clovers { get; set; }
         public Dictionary<string, int> Items { get; set; } = [];
         public List<TicketSlot>? Slots { get; set; }
+        /// <summary>The popup the next "eventinfo" reports once (1 the start popup, 2 the daily one), then 0.</summary>
+        public int Popup { get; set; }
     }
 
     /// <summary>The unpaid steps and the rank of a finished event.</summary>
@@ -298,6 +300,7 @@ public static partial class SeasonEventModes
             foreach (int s in record.Earned.Concat(record.Paid))
                 if (s < 1 || (type == 1 && s > steps)) return $"season event {key}: step {s.ToString(CultureInfo.InvariantCulture)} is not one of its steps";
             if (record.Paid.Any(p => !record.Earned.Contains(p))) return $"season event {key}: a paid step was never earned";
+            if (record.Popup is < 0 or > 2) return $"season event {key}: popup {record.Popup.ToString(CultureInfo.InvariantCulture)} is not 0, 1 (start) or 2 (daily)";
         }
         if (state.Unpaid is { } u)
         {
@@ -337,8 +340,10 @@ public static partial class SeasonEventModes
         {
             var record = RecordOf(state, entry.Type, entry.Index);
             var earned = record.Earned.Where(s => !record.Paid.Contains(s)).Select(s => (object?)s).ToArray();
+            int popup = record.Popup;
+            record.Popup = 0;
             if (entry.Type == 1)
-                current = [1, entry.Index, GroupPlace, 0, new object?[] { 0, 0 }, Array.Empty<object?>(), earned, 0, 0];
+                current = [1, entry.Index, GroupPlace, 0, new object?[] { 0, 0 }, Array.Empty<object?>(), earned, popup, 0];
             else if (tables.MiniGames.TryGetValue(entry.Index, out var game))
             {
                 record.Slots ??= NewSlots.Select(s => new TicketSlot { Slot = s.Slot, Materials = [.. s.Materials], Seconds = s.Seconds, Tickets = s.Tickets }).ToList();
@@ -347,7 +352,7 @@ public static partial class SeasonEventModes
                 var slots = record.Slots.Select(s => (object?)new object?[] { s.Slot, 0, s.Materials.Select(p => (object?)new object?[] { p[0], p[1] }).ToArray(), s.Seconds, s.Tickets, s.Ends }).ToArray();
                 var items = game.Items.Select(i => (object?)new object?[] { i, record.Items.GetValueOrDefault(i.ToString(CultureInfo.InvariantCulture)) }).ToArray();
                 object?[] part = [record.Points, record.Best, step, slots, items, new object?[] { 0, 0 }];
-                current = [2, entry.Index, GroupPlace, 0, Array.Empty<object?>(), part, earned, 0, record.Clovers];
+                current = [2, entry.Index, GroupPlace, 0, Array.Empty<object?>(), part, earned, popup, record.Clovers];
             }
             Save(ctx, player.UserId, state);
         }

@@ -320,6 +320,8 @@ public sealed class ProfileVip
     public int Grade { get; set; } = 1;
     /// <summary>0 placed on the map, 1 stored, 2 put away.</summary>
     public int Inven { get; set; }
+    /// <summary>Deliveries since the last grade-up.</summary>
+    public int Delivered { get; set; }
 }
 
 public sealed class ProfileTownSkin
@@ -550,6 +552,7 @@ public static class PlayerProfiles
             if (vips is { Present: true } && vips.RowOf(v.Kind) is null) return $"VIP kind {N(v.Kind)} is not in the VIP table";
             if (p.Vips.Count(o => o.Kind == v.Kind) > 1) return $"VIP kind {N(v.Kind)} is listed twice";
             if (v.Grade is < 1 or > ServerVipTable.Grades) return $"VIP kind {N(v.Kind)} cannot have grade {N(v.Grade)}";
+            if (v.Delivered < 0) return $"VIP kind {N(v.Kind)} has {N(v.Delivered)} deliveries";
             if (v.Inven is < 0 or > 2) return $"VIP kind {N(v.Kind)} has the storage state {N(v.Inven)}, not 0 (placed), 1 (stored) or 2 (put away)";
         }
         foreach (var s in p.TownSkins)
@@ -879,7 +882,7 @@ public static class PlayerProfiles
         if (p.Vips.Count > 0)
         {
             var people = new PeopleModes.PeopleState();
-            foreach (var v in p.Vips) people.Vips.Add(PeopleModes.NewVip(people, vips, v.Kind, v.Grade, v.Inven, now));
+            foreach (var v in p.Vips) people.Vips.Add(PeopleModes.NewVip(people, vips, v.Kind, v.Grade, v.Inven, now, v.Delivered));
             people.Seen.AddRange(people.Vips.Select(v => v.Kind));
             store.SetValue(account.UserId, PeopleModes.PeopleKey, JsonSerializer.Serialize(people));
         }

@@ -65,10 +65,12 @@ public class CharacterFacingTests
         using var game = new BootedGame(server).WithTutorialEnded();
         await game.PlayToTown();
 
-        // Every frame, each citizen that moved: how well the way it moved agrees with the way its feet point.
+        // Every frame, each citizen that moved: how well the way it moved agrees with the way its feet point. The
+        // sample is long enough that the turns at the start of the walks (which any other walker's draws reshuffle)
+        // do not decide it.
         var last = new Dictionary<CitizenController, Vector3>();
         var agreement = new List<float>();
-        for (int frame = 0; frame < 1800 && agreement.Count < 600; frame++)
+        for (int frame = 0; frame < 3600 && agreement.Count < 1500; frame++)
         {
             await game.Run(1);
             foreach (var citizen in game.World.Roots.SelectMany(r => r.GetComponentsInChildren<CitizenController>()))

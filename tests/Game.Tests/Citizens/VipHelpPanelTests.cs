@@ -79,9 +79,10 @@ public class VipHelpPanelTests
 
         // The load's citizen stage made the placed VIP's visitor.
         var citizens = CitizenManager.Instance;
-        var vip = Assert.Single(citizens.MyAllVipList, v => v.vip_inven_type == 0);
-        var visitor = Assert.Single(citizens.GetVipGroup().Transform.GetChildren());
-        Assert.NotNull(visitor.SceneObject.GetComponent<VipController>());
+        // The regular VIP; the season event's character walks the town too.
+        var vip = Assert.Single(citizens.MyAllVipList, v => v.vip_inven_type == 0 && v.event_vip == 0);
+        var visitor = Assert.Single(citizens.GetVipGroup().Transform.GetChildren(),
+            t => t.SceneObject.GetComponent<VipController>() is { } c && c.curVipData.vip_guid == vip.vip_guid);
 
         game.Host.AdvanceWallClock(TimeSpan.FromHours(2));
         server.Server.Clock.Advance(TimeSpan.FromHours(2));
@@ -119,7 +120,8 @@ public class VipHelpPanelTests
     private static int StoredHelps(GameTestServer server, long user)
     {
         var people = JsonSerializer.Deserialize<PeopleModes.PeopleState>(server.Server.Store.GetValue(user, PeopleModes.PeopleKey)!)!;
-        return people.Vips.Single(v => v.Inven == 0).Helps;
+        // The regular VIP (kind 1); the season event's character (kind 4) is placed too.
+        return people.Vips.Single(v => v.Inven == 0 && v.Kind == 1).Helps;
     }
 
     [Theory]

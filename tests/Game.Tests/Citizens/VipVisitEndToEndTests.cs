@@ -150,7 +150,8 @@ public class VipVisitEndToEndTests
         await game.Run(60);
         var citizens = CitizenManager.Instance;
         long userId = UserDataManager.Instance.UserGuid;
-        var placed = Assert.Single(citizens.MyAllVipList, v => v.vip_inven_type == 0);
+        // The regular VIP; the season event's character walks the town too.
+        var placed = Assert.Single(citizens.MyAllVipList, v => v.vip_inven_type == 0 && v.event_vip == 0);
         Assert.NotNull(VisitorOf(placed.vip_guid));
         int count = citizens.GetPlacedFieldCitizenCount();
 

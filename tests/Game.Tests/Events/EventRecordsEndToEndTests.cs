@@ -13,6 +13,9 @@ public class EventRecordsEndToEndTests
 {
     private static QVEventObjectsManager Events => QVEventObjectsManager.Instance!;
 
+    /// <summary>The map event records the server keeps: the season event building's own record is the client's alone.</summary>
+    private static List<s_MapEventObj> ServerRecords => Events.EventObjMapData.Where(e => e.object_id <= QVEventObjectsManager.MaxServerObjectId).ToList();
+
     /// <summary>Plays the game to its town (the game is made in the test's own flow, which keeps its world current).</summary>
     private static async Task ToTown(BootedGame game)
     {
@@ -46,10 +49,10 @@ public class EventRecordsEndToEndTests
 
         // The fourth is the buy list's event, played before the account was made: it stands nowhere. The fifth is
         // the ruins' entrance, in play.
-        Assert.Equal([(1, 301, 0), (2, 302, 0), (3, 303, 0), (4, 49, 2), (5, 2, 1)], Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_play)));
+        Assert.Equal([(1, 301, 0), (2, 302, 0), (3, 303, 0), (4, 49, 2), (5, 2, 1)], ServerRecords.Select(e => (e.object_id, e.event_index, e.event_play)));
         var camera = Camera.Main!;
         var map = FieldMapManager.Instance;
-        foreach (var e in Events.EventObjMapData.Where(e => e.event_play != 2))
+        foreach (var e in ServerRecords.Where(e => e.event_play != 2))
         {
             var row = Events.EventObjDataByEventIndex(e.event_index);
             var centre = camera.WorldToViewportPoint(new Vector3(e.pos_x + row.build_size_x / 2f, 0, -(e.pos_z + row.build_size_z / 2f)));
@@ -88,9 +91,9 @@ public class EventRecordsEndToEndTests
         Assert.Contains("event object 2 at step 2", stored[0], StringComparison.Ordinal);
         Assert.Contains("event object 1 at step 1", stored[1], StringComparison.Ordinal);
         Assert.Equal(wheat - 3, Wheat(server));
-        var before = Events.EventObjMapData.Select(Kept).ToList();
+        var before = ServerRecords.Select(Kept).ToList();
         await Reload(game);
-        Assert.Equal(before, Events.EventObjMapData.Select(Kept));
+        Assert.Equal(before, ServerRecords.Select(Kept));
         Assert.Null(game.ShownErrorPopup());
     }
 
@@ -110,7 +113,7 @@ public class EventRecordsEndToEndTests
         await Drain(game);
 
         Assert.Equal([(1, 303, 0, 1), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 2, 0, 1), (6, 303, 0, 1)],
-            Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
+            ServerRecords.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
 
         // The box is played under the old id.
         box = Events.MapEventObjDataByObjID(1);
@@ -121,8 +124,8 @@ public class EventRecordsEndToEndTests
         await Reload(game);
 
         Assert.Equal([(1, 301, -1, 2), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 2, 0, 1), (6, 303, 1, 1)],
-            Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
-        Assert.Equal((57, 64), (Events.EventObjMapData[5].pos_x, Events.EventObjMapData[5].pos_z));
+            ServerRecords.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
+        Assert.Equal((57, 64), (ServerRecords[5].pos_x, ServerRecords[5].pos_z));
         Assert.Null(game.ShownErrorPopup());
     }
 }

@@ -23,6 +23,9 @@ public class MapEventsEndToEndTests
 
     private static QVEventObjectsManager Events => QVEventObjectsManager.Instance!;
 
+    /// <summary>The map event records the server keeps: the season event building's own record is the client's alone.</summary>
+    private static List<s_MapEventObj> ServerRecords => Events.EventObjMapData.Where(e => e.object_id <= QVEventObjectsManager.MaxServerObjectId).ToList();
+
     /// <summary>
     /// Keeps, frame by frame, the requests waiting for their replies; once they are answered it tells how many
     /// "updatestep" requests were out together at most.
@@ -198,13 +201,13 @@ public class MapEventsEndToEndTests
             Assert.Equal(7, StoredChanges(server, Well).Length);
             Assert.Null(game.ShownErrorPopup());
             Assert.Empty(game.World.Errors);
-            left = Events.EventObjMapData.Select(Kept).ToList();
+            left = ServerRecords.Select(Kept).ToList();
         }
 
         using (var again = new BootedGame(server, device.Path))
         {
             await ToTown(again);
-            Assert.Equal(left, Events.EventObjMapData.Select(Kept));
+            Assert.Equal(left, ServerRecords.Select(Kept));
             // The fourth record is the buy list's event, played before the account was made; the fifth the ruins' entrance.
             Assert.Equal([Well, Tree, Box, BuyListEvent, RuinsEntrance], left.Select(r => r.Item1));
             Assert.Equal("E_oldwell_001_02", Placed(Well).Name);

@@ -381,8 +381,13 @@ public sealed class SeasonTablesTests
             Assert.NotEmpty(e.descDungeonHUD);
         }
         Assert.Empty(Season.seasonEventUnitData[0].fieldUnitInfoList);
-        var unit = Assert.Single(Season.seasonEventUnitData[1].fieldUnitInfoList);
-        Assert.Equal(new Vector3(56, 0, 46), unit.position);
+        // Season 1's building: the festival mall and notice, each with a look for the three steps, and the banners.
+        var building = Season.seasonEventUnitData[1];
+        Assert.Equal([(1038, new Vector3(56, 0, 46)), (1043, new Vector3(59, 0, 46))], building.fieldUnitInfoList.Select(u => (u.unit_index, u.position)));
+        Assert.All(building.fieldUnitInfoList, u => Assert.Equal([(1, 1), (2, 2), (3, 3)], u.lookData.Select(l => (l.Key, l.Value))));
+        Assert.Equal([FIELD_UNIT_TYPE.FIELD_EVENT_MALL, FIELD_UNIT_TYPE.FIELD_EVENT_NOTICE],
+            building.fieldUnitInfoList.Select(u => FieldUnitManager.Instance._fieldUnit_DB[u.unit_index].unit_type));
+        Assert.Equal(140, building.event_unit_index);
         Assert.Equal(2, Season.miniGameEventUnitData[1].event_type);
         var ui = Season.eventUIData[1];
         Assert.All(new[] { ui.title, ui.hud_help, ui.startDesc, ui.folder, ui.mainDeco }, t => Assert.NotEmpty(t));

@@ -385,7 +385,7 @@ public sealed class CitizenTablesTests
         Assert.Empty(Failures.Failures);
         Assert.Equal((uiNpc, citizens, vipFlags, animals), Cleared());
         if (stage is GAME_LOAD_STAGE.LOAD_DATA_260 or GAME_LOAD_STAGE.RELOAD_JSON_DATA_260)
-            Assert.Equal([1, 2, 3], Citizens.VipInfoDataList.Select(v => v.index));
+            Assert.Equal([1, 2, 3, 4], Citizens.VipInfoDataList.Select(v => v.index));
     }
 
     // ---- the sample ----
@@ -418,11 +418,12 @@ public sealed class CitizenTablesTests
         Assert.All(Enumerable.Range(5, 6), level => Assert.Contains(level, levels));
         Assert.Contains(Citizens.CitizenMentList, m => m.type == 0);
 
-        Assert.Equal([1, 2, 3], Citizens.VipInfoDataList.Select(v => v.index));
+        Assert.Equal([1, 2, 3, 4], Citizens.VipInfoDataList.Select(v => v.index));
         var aniKeys = Citizens.VipAniDataList.Select(a => a.index).ToHashSet();
         foreach (var vip in Citizens.VipInfoDataList)
         {
-            Assert.Equal((1, 1, 0), (vip.ui_ok, vip.castle_lv, vip.event_type));
+            // Kind 4 is season event 1's character: an event VIP the building shop does not list.
+            Assert.Equal(vip.index == 4 ? (0, 1, 1) : (1, 1, 0), (vip.ui_ok, vip.castle_lv, vip.event_type));
             Assert.Contains(vip.index, Citizens.VipProfileData.Keys);
             foreach (var list in new[] { vip.ani_walk, vip.ani_touch, vip.ani_normal, vip.ani_spec_ing, vip.ani_spec_end, vip.ani_help_ing, vip.ani_help_end, vip.profileAniIndexList })
                 Assert.All(list!, k => Assert.Contains(k, aniKeys));

@@ -67,7 +67,8 @@ public sealed class EventTablesTests
         var elephants = Events.EventObjAllData.Where(r => r.event_index is >= 120 and <= 122).ToList();
         Assert.Equal([(120, 8), (121, 8), (122, 12)], elephants.Select(r => (r.event_index, r.user_level)));
         var rows = Events.EventObjAllData.Where(r => r.event_index is not (2 or 96 or 103 or 115 or 226) and not (>= 120 and <= 122)).ToList();
-        Assert.Equal([8, 10, 15, 8], rows.Select(r => r.event_type));
+        // The last is the season event building's banners, a decoration (type 0) the map event manager only places.
+        Assert.Equal([8, 10, 15, 8, 0], rows.Select(r => r.event_type));
         Assert.DoesNotContain(rows, r => FixedRoleIndices.Contains(r.event_index));
         var story = rows[0];
         var steps = Events.EventObjStepDataByEventIndex(story.event_index).eventObjStepDataSub;
@@ -250,8 +251,9 @@ public sealed class EventTablesTests
         game.World.MakeCurrent();
 
         Assert.DoesNotContain(nameof(LocalJsonCallManager.GetEventObjDataJson), Loader.LoadSteps.MissingLoaders);
-        // Five dungeon entrances, two story objects, an obstacle, a box and the elephants' three level rows.
-        Assert.Equal(12, Events.EventObjAllData.Count);
+        // Five dungeon entrances, two story objects, an obstacle, a box, the elephants' three level rows and the
+        // season event building's banners.
+        Assert.Equal(13, Events.EventObjAllData.Count);
         // The placement of the story object looked its steps up, which read the table once.
         Assert.Equal(2, Events.EventObjStepData.Count);
         Assert.Equal(2, Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub.Count);

@@ -279,30 +279,51 @@ public sealed class SkinTablesTests
         Assert.Null(Store.Co_checkCastleSkinEndTime);
     }
 
-    public static TheoryData<string, bool, bool, bool> EndChecksThatStopAtOnce => new()
-    {
-        { "a permanent skin", true, true, false },
-        { "no worn skin", false, true, false },
-        { "the skin lists not loaded", true, false, false },
-        { "a skin change under way", true, true, true },
-    };
-
-    [Theory]
-    [MemberData(nameof(EndChecksThatStopAtOnce))]
-    public void The_end_check_stops_at_once_without_announcing(string _, bool hasWorn, bool listsLoaded, bool changing)
+    [Fact]
+    public void The_end_check_of_a_permanent_skin_stops_at_once_without_announcing()
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
         var worn = Copy(1, 10, used: true);
-        worn.endTime = changing ? now.AddSeconds(-5) : DateTime.MaxValue;
-        using var host = CastleTown(hasWorn ? worn : null, now);
-        Store.isLoadedHaveCastleSkinList = listsLoaded;
-        Store.isChangeCastleSkin = changing;
+        worn.endTime = DateTime.MaxValue;
+        using var host = CastleTown(worn, now);
 
         Store.StartCheckCastleSkinEndTime();
         host.Step(2);
 
         Assert.Null(Store.Co_checkCastleSkinEndTime);
+        Assert.False(Store.isChangeCastleSkin);
+    }
+
+    public static TheoryData<string, bool, bool, bool> EndChecksNotYetPossible => new()
+    {
+        { "no worn skin yet", false, true, false },
+        { "the skin list still loading", true, false, false },
+        { "a skin change under way", true, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndChecksNotYetPossible))]
+    public void An_end_check_that_cannot_look_yet_keeps_looking_and_announces_once_it_can(string _, bool hasWorn, bool listsLoaded, bool changing)
+    {
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        var worn = Copy(1, 10, used: true);
+        worn.endTime = now.AddSeconds(-5);
+        using var host = CastleTown(hasWorn ? worn : null, now);
+        Store.isLoadedHaveCastleSkinList = listsLoaded;
+        Store.isChangeCastleSkin = changing;
+
+        Store.StartCheckCastleSkinEndTime();
+        host.Step(10);
+        Assert.NotNull(Store.Co_checkCastleSkinEndTime);
         Assert.Equal(changing, Store.isChangeCastleSkin);
+
+        FieldUnitManager.Instance.skin_CastleUnit!.CastleSkinData = worn;
+        Store.isLoadedHaveCastleSkinList = true;
+        Store.isChangeCastleSkin = false;
+        host.Step(3);
+
+        Assert.True(Store.isChangeCastleSkin);
+        Assert.Null(Store.Co_checkCastleSkinEndTime);
     }
 
     [Fact]

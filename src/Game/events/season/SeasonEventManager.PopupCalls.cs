@@ -11,4 +11,11 @@ public sealed partial class SeasonEventManager
     {
         yield break;
     }
+
+    /// <summary>Waits for the idle town after a rebuild with the focus mark, then shows the rewards and popups due.</summary>
+    [NotBuilt("season events")]
+    public IEnumerator CoWaitForFocusPopupCheck()
+    {
+        yield break;
+    }
 }

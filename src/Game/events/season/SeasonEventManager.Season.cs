@@ -254,6 +254,7 @@ public sealed partial class SeasonEventManager
         createLevelUpState = false;
         WaitCreateLevelUp = false;
         IsMiniGameAcquireRewardState = false;
+        gradeUpInFlight.Clear();
     }
 
     // ---- time ----
