@@ -28,8 +28,8 @@ public sealed class SeasonEventPopupModeTests
         var first = await client.SendAsync(Request("eventinfo", player.SessionKey, id));
         var second = await client.SendAsync(Request("eventinfo", player.SessionKey, id));
 
-        Assert.Equal($"[[1,1,1,0,[0,0],[],[1],{popup},0],[],[],[]]", JsonSerializer.Serialize(first.Data));
-        Assert.Equal("[[1,1,1,0,[0,0],[],[1],0,0],[],[],[]]", JsonSerializer.Serialize(second.Data));
+        Assert.Equal($"[[1,1,4,0,[0,0],[],[1],{popup},0],[],[],[]]", JsonSerializer.Serialize(first.Data));
+        Assert.Equal("[[1,1,4,0,[0,0],[],[1],0,0],[],[],[]]", JsonSerializer.Serialize(second.Data));
         Assert.Equal(0, SeasonEventModes.Load(server.Store, player.UserId).Events["1:1"].Popup);
     }
 
