@@ -19,12 +19,3 @@ public sealed partial class UIPanelSeasonEvent
     [NotBuilt("season events")]
     public void SeasonEventRankListCallback(int rankType, List<s_SeasonEventRankData> rankList, s_SeasonEventRankData myRank) { }
 }
-
-/// <summary>The global ranking popup of an event.</summary>
-[NotBuilt("season events")]
-public sealed partial class UIPanelPopupEventGlobalRank : Component
-{
-    /// <summary>Shows the player's global row and the global list.</summary>
-    [NotBuilt("season events")]
-    public void StartPopupEventGlobalPopup(s_SeasonEventRankData myRank, List<s_SeasonEventRankData> globalRankList) { }
-}
