@@ -137,6 +137,33 @@ public class EventPopupPanelTests
     }
 
     [Fact]
+    public void Unpaid_steps_then_the_rank_reward_then_the_top_ten_each_follow_the_close_of_the_one_before()
+    {
+        using var kit = new EventPopupKit();
+        FinishedEvent(5, 1, 2);
+        Season.GlobalRankTop10FromServer.Add(new s_SeasonEventRankData { rank = 1, nickName = "A", guildName = "" });
+        (Season.GlobalRankTop10RewardEventType, Season.GlobalRankTop10RewardEventIndex, Season.MyGlobalRank) = (1, Finished, 3);
+        kit.Script["eventreward"] = [1];
+        kit.Script["eventrewardrank"] = [new object?[] { 1, 0, 200 }];
+        var kinds = new List<string>();
+
+        kit.Pass();
+        var popup = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward);
+        kinds.Add(popup.popupType.ToString());
+        kit.Tap(popup.okBtn);
+        kit.Seconds(0.5f);
+        popup = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward);
+        kinds.Add(popup.popupType.ToString());
+        kit.Tap(popup.okBtn);
+        kit.Seconds(0.5f);
+
+        Assert.Equal(["UNPIAD_REWARD", "RANK_REWARD"], kinds);
+        Assert.Equal([e_UiPanel.GlobalRankTop10], Open());
+        Assert.Equal(Gold + 10 + 20 + 200, User.GetGold());
+        Assert.Equal((1, 1), (kit.Sent("eventreward").Length, kit.Sent("eventrewardrank").Length));
+    }
+
+    [Fact]
     public void Unpaid_mini_game_steps_past_the_listed_ones_show_the_repeat_reward()
     {
         using var kit = new EventPopupKit();
