@@ -36,7 +36,8 @@ public sealed partial class SeasonEventRankRewardInfo : Component
     }
 }
 
-/// <summary>One ranking row: rank (medal for 1 to 3), level, nickname and rank points; the player's own row is marked.</summary>
+/// <summary>One ranking row: rank (medal for 1 to 3), level, nickname and rank points; the player's own row is marked. Its template comes with the ranking panel.</summary>
+[NotBuilt("event ranking")]
 public sealed partial class SeasonEventRankItem : Component
 {
     public const int LevelFormatLabel = 1210;
