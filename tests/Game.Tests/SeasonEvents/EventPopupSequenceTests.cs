@@ -203,6 +203,41 @@ public class EventPopupSequenceTests
     }
 
     [Theory]
+    // No refund, or a refund whose panel is missing: a pass follows and shows the rank reward waiting behind it.
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_mini_game_end_marks_its_refund_handled_and_a_pass_follows_without_the_refund_panel(int refundGold)
+    {
+        using var kit = new EventPopupKit();
+        Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
+        Season.SeasonEventRankRewardState = true;
+        Season.SeasonEventRankRewardRank = 2;
+        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+
+        Season.ShowEndEventPopup(2, 7, 0);
+        kit.Seconds(0.4f);
+
+        Assert.True(Season.MiniGameRefundState);
+        Assert.Equal([e_UiPanel.SeasonEventRankReward], Open());
+    }
+
+    [Fact]
+    public void The_global_rank_rewards_come_from_the_table_of_the_events_type_or_as_the_empty_row()
+    {
+        using var kit = new EventPopupKit();
+        Season.SeasonEventGlobalRankRewardTable[Event] = new s_SeasonEventGlobalRankRewardData { event_index = Event, event_type = 1, title = "Season", rankRewardList = [], folder = "" };
+        Season.MiniGameGlobalRankRewardTable[Event] = new s_SeasonEventGlobalRankRewardData { event_index = Event, event_type = 2, title = "Games", rankRewardList = [], folder = "" };
+
+        Assert.Equal("Season", Season.GetGlobalRankRewardData(1, Event).title);
+        Assert.Equal("Games", Season.GetGlobalRankRewardData(2, Event).title);
+        foreach (var (type, index) in new[] { (1, 9), (3, Event), (0, Event) })
+        {
+            var empty = Season.GetGlobalRankRewardData(type, index);
+            Assert.Equal((0, 0, "", 0), (empty.event_index, empty.event_type, empty.title, empty.rankRewardList.Count));
+        }
+    }
+
+    [Theory]
     // rank → the gold of its band (bands start at 1, 4 and 11; below the first band and past the last: the last)
     [InlineData(0, 100)]
     [InlineData(1, 300)]
