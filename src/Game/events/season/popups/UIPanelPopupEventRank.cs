@@ -161,11 +161,11 @@ public sealed partial class UIPanelPopupEventRank : Component, QVUIPanelInterfac
         if (type == SeasonEventManager.MiniGameEventType)
         {
             var row = season.GetMiniGameData(eventIndex);
-            int listed = row.rewardItemData != null ? row.rewardItemData.Count : 0;
+            var listedSteps = row.rewardItemData ?? new Dictionary<int, List<s_RewardItemData>>();
             foreach (int step in season.UnpaidBeforeEventRewardList)
             {
                 List<s_RewardItemData>? rewards = null;
-                if (step <= listed) row.rewardItemData!.TryGetValue(step - 1, out rewards);
+                if (step <= listedSteps.Count) listedSteps.TryGetValue(step - 1, out rewards);
                 else rewards = row.repeatRewardItemList;
                 if (rewards == null) continue;
                 foreach (var r in rewards) list.Add(new s_RewardItemData(r.reward_kind, r.reward_value, r.reward_amount));
