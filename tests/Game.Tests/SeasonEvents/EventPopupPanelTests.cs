@@ -275,6 +275,53 @@ public class EventPopupPanelTests
         Assert.Equal(0, Season.startPopupState);
     }
 
+    [Theory]
+    // start effect → whether the effect stands in front of the picture
+    [InlineData("Eff_FestivalStart", true)]
+    [InlineData("0", false)]
+    [InlineData("", false)]
+    public void The_start_popup_shows_its_effect_only_when_named_and_removes_it_on_close(string effect, bool shown)
+    {
+        using var kit = new EventPopupKit();
+        kit.World.Templates.Register("FieldObject/Effect/Eff_FestivalStart", o => o.Name = "Eff_FestivalStart");
+        var ui = UiRow();
+        ui.startEff = effect;
+        Season.EventUIData[Event] = ui;
+        Season.startPopupState = 1;
+        kit.Pass();
+        var popup = Shown<UIPanelPopupEventStart>(e_UiPanel.EventStart);
+
+        Assert.Equal(shown, popup.backgoundEff != null);
+        if (shown)
+        {
+            Assert.Same(popup.effGroupTr, popup.backgoundEff!.Transform.Parent);
+            Assert.Equal(-3000, popup.backgoundEff.Transform.LocalPosition.Z);
+            Assert.Equal(Layers.Ui, popup.backgoundEff.Layer);
+        }
+        var made = popup.backgoundEff;
+
+        kit.Tap(popup.bgListener);
+
+        Assert.True(made == null || made.IsDestroyed, "the start effect outlived its popup");
+    }
+
+    [Fact]
+    public void A_season_start_with_a_conversation_opens_it_in_place_of_the_help()
+    {
+        using var kit = new EventPopupKit();
+        UIConvTemplate.Register(kit.World);
+        Season.EventUIData[Event] = UiRow(startConv: 31);
+        Season.startPopupState = 1;
+        kit.Pass();
+
+        kit.Tap(Shown<UIPanelPopupEventStart>(e_UiPanel.EventStart).bgListener);
+
+        Assert.DoesNotContain(e_UiPanel.SeasonEventHelp, Open());
+        // The test's tables lack the conversation's lines, so the player ends it at once; it was started with them.
+        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
+        Assert.Equal(31, conv != null ? conv.GetComponent<UIConv>()!.startContNum : 0);
+    }
+
     [Fact]
     public void A_mini_game_start_popup_without_a_conversation_asks_for_the_materials_and_opens_nothing_after_it()
     {
