@@ -72,6 +72,7 @@ public static class GameBoot
         GuildHallFigures.Register(world);
         GuildFriendPopupTemplates.Register(world);
         UIPopupHelpTemplates.Register(world);
+        EventPopupTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
         GuildCoworkTemplates.Register(world);

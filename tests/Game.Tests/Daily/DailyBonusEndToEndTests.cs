@@ -86,6 +86,15 @@ public class DailyBonusEndToEndTests
         Assert.Equal((account.Gold, account.Cash), (user.GetGold(), user.GetCash()));
         Assert.Null(game.ShownErrorPopup());
 
+        // The season step shows the veteran's finished event: its unpaid step, then its rank reward, each closed by OK.
+        for (int i = 0; i < 2; i++)
+        {
+            UIPanelPopupEventRank? eventReward = null;
+            await game.RunUntil(() => (eventReward = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward)) != null && !eventReward.isOkBtnClick, "an event reward popup opens", 600);
+            game.Tap(eventReward!.okBtn!);
+            await game.RunUntil(() => !eventReward!.SceneObject.ActiveInHierarchy, "the event reward popup closes", 300);
+        }
+
         // The next start popup offers the sample period package; its close ends the chain.
         UIPanelPeriodPackage? offer = null;
         await game.RunUntil(() => (offer = Shown<UIPanelPeriodPackage>(e_UiPanel.PeriodPackage)) != null, "the period offer opens", 600);

@@ -193,8 +193,11 @@ public class EventScheduleTests
         using var host = Boot();
         Season.EventScheduleList = [Entry(1, 2, -60, 600)];
         QueueStartPopups(1);
+        // The town at rest: the pass finds nothing to show and ends in the schedule check.
+        FieldInputManager.Instance.touchRingUI_SC = new Hollowmere.Engine.SceneObject(host.World, "TouchRing").AddComponent<UIProgressSprite>();
 
         Season.CheckBeforeEventReward();
+        host.StepSeconds(0.4);
 
         Assert.Equal(2, Watched);
         Assert.True(Watching);

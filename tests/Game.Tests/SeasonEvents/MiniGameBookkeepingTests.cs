@@ -438,7 +438,7 @@ public class MiniGameBookkeepingTests
 
     /// <summary>startPopupState, the global-rank flags, the step, both daily flags → the popup state after, the conversation shown (0 none) and whether the schedule took the start-popup queue on.</summary>
     [Theory]
-    [InlineData(1, true, false, 1, false, false, 1, false, 0, false)]
+    [InlineData(1, true, false, 1, false, false, 0, false, 0, true)]
     [InlineData(2, false, false, 2, true, true, 2, true, 0, false)]
     [InlineData(2, false, false, 1, false, false, 0, false, TicketConv, true)]
     [InlineData(0, true, false, 2, false, false, 0, false, 0, true)]

@@ -3,7 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 // What the mini-game bookkeeping opens or calls of the mini-game screens (the hub, the result panel, the ticket
-// shop, the six game panels and their tuning tables) and of the event popups. Until those screens are built
+// shop, the six game panels and their tuning tables). Until those screens are built
 // their panels have no template, so nothing opens and every call does nothing.
 
 public sealed partial class UIPanelMiniGameManagement
@@ -142,23 +142,4 @@ public sealed partial class LocalJsonCallManager
 
     [NotBuilt("mini-game hub")]
     public void LoadSandwichMiniGame() { }
-}
-
-/// <summary>The rank popups of the events (finished event's rank reward, current rank and its band reward).</summary>
-[NotBuilt("event popups")]
-public sealed partial class UIPanelPopupEventRank : Component
-{
-    /// <summary>Called once when the popup closes, then cleared.</summary>
-    public QV_VoidDelegate? CloseCallback;
-
-    /// <summary>Shows the current rank of an event and its band's reward.</summary>
-    [NotBuilt("event popups")]
-    public void StartPopupEventRankRewardEnter(int eventType, int eventIndex, int rank) { }
-}
-
-public sealed partial class SeasonEventManager
-{
-    /// <summary>Queues the start popup of an event (type 1 season, 2 mini-game) when it is due.</summary>
-    [NotBuilt("event popups")]
-    public void CheckEventStartPopup(int eventType, int eventIndex) { }
 }

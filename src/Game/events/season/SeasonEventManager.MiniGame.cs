@@ -458,8 +458,7 @@ public sealed partial class SeasonEventManager
         }
         if (!IsShowMiniGameGlobalRank && !GlobalRankState && CurrentMiniGameStep >= 2)
         {
-            DBSendManager.Instance.DBSend_GetEventRankingList(1, 1);
-            GlobalRankState = true;
+            RequestGlobalRankOnce();
             return;
         }
         if (startPopupState != 2)

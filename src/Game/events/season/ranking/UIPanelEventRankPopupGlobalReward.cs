@@ -4,24 +4,6 @@ using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
-public sealed partial class SeasonEventManager
-{
-    /// <summary>The "globalranking" row of an event (type 1 season, 2 mini-game); an empty row when the table lacks it.</summary>
-    public s_SeasonEventGlobalRankRewardData GetGlobalRankRewardData(int eventType, int eventIndex)
-    {
-        var table = eventType switch
-        {
-            SeasonEventType => SeasonEventGlobalRankRewardTable,
-            MiniGameEventType => MiniGameGlobalRankRewardTable,
-            _ => null,
-        };
-        if (table != null && table.TryGetValue(eventIndex, out var row)) return row;
-        var empty = new s_SeasonEventGlobalRankRewardData();
-        empty.Init();
-        return empty;
-    }
-}
-
 /// <summary>
 /// The result of a finished event's global ranking: its top ten, the player's row marked, each row with the rewards
 /// of its band. Closing it by its button or the back key flies the player's rewards to the post box (the server
