@@ -168,6 +168,7 @@ public static class GameBoot
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);
         AnimalDungeonTemplates.Register(world);
+        SeasonEventPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
