@@ -308,6 +308,7 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
     private IEnumerator FirstLoad(int progress)
     {
         yield return Wait.Seconds(FirstLoadWait);
+        Co_FirstLoad = null;
         CheckStepAni(true, progress);
     }
 
@@ -454,13 +455,13 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
             EffectState = false;
             return;
         }
+        DeletePowerUpEffectIndex();
         cur_EffectCtrl.eff_delaytime = delay_time;
         cur_EffectCtrl.eff_time = 0;
         cur_EffectCtrl.eff_state = 1;
         var start = startLayer[startIndex].Transform.Position;
         if (itemEffectFrame != null) itemEffectFrame.Transform.Position = start;
         if (itemEffectMoveFrame != null) itemEffectMoveFrame.Transform.Position = start;
-        DeletePowerUpEffectIndex();
         cur_EffectCtrl.eff_start = Effect(EffStart, itemEffectFrame);
         cur_EffectCtrl.eff_play = Effect(EffIng, itemEffectMoveFrame);
         cur_EffectCtrl.eff_end = Effect(EffComp, targetLayer[targetIndex].SceneObject);
@@ -554,6 +555,8 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
         }
         DeletePowerUpEffectIndex();
         yield return null;
+        // This routine ends here: the next reveal starts a routine of its own.
+        Co_EffectMoveCoroutine = null;
         CheckStepAni(false, progressStep);
     }
 
