@@ -259,36 +259,34 @@ public sealed class EventSchedulePrefab : Component
 
     private IEnumerator CoTimeLabelUpdate()
     {
+        var time = GameTimeManager.Instance;
         while (true)
         {
-            var time = GameTimeManager.Instance;
+            if (!time) time = GameTimeManager.Instance;
             var left = time ? time.RemainTimeSpanFromSystemDateTime(scheduleData.start) : TimeSpan.Zero;
-            if (left.TotalSeconds <= 0) break;
-            SetTimeLable(left);
+            if (left.Ticks <= 0) break;
+            // Only a new whole second writes the label.
+            if (left.Ticks / TimeSpan.TicksPerSecond != _shownSeconds) SetTimeLable(left);
             yield return null;
         }
         _shownSeconds = 0;
-        if (timeLabel != null) timeLabel.Text = string.Format(CultureInfo.InvariantCulture, PopupLook.LabelText(SecondsLabel), 0);
+        if (timeLabel != null) timeLabel.Text = TimeLeftText.One(SecondsLabel, 0);
     }
 
     /// <summary>The countdown's text: two units, or the seconds alone below a minute.</summary>
     public static string TimeText(TimeSpan left)
     {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        if (left.TotalDays >= 1) return Join(DaysLabel, left.Days, HoursLabel, left.Hours);
-        if (left.TotalHours < 1 && left.TotalMinutes < 1) return Part(SecondsLabel, left.Seconds);
-        if (left.TotalHours < 1) return Join(MinutesLabel, left.Minutes, SecondsLabel, left.Seconds);
-        return Join(HoursLabel, left.Hours, MinutesLabel, left.Minutes);
+        if (left.TotalDays >= 1) return TimeLeftText.Two(DaysLabel, left.Days, HoursLabel, left.Hours, "");
+        if (left.TotalMinutes < 1) return TimeLeftText.One(SecondsLabel, left.Seconds);
+        if (left.TotalHours < 1) return TimeLeftText.Two(MinutesLabel, left.Minutes, SecondsLabel, left.Seconds, "");
+        return TimeLeftText.Two(HoursLabel, left.Hours, MinutesLabel, left.Minutes, "");
     }
-
-    private static string Part(int label, int value) => string.Format(CultureInfo.InvariantCulture, PopupLook.LabelText(label), value);
-
-    private static string Join(int first, int a, int second, int b) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", Part(first, a), Part(second, b));
 
     /// <summary>Writes the countdown; the same whole second as last time writes nothing.</summary>
     public void SetTimeLable(TimeSpan left)
     {
-        long seconds = left <= TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
+        long seconds = left.Ticks <= 0 ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (timeLabel != null) timeLabel.Text = TimeText(TimeSpan.FromSeconds(seconds));

@@ -651,12 +651,14 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
     {
         var season = Season;
         var end = season != null ? season.CurrentSeasonEventData.end : DateTime.MinValue;
+        var time = GameTimeManager.Instance;
         while (true)
         {
-            var time = GameTimeManager.Instance;
+            if (!time) time = GameTimeManager.Instance;
             var left = time ? time.RemainTimeSpanFromSystemDateTime(end) : TimeSpan.Zero;
-            if (left.TotalSeconds <= 0) break;
-            SetTimeLabel(left);
+            if (left.Ticks <= 0) break;
+            // Only a new whole second writes the label.
+            if (left.Ticks / TimeSpan.TicksPerSecond != _shownSeconds) SetTimeLabel(left);
             yield return null;
         }
         SetTimeLabel(TimeSpan.Zero);
@@ -680,16 +682,14 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
     {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
         return left.TotalDays < 1
-            ? Part(HoursLabel, left.Hours) + " " + Part(MinutesLabel, left.Minutes) + " " + Part(SecondsLabel, left.Seconds)
-            : Part(DaysLabel, left.Days) + " " + Part(HoursLabel, left.Hours) + " " + Part(MinutesLabel, left.Minutes);
+            ? TimeLeftText.Three(HoursLabel, left.Hours, MinutesLabel, left.Minutes, SecondsLabel, left.Seconds, " ")
+            : TimeLeftText.Three(DaysLabel, left.Days, HoursLabel, left.Hours, MinutesLabel, left.Minutes, " ");
     }
-
-    private static string Part(int label, int value) => string.Format(CultureInfo.InvariantCulture, PopupLook.LabelText(label), value);
 
     /// <summary>Writes the time left; the same whole second as last time writes nothing.</summary>
     public void SetTimeLabel(TimeSpan left)
     {
-        long seconds = left <= TimeSpan.Zero ? 0 : (long)left.TotalSeconds;
+        long seconds = left.Ticks <= 0 ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (timeLabel != null) timeLabel.Text = TimeText(TimeSpan.FromSeconds(seconds));
