@@ -282,4 +282,36 @@ public class SeasonPanelTests
         Assert.Equal(1, closed);
         Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEventHelp));
     }
+
+    /// <summary>The product's link: a working factory of the product opens its production panel, another building gets the camera, none the shop.</summary>
+    [Theory]
+    [InlineData("working factory", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 0, "production")]
+    [InlineData("factory being built", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 2, "camera")]
+    [InlineData("other building", FIELD_UNIT_TYPE.FIELD_DECO, 0, "camera")]
+    [InlineData("none in the town", FIELD_UNIT_TYPE.FIELD_NONE, 0, "shop")]
+    public void The_product_link_leads_to_the_building_that_makes_the_product(string what, FIELD_UNIT_TYPE kind, int stage, string leads)
+    {
+        _ = what;
+        const int Building = 1970;
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
+        UIBuildingTemplate.Register(kit.World);
+        ThirdProductionTemplate.Register(kit.World);
+        var row = SeasonPanelKit.Season.SeasonEventData[1];
+        row.productData = new() { [2] = new s_SeasonEvent_ProductInfo { bulding_index = Building, mtrl_index = 0 } };
+        SeasonPanelKit.Season.SeasonEventData = new() { [1] = row };
+        if (kind != FIELD_UNIT_TYPE.FIELD_NONE)
+        {
+            Town.TownKit.Units._fieldUnit_DB[Building] = Town.TownKit.Row(Building, kind);
+            var unit = kit.Kit.Unit(Building, 31, 33, 70);
+            unit.build_stage = stage;
+        }
+        var panel = kit.TapMall();
+        kit.RevealEnds(panel);
+        var target = FieldInputManager.Instance.target_pos;
+        kit.Tap(panel.linkBtn!, 40);
+        Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEvent));
+        Assert.Equal(leads == "production", SeasonPanelKit.IsOpen(e_UiPanel.ThirdProduction));
+        Assert.Equal(leads == "shop", SeasonPanelKit.IsOpen(e_UiPanel.Building));
+        Assert.Equal(leads == "camera", FieldInputManager.Instance.target_pos != target);
+    }
 }
