@@ -168,7 +168,7 @@ public class SeasonPanelTests
         using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
         int step = why == "current step" ? 2 : 1;
         if (why != "claimed") SeasonPanelKit.Season.AcquiredRewardList.Add(step);
-        var panel = kit.TapMall(why == "during reveal" ? 2 : 4);
+        var panel = kit.TapMall(why == "during reveal" ? 25 : 4);
         if (why != "during reveal") kit.RevealEnds(panel);
         Assert.Equal(why == "during reveal", panel.EffectState);
         var reward = Reward(panel, step);
@@ -313,5 +313,29 @@ public class SeasonPanelTests
         Assert.Equal(leads == "production", SeasonPanelKit.IsOpen(e_UiPanel.ThirdProduction));
         Assert.Equal(leads == "shop", SeasonPanelKit.IsOpen(e_UiPanel.Building));
         Assert.Equal(leads == "camera", FieldInputManager.Instance.target_pos != target);
+    }
+
+    [Fact]
+    public void Pressing_a_reward_button_shows_its_tooltip_until_release_but_not_during_the_reveal()
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
+        // Past the panel's opening tween, with the reveal still running.
+        var panel = kit.TapMall(25);
+        Assert.True(panel.EffectState);
+        var reward = Reward(panel, 3);
+        var root = UiRoot.Of(reward.SceneObject)!;
+        var at = root.UiToScreen(reward.rewardTexture!.Transform.Position);
+        kit.Host.Press(at);
+        kit.Kit.Frames(2);
+        Assert.False(SeasonPanelKit.Shown(reward.tooltipObj));
+        kit.Host.Release();
+        kit.RevealEnds(panel);
+        kit.Host.Press(at);
+        kit.Kit.Frames(2);
+        Assert.True(SeasonPanelKit.Shown(reward.tooltipObj));
+        Assert.Equal("3 bread", reward.tooltipLabel!.Text);
+        kit.Host.Release();
+        kit.Kit.Frames(2);
+        Assert.False(SeasonPanelKit.Shown(reward.tooltipObj));
     }
 }

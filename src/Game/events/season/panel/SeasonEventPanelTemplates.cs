@@ -241,7 +241,9 @@ public static class SeasonEventPanelTemplates
         item.rewardGlow = reward.Last;
         reward.Widget<TextureWidget>("Texture", t => { t.SetSize(RewardSize, RewardSize); t.Depth = 22; });
         item.rewardTexture = reward.Get<TextureWidget>();
-        reward.Object.AddComponent<UiTouchArea>().Size = new Vector2(RewardSize, RewardSize);
+        var touch = reward.Object.AddComponent<UiTouchArea>();
+        touch.Size = new Vector2(RewardSize, RewardSize);
+        touch.Depth = 22;
         item.rewardListener = reward.Object.AddComponent<SeasonEventRewardTouch>();
         item.rewardTweenScale = Pulse(reward.Object, 1.12f);
         var tip = reward.Child("Tooltip").At(0, 120);
