@@ -129,4 +129,21 @@ public class EventNoticeTests
         Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.EventNotice));
         Assert.True(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEvent));
     }
+
+    [Fact]
+    public void A_unit_format_without_its_placeholder_shows_as_it_is_and_a_changed_table_is_read_again()
+    {
+        using var kit = new SeasonPanelKit();
+        var labels = LocalizationManager.Instance!.LocalizationData;
+        labels[EventSchedulePrefab.SecondsLabel] = new s_LocalizationData { index = EventSchedulePrefab.SecondsLabel, text = "moments" };
+        SeasonPanelKit.Season.EventScheduleList = [Entry(2, 2, 42.5, 3600)];
+        var card = Assert.Single(kit.TapNotice().Cards());
+        Assert.Equal("moments", card.timeLabel!.Text);
+        kit.Tap(SeasonPanelKit.PanelObject(e_UiPanel.EventNotice)!.GetComponent<UIPanelEventNotice>()!.exitBtn!, 30);
+
+        labels[EventSchedulePrefab.SecondsLabel] = new s_LocalizationData { index = EventSchedulePrefab.SecondsLabel, text = "{0}s left" };
+        card = Assert.Single(kit.TapNotice().Cards());
+        Assert.EndsWith("s left", card.timeLabel!.Text);
+        Assert.Matches("^[0-9]+s left$", card.timeLabel.Text);
+    }
 }
