@@ -457,7 +457,7 @@ public static class SeasonShortcutTemplates
         ui.Widget<Sprite>("helpGroup", s => { s.SetSize(36, 36); s.Depth = 8; if (!UiSkin.Apply(s, UiSkin.BadgeRed)) s.Colour = new Rgba(229, 83, 61); }).At(40, 40);
         strip.helpGroup = ui.Last;
         ui.Last.SetActive(false);
-        strip.bgSprite = obj.GetComponent<Sprite>();
+        // The button wears the HUD's round look: no background or progress picture of its own to switch.
 
         var group = ui.SubPanel("shotcutGroup", 30);
         strip.shotcutGroup = group.Object;
