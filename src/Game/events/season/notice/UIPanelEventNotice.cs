@@ -166,6 +166,8 @@ public sealed class EventSchedulePrefab : Component
     private bool _bound;
     // The second the countdown shows, so that an unchanged second writes nothing.
     private long _shownSeconds = long.MinValue;
+    // The ticks left while that second holds: from (inclusive) and to (exclusive).
+    private long _shownFrom = long.MaxValue, _shownTo = long.MinValue;
 
     public bool DetailOpenState => detailOpenState;
 
@@ -227,6 +229,8 @@ public sealed class EventSchedulePrefab : Component
             PopupLook.Show(enterGroup, false);
             PopupLook.Show(timeGroup, true);
             _shownSeconds = long.MinValue;
+            _shownFrom = long.MaxValue;
+            _shownTo = long.MinValue;
             Co_TimeLabelUpdate = StartRoutine(CoTimeLabelUpdate(), Co_TimeLabelUpdate);
             return;
         }
@@ -266,7 +270,8 @@ public sealed class EventSchedulePrefab : Component
             var left = time ? time.RemainTimeSpanFromSystemDateTime(scheduleData.start) : TimeSpan.Zero;
             if (left.Ticks <= 0) break;
             // Only a new whole second writes the label.
-            if (left.Ticks / TimeSpan.TicksPerSecond != _shownSeconds) SetTimeLable(left);
+            long ticks = left.Ticks;
+            if (ticks < _shownFrom || ticks >= _shownTo) SetTimeLable(left);
             yield return null;
         }
         _shownSeconds = 0;
@@ -287,6 +292,8 @@ public sealed class EventSchedulePrefab : Component
     public void SetTimeLable(TimeSpan left)
     {
         long seconds = left.Ticks <= 0 ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
+        _shownFrom = seconds * TimeSpan.TicksPerSecond;
+        _shownTo = _shownFrom + TimeSpan.TicksPerSecond;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (timeLabel != null) timeLabel.Text = TimeText(TimeSpan.FromSeconds(seconds));

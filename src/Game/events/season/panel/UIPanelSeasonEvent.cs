@@ -75,6 +75,8 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
     private bool _bound;
     // The second the time label shows, so that an unchanged second writes nothing.
     private long _shownSeconds = long.MinValue;
+    // The ticks left while that second holds: from (inclusive) and to (exclusive).
+    private long _shownFrom = long.MaxValue, _shownTo = long.MinValue;
 
     /// <summary>A step reveal runs: the tabs take no touch, reward buttons neither claim nor show tooltips, the guide does nothing.</summary>
     public bool EffectState
@@ -171,6 +173,8 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
         if (titleLabel != null) titleLabel.Text = uiInfo.title ?? "";
         StopRoutine(Co_TimeLabelUpdate);
         _shownSeconds = long.MinValue;
+        _shownFrom = long.MaxValue;
+        _shownTo = long.MinValue;
         Co_TimeLabelUpdate = StartRoutine(CoTimeLabelUpdate(), Co_TimeLabelUpdate);
         Picture(rankPointTexture, uiInfo.rankPointImg, uiInfo.folder);
         if (skinGroup != null) Picture(topSkinTexture, uiInfo.mainDeco, uiInfo.folder);
@@ -658,7 +662,8 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
             var left = time ? time.RemainTimeSpanFromSystemDateTime(end) : TimeSpan.Zero;
             if (left.Ticks <= 0) break;
             // Only a new whole second writes the label.
-            if (left.Ticks / TimeSpan.TicksPerSecond != _shownSeconds) SetTimeLabel(left);
+            long ticks = left.Ticks;
+            if (ticks < _shownFrom || ticks >= _shownTo) SetTimeLabel(left);
             yield return null;
         }
         SetTimeLabel(TimeSpan.Zero);
@@ -690,6 +695,8 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
     public void SetTimeLabel(TimeSpan left)
     {
         long seconds = left.Ticks <= 0 ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
+        _shownFrom = seconds * TimeSpan.TicksPerSecond;
+        _shownTo = _shownFrom + TimeSpan.TicksPerSecond;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (timeLabel != null) timeLabel.Text = TimeText(TimeSpan.FromSeconds(seconds));
