@@ -33,7 +33,8 @@ public static class Program
     /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), 100 zoo animals' feed
     /// timers against raw subtractions (<see cref="AnimalTimerBenchmark.Quick"/>; alone with <c>--animal-timers</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
-    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the cowork panel's mission tab
+    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the event board's 40 counting cards with the season
+    /// event panel's time label against raw time subtractions (<see cref="EventNoticeCountdownBenchmark.Quick"/>; alone with <c>--event-notice</c>), the cowork panel's mission tab
     /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
     /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
     /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
@@ -106,6 +107,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--market-countdown")
         {
             MarketCountdownBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--event-notice")
+        {
+            EventNoticeCountdownBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--race-lanes")
@@ -257,5 +263,6 @@ public static class Program
         PostFriendCountdownBenchmark.Quick();
         ChatLinesBenchmark.Quick();
         AnimalTimerBenchmark.Quick();
+        EventNoticeCountdownBenchmark.Quick();
     }
 }

@@ -170,6 +170,7 @@ public static class GameBoot
         MarketMapTemplates.Register(world);
         AnimalDungeonTemplates.Register(world);
         SeasonEventRankTemplates.Register(world);
+        SeasonEventPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

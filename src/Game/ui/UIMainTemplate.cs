@@ -264,11 +264,8 @@ public static class UIMainTemplate
         pulse.Style = TweenStyle.PingPong;
         pulse.Enabled = false;
         hud.seasonEventTweenScale = pulse;
-        var strip = season.SceneObject.AddComponent<MainSeasonEventShortcutScript>();
-        var group = new SceneObject(season.World, "shotcutGroup") { Layer = Layers.Ui };
-        group.Transform.SetParent(season.Transform, false);
-        group.SetActive(false);
-        strip.shotcutGroup = group;
+        var strip = SeasonShortcutTemplates.Build(season);
+        strip.seasonEventTweenScale = pulse;
         hud.mainSeasonEventShortcutScript = strip;
         season.SceneObject.SetActive(false);
 

@@ -97,7 +97,7 @@ public sealed class RewardIconTests
     [InlineData(AnimalDungeonKey, 0, "UI/UIItem_Texture/icon_ticket")]
     [InlineData(Summon, 1, "UI/UIItem_Texture/icon_summon_1")]
     [InlineData(Summon, 9, Unchanged)]
-    [InlineData(SeasonEventItem, 0, "UI/UIEvent_Texture/season_star")] // no event folder: straight under the event textures
+    [InlineData(e_RewardType.SeasonEventItem, 0, "UI/UIEvent_Texture/season_star")] // no event folder: straight under the event textures
     [InlineData(SeasonEventRankPoint, 0, "UI/UIEvent_Texture/season_star")]
     [InlineData(MiniGameClover, 0, "UI/UIItem_Texture/icon_clover_01")]
     [InlineData(MiniGameItem, 3, "UI/UIItem_Texture/mini_double")]

@@ -158,8 +158,8 @@ public sealed class SeasonTablesTests
         Assert.True(Season.LoadSeasonEventUIData);
         var row = Season.eventUIData[1];
         Assert.Equal([(1, "end_a", new Vector3(1, 2, 0)), (3, "end_c", new Vector3(5, 6, 0))], row.stepEndInfo.Select(p => (p.Key, p.Value.imageName, p.Value.position)));
-        Assert.Equal((new Vector3(0, -120, 0), "5 cash", "icon_cash"), (row.rewardInfo[2].position, row.rewardInfo[2].tooltipDesc, row.rewardInfo[2].tooltipTexture));
-        Assert.Equal([("step_2_back", new Vector3(0, 40, 0))], row.stepInfo[2].Select(i => (i.imageName, i.position)));
+        Assert.Equal((new Vector3(0, -170, 0), "5 cash", "icon_cash"), (row.rewardInfo[2].position, row.rewardInfo[2].tooltipDesc, row.rewardInfo[2].tooltipTexture));
+        Assert.Equal([("step_2_1", new Vector3(-90, 60, 0)), ("step_2_2", new Vector3(0, 110, 0)), ("step_2_3", new Vector3(90, 60, 0))], row.stepInfo[2].Select(i => (i.imageName, i.position)));
         Assert.Equal(3, row.helpTextList.Count);
         Assert.Equal(("season_001", 0, "Festival goods are made in the town."), (row.folder, row.startConvNum, row.mtrlPopupDesc));
     }
@@ -212,7 +212,7 @@ public sealed class SeasonTablesTests
         { Building, Rows(Row(Building, 2), Row(Building, 2)), "event 1 has two buildings of mini-game events" },
         { Building, Rows(Row(Building, 1, (2, new object[] { 1038, new[] { 56, 0 }, 1 }))), "column 2[1]: the list has only 2 elements" },
         { Ui, Rows(Row(Ui, 0), Row(Ui, 0)), "event 1 is listed twice" },
-        { Ui, Rows(Row(Ui, 0, (4, new[] { new[] { "a" }, new[] { "b" } }))), "column 4: the list has only 2 elements" },
+        { Ui, Rows(Row(Ui, 0, (4, new[] { new[] { "a", "a", "a" }, new[] { "b", "b", "b" } }))), "column 4: the list has only 2 elements" },
         { Ui, Rows(Row(Ui, 0, (1, new[] { "title" }))), "column 1: must be a single value" },
         { Ui, Rows(Cut(Row(Ui, 0), 32)), "a row needs 33 columns" },
         { Schedule, Rows(Cut(Row(Schedule, 0), 14)), "a row needs 15 columns" },

@@ -251,6 +251,7 @@ public static partial class TourWalks
         .. ElfWalks(),
         .. ElephantWalks(),
         .. MuseumWalks(),
+        .. SeasonEventWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),

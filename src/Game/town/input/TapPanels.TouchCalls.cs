@@ -13,22 +13,6 @@ public sealed partial class UIPanelRoulette : Component
     public void StartUIPanelRoulette() { }
 }
 
-/// <summary>The event schedule panel.</summary>
-[NotBuilt("season events")]
-public sealed partial class UIPanelEventNotice : Component
-{
-    [NotBuilt("season events")]
-    public void StartUIPanelEventNotice() { }
-}
-
-/// <summary>The season event panel.</summary>
-[NotBuilt("season events")]
-public sealed partial class UIPanelSeasonEvent : Component
-{
-    [NotBuilt("season events")]
-    public void StartSeasonEvent() { }
-}
-
 /// <summary>The mini-game hub panel.</summary>
 [NotBuilt("event mini-games")]
 public sealed partial class UIPanelMiniGameManagement : Component
