@@ -143,6 +143,7 @@ public class EventPopupPanelTests
         FinishedEvent(5, 1, 2);
         Season.GlobalRankTop10FromServer.Add(new s_SeasonEventRankData { rank = 1, nickName = "A", guildName = "" });
         (Season.GlobalRankTop10RewardEventType, Season.GlobalRankTop10RewardEventIndex, Season.MyGlobalRank) = (1, Finished, 3);
+        Season.SeasonEventGlobalRankRewardTable[Finished] = new s_SeasonEventGlobalRankRewardData { event_index = Finished, event_type = 1, title = "Season", rankRewardList = [], folder = "" };
         kit.Script["eventreward"] = [1];
         kit.Script["eventrewardrank"] = [new object?[] { 1, 0, 200 }];
         var kinds = new List<string>();

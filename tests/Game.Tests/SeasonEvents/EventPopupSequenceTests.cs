@@ -39,6 +39,7 @@ public class EventPopupSequenceTests
         {
             Season.GlobalRankTop10FromServer.Add(new s_SeasonEventRankData { rank = 1, nickName = "A", guildName = "" });
             (Season.GlobalRankTop10RewardEventType, Season.GlobalRankTop10RewardEventIndex, Season.MyGlobalRank) = (1, Finished, 4);
+            Season.SeasonEventGlobalRankRewardTable[Finished] = new s_SeasonEventGlobalRankRewardData { event_index = Finished, event_type = 1, title = "Season", rankRewardList = [], folder = "" };
         }
 
         kit.Pass();

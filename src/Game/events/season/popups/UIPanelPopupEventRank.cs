@@ -148,11 +148,19 @@ public sealed partial class UIPanelPopupEventRank : Component, QVUIPanelInterfac
     }
 
     /// <summary>
-    /// The text of a rank beside the medals: label 1316 + rank. Rank 0 would read the panel's rankings message and a
-    /// rank past the labelled ones an unrelated label; such a rank shows as its number instead.
+    /// The text of a rank beside the medals: label 1316 + rank. Rank 0 (none) would read the panel's rankings message:
+    /// it shows "-"; a rank past the labelled ones would read an unrelated label: it shows as its number.
     /// </summary>
     public static string RankText(int rank)
-        => rank is >= 1 and <= LastLabelledRank ? PopupLook.LabelText(RankLabelBase + rank) : rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        => rank switch
+        {
+            0 => Unranked,
+            >= 1 and <= LastLabelledRank => PopupLook.LabelText(RankLabelBase + rank),
+            _ => rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+
+    /// <summary>What stands for the rank of a player with none.</summary>
+    public const string Unranked = "-";
 
     /// <summary>The rewards of the unpaid steps: a mini-game step's list (past the listed steps the repeat rewards), a season step's reward.</summary>
     private static List<s_RewardItemData> UnpaidRewards(SeasonEventManager season, int type, int eventIndex)
