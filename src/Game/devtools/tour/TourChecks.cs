@@ -399,7 +399,7 @@ public static partial class TourChecks
     /// <summary>
     /// The names a screen may show in Latin letters within its texts: the player's nickname, those of the players whose
     /// shops the market street shows, of the friends, followers, helpers, order helpers, recommended and found players, of the guild and
-    /// its members, the texts of the guild chat's lines, and the file names of the pictures folder that the photo picker lists.
+    /// its members, of the event rankings' players and guilds, the texts of the guild chat's lines, and the file names of the pictures folder that the photo picker lists.
     /// </summary>
     private static HashSet<string> OwnNames()
     {
@@ -438,6 +438,19 @@ public static partial class TourChecks
             foreach (var member in guild.GuildMListData) Add(member.username);
             foreach (var helper in guild.GuildMemberHelpedList) Add(helper.gm_Name);
         }
+        // The event rankings are named by their players and guilds.
+        foreach (var row in user.World.FindAll<SeasonEventRankItem>())
+        {
+            Add(row.rankData.nickName);
+            Add(row.rankData.guildName);
+        }
+        var season = OneInstance<SeasonEventManager>.Recorded(user.World);
+        if (season != null)
+            foreach (var row in season.GlobalRankTop10FromServer)
+            {
+                Add(row.nickName);
+                Add(row.guildName);
+            }
         var chat = OneInstance<SocketIOManager>.Recorded(user.World);
         if (chat != null)
         {
