@@ -86,7 +86,7 @@ public class DailyBonusEndToEndTests
         Assert.Equal((account.Gold, account.Cash), (user.GetGold(), user.GetCash()));
         Assert.Null(game.ShownErrorPopup());
 
-        // The season step shows the veteran's finished event: its unpaid step, then its rank reward, each closed by OK.
+        // The season step shows the veteran's finished event: its unpaid steps, then its rank reward, each closed by OK.
         for (int i = 0; i < 2; i++)
         {
             UIPanelPopupEventRank? eventReward = null;
@@ -94,6 +94,11 @@ public class DailyBonusEndToEndTests
             game.Tap(eventReward!.okBtn!);
             await game.RunUntil(() => !eventReward!.SceneObject.ActiveInHierarchy, "the event reward popup closes", 300);
         }
+        // Then that event's global top ten, the veteran among them, closed by its button.
+        UIPanelEventRankPopupGlobalReward? topTen = null;
+        await game.RunUntil(() => (topTen = Shown<UIPanelEventRankPopupGlobalReward>(e_UiPanel.GlobalRankTop10)) != null, "the global top ten opens", 600);
+        game.Tap(topTen!.exitBtn!);
+        await game.RunUntil(() => !topTen!.SceneObject.ActiveInHierarchy, "the global top ten closes", 300);
 
         // The next start popup offers the sample period package; its close ends the chain.
         UIPanelPeriodPackage? offer = null;
