@@ -100,6 +100,11 @@ public class DailyBonusEndToEndTests
         game.Tap(topTen!.exitBtn!);
         await game.RunUntil(() => !topTen!.SceneObject.ActiveInHierarchy, "the global top ten closes", 300);
 
+        // The running season event's help follows for the veteran, who has no event character yet; its close goes on.
+        UIPanelSeasonEventHelp? help = null;
+        await game.RunUntil(() => (help = Shown<UIPanelSeasonEventHelp>(e_UiPanel.SeasonEventHelp)) != null, "the season event's help opens", 600);
+        game.Tap(help!.cancelBtn!);
+        await game.RunUntil(() => !help!.SceneObject.ActiveInHierarchy, "the help closes", 300);
         // The next start popup offers the sample period package; its close ends the chain.
         UIPanelPeriodPackage? offer = null;
         await game.RunUntil(() => (offer = Shown<UIPanelPeriodPackage>(e_UiPanel.PeriodPackage)) != null, "the period offer opens", 600);

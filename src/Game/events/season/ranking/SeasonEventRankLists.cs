@@ -93,7 +93,8 @@ public sealed class SeasonEventRankWarpContent : ZVScroll
 public sealed class SeasonEventTable : Component
 {
     public const int MaxRows = 30;
-    public static readonly Vector3 Place = new(0, 365, 0);
+    /// <summary>Where the table stands in its page: the table lays its rows out from their left edge, so half a row to the left keeps them centred.</summary>
+    public static readonly Vector3 Place = new(-RankListRows.SeasonRowWidth / 2f, 365, 0);
 
     public UiPanel? parentPanel;
     public List<s_SeasonEventRankData> rankList = new();
