@@ -28,6 +28,7 @@ public static partial class TourWalks
             Shot("friends/care/done"),
             Tap("the home button", t => HudPick(t, h => h.myHomeBtn != null ? h.myHomeBtn.GetComponentInChildren<Button>() : null)),
             Wait("the own town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && Playable() && HomePhoto(0) != null, 12000),
+            Do("the season event's help put away", HomeSeasonHelp),
             Do("the quest balloon put away", HomeQuestBalloon),
             Shot("friends/care/home"),
             // A citizen's emoticon may float over a photo for a while: the photo in the clear is tapped, as a player waits for it.
@@ -35,6 +36,17 @@ public static partial class TourWalks
             Tap("a friend's photo", ClearHomePhoto, TourExpect.Asks("mycarereward")),
         ]),
     ];
+
+    /// <summary>
+    /// Back home, the idle town shows the running season event's help again while its character has no delivery yet:
+    /// closed by its ×, as a player does before tapping the photos.
+    /// </summary>
+    private static System.Collections.IEnumerator HomeSeasonHelp(GameTour tour)
+    {
+        yield return tour.WaitFor("the season event's help", () => tour.PanelShown(e_UiPanel.SeasonEventHelp), 300, failing: false);
+        if (!tour.LastWaitMet) yield break;
+        yield return Tap("the help's ×", t => Pick<UIPanelSeasonEventHelp>(t, e_UiPanel.SeasonEventHelp, p => p.cancelBtn), TourExpect.Closes(e_UiPanel.SeasonEventHelp)).Run(tour);
+    }
 
     /// <summary>Back home, the quest bar's balloon may stand over the town: a tap outside it puts it away, as a player does before tapping the photos.</summary>
     private static System.Collections.IEnumerator HomeQuestBalloon(GameTour tour)

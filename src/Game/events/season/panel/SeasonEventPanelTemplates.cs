@@ -350,33 +350,36 @@ public static class SeasonEventPanelTemplates
         root.SetActive(false);
     }
 
+    /// <summary>How far a card's content stands above its row's line, so that the whole card shows in the board's view.</summary>
+    private const float Lift = 30;
+
     private static void BuildCard(SceneObject root)
     {
         root.Layer = Layers.Ui;
         var card = root.AddComponent<EventSchedulePrefab>();
         var ui = UiBuilder.On(root);
-        ui.Add<UiTouchArea>(a => { a.Size = new Vector2(UIPanelEventNotice.FoldedWidth - 12, 560); a.Centre = new Vector2(UIPanelEventNotice.FoldedWidth / 2, 0); })
+        ui.Add<UiTouchArea>(a => { a.Size = new Vector2(UIPanelEventNotice.FoldedWidth - 12, 560); a.Centre = new Vector2(UIPanelEventNotice.FoldedWidth / 2, Lift); })
             .Add<DragScrollView>();
         float cx = UIPanelEventNotice.FoldedWidth / 2;
-        ui.Widget<Sprite>("Back", s => { s.SetSize(UIPanelEventNotice.FoldedWidth - 12, 560); s.Depth = 11; s.Colour = new Rgba(255, 246, 225); UiSkin.Apply(s, UiSkin.CardFrame); }).At(cx, 0);
-        ui.Widget<TextureWidget>("FoldTexture", t => { t.SetSize(UIPanelEventNotice.FoldedWidth - 40, 300); t.Depth = 12; }).At(cx, 60);
+        ui.Widget<Sprite>("Back", s => { s.SetSize(UIPanelEventNotice.FoldedWidth - 12, 560); s.Depth = 11; s.Colour = new Rgba(255, 246, 225); UiSkin.Apply(s, UiSkin.CardFrame); }).At(cx, Lift);
+        ui.Widget<TextureWidget>("FoldTexture", t => { t.SetSize(UIPanelEventNotice.FoldedWidth - 40, 300); t.Depth = 12; }).At(cx, 60 + Lift);
         card.foldTexture = ui.Get<TextureWidget>();
-        card.titleLabel = PopupLook.FreeText(ui, "TitleLabel", 32, cx, 240, false, 13);
+        card.titleLabel = PopupLook.FreeText(ui, "TitleLabel", 32, cx, 240 + Lift, false, 13);
 
-        var tip = ui.Child("TipLabel").At(cx, -140);
+        var tip = ui.Child("TipLabel").At(cx, -140 + Lift);
         card.tipLabelObj = tip.Object;
         card.tipLabel = PopupLook.FreeText(tip, "Label", 26, 0, 0, false, 13);
         tip.Object.SetActive(false);
         tip.End();
 
-        var time = ui.Child("TimeGroup").At(cx, -200);
+        var time = ui.Child("TimeGroup").At(cx, -200 + Lift);
         card.timeGroup = time.Object;
         time.Widget<Sprite>("Back", s => { s.SetSize(280, 60); s.Depth = 12; s.Colour = new Rgba(40, 30, 25, 200); });
         card.timeLabel = PopupLook.FreeText(time, "TimeLabel", 28, 0, 0, true, 13);
         time.Object.SetActive(false);
         time.End();
 
-        var enter = ui.Child("EnterGroup").At(cx, -220);
+        var enter = ui.Child("EnterGroup").At(cx, -220 + Lift);
         card.enterGroup = enter.Object;
         card.enterBtn = PopupLook.Button(enter, "EnterButton", 220, 76, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var enterLabel);
         ShiftDepths(enter.Last, 12);
@@ -385,7 +388,7 @@ public static class SeasonEventPanelTemplates
         enter.End();
 
         card.detailBtn = PopupLook.Button(ui, "DetailButton", 64, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var arrow);
-        ui.At(UIPanelEventNotice.FoldedWidth - 30, 0);
+        ui.At(UIPanelEventNotice.FoldedWidth - 30, Lift);
         ShiftDepths(ui.Last, 12);
         card.detailBtnObj = ui.Last;
         arrow.Text = ">";
@@ -394,7 +397,7 @@ public static class SeasonEventPanelTemplates
         turn.Duration = 0.3f;
         card.detailArrowTweenRot = turn;
 
-        var detail = ui.Child("Detail").At(UIPanelEventNotice.FoldedWidth, 0);
+        var detail = ui.Child("Detail").At(UIPanelEventNotice.FoldedWidth, Lift);
         card.detailTr = detail.Object.Transform;
         detail.Object.Transform.LocalScale = new Vector3(0, 1, 1);
         float dw = UIPanelEventNotice.UnfoldedWidth - UIPanelEventNotice.FoldedWidth;
