@@ -197,6 +197,33 @@ public class SocialShopTimerTests
         Assert.Equal(asks ? 1 : 0, town.Sent("npcorderall").Length);
     }
 
+    [Fact]
+    public void An_order_list_its_answer_leaves_due_is_asked_for_again_only_after_a_pause()
+    {
+        using var town = WhaleTown();
+        var shop = town.Shop;
+        StateManager.Instance.ActiveRealServer = true;
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        // The device's clock runs ahead of the server's: each answer's refresh time has passed already.
+        shop.whaleRefreshTimeDate = town.Now.AddSeconds(-1);
+
+        shop.SocialShopTimerStart();
+        Assert.Single(town.Sent("npcorderall"));
+
+        for (double s = 1; s < SocialShopManager.WhaleAskPauseSeconds; s++)
+        {
+            shop.whaleShopCallState = false;
+            town.Now = town.Now.AddSeconds(1);
+            shop.SocialShopTimerStart();
+        }
+        Assert.Single(town.Sent("npcorderall"));
+
+        shop.whaleShopCallState = false;
+        town.Now = town.Now.AddSeconds(1);
+        shop.SocialShopTimerStart();
+        Assert.Equal(2, town.Sent("npcorderall").Length);
+    }
+
     private static FieldUnit PlantTree(ShopTown town, int level, double secondsLeft, double startSpan = 0)
     {
         var tree = new SceneObject(town.World, "ThreeDayTree").AddComponent<FieldUnit>();

@@ -48,6 +48,13 @@ public sealed partial class SocialShopManager
     /// creation; cleared by the order-list replies. While it is set the shop tick does nothing.
     /// </summary>
     public bool whaleShopCallState = true;
+    /// <summary>
+    /// The earliest time the tick asks for a due whale order list again. A device clock ahead of the server's keeps the
+    /// list due after each answer; without a pause the tick would ask again at every answer.
+    /// </summary>
+    public DateTime whaleNextAskTime = DateTime.MinValue;
+    /// <summary>Seconds between two asks of the tick for an order list that its answer left due.</summary>
+    public const double WhaleAskPauseSeconds = 10;
 
     /// <summary>The whale is away on delivery (its delivery span is above 0); kept by the tick.</summary>
     public bool deliveryState;

@@ -103,9 +103,10 @@ public sealed partial class SocialShopManager
             if (refreshDue)
             {
                 if (state.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD) return false;
-                if (state.ActiveRealServer && !whaleShopCallState)
+                if (state.ActiveRealServer && !whaleShopCallState && now >= whaleNextAskTime)
                 {
                     whaleShopCallState = true;
+                    whaleNextAskTime = now.AddSeconds(WhaleAskPauseSeconds);
                     DBSendManager.Instance.DBSend_GetNpcOrderAll(e_ServerPHPType.Order);
                 }
             }
