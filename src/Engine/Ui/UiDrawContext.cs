@@ -66,6 +66,9 @@ public sealed class UiDrawContext
         return new Vector2(_screen.X * 0.5f + u.X * _ppu, _screen.Y * 0.5f - u.Y * _ppu);
     }
 
+    /// <summary>Screen pixels per local unit along the widget's x axis.</summary>
+    public float HorizontalScale => new Vector2(_toUi.M11, _toUi.M12).Length() * _ppu;
+
     /// <summary>Screen pixels per local unit along the widget's y axis (for font sizes).</summary>
     public float VerticalScale => new Vector2(_toUi.M21, _toUi.M22).Length() * _ppu;
 
@@ -103,6 +106,8 @@ public sealed class UiDrawContext
     public void Text(string text, float localX, float localTop, float fontSize, Rgba colour)
     {
         if (colour.A == 0 || text.Length == 0) return;
+        // Text is drawn at one size; squeezed flat across (a parent scaled to 0 in x, as a folding part is) it shows nothing.
+        if (HorizontalScale < 1e-4f) return;
         var p = ToScreen(localX, localTop);
         float size = fontSize * VerticalScale;
         if (size <= 0) return;

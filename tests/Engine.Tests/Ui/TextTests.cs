@@ -132,4 +132,21 @@ public class TextTests
         Assert.Equal(1060f + 36.816f, runs[4].Rect.X, 3);
         Assert.All(runs, r => Assert.Equal(20f, r.FontSize));
     }
+
+    [Fact]
+    public void A_label_under_a_parent_folded_flat_across_draws_nothing_and_draws_again_once_unfolded()
+    {
+        using var k = new UiKit();
+        var part = k.Add("Part", x: 100, y: 50);
+        var label = k.Add("L", part.Transform).AddComponent<Label>();
+        label.FontSize = 20;
+        label.Text = "folded";
+        part.Transform.LocalScale = new System.Numerics.Vector3(0, 1, 1);
+        k.Step();
+        Assert.DoesNotContain(k.World.DrawList.Ui, i => i.Kind == UiItemKind.Text);
+
+        part.Transform.LocalScale = System.Numerics.Vector3.One;
+        k.Step();
+        Assert.Contains(k.World.DrawList.Ui, i => i.Kind == UiItemKind.Text && i.Text == "folded");
+    }
 }
