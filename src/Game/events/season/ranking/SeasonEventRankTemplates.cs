@@ -84,8 +84,8 @@ public static class SeasonEventRankTemplates
         {
             s.SetSize(RowWidth, RowHeight - 10);
             s.Depth = PopupLook.ContentDepth + 1;
-            s.Colour = new Rgba(240, 226, 196);
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GuildGameAtlas);
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UiSkin.AtlasPath);
+            s.SpriteName = "event_ranknormalbg";
         }).Get<Sprite>();
         row.titleSprites = [AtlasSprite(title, "TitleSprite", GuildGameAtlas, 70, 70, -RowWidth / 2 + 80, 0, depth)];
         row.titleLabel = GuildSearchTemplates.LeftText(title, "TitleLabel", 30, -RowWidth / 2 + 140, 0, depth);
