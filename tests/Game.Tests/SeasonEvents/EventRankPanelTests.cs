@@ -36,6 +36,21 @@ public class EventRankPanelTests
     }
 
     [Fact]
+    public void A_new_opening_drops_the_callback_an_earlier_caller_left_on_the_panel()
+    {
+        using var kit = new SeasonRankKit();
+        var panel = UIPanelEventRank.Get()!;
+        int stale = 0;
+        panel.CloseCallback = () => stale++;
+        panel = Open(kit);
+
+        UiTaps.Tap(kit.Host, panel.exitBtn!);
+        kit.Host.Step(30);
+
+        Assert.Equal(0, stale);
+    }
+
+    [Fact]
     public void Opening_asks_for_the_group_ranking_and_each_tab_asks_for_its_own_list()
     {
         using var kit = new SeasonRankKit();

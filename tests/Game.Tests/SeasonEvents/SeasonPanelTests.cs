@@ -283,6 +283,24 @@ public class SeasonPanelTests
         Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEventHelp));
     }
 
+    [Fact]
+    public void A_new_opening_of_the_help_drops_the_callback_an_earlier_caller_left_on_it()
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
+        var panel = kit.TapMall();
+        kit.RevealEnds(panel);
+        kit.Tap(panel.guideBtn!, 20);
+        var help = SeasonPanelKit.PanelObject(e_UiPanel.SeasonEventHelp)!.GetComponent<UIPanelSeasonEventHelp>()!;
+        int stale = 0;
+        help.CloseCallback = () => stale++;
+
+        help.StartSeasonEventHelp(SeasonPanelKit.Season.EventUIData[1], 0);
+        kit.Tap(help.cancelBtn!, 20);
+
+        Assert.Equal(0, stale);
+        Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEventHelp));
+    }
+
     /// <summary>The product's link: a working factory of the product opens its production panel, another building gets the camera, none the shop.</summary>
     [Theory]
     [InlineData("working factory", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 0, "production")]

@@ -36,6 +36,8 @@ public sealed class UIPanelSeasonEventHelp : Component, QVUIPanelInterface
     /// <summary>Shows the help of an event's UI row; type 1 offers the story button.</summary>
     public void StartSeasonEventHelp(s_SeasonEvent_UIInfo uiInfo, int type)
     {
+        // A caller sets its own callback after this call: an earlier caller's never runs on this opening's close.
+        CloseCallback = null;
         gIsExiting = false;
         var ui = UiManager.Instance;
         if (ui && backTweenAlpha) ui.UIBackAni(backTweenAlpha, false);

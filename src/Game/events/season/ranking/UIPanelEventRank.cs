@@ -58,6 +58,8 @@ public sealed class UIPanelEventRank : Component, QVUIPanelInterface
 
     public void StartEventRank(int type, int index)
     {
+        // A caller sets its own callback after this call: an earlier caller's never runs on this opening's close.
+        CloseCallback = null;
         var ui = UiManager.Instance;
         if (ui && backTweenAlpha && mainTweenAlpha && mainTweenScale)
         {
