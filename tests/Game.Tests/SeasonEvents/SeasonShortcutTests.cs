@@ -91,6 +91,26 @@ public class SeasonShortcutTests
         Assert.False(strip.eventMainShortcut.getItemGroup.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("an earned step waits", new[] { 1 }, true)]
+    [InlineData("nothing waits", new int[0], false)]
+    public void Opening_the_strip_brings_its_reward_badges_up_to_date(string what, int[] earned, bool marked)
+    {
+        _ = what;
+        using var kit = new SeasonPanelKit();
+        var strip = Strip(kit);
+        var season = SeasonPanelKit.Season;
+        season.CurrentEventStep = 2;
+        season.AcquiredRewardList.Clear();
+        season.AcquiredRewardList.AddRange(earned);
+
+        kit.Tap(strip.shotcutBtn!, 30);
+
+        Assert.Equal(MainSeasonEventShortcutScript.Open, strip.showShotcutType);
+        Assert.Equal(marked, strip.helpGroup!.ActiveSelf);
+        Assert.Equal(marked, strip.eventMainShortcut!.getItemGroup!.ActiveSelf);
+    }
+
     private static s_MiniGameTicketMakeData Slot(double endIn)
         => new() { endTime = double.IsNaN(endIn) ? DateTime.MinValue : SeasonPanelKit.Now.AddSeconds(endIn) };
 

@@ -122,6 +122,10 @@ public sealed partial class MainSeasonEventShortcutScript : Component
         }
     }
 
+    /// <summary>Whether an earned step reward of the running season event waits for its claim (from the second step on).</summary>
+    public static bool StepRewardWaits(SeasonEventManager season)
+        => season.IsActiveSeasonEvent && season.CurrentSeasonEventData.type == 0 && season.CurrentEventStep >= 2 && season.AcquiredRewardList.Count > 0;
+
     /// <summary>Sets the icons up once and refreshes the badges of the running event.</summary>
     public void ShortcutListCheck(bool isReward)
     {
@@ -223,14 +227,9 @@ public sealed partial class MainSeasonEventShortcutScript : Component
         FirstDgShotcutSet();
         firstSet = true;
         PopupLook.Show(shotcutGroup, true);
+        // The HUD does not refresh the strip on its own yet: its badges are brought up to date as it opens.
         var season = Season;
-        if (season != null && season.IsActiveSeasonEvent)
-            foreach (var entry in Shortcuts)
-                if (IsEventBoard(entry))
-                {
-                    if (eventDGShortcut != null) eventDGShortcut.ShotcutNoti(entry);
-                    break;
-                }
+        if (season != null && (season.IsActiveSeasonEvent || season.IsActiveMiniGame)) ShortcutListCheck(StepRewardWaits(season));
         StopRoutine(Co_Hide);
         StopRoutine(Co_Show);
         Co_Show = StartRoutine(MoveShotcutIconShow(), Co_Show);
