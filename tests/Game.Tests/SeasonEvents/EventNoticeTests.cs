@@ -46,6 +46,16 @@ public class EventNoticeTests
         if (hint) Assert.Equal("From level 20", card.tipLabel!.Text);
     }
 
+    [Fact]
+    public void A_level_hint_whose_label_has_a_broken_placeholder_shows_the_label_as_it_stands()
+    {
+        using var kit = new SeasonPanelKit(level: 10);
+        LocalizationManager.Instance!.LocalizationData[EventSchedulePrefab.LevelLabel] = new s_LocalizationData { index = EventSchedulePrefab.LevelLabel, text = "From level {0" };
+        SeasonPanelKit.Season.EventScheduleList = [Entry(1, 1, -60, 3600, 20, "Card")];
+        var card = Assert.Single(kit.TapNotice().Cards());
+        Assert.Equal("From level {0", card.tipLabel!.Text);
+    }
+
     [Theory]
     [InlineData(42.5, "42 seconds")]
     [InlineData(125.5, "2 minutes5 seconds")]
