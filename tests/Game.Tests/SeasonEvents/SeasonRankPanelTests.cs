@@ -130,7 +130,9 @@ public class SeasonRankPanelTests
         var fourth = shown.Single(r => r.rankData.rank == 4);
         Assert.Equal("4", fourth.rankLabel!.Text);
         var seventh = shown.Single(r => r.rankData.rank == 7);
-        Assert.Equal(("guild_mark_005", "Hollow Oaks"), (seventh.guildSprite!.SpriteName, seventh.guildLabel!.Text));
+        Assert.Equal(("guild_mark_005", "Hollow Oaks", true), (seventh.guildSprite!.SpriteName, seventh.guildLabel!.Text, seventh.guildSprite.SceneObject.ActiveSelf));
+        // A player outside any guild shows no mark.
+        Assert.Equal(("", false), (fourth.guildLabel!.Text, fourth.guildSprite!.SceneObject.ActiveSelf));
         Assert.False(panel.loadingIndicator!.ActiveSelf);
     }
 

@@ -27,7 +27,7 @@ public class TourTests
             + string.Concat(unexpected.Select(f => "\n  found: " + f))
             + string.Concat(gone.Select(k => $"\n  no longer found, take out line {k.Line} of {KnownFinding.FileName}: {k.Key}")));
         // The pictures and the report of a failed tour stay for a look at what it found.
-        Directory.Delete(folder, true);
+        if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null) Directory.Delete(folder, true);
     }
 
     [Fact]

@@ -181,7 +181,7 @@ public static class SeasonEventPanelTemplates
 
     private static void BuildRankTabs(UiBuilder ui, UIPanelSeasonEvent panel)
     {
-        var (rankPage, globalPage) = SeasonEventRankTemplates.BuildRankPages(ui, panel, -40);
+        var (rankPage, globalPage) = SeasonEventRankTemplates.BuildRankPages(ui, panel, -120);
         panel.rankTabContent = rankPage;
         panel.globalTabContent = globalPage;
         var loading = ui.Child("Loading").At(0, 0);

@@ -74,7 +74,10 @@ public sealed class SeasonEventRankItem : Component
         }
         if (levelLabel) levelLabel.Text = LevelText(data.level);
         if (nickNameLabel) nickNameLabel.Text = data.nickName ?? "";
-        if (guildSprite) guildSprite.SpriteName = GuildMarkPrefix + data.guildMark.ToString(CultureInfo.InvariantCulture);
+        // A player outside any guild has no mark to show.
+        bool inGuild = !string.IsNullOrEmpty(data.guildName);
+        if (guildSprite && inGuild) guildSprite.SpriteName = GuildMarkPrefix + data.guildMark.ToString(CultureInfo.InvariantCulture);
+        PopupLook.Show(guildSprite, inGuild);
         if (guildLabel) guildLabel.Text = data.guildName ?? "";
         SetRankPointIcon(rankPointTexture);
         if (rankPointLabel) rankPointLabel.Text = data.rankPoint.ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ public static class SeasonEventRankTemplates
     /// <summary>Reward cells of a row's band title.</summary>
     public const int RewardCells = 4;
     /// <summary>The ranking pages' size inside the season event panel.</summary>
-    public const float PageWidth = 1600, PageHeight = 560;
+    public const float PageWidth = 1600, PageHeight = 720;
 
     public static void Register(World world)
     {
