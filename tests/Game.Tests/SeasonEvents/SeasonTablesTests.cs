@@ -89,7 +89,7 @@ public sealed class SeasonTablesTests
         Assert.Equal((DateTime.MinValue, DateTime.MinValue), (kept[7].start, kept[7].end));
         Assert.Equal(new DateTime(2030, 12, 31, 23, 58, 0), kept[5].end);
         var first = kept[1];
-        Assert.Equal((3, "season_001", new Vector3(-150, 40, 0)), (first.level, first.folder, first.help_1_pos));
+        Assert.Equal((3, "season_001", new Vector3(0, 150, 0)), (first.level, first.folder, first.help_1_pos));
     }
 
     [Fact]

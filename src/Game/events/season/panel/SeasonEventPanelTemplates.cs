@@ -352,6 +352,8 @@ public static class SeasonEventPanelTemplates
 
     /// <summary>How far a card's content stands above its row's line, so that the whole card shows in the board's view.</summary>
     private const float Lift = 30;
+    /// <summary>The picture of the board cards' fold-out arrow (pointing right, folded).</summary>
+    public const string ArrowSprite = "icon_arrow_right";
 
     private static void BuildCard(SceneObject root)
     {
@@ -391,9 +393,17 @@ public static class SeasonEventPanelTemplates
         ui.At(UIPanelEventNotice.FoldedWidth - 30, Lift);
         ShiftDepths(ui.Last, 12);
         card.detailBtnObj = ui.Last;
-        arrow.Text = ">";
-        card.detailArrowTr = arrow.Transform;
-        var turn = StartupLook.StillTween<TweenRotation>(arrow.SceneObject);
+        arrow.Text = "";
+        // The arrow is a picture: it turns to point back while the detail is open.
+        var pointer = UiBuilder.On(ui.Last).Widget<Sprite>("Arrow", sp =>
+        {
+            sp.SetSize(44, 44);
+            sp.Depth = arrow.Depth;
+            sp.Atlas = sp.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            sp.SpriteName = ArrowSprite;
+        }).Get<Sprite>();
+        card.detailArrowTr = pointer.Transform;
+        var turn = StartupLook.StillTween<TweenRotation>(pointer.SceneObject);
         turn.Duration = 0.3f;
         card.detailArrowTweenRot = turn;
 
