@@ -164,12 +164,16 @@ public static class EventPopupTemplates
         p.rankTitleLabel = Text(ui, "RankTitle", 38, 0, 120, 1000);
         p.descLabel = Text(ui, "Description", 30, 0, 60, 1000);
         p.rewardTitleLabel = Text(ui, "RewardTitle", 32, 0, 0, 1000);
-        var cells = ui.Child("Rewards").At(0, -130);
+        // The popup sets the row's own position (its x by the count of rewards, its y 0): the row stands in a holder
+        // below the reward caption.
+        var row = ui.Child("RewardRow").At(0, -130);
+        var cells = row.Child("Rewards").At(0, 0);
         p.itemTr = cells.Object.Transform;
         var list = new SeasonEventRankRewardInfo?[RewardCells];
         for (int i = 0; i < RewardCells; i++) list[i] = Cell(cells, i);
         p.rankRewardInfoList = list;
         cells.End();
+        row.End();
         p.okBtn = OkButton(ui, -320);
     }
 
