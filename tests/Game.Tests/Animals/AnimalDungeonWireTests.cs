@@ -1,3 +1,4 @@
+using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Animals.AnimalDungeonKit;
 
 namespace Hollowmere.Game.Tests.Animals;
@@ -35,6 +36,27 @@ public class AnimalDungeonWireTests
 
         var sent = Assert.Single(kit.Sent("animalstage"));
         Assert.Equal(["4", "0", "0", "2"], sent[1..5]);
+        // The echo: the tile, no legendary slot, the steps.
+        Assert.Equal(["4", "-1", "2"], Assert.Single(WireKit.Sent(kit.Host, "animalstage")).PingItems[1..]);
+    }
+
+    [AnimalDungeonWireFact]
+    public void A_legendary_tap_game_reports_its_slot_and_its_steps_even_none()
+    {
+        using var kit = new AnimalDungeonKit();
+        Board(keys: 1, legendary: [Gold(1, Unicorn), Gold(1, Chick)], foundLegendary: [6]);
+        kit.Open();
+        kit.Draws(0);
+        kit.Buy(2);
+        Assert.Empty(kit.Sent("animalstage"));
+        var game = kit.Play();
+        Assert.Equal(Chick, game.animalData.animalIndex);
+
+        kit.Host.StepSeconds(game.clickerTime + 0.5);
+
+        var sent = Assert.Single(kit.Sent("animalstage"));
+        Assert.Equal(["2", "0", "1", "0"], sent[1..5]);
+        Assert.Equal(["2", "1", "0"], Assert.Single(WireKit.Sent(kit.Host, "animalstage")).PingItems[1..]);
     }
 
     [AnimalDungeonWireFact]
