@@ -162,4 +162,30 @@ public class AnimalDungeonWireTests
         kit.Host.StepSeconds(0.4);
         Assert.Equal("1", Assert.Single(kit.Sent("animaldungeon"))[1]);
     }
+
+    [AnimalDungeonWireFact]
+    public void A_renewal_falling_due_as_an_item_is_found_waits_until_its_popup_granted_it_and_closed()
+    {
+        using var kit = new AnimalDungeonKit();
+        kit.Answers["animaldungeon"] = BoardNotRenewed;
+        Board(keys: 2, legendary: [], refreshIn: TimeSpan.FromSeconds(60));
+        kit.Open();
+
+        GameTimeManager.Instance!.g_ServerTime = Now.AddSeconds(60);
+        kit.Host.StepSeconds(0.2);
+        kit.Buy(3);
+        kit.Host.StepSeconds(1.5);
+        var popup = Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward);
+        Assert.NotNull(popup);
+        Assert.Equal(1000 + 103, User.GetGold());
+        Assert.Empty(kit.Sent("animaldungeon"));
+
+        kit.Tap(popup!.bottomBtn);
+        for (int i = 0; i < 120 && Shown(popup); i++) kit.Host.Step(1);
+        Assert.False(Shown(popup));
+        kit.Host.StepSeconds(0.3);
+        Assert.Empty(kit.Sent("animaldungeon"));
+        kit.Host.StepSeconds(0.4);
+        Assert.Single(kit.Sent("animaldungeon"));
+    }
 }
