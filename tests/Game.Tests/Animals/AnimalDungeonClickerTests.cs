@@ -175,4 +175,23 @@ public class AnimalDungeonClickerTests
         Assert.Equal(1f, game.hpGauge.Value);
         Assert.Equal(1, game.resultSteps);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tap_on_the_animal_hits_it_whichever_finger_makes_it(int finger)
+    {
+        using var kit = new AnimalDungeonKit();
+        var game = Meet(kit, Chick);
+        kit.Play();
+        var touch = game.animalTouch!;
+        var at = Hollowmere.Engine.Ui.UiRoot.Of(touch.SceneObject)!.UiToScreen(touch.Transform.Position);
+
+        kit.Host.Input.FingerDown(finger, at);
+        kit.Host.Step();
+        kit.Host.Input.FingerUp(finger);
+        kit.Host.Step(2);
+
+        Assert.Equal(1f - 1f / 50, game.hpGauge!.Value, 3);
+    }
 }
