@@ -45,6 +45,7 @@ public class AnimalDungeonBoardTests
     // rewards the board deals, the tile tapped
     [InlineData(5, 7)]
     [InlineData(0, 0)]
+    [InlineData(5, 5)]
     public void A_tile_the_board_deals_no_reward_for_opens_nothing(int rewards, int tile)
     {
         using var kit = new AnimalDungeonKit();
@@ -217,5 +218,47 @@ public class AnimalDungeonBoardTests
         kit.Open();
         kit.Tap(panel.exitBtn);
         Assert.Null(Shown<UIPanelAnimalDungeon>(e_UiPanel.AnimalDungeon));
+    }
+
+    [Fact]
+    public void While_an_item_found_waits_for_its_popup_the_exit_and_the_back_key_keep_the_board()
+    {
+        using var kit = new AnimalDungeonKit();
+        Board(keys: 2, legendary: []);
+        var panel = kit.Open();
+
+        kit.Buy(3);
+        kit.Back();
+        kit.Tap(panel.exitBtn);
+        Assert.NotNull(Shown<UIPanelAnimalDungeon>(e_UiPanel.AnimalDungeon));
+        kit.Host.StepSeconds(0.5);
+        var popup = Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward);
+        Assert.NotNull(popup);
+        Assert.Equal(1000 + 103, User.GetGold());
+
+        kit.Host.StepSeconds(1);
+        kit.Tap(popup!.bottomBtn);
+        kit.Host.StepSeconds(1);
+        kit.Tap(panel.exitBtn);
+        Assert.Null(Shown<UIPanelAnimalDungeon>(e_UiPanel.AnimalDungeon));
+    }
+
+    [Fact]
+    public void The_board_hides_the_towns_hud_but_for_the_flying_rewards_and_its_exit_gives_the_hud_back()
+    {
+        using var kit = new AnimalDungeonKit();
+        Board();
+        var ui = UiManager.Instance!;
+        var main = UIMain.Find()!.SceneObject.GetComponent<Hollowmere.Engine.Ui.UiPanel>()!;
+        var panel = kit.Open();
+        var groups = Enumerable.Range(0, UiManager.FieldBalloonGroupCount).Select(g => (e_FieldBalloonGroup)g).ToArray();
+
+        Assert.All(groups, g => Assert.Equal(g is e_FieldBalloonGroup.FieldItemDropHUD or e_FieldBalloonGroup.RewarItemEventDropHUD, ui.GetFieldHudGroup(g)!.ActiveSelf));
+        Assert.Equal(0, main.Alpha);
+
+        kit.Tap(panel.exitBtn);
+
+        Assert.All(groups, g => Assert.True(ui.GetFieldHudGroup(g)!.ActiveSelf, g.ToString()));
+        Assert.Equal(1, main.Alpha);
     }
 }

@@ -75,6 +75,7 @@ public class AnimalDungeonDrawTests
 
         Assert.Equal(shown.Length > 0, Shown(panel.animalTexture) || Shown(panel.startBannerGroup));
         Assert.Equal(shown, panel.animalNameLabel!.Text.Replace(" " + Label(UIPanelAnimalDungeon.FoundLabel) + "!", ""));
+        if (shown.Length == 0) Assert.Equal("", panel.animalNameLabel.Text);
         Assert.Equal(shown.Length > 0, Shown(panel.startBannerGroup));
         kit.Host.StepSeconds(4);
         Assert.False(Shown(panel.startBannerGroup));

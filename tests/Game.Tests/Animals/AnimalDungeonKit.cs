@@ -27,11 +27,7 @@ internal sealed class AnimalDungeonKit : IDisposable
     public AnimalDungeonKit()
     {
         Host = TownSkinPreviewTests.Kit.NewHost();
-        Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
-        {
-            var sent = WireKit.Decipher(request);
-            return WireKit.Reply(sent, Answers.TryGetValue(sent.Mode, out var answer) ? answer() : []);
-        });
+        AnswerAfter(1);
         UiTaps.Enable(World);
         var state = StateManager.Instance;
         state.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
@@ -54,6 +50,13 @@ internal sealed class AnimalDungeonKit : IDisposable
         User.SetGold(1000, false);
         User.AddCash(100, false, true);
     }
+
+    /// <summary>The game server answers from now on, each answer after <paramref name="polls"/> polls (one a frame).</summary>
+    public void AnswerAfter(int polls) => Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+    {
+        var sent = WireKit.Decipher(request);
+        return WireKit.Reply(sent, Answers.TryGetValue(sent.Mode, out var answer) ? answer() : []);
+    }, polls);
 
     public static s_AnimalData Row(int index, string dungeon, int grade, int hp, int seconds, List<int> steps) => new()
     {

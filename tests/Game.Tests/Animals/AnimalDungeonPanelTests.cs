@@ -44,6 +44,9 @@ public class AnimalDungeonPanelTests
         Assert.True(Shown(tile.buyStageBtn) && !Shown(tile.okBuyStageBtn));
         kit.Tap(tile.buyStageBtn);
         Assert.True(Shown(tile.okBuyStageBtn) && !Shown(tile.buyStageBtn));
+        // A second tap on the tile starts the offer over.
+        kit.Tap(tile.clickListener);
+        Assert.True(Shown(tile.buyStageBtn) && !Shown(tile.okBuyStageBtn));
     }
 
     [Theory]
@@ -65,8 +68,9 @@ public class AnimalDungeonPanelTests
         Assert.True(Shown(kit.Tile(2).rectObj));
         Assert.Empty(Manager.UserAnimalDungeonInfo.openStageList!);
         Assert.Equal(cash, User.GetCash());
-        bool lackShown = Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash) != null;
-        Assert.Equal(openAmount == 8, lackShown);
+        var lack = Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash);
+        Assert.Equal(openAmount == 8, lack != null);
+        if (lack != null) Assert.Equal(LACK_KIND.LACK_CASH, lack.lackKind);
     }
 
     [Fact]
@@ -79,6 +83,7 @@ public class AnimalDungeonPanelTests
         kit.Buy(1);
 
         Assert.True(kit.Tile(1).openState);
+        Assert.True(Shown(kit.Tile(1).maskObj) && !Shown(kit.Tile(1).rectObj));
         Assert.Contains(1, Manager.UserAnimalDungeonInfo.openStageList!);
         Assert.Equal(100, User.GetCash());
     }
@@ -98,5 +103,29 @@ public class AnimalDungeonPanelTests
         Assert.NotNull(Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward));
         Assert.Equal(1000 + 103, User.GetGold());
         Assert.False(Shown(kit.Panel.selectObj));
+    }
+
+    [Fact]
+    public void A_new_board_keeps_the_tiles_and_shows_them_as_it_has_them_with_no_offer_or_marker_left_over()
+    {
+        using var kit = new AnimalDungeonKit();
+        Board(keys: 2);
+        var panel = kit.Open();
+        var tiles = panel.stageList.ToArray();
+        kit.Tap(kit.Tile(2).clickListener);
+        kit.Tap(kit.Tile(5).clickListener);
+        Assert.True(Shown(kit.Tile(5).btnGroup));
+
+        Board(keys: 2, opened: [4]);
+        kit.Open();
+
+        Assert.Equal(tiles, panel.stageList);
+        var slots = panel.stageParent!.Transform;
+        Assert.All(Enumerable.Range(0, slots.ChildCount), i => Assert.Equal(1, slots.GetChild(i).ChildCount));
+        Assert.False(Shown(kit.Tile(5).btnGroup));
+        Assert.True(Shown(kit.Tile(5).rectObj) && !Shown(kit.Tile(5).maskObj));
+        Assert.True(Shown(kit.Tile(4).maskObj) && !Shown(kit.Tile(4).rectObj));
+        Assert.False(Shown(panel.selectObj));
+        Assert.Equal(-1, panel.selectStageIndex);
     }
 }

@@ -17,3 +17,13 @@ public sealed class AnimalDungeonWireFactAttribute : FactAttribute
         if (missing.Length > 0) Skip = "needs " + string.Join(", ", missing);
     }
 }
+
+/// <summary>A table of cases of what the animal dungeon sends and receives: it runs once the dungeon's requests are built.</summary>
+public sealed class AnimalDungeonWireTheoryAttribute : TheoryAttribute
+{
+    public AnimalDungeonWireTheoryAttribute()
+    {
+        var missing = AnimalDungeonWireFactAttribute.Needs.Where(n => SignInSide.IsNotBuilt(n.Type, n.Member)).Select(n => n.Type.Name + "." + n.Member).ToArray();
+        if (missing.Length > 0) Skip = "needs " + string.Join(", ", missing);
+    }
+}

@@ -838,8 +838,14 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
             if (left <= TimeSpan.Zero) break;
             yield return null;
         }
-        while (ClickerShown()) yield return null;
-        yield return Wait.Seconds(RefreshDelay);
+        // A new board rebuilds the panel: it waits for the tap game and for an opening still on its way (the item
+        // found waits for its popup, which grants it), and half a second more.
+        do
+        {
+            while (ClickerShown() || isOpening) yield return null;
+            yield return Wait.Seconds(RefreshDelay);
+        }
+        while (ClickerShown() || isOpening);
         timeRoutine = null;
         // The board is asked for again once per renewal time: a reply with a board still due does not loop.
         var due = Board.refreshTime;
