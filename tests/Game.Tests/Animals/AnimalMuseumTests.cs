@@ -221,6 +221,7 @@ public class AnimalMuseumTests
     // gold, experience of the rank's feeding: where each label sits (null: hidden)
     [InlineData(50, 5, -88f, 26f)]
     [InlineData(50, 0, -34f, null)]
+    [InlineData(1, 0, -34f, null)]
     [InlineData(0, 5, null, -34f)]
     public void The_feed_rewards_of_the_rank_sit_side_by_side_or_alone_in_the_middle(int gold, int exp, float? goldX, float? expX)
     {
@@ -254,6 +255,7 @@ public class AnimalMuseumTests
     [Theory]
     // animal type, its zoo house unit, rank (0: not placed): the habitat's scale, the water, the animal's model
     [InlineData(1, 0, 0, 1f, false, "A_test_001_001")]
+    [InlineData(1, 0, 1, 1f, false, "A_test_001_001")]
     [InlineData(UIPanelAnimalMuseum.WaterAnimalType, 0, 2, 1f, true, "A_test_001_002")]
     [InlineData(1, UIPanelAnimalMuseum.SmallHabitatUnit, 0, 0.45f, false, "A_test_001_001")]
     public void The_selected_animal_stands_in_its_habitat_and_a_water_animal_in_water(int type, int house, int rank, float scale, bool water, string model)
@@ -282,6 +284,8 @@ public class AnimalMuseumTests
         Assert.Same(modelNode, plane.Parent);
         Assert.Equal(WaterAt, plane.LocalPosition);
         Assert.Equal(new Vector3(WaterScale), plane.LocalScale);
+        // Laid flat, facing up.
+        Assert.Equal(270f, (plane.LocalEulerAngles.X % 360 + 360) % 360, 2);
     }
 
     [Fact]
