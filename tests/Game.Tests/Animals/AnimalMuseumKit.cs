@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Citizens;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Tables;
 using Hollowmere.Game.Tests.Time;
@@ -91,7 +94,8 @@ internal sealed class AnimalMuseumKit : IDisposable
 
     /// <summary>
     /// The models the museum shows: the zoo house (root, frame, model with its character anchor "char_pos"), the
-    /// animal of each rank carrying its animal component, and the water plane.
+    /// animal of each rank carrying its animal component (an animal kind with one idle and one event clip, and one
+    /// effect of scale 1), and the water plane.
     /// </summary>
     public AnimalMuseumKit Models()
     {
@@ -106,8 +110,28 @@ internal sealed class AnimalMuseumKit : IDisposable
             new SceneObject(World, "char_pos").Transform.SetParent(model.Transform, false);
         });
         foreach (var rank in new[] { "001", "002" })
-            World.Templates.Register(data.CharacterPrefabUrl + AnimalFolder + "/A_test_001_" + rank, root => root.AddComponent<zoo_model_script>());
+            World.Templates.Register(data.CharacterPrefabUrl + AnimalFolder + "/A_test_001_" + rank, root =>
+            {
+                var player = root.AddComponent<ClipPlayer>();
+                var idle = player.AddClip(UnitModelKit.Clip("a_idle01", 1f, true)).Clip!;
+                var ev = player.AddClip(UnitModelKit.Clip("a_event01", 1f, false)).Clip!;
+                var effect = new SceneObject(World, "Eff_heart");
+                effect.Transform.SetParent(root.Transform, false);
+                var zoo = root.AddComponent<zoo_model_script>();
+                zoo.zoo_animal_type = ZOO_ANIMAL_TYPE.ZOO_ANIMAL;
+                zoo.idle_Ani = [idle];
+                zoo.event_Ani = [ev];
+                zoo.modelEffect = [effect];
+            });
         World.Templates.Register(data.UnitPrefabResUrl + UIPanelAnimalMuseum.WaterPlaneFolder + "/" + UIPanelAnimalMuseum.WaterPlaneName, _ => { });
+        return this;
+    }
+
+    /// <summary>The pictures of animals 1 to 3 at both ranks ("icon_{i}" and "icon_{i}_2").</summary>
+    public AnimalMuseumKit Pictures()
+    {
+        foreach (string name in new[] { "icon_1", "icon_1_2", "icon_2", "icon_2_2", "icon_3", "icon_3_2" })
+            World.Templates.RegisterAsset(GameDataManager.Instance.IconCharUrl + name, () => new TextureData(name, 4, 4));
         return this;
     }
 

@@ -80,9 +80,11 @@ public class AnimalMuseumTests
     // rank, owned, right number, gauge, short (red), apply shown, entry's mark (new / upgrade)
     [InlineData(0, 29, "30", 29f / 30, true, false, "")]
     [InlineData(0, 30, "30", 1f, false, true, "new")]
+    [InlineData(0, 45, "30", 1f, false, true, "new")]
     [InlineData(1, 9, "10", 0.9f, true, false, "")]
+    [InlineData(1, 10, "10", 1f, false, false, "upgrade")]
     [InlineData(2, 20, "20", 1f, false, false, "upgrade")]
-    [InlineData(3, 0, "MAX", 1f, false, false, "")]
+    [InlineData(3, 7, "MAX", 1f, false, false, "")]
     public void The_material_gauge_compares_the_owned_count_with_the_next_steps_need(int rank, int owned, string right, float gauge, bool shortOf, bool apply, string mark)
     {
         using var kit = new AnimalMuseumKit().Animals(1).Owned(1, owned);
@@ -97,14 +99,18 @@ public class AnimalMuseumTests
         Assert.Equal(apply, Shown(panel.applyBtn));
         Assert.Equal(rank > 0, Shown(panel.shortcutBtn));
         Assert.Equal(right == "MAX", Shown(panel.gageMaxSprite));
+        Assert.Equal(right != "MAX", Shown(panel.gageNormalSprite));
         Assert.Equal(mark == "upgrade", Shown(panel.upgradeMark));
+        Assert.Equal(mark == "upgrade", panel.gIsCanUpgrade);
 
         Assert.Equal(right, entry.sliderRightLabel!.Text);
+        Assert.Equal(owned.ToString(CultureInfo.InvariantCulture), entry.sliderLeftLabel!.Text);
         Assert.Equal(gauge, entry.slider!.Value, 3);
         Assert.Equal(shortOf ? UIPanelAnimalMuseum.ShortColour : Rgba.White, entry.sliderLeftLabel!.Colour);
         Assert.Equal(mark == "new", Shown(entry.gNewSprite));
         Assert.Equal(mark == "upgrade", Shown(entry.gUpgradeSprite));
         Assert.Equal(right == "MAX", Shown(entry.gMaxSliderSprite));
+        Assert.Equal(right != "MAX", Shown(entry.gNormalSliderSprite));
     }
 
     [Theory]
@@ -117,6 +123,8 @@ public class AnimalMuseumTests
     {
         using var kit = new AnimalMuseumKit(level).Animals(2).Animals(3, grade: 2, first: 10).Animals(4, grade: 3, first: 20);
         var panel = kit.Open();
+        var texts = UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.TextHud)!;
+        texts.SetActive(false);
 
         kit.Tap(kit.Tab(tab));
 
@@ -124,6 +132,11 @@ public class AnimalMuseumTests
         Assert.Equal(locked, Shown(panel.buildLock));
         Assert.Equal(!locked, Shown(panel.itemScrollView));
         Assert.Equal(!locked, Shown(panel.rightGroup));
+        Assert.Equal(!locked, Shown(panel.arrowLeftBtn));
+        Assert.Equal(!locked, Shown(panel.arrowRightBtn));
+        Assert.Equal(!locked, Shown(panel.modelParent));
+        // A tap on a locked tab also brings up the floating texts.
+        Assert.Equal(locked, texts.ActiveSelf);
         if (locked)
         {
             int label = tab == 1 ? UIPanelAnimalMuseum.LockLabelRare : UIPanelAnimalMuseum.LockLabelLegend;
@@ -140,6 +153,7 @@ public class AnimalMuseumTests
         // Back on the normal tab the list is the normal animals again.
         kit.Tap(kit.Tab(0));
         Assert.False(Shown(panel.buildLock));
+        Assert.True(Shown(panel.arrowRightBtn) && Shown(panel.modelParent) && Shown(panel.rightGroup));
         Assert.Equal([1, 2], kit.Entries().Select(e => e.itemData.animalIndex));
     }
 
@@ -207,6 +221,7 @@ public class AnimalMuseumTests
     // gold, experience of the rank's feeding: where each label sits (null: hidden)
     [InlineData(50, 5, -88f, 26f)]
     [InlineData(50, 0, -34f, null)]
+    [InlineData(1, 0, -34f, null)]
     [InlineData(0, 5, null, -34f)]
     public void The_feed_rewards_of_the_rank_sit_side_by_side_or_alone_in_the_middle(int gold, int exp, float? goldX, float? expX)
     {
@@ -240,6 +255,7 @@ public class AnimalMuseumTests
     [Theory]
     // animal type, its zoo house unit, rank (0: not placed): the habitat's scale, the water, the animal's model
     [InlineData(1, 0, 0, 1f, false, "A_test_001_001")]
+    [InlineData(1, 0, 1, 1f, false, "A_test_001_001")]
     [InlineData(UIPanelAnimalMuseum.WaterAnimalType, 0, 2, 1f, true, "A_test_001_002")]
     [InlineData(1, UIPanelAnimalMuseum.SmallHabitatUnit, 0, 0.45f, false, "A_test_001_001")]
     public void The_selected_animal_stands_in_its_habitat_and_a_water_animal_in_water(int type, int house, int rank, float scale, bool water, string model)
@@ -268,6 +284,8 @@ public class AnimalMuseumTests
         Assert.Same(modelNode, plane.Parent);
         Assert.Equal(WaterAt, plane.LocalPosition);
         Assert.Equal(new Vector3(WaterScale), plane.LocalScale);
+        // Laid flat, facing up.
+        Assert.Equal(270f, (plane.LocalEulerAngles.X % 360 + 360) % 360, 2);
     }
 
     [Fact]
@@ -316,5 +334,237 @@ public class AnimalMuseumTests
         Assert.Equal(UIPanelAnimalMuseum.GuideSet, pages.index);
         Assert.Equal(2, pages.ui_guide_tutorial.Count);
         Assert.All(pages.ui_guide_tutorial, p => Assert.False(string.IsNullOrWhiteSpace(p.text)));
+    }
+
+    [Fact]
+    public void The_museum_opens_on_the_players_gold_and_cash_above_the_hidden_town_hud_and_gives_the_hud_back_on_exit()
+    {
+        using var kit = new AnimalMuseumKit().Animals(2);
+        var user = UserDataManager.Instance;
+        user.SetGold(1234, false);
+        user.AddCash(56, false, true);
+        var ui = UiManager.Instance!;
+        var hud = ui.GetFieldHudGroup(e_FieldBalloonGroup.FieldUnitInfoHUD)!.GetComponent<UiPanel>()!;
+        Assert.Equal(1, hud.Alpha);
+
+        var panel = kit.Open();
+
+        Assert.Equal("1234", panel.goldLabel!.Text);
+        Assert.Equal("56", panel.cashLabel!.Text);
+        Assert.Equal(0, hud.Alpha);
+        Assert.Equal(panel.mainPanel!.Depth + 100, panel.rightPanel!.Depth);
+        // No tab has anything new to show.
+        Assert.All(panel.tabNewMarks, m => Assert.False(Shown(m)));
+
+        kit.Tap(panel.exitBtn!);
+        Assert.Equal(1, hud.Alpha);
+    }
+
+    [Fact]
+    public void Opened_again_the_museum_drops_the_last_animal_and_list_before_the_new_answer()
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(2).Slow();
+        var panel = kit.TapMuseum();
+        kit.Answer();
+        var habitat = panel.gHabitModel!;
+        Assert.NotEmpty(kit.Entries());
+        kit.Tap(panel.exitBtn!);
+
+        kit.TapMuseum();
+
+        Assert.Equal(0, panel.GetComponent<UiPanel>()!.Alpha);
+        Assert.True(habitat.IsDestroyed, "the last habitat stays in the museum's model view");
+        Assert.Equal(0, panel.modelParent!.Transform.ChildCount);
+        Assert.Empty(kit.Entries());
+        kit.Answer();
+        Assert.Equal([1, 2], kit.Entries().Select(e => e.itemData.animalIndex));
+    }
+
+    [Fact]
+    public void Selecting_another_animal_leaves_nothing_of_the_last_ones_details()
+    {
+        // 1: rank 3, at the top; 2: rank 1 with enough to rank up; 3: not placed, short; 4: not placed, enough to unlock.
+        using var kit = new AnimalMuseumKit().Models().Animals(4).Owned(1, 5).Owned(2, 10).Owned(3, 29).Owned(4, 30);
+        kit.Placed(1, 3, 30, 10);
+        kit.Placed(2, 1, 34, 14);
+        var panel = kit.Open();
+
+        // animal: stars, right number, short (red), upgrade mark, shortcut, apply
+        var expected = new Dictionary<int, (int Stars, string Right, bool Short, bool Upgrade, bool Shortcut, bool Apply)>
+        {
+            [1] = (3, "MAX", false, false, true, false),
+            [2] = (1, "10", false, true, true, false),
+            [3] = (0, "30", true, false, false, false),
+            [4] = (0, "30", false, false, false, true),
+        };
+        foreach (int animal in new[] { 1, 3, 1, 2, 3, 4, 2, 4, 1 })
+        {
+            if (panel.nowSelectItemIndex != animal) kit.Tap(kit.Entry(animal).itemBtn!);
+            Assert.Equal(animal, panel.nowSelectItemIndex);
+            var want = expected[animal];
+            var stars = Enumerable.Range(0, panel.gGradeStar!.ChildCount).Select(i => (Transform?)panel.gGradeStar.GetChild(i));
+            var seen = (StarXs(stars).Length, panel.gageRightLabel!.Text, panel.gageLeftLabel!.Colour == UIPanelAnimalMuseum.ShortColour,
+                Shown(panel.upgradeMark), Shown(panel.shortcutBtn), Shown(panel.applyBtn));
+            Assert.Equal(want, seen);
+            Assert.Equal(want.Upgrade, panel.gIsCanUpgrade);
+            Assert.Equal(want.Right == "MAX", Shown(panel.gageMaxSprite));
+            Assert.Equal(want.Right != "MAX", Shown(panel.gageNormalSprite));
+            // One habitat at a time.
+            Assert.Equal(1, panel.modelParent!.Transform.ChildCount);
+        }
+    }
+
+    [Fact]
+    public void A_second_tap_on_the_selected_animal_keeps_what_it_shows()
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(2);
+        var panel = kit.Open();
+        var habitat = panel.gHabitModel!;
+        var animal = panel.gAnimalModel!;
+
+        kit.Tap(kit.Entry(1).itemBtn!);
+
+        Assert.Same(habitat, panel.gHabitModel);
+        Assert.Same(animal, panel.gAnimalModel);
+        Assert.False(habitat.IsDestroyed);
+    }
+
+    [Theory]
+    // rank of the animal's feeding (0: not placed): the gold and experience shown are that rank's
+    [InlineData(0, "10", "1")]
+    [InlineData(1, "10", "1")]
+    [InlineData(2, "20", "2")]
+    [InlineData(3, "30", "3")]
+    public void The_feed_rewards_shown_are_those_of_the_animals_rank(int rank, string gold, string exp)
+    {
+        List<s_AnimalRankData> rewards =
+        [
+            new() { rankIndex = 1, getUserGold = 10, getUserExp = 1 },
+            new() { rankIndex = 2, getUserGold = 20, getUserExp = 2 },
+            new() { rankIndex = 3, getUserGold = 30, getUserExp = 3 },
+        ];
+        using var kit = new AnimalMuseumKit().Animals(1, rewards: rewards);
+        if (rank > 0) kit.Placed(1, rank);
+        var panel = kit.Open();
+
+        Assert.Equal((gold, exp), (panel.rewardGoldLabel!.Text, panel.rewardExpLabel!.Text));
+    }
+
+    [Theory]
+    // rank (0: not placed): the entry's picture and its alpha
+    [InlineData(0, "icon_1", 100)]
+    [InlineData(1, "icon_1", 255)]
+    [InlineData(2, "icon_1_2", 255)]
+    public void An_entry_shows_the_picture_of_its_rank_dimmed_until_the_animal_is_in_the_town(int rank, string picture, int alpha)
+    {
+        using var kit = new AnimalMuseumKit().Pictures().Animals(2);
+        if (rank > 0) kit.Placed(1, rank);
+        kit.Open();
+        var entry = kit.Entry(1);
+        var texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, picture, 0, null);
+        Assert.NotNull(texture);
+
+        Assert.Same(texture, entry.charTexture!.Texture);
+        Assert.Same(texture, entry.disableCharTexture!.Texture);
+        Assert.Equal(alpha, entry.charTexture.Colour.A);
+        Assert.False(Shown(entry.completeMark));
+        // Selected: the second picture and the mark show and the entry stands larger; the other entry is plain.
+        Assert.True(Shown(entry.disableCharTexture) && Shown(entry.selectMark));
+        Assert.Equal(new Vector3(AnimalMuseumItem.SelectedScale), entry.selectGroup!.Transform.LocalScale);
+        var other = kit.Entry(2);
+        Assert.False(Shown(other.disableCharTexture) || Shown(other.selectMark) || Shown(other.completeMark));
+        Assert.Equal(Vector3.One, other.selectGroup!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_recycled_entry_shows_only_its_new_animals_rank_marks_and_selection()
+    {
+        // 1 at rank 3 and selected, 2 at rank 1 able to rank up, 3 able to be unlocked; 4 to 14 not placed and short.
+        using var kit = new AnimalMuseumKit().Animals(14).Owned(2, 10).Owned(3, 30);
+        kit.Placed(1, 3, 30, 10);
+        kit.Placed(2, 1, 34, 14);
+        var panel = kit.Open();
+        Assert.Equal(3, StarXs(kit.Entry(1).dUdirTrfList).Length);
+        Assert.True(Shown(kit.Entry(2).gUpgradeSprite) && Shown(kit.Entry(3).gNewSprite));
+
+        for (int i = 0; i < 8; i++)
+        {
+            kit.Tap(panel.arrowRightBtn!);
+            kit.Kit.Frames(60);
+        }
+        var shown = kit.Entries().Select(e => e.itemData.animalIndex).ToList();
+        Assert.DoesNotContain(1, shown);
+        Assert.DoesNotContain(3, shown);
+        foreach (var entry in kit.Entries())
+        {
+            int animal = entry.itemData.animalIndex;
+            Assert.True(StarXs(entry.dUdirTrfList).Length == 0, $"animal {animal} shows stars");
+            Assert.False(Shown(entry.gUpgradeSprite) || Shown(entry.gNewSprite), $"animal {animal} shows a mark");
+            Assert.False(Shown(entry.selectMark), $"animal {animal} shows as selected");
+            Assert.True(Shown(entry.gNormalSliderSprite) && !Shown(entry.gMaxSliderSprite), $"animal {animal} shows a full bar");
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            kit.Tap(panel.arrowLeftBtn!);
+            kit.Kit.Frames(60);
+        }
+        Assert.Equal(1, panel.nowSelectItemIndex);
+        Assert.True(Shown(kit.Entry(1).selectMark));
+        Assert.Single(kit.Entries(), e => Shown(e.selectMark));
+        Assert.Equal(3, StarXs(kit.Entry(1).dUdirTrfList).Length);
+        Assert.True(Shown(kit.Entry(1).gMaxSliderSprite));
+    }
+
+    [Fact]
+    public void The_museums_animal_idles_at_half_effect_size_while_the_museum_is_open()
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(1);
+        var panel = kit.Open();
+        var animal = panel.gAnimalModel!.GetComponent<zoo_model_script>()!;
+        Assert.Equal(new Vector3(0.5f), animal.modelEffect[0]!.Transform.LocalScale);
+
+        bool evented = false;
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            kit.Kit.Frame();
+            evented |= animal.animalAIState != AnimalAIState._idle;
+        }
+        Assert.False(evented, "the museum's animal started an event by itself");
+        Assert.Equal("a_idle01", animal.cur_PlayClip?.Name);
+    }
+
+    [Fact]
+    public void Each_arrow_moves_the_list_by_three_hundred()
+    {
+        using var kit = new AnimalMuseumKit().Animals(14);
+        var panel = kit.Open();
+        float start = kit.ListX;
+
+        kit.Tap(panel.arrowRightBtn!);
+        kit.Kit.Frames(120);
+        Assert.Equal(start - 300, kit.ListX, 1);
+        kit.Tap(panel.arrowRightBtn!);
+        kit.Kit.Frames(120);
+        Assert.Equal(start - 600, kit.ListX, 1);
+
+        kit.Tap(panel.arrowLeftBtn!);
+        kit.Kit.Frames(120);
+        Assert.Equal(start - 300, kit.ListX, 1);
+    }
+
+    [Fact]
+    public void Apply_offers_the_zoo_house_for_buying_with_the_town_selection_let_go()
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(1).Owned(1, 30);
+        var panel = kit.Open();
+        var input = FieldInputManager.Instance;
+
+        kit.Tap(panel.applyBtn!);
+
+        Assert.Equal(e_EditMode.Buy, input.selectObj.editMode);
+        Assert.NotNull(input.selectObj.selectObject);
+        Assert.False(input.selectObj.isTouch);
+        Assert.Equal(e_CameraMode.MOVE_TO_BUILD_TARGET, input.camMode);
     }
 }

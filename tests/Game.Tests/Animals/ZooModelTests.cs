@@ -60,6 +60,7 @@ public class ZooModelTests
     [InlineData(3, -1, "0,1,2")]
     [InlineData(3, 0, "1,2")]
     [InlineData(3, 2, "0,1")]
+    [InlineData(3, 3, "0,1,2")]
     [InlineData(3, 7, "0,1,2")]
     public void The_next_clip_is_any_before_a_choice_and_otherwise_any_but_the_current(int clips, int current, string expected)
     {
@@ -76,6 +77,126 @@ public class ZooModelTests
         }
         Assert.Equal(expected, string.Join(",", seenIdle));
         Assert.Equal(expected, string.Join(",", seenEvent));
+    }
+
+    [Theory]
+    // Each fresh choice may fall on any of three clips: the first idle, the event after the idle wait, the idle after
+    // an event, and the idle of a model put into a panel.
+    [InlineData("first idle")]
+    [InlineData("event after the wait")]
+    [InlineData("idle after an event")]
+    [InlineData("panel idle")]
+    public void A_fresh_choice_falls_on_any_of_the_clips(string moment)
+    {
+        using var host = UnitModelKit.Boot();
+        var seen = new SortedSet<int>();
+        for (int seed = 0; seed < 40; seed++)
+        {
+            host.World.Random = new Random(seed);
+            var animal = Animal(host.World, idle: 3, events: 3);
+            animal.InitAnimation();
+            AnimationClip?[] list = animal.idle_Ani;
+            switch (moment)
+            {
+                case "event after the wait":
+                    animal.idlePassTime = zoo_model_script.IdleWait + 1;
+                    animal.Run_ZOO_ANIMAL();
+                    Assert.Equal(AnimalAIState._event, animal.animalAIState);
+                    list = animal.event_Ani;
+                    break;
+                case "idle after an event":
+                    animal.ActionEvent();
+                    animal.ani_reactive = true;
+                    animal.Run_ZOO_ANIMAL();
+                    Assert.Equal(AnimalAIState._idle, animal.animalAIState);
+                    break;
+                case "panel idle":
+                    animal.ActionFeed();
+                    animal.SetPlayUI(true);
+                    Assert.Equal(AnimalAIState._idle, animal.animalAIState);
+                    Assert.True(animal.Clips!.IsPlaying(Current(animal)!));
+                    break;
+            }
+            Assert.Same(list[animal.cur_ani_index], animal.cur_PlayClip);
+            seen.Add(animal.cur_ani_index);
+            EngineObject.DestroyNow(animal.SceneObject);
+        }
+        Assert.Equal([0, 1, 2], seen);
+    }
+
+    [Fact]
+    public void Leaving_panel_mode_leaves_a_running_action_alone()
+    {
+        using var host = UnitModelKit.Boot();
+        var animal = Animal(host.World);
+        host.Step(2);
+        animal.ActionFeed();
+        animal.SetPlayUI(false);
+        Assert.Equal(AnimalAIState._feed, animal.animalAIState);
+        Assert.Equal("a_eat01", Current(animal));
+    }
+
+    [Theory]
+    // An event entry that is empty, or a clip the model's player does not hold, counts as no clip.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_animal_without_a_playable_event_clip_stands_still_for_its_event_and_idles_again(bool unheldClip)
+    {
+        using var host = UnitModelKit.Boot();
+        var animal = Animal(host.World, idle: 1);
+        animal.event_Ani = [unheldClip ? UnitModelKit.Clip("a_event_missing", 1f, false) : null];
+        host.Step(2);
+        var idle = animal.Clips!["a_idle01"]!;
+
+        host.StepSeconds(zoo_model_script.IdleWait - 0.2);
+        Assert.True(idle.IsPlaying && idle.Time > 0.1f);
+        animal.idlePassTime = zoo_model_script.IdleWait + 1;
+        animal.Run_ZOO_ANIMAL();
+
+        // The idle clip is posed at its start and forgotten.
+        Assert.Equal(AnimalAIState._event, animal.animalAIState);
+        Assert.Null(animal.cur_PlayClip);
+        Assert.False(idle.IsPlaying);
+        Assert.Equal(0f, idle.Time);
+        // Nothing plays, so the next tick idles again.
+        host.Step();
+        Assert.Equal(AnimalAIState._idle, animal.animalAIState);
+        Assert.Equal("a_idle01", Current(animal));
+        Assert.True(idle.IsPlaying);
+    }
+
+    [Fact]
+    public void An_animal_whose_clip_player_sits_below_it_plays_its_clips()
+    {
+        using var host = UnitModelKit.Boot();
+        var animal = Animal(host.World);
+        var root = animal.SceneObject;
+        var body = new SceneObject(host.World, "body");
+        body.Transform.SetParent(root.Transform, false);
+        var player = body.AddComponent<ClipPlayer>();
+        foreach (var clip in animal.idle_Ani.Concat(animal.event_Ani).Concat(animal.eat_Ani)) player.AddClip(UnitModelKit.Clip(clip!.Name, 1f, clip.Loop));
+        EngineObject.DestroyNow(root.GetComponent<ClipPlayer>());
+        host.Step(2);
+
+        Assert.Same(player, animal.Clips);
+        Assert.StartsWith("a_idle", Current(animal));
+        Assert.True(player.IsPlaying(Current(animal)!));
+        animal.ActionFeed();
+        Assert.True(player.IsPlaying("a_eat01"));
+    }
+
+    [Fact]
+    public void An_animal_made_while_the_town_loads_starts_its_events_once_it_is_shown()
+    {
+        using var host = UnitModelKit.Boot();
+        StateManager.Instance.ActiveLoading = true;
+        var animal = Animal(host.World);
+        StateManager.Instance.ActiveLoading = false;
+        host.Step(2);
+        Assert.StartsWith("a_idle", Current(animal));
+
+        host.StepSeconds(zoo_model_script.IdleWait + 0.3);
+        Assert.Equal(AnimalAIState._event, animal.animalAIState);
     }
 
     [Theory]
