@@ -32,6 +32,8 @@ public class AnimalUpgradeRankTests
     [Theory]
     [InlineData(1, 3, 4)]
     [InlineData(2, 5, 5)]
+    // Enough for two rank-ups: the second tap while the first waits takes nothing.
+    [InlineData(1, 3, 10)]
     public void The_rank_up_takes_the_material_raises_the_rank_and_waits_for_the_reply(int rank, int needed, int owned)
     {
         using var kit = new AnimalUpgradeKit();
@@ -48,6 +50,8 @@ public class AnimalUpgradeRankTests
         kit.Tap(panel.upgradeBtn);
         Assert.True(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade), "the panel closed while the rank-up waits for its reply");
         Assert.Equal(owned - needed, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Material));
+        Assert.Equal(rank + 1, AnimalUpgradeKit.Stored.animalRank);
+        Assert.Single(kit.SentModes(), "levelupanimal");
 
         // The "levelupanimal" reply.
         panel.RankEndServerCallback();
@@ -71,10 +75,13 @@ public class AnimalUpgradeRankTests
         var panel = kit.TapHouse();
 
         kit.Tap(panel.upgradeBtn);
+        // A call past the disabled button does no more.
+        panel.UpgradeBtnClick();
 
         Assert.Equal(owned, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Material));
         Assert.Equal(rank, AnimalUpgradeKit.Stored.animalRank);
         Assert.False(panel.waitClosePanel);
+        Assert.DoesNotContain("levelupanimal", kit.SentModes());
     }
 
     private static UIPanelAnimalUpgradeComplete OpenComplete(AnimalUpgradeKit kit, int popType = 2)
