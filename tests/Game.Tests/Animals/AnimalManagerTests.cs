@@ -195,6 +195,25 @@ public class AnimalManagerTests
         Assert.False(Assert.Single(Zoo.FeedTimers).timeUpdate);
     }
 
+    /// <summary>The record updates change the animal of their house wherever it stands in the list, and nothing for a house without one.</summary>
+    [Theory]
+    [InlineData(ChickHouse)]
+    [InlineData(UnicornHouse)]
+    [InlineData(Museum)]
+    public void The_record_updates_change_only_the_animal_of_their_house(int house)
+    {
+        using var kit = new AnimalCoreKit();
+        Zoo.UserAnimalData = [Record(ChickHouse), Record(DuckHouse), Record(UnicornHouse)];
+
+        Zoo.UpdateUserAnimalDataIntimacy(house, 3, 25);
+        Zoo.UpdateUserAnimalDataRank(house, 2);
+        var stored = Zoo.UpdateUserAnimalDataByFieldUnitIndex(Record(house, rank: 9, level: 3, points: 25, delay: 40));
+
+        var expected = new[] { ChickHouse, DuckHouse, UnicornHouse }.Select(h => h == house ? (h, 2, 3, 25, 40) : (h, 1, 1, 0, 0));
+        Assert.Equal(expected, Zoo.UserAnimalData.Select(r => (r.animalFieldUnitIndex, r.animalRank, r.animalIntimacyLevel, r.animalIntimacyNowPoint, r.animalFeedDelayTime)));
+        Assert.Equal(house == Museum ? 0 : 2, stored.animalRank);
+    }
+
     // ---- food balloons ----
 
     public sealed record FoodCase(string Name, int Delay, PRODUCT_STATE Work, bool SlotTaken, bool Shown,
