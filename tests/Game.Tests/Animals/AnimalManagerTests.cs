@@ -96,6 +96,27 @@ public class AnimalManagerTests
         Assert.Equal(0, Zoo.GetUserAnimalDataByFieldUnitIndex(DuckHouse).animalFieldUnitIndex);
     }
 
+    /// <summary>
+    /// A new list that drops an animal or changes the order of the animals: each running timer still writes into its
+    /// own animal's record, and the timer of an animal no longer listed writes into none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_new_list_each_timer_writes_only_its_own_animals_record(bool dropTheDuck)
+    {
+        using var kit = new AnimalCoreKit();
+        Zoo.UserAnimalData = [Record(ChickHouse, delay: 500), Record(DuckHouse, delay: 300)];
+        Zoo.TickFeedTimers(1);
+
+        Zoo.UserAnimalData = dropTheDuck ? [Record(ChickHouse, delay: 200)] : [Record(DuckHouse, delay: 100), Record(ChickHouse, delay: 200)];
+        Zoo.TickFeedTimers(1);
+
+        Assert.Equal(dropTheDuck ? [ChickHouse] : [DuckHouse, ChickHouse], Zoo.UserAnimalData.Select(r => r.animalFieldUnitIndex));
+        Assert.Equal(199, Zoo.GetUserAnimalDataByFieldUnitIndex(ChickHouse).animalFeedDelayTime);
+        if (!dropTheDuck) Assert.Equal(99, Zoo.GetUserAnimalDataByFieldUnitIndex(DuckHouse).animalFeedDelayTime);
+    }
+
     [Fact]
     public void A_finished_cool_time_lets_the_feeding_go_out_at_once_and_its_timer_ends_on_the_next_tick()
     {
@@ -154,9 +175,49 @@ public class AnimalManagerTests
         Assert.Equal(Now.AddSeconds(seconds), reminder.sendPushTime);
     }
 
+    /// <summary>A row without intimacy levels gives no cool time: the feeding leaves the animal hungry rather than failing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_row_without_intimacy_levels_starts_no_cool_time(bool emptyList)
+    {
+        using var kit = new AnimalCoreKit();
+        kit.Place(ChickHouse);
+        var row = AnimalRow(1, ChickMaterial, ChickHouse, [5, 10], gold: 0, exp: 0);
+        row.animalIntimacyLevel = emptyList ? [] : null;
+        Zoo.AnimalAllData = [row];
+        Zoo.UserAnimalData = [Record(ChickHouse, delay: 0)];
+
+        Zoo.AnimalFoodCoolTimeSet(ChickHouse);
+        Zoo.TickFeedTimers(0.1f);
+
+        Assert.Equal(0, Zoo.GetUserAnimalDataByFieldUnitIndex(ChickHouse).animalFeedDelayTime);
+        Assert.False(Assert.Single(Zoo.FeedTimers).timeUpdate);
+    }
+
+    /// <summary>The record updates change the animal of their house wherever it stands in the list, and nothing for a house without one.</summary>
+    [Theory]
+    [InlineData(ChickHouse)]
+    [InlineData(UnicornHouse)]
+    [InlineData(Museum)]
+    public void The_record_updates_change_only_the_animal_of_their_house(int house)
+    {
+        using var kit = new AnimalCoreKit();
+        Zoo.UserAnimalData = [Record(ChickHouse), Record(DuckHouse), Record(UnicornHouse)];
+
+        Zoo.UpdateUserAnimalDataIntimacy(house, 3, 25);
+        Zoo.UpdateUserAnimalDataRank(house, 2);
+        var stored = Zoo.UpdateUserAnimalDataByFieldUnitIndex(Record(house, rank: 9, level: 3, points: 25, delay: 40));
+
+        var expected = new[] { ChickHouse, DuckHouse, UnicornHouse }.Select(h => h == house ? (h, 2, 3, 25, 40) : (h, 1, 1, 0, 0));
+        Assert.Equal(expected, Zoo.UserAnimalData.Select(r => (r.animalFieldUnitIndex, r.animalRank, r.animalIntimacyLevel, r.animalIntimacyNowPoint, r.animalFeedDelayTime)));
+        Assert.Equal(house == Museum ? 0 : 2, stored.animalRank);
+    }
+
     // ---- food balloons ----
 
-    public sealed record FoodCase(string Name, int Delay, PRODUCT_STATE Work, bool SlotTaken, bool Shown)
+    public sealed record FoodCase(string Name, int Delay, PRODUCT_STATE Work, bool SlotTaken, bool Shown,
+        RUN_FIELD_STATE Town = RUN_FIELD_STATE.RUN_MY_FIELD, GAME_LOAD_STAGE Stage = GAME_LOAD_STAGE.LOAD_DATA_END)
     {
         public override string ToString() => Name;
     }
@@ -167,6 +228,8 @@ public class AnimalManagerTests
         new("an animal in its cool time does not", 1, PRODUCT_STATE.PRODUCT_STATE_NONE, false, false),
         new("a house that is upgrading does not", 0, PRODUCT_STATE.UPGRADE_STATE_START, false, false),
         new("a house whose balloon slot holds another balloon does not, and stays free for later", 0, PRODUCT_STATE.PRODUCT_STATE_NONE, true, false),
+        new("nothing is asked for on a friend's town", 0, PRODUCT_STATE.PRODUCT_STATE_NONE, false, false, Town: RUN_FIELD_STATE.RUN_FRIEND_FIELD),
+        new("nothing is asked for before the town has loaded", 0, PRODUCT_STATE.PRODUCT_STATE_NONE, false, false, Stage: GAME_LOAD_STAGE.LOAD_DATA_START),
     };
 
     [Theory]
@@ -178,6 +241,8 @@ public class AnimalManagerTests
         house.pro_state = c.Work;
         if (c.SlotTaken) house.ItemBalloonBack_Prefab = new SceneObject(kit.World, "another balloon");
         Zoo.UserAnimalData = [Record(ChickHouse, delay: c.Delay)];
+        StateManager.Instance.CurRunFieldState = c.Town;
+        StateManager.Instance.Game_Load_Stage = c.Stage;
 
         Zoo.CheckFoodBalloons();
 
@@ -202,6 +267,8 @@ public class AnimalManagerTests
         kit.Host.Step();
         Assert.Equal("", BalloonOf(house));
         kit.Host.StepSeconds(0.5);
+        // A check while the house rests brings no balloon back.
+        Zoo.CheckFoodBalloons();
         Assert.Equal("", BalloonOf(house));
         kit.Host.StepSeconds(1.6);
         Assert.Equal("food", BalloonOf(house));
@@ -209,6 +276,25 @@ public class AnimalManagerTests
 
         Zoo.ClearAnimalRoutine();
         Assert.False(Zoo.IsCheckingFoodBalloons);
+    }
+
+    /// <summary>Starting the check again replaces the running one, so that clearing it stops every check: no balloon comes any more.</summary>
+    [Fact]
+    public void A_restarted_check_is_stopped_whole_by_the_clear()
+    {
+        using var kit = new AnimalCoreKit();
+        var house = kit.Place(ChickHouse);
+        Zoo.UserAnimalData = [Record(ChickHouse)];
+
+        Zoo.StartAnimalRoutine();
+        kit.Host.StepSeconds(0.5);
+        Zoo.StartAnimalRoutine();
+        Assert.True(Zoo.IsCheckingFoodBalloons);
+        Zoo.ClearAnimalRoutine();
+        kit.Host.StepSeconds(2.5);
+
+        Assert.Equal("", BalloonOf(house));
+        Assert.False(Zoo.IsFoodBalloonResting(ChickHouse));
     }
 
     // ---- upgrade-ready and museum balloons ----
@@ -318,14 +404,121 @@ public class AnimalManagerTests
         Assert.Equal((1000 + c.Gold, c.ExpLater), (user.GetGold(), user.UserExp));
     }
 
+    private static List<FieldDropItemPrefab> Flights()
+        => UiManager.Instance!.balloonGroupArr[(int)e_FieldBalloonGroup.FieldItemDropHUD]!.Transform.GetChildren()
+            .Select(t => t.SceneObject.GetComponent<FieldDropItemPrefab>()).Where(f => f != null).Select(f => f!).ToList();
+
+    public sealed record FlightCase(string Name, int Gold, int Exp, string AtOnce, string All)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<FlightCase> FlightCases = new()
+    {
+        new("gold flies at once, experience 0.7 s later", 50, 20, "Gold 50", "Gold 50, Exp 20"),
+        new("experience alone flies at once", 0, 30, "Exp 30", "Exp 30"),
+        new("gold alone flies with no empty experience after it", 40, 0, "Gold 40", "Gold 40"),
+    };
+
+    /// <summary>
+    /// With the main HUD shown the feeding's rewards fly to their counters: gold at once and experience 0.7 s later,
+    /// nothing for a reward the rank does not pay. A raised intimacy opens its popup (filled for the animal) only once
+    /// the first flight has landed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FlightCases))]
+    public void The_rewards_fly_to_the_HUD_and_the_intimacy_popup_follows_the_first_landing(FlightCase c)
+    {
+        using var kit = new AnimalCoreKit();
+        UIMainTemplate.Register(kit.World);
+        AnimalUpgradeTemplates.Register(kit.World);
+        kit.World.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        UiManager.Instance!.GetUiMain()!.SetActive(true);
+        Zoo.AnimalAllData = [AnimalRow(1, ChickMaterial, ChickHouse, [5, 10], gold: c.Gold, exp: c.Exp)];
+        var house = kit.Place(ChickHouse);
+        Zoo.UserAnimalData = [Record(ChickHouse, level: 2)];
+        Assert.True(Zoo.TryBeginFeeding(ChickHouse));
+        Zoo.LevelUpCheck = true;
+        var seen = new List<FieldDropItemPrefab>();
+        void Look()
+        {
+            foreach (var f in Flights())
+                if (!seen.Contains(f)) seen.Add(f);
+        }
+        string Seen() => string.Join(", ", seen.Select(f => $"{f.rewardItemData.reward_kind} {f.rewardItemData.reward_amount}"));
+
+        Zoo.FeedRewardEventStart(house);
+        kit.Host.Step();
+        Look();
+
+        Assert.Equal(c.AtOnce, Seen());
+        Assert.Null(Shown(e_UiPanel.AnimalUpgradePopup));
+        Assert.True(Zoo.LevelUpCheck);
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            kit.Host.Step();
+            Look();
+        }
+        Assert.Equal(c.All, Seen());
+        var popup = Shown(e_UiPanel.AnimalUpgradePopup)?.GetComponent<UIPanelAnimalUpgradePopup>();
+        Assert.True(popup != null && popup.friendShipGroup!.ActiveSelf, "the landing opened no intimacy popup for the animal");
+        Assert.Equal("2", popup!.fFriendShipLevel!.Text);
+        Assert.False(Zoo.LevelUpCheck);
+    }
+
+    /// <summary>Heroes and roulette stars never fly from a town object.</summary>
+    [Theory]
+    [InlineData(e_RewardType.Character)]
+    [InlineData(e_RewardType.GradedCharacter)]
+    [InlineData(e_RewardType.RouletteStar)]
+    public void Heroes_and_roulette_stars_do_not_fly(e_RewardType kind)
+    {
+        using var kit = new AnimalCoreKit();
+        UIMainTemplate.Register(kit.World);
+        kit.World.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        UiManager.Instance!.GetUiMain()!.SetActive(true);
+        var house = kit.Place(ChickHouse);
+
+        Assert.False(Zoo.RewardItemUiEvent(house.cur_Prefab, new s_RewardItemData { reward_kind = kind, reward_amount = 1 }));
+        Assert.True(Zoo.RewardItemUiEvent(house.cur_Prefab, new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 1 }));
+        Assert.Single(Flights());
+    }
+
+    /// <summary>A feeding pays the reward of the animal's rank (the last one beyond the list); a row without rewards pays nothing.</summary>
+    [Theory]
+    [InlineData(1, 3, 100)]
+    [InlineData(2, 3, 200)]
+    [InlineData(3, 3, 300)]
+    [InlineData(5, 3, 300)]
+    [InlineData(2, 0, 0)]
+    [InlineData(2, -1, 0)]
+    public void A_feeding_pays_the_reward_of_the_animals_rank(int rank, int ranks, long gold)
+    {
+        using var kit = new AnimalCoreKit();
+        var row = AnimalRow(1, ChickMaterial, ChickHouse, [5, 10, 20], gold: 0, exp: 0);
+        row.animalFeedReward = ranks < 0 ? null : [.. Enumerable.Range(1, ranks).Select(r => new s_AnimalRankData { rankIndex = r, getUserGold = 100 * r, animalMaxLevel = 2 })];
+        Zoo.AnimalAllData = [row];
+        var house = kit.Place(ChickHouse);
+        Zoo.UserAnimalData = [Record(ChickHouse, rank: rank)];
+        var user = UserDataManager.Instance;
+        user.SetGold(1000, false);
+        Assert.True(Zoo.TryBeginFeeding(ChickHouse));
+
+        Zoo.FeedRewardEventStart(house);
+        kit.Host.StepSeconds(1);
+
+        Assert.Equal(1000 + gold, user.GetGold());
+    }
+
     // ---- the rank-up wait ----
 
     [Fact]
     public void The_rank_up_panel_opens_two_seconds_after_the_last_rank_up_began()
     {
         using var kit = new AnimalCoreKit();
-        kit.Register(e_UiPanel.AnimalUpgradeComplete, typeof(UIPanelAnimalUpgradeComplete));
+        AnimalUpgradeTemplates.Register(kit.World);
         var house = kit.Place(ChickHouse);
+        Zoo.UserAnimalData = [Record(ChickHouse, rank: 2)];
 
         Zoo.StartWaitLevelUpPop(house);
         kit.Host.StepSeconds(1.5);
@@ -333,7 +526,9 @@ public class AnimalManagerTests
         kit.Host.StepSeconds(1.9);
         Assert.Null(Shown(e_UiPanel.AnimalUpgradeComplete));
         kit.Host.StepSeconds(0.2);
-        Assert.NotNull(Shown(e_UiPanel.AnimalUpgradeComplete));
+        var complete = Shown(e_UiPanel.AnimalUpgradeComplete)?.GetComponent<UIPanelAnimalUpgradeComplete>();
+        Assert.True(complete != null && complete.upgradeGroup!.ActiveSelf, "no rank-up celebration was shown");
+        Assert.Same(house.cur_Prefab, complete!.fieldModel);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class AnimalUpgradeFeedTests
         AnimalUpgradeKit.Stock(0, 5);
         AnimalUpgradeKit.Animals.LevelUpCheck = false;
         var panel = kit.TapHouse();
-        long gold = AnimalUpgradeKit.User.GetGold(), cash = AnimalUpgradeKit.User.GetCash();
+        long gold = AnimalUpgradeKit.User.GetGold(), cash = AnimalUpgradeKit.User.GetCash(), exp = AnimalUpgradeKit.User.UserExp;
 
         kit.FeedByDrag(panel);
 
@@ -44,6 +44,18 @@ public class AnimalUpgradeFeedTests
         kit.Seconds(1.2f);
         Assert.False(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
         Assert.False(panel.waitClosePanel);
+        Assert.Equal(["feedanimal"], kit.SentModes().Where(m => m == "feedanimal"));
+
+        // Closed, the house drops the rank's rewards (10 gold, 5 experience); the intimacy popup follows only a level-up.
+        kit.Seconds(2f);
+        Assert.Equal((gold + 10, exp + 5), (AnimalUpgradeKit.User.GetGold(), AnimalUpgradeKit.User.UserExp));
+        Assert.Equal(flagged, AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgradePopup));
+
+        // The "feedanimal" reply starts the cool time of the level the record holds (1800 s a level).
+        panel.IntoFeedEndServerCallback();
+        Assert.Equal(1800 * level, AnimalUpgradeKit.Stored.animalFeedDelayTime);
+        kit.Kit.Frames(30);
+        Assert.Equal(1800 * level - 1, AnimalUpgradeKit.Stored.animalFeedDelayTime);
     }
 
     /// <summary>
@@ -77,6 +89,8 @@ public class AnimalUpgradeFeedTests
     [Theory]
     [InlineData("outside", 0, 5)]
     [InlineData("cool time", 600, 5)]
+    // Short food during the cool time is not offered for cash either.
+    [InlineData("cool time", 600, 0)]
     // The countdown runs during the tap and the drag: a cool time of two seconds has its last second left at the drop.
     [InlineData("last second of the cool time", 2, 5)]
     [InlineData("twice", 0, 5)]
@@ -165,10 +179,12 @@ public class AnimalUpgradeFeedTests
     [InlineData(3599, "59:59", 5, 1.99944f)]
     [InlineData(754, "12:34", 5, 0.41889f)]
     [InlineData(90000, "25:00:00", 14, 50f)]
+    [InlineData(1, "00:01", 5, 0.00056f)]
     public void The_countdown_shows_the_time_left_its_price_and_the_fill(int seconds, string text, int price, float fill)
     {
         using var kit = new AnimalUpgradeKit();
-        AnimalUpgradeKit.Record(delay: seconds);
+        // The manager's timer runs meanwhile; a short cool time would be over before the panel is up.
+        AnimalUpgradeKit.Record(delay: Math.Max(seconds, 600));
         var panel = kit.TapHouse();
         Assert.True(AnimalUpgradeKit.Shown(panel.cashBtn) && AnimalUpgradeKit.Shown(panel.cashBubble) && AnimalUpgradeKit.Shown(panel.timeSprite));
         Assert.False(AnimalUpgradeKit.Shown(panel.feedRewardGroup));
@@ -178,10 +194,15 @@ public class AnimalUpgradeFeedTests
         Assert.Equal(text, panel.completeTimeLabel!.Text);
         Assert.Equal(price.ToString(), panel.completeCashLabel!.Text);
         Assert.Equal(Math.Min(fill, 1f), panel.timeSprite!.FillAmount, 3);
+        Assert.True(AnimalUpgradeKit.Shown(panel.cashBtn) && AnimalUpgradeKit.Shown(panel.completeTimeLabel));
+        // The player has the confirm button up when the time runs out.
+        kit.Tap(panel.cashBtn, 1);
+        panel.TimeLabelUpdate(seconds);
 
         panel.TimeLabelUpdate(0);
 
         Assert.False(AnimalUpgradeKit.Shown(panel.cashBtn) || AnimalUpgradeKit.Shown(panel.cashBubble) || AnimalUpgradeKit.Shown(panel.timeSprite) || AnimalUpgradeKit.Shown(panel.completeTimeLabel));
+        Assert.False(AnimalUpgradeKit.Shown(panel.cashCompleteBtn));
         Assert.True(AnimalUpgradeKit.Shown(panel.feedRewardGroup) && AnimalUpgradeKit.Shown(panel.feedLabelGroup));
         Assert.Equal(0, panel.userAnimalData.animalFeedDelayTime);
     }
@@ -251,6 +272,42 @@ public class AnimalUpgradeFeedTests
         // The countdown has run its first second meanwhile, in the panel and in the manager alike.
         Assert.Equal((599, 599), (panel.userAnimalData.animalFeedDelayTime, AnimalUpgradeKit.Stored.animalFeedDelayTime));
         Assert.DoesNotContain("instantfeedwait", kit.SentModes());
+    }
+
+    /// <summary>A cash finish without cool time left (a confirm that came too late) charges nothing and sends nothing.</summary>
+    [Fact]
+    public void A_cash_finish_without_cool_time_charges_nothing()
+    {
+        using var kit = new AnimalUpgradeKit();
+        AnimalUpgradeKit.Record();
+        var panel = kit.TapHouse();
+
+        panel.CashCompleteBtnClick();
+        kit.Kit.Frames(3);
+
+        Assert.Equal(100, AnimalUpgradeKit.User.GetCash());
+        Assert.DoesNotContain("instantfeedwait", kit.SentModes());
+    }
+
+    /// <summary>The countdown of another animal's timer leaves the panel alone: the shown animal stays ready to eat.</summary>
+    [Fact]
+    public void Another_animals_countdown_does_not_show_on_the_panel()
+    {
+        using var kit = new AnimalUpgradeKit();
+        AnimalUpgradeKit.Animals.UserAnimalData =
+        [
+            new s_UserAnimalData { animalFieldUnitIndex = AnimalUpgradeKit.House, animalIndex = 1, animalRank = 1, animalIntimacyLevel = 1 },
+            new s_UserAnimalData { animalFieldUnitIndex = AnimalUpgradeKit.House + 1, animalIndex = 2, animalRank = 1, animalIntimacyLevel = 1, animalFeedDelayTime = 600 },
+        ];
+        AnimalUpgradeKit.Stock(0, 2);
+        var panel = kit.TapHouse();
+        kit.Seconds(1f);
+
+        Assert.Equal(0, panel.userAnimalData.animalFeedDelayTime);
+        Assert.False(AnimalUpgradeKit.Shown(panel.cashBtn));
+        Assert.True(AnimalUpgradeKit.Shown(panel.feedRewardGroup));
+        kit.FeedByDrag(panel);
+        Assert.Single(kit.SentModes(), "feedanimal");
     }
 
     /// <summary>The back key while the food is carried is ignored; the food goes back when the finger lifts.</summary>

@@ -1,4 +1,6 @@
+using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Animals;
@@ -38,12 +40,12 @@ public class AnimalUpgradePanelTests
         Assert.Equal(stars, StarXs(panel));
         Assert.Equal("Chick", panel.animalName!.Text);
         Assert.Equal(centre, panel.friendShipCenter!.Text);
-        Assert.Equal(centre != "MAX", AnimalUpgradeKit.Shown(panel.friendShipLeft) && AnimalUpgradeKit.Shown(panel.friendShipRight));
+        Assert.Equal((centre != "MAX", centre != "MAX"), (AnimalUpgradeKit.Shown(panel.friendShipLeft), AnimalUpgradeKit.Shown(panel.friendShipRight)));
         Assert.Equal(gauge, panel.intimacyGage!.Value, 3);
         Assert.Equal(materialRight, panel.materialRight!.Text);
         Assert.Equal(TouchKit.Text(material), panel.materialLeft!.Text);
-        Assert.Equal(materialRight == "MAX", AnimalUpgradeKit.Shown(panel.gPieceMaxSliderSprite));
-        if (materialRight == "MAX") Assert.Equal(1f, panel.animalMaterialGage!.Value);
+        Assert.Equal((materialRight != "MAX", materialRight == "MAX"), (AnimalUpgradeKit.Shown(panel.gPieceNoramlSliderSprite), AnimalUpgradeKit.Shown(panel.gPieceMaxSliderSprite)));
+        Assert.Equal(materialRight == "MAX" ? 1f : Math.Min(material / float.Parse(materialRight), 1f), panel.animalMaterialGage!.Value, 3);
         Assert.Equal(upgrade, panel.upgradeBtn!.IsEnabled);
         Assert.Equal(upgrade, panel.upgradeBtnTween!.Enabled);
         Assert.Equal(!upgrade && materialRight != "MAX", AnimalRows.IsShort(panel.materialLeft));
@@ -52,6 +54,65 @@ public class AnimalUpgradePanelTests
         Assert.Equal(1000.ToString(), panel.userGold!.Text);
         Assert.Equal(100.ToString(), panel.userCash!.Text);
         Assert.False(AnimalUpgradeKit.Shown(panel.testBtn001) || AnimalUpgradeKit.Shown(panel.testBtn002));
+    }
+
+    public sealed record Look(int Rank, int Points, int Delay, int Material, int Food, bool ConfirmUp = false);
+
+    public sealed record ReopenCase(string Name, Look First, Look Then)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<ReopenCase> Reopens = new()
+    {
+        new("from the top rank, full and idle to a cooling animal short of nothing", new(4, 100, 0, 0, 0), new(1, 40, 600, 2, 5)),
+        new("from a cooling animal with the confirm up to a full idle one that can rank up", new(1, 40, 600, 0, 5, ConfirmUp: true), new(2, 100, 0, 9, 0)),
+        new("from an animal that can rank up to one short of material", new(2, 10, 0, 9, 2), new(1, 10, 0, 0, 2)),
+        new("from an animal short of material to the top rank", new(1, 10, 0, 0, 2), new(4, 10, 0, 9, 2)),
+    };
+
+    private static void Show(Look look)
+    {
+        AnimalUpgradeKit.Record(look.Rank, points: look.Points, delay: look.Delay);
+        AnimalUpgradeKit.Stock(look.Material, look.Food);
+    }
+
+    /// <summary>Everything the panel shows of its animal, one line a widget.</summary>
+    private static string Seen(UIPanelAnimalUpgrade p)
+    {
+        static string On(Component? c) => AnimalUpgradeKit.Shown(c) ? "shown" : "hidden";
+        static string OnObj(SceneObject? o) => AnimalUpgradeKit.Shown(o) ? "shown" : "hidden";
+        return string.Join("\n",
+            "stars " + string.Join(",", StarXs(p)),
+            $"intimacy {p.friendShipLevel!.Text} {p.friendShipLeft!.Text} {p.friendShipCenter!.Text} {p.friendShipRight!.Text} {On(p.friendShipLeft)} {On(p.friendShipRight)} {p.intimacyGage!.Value:0.000}",
+            $"material {p.materialLeft!.Text} {p.materialRight!.Text} short {AnimalRows.IsShort(p.materialLeft)} {p.animalMaterialGage!.Value:0.000} normal {On(p.gPieceNoramlSliderSprite)} max {On(p.gPieceMaxSliderSprite)}",
+            $"upgrade {p.upgradeBtn!.IsEnabled} pulse {p.upgradeBtnTween!.Enabled}",
+            $"food {p.feedLeft!.Text}/{p.feedRight!.Text} short {AnimalRows.IsShort(p.feedLeft)}",
+            $"cool time {On(p.timeSprite)} {On(p.completeTimeLabel)} {OnObj(p.cashBubble)} cash {On(p.cashBtn)} confirm {On(p.cashCompleteBtn)}",
+            $"rewards {OnObj(p.feedRewardGroup)} labels {OnObj(p.feedLabelGroup)} gold {On(p.feedRewardGoldLabel)} exp {On(p.feedRewardExpLabel)}");
+    }
+
+    /// <summary>A panel opened again for another state of the animal shows exactly what a first opening shows: nothing of the last state stays.</summary>
+    [Theory]
+    [MemberData(nameof(Reopens))]
+    public void A_reopened_panel_shows_the_new_state_and_nothing_of_the_last(ReopenCase c)
+    {
+        string fresh;
+        using (var first = new AnimalUpgradeKit())
+        {
+            Show(c.Then);
+            fresh = Seen(first.TapHouse());
+        }
+
+        using var kit = new AnimalUpgradeKit();
+        Show(c.First);
+        var panel = kit.TapHouse();
+        if (c.First.ConfirmUp) kit.Tap(panel.cashBtn);
+        kit.Tap(panel.exitBtn);
+        Assert.False(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
+        Show(c.Then);
+
+        Assert.Equal(fresh, Seen(kit.TapHouse()));
     }
 
     /// <summary>One feeding's gold and experience side by side; a rank paying only one of them has it alone in the middle.</summary>
@@ -151,6 +212,9 @@ public class AnimalUpgradePanelTests
         var panel = kit.TapHouse();
         var raised = panel.Transform.LocalPosition;
         Assert.Equal(AnimalUpgradeKit.House, panel.askedForUnitIndex);
+        // The server is asked for the animals, the reply to open this house's panel.
+        var asked = Assert.Single(WireKit.Sent(kit.Host, "myanimal"));
+        Assert.Equal(["1", AnimalUpgradeKit.House.ToString()], asked.PingItems[1..]);
 
         if (reply == "record") AnimalUpgradeKit.Record(points: 30);
         // The "myanimal" reply opens the panel again for the house it echoes, or closes it when the house is gone.

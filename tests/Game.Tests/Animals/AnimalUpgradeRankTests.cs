@@ -32,6 +32,8 @@ public class AnimalUpgradeRankTests
     [Theory]
     [InlineData(1, 3, 4)]
     [InlineData(2, 5, 5)]
+    // Enough for two rank-ups: the second tap while the first waits takes nothing.
+    [InlineData(1, 3, 10)]
     public void The_rank_up_takes_the_material_raises_the_rank_and_waits_for_the_reply(int rank, int needed, int owned)
     {
         using var kit = new AnimalUpgradeKit();
@@ -48,6 +50,8 @@ public class AnimalUpgradeRankTests
         kit.Tap(panel.upgradeBtn);
         Assert.True(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade), "the panel closed while the rank-up waits for its reply");
         Assert.Equal(owned - needed, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Material));
+        Assert.Equal(rank + 1, AnimalUpgradeKit.Stored.animalRank);
+        Assert.Single(kit.SentModes(), "levelupanimal");
 
         // The "levelupanimal" reply.
         panel.RankEndServerCallback();
@@ -71,10 +75,13 @@ public class AnimalUpgradeRankTests
         var panel = kit.TapHouse();
 
         kit.Tap(panel.upgradeBtn);
+        // A call past the disabled button does no more.
+        panel.UpgradeBtnClick();
 
         Assert.Equal(owned, AnimalUpgradeKit.Owned(AnimalUpgradeKit.Material));
         Assert.Equal(rank, AnimalUpgradeKit.Stored.animalRank);
         Assert.False(panel.waitClosePanel);
+        Assert.DoesNotContain("levelupanimal", kit.SentModes());
     }
 
     private static UIPanelAnimalUpgradeComplete OpenComplete(AnimalUpgradeKit kit, int popType = 2)
@@ -141,6 +148,52 @@ public class AnimalUpgradeRankTests
         Assert.Equal(0, complete.modelParent.Transform.ChildCount);
         Assert.False(StateManager.Instance.ActiveBuildUpgradeState);
         Assert.Contains(kit.Unit.cur_Prefab!.Transform.GetChildren(), c => c.SceneObject.Name.StartsWith(FieldUnitManager.FireWorkEffect, StringComparison.Ordinal));
+
+        // The next celebration starts from nothing again: one house, no star, no row, OK disabled.
+        var again = OpenComplete(kit);
+        Assert.Same(complete, again);
+        Assert.Equal(1, complete.modelParent.Transform.ChildCount);
+        Assert.All(Shown(complete.starObj).Concat(Shown(complete.foodRewardObjs)).Concat(Shown(complete.foodFriendShipObjs)), Assert.False);
+        Assert.False(complete.okBtn.IsEnabled);
+    }
+
+    /// <summary>
+    /// Both openers of the celebration (the manager's wait and the house's finished level-up) can meet: the second
+    /// opening replaces the first one's house and reveal, so one house shows and OK waits the whole reveal again.
+    /// </summary>
+    [Fact]
+    public void A_second_opening_replaces_the_first_ones_house_and_reveal()
+    {
+        using var kit = new AnimalUpgradeKit();
+        ModelTemplates(kit.World);
+        AnimalUpgradeKit.Record(2);
+        var complete = OpenComplete(kit);
+        kit.Seconds(1f);
+
+        OpenComplete(kit);
+
+        Assert.Equal(1, complete.modelParent!.Transform.ChildCount);
+        kit.Seconds(2.6f);
+        Assert.False(complete.okBtn!.IsEnabled, "the first reveal went on under the second");
+        kit.Seconds(0.8f);
+        Assert.True(complete.okBtn.IsEnabled);
+    }
+
+    /// <summary>The rank stars: ranks 1 to 5 show that many (the rank's own star popping), any other rank none.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(6, 0)]
+    public void A_rank_shows_as_many_stars_up_to_five(int rank, int shown)
+    {
+        using var host = new HeadlessHost();
+        var stars = Enumerable.Range(0, 5).Select(i => new SceneObject(host.World, "star" + i)).ToArray();
+
+        AnimalRows.StarAni(stars, rank);
+
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i < shown), stars.Select(s => s.ActiveSelf));
     }
 
     /// <summary>A rank paying only gold shows the gold with its icon; one paying both shows the experience with both icons; one paying only experience the experience alone.</summary>
@@ -269,6 +322,7 @@ public class AnimalUpgradeRankTests
     [InlineData(2, 7200, 5400, "2h", "1h 30m")]
     [InlineData(1, 5400, 9000, "1h 30m", "1h 30m")]
     [InlineData(3, 3000, 90000, "25h", "0h 50m")]
+    [InlineData(2, 3660, 5400, "1h 1m", "1h 30m")]
     public void The_intimacy_popup_shows_the_new_level_and_both_cool_times(int level, int first, int second, string before, string after)
     {
         var levels = new[]

@@ -219,6 +219,35 @@ public sealed class CitizenTablesTests
         Assert.Equal((0, null), (none.animalIndex, none.model_name));
     }
 
+    /// <summary>
+    /// The town load clears the animal rows (a language change among others): whichever lookup comes first reads the
+    /// table again and finds its row.
+    /// </summary>
+    [Theory]
+    [InlineData("animal")]
+    [InlineData("material")]
+    [InlineData("house")]
+    [InlineData("material list")]
+    [InlineData("grade list")]
+    public void Each_animal_lookup_reads_the_table_again_once_the_rows_were_cleared(string lookup)
+    {
+        using var host = new HeadlessHost();
+        OpenTables(host, (LocalJsonCallManager.AnimalTable, Json(new[] { Animal(7, material: 905, unit: 1907, grade: 3) })));
+        var animals = AnimalManager.Instance!;
+        animals.AnimalAllData = [];
+
+        int found = lookup switch
+        {
+            "animal" => animals.GetAnimalDataByAnimalIndex(7).animalIndex,
+            "material" => animals.GetAnimalDataByMaterialIndex(905).animalIndex,
+            "house" => animals.GetAnimalDataByFieldUnitIndex(1907).animalIndex,
+            "material list" => animals.GetAnimalDataListByMaterialIndex(905).Single().animalIndex,
+            _ => animals.GetAnimalDataListByAnimalType(3).Single().animalIndex,
+        };
+
+        Assert.Equal(7, found);
+    }
+
     // ---- dragon keeper and panel characters ----
 
     [Fact]
