@@ -414,8 +414,8 @@ public static class AnimalDungeonTemplates
         Caption(fail, "Text", FailLabel, 36, 0, -160, 3);
         fail.End();
         PopupLook.Hidden(g.failGroup);
-        g.rewardLineObj = Box(view, "Line", 900, 6, 0, -250, Gold, 2).SceneObject;
-        g.rewardBtn = Btn(view, "RewardBtn", 300, 90, 0, -360, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var collect);
+        g.rewardLineObj = Box(view, "Line", 900, 6, 0, -215, Gold, 2).SceneObject;
+        g.rewardBtn = Btn(view, "RewardBtn", 300, 90, 0, -275, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var collect);
         g.rewardBtnLabel = collect;
         g.rewardBtnTween = StartupLook.StillTween<TweenScale>(g.rewardBtn.SceneObject);
         view.End();
