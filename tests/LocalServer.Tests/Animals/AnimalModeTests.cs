@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Tests.Animals;
 
@@ -108,6 +109,33 @@ public sealed class AnimalModeTests
         Assert.Equal((1L, 20, In(1200)), (Held(p, "101"), Record(p, Chick).Points, Record(p, Chick).FeedEnd));
     }
 
+    [Theory]
+    // seconds after the feeding (cool time 600 s) → fed again: up to the clocks' slack of 5 s left counts as over
+    [InlineData(594, false)]
+    [InlineData(594.5, false)]
+    [InlineData(595, true)]
+    public async Task A_feeding_in_the_last_seconds_of_the_cool_time_is_taken_within_the_clocks_slack(double after, bool fed)
+    {
+        await using var p = await VeteranAsync();
+        await AnimalAsync(p, "feedanimal", Chick);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(after));
+        if (fed) Assert.Equal([1L, 20L], await AnimalAsync(p, "feedanimal", Chick));
+        else await AnimalAsync(p, "feedanimal", Chick, AnimalModes.CoolingDown);
+        Assert.Equal(fed ? 20 : 10, Record(p, Chick).Points);
+    }
+
+    [Fact]
+    public async Task A_cool_time_that_is_over_reads_and_stays_as_none()
+    {
+        await using var p = await VeteranAsync();
+        await AnimalAsync(p, "feedanimal", Chick);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(599));
+        Assert.Equal(In(600), ((List<object?>)Assert.Single(await p.AskAsync("myanimal", new[] { p.UserText }))!)[4]);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal("0", ((List<object?>)Assert.Single(await p.AskAsync("myanimal", new[] { p.UserText }))!)[4]);
+        Assert.Equal("", Record(p, Chick).FeedEnd);
+    }
+
     [Fact]
     public async Task A_feeding_that_fills_the_level_raises_it_and_starts_the_new_levels_cool_time()
     {
@@ -127,6 +155,8 @@ public sealed class AnimalModeTests
         // At the rank's top level the points stop at the level's fill.
         { 1, 2, 245, 2, 250 },
         { 1, 2, 250, 2, 250 },
+        // A level past the rank's top (one the table lowered) keeps its fill too.
+        { 1, 3, 395, 3, 400 },
         // A higher rank lets the full level rise, the points past it carried over.
         { 2, 2, 250, 3, 20 },
         // The table's last level is the top, whatever the rank allows.
@@ -166,6 +196,7 @@ public sealed class AnimalModeTests
     [InlineData(539.5, 1)]
     [InlineData(540, 1)]
     [InlineData(594, 1)]
+    [InlineData(595, 0)]
     [InlineData(596, 0)]
     public async Task The_instant_price_is_the_one_of_the_whole_seconds_left(double after, long price)
     {
@@ -228,6 +259,30 @@ public sealed class AnimalModeTests
         Assert.Equal([(long)Chick, Duck], (await p.AskAsync("myanimal", new[] { p.UserText })).Cast<List<object?>>().Select(r => (long)r[0]!));
         // One house an animal.
         await BuyAsync(p, Duck, 46, 72, TownModes.NotAllowed);
+    }
+
+    [Fact]
+    public async Task A_zoo_house_bought_with_numbers_for_texts_is_checked_for_its_unlock_all_the_same()
+    {
+        await using var p = await VeteranAsync();
+        await p.SendAsync("place", new object[] { p.UserText, "1", new { buy = new[] { new object[] { Unicorn, 46, 0, 68, 0, 0, 1, 0, 0, 0, 0 } } } }, AnimalModes.NotUnlocked);
+        Assert.DoesNotContain(AnimalModes.StateOf(p.Server.Store, p.User).Animals, a => a.House == Unicorn);
+    }
+
+    public static TheoryData<string> BrokenBuyGroups => new()
+    {
+        // a "buy" that is not a list, and an entry of it that is not a list
+        """{"buy": "1901"}""",
+        """{"buy": ["1901"]}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBuyGroups))]
+    public async Task A_placement_whose_buy_group_does_not_read_is_refused_as_a_bad_placement(string group)
+    {
+        await using var p = await VeteranAsync();
+        await p.SendAsync("place", new object[] { p.UserText, "1", group }, TownModes.BadPlacement);
+        Assert.Equal(new[] { Chick }, AnimalModes.StateOf(p.Server.Store, p.User).Animals.Select(a => a.House));
     }
 
     [Fact]
@@ -297,6 +352,34 @@ public sealed class AnimalModeTests
     }
 
     [Fact]
+    public async Task The_last_cash_price_is_the_last_listed_and_a_counter_past_the_list_is_refused()
+    {
+        await using var p = await VeteranAsync();
+        await BoardAsync(p);
+        Change(p, s =>
+        {
+            s.Board!.Keys = 0;
+            s.Board.Openings = AnimalBoard.FirstCashOpening + AnimalBoard.CashCosts.Count - 1;
+        });
+        long cash = p.Account.Cash;
+        Assert.Equal([60L, 0L, 15L], await StageAsync(p, 0, 1, 0, -1));
+        Assert.Equal(cash - 60, p.Account.Cash);
+        await StageAsync(p, 1, 1, 0, -1, AnimalModes.WrongPayment);
+        Assert.Equal(cash - 60, p.Account.Cash);
+        Assert.Equal([0], Board(p).Opened);
+    }
+
+    [Fact]
+    public async Task A_tile_of_a_reward_kind_the_server_does_not_pay_opens_nothing()
+    {
+        await using var p = await VeteranAsync();
+        await BoardAsync(p);
+        Change(p, s => s.Board!.Tiles[0] = new AnimalBoard.Tile(4, 0, 100, 0));
+        await StageAsync(p, 0, 0, 0, -1, ReturnCodes.BadAmount);
+        Assert.Equal((2, 6, 0), (Board(p).Keys, Board(p).Openings, Board(p).Opened.Count));
+    }
+
+    [Fact]
     public async Task The_dungeon_ad_brings_one_key_once_a_board_and_only_while_offered()
     {
         await using var p = await VeteranAsync();
@@ -314,6 +397,31 @@ public sealed class AnimalModeTests
         // The other ads are acknowledged as before and touch no board.
         await AdAsync(1);
         Assert.Equal((0, 8), (Board(p).Keys, Board(p).Openings));
+    }
+
+    [Fact]
+    public async Task The_dungeon_ad_is_not_offered_once_the_opening_counter_reaches_the_tiles()
+    {
+        await using var p = await VeteranAsync();
+        await BoardAsync(p);
+        await StageAsync(p, 0, 0, 0, -1);
+        await StageAsync(p, 1, 0, 0, -1);
+        await StageAsync(p, 2, 1, 0, -1);
+        Assert.Equal(AnimalBoard.Tiles.Count, Board(p).Openings);
+        await p.AskAsync("adreward", new[] { p.UserText, "9", "0" }, AnimalModes.NoAdKey);
+        Assert.Equal((0, false), (Board(p).Keys, Board(p).AdUsed));
+    }
+
+    [Fact]
+    public async Task The_other_ads_are_answered_by_the_handler_registered_before()
+    {
+        await using var p = await VeteranAsync();
+        await BoardAsync(p);
+        p.Server.Modes.Register("adreward", _ => ModeReply.Ok(new object?[] { 7 }));
+        AnimalModes.Register(p.Server.Modes, ServerAnimalTable.Load(TestServers.RepositoryContent), ServerUnitTables.Load(TestServers.RepositoryContent));
+        Assert.Equal([7L], await p.AskAsync("adreward", new[] { p.UserText, "1", "0" }));
+        // The dungeon's own kind stays with the board.
+        await p.AskAsync("adreward", new[] { p.UserText, "9", "0" }, AnimalModes.NoAdKey);
     }
 
     [Fact]
@@ -385,11 +493,22 @@ public sealed class AnimalModeTests
     }
 
     [Fact]
+    public async Task A_background_refresh_leaves_the_start_to_the_panels_first_showing()
+    {
+        await using var p = await VeteranAsync();
+        // The town load's refresh, with and without its flag, deals the board without playing its start.
+        Assert.Equal(0L, (await BoardAsync(p, 0))[10]);
+        Assert.Equal(0L, (await p.AskAsync("animaldungeon", new[] { p.UserText }))[10]);
+        Assert.Equal(1L, (await BoardAsync(p))[10]);
+        Assert.Equal(0L, (await BoardAsync(p))[10]);
+    }
+
+    [Fact]
     public async Task A_player_without_an_animal_board_gets_an_empty_board_and_opens_nothing()
     {
         await using var p = await PeopleServer.StartAsync("town5");
         var board = await BoardAsync(p);
-        Assert.Equal((0L, 0L, 1L), ((long)board[2]!, (long)board[1]!, (long)board[5]!));
+        Assert.Equal((0L, 0L, 1L, 0L), ((long)board[2]!, (long)board[1]!, (long)board[5]!, (long)board[10]!));
         Assert.Empty((List<object?>)board[7]!);
         await StageAsync(p, 0, 0, 0, -1, AnimalModes.UnknownTile);
         await p.AskAsync("adreward", new[] { p.UserText, "9", "0" }, AnimalModes.NoAdKey);
