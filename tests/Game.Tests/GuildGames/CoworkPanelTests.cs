@@ -527,6 +527,27 @@ public sealed class CoworkPanelTests
         kit.Tap(panel.guideBtn);
         Assert.Same(table, Guild.GuildLeagueAllData);
     }
+
+    [Fact]
+    public void A_league_table_shorter_than_the_popups_rows_shows_its_rows_and_hides_the_rest()
+    {
+        using var kit = new CoworkKit().Missions(4);
+        Guild.GuildLeagueAllData =
+        [
+            new s_GuildLeagueData { gl_Rank = 1, gl_Name = "Crown League", gl_M_Count = 8, gl_Key_Count = 12, gl_iconName = "crown" },
+            new s_GuildLeagueData { gl_Rank = 2, gl_Name = "Gold League", gl_M_Count = 7, gl_Key_Count = 10, gl_iconName = "gold" },
+        ];
+        var panel = kit.Open();
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
+
+        kit.Tap(panel.guideBtn);
+
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildLeaguePopup)!.GetComponent<GuildLeaguePopupScript>()!;
+        var all = popup.leagueObjTM!.SceneObject.GetComponentsInChildren<GuildLeagueItemScript>(true);
+        Assert.True(all.Count > 2);
+        var shown = all.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal([("Crown League", "crown"), ("Gold League", "gold")], shown.Select(r => (r.l_name!.Text, r.iconSpr!.SpriteName)));
+    }
 }
 
 /// <summary>The mission tab of a full board with the selection's countdown and the refresh countdown running allocates nothing in a frame whose shown seconds stay.</summary>
