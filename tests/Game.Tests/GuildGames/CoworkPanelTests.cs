@@ -61,6 +61,23 @@ public sealed class CoworkPanelTests
         Assert.False(string.IsNullOrEmpty(panel.Sel_MissionTime!.Text));
     }
 
+    [Fact]
+    public void Opening_without_an_own_running_mission_selects_nothing_though_members_run_or_finished_theirs()
+    {
+        using var kit = new CoworkKit().Missions(6);
+        var running = kit.Mission(102);
+        (running.Holder, running.Name, running.End, running.Status) = (Other, "Faro", Stamp(Now.AddHours(1)), 1);
+        var finished = kit.Mission(104);
+        (finished.Holder, finished.Name, finished.End, finished.Status, finished.Done) = (Other, "Faro", Stamp(Now.AddMinutes(-5)), 2, 1);
+
+        var panel = kit.Open();
+
+        Assert.False(Shown(panel.right_SelObj));
+        Assert.True(Shown(panel.No_SelectedLabel));
+        Assert.DoesNotContain(Cells(panel), c => Shown(c.selectObj));
+        Assert.Equal(0, panel.coworkMissionScroll!.selectMissionIndex);
+    }
+
     public sealed record PickRule(string Name, int Joined, bool OwnRuns, int Level, int Tapped, bool Button, bool Full, int SelectedText)
     {
         public override string ToString() => Name;
@@ -72,6 +89,7 @@ public sealed class CoworkPanelTests
         new("the player runs a mission: no button on a free one", 2, true, 12, 101, false, false, 0),
         new("picks used up: the used-up text instead of the button", 5, false, 12, 101, false, true, UIPanelGuildCoworkScript.LabelNoPicks),
         new("level below the mission's: no button, the cell still selects", 2, false, 5, 104, false, false, 0),
+        new("level exactly the mission's: no lock and the pick goes out", 2, false, 10, 104, true, false, 0),
     };
 
     [Theory]
@@ -84,6 +102,8 @@ public sealed class CoworkPanelTests
         var panel = kit.Open();
         if (c.SelectedText != 0) Assert.Equal(Label(c.SelectedText), panel.No_SelectedLabel!.Text);
 
+        bool locked = c.Level < Guild.GetCoworkInfoAllDataByIndex(c.Tapped).cm_Level;
+        Assert.True(locked == Shown(Cell(panel, c.Tapped).lockObj), c.Name);
         kit.Tap(Cell(panel, c.Tapped).gTexBtn);
 
         Assert.True(Shown(panel.right_SelObj) && Shown(Cell(panel, c.Tapped).selectObj), c.Name);
@@ -95,9 +115,12 @@ public sealed class CoworkPanelTests
         kit.Tap(panel.missionBtn);
 
         var pick = Assert.Single(kit.Sent("guildmissionpick"));
-        Assert.Equal(["1001", "10000001", "101", "0"], DataOf(pick));
+        Assert.Equal(["1001", "10000001", c.Tapped.ToString(CultureInfo.InvariantCulture), "0"], DataOf(pick));
         var cell = Cell(panel, c.Tapped);
         Assert.True(Shown(cell.checkObj) && Shown(cell.memberObj), "the picked cell shows the player's pick");
+        Assert.Equal("Oswin", cell.memberName!.Text);
+        var taken = Guild.GetCoworkUserAllDataByIndex(c.Tapped);
+        Assert.Equal(("Oswin", kit.Mission(c.Tapped).End), (taken.cm_MarkedUserName, taken.cm_MissionEndTime));
         Assert.Equal(("2/5", Label(UIPanelGuildCoworkScript.LabelGiveUp)), (panel.TotalJoinCount!.Text, panel.Sel_MissionBtnLabel!.Text));
         Assert.Equal((c.Tapped, Me, 1), (Guild.MyCoworkMissionUserData.cm_Index, Guild.MyCoworkMissionUserData.cm_MarkedUserID, Guild.MyCoworkMissionUserData.cm_Status));
         Assert.Equal(1, Guild.GetCoworkUserAllDataByIndex(c.Tapped).cm_Status);
@@ -147,7 +170,9 @@ public sealed class CoworkPanelTests
         using var kit = new CoworkKit().Missions(4);
         kit.Joined = joined;
         OwnRunning(kit, 103, Now.AddMinutes(30));
+        kit.Mission(103).Done = 1;
         var panel = kit.Open();
+        Assert.Equal(("1/2", 0.5f), (panel.Sel_MissionCount!.Text, panel.Sel_CountGuage!.Value));
 
         kit.Tap(panel.missionBtn);
         var ask = Question();
@@ -162,6 +187,8 @@ public sealed class CoworkPanelTests
         Assert.True(Shown(cell.missionObj) && !Shown(cell.memberObj), what);
         Assert.Equal((0, 0), (Guild.GetCoworkUserAllDataByIndex(103).cm_MarkedUserID, Guild.MyCoworkMissionUserData.cm_MarkedUserID));
         Assert.Equal(Label(UIPanelGuildCoworkScript.LabelPick), panel.Sel_MissionBtnLabel!.Text);
+        // The progress made is lost with the mission.
+        Assert.Equal(("0/2", 0f), (panel.Sel_MissionCount.Text, panel.Sel_CountGuage.Value));
         Assert.Equal(joined, Guild.CoworkMissionData.gm_JoinMissionCnt);
         Assert.True(button == Shown(panel.missionBtnObj), what);
         Assert.True(!button == Shown(panel.missionFullLabelObj), what);
@@ -257,6 +284,10 @@ public sealed class CoworkPanelTests
         Assert.Equal(4, Guild.MyCoworkMissionUserData.cm_Status);
         Assert.Equal(40, Guild.CoworkMissionData.gm_LeaguePoint);
         Assert.True(Shown(Cell(panel, 103).successObj));
+        // While the medal flies the tabs hold still.
+        Assert.True(panel.gIsMedalMoving);
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE], 1);
+        Assert.Equal(eCoworkTabState.MISSION, panel.gTabState);
         kit.Host.Step(180);
         Assert.False(panel.gIsMedalMoving);
         Assert.Equal("70", panel.TotalPoint!.Text);
@@ -266,6 +297,33 @@ public sealed class CoworkPanelTests
         kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
         Assert.Single(kit.Sent("mymissiondone"));
         Assert.True(Shown(Cell(panel, 103).successObj));
+    }
+
+    [Fact]
+    public void The_own_failure_plays_once_without_a_medal_or_points_and_one_mymissiondone_goes_out()
+    {
+        using var kit = new CoworkKit().Missions(4);
+        kit.Points = 70;
+        var failed = kit.Mission(103);
+        (failed.Holder, failed.Name, failed.End, failed.Status, failed.Target, failed.Done) = (Me, "Oswin", Stamp(Now.AddMinutes(-5)), 3, 2, 1);
+        Guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_Index = 103, cm_MarkedUserID = Me, cm_Status = 3, cm_TotalCnt = 2, cm_DoingCnt = 1 };
+        Guild.MyCoworkMissionInfoData = Guild.GetCoworkInfoAllDataByIndex(103);
+
+        var panel = kit.Open();
+
+        var sent = Assert.Single(kit.Sent("mymissiondone"));
+        Assert.Equal(["1001", "10000001", "103"], DataOf(sent));
+        Assert.Equal(4, Guild.MyCoworkMissionUserData.cm_Status);
+        var cell = Cell(panel, 103);
+        Assert.True(Shown(cell.failObj) && !Shown(cell.successObj));
+        Assert.False(panel.gIsMedalMoving);
+        kit.Host.Step(180);
+        Assert.Equal(("70", 70), (panel.TotalPoint!.Text, Guild.CoworkMissionData.gm_LeaguePoint));
+
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
+        Assert.Single(kit.Sent("mymissiondone"));
+        Assert.True(Shown(Cell(panel, 103).failObj));
     }
 
     [Fact]
@@ -468,6 +526,27 @@ public sealed class CoworkPanelTests
         Assert.False(popup.SceneObject.ActiveSelf);
         kit.Tap(panel.guideBtn);
         Assert.Same(table, Guild.GuildLeagueAllData);
+    }
+
+    [Fact]
+    public void A_league_table_shorter_than_the_popups_rows_shows_its_rows_and_hides_the_rest()
+    {
+        using var kit = new CoworkKit().Missions(4);
+        Guild.GuildLeagueAllData =
+        [
+            new s_GuildLeagueData { gl_Rank = 1, gl_Name = "Crown League", gl_M_Count = 8, gl_Key_Count = 12, gl_iconName = "crown" },
+            new s_GuildLeagueData { gl_Rank = 2, gl_Name = "Gold League", gl_M_Count = 7, gl_Key_Count = 10, gl_iconName = "gold" },
+        ];
+        var panel = kit.Open();
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
+
+        kit.Tap(panel.guideBtn);
+
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildLeaguePopup)!.GetComponent<GuildLeaguePopupScript>()!;
+        var all = popup.leagueObjTM!.SceneObject.GetComponentsInChildren<GuildLeagueItemScript>(true);
+        Assert.True(all.Count > 2);
+        var shown = all.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal([("Crown League", "crown"), ("Gold League", "gold")], shown.Select(r => (r.l_name!.Text, r.iconSpr!.SpriteName)));
     }
 }
 

@@ -76,9 +76,13 @@ public sealed class GuildRewardBoxTests
         using var tab = new Tab().Open([Box(31, 5, key: 1), Box(30, 5), Box(32, 5)], earned: 3, closed: 2);
         tab.Kit.Answers["guildmissionrewardcollect"] = [30, new object?[] { Gold, 0, 700 }];
         long before = UserDataManager.Instance.GetGold();
+        // Even on the real server the grant is local: the collect itself is the record.
+        StateManager.Instance.ActiveRealServer = true;
+        int sentBefore = tab.Kit.Sent().Length;
 
         tab.Kit.Tap(tab.Shown[1].moveObj);
 
+        Assert.Equal(["guildmissionrewardcollect"], tab.Kit.Sent().Skip(sentBefore));
         var sent = Assert.Single(tab.Kit.Sent("guildmissionrewardcollect"));
         Assert.Equal($"[\"{RaceKit.Me}\",\"0\",\"30\"]", sent.Data);
         Assert.Equal(before + 700, UserDataManager.Instance.GetGold());
