@@ -158,6 +158,18 @@ public sealed class RaidPanelTests
         Assert.Empty(kit.World.Errors);
     }
 
+    [Theory]
+    [InlineData(-1, "")]
+    [InlineData(0, "Recommended power 1000")]
+    [InlineData(4, "Recommended power 200")]
+    [InlineData(5, "")]
+    public void The_stage_names_the_power_of_the_guilds_league_and_nothing_for_a_league_its_row_lacks(int league, string text)
+    {
+        using var kit = new RaidKit();
+        var row = new sGuildRaidStageData { stageQualification = [1000, 800, 600, 400, 200] };
+        Assert.Equal(text, RaidMapStageInfo.QualificationText(row, league));
+    }
+
     [Fact]
     public void While_an_opened_boxs_reward_still_waits_for_its_ok_no_other_box_asks_and_after_it_the_next_one_does()
     {
