@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.Tests.GuildGames.RaidKit;
 
 namespace Hollowmere.Game.Tests.GuildGames;
@@ -134,6 +135,69 @@ public sealed class RaidEntryTests
         kit.Tap(cool.gButton);
         Assert.True(Shown(cool.gCheckObj));
         Assert.Equal(12, entry.gRaidEnterCharPosList[0]!.CharIdx);
+    }
+
+    /// <summary>Skill 3: attack +2 %; skill 4: 30 seconds off the raid; skill 5: 10 % off the raid.</summary>
+    private const string RaidSkills = """
+        [[3, "Raid Might", 8, [[0, 2]], "", "skill_icon_003"], [4, "Quick March", 1, [[0, 30]], "", "skill_icon_004"],
+         [5, "Swift Feet", 6, [[0, 10]], "", "skill_icon_005"]]
+        """;
+
+    [Fact]
+    public void The_picked_heroes_skills_add_up_to_the_attack_bonus_and_the_time_cut_and_the_last_unpick_clears_them_and_turns_enter_off()
+    {
+        using var kit = new RaidKit(skills: RaidSkills);
+        kit.Heroes((1, 11, 1, 300, [3, 4]), (2, 12, 1, 200, [5]), (3, 13, 1, 100, [3]));
+        var entry = Entry(kit);
+        var items = entry.gEnterWrap!.gEnterCharList;
+        var allen = items.Single(i => i.gUserHeroData.index == 1);
+        var guy = items.Single(i => i.gUserHeroData.index == 2);
+        var roy = items.Single(i => i.gUserHeroData.index == 3);
+        var util = GameUtilManager.Instance!;
+        string Time(int seconds) => util.IntTimeSpanToTimeStringForProduct(TimeSpan.FromSeconds(seconds), false);
+        Widget?[] gradeBoxes = [entry.gGradeBoxSprite, entry.gGradeBoxTexture, entry.gRewardGradeSprite, entry.gRewardTexture];
+
+        // Each card names its own cut of the stage's 120 raid seconds: 30 seconds, and 10 % of 120.
+        Assert.Equal((Time(30), Time(12), ""), (allen.gReduceTimeLabel!.Text, guy.gReduceTimeLabel!.Text, roy.gReduceTimeLabel!.Text));
+        Assert.Equal((UIPanelGuildRaidEnter.ClockOn, UIPanelGuildRaidEnter.ClockOff), (allen.gReduceTimeSprite!.SpriteName, roy.gReduceTimeSprite!.SpriteName));
+        Assert.True(Shown(entry.gNoHeroObj));
+
+        kit.Tap(allen.gButton);
+        kit.Tap(guy.gButton);
+        kit.Tap(roy.gButton);
+        kit.Host.Step(40);
+        string attack = LocalizationManager.Instance!.LocalizationData[UIPanelGuildRaidEnter.AttackSkillLabel].text;
+        Assert.Equal(("+4% " + attack, UIPanelGuildRaidEnter.SkillOn), (entry.gSkillAttackLabel!.Text, entry.gSkillAttackSprite!.SpriteName));
+        Assert.Equal((Time(42), UIPanelGuildRaidEnter.ClockOn), (entry.gSkillTimeLabel!.Text, entry.gSkillTimeSprite!.SpriteName));
+        Assert.False(Shown(entry.gNoHeroObj));
+        Assert.All(gradeBoxes, w => Assert.True(Shown(w)));
+        Assert.True(entry.gEnterBtn!.IsEnabled);
+
+        // Without the attack heroes no bonus is shown, yet the time cut of the one left stays.
+        kit.Tap(allen.gButton);
+        kit.Tap(roy.gButton);
+        kit.Host.Step(40);
+        Assert.Equal(("", UIPanelGuildRaidEnter.SkillOff), (entry.gSkillAttackLabel.Text, entry.gSkillAttackSprite.SpriteName));
+        Assert.Equal(Time(12), entry.gSkillTimeLabel.Text);
+
+        kit.Tap(guy.gButton);
+        kit.Host.Step(40);
+        Assert.Equal(("", UIPanelGuildRaidEnter.ClockOff), (entry.gSkillTimeLabel.Text, entry.gSkillTimeSprite.SpriteName));
+        Assert.True(Shown(entry.gNoHeroObj));
+        Assert.All(gradeBoxes, w => Assert.False(Shown(w)));
+        Assert.False(entry.gEnterBtn.IsEnabled);
+        Assert.Empty(kit.Sent("raidstageenter"));
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_hero_cools_only_while_its_cool_time_lies_ahead_of_the_server_time(int secondsAhead, bool cooling)
+    {
+        using var kit = new RaidKit();
+        var hero = new s_UserHeroData { raidCoolTime = GameTimeManager.Instance!.g_ServerTime.AddSeconds(secondsAhead) };
+        Assert.Equal(cooling, GuildRaidEnterWrap.Cooling(hero));
     }
 
     [Fact]

@@ -92,6 +92,9 @@ public sealed class RaidLobbyTests
         Assert.True(first.LocalPosition.Y > 0);
         kit.Tap(lobby.gExitBtn);
         Assert.NotNull(Panel<UIPanelGuildRaidLobby>(e_UiPanel.GuildRaidLobby));
+        // Nor can the raid be finished at once before the heroes have landed.
+        lobby.InstantCompleteBtnClick();
+        Assert.Empty(kit.Sent("raidstageinstantdone"));
 
         kit.Host.StepSeconds(1.2);
         Assert.False(lobby.gIsDoingEnterAction);
@@ -151,6 +154,36 @@ public sealed class RaidLobbyTests
         Assert.False(IsOpen(e_UiPanel.PopupLackGoldCash));
         Assert.Equal(store, lobby.gIsDuringRaid);
         if (!store) Assert.Equal("[\"77\",\"1001\",\"1\"]", kit.Sent("raidstageinstantdone")[0].Data);
+    }
+
+    [Fact]
+    public void Instant_completion_goes_out_with_exactly_its_cost_in_the_purse()
+    {
+        using var kit = Kit([3]);
+        var raid = kit.Open();
+        var lobby = kit.Lobby(raid, 1);
+        int seconds = GameTimeManager.Instance!.RemainSeccondFromSystemDateTime(lobby.gStageServerData.currentRaidTime);
+        int cost = UIPanelGuildRaidLobby.InstantCost(seconds, Raid.GuildRaidInstantDonePercent);
+        Assert.True(cost > 0);
+        UserDataManager.Instance.AddCash(cost, false, true);
+
+        lobby.InstantCompleteBtnClick();
+        Assert.Single(kit.Sent("raidstageinstantdone"));
+        Assert.False(IsOpen(e_UiPanel.CashStore));
+    }
+
+    [Fact]
+    public void The_first_stage_opens_its_own_lobby_and_entry()
+    {
+        using var kit = Kit([]);
+        var raid = kit.Open();
+        var lobby = kit.Lobby(raid, 0);
+        Assert.NotNull(lobby);
+        Assert.Equal(0, lobby.gStageNum);
+        kit.Tap(lobby.gEnterBtn);
+        var entry = Panel<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter)!;
+        Assert.Equal(0, entry.gStageNum);
+        Assert.Equal("KnightRecommended power 800", entry.gClassLabel!.Text);
     }
 
     [Theory]

@@ -159,6 +159,40 @@ public sealed class RaidPanelTests
     }
 
     [Theory]
+    [InlineData(-1, "")]
+    [InlineData(0, "Recommended power 1000")]
+    [InlineData(4, "Recommended power 200")]
+    [InlineData(5, "")]
+    public void The_stage_names_the_power_of_the_guilds_league_and_nothing_for_a_league_its_row_lacks(int league, string text)
+    {
+        using var kit = new RaidKit();
+        var row = new sGuildRaidStageData { stageQualification = [1000, 800, 600, 400, 200] };
+        Assert.Equal(text, RaidMapStageInfo.QualificationText(row, league));
+    }
+
+    [Fact]
+    public void While_an_opened_boxs_reward_still_waits_for_its_ok_no_other_box_asks_and_after_it_the_next_one_does()
+    {
+        using var kit = new RaidKit();
+        kit.Answers["raidstageinfo"] = () => StageInfo(2, Stage(0, Past, Past));
+        kit.Answers["raidfinrewardinfo"] = () => [5, 3, A([.. Enumerable.Range(0, 3).Select(i => (object?)Box(200 + i, (int)e_RewardType.Gold, 0, 10, 0))])];
+        kit.Answers["raidfinrewardpick"] = () => [200, A((int)e_RewardType.Gold, 0, 10)];
+        var raid = kit.Open();
+        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.REWARD);
+        var boxes = raid.gRaidRewardBoxList;
+
+        kit.Tap(boxes[0].gButton, 20);
+        Assert.True(Shown(raid.gRewardItemObj));
+        kit.Tap(boxes[1].gButton, 20);
+        Assert.Single(kit.Sent("raidfinrewardpick"));
+        Assert.True(Shown(boxes[1].gBoxObj));
+
+        kit.Tap(raid.gRewardOkBtn);
+        kit.Tap(boxes[1].gButton, 20);
+        Assert.Equal(["[\"77\",\"200\"]", "[\"77\",\"201\"]"], kit.Sent("raidfinrewardpick").Select(r => r.Data));
+    }
+
+    [Theory]
     [InlineData("no key left", 0, 12, 12)]
     [InlineData("five boxes carried", 3, 5, 5)]
     public void A_box_asks_nothing_without_keys_and_boxes_the_reply_does_not_carry_are_hidden(string name, int keys, int carried, int shown)
@@ -270,6 +304,9 @@ public sealed class RaidPanelTests
         { "second: the top marker over the second top row", 2, 0, null },
         { "fourth: the lower marker on the first band", 4, 1, -124f },
         { "fifth: one band down", 5, 1, -215f },
+        { "first: the top marker", 1, 0, null },
+        { "third: still the top marker", 3, 0, null },
+        { "sixth: the lower marker on the last lower row", 6, 1, null },
         { "not ranked: no marker", 0, -1, null },
     };
 
@@ -289,7 +326,7 @@ public sealed class RaidPanelTests
         Assert.Equal(["5600", "guild_mark_004"], new[] { view.gBottomRankItemList[0].gPointLabel!.Text, view.gBottomRankItemList[0].gMarkSprite!.SpriteName });
         var shownMarkers = view.gMyGuildCheckObjList.Select((m, i) => (m, i)).Where(p => Shown(p.m)).Select(p => p.i).ToArray();
         Assert.True((marker < 0 ? [] : new[] { marker }).SequenceEqual(shownMarkers), name);
-        if (marker == 0) Assert.Equal(view.gTopRankItemList[1].Transform.LocalPosition.X, view.gMyGuildCheckObjList[0]!.Transform.LocalPosition.X);
+        if (marker == 0) Assert.Equal(view.gTopRankItemList[ownRank - 1].Transform.LocalPosition.X, view.gMyGuildCheckObjList[0]!.Transform.LocalPosition.X);
         if (y is float at) Assert.Equal(at, view.gMyGuildCheckObjList[1]!.Transform.LocalPosition.Y);
     }
 
