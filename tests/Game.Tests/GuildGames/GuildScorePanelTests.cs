@@ -21,7 +21,11 @@ public sealed class GuildScorePanelTests
     {
         new("no reward rank reads 15, league 1 asked", 0, 0, 16, "1", 5),
         new("rank 1 on the first band", 1, 2, 16, "2", 0),
+        new("rank 3 on the third band", 3, 1, 16, "1", 2),
         new("rank 5 on the band of 4", 5, 3, 16, "3", 3),
+        new("rank 6 on the band of 6", 6, 1, 16, "1", 4),
+        new("rank 10 on the band of 6", 10, 1, 16, "1", 4),
+        new("rank 11 on the band of 11", 11, 1, 16, "1", 5),
         new("rank 16 on no band", 16, 3, 16, "3", -1),
         new("a table of ten entries shows no row", 2, 1, 10, "1", -2),
     };

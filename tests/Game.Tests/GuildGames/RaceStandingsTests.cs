@@ -110,6 +110,7 @@ public sealed class RaceStandingsTests
     public static TheoryData<PlaceCase> PlaceCases => new()
     {
         new("a current league 3", 3, 1, 2),
+        new("a current league 1 over a reward league 3", 1, 3, 0),
         new("no current league, the reward league 2", 0, 2, 1),
         new("neither", 0, 0, 0),
     };
