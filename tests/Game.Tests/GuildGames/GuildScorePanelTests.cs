@@ -21,7 +21,11 @@ public sealed class GuildScorePanelTests
     {
         new("no reward rank reads 15, league 1 asked", 0, 0, 16, "1", 5),
         new("rank 1 on the first band", 1, 2, 16, "2", 0),
+        new("rank 3 on the third band", 3, 1, 16, "1", 2),
         new("rank 5 on the band of 4", 5, 3, 16, "3", 3),
+        new("rank 6 on the band of 6", 6, 1, 16, "1", 4),
+        new("rank 10 on the band of 6", 10, 1, 16, "1", 4),
+        new("rank 11 on the band of 11", 11, 1, 16, "1", 5),
         new("rank 16 on no band", 16, 3, 16, "3", -1),
         new("a table of ten entries shows no row", 2, 1, 10, "1", -2),
     };
@@ -90,6 +94,27 @@ public sealed class GuildScorePanelTests
         Assert.Equal(Enumerable.Range(0, c.Rows).Select(i => "M" + (c.Members - i)), shown.Select(r => r!.gMemberNameLabel!.Text));
         Assert.Equal(c.Drags, panel.gScrollView!.Enabled);
         Assert.Equal(c.Members == 1 ? -1 : 1 - c.Members, panel.gWrapContent!.minIndex);
+        // One row height apart, from the top.
+        float step = panel.gWrapContent.itemSize;
+        Assert.Equal(Enumerable.Range(0, c.Rows).Select(i => -i * step), shown.Select(r => r!.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void The_history_names_only_the_known_leagues_and_a_longer_history_than_its_rows_fills_every_row_without_failing()
+    {
+        using var kit = new RaceKit();
+        RaceKit.Guild.GuildLeagueAllData = [.. Enumerable.Range(1, 3).Select(i => new s_GuildLeagueData { gl_Rank = i, gl_Name = "League " + i })];
+        int rows = GuildScoreTemplates.Leagues + 1;
+        kit.Answers["missionhistory"] = [.. Enumerable.Range(1, rows).Reverse().Select(l => (object?)new object?[] { l, l * 10, l, 0 })];
+        var popup = UIPanelGuildHistoryPopUp.Get()!;
+        kit.Host.Step();
+
+        popup.StartUI(RaceKit.MyGuild);
+        kit.Host.Step(5);
+
+        Assert.Equal(["League 1", "League 2", "League 3", "", ""], popup.gLeagueLabelList.Select(l => l!.Text));
+        Assert.Equal(Enumerable.Range(1, GuildScoreTemplates.Leagues).Select(l => (l * 10).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            popup.gHistoryPopUpItemList.Select(r => r!.gGoldLabel!.Text));
     }
 
     [Fact]

@@ -55,6 +55,27 @@ public sealed class RaceStandingsTests
         Assert.Equal("80 Point", lanes[0].rankPointLabel!.Text);
     }
 
+    public static TheoryData<string, int> OwnPlaces => new()
+    {
+        { "the own guild fourth: no scroll", 3 },
+        { "the own guild fifth: its lane becomes the second row", 4 },
+        { "the own guild last", 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnPlaces))]
+    public void The_list_springs_the_own_guild_to_the_second_row_from_the_fifth_place_on(string what, int place)
+    {
+        var rows = Enumerable.Range(0, 10).Select(i => RaceKit.RankRow(i == place ? RaceKit.MyGuild : 3000 + i, 100 - i, 9)).ToArray();
+        using var list = new List().Open(0, rows);
+        list.Kit.Host.Step(120);
+
+        Assert.Equal(RaceKit.MyGuild, list.Scroll.selectGuildIndex);
+        float expected = place < 4 ? 0 : (place - 1) * list.Scroll.itemSize;
+        float y = list.Scroll.mPanel!.Transform.LocalPosition.Y;
+        Assert.True(Math.Abs(expected - y) < 1, $"{what}: the list stands at {y}, not {expected}");
+    }
+
     public sealed record SlideCase(string Name, int Lane, float Speed)
     {
         public override string ToString() => Name;
@@ -110,6 +131,7 @@ public sealed class RaceStandingsTests
     public static TheoryData<PlaceCase> PlaceCases => new()
     {
         new("a current league 3", 3, 1, 2),
+        new("a current league 1 over a reward league 3", 1, 3, 0),
         new("no current league, the reward league 2", 0, 2, 1),
         new("neither", 0, 0, 0),
     };

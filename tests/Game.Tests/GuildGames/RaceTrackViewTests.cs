@@ -93,14 +93,16 @@ public sealed class RaceTrackViewTests
     {
         using var view = new View().Show(CoworkRaceTemplates.Marathon,
             RaceKit.RankRow(1, 50, 2), RaceKit.RankRow(2, 80, 1), RaceKit.RankRow(3, 70, 1), RaceKit.RankRow(4, 0, 3),
-            RaceKit.RankRow(5, 40, 3, pass: 1));
+            RaceKit.RankRow(5, 40, 3, pass: 1), RaceKit.RankRow(6, 1, 4));
         view.RevealAll();
 
         var order = RaceKit.Guild.CoworkMissionRankList.Select(r => (r.gm_GuildIndex, r.gm_rank));
-        Assert.Equal([(2, 1), (3, 2), (1, 3), (4, 4), (5, 5)], order);
+        Assert.Equal([(2, 1), (3, 2), (1, 3), (4, 4), (5, 5), (6, 6)], order);
         string[] ranks = [view.Top(0).gGuildRankLabel!.Text, view.Top(1).gGuildRankLabel!.Text, view.Top(2).gGuildRankLabel!.Text,
             view.Bottom(0).gGuildRankLabel!.Text, view.Bottom(1).gGuildRankLabel!.Text];
-        Assert.Equal(["1", "2", "3", "5", "5"], ranks);
+        Assert.Equal(["1", "2", "3", "6", "6"], ranks);
+        // A single point is enough for the guild's own rank and the ranked frame.
+        Assert.Equal(("6", true, false), (view.Bottom(2).gGuildRankLabel!.Text, view.Bottom(2).gTopFrameObj!.ActiveSelf, view.Bottom(2).gNormalFrameObj!.ActiveSelf));
         Assert.Equal([false, false, false, true, true], view.Track.gBottomObjList.Take(2).Select(b => b!.gNormalFrameObj!.ActiveSelf).Prepend(view.Top(2).gNormalFrameObj!.ActiveSelf).Prepend(view.Top(1).gNormalFrameObj!.ActiveSelf).Prepend(view.Top(0).gNormalFrameObj!.ActiveSelf));
         Assert.True(view.Top(0).gTopRankSprite!.SceneObject.ActiveSelf);
     }
@@ -112,6 +114,7 @@ public sealed class RaceTrackViewTests
 
     public static TheoryData<MarkerCase> MarkerCases => new()
     {
+        new("rank 1: the top marker over the first top slot", 1, 0, 0, true, 0),
         new("rank 3: the top marker over the third top slot", 3, 0, 2, true, 0),
         new("rank 4: the lower marker at the first lower slot", 4, 1, 0, false, 0),
         new("rank 7: the lower marker three steps down", 7, 1, 3, false, 3),
@@ -154,6 +157,37 @@ public sealed class RaceTrackViewTests
         Assert.True(view.Top(0).gActionCharObj, what);
         var model = custom.GetCustomCharObjByCustomCharIndex(GuildCoworkActionItem.RunnerSlotBase + 1)!.GetComponent<CustomCharScript>()!;
         Assert.Equal((head, body), (model.headIndex, model.bodyIndex));
+        // At the end the runner stands at its goal: goal place, goal sparkles on, running splash off.
+        var top = view.Top(0);
+        Assert.Equal(top.gCharActionEndPos, top.gCharTrf!.LocalPosition);
+        Assert.True(top.gEndParticle!.ActiveSelf);
+        Assert.False(top.gRaceParticle!.ActiveSelf);
+    }
+
+    public sealed record PairCase(string Name, (int Rank, int Points, int Order) A, (int Rank, int Points, int Order) B, int Track, int Standings)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<PairCase> Pairs => new()
+    {
+        new("better server rank, fewer points", (1, 10, 2), (2, 90, 1), -1, 1),
+        new("worse server rank, more points", (2, 90, 1), (1, 10, 2), 1, -1),
+        new("same rank and points, earlier in the reply", (1, 50, 1), (1, 50, 2), -1, -1),
+        new("same rank and points, later in the reply", (1, 50, 2), (1, 50, 1), 1, 1),
+    };
+
+    /// <summary>
+    /// The guild state's list is sorted in place by whichever view shows it, so each view's order must not lean on
+    /// the order the list happens to be in.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void The_track_view_orders_by_server_rank_and_the_standings_list_by_points_each_then_by_reply_order(PairCase c)
+    {
+        static s_GuildMissionRankData Row((int Rank, int Points, int Order) r) => new() { gm_ServerRank = r.Rank, gm_GuildPoint = r.Points, gm_ListOrder = r.Order };
+        Assert.Equal(c.Track, GuildCoworkItemBase.ComparePointHigh(Row(c.A), Row(c.B)));
+        Assert.Equal(c.Standings, CoworkRaceScroll.ComparePointHigh(Row(c.A), Row(c.B)));
     }
 
     [Fact]
@@ -194,5 +228,97 @@ public sealed class RaceTrackViewTests
         Assert.Equal(("4", "5", "6"), rows[0]);
         Assert.Equal(("1", "0", "2"), rows[1]);
         Assert.Equal(("0", "0", "0"), rows[2]);
+    }
+
+    [Fact]
+    public void The_lower_guilds_appear_one_at_a_time_after_the_top_three()
+    {
+        using var view = new View().Show(CoworkRaceTemplates.Swim, Guilds(5));
+        view.Kit.Host.StepUntil(() => view.Bottom(0).SceneObject.ActiveSelf, 600, "the first lower guild");
+
+        Assert.False(view.Bottom(1).SceneObject.ActiveSelf);
+        Assert.False(view.Track.gIsAllShowed);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(view.Top(i).gIsAllActionEnd));
+        view.RevealAll();
+        Assert.Equal(4, view.Track.gCurrentItemIdx);
+    }
+
+    [Fact]
+    public void A_league_with_more_guilds_than_slots_ends_its_reveal_at_the_last_slot_and_still_marks_the_own_guild()
+    {
+        int slots = CoworkRaceTemplates.TopSlots + CoworkRaceTemplates.BottomSlots;
+        var rows = Enumerable.Range(1, slots + 1).Select(i => RaceKit.RankRow(i == slots + 1 ? RaceKit.MyGuild : 2000 + i, 100 - i, i)).ToArray();
+        using var view = new View().Show(CoworkRaceTemplates.Marathon, rows);
+        view.RevealAll();
+
+        Assert.Equal(Enumerable.Range(4, CoworkRaceTemplates.BottomSlots).Select(i => "G" + (2000 + i)), view.Track.gBottomObjList.Select(b => b!.gGuildNameLabel!.Text));
+        Assert.All(view.Track.gBottomObjList, b => Assert.True(b!.SceneObject.ActiveSelf && b.gIsBtnCanWork));
+        Assert.Equal(slots + 1, view.Track.gMyGuildRank);
+        Assert.True(view.Marker(1).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refresh_before_the_reveal_ends_places_every_guild_but_gives_no_button_and_no_marker()
+    {
+        var rows = Enumerable.Range(1, 5).Select(i => RaceKit.RankRow(i == 5 ? RaceKit.MyGuild : 2000 + i, 100 - i, i)).ToArray();
+        using var view = new View().Show(CoworkRaceTemplates.Swim, rows);
+        view.Kit.Host.Step(3);
+        view.Track.CheckItemSet();
+
+        Assert.False(view.Track.gIsAllShowed);
+        for (int b = 0; b < 2; b++)
+        {
+            var slot = view.Bottom(b);
+            Assert.True(slot.SceneObject.ActiveSelf && slot.gGuildNameObj!.ActiveSelf && slot.gGuildScoreObj!.ActiveSelf);
+            Assert.True(slot.gIsAllActionEnd);
+            Assert.False(slot.gIsBtnCanWork);
+        }
+        Assert.Equal(["G2004", "G" + RaceKit.MyGuild], new[] { view.Bottom(0).gGuildNameLabel!.Text, view.Bottom(1).gGuildNameLabel!.Text });
+        Assert.All(view.Track.gTopObjList, t => Assert.False(t!.gIsBtnCanWork));
+        Assert.False(view.Marker(0).ActiveSelf || view.Marker(1).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refresh_to_fewer_guilds_empties_the_top_slot_left_without_one()
+    {
+        using var view = new View();
+        CustomCharTemplates.Register(view.Kit.World);
+        view.Show(CoworkRaceTemplates.Swim, Guilds(5)).RevealAll();
+        var third = view.Top(2);
+        Assert.True(third.gActionCharObj);
+
+        view.Kit.Standings(RaceKit.RankRow(2002, 90, 1), RaceKit.RankRow(2001, 80, 2));
+        view.Track.CheckItemSet();
+        view.Kit.Host.Step();
+
+        Assert.True(third.SceneObject.ActiveSelf);
+        Assert.False(third.gGuildNameObj!.ActiveSelf || third.gGuildScoreObj!.ActiveSelf);
+        Assert.False(third.gTopRankSprite!.SceneObject.ActiveSelf || third.gNormalRankSprite!.SceneObject.ActiveSelf);
+        Assert.False(third.gGoalItemObj!.ActiveSelf || third.gTopFrameObj!.ActiveSelf);
+        Assert.True(third.gNormalFrameObj!.ActiveSelf);
+        Assert.False(third.gRaceParticle!.ActiveSelf || third.gEndParticle!.ActiveSelf);
+        Assert.False(third.gIsBtnCanWork);
+        Assert.False(third.gActionCharObj);
+        Assert.Equal(["G2002", "G2001"], new[] { view.Top(0).gGuildNameLabel!.Text, view.Top(1).gGuildNameLabel!.Text });
+    }
+
+    [Fact]
+    public void A_refresh_rewrites_the_lower_slots_and_switches_a_top_guild_without_points_to_the_normal_rank_sprite()
+    {
+        using var view = new View();
+        CustomCharTemplates.Register(view.Kit.World);
+        view.Show(CoworkRaceTemplates.Rowing, Guilds(5)).RevealAll();
+        Assert.True(view.Top(1).gTopRankSprite!.SceneObject.ActiveSelf);
+
+        view.Kit.Standings(RaceKit.RankRow(2005, 90, 1), RaceKit.RankRow(2004, 0, 2), RaceKit.RankRow(2003, 70, 3),
+            RaceKit.RankRow(2002, 60, 4), RaceKit.RankRow(2001, 50, 5));
+        view.Track.CheckItemSet();
+
+        Assert.Equal(["G2002", "G2001"], new[] { view.Bottom(0).gGuildNameLabel!.Text, view.Bottom(1).gGuildNameLabel!.Text });
+        Assert.Equal(["60", "50"], new[] { view.Bottom(0).gGuildPointLabel!.Text, view.Bottom(1).gGuildPointLabel!.Text });
+        var second = view.Top(1);
+        Assert.Equal(("G2004", "5"), (second.gGuildNameLabel!.Text, second.gGuildRankLabel!.Text));
+        Assert.False(second.gTopRankSprite!.SceneObject.ActiveSelf);
+        Assert.True(second.gNormalRankSprite!.SceneObject.ActiveSelf);
     }
 }
