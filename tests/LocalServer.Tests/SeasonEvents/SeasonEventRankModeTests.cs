@@ -198,4 +198,24 @@ public sealed class SeasonEventRankModeTests
         Assert.Equal((before.Gold, before.Cash), (after.Gold, after.Cash));
         Assert.False(SeasonEventModes.Load(server.Store, user).Unpaid!.RankPaid);
     }
+
+    [Fact]
+    public async Task A_stored_rank_of_zero_earns_no_rank_reward_whatever_rank_the_client_names()
+    {
+        using var folder = new TempFolder();
+        var (server, user, key) = await Veteran(folder, Season);
+        await using var _ = server;
+        var state = SeasonEventModes.Load(server.Store, user);
+        state.Unpaid!.Rank = 0;
+        SeasonEventModes.Seed(server.Store, user, state);
+        using var client = TestServers.Client(server);
+        var before = server.Store.FindByUserId(user)!;
+
+        var reply = await client.SendAsync(Request("eventrewardrank", key, Text(user), "1", "2", "", "check", "1"));
+
+        Assert.Equal(SeasonEventModes.NotEarned, reply.RetCd);
+        var after = server.Store.FindByUserId(user)!;
+        Assert.Equal((before.Gold, before.Cash), (after.Gold, after.Cash));
+        Assert.False(SeasonEventModes.Load(server.Store, user).Unpaid!.RankPaid);
+    }
 }
