@@ -37,6 +37,7 @@ public class EventPopupPanelTests
     {
         new(1, "guild_reward_1", null, "Champions", ["X300", "X30"]),
         new(2, "guild_reward_2", null, "Champions", ["X300", "X30"]),
+        new(3, "guild_reward_3", null, "Champions", ["X300", "X30"]),
         new(4, null, "4th", "Finalists", ["X200"]),
         new(12, null, "12th", "Entrants", ["X100"]),
         new(0, null, "-", "Entrants", ["X100"]),
@@ -65,6 +66,39 @@ public class EventPopupPanelTests
         Assert.Equal((Title, c.BandTitle, Label(1353), Label(1351)), (popup.titleLabel!.Text, popup.rankTitleLabel!.Text, popup.descLabel!.Text, popup.rewardTitleLabel!.Text));
         Assert.Equal(278 - 96 * c.Amounts.Length, popup.itemTr!.LocalPosition.X);
         Assert.Equal(c.Amounts, popup.rankRewardInfoList.Where(cell => IsShown(cell)).Select(cell => cell!.amountLabel!.Text));
+    }
+
+    [Theory]
+    // rank → label index, or the text itself (0 for none, past the labelled ranks the number)
+    [InlineData(0, 0, "-")]
+    [InlineData(1, 1317, null)]
+    [InlineData(12, 1328, null)]
+    [InlineData(30, 1346, null)]
+    [InlineData(31, 0, "31")]
+    [InlineData(250, 0, "250")]
+    public void A_rank_reads_its_label_from_one_to_thirty_and_as_its_number_past_them(int rank, int label, string? text)
+    {
+        using var kit = new EventPopupKit();
+
+        Assert.Equal(text ?? Label(label), UIPanelPopupEventRank.RankText(rank));
+    }
+
+    /// <summary>A band past the UI row's titles keeps its title empty and still shows its rewards.</summary>
+    [Fact]
+    public void A_band_without_a_title_shows_no_title_and_its_rewards()
+    {
+        using var kit = new EventPopupKit();
+        var ui = UiRow();
+        ui.rankTitle = ["Champions", "Finalists"];
+        Season.EventUIData[Event] = ui;
+        Season.startPopupState = 2;
+        Season.CurrentGroupRank = 12;
+
+        kit.Pass();
+
+        var popup = Shown<UIPanelPopupEventRank>(e_UiPanel.EventCurRankRewardInfo);
+        Assert.Equal("", popup.rankTitleLabel!.Text);
+        Assert.Equal(["X100"], popup.rankRewardInfoList.Where(cell => IsShown(cell)).Select(cell => cell!.amountLabel!.Text));
     }
 
     [Fact]
@@ -164,21 +198,64 @@ public class EventPopupPanelTests
         Assert.Equal((1, 1), (kit.Sent("eventreward").Length, kit.Sent("eventrewardrank").Length));
     }
 
+    /// <summary>The top-ten result, once closed, hands the sequence on to the running event's own popups.</summary>
     [Fact]
-    public void Unpaid_mini_game_steps_past_the_listed_ones_show_the_repeat_reward()
+    public void Closing_the_top_ten_result_moves_the_sequence_on_to_the_running_events_popup()
+    {
+        using var kit = new EventPopupKit();
+        Season.SeasonEventData[Finished] = Row(Finished, endInHours: -24);
+        Season.GlobalRankTop10FromServer.Add(new s_SeasonEventRankData { rank = 1, nickName = "A", guildName = "" });
+        (Season.GlobalRankTop10RewardEventType, Season.GlobalRankTop10RewardEventIndex, Season.MyGlobalRank) = (1, Finished, 3);
+        Season.SeasonEventGlobalRankRewardTable[Finished] = new s_SeasonEventGlobalRankRewardData { event_index = Finished, event_type = 1, title = "Season", rankRewardList = [], folder = "" };
+        Season.startPopupState = 2;
+        Season.CurrentGroupRank = 5;
+        kit.Pass();
+        var top = Shown<UIPanelEventRankPopupGlobalReward>(e_UiPanel.GlobalRankTop10);
+
+        top.ExitBtnClick();
+        kit.Seconds(0.5f);
+
+        Assert.Equal([e_UiPanel.EventCurRankRewardInfo], Open());
+    }
+
+    [Theory]
+    // unpaid steps → the rewards shown (the row lists steps 1 to 3 paying 100, 200, 300 gold; later steps 5 cash)
+    [InlineData(new[] { 1, 4 }, new[] { "Gold100", "Cash5" })]
+    [InlineData(new[] { 3, 4 }, new[] { "Gold300", "Cash5" })]
+    public void Unpaid_mini_game_steps_past_the_listed_ones_show_the_repeat_reward(int[] steps, string[] rewards)
     {
         using var kit = new EventPopupKit();
         var row = MiniGameBookkeepingKit.Row(Now.AddDays(-1));
         row.index = MiniGame;
         Season.miniGameEventData[MiniGame] = row;
         (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (2, MiniGame);
-        Season.unpaidBeforeEventRewardList.AddRange([1, 4]);
+        Season.unpaidBeforeEventRewardList.AddRange(steps);
         kit.Pass();
         var popup = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward);
 
-        Assert.Equal([(e_RewardType.Gold, 100), (e_RewardType.Cash, 5)], popup.rewardItemList.Select(r => (r.reward_kind, r.reward_amount)));
+        Assert.Equal(rewards, popup.rewardItemList.Select(r => r.reward_kind.ToString() + r.reward_amount));
         kit.Tap(popup.okBtn);
-        Assert.Equal(["2", "7", "1", "1"], Texts(Assert.Single(kit.Sent("eventreward")).Data)[1..]);
+        Assert.Equal(["2", "7", steps[0].ToString(System.Globalization.CultureInfo.InvariantCulture), "1"], Texts(Assert.Single(kit.Sent("eventreward")).Data)[1..]);
+    }
+
+    /// <summary>An unpaid popup whose steps were settled meanwhile claims nothing on its close and hands the sequence on.</summary>
+    [Fact]
+    public void An_unpaid_popup_closing_with_no_steps_left_sends_nothing_and_moves_the_sequence_on()
+    {
+        using var kit = new EventPopupKit();
+        FinishedEvent(5, 1);
+        kit.Pass();
+        var popup = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward);
+        Assert.Equal(UIPanelPopupEventRank.e_RankPopupType.UNPIAD_REWARD, popup.popupType);
+        Season.unpaidBeforeEventRewardList.Clear();
+
+        kit.Tap(popup.okBtn);
+        kit.Seconds(0.5f);
+
+        Assert.Empty(kit.Sent("eventreward"));
+        popup = Shown<UIPanelPopupEventRank>(e_UiPanel.SeasonEventRankReward);
+        Assert.Equal(UIPanelPopupEventRank.e_RankPopupType.RANK_REWARD, popup.popupType);
+        Assert.True(IsShown(popup.rewardTitleLabel));
     }
 
     public sealed record GlobalCase(string Name, long MyRank, int Rows, long[] Shown)

@@ -131,6 +131,8 @@ public class EventRankPanelTests
     // days, hours, minutes, seconds → text (labels 611 to 614 and 264 as the kit gives them)
     [InlineData(1, 2, 3, 0, "1d 2h left")]
     [InlineData(0, 5, 7, 9, "5h7m left")]
+    [InlineData(0, 1, 0, 5, "1h0m left")]
+    [InlineData(0, 0, 1, 5, "1m5s left")]
     [InlineData(0, 0, 3, 4, "3m4s left")]
     [InlineData(0, 0, 0, 59, "59s left")]
     public void The_time_left_shows_its_two_largest_units(int d, int h, int m, int s, string text)

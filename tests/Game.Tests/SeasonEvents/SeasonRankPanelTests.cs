@@ -82,6 +82,23 @@ public class SeasonRankPanelTests
         Assert.Equal(("category_gold", "X500"), (gold.itemSprite!.SpriteName, gold.amountLabel!.Text));
     }
 
+    /// <summary>A row's reward cells fill from the last one back, every cell when the rewards reach the first, and a later, shorter filling hides the cells in front.</summary>
+    [Fact]
+    public void The_reward_cells_fill_from_the_last_and_a_shorter_refill_hides_the_front_ones()
+    {
+        using var kit = new SeasonRankKit();
+        kit.RankReply(0, [SeasonRankKit.Row(101, 1)]);
+        var cells = SeasonRankKit.RowsUnder(kit.Panel.rankWarpContent!).First().rankRewardInfoList;
+        string[] Shown() => cells.Select(c => c!.SceneObject.ActiveSelf ? c.amountLabel!.Text : "").ToArray();
+        List<s_RewardItemData> Gold(params int[] amounts) => amounts.Select(a => new s_RewardItemData(e_RewardType.Gold, 0, a)).ToList();
+
+        SeasonEventRankItem.FillRewards(cells, Gold(1, 2, 3, 4));
+        Assert.Equal(["X1", "X2", "X3", "X4"], Shown());
+
+        SeasonEventRankItem.FillRewards(cells, Gold(7));
+        Assert.Equal(["", "", "", "X7"], Shown());
+    }
+
     [Theory]
     // rows sent → rows shown, clip shift
     [InlineData(3, 3, 5)]
