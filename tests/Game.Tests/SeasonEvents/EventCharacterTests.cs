@@ -252,6 +252,29 @@ public class EventCharacterTests
         if (asked.Length == 1) Assert.Equal(["" + EventVip], asked[0].PingItems[^1..]);
     }
 
+    /// <summary>Grades of 5, 18 and 30: each grade is reached by the count of the entry before it, not the first one.</summary>
+    [Theory]
+    [InlineData(1, 5, new[] { 1 })]
+    [InlineData(2, 10, new int[0])]
+    [InlineData(2, 18, new[] { 2 })]
+    [InlineData(3, 25, new int[0])]
+    [InlineData(3, 30, new[] { 3 })]
+    public void Each_grade_is_reached_by_the_count_of_the_entry_before_it(int grade, int count, int[] earned)
+    {
+        using var host = Town();
+        var grades = new s_VipGradeData[4];
+        grades[0].up_count = 5;
+        grades[1].up_count = 18;
+        grades[2].up_count = 30;
+        Citizens.VipInfoDataList = [new s_VipInfoData { index = EventVip, event_type = 1, grade_data = grades }];
+
+        Season.UpdateSeasonEventStep(Vip(EventVip, OwnGuid, grade, count));
+        host.Step(2);
+
+        Assert.Equal(earned, Season.acquiredRewardList);
+        Assert.Equal(earned.Length, WireKit.Sent(host, "peoplegradeup").Length);
+    }
+
     [Fact]
     public void Two_rewards_before_the_answer_ask_once_and_the_next_grade_asks_again()
     {

@@ -29,11 +29,17 @@ public class EventNoticeTests
     [InlineData("mini-game without index", 2, -60, 3600, 0, false, false, true, false)]
     [InlineData("season ended", 1, -7200, -60, 0, false, false, true, false)]
     [InlineData("untyped running", 0, -60, 3600, 0, false, false, true, false)]
+    [InlineData("season at exactly the player's level", 1, -60, 3600, 10, false, true, true, false)]
+    [InlineData("season one level above the player", 1, -60, 3600, 11, false, false, true, true)]
+    [InlineData("mini-game with its index", 2, -60, 3600, 0, false, true, true, false, 3)]
+    [InlineData("season with only a mini-game index", 1, -60, 3600, 0, false, false, true, false, 3, 0)]
     public void A_card_shows_its_countdown_or_enter_button_by_the_server_time(string what, int type, double startIn, double endIn, int level,
-        bool countdown, bool enter, bool fold, bool hint)
+        bool countdown, bool enter, bool fold, bool hint, int miniGameIndex = 0, int seasonIndex = 1)
     {
         _ = what;
         using var kit = new SeasonPanelKit(level: 10);
+        SeasonPanelKit.Season.CurrentMiniGameIndex = miniGameIndex;
+        SeasonPanelKit.Season.CurrentEventIndex = seasonIndex;
         SeasonPanelKit.Season.EventScheduleList = [Entry(1, type, startIn, endIn, level, "Card")];
         var board = kit.TapNotice();
         var card = Assert.Single(board.Cards());
@@ -43,7 +49,26 @@ public class EventNoticeTests
         Assert.Equal(fold, On(card.detailBtnObj));
         Assert.Equal(hint, On(card.tipLabelObj));
         if (countdown) Assert.Equal("3 hours5 minutes", card.timeLabel!.Text);
-        if (hint) Assert.Equal("From level 20", card.tipLabel!.Text);
+        if (hint) Assert.Equal($"From level {level}", card.tipLabel!.Text);
+    }
+
+    /// <summary>On the very instant of its start a card offers entry, and on the very instant of its end no longer.</summary>
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    public void At_the_exact_start_a_card_offers_entry_and_at_the_exact_end_it_does_not(bool atStart, bool countdown, bool enter)
+    {
+        using var kit = new SeasonPanelKit(level: 10);
+        var entry = Entry(1, 1, 600, 3600, 0, "Card");
+        SeasonPanelKit.Season.EventScheduleList = [entry];
+        var board = kit.TapNotice();
+        var card = Assert.Single(board.Cards());
+
+        GameTimeManager.Instance!.g_ServerTime = atStart ? entry.start : entry.end;
+        card.SetEventSchedule(board, entry);
+
+        Assert.Equal(countdown, On(card.timeGroup));
+        Assert.Equal(enter, On(card.enterGroup));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
 using static Hollowmere.Game.Tests.SeasonEvents.EventPopupKit;
 
 namespace Hollowmere.Game.Tests.SeasonEvents;
@@ -50,6 +52,69 @@ public class EventPopupSequenceTests
         Assert.Equal(c.Opens.Contains(e_UiPanel.GlobalRankTop10), Season.GlobalRankTop10State);
     }
 
+    /// <summary>The top ten shows only with its rows and both the event type and index of its reward.</summary>
+    [Theory]
+    [InlineData(1, 1, Finished, true)]
+    [InlineData(0, 1, Finished, false)]
+    [InlineData(1, 0, Finished, false)]
+    [InlineData(1, 1, 0, false)]
+    public void The_top_ten_needs_its_rows_and_the_rewards_event(int rows, int eventType, int eventIndex, bool shows)
+    {
+        using var kit = new EventPopupKit();
+        for (int i = 0; i < rows; i++) Season.GlobalRankTop10FromServer.Add(new s_SeasonEventRankData { rank = 1, nickName = "A", guildName = "" });
+        (Season.GlobalRankTop10RewardEventType, Season.GlobalRankTop10RewardEventIndex, Season.MyGlobalRank) = (eventType, eventIndex, 4);
+        Season.SeasonEventGlobalRankRewardTable[Finished] = new s_SeasonEventGlobalRankRewardData { event_index = Finished, event_type = 1, title = "Season", rankRewardList = [], folder = "" };
+
+        kit.Pass();
+
+        Assert.Equal(shows ? [e_UiPanel.GlobalRankTop10] : Array.Empty<e_UiPanel>(), Open());
+        Assert.Equal(shows, Season.GlobalRankTop10State);
+    }
+
+    /// <summary>With the refund panel at hand: a refund of at least 1 gold not yet handled comes before the rank reward.</summary>
+    [Theory]
+    [InlineData(1, false, e_UiPanel.EventMiniGameRefundTicket)]
+    [InlineData(0, false, e_UiPanel.SeasonEventRankReward)]
+    [InlineData(50, true, e_UiPanel.SeasonEventRankReward)]
+    public void A_pass_shows_an_unhandled_refund_before_the_rank_reward(int refundGold, bool handled, e_UiPanel opens)
+    {
+        using var kit = new EventPopupKit();
+        RefundPanel(kit);
+        Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
+        Season.MiniGameRefundState = handled;
+        Season.SeasonEventRankRewardState = true;
+        Season.SeasonEventRankRewardRank = 2;
+        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+
+        kit.Pass();
+
+        Assert.Equal([opens], Open());
+    }
+
+    /// <summary>With the refund panel at hand: a mini-game end shows a refund of at least 1 gold at once, and none of 0 gold.</summary>
+    [Theory]
+    [InlineData(1, e_UiPanel.EventMiniGameRefundTicket)]
+    [InlineData(0, e_UiPanel.SeasonEventRankReward)]
+    public void A_mini_game_end_shows_a_refund_of_one_gold_or_more_at_once(int refundGold, e_UiPanel opens)
+    {
+        using var kit = new EventPopupKit();
+        RefundPanel(kit);
+        Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
+        Season.SeasonEventRankRewardState = true;
+        Season.SeasonEventRankRewardRank = 2;
+        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+
+        Season.ShowEndEventPopup(2, 7, 0);
+        kit.Seconds(0.4f);
+
+        Assert.True(Season.MiniGameRefundState);
+        Assert.Equal([opens], Open());
+    }
+
+    /// <summary>A plain stand-in for the ticket refund panel, which the kit leaves out.</summary>
+    private static void RefundPanel(EventPopupKit kit)
+        => kit.World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.EventMiniGameRefundTicket), o => { o.AddComponent<UiPanel>(); o.AddComponent<UIPanelMiniGameTicketRefund>(); });
+
     [Fact]
     public void A_pass_waits_in_steps_of_a_third_of_a_second_for_the_idle_town_and_drops_nothing()
     {
@@ -82,7 +147,7 @@ public class EventPopupSequenceTests
         Assert.Equal([e_UiPanel.EventStart], Open());
     }
 
-    public sealed record OwnCase(string Name, int PopupState, int Grade, int Delivered, int RowType, e_UiPanel[] Opens, int StateAfter, int HandedOn)
+    public sealed record OwnCase(string Name, int PopupState, int Grade, int Delivered, int RowType, e_UiPanel[] Opens, int StateAfter, int HandedOn, int Level = 0)
     {
         public override string ToString() => Name;
     }
@@ -97,6 +162,8 @@ public class EventPopupSequenceTests
         new("the daily popup from grade 2: the current rank", 2, 2, 4, 0, [e_UiPanel.EventCurRankRewardInfo], 0, 0),
         new("grade 2 and nothing due: the schedule, which hands the queue on", 0, 2, 4, 0, [], 0, 1),
         new("an event without a character shows none of its popups", 1, 2, 4, 3, [], 1, 1),
+        new("a grade-2 character with nothing delivered yet gets no help", 0, 2, 0, 0, [], 0, 1),
+        new("an event above the player's level shows none of its popups", 1, 2, 4, 0, [], 1, 1, Level: PlayerLevel + 1),
     };
 
     [Theory]
@@ -104,7 +171,9 @@ public class EventPopupSequenceTests
     public void The_running_events_own_popups_follow_popup_state_and_grade(OwnCase c)
     {
         using var kit = new EventPopupKit();
-        Season.SeasonEventData[Event] = Row(type: c.RowType);
+        var row = Row(type: c.RowType);
+        row.level = c.Level;
+        Season.SeasonEventData[Event] = row;
         Season.startPopupState = c.PopupState;
         Character(c.Grade, c.Delivered);
         QueueStartPopups(2);

@@ -47,6 +47,21 @@ public class SeasonShortcutTests
     }
 
     [Fact]
+    public void A_tap_while_the_icons_slide_back_in_leaves_the_strip_to_close()
+    {
+        using var kit = new SeasonPanelKit();
+        var strip = Strip(kit);
+        kit.Tap(strip.shotcutBtn!, 30);
+        Assert.Equal(MainSeasonEventShortcutScript.Open, strip.showShotcutType);
+        kit.Tap(strip.shotcutBtn!, 1);
+        Assert.Equal(MainSeasonEventShortcutScript.Sliding, strip.showShotcutType);
+        kit.Tap(strip.shotcutBtn!, 1);
+        kit.Kit.Frames(30);
+        Assert.Equal(MainSeasonEventShortcutScript.Closed, strip.showShotcutType);
+        Assert.False(strip.shotcutGroup!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tap_on_the_open_strip_closes_it_and_the_huds_fade_counts_it_closed_without_hiding_it()
     {
         using var kit = new SeasonPanelKit();
