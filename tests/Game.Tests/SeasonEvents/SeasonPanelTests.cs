@@ -13,6 +13,7 @@ public class SeasonPanelTests
     [InlineData(2, 6, 2, "3,3,0", "white,red,red")]
     [InlineData(2, 0, 2, "0,0,0", "red,red,red")]
     [InlineData(2, 2, 2, "2,0,0", "red,red,red")]
+    [InlineData(2, 4, 2, "3,1,0", "white,red,red")]
     [InlineData(2, 17, 2, "3,5,9", "white,white,red")]
     [InlineData(3, 0, 2, "3,5,10", "white,white,white")]
     public void Counters_take_their_share_in_turn_and_a_passed_step_reads_full(int grade, int delivered, int step, string texts, string colours)
@@ -23,6 +24,20 @@ public class SeasonPanelTests
         Assert.Equal(["/3", "/5", "/10"], panel.stepRewardItemInfoList.Select(c => c.maxLabel!.Text));
         var expected = colours.Split(',').Select(c => c == "white" ? Rgba.White : SeasonEventStepRewardItem.ShortColour);
         Assert.Equal(expected, panel.stepRewardItemInfoList.Select(c => c.curLabel!.Colour));
+    }
+
+    /// <summary>The map shows step 1's three images and one image of step 2 for each counter filled, up to its three.</summary>
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(8, 5)]
+    [InlineData(18, 6)]
+    public void The_map_shows_one_image_of_the_step_for_each_filled_counter(int delivered, int images)
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: delivered);
+        var panel = kit.TapMall();
+        Assert.Equal(images, SeasonPanelKit.Layer(panel.mapParent).Count);
+        Assert.Empty(kit.World.Errors);
     }
 
     [Fact]
@@ -130,6 +145,23 @@ public class SeasonPanelTests
         Assert.Empty(kit.World.Errors);
     }
 
+    [Fact]
+    public void A_step_of_two_images_ends_its_reveal_when_its_end_flight_has_no_start()
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
+        // Step 1 of two images: its end-of-step flight would start from the third achieved image, which is missing.
+        var ui = SeasonPanelKit.Season.EventUIData[1];
+        ui.stepInfo = new(ui.stepInfo) { [1] = ui.stepInfo[1].Take(2).ToList() };
+        ui.achieveStepInfo = new() { [1] = ui.achieveStepInfo[1].Take(2).ToList() };
+        SeasonPanelKit.Season.EventUIData[1] = ui;
+        var panel = kit.TapMall();
+        kit.RevealEnds(panel);
+        Assert.Equal(2, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.achieveParent), i => i.achieveGroup));
+        Assert.Equal(0, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.endStepParent), i => i.endStepGroup));
+        Assert.Equal(1, kit.Prefs.GetInt(UIPanelSeasonEvent.AniStepIndexPref));
+        Assert.Empty(kit.World.Errors);
+    }
+
     private static SeasonEventItem Reward(UIPanelSeasonEvent panel, int step) => SeasonPanelKit.Layer(panel.rewardParent).Single(i => i.reward_step == step);
 
     [Fact]
@@ -156,6 +188,29 @@ public class SeasonPanelTests
         // A second tap on the claimed step sends nothing more.
         kit.Tap(reward.rewardTexture!, 10);
         Assert.Single(kit.Sent("eventreward"));
+    }
+
+    [Fact]
+    public void A_later_step_is_claimed_and_the_closed_reward_shows_its_check_mark()
+    {
+        using var kit = new SeasonPanelKit(grade: 3, delivered: 0);
+        SeasonPanelKit.Season.AcquiredRewardList.Add(2);
+        var panel = kit.TapMall();
+        kit.RevealEnds(panel);
+        Assert.False(panel.checkObjList[1]!.ActiveSelf);
+        long cash = UserDataManager.Instance.GetCash();
+
+        kit.Tap(Reward(panel, 2).rewardTexture!, 30);
+        var sent = Assert.Single(kit.Sent("eventreward"));
+        Assert.Contains("\"1\",\"1\",\"2\",\"0\"", sent.Data);
+        Assert.Equal(cash + 5, UserDataManager.Instance.GetCash());
+        var popup = SeasonPanelKit.PanelObject(e_UiPanel.DGReward)!.GetComponent<UIPanelDGRewardScriptV2>()!;
+        for (int i = 0; i < 600 && !popup.exitBtnEnable; i++) kit.Kit.Frame();
+        Assert.False(panel.checkObjList[1]!.ActiveSelf);
+        popup.BackGroudClick(null);
+        kit.Kit.Frames(30);
+        Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.DGReward));
+        Assert.True(panel.checkObjList[1]!.ActiveSelf);
     }
 
     /// <summary>A step that is not earned, not below the current step, or tapped during the reveal is not claimed.</summary>
@@ -211,6 +266,33 @@ public class SeasonPanelTests
         Assert.False(panel.moveMsgPlay);
     }
 
+    [Fact]
+    public void Moving_from_one_ranking_tab_to_the_other_asks_only_for_the_new_one()
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 0);
+        var panel = kit.TapMall();
+        kit.RevealEnds(panel);
+        kit.Tap(panel.rankToggle!, 3);
+        kit.Tap(panel.globalToggle!, 3);
+        var sent = kit.Sent("eventrank");
+        Assert.Equal(2, sent.Length);
+        Assert.Contains("\"1\"", sent[1].Data);
+        Assert.True(SeasonPanelKit.Shown(panel.globalTabContent));
+        Assert.False(SeasonPanelKit.Shown(panel.rankTabContent));
+        Assert.False(SeasonPanelKit.Shown(panel.eventTabContent));
+    }
+
+    [Fact]
+    public void The_time_left_counts_down_with_the_server_clock()
+    {
+        using var kit = new SeasonPanelKit(endIn: 61.5);
+        var panel = kit.TapMall(1);
+        Assert.Equal("0 hours 1 minutes 1 seconds", panel.timeLabel!.Text);
+        GameTimeManager.Instance!.g_ServerTime = SeasonPanelKit.Now.AddSeconds(10);
+        kit.Kit.Frames(2);
+        Assert.Equal("0 hours 0 minutes 51 seconds", panel.timeLabel.Text);
+    }
+
     [Theory]
     [InlineData(90061, "1 days 1 hours 1 minutes")]
     [InlineData(86400, "1 days 0 hours 0 minutes")]
@@ -239,6 +321,10 @@ public class SeasonPanelTests
         // The popup comes once: the time routine has ended.
         kit.Kit.Frames(5);
         Assert.Single(kit.World.FindAll<UIPanelQVPopupNewScript>(), p => p.SceneObject.ActiveInHierarchy);
+        // OK removes the ended event: every panel closes.
+        kit.Tap(popup.okBtn!, 30);
+        Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEvent));
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
     }
 
     private static UIPanelQVPopupNewScript? EndPopup(SeasonPanelKit kit)
@@ -305,6 +391,9 @@ public class SeasonPanelTests
     [Theory]
     [InlineData("working factory", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 0, "production")]
     [InlineData("factory being built", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 2, "camera")]
+    [InlineData("factory at the first build stage", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 1, "camera")]
+    [InlineData("factory at the last build stage", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 4, "camera")]
+    [InlineData("factory past building", FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 5, "production")]
     [InlineData("other building", FIELD_UNIT_TYPE.FIELD_DECO, 0, "camera")]
     [InlineData("none in the town", FIELD_UNIT_TYPE.FIELD_NONE, 0, "shop")]
     public void The_product_link_leads_to_the_building_that_makes_the_product(string what, FIELD_UNIT_TYPE kind, int stage, string leads)
