@@ -124,7 +124,7 @@ public sealed partial class MainSeasonEventShortcutScript : Component
 
     /// <summary>Whether an earned step reward of the running season event waits for its claim (from the second step on).</summary>
     public static bool StepRewardWaits(SeasonEventManager season)
-        => season.IsActiveSeasonEvent && season.CurrentSeasonEventData.type == 0 && season.CurrentEventStep >= 2 && season.AcquiredRewardList.Count > 0;
+        => season.IsActiveSeasonEvent && season.StepRewardWaiting;
 
     /// <summary>Sets the icons up once and refreshes the badges of the running event.</summary>
     public void ShortcutListCheck(bool isReward)

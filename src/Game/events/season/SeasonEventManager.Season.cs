@@ -207,6 +207,9 @@ public sealed partial class SeasonEventManager
     public FieldUnit? EventInfoUnit { get; set; }
 
     public List<int> AcquiredRewardList => acquiredRewardList;
+
+    /// <summary>Whether an earned step reward of the current event (with its character, from the second step on) waits for its claim.</summary>
+    public bool StepRewardWaiting => CurrentSeasonEventData.type == 0 && CurrentEventStep >= 2 && acquiredRewardList.Count > 0;
     public List<int> UnpaidBeforeEventRewardList => unpaidBeforeEventRewardList;
 
     public int BeforeEventRewardStep

@@ -297,20 +297,6 @@ internal static class PopupLook
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
-    /// <summary>A label with its placeholders filled; a label whose placeholders do not fit shows as it stands.</summary>
-    public static string LabelFormat(int index, object value)
-    {
-        string text = LabelText(index);
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value);
-        }
-        catch (FormatException)
-        {
-            return text;
-        }
-    }
-
     /// <summary>The player-level prefix "Lv." of the language tables.</summary>
     public const int LevelPrefixLabel = 248;
 

@@ -208,7 +208,7 @@ public sealed class EventSchedulePrefab : Component
         Help(help_2, help_2_Tr, data.help_2, data.help_2_pos);
         Help(help_3, help_3_Tr, data.help_3, data.help_3_pos);
         int level = UserDataManager.Instance.UserLevel;
-        if (tipLabel != null) tipLabel.Text = PopupLook.LabelFormat(LevelLabel, data.level);
+        if (tipLabel != null) tipLabel.Text = TableLabels.Format(LevelLabel, data.level);
         PopupLook.Show(tipLabelObj, level < data.level);
         if (enterBtnLabel != null) enterBtnLabel.Text = PopupLook.LabelText(EnterLabel);
         Picture(foldTexture, data.back_fold, data.folder);

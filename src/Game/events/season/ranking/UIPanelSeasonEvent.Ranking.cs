@@ -35,7 +35,7 @@ public sealed partial class UIPanelSeasonEvent
     public void SetRewardTapMarkEnable()
     {
         var season = SeasonEventManager.Instance;
-        bool waiting = season && season.CurrentSeasonEventData.type == 0 && season.CurrentEventStep >= 2 && season.AcquiredRewardList.Count > 0;
+        bool waiting = season && season.StepRewardWaiting;
         PopupLook.Show(rewardTapMark, waiting);
     }
 
