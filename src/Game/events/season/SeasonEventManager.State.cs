@@ -136,4 +136,6 @@ public sealed partial class SeasonEventManager
     public bool gIsMiniGameTypeDataLoaded;
     /// <summary>The server has acknowledged the last play (or none is due).</summary>
     public bool gIsMiniGameResultReceieved;
+    /// <summary>The play field of the run being played, from its start to its exit; null when none.</summary>
+    public MiniGameBase? gCurrentMiniGame;
 }
