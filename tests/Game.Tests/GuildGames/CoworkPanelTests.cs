@@ -267,14 +267,17 @@ public sealed class CoworkPanelTests
         Assert.Equal(Label(UIPanelGuildCoworkScript.LabelResult), panel.Sel_MissionTime!.Text);
     }
 
-    [Fact]
-    public void The_own_success_plays_once_the_header_counts_up_from_the_lowered_points_and_one_mymissiondone_goes_out()
+    /// <summary>
+    /// Opens the panel on the player's own mission 103, ended five minutes ago at <paramref name="status"/> (2 done,
+    /// 3 failed) with <paramref name="done"/> of its 2 steps, at 70 league points; checks that opening reports the
+    /// result once, for this guild, player and mission, and marks it seen.
+    /// </summary>
+    private static UIPanelGuildCoworkScript OpenOnOwnEnded(CoworkKit kit, int status, int done)
     {
-        using var kit = new CoworkKit().Missions(4);
         kit.Points = 70;
-        var done = kit.Mission(103);
-        (done.Holder, done.Name, done.End, done.Status, done.Target, done.Done) = (Me, "Oswin", Stamp(Now.AddMinutes(-5)), 2, 2, 2);
-        Guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_Index = 103, cm_MarkedUserID = Me, cm_Status = 2, cm_TotalCnt = 2, cm_DoingCnt = 2 };
+        var own = kit.Mission(103);
+        (own.Holder, own.Name, own.End, own.Status, own.Target, own.Done) = (Me, "Oswin", Stamp(Now.AddMinutes(-5)), status, 2, done);
+        Guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_Index = 103, cm_MarkedUserID = Me, cm_Status = status, cm_TotalCnt = 2, cm_DoingCnt = done };
         Guild.MyCoworkMissionInfoData = Guild.GetCoworkInfoAllDataByIndex(103);
 
         var panel = kit.Open();
@@ -282,6 +285,24 @@ public sealed class CoworkPanelTests
         var sent = Assert.Single(kit.Sent("mymissiondone"));
         Assert.Equal(["1001", "10000001", "103"], DataOf(sent));
         Assert.Equal(4, Guild.MyCoworkMissionUserData.cm_Status);
+        return panel;
+    }
+
+    /// <summary>Shown again through another tab, the own result is plain: its mark stays and nothing more is sent.</summary>
+    private static void ReshownSendsNothingMore(CoworkKit kit, UIPanelGuildCoworkScript panel, Func<CoworkMissionItem, SceneObject?> mark)
+    {
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
+        Assert.Single(kit.Sent("mymissiondone"));
+        Assert.True(Shown(mark(Cell(panel, 103))));
+    }
+
+    [Fact]
+    public void The_own_success_plays_once_the_header_counts_up_from_the_lowered_points_and_one_mymissiondone_goes_out()
+    {
+        using var kit = new CoworkKit().Missions(4);
+        var panel = OpenOnOwnEnded(kit, status: 2, done: 2);
+
         Assert.Equal(40, Guild.CoworkMissionData.gm_LeaguePoint);
         Assert.True(Shown(Cell(panel, 103).successObj));
         // While the medal flies the tabs hold still.
@@ -292,38 +313,22 @@ public sealed class CoworkPanelTests
         Assert.False(panel.gIsMedalMoving);
         Assert.Equal("70", panel.TotalPoint!.Text);
 
-        // Shown again, the result is plain: nothing more is sent.
-        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
-        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
-        Assert.Single(kit.Sent("mymissiondone"));
-        Assert.True(Shown(Cell(panel, 103).successObj));
+        ReshownSendsNothingMore(kit, panel, cell => cell.successObj);
     }
 
     [Fact]
     public void The_own_failure_plays_once_without_a_medal_or_points_and_one_mymissiondone_goes_out()
     {
         using var kit = new CoworkKit().Missions(4);
-        kit.Points = 70;
-        var failed = kit.Mission(103);
-        (failed.Holder, failed.Name, failed.End, failed.Status, failed.Target, failed.Done) = (Me, "Oswin", Stamp(Now.AddMinutes(-5)), 3, 2, 1);
-        Guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_Index = 103, cm_MarkedUserID = Me, cm_Status = 3, cm_TotalCnt = 2, cm_DoingCnt = 1 };
-        Guild.MyCoworkMissionInfoData = Guild.GetCoworkInfoAllDataByIndex(103);
+        var panel = OpenOnOwnEnded(kit, status: 3, done: 1);
 
-        var panel = kit.Open();
-
-        var sent = Assert.Single(kit.Sent("mymissiondone"));
-        Assert.Equal(["1001", "10000001", "103"], DataOf(sent));
-        Assert.Equal(4, Guild.MyCoworkMissionUserData.cm_Status);
         var cell = Cell(panel, 103);
         Assert.True(Shown(cell.failObj) && !Shown(cell.successObj));
         Assert.False(panel.gIsMedalMoving);
         kit.Host.Step(180);
         Assert.Equal(("70", 70), (panel.TotalPoint!.Text, Guild.CoworkMissionData.gm_LeaguePoint));
 
-        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
-        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
-        Assert.Single(kit.Sent("mymissiondone"));
-        Assert.True(Shown(Cell(panel, 103).failObj));
+        ReshownSendsNothingMore(kit, panel, cell => cell.failObj);
     }
 
     [Fact]

@@ -82,33 +82,42 @@ public class EventPopupSequenceTests
         RefundPanel(kit);
         Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
         Season.MiniGameRefundState = handled;
-        Season.SeasonEventRankRewardState = true;
-        Season.SeasonEventRankRewardRank = 2;
-        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+        RankRewardWaits();
 
         kit.Pass();
 
         Assert.Equal([opens], Open());
     }
 
-    /// <summary>With the refund panel at hand: a mini-game end shows a refund of at least 1 gold at once, and none of 0 gold.</summary>
+    /// <summary>
+    /// A mini-game end marks its refund handled. With the refund panel at hand it shows a refund of at least 1 gold
+    /// at once; with no refund, or with the panel missing, a pass follows and shows the rank reward waiting behind it.
+    /// </summary>
     [Theory]
-    [InlineData(1, e_UiPanel.EventMiniGameRefundTicket)]
-    [InlineData(0, e_UiPanel.SeasonEventRankReward)]
-    public void A_mini_game_end_shows_a_refund_of_one_gold_or_more_at_once(int refundGold, e_UiPanel opens)
+    [InlineData(1, true, e_UiPanel.EventMiniGameRefundTicket)]
+    [InlineData(0, true, e_UiPanel.SeasonEventRankReward)]
+    [InlineData(0, false, e_UiPanel.SeasonEventRankReward)]
+    [InlineData(40, false, e_UiPanel.SeasonEventRankReward)]
+    public void A_mini_game_end_shows_a_refund_of_one_gold_or_more_at_once_or_else_the_pass_that_follows(int refundGold, bool refundPanel, e_UiPanel opens)
     {
         using var kit = new EventPopupKit();
-        RefundPanel(kit);
+        if (refundPanel) RefundPanel(kit);
         Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
-        Season.SeasonEventRankRewardState = true;
-        Season.SeasonEventRankRewardRank = 2;
-        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+        RankRewardWaits();
 
         Season.ShowEndEventPopup(2, 7, 0);
         kit.Seconds(0.4f);
 
         Assert.True(Season.MiniGameRefundState);
         Assert.Equal([opens], Open());
+    }
+
+    /// <summary>The running event's rank reward, at rank 2, waits to be shown.</summary>
+    private static void RankRewardWaits()
+    {
+        Season.SeasonEventRankRewardState = true;
+        Season.SeasonEventRankRewardRank = 2;
+        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
     }
 
     /// <summary>A plain stand-in for the ticket refund panel, which the kit leaves out.</summary>
@@ -254,9 +263,7 @@ public class EventPopupSequenceTests
     {
         using var kit = new EventPopupKit();
         Season.startPopupState = c.PopupState;
-        Season.SeasonEventRankRewardState = true;
-        Season.SeasonEventRankRewardRank = 2;
-        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
+        RankRewardWaits();
         Season.EventInfoCallState = true;
         Season.EventInfoEndState = !c.Start;
 
@@ -270,25 +277,6 @@ public class EventPopupSequenceTests
         kit.Seconds(c.Start ? 0.1f : 0.5f);
 
         Assert.Equal(c.Opens, Open());
-    }
-
-    [Theory]
-    // No refund, or a refund whose panel is missing: a pass follows and shows the rank reward waiting behind it.
-    [InlineData(0)]
-    [InlineData(40)]
-    public void A_mini_game_end_marks_its_refund_handled_and_a_pass_follows_without_the_refund_panel(int refundGold)
-    {
-        using var kit = new EventPopupKit();
-        Season.RefundMiniGameData = new s_MiniGameRefundData { refundGold = refundGold, itemList = [] };
-        Season.SeasonEventRankRewardState = true;
-        Season.SeasonEventRankRewardRank = 2;
-        (Season.SeasonEventRankRewardEventType, Season.SeasonEventRankRewardEventIndex) = (1, Event);
-
-        Season.ShowEndEventPopup(2, 7, 0);
-        kit.Seconds(0.4f);
-
-        Assert.True(Season.MiniGameRefundState);
-        Assert.Equal([e_UiPanel.SeasonEventRankReward], Open());
     }
 
     [Fact]

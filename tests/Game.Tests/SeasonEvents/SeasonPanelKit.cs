@@ -123,6 +123,14 @@ internal sealed class SeasonPanelKit : IDisposable
         Assert.False(panel.EffectState, $"the step reveal did not end: state {panel.cur_EffectCtrl.eff_state}, distance {panel.cur_EffectCtrl.eff_dist}, revealed {Prefs.GetInt(UIPanelSeasonEvent.AniIndexPref)}, ended {Prefs.GetInt(UIPanelSeasonEvent.AniStepIndexPref)}, delta {World.Time.Delta}");
     }
 
+    /// <summary>Taps the event mall and lets the opened panel's step reveal end.</summary>
+    public UIPanelSeasonEvent OpenRevealed()
+    {
+        var panel = TapMall();
+        RevealEnds(panel);
+        return panel;
+    }
+
     public void Tap(Component widget, int frames = 4)
     {
         UiTaps.Tap(Kit.Host, widget);

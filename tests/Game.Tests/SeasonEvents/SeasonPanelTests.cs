@@ -138,8 +138,7 @@ public class SeasonPanelTests
         var ui = SeasonPanelKit.Season.EventUIData[1];
         ui.achieveStepInfo = new() { [1] = ui.achieveStepInfo[1].Take(2).ToList() };
         SeasonPanelKit.Season.EventUIData[1] = ui;
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         Assert.Equal(2, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.achieveParent), i => i.achieveGroup));
         Assert.Equal(0, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.endStepParent), i => i.endStepGroup));
         Assert.Empty(kit.World.Errors);
@@ -154,8 +153,7 @@ public class SeasonPanelTests
         ui.stepInfo = new(ui.stepInfo) { [1] = ui.stepInfo[1].Take(2).ToList() };
         ui.achieveStepInfo = new() { [1] = ui.achieveStepInfo[1].Take(2).ToList() };
         SeasonPanelKit.Season.EventUIData[1] = ui;
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         Assert.Equal(2, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.achieveParent), i => i.achieveGroup));
         Assert.Equal(0, SeasonPanelKit.Shown(SeasonPanelKit.Layer(panel.endStepParent), i => i.endStepGroup));
         Assert.Equal(1, kit.Prefs.GetInt(UIPanelSeasonEvent.AniStepIndexPref));
@@ -164,22 +162,33 @@ public class SeasonPanelTests
 
     private static SeasonEventItem Reward(UIPanelSeasonEvent panel, int step) => SeasonPanelKit.Layer(panel.rewardParent).Single(i => i.reward_step == step);
 
+    /// <summary>Opens the panel from the mall with the reward of <paramref name="step"/> waiting, and lets its reveal end.</summary>
+    private static UIPanelSeasonEvent OpenWithWaitingStep(SeasonPanelKit kit, int step)
+    {
+        SeasonPanelKit.Season.AcquiredRewardList.Add(step);
+        return kit.OpenRevealed();
+    }
+
+    /// <summary>Taps the reward of <paramref name="step"/> and checks that one claim goes out, for the running event and that step.</summary>
+    private static void ClaimSendsOnce(SeasonPanelKit kit, UIPanelSeasonEvent panel, int step, int frames)
+    {
+        kit.Tap(Reward(panel, step).rewardTexture!, frames);
+        var sent = Assert.Single(kit.Sent("eventreward"));
+        Assert.Contains($"\"1\",\"1\",\"{step}\",\"0\"", sent.Data);
+    }
+
     [Fact]
     public void A_claimable_step_pulses_and_its_tap_pays_it_once_into_the_purse()
     {
         using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
-        SeasonPanelKit.Season.AcquiredRewardList.Add(1);
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = OpenWithWaitingStep(kit, 1);
         var reward = Reward(panel, 1);
         Assert.True(reward.rewardTweenScale!.Enabled);
         Assert.True(SeasonPanelKit.Shown(reward.rewardGlow));
         Assert.False(Reward(panel, 2).rewardTweenScale!.Enabled);
         long gold = UserDataManager.Instance.GetGold();
 
-        kit.Tap(reward.rewardTexture!, 10);
-        var sent = Assert.Single(kit.Sent("eventreward"));
-        Assert.Contains("\"1\",\"1\",\"1\",\"0\"", sent.Data);
+        ClaimSendsOnce(kit, panel, 1, 10);
         Assert.Empty(SeasonPanelKit.Season.AcquiredRewardList);
         Assert.False(reward.rewardTweenScale.Enabled);
         Assert.Equal(gold + SeasonPanelKit.StepGold, UserDataManager.Instance.GetGold());
@@ -194,15 +203,11 @@ public class SeasonPanelTests
     public void A_later_step_is_claimed_and_the_closed_reward_shows_its_check_mark()
     {
         using var kit = new SeasonPanelKit(grade: 3, delivered: 0);
-        SeasonPanelKit.Season.AcquiredRewardList.Add(2);
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = OpenWithWaitingStep(kit, 2);
         Assert.False(panel.checkObjList[1]!.ActiveSelf);
         long cash = UserDataManager.Instance.GetCash();
 
-        kit.Tap(Reward(panel, 2).rewardTexture!, 30);
-        var sent = Assert.Single(kit.Sent("eventreward"));
-        Assert.Contains("\"1\",\"1\",\"2\",\"0\"", sent.Data);
+        ClaimSendsOnce(kit, panel, 2, 30);
         Assert.Equal(cash + 5, UserDataManager.Instance.GetCash());
         var popup = SeasonPanelKit.PanelObject(e_UiPanel.DGReward)!.GetComponent<UIPanelDGRewardScriptV2>()!;
         for (int i = 0; i < 600 && !popup.exitBtnEnable; i++) kit.Kit.Frame();
@@ -244,8 +249,7 @@ public class SeasonPanelTests
     public void Ranking_tabs_need_the_second_grade(int grade, string tab, bool opens)
     {
         using var kit = new SeasonPanelKit(grade: grade, delivered: 0);
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         var toggle = tab == "rank" ? panel.rankToggle! : panel.globalToggle!;
         kit.Tap(toggle, 3);
         var sent = kit.Sent("eventrank");
@@ -270,8 +274,7 @@ public class SeasonPanelTests
     public void Moving_from_one_ranking_tab_to_the_other_asks_only_for_the_new_one()
     {
         using var kit = new SeasonPanelKit(grade: 2, delivered: 0);
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         kit.Tap(panel.rankToggle!, 3);
         kit.Tap(panel.globalToggle!, 3);
         var sent = kit.Sent("eventrank");
@@ -353,8 +356,7 @@ public class SeasonPanelTests
         var ui = SeasonPanelKit.Season.EventUIData[1];
         ui.helpTextList = ["one", "two"];
         SeasonPanelKit.Season.EventUIData[1] = ui;
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         kit.Tap(panel.guideBtn!, 20);
         var help = SeasonPanelKit.PanelObject(e_UiPanel.SeasonEventHelp)!.GetComponent<UIPanelSeasonEventHelp>()!;
         int closed = 0;
@@ -373,8 +375,7 @@ public class SeasonPanelTests
     public void A_new_opening_of_the_help_drops_the_callback_an_earlier_caller_left_on_it()
     {
         using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         kit.Tap(panel.guideBtn!, 20);
         var help = SeasonPanelKit.PanelObject(e_UiPanel.SeasonEventHelp)!.GetComponent<UIPanelSeasonEventHelp>()!;
         int stale = 0;
@@ -412,8 +413,7 @@ public class SeasonPanelTests
             var unit = kit.Kit.Unit(Building, 31, 33, 70);
             unit.build_stage = stage;
         }
-        var panel = kit.TapMall();
-        kit.RevealEnds(panel);
+        var panel = kit.OpenRevealed();
         var target = FieldInputManager.Instance.target_pos;
         kit.Tap(panel.linkBtn!, 40);
         Assert.False(SeasonPanelKit.IsOpen(e_UiPanel.SeasonEvent));
