@@ -1,3 +1,4 @@
+using Hollowmere.Engine;
 using static Hollowmere.Game.Tests.SeasonEvents.SeasonManagerKit;
 
 namespace Hollowmere.Game.Tests.SeasonEvents;
@@ -47,10 +48,110 @@ public class EventScheduleRoutineTests
         host.StepSeconds(0.15);
         Assert.True(Season.EventInfoEndState);
         Assert.True(PopupStarted());
+        // The next entry is watched only half a second after the end's handling.
+        Assert.Equal(1, Watched);
 
         host.StepSeconds(0.6);
         Assert.Equal((2, true, 3), (Watched, Watching, StartPopupsLeft));
         Assert.Empty(host.World.Errors);
+    }
+
+    public static readonly TheoryData<string, GAME_LOAD_STAGE, bool> LoadStages = new()
+    {
+        // case, the town's load stage → the event units go at the start and at the end
+        { "the town has loaded", GAME_LOAD_STAGE.LOAD_DATA_END, true },
+        { "the town still loads (its load builds the units afresh)", GAME_LOAD_STAGE.LOAD_DATA_FINAL, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoadStages))]
+    public void The_event_units_go_at_the_start_and_at_the_end_once_the_town_has_loaded(string @case, GAME_LOAD_STAGE stage, bool removed)
+    {
+        _ = @case;
+        using var host = Boot();
+        Named(1, Event(1));
+        Season.EventScheduleList = [Entry(1, 1, 2, 5)];
+        StateManager.Instance.Game_Load_Stage = stage;
+        Season.StartCheckEventSchedule(false);
+        MarkUnitsStanding();
+
+        host.StepSeconds(1.8);
+        Assert.False(UnitsRemoved);
+        host.StepSeconds(0.4);
+        Assert.Equal(removed, UnitsRemoved);
+
+        MarkUnitsStanding();
+        // The re-check half a second after the start watches the running entry up to its end and a tenth.
+        host.StepSeconds(2.85);
+        Assert.Equal((1, true), (Watched, Watching));
+        Assert.False(UnitsRemoved);
+        host.StepSeconds(0.15);
+        Assert.Equal(removed, UnitsRemoved);
+        Assert.True(Season.EventInfoEndState);
+    }
+
+    private static bool PopupWaiting => Season.Co_DealyShowPopup is { IsFinished: false };
+
+    /// <summary>Steps until the delayed event popup has been shown (at most two seconds of play).</summary>
+    private static void UntilPopupShown(HeadlessHost host)
+    {
+        for (int i = 0; i < 40 && PopupWaiting; i++) host.StepSeconds(0.05);
+        Assert.False(PopupWaiting);
+    }
+
+    /// <summary>
+    /// No start popup is due, so the start's popup shows nothing; the end's starts a pass of the event popups (the
+    /// rank reward and unpaid steps the "eventinfo" reply brought), once that reply has come.
+    /// </summary>
+    [Fact]
+    public void The_start_hands_over_the_start_popup_and_the_end_the_pass_of_the_reward_popups()
+    {
+        using var host = Boot();
+        Named(1, Event(1));
+        // The town at rest.
+        FieldInputManager.Instance.touchRingUI_SC = new SceneObject(host.World, "TouchRing").AddComponent<UIProgressSprite>();
+        // Still loading: the units stay and no "eventinfo" is asked (this town has no server to answer it).
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_FINAL;
+        Season.EventScheduleList = [Entry(1, 1, 2, 5)];
+        Season.StartCheckEventSchedule(false);
+        UntilPopupShown(host);
+        Season.Co_CheckBeforeEventReward = null;
+
+        host.StepSeconds(2.05);
+        UntilPopupShown(host);
+        Assert.Null(Season.Co_CheckBeforeEventReward);
+
+        host.StepSeconds(3.2);
+        Assert.True(Season.EventInfoEndState);
+        Assert.True(PopupWaiting);
+        Assert.Null(Season.Co_CheckBeforeEventReward);
+        // The "eventinfo" reply clears the end mark.
+        Season.EventInfoEndState = false;
+        UntilPopupShown(host);
+        Assert.NotNull(Season.Co_CheckBeforeEventReward);
+    }
+
+    [Fact]
+    public void A_restarted_event_popup_replaces_the_one_still_waiting()
+    {
+        using var host = Boot();
+        Named(1, Event(1));
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_FINAL;
+        // A full-screen panel holds the popups back.
+        StateManager.Instance.ActiveFullUI = true;
+        Season.EventScheduleList = [Entry(1, 1, 2, 60)];
+        Season.StartCheckEventSchedule(false);
+
+        host.StepSeconds(2.1);
+        var atStart = Season.Co_DealyShowPopup;
+        Assert.True(PopupWaiting);
+        // Half a second on, the running entry's watch restarts its start popup.
+        host.StepSeconds(0.5);
+
+        Assert.True(PopupWaiting);
+        Assert.NotNull(atStart);
+        Assert.NotSame(atStart, Season.Co_DealyShowPopup);
+        Assert.True(atStart.IsFinished);
     }
 
     public static readonly TheoryData<string, double> BelowLevel = new()
@@ -137,6 +238,7 @@ public class EventScheduleRoutineTests
         Season.StartCheckEventSchedule(false);
         QueueStartPopups(2);
         var before = Season.Co_CheckEventScheduleTime;
+        MarkUnitsStanding();
 
         Season.FocusCheckEventSchedule(false);
         Assert.Equal((c.StartIn < 0, false), (Season.curScheduleStart, Season.curScheduleEnd));
@@ -144,6 +246,7 @@ public class EventScheduleRoutineTests
         Season.FocusCheckEventSchedule(true);
 
         Assert.Equal(c.LooksAgain, !ReferenceEquals(before, Season.Co_CheckEventScheduleTime));
+        Assert.Equal(!c.LooksAgain, UnitsRemoved);
         // The focus mark leaves the start-popup queue alone.
         Assert.Equal(2, StartPopupsLeft);
     }
@@ -161,10 +264,13 @@ public class EventScheduleRoutineTests
         host.StepSeconds(1.55);
         Season.FocusCheckEventSchedule(false);
         Assert.True(Season.curScheduleEnd);
+        QueueStartPopups(2);
         Season.FocusCheckEventSchedule(true);
 
         Assert.Equal(2, Watched);
         Assert.True(Watching);
+        // The check runs with the focus mark: the start-popup queue is left to its turn.
+        Assert.Equal(2, StartPopupsLeft);
     }
 
     public static readonly TheoryData<string, bool, RUN_FIELD_STATE, GAME_LOAD_STAGE> Ignored = new()

@@ -88,6 +88,22 @@ public class EventScheduleTests
     }
 
     [Fact]
+    public void A_new_check_stops_the_watch_it_replaces()
+    {
+        using var host = Boot();
+        Season.EventScheduleList = [Entry(1, 3, 60, 600)];
+        Season.StartCheckEventSchedule(false);
+        var first = Season.Co_CheckEventScheduleTime;
+
+        Season.StartCheckEventSchedule(false);
+
+        Assert.NotNull(first);
+        Assert.True(first.IsFinished);
+        Assert.True(Watching);
+        Assert.NotSame(first, Season.Co_CheckEventScheduleTime);
+    }
+
+    [Fact]
     public void The_watch_tests_neither_type_nor_level()
     {
         using var host = Boot();
@@ -129,6 +145,29 @@ public class EventScheduleTests
         if (c.Found == 0) Assert.Equal(0, found.level);
     }
 
+    public static readonly TheoryData<string, double, double, bool> Boundaries = new()
+    {
+        // case, start and end from now in seconds → found
+        { "a start at exactly the server time has come", 0, 60, true },
+        { "a start less than a whole second ahead counts as come", 0.5, 60, true },
+        { "a start a whole second ahead has not come", 1, 60, false },
+        { "an end two seconds ahead is running", -60, 2, true },
+        { "an end exactly one second ahead is still running", -60, 1, true },
+        { "an end less than a whole second ahead counts as ended", -60, 0.5, false },
+        { "an end at exactly the server time has ended", -60, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boundaries))]
+    public void The_running_entry_has_started_and_has_at_least_a_whole_second_left(string @case, double startIn, double endIn, bool found)
+    {
+        _ = @case;
+        using var host = Boot();
+        Season.EventScheduleList = [Entry(1, 7, startIn, endIn)];
+
+        Assert.Equal(found ? 7 : 0, Season.FindCurrentEventSchedule(PlayerLevel).event_index);
+    }
+
     [Fact]
     public void An_unstarted_entry_hides_a_later_one_of_its_type_even_in_an_unsorted_list()
     {
@@ -156,9 +195,11 @@ public class EventScheduleTests
         UserDataManager.Instance.UserLevel = newLevel;
         Season.EventScheduleList = [Entry(1, 4, -60, 600, entryLevel)];
         QueueStartPopups(2);
+        MarkUnitsStanding();
 
         Season.CheckActiveEventScheduleByLevelup(newLevel);
 
+        Assert.Equal(!looksAgain, UnitsRemoved);
         Assert.Equal(looksAgain ? 4 : 0, Watched);
         Assert.Equal(looksAgain, Watching);
         Assert.Equal(looksAgain ? 1 : 2, StartPopupsLeft);

@@ -87,6 +87,15 @@ internal static class SeasonManagerKit
     /// <summary>The index of the watched schedule entry, 0 when nothing is watched.</summary>
     public static int Watched => Season.currentEventScheduleData.event_index;
 
+    /// <summary>
+    /// Sets the shown mark of the season event's global rank, which the removal of the event units clears (and
+    /// nothing else of the schedule touches): <see cref="UnitsRemoved"/> then tells whether a removal came since.
+    /// </summary>
+    public static void MarkUnitsStanding() => Season.IsShowSeasonEventGlobalRank = true;
+
+    /// <summary>Whether the event units were removed since <see cref="MarkUnitsStanding"/>.</summary>
+    public static bool UnitsRemoved => !Season.IsShowSeasonEventGlobalRank;
+
     /// <summary>Whether a schedule time routine runs.</summary>
     public static bool Watching => Season.Co_CheckEventScheduleTime is { IsFinished: false };
 }
