@@ -224,7 +224,7 @@ public sealed class TowerBlock : Component
     }
 
     /// <summary>As <see cref="ShowSelectBlock()"/>, a clover showing its double look when <paramref name="doubleClover"/>.</summary>
-    internal void ShowSelectBlock(bool doubleClover)
+    public void ShowSelectBlock(bool doubleClover)
     {
         int kinds = Math.Min(Transform.ChildCount, (int)eBlockStateType.COUNT);
         for (int i = 0; i < kinds; i++) Transform.GetChild(i).SceneObject.SetActive(i == (int)gBlockStateType);
