@@ -99,7 +99,20 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
     public bool StartWorkerLoad<T>(string assetName, string text, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime = true)
         => StartWorkerLoad(assetName, () => TableJson.Parse(assetName, text), convert, install, invokeChkLoadTime);
 
-    private bool StartWorkerLoad<T>(string assetName, Func<TableDocument> parse, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime)
+    /// <summary>
+    /// As <see cref="StartWorkerLoad{T}(string, Func{TableDocument, T}, Action{T}, bool)"/>, without
+    /// <see cref="ChkLoadTime"/>; <paramref name="failed"/> runs on the main thread when the load fails at any
+    /// stage (after the failure is recorded), so the owner can give up its wait.
+    /// </summary>
+    public bool StartWorkerLoad<T>(string assetName, Func<TableDocument, T> convert, Action<T> install, Action failed)
+    {
+        var utf8 = ReadTableUtf8(assetName);
+        bool started = StartWorkerLoad(assetName, () => TableJson.Parse(assetName, utf8), convert, install, false, failed);
+        if (!started) failed();
+        return started;
+    }
+
+    private bool StartWorkerLoad<T>(string assetName, Func<TableDocument> parse, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime, Action? failed = null)
     {
         TableDocument doc;
         try
@@ -118,7 +131,7 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
         {
             install(result);
             if (invokeChkLoadTime) InvokeChkLoadTime();
-        });
+        }, failed);
         return true;
     }
 

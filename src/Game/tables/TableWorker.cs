@@ -74,11 +74,12 @@ public sealed class TableLoadFailures
 /// <summary>
 /// Runs a table's row conversion on a pool thread and installs the result on the main thread in a later
 /// frame. A conversion or install that fails, whatever it throws, is reported to <see cref="TableLoadFailures"/>
-/// (a failed conversion installs nothing), so the load it belongs to ends as failed.
+/// (a failed conversion installs nothing), so the load it belongs to ends as failed; <c>failed</c>, when
+/// given, then runs on the main thread.
 /// </summary>
 public static class TableWorker
 {
-    public static void Run<T>(World world, string table, Func<T> convert, Action<T> install)
+    public static void Run<T>(World world, string table, Func<T> convert, Action<T> install, Action? failed = null)
     {
         world.Pool().Run(convert, result =>
         {
@@ -89,8 +90,13 @@ public static class TableWorker
             catch (Exception e)
             {
                 TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, e));
+                failed?.Invoke();
             }
-        }, error => TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, error)));
+        }, error =>
+        {
+            TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, error));
+            failed?.Invoke();
+        });
     }
 
     /// <summary>

@@ -350,8 +350,10 @@ public class MiniGameBookkeepingTests
     {
         using var kit = new MiniGameBookkeepingKit();
         var season = kit.Season;
-        // This small town has no table files: the result texts' read fails, which the load reports and survives.
+        // This small town has no table files but the stacking game's: the result texts' read fails, which the load
+        // reports and survives.
         kit.Host.ExpectError("table 'minigame_result_ui'");
+        Tables.TableKit.OpenTables(kit.Host, (LocalJsonCallManager.TowerGameTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.TowerGameTable)));
 
         kit.Change(r => { r.type = 3; return r; });
         season.MiniGameDataLoad();
@@ -417,6 +419,8 @@ public class MiniGameBookkeepingTests
     public void A_test_play_runs_only_in_developer_builds_for_a_known_type_and_keeps_the_real_step(bool developer, int type, bool plays)
     {
         using var kit = new MiniGameBookkeepingKit();
+        // No tuning tables here: a test play's table load fails, which is reported and changes nothing of the play.
+        kit.Host.ExpectError("table '");
         kit.World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, developer ? "true" : "false");
         var season = kit.Season;
         season.CurrentMiniGameStep = 2;

@@ -124,22 +124,3 @@ public sealed partial class UIPanelSandwichMiniGame : Component
     [NotBuilt("mini-game hub")]
     public void StartUI() { }
 }
-
-/// <summary>The tuning tables of the games; each loader sets <see cref="SeasonEventManager.gIsMiniGameTypeDataLoaded"/> when its data is in.</summary>
-public sealed partial class LocalJsonCallManager
-{
-    [NotBuilt("mini-game hub")]
-    public void LoadCrossGameData() { }
-
-    [NotBuilt("mini-game hub")]
-    public void LoadBinaryGameData() { }
-
-    [NotBuilt("mini-game hub")]
-    public void LoadTowerGameData() { }
-
-    [NotBuilt("mini-game hub")]
-    public void LoadRunnerGameData() { }
-
-    [NotBuilt("mini-game hub")]
-    public void LoadSandwichMiniGame() { }
-}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using static Hollowmere.Game.TowerBlock;
+
+namespace Hollowmere.Game.Tests.MiniGames.Tower;
+
+/// <summary>The tower's blocks and their pool: kinds by weight, looks by step, widths and limits, sliding, falling and returning.</summary>
+public sealed class TowerBlockTests
+{
+    private static SeasonEventManager Season => SeasonEventManager.Instance!;
+
+    /// <summary>A tuning of the two sample templates with one speed row for steps 1 to 5 and the given weights and looks.</summary>
+    private static s_TowerGameData Tuning(s_TowerBlockProbability weights, params s_TowerBlockNormalRanData[] looks) => new()
+    {
+        gameTime = 60,
+        life = 3,
+        blockNameList = ["TowerBlock_001", "TowerBlock_002"],
+        blockScale = 0.5f,
+        blockMaxX = 3f,
+        blockPropertiesDataList = [new() { minStep = 1, maxStep = 5, blockSpeed = 2f, boomSpeed = 4f }],
+        normalRanDataList = looks.Length > 0 ? [.. looks] : [new() { minStep = 1, normalIdxList = [0] }],
+        tutorialDataList = [new() { tutoNum = 1585, tutoBlock = 0 }, new() { tutoNum = 1586, tutoBlock = 1 }, new() { tutoNum = 1587, tutoBlock = 2 }],
+        blockProbabilityList = [weights],
+        blockTextList = [],
+        backTexList = [],
+        blockJudgeImageList = [],
+    };
+
+    private static s_TowerBlockProbability Weights(int normal, int clover, int boom, int min = 1, int max = 99)
+        => new() { minStep = min, maxStep = max, normalDice = normal, cloverDice = clover, boomDice = boom };
+
+    private static s_TowerBlockNormalRanData Looks(int minStep, params int[] looks) => new() { minStep = minStep, normalIdxList = [.. looks] };
+
+    /// <summary>A play field holding the pool, filled from <paramref name="tuning"/> at step <paramref name="step"/>, and a spawn row under it.</summary>
+    private static (TowerBlockPool Pool, Transform Row) Field(s_TowerGameData tuning, int step = 1)
+    {
+        TowerBlockTemplates.Register(World.Current);
+        Season.gTowerGameData = tuning;
+        Season.CurrentMiniGameStep = step;
+        var field = new SceneObject("TowerMiniGame");
+        var row = new SceneObject("UpGroup");
+        row.Transform.SetParent(field.Transform, false);
+        var poolObject = new SceneObject("Pool");
+        poolObject.Transform.SetParent(field.Transform, false);
+        return (poolObject.AddComponent<TowerBlockPool>(), row.Transform);
+    }
+
+    private static TowerBlock Take(TowerBlockPool pool, Transform row, int template = 0)
+    {
+        var block = pool.PoolCheck(template, row);
+        Assert.NotNull(block);
+        return block.GetComponent<TowerBlock>()!;
+    }
+
+    private static Transform Kind(TowerBlock block, eBlockStateType kind) => block.Transform.GetChild((int)kind);
+
+    /// <summary>A draw that answers a fixed position.</summary>
+    private sealed class FixedDraw(long at) : Random
+    {
+        public override long NextInt64(long minValue, long maxValue) => at;
+    }
+
+    public static TheoryData<int, int, int, long, eBlockStateType> Draws => new()
+    {
+        { 0, 0, 1, 0, eBlockStateType.BOOM },
+        { 1, 0, 0, 0, eBlockStateType.NORMAL },
+        { 2, 1, 1, 1, eBlockStateType.NORMAL },
+        { 2, 1, 1, 2, eBlockStateType.CLOVER },
+        { 2, 1, 1, 3, eBlockStateType.BOOM },
+        { 0, 3, 0, 2, eBlockStateType.CLOVER },
+        // No weights at all, or only negative ones: a normal block, no draw from an empty range.
+        { 0, 0, 0, 0, eBlockStateType.NORMAL },
+        { -4, 0, 2, 0, eBlockStateType.BOOM },
+    };
+
+    /// <summary>The kinds take the positions of the draw in the order normal, clover, bomb, each as many as its weight.</summary>
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void A_kind_is_drawn_by_its_weight(int normal, int clover, int boom, long at, eBlockStateType kind)
+        => Assert.Equal(kind, DrawKind(Weights(normal, clover, boom), new FixedDraw(at)));
+
+    [Fact]
+    public void Rows_of_a_step_range_apply_first_in_table_order_and_weights_fall_back_to_the_first_row()
+    {
+        var data = Tuning(Weights(1, 0, 0));
+        data.blockPropertiesDataList = [new() { minStep = 1, maxStep = 2, blockSpeed = 1 }, new() { minStep = 2, maxStep = 4, blockSpeed = 2 }];
+        data.blockProbabilityList = [Weights(1, 0, 0, 3, 4), Weights(0, 1, 0, 4, 6)];
+
+        Assert.Equal(1, PropertiesAt(data, 2).blockSpeed);
+        Assert.Equal(2, PropertiesAt(data, 4).blockSpeed);
+        Assert.Equal(default, PropertiesAt(data, 5));
+        Assert.Equal(1, WeightsAt(data, 4).normalDice);
+        Assert.Equal(1, WeightsAt(data, 6).cloverDice);
+        // No row holds step 9: the first row's weights.
+        Assert.Equal(1, WeightsAt(data, 9).normalDice);
+        Assert.Equal(default, WeightsAt(default, 1));
+    }
+
+    public static TheoryData<int, int[]> Candidates => new()
+    {
+        { 1, [1, 0] },
+        { 3, [1, 0, 2] },
+        { 7, [1, 0, 2, 3] },
+        // Before the first row's step: the first row's looks.
+        { 0, [1, 0] },
+    };
+
+    /// <summary>Every reached row adds its looks not yet listed, in table order.</summary>
+    [Theory]
+    [MemberData(nameof(Candidates))]
+    public void Normal_looks_of_all_reached_rows_appear_once_each_in_table_order(int step, int[] expected)
+    {
+        var data = Tuning(Weights(1, 0, 0), Looks(1, 1, 0), Looks(3, 0, 2, 1), Looks(5, 3));
+        var list = new List<int> { 9 };
+        NormalCandidates(data, step, list);
+        Assert.Equal(expected, list);
+    }
+
+    public static TheoryData<int, eBlockDirType, float, float> Entries => new()
+    {
+        // Look 0 is 4 wide: it slides exactly between −blockMaxX and +blockMaxX.
+        { 0, eBlockDirType.RIGHT, -3f, 3f },
+        { 0, eBlockDirType.LEFT, 3f, -3f },
+        // Look 2 is 3 wide: half a unit further out on both sides.
+        { 2, eBlockDirType.RIGHT, -3.5f, 3.5f },
+        { 1, eBlockDirType.LEFT, 3.25f, -3.25f },
+    };
+
+    /// <summary>
+    /// A block enters at the edge it moves away from, crosses the whole range at speed × block scale units a
+    /// second and turns back at the other limit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void A_block_enters_at_the_far_edge_and_slides_between_its_limits(int look, eBlockDirType dir, float entry, float other)
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0), Looks(1, look)));
+        var block = Take(pool, row);
+
+        block.SpawnBlock(dir, null);
+
+        Assert.True(block.IsMovingBlock);
+        Assert.Equal(eBlockStateType.NORMAL, block.BlockStateType);
+        Assert.Equal(TowerBlockTemplates.NormalWidths[look], block.BlockSizeX);
+        Assert.Equal(entry, block.Transform.LocalPosition.X, 4);
+        Assert.Equal(new Vector3(0.5f), block.Transform.LocalScale);
+        Assert.True(Kind(block, eBlockStateType.NORMAL).GetChild(look).SceneObject.ActiveSelf);
+        Assert.False(Kind(block, eBlockStateType.CLOVER).SceneObject.ActiveSelf);
+
+        // Speed 2 × scale 0.5: one unit a second; the range takes |entry − other| seconds.
+        float span = MathF.Abs(entry - other);
+        host.StepSeconds(span / 2);
+        Assert.Equal((entry + other) / 2, block.Transform.LocalPosition.X, 1);
+        host.StepSeconds(span / 2 + 0.1);
+        Assert.Equal(dir == eBlockDirType.RIGHT ? eBlockDirType.LEFT : eBlockDirType.RIGHT, block.BlockDirType);
+        host.StepSeconds(span / 2);
+        Assert.Equal((entry + other) / 2, block.Transform.LocalPosition.X, 0);
+
+        block.SetBlock();
+        var landed = block.Transform.LocalPosition;
+        host.Step(30);
+        Assert.False(block.IsMovingBlock);
+        Assert.Equal(landed, block.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Without_a_speed_row_for_the_step_a_block_stands_at_its_entry_edge()
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0)), step: 8);
+        var block = Take(pool, row);
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        host.Step(120);
+
+        Assert.Equal(0f, block.gSpeed);
+        Assert.Equal(-3f, block.Transform.LocalPosition.X, 4);
+        Assert.True(block.IsMovingBlock);
+    }
+
+    /// <summary>A bomb slides at the bomb speed and shows its fuse until the fuse is switched off.</summary>
+    [Fact]
+    public void A_bomb_shows_its_look_and_fuse_and_slides_at_the_bomb_speed()
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(0, 0, 1)));
+        var block = Take(pool, row, 1);
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+
+        Assert.Equal(eBlockStateType.BOOM, block.BlockStateType);
+        Assert.Equal(4f, block.gSpeed);
+        Assert.Equal(TowerBlockTemplates.BoomWidth, block.BlockSizeX);
+        var fuse = Kind(block, eBlockStateType.BOOM).GetChild(0).GetChild(0).SceneObject;
+        Assert.True(fuse.ActiveSelf);
+        Assert.False(Kind(block, eBlockStateType.NORMAL).SceneObject.ActiveSelf);
+        block.BoomEffectDestroy();
+        Assert.False(fuse.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_clover_shows_its_double_look_only_while_double_clovers_are_on(bool doubleClover, int shown)
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(0, 1, 0)));
+        var block = Take(pool, row);
+        block.SpawnBlock(eBlockDirType.LEFT, null);
+        Assert.Equal(eBlockStateType.CLOVER, block.BlockStateType);
+
+        block.ShowSelectBlock(doubleClover);
+
+        var clover = Kind(block, eBlockStateType.CLOVER);
+        Assert.True(clover.GetChild(shown).SceneObject.ActiveSelf);
+        Assert.False(clover.GetChild(1 - shown).SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Look numbers the template does not have are dropped; with none left the first look stands in.</summary>
+    [Theory]
+    [InlineData(new[] { 7, 2, -1 }, 2)]
+    [InlineData(new[] { 7 }, 0)]
+    public void Look_numbers_beyond_the_template_are_dropped(int[] looks, int shown)
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0), Looks(1, looks)));
+        var block = Take(pool, row);
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+
+        var normal = Kind(block, eBlockStateType.NORMAL);
+        Assert.Equal([shown], Enumerable.Range(0, normal.ChildCount).Where(i => normal.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal(TowerBlockTemplates.NormalWidths[shown], block.BlockSizeX);
+    }
+
+    /// <summary>A tutorial block takes its kind from its script row and the first speeds, whatever the step.</summary>
+    [Theory]
+    [InlineData(0, eBlockStateType.NORMAL, 2f)]
+    [InlineData(1, eBlockStateType.CLOVER, 2f)]
+    [InlineData(2, eBlockStateType.BOOM, 4f)]
+    [InlineData(5, eBlockStateType.NORMAL, 2f)]
+    public void A_tutorial_block_is_of_its_script_kind(int tutorialIdx, eBlockStateType kind, float speed)
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(0, 0, 1)), step: 20);
+        var block = Take(pool, row);
+
+        block.SpawnTutorialBlock(eBlockDirType.RIGHT, null, tutorialIdx);
+
+        Assert.Equal(kind, block.BlockStateType);
+        Assert.Equal(speed, block.gSpeed);
+    }
+
+    [Fact]
+    public void The_pool_hands_out_its_copies_and_makes_more_when_a_holder_runs_dry()
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0)));
+        Assert.Equal(["TowerBlock_001 Parent", "TowerBlock_002 Parent"], pool.gBlockParentList.Select(h => h.Name));
+        var holder = pool.gBlockParentList[1];
+        int free = holder.ChildCount;
+        Assert.True(free > 0);
+        Assert.All(holder.GetChildren(), c => Assert.False(c.SceneObject.ActiveSelf));
+
+        var taken = new List<TowerBlock>();
+        for (int i = 0; i <= free; i++) taken.Add(Take(pool, row, 1));
+
+        Assert.Equal(0, holder.ChildCount);
+        Assert.All(taken, b => Assert.Same(row, b.Transform.Parent));
+        Assert.All(taken, b => Assert.True(b.SceneObject.ActiveSelf));
+        Assert.All(taken, b => Assert.Same(holder, b.gBlockParent));
+        Assert.Equal(free + 1, taken.Distinct().Count());
+        Assert.Null(pool.PoolCheck(2, row));
+    }
+
+    /// <summary>A missed block tips to its side and falls for five seconds, then is back in its holder, hidden, unturned and unscaled.</summary>
+    [Theory]
+    [InlineData(true, -90f)]
+    [InlineData(false, 90f)]
+    public void A_fallen_block_returns_to_its_holder_with_no_turn_and_scale_1(bool isRight, float tip)
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0)));
+        var block = Take(pool, row);
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        host.Step(10);
+
+        block.FallBlock(isRight);
+        host.StepSeconds(0.5);
+        float z = block.Transform.LocalEulerAngles.Z;
+        Assert.Equal(tip, z > 180 ? z - 360 : z, 2);
+        Assert.True(block.Transform.Position.Y < 0);
+        Assert.Same(row, block.Transform.Parent);
+
+        host.StepSeconds(5);
+        Assert.Same(pool.gBlockParentList[0], block.Transform.Parent);
+        Assert.False(block.SceneObject.ActiveSelf);
+        Assert.Equal(Quaternion.Identity, block.Transform.LocalRotation);
+        Assert.Equal(Vector3.One, block.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, block.Transform.LocalPosition);
+    }
+
+    /// <summary>A mesh <paramref name="width"/> wide.</summary>
+    private static Hollowmere.Engine.Rendering.MeshData Triangle(float width)
+        => new("look", [new(-width / 2, 0, 0), new(width / 2, 0, 0), new(0, 1, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [Hollowmere.Engine.Rendering.Rgba.White, Hollowmere.Engine.Rendering.Rgba.White, Hollowmere.Engine.Rendering.Rgba.White], [0, 1, 2]);
+
+    [Fact]
+    public void The_start_block_shows_one_allowed_look_and_takes_its_width()
+    {
+        using var host = new HeadlessHost();
+        Field(Tuning(Weights(1, 0, 0), Looks(1, 2)));
+        var start = new SceneObject("StartBlock");
+        foreach (float width in TowerBlockTemplates.NormalWidths)
+        {
+            var look = new SceneObject("look");
+            look.Transform.SetParent(start.Transform, false);
+            look.AddComponent<Hollowmere.Engine.Scene3D.MeshRenderer>().Mesh = Triangle(width);
+        }
+        var block = start.AddComponent<TowerBlock>();
+
+        block.SetStartBlockSize();
+
+        Assert.Equal([false, false, true], start.Transform.GetChildren().Select(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(3f, block.BlockSizeX);
+        Assert.Equal(3.5f, block.gMaxRight);
+        Assert.Equal(-3.5f, block.gMaxLeft);
+    }
+}
