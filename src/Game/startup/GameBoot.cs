@@ -171,6 +171,7 @@ public static class GameBoot
         AnimalDungeonTemplates.Register(world);
         SeasonEventRankTemplates.Register(world);
         SeasonEventPanelTemplates.Register(world);
+        TowerMiniGameTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
