@@ -198,6 +198,33 @@ public class TowerFieldTests
         Assert.Equal(3 * s, c.gTowerBlockList[3].Transform.LocalPosition.Y);
     }
 
+    /// <summary>Time running out while the tower slides still brings the next block at the end of the slide, which cannot be dropped.</summary>
+    [Fact]
+    public void A_game_ending_during_the_slide_still_spawns_the_next_block_and_ignores_its_drop()
+    {
+        using var kit = new TowerFieldKit();
+        var c = kit.Controller;
+        kit.Prepare();
+        for (int i = 0; i < 3; i++)
+        {
+            kit.Current(0);
+            c.SetBlock();
+        }
+        var dir = c.gCurrentBlockDirType;
+        kit.Host.Step(3);
+        c.GameOver(UIPanelTowerMiniGame.eGameOverType.TIME_OVER);
+        kit.Host.Step(30);
+
+        Assert.False(c.gIsCamMoving);
+        Assert.NotEqual(dir, c.gCurrentBlockDirType);
+        Assert.Equal(c.gDownGroupInitPos - new Vector3(0, TowerFieldKit.Scale, 0), c.gDownGroupTrf!.LocalPosition);
+        kit.Current(0);
+        c.gIsCamMoving = false;
+        c.SetBlock();
+        Assert.Equal(3, c.gTowerHeight);
+        Assert.Equal(["over TIME_OVER", "end"], kit.Game.Said.Where(x => !x.StartsWith("judge", StringComparison.Ordinal) && !x.StartsWith("score", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_bomb_on_the_last_life_stays_on_the_tower_and_nothing_more_spawns()
     {
