@@ -172,6 +172,7 @@ public static class GameBoot
         SeasonEventRankTemplates.Register(world);
         SeasonEventPanelTemplates.Register(world);
         TowerBlockTemplates.Register(world);
+        TowerMiniGameTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -9,8 +9,6 @@ namespace Hollowmere.Game;
 /// A block taken is shown under the caller's parent; a returned one goes back to its holder. A holder that runs
 /// dry makes another copy, so the pool never refuses a template it has.
 /// </summary>
-/// <remarks>The tower's play field carries it; until that is built no game code attaches it.</remarks>
-[NotBuilt("event mini-games")]
 public sealed class TowerBlockPool : Component
 {
     /// <summary>The sub-folder of the mini-game resources the block templates come from.</summary>
