@@ -175,6 +175,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         Directory.CreateDirectory(dataFolder);
 
         var clock = new ServerClock();
+        if (options.ClockStart is { } clockStart) clock.RunFrom(clockStart);
         var log = new ServerLog();
         var modes = new ModeRegistry();
         var faults = new FaultInjector();
@@ -285,6 +286,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {animalProblem}");
         var seasonTables = ServerSeasonTables.Load(contentFolder);
         SeasonEventModes.Register(modes, seasonTables);
+        MiniGameModes.Register(modes, seasonTables, ServerMiniGameTables.Load(contentFolder), market);
         if (SeasonEventModes.CheckProfile(profile.SeasonEvents, seasonTables) is { } seasonProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {seasonProblem}");
         if (LevelRewardModes.CheckProfile(profile.LevelContentsClaimed, profile.LevelStepsClaimed, profile.Level, levelRewards) is { } levelProblem)

@@ -65,6 +65,12 @@ public sealed class LocalServerOptions
     /// </summary>
     public string Profile { get; set; } = Profiles.PlayerProfiles.DefaultName;
 
+    /// <summary>
+    /// Where the server's clock starts (UTC); it runs on from there. None: the system clock. Setting
+    /// "LocalServer.ClockStart" as "yyMMddHHmmss" (00–49 the 2000s); another text stops the start with an error.
+    /// </summary>
+    public DateTime? ClockStart { get; set; }
+
     /// <summary>The offset of the players' invite codes over their user ids (setting "Social.InviteOffset", shared with the client).</summary>
     public long InviteOffset { get; set; } = DefaultInviteOffset;
 
@@ -80,7 +86,7 @@ public sealed class LocalServerOptions
     /// Reads the options from settings: "LocalServer.Host", "LocalServer.Port", "LocalServer.DataFolder",
     /// "LocalServer.ContentFolder", "Net.CipherPassword" (required), "Content.BuildFolder",
     /// "Content.PlatformFolder", "Content.BundleExtension", "LocalServer.Access" (open, whitelist or
-    /// maintenance), "LocalServer.DeveloperModes" (true or false), "LocalServer.Profile" (the sample player new accounts start as) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
+    /// maintenance), "LocalServer.DeveloperModes" (true or false), "LocalServer.Profile" (the sample player new accounts start as), "LocalServer.ClockStart" (where the clock starts, "yyMMddHHmmss" UTC) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
     /// content/ (found by walking up from the program's folder); an empty data folder means
     /// artifacts/localserver-data in the repository (or a per-user folder outside one).
     /// </summary>
@@ -98,6 +104,11 @@ public sealed class LocalServerOptions
             DeveloperModes = s.GetBool("LocalServer.DeveloperModes", false),
             Profile = NonEmpty(s.GetString("LocalServer.Profile", ""), Profiles.PlayerProfiles.DefaultName),
         };
+        string clockStart = s.GetString("LocalServer.ClockStart", "");
+        if (clockStart.Length > 0)
+            o.ClockStart = clockStart.Length == 12 && clockStart.All(char.IsAsciiDigit) && Modes.ServerSeasonTables.TryTime(clockStart, out var start)
+                ? DateTime.SpecifyKind(start, DateTimeKind.Utc)
+                : throw new LocalServerException($"setting 'LocalServer.ClockStart' is '{clockStart}'; it must be a UTC time yyMMddHHmmss");
         string offset = s.GetString("Social.InviteOffset", "");
         if (offset.Length > 0)
             o.InviteOffset = long.TryParse(offset, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long v) && v > 0 ? v

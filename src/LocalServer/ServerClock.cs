@@ -1,8 +1,9 @@
 namespace Hollowmere.LocalServer;
 
 /// <summary>
-/// The server's notion of "now" (UTC). Runs on the system clock until a test fixes it; a fixed clock only
-/// moves when <see cref="Advance"/> or <see cref="Fix"/> is called.
+/// The server's notion of "now" (UTC). Runs on the system clock, or from a set start at its pace
+/// (<see cref="RunFrom"/>), until a test fixes it; a fixed clock only moves when <see cref="Advance"/> or
+/// <see cref="Fix"/> is called.
 /// Reply delays (see <see cref="DelayAsync"/>) are measured on this clock, so with a fixed clock a delayed
 /// reply is released by advancing the clock past its due time instead of waiting real time.
 /// </summary>
@@ -11,6 +12,7 @@ public sealed class ServerClock
     private readonly object _gate = new();
     private readonly List<Waiter> _waiters = [];
     private DateTime? _fixed;
+    private TimeSpan _offset;
 
     private sealed class Waiter(DateTime due, TaskCompletionSource done)
     {
@@ -22,7 +24,7 @@ public sealed class ServerClock
     {
         get
         {
-            lock (_gate) return _fixed ?? DateTime.UtcNow;
+            lock (_gate) return _fixed ?? DateTime.UtcNow + _offset;
         }
     }
 
@@ -53,10 +55,27 @@ public sealed class ServerClock
         List<Waiter> due;
         lock (_gate)
         {
-            _fixed = (_fixed ?? DateTime.UtcNow) + by;
+            _fixed = (_fixed ?? DateTime.UtcNow + _offset) + by;
             due = TakeDue(_fixed.Value);
         }
         Release(due);
+    }
+
+    /// <summary>
+    /// Sets the clock to the given instant and lets it run on from there at the system clock's pace (a Local time
+    /// is converted; Unspecified is taken as UTC). A fixed clock starts running.
+    /// </summary>
+    public void RunFrom(DateTime utc)
+    {
+        List<Waiter> all;
+        lock (_gate)
+        {
+            _fixed = null;
+            _offset = ToUtc(utc) - DateTime.UtcNow;
+            all = [.. _waiters];
+            _waiters.Clear();
+        }
+        Release(all);
     }
 
     /// <summary>Goes back to the system clock; delays still waiting on the fixed clock are released.</summary>
@@ -66,6 +85,7 @@ public sealed class ServerClock
         lock (_gate)
         {
             _fixed = null;
+            _offset = TimeSpan.Zero;
             all = [.. _waiters];
             _waiters.Clear();
         }

@@ -5,8 +5,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// Replies of the season events and the event mini-games: the event state ("eventinfo"), step rewards
-/// ("eventreward"), rank points, rankings and the rank reward, the step-reward acknowledgement, the event hero
-/// draw and the ticket buy list. They write <see cref="SeasonEventManager"/>. Positions a reply leaves out read
+/// ("eventreward"), rank points, rankings and the rank reward, the step-reward acknowledgement and the event
+/// hero draw. They write <see cref="SeasonEventManager"/>. Positions a reply leaves out read
 /// as 0 or empty; a part of the event state that is present but too short for its layout is reported and left
 /// out, so what the manager held of it stays, and the rest of the reply still applies.
 /// </summary>
@@ -310,7 +310,8 @@ public sealed partial class DBCallBackManager
     /// "eventreward": a step reward. pong [id, event type, event index, step, event state, acquire state]. With
     /// event state 1 every unpaid step of the finished event is paid and the pending-reward check goes on;
     /// otherwise the step just earned is paid (a season step) or shown (a mini-game step). A failed reply only
-    /// ends a mini-game claim's wait, and so does a claim whose step has no reward to show.
+    /// ends a mini-game claim's wait, and so does a claim whose step has no reward to show; a result panel's step
+    /// without a reward to show brings the town and the hub back at once.
     /// </summary>
     public void DBCallBack_EventReward(ReplyMap msgPack)
     {
@@ -352,7 +353,9 @@ public sealed partial class DBCallBackManager
             var list = MiniGameStepRewards(season, index, step, fallback);
             if (list.Count == 0)
             {
+                // No reward popup will open, so nothing else would bring the town back after the result panel.
                 if (acquire == 1) season.MiniGameAcquireRewardCallbackState = false;
+                else season.MiniGameResultEnd();
                 return;
             }
             if (acquire != 1)
@@ -519,16 +522,5 @@ public sealed partial class DBCallBackManager
         if (gacha) gacha.UpdateEventGachaRemainigCount(msgPack.PongInt(1), msgPack.PongInt(2));
         var hotel = HotelPanel();
         if (hotel != null) hotel.GachaServerCallBack(results, 0);
-    }
-
-    /// <summary>"ticketbuylist" [buy list]: the ticket offers of the current mini-game event; asked no more this run. A refused reply changes nothing.</summary>
-    public void DBCallBack_GetMiniGameTicketBuyList(ReplyMap msgPack)
-    {
-        var data = msgPack.Data;
-        if (msgPack.RetCd != 0 || data.Count == 0) return;
-        var season = SeasonEventManager.Instance;
-        if (season == null) return;
-        season.IsGetMiniGameBuyListIndex = true;
-        season.MiniGameBuyListIndex = ReplyValue.IntAt(data, 0);
     }
 }

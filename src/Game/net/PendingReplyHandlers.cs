@@ -12,21 +12,11 @@ public static class PendingReplyHandlers
 {
     public static readonly FrozenSet<string> Modes = new[]
     {
-        "ticketprodtask",
-        "ticketcollect",
-        "ticketrefund",
-        "exchangeclover",
-        "buyticket",
-        "buyclover",
-        "buyitem",
-        "ticketbuy",
         "continentinfo",
         "startstage",
         "buymtrlcontinent",
         "continentmtrlbuyinfo",
         "removeobject",
-        "minigamepoint",
-        "minigameranknew",
     }.ToFrozenSet(StringComparer.Ordinal);
 
     public static bool IsPending(string mode) => Modes.Contains(mode);

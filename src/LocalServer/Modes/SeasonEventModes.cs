@@ -148,7 +148,8 @@ public sealed partial class ServerSeasonTables
 /// top ten. "eventinfo" reports them; "eventreward" pays an earned step once (a step not earned, or paid, is
 /// refused) or every unpaid step of the finished event; "eventrewardrank" pays the finished event's rank band once;
 /// "eventpoint" and "eventrank" answer the points and the player's row; "lstate" is acknowledged; "ticketbuylist"
-/// names the ticket list of a mini-game event. Every answer is one request's transaction.
+/// names the ticket list of a mini-game event; "eventinfo" also refunds, once, the leftovers of a finished mini-game
+/// event (<see cref="MiniGameModes"/>). Every answer is one request's transaction.
 /// </summary>
 public static partial class SeasonEventModes
 {
@@ -172,6 +173,8 @@ public static partial class SeasonEventModes
         public int Tickets { get; set; }
         /// <summary>"" while idle.</summary>
         public string Ends { get; set; } = "";
+        /// <summary>The server day "yyMMdd" an advertisement slot was last collected on ("" never).</summary>
+        public string AdDay { get; set; } = "";
     }
 
     /// <summary>The player's part in one event.</summary>
@@ -186,6 +189,8 @@ public static partial class SeasonEventModes
         public List<TicketSlot>? Slots { get; set; }
         /// <summary>The popup the next "eventinfo" reports once (1 the start popup, 2 the daily one), then 0.</summary>
         public int Popup { get; set; }
+        /// <summary>Whether the leftovers of the finished event were refunded (once).</summary>
+        public bool Refunded { get; set; }
     }
 
     /// <summary>The unpaid steps and the rank of a finished event.</summary>
@@ -330,7 +335,7 @@ public static partial class SeasonEventModes
         return record;
     }
 
-    /// <summary>"eventinfo" [user]: [current event, unpaid rank reward, refund, top ten].</summary>
+    /// <summary>"eventinfo" [user]: [current event, unpaid rank reward, refund of a finished mini-game event, top ten].</summary>
     private static ModeReply Info(ModeContext ctx, ServerSeasonTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
@@ -358,11 +363,13 @@ public static partial class SeasonEventModes
         }
         object?[] unpaid = state.Unpaid is { } u && (u.Steps.Count > 0 || (u.Rank > 0 && !u.RankPaid))
             ? [u.Type, u.Index, u.Steps.Select(s => (object?)s).ToArray(), u.RankPaid ? 0 : u.Rank] : [];
+        object?[] refund = MiniGameModes.RefundFinished(ctx, tables, player.UserId, state);
+        if (refund.Length > 0) Save(ctx, player.UserId, state);
         object?[] top = ReportTopTen(ctx, tables, player.UserId, state);
         if (top.Length > 0) Save(ctx, player.UserId, state);
         string name = ctx.PlayerId?.ToString(CultureInfo.InvariantCulture) ?? "";
         ctx.Log($"user={name} event state: {(current.Length == 0 ? "no event runs" : "event " + Key((int)current[0]!, (int)current[1]!))}");
-        return ModeReply.Ok(new object?[] { current, unpaid, Array.Empty<object?>(), top });
+        return ModeReply.Ok(new object?[] { current, unpaid, refund, top });
     }
 
     /// <summary>

@@ -76,7 +76,7 @@ public class SeasonRepliesEndToEndTests
             Points = 350,
             Best = 210,
             Clovers = 42,
-            Items = new() { ["2"] = 3, ["5"] = 1 },
+            Items = new() { ["2"] = 3, ["3"] = 1 },
             Slots =
             [
                 new() { Slot = 1, Materials = [[301, 2]], Seconds = 600, Tickets = 3, Ends = "310101000900" },
@@ -101,7 +101,7 @@ public class SeasonRepliesEndToEndTests
             stored.Slots!.Select(s => (s.Slot, Materials: Flat(s.Materials.Select(p => p[0])), Amounts: Flat(s.Materials.Select(p => p[1])), s.Seconds, s.Tickets, End: EndOf(s.Ends))),
             season.MiniGameTicketMakeList.Select(s => (s.slot_index, Flat(s.mtrlIndexList), Flat(s.mtrlAmountList), s.makeTimeSecond, s.ticketAmount, s.endTime)));
         Assert.Equal(new DateTime(2031, 1, 1, 0, 9, 0), season.GetTicketMakeDataBySlotIndex(1).endTime);
-        Assert.Equal((stored.Items["2"], stored.Items["5"]), (season.GetMiniGameItemHaveCount(eMiniItem.TIME_PLUS), season.GetMiniGameItemHaveCount(eMiniItem.BOOM)));
+        Assert.Equal((stored.Items["2"], stored.Items["3"]), (season.GetMiniGameItemHaveCount(eMiniItem.TIME_PLUS), season.GetMiniGameItemHaveCount(eMiniItem.DOUBLE_CLOVER)));
         Assert.Equal(42, user.GetMiniGameChip());
         Assert.Equal((350, 210), (season.CurrentMiniGameRankPoint, season.MiniGameHighestRecode));
         // The buy list of mini-game 1 is the sample "EventTicket" row 1, and it is not asked again.

@@ -41,9 +41,9 @@ public sealed class SeasonTablesMiniGameTests
         Assert.Empty(row.rewardItemData[1]);
         Assert.Equal(new s_RewardItemData(e_RewardType.Gold, 0, 200), Assert.Single(row.repeatRewardItemList));
         Assert.Equal([(1, 1), (4, 0)], row.rankRewardList.Select(b => (b.minRank, b.rewardList.Count)));
-        Assert.Equal([100, 300, 600, 1000, 1500], row.stepPointList);
+        Assert.Equal([5, 15, 30, 50, 80], row.stepPointList);
         Assert.Equal(-5, row.repeatPoint);
-        Assert.Equal([eMiniItem.TIME_PLUS, eMiniItem.BOOM], row.itemIndexList);
+        Assert.Equal([eMiniItem.TIME_PLUS, eMiniItem.ADDITIONAL_LIFE, eMiniItem.DOUBLE_CLOVER], row.itemIndexList);
     }
 
     public static TheoryData<object, object, Vector3, Vector3, Vector3, Vector3> TicketScenes => new()

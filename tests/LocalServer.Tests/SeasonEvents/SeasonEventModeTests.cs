@@ -20,7 +20,7 @@ public sealed class SeasonEventModeTests
     [InlineData("2026-03-15T12:00:00", 5, "[1,1,4,0,[0,0],[],[1],0,0]")]
     [InlineData("2030-12-31T23:59:58", 5, "[1,1,4,0,[0,0],[],[1],0,0]")]
     [InlineData("2030-12-31T23:59:59", 5, "[]")]
-    [InlineData("2031-06-01T00:00:00", 5, "[2,1,4,0,[],[0,0,1,[[1,0,[[301,2]],600,3,\"\"],[2,0,[[9999,1]],0,1,\"\"]],[[2,0],[5,0]],[0,0]],[],0,0]")]
+    [InlineData("2031-06-01T00:00:00", 5, "[2,1,4,0,[],[0,0,1,[[1,0,[[301,2]],600,3,\"\"],[2,0,[[9999,1]],0,1,\"\"]],[[2,0],[7,0],[3,0]],[0,0]],[],0,0]")]
     [InlineData("2026-03-15T12:00:00", 2, "[]")]
     [InlineData("2035-01-01T00:00:00", 5, "[]")]
     public async Task The_event_state_names_the_entry_that_runs_on_the_server_clock_for_the_players_level(string now, int level, string current)

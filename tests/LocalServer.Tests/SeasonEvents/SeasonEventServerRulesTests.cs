@@ -145,7 +145,7 @@ public sealed class SeasonEventServerRulesTests
     public async Task A_mini_game_step_is_paid_once_when_the_points_reach_it_and_past_the_list_pays_the_repeat_reward()
     {
         using var folder = new TempFolder();
-        var (server, player) = await Player(folder, new() { Events = { ["2:1"] = new() { Points = 2000 } } });
+        var (server, player) = await Player(folder, new() { Events = { ["2:1"] = new() { Points = 600 } } });
         await using var _ = server;
         using var client = TestServers.Client(server);
         string Step(int s) => Request("eventreward", player.SessionKey, Text(player.UserId), "2", "1", Text(s), "0");
@@ -196,13 +196,13 @@ public sealed class SeasonEventServerRulesTests
     {
         using var folder = new TempFolder();
         var slot = new SeasonEventModes.TicketSlot { Slot = 1, Materials = [[301, 2]], Seconds = 600, Tickets = 3, Ends = "310601001000" };
-        var (server, player) = await Player(folder, new() { Events = { ["2:1"] = new() { Points = 100, Slots = [slot] } } });
+        var (server, player) = await Player(folder, new() { Events = { ["2:1"] = new() { Points = 10, Slots = [slot] } } });
         await using var _ = server;
         using var client = TestServers.Client(server);
 
         var info = await client.SendAsync(Request("eventinfo", player.SessionKey, Text(player.UserId)));
 
         var part = JsonSerializer.Serialize(((List<object?>)((List<object?>)info.Data!)[0]!)[5]);
-        Assert.Equal("[100,0,2,[[1,0,[[301,2]],600,3,\"310601001000\"]],[[2,0],[5,0]],[0,0]]", part);
+        Assert.Equal("[10,0,2,[[1,0,[[301,2]],600,3,\"310601001000\"]],[[2,0],[7,0],[3,0]],[0,0]]", part);
     }
 }
