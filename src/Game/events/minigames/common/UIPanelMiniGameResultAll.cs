@@ -353,6 +353,14 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
                 cur = 0;
                 rewarded = true;
                 step++;
+                // Whole repeat segments beyond this one all pay the same repeat step: they are passed at once, so
+                // that any number of points ends in a few frames.
+                if (step >= listed && repeat > 0 && rest > repeat)
+                {
+                    double whole = Math.Floor((rest - 1) / repeat);
+                    rest -= whole * repeat;
+                    step = (int)Math.Min(int.MaxValue, step + whole);
+                }
             }
             target = cur + rest;
             RewardInfo((long)rest);
