@@ -109,6 +109,7 @@ public static class GameBoot
         ItemBalloon.RegisterTemplate(world);
         EventBalloonTemplates.Register(world);
         EventPanelTemplates.Register(world);
+        MiniGameHubTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);

@@ -2,54 +2,9 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// What the mini-game bookkeeping opens or calls of the mini-game screens (the hub, the result panel, the ticket
-// shop, the six game panels and their tuning tables). Until those screens are built
-// their panels have no template, so nothing opens and every call does nothing.
-
-public sealed partial class UIPanelMiniGameManagement
-{
-    /// <summary>Shows the reward state of the step bar from the given step on.</summary>
-    [NotBuilt("mini-game hub")]
-    public void UpdateRewardState(int step) { }
-
-    [NotBuilt("mini-game hub")]
-    public void UpdateProgressBar() { }
-
-    [NotBuilt("mini-game hub")]
-    public void UpdateTicketLabel() { }
-
-    [NotBuilt("mini-game hub")]
-    public void UpdateCloverLabel() { }
-
-    /// <summary>The item slots show the owned counts and use marks again.</summary>
-    [NotBuilt("mini-game hub")]
-    public void GameItemReset() { }
-
-    [NotBuilt("mini-game hub")]
-    public void SetCharModelActive(bool active) { }
-
-    [NotBuilt("mini-game hub")]
-    public void ExitPanel() { }
-
-    /// <summary>Flies the granted tickets to the hub's ticket counter.</summary>
-    [NotBuilt("mini-game hub")]
-    public void StartMinigameTicketDropAni(s_RewardItemData item) { }
-}
-
-/// <summary>The result panel after a play.</summary>
-[NotBuilt("mini-game hub")]
-public sealed partial class UIPanelMiniGameResultAll : Component
-{
-    /// <summary>Called by the confirm button.</summary>
-    public QV_VoidDelegate? gConfirmDelegate;
-
-    /// <summary>Opens the panel and answers its script; none until the panel is built.</summary>
-    [NotBuilt("mini-game hub")]
-    public static UIPanelMiniGameResultAll? Get() => null;
-
-    [NotBuilt("mini-game hub")]
-    public void StartUI(int chips, int score, int extraScore, int bestScore) { }
-}
+// What the mini-game bookkeeping opens or calls of the mini-game screens (the ticket shop, the six game panels
+// and their tuning tables). Until those screens are built their panels have no template, so nothing opens and
+// every call does nothing.
 
 /// <summary>The ticket shop.</summary>
 [NotBuilt("mini-game hub")]
@@ -60,25 +15,37 @@ public sealed partial class UIPanelPopupTicketShop : Component
 }
 
 /// <summary>The road-crossing game (type 0).</summary>
-[NotBuilt("mini-game hub")]
+[NotBuilt("mini-game plays")]
 public sealed partial class UIPanelCrossMiniGame : Component
 {
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public static UIPanelCrossMiniGame? Get() => null;
 
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public void StartUI() { }
+
+    [NotBuilt("mini-game plays")]
+    public void AndroidBackBtnClick() { }
+
+    [NotBuilt("mini-game plays")]
+    public void SystemCloseCall() { }
 }
 
 /// <summary>The block puzzle (type 1).</summary>
-[NotBuilt("mini-game hub")]
+[NotBuilt("mini-game plays")]
 public sealed partial class UIPanelBinaryMiniGame : Component
 {
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public static UIPanelBinaryMiniGame? Get() => null;
 
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public void StartUI() { }
+
+    [NotBuilt("mini-game plays")]
+    public void AndroidBackBtnClick() { }
+
+    [NotBuilt("mini-game plays")]
+    public void SystemCloseCall() { }
 }
 
 /// <summary>The stacking game (type 2).</summary>
@@ -93,34 +60,52 @@ public sealed partial class UIPanelTowerMiniGame : Component
 }
 
 /// <summary>The tail-catch game (type 3).</summary>
-[NotBuilt("mini-game hub")]
+[NotBuilt("mini-game plays")]
 public sealed partial class UITailCatch : Component
 {
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public static UITailCatch? Get() => null;
 
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public void StartUI() { }
+
+    [NotBuilt("mini-game plays")]
+    public void AndroidBackBtnClick() { }
+
+    [NotBuilt("mini-game plays")]
+    public void SystemCloseCall() { }
 }
 
 /// <summary>The runner (type 4).</summary>
-[NotBuilt("mini-game hub")]
+[NotBuilt("mini-game plays")]
 public sealed partial class UIPanelRunnerMiniGame : Component
 {
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public static UIPanelRunnerMiniGame? Get() => null;
 
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public void StartUI() { }
+
+    [NotBuilt("mini-game plays")]
+    public void AndroidBackBtnClick() { }
+
+    [NotBuilt("mini-game plays")]
+    public void SystemCloseCall() { }
 }
 
 /// <summary>The sandwich game (type 5).</summary>
-[NotBuilt("mini-game hub")]
+[NotBuilt("mini-game plays")]
 public sealed partial class UIPanelSandwichMiniGame : Component
 {
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public static UIPanelSandwichMiniGame? Get() => null;
 
-    [NotBuilt("mini-game hub")]
+    [NotBuilt("mini-game plays")]
     public void StartUI() { }
+
+    [NotBuilt("mini-game plays")]
+    public void AndroidBackBtnClick() { }
+
+    [NotBuilt("mini-game plays")]
+    public void SystemCloseCall() { }
 }

@@ -228,7 +228,7 @@ public sealed partial class SeasonEventManager
             hub.ExitPanel();
             return;
         }
-        hub.UpdateRewardState(0);
+        hub.UpdateRewardState(false);
         hub.UpdateProgressBar();
         hub.UpdateTicketLabel();
         hub.UpdateCloverLabel();
@@ -406,10 +406,11 @@ public sealed partial class SeasonEventManager
     }
 
     /// <summary>
-    /// The hub's enter, after its own checks: a test play ends, the acknowledgement is cleared, and for a known
-    /// game type the HUD and the hub are hidden and the game's panel starts. The tickets are taken at the end.
+    /// The hub's enter, after its own checks: a test play ends, the acknowledgement is cleared, and when the game
+    /// of the current event's type has a screen that opens, the HUD and the hub are hidden and the game starts.
+    /// A type without a screen shows and hides nothing. The tickets are taken at the end. True when a game started.
     /// </summary>
-    public void EnterMiniGame()
+    public bool EnterMiniGame()
     {
         if (gIsTestMiniGame)
         {
@@ -417,8 +418,8 @@ public sealed partial class SeasonEventManager
             CurrentMiniGameStep = gOriginalStep;
         }
         gIsMiniGameResultReceieved = false;
-        int type = CurrentMiniGameData.type;
-        if (type is < FirstGameType or > LastGameType) return;
+        var start = OpenGamePanel(CurrentMiniGameData.type);
+        if (start == null) return false;
         ShowTownHud(false);
         var hub = HubPanel();
         if (hub)
@@ -426,19 +427,22 @@ public sealed partial class SeasonEventManager
             SetPanelAlpha(hub.SceneObject, 0);
             hub.SetCharModelActive(false);
         }
-        StartGamePanel(type);
+        start();
+        return true;
     }
 
-    private static void StartGamePanel(int type)
+    /// <summary>Opens the game screen of a type and answers its start; none for a type whose screen does not open.</summary>
+    private static Action? OpenGamePanel(int type)
     {
         switch (type)
         {
-            case 0: { var p = UIPanelCrossMiniGame.Get(); if (p) p.StartUI(); break; }
-            case 1: { var p = UIPanelBinaryMiniGame.Get(); if (p) p.StartUI(); break; }
-            case 2: { var p = UIPanelTowerMiniGame.Get(); if (p) p.StartUI(); break; }
-            case 3: { var p = UITailCatch.Get(); if (p) p.StartUI(); break; }
-            case 4: { var p = UIPanelRunnerMiniGame.Get(); if (p) p.StartUI(); break; }
-            case 5: { var p = UIPanelSandwichMiniGame.Get(); if (p) p.StartUI(); break; }
+            case 0: { var p = UIPanelCrossMiniGame.Get(); return p ? p.StartUI : null; }
+            case 1: { var p = UIPanelBinaryMiniGame.Get(); return p ? p.StartUI : null; }
+            case 2: { var p = UIPanelTowerMiniGame.Get(); return p ? p.StartUI : null; }
+            case 3: { var p = UITailCatch.Get(); return p ? p.StartUI : null; }
+            case 4: { var p = UIPanelRunnerMiniGame.Get(); return p ? p.StartUI : null; }
+            case 5: { var p = UIPanelSandwichMiniGame.Get(); return p ? p.StartUI : null; }
+            default: return null;
         }
     }
 
@@ -507,9 +511,11 @@ public sealed partial class SeasonEventManager
         if (!gIsTestMiniGame) gOriginalStep = CurrentMiniGameStep;
         gIsTestMiniGame = true;
         CurrentMiniGameStep = step;
+        // The tail-catch game has no test play of its own; a game whose screen does not open hides nothing.
+        var start = type != 3 ? OpenGamePanel(type) : null;
+        if (start == null) yield break;
         TestHideUI();
-        // The tail-catch game has no test play of its own.
-        if (type != 3) StartGamePanel(type);
+        start();
     }
 
     public void TestHideUI() => ShowTownHud(false);

@@ -13,14 +13,6 @@ public sealed partial class UIPanelRoulette : Component
     public void StartUIPanelRoulette() { }
 }
 
-/// <summary>The mini-game hub panel.</summary>
-[NotBuilt("event mini-games")]
-public sealed partial class UIPanelMiniGameManagement : Component
-{
-    [NotBuilt("event mini-games")]
-    public void StartMiniGameManagement() { }
-}
-
 /// <summary>The mini-game ticket panel.</summary>
 [NotBuilt("event mini-games")]
 public sealed partial class UIPanelMiniGameTicket : Component

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The templates of the mini-game hub, its item button, the result panel, the step reward ladder and its cell.
+/// </summary>
+public static class MiniGameHubTemplates
+{
+    public const int RewardIcons = 3, ResultLines = 3, LadderArrows = 5, CellIcons = 3;
+    public static readonly Rgba Cream = new(255, 246, 225);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.EventManagement), BuildHub);
+        world.Templates.Register(UIPanelMiniGameManagement.ItemTemplatePath, BuildItemButton);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.MiniGameResultAll), BuildResult);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.EventMiniGameReward), BuildLadder);
+        world.Templates.Register(UIPanelStepReward.CellTemplatePath, BuildCell);
+    }
+
+    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, out Label caption)
+    {
+        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out caption);
+        ui.At(x, y);
+        return button;
+    }
+
+    // ---- the hub ----
+
+    private static void BuildHub(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var hub = root.AddComponent<UIPanelMiniGameManagement>();
+        var ui = UiBuilder.On(root);
+        PopupLook.Blocker(ui, "Back");
+        hub.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
+        var window = ui.SubPanel("Window", 1);
+        hub.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
+        hub.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
+        PopupLook.Frame(window, 1860, 1040);
+        window.Widget<TextureWidget>("MainBG", t => { t.SetSize(1800, 980); t.Depth = PopupLook.FrameDepth; });
+        hub.mainBGTexture = window.Get<TextureWidget>();
+        hub.titleLabel = PopupLook.TitleBar(window, 620, 480);
+        hub.timeLabel = PopupLook.FreeText(window, "TimeLabel", 30, 0, 420, true, PopupLook.CaptionDepth);
+
+        hub.exitBtn = Btn(window, PopupLook.ExitButton, 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 870, 470, out var x);
+        x.Text = "X";
+        hub.guideBtn = Btn(window, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 770, 470, out var q);
+        q.Text = "?";
+
+        var counters = window.Child("Counters").At(-620, 400);
+        hub.miniGameChipTexture = PopupLook.Picture(counters, "CloverIcon", null, 60, -90, 0, PopupLook.CaptionDepth);
+        hub.miniGameChipLabel = PopupLook.FreeText(counters, "CloverLabel", 36, 0, 0, true, PopupLook.CaptionDepth);
+        hub.enterTicketTexture = PopupLook.Picture(counters, "TicketIcon", null, 60, 150, 0, PopupLook.CaptionDepth);
+        hub.enterTicketLabel = PopupLook.FreeText(counters, "TicketLabel", 36, 240, 0, true, PopupLook.CaptionDepth);
+        hub.ticketBtn = Btn(counters, "TicketButton", 70, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 340, 0, out var plus);
+        plus.Text = "+";
+        counters.End();
+
+        hub.enterBtn = Btn(window, "EnterButton", 320, 120, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, out var enter);
+        hub.enterBtnLabel = enter;
+        hub.enterBtnTweenScale = StartupLook.StillTween<TweenScale>(window.Last);
+        hub.enterBtnTweenScale.From = Vector3.One;
+        hub.enterBtnTweenScale.To = new Vector3(1.08f, 1.08f, 1);
+        hub.enterBtnTweenScale.Duration = 0.6f;
+        hub.enterBtnTweenScale.Style = TweenStyle.PingPong;
+
+        hub.upgradeBtn = Btn(window, "UpgradeButton", 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 700, -420, out var upgrade);
+        hub.upgradeBtnLabel = upgrade;
+        hub.rankBtn = Btn(window, "RankButton", 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 460, -420, out var rank);
+        hub.rankBtnLabel = rank;
+        hub.rewardMenuBtn = Btn(window, "RewardMenuButton", 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 220, -420, out var menu);
+        hub.rewardMenuLabel = menu;
+
+        var items = window.Child("ItemGroup").At(-760, 200);
+        hub.itemGroup = items.Object;
+        hub.itemGroupTr = items.Object.Transform;
+        items.End();
+
+        var point = window.Child("Point").At(-300, -420);
+        hub.pointTexture = PopupLook.Picture(point, "PointIcon", null, 56, -300, 0, PopupLook.CaptionDepth + 2);
+        var bar = point.Child("PointBar");
+        hub.pointProgress = PopupLook.Gauge(bar, 500, 40, new Rgba(90, 70, 50), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
+        bar.End();
+        hub.pointLabel = PopupLook.FreeText(point, "PointLabel", 28, 0, 0, true, PopupLook.CaptionDepth + 2);
+        hub.curStepLabel = PopupLook.FreeText(point, "CurStepLabel", 30, 0, 50, false, PopupLook.CaptionDepth);
+        point.End();
+
+        var rewards = window.Child("RewardGroup").At(560, 200);
+        hub.rewardGroup = rewards.Object;
+        hub.rewardBtn = PopupLook.Button(rewards, "RewardButton", 420, 150, UiSkin.ButtonGrey, Cream, out _);
+        var row = rewards.Child("Row");
+        hub.rewardGroupTr = row.Object.Transform;
+        var icons = new MiniGameStepRewardItem?[RewardIcons];
+        for (int i = 0; i < RewardIcons; i++) icons[i] = BuildRewardIcon(row, "StepRewardItem" + N(i), -125 + 125 * i);
+        row.End();
+        hub.rewardItemArr = icons;
+        rewards.End();
+        var repeat = window.Child("RepeatGroup").At(560, 200);
+        hub.repeatGroup = repeat.Object;
+        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(120, 120); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(250, 210, 90); });
+        repeat.End();
+        repeat.Object.SetActive(false);
+
+        var ch = window.Child("CharPos").At(0, 60);
+        hub.charPos = ch.Object;
+        ch.End();
+        window.End();
+        root.SetActive(false);
+    }
+
+    /// <summary>A reward icon of the step in progress: its picture with tooltip, the gold or cash sprite and the amount.</summary>
+    internal static MiniGameStepRewardItem BuildRewardIcon(UiBuilder row, string name, float x)
+    {
+        var cell = row.Child(name).At(x, 0);
+        var item = cell.Object.AddComponent<MiniGameStepRewardItem>();
+        cell.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(86, 86); t.Depth = PopupLook.CaptionDepth; });
+        item.itemTexture = cell.Get<TextureWidget>();
+        item.itemTexutreObj = cell.Last;
+        item.textureCollider = cell.Last.AddComponent<UiTouchArea>();
+        item.textureTooltipScript = cell.Last.AddComponent<QVItemInfoScript>();
+        item.textureTooltipScript.itemTexture = cell.Last;
+        cell.Widget<Sprite>("ItemSprite", s =>
+        {
+            s.SetSize(86, 86);
+            s.Depth = PopupLook.CaptionDepth;
+            var res = GameResManager.Instance;
+            var atlas = res ? res.GetUIMenuAtlas() : null;
+            if (atlas is not null) s.Atlas = atlas;
+            else s.Colour = new Rgba(245, 197, 66);
+        });
+        item.itemSprite = cell.Get<Sprite>();
+        item.itemSpriteObj = cell.Last;
+        item.itemLabel = PopupLook.FreeText(cell, "ItemLabel", 26, 30, -40, true, PopupLook.CaptionDepth + 1);
+        item.itemLabelObj = cell.Last;
+        cell.End();
+        return item;
+    }
+
+    private static void BuildItemButton(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var item = root.AddComponent<MiniGameUseItemPrefab>();
+        var ui = UiBuilder.On(root);
+        item.itemBtn = PopupLook.Button(ui, "ItemButton", 130, 130, UiSkin.ButtonGrey, Cream, out _);
+        var face = UiBuilder.On(ui.Last);
+        item.itemTexture = PopupLook.Picture(face, "ItemTexture", null, 100, 0, 0, PopupLook.CaptionDepth);
+        var count = face.Child("LabelObj").At(40, -40);
+        item.labelObj = count.Object;
+        count.Widget<Sprite>("Badge", s => { s.SetSize(48, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(60, 40, 30); });
+        item.haveLabel = PopupLook.FreeText(count, "HaveLabel", 26, 0, 0, true, PopupLook.CaptionDepth + 2);
+        count.End();
+        face.Widget<Sprite>("PlusObj", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(120, 190, 110); }).At(40, -40);
+        item.plusObj = face.Last;
+        item.checkObj = PopupLook.CheckMark(face, "CheckObj", 56, PopupLook.CaptionDepth + 3);
+        face.At(40, 40);
+        item.checkObj.SetActive(false);
+        root.SetActive(false);
+    }
+
+    // ---- the result panel ----
+
+    private static void BuildResult(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var panel = root.AddComponent<UIPanelMiniGameResultAll>();
+        var ui = UiBuilder.On(root);
+        PopupLook.Blocker(ui, "Back");
+        var window = ui.SubPanel("Window", 1);
+        PopupLook.Frame(window, 1200, 900);
+        var ch = window.Child("CharParent").At(-380, -60);
+        panel.gCharParentTrf = ch.Object.Transform;
+        ch.End();
+        for (int i = 0; i < ResultLines; i++)
+        {
+            var line = window.Child("ResultLine" + N(i)).At(150, 300 - 90 * i);
+            var caption = PopupLook.FreeText(line, "LocalLabel", 32, -120, 0, false, PopupLook.CaptionDepth);
+            var number = PopupLook.FreeText(line, "NumberLabel", 36, 200, 0, true, PopupLook.CaptionDepth);
+            panel.gResultLabelGroupList.Add(new UIPanelMiniGameResultAll.sResultLabelGroup { obj = line.Object, localLabel = caption, numberLabel = number });
+            line.End();
+        }
+        panel.gTotalScoreLabel = PopupLook.FreeText(window, "TotalScore", 64, 150, 20, true, PopupLook.CaptionDepth);
+        var record = window.Child("NewRecord").At(150, 110);
+        record.Widget<Sprite>("Mark", s => { s.SetSize(220, 60); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(240, 90, 70); });
+        var pulse = StartupLook.StillTween<TweenScale>(record.Object);
+        pulse.From = new Vector3(1.6f, 1.6f, 1);
+        pulse.To = Vector3.One;
+        pulse.Duration = 0.5f;
+        panel.gNewRecordObj = record.Object;
+        record.End();
+        record.Object.SetActive(false);
+        var end = window.Child("EventEndCheck").At(150, -250);
+        end.Widget<Sprite>("Mark", s => { s.SetSize(300, 70); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(120, 120, 120); });
+        panel.gEventEndCheckObj = end.Object;
+        panel.gEventEndCheckObjPosList = [new Vector3(150, -150, 0), new Vector3(150, -250, 0)];
+        end.End();
+
+        var steps = window.Child("StepPart").At(150, -220);
+        panel.gActiveObjList.Add(steps.Object);
+        panel.gPointTex = PopupLook.Picture(steps, "PointIcon", null, 56, -300, 0, PopupLook.CaptionDepth + 2);
+        var bar = steps.Child("PointBar");
+        panel.gProgressBar = PopupLook.Gauge(bar, 500, 40, new Rgba(90, 70, 50), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
+        bar.End();
+        panel.gPointLabel = PopupLook.FreeText(steps, "PointLabel", 28, 0, 0, true, PopupLook.CaptionDepth + 2);
+        panel.gStepLabel = PopupLook.FreeText(steps, "StepLabel", 30, 0, 50, false, PopupLook.CaptionDepth);
+        var row = steps.Child("Rewards").At(0, -100);
+        for (int i = 0; i < RewardIcons; i++) panel.gStepRewardItemList.Add(BuildRewardIcon(row, "StepRewardItem" + N(i), -125 + 125 * i));
+        row.Widget<Sprite>("RepeatStep", s => { s.SetSize(100, 100); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(250, 210, 90); });
+        panel.gRepeatStepObj = row.Last;
+        row.End();
+        steps.End();
+
+        panel.gConfirmBtn = Btn(window, "ConfirmButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -390, out var ok);
+        PopupLook.Caption(ok, UIPanelMiniGameManagement.EventEndOkLabel);
+        window.End();
+        root.SetActive(false);
+    }
+
+    // ---- the step reward ladder ----
+
+    private static void BuildLadder(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var ladder = root.AddComponent<UIPanelStepReward>();
+        var ui = UiBuilder.On(root);
+        var shade = PopupLook.Blocker(ui, "Back");
+        ladder.backBtn = PopupLook.ShadeButton(shade.SceneObject);
+        ladder.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
+        var window = ui.SubPanel("Window", 1);
+        ladder.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
+        ladder.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
+        PopupLook.Frame(window, 1320, 960);
+        ladder.titleLabel = PopupLook.TitleBar(window, 520, 420);
+        var arrows = new SceneObject?[LadderArrows];
+        Vector2[] at = [new(-197, 138), new(197, 138), new(395, -71), new(197, -280), new(-197, -280)];
+        for (int i = 0; i < LadderArrows; i++)
+        {
+            window.Widget<Sprite>("Arrow" + N(i), s => { s.SetSize(50, 40); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(200, 150, 80); }).At(at[i].X, at[i].Y);
+            arrows[i] = window.Last;
+            window.Last.SetActive(false);
+        }
+        ladder.arrowArr = arrows;
+        var items = window.Child("RewardItems");
+        ladder.rewardItemObj = items.Object;
+        ladder.rewardItemTr = items.Object.Transform;
+        items.End();
+        window.End();
+        root.SetActive(false);
+    }
+
+    private static void BuildCell(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var cell = root.AddComponent<StepRewardItemPrefab>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("CurBGEff", s => { s.SetSize(330, 360); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(255, 230, 120); });
+        cell.curBGEffObj = ui.Last;
+        ui.Widget<Sprite>("Back", s => { s.SetSize(300, 330); s.Depth = PopupLook.ContentDepth + 1; s.Colour = Cream; UiSkin.Apply(s, UiSkin.CardFrame); });
+        cell.stepLabel = PopupLook.FreeText(ui, "StepLabel", 30, 0, 130, false, PopupLook.CaptionDepth);
+        var group = ui.Child("RewardGroup");
+        cell.rewardGroup = group.Object;
+        group.End();
+        var repeat = ui.Child("RepeatGroup").At(0, 100);
+        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(60, 30); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(250, 210, 90); });
+        cell.repeatGroup = repeat.Object;
+        repeat.End();
+        var icons = new StepRewardInfo?[CellIcons];
+        for (int i = 0; i < CellIcons; i++)
+        {
+            var icon = ui.Child("StepRewardInfo" + N(i));
+            var info = icon.Object.AddComponent<StepRewardInfo>();
+            icon.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(90, 90); t.Depth = PopupLook.CaptionDepth; });
+            info.itemTexture = icon.Get<TextureWidget>();
+            info.tooltipCollider = icon.Last.AddComponent<UiTouchArea>();
+            info.tooltip = icon.Last.AddComponent<QVItemInfoScript>();
+            info.tooltip.itemTexture = icon.Last;
+            info.itemLabel = PopupLook.FreeText(icon, "ItemLabel", 24, 30, -40, true, PopupLook.CaptionDepth + 1);
+            info.itemLabelObj = icon.Last;
+            icon.End();
+            icons[i] = info;
+        }
+        cell.itemInfoArr = icons;
+        ui.Widget<Sprite>("Black", s => { s.SetSize(300, 330); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 120); });
+        cell.blackObj = ui.Last;
+        cell.compObj = PopupLook.CheckMark(ui, "Comp", 90, PopupLook.CaptionDepth + 3);
+        ui.Widget<Sprite>("Lock", s => { s.SetSize(70, 80); s.Depth = PopupLook.CaptionDepth + 3; s.Colour = new Rgba(110, 110, 120); });
+        cell.lockObj = ui.Last;
+        root.SetActive(false);
+    }
+}
