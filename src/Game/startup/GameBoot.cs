@@ -171,6 +171,7 @@ public static class GameBoot
         AnimalDungeonTemplates.Register(world);
         SeasonEventRankTemplates.Register(world);
         SeasonEventPanelTemplates.Register(world);
+        TowerPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
