@@ -250,6 +250,8 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         {
             field.ExitBtnClick();
             field.IsDoubleClover = false;
+            // A tutorial cut short by the end of the last run does not carry over into this one.
+            field.IsTutorial = false;
         }
 
         gGameTime = gTowerGameData.gameTime;
