@@ -174,6 +174,7 @@ public static class GameBoot
         SeasonEventPanelTemplates.Register(world);
         TowerBlockTemplates.Register(world);
         TowerMiniGameTemplates.Register(world);
+        TowerPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -48,17 +48,6 @@ public sealed partial class UIPanelBinaryMiniGame : Component
     public void SystemCloseCall() { }
 }
 
-/// <summary>The stacking game (type 2).</summary>
-[NotBuilt("mini-game hub")]
-public sealed partial class UIPanelTowerMiniGame : Component
-{
-    [NotBuilt("mini-game hub")]
-    public static UIPanelTowerMiniGame? Get() => null;
-
-    [NotBuilt("mini-game hub")]
-    public void StartUI() { }
-}
-
 /// <summary>The tail-catch game (type 3).</summary>
 [NotBuilt("mini-game plays")]
 public sealed partial class UITailCatch : Component

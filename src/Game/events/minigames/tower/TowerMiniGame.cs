@@ -30,6 +30,13 @@ public class TowerMiniGame : MiniGameBase
     /// <summary>Ties the field to its panel; called once after the panel has made the field.</summary>
     public void SetUI(UIPanelTowerMiniGame panel) => gTowerUI = panel;
 
+    /// <summary>The press on the play area ended: the sliding block drops.</summary>
+    public void SetBlock()
+    {
+        var controller = gTowerController;
+        if (controller) controller.SetBlock();
+    }
+
     protected override void Reset()
     {
         base.Reset();

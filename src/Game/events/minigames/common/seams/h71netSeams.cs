@@ -27,23 +27,9 @@ public sealed partial class UIPanelMiniGameTicketRefund
     public void StartMiniGameTicketRefund(int _minigameIndex, int _ticketIndex, int _ticketAmount, int _cloverAmount, List<s_RewardItemData> _itemList, int _refundGold) { }
 }
 
-public sealed partial class UIPanelMiniGameManagement
+public sealed partial class UIPanelMiniGameStore
 {
-    /// <summary>Every item button shows its owned count and use mark again.</summary>
-    [NotBuilt("event mini-games")]
-    public void UpdateItemList() { }
-}
-
-/// <summary>The clover and item store.</summary>
-public sealed partial class UIPanelMiniGameStore : Component
-{
-    /// <summary>Brings the store up in front of the hub and answers its script; none until the store is built.</summary>
-    [NotBuilt("event mini-games")]
-    public static UIPanelMiniGameStore? Get() => null;
-
     [NotBuilt("event mini-games")]
     public void UpdateClover() { }
 
-    [NotBuilt("event mini-games")]
-    public void StartUI() { }
 }

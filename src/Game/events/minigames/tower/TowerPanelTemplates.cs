@@ -1,0 +1,273 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The tower game's screen: the background behind the play field, the touch area over it, score and best score
+/// top left, the clock and gauge top centre, clovers and lives top right with the three item slots, the judge
+/// picture, tutorial text, score notice, countdown, the item card that slides across and the game-over banner
+/// above the screen; also the lost-life billboard and the two small effects of a landing block.
+/// </summary>
+public static class TowerPanelTemplates
+{
+    /// <summary>Item card texts (lives, seconds, double clovers) and the best score's caption and unit.</summary>
+    public const int LifeCardLabel = 1540, TimeCardLabel = 1541, CloverCardLabel = 1542, BestCaptionLabel = 1544, BestUnitLabel = 1545;
+    public const string LifeIcon = "icon_minigame_item_007", TimeIcon = "icon_minigame_item_002", DoubleCloverIcon = "icon_minigame_item_003", CloverIcon = "icon_clover_01";
+    public const string HeartPicture = "UI/UIItem_Texture/icon_heart";
+    public const float ScreenWidth = 1920, ScreenHeight = 1080;
+    /// <summary>The card's sides, out of sight left and right.</summary>
+    public const float CardEntryX = -1300, CardExitX = 1300;
+    /// <summary>The banner rests at 0 and waits this far above.</summary>
+    public const float BannerTopY = 760;
+    public const int SlotSize = 84;
+    public const int Depth = 20, InputDepth = 5, BlockerDepth = 200, OverlayDepth = 120;
+    public static readonly Rgba Panel = new(40, 30, 25, 170);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TowerMiniGame), BuildPanel);
+        var f = GameResFolders.Of(world);
+        world.Templates.Register($"{f.MiniGameResUrl}{UIPanelTowerMiniGame.FieldFolder}/{UIPanelTowerMiniGame.SubLifeName}", BuildSubLife);
+        world.Templates.Register(f.FieldObjectEffectUrl + UIPanelTowerMiniGame.BombSmokeEffect, BuildSmoke);
+        world.Templates.Register(f.FieldObjectEffectUrl + UIPanelTowerMiniGame.TouchEffect, BuildTouch);
+    }
+
+    private static void BuildPanel(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var ui = UiBuilder.On(root);
+
+        ui.Widget<TextureWidget>("BackTexture", t => { t.SetSize(ScreenWidth, ScreenHeight); t.Depth = 0; });
+        var back = ui.Get<TextureWidget>();
+        ui.Widget<Sprite>("InputArea", s => { s.SetSize(ScreenWidth, ScreenHeight); s.Colour = Rgba.Clear; s.Depth = InputDepth; });
+        var input = ui.Last;
+        input.AddComponent<UiTouchArea>();
+        input.AddComponent<UIPressEvent>();
+        ui.Widget<Sprite>("InputBlock", s => { s.SetSize(ScreenWidth, ScreenHeight); s.Colour = Rgba.Clear; s.Depth = BlockerDepth; });
+        var block = ui.Last;
+        block.AddComponent<UiTouchArea>();
+
+        // The component comes after the widgets it binds in its creation step.
+        var panel = root.AddComponent<UIPanelTowerMiniGame>();
+        panel.gBackTex = back;
+        panel.gInputObj = input;
+        panel.gInputBlockObj = block;
+        panel.gTowerSound = new UIPanelTowerMiniGame.sTowerSound
+        {
+            bgmNum = 1,
+            countdownNum = 52,
+            gCloverLabelNum = 5,
+            gItemDescriptionNum = 3,
+            gItemEffArrivedNum = 49,
+            gGameOverNum = 11,
+            gTimeAlertNum = 29,
+        };
+        panel.gGameOverSpringY = -5;
+
+        BuildScore(ui, panel);
+        BuildTime(ui, panel);
+        BuildCloversAndLives(ui, panel);
+        BuildMiddle(ui, panel);
+        BuildCard(ui, panel);
+        BuildBanner(ui, panel);
+
+        var moving = ui.Child("MovingClover").At(0, 0);
+        panel.gMovingCloverParentTrf = moving.Object.Transform;
+        moving.End();
+
+        root.SetActive(false);
+    }
+
+    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth = Depth)
+    {
+        var l = PopupLook.FreeText(ui, name, size, x, y, true, depth);
+        l.Colour = Rgba.White;
+        return l;
+    }
+
+    private static void Box(UiBuilder ui, string name, float w, float h, float x, float y)
+    {
+        ui.Widget<Sprite>(name, s => { s.SetSize(w, h); s.Colour = Panel; s.Depth = Depth - 1; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(x, y);
+    }
+
+    private static void BuildScore(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        var tent = ui.Child("LeftTent").At(-860, 470);
+        Box(tent, "Back", 160, 110, 0, 0);
+        panel.leftTentTrf = tent.Object.Transform;
+        tent.End();
+
+        var score = ui.Child("Score").At(-640, 470);
+        panel.scoreTrf = score.Object.Transform;
+        Box(score, "Back", 300, 110, 0, 0);
+        panel.gCurrentScoreLabel = Text(score, "ScoreLabel", 56, 0, 10);
+        panel.gBestDistanceLabel = PopupLook.Caption(Text(score, "BestCaption", 24, -90, -38), BestCaptionLabel);
+        panel.gBestScoreLabel = Text(score, "BestScore", 26, 10, -38);
+        panel.gBestDistanceMeterLabel = PopupLook.Caption(Text(score, "BestUnit", 22, 90, -38), BestUnitLabel);
+        score.End();
+    }
+
+    private static void BuildTime(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        var time = ui.Child("Time").At(0, 470);
+        panel.timeTrf = time.Object.Transform;
+        Box(time, "Back", 420, 120, 0, 0);
+        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
+        var shake = time.Last.AddComponent<TweenRotation>();
+        shake.Duration = 0.15f;
+        shake.Style = TweenStyle.PingPong;
+        shake.From = new Vector3(0, 0, -15);
+        shake.To = new Vector3(0, 0, 15);
+        shake.Enabled = false;
+        panel.gClockTR = shake;
+        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
+        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
+        panel.gTimeDecimalLabel = Text(time, "Decimal", 40, 62, 12);
+        panel.gTimeDecimalLabel.Text = ".";
+        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
+        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
+        time.Widget<Sprite>("Gauge", s =>
+        {
+            s.SetSize(356, 14);
+            s.Depth = Depth + 1;
+            s.Type = SpriteType.Filled;
+            s.FillDirection = FillDirection.Horizontal;
+            s.Atlas = UiSkin.Atlas(s.World);
+            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
+        }).At(0, -38);
+        panel.gTimeGageTex = time.Get<Sprite>();
+        panel.gTimeGageTexList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
+        time.End();
+    }
+
+    private static TextureWidget Slot(UiBuilder ui, string name, string? picture, float x, float y)
+    {
+        var t = PopupLook.Picture(ui, name, picture, SlotSize, x, y, Depth + 1);
+        return t;
+    }
+
+    private static void BuildCloversAndLives(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        var clover = ui.Child("Clover").At(540, 470);
+        panel.cloverTrf = clover.Object.Transform;
+        Box(clover, "Back", 240, 110, 0, 0);
+        var cloverSlot = Slot(clover, "DoubleCloverSlot", null, -60, 0);
+        panel.gCloverLabel = Text(clover, "CloverLabel", 44, 40, 0);
+        clover.End();
+
+        var life = ui.Child("Life").At(320, 470);
+        panel.lifeTrf = life.Object.Transform;
+        Box(life, "Back", 200, 110, 0, 0);
+        var lifeSlot = Slot(life, "LifeSlot", HeartPicture, -45, 0);
+        panel.gLifeLabel = Text(life, "LifeLabel", 44, 40, 0);
+        life.End();
+
+        var tent = ui.Child("RightTent").At(860, 470);
+        Box(tent, "Back", 160, 110, 0, 0);
+        panel.rightTentTrf = tent.Object.Transform;
+        var timeSlot = Slot(tent, "TimeSlot", null, 0, 0);
+        tent.End();
+
+        panel.gTowerItemList =
+        [
+            new UIPanelTowerMiniGame.sTowerItem { itemType = eMiniItem.ADDITIONAL_LIFE, towerItemType = UIPanelTowerMiniGame.eTowerItem.LIFE },
+            new UIPanelTowerMiniGame.sTowerItem { itemType = eMiniItem.TIME_PLUS, towerItemType = UIPanelTowerMiniGame.eTowerItem.TIME_PLUS },
+            new UIPanelTowerMiniGame.sTowerItem { itemType = eMiniItem.DOUBLE_CLOVER, towerItemType = UIPanelTowerMiniGame.eTowerItem.DOUBLE_CLOVER },
+        ];
+        panel.gTowerItemTexList = [lifeSlot, timeSlot, cloverSlot];
+        panel.gTowerItemTexNameList = [LifeIcon, TimeIcon, DoubleCloverIcon, CloverIcon];
+        panel.gTowerItemDescriptionNumList = [LifeCardLabel, TimeCardLabel, CloverCardLabel];
+        panel.gTestItemSetList = [true, true, true];
+    }
+
+    private static void BuildMiddle(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        ui.Widget<TextureWidget>("Judge", t => { t.SetSize(360, 120); t.Depth = OverlayDepth; }).At(0, 250);
+        panel.gBlockJudgeTex = ui.Get<TextureWidget>();
+        panel.gNoticeScoreLabel = Text(ui, "NoticeScore", 48, 0, 340, OverlayDepth);
+        panel.gNoticeScoreLabel.Colour = new Rgba(255, 230, 120);
+
+        var frame = ui.Child("TutorialText").At(0, -380);
+        Box(frame, "Back", 1100, 100, 0, 0);
+        panel.tutorialTextTrf = frame.Object.Transform;
+        frame.End();
+        panel.gTutorialLabel = Text(ui, "TutorialLabel", 34, 0, -380, OverlayDepth);
+
+        var count = ui.Child("Countdown").At(0, 60);
+        panel.gCountdownObj = count.Object;
+        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
+        var scale = count.Last.AddComponent<TweenScale>();
+        scale.Duration = 0.6f;
+        scale.From = new Vector3(1.6f);
+        scale.To = Vector3.One;
+        scale.Enabled = false;
+        var alpha = count.Last.AddComponent<TweenAlpha>();
+        alpha.Duration = 0.9f;
+        alpha.From = 1;
+        alpha.To = 0.2f;
+        alpha.Enabled = false;
+        panel.gCountdownScaleTween = scale;
+        panel.gCountdownAlphaTween = alpha;
+        count.Object.SetActive(false);
+        count.End();
+    }
+
+    private static void BuildCard(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        var card = ui.Child("ItemCard").At(CardEntryX, 60);
+        panel.gItemDescriptionTrf = card.Object.Transform;
+        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
+        panel.gItemDescriptionTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
+        var text = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
+        panel.gItemDescriptionLabel = text;
+        card.End();
+        panel.gItemDescriptionSideX = [CardEntryX, CardExitX];
+    }
+
+    private static void BuildBanner(UiBuilder ui, UIPanelTowerMiniGame panel)
+    {
+        var banner = ui.Child("GameOver").At(0, BannerTopY);
+        panel.gGameOverDesTrf = banner.Object.Transform;
+        banner.Widget<Sprite>("Back", s => { s.SetSize(900, 180); s.Depth = OverlayDepth + 10; s.Colour = new Rgba(200, 80, 60); UiSkin.Apply(s, UiSkin.ButtonRed); });
+        panel.gGameOverDesLabel = Text(banner, "Text", 72, 0, 0, OverlayDepth + 11);
+        banner.End();
+    }
+
+    // ---- the billboard and the effects ----
+
+    /// <summary>"-1" with a heart, shown over a landed bomb block.</summary>
+    private static void BuildSubLife(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        PopupLook.Picture(ui, "Heart", HeartPicture, 56, -40, 0, OverlayDepth);
+        var l = Text(ui, "Minus", 48, 20, 0, OverlayDepth);
+        l.Text = "-1";
+        l.Colour = new Rgba(255, 90, 70);
+    }
+
+    /// <summary>A grey puff that swells and fades.</summary>
+    private static void BuildSmoke(SceneObject root) => Puff(root, new Rgba(120, 120, 120, 200), 300, 0.5f);
+
+    /// <summary>A blue flash where a clover is won.</summary>
+    private static void BuildTouch(SceneObject root) => Puff(root, new Rgba(90, 170, 255, 200), 140, 0.3f);
+
+    private static void Puff(SceneObject root, Rgba colour, float size, float time)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Puff", s => { s.SetSize(size, size); s.Depth = OverlayDepth - 1; s.Colour = colour; UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        var grow = ui.Last.AddComponent<TweenScale>();
+        grow.Duration = time;
+        grow.From = new Vector3(0.4f);
+        grow.To = new Vector3(1.2f);
+        var fade = ui.Last.AddComponent<TweenAlpha>();
+        fade.Duration = time;
+        fade.From = 1;
+        fade.To = 0;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.SeasonEvents;
+using Hollowmere.Game.Tests.Tables;
+
+namespace Hollowmere.Game.Tests.MiniGames.Tower;
+
+/// <summary>
+/// The tower game's screen on the mini-game bookkeeping town (event 7, type 2, two tickets of material 880 a run):
+/// the panel's and the guide overlay's templates, the sample labels, a tuning record of 60 seconds and 3 lives
+/// with two tutorial rows and four judge pictures, and three owned items: a time item adding 10 seconds, a life
+/// item adding 1 and the double-clover item, none marked.
+/// </summary>
+internal sealed class TowerPanelKit : IDisposable
+{
+    public const int GameSeconds = 60, Lives = 3, TimeBonus = 10, LifeBonus = 1, Owned = 2, Tickets = 5;
+    public const int FirstTutorialLabel = 1585, SecondTutorialLabel = 1586;
+
+    public readonly MiniGameBookkeepingKit Game;
+    public World World => Game.World;
+    public HeadlessHost Host => Game.Host;
+    public SeasonEventManager Season => Game.Season;
+
+    public TowerPanelKit(int step = 3, int best = 5, bool developer = false)
+    {
+        Game = new MiniGameBookkeepingKit();
+        TowerPanelTemplates.Register(World);
+        TutorialOverlayTemplates.Register(World);
+        TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
+        LocalizationManager.Instance!.LocalizationData = SampleLabels();
+        if (developer) World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, "true");
+        Season.CurrentMiniGameStep = step;
+        Season.MiniGameHighestRecode = best;
+        Season.gTowerGameData = Tuning();
+        Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus);
+        Season.gMiniGameItemDic[eMiniItem.ADDITIONAL_LIFE] = Item(eMiniItem.ADDITIONAL_LIFE, eMiniItemKind.ADD, LifeBonus);
+        Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2);
+        Game.Own(MiniGameBookkeepingKit.Ticket, Tickets);
+    }
+
+    public static s_TowerGameData Tuning()
+    {
+        var data = new s_TowerGameData
+        {
+            gameTime = GameSeconds,
+            life = Lives,
+            tutorialDataList = [new s_TowerBlockTutorialData { tutoNum = FirstTutorialLabel, tutoBlock = 0 }, new s_TowerBlockTutorialData { tutoNum = SecondTutorialLabel, tutoBlock = 1 }],
+            backTexList = [new s_TowerBackTex { minStep = 1, maxStep = 9999, backTexName = "tower_back_001" }],
+            blockJudgeImageList = ["judge_great", "judge_good", "judge_nice", "judge_oops"],
+        };
+        return data;
+    }
+
+    public static s_MiniGameItem Item(eMiniItem item, eMiniItemKind kind, int value) => new()
+    {
+        itemName = item.ToString(),
+        itemEnum = item,
+        itemKind = kind,
+        itemKindValue = value,
+        itemHaveCount = Owned,
+    };
+
+    /// <summary>Sets the use mark of an item, as the hub's item button does.</summary>
+    public void Mark(eMiniItem item)
+    {
+        var record = Season.gMiniGameItemDic[item];
+        record.isUse = true;
+        Season.gMiniGameItemDic[item] = record;
+    }
+
+    /// <summary>Opens the panel as entering a run does.</summary>
+    public UIPanelTowerMiniGame Open()
+    {
+        var panel = UIPanelTowerMiniGame.Get();
+        Assert.True(panel != null, "the tower panel did not open");
+        panel!.StartUI();
+        return panel;
+    }
+
+    /// <summary>Opens the panel and runs frames until play begins (the item cards and the countdown are over).</summary>
+    public UIPanelTowerMiniGame Playing()
+    {
+        var panel = Open();
+        Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200, "the countdown's end");
+        return panel;
+    }
+
+    public static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    public static bool IsOpen(e_UiPanel kind)
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(kind);
+        return obj != null && obj.ActiveInHierarchy;
+    }
+
+    private static Dictionary<int, s_LocalizationData> SampleLabels()
+    {
+        using var doc = JsonDocument.Parse(TableKit.Sample("eng", "LanguageData"));
+        var labels = new Dictionary<int, s_LocalizationData>();
+        foreach (var r in doc.RootElement.EnumerateArray())
+            labels[r[0].GetInt32()] = new s_LocalizationData { index = r[0].GetInt32(), text = r[1].GetString() ?? "" };
+        // The tutorial rows' texts come with the tower's tuning table.
+        labels[FirstTutorialLabel] = new s_LocalizationData { index = FirstTutorialLabel, text = "Tap when the block is over the tower!" };
+        labels[SecondTutorialLabel] = new s_LocalizationData { index = SecondTutorialLabel, text = "A clover block wins a clover!" };
+        return labels;
+    }
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.SeasonEvents;
+using static Hollowmere.Game.UIPanelTowerMiniGame;
+
+namespace Hollowmere.Game.Tests.MiniGames.Tower;
+
+/// <summary>The tower game's screen: time, score, judges, tutorial texts, the countdown, the guide, game over and the way out.</summary>
+public sealed class TowerPanelTests
+{
+    public static TheoryData<float, bool, string, string> Times => new()
+    {
+        // remaining time, alert given, seconds label, tenths label
+        { 10.0f, true, "10", "0" },
+        { 10.05f, false, "10", "0" },
+        { 9.96f, true, "9", "9" },
+        { -0.02f, true, "0", "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Times))]
+    public void The_time_labels_show_whole_seconds_and_the_tenth_and_the_alert_fires_at_the_alert_time(float remain, bool alert, string seconds, string tenths)
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+
+        panel.UpdateTime(remain);
+
+        Assert.Equal(seconds, panel.gTimeSecondLabel!.Text);
+        Assert.Equal(tenths, panel.gTimeMSecondLabel!.Text);
+        Assert.Equal(alert, panel.gIsTimeAlert);
+        Assert.Equal(alert ? AlertColour : Rgba.White, panel.gTimeSecondLabel.Colour);
+        Assert.Equal(Math.Max(remain, 0) / TowerPanelKit.GameSeconds, panel.gTimeGageTex!.FillAmount, 4);
+        Assert.Equal(Math.Max(remain, 0), panel.GameTime, 4);
+    }
+
+    [Fact]
+    public void The_time_alert_fires_once_a_run_and_a_new_run_starts_without_it()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.UpdateTime(9);
+        panel.gTimeSecondLabel!.Colour = Rgba.White;
+
+        panel.UpdateTime(8);
+        Assert.Equal(Rgba.White, panel.gTimeSecondLabel.Colour);
+
+        panel.ExitUI();
+        panel = kit.Open();
+        Assert.False(panel.gIsTimeAlert);
+        Assert.Equal(Rgba.White, panel.gTimeSecondLabel!.Colour);
+        Assert.Equal(1f, panel.gTimeGageTex!.FillAmount);
+        Assert.Equal("60", panel.gTimeSecondLabel.Text);
+    }
+
+    [Fact]
+    public void Every_tenth_block_shows_the_notice_and_the_next_hides_it()
+    {
+        using var kit = new TowerPanelKit(best: 50);
+        var panel = kit.Playing();
+
+        for (int i = 0; i < 10; i++) panel.UpdateScore(1);
+        Assert.True(panel.gNoticeScoreLabel!.SceneObject.ActiveSelf);
+        Assert.Equal(string.Format(TowerPanelKit.Label(NoticeScoreLabel), 10), panel.gNoticeScoreLabel.Text);
+        Assert.Equal("10", panel.gCurrentScoreLabel!.Text);
+
+        panel.UpdateScore(1);
+        Assert.False(panel.gNoticeScoreLabel.SceneObject.ActiveSelf);
+        Assert.Equal("11", panel.gCurrentScoreLabel.Text);
+        Assert.Equal("50", panel.gBestScoreLabel!.Text);
+    }
+
+    [Fact]
+    public void Passing_the_best_colours_the_best_labels_once_and_later_blocks_only_raise_the_best_score()
+    {
+        using var kit = new TowerPanelKit(best: 1);
+        var renewed = new Rgba(255, 200, 0);
+        var panel = UIPanelTowerMiniGame.Get()!;
+        panel.gBestRenewalColor = renewed;
+        panel.StartUI();
+        kit.Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200);
+
+        panel.UpdateScore(1);
+        Assert.Equal("1", panel.gBestScoreLabel!.Text);
+        Assert.False(panel.gIsBestRenewed);
+        Assert.Equal(Rgba.White, panel.gBestDistanceLabel!.Colour);
+
+        panel.UpdateScore(1);
+        Assert.Equal("2", panel.gBestScoreLabel.Text);
+        Assert.True(panel.gIsBestRenewed);
+        Assert.Equal(renewed, panel.gBestScoreLabel.Colour);
+        Assert.Equal(renewed, panel.gBestDistanceLabel.Colour);
+        Assert.Equal(renewed, panel.gBestDistanceMeterLabel!.Colour);
+
+        kit.Host.StepSeconds(1);
+        Assert.Equal(Vector3.One, panel.gBestDistanceLabel.Transform.LocalScale);
+        panel.UpdateScore(1);
+        Assert.Equal("3", panel.gBestScoreLabel.Text);
+    }
+
+    public static TheoryData<int, bool, string?> Tutorials => new()
+    {
+        // best score, tutorial rows, the tutorial text shown when play begins (none: no tutorial)
+        { 0, true, "Tap when the block is over the tower!" },
+        { 4, true, null },
+        { 0, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tutorials))]
+    public void A_player_without_a_best_score_starts_with_the_first_tutorial_text(int best, bool rows, string? text)
+    {
+        using var kit = new TowerPanelKit(best: best);
+        if (!rows) kit.Season.gTowerGameData.tutorialDataList = [];
+        var panel = kit.Playing();
+
+        Assert.Equal(text != null, panel.gTutorialLabel!.SceneObject.ActiveSelf);
+        if (text != null) Assert.Equal(text, panel.gTutorialLabel.Text);
+    }
+
+    [Fact]
+    public void The_tutorial_moves_on_row_by_row_and_ends_after_the_last()
+    {
+        using var kit = new TowerPanelKit(best: 0);
+        var panel = kit.Playing();
+
+        panel.TutorialText(false);
+        Assert.Equal("A clover block wins a clover!", panel.gTutorialLabel!.Text);
+        Assert.True(panel.gTutorialLabel.SceneObject.ActiveSelf);
+
+        panel.TutorialText(false);
+        Assert.False(panel.gTutorialLabel.SceneObject.ActiveSelf);
+        Assert.Equal(0, panel.gTutorialIdx);
+    }
+
+    [Fact]
+    public void The_countdown_counts_five_to_one_then_go_and_only_then_opens_the_touch_area()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Open();
+        var seen = new List<string>();
+        for (int i = 0; i < 60 * 7 && panel.gInputBlockObj!.ActiveSelf; i++)
+        {
+            kit.Host.Step();
+            string shown = panel.gCountdownObj!.ActiveSelf ? panel.gCountdownLabel!.Text : "";
+            if (shown != "" && (seen.Count == 0 || seen[^1] != shown)) seen.Add(shown);
+        }
+
+        Assert.Equal(["5", "4", "3", "2", "1", GoText], seen);
+        Assert.False(panel.gCountdownObj!.ActiveSelf);
+        Assert.False(panel.gInputBlockObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_countdown_from_zero_shows_go_at_once()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = UIPanelTowerMiniGame.Get()!;
+        panel.gCountdownNum = 0;
+        panel.StartUI();
+        kit.Host.Step();
+
+        Assert.Equal(GoText, panel.gCountdownLabel!.Text);
+        kit.Host.StepSeconds(0.6);
+        Assert.False(panel.gInputBlockObj!.ActiveSelf);
+    }
+
+    public static TheoryData<int, bool> GuideSteps => new() { { 1, true }, { 2, true }, { 3, false } };
+
+    [Theory]
+    [MemberData(nameof(GuideSteps))]
+    public void Below_step_three_the_guide_comes_first_and_its_close_starts_the_countdown(int step, bool guide)
+    {
+        using var kit = new TowerPanelKit(step: step);
+        var panel = kit.Open();
+        kit.Host.Step(3);
+
+        Assert.Equal(guide, TowerPanelKit.IsOpen(e_UiPanel.TutoExplain));
+        Assert.Equal(!guide, panel.gCountdownObj!.ActiveSelf);
+        if (!guide) return;
+
+        kit.Host.StepSeconds(3);
+        Assert.False(panel.gCountdownObj.ActiveSelf);
+        // The player taps through the guide's pages until it closes.
+        for (int i = 0; i < 10 && TowerPanelKit.IsOpen(e_UiPanel.TutoExplain); i++)
+        {
+            kit.Host.Tap(640, 360);
+            kit.Host.StepSeconds(1);
+        }
+        Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TutoExplain));
+        Assert.True(panel.gCountdownObj.ActiveSelf || !panel.gInputBlockObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_judge_shows_its_picture_grows_and_hides_and_a_judge_outside_the_pictures_shows_nothing()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+
+        panel.ShowBlockJudge(eBlockJudge.GOOD);
+        Assert.True(panel.gBlockJudgeTex!.SceneObject.ActiveSelf);
+        Assert.Same(panel.gBlockJudgeTexList[1], panel.gBlockJudgeTex.Texture);
+        kit.Host.StepSeconds(0.5);
+        Assert.InRange(panel.gBlockJudgeTex.Transform.LocalScale.X, 0.7f, 0.8f);
+        kit.Host.StepSeconds(0.6);
+        Assert.False(panel.gBlockJudgeTex.SceneObject.ActiveSelf);
+
+        panel.ShowBlockJudge((eBlockJudge)7);
+        Assert.False(panel.gBlockJudgeTex.SceneObject.ActiveSelf);
+    }
+
+    public static TheoryData<int, int, string> GameOverTexts => new()
+    {
+        { (int)eGameOverType.TIME_OVER, TimeOverLabel, "" },
+        { (int)eGameOverType.BOOM, NoLifeLabel, "" },
+        { (int)eGameOverType.NO_CONNECTION, NoLifeLabel, "" },
+        { 7, 0, "kept" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameOverTexts))]
+    public void The_end_type_blocks_the_input_and_names_the_banner_text(int type, int label, string kept)
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.gGameOverDesLabel!.Text = kept;
+
+        panel.SetGameOverType((eGameOverType)type);
+
+        Assert.True(panel.gInputBlockObj!.ActiveSelf);
+        Assert.Equal(label == 0 ? kept : TowerPanelKit.Label(label), panel.gGameOverDesLabel.Text);
+        Assert.Equal((eGameOverType)type, panel.gGameOverType);
+    }
+
+    [Fact]
+    public void Game_over_reports_the_run_at_once_and_hands_it_to_the_result_flow_after_the_six_second_banner()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        long chips = UserDataManager.Instance.GetMiniGameChip();
+        for (int i = 0; i < 4; i++) panel.UpdateScore(1);
+        panel.AcquireClover(Vector3.Zero);
+        panel.SetGameOverType(eGameOverType.TIME_OVER);
+
+        panel.GameOver();
+
+        Assert.Equal(TowerPanelKit.Tickets - 2, kit.Game.Data.MaterialInvenCountByIndex(MiniGameBookkeepingKit.Ticket));
+        Assert.Equal(chips + 1, UserDataManager.Instance.GetMiniGameChip());
+        var end = Assert.Single(kit.Game.Events("MINIGAME_GAME_END"));
+        Assert.Equal(4, end["Minigame_Result_Distance"]);
+        Assert.Equal(1, end["Result_Get_Clover"]);
+        Assert.Equal((int)eGameOverType.TIME_OVER, end["Gameover_Type"]);
+        Assert.Equal(MiniGameBookkeepingKit.Event, end["Minigame_Name"]);
+        Assert.Equal(3, end["User_Step_No"]);
+
+        kit.Host.StepSeconds(5.5);
+        Assert.Null(kit.Season.gUpdateMiniGameResultEnd);
+        Assert.Equal(0, kit.Season.CurrentMiniGameRankPoint);
+        kit.Host.StepSeconds(1);
+        Assert.NotNull(kit.Season.gUpdateMiniGameResultEnd);
+        Assert.Equal(4, kit.Season.CurrentMiniGameRankPoint);
+        Assert.Equal(panel.gGameOverTopY, panel.gGameOverDesTrf!.LocalPosition.Y, 3);
+        Assert.True(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+
+        kit.Season.MiniGameExit();
+        Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+    }
+
+    [Fact]
+    public void A_test_play_reports_nothing_and_closes_itself_after_the_banner()
+    {
+        using var kit = new TowerPanelKit(developer: true);
+        kit.Season.gIsTestMiniGame = true;
+        kit.Mark(eMiniItem.TIME_PLUS);
+        var panel = kit.Playing();
+        panel.UpdateScore(1);
+        panel.SetGameOverType(eGameOverType.BOOM);
+
+        panel.GameOver();
+        kit.Host.StepSeconds(6.5);
+
+        Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+        Assert.Null(kit.Season.gUpdateMiniGameResultEnd);
+        Assert.Equal(TowerPanelKit.Tickets, kit.Game.Data.MaterialInvenCountByIndex(MiniGameBookkeepingKit.Ticket));
+        Assert.Equal(TowerPanelKit.Owned, kit.Season.gMiniGameItemDic[eMiniItem.TIME_PLUS].itemHaveCount);
+        Assert.Equal(0, kit.Season.CurrentMiniGameRankPoint);
+    }
+
+    public static TheoryData<bool, int> Cheats => new() { { true, 99 }, { false, 2 } };
+
+    [Theory]
+    [MemberData(nameof(Cheats))]
+    public void The_score_cheat_replaces_the_reported_score_in_developer_builds_only(bool developer, int reported)
+    {
+        using var kit = new TowerPanelKit(developer: developer);
+        var panel = UIPanelTowerMiniGame.Get()!;
+        panel.gIsScoreCheat = true;
+        panel.gCheatScore = 99;
+        panel.StartUI();
+        kit.Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200);
+        panel.UpdateScore(1);
+        panel.UpdateScore(1);
+
+        panel.GameOver();
+        kit.Host.StepSeconds(6.5);
+
+        Assert.Equal(reported, kit.Game.Events("MINIGAME_GAME_END").Single()["Minigame_Result_Distance"]);
+        Assert.Equal(reported, kit.Season.CurrentMiniGameRankPoint);
+        Assert.Equal("2", panel.gCurrentScoreLabel!.Text);
+    }
+
+    public static TheoryData<bool, bool> BackKeys => new() { { false, true }, { true, false } };
+
+    [Theory]
+    [MemberData(nameof(BackKeys))]
+    public void The_back_key_does_nothing_in_a_run_and_closes_only_a_test_play(bool test, bool staysOpen)
+    {
+        using var kit = new TowerPanelKit(developer: true);
+        kit.Season.gIsTestMiniGame = test;
+        var panel = kit.Playing();
+
+        // The back key goes to the top panel.
+        UiManager.Instance!.AndroidBackBtnClickCall();
+        kit.Host.Step(2);
+
+        Assert.Equal(staysOpen, TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+    }
+
+    [Fact]
+    public void A_new_opening_destroys_what_a_closed_run_left_in_flight()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.AcquireClover(Vector3.Zero);
+        kit.Host.Step();
+        Assert.Contains(panel.gDisplayActionObjList, o => o.Name == "Acquire Clover");
+        var flying = panel.gDisplayActionObjList.ToList();
+
+        panel.ExitUI();
+        kit.Open();
+        kit.Host.Step();
+
+        Assert.Empty(panel.gDisplayActionObjList);
+        Assert.All(flying, o => Assert.True(o.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_lost_life_lowers_the_life_label_and_a_bomb_shows_its_billboard_for_half_a_second()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+
+        panel.UpdateLife();
+        panel.SubLifeBillBoard(new Vector3(10, 20, 0));
+        kit.Host.Step();
+
+        Assert.Equal("2", panel.gLifeLabel!.Text);
+        Assert.Contains(panel.gDisplayActionObjList, o => o.Name == SubLifeName);
+        kit.Host.StepSeconds(0.6);
+        Assert.Empty(panel.gDisplayActionObjList);
+    }
+}
