@@ -51,14 +51,6 @@ public sealed partial class UIPanelMiniGameResultAll : Component
     public void StartUI(int chips, int score, int extraScore, int bestScore) { }
 }
 
-/// <summary>The ticket shop.</summary>
-[NotBuilt("mini-game hub")]
-public sealed partial class UIPanelPopupTicketShop : Component
-{
-    [NotBuilt("mini-game hub")]
-    public void ExitPanel() { }
-}
-
 /// <summary>The road-crossing game (type 0).</summary>
 [NotBuilt("mini-game hub")]
 public sealed partial class UIPanelCrossMiniGame : Component

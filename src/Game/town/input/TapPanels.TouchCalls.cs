@@ -21,14 +21,6 @@ public sealed partial class UIPanelMiniGameManagement : Component
     public void StartMiniGameManagement() { }
 }
 
-/// <summary>The mini-game ticket panel.</summary>
-[NotBuilt("event mini-games")]
-public sealed partial class UIPanelMiniGameTicket : Component
-{
-    [NotBuilt("event mini-games")]
-    public void StartMiniGameTicket(s_MiniGameEventData data) { }
-}
-
 /// <summary>The continent adventure map panel.</summary>
 [NotBuilt("continent adventure")]
 public sealed partial class UIPanelAdventureMap : Component
