@@ -311,7 +311,10 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         popup.StartQVPopupNewScriptOneBtn(Label(OkLabel), Label(EventEndText), "");
     }
 
-    /// <summary>Every panel closes; the refund shows when it pays gold, else the end-of-event checks go on.</summary>
+    /// <summary>
+    /// Every panel closes; the refund shows when it pays gold, else the end-of-event checks go on. The refund
+    /// opens once the closing walk is over, which would otherwise close it again.
+    /// </summary>
     public void MiniGameEventEndCallback(string value)
     {
         var ui = UiManager.Instance;
@@ -319,12 +322,19 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         var season = SeasonEventManager.Instance;
         if (!season) return;
         season.MiniGameRefundState = true;
-        var refund = season.RefundMiniGameData;
-        if (refund.refundGold < 1)
+        if (season.RefundMiniGameData.refundGold < 1)
         {
             season.CheckBeforeEventReward();
             return;
         }
+        season.StartRoutine(CoOpenRefund(season));
+    }
+
+    private static IEnumerator CoOpenRefund(SeasonEventManager season)
+    {
+        var ui = UiManager.Instance;
+        while (ui && ui.allPanelCloseStart) yield return null;
+        var refund = season.RefundMiniGameData;
         var panel = PopupLook.OpenPanel<UIPanelMiniGameTicketRefund>(e_UiPanel.EventMiniGameRefundTicket);
         if (panel)
             panel.StartMiniGameTicketRefund(refund.index, refund.ticketIndex, refund.ticketAmount, refund.cloverAmount,
