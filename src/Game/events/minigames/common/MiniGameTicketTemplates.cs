@@ -16,6 +16,8 @@ public static class MiniGameTicketTemplates
 {
     public const int Slots = 3, MaterialPositions = 3, RefundCells = 6, StoreRows = UIPanelMiniGameStore.RowCount, ShopRows = 3;
     public const float SlotWidth = 282f, StoreRowWidth = 300f;
+    /// <summary>The caption of the ad slot's button.</summary>
+    public const int WatchLabel = 4033;
 
     public static void Register(World world)
     {
@@ -149,7 +151,7 @@ public static class MiniGameTicketTemplates
         var ad = ui.Child("AdGroup").At(0, -60);
         slot.adGroup = ad.Object;
         slot.adBtn = Button(ad, "AdBtn", 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -70, out var adCaption);
-        adCaption.Text = "AD";
+        PopupLook.Caption(adCaption, WatchLabel);
         ad.End();
         ui.End();
         return slot;
