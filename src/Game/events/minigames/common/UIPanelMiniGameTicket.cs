@@ -269,10 +269,10 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
     }
 
     /// <summary>A clip given as "model type_animation type_clip"; fewer than three parts play nothing.</summary>
-    private void CharacterClip(string? spec, bool loop)
+    private void CharacterClip(string? clipText, bool loop)
     {
-        if (!charAniController || string.IsNullOrEmpty(spec)) return;
-        var parts = spec.Split('_');
+        if (!charAniController || string.IsNullOrEmpty(clipText)) return;
+        var parts = clipText.Split('_');
         if (parts.Length < 3) return;
         charAniController.CharAniStartByModelType(parts[0], parts[1], parts[2], loop);
     }
