@@ -73,6 +73,7 @@ public static class GameBoot
         GuildFriendPopupTemplates.Register(world);
         UIPopupHelpTemplates.Register(world);
         EventPopupTemplates.Register(world);
+        MiniGameTicketTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
         GuildCoworkTemplates.Register(world);

@@ -6,14 +6,6 @@ namespace Hollowmere.Game;
 // and their tuning tables). Until those screens are built their panels have no template, so nothing opens and
 // every call does nothing.
 
-/// <summary>The ticket shop.</summary>
-[NotBuilt("mini-game hub")]
-public sealed partial class UIPanelPopupTicketShop : Component
-{
-    [NotBuilt("mini-game hub")]
-    public void ExitPanel() { }
-}
-
 /// <summary>The road-crossing game (type 0).</summary>
 [NotBuilt("mini-game plays")]
 public sealed partial class UIPanelCrossMiniGame : Component

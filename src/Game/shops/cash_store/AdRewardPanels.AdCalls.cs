@@ -20,10 +20,3 @@ public sealed partial class UIPanelTowerGame : Component
     [NotBuilt("tower game")]
     public void ServerViewBtnCallback() { }
 }
-
-public sealed partial class UIPanelMiniGameTicket
-{
-    /// <summary>The mini-game ticket's ad was watched.</summary>
-    [NotBuilt("event mini-games")]
-    public void MiniGameTicketADCallback() { }
-}

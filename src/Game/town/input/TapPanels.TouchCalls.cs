@@ -13,14 +13,6 @@ public sealed partial class UIPanelRoulette : Component
     public void StartUIPanelRoulette() { }
 }
 
-/// <summary>The mini-game ticket panel.</summary>
-[NotBuilt("event mini-games")]
-public sealed partial class UIPanelMiniGameTicket : Component
-{
-    [NotBuilt("event mini-games")]
-    public void StartMiniGameTicket(s_MiniGameEventData data) { }
-}
-
 /// <summary>The continent adventure map panel.</summary>
 [NotBuilt("continent adventure")]
 public sealed partial class UIPanelAdventureMap : Component

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// One production slot of the ticket workshop: idle with its recipe and a start button, producing with a
+/// countdown and a finish-now price, or finished with a collect button. The slot whose recipe carries the
+/// advertisement marker gives its tickets for a rewarded video instead. The slot shows the server's record
+/// and sends requests; the replies change the record.
+/// </summary>
+public sealed class MiniGameMakeTicket : Component
+{
+    public enum e_TicketState
+    {
+        Wait = 0,
+        Start = 1,
+        End = 2,
+    }
+
+    /// <summary>The caption of the finish-now button while a tutorial runs (it costs nothing then).</summary>
+    public const int FreeLabel = 1745;
+    /// <summary>An owned count short of the recipe, and its outline.</summary>
+    public static readonly Rgba ShortColour = new(255, 26, 0), ShortOutline = Rgba.White;
+    /// <summary>An owned count that covers the recipe, and its outline.</summary>
+    public static readonly Rgba EnoughColour = Rgba.White, EnoughOutline = new(83, 36, 13);
+    /// <summary>Spacing, scale and depth of the material icons that fall when a production starts.</summary>
+    public const float FallSpacing = 282f, FallScale = 0.6f;
+    public const int FallDepth = 1390;
+    /// <summary>The tutorial's actions of a slot.</summary>
+    public const string StartAction = "MakeTicket", CollectAction = "MakeTicketOk";
+
+    public e_TicketState ticketState;
+    public int slot_index;
+    public s_MiniGameEventData miniGameEventData;
+    public s_MiniGameTicketMakeData ticketMakeData;
+    public UIPanelMiniGameTicket? parentScript;
+    /// <summary>The current price of finishing at once.</summary>
+    public int buyCash;
+    public Routine? Co_TimeLabelUpdate;
+    public Routine? Co_DropAni;
+
+    public TextureWidget? ticketTexture;
+    public Label? ticketLabel;
+    public ProgressBar? progress;
+    public Label? progressLabel;
+    public SceneObject? progressObj;
+    public Button? startBtn;
+    public Label? startBtnLabel;
+    public Button? endBtn;
+    public Label? endBtnLabel;
+    public Button? effectBtn;
+    public Button? cashBtn;
+    public Label? cashBtnLabel;
+    public Button? cashOKBtn;
+    public SceneObject? waitGroup;
+    public SceneObject? makeGroup;
+    public SceneObject? endEffObj;
+    public SceneObject? adGroup;
+    public Button? adBtn;
+    /// <summary>One entry per material position; the length of <see cref="makeItemTexture"/> is the number of positions.</summary>
+    public List<TextureWidget?> makeItemTexture = new();
+    public List<TextureWidget?> showItemTextureList = new();
+    public List<Label?> curMtrlLabelList = new();
+    public List<Label?> usedMtrlLabelList = new();
+    public List<QVItemInfoScript?> showItemTooltipScriptArr = new();
+
+    protected override void OnCreate()
+    {
+        PopupLook.Rebind(startBtn, this, nameof(MakeTicketStartBtnClick));
+        PopupLook.Rebind(endBtn, this, nameof(MakeTicketEndBtnClick));
+        PopupLook.Rebind(effectBtn, this, nameof(MakeTicketEndBtnClick));
+        PopupLook.Rebind(cashBtn, this, nameof(CashBtnClick));
+        PopupLook.Rebind(cashOKBtn, this, nameof(CashOKBtnClick));
+        PopupLook.Rebind(adBtn, this, nameof(AdBtnClick));
+        PopupLook.Show(makeGroup, false);
+    }
+
+    private static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Amount(long value) => string.Format(CultureInfo.InvariantCulture, "X{0}", value);
+
+    /// <summary>Takes the slot's record from the event manager (an all-zero record when the server sent none) and shows it.</summary>
+    public void SetMakeTicketInfo(s_MiniGameEventData eventData, int slotIndex, UIPanelMiniGameTicket? panel)
+    {
+        miniGameEventData = eventData;
+        parentScript = panel;
+        slot_index = slotIndex;
+        var season = SeasonEventManager.Instance;
+        ticketMakeData = season ? season.GetTicketMakeDataBySlotIndex(slotIndex) : default;
+        if (startBtnLabel) startBtnLabel.Text = eventData.make_button ?? "";
+        if (endBtnLabel) endBtnLabel.Text = eventData.make_complete ?? "";
+        UpdateMakeTicketState();
+    }
+
+    /// <summary>Whether the recipe carries the advertisement marker.</summary>
+    public bool IsAdSlot => ticketMakeData.mtrlIndexList != null && Array.IndexOf(ticketMakeData.mtrlIndexList, SeasonEventManager.AdvertisementSlotMaterial) >= 0;
+
+    /// <summary>The state the record reads as at the server time: idle without an end time, producing before it, finished after.</summary>
+    public static e_TicketState StateOf(s_MiniGameTicketMakeData data, GameTimeManager? time)
+    {
+        if (data.endTime == DateTime.MinValue) return e_TicketState.Wait;
+        if (time == null) return e_TicketState.Wait;
+        return time.g_ServerTime < data.endTime ? e_TicketState.Start : e_TicketState.End;
+    }
+
+    private static bool HasInstantPrices => GameDataManager.Instance.Cash_instant_List.Count > 0;
+
+    /// <summary>Shows the slot's state: its buttons, countdown, ticket yield and recipe.</summary>
+    public void UpdateMakeTicketState()
+    {
+        PopupLook.Show(adGroup, false);
+        StopRoutine(Co_TimeLabelUpdate);
+        Co_TimeLabelUpdate = null;
+        var time = GameTimeManager.Instance;
+        ticketState = StateOf(ticketMakeData, time ? time : null);
+
+        PopupLook.Show(startBtn, ticketState == e_TicketState.Wait);
+        PopupLook.Show(progressObj, ticketState != e_TicketState.Wait);
+        // Without instant-cash prices there is no finish-now offer.
+        PopupLook.Show(cashBtn, ticketState == e_TicketState.Start && HasInstantPrices);
+        PopupLook.Show(cashOKBtn, false);
+        PopupLook.Show(endBtn, ticketState == e_TicketState.End);
+        PopupLook.Show(waitGroup, ticketState == e_TicketState.Wait);
+        if (ticketState == e_TicketState.Wait) PopupLook.Show(makeGroup, false);
+        if (ticketState == e_TicketState.Start) Co_TimeLabelUpdate = StartRoutine(CoTimeLabelUpdate());
+
+        UIPanelMiniGameTicket.SetTicketIcon(ticketTexture, miniGameEventData.ticket_index);
+        if (ticketLabel) ticketLabel.Text = Amount(ticketMakeData.ticketAmount);
+
+        var recipe = ticketMakeData.mtrlIndexList;
+        var amounts = ticketMakeData.mtrlAmountList;
+        for (int i = 0; i < makeItemTexture.Count; i++)
+        {
+            if (recipe == null)
+            {
+                HideControls();
+                PopupLook.Show(adGroup, false);
+                ShowPosition(i, false);
+            }
+            else if (i >= recipe.Length) ShowPosition(i, false);
+            else if (recipe[i] == SeasonEventManager.AdvertisementSlotMaterial)
+            {
+                HideControls();
+                ShowPosition(i, false);
+                PopupLook.Show(adGroup, true);
+            }
+            else
+            {
+                int need = amounts != null && i < amounts.Length ? amounts[i] : 0;
+                ShowMaterial(i, recipe[i], need);
+            }
+        }
+        if (ticketState == e_TicketState.End)
+        {
+            if (progressLabel) progressLabel.Text = Amount(ticketMakeData.ticketAmount);
+            if (progress) progress.Set(1);
+        }
+        PopupLook.Show(endEffObj, ticketState == e_TicketState.End && !(adGroup && adGroup.ActiveSelf));
+        if (parentScript) parentScript.SetTicketAnimation(false);
+    }
+
+    private void HideControls()
+    {
+        PopupLook.Show(startBtn, false);
+        PopupLook.Show(progressObj, false);
+        PopupLook.Show(cashBtn, false);
+        PopupLook.Show(cashOKBtn, false);
+        PopupLook.Show(endBtn, false);
+        PopupLook.Show(waitGroup, false);
+        PopupLook.Show(makeGroup, false);
+    }
+
+    private static T? At<T>(List<T?> list, int i) where T : Component => i < list.Count ? list[i] : null;
+
+    private void ShowPosition(int i, bool shown)
+    {
+        PopupLook.Show(At(showItemTextureList, i), shown);
+        PopupLook.Show(At(makeItemTexture, i), shown);
+        PopupLook.Show(At(curMtrlLabelList, i), shown);
+        PopupLook.Show(At(usedMtrlLabelList, i), shown);
+    }
+
+    private void ShowMaterial(int i, int material, int need)
+    {
+        ShowPosition(i, true);
+        var icon = new s_RewardItemData(e_RewardType.Mater, material, need);
+        var res = GameResManager.Instance;
+        res.IconTextureSetByRewardDate(At(makeItemTexture, i), icon);
+        res.IconTextureSetByRewardDate(At(showItemTextureList, i), icon);
+        var tooltip = At(showItemTooltipScriptArr, i);
+        if (tooltip) tooltip.SetItemInfo(material, e_UITooltipType.ACQUISITION);
+        int have = GameDataManager.Instance.MaterialInvenCountByIndex(material);
+        var owned = At(curMtrlLabelList, i);
+        if (owned)
+        {
+            owned.Text = Digits(have);
+            bool shortOf = (long)need - have >= 1;
+            owned.Colour = shortOf ? ShortColour : EnoughColour;
+            owned.Effect = LabelEffect.Outline;
+            owned.EffectColour = shortOf ? ShortOutline : EnoughOutline;
+        }
+        var used = At(usedMtrlLabelList, i);
+        if (used) used.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", need);
+    }
+
+    /// <summary>The finish-now price of so many seconds left, from the instant-cash rows.</summary>
+    public static int FinishPrice(double secondsLeft)
+        => GameDataManager.Instance.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
+
+    /// <summary>The countdown of a production: time, bar and finish-now price each frame, then the finished state.</summary>
+    public IEnumerator CoTimeLabelUpdate()
+    {
+        var time = GameTimeManager.Instance;
+        while (time)
+        {
+            var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
+            if (remaining.TotalSeconds <= 0) break;
+            if (progressLabel)
+                progressLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
+            float value = ticketMakeData.makeTimeSecond > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / ticketMakeData.makeTimeSecond) : 1f;
+            if (progress) progress.Set(1 - value);
+            buyCash = HasInstantPrices ? FinishPrice(remaining.TotalSeconds) : 0;
+            if (cashBtnLabel) cashBtnLabel.Text = TutorialManager.Instance.TutorialState ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
+            yield return null;
+        }
+        if (progress) progress.Set(0);
+        if (progressLabel) progressLabel.Text = "00:00:00";
+        Co_TimeLabelUpdate = null;
+        UpdateMakeTicketState();
+    }
+
+    // ---- buttons ----
+
+    /// <summary>Start: the recipe is checked (the buy-missing-materials popup may fill it for cash), then the production is asked for.</summary>
+    public void MakeTicketStartBtnClick()
+    {
+        if (!PopupLook.Gate(StartAction + SceneObject.Name)) return;
+        PopupLook.ButtonSound();
+        var recipe = ticketMakeData.mtrlIndexList;
+        var amounts = ticketMakeData.mtrlAmountList;
+        var needs = new List<s_NeedItemData>();
+        if (recipe != null)
+            for (int i = 0; i < recipe.Length; i++)
+                needs.Add(new s_NeedItemData(recipe[i], amounts != null && i < amounts.Length ? amounts[i] : 0));
+        var products = ProductManager.Instance;
+        int state = products ? products.ProductMaterialCheck(needs, true, true, 0, 1, false) : 0;
+        if (state == 0) AskMtrlItemOK(0);
+        else if (state == 2 && products) products.CashOkBtnCallback = AskMtrlItemAllBuy;
+    }
+
+    /// <summary>Everything is held: the materials fall and the production is asked for (the reply takes them).</summary>
+    public void AskMtrlItemOK(int returnValue) => SendProduction();
+
+    /// <summary>The missing materials were bought for cash: as <see cref="AskMtrlItemOK"/>.</summary>
+    public void AskMtrlItemAllBuy(int returnValue, int needcash) => SendProduction();
+
+    private void SendProduction()
+    {
+        StopRoutine(Co_DropAni);
+        Co_DropAni = StartRoutine(CoMakeAni(0.5f));
+        DBSendManager.Instance.DBSend_SetMiniGameTicketProd(miniGameEventData.index, slot_index);
+    }
+
+    /// <summary>The recipe's materials fall one after another.</summary>
+    public IEnumerator CoMakeAni(float delay)
+    {
+        var recipe = ticketMakeData.mtrlIndexList;
+        if (recipe == null) yield break;
+        var ui = UiManager.Instance;
+        var data = GameDataManager.Instance;
+        for (int i = 0; i < makeItemTexture.Count && i < recipe.Length; i++)
+        {
+            var made = ui ? ui.AddFieldHud(e_FieldBalloonGroup.ProductFallHUD, data.ProductFallPrefab, false) : null;
+            var fall = made ? made.GetComponent<ProductFall>() : null;
+            if (fall) fall.StartProductFallPos(data.MaterialImgNameByIndex(recipe[i]), new Vector3(FallSpacing * (slot_index - 1), 0, 0), FallScale, FallDepth);
+            yield return Wait.Seconds(delay);
+        }
+        Co_DropAni = null;
+    }
+
+    /// <summary>Collect a finished slot (its button or the finish effect).</summary>
+    public void MakeTicketEndBtnClick()
+    {
+        if (!PopupLook.Gate(CollectAction)) return;
+        PopupLook.ButtonSound();
+        DBSendManager.Instance.DBSend_CollectMiniGameTicket(miniGameEventData.index, slot_index, 0);
+    }
+
+    /// <summary>The first tap of finish-now: its confirm button takes the place of the price.</summary>
+    public void CashBtnClick()
+    {
+        PopupLook.ButtonSound();
+        PopupLook.Show(cashBtn, false);
+        PopupLook.Show(cashOKBtn, true);
+    }
+
+    /// <summary>The confirm of finish-now: a player short of cash gets the lack-of-cash popup; during a tutorial it costs nothing.</summary>
+    public void CashOKBtnClick()
+    {
+        if (!PopupLook.Gate(CollectAction)) return;
+        PopupLook.ButtonSound();
+        PopupLook.Show(cashBtn, true);
+        PopupLook.Show(cashOKBtn, false);
+        if (!HasInstantPrices) return;
+        bool tutorial = TutorialManager.Instance.TutorialState;
+        if (!tutorial && UserDataManager.Instance.GetCash() < buyCash)
+        {
+            UIPanelQVCashPopupScript.OpenLack(cash: true);
+            return;
+        }
+        DBSendManager.Instance.DBSend_CollectMiniGameTicket(miniGameEventData.index, slot_index, 1);
+    }
+
+    /// <summary>The ad slot: remembers the slot on the panel and asks for the rewarded video.</summary>
+    public void AdBtnClick()
+    {
+        if (parentScript) parentScript.SetAdSlotIndex(slot_index);
+        var ads = AdManager.Instance;
+        if (ads) ads.ShowRewardBasedVideo(e_AdRewardType.MiniGameTicket);
+    }
+}
