@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Town.TownKit;
 
@@ -11,7 +12,7 @@ namespace Hollowmere.Game.Tests.SeasonEvents;
 /// </summary>
 public class EventCharacterTests
 {
-    public const int EventVip = 4, OtherEventVip = 5, PlainVip = 1, Mall = 2038, MapObject = 77;
+    public const int EventVip = 4, OtherEventVip = 5, PlainVip = 1, Mall = 2038, Info = 2040, MapObject = 77;
     public const int OwnGuid = 31, OtherGuid = 32, PlainGuid = 33;
 
     private static SeasonEventManager Season => SeasonEventManager.Instance!;
@@ -25,15 +26,23 @@ public class EventCharacterTests
     /// <summary>
     /// The own town at the end of its load, season event 1 (type <paramref name="type"/>, character
     /// <see cref="EventVip"/> with four grades of 18) running, its building row (a mall and a map object at
-    /// (20.9, 0, 30.5)) and a UI row whose step 1 lists items of 3, 3 and 4.
+    /// (20.9, 0, 30.5), whose row has a model) and a UI row whose step 1 lists items of 3, 3 and 4.
     /// </summary>
     private static HeadlessHost Town(int type = 0, bool eventInfoRuns = true)
     {
         var host = WireKit.Host(data: mode => mode == "eventinfo" ? EventInfo(eventInfoRuns) : null);
         GameBoot.Install(host.World, new ServerAddresses(WireKit.Api, new Uri("https://game.test/cdn/")));
+        ModelCatalog.Register(host.World, UnitModelTemplates.Options);
         MapGrid.MapKit.Grid(100, 100);
         UnitTables();
         Units._fieldUnit_DB[Mall] = Row(Mall, FIELD_UNIT_TYPE.FIELD_EVENT_MALL, 2, 2, model: "storage_001");
+        Units._fieldUnit_DB[Info] = Row(Info, FIELD_UNIT_TYPE.FIELD_EVENT_INFO, 2, 2, model: "storage_001");
+        QVEventObjectsManager.Instance!.EventObjAllData.Add(new s_EventObjData
+        {
+            event_index = MapObject, event_type = 0, model_name = "E_treasurebox_001", look = "1", build_size_x = 1, build_size_z = 1,
+            upgrade_max = 1, next_touch_icon = "0", comp = "0",
+        });
+        QVEventObjectsManager.Instance!.EventObjStepData.Add(new s_EventObjStepData { event_index = MapObject, eventObjStepDataSub = [new s_EventObjStepDataSub()] });
         GameDataManager.Instance.UpgradeAllData = [new s_UpgradeData { index = -1, level = 1 }];
         var sm = StateManager.Instance;
         sm.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
@@ -102,20 +111,29 @@ public class EventCharacterTests
 
     private static s_MapEventObj[] SeasonRecords() => QVEventObjectsManager.Instance!.EventObjMapData.Where(r => r.event_index == MapObject).ToArray();
 
+    /// <summary>The building's map objects standing in the town.</summary>
+    private static SceneObject[] Placed()
+    {
+        var group = QVEventObjectsManager.Instance!.FieldEventObjGroup;
+        return Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).SceneObject)
+            .Where(o => !o.IsDestroyed && o.GetComponentInChildren<QVEventObjectScript>(true) is { eventObjIndex: MapObject }).ToArray();
+    }
+
     // ---- creation branches ----
 
-    public sealed record Branch(string Name, int Type, bool Owned, bool Running, RUN_FIELD_STATE Town, string[] Sent, bool PutAway, bool Built)
+    public sealed record Branch(string Name, int Type, bool Owned, bool Running, RUN_FIELD_STATE Town, string[] Sent, bool PutAway, bool Built, int OwnInven)
     {
         public override string ToString() => Name;
     }
 
     public static readonly TheoryData<Branch> Branches = new()
     {
-        new("an event with a character it owns places it", 0, true, true, RUN_FIELD_STATE.RUN_MY_FIELD, ["peopleupdate"], false, true),
-        new("an event whose character is not owned buys it in the same frame as the building", 0, false, true, RUN_FIELD_STATE.RUN_MY_FIELD, ["buypeople"], false, true),
-        new("an event without a character puts every event VIP away and still builds", 1, true, true, RUN_FIELD_STATE.RUN_MY_FIELD, [], true, true),
-        new("no event running puts them away, buys nothing and builds the empty row", 0, false, false, RUN_FIELD_STATE.RUN_MY_FIELD, [], true, false),
-        new("a friend's town ends at once and holds nothing", 0, true, true, RUN_FIELD_STATE.RUN_FRIEND_FIELD, [], false, false),
+        // the last column: the storage state of the event's own character afterwards (-1 not owned)
+        new("an event with a character it owns places it", 0, true, true, RUN_FIELD_STATE.RUN_MY_FIELD, ["peopleupdate"], false, true, 0),
+        new("an event whose character is not owned buys it in the same frame as the building", 0, false, true, RUN_FIELD_STATE.RUN_MY_FIELD, ["buypeople"], false, true, -1),
+        new("an event without a character puts every event VIP away, its own included, and still builds", 1, true, true, RUN_FIELD_STATE.RUN_MY_FIELD, [], true, true, 2),
+        new("no event running puts them away, buys nothing and builds the empty row", 0, false, false, RUN_FIELD_STATE.RUN_MY_FIELD, [], true, false, -1),
+        new("a friend's town ends at once and holds nothing", 0, true, true, RUN_FIELD_STATE.RUN_FRIEND_FIELD, [], false, false, 0),
     };
 
     [Theory]
@@ -136,8 +154,82 @@ public class EventCharacterTests
         if (c.Sent is ["peopleupdate"]) Assert.Equal($"[\"77\",\"{OwnGuid}\",\"0\"]", WireKit.Sent(host, "peopleupdate")[0].Data);
         Assert.Equal(c.PutAway ? 2 : 0, InvenOf(OtherGuid));
         Assert.Equal(0, InvenOf(PlainGuid));
+        Assert.Equal(c.OwnInven, Citizens.MyAllVipList.Find(v => v.vip_index == EventVip).vip_inven_type);
         Assert.False(Season.createLevelUpState);
         Assert.Equal(c.Built ? 1 : 0, SeasonRecords().Length);
+        Assert.Equal(c.Built ? 1 : 0, Placed().Length);
+    }
+
+    [Fact]
+    public void A_second_reply_rebuilds_the_building_with_one_map_object_in_place_of_the_first()
+    {
+        using var host = Town();
+        Citizens.MyAllVipList = [Vip(EventVip, OwnGuid)];
+        Season.CreateCurrentSeasonEventUnit(false);
+        host.Step(3);
+        var first = Assert.Single(Placed());
+
+        Season.CreateCurrentSeasonEventUnit(false);
+        host.Step(3);
+
+        var placed = Assert.Single(Placed());
+        Assert.NotSame(first, placed);
+        Assert.True(first.IsDestroyed);
+        Assert.Single(SeasonRecords());
+        Assert.Single(EventUnits());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_rebuild_takes_the_information_building_down_only_while_an_event_runs(bool running, bool infoStays)
+    {
+        using var host = Town();
+        // The building row of no event holds the information building; the event's row only its map object.
+        var none = new s_SeasonEvent_UnitInfo();
+        none.Init();
+        var entry = new s_SeasonEvent_FieldUnitInfo();
+        entry.Init();
+        entry.unit_index = Info;
+        entry.position = new Vector3(60, 0, 60);
+        entry.lookData = new Dictionary<int, int> { [1] = 1 };
+        none.fieldUnitInfoList = [entry];
+        var row = Season.SeasonEventUnitData[1];
+        row.fieldUnitInfoList = [];
+        Season.SeasonEventUnitData = new() { [0] = none, [1] = row };
+        Season.CurrentEventIndex = 0;
+        Units.CreateSeasonEventUint();
+        var info = Season.EventInfoUnit;
+        Assert.NotNull(info);
+        if (running) Season.CurrentEventIndex = 1;
+
+        Season.CreateCurrentSeasonEventUnit(false);
+        host.Step(3);
+
+        Assert.Equal(infoStays, Units._fieldUnitList.Any(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_EVENT_INFO));
+        Assert.Equal(infoStays, Season.EventInfoUnit != null);
+        Assert.Equal(infoStays ? (int)FIELD_UNIT_TYPE.FIELD_EVENT_INFO : 0, FieldMapManager.Instance.Get_Map_OBJ_DATA(60, 60).object_type);
+        Assert.Equal(running ? 1 : 0, Placed().Length);
+    }
+
+    [Theory]
+    // the event's level, the player's → whether the character is placed (else put away)
+    [InlineData(5, 5, true)]
+    [InlineData(6, 5, false)]
+    public void The_character_is_placed_only_when_the_players_level_reaches_the_event(int eventLevel, int playerLevel, bool placed)
+    {
+        using var host = Town();
+        var row = Season.SeasonEventData[1];
+        row.level = eventLevel;
+        Season.SeasonEventData = new() { [1] = row };
+        UserDataManager.Instance.UserLevel = playerLevel;
+        Citizens.MyAllVipList = [Vip(EventVip, OwnGuid)];
+
+        Season.CreateSeasonEventFieldChar(OwnGuid);
+        host.Step(2);
+
+        Assert.Equal(placed ? 1 : 0, WireKit.Sent(host, "peopleupdate").Length);
+        Assert.Equal(placed ? 0 : 2, InvenOf(OwnGuid));
     }
 
     [Fact]
@@ -189,15 +281,20 @@ public class EventCharacterTests
         Assert.Single(EventUnits());
         Assert.Empty(WireKit.Sent(host, "eventinfo"));
 
+        var standing = Assert.Single(Placed());
+
         host.Step();
         Assert.Empty(EventUnits());
         Assert.Empty(SeasonRecords());
+        Assert.Empty(Placed());
+        Assert.True(standing.IsDestroyed);
         var ask = Assert.Single(WireKit.Sent(host, "eventinfo"));
         Assert.Equal(["0", "0"], ask.PingItems[^2..]);
 
         host.Step(4);
         Assert.Single(EventUnits());
         Assert.NotEqual(recordBefore, Assert.Single(SeasonRecords()).object_id);
+        Assert.Single(Placed());
         Assert.False(Season.createLevelUpState);
     }
 
@@ -322,10 +419,13 @@ public class EventCharacterTests
     [InlineData("a grade without items", 2, 1)]
     [InlineData("a grade with an empty list", 3, 1)]
     [InlineData("no UI row for the event", 1, 0)]
+    [InlineData("a UI row without step items", 1, -1)]
     public void Without_items_the_step_item_is_empty(string _, int grade, int eventIndex)
     {
         using var host = Town();
-        Season.CurrentEventIndex = eventIndex;
+        // A row that was never filled holds no step item list at all.
+        if (eventIndex < 0) Season.EventUIData = new() { [1] = new s_SeasonEvent_UIInfo { index = 1 } };
+        else Season.CurrentEventIndex = eventIndex;
         var item = Season.GetCurrentEventStepItemInfo(Vip(EventVip, OwnGuid, grade, 5));
         Assert.Equal(("", "", 0), (item.imageName, item.itemName, item.stepCount));
     }

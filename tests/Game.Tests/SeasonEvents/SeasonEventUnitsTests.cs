@@ -157,10 +157,13 @@ public class SeasonEventUnitsTests
         Assert.Contains(host.World.Errors, e => e.Message.Contains(error, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Building_twice_during_an_event_leaves_one_information_building()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Building_twice_leaves_one_information_building_holding_its_cells(bool eventRuns)
     {
         using var host = Town();
+        if (!eventRuns) Season.CurrentEventIndex = 0;
         BuildingRow(Entry(Info, new Vector3(10, 0, 10), 1));
 
         Units.CreateSeasonEventUint();

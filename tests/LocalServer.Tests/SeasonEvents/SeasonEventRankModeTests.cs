@@ -54,6 +54,9 @@ public sealed class SeasonEventRankModeTests
         Assert.Equal((user, 120L, "Oswin"), (Long(mine[0]), Long(mine[3]), (string)mine[2]!));
         Assert.Equal("[\"Hollow Oaks\",5]", JsonSerializer.Serialize(mine[5]));
         Assert.Single(rows, r => Long(r[0]) == user);
+        // every row is another person: the global list's fifty run past the sample names, which then carry a number
+        Assert.Equal(size, rows.Select(r => Long(r[0])).Distinct().Count());
+        Assert.Equal(size, rows.Select(r => (string)r[2]!).Distinct().Count());
         var points = rows.Select(r => Long(r[3])).ToList();
         Assert.True(points.Take(place - 1).All(p => p > 120) && points.Skip(place).All(p => p < 120), string.Join(",", points));
         Assert.Equal(points.OrderByDescending(p => p), points);
@@ -130,11 +133,24 @@ public sealed class SeasonEventRankModeTests
         Assert.Equal(500, SeasonEventModes.BandOf(bands, 2).Single().Amount);
     }
 
+    public static readonly TheoryData<bool, int, string> TopTenPosts = new()
+    {
+        // posted before, the player's rank → the rewards posted at the first report, one post each; the autumn
+        // season's global ranking pays 100 cash and 3 of item 301 for rank 1, 50 cash from 2 to 10, 1000 gold from
+        // 11 to 100, and nothing past its last band
+        { false, 1, "[[2,0,100]]|[[5,301,3]]" },
+        { false, 2, "[[2,0,50]]" },
+        { false, 3, "[[2,0,50]]" },
+        { false, 10, "[[2,0,50]]" },
+        { false, 11, "[[1,0,1000]]" },
+        { false, 100, "[[1,0,1000]]" },
+        { false, 101, "" },
+        { true, 3, "" },
+    };
+
     [Theory]
-    // posted before → posts added at the first report
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public async Task The_top_ten_is_reported_once_and_its_band_is_posted_once(bool posted, int newPosts)
+    [MemberData(nameof(TopTenPosts))]
+    public async Task The_top_ten_is_reported_once_and_the_band_of_the_players_rank_is_posted_once(bool posted, int myRank, string expected)
     {
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
@@ -142,7 +158,7 @@ public sealed class SeasonEventRankModeTests
         var player = server.Store.CreateAccount("rank-top-ten");
         server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
         var rows = Enumerable.Range(1, 10).Select(r => new SeasonEventModes.TopRow { UserId = 800 + r, Level = 4, Nickname = "R" + r, Points = 500 - r, Rank = r }).ToList();
-        SeasonEventModes.Seed(server.Store, player.UserId, new() { TopTen = new() { Type = 1, Index = 2, MyRank = 3, Rows = rows, Posted = posted } });
+        SeasonEventModes.Seed(server.Store, player.UserId, new() { TopTen = new() { Type = 1, Index = 2, MyRank = myRank, Rows = rows, Posted = posted } });
         using var client = TestServers.Client(server);
         long user = player.UserId;
         int postsBefore = PostModes.Load(server.Store, user).Posts.Count;
@@ -151,17 +167,19 @@ public sealed class SeasonEventRankModeTests
         var second = (List<object?>)(await client.SendAsync(Request("eventinfo", player.SessionKey, Text(user)))).Data!;
 
         var top = (List<object?>)first[3]!;
-        Assert.Equal((1L, 2L, 3L), (Long(top[0]), Long(top[1]), Long(top[2])));
+        Assert.Equal((1L, 2L, (long)myRank), (Long(top[0]), Long(top[1]), Long(top[2])));
         var listed = Rows(top[3]);
         Assert.Equal(10, listed.Count);
-        Assert.Equal(user, Long(listed[2][0]));
-        Assert.Equal(801L, Long(listed[0][0]));
+        Assert.Equal(Enumerable.Range(1, 10).Select(r => r == myRank ? user : 800L + r), listed.Select(r => Long(r[0])));
         Assert.Equal("[]", JsonSerializer.Serialize(second[3]));
-        // rank 3 lies in the band 2 to 10 of the autumn season's global ranking: 50 cash, posted, not paid at once
+        // the band's rewards go to the post box, not the purse
         var posts = PostModes.Load(server.Store, user).Posts;
-        Assert.Equal(postsBefore + newPosts, posts.Count);
-        if (newPosts > 0) Assert.Equal("[[2,0,50]]", JsonSerializer.Serialize(posts[^1].Rewards));
-        Assert.Equal(10, server.Store.FindByUserId(user)!.Cash);
+        Assert.Equal(expected, string.Join("|", posts.Skip(postsBefore).Select(x => JsonSerializer.Serialize(x.Rewards))));
+        var account = server.Store.FindByUserId(user)!;
+        Assert.Equal((100L, 10L), (account.Gold, account.Cash));
+        // the stored record holds the report and the posting, so nothing is posted again
+        var stored = SeasonEventModes.Load(server.Store, user).TopTen!;
+        Assert.True(stored.Reported && stored.Posted);
     }
 
     [Fact]

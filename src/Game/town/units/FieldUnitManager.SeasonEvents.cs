@@ -93,6 +93,9 @@ public sealed partial class FieldUnitManager
             DeleteFieldUnit(unit);
             return;
         }
+        // A new information building replaces the standing one before it takes its cells: freeing the old one's
+        // cells afterwards would free the new one's where the two overlap.
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_EVENT_INFO && season && season.EventInfoUnit != unit) RemoveEventInfoUnit();
         obj.Transform.Position = CellPosition(unit);
         ApplyOrientation(unit, turnBody: true);
         var comp = obj.GetComponent<FieldUnitObject>();
@@ -109,11 +112,7 @@ public sealed partial class FieldUnitManager
             case FIELD_UNIT_TYPE.FIELD_EVENT_INFO:
                 script.InitAnimation();
                 script.PlayIdle();
-                if (season)
-                {
-                    if (season.EventInfoUnit != unit) RemoveEventInfoUnit();
-                    season.EventInfoUnit = unit;
-                }
+                if (season) season.EventInfoUnit = unit;
                 break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_MALL:
                 script.InitAnimation();
