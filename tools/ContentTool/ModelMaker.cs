@@ -79,7 +79,8 @@ public static class ModelMaker
         "animal" => Animal(plan),
         "zoo" => Zoo(plan),
         "water" => WaterPlane(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water)"),
+        "ticketMachine" => TicketMachine(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine)"),
     };
 
     /// <summary>
@@ -87,7 +88,7 @@ public static class ModelMaker
     /// shows on a panel turned towards the viewer (characters and the parts and weapons put on them, and the clips
     /// that pose them). Every other model stands in the town as placed, its front towards the camera (−z).
     /// </summary>
-    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip" or "animal";
+    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip" or "animal" or "ticketMachine";
 
     /// <summary>Turns a built part tree half round about y, from the −z front it is drawn with to +z: every place, turn and mesh.</summary>
     public static void TurnHalfRound(ShapeNode node)
@@ -848,6 +849,61 @@ public static class ModelMaker
         model.Add("unit_pole", new Shape().Cylinder(new(0, 1.24f, 0), 0.025f, 0.5f, 6, Wood));
         var flag = model.Add("axis_flag", null, new Vector3(0, 1.66f, 0));
         flag.Add("unit_flag", new Shape().Box(new(0.02f, -0.14f, -0.01f), new(0.36f, 0.06f, 0.01f), banner).BoxAt(new(0.19f, -0.04f, -0.015f), new(0.08f, 0.08f, 0.01f), Gold));
+        return root;
+    }
+
+    // ---- the mini-game's ticket machine ----
+
+    /// <summary>
+    /// The ticket machine of the mini-game's ticket workshop, shown on its panel beside the event's character and
+    /// turned like it (so it is drawn facing −z and then turned to +z). The root stands at the middle of its foot and
+    /// holds "model" (the clip player's object): the plinth "unit_base", the cabinet "unit_body" with its glass
+    /// front, the sign "unit_sign" under a little roof, the lamp on "axis_lamp", the crank lever on "axis_lever" at
+    /// its right side and the ticket coming out of the slot on "axis_ticket". About 0.8 wide and 1.1 high, a little
+    /// taller than a character. Colours: body, trim, roof, sign, ticket.
+    /// </summary>
+    private static ShapeNode TicketMachine(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var model = root.Add("model");
+        model.Extras["clipPlayer"] = true;
+        var body = plan.Colour("body", RoofRed);
+        var trim = plan.Colour("trim", Gold);
+        var roof = plan.Colour("roof", RoofBlue);
+        var sign = plan.Colour("sign", Wall);
+        var ticket = plan.Colour("ticket", Ripe);
+        const float w = 0.7f, d = 0.5f, foot = 0.08f, top = 0.82f;
+        model.Add("unit_shadow", new Shape().Box(new(-0.45f, 0, -0.32f), new(0.45f, 0.01f, 0.32f), new Vector4(0, 0, 0, 0.2f)));
+        Collider(model.Add("unit_base", new Shape().Box(new(-0.42f, 0, -0.3f), new(0.42f, foot, 0.3f), Wood)));
+        var cabinet = new Shape().Box(new(-w / 2, foot, -d / 2), new(w / 2, top, d / 2), body)
+            // Gold bands round the cabinet's foot and top.
+            .Box(new(-w / 2 - 0.015f, foot, -d / 2 - 0.015f), new(w / 2 + 0.015f, foot + 0.05f, d / 2 + 0.015f), trim)
+            .Box(new(-w / 2 - 0.015f, top - 0.05f, -d / 2 - 0.015f), new(w / 2 + 0.015f, top, d / 2 + 0.015f), trim)
+            // The glass front with the ticket rolls behind it, in a dark frame.
+            .Box(new(-0.25f, 0.44f, -d / 2 - 0.02f), new(0.25f, 0.72f, -d / 2), Dark)
+            .Box(new(-0.22f, 0.47f, -d / 2 - 0.03f), new(0.22f, 0.69f, -d / 2 - 0.02f), Glass)
+            .Cylinder(new(-0.1f, 0.52f, -d / 2 + 0.02f), 0.06f, 0.04f, 10, ticket).Cylinder(new(0.1f, 0.52f, -d / 2 + 0.02f), 0.06f, 0.04f, 10, ticket)
+            // The slot the tickets come out of, and a coin plate beside it.
+            .Box(new(-0.16f, 0.3f, -d / 2 - 0.025f), new(0.16f, 0.36f, -d / 2), Dark)
+            .BoxAt(new(0.24f, 0.22f, -d / 2 - 0.01f), new(0.08f, 0.12f, 0.02f), trim)
+            .BoxAt(new(0.24f, 0.22f, -d / 2 - 0.022f), new(0.015f, 0.06f, 0.01f), Dark);
+        Collider(model.Add("unit_body", cabinet));
+        var signBoard = new Shape().Box(new(-0.3f, top, -0.06f), new(0.3f, top + 0.16f, 0.06f), trim)
+            .Box(new(-0.27f, top + 0.02f, -0.075f), new(0.27f, top + 0.14f, -0.06f), sign)
+            // A ticket drawn on the sign: a stub with a stripe.
+            .Box(new(-0.1f, top + 0.05f, -0.08f), new(0.1f, top + 0.11f, -0.075f), ticket)
+            .Box(new(0.03f, top + 0.05f, -0.085f), new(0.045f, top + 0.11f, -0.08f), Flag)
+            .Prism(new(-0.36f, -0.1f), new(0.36f, 0.1f), top + 0.16f, 0.1f, ridgeAlongX: true, roof, trim);
+        model.Add("unit_sign", signBoard);
+        var lamp = model.Add("axis_lamp", null, new Vector3(0, top + 0.27f, 0));
+        lamp.Add("unit_lamp", new Shape().Cylinder(new(0, -0.01f, 0), 0.02f, 0.03f, 6, Dark).BoxAt(new(0, 0.05f, 0), new(0.07f, 0.07f, 0.07f), Hex("FFE9A8")));
+        var lever = model.Add("axis_lever", null, new Vector3(w / 2 + 0.03f, 0.45f, 0));
+        lever.Add("unit_lever", new Shape().Box(new(0, -0.04f, -0.04f), new(0.04f, 0.04f, 0.04f), Stone)
+            .Box(new(0.015f, 0, -0.015f), new(0.035f, 0.22f, 0.015f), Stone)
+            .BoxAt(new(0.025f, 0.25f, 0), new(0.06f, 0.06f, 0.06f), Flag));
+        var stub = model.Add("axis_ticket", null, new Vector3(0, 0.33f, -d / 2));
+        stub.Add("unit_ticket", new Shape().Box(new(-0.12f, -0.015f, -0.1f), new(0.12f, 0.015f, 0.01f), ticket)
+            .Box(new(-0.12f, 0.015f, -0.07f), new(0.12f, 0.02f, -0.06f), Flag));
         return root;
     }
 
