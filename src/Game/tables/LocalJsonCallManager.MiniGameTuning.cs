@@ -91,10 +91,13 @@ public sealed partial class LocalJsonCallManager
         return record;
     }
 
+    /// <summary>The record of a single-record table (as <see cref="TuningRecord"/>) and the reader of its entries.</summary>
+    private static (TableElement Record, TuningCells Cells) OpenRecord(string table, TableDocument doc, int entries)
+        => (TuningRecord(table, doc, entries), new TuningCells(table));
+
     internal static s_TowerGameData ReadTowerGameData(TableDocument doc)
     {
-        var r = TuningRecord(TowerGameTable, doc, TowerGameEntries);
-        var c = new TuningCells(TowerGameTable);
+        var (r, c) = OpenRecord(TowerGameTable, doc, TowerGameEntries);
         const string at = "";
         return new s_TowerGameData
         {
@@ -140,8 +143,7 @@ public sealed partial class LocalJsonCallManager
 
     internal static s_CrossGameData ReadCrossGameData(TableDocument doc)
     {
-        var r = TuningRecord(CrossGameTable, doc, CrossGameEntries);
-        var c = new TuningCells(CrossGameTable);
+        var (r, c) = OpenRecord(CrossGameTable, doc, CrossGameEntries);
         const string at = "";
         var data = new s_CrossGameData
         {
@@ -255,8 +257,7 @@ public sealed partial class LocalJsonCallManager
 
     internal static s_BinaryGameData ReadBinaryGameData(TableDocument doc)
     {
-        var r = TuningRecord(BinaryGameTable, doc, BinaryGameEntries);
-        var c = new TuningCells(BinaryGameTable);
+        var (r, c) = OpenRecord(BinaryGameTable, doc, BinaryGameEntries);
         const string at = "";
         var data = new s_BinaryGameData
         {
@@ -325,51 +326,47 @@ public sealed partial class LocalJsonCallManager
     // ---- the tail-catch tables ----
 
     /// <summary>Reads "tail_catch" into the tail-catch rows; a table that cannot be read leaves the rows in place.</summary>
-    public void GetTailCatchData()
+    public void GetTailCatchData() => LoadIntoGameData(TailCatchTable, (data, doc) => data.tailCatchDataList = ReadTailCatchRows(doc));
+
+    public void GetTailCatchObjData() => LoadIntoGameData(TailCatchObjTable, (data, doc) => data.tailCatchObjDataList = ReadTailCatchObjRows(doc));
+
+    public void GetTailCatchCrtData() => LoadIntoGameData(TailCatchCrtTable, (data, doc) => data.tailCatchCharDataList = ReadTailCatchCrtRows(doc));
+
+    /// <summary>Reads <paramref name="table"/> now and installs it in the game data; a table that cannot be read installs nothing.</summary>
+    private void LoadIntoGameData(string table, Action<GameDataManager, TableDocument> install)
     {
         var data = GameDataManager.Instance;
         if (!data) return;
-        LoadNow(TailCatchTable, doc => data.tailCatchDataList = ReadTailCatchRows(doc));
+        LoadNow(table, doc => install(data, doc));
     }
 
-    public void GetTailCatchObjData()
+    /// <summary>The rows of <paramref name="table"/>, each of at least <paramref name="columns"/> columns, read in order by <paramref name="read"/>.</summary>
+    private static List<T> ReadTuningRows<T>(string table, TableDocument doc, int columns, Func<PositionalRow, TuningCells, T> read)
     {
-        var data = GameDataManager.Instance;
-        if (!data) return;
-        LoadNow(TailCatchObjTable, doc => data.tailCatchObjDataList = ReadTailCatchObjRows(doc));
-    }
-
-    public void GetTailCatchCrtData()
-    {
-        var data = GameDataManager.Instance;
-        if (!data) return;
-        LoadNow(TailCatchCrtTable, doc => data.tailCatchCharDataList = ReadTailCatchCrtRows(doc));
-    }
-
-    internal static List<s_TailCatchData> ReadTailCatchRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(TailCatchTable, TableJson.Rows(TailCatchTable, doc));
-        var list = new List<s_TailCatchData>(rows.Count);
+        var rows = TableJson.PositionalRows(table, TableJson.Rows(table, doc));
+        var list = new List<T>(rows.Count);
         foreach (var r in rows)
         {
-            NeedColumns(r, TailCatchColumns);
-            var c = new TuningCells(TailCatchTable, r.Index);
-            list.Add(new s_TailCatchData
-            {
-                gameTime = r.Int(0),
-                xGridCount = r.Int(1),
-                yGridCount = r.Int(2),
-                backImg = "",
-                cloverRankPercentage = RankRows(c, r, 4, 3, seed: false),
-                npcCrtRank_Amount = RankRows(c, r, 6, 4, seed: false),
-                objCrtRank_Amount = RankRows(c, r, 7, 4, seed: false),
-                Rank_ChtMoveSpd = RankRows(c, r, 8, 2, seed: true),
-                pointIcon = c.Text(r, 9),
-                GetPoint = r.Int(10),
-            });
+            NeedColumns(r, columns);
+            list.Add(read(r, new TuningCells(table, r.Index)));
         }
         return list;
     }
+
+    internal static List<s_TailCatchData> ReadTailCatchRows(TableDocument doc)
+        => ReadTuningRows(TailCatchTable, doc, TailCatchColumns, (r, c) => new s_TailCatchData
+        {
+            gameTime = r.Int(0),
+            xGridCount = r.Int(1),
+            yGridCount = r.Int(2),
+            backImg = "",
+            cloverRankPercentage = RankRows(c, r, 4, 3, seed: false),
+            npcCrtRank_Amount = RankRows(c, r, 6, 4, seed: false),
+            objCrtRank_Amount = RankRows(c, r, 7, 4, seed: false),
+            Rank_ChtMoveSpd = RankRows(c, r, 8, 2, seed: true),
+            pointIcon = c.Text(r, 9),
+            GetPoint = r.Int(10),
+        });
 
     /// <summary>
     /// Rank entries [min rank, max rank, ...]: then <paramref name="values"/> − 2 counts (value, maximum), or the
@@ -398,37 +395,17 @@ public sealed partial class LocalJsonCallManager
     }
 
     internal static List<s_TailCatchObjData> ReadTailCatchObjRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(TailCatchObjTable, TableJson.Rows(TailCatchObjTable, doc));
-        var list = new List<s_TailCatchObjData>(rows.Count);
-        foreach (var r in rows)
+        => ReadTuningRows(TailCatchObjTable, doc, TailCatchObjColumns, (r, c) => new s_TailCatchObjData
         {
-            NeedColumns(r, TailCatchObjColumns);
-            var c = new TuningCells(TailCatchObjTable, r.Index);
-            list.Add(new s_TailCatchObjData
-            {
-                objIndex = r.Int(0),
-                objUrl = c.Text(r, 1),
-                objPrf = c.Text(r, 2),
-                objAngle = r.Int(3),
-                objStep = TwoSteps(c, r, 4),
-            });
-        }
-        return list;
-    }
+            objIndex = r.Int(0),
+            objUrl = c.Text(r, 1),
+            objPrf = c.Text(r, 2),
+            objAngle = r.Int(3),
+            objStep = TwoSteps(c, r, 4),
+        });
 
     internal static List<s_TailCatchCrtData> ReadTailCatchCrtRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(TailCatchCrtTable, TableJson.Rows(TailCatchCrtTable, doc));
-        var list = new List<s_TailCatchCrtData>(rows.Count);
-        foreach (var r in rows)
-        {
-            NeedColumns(r, TailCatchCrtColumns);
-            var c = new TuningCells(TailCatchCrtTable, r.Index);
-            list.Add(new s_TailCatchCrtData { charIndex = r.Int(0), charStep = TwoSteps(c, r, 1) });
-        }
-        return list;
-    }
+        => ReadTuningRows(TailCatchCrtTable, doc, TailCatchCrtColumns, (r, c) => new s_TailCatchCrtData { charIndex = r.Int(0), charStep = TwoSteps(c, r, 1) });
 
     /// <summary>[first step, second step].</summary>
     private static int[] TwoSteps(TuningCells c, PositionalRow r, int column)
@@ -484,24 +461,19 @@ internal readonly struct TuningCells
     }
 
     /// <summary>Element <paramref name="i"/> as a list of whole numbers.</summary>
-    public List<int> Ints(string at, TableElement list, int i)
-    {
-        var cell = List(at, list, i);
-        string p = Path(at, i);
-        int n = cell.GetArrayLength();
-        var values = new List<int>(n);
-        for (int k = 0; k < n; k++) values.Add(Int(p, cell, k));
-        return values;
-    }
+    public List<int> Ints(string at, TableElement list, int i) => Values(at, list, i, Int);
 
     /// <summary>Element <paramref name="i"/> as a list of texts.</summary>
-    public List<string> Strs(string at, TableElement list, int i)
+    public List<string> Strs(string at, TableElement list, int i) => Values(at, list, i, Str);
+
+    /// <summary>Element <paramref name="i"/> as a list, each of its elements read by <paramref name="value"/>.</summary>
+    private List<T> Values<T>(string at, TableElement list, int i, Func<string, TableElement, int, T> value)
     {
         var cell = List(at, list, i);
         string p = Path(at, i);
         int n = cell.GetArrayLength();
-        var values = new List<string>(n);
-        for (int k = 0; k < n; k++) values.Add(Str(p, cell, k));
+        var values = new List<T>(n);
+        for (int k = 0; k < n; k++) values.Add(value(p, cell, k));
         return values;
     }
 

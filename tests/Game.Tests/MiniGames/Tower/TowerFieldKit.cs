@@ -139,5 +139,15 @@ internal sealed class TowerFieldKit : IDisposable
         return block;
     }
 
+    /// <summary>Drops <paramref name="count"/> blocks of the test's own making squarely on the tower, one after another.</summary>
+    public void LandSquarely(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Current(0);
+            Controller.SetBlock();
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -136,11 +136,7 @@ public class TowerFieldTests
         kit.Controller.SetBlock();
         Assert.Equal((0, 1), (kit.Controller.gTowerHeight, kit.Controller.gLife));
 
-        for (int i = 0; i < 3; i++)
-        {
-            kit.Current(0);
-            kit.Controller.SetBlock();
-        }
+        kit.LandSquarely(3);
         // The third landing starts the slide: drops wait for the next block.
         Assert.True(kit.Controller.gIsCamMoving);
         kit.Controller.SetBlock();
@@ -205,11 +201,7 @@ public class TowerFieldTests
         using var kit = new TowerFieldKit();
         var c = kit.Controller;
         kit.Prepare();
-        for (int i = 0; i < 3; i++)
-        {
-            kit.Current(0);
-            c.SetBlock();
-        }
+        kit.LandSquarely(3);
         var dir = c.gCurrentBlockDirType;
         kit.Host.Step(3);
         c.GameOver(UIPanelTowerMiniGame.eGameOverType.TIME_OVER);
@@ -313,11 +305,7 @@ public class TowerFieldTests
         using var kit = new TowerFieldKit();
         var c = kit.Controller;
         kit.Prepare();
-        for (int i = 0; i < 3; i++)
-        {
-            kit.Current(0);
-            c.SetBlock();
-        }
+        kit.LandSquarely(3);
         kit.Current(400);
         c.gIsCamMoving = true;
         kit.Host.Step(5);

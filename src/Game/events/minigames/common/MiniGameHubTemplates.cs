@@ -32,20 +32,37 @@ public static class MiniGameHubTemplates
         return button;
     }
 
+    /// <summary>A UI-layer panel holding <typeparamref name="T"/>, with the builder on its root and the shade across the screen.</summary>
+    private static T Panel<T>(SceneObject root, out UiBuilder ui, out Sprite shade) where T : Component
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var panel = root.AddComponent<T>();
+        ui = UiBuilder.On(root);
+        shade = PopupLook.Blocker(ui, "Back");
+        return panel;
+    }
+
+    /// <summary>
+    /// The framed window over the shade just made, with the still tweens of the opening: the shade's fade, the
+    /// window's fade and its scale.
+    /// </summary>
+    private static UiBuilder AnimatedWindow(UiBuilder ui, float w, float h, out (TweenAlpha Back, TweenAlpha Main, TweenScale Scale) tweens)
+    {
+        var back = StartupLook.StillTween<TweenAlpha>(ui.Last);
+        var window = ui.SubPanel("Window", 1);
+        tweens = (back, StartupLook.StillTween<TweenAlpha>(window.Object), StartupLook.StillTween<TweenScale>(window.Object));
+        PopupLook.Frame(window, w, h);
+        return window;
+    }
+
     // ---- the hub ----
 
     private static void BuildHub(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var hub = root.AddComponent<UIPanelMiniGameManagement>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui, "Back");
-        hub.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-        var window = ui.SubPanel("Window", 1);
-        hub.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        hub.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 1860, 1040);
+        var hub = Panel<UIPanelMiniGameManagement>(root, out var ui, out _);
+        var window = AnimatedWindow(ui, 1860, 1040, out var tweens);
+        (hub.backTweenAlpha, hub.mainTweenAlpha, hub.mainTweenScale) = tweens;
         window.Widget<TextureWidget>("MainBG", t => { t.SetSize(1800, 980); t.Depth = PopupLook.FrameDepth; });
         hub.mainBGTexture = window.Get<TextureWidget>();
         hub.titleLabel = PopupLook.TitleBar(window, 620, 480);
@@ -170,11 +187,7 @@ public static class MiniGameHubTemplates
 
     private static void BuildResult(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var panel = root.AddComponent<UIPanelMiniGameResultAll>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui, "Back");
+        var panel = Panel<UIPanelMiniGameResultAll>(root, out var ui, out _);
         var window = ui.SubPanel("Window", 1);
         PopupLook.Frame(window, 1200, 900);
         var ch = window.Child("CharParent").At(-380, -60);
@@ -229,17 +242,10 @@ public static class MiniGameHubTemplates
 
     private static void BuildLadder(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var ladder = root.AddComponent<UIPanelStepReward>();
-        var ui = UiBuilder.On(root);
-        var shade = PopupLook.Blocker(ui, "Back");
+        var ladder = Panel<UIPanelStepReward>(root, out var ui, out var shade);
         ladder.backBtn = PopupLook.ShadeButton(shade.SceneObject);
-        ladder.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-        var window = ui.SubPanel("Window", 1);
-        ladder.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        ladder.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 1320, 960);
+        var window = AnimatedWindow(ui, 1320, 960, out var tweens);
+        (ladder.backTweenAlpha, ladder.mainTweenAlpha, ladder.mainTweenScale) = tweens;
         ladder.titleLabel = PopupLook.TitleBar(window, 520, 420);
         var arrows = new SceneObject?[LadderArrows];
         Vector2[] at = [new(-197, 138), new(197, 138), new(395, -71), new(197, -280), new(-197, -280)];

@@ -49,6 +49,30 @@ public static class MiniGameTicketTemplates
         return exit;
     }
 
+    /// <summary>The popup's shell with its window taking touches and the title bar across its top.</summary>
+    private static PopupLook.PopupShell<T> TitledShell<T>(SceneObject root, float w, float h, out Label title) where T : Component
+    {
+        var shell = PopupLook.Shell<T>(root, w, h);
+        shell.Window.Last.AddComponent<UiTouchArea>();
+        title = PopupLook.TitleBar(shell.Window, 560, h / 2 - 20);
+        return shell;
+    }
+
+    /// <summary>A row of a list: a child of <paramref name="parent"/> holding <typeparamref name="T"/> over a card back.</summary>
+    private static (UiBuilder Ui, T Row) Card<T>(UiBuilder parent, string name, float x, float y, float w, float h, int backDepth) where T : Component
+    {
+        var ui = parent.Child(name).At(x, y);
+        var row = ui.Object.AddComponent<T>();
+        ui.Widget<Sprite>("Back", s =>
+        {
+            s.SetSize(w, h);
+            s.Colour = new Rgba(255, 246, 225);
+            s.Depth = backDepth;
+            UiSkin.Apply(s, UiSkin.CardFrame);
+        });
+        return (ui, row);
+    }
+
     // ---- the ticket workshop ----
 
     private static void BuildTicket(SceneObject root)
@@ -85,16 +109,8 @@ public static class MiniGameTicketTemplates
     /// <summary>One production slot; its object is named by its slot number (the tutorial's actions read it).</summary>
     private static MiniGameMakeTicket Slot(UiBuilder parent, int i)
     {
-        var ui = parent.Child(N(i + 1)).At(SlotWidth * i, 0);
-        var slot = ui.Object.AddComponent<MiniGameMakeTicket>();
+        var (ui, slot) = Card<MiniGameMakeTicket>(parent, N(i + 1), SlotWidth * i, 0, SlotWidth - 12, 380, PopupLook.ContentDepth);
         int depth = PopupLook.CaptionDepth;
-        ui.Widget<Sprite>("Back", s =>
-        {
-            s.SetSize(SlotWidth - 12, 380);
-            s.Colour = new Rgba(255, 246, 225);
-            s.Depth = PopupLook.ContentDepth;
-            UiSkin.Apply(s, UiSkin.CardFrame);
-        });
         slot.ticketTexture = Texture(ui, "TicketTexture", 80, -30, 140, depth);
         slot.ticketLabel = PopupLook.FreeText(ui, "TicketLabel", 30, 50, 140, true, depth);
 
@@ -162,11 +178,9 @@ public static class MiniGameTicketTemplates
     private static void BuildRefund(SceneObject root)
     {
         const float w = 900, h = 600;
-        var shell = PopupLook.Shell<UIPanelMiniGameTicketRefund>(root, w, h);
+        var shell = TitledShell<UIPanelMiniGameTicketRefund>(root, w, h, out var title);
         var (panel, window) = (shell.Popup, shell.Window);
-        (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        window.Last.AddComponent<UiTouchArea>();
-        panel.titleLabel = PopupLook.TitleBar(window, 560, h / 2 - 20);
+        (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale, panel.titleLabel) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale, title);
         panel.descLabel = PopupLook.Text(window, "DescLabel", 30, 800, 80);
         window.At(0, 160);
         var cells = window.Child("ItemGroup");
@@ -201,10 +215,9 @@ public static class MiniGameTicketTemplates
     private static void BuildStore(SceneObject root)
     {
         const float w = 1300, h = 640;
-        var shell = PopupLook.Shell<UIPanelMiniGameStore>(root, w, h);
+        var shell = TitledShell<UIPanelMiniGameStore>(root, w, h, out var title);
         var (panel, window) = (shell.Popup, shell.Window);
-        window.Last.AddComponent<UiTouchArea>();
-        PopupLook.CaptionOf(PopupLook.TitleBar(window, 560, h / 2 - 20), GameResManager.CloverNameLabel);
+        PopupLook.CaptionOf(title, GameResManager.CloverNameLabel);
         panel.gExitBtn = Exit(window, w, h);
         panel.gCloverLabel = PopupLook.FreeText(window, "CloverLabel", 32, -500, 240, false, PopupLook.CaptionDepth);
         var view = window.Child("ListGroup").At(0, -30).ScrollView("StoreScroll", 2, StoreRowWidth * 4, 460, ScrollMovement.Horizontal);
@@ -220,16 +233,8 @@ public static class MiniGameTicketTemplates
 
     private static MiniGameStoreItem StoreRow(UiBuilder list, int k)
     {
-        var ui = list.Child(UIPanelMiniGameStore.RowTemplateName + N(k + 1)).At(k * StoreRowWidth, 0);
-        var row = ui.Object.AddComponent<MiniGameStoreItem>();
+        var (ui, row) = Card<MiniGameStoreItem>(list, UIPanelMiniGameStore.RowTemplateName + N(k + 1), k * StoreRowWidth, 0, StoreRowWidth - 20, 440, PopupLook.ContentDepth + 1);
         int depth = PopupLook.CaptionDepth;
-        ui.Widget<Sprite>("Back", s =>
-        {
-            s.SetSize(StoreRowWidth - 20, 440);
-            s.Colour = new Rgba(255, 246, 225);
-            s.Depth = PopupLook.ContentDepth + 1;
-            UiSkin.Apply(s, UiSkin.CardFrame);
-        });
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(StoreRowWidth - 20, 440)).Add<DragScrollView>();
         row.gItemNameLabel = PopupLook.FreeText(ui, "NameLabel", 30, 0, 180, false, depth);
         row.gItemTex = Texture(ui, "ItemTexture", 120, 0, 80, depth);
@@ -248,11 +253,9 @@ public static class MiniGameTicketTemplates
     private static void BuildTicketShop(SceneObject root)
     {
         const float w = 1000, h = 600;
-        var shell = PopupLook.Shell<UIPanelPopupTicketShop>(root, w, h);
+        var shell = TitledShell<UIPanelPopupTicketShop>(root, w, h, out var title);
         var (panel, window) = (shell.Popup, shell.Window);
-        (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        window.Last.AddComponent<UiTouchArea>();
-        panel.titleLabel = PopupLook.TitleBar(window, 560, h / 2 - 20);
+        (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale, panel.titleLabel) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale, title);
         panel.exitBtn = Exit(window, w, h);
         panel.descLabel = PopupLook.Text(window, "DescLabel", 28, 860, 60);
         window.At(0, 190);
@@ -262,16 +265,8 @@ public static class MiniGameTicketTemplates
 
     private static MiniGameTicketShopItem ShopRow(UiBuilder window, int i)
     {
-        var ui = window.Child("Offer" + N(i)).At(-300 + 300 * i, -40);
-        var row = ui.Object.AddComponent<MiniGameTicketShopItem>();
+        var (ui, row) = Card<MiniGameTicketShopItem>(window, "Offer" + N(i), -300 + 300 * i, -40, 280, 340, PopupLook.ContentDepth);
         int depth = PopupLook.CaptionDepth;
-        ui.Widget<Sprite>("Back", s =>
-        {
-            s.SetSize(280, 340);
-            s.Colour = new Rgba(255, 246, 225);
-            s.Depth = PopupLook.ContentDepth;
-            UiSkin.Apply(s, UiSkin.CardFrame);
-        });
         row.itemTexture = Texture(ui, "ItemTexture", 120, 0, 70, depth);
         row.itemTextureObj = row.itemTexture.SceneObject;
         row.itemLabel = PopupLook.FreeText(ui, "ItemLabel", 32, 0, -20, true, depth);

@@ -180,15 +180,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
             ticketFrameAni = null;
             if (ticketFramePrefab != null)
             {
-                var copy = Instantiate(ticketFramePrefab);
-                copy.SetActive(true);
-                var t = copy.Transform;
-                t.SetParent(ticketFrameTr, false);
-                t.LocalPosition = Vector3.Zero;
-                t.LocalScale = Vector3.One;
-                t.LocalRotation = Quaternion.Identity;
-                var util = GameUtilManager.Instance;
-                if (util) util.ChangeLayersRecursively(t, CharAniController.UiLayerName);
+                var copy = ShowCopy(ticketFramePrefab, ticketFrameTr);
                 ticketFrameObj = copy;
                 ticketFrameAni = copy.GetComponentInChildren<ClipPlayer>(true);
             }
@@ -202,25 +194,28 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
 
         DestroyCharacter();
         var template = GameDataManager.GetCharacterPrefabByModelName(e.ticketChar ?? "");
-        if (template != null && heroPosition)
-        {
-            var copy = Instantiate(template);
-            copy.SetActive(true);
-            var t = copy.Transform;
-            t.SetParent(heroPosition, false);
-            t.LocalPosition = Vector3.Zero;
-            t.LocalScale = Vector3.One;
-            t.LocalRotation = Quaternion.Identity;
-            var util = GameUtilManager.Instance;
-            if (util) util.ChangeLayersRecursively(t, CharAniController.UiLayerName);
-            heroModel = copy;
-        }
+        if (template != null && heroPosition) heroModel = ShowCopy(template, heroPosition);
         if (heroTransform)
         {
             heroTransform.LocalPosition = e.ticketCharPos;
             heroTransform.LocalRotation = Euler(e.ticketCharRot);
         }
         UpdateAnimation(isStart);
+    }
+
+    /// <summary>A shown copy of <paramref name="template"/> sitting at the origin of <paramref name="holder"/>, on the UI layer.</summary>
+    private static SceneObject ShowCopy(SceneObject template, Transform? holder)
+    {
+        var copy = Instantiate(template);
+        copy.SetActive(true);
+        var t = copy.Transform;
+        t.SetParent(holder, false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = Quaternion.Identity;
+        var util = GameUtilManager.Instance;
+        if (util) util.ChangeLayersRecursively(t, CharAniController.UiLayerName);
+        return copy;
     }
 
     private static Quaternion Euler(Vector3 degrees)
