@@ -34,7 +34,9 @@ public static class Program
     /// timers against raw subtractions (<see cref="AnimalTimerBenchmark.Quick"/>; alone with <c>--animal-timers</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
     /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the event board's 40 counting cards with the season
-    /// event panel's time label against raw time subtractions (<see cref="EventNoticeCountdownBenchmark.Quick"/>; alone with <c>--event-notice</c>), the cowork panel's mission tab
+    /// event panel's time label against raw time subtractions (<see cref="EventNoticeCountdownBenchmark.Quick"/>; alone with <c>--event-notice</c>), a tower stacking run
+    /// of 40 landed and 5 falling blocks beside three counting ticket slots against a raw loop of the same interpolations
+    /// (<see cref="TowerMiniGameBenchmark.Quick"/>; alone with <c>--minigame-tower</c>), the cowork panel's mission tab
     /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
     /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
     /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
@@ -112,6 +114,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--event-notice")
         {
             EventNoticeCountdownBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--minigame-tower")
+        {
+            TowerMiniGameBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--race-lanes")
@@ -264,5 +271,6 @@ public static class Program
         ChatLinesBenchmark.Quick();
         AnimalTimerBenchmark.Quick();
         EventNoticeCountdownBenchmark.Quick();
+        TowerMiniGameBenchmark.Quick();
     }
 }

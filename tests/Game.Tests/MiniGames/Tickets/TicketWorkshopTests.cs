@@ -224,3 +224,53 @@ public class TicketWorkshopTests
     {
     }
 }
+
+/// <summary>The workshop's countdowns in the frames between two shown seconds.</summary>
+public class TicketWorkshopFrameTests
+{
+    /// <summary>
+    /// Three producing slots and the event's time count down together; a frame in which no shown second changes
+    /// writes no text and allocates nothing (the bars still move every frame).
+    /// </summary>
+    [Fact]
+    public void Three_counting_slots_allocate_nothing_in_the_frames_without_a_new_second()
+    {
+        using var kit = new TicketScreensKit();
+        Data.Cash_instant_List = [new s_InstantCash { time = 60, cash = 4 }, new s_InstantCash { time = 600, cash = 7 }];
+        Season.miniGameTicketMakeList = [.. Enumerable.Range(1, 3).Select(i => Slot(i, [Wheat], [2], seconds: 3_600, end: Now.AddSeconds(500 * i + 0.5)))];
+        var panel = kit.OpenWorkshop();
+        var slots = panel.makeTicketList.Select(s => s!).ToArray();
+        Assert.All(slots, s => Assert.Equal(MiniGameMakeTicket.e_TicketState.Start, s.ticketState));
+        var labels = slots.SelectMany(s => new[] { s.progressLabel!, s.cashBtnLabel! }).Append(panel.timeLabel!).ToArray();
+        kit.Host.Step(60);
+
+        // The runtime may allocate on this thread while it recompiles hot methods; a fault of the frame allocates in
+        // every window, so the best of three windows counts.
+        var allocating = new List<(int Frame, long Bytes)>();
+        int changed = 0;
+        float bar = slots[0].progress!.Value;
+        for (int window = 0; window < 3 && (window == 0 || allocating.Count > 0); window++)
+        {
+            allocating.Clear();
+            changed = 0;
+            for (int frame = 0; frame < 300; frame++)
+            {
+                var shown = labels.Select(l => l.Text).ToArray();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                kit.Host.Step();
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!shown.SequenceEqual(labels.Select(l => l.Text)))
+                {
+                    changed++;
+                    continue;
+                }
+                if (made > 0) allocating.Add((frame, made));
+            }
+        }
+        Assert.Empty(allocating);
+        // Five seconds of frames show about five new seconds, and the bars kept filling.
+        Assert.InRange(changed, 4, 12);
+        Assert.True(slots[0].progress!.Value > bar);
+        Assert.Equal("7", slots[0].cashBtnLabel!.Text);
+    }
+}

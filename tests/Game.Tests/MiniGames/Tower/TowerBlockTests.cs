@@ -301,6 +301,35 @@ public sealed class TowerBlockTests
         Assert.Equal(Vector3.Zero, block.Transform.LocalPosition);
     }
 
+    /// <summary>
+    /// A falling block moves down and away in world space at a fifth of its sliding speed, whatever the scale of
+    /// the spawn row, and is carried along when the row moves during the fall.
+    /// </summary>
+    [Fact]
+    public void A_falling_block_falls_in_world_space_under_a_scaled_and_moving_row()
+    {
+        using var host = new HeadlessHost();
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0)));
+        row.LocalScale = new Vector3(2, 4, 0.5f);
+        var block = Take(pool, row);
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        host.Step(10);
+        var start = block.Transform.Position;
+
+        block.FallBlock(true);
+        row.LocalPosition += new Vector3(0, 3, 0);
+        host.Step(60);
+
+        // The row's move is carried over in its own scale; the fall itself is in world units, straight down and away.
+        var fell = block.Transform.Position - start - new Vector3(0, 3 * 1f, 0);
+        float perSecond = block.gSpeed / 5f;
+        Assert.Equal(0f, fell.X, 3);
+        Assert.Equal(fell.Y, fell.Z, 3);
+        Assert.True(fell.Y < 0);
+        // The fall's first step is taken in the frame it starts: 60 or 61 frames of 1/60 s.
+        Assert.InRange(fell.Length(), perSecond - 1e-3f, perSecond * 61 / 60f + 1e-3f);
+    }
+
     /// <summary>A mesh <paramref name="width"/> wide.</summary>
     private static Hollowmere.Engine.Rendering.MeshData Triangle(float width)
         => new("look", [new(-width / 2, 0, 0), new(width / 2, 0, 0), new(0, 1, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],

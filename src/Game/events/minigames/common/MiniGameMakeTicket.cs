@@ -212,20 +212,41 @@ public sealed class MiniGameMakeTicket : Component
     public static int FinishPrice(double secondsLeft)
         => GameDataManager.Instance.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
 
-    /// <summary>The countdown of a production: time, bar and finish-now price each frame, then the finished state.</summary>
+    /// <summary>The time left as the slot shows it, hours first.</summary>
+    private static string TimeText(TimeSpan remaining)
+        => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
+
+    /// <summary>
+    /// The countdown of a production: the bar each frame; the time, the finish-now price (which follows the whole
+    /// seconds left) and its caption each new second, each label written only when its text changes; then the
+    /// finished state.
+    /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
         var time = GameTimeManager.Instance;
+        long shownSecond = long.MinValue;
+        int shownPrice = int.MinValue;
+        bool shownFree = false;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
             if (remaining.TotalSeconds <= 0) break;
-            if (progressLabel)
-                progressLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
+            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
+            if (second != shownSecond)
+            {
+                shownSecond = second;
+                if (progressLabel) progressLabel.Text = TimeText(remaining);
+                buyCash = HasInstantPrices ? FinishPrice(remaining.TotalSeconds) : 0;
+                bool free = TutorialManager.Instance.TutorialState;
+                if (buyCash != shownPrice || free != shownFree)
+                {
+                    shownPrice = buyCash;
+                    shownFree = free;
+                    if (cashBtnLabel) cashBtnLabel.Text = free ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
+                }
+            }
             float value = ticketMakeData.makeTimeSecond > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / ticketMakeData.makeTimeSecond) : 1f;
             if (progress) progress.Set(1 - value);
-            buyCash = HasInstantPrices ? FinishPrice(remaining.TotalSeconds) : 0;
-            if (cashBtnLabel) cashBtnLabel.Text = TutorialManager.Instance.TutorialState ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
             yield return null;
         }
         if (progress) progress.Set(0);

@@ -274,15 +274,24 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
 
     // ---- event time and the event's end ----
 
-    /// <summary>Counts down the event's time; at its end waits for a running game, then offers the refund.</summary>
+    /// <summary>
+    /// Counts down the event's time (the label is written when its second changes); at its end waits for a running
+    /// game, then offers the refund.
+    /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
         var time = GameTimeManager.Instance;
+        long shownSecond = long.MinValue;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(miniGameEventData.end);
             if (remaining.TotalSeconds <= 0) break;
-            SetTimeLabel(remaining);
+            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
+            if (second != shownSecond)
+            {
+                shownSecond = second;
+                SetTimeLabel(remaining);
+            }
             yield return null;
         }
         if (timeLabel) timeLabel.Text = Format(SecondsLabel, 0) + Label(LeftLabel);

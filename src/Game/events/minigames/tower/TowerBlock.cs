@@ -356,15 +356,22 @@ public sealed class TowerBlock : Component
         StartRoutine(CoTip(isRight));
     }
 
+    /// <summary>
+    /// The fall: down and away from the camera in world space at a fifth of the sliding speed. The world direction is
+    /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally.
+    /// </summary>
     private IEnumerator CoFall()
     {
         var direction = Vector3.Normalize(new Vector3(0, -1, -1));
+        var parent = Transform.Parent;
+        if (parent != null) direction = Vector3.TransformNormal(direction, parent.WorldToLocal);
         float speed = gSpeed / 5f;
         float elapsed = 0;
         while (elapsed <= FallSeconds)
         {
-            Transform.Position += direction * World.Time.Delta * speed;
-            elapsed += World.Time.Delta;
+            float delta = World.Time.Delta;
+            Transform.LocalPosition += direction * (delta * speed);
+            elapsed += delta;
             yield return null;
         }
         var controller = gTowerController;
@@ -372,17 +379,18 @@ public sealed class TowerBlock : Component
         Retrieve();
     }
 
+    /// <summary>The block turns about its depth axis to ±<see cref="TipDegrees"/> over <see cref="TipSeconds"/>.</summary>
     private IEnumerator CoTip(bool isRight)
     {
-        float target = isRight ? -TipDegrees : TipDegrees;
+        float target = (isRight ? -TipDegrees : TipDegrees) * (MathF.PI / 180f);
         float elapsed = 0;
         while (elapsed < TipSeconds)
         {
-            Transform.LocalEulerAngles = new Vector3(0, 0, target * Math.Min(1f, elapsed / TipSeconds));
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target * Math.Min(1f, elapsed / TipSeconds));
             elapsed += World.Time.Delta;
             yield return null;
         }
-        Transform.LocalEulerAngles = new Vector3(0, 0, target);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target);
     }
 
     // ---- the fuse and the pool ----
