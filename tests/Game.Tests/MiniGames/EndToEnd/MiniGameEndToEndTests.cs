@@ -25,6 +25,8 @@ public class MiniGameEndToEndTests
         return panel && panel!.ActiveInHierarchy ? panel.GetComponent<T>() : null;
     }
 
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static FieldUnit Unit(int index) => Assert.Single(FieldUnitManager.Instance._fieldUnitList, u => u.unit_index == index);
 
     private static ConcurrentQueue<string[]> Record(GameTestServer server, string mode)
@@ -185,6 +187,11 @@ public class MiniGameEndToEndTests
         await TownPlay.Settle(game);
         await game.Run(60);
         Assert.Single(rewards);
+        // The tower's result counts two lines, the clovers then the score, under their captions.
+        var lines = result!.gResultLabelGroupList;
+        Assert.Equal([true, true, false], lines.Take(3).Select(l => l.obj!.ActiveSelf));
+        Assert.Equal(new[] { 7102, 7101 }.Select(LocalizationManager.Instance!.GetJsonLabelTextByIndex), lines.Take(2).Select(l => l.localLabel!.Text));
+        Assert.Equal([Text(tower.gCurrentClover), Text(tower.gCurrentScore)], lines.Take(2).Select(l => l.numberLabel!.Text));
         Assert.Equal(["2", "1", "1", "0", "0"], rewards.Single().Skip(1).Take(5));
         long gold = user.GetGold();
         Assert.Equal(gold, server.Server.Store.FindByUserId(userId)!.Gold);
