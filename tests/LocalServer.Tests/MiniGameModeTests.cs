@@ -91,17 +91,34 @@ public sealed class MiniGameModeTests
         Assert.Equal(2, g.Material("900"));
     }
 
+    public sealed record TutorialCase(string Name, int Instant, int Flag, string? Progress, long CashAfter)
+    {
+        public override string ToString() => Name;
+    }
+
+    /// <summary>The slot is started and collected at once (60 s left: 1 cash) unless it has finished.</summary>
+    public static readonly TheoryData<TutorialCase> Tutorials = new()
+    {
+        new("a finished slot", 0, 0, null, 10),
+        new("a finish in the tutorial of a player with nothing stored", 1, 1, null, 10),
+        new("a finish in the stored running tutorial", 1, 1, "[1,300,2,0]", 10),
+        new("a finish claimed as a tutorial after the stored tutorial ended", 1, 1, "[2,100,4,0]", 9),
+        new("a finish outside a tutorial while one is stored as running", 1, 0, "[1,300,2,0]", 9),
+    };
+
+    /// <summary>An instant finish is free only when the request says a tutorial runs and the server's stored tutorial runs.</summary>
     [Theory]
-    [InlineData(0, 10L)]
-    [InlineData(1, 10L)]
-    public async Task A_finished_slot_or_one_finished_in_a_tutorial_costs_no_cash(int instant, long cashAfter)
+    [MemberData(nameof(Tutorials))]
+    public async Task A_finished_slot_or_one_finished_in_a_running_tutorial_costs_no_cash(TutorialCase c)
     {
         await using var g = await Game.StartAsync();
+        if (c.Progress != null) g.Server.Store.SetValue(g.Player.UserId, TutorialModes.ProgressKey, c.Progress);
         await g.Send("ticketprodtask", "1", "1");
-        if (instant == 0) g.Server.Clock.Advance(TimeSpan.FromSeconds(60));
-        var collect = await g.Send("ticketcollect", "1", "1", Text(instant), instant == 1 ? "1" : "0");
+        if (c.Instant == 0) g.Server.Clock.Advance(TimeSpan.FromSeconds(60));
+        var collect = await g.Send("ticketcollect", "1", "1", Text(c.Instant), Text(c.Flag));
         Assert.Equal(0, collect.RetCd);
-        Assert.Equal((2, cashAfter), (g.Material("900"), g.Cash));
+        Assert.Equal((2, c.CashAfter), (g.Material("900"), g.Cash));
+        Assert.Equal(10 - c.CashAfter, JsonSerializer.Deserialize<JsonElement>(JsonSerializer.Serialize(collect.Data))[2].GetInt64());
     }
 
     [Fact]

@@ -134,8 +134,8 @@ public static class MiniGameModes
 
     /// <summary>
     /// "ticketcollect" [user, event, slot, instant, tutorial]: the tickets of a finished slot, of a producing one
-    /// finished now for cash (priced by the instant rows on its seconds left; none without rows, nothing in a
-    /// tutorial), or of the advertisement slot once a day. Answers [ticket, tickets, cash paid, the idle slot].
+    /// finished now for cash (priced by the instant rows on its seconds left; none without rows, nothing while the
+    /// request names a tutorial and the player's stored tutorial runs), or of the advertisement slot once a day. Answers [ticket, tickets, cash paid, the idle slot].
     /// </summary>
     private static ModeReply Collect(ModeContext ctx, ServerSeasonTables tables, MarketTables instant)
     {
@@ -161,7 +161,9 @@ public static class MiniGameModes
             {
                 if (now != 1) return Refuse(ctx, user, $"a collection of slot {Text(number)}, {Text(left)} s before it finishes");
                 if (instant.Instant.Count == 0) return Refuse(ctx, user, "a finish for cash without instant prices", ReturnCodes.BadData);
-                cash = tutorial == 1 ? 0 : instant.RenewPrice(left);
+                // The finish is free only in a tutorial the server itself holds as running, whatever the request says.
+                bool free = tutorial == 1 && TutorialModes.Runs(ctx.Store, user);
+                cash = free ? 0 : instant.RenewPrice(left);
                 if (cash > 0 && !ctx.Store.TryAddCurrencies(user, cash: -cash)) return Refuse(ctx, user, $"a finish for {Text(cash)} cash, not held");
             }
             slot.Ends = "";

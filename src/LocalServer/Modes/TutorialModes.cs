@@ -125,6 +125,9 @@ public static class TutorialModes
         return ModeReply.Ok();
     }
 
+    /// <summary>Whether the player's stored tutorial runs (run state 1; a player with nothing stored starts in it).</summary>
+    public static bool Runs(PlayerStore store, long user) => Stored(store.GetValue(user, ProgressKey))[0] == 1;
+
     /// <summary>The stored four values, or those of a new player.</summary>
     private static int[] Stored(string? json)
     {

@@ -26,7 +26,11 @@ public sealed class MiniGameTuningTablesTests
         Assert.True(Failures.Failures.Count == 0, FailureText);
         Assert.True(Season.gIsMiniGameTypeDataLoaded);
         var data = Season.gTowerGameData;
-        Assert.Equal((60, 3, 1.0f, 3.0f), (data.gameTime, data.life, data.blockScale, data.blockMaxX));
+        Assert.Equal((60, 3, 1.0f, 6.0f), (data.gameTime, data.life, data.blockScale, data.blockMaxX));
+        // Every look (4, 3.5 and 3 wide) slides past the widest landing on the widest block: any block can be missed,
+        // so a bomb in the tutorial can be let fall beside the tower.
+        foreach (float width in new[] { 4f, 3.5f, 3f })
+            Assert.True(TowerBlock.RightLimit(data.blockMaxX, width) > TowerController.Tolerance(data.blockScale, width, 4f), $"a {width} wide block cannot miss");
         Assert.Equal(["TowerBlock_001", "TowerBlock_002"], data.blockNameList);
         Assert.Equal((1, 2, 2.5f, 3.0f), (data.blockPropertiesDataList[0].minStep, data.blockPropertiesDataList[0].maxStep,
             data.blockPropertiesDataList[0].blockSpeed, data.blockPropertiesDataList[0].boomSpeed));

@@ -168,8 +168,9 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         var press = gInputObj != null ? gInputObj.GetComponent<UIPressEvent>() : null;
         if (press != null)
         {
-            press.onPress.Set(this, nameof(InputPress), gInputObj, true);
-            press.onRelease.Set(this, nameof(InputPress), gInputObj, false);
+            // A binding carries one argument: the press and the release each name their side.
+            press.onPress.Set(this, nameof(InputPressed), true);
+            press.onRelease.Set(this, nameof(InputPressed), false);
         }
         var res = ResolutionManager.Instance;
         if (res)
@@ -373,6 +374,9 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     }
 
     // ---- input ----
+
+    /// <summary>The play area's press (true) or release (false).</summary>
+    public void InputPressed(bool isPress) => InputPress(gInputObj, isPress);
 
     /// <summary>A lifted finger on the play area drops the block; a press does nothing.</summary>
     public void InputPress(SceneObject? obj, bool isPress)
