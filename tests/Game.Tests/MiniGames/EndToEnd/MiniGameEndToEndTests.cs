@@ -14,7 +14,7 @@ namespace Hollowmere.Game.Tests.MiniGames.EndToEnd;
 /// </summary>
 public class MiniGameEndToEndTests
 {
-    private const int Hub = 1044, Booth = 1045, TicketMaterial = 900, Wheat = 101;
+    private const int Hub = 1044, Booth = 1045, Mall = 1038, TicketMaterial = 900, Wheat = 101;
 
     /// <summary>31-01-02 00:00:00, inside the stacking event.</summary>
     private static readonly DateTime InsideTheEvent = new(2031, 1, 2, 0, 0, 0, DateTimeKind.Utc);
@@ -49,6 +49,31 @@ public class MiniGameEndToEndTests
         game.Host.AdvanceWallClock(time);
         server.Server.Clock.Advance(time);
         await game.Run(30);
+    }
+
+    [Fact]
+    public async Task While_the_mini_game_runs_the_mall_opens_the_hub_and_the_booth_the_ticket_panel()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server, InsideTheEvent);
+        server.Server.Clock.Fix(InsideTheEvent);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.StartOfferedQuest();
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => !StateManager.Instance.ActiveInputHoldState, "the event camera arrives", 600);
+
+        await TownPlay.TapUnit(game, Unit(Mall));
+        UIPanelMiniGameManagement? hub = null;
+        await game.RunUntil(() => (hub = Shown<UIPanelMiniGameManagement>(e_UiPanel.EventManagement)) != null, "the mall opens the hub", 300);
+        Assert.Null(Shown<UIPanelSeasonEvent>(e_UiPanel.SeasonEvent));
+        await TownPlay.Settle(game);
+        game.Tap(hub!.exitBtn!);
+        await game.RunUntil(() => !hub.SceneObject.ActiveInHierarchy, "the hub closes", 300);
+
+        await TownPlay.TapUnit(game, Unit(Booth));
+        await game.RunUntil(() => Shown<UIPanelMiniGameTicket>(e_UiPanel.EventMiniGameTicket) != null, "the booth opens the ticket panel", 300);
+        Assert.Null(Shown<UIPanelMiniGameManagement>(e_UiPanel.EventManagement));
     }
 
     [Fact]
