@@ -11,18 +11,19 @@ namespace Hollowmere.Game.Tests.Tour;
 /// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
 /// new install against a local server started as the profile, the game's frames stepped with a little real time
 /// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
-/// device's. The guild chat's server runs beside it, as the play command starts it, and the client is told its port.
+/// device's, which starts now or at the time given (the play command's "LocalServer.ClockStart"). The guild chat's
+/// server runs beside it, as the play command starts it, and the client is told its port.
 /// </summary>
 internal static class HeadlessTour
 {
     /// <summary>More frames than any tour takes: a tour that is not over by then hangs.</summary>
     public const int FrameLimit = 200_000;
 
-    public static async Task<GameTour> PlayAsync(string profile, string folder)
+    public static async Task<GameTour> PlayAsync(string profile, string folder, DateTime? clockStart = null)
     {
         using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync(profile);
-        using var host = server.NewHost(null, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)),
+        using var host = server.NewHost(null, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), (1280, 720), clockStart,
             (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"),
             (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         NetKit.Reachable(true);

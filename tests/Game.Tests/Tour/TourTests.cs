@@ -11,10 +11,27 @@ public class TourTests
     [InlineData("new")]
     [InlineData("town5")]
     [InlineData("veteran")]
-    public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
+    public Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile) => TourFindsOnlyTheKnownFindings(profile, null);
+
+    /// <summary>31-01-02 00:00 UTC, where the play command's "LocalServer.ClockStart=310102000000" starts the clock.</summary>
+    private static readonly DateTime InsideTheStackingEvent = new(2031, 1, 2, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// "town5" with the clock started inside the stacking event, the device's and the server's:
+    /// the season has ended, and the tour walks the event's hub, its ticket workshop and store, and a tower run.
+    /// </summary>
+    [Fact]
+    public async Task The_tour_of_town5_inside_the_stacking_event_walks_the_mini_game_and_finds_nothing_but_the_known_findings()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + "-" + Guid.NewGuid().ToString("N"));
-        var tour = await HeadlessTour.PlayAsync(profile, folder);
+        var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent);
+        Assert.Contains("minigame/tower", tour.WalksPlayed);
+        Assert.Contains(tour.ShotPaths, p => p == "minigame/tower/result");
+    }
+
+    private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + (clockStart is null ? "" : "-clock") + "-" + Guid.NewGuid().ToString("N"));
+        var tour = await HeadlessTour.PlayAsync(profile, folder, clockStart);
         var known = KnownFinding.For(profile);
         var found = tour.Findings.Select(f => f.Key).ToHashSet(StringComparer.Ordinal);
         var unexpected = tour.Findings.Where(f => !known.Any(k => k.Key == f.Key)).ToList();
@@ -28,6 +45,7 @@ public class TourTests
             + string.Concat(gone.Select(k => $"\n  no longer found, take out line {k.Line} of {KnownFinding.FileName}: {k.Key}")));
         // The pictures and the report of a failed tour stay for a look at what it found.
         if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null) Directory.Delete(folder, true);
+        return tour;
     }
 
     [Fact]

@@ -97,12 +97,17 @@ public sealed partial class GameTour
         if (ErrorPopupShown()) Note(TourChecks.ErrorPopup, "", ErrorPopupText());
     }
 
+    /// <summary>The paths of the screens captured, in order.</summary>
+    public IReadOnlyList<string> ShotPaths => _shotPaths;
+    private readonly List<string> _shotPaths = new();
+
     /// <summary>Captures the screen as <paramref name="path"/>, checks it and starts its group of the report.</summary>
     public void Capture(string path, IReadOnlyList<TourList> lists)
     {
         path = PathPrefix + path;
         WriteGroup(_group);
         Screens++;
+        _shotPaths.Add(path);
         string file = ShotFileName(Screens, path);
         var renderer = World.Renderer;
         bool shot = renderer != null && renderer.CaptureScreen(System.IO.Path.Combine(Folder, file));

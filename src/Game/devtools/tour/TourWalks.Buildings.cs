@@ -57,6 +57,8 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM] = e_UiPanel.AnimalMuseum,
+        [FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE] = e_UiPanel.EventManagement,
+        [FIELD_UNIT_TYPE.FIELD_EVENT_TICKET] = e_UiPanel.EventMiniGameTicket,
     };
 
     /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>

@@ -252,6 +252,7 @@ public static partial class TourWalks
         .. ElephantWalks(),
         .. MuseumWalks(),
         .. SeasonEventWalks(),
+        .. MiniGameWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),

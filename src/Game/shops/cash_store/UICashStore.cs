@@ -341,10 +341,16 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         if (mainTweenAlpha != null && mainTweenScale != null) ui.UIMainAni(mainTweenAlpha, mainTweenScale, null, false);
     }
 
-    /// <summary>The package tab only with a package of its tap type on offer; the "new" marks follow the HUD's package mark.</summary>
+    /// <summary>
+    /// The package tab only with a package of its tap type on offer, on sale at the server's time (a tab whose
+    /// packages' sale has ended would open on an empty list); the "new" marks follow the HUD's package mark.
+    /// </summary>
     private void PackageTabAndMarks()
     {
-        Show(packageTab, GameDataManager.Instance.GetCashShopPackageTypeCount(TapPackage) > 0);
+        var data = GameDataManager.Instance;
+        var time = GameTimeManager.Instance;
+        Show(packageTab, data.GetCashShopPackageTypeCount(TapPackage) > 0
+            && CashShopScroll.Offered(data, TapPackage, UserDataManager.Instance.UserLevel, time ? time.g_ServerTime : DateTime.MinValue).Count > 0);
         var ui = Ui;
         var main = ui ? ui.GetUiMainScript() : null;
         bool fresh = main != null && main.packageShopCheck && main.packageShopCheck.ActiveSelf;

@@ -12,6 +12,8 @@ namespace Hollowmere.Game;
 public static class MiniGameHubTemplates
 {
     public const int RewardIcons = 3, ResultLines = 3, LadderArrows = 5, CellIcons = 3;
+    /// <summary>The player's avatar on the hub: a model under a unit tall drawn about 200 pixels tall; on the hub and the result it turns to the viewer, in front of the window.</summary>
+    public const float AvatarScale = 270, AvatarZ = -200;
     public static readonly Rgba Cream = new(255, 246, 225);
 
     public static void Register(World world)
@@ -127,7 +129,8 @@ public static class MiniGameHubTemplates
         repeat.End();
         repeat.Object.SetActive(false);
 
-        var ch = window.Child("CharPos").At(0, 60);
+        var ch = window.Child("CharPos").At(0, -90);
+        Avatar(ch.Object, AvatarScale);
         hub.charPos = ch.Object;
         ch.End();
         window.End();
@@ -185,12 +188,23 @@ public static class MiniGameHubTemplates
 
     // ---- the result panel ----
 
+    /// <summary>Where the avatar's copy stands: its size, its front to the viewer and its place before the window.</summary>
+    private static void Avatar(SceneObject holder, float scale)
+    {
+        var t = holder.Transform;
+        t.LocalPosition = t.LocalPosition with { Z = AvatarZ };
+        t.LocalScale = new Vector3(scale);
+        t.LocalEulerAngles = UiCharacterModel.FacingViewer;
+    }
+
     private static void BuildResult(SceneObject root)
     {
         var panel = Panel<UIPanelMiniGameResultAll>(root, out var ui, out _);
         var window = ui.SubPanel("Window", 1);
         PopupLook.Frame(window, 1200, 900);
         var ch = window.Child("CharParent").At(-380, -60);
+        // The result sizes its copy itself.
+        Avatar(ch.Object, 1);
         panel.gCharParentTrf = ch.Object.Transform;
         ch.End();
         for (int i = 0; i < ResultLines; i++)

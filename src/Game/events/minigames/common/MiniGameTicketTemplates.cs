@@ -16,6 +16,8 @@ public static class MiniGameTicketTemplates
 {
     public const int Slots = 3, MaterialPositions = 3, RefundCells = 6, StoreRows = UIPanelMiniGameStore.RowCount, ShopRows = 3;
     public const float SlotWidth = 282f, StoreRowWidth = 300f;
+    /// <summary>The machine (about 1.1 units tall) and the character (about 0.75) drawn about 200 and 140 pixels tall.</summary>
+    public const float ModelScale = 180;
     /// <summary>The caption of the ad slot's button.</summary>
     public const int WatchLabel = 4033;
 
@@ -92,12 +94,15 @@ public static class MiniGameTicketTemplates
         panel.ticketTexture = Texture(counter, "TicketTexture", 60, -40, 0, PopupLook.CaptionDepth);
         panel.ticketLabel = PopupLook.FreeText(counter, "TicketLabel", 32, 30, 0, true, PopupLook.CaptionDepth);
         counter.End();
-        var machine = window.Child("TicketFrame").At(-300, 100);
+        // The event's row places the machine and the character; these are their places until it does.
+        var machine = window.Child("TicketFrame").At(-80, 75);
+        machine.Object.Transform.LocalScale = new Vector3(ModelScale);
         panel.ticketFrameTr = machine.Object.Transform;
         machine.End();
-        var hero = window.Child("HeroTransform").At(300, 100);
+        var hero = window.Child("HeroTransform").At(110, 75);
         panel.heroTransform = hero.Object.Transform;
         panel.heroPosition = hero.Child("HeroPosition").Object.Transform;
+        panel.heroPosition.LocalScale = new Vector3(ModelScale);
         hero.End();
         hero.End();
         var slots = window.Child("Slots").At(-SlotWidth, -130);

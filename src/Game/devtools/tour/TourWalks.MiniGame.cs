@@ -1,0 +1,237 @@
+using System.Collections;
+using Hollowmere.Engine;
+using static Hollowmere.Game.TourStep;
+
+namespace Hollowmere.Game;
+
+// The walks of the event mini-game: the hub from its building, with its step ladder, the ticket workshop and the
+// clover store; the ticket workshop from its booth, with a ticket started; and a run of the stacking game to its
+// result and back to the hub. They walk only while the server's clock lies inside a mini-game event (the play
+// command's "LocalServer.ClockStart"); on any other day the town has no event building and they walk nothing.
+public static partial class TourWalks
+{
+    /// <summary>The sample event's hub building and ticket booth.</summary>
+    public const int MiniGameHubUnit = 1044, TicketBoothUnit = 1045;
+
+    private static IEnumerable<TourWalk> MiniGameWalks() =>
+    [
+        new("minigame/hub", "With `--profile town5` and the server's clock inside the stacking event, tap the event's hub building: the hub shows the event's time, the tickets, clovers and points, the step in progress with its rewards and the item cards; the reward icon opens the step ladder; the ticket button the ticket workshop; the store button the clover store, where a card is bought for clovers.", ["town5"],
+        [
+            Do("the mini-game hub", MiniGameHubWalk),
+        ]),
+        new("minigame/booth", "With the stacking event running, tap the ticket booth: the ticket workshop shows its machine, its maker and its slots with their materials; Make starts a ticket.", ["town5"],
+        [
+            Do("the ticket booth", TicketBoothWalk),
+        ]),
+        new("minigame/tower", "With the stacking event running, Enter in the hub plays the stacking game: its guide, then blocks slide over the tower and a tap drops each; when the time runs out the result counts the clovers and the score, an earned step pays, and the hub comes back.", ["town5"],
+        [
+            Do("a tower run", TowerRunWalk),
+        ]),
+    ];
+
+    private static bool MiniGameRuns()
+    {
+        var season = SeasonEventManager.Instance;
+        return season && season.IsActiveMiniGame;
+    }
+
+    private static UIPanelMiniGameManagement? MiniGameHub(GameTour tour) => Shown<UIPanelMiniGameManagement>(tour, e_UiPanel.EventManagement);
+
+    private static UIPanelMiniGameTicket? TicketPanel(GameTour tour) => Shown<UIPanelMiniGameTicket>(tour, e_UiPanel.EventMiniGameTicket);
+
+    private static UIPanelMiniGameStore? CloverStore(GameTour tour) => Shown<UIPanelMiniGameStore>(tour, e_UiPanel.EventMiniGameChipShop);
+
+    private static UIPanelTowerMiniGame? TowerPanel(GameTour tour) => Shown<UIPanelTowerMiniGame>(tour, e_UiPanel.TowerMiniGame);
+
+    private static UIPanelMiniGameResultAll? MiniGameResult(GameTour tour) => Shown<UIPanelMiniGameResultAll>(tour, e_UiPanel.MiniGameResultAll);
+
+    /// <summary>The hub in place: its opening played out and its buttons bound.</summary>
+    private static bool HubSettled(GameTour tour) => Has(MiniGameHub(tour), h => h.enterBtn != null && h.enterBtn.IsEnabled && !h.playTicketDropAniState && !h.playRewardDropAniState);
+
+    private static int ShownSlots(GameTour tour)
+    {
+        var panel = TicketPanel(tour);
+        return panel == null ? 0 : panel.makeTicketList.Count(s => s != null && s.SceneObject.ActiveInHierarchy);
+    }
+
+    private static int ShownStoreRows(GameTour tour)
+    {
+        var store = CloverStore(tour);
+        return store == null ? 0 : store.gItemPrefabList.Count(r => r != null && r.SceneObject.ActiveInHierarchy);
+    }
+
+    private static int ShownItemCards(GameTour tour)
+    {
+        var hub = MiniGameHub(tour);
+        return hub == null ? 0 : hub.itemPrefabList.Count(i => i != null && i.SceneObject.ActiveInHierarchy);
+    }
+
+    private static int LadderCells(GameTour tour)
+    {
+        var ladder = Shown<UIPanelStepReward>(tour, e_UiPanel.EventMiniGameReward);
+        var holder = ladder == null ? null : ladder.rewardItemObj != null ? ladder.rewardItemObj.Transform : ladder.rewardItemTr;
+        if (holder == null) return 0;
+        int shown = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+            if (holder.GetChild(i).SceneObject.ActiveSelf) shown++;
+        return shown;
+    }
+
+    private static IEnumerator OpenMiniGameHub(GameTour tour)
+    {
+        yield return TapUnit("the event's hub building", _ => GameTour.UnitOf(MiniGameHubUnit), TourExpect.Opens(e_UiPanel.EventManagement)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the hub in place", HubSettled, 600).Run(tour);
+    }
+
+    private static IEnumerator MiniGameHubWalk(GameTour tour)
+    {
+        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        yield return OpenMiniGameHub(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/hub", TourList.Counted("the item cards", ShownItemCards)).Run(tour);
+
+        yield return Tap("the hub's reward icon", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.rewardBtn), TourExpect.Opens(e_UiPanel.EventMiniGameReward)).Run(tour);
+        yield return Shot("minigame/hub/step-ladder", TourList.Counted("the ladder's steps", LadderCells)).Run(tour);
+        yield return Tap("the ladder's back button", t => Pick<UIPanelStepReward>(t, e_UiPanel.EventMiniGameReward, p => p.backBtn), TourExpect.Closes(e_UiPanel.EventMiniGameReward)).Run(tour);
+        if (tour.WalkFailed) yield break;
+
+        yield return Tap("the hub's ticket button", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.ticketBtn), TourExpect.Opens(e_UiPanel.EventMiniGameTicket)).Run(tour);
+        yield return Shot("minigame/hub/tickets", TourList.Counted("the ticket slots", ShownSlots)).Run(tour);
+        yield return Tap("the workshop's ×", t => Pick<UIPanelMiniGameTicket>(t, e_UiPanel.EventMiniGameTicket, p => p.exitBtn), TourExpect.Closes(e_UiPanel.EventMiniGameTicket)).Run(tour);
+        if (tour.WalkFailed) yield break;
+
+        yield return Tap("the hub's store button", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.upgradeBtn), TourExpect.Opens(e_UiPanel.EventMiniGameChipShop), TourExpect.Asks("exchangeclover")).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/hub/store", TourList.Counted("the store's items", ShownStoreRows)).Run(tour);
+        var store = CloverStore(tour);
+        long clovers = UserDataManager.Instance.GetMiniGameChip();
+        var row = store == null ? null : store.gItemPrefabList.FirstOrDefault(r => r != null && r.SceneObject.ActiveInHierarchy && r.gItemPrice <= clovers);
+        if (row != null)
+        {
+            yield return Tap("an item the clovers pay for", _ => row.gItemBtn, TourExpect.Asks("buyitem"),
+                TourExpect.Changes("the clovers", _ => UserDataManager.Instance.GetMiniGameChip())).Run(tour);
+            yield return Shot("minigame/hub/store/bought").Run(tour);
+        }
+        yield return Tap("the store's ×", t => Pick<UIPanelMiniGameStore>(t, e_UiPanel.EventMiniGameChipShop, p => p.gExitBtn), TourExpect.Closes(e_UiPanel.EventMiniGameChipShop)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/hub/after-store").Run(tour);
+        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+    }
+
+    private static IEnumerator TicketBoothWalk(GameTour tour)
+    {
+        if (!MiniGameRuns() || GameTour.UnitOf(TicketBoothUnit) == null) yield break;
+        yield return TapUnit("the ticket booth", _ => GameTour.UnitOf(TicketBoothUnit), TourExpect.Opens(e_UiPanel.EventMiniGameTicket)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/booth", TourList.Counted("the ticket slots", ShownSlots)).Run(tour);
+        var panel = TicketPanel(tour);
+        var slot = panel == null ? null : panel.makeTicketList.FirstOrDefault(s => s != null && s.startBtn != null && s.startBtn.SceneObject.ActiveInHierarchy && s.startBtn.IsEnabled);
+        if (slot != null)
+        {
+            yield return Tap("a slot's Make", _ => slot.startBtn, TourExpect.Asks("ticketprodtask")).Run(tour);
+            yield return Shot("minigame/booth/making").Run(tour);
+        }
+        yield return Tap("the workshop's ×", t => Pick<UIPanelMiniGameTicket>(t, e_UiPanel.EventMiniGameTicket, p => p.exitBtn), TourExpect.Closes(e_UiPanel.EventMiniGameTicket)).Run(tour);
+    }
+
+    /// <summary>How many blocks the tour drops before it lets the time run out.</summary>
+    public const int TowerDrops = 4;
+
+    private static IEnumerator TowerRunWalk(GameTour tour)
+    {
+        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        yield return OpenMiniGameHub(tour);
+        if (tour.WalkFailed) yield break;
+        var hub = MiniGameHub(tour);
+        var season = SeasonEventManager.Instance;
+        if (hub == null || !season || season.CurrentMiniGameTicketCount < hub.miniGameEventData.ticket_count)
+        {
+            yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+            yield break;
+        }
+        yield return Tap("the hub's Enter", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.enterBtn), TourExpect.Opens(e_UiPanel.TowerMiniGame)).Run(tour);
+        if (tour.WalkFailed) yield break;
+
+        // The game's guide explains it page by page; a tap anywhere turns the page.
+        yield return tour.WaitFor("the game's guide", () => tour.PanelShown(e_UiPanel.TutoExplain), 600, failing: false);
+        if (tour.LastWaitMet)
+        {
+            yield return Shot("minigame/tower/guide").Run(tour);
+            for (int i = 0; i < 12 && tour.PanelShown(e_UiPanel.TutoExplain); i++)
+            {
+                yield return tour.TapAt(tour.ScreenCentre);
+                yield return GameTour.Frames(60);
+            }
+            if (tour.PanelShown(e_UiPanel.TutoExplain))
+            {
+                tour.Fail(TourChecks.Tap, "the game's guide", "does not close after its pages are tapped through");
+                yield break;
+            }
+        }
+        yield return Wait("the first block sliding", t => Has(TowerPanel(t), p => p.gTowerGame != null && p.gTowerGame.gTowerController != null
+            && p.gTowerGame.gTowerController.gCurrentBlock != null && p.gInputBlockObj != null && !p.gInputBlockObj.ActiveSelf), 2000).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/tower").Run(tour);
+        yield return DropBlocks(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/tower/stacked").Run(tour);
+
+        // The time runs out by itself; the result counts up and an earned step is paid.
+        yield return Wait("the result", t => MiniGameResult(t) != null, 6000).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the result counted", t => Has(MiniGameResult(t), r => r.gIsAniEnd) || tour.PanelShown(e_UiPanel.DGReward), 1200).Run(tour);
+        yield return Shot("minigame/tower/result").Run(tour);
+        yield return tour.WaitFor("the step's reward", () => Has(Shown<UIPanelDGRewardScriptV2>(tour, e_UiPanel.DGReward), p => p.exitBtnEnable), 900, failing: false);
+        if (tour.LastWaitMet)
+        {
+            yield return Shot("minigame/tower/reward").Run(tour);
+            yield return Tap("the reward popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)).Run(tour);
+        }
+        else
+            yield return Tap("the result's OK", t => Pick<UIPanelMiniGameResultAll>(t, e_UiPanel.MiniGameResultAll, p => p.gConfirmBtn), TourExpect.Closes(e_UiPanel.MiniGameResultAll)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the hub again", t => !t.PanelShown(e_UiPanel.TowerMiniGame) && !t.PanelShown(e_UiPanel.MiniGameResultAll) && HubSettled(t), 900).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/tower/hub-again").Run(tour);
+        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+    }
+
+    /// <summary>
+    /// Drops a few blocks by taps on the play area, each when it slides over the block below (a bomb when it is well
+    /// beside it), as a player who aims does.
+    /// </summary>
+    private static IEnumerator DropBlocks(GameTour tour)
+    {
+        int dropped = 0;
+        for (int frame = 0; frame < 4000 && dropped < TowerDrops; frame++)
+        {
+            var panel = TowerPanel(tour);
+            var controller = panel == null || panel.gTowerGame == null ? null : panel.gTowerGame.gTowerController;
+            if (panel == null || controller == null || controller.gIsGameOver) break;
+            var current = controller.gCurrentBlock;
+            var startBlock = controller.gStartBlockObj == null ? null : controller.gStartBlockObj.GetComponent<TowerBlock>();
+            var below = controller.gTowerBlockList.Count > 0 ? controller.gTowerBlockList[^1] : startBlock;
+            if (current != null && below != null && !controller.gIsCamMoving && panel.gInputObj != null)
+            {
+                float offset = MathF.Abs(current.Transform.LocalPosition.X - below.Transform.LocalPosition.X);
+                float tolerance = TowerController.Tolerance(controller.gTowerGameData.blockScale, current.BlockSizeX, below.BlockSizeX);
+                bool bomb = current.BlockStateType == TowerBlock.eBlockStateType.BOOM;
+                if (bomb ? offset > tolerance * 1.2f : offset < tolerance * 0.2f)
+                {
+                    var area = Touchable(panel.gInputObj);
+                    if (area == null || GameTour.PointOf(area) is not { } point)
+                    {
+                        tour.Fail(TourChecks.Tap, "the play area", "lies outside the window");
+                        yield break;
+                    }
+                    yield return tour.TapAt(point);
+                    dropped++;
+                    continue;
+                }
+            }
+            yield return null;
+        }
+        if (dropped == 0) tour.Fail(TourChecks.Tap, "the play area", "no block came to be dropped");
+    }
+}
