@@ -231,7 +231,7 @@ public static class MiniGameHubTemplates
         panel.gEventEndCheckObjPosList = [new Vector3(150, -150, 0), new Vector3(150, -250, 0)];
         end.End();
 
-        var steps = window.Child("StepPart").At(150, -220);
+        var steps = window.Child("StepPart").At(150, -150);
         panel.gActiveObjList.Add(steps.Object);
         panel.gPointTex = PopupLook.Picture(steps, "PointIcon", null, 56, -300, 0, PopupLook.CaptionDepth + 2);
         var bar = steps.Child("PointBar");
