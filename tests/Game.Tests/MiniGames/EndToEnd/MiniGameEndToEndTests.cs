@@ -68,12 +68,26 @@ public class MiniGameEndToEndTests
         await game.RunUntil(() => (hub = Shown<UIPanelMiniGameManagement>(e_UiPanel.EventManagement)) != null, "the mall opens the hub", 300);
         Assert.Null(Shown<UIPanelSeasonEvent>(e_UiPanel.SeasonEvent));
         await TownPlay.Settle(game);
-        game.Tap(hub!.exitBtn!);
+        DrawnAbove(hub!.customChar, hub.SceneObject);
+        game.Tap(hub.exitBtn!);
         await game.RunUntil(() => !hub.SceneObject.ActiveInHierarchy, "the hub closes", 300);
 
         await TownPlay.TapUnit(game, Unit(Booth));
-        await game.RunUntil(() => Shown<UIPanelMiniGameTicket>(e_UiPanel.EventMiniGameTicket) != null, "the booth opens the ticket panel", 300);
+        UIPanelMiniGameTicket? tickets = null;
+        await game.RunUntil(() => (tickets = Shown<UIPanelMiniGameTicket>(e_UiPanel.EventMiniGameTicket)) != null, "the booth opens the ticket panel", 300);
         Assert.Null(Shown<UIPanelMiniGameManagement>(e_UiPanel.EventManagement));
+        await game.Run(30);
+        DrawnAbove(tickets!.ticketFrameObj, tickets.SceneObject);
+        DrawnAbove(tickets.heroModel, tickets.SceneObject);
+    }
+
+    /// <summary>A model shown in a panel is drawn just above that panel, so the panels opened over it cover it.</summary>
+    private static void DrawnAbove(SceneObject? model, SceneObject panel)
+    {
+        Assert.True(model, "the panel shows its model");
+        var keeper = model!.GetComponent<QVModelRenderQueue>();
+        Assert.NotNull(keeper);
+        Assert.Same(panel, keeper!.parentObj);
     }
 
     [Fact]

@@ -130,6 +130,7 @@ public sealed partial class UIPanelMiniGameManagement : Component, QVUIPanelInte
         DestroyAvatar();
         var custom = QVCharCustomizeManager.Instance;
         if (custom && charPos != null) customChar = custom.GetCopyCustomCharSetParent(charPos, AvatarCharacter);
+        MiniGameModels.KeepAbovePanel(customChar, SceneObject);
         SetCharModelActive(true);
     }
 

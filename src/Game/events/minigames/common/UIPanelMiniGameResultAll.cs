@@ -117,6 +117,7 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
         {
             gCustomCharObj = custom.GetCopyCustomCharSetParent(gCharParentTrf.SceneObject, AvatarCharacter);
             if (gCustomCharObj) gCustomCharObj.Transform.LocalScale = new Vector3(AvatarScale, AvatarScale, AvatarScale);
+            MiniGameModels.KeepAbovePanel(gCustomCharObj, SceneObject);
             PlayAvatar(gDefaultAniName);
         }
 

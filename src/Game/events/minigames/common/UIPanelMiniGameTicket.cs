@@ -180,7 +180,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
             ticketFrameAni = null;
             if (ticketFramePrefab != null)
             {
-                var copy = ShowCopy(ticketFramePrefab, ticketFrameTr);
+                var copy = ShowCopy(ticketFramePrefab, ticketFrameTr, SceneObject);
                 ticketFrameObj = copy;
                 ticketFrameAni = copy.GetComponentInChildren<ClipPlayer>(true);
             }
@@ -194,7 +194,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
 
         DestroyCharacter();
         var template = GameDataManager.GetCharacterPrefabByModelName(e.ticketChar ?? "");
-        if (template != null && heroPosition) heroModel = ShowCopy(template, heroPosition);
+        if (template != null && heroPosition) heroModel = ShowCopy(template, heroPosition, SceneObject);
         if (heroTransform)
         {
             heroTransform.LocalPosition = e.ticketCharPos;
@@ -204,7 +204,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
     }
 
     /// <summary>A shown copy of <paramref name="template"/> sitting at the origin of <paramref name="holder"/>, on the UI layer.</summary>
-    private static SceneObject ShowCopy(SceneObject template, Transform? holder)
+    private static SceneObject ShowCopy(SceneObject template, Transform? holder, SceneObject panel)
     {
         var copy = Instantiate(template);
         copy.SetActive(true);
@@ -215,6 +215,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         t.LocalRotation = Quaternion.Identity;
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(t, CharAniController.UiLayerName);
+        MiniGameModels.KeepAbovePanel(copy, panel);
         return copy;
     }
 
