@@ -228,6 +228,8 @@ public class MiniGameEndToEndTests
         Assert.Single(rewards);
         // The tower's result counts two lines, the clovers then the score, under their captions.
         var lines = result!.gResultLabelGroupList;
+        // The lines the count writes are the shown panel's own, not its template's.
+        Assert.All(lines, l => Assert.True(l.obj!.Transform.IsChildOf(result.Transform) && l.localLabel!.Transform.IsChildOf(result.Transform) && l.numberLabel!.Transform.IsChildOf(result.Transform)));
         Assert.Equal([true, true, false], lines.Take(3).Select(l => l.obj!.ActiveSelf));
         Assert.Equal(new[] { 7102, 7101 }.Select(LocalizationManager.Instance!.GetJsonLabelTextByIndex), lines.Take(2).Select(l => l.localLabel!.Text));
         Assert.Equal([Text(tower.gCurrentClover), Text(tower.gCurrentScore)], lines.Take(2).Select(l => l.numberLabel!.Text));
