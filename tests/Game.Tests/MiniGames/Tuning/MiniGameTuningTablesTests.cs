@@ -26,7 +26,7 @@ public sealed class MiniGameTuningTablesTests
         Assert.True(Failures.Failures.Count == 0, FailureText);
         Assert.True(Season.gIsMiniGameTypeDataLoaded);
         var data = Season.gTowerGameData;
-        Assert.Equal((60, 3, 1.0f, 6.0f), (data.gameTime, data.life, data.blockScale, data.blockMaxX));
+        Assert.Equal((60, 3, 80f, 400f), (data.gameTime, data.life, data.blockScale, data.blockMaxX));
         // Every look (4, 3.5 and 3 wide) slides past the widest landing on the widest block: any block can be missed,
         // so a bomb in the tutorial can be let fall beside the tower.
         foreach (float width in new[] { 4f, 3.5f, 3f })

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game;
@@ -360,12 +361,23 @@ public sealed class TowerBlock : Component
     /// The fall: down and away from the camera in world space at a fifth of the sliding speed. The world direction is
     /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally.
     /// </summary>
+    /// <summary>
+    /// The length of one unit of the fall's speed. The play field stands in the panel's UI space, where a unit is a
+    /// virtual pixel; the fall's speed is reckoned in screen units of half the screen's height each (the tuning's other
+    /// speeds are block scales a second), so under a UI root a unit is half its virtual height. Elsewhere it is 1.
+    /// </summary>
+    public static float FallUnit(SceneObject block)
+    {
+        var root = UiRoot.Of(block);
+        return root != null ? root.ManualHeight * 0.5f : 1f;
+    }
+
     private IEnumerator CoFall()
     {
         var direction = Vector3.Normalize(new Vector3(0, -1, -1));
         var parent = Transform.Parent;
         if (parent != null) direction = Vector3.TransformNormal(direction, parent.WorldToLocal);
-        float speed = gSpeed / 5f;
+        float speed = gSpeed / 5f * FallUnit(SceneObject);
         float elapsed = 0;
         while (elapsed <= FallSeconds)
         {
