@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Ui;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
