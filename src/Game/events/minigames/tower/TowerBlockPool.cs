@@ -87,6 +87,8 @@ public sealed class TowerBlockPool : Component
         if (block == null) block = MakeCopy(index);
         if (block == null) return null;
         block.Transform.SetParent(parent, true);
+        // Drawn where the play field is drawn: a field inside a panel draws on the UI layer.
+        block.SetLayerRecursively(parent.SceneObject.Layer);
         return block;
     }
 }
