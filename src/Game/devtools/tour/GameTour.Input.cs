@@ -30,21 +30,26 @@ public sealed partial class GameTour
 
     public Vector2 ScreenCentre => ScreenSize / 2;
 
-    /// <summary>Waits for some frames.</summary>
+    /// <summary>Waits for some frames, and at least as long as they take at 60 a second (a window may draw far faster).</summary>
     public static IEnumerator Frames(int frames)
     {
-        for (int i = 0; i < frames; i++) yield return null;
+        var world = World.CurrentOrNull;
+        double until = world != null ? world.Time.UnscaledTime + frames / 60.0 : 0;
+        for (int i = 0; i < frames || (world != null && world.Time.UnscaledTime < until); i++) yield return null;
     }
 
     /// <summary>
-    /// Waits until <paramref name="condition"/> holds, at most <paramref name="frames"/> frames; <see cref="LastWaitMet"/>
-    /// tells which. With <paramref name="failing"/>, a wait that runs out is a finding that stops the walk.
+    /// Waits until <paramref name="condition"/> holds, at most <paramref name="frames"/> frames, and never less than
+    /// the time those frames take at 60 a second (a window that draws far faster waits as long);
+    /// <see cref="LastWaitMet"/> tells which. With <paramref name="failing"/>, a wait that runs out is a finding that
+    /// stops the walk.
     /// </summary>
     public IEnumerator WaitFor(string what, Func<bool> condition, int frames = WaitFrames, bool failing = true)
     {
         LastWaitMet = false;
         int waitedOnReplies = 0;
-        for (int i = 0; i <= frames; i++)
+        double until = World.Time.UnscaledTime + frames / 60.0;
+        for (int i = 0; i <= frames || World.Time.UnscaledTime < until; i++)
         {
             if (condition())
             {
@@ -101,13 +106,21 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        for (int i = 0; i < ReplyWaitFrames && (NetworkBusy || UiMoving); i++) yield return null;
-        for (int i = 0; i < TouchLockFrames && TouchLocked; i++) yield return null;
+        yield return While(() => NetworkBusy || UiMoving, ReplyWaitFrames);
+        yield return While(() => TouchLocked, TouchLockFrames);
         // The frame that asked for new characters was shown without them: once they are rasterised, one more frame
         // shows the screen whole.
         if (!GlyphsOwed) yield break;
-        for (int i = 0; i < 120 && GlyphsOwed; i++) yield return null;
+        yield return While(() => GlyphsOwed, 120);
         yield return null;
+    }
+
+    /// <summary>Waits while <paramref name="condition"/> holds, at most <paramref name="frames"/> frames and the time they take at 60 a second.</summary>
+    public static IEnumerator While(Func<bool> condition, int frames)
+    {
+        var world = World.CurrentOrNull;
+        double until = world != null ? world.Time.UnscaledTime + frames / 60.0 : 0;
+        for (int i = 0; (i < frames || (world != null && world.Time.UnscaledTime < until)) && condition(); i++) yield return null;
     }
 
     /// <summary>The frames a tap waits at most for the touch lock to lift: a lock that outlasts them is the game's fault.</summary>
@@ -140,7 +153,7 @@ public sealed partial class GameTour
     {
         Input.FingerDown(0, from);
         yield return null;
-        for (int i = 0; i < holdFrames; i++) yield return null;
+        yield return Frames(holdFrames);
         for (int i = 1; i <= frames; i++)
         {
             Input.FingerMove(0, Vector2.Lerp(from, to, i / (float)frames));
@@ -154,7 +167,7 @@ public sealed partial class GameTour
     public IEnumerator HoldAt(Vector2 at, int frames)
     {
         Input.FingerDown(0, at);
-        for (int i = 0; i < frames; i++) yield return null;
+        yield return Frames(frames);
         Input.FingerUp(0);
         yield return Frames(3);
     }

@@ -70,7 +70,7 @@ public static partial class TourWalks
     /// <summary>The intimacy popup that a level-up brings once the rewards have flown: looked at and closed by its OK.</summary>
     private static IEnumerator IntimacyPopup(GameTour tour)
     {
-        for (int i = 0; i < 240 && Shown<UIPanelAnimalUpgradePopup>(tour, e_UiPanel.AnimalUpgradePopup) == null; i++) yield return null;
+        yield return GameTour.While(() => Shown<UIPanelAnimalUpgradePopup>(tour, e_UiPanel.AnimalUpgradePopup) == null, 240);
         if (Shown<UIPanelAnimalUpgradePopup>(tour, e_UiPanel.AnimalUpgradePopup) == null) yield break;
         yield return Shot("zoo-house/intimacy-up").Run(tour);
         yield return Tap("the intimacy popup's OK", t => Pick<UIPanelAnimalUpgradePopup>(t, e_UiPanel.AnimalUpgradePopup, p => p.okBtn),

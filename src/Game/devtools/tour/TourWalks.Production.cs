@@ -95,7 +95,7 @@ public static partial class TourWalks
         Vector2 to = root.UiToScreen(slot.Transform.Position);
         var queued = TourExpect.Asks("setprodtask").Arm(tour);
         tour.Input.FingerDown(0, from);
-        for (int i = 0; i < 30; i++) yield return null;
+        yield return GameTour.Frames(30);
         if (panel.pointerGroup == null || !panel.pointerGroup.ActiveInHierarchy)
             tour.Fail(TourChecks.Tap, "shop/production/queue", "a press on the cake's recipe shows no pointer");
         else yield return TourStep.Shot("shop/production/queue/recipe").Run(tour);

@@ -727,7 +727,9 @@ public static partial class TourWalks
             if (tour.UncoveredPointOf(unit) is not { } at) continue;
             tour.Input.FingerDown(0, at);
             bool shown = false;
-            for (int i = 0; i < 120 && !shown; i++)
+            // Two seconds at most (120 frames at 60 a second; a window may draw far more in that time).
+            double until = tour.World.Time.UnscaledTime + 2;
+            for (int i = 0; (i < 120 || tour.World.Time.UnscaledTime < until) && !shown; i++)
             {
                 yield return null;
                 var ring = FieldInputManager.Instance.touchRingUI;
