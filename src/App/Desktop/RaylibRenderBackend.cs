@@ -145,8 +145,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             // Under a screen-wide cover (a loading screen, a closed curtain) the town is not drawn at all.
             int first = _cover.FirstVisible(frame.Ui, width, height);
             if (first < 0) DrawPasses(frame, width, height, overUi: false);
-            DrawUi(frame, width, height, Math.Max(first, 0));
-            DrawPasses(frame, width, height, overUi: true);
+            DrawUiAndModels(frame, width, height, Math.Max(first, 0));
             DrawCalls = _counting;
             Raylib.EndTextureMode();
         }
@@ -237,14 +236,46 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
 
     // ---- 3D ----
 
-    /// <summary>The passes drawn before the UI (<paramref name="overUi"/> false) or after it.</summary>
-    private void DrawPasses(DrawList frame, int width, int height, bool overUi)
+    private readonly List<ModelsAmongPanels.Step> _uiSteps = new();
+    private readonly List<int> _uiStepScratch = new();
+
+    /// <summary>
+    /// The UI from item <paramref name="first"/> on and the passes over it: a model kept above a panel between
+    /// that panel's items and those of the panels over it, the other over-UI items after the whole UI.
+    /// </summary>
+    private void DrawUiAndModels(DrawList frame, int width, int height, int first)
+    {
+        if (!ModelsAmongPanels.Plan(frame, first, _uiSteps, _uiStepScratch))
+        {
+            DrawUi(frame, width, height, first);
+            DrawPasses(frame, width, height, overUi: true);
+            return;
+        }
+        int at = first;
+        for (int s = 0; s < _uiSteps.Count; s++)
+        {
+            var step = _uiSteps[s];
+            DrawUi(frame, width, height, at, step.UiEnd);
+            at = Math.Max(at, step.UiEnd);
+            DrawPasses(frame, width, height, overUi: true, step.Queue, step.Queue);
+        }
+        DrawUi(frame, width, height, at);
+        DrawPasses(frame, width, height, overUi: true, int.MinValue, Hollowmere.Engine.Scene3D.Material.TransparentQueue - 1);
+    }
+
+    /// <summary>
+    /// The passes drawn before the UI (<paramref name="overUi"/> false) or after it; with a queue range, only
+    /// the items whose queue lies in it (a pass with none is skipped).
+    /// </summary>
+    private void DrawPasses(DrawList frame, int width, int height, bool overUi, int minQueue = int.MinValue, int maxQueue = int.MaxValue)
     {
         float aspect = width / (float)height;
+        bool filtered = minQueue != int.MinValue || maxQueue != int.MaxValue;
         for (int p = 0; p < frame.Passes.Count; p++)
         {
             var pass = frame.Passes[p];
             if (pass.OverUi != overUi) continue;
+            if (filtered && !AnyInQueues(frame.Items3D, pass, minQueue, maxQueue)) continue;
             Rlgl.DrawRenderBatchActive(); // anything batched so far must land before a clear
             CountBatch();
             if (pass.ClearColour is Rgba clear) Raylib.ClearBackground(ToColor(clear));
@@ -258,7 +289,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             Rlgl.DisableBackfaceCulling();
             int first = Math.Max(0, pass.FirstItem);
             int end = (int)Math.Min((long)pass.FirstItem + pass.ItemCount, frame.Items3D.Count);
-            if (Instancing && EnsureInstancing())
+            if (filtered)
+            {
+                for (int i = first; i < end; i++)
+                {
+                    ref readonly var item = ref frame.Items3D[i];
+                    if (item.Queue >= minQueue && item.Queue <= maxQueue) DrawItem(item);
+                }
+            }
+            else if (Instancing && EnsureInstancing())
             {
                 // The opaque meshes and cubes first, a draw call per kind; then the rest in order, so that what is
                 // see-through is blended over everything opaque.
@@ -276,6 +315,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             Rlgl.EnableBackfaceCulling();
             DrawWorldTexts(camera, pass, width);
         }
+    }
+
+    private static bool AnyInQueues(ItemList<Item3D> items, in CameraPass pass, int minQueue, int maxQueue)
+    {
+        int end = (int)Math.Min((long)Math.Max(0, pass.FirstItem) + pass.ItemCount, items.Count);
+        for (int i = Math.Max(0, pass.FirstItem); i < end; i++)
+        {
+            int q = items[i].Queue;
+            if (q >= minQueue && q <= maxQueue) return true;
+        }
+        return false;
     }
 
     private static Camera3D ToCamera(in CameraPass pass)
@@ -819,14 +869,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
 
     // ---- UI ----
 
-    private void DrawUi(DrawList frame, int width, int height, int first = 0)
+    private void DrawUi(DrawList frame, int width, int height, int first = 0, int end = int.MaxValue)
     {
         var screen = new ScreenRect(0, 0, width, height);
         bool scissorOn = false;
         int sx = 0, sy = 0, sw = 0, sh = 0;
 
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Ui);
-        for (int i = first; i < items.Length; i++)
+        int stop = Math.Min(end, items.Length);
+        for (int i = first; i < stop; i++)
         {
             ref readonly var item = ref items[i];
             var clip = item.Clip;

@@ -92,6 +92,12 @@ public struct Item3D
     public float ClipTime;
     /// <summary>For <see cref="Primitive.Mesh"/>: the triangles, drawn with their vertex colours times <see cref="Colour"/>.</summary>
     public MeshData? Mesh;
+    /// <summary>
+    /// The render queue of the item's material (see <see cref="Scene3D.Material.RenderQueue"/>). Drawn by a camera
+    /// over the UI, an item whose queue is the transparent queue or more is drawn among the panels: after the
+    /// UI items whose <see cref="UiItem.Queue"/> is not above its own, before the rest.
+    /// </summary>
+    public int Queue;
 }
 
 public enum UiItemKind { Quad, Text }
@@ -116,6 +122,8 @@ public struct UiItem
     public ScreenRect Clip;
     /// <summary>Rotation in degrees about the rectangle's centre.</summary>
     public float Rotation;
+    /// <summary>The transparent queue plus the depth of the panel that drew the item (see <see cref="Item3D.Queue"/>).</summary>
+    public int Queue;
 }
 
 /// <summary>
@@ -131,6 +139,8 @@ public sealed class DrawList
     public readonly List<UiItem> Ui = new();
     public int ScreenWidth;
     public int ScreenHeight;
+    /// <summary>The queue the next UI items are given (<see cref="UiItem.Queue"/>); the UI sets it per panel.</summary>
+    public int UiQueue;
 
     /// <summary>The back end that takes this list's 3D items at the next <see cref="Clear"/> (it presented them).</summary>
     internal Services.HeadlessRenderBackend? Keeper;
@@ -146,13 +156,14 @@ public sealed class DrawList
         Passes.Clear();
         Items3D.Clear();
         Ui.Clear();
+        UiQueue = 0;
     }
 
     public void AddQuad(ScreenRect rect, Rgba colour, ScreenRect clip, TextureData? texture = null, ScreenRect source = default, float rotation = 0)
-        => Ui.Add(new UiItem { Kind = UiItemKind.Quad, Rect = rect, Colour = colour, Clip = clip, Texture = texture, Source = source, Rotation = rotation });
+        => Ui.Add(new UiItem { Kind = UiItemKind.Quad, Rect = rect, Colour = colour, Clip = clip, Texture = texture, Source = source, Rotation = rotation, Queue = UiQueue });
 
     public void AddText(string text, float x, float y, float fontSize, Rgba colour, ScreenRect clip)
-        => Ui.Add(new UiItem { Kind = UiItemKind.Text, Text = text, Rect = new ScreenRect(x, y, 0, fontSize), FontSize = fontSize, Colour = colour, Clip = clip });
+        => Ui.Add(new UiItem { Kind = UiItemKind.Text, Text = text, Rect = new ScreenRect(x, y, 0, fontSize), FontSize = fontSize, Colour = colour, Clip = clip, Queue = UiQueue });
 }
 
 /// <summary>

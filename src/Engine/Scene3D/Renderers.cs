@@ -217,6 +217,7 @@ public sealed class MeshRenderer : Renderer3D
         item.Clip = null;
         item.ClipTime = 0;
         item.Mesh = mesh;
+        item.Queue = material is null ? Material.OpaqueQueue : material.RenderQueue;
     }
 }
 
@@ -257,6 +258,8 @@ public sealed class ModelRenderer : Renderer3D
     /// <summary>The placeholder's box in its local space.</summary>
     public Bounds Bounds = new(new Vector3(0, 0.5f, 0), Vector3.One);
     public Rgba Colour = new(200, 200, 200);
+    /// <summary>Where the model draws among other things (as <see cref="Material.RenderQueue"/>); it has no material of its own.</summary>
+    public int RenderQueue = Material.OpaqueQueue;
     [NotCopied] private Matrix4x4[]? _pose;
 
     // The name and the placeholder's box are fields anyone may set: asked for each frame.
@@ -298,6 +301,7 @@ public sealed class ModelRenderer : Renderer3D
             Name = ModelName,
             Clip = clip,
             ClipTime = clipTime,
+            Queue = RenderQueue,
         });
     }
 
@@ -322,6 +326,7 @@ public sealed class ModelRenderer : Renderer3D
                 Colour = Colour,
                 Mesh = node.Mesh,
                 Name = ModelName,
+                Queue = RenderQueue,
             });
         }
     }

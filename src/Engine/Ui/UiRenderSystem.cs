@@ -54,6 +54,7 @@ public sealed class UiRenderSystem : IFrameSystem
                 _ctx.Clip = node.Clip;
                 _ctx.Visible = node.Clip.Intersect(screen);
                 _ctx.PanelAlpha = node.Alpha;
+                list.UiQueue = Scene3D.Material.TransparentQueue + node.Depth;
                 var widgets = node.SortedWidgets;
                 for (int i = 0; i < widgets.Count; i++)
                 {
@@ -70,5 +71,6 @@ public sealed class UiRenderSystem : IFrameSystem
                 }
             }
         }
+        list.UiQueue = 0;
     }
 }

@@ -30,8 +30,8 @@ public sealed class QVModelRenderQueue : Component
     public Routine? Co_RenderQueue;
     public Routine? Co_RenderQueueRenderQueueApply;
 
-    /// <summary>The panel's queue (start + offset) that the last application from the panel wrote.</summary>
-    [NotCopied] private int appliedPanelQueue = int.MinValue;
+    /// <summary>The depth of the panel at that application: the screen moved in the stack when it changes.</summary>
+    [NotCopied] private int appliedDepth = int.MinValue;
 
     /// <summary>
     /// The UI draws its panels by depth and has no render queues of its own, so a panel's starting queue is
@@ -39,6 +39,26 @@ public sealed class QVModelRenderQueue : Component
     /// every panel under it.
     /// </summary>
     public static int StartingRenderQueue(UiPanel panel) => Material.TransparentQueue + panel.Depth;
+
+    /// <summary>
+    /// The queue a model kept above <paramref name="panel"/> counts from: the starting queue of the deepest
+    /// panel of that screen (the panel and the panels inside it, as its window), so that the model stands over
+    /// the whole screen it is shown in and under the screens opened over it.
+    /// </summary>
+    public static int ScreenRenderQueue(UiPanel panel) => Material.TransparentQueue + DeepestDepth(panel.Transform, panel.Depth);
+
+    private static int DeepestDepth(Transform t, int deepest)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.SceneObject.ActiveSelf) continue;
+            var inner = child.SceneObject.GetComponent<UiPanel>();
+            if (inner != null && inner.Enabled && inner.Depth > deepest) deepest = inner.Depth;
+            deepest = DeepestDepth(child, deepest);
+        }
+        return deepest;
+    }
 
     /// <summary>Stores the parent object and the offset and, when the model is active, applies the queue a frame later.</summary>
     public void SetUiModelRenderQueue(SceneObject? _parentObj, int _addRenderQ = 1)
@@ -89,8 +109,8 @@ public sealed class QVModelRenderQueue : Component
     {
         parentUIPanel = parentObj != null ? parentObj.GetComponentInParent<UiPanel>() : null;
         if (parentUIPanel == null) return;
-        int queue = StartingRenderQueue(parentUIPanel) + addRenderQ;
-        appliedPanelQueue = queue;
+        int queue = ScreenRenderQueue(parentUIPanel) + addRenderQ;
+        appliedDepth = parentUIPanel.Depth;
         nowRenderQueue = queue;
         SetMaterialsQueue(queue);
     }
@@ -101,20 +121,34 @@ public sealed class QVModelRenderQueue : Component
         if (Co_RenderQueue is not null || parentObj == null) return;
         var panel = parentObj.GetComponentInParent<UiPanel>();
         if (panel == null) return;
-        if (ReferenceEquals(panel, parentUIPanel) && StartingRenderQueue(panel) + addRenderQ == appliedPanelQueue) return;
+        if (ReferenceEquals(panel, parentUIPanel) && panel.Depth == appliedDepth) return;
         ApplyFromPanel();
         if (RenderQueueCallback is not null) RenderQueueCallback(nowRenderQueue);
     }
 
     private void SetMaterialsQueue(int queue) => SetQueue(Transform, queue);
 
+    /// <summary>
+    /// Gives <paramref name="obj"/> (a part added under a kept model after its queue was written, as a block
+    /// placed on a play field) the queue of the nearest kept model above it; nothing when none keeps it or
+    /// its queue is not written yet (the part takes it with the rest).
+    /// </summary>
+    public static void TakeQueueOfParent(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var keeper = parent != null ? parent.SceneObject.GetComponentInParent<QVModelRenderQueue>() : null;
+        if (keeper != null && keeper.nowRenderQueue != 0) SetQueue(obj.Transform, keeper.nowRenderQueue);
+    }
+
     private static void SetQueue(Transform t, int queue)
     {
         var components = t.SceneObject.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
-            var r = components[i] as MeshRenderer;
-            if (r != null) r.Material.RenderQueue = queue;
+            var mesh = components[i] as MeshRenderer;
+            if (mesh != null) mesh.Material.RenderQueue = queue;
+            var model = components[i] as ModelRenderer;
+            if (model != null) model.RenderQueue = queue;
         }
         for (int i = 0; i < t.ChildCount; i++) SetQueue(t.GetChild(i), queue);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Engine.Tests.Ui;
@@ -41,6 +42,40 @@ public class RenderTests
         h2.SceneObject.SetActive(false);
         k.Step();
         Assert.Equal("1,3", Order(k));
+    }
+
+    [Fact]
+    public void Models_kept_above_a_panel_are_drawn_between_its_items_and_the_panels_over_it()
+    {
+        using var k = new UiKit();
+        Scene3DSystems.Install(k.World);
+        var under = k.Panel("Under", 1);
+        var over = k.Panel("Over", 3);
+        Flat(k, "u1", under.Transform, 1);
+        Flat(k, "u2", under.Transform, 2);
+        Flat(k, "o1", over.Transform, 3);
+        var camera = new SceneObject(k.World, "models").AddComponent<Camera>();
+        camera.CullingMask = 1 << 5;
+        camera.OverUi = true;
+        SceneObject Model(string name) => new(k.World, name) { Layer = 5 };
+        Model("kept mesh").AddComponent<MeshRenderer>().Material.RenderQueue = Material.TransparentQueue + 2;
+        Model("kept model").AddComponent<ModelRenderer>().RenderQueue = Material.TransparentQueue + 4;
+        Model("free").AddComponent<MeshRenderer>();
+        k.Step();
+
+        var list = k.World.DrawList;
+        Assert.Equal([3001, 3001, 3003], Quads(k).Select(q => q.Queue));
+        Assert.Equal([2000, 3002, 3004], Enumerable.Range(0, list.Items3D.Count).Select(i => list.Items3D[i].Queue).Order());
+        var steps = new List<ModelsAmongPanels.Step>();
+        Assert.True(ModelsAmongPanels.Plan(list, 0, steps, new List<int>()));
+        // After the lower panel's two quads: the model kept above it; after the upper panel: the other.
+        Assert.Equal([new(2, 3002), new(3, 3004)], steps);
+
+        // Drawn before the UI, or kept by no panel: nothing to plan.
+        camera.OverUi = false;
+        k.Step();
+        Assert.False(ModelsAmongPanels.Plan(list, 0, steps, new List<int>()));
+        Assert.Empty(steps);
     }
 
     [Fact]

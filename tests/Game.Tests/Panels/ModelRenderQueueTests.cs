@@ -58,6 +58,27 @@ public sealed class ModelRenderQueueTests
     }
 
     [Fact]
+    public void A_screen_whose_window_is_a_panel_inside_it_has_the_model_over_the_window_and_ModelRenderers_follow()
+    {
+        using var shown = new Shown();
+        var window = new SceneObject(shown.Host.World, "Window");
+        window.Transform.SetParent(shown.Panel.Transform, false);
+        window.AddComponent<UiPanel>().Depth = 1110;
+        var hidden = new SceneObject(shown.Host.World, "ClosedList");
+        hidden.Transform.SetParent(window.Transform, false);
+        hidden.AddComponent<UiPanel>().Depth = 1900;
+        hidden.SetActive(false);
+        var cape = new SceneObject(shown.Host.World, "Cape").AddComponent<ModelRenderer>();
+        cape.Transform.SetParent(shown.Queue.Transform, false);
+
+        shown.Queue.SetUiModelRenderQueue(shown.Slot, 1);
+        shown.Host.Step(10);
+
+        // Over the window (1110), not over the panel alone (1100); a closed inner panel does not count.
+        Assert.Equal([4111, 4111, 4111], [.. shown.Queues(), cape.RenderQueue]);
+    }
+
+    [Fact]
     public void A_model_outside_every_panel_keeps_its_queue_and_the_callback_hears_the_current_one()
     {
         using var shown = new Shown();

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 
@@ -122,6 +123,14 @@ public class MiniGameEndToEndTests
         await TownPlay.TapUnit(game, Unit(Hub));
         UIPanelMiniGameManagement? hub = null;
         await game.RunUntil(() => (hub = Shown<UIPanelMiniGameManagement>(e_UiPanel.EventManagement)) != null, "the hub opens", 300);
+        // The avatar stands over the hub's whole screen (its window is a panel of its own over the hub's).
+        await game.Run(30);
+        Assert.True(hub!.customChar != null, "the hub shows no avatar");
+        var avatarQueues = hub.customChar.GetComponentsInChildren<Hollowmere.Engine.Scene3D.ModelRenderer>().Select(r => r.RenderQueue)
+            .Concat(hub.customChar.GetComponentsInChildren<Hollowmere.Engine.Scene3D.MeshRenderer>().Select(r => r.Material.RenderQueue)).ToList();
+        Assert.NotEmpty(avatarQueues);
+        int hubTop = hub.SceneObject.GetComponentsInChildren<UiPanel>().Max(p => p.Depth) + Hollowmere.Engine.Scene3D.Material.TransparentQueue;
+        Assert.All(avatarQueues, q => Assert.Equal(hubTop + 1, q));
         await TownPlay.Settle(game);
         await game.Run(30);
         Assert.Equal(3, season.CurrentMiniGameTicketCount);
@@ -222,6 +231,12 @@ public class MiniGameEndToEndTests
         var report = points.Single();
         UIPanelMiniGameResultAll? result = null;
         await game.RunUntil(() => (result = Shown<UIPanelMiniGameResultAll>(e_UiPanel.MiniGameResultAll)) != null, "the result opens", 1200);
+        // The play field, the landed blocks with it, draws just above the tower's panel, so the result covers it.
+        var towerPanel = tower.SceneObject.GetComponentInParent<UiPanel>()!;
+        int fieldQueue = QVModelRenderQueue.ScreenRenderQueue(towerPanel) + 1;
+        Assert.All(field.SceneObject.GetComponentsInChildren<Hollowmere.Engine.Scene3D.MeshRenderer>(), r => Assert.Equal(fieldQueue, r.Material.RenderQueue));
+        Assert.True(controller.gTowerBlockList.Count > 1);
+        Assert.True(QVModelRenderQueue.StartingRenderQueue(result!.SceneObject.GetComponentInParent<UiPanel>()!) > fieldQueue);
         await game.RunUntil(() => !rewards.IsEmpty, "step 1 is claimed", 2000);
         await TownPlay.Settle(game);
         await game.Run(60);

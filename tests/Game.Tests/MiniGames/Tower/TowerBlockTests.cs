@@ -263,11 +263,13 @@ public sealed class TowerBlockTests
         Assert.True(free > 0);
         Assert.All(holder.GetChildren(), c => Assert.False(c.SceneObject.ActiveSelf));
 
-        // A field inside a panel draws on the UI layer, and so do the blocks it takes.
+        // A field inside a panel draws on the UI layer and just above its panel, and so do the blocks it takes
+        // (also the copy made when the holder ran dry).
         row.SceneObject.Layer = Layers.Ui;
+        row.SceneObject.AddComponent<QVModelRenderQueue>().nowRenderQueue = 3042;
         var taken = new List<TowerBlock>();
         for (int i = 0; i <= free; i++) taken.Add(Take(pool, row, 1));
-        Assert.All(taken, b => Assert.All(b.SceneObject.GetComponentsInChildren<Hollowmere.Engine.Scene3D.MeshRenderer>(true), r => Assert.Equal(Layers.Ui, r.SceneObject.Layer)));
+        Assert.All(taken, b => Assert.All(b.SceneObject.GetComponentsInChildren<Hollowmere.Engine.Scene3D.MeshRenderer>(true), r => Assert.Equal((Layers.Ui, 3042), (r.SceneObject.Layer, r.Material.RenderQueue))));
 
         Assert.Equal(0, holder.ChildCount);
         Assert.All(taken, b => Assert.Same(row, b.Transform.Parent));

@@ -12,6 +12,8 @@ namespace Hollowmere.Game;
 public static class MiniGameHubTemplates
 {
     public const int RewardIcons = 3, ResultLines = 3, LadderArrows = 5, CellIcons = 3;
+    /// <summary>The result's new-record mark and event-over mark.</summary>
+    public const int NewRecordLabel = 7109, EventEndedLabel = 7110;
     /// <summary>The player's avatar on the hub: a model under a unit tall drawn about 200 pixels tall; on the hub and the result it turns to the viewer, in front of the window.</summary>
     public const float AvatarScale = 270, AvatarZ = -200;
     public static readonly Rgba Cream = new(255, 246, 225);
@@ -217,7 +219,8 @@ public static class MiniGameHubTemplates
         }
         panel.gTotalScoreLabel = PopupLook.FreeText(window, "TotalScore", 64, 150, 20, true, PopupLook.CaptionDepth);
         var record = window.Child("NewRecord").At(150, 110);
-        record.Widget<Sprite>("Mark", s => { s.SetSize(220, 60); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(240, 90, 70); });
+        record.Widget<Sprite>("Mark", s => { s.SetSize(260, 64); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        PopupLook.Caption(PopupLook.FreeText(record, "Text", 34, 0, 0, true, PopupLook.CaptionDepth + 1), NewRecordLabel);
         var pulse = StartupLook.StillTween<TweenScale>(record.Object);
         pulse.From = new Vector3(1.6f, 1.6f, 1);
         pulse.To = Vector3.One;
@@ -226,7 +229,8 @@ public static class MiniGameHubTemplates
         record.End();
         record.Object.SetActive(false);
         var end = window.Child("EventEndCheck").At(150, -250);
-        end.Widget<Sprite>("Mark", s => { s.SetSize(300, 70); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(120, 120, 120); });
+        end.Widget<Sprite>("Mark", s => { s.SetSize(420, 70); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.ButtonGrey); });
+        PopupLook.Caption(PopupLook.FreeText(end, "Text", 30, 0, 0, true, PopupLook.CaptionDepth + 1), EventEndedLabel);
         panel.gEventEndCheckObj = end.Object;
         panel.gEventEndCheckObjPosList = [new Vector3(150, -150, 0), new Vector3(150, -250, 0)];
         end.End();

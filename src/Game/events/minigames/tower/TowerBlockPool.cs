@@ -89,6 +89,8 @@ public sealed class TowerBlockPool : Component
         block.Transform.SetParent(parent, true);
         // Drawn where the play field is drawn: a field inside a panel draws on the UI layer.
         block.SetLayerRecursively(parent.SceneObject.Layer);
+        // ... and at the play field's place among the panels.
+        QVModelRenderQueue.TakeQueueOfParent(block);
         return block;
     }
 }

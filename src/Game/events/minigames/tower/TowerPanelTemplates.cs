@@ -23,6 +23,8 @@ public static class TowerPanelTemplates
     /// <summary>The banner rests at 0 and waits this far above.</summary>
     public const float BannerTopY = 760;
     public const int SlotSize = 84;
+    /// <summary>Where the tutorial text stands: above the tower's top, which the play field keeps below the middle.</summary>
+    public const float TutorialY = 130;
     public const int Depth = 20, InputDepth = 5, BlockerDepth = 200, OverlayDepth = 120;
     public static readonly Rgba Panel = new(40, 30, 25, 170);
 
@@ -191,11 +193,11 @@ public static class TowerPanelTemplates
         panel.gNoticeScoreLabel = Text(ui, "NoticeScore", 48, 0, 340, OverlayDepth);
         panel.gNoticeScoreLabel.Colour = new Rgba(255, 230, 120);
 
-        var frame = ui.Child("TutorialText").At(0, -380);
+        var frame = ui.Child("TutorialText").At(0, TutorialY);
         Box(frame, "Back", 1100, 100, 0, 0);
         panel.tutorialTextTrf = frame.Object.Transform;
         frame.End();
-        panel.gTutorialLabel = Text(ui, "TutorialLabel", 34, 0, -380, OverlayDepth);
+        panel.gTutorialLabel = Text(ui, "TutorialLabel", 34, 0, TutorialY, OverlayDepth);
 
         var count = ui.Child("Countdown").At(0, 60);
         panel.gCountdownObj = count.Object;

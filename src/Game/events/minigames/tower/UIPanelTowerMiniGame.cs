@@ -281,6 +281,8 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
             var obj = Instantiate(template, Transform);
             obj.Transform.LocalPosition = Vector3.Zero;
             obj.Transform.LocalScale = Vector3.One;
+            // Drawn just above this panel, so the panels opened over it (the result, the store) cover it.
+            MiniGameModels.KeepAbovePanel(obj, SceneObject);
             var field = obj.GetComponent<TowerMiniGame>();
             if (field)
             {
