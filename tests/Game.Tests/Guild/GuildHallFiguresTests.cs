@@ -45,16 +45,19 @@ public sealed class GuildHallFiguresTests : IDisposable
 
     private static Animator Ani(GuildNpcPositionGroupScript f) => f.SceneObject.GetComponentInChildren<Animator>()!;
 
-    /// <summary>What a figure does over a run, frame by frame.</summary>
-    private sealed record Run(List<float[]> Xs, int Walks, int Gestures, List<string> Faults);
+    /// <summary>What the figures do over a run, frame by frame, with the walks and gestures each began.</summary>
+    private sealed record Run(List<float[]> Xs, int Walks, int Gestures, int[] Choices, List<string> Faults);
 
     private Run Play(GuildNpcPositionGroupScript[] figures, double seconds)
     {
         var xs = new List<float[]>();
         var faults = new List<string>();
         int walks = 0, gestures = 0;
+        var choices = new int[figures.Length];
         var walking = new bool[figures.Length];
         var gesturing = new bool[figures.Length];
+        var played = new bool[figures.Length];
+        var pausing = new bool[figures.Length];
         for (int frame = 0; frame < seconds / Frame; frame++)
         {
             host.Step();
@@ -63,6 +66,9 @@ public sealed class GuildHallFiguresTests : IDisposable
             {
                 var f = figures[i];
                 if (X(f) is < -430 or > 429) faults.Add($"figure {i} at x {X(f)} at frame {frame}");
+                // A walk goes at its speed: half a world unit a second, in UI units.
+                float stride = MathF.Abs(X(f) - (frame > 0 ? xs[^2][i] : X(f)));
+                if (stride > f.moveSpeed * GuildNpcPositionGroupScript.UiWorldScale * Frame * 1.05f) faults.Add($"figure {i} strode {stride} at frame {frame}");
                 if (f.aniWalkCheck && !walking[i])
                 {
                     walks++;
@@ -74,12 +80,25 @@ public sealed class GuildHallFiguresTests : IDisposable
                     if (Ani(f).CurrentClipName != "Type01_Field_Walk") faults.Add($"figure {i} walks playing {Ani(f).CurrentClipName}");
                 }
                 if (!f.aniWalkCheck && walking[i] && Ani(f).Transform.LocalEulerAngles != Vector3.Zero) faults.Add($"figure {i} arrived still turned");
-                if (f.IsGesturing && !gesturing[i]) gestures++;
+                if (f.aniWalkCheck && !walking[i]) choices[i]++;
+                if (f.IsGesturing && !gesturing[i])
+                {
+                    gestures++;
+                    choices[i]++;
+                    played[i] = false;
+                }
+                // A gesture plays one of the gesture clips for a while between its two short waits.
+                if (f.IsGesturing && Ani(f).GetBool(GuildNpcPositionGroupScript.AniParameter) && GuildHallFigures.Gestures.Any(g => g.Name == Ani(f).CurrentClipName)) played[i] = true;
+                if (!f.IsGesturing && gesturing[i] && !played[i]) faults.Add($"figure {i} gestured without playing a gesture at frame {frame}");
+                // Between a walk or gesture and the next, the controller rests.
+                bool pause = f.aniStart && !f.aniWalkCheck && !f.IsGesturing;
+                if (pause && pausing[i] && Ani(f).CurrentStateName != GuildHallFigures.RestState) faults.Add($"figure {i} pauses in state {Ani(f).CurrentStateName} at frame {frame}");
+                pausing[i] = pause;
                 walking[i] = f.aniWalkCheck;
                 gesturing[i] = f.IsGesturing;
             }
         }
-        return new Run(xs, walks, gestures, faults);
+        return new Run(xs, walks, gestures, choices, faults);
     }
 
     [Theory]
@@ -103,6 +122,9 @@ public sealed class GuildHallFiguresTests : IDisposable
         var run = Play(figures, 90);
         Assert.Empty(run.Faults);
         Assert.True(run.Walks > 0 && run.Gestures > 0, $"{run.Walks} walks, {run.Gestures} gestures");
+        // The loop goes on: a walk across the band and its pause take under five seconds, a gesture and its
+        // pause under five, so each figure begins many of them in a minute and a half.
+        Assert.All(run.Choices, n => Assert.True(n >= 15, $"{n} walks and gestures of a figure in 90 s"));
 
         // The same seed gives the same places and the same path.
         figures[0].Transform.Parent!.Parent!.SceneObject.SetActive(false);
@@ -120,7 +142,9 @@ public sealed class GuildHallFiguresTests : IDisposable
         var figures = Scenery(5, f => f.aniWalk = "Type01_Field_Missing");
         var run = Play(figures, 60);
         Assert.Equal(0, run.Walks);
-        Assert.True(run.Gestures > 0);
+        Assert.Empty(run.Faults);
+        // A walk choice without its clip only waits for the next choice: every figure keeps gesturing.
+        Assert.All(run.Choices, n => Assert.True(n >= 6, $"{n} gestures of a figure in 60 s"));
         Assert.All(run.Xs, xs => Assert.Equal(run.Xs[0], xs));
 
         figures[0].Transform.Parent!.Parent!.SceneObject.SetActive(false);

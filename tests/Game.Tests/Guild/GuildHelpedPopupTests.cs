@@ -33,6 +33,24 @@ public class GuildHelpedPopupTests
         { "all help shown before: no popup", [("Gwen", 3, 3)], 10, 3, 0, [] },
     };
 
+    /// <summary>
+    /// Every flying icon drawn where the popup is drawn: on the UI layer inside the popup's window beside the box,
+    /// the material's picture at half the box icon's size and at its depth; records where each started and where it is.
+    /// </summary>
+    private static void WatchFlights(GuildFriendPopupScript popup, Dictionary<TextureWidget, (System.Numerics.Vector3 From, System.Numerics.Vector3 Last)> flights)
+    {
+        var target = popup.mtrlIconTex!;
+        foreach (var icon in World.Current.FindAll<TextureWidget>().Where(t => t.SceneObject.Name == "HelpMtrlIcon"))
+        {
+            Assert.Equal(Layers.Ui, icon.SceneObject.Layer);
+            Assert.Same(popup.boxObj!.Transform.Parent, icon.Transform.Parent);
+            Assert.Same(target.Texture, icon.Texture);
+            Assert.Equal((target.Width / 2, target.Height / 2, target.Depth), (icon.Width, icon.Height, icon.Depth));
+            var at = icon.Transform.Position;
+            flights[icon] = flights.TryGetValue(icon, out var f) ? (f.From, at) : (at, at);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public async Task The_guild_hall_shows_the_new_helpers_and_their_pieces_land_one_by_one(string what, (string, int, int)[] helpers, int asked, int received, int startsAt, string[] lines)
@@ -67,9 +85,11 @@ public class GuildHelpedPopupTests
         game.Tap(popup.exitBtn!);
         Assert.NotNull(ShownPopup());
         var seen = new List<int> { int.Parse(popup.getCountLabel!.Text, CultureInfo.InvariantCulture) };
+        var flights = new Dictionary<TextureWidget, (System.Numerics.Vector3 From, System.Numerics.Vector3 Last)>();
         for (int frame = 0; frame < 600 && popup.gIsMtrlMoving; frame++)
         {
             game.Host.Step();
+            WatchFlights(popup, flights);
             int now = int.Parse(popup.getCountLabel.Text, CultureInfo.InvariantCulture);
             if (now != seen[^1]) seen.Add(now);
             var colour = popup.getCountLabel.Colour;
@@ -77,6 +97,10 @@ public class GuildHelpedPopupTests
         }
         Assert.False(popup.gIsMtrlMoving, what);
         Assert.Equal(Enumerable.Range(startsAt, received - startsAt + 1), seen);
+        // One icon a piece, each ending in the material's box far nearer than where it started.
+        Assert.Equal(received - startsAt, flights.Count);
+        var box = popup.mtrlIconTex.Transform.Position;
+        Assert.All(flights.Values, f => Assert.True(System.Numerics.Vector3.Distance(f.Last, box) * 10 < System.Numerics.Vector3.Distance(f.From, box), $"{what}: an icon from {f.From} ended at {f.Last}, the box at {box}"));
         Assert.Equal($"x{received - startsAt}", popup.addCountLabel.Text);
         Assert.Equal(lines, popup.gLabelList.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Text));
         Assert.Equal(System.Numerics.Vector3.One, popup.boxObj!.Transform.LocalScale);
@@ -88,6 +112,40 @@ public class GuildHelpedPopupTests
         Assert.Null(ShownPopup());
         var own = GuildModes.Load(server.Server.Store, 1001)!.MemberOf(me)!.Trade!;
         Assert.All(own.Givers, g => Assert.Equal(g.Pieces, g.Shown));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    private static async Task<GuildFriendPopupScript> ShowAndLand(BootedGame game, int asked, int received, params (string Name, int Pieces)[] helpers)
+    {
+        var guild = QVGuildManager.Instance!;
+        guild.UserTradeOwnerData = new s_TradeMemberData { mtrlIndex = Bread, mtrlCount = asked, get_mtrlCount = received };
+        guild.GuildMemberHelpedList = [.. helpers.Select(h => new s_GuildMemberHelped { gm_Name = h.Name, gm_help_Count = h.Pieces })];
+        guild.OpenHelpedPopUI();
+        await game.RunUntil(() => ShownPopup() != null, "the helped-by popup opens", 300);
+        var popup = ShownPopup()!;
+        await game.RunUntil(() => !popup.gIsMtrlMoving, "the icons land", 900);
+        return popup;
+    }
+
+    [Fact]
+    public async Task A_second_showing_lists_only_its_own_helpers_and_counts_from_its_own_start()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await GuildTradePanelTests.TownAsync(game, server);
+
+        var popup = await ShowAndLand(game, 10, 8, ("Gwen", 3), ("Faro", 1), ("Edda", 2));
+        Assert.Equal(["Gwen x03", "Faro x01", "Edda x02"], popup.gLabelList.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Text));
+        game.Tap(popup.exitBtn!);
+        await game.Run(10);
+        Assert.Null(ShownPopup());
+
+        // The same popup again, with one helper: the earlier lines are gone, the counts start over.
+        var again = await ShowAndLand(game, 10, 9, ("Mira", 1));
+        Assert.Same(popup, again);
+        Assert.Equal(["Mira x01"], again.gLabelList.Where(l => l.SceneObject.ActiveSelf).Select(l => l.Text));
+        Assert.Equal(GuildFriendPopupScript.MAX_HELPED_LIST_COUNT, again.gLabelList.Count);
+        Assert.Equal(("9", "x1", "/10"), (again.getCountLabel!.Text, again.addCountLabel!.Text, again.needCountLabel!.Text));
         Assert.Null(game.ShownErrorPopup());
     }
 }

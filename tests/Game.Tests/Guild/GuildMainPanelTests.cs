@@ -93,6 +93,94 @@ public class GuildMainPanelTests
         Assert.Empty(game.World.Errors);
     }
 
+    /// <summary>The sign each opened floor of "veteran" wears, and which of the row's four items it shows.</summary>
+    private static string Sign(int floor) => floor switch
+    {
+        UIPanelGuildMainScript.FloorTrade => "取引フロア",
+        UIPanelGuildMainScript.FloorCowork => Label(GuildMainTemplates.CompetitionLabel),
+        UIPanelGuildMainScript.FloorDonation => "寄付フロア",
+        _ => "レイドフロア",
+    };
+
+    private static void AssertStrip(UIPanelGuildMainScript main, int[] floors, bool donationEnded, string what)
+    {
+        var rows = ShownRows(main);
+        Assert.True(floors.SequenceEqual(rows.Select(r => r.FloorIndex)), $"{what}: floors {string.Join(",", rows.Select(r => r.FloorIndex))}");
+        foreach (var r in rows)
+        {
+            string at = $"{what}, floor {r.FloorIndex}";
+            Assert.True(Sign(r.FloorIndex) == r.signLabel!.Text, $"{at}: sign {r.signLabel.Text}");
+            Assert.True(
+                (r.FloorIndex == UIPanelGuildMainScript.FloorTrade, r.FloorIndex == UIPanelGuildMainScript.FloorCowork, r.FloorIndex == UIPanelGuildMainScript.FloorDonation, r.FloorIndex == UIPanelGuildMainScript.FloorRaid)
+                == (r.tradeItemObj!.ActiveSelf, r.missionItemObj!.ActiveSelf, r.donationItemObj!.ActiveSelf, r.raceItemObj!.ActiveSelf),
+                $"{at}: items trade {r.tradeItemObj.ActiveSelf}, mission {r.missionItemObj.ActiveSelf}, donation {r.donationItemObj.ActiveSelf}, raid {r.raceItemObj.ActiveSelf}");
+        }
+        // The donation row tells whether its period runs.
+        var donation = rows.Single(r => r.FloorIndex == UIPanelGuildMainScript.FloorDonation).donationItemObj!.GetComponentInChildren<GuildMainDonationItem>(true)!;
+        Assert.True((!donationEnded, donationEnded) == (donation.gDonationStartObj!.ActiveSelf, donation.gEndObj!.ActiveSelf), $"{what}: the donation item");
+        // The trade row shows the player's own open request once the guild's answer is in.
+        var trade = rows.Single(r => r.FloorIndex == UIPanelGuildMainScript.FloorTrade).myTradeItemScript!;
+        Assert.True(trade.runOrderObj!.ActiveSelf && !trade.startOrderObj!.ActiveSelf, $"{what}: the own request is not shown");
+        Assert.True(("2", "/5") == (trade.useritemGetCount!.Text, trade.useritemAskCount!.Text), $"{what}: counts {trade.useritemGetCount.Text}{trade.useritemAskCount.Text}");
+    }
+
+    [Fact]
+    public async Task The_strip_opened_again_over_other_floors_fills_each_row_afresh_with_its_own_floors_sign_and_item()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        ChangeStoredGuild(server, g => g.MemberOf(user)!.Trade = new GuildModes.TradeRequest { Material = 101, Count = 5, Received = 2, OrderTime = 1234 });
+        var main = await OpenMain(game);
+        AssertStrip(main, [3, 4, 5, 6], false, "first opening");
+        var floors = Guild.UserGuildData.userFloorData.ToList();
+
+        // (what, the guild's floors in record order, a floor at level 0, the donation period over, the floors
+        // shown): the strip built again over a changed record, as each opening of the screen builds it; each row
+        // changes its floor, a row left over goes, and a row gone comes back.
+        (string What, int[] Order, int Closed, bool DonationEnded, int[] Shown)[] openings =
+        [
+            ("floor 4 at level 0, the others reordered", [5, 3, 4, 6], 4, false, [5, 3, 6]),
+            ("all four in reverse, the donation period over", [6, 5, 4, 3], -1, true, [6, 5, 4, 3]),
+        ];
+        foreach (var o in openings)
+        {
+            var record = Guild.UserGuildData;
+            record.userFloorData = o.Order.Select(f =>
+            {
+                var floor = floors.Single(s => s.floorIndex == f);
+                if (f == o.Closed) floor.floorLevel = 0;
+                if (f == UIPanelGuildMainScript.FloorDonation && o.DonationEnded) (floor.nowPlayStartTime, floor.nowPlayEndTime) = (ServerTime(-2), ServerTime(-1));
+                return floor;
+            }).ToList();
+            Guild.UserGuildData = record;
+            main.guildFloorHScroll!.OpenGuildFloorHScroll(0);
+            await game.Run(10);
+            AssertStrip(main, o.Shown, o.DonationEnded, o.What);
+        }
+
+        // The competition floor wears the entry of the running race type (the guild counts types from 0, the
+        // entries from 1), here with a text of its own for each type; with no entry of the type the last one stays.
+        var cowork = ShownRows(main).Single(r => r.FloorIndex == UIPanelGuildMainScript.FloorCowork);
+        GuildFloorHPrefabScript.s_RaceTypeImage Entry(int type, int sign, int start) => new() { raceType = type, imgNum = GuildMainTemplates.RaceBackNumber, topNameTextNum = sign, startRaceTextNum = start };
+        cowork.gRaceTypeImageList = [Entry(1, 1106, 616), Entry(2, 399, 1218), Entry(3, 1218, 399)];
+        // (the guild's race type, the entry worn)
+        (int Type, int Entry)[] races = [(1, 1), (0, 0), (7, 0), (2, 2)];
+        foreach (var (type, entry) in races)
+        {
+            Guild.gCurrentRaceType = type;
+            cowork.StartGuildFloorPrefab(UIPanelGuildMainScript.FloorCowork, 1);
+            var worn = cowork.gRaceTypeImageList[entry];
+            Assert.True(Label(worn.topNameTextNum) == cowork.signLabel!.Text, $"race type {type}: sign {cowork.signLabel.Text}");
+            await game.RunUntil(() => Guild.Is_LoadCoworkMissionList, "the mission board for the competition floor");
+            await game.Run(2);
+            Assert.True(Label(worn.startRaceTextNum) == cowork.myMissionItemScript!.gStartRaceLabel!.Text, $"race type {type}: start {cowork.myMissionItemScript.gStartRaceLabel.Text}");
+        }
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
+    }
+
     [Fact]
     public async Task A_sub_master_edits_the_notice_through_the_input_and_an_unchanged_notice_is_not_sent_again()
     {

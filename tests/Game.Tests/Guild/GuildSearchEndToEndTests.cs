@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 
@@ -117,7 +118,7 @@ public class GuildSearchEndToEndTests
         Assert.Equal(["reqjoinguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
         Assert.Equal((Label(GuildSearchPrefabScript.CaptionAsked), false), (row.joinBtnLabel.Text, row.joinBtn.IsEnabled));
         Assert.Equal(1, Guild.GuildSearchData.Single().joinCheck);
-        Assert.Equal(1001, SocketIOManager.Instance!.guildRequestId);
+        Assert.Equal((1001, 3, "琥珀の水車"), (SocketIOManager.Instance!.guildRequestId, SocketIOManager.Instance.guildMarkId, SocketIOManager.Instance.guildName));
         Assert.Equal(Guild.GuildPopUpText(13), GuildPopupText());
         await CloseGuildPopup(game);
         Assert.Equal(0, Guild.UserGuildIndex());
@@ -295,6 +296,97 @@ public class GuildSearchEndToEndTests
         Assert.Equal((3200L, 3200L), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>What a join tap shows: a guild popup's kind, or 0 for the join popup.</summary>
+    public static TheoryData<string, int, int, int, int> JoinGates => new()
+    {
+        // what, level, leave count, minutes of the rejoin wait left (int.MinValue: no end time), what shows
+        { "level 9 below the join level 10", 9, 0, 0, GuildSearchPrefabScript.PopupLevelLow },
+        { "level 10 at the join level", 10, 0, 0, 0 },
+        { "never left: a wait in the record counts for nothing", 10, 0, 30, 0 },
+        { "left once, the wait still running", 40, 1, 30, GuildSearchPrefabScript.PopupRejoinWait },
+        { "left once, the wait over", 10, 1, -1, 0 },
+        { "left once, no end time", 10, 1, int.MinValue, 0 },
+        { "a negative leave count refuses", 40, -1, -1, GuildSearchPrefabScript.PopupRejoinWait },
+    };
+
+    [Theory]
+    [MemberData(nameof(JoinGates))]
+    public async Task A_join_tap_checks_the_rejoin_wait_then_the_join_level_and_sends_nothing_itself(string what, int level, int left, int minutes, int shows)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var row = Assert.Single(ShownRows(search));
+        Assert.Equal(10, row.guildData.joinLevel);
+
+        UserDataManager.Instance.UserLevel = level;
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        Guild.UserGuildOutData = minutes == int.MinValue
+            ? new s_GuildOutData { guildOutCnt = left }
+            : new s_GuildOutData { guildOutCnt = left, rejoin_CompleteTime = now.AddMinutes(minutes), rejoin_RestTime = TimeSpan.FromMinutes(minutes) };
+        int from = game.ServedModes().Length;
+        game.Tap(row.joinBtn!);
+        await game.Run(10);
+        var ask = Shown<UIPanelGuildJoinPopupScript>(e_UiPanel.GuildJoin);
+        Assert.True((shows == 0) == (ask != null), $"{what}: the join popup {(ask != null ? "opened" : "did not open")}");
+        Assert.Equal(shows == 0 ? null : Guild.GuildPopUpText(shows), GuildPopupText());
+        Assert.DoesNotContain(TownPlay.Served(game, from), m => m.Contains("guild", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, s_GuildListData, (string Change, string Arrow, Rgba Colour)?, string?, (int Top, bool Enabled, int Caption)> RowCases => new()
+    {
+        // what, the record, the rank change shown (null: hidden), the rank shown (null: hidden), the join state
+        { "fell from 3 to 5, asks to join", new() { rank = 5, beforeRank = 3, guildMarkNum = 5, joinCheck = 1, name = "Oakhall", introNotice = "Bread daily", guildMSTNickName = "Tam", guildMSTLevel = 33, joinLevel = 20, nowMember = 7, totalMember = 25 },
+            ("-2", GuildSearchPrefabScript.ArrowDown, GuildSearchPrefabScript.RankDown), "5", (GuildSearchPrefabScript.LabelAsk, true, GuildSearchPrefabScript.CaptionAsk) },
+        { "rose from 6 to 2, open to all", new() { rank = 2, beforeRank = 6, guildMarkNum = 7, joinCheck = 2, name = "Reedmoor", introNotice = "", guildMSTNickName = "Ula", guildMSTLevel = 12, joinLevel = 10, nowMember = 20, totalMember = 20 },
+            ("4", GuildSearchPrefabScript.ArrowUp, GuildSearchPrefabScript.RankUp), "2", (GuildSearchPrefabScript.LabelOpen, true, GuildSearchPrefabScript.CaptionJoin) },
+        { "kept place 4, closed", new() { rank = 4, beforeRank = 4, guildMarkNum = 1, joinCheck = 0, name = "Fenwick", introNotice = "Quiet folk", guildMSTNickName = "Bo", guildMSTLevel = 50, joinLevel = 40, nowMember = 1, totalMember = 20 },
+            null, "4", (GuildSearchPrefabScript.LabelAsk, false, GuildSearchPrefabScript.CaptionAsk) },
+        { "no rank in a join list, already asked", new() { rank = 0, beforeRank = 0, guildMarkNum = 2, joinCheck = 3, name = "Millrun", introNotice = "Grain", guildMSTNickName = "Ivo", guildMSTLevel = 9, joinLevel = 15, nowMember = 3, totalMember = 30 },
+            null, null, (GuildSearchPrefabScript.LabelAsk, false, GuildSearchPrefabScript.CaptionAsked) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowCases))]
+    public async Task A_row_shows_its_guilds_place_names_counts_and_join_state(string what, s_GuildListData record, (string Change, string Arrow, Rgba Colour)? change, string? rank, (int Top, bool Enabled, int Caption) join)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var row = Assert.Single(ShownRows(search));
+
+        row.StartGuildRankPrefab(record);
+        Assert.True(change.HasValue == row.rankChangeLabel!.SceneObject.ActiveSelf, $"{what}: the rank change label");
+        Assert.True(change.HasValue == row.rankChangeSprite!.SceneObject.ActiveSelf, $"{what}: the rank change arrow");
+        if (change is { } c) Assert.Equal(c, (row.rankChangeLabel.Text, row.rankChangeSprite.SpriteName, row.rankChangeLabel.Colour));
+        Assert.True((rank != null) == row.rankLabel!.SceneObject.ActiveSelf, $"{what}: the rank label");
+        if (rank != null) Assert.Equal(rank, row.rankLabel.Text);
+        string Lv(int level) => Label(GuildSearchPrefabScript.LevelLabel) + level.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal((record.name, record.introNotice, record.guildMSTNickName, Lv(record.guildMSTLevel), Lv(record.joinLevel)),
+            (row.nameLabel!.Text, row.noticeLabel!.Text, row.masterNickLabel!.Text, row.masterLevelLabel!.Text, row.joinLevelLabel!.Text));
+        Assert.Equal(($"{record.nowMember}/{record.totalMember}", UIPanelGuildJoinPopupScript.GuildMarkSprite + record.guildMarkNum.ToString(CultureInfo.InvariantCulture)),
+            (row.memberLabel!.Text, row.markSprite!.SpriteName));
+        Assert.Equal((Label(join.Top), join.Enabled, Label(join.Caption)), (row.joinTopLabel!.Text, row.joinBtn!.IsEnabled, row.joinBtnLabel!.Text));
+    }
+
+    [Fact]
+    public async Task The_history_button_asks_for_the_rows_guilds_history_and_shows_it()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var row = Assert.Single(ShownRows(search));
+        int from = game.ServedModes().Length;
+        Guild.gIsHistoryReceived = false;
+        game.Tap(row.historyBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(["missionhistory"], TownPlay.Served(game, from).Where(m => m.Contains("history", StringComparison.Ordinal)));
+        Assert.True(Shown<UIPanelGuildHistoryPopUp>(e_UiPanel.GuildHistory) != null, "no history panel");
+        Assert.True(Guild.gIsHistoryReceived, "the history of the row's guild did not arrive");
+        Assert.Null(game.ShownErrorPopup());
     }
 
     private static List<s_GuildListData> Guilds(int count)

@@ -8,12 +8,12 @@ namespace Hollowmere.Game.Tests.Guild;
 
 /// <summary>
 /// The member trade panel in the veteran's town against the local server: the board's rows, the own cell's
-/// states, the give's refusals and the change of the own request with its price.
+/// states, a give and its refusals, the post, collect and change of the own request with its price.
 /// </summary>
 public class GuildTradePanelTests
 {
     private const long GuildId = 1001;
-    private const int Wheat = 101, Bread = 202;
+    private const int Wheat = 101, Flour = 201, Bread = 202;
     private const long FaroId = 10000007;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
@@ -83,25 +83,29 @@ public class GuildTradePanelTests
         ChangeGuild(server, g => g.MemberOf(userId)!.Trade = trade);
     }
 
+    private static long StoredMaterial(GameTestServer server, long user, int material)
+        => TownModes.ReadMaterials(server.Server.Store.GetValue(user, TownModes.MaterialsKey)).GetValueOrDefault(material.ToString(CultureInfo.InvariantCulture));
+
     private static string ServerTimeIn(GameTestServer server, double seconds)
         => LocalServer.Protocol.ReplyWriter.FormatTime(server.Server.Clock.UtcNow.AddSeconds(seconds));
 
-    public static TheoryData<string, int, int, bool> BoardCases => new()
+    public static TheoryData<string, int, int, bool, int> BoardCases => new()
     {
-        // what, open member requests (the own request is entry 0), rows, dragging
-        { "no member request: the own filled request alone", 0, 1, false },
-        { "nine member requests and a filled one", 9, 2, false },
-        { "ten member requests", 10, 3, true },
+        // what, open member requests (the own request is entry 0), rows, dragging, where the filled one stands among them
+        { "no member request: the own filled request alone", 0, 1, false, 3 },
+        { "nine member requests and a filled one", 9, 2, false, 3 },
+        { "ten member requests", 10, 3, true, 3 },
+        { "four member requests after a filled one", 4, 1, false, 0 },
     };
 
     [Theory]
     [MemberData(nameof(BoardCases))]
-    public async Task The_board_shows_five_requests_a_row_drags_beyond_two_rows_and_drops_filled_member_requests(string what, int open, int rows, bool drags)
+    public async Task The_board_shows_five_requests_a_row_drags_beyond_two_rows_and_drops_filled_member_requests(string what, int open, int rows, bool drags, int fullAt)
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         var board = new List<object?>();
         for (int i = 0; i < open; i++) board.Add(Row(20000000 + i, "M" + i, Wheat, 5, i % 5, 1000 + i));
-        if (open > 0) board.Insert(3, Row(20000099, "Full", Wheat, 4, 4, 999));
+        if (open > 0) board.Insert(fullAt, Row(20000099, "Full", Wheat, 4, 4, 999));
         server.Server.Modes.Register("guildexchange", _ => ModeReply.Ok(board.ToArray()));
         using var game = new BootedGame(server);
         await TownAsync(game, server);
@@ -125,6 +129,8 @@ public class GuildTradePanelTests
             Assert.Equal((d.get_mtrlCount.ToString(CultureInfo.InvariantCulture), "/5", d.username), (cell.itemGetCount!.Text, cell.itemAskCount!.Text, cell.memberName!.Text));
             Assert.Equal(MemberTradeItem.OpenText, cell.itemGetCount.Colour);
             Assert.True(cell.memberObj!.ActiveSelf);
+            Assert.Equal("MemberTradeItem", cell.SceneObject.Name);
+            Assert.NotNull(cell.itemSprite!.Texture);
         }
         Assert.Null(game.ShownErrorPopup());
     }
@@ -219,7 +225,150 @@ public class GuildTradePanelTests
         await TownPlay.Settle(game);
         await game.Run(10);
         Assert.Contains("guildexchange", TownPlay.Served(game, from));
+        Assert.False(tip.SceneObject.ActiveSelf, what);
         Assert.Null(game.ShownErrorPopup());
+    }
+
+    public static TheoryData<string, int, int> GiveCases => new()
+    {
+        // what, pieces Faro's request of ten wheat holds before the give, helps left here
+        { "three of ten: the request still asks", 3, GuildModes.HelpsPerDay },
+        { "nine of ten with the last help: the give fills it", 9, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GiveCases))]
+    public async Task A_give_moves_one_piece_pays_the_helper_and_a_filled_request_leaves_the_board(string what, int received, int helps)
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        const long faroId = FaroId;
+        // Another member's wheat request ahead of Faro's: the give must count on Faro's entry alone.
+        server.Server.Modes.Register("guildexchange", _ =>
+        {
+            var faroTrade = GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(faroId)!.Trade!;
+            return ModeReply.Ok(new object?[]
+            {
+                Row(20000001, "Ives", Wheat, 10, received, faroTrade.OrderTime + 1),
+                Row(faroId, "Faro", Wheat, faroTrade.Count, faroTrade.Received, faroTrade.OrderTime),
+            });
+        });
+        using var game = new BootedGame(server);
+        await TownAsync(game, server);
+        ChangeGuild(server, g => g.MemberOf(faroId)!.Trade!.Received = received);
+        var panel = await OpenTrade(game);
+        Guild.UpdateMyHelpCount(helps);
+        var data = GameDataManager.Instance;
+        var user = UserDataManager.Instance;
+        long userId = user.UserGuid;
+        long wheat = data.MaterialInvenCountByIndex(Wheat);
+        var before = server.Server.Store.FindByUserId(userId)!;
+        bool fills = received + 1 == 10;
+        var tip = panel.tradeTooltip!.GetComponent<GuildTradeToolTip>()!;
+        var faro = CellOf(panel, "Faro");
+
+        game.Tap(faro.gItemButton!);
+        await game.Run(5);
+        Assert.True(tip.mtrlGiveBtn!.IsEnabled, what);
+        Assert.Equal(GuildTradeTemplates.GiveEnabled, tip.gMtrlGiveLabel!.Colour);
+        int from = game.ServedModes().Length;
+        game.Tap(tip.mtrlGiveBtn);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+        var served = TownPlay.Served(game, from);
+        Assert.True(served.Contains("guildexchangeaccept"), $"{what}: {string.Join(",", served)}");
+        // The help line of a filled request leaves the chat; an open one keeps it.
+        Assert.True(fills == served.Contains("guildchathelpdel"), $"{what}: {string.Join(",", served)}");
+        Assert.Null(game.ShownErrorPopup());
+        Assert.False(tip.SceneObject.ActiveSelf, what);
+
+        var after = server.Server.Store.FindByUserId(userId)!;
+        Assert.Equal(before.Exp + GuildModes.HelpExp, after.Exp);
+        Assert.True(after.Gold - before.Gold >= GuildModes.MinHelpGold, what);
+        Assert.Equal((after.Gold, after.Exp), (user.GetGold(), user.GetExp));
+        Assert.Equal((wheat - 1, wheat - 1), (data.MaterialInvenCountByIndex(Wheat), StoredMaterial(server, userId, Wheat)));
+        Assert.Equal(GuildModes.HelpsPerDay - 1, Guild.UserGuildData.userTradeHelpCnt);
+        Assert.Equal((received + 1).ToString(CultureInfo.InvariantCulture), faro.itemGetCount!.Text);
+        Assert.Equal(fills ? (MemberTradeItem.FilledText, MemberTradeItem.FilledOutline) : (MemberTradeItem.OpenText, MemberTradeItem.OpenOutline),
+            (faro.itemGetCount.Colour, faro.itemGetCount.EffectColour));
+        var board = Guild.GuildTradeMemberList;
+        Assert.Equal(received, board.Single(t => t.username == "Ives").get_mtrlCount);
+        if (!fills) Assert.Equal(received + 1, board.Single(t => t.username == "Faro").get_mtrlCount);
+
+        // The filled request's tooltip no longer offers the give.
+        game.Tap(faro.gItemButton!);
+        await game.Run(5);
+        Assert.True(tip.SceneObject.ActiveSelf, what);
+        Assert.True(tip.mtrlGiveBtn.IsEnabled != fills, what);
+
+        // Reloaded, the board keeps Faro's request only while it asks for more.
+        faro.UpdateTradeList();
+        await game.Run(5);
+        await BoardShown(game, panel);
+        Assert.False(tip.SceneObject.ActiveSelf, what);
+        var names = Cells(panel).Skip(1).Select(c => c.tradeMemberData.username).ToArray();
+        Assert.Equal(fills ? ["Ives"] : new[] { "Ives", "Faro" }, names);
+    }
+
+    [Fact]
+    public async Task Collecting_the_filled_own_request_adds_its_pieces_and_starts_the_wait()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownAsync(game, server);
+        long userId = UserDataManager.Instance.UserGuid;
+        SetOwnRequest(server, new GuildModes.TradeRequest { Material = Bread, Count = 4, Received = 4, OrderTime = 1234, NextAsk = ServerTimeIn(server, 3600) });
+        var panel = await OpenTrade(game);
+        var data = GameDataManager.Instance;
+        long bread = data.MaterialInvenCountByIndex(Bread);
+        var own = Cells(panel)[0];
+        Assert.Equal(QVGuildManager.TradeFilled, own.tradeMemberData.order_state);
+
+        int from = game.ServedModes().Length;
+        game.Tap(own.gItemButton!);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+        Assert.Contains("guildexchangecollect", TownPlay.Served(game, from));
+        Assert.Null(game.ShownErrorPopup());
+        Assert.True(GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(userId)!.Trade!.Collected);
+        Assert.Equal((bread + 4, bread + 4), (data.MaterialInvenCountByIndex(Bread), StoredMaterial(server, userId, Bread)));
+        Assert.Equal(QVGuildManager.TradeCollected, own.tradeMemberData.order_state);
+        Assert.True(own.EndOrderObj!.ActiveSelf);
+        Assert.False(own.runOrderObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task The_post_button_opens_the_trade_picker_and_its_choice_posts_the_request()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownAsync(game, server);
+        long userId = UserDataManager.Instance.UserGuid;
+        var panel = await OpenTrade(game);
+        var own = Cells(panel)[0];
+        Assert.True(own.startOrderObj!.ActiveSelf);
+
+        game.Tap(own.gItemButton!);
+        await game.RunUntil(() => Existing<UIPopupWare>(e_UiPanel.PopupWare) != null, "the picker opens");
+        await game.Run(20);
+        var picker = Existing<UIPopupWare>(e_UiPanel.PopupWare)!;
+        Assert.Equal(e_PopWareType.GuiddTradeInven, picker.nowPopupType);
+        var flour = picker.popupWareScroll!.SceneObject.GetComponentsInChildren<WareItem>()
+            .First(c => c.SceneObject.ActiveInHierarchy && c.wareMtrlInven.material_Inven_Index == Flour);
+        game.Tap(flour);
+        await game.Run(5);
+        int count = picker.count;
+        int from = game.ServedModes().Length;
+        game.Tap(picker.sellBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(60);
+        Assert.Equal(["guildexchangeadd", "guildexchange"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal)));
+        Assert.Null(game.ShownErrorPopup());
+        await BoardShown(game, panel);
+        var mine = GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(userId)!.Trade!;
+        Assert.Equal((Flour, count, 0), (mine.Material, mine.Count, mine.Received));
+        own = Cells(panel)[0];
+        Assert.Equal((QVGuildManager.TradeOpen, Flour), (own.tradeMemberData.order_state, own.tradeMemberData.mtrlIndex));
+        Assert.True(own.runOrderObj!.ActiveSelf);
     }
 
     [Fact]
@@ -251,19 +400,27 @@ public class GuildTradePanelTests
         Assert.Equal(GuildTradeTemplates.GiveDisabled, tip.gMtrlGiveLabel!.Colour);
         // The tooltip stands over its cell.
         Assert.True(tip.Transform.Position.Y > edda.Transform.Position.Y);
+        // A tap on another cell moves it there.
+        game.Tap(faro.gItemButton!);
+        await game.Run(3);
+        Assert.True(tip.SceneObject.ActiveSelf);
+        Assert.Equal(GameDataManager.Instance.MaterialDataByIndex(Wheat).name, tip.mtrlName!.Text);
+        Assert.True(tip.mtrlGiveBtn.IsEnabled);
     }
 
-    public static TheoryData<string, int, long, bool> ChangeCases => new()
+    public static TheoryData<string, int, int, long?, bool> ChangeCases => new()
     {
-        // what, seconds until the change is free, cash held beyond the price, sent
-        { "after its time: free", -60, 0, true },
-        { "before its time: priced", 3600, 0, true },
-        { "before its time without the cash", 3600, -1, false },
+        // what, seconds until the change is free, seconds the board stays open before the tap, cash held beyond the price (none: the veteran's own), sent
+        { "after its time: free", -60, 0, null, true },
+        { "before its time: priced", 3600, 0, null, true },
+        { "before its time with just the cash", 3600, 0, 0, true },
+        { "before its time without the cash", 3600, 0, -1, false },
+        { "its time ran out while the board was open: free", 20, 40, null, true },
     };
 
     [Theory]
     [MemberData(nameof(ChangeCases))]
-    public async Task A_change_of_the_own_request_is_free_after_its_time_and_priced_by_the_time_left_before(string what, int secondsLeft, long spare, bool sent)
+    public async Task A_change_of_the_own_request_is_free_after_its_time_and_priced_by_the_time_left_before(string what, int secondsLeft, int waited, long? spare, bool sent)
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -273,34 +430,44 @@ public class GuildTradePanelTests
         var panel = await OpenTrade(game);
         var own = Cells(panel)[0];
         Assert.Equal(QVGuildManager.TradeOpen, own.tradeMemberData.order_state);
-        int price = secondsLeft > 0 ? GameDataManager.Instance.Get_Instant_Cash3(secondsLeft, e_InstatntCashType.NORMAL) : 0;
-        if (spare < 0)
+        if (waited > 0)
+        {
+            server.Server.Clock.Advance(TimeSpan.FromSeconds(waited));
+            game.Host.StepSeconds(waited);
+        }
+        int left = secondsLeft - waited;
+        int price = left > 0 ? GameDataManager.Instance.Get_Instant_Cash3(left, e_InstatntCashType.NORMAL) : 0;
+        if (spare is { } extra)
         {
             var account = server.Server.Store.FindByUserId(userId)!;
-            server.Server.Store.UpdateCurrencies(userId, account.Gold, price - 1, account.Exp, account.Level);
-            UserDataManager.Instance.AddCash(price - 1, true, true);
+            server.Server.Store.UpdateCurrencies(userId, account.Gold, price + extra, account.Exp, account.Level);
+            UserDataManager.Instance.AddCash(price + extra, true, true);
         }
         long cash = UserDataManager.Instance.GetCash();
 
         game.Tap(own.gItemButton!);
         await game.RunUntil(() => PopupOf() != null, "the change popup");
         var popup = PopupOf()!;
-        Assert.Equal(secondsLeft > 0 ? UIPanelGuildTradePopupScript.TypeCash : UIPanelGuildTradePopupScript.TypeFree, popup.popupType);
+        Assert.Equal(left > 0 ? UIPanelGuildTradePopupScript.TypeCash : UIPanelGuildTradePopupScript.TypeFree, popup.popupType);
         Assert.Equal(price, own.instant_price_trade);
-        Assert.True(popup.freeBtnLabel!.SceneObject.ActiveSelf == secondsLeft < 0, what);
-        Assert.True(popup.cashBtnLabel!.SceneObject.ActiveSelf == secondsLeft > 0, what);
-        if (secondsLeft > 0) Assert.StartsWith(price.ToString(CultureInfo.InvariantCulture) + " ", popup.cashBtnLabel.Text);
+        Assert.True(popup.freeBtnLabel!.SceneObject.ActiveSelf == left < 0, what);
+        Assert.True(popup.cashBtnLabel!.SceneObject.ActiveSelf == left > 0, what);
+        if (left > 0) Assert.StartsWith(price.ToString(CultureInfo.InvariantCulture) + " ", popup.cashBtnLabel.Text);
         int from = game.ServedModes().Length;
         game.Tap(popup.button!);
         await TownPlay.Settle(game);
         await game.Run(30);
         var served = TownPlay.Served(game, from);
         Assert.True(sent == served.Contains("guildexchangecancel"), $"{what}: {string.Join(",", served)}");
+        // A withdrawn request's help line leaves the guild's chat.
+        Assert.True(sent == served.Contains("guildchathelpdel"), $"{what}: {string.Join(",", served)}");
         Assert.Null(game.ShownErrorPopup());
         var stored = server.Server.Store.FindByUserId(userId)!;
         if (!sent)
         {
-            Assert.True(Existing<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash) != null, "no not-enough-cash popup");
+            var lack = Existing<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash);
+            Assert.True(lack != null, "no not-enough-cash popup");
+            Assert.Equal(LACK_KIND.LACK_CASH, lack!.lackKind);
             Assert.Equal((cash, cash), (UserDataManager.Instance.GetCash(), stored.Cash));
             Assert.NotNull(GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(userId)!.Trade);
             return;
