@@ -15,8 +15,10 @@ public sealed class GuildMemberPanelTests
 {
     private const int Me = 10000001;
 
-    /// <summary>A member of the scripted list: id, level, name, grade.</summary>
-    public sealed record M(int Id, int Level, string Name, int Grade);
+    /// <summary>A member of the scripted list: id, level, name, grade, and 1 for the new mark.</summary>
+    public sealed record M(int Id, int Level, string Name, int Grade, int New = 0);
+
+    private const string Day = "2026-01-01";
 
     private sealed class Kit : IDisposable
     {
@@ -47,6 +49,12 @@ public sealed class GuildMemberPanelTests
                 [GuildMasterFloorListPrefabScript.LabelNeedsLevel] = new() { text = "from {0}" }, [GuildMasterFloorListPrefabScript.LabelLevel] = new() { text = "Lv " },
                 [GuildMasterListPrefabScript.LabelDaysAgo] = new() { text = " days)" }, [GuildMasterListPrefabScript.LabelApprove] = new() { text = "yes" },
                 [UIPanelGuildMemberScript.CountLabel] = new() { text = "{0}/{1}" }, [UIPanelGuildMemberScript.CountWithRequestsLabel] = new() { text = "{0}/{1} +{2}" },
+                [176] = new() { text = "Hand over to " }, [248] = new() { text = "Lv." }, // the level prefix
+                [GuildMemberVItem.LabelMaster] = new() { text = "Master" }, [GuildMemberVItem.LabelSubMaster] = new() { text = "Sub" },
+                [GuildMemberVItem.LabelMember] = new() { text = "Member" }, [GuildMemberVItem.LabelRequest] = new() { text = "Request" },
+                [GuildMemberVItem.LabelLastVisit] = new() { text = "Last" },
+                [GuildMasterListPrefabScript.LabelReject] = new() { text = "no" }, [GuildMasterListPrefabScript.LabelGrade] = new() { text = "grade" },
+                [GuildMasterListPrefabScript.LabelRemove] = new() { text = "remove" }, [GuildMasterFloorListPrefabScript.LabelKeeper] = new() { text = "Keeper " },
             };
         }
 
@@ -54,7 +62,7 @@ public sealed class GuildMemberPanelTests
         {
             "myguild" => [Record(), new List<object?>(), new List<object?>()],
             "guildmlist" => [
-                Members.Select(m => (object?)new List<object?> { m.Id, m.Level, m.Name, "2026-01-01", m.Grade, 0, new List<object?> { 1, 2, 3 } }).ToList(),
+                Members.Select(m => (object?)new List<object?> { m.Id, m.Level, m.Name, Day, m.Grade, m.New, new List<object?> { 1, 2, 3 } }).ToList(),
                 Applicants.Select(a => (object?)new List<object?> { a.Id, a.Level, a.Name }).ToList()],
             "confirmjoinguild" => [0],
             "setguildmgrade" => [4, "Faro", 2],
@@ -121,6 +129,92 @@ public sealed class GuildMemberPanelTests
         Assert.True(kit.Row("Edda").subInfoNormal!.ActiveInHierarchy);
         Assert.Equal("3", kit.Row("Edda").gNorDonationPointLabel!.Text);
         Assert.Equal("7/20 +2", UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList)!.GetComponent<UIPanelGuildMemberScript>()!.guildMemberLabel!.Text);
+    }
+
+    /// <summary>What the row of an entry shows to the kit's viewer: grade mark and caption, level, marks, the detail group.</summary>
+    private static void AssertRowShows(Kit kit, M m, bool request)
+    {
+        var row = kit.Row(m.Name);
+        string? mark = request ? null : m.Grade switch { 1 => "guild_master", 2 => "guild_master2", _ => null };
+        string caption = request ? "Request" : m.Grade switch { 1 => "Master", 2 => "Sub", _ => "Member" };
+        Assert.Equal((mark, caption, "Lv." + m.Level),
+            (row.gradeSprite!.SceneObject.ActiveSelf ? row.gradeSprite.SpriteName : null, row.gradeLabel!.Text, row.levelLabel!.Text));
+        Assert.Equal((!request && m.New == 1, request, request), (row.newSprite!.ActiveSelf, row.waitSprite!.ActiveSelf, row.alertSprite!.ActiveSelf));
+        bool boss = kit.Viewer is QVGuildManager.GradeMaster or QVGuildManager.GradeSubMaster;
+        Assert.Equal((request, !request && boss, !request && !boss), (row.subInfoGuest!.ActiveSelf, row.subInfoMaster!.ActiveSelf, row.subInfoNormal!.ActiveSelf));
+        if (request) return;
+        // The counts of the shown group: missions, trade helps, donations; then the last sign-in.
+        var counts = boss ? (row.gMaMissionPointLabel, row.gMaTradePointLabel, row.gMaDonationPointLabel) : (row.gNorMissionPointLabel, row.gNorTradePointLabel, row.gNorDonationPointLabel);
+        Assert.Equal(("1", "2", "3"), (counts.Item1!.Text, counts.Item2!.Text, counts.Item3!.Text));
+        Assert.Equal(boss ? Day : "Last " + Day, boss ? row.ma_dateLabel!.Text : row.gu_dateLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(QVGuildManager.GradeMember)]
+    [InlineData(QVGuildManager.GradeMaster)]
+    [InlineData(QVGuildManager.GradeSubMaster)]
+    public void Each_row_shows_its_grade_level_marks_and_the_viewer_s_group_also_after_the_rows_are_refilled(int viewer)
+    {
+        M hale = new(8, 6, "Hale", -1);
+        using var kit = new Kit(viewer, [Self(viewer), Edda, Gwen, Faro with { New = 1 }], [hale]);
+        var panel = kit.Open();
+        AssertRowShows(kit, hale, request: true);
+        foreach (var m in kit.Members) AssertRowShows(kit, m, request: false);
+
+        // The reload moves every entry onto a row that showed another kind: nothing of the old entry stays.
+        kit.Members.Clear();
+        kit.Members.AddRange([Gwen with { Grade = 1 }, Faro with { Grade = 2 }, Edda with { Grade = 0, New = 1 }, Self(viewer)]);
+        kit.Applicants.Clear();
+        panel.UpdateGuildMemberPanel();
+        kit.Host.Step(20);
+        Assert.Equal(viewer == QVGuildManager.GradeMember ? ["Gwen", "Faro", "Edda", "Oswin"] : ["Gwen", "Oswin", "Faro", "Edda"], kit.Rows.Select(r => r.nameLabel!.Text));
+        foreach (var m in kit.Members) AssertRowShows(kit, m, request: false);
+
+        // A request again takes the top row, which showed the master.
+        kit.Applicants.Add(hale);
+        panel.UpdateGuildMemberPanel();
+        kit.Host.Step(20);
+        Assert.Equal("Hale", kit.Rows[0].nameLabel!.Text);
+        AssertRowShows(kit, hale, request: true);
+        foreach (var m in kit.Members) AssertRowShows(kit, m, request: false);
+    }
+
+    [Fact]
+    public void A_restart_closes_the_box_and_hides_the_rows_behind_the_loading_mark_until_the_list_is_in()
+    {
+        using var kit = new Kit(1, [Self(1), Faro]);
+        kit.Open();
+        var list = kit.List;
+        kit.Tap(kit.Row("Faro").gItemBtn);
+        Assert.True(list.gMasterToolTip!.ActiveInHierarchy);
+
+        list.StartGuildMemberPanel();
+        Assert.False(list.gMasterToolTip.ActiveInHierarchy);
+        Assert.Empty(kit.Rows);
+        Assert.True(list.loadingGObj!.ActiveSelf);
+
+        kit.Host.Step(20);
+        Assert.False(list.loadingGObj.ActiveSelf);
+        Assert.Equal(["Oswin", "Faro"], kit.Rows.Select(r => r.nameLabel!.Text));
+        // The box counts as closed: the next tap on the row opens it.
+        kit.Tap(kit.Row("Faro").gItemBtn);
+        Assert.True(list.gMasterToolTip.ActiveInHierarchy);
+    }
+
+    /// <summary>The view holds five rows: the list drags from five entries on, never in a tutorial.</summary>
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(4, false, false)]
+    [InlineData(5, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(9, true, false)]
+    public void The_list_drags_only_when_its_entries_fill_the_view_and_no_tutorial_runs(int count, bool tutorial, bool drags)
+    {
+        using var kit = new Kit(0, Enumerable.Range(0, count).Select(i => new M(100 + i, 5, "P" + i, 0)));
+        TutorialManager.Instance.tutorialState = tutorial;
+        kit.Open();
+        Assert.Equal(Math.Min(count, GuildMemberTemplates.PoolRows), kit.Rows.Count);
+        Assert.Equal(drags, kit.List.mScroll!.Enabled);
     }
 
     /// <summary>
@@ -227,20 +321,35 @@ public sealed class GuildMemberPanelTests
         Assert.Empty(WireKit.Sent(kit.Host, "confirmjoinguild"));
     }
 
-    [Fact]
-    public void A_promotion_is_confirmed_in_the_grade_popup_sent_for_the_tapped_member_and_reloads_the_panel()
+    /// <summary>A grade change from the box: the button (grade up, else down), the confirmation's texts, the grade sent.</summary>
+    public sealed record GradeCase(string Name, int Viewer, M[] Members, string Target, bool Up, string Text, string SubText, int Grade)
     {
-        using var kit = new Kit(1, [Self(1), Faro]);
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<GradeCase> GradeCases => new()
+    {
+        new("promotion without a sub-master", 1, [Self(1), Faro], "Faro", true, "サブマスター?", "From メンバー to サブマスター.", 2),
+        new("promotion beside a sub-master", 1, [Self(1), Gwen, Faro], "Faro", true, "サブマスター?", "Now: メンバー it is.", 2),
+        new("the sub-master graded down", 1, [Self(1), Gwen, Faro], "Gwen", false, "メンバー?", "From サブマスター to メンバー.", 0),
+        new("the master hands over to the sub-master", 1, [Self(1), Gwen, Faro], "Oswin", false, "メンバー?", "Hand over to サブマスター it is.", 0),
+        new("the master steps down without a sub-master", 1, [Self(1), Faro], "Oswin", false, "メンバー?", "From マスター to メンバー.", 0),
+        new("the sub-master steps down", 2, [Self(2), Edda, Faro], "Oswin", false, "メンバー?", "From サブマスター to メンバー.", 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(GradeCases))]
+    public void A_grade_change_is_confirmed_in_the_grade_popup_sent_for_the_tapped_member_and_reloads_the_panel(GradeCase c)
+    {
+        using var kit = new Kit(c.Viewer, c.Members);
         kit.Open();
         var list = kit.List;
-        kit.Tap(kit.Row("Faro").gItemBtn);
-        kit.Tap(list.gMasterGradeUpBtn);
+        kit.Tap(kit.Row(c.Target).gItemBtn);
+        kit.Tap(c.Up ? list.gMasterGradeUpBtn : list.gMasterGradeDownBtn);
 
         var change = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberChange)!.GetComponent<UIPanelGuildMemberChangeScript>()!;
         Assert.True(change.SceneObject.ActiveInHierarchy);
-        // Without a sub-master: "the grade changes from member to sub-master".
-        Assert.Equal("サブマスター?", change.textLabel!.Text);
-        Assert.Equal("From メンバー to サブマスター.", change.subTextLabel!.Text);
+        Assert.Equal((c.Text, c.SubText), (change.textLabel!.Text, change.subTextLabel!.Text));
         Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
         int from = WireKit.Sent(kit.Host).Count;
 
@@ -250,7 +359,32 @@ public sealed class GuildMemberPanelTests
         Assert.False(change.SceneObject.ActiveInHierarchy);
         var after = WireKit.Sent(kit.Host).Skip(from).Where(r => r.Mode != "svrinfo").ToList();
         Assert.Equal(["setguildmgrade", "myguild", "guildmlist"], after.Select(r => r.Mode));
-        Assert.Equal(["4", "2"], Kit.DataOf(after[0])[^2..]);
+        int id = c.Members.Single(m => m.Name == c.Target).Id;
+        Assert.Equal([id.ToString(System.Globalization.CultureInfo.InvariantCulture), c.Grade.ToString(System.Globalization.CultureInfo.InvariantCulture)], Kit.DataOf(after[0])[^2..]);
+    }
+
+    [Theory]
+    [InlineData(QVGuildManager.GradeMaster)]
+    [InlineData(QVGuildManager.GradeSubMaster)]
+    [InlineData(QVGuildManager.GradeMember)]
+    public void Visit_names_the_tapped_member_in_front_of_the_list_and_its_confirmation_leaves_for_that_town(int viewer)
+    {
+        using var kit = new Kit(viewer, [Self(viewer), Faro]);
+        kit.Open();
+        var list = kit.List;
+        kit.Tap(kit.Row("Faro").gItemBtn);
+        kit.Tap(viewer == QVGuildManager.GradeMember ? list.gNormalVisitBtn : list.gMasterVisitBtn);
+
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildJoin)!.GetComponent<UIPanelGuildJoinPopupScript>()!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Faro", popup.memberNameLabel!.Text);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, -GuildMemberVScroll.PopupZ), popup.Transform.LocalPosition);
+        Assert.Equal(0, StateManager.Instance.visitfriendData.friendUserId);
+        // This kit has no loading scene: the trip stops there, once the visit is set.
+        kit.Host.ExpectError("the loading scene is not registered");
+        kit.Tap(popup.button);
+        var visit = StateManager.Instance.visitfriendData;
+        Assert.Equal((Faro.Id, "Faro"), (visit.friendUserId, visit.friendNickName));
     }
 
     [Fact]
@@ -267,6 +401,18 @@ public sealed class GuildMemberPanelTests
         Assert.Equal("4", Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "kickoutguildm")))[^1]);
     }
 
+    /// <summary>The master panel over a loaded guild record, on its request tab.</summary>
+    private static UIPanelGuildMasterScript OpenMaster(Kit kit)
+    {
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
+        kit.Host.Step(5);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
+        kit.Host.Step();
+        panel.StartGuildMasterUI();
+        kit.Host.Step(10);
+        return panel;
+    }
+
     private static T[] RowsOf<T>(UIPanelGuildMasterScript panel) where T : Component
         => panel.itemGroup!.GetComponentsInChildren<T>(false).OrderByDescending(r => r.Transform.Position.Y).ToArray();
 
@@ -274,18 +420,14 @@ public sealed class GuildMemberPanelTests
     public void The_master_panel_draws_each_tab_from_its_reply_and_the_floors_at_once()
     {
         using var kit = new Kit(2, [Self(2), Edda, Faro]);
-        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
-        kit.Host.Step(5);
-        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
-        kit.Host.Step();
-        panel.StartGuildMasterUI();
-        kit.Host.Step(10);
+        var panel = OpenMaster(kit);
         Toggle Tab(int i) => panel.toggleGroup!.Transform.GetChild(i).SceneObject.GetComponent<Toggle>()!;
         int Asked(string mode) => WireKit.Sent(kit.Host, mode).Length;
 
         // Join requests: approve sends at once; both buttons rest a second, then only approve comes back.
         var request = Assert.Single(RowsOf<GuildMasterListPrefabScript>(panel));
-        Assert.Equal(("Hale", "120", "yes"), (request.nameLabel!.Text, request.goldLabel!.Text, request.okBtnLabel!.Text));
+        Assert.Equal(("Hale", "120", "yes", "no"), (request.nameLabel!.Text, request.goldLabel!.Text, request.okBtnLabel!.Text, request.cancleLabel!.Text));
+        Assert.Equal((true, false), (request.requestGroup!.ActiveSelf, request.rankingGroup!.ActiveSelf));
         kit.Tap(request.okBtn);
         Assert.Equal(["10000001", "8", "1001", "1"], Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"))));
         Assert.Equal("Hale", SocketIOManager.Instance!.guildJoinMemberName);
@@ -305,13 +447,27 @@ public sealed class GuildMemberPanelTests
         int sent = WireKit.Sent(kit.Host).Count;
         kit.Tap(Tab(2));
         Assert.Equal(sent, WireKit.Sent(kit.Host).Count);
-        Assert.Equal(["Lv 1", "from 1"], RowsOf<GuildMasterFloorListPrefabScript>(panel).Select(r => r.floorText!.Text));
+        var floors = RowsOf<GuildMasterFloorListPrefabScript>(panel);
+        Assert.Equal(["Lv 1", "from 1"], floors.Select(r => r.floorText!.Text));
+        // Each row carries its floor's name and mark; only the open floor names a keeper, and no full guild offers an open button.
+        var guild = QVGuildManager.Instance!;
+        Assert.Equal([3, 4], floors.Select(r => r.guildFloorData.floorIndex));
+        Assert.All(floors, r => Assert.Equal((guild.GetFloorDataByFloorIndex(r.guildFloorData.floorIndex).floorName, guild.GetFloorDataByFloorIndex(r.guildFloorData.floorIndex).floorIcon),
+            (r.floorName!.Text, r.markSprite!.SpriteName)));
+        Assert.NotEqual(floors[0].floorName!.Text, floors[1].floorName!.Text);
+        Assert.Equal([true, false], floors.Select(r => r.floorMember!.SceneObject.ActiveSelf));
+        Assert.StartsWith("Keeper ", floors[0].floorMember!.Text);
+        Assert.Equal([false, false], floors.Select(r => r.okBtn!.SceneObject.ActiveSelf));
 
         // The ranking: the own row cannot be removed; the last access shows from three days on.
         kit.Tap(Tab(3));
         Assert.Equal(1, Asked("guildmrank"));
         var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
         Assert.Equal(["Edda", "Faro", "Oswin"], ranks.Select(r => r.nameLabel!.Text));
+        Assert.Equal([("1", "17", "Lv.10"), ("2", "6", "Lv.7"), ("3", "5", "Lv.8")], ranks.Select(r => (r.rankLabel!.Text, r.pointLabel!.Text, r.levelLabel!.Text)));
+        Assert.Equal(["guild_main_icon_my_level_1", "guild_main_icon_my_level_3", "guild_main_icon_my_level_2"], ranks.Select(r => r.gradeSprite!.SpriteName));
+        Assert.All(ranks, r => Assert.Equal(("grade", "remove", false, true),
+            (r.okBtnLabel!.Text, r.cancleLabel!.Text, r.requestGroup!.ActiveSelf, r.rankingGroup!.ActiveSelf)));
         Assert.Equal([true, true, false], ranks.Select(r => r.cancleBtn!.IsEnabled));
         Assert.Equal([false, true, false], ranks.Select(r => r.lastConnectLabel!.SceneObject.ActiveSelf));
         Assert.Equal("(3 days)", ranks[1].lastConnectLabel!.Text);
@@ -322,17 +478,13 @@ public sealed class GuildMemberPanelTests
     public void The_grade_panel_of_a_sub_master_offers_the_sub_master_grade_and_its_confirmation_sends_nothing()
     {
         using var kit = new Kit(2, [Self(2), Edda, Faro]);
-        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
-        kit.Host.Step(5);
-        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
-        kit.Host.Step();
-        panel.StartGuildMasterUI();
-        kit.Host.Step(10);
+        var panel = OpenMaster(kit);
         kit.Tap(panel.toggleGroup!.Transform.GetChild(3).SceneObject.GetComponent<Toggle>());
 
         var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
         kit.Tap(ranks[0].okBtn);
-        var grade = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!;
+        Assert.Empty(WireKit.Sent(kit.Host, "confirmjoinguild"));
+        var grade = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!;
         Assert.True(grade.SceneObject.ActiveInHierarchy);
         // On the master's row a sub-master can use no grade; on a member's the sub-master grade only.
         Assert.Equal([false, false], grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
@@ -348,5 +500,36 @@ public sealed class GuildMemberPanelTests
         kit.Tap(change.okBtn);
         Assert.False(change.SceneObject.ActiveInHierarchy);
         Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
+    }
+
+    [Fact]
+    public void The_master_panel_rejects_a_request_and_removes_a_ranked_member_after_the_member_out_popup()
+    {
+        using var kit = new Kit(1, [Self(1), Edda with { Grade = 2 }, Faro]);
+        var panel = OpenMaster(kit);
+        SocketIOManager.Instance!.guildJoinMemberName = "";
+
+        // A rejection goes out at once with select 2 and keeps no name.
+        kit.Tap(Assert.Single(RowsOf<GuildMasterListPrefabScript>(panel)).cancleBtn);
+        Assert.Equal(["10000001", "8", "1001", "2"], Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"))));
+        Assert.Equal("", SocketIOManager.Instance.guildJoinMemberName);
+
+        kit.Tap(panel.toggleGroup!.Transform.GetChild(3).SceneObject.GetComponent<Toggle>());
+        var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
+        var faro = ranks[1];
+        kit.Tap(faro.cancleBtn);
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildJoin)!.GetComponent<UIPanelGuildJoinPopupScript>()!;
+        Assert.Equal("Faro", popup.memberNameLabel!.Text);
+        Assert.Empty(WireKit.Sent(kit.Host, "kickoutguildm"));
+        kit.Tap(popup.button);
+        Assert.Equal("4", Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "kickoutguildm")))[^1]);
+
+        // After the rest both buttons of another's row come back; the own row's remove stays off.
+        kit.Tap(ranks[2].okBtn);
+        kit.Tap(UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!.exitBtn);
+        Assert.Equal((false, false), (faro.okBtn!.IsEnabled, faro.cancleBtn!.IsEnabled));
+        kit.Host.Step(80);
+        Assert.Equal([(true, true), (true, true), (true, false)], ranks.Select(r => (r.okBtn!.IsEnabled, r.cancleBtn!.IsEnabled)));
+        Assert.Empty(WireKit.Sent(kit.Host, "confirmjoinguild").Skip(1));
     }
 }
