@@ -98,8 +98,8 @@ public static class TowerPanelTemplates
 
     private static void BuildScore(UiBuilder ui, UIPanelTowerMiniGame panel)
     {
+        // The left corner holds nothing of its own: no frame stands there empty.
         var tent = ui.Child("LeftTent").At(-860, 470);
-        Box(tent, "Back", 160, 110, 0, 0);
         panel.leftTentTrf = tent.Object.Transform;
         tent.End();
 
@@ -168,8 +168,9 @@ public static class TowerPanelTemplates
         panel.gLifeLabel = Text(life, "LifeLabel", 44, 40, 0);
         life.End();
 
+        // The time item's slot: a slot frame, filled when the item is used.
         var tent = ui.Child("RightTent").At(860, 470);
-        Box(tent, "Back", 160, 110, 0, 0);
+        tent.Widget<Sprite>("Back", s => { s.SetSize(110, 110); s.Depth = Depth - 1; UiSkin.Apply(s, UiSkin.SlotFrame); });
         panel.rightTentTrf = tent.Object.Transform;
         var timeSlot = Slot(tent, "TimeSlot", null, 0, 0);
         tent.End();
