@@ -119,10 +119,15 @@ public class GuildDonationScreenTests
         Assert.Equal(Guild.gGuildDonationData.donationMemberDataList.Count, members.Count);
 
         int points = Stored(server).Donation!.Points;
+        var waiting = slots[1]!.gNextDonationTimeCoroutine;
+        Assert.True(waiting is { IsFinished: false }, "the bread slot counts its wait down");
         int from = game.ServedModes().Length;
         game.Tap(slots[0]!.gDonationBtn!);
         await TownPlay.Settle(game);
         await game.Run(5);
+        // The redraw restarts the waiting slot's countdown: the one before it no longer runs beside it.
+        Assert.True(waiting!.IsFinished, "the bread slot's first countdown still runs after the redraw");
+        Assert.True(slots[1]!.gNextDonationTimeCoroutine is { IsFinished: false }, "the bread slot lost its countdown");
 
         Assert.Equal(["donate"], TownPlay.Served(game, from));
         Assert.Equal(held - 1, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
@@ -163,20 +168,110 @@ public class GuildDonationScreenTests
         await game.Run(3);
         int price = slot.gNeedRefreshCash;
         Assert.True(price > 0);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), slot.gCashLabel!.Text);
         Assert.True(slot.gRefreshCashOkBtn!.SceneObject.ActiveSelf && !slot.gRefreshCashBtn!.SceneObject.ActiveSelf);
         Assert.Equal(cash, UserDataManager.Instance.GetCash());
 
+        // A redraw while the confirm button shows puts the first button back: the next tap prices the wait anew.
+        slot.SetItem(Guild.gGuildDonationData.donationItemDataList[1]);
+        Assert.True(!slot.gRefreshCashOkBtn!.SceneObject.ActiveSelf && slot.gRefreshCashBtn!.SceneObject.ActiveSelf, "the redraw kept the confirm button");
+        game.Tap(slot.gRefreshCashBtn!);
+        await game.Run(3);
+        price = slot.gNeedRefreshCash;
+
+        Assert.False(string.IsNullOrEmpty(slot.gRefreshTimeLabel!.Text), "the wait's time is shown");
+
+        // One cash short: the lack-of-cash popup, nothing sent, nothing charged, the confirm button stays.
+        UserDataManager.Instance.AddCash(price - 1, true, true);
+        int before = game.ServedModes().Length;
+        game.Tap(slot.gRefreshCashOkBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(5);
+        var lack = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash);
+        Assert.True(lack && lack!.ActiveInHierarchy, "the lack-of-cash popup opened");
+        Assert.DoesNotContain("instantdonate", TownPlay.Served(game, before));
+        Assert.Equal(price - 1, UserDataManager.Instance.GetCash());
+        Assert.False(slot.gDonationParentObj!.ActiveSelf, "the bread slot opened without its price");
+        UiManager.Instance!.CloseUiPanelGameObj(lack);
+        await game.Run(10);
+
+        // Exactly the price in the purse is enough.
+        UserDataManager.Instance.AddCash(price, true, true);
+        server.Server.Store.AddCurrencies(user, cash: price - StoredCash(server, user));
+        var waiting = slot.gNextDonationTimeCoroutine;
         int from = game.ServedModes().Length;
         game.Tap(slot.gRefreshCashOkBtn!);
         await TownPlay.Settle(game);
         await game.Run(5);
 
         Assert.Equal(["instantdonate", "donateinfo"], TownPlay.Served(game, from));
-        Assert.Equal(cash - price, UserDataManager.Instance.GetCash());
-        Assert.Equal(cash - price, StoredCash(server, user));
+        Assert.Equal(0, UserDataManager.Instance.GetCash());
+        Assert.Equal(0, StoredCash(server, user));
+        await game.RunUntil(() => Number(UIMain.Find()!.cashLabel!.Text) == 0, "the HUD's cash reads 0", 300);
         Assert.True(slot.gDonationParentObj!.ActiveSelf, "the bread slot is open");
         Assert.Equal("0/5", slot.gCurrentDonationStateLabel!.Text);
+        // The open slot no longer counts a wait down.
+        Assert.True(waiting is { IsFinished: true } && slot.gNextDonationTimeCoroutine == null, "the opened slot's countdown still runs");
         Assert.True(game.ShownErrorPopup() == null);
+    }
+
+    private static long Number(string text) => long.Parse(text.Replace(",", ""), CultureInfo.InvariantCulture);
+
+    [Fact]
+    public async Task Exactly_the_needed_wheat_donates_and_a_material_the_player_lacks_is_offered_for_cash_then_donated()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        var main = await OpenMain(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        var data = GameDataManager.Instance;
+        // The player keeps exactly the one wheat the slot takes; a third slot asks for a dearer material the player has none of.
+        data.DeleteMaterialInven(Wheat, data.MaterialInvenCountByIndex(Wheat) - 1);
+        var lacked = data.MaterialAllData.First(m => m.cash >= 2 && data.MaterialInvenCountByIndex(m.material_index) == 0 && TownPlay.StoredMaterial(server, user, m.material_index) == 0);
+        var guild = Stored(server);
+        guild.Donation!.Slots.Add(new GuildModes.DonationSlot { Material = lacked.material_index, Need = 5 });
+        GuildModes.Save(server.Server.Store, GuildId, guild);
+        var panel = await OpenDonation(game, main);
+        var slot = panel.gDonationItemList[0]!;
+        Assert.Equal(("1", "1"), (slot.gItemHaveLabel!.Text, slot.gItemNeedLabel!.Text));
+        Assert.True(slot.gIsCanDonation);
+        Assert.Equal(GuildDonationTemplates.CanTint, slot.gItemHaveLabel!.Colour);
+
+        int from = game.ServedModes().Length;
+        game.Tap(slot.gDonationBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(5);
+        Assert.Equal(["donate"], TownPlay.Served(game, from));
+        Assert.Equal(0, data.MaterialInvenCountByIndex(Wheat));
+        Assert.Equal("3/5", slot.gCurrentDonationStateLabel!.Text);
+        Assert.False(slot.gIsCanDonation);
+        Assert.Equal(GuildDonationTemplates.CanNotTint, slot.gItemHaveLabel!.Colour);
+
+        // The lacked material's donate button offers it at its cash price; OK buys it and donates it.
+        var third = panel.gDonationItemList[2]!;
+        Assert.True(third.SceneObject.ActiveSelf && !third.gIsCanDonation);
+        long cash = UserDataManager.Instance.GetCash();
+        from = game.ServedModes().Length;
+        game.Tap(third.gDonationBtn!);
+        await game.Run(5);
+        Assert.Empty(TownPlay.Served(game, from));
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.QVCash)!.GetComponent<UIPanelQVCashPopupScript>()!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the spend-cash popup opened");
+        Assert.Equal(lacked.cash, popup.needCash);
+        await TownPlay.Settle(game);
+        game.Tap(popup.okBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(5);
+
+        Assert.Equal(["buymtrl", "donate"], TownPlay.Served(game, from));
+        Assert.Equal(cash - lacked.cash, UserDataManager.Instance.GetCash());
+        Assert.Equal(cash - lacked.cash, StoredCash(server, user));
+        Assert.Equal(0, data.MaterialInvenCountByIndex(lacked.material_index));
+        Assert.Equal(0, TownPlay.StoredMaterial(server, user, lacked.material_index));
+        Assert.Equal(1, Stored(server).Donation!.Slots[2].Made);
+        Assert.Equal("1/5", third.gCurrentDonationStateLabel!.Text);
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
     }
 
     [Fact]

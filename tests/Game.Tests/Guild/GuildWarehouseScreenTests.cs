@@ -121,6 +121,9 @@ public class GuildWarehouseScreenTests
             Assert.Equal(right ? QVToolTipPrefabScript.RightPlace.X : QVToolTipPrefabScript.LeftPlace.X, box.Transform.LocalPosition.X);
             Assert.Equal(right ? SpriteFlip.Horizontal : SpriteFlip.None, box.wareToolTipBack!.Flip);
             Assert.Equal("x1", box.mtrlSellCount!.Text);
+            string name = GameDataManager.Instance.MaterialDataByIndex(cell.itemData.reward_value).name!;
+            Assert.False(string.IsNullOrEmpty(name));
+            Assert.Equal(name, box.mtrlName!.Text);
         }
 
         // The bread's box: two stored, so a third plus does nothing, and minus stops at 1.
@@ -163,6 +166,7 @@ public class GuildWarehouseScreenTests
         await game.Run(3);
 
         Assert.Equal(["getguildwarehouseitem"], TownPlay.Served(game, from));
+        Assert.False(box.SceneObject.ActiveInHierarchy, "the count box stayed up after its OK");
         Assert.Equal(held + 3, data.MaterialInvenCountByIndex(Wheat));
         Assert.Equal(held + 3, TownPlay.StoredMaterial(server, user, Wheat));
         Assert.Equal(9, StoredAmount(game, 5, Wheat));
