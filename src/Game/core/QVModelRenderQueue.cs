@@ -47,6 +47,30 @@ public sealed class QVModelRenderQueue : Component
     /// </summary>
     public static int ScreenRenderQueue(UiPanel panel) => Material.TransparentQueue + DeepestDepth(panel.Transform, panel.Depth);
 
+    /// <summary>
+    /// The depth a panel of widgets made now inside <paramref name="screen"/>'s screen takes to draw over the models
+    /// that screen keeps (they stand on its deepest panel's queue plus one, over all of its widgets) and still under
+    /// the screens opened over it: one above those models.
+    /// </summary>
+    public static int DepthOverKeptModels(UiPanel screen) => DeepestDepth(screen.Transform, screen.Depth) + 2;
+
+    /// <summary>
+    /// The depth for a widget effect about to be made in <paramref name="screen"/>'s screen (as a particle effect
+    /// over a panel): <see cref="DepthOverKeptModels"/> of its panel; null for a screen without a panel.
+    /// </summary>
+    public static int? EffectDepth(SceneObject screen)
+    {
+        var panel = screen.GetComponent<UiPanel>();
+        return panel != null ? DepthOverKeptModels(panel) : null;
+    }
+
+    /// <summary>Puts the effect's own panel (the root of its template) at the depth <see cref="EffectDepth"/> gave.</summary>
+    public static void PlaceEffect(SceneObject effect, int? depth)
+    {
+        var own = effect.GetComponent<UiPanel>();
+        if (own != null && depth is { } d) own.Depth = d;
+    }
+
     private static int DeepestDepth(Transform t, int deepest)
     {
         for (int i = 0; i < t.ChildCount; i++)

@@ -18,7 +18,7 @@ public class TourTests
 
     /// <summary>
     /// "town5" with the clock started inside the stacking event, the device's and the server's:
-    /// the season has ended, and the tour walks the event's hub, its ticket workshop and store, and a tower run.
+    /// the season has ended, and the tour walks the event's hub, its ticket workshop and store, a tower run, and the ticket shop once the tickets are spent.
     /// </summary>
     [Fact]
     public async Task The_tour_of_town5_inside_the_stacking_event_walks_the_mini_game_and_finds_nothing_but_the_known_findings()
@@ -26,6 +26,8 @@ public class TourTests
         var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent);
         Assert.Contains("minigame/tower", tour.WalksPlayed);
         Assert.Contains(tour.ShotPaths, p => p == "minigame/tower/result");
+        Assert.Contains("minigame/ticket-shop", tour.WalksPlayed);
+        Assert.Contains(tour.ShotPaths, p => p == "minigame/ticket-shop");
     }
 
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)

@@ -5,8 +5,8 @@ using static Hollowmere.Game.TourStep;
 namespace Hollowmere.Game;
 
 // The walks of the event mini-game: the hub from its building, with its step ladder, the ticket workshop and the
-// clover store; the ticket workshop from its booth, with a ticket started; and a run of the stacking game to its
-// result and back to the hub. They walk only while the server's clock lies inside a mini-game event (the play
+// clover store; the ticket workshop from its booth, with a ticket started; a run of the stacking game to its
+// result and back to the hub; and, once the runs have spent the tickets, the ticket shop that Enter opens. They walk only while the server's clock lies inside a mini-game event (the play
 // command's "LocalServer.ClockStart"); on any other day the town has no event building and they walk nothing.
 public static partial class TourWalks
 {
@@ -27,7 +27,51 @@ public static partial class TourWalks
         [
             Do("a tower run", TowerRunWalk),
         ]),
+        new("minigame/ticket-shop", "With the stacking event running, play the tickets left (each run lets the time run out), then Enter with too few tickets: the ticket shop offers the event's ticket bundles for cash; its × closes it.", ["town5"],
+        [
+            Do("the ticket shop", TicketShopWalk),
+        ]),
     ];
+
+    private static UIPanelPopupTicketShop? TicketShop(GameTour tour) => Shown<UIPanelPopupTicketShop>(tour, e_UiPanel.MiniGameTicketShop);
+
+    private static int ShownOffers(GameTour tour)
+    {
+        var shop = TicketShop(tour);
+        return shop == null ? 0 : shop.ticketShopItemList.Count(r => r != null && r.SceneObject.ActiveInHierarchy && r.buyBtn != null && r.buyBtn.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>How many runs the ticket-shop walk plays at most to spend the tickets left.</summary>
+    public const int TicketShopRuns = 6;
+
+    private static bool TicketsForARun(UIPanelMiniGameManagement? hub)
+    {
+        var season = SeasonEventManager.Instance;
+        return hub != null && season && season.CurrentMiniGameTicketCount >= hub.miniGameEventData.ticket_count;
+    }
+
+    private static IEnumerator TicketShopWalk(GameTour tour)
+    {
+        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        yield return OpenMiniGameHub(tour);
+        if (tour.WalkFailed) yield break;
+        for (int run = 0; run < TicketShopRuns && TicketsForARun(MiniGameHub(tour)); run++)
+        {
+            yield return TowerRun(tour, 0, null);
+            if (tour.WalkFailed) yield break;
+        }
+        if (TicketsForARun(MiniGameHub(tour)))
+        {
+            tour.Fail(TourChecks.Tap, "the hub's Enter", $"tickets are left after {TicketShopRuns} runs");
+            yield break;
+        }
+        yield return Tap("the hub's Enter without tickets", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.enterBtn), TourExpect.Opens(e_UiPanel.MiniGameTicketShop)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot("minigame/ticket-shop", TourList.Counted("the ticket offers", ShownOffers)).Run(tour);
+        yield return Tap("the ticket shop's ×", t => Pick<UIPanelPopupTicketShop>(t, e_UiPanel.MiniGameTicketShop, p => p.exitBtn), TourExpect.Closes(e_UiPanel.MiniGameTicketShop)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+    }
 
     private static bool MiniGameRuns()
     {
@@ -150,6 +194,17 @@ public static partial class TourWalks
             yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
             yield break;
         }
+        yield return TowerRun(tour, TowerDrops, "minigame/tower");
+        if (tour.WalkFailed) yield break;
+        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+    }
+
+    /// <summary>
+    /// One run from the hub's Enter back to the hub: the guide tapped through, <paramref name="drops"/> blocks dropped,
+    /// the time run out, the result confirmed (or the earned step's reward taken). Pictures under <paramref name="shots"/>, none without.
+    /// </summary>
+    private static IEnumerator TowerRun(GameTour tour, int drops, string? shots)
+    {
         yield return Tap("the hub's Enter", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.enterBtn), TourExpect.Opens(e_UiPanel.TowerMiniGame)).Run(tour);
         if (tour.WalkFailed) yield break;
 
@@ -157,7 +212,7 @@ public static partial class TourWalks
         yield return tour.WaitFor("the game's guide", () => tour.PanelShown(e_UiPanel.TutoExplain), 600, failing: false);
         if (tour.LastWaitMet)
         {
-            yield return Shot("minigame/tower/guide").Run(tour);
+            if (shots != null) yield return Shot(shots + "/guide").Run(tour);
             for (int i = 0; i < 12 && tour.PanelShown(e_UiPanel.TutoExplain); i++)
             {
                 yield return tour.TapAt(tour.ScreenCentre);
@@ -172,20 +227,20 @@ public static partial class TourWalks
         yield return Wait("the first block sliding", t => Has(TowerPanel(t), p => p.gTowerGame != null && p.gTowerGame.gTowerController != null
             && p.gTowerGame.gTowerController.gCurrentBlock != null && p.gInputBlockObj != null && !p.gInputBlockObj.ActiveSelf), 2000).Run(tour);
         if (tour.WalkFailed) yield break;
-        yield return Shot("minigame/tower").Run(tour);
-        yield return DropBlocks(tour);
+        if (shots != null) yield return Shot(shots).Run(tour);
+        if (drops > 0) yield return DropBlocks(tour, drops);
         if (tour.WalkFailed) yield break;
-        yield return Shot("minigame/tower/stacked").Run(tour);
+        if (shots != null) yield return Shot(shots + "/stacked").Run(tour);
 
         // The time runs out by itself; the result counts up and an earned step is paid.
         yield return Wait("the result", t => MiniGameResult(t) != null, 6000).Run(tour);
         if (tour.WalkFailed) yield break;
         yield return Wait("the result counted", t => Has(MiniGameResult(t), r => r.gIsAniEnd) || tour.PanelShown(e_UiPanel.DGReward), 1200).Run(tour);
-        yield return Shot("minigame/tower/result").Run(tour);
+        if (shots != null) yield return Shot(shots + "/result").Run(tour);
         yield return tour.WaitFor("the step's reward", () => Has(Shown<UIPanelDGRewardScriptV2>(tour, e_UiPanel.DGReward), p => p.exitBtnEnable), 900, failing: false);
         if (tour.LastWaitMet)
         {
-            yield return Shot("minigame/tower/reward").Run(tour);
+            if (shots != null) yield return Shot(shots + "/reward").Run(tour);
             yield return Tap("the reward popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)).Run(tour);
         }
         else
@@ -193,18 +248,17 @@ public static partial class TourWalks
         if (tour.WalkFailed) yield break;
         yield return Wait("the hub again", t => !t.PanelShown(e_UiPanel.TowerMiniGame) && !t.PanelShown(e_UiPanel.MiniGameResultAll) && HubSettled(t), 900).Run(tour);
         if (tour.WalkFailed) yield break;
-        yield return Shot("minigame/tower/hub-again").Run(tour);
-        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+        if (shots != null) yield return Shot(shots + "/hub-again").Run(tour);
     }
 
     /// <summary>
     /// Drops a few blocks by taps on the play area, each when it slides over the block below (a bomb when it is well
     /// beside it), as a player who aims does.
     /// </summary>
-    private static IEnumerator DropBlocks(GameTour tour)
+    private static IEnumerator DropBlocks(GameTour tour, int drops)
     {
         int dropped = 0;
-        for (int frame = 0; frame < 4000 && dropped < TowerDrops; frame++)
+        for (int frame = 0; frame < 4000 && dropped < drops; frame++)
         {
             var panel = TowerPanel(tour);
             var controller = panel == null || panel.gTowerGame == null ? null : panel.gTowerGame.gTowerController;

@@ -278,7 +278,10 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
         var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, FireworksEffect, 0, 0) : null;
         if (template != null)
         {
+            // Over the avatar and the window, as a particle effect over the panel.
+            int? depth = QVModelRenderQueue.EffectDepth(SceneObject);
             gBestParticleObj = Instantiate(template, Transform);
+            QVModelRenderQueue.PlaceEffect(gBestParticleObj, depth);
             gBestParticleObj.Transform.LocalPosition = Vector3.Zero;
             gBestParticleObj.Transform.LocalScale = Vector3.One;
         }

@@ -253,22 +253,48 @@ public static class TowerPanelTemplates
         l.Colour = new Rgba(255, 90, 70);
     }
 
-    /// <summary>A grey puff that swells and fades.</summary>
-    private static void BuildSmoke(SceneObject root) => Puff(root, new Rgba(120, 120, 120, 200), 300, 0.5f);
+    /// <summary>The burst where a bomb lands: it flares up and fades.</summary>
+    private static void BuildSmoke(SceneObject root) => Puff(root, BombPicture, new Rgba(150, 150, 150, 220), Rgba.White, 300, 0.5f);
 
-    /// <summary>A blue flash where a clover is won.</summary>
-    private static void BuildTouch(SceneObject root) => Puff(root, new Rgba(90, 170, 255, 200), 140, 0.3f);
+    /// <summary>A blue flash where a clover is won, with a sparkle in it.</summary>
+    private static void BuildTouch(SceneObject root)
+    {
+        Puff(root, UiSkin.ButtonBlue, new Rgba(90, 170, 255, 200), new Rgba(200, 230, 255), 140, 0.3f);
+        var sparkle = Picture(UiBuilder.On(root), "Sparkle", EnchantEffectTemplates.Sparkle, Rgba.White, 90, 2);
+        Fade(sparkle.SceneObject, 0.3f);
+    }
 
-    private static void Puff(SceneObject root, Rgba colour, float size, float time)
+    /// <summary>The item atlas's burst picture drawn for a landed bomb.</summary>
+    public const string BombPicture = "skill_icon_001";
+
+    /// <summary>
+    /// A short effect in a panel of its own (whoever makes it sets its depth over the field): one picture, from the skin or
+    /// the item atlas, that grows and fades; a flat square of the fallback colour without the pictures.
+    /// </summary>
+    private static void Puff(SceneObject root, string picture, Rgba fallback, Rgba tint, float size, float time)
     {
         root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Puff", s => { s.SetSize(size, size); s.Depth = OverlayDepth - 1; s.Colour = colour; UiSkin.Apply(s, UiSkin.BadgeYellow); });
-        var grow = ui.Last.AddComponent<TweenScale>();
+        root.AddComponent<UiPanel>();
+        var puff = Picture(UiBuilder.On(root), "Puff", picture, fallback, size, 1);
+        if (puff.Atlas != null) puff.Colour = tint;
+        var grow = puff.SceneObject.AddComponent<TweenScale>();
         grow.Duration = time;
         grow.From = new Vector3(0.4f);
         grow.To = new Vector3(1.2f);
-        var fade = ui.Last.AddComponent<TweenAlpha>();
+        Fade(puff.SceneObject, time);
+    }
+
+    private static Sprite Picture(UiBuilder ui, string name, string picture, Rgba fallback, float size, int depth)
+    {
+        ui.Widget<Sprite>(name, s => { s.SetSize(size, size); s.Depth = depth; s.Colour = fallback; });
+        var sprite = ui.Get<Sprite>();
+        if (!UiSkin.Apply(sprite, picture)) TrainingLook.FromItemAtlas(sprite, picture);
+        return sprite;
+    }
+
+    private static void Fade(SceneObject obj, float time)
+    {
+        var fade = obj.AddComponent<TweenAlpha>();
         fade.Duration = time;
         fade.From = 1;
         fade.To = 0;

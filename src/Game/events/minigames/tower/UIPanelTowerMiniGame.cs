@@ -544,7 +544,10 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         var res = GameResManager.Instance;
         var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
         if (template == null) return null;
+        // Worked out before the effect is in the screen: the effect stands over the field's blocks.
+        int? depth = QVModelRenderQueue.EffectDepth(SceneObject);
         var obj = Instantiate(template, parent);
+        QVModelRenderQueue.PlaceEffect(obj, depth);
         gDisplayActionObjList.Add(obj);
         obj.Transform.LocalScale = new Vector3(scale);
         obj.Transform.Position = worldPosition;

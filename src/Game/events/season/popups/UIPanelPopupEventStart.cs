@@ -96,7 +96,9 @@ public sealed partial class UIPanelPopupEventStart : Component, QVUIPanelInterfa
         var res = GameResManager.Instance;
         var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
         if (template == null) return;
+        int? depth = QVModelRenderQueue.EffectDepth(SceneObject);
         var effect = Instantiate(template, effGroupTr ? effGroupTr : Transform);
+        QVModelRenderQueue.PlaceEffect(effect, depth);
         effect.SetLayerRecursively(Layers.Ui);
         effect.Transform.LocalPosition = new Vector3(0, 0, EffectZ);
         effect.Transform.LocalScale = Vector3.One;
