@@ -75,6 +75,9 @@ public sealed class MiniGameEffectTests
         AssertOverModels(effect, kept);
         Assert.True(effect!.ActiveInHierarchy);
         Assert.Equal(new Vector3(10, 20, -10), effect.Transform.Position);
+        // The "-1" billboard and the flying clover stand over the blocks too.
+        string mover = bomb ? UIPanelTowerMiniGame.SubLifeName : "Acquire Clover";
+        AssertOverModels(panel.gDisplayActionObjList.FirstOrDefault(o => o.Name.StartsWith(mover, StringComparison.Ordinal)), kept);
     }
 
     [Fact]

@@ -242,10 +242,11 @@ public static class TowerPanelTemplates
 
     // ---- the billboard and the effects ----
 
-    /// <summary>"-1" with a heart, shown over a landed bomb block.</summary>
+    /// <summary>"-1" with a heart, shown over a landed bomb block, in a panel of its own (whoever shows it sets its depth over the field).</summary>
     private static void BuildSubLife(SceneObject root)
     {
         root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
         var ui = UiBuilder.On(root);
         PopupLook.Picture(ui, "Heart", HeartPicture, 56, -40, 0, OverlayDepth);
         var l = Text(ui, "Minus", 48, 20, 0, OverlayDepth);

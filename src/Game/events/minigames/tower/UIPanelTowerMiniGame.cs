@@ -527,7 +527,10 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         var template = res ? res.LoadObjectAssetBundle_Sub(e_ResourceType.MINIGAME, FieldFolder, SubLifeName, 0) : null;
         if (template != null)
         {
+            // Over the field's blocks, as the effects.
+            int? depth = QVModelRenderQueue.EffectDepth(SceneObject);
             board = Instantiate(template, MovingParent);
+            QVModelRenderQueue.PlaceEffect(board, depth);
             gDisplayActionObjList.Add(board);
             board.Transform.LocalScale = Vector3.One;
             board.Transform.Position = new Vector3(p.X, p.Y, -15);
@@ -580,7 +583,11 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     private IEnumerator CoAcquireClover(Vector3 p)
     {
         var flash = MakeEffect(TouchEffect, Transform, 1, new Vector3(p.X, p.Y, -10));
+        // The flying clover stands in a panel of its own over the field's blocks, as the effects.
+        int? depth = QVModelRenderQueue.EffectDepth(SceneObject);
         var icon = new SceneObject(World, "Acquire Clover") { Layer = Layers.Ui };
+        var own = icon.AddComponent<UiPanel>();
+        if (depth is { } d) own.Depth = d;
         gDisplayActionObjList.Add(icon);
         icon.Transform.SetParent(MovingParent, false);
         icon.Transform.LocalScale = Vector3.One;
