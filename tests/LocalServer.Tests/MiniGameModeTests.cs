@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Protocol;
 using Hollowmere.LocalServer.Store;
@@ -20,6 +21,43 @@ public sealed class MiniGameModeTests
 
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Edits table <paramref name="name"/> of both languages of the content folder <paramref name="content"/>.</summary>
+    private static void EditTable(string content, string name, Action<JsonArray> edit)
+    {
+        foreach (string code in new[] { "jap", "eng" })
+        {
+            string path = Path.Combine(content, "tables", code, name + ".json");
+            var rows = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+            edit(rows);
+            File.WriteAllText(path, rows.ToJsonString());
+        }
+    }
+
+    /// <summary>
+    /// Tables whose schedule runs the mini-game events of <paramref name="runs"/> (start and end "yyMMddHHmmss"), with
+    /// a second mini-game event 2 like event 1 but with ticket material 901.
+    /// </summary>
+    private static Action<string> MiniGameRuns(params (int Index, string Start, string End)[] runs) => content =>
+    {
+        EditTable(content, "EventSchedule", rows =>
+        {
+            var template = rows.First(r => (int)r![3]! == 2)!;
+            foreach (var old in rows.Where(r => (int)r![3]! == 2).ToList()) rows.Remove(old);
+            foreach (var (index, start, end) in runs)
+            {
+                var row = template.DeepClone().AsArray();
+                (row[0], row[1], row[2]) = (index, start, end);
+                rows.Add(row);
+            }
+        });
+        EditTable(content, "MinigameEvent", rows =>
+        {
+            var second = rows[0]!.DeepClone().AsArray();
+            (second[0], second[19]) = (2, 901);
+            rows.Add(second);
+        });
+    };
+
     private static SeasonEventModes.EventRecord Record(int clovers = 20) => new()
     {
         Clovers = clovers,
@@ -38,15 +76,31 @@ public sealed class MiniGameModeTests
         public required PlayerAccount Player;
         public required GameClient Client;
 
-        public static async Task<Game> StartAsync(long cash = 10, int tickets = 0, int clovers = 20, DateTime? now = null)
+        /// <summary>
+        /// A player holding 100 gold, <paramref name="cash"/>, 5 wheat (101), <paramref name="tickets"/> of 900 and the
+        /// record of event 1 (<see cref="Record"/>, changed by <paramref name="record"/>); <paramref name="tables"/>
+        /// edits a copy of the content's tables before the server starts.
+        /// </summary>
+        public static async Task<Game> StartAsync(long cash = 10, int tickets = 0, int clovers = 20, DateTime? now = null,
+            Action<SeasonEventModes.EventRecord>? record = null, Action<string>? tables = null, IReadOnlyDictionary<string, SeasonEventModes.EventRecord>? more = null)
         {
             var folder = new TempFolder();
-            var server = await TestServers.StartAsync(folder.Sub("data"));
+            string? content = null;
+            if (tables != null)
+            {
+                content = TestServers.ContentWithTables(folder);
+                tables(content);
+            }
+            var server = await TestServers.StartAsync(folder.Sub("data"), content);
             server.Clock.Fix(now ?? Now);
             var player = server.Store.CreateAccount("social-minigame");
             server.Store.UpdateCurrencies(player.UserId, 100, cash, 0, 5);
             server.Store.SetValue(player.UserId, TownModes.MaterialsKey, JsonSerializer.Serialize(new Dictionary<string, long> { ["101"] = 5, ["900"] = tickets }));
-            SeasonEventModes.Seed(server.Store, player.UserId, new SeasonEventModes.SeasonState { Events = { ["2:1"] = Record(clovers) } });
+            var kept = Record(clovers);
+            record?.Invoke(kept);
+            var state = new SeasonEventModes.SeasonState { Events = { ["2:1"] = kept } };
+            foreach (var (key, other) in more ?? new Dictionary<string, SeasonEventModes.EventRecord>()) state.Events[key] = other;
+            SeasonEventModes.Seed(server.Store, player.UserId, state);
             return new Game { Folder = folder, Server = server, Player = player, Client = TestServers.Client(server) };
         }
 
@@ -91,12 +145,12 @@ public sealed class MiniGameModeTests
         Assert.Equal(2, g.Material("900"));
     }
 
-    public sealed record TutorialCase(string Name, int Instant, int Flag, string? Progress, long CashAfter)
+    public sealed record TutorialCase(string Name, int Instant, int? Flag, string? Progress, long CashAfter)
     {
         public override string ToString() => Name;
     }
 
-    /// <summary>The slot is started and collected at once (60 s left: 1 cash) unless it has finished.</summary>
+    /// <summary>The slot is started and collected at once (60 s left: 1 cash) unless it has finished; a null flag sends no tutorial position.</summary>
     public static readonly TheoryData<TutorialCase> Tutorials = new()
     {
         new("a finished slot", 0, 0, null, 10),
@@ -104,6 +158,8 @@ public sealed class MiniGameModeTests
         new("a finish in the stored running tutorial", 1, 1, "[1,300,2,0]", 10),
         new("a finish claimed as a tutorial after the stored tutorial ended", 1, 1, "[2,100,4,0]", 9),
         new("a finish outside a tutorial while one is stored as running", 1, 0, "[1,300,2,0]", 9),
+        new("a finish whose request has no tutorial position", 1, null, "[1,300,2,0]", 9),
+        new("a finished slot collected by a request without a tutorial position", 0, null, null, 10),
     };
 
     /// <summary>An instant finish is free only when the request says a tutorial runs and the server's stored tutorial runs.</summary>
@@ -115,7 +171,9 @@ public sealed class MiniGameModeTests
         if (c.Progress != null) g.Server.Store.SetValue(g.Player.UserId, TutorialModes.ProgressKey, c.Progress);
         await g.Send("ticketprodtask", "1", "1");
         if (c.Instant == 0) g.Server.Clock.Advance(TimeSpan.FromSeconds(60));
-        var collect = await g.Send("ticketcollect", "1", "1", Text(c.Instant), Text(c.Flag));
+        var collect = c.Flag is { } flag
+            ? await g.Send("ticketcollect", "1", "1", Text(c.Instant), Text(flag))
+            : await g.Send("ticketcollect", "1", "1", Text(c.Instant));
         Assert.Equal(0, collect.RetCd);
         Assert.Equal((2, c.CashAfter), (g.Material("900"), g.Cash));
         Assert.Equal(10 - c.CashAfter, JsonSerializer.Deserialize<JsonElement>(JsonSerializer.Serialize(collect.Data))[2].GetInt64());
@@ -152,6 +210,24 @@ public sealed class MiniGameModeTests
         new("an offer the list lacks", "ticketbuy", ["1", "3"], 100, 0, ReturnCodes.BadData, "", "100 0 0 0"),
         new("tickets alone at ten cash each", "buyticket", ["1", "900", "2", "1"], 25, 0, 0, "[900,2,20]", "5 0 2 0"),
         new("tickets of another material", "buyticket", ["1", "101", "2", "1"], 25, 0, ReturnCodes.BadData, "", "25 0 0 0"),
+        new("one ticket, the fewest", "buyticket", ["1", "900", "1", "0"], 10, 0, 0, "[900,1,10]", "0 0 1 0"),
+        new("the most tickets one purchase takes", "buyticket", ["1", "900", "10000", "0"], 100_000, 0, 0, "[900,10000,100000]", "0 0 10000 0"),
+        new("no ticket", "buyticket", ["1", "900", "0", "0"], 10, 0, ReturnCodes.BadData, "", "10 0 0 0"),
+        new("one ticket past the most", "buyticket", ["1", "900", "10001", "0"], 200_000, 0, ReturnCodes.BadData, "", "200000 0 0 0"),
+        new("one clover, the fewest, for one cash", "buyclover", ["1", "1", "0"], 1, 5, 0, "[1,1]", "0 6 0 0"),
+        new("ten clovers for exactly one cash", "buyclover", ["1", "10", "0"], 1, 5, 0, "[10,1]", "0 15 0 0"),
+        new("the most clovers one purchase takes", "buyclover", ["1", "10000", "0"], 1000, 5, 0, "[10000,1000]", "0 10005 0 0"),
+        new("no clover", "buyclover", ["1", "0", "0"], 10, 5, ReturnCodes.BadData, "", "10 5 0 0"),
+        new("one clover past the most", "buyclover", ["1", "10001", "0"], 2000, 5, ReturnCodes.BadData, "", "2000 5 0 0"),
+        new("an item for exactly the clovers held", "buyitem", ["1", "3", "1", "0"], 10, 10, 0, "[3,1,10,0]", "10 0 0 1"),
+        new("two items at twice the table price", "buyitem", ["1", "3", "2", "0"], 10, 25, 0, "[3,2,20,0]", "10 5 0 2"),
+        new("two items with the clovers of one", "buyitem", ["1", "3", "2", "0"], 10, 19, TownModes.NotEnough, "", "10 19 0 0"),
+        new("the most items one purchase takes", "buyitem", ["1", "3", "10000", "0"], 10, 100_000, 0, "[3,10000,100000,0]", "10 0 0 10000"),
+        new("no item", "buyitem", ["1", "3", "0", "0"], 10, 20, ReturnCodes.BadData, "", "10 20 0 0"),
+        new("one item past the most", "buyitem", ["1", "3", "10001", "0"], 10, 200_000, ReturnCodes.BadData, "", "10 200000 0 0"),
+        new("the second ticket offer, five tickets", "ticketbuy", ["1", "1"], 45, 0, 0, "[45]", "0 0 5 0"),
+        new("the last ticket offer", "ticketbuy", ["1", "2"], 80, 0, 0, "[80]", "0 0 10 0"),
+        new("an offer before the list", "ticketbuy", ["1", "-1"], 100, 0, ReturnCodes.BadData, "", "100 0 0 0"),
     };
 
     [Theory]
@@ -164,6 +240,39 @@ public sealed class MiniGameModeTests
         if (c.RetCd == 0) Assert.Equal(c.Answer, JsonSerializer.Serialize(answer.Data));
         var kept = g.Kept;
         Assert.Equal(c.After, $"{g.Cash} {kept.Clovers} {g.Material("900")} {kept.Items.GetValueOrDefault("3")}");
+    }
+
+    /// <summary>Ticket list 1 holding a good offer, one of another kind and one of no tickets.</summary>
+    [Theory]
+    [InlineData(0, 0, 0L, 1L)]
+    [InlineData(1, ReturnCodes.BadData, 10L, 0L)]
+    [InlineData(2, ReturnCodes.BadData, 10L, 0L)]
+    public async Task Only_a_ticket_offer_that_grants_tickets_is_sold(int offer, int retCd, long cashAfter, long ticketsAfter)
+    {
+        await using var g = await Game.StartAsync(tables: content => EditTable(content, "EventTicket", rows =>
+            rows[0]![2] = JsonNode.Parse("[[5, 900, 1, 10], [3, 900, 1, 10], [5, 900, 0, 10]]")));
+        Assert.Equal(retCd, (await g.Send("ticketbuy", "1", Text(offer))).RetCd);
+        Assert.Equal((cashAfter, ticketsAfter), (g.Cash, g.Material("900")));
+    }
+
+    [Theory]
+    [InlineData("ticketprodtask", new[] { "1", "7" })]
+    [InlineData("ticketcollect", new[] { "1", "7", "0", "0" })]
+    public async Task A_slot_the_player_lacks_is_malformed_and_changes_nothing(string mode, string[] data)
+    {
+        await using var g = await Game.StartAsync();
+        string before = g.Holdings();
+        Assert.Equal(ReturnCodes.BadData, (await g.Send(mode, data)).RetCd);
+        Assert.Equal(before, g.Holdings());
+    }
+
+    [Fact]
+    public async Task A_recipe_listing_a_material_twice_takes_both_amounts()
+    {
+        await using var g = await Game.StartAsync(record: r => r.Slots![0].Materials = [[101, 2], [101, 1]]);
+        var start = await g.Send("ticketprodtask", "1", "1");
+        Assert.Equal(0, start.RetCd);
+        Assert.Equal(2, g.Material("101"));
     }
 
     [Fact]
@@ -200,6 +309,75 @@ public sealed class MiniGameModeTests
         Assert.Equal(350L, g.Gold);
     }
 
+    public sealed record RefundCase(string Name, int Tickets, int Clovers, Dictionary<string, int> Items, int RetCd, string Answer, long GoldAfter)
+    {
+        public override string ToString() => Name;
+    }
+
+    /// <summary>The leftovers of event 1 after it has finished; the player holds 100 gold before.</summary>
+    public static readonly TheoryData<RefundCase> Refunds = new()
+    {
+        new("tickets alone", 3, 0, [], 0, "[900,3,0,[],150]", 250),
+        new("clovers alone", 0, 4, [], 0, "[900,0,4,[],20]", 120),
+        new("items alone", 0, 0, new() { ["7"] = 2 }, 0, "[900,0,0,[[7,2]],0]", 100),
+        new("items by index, the used-up ones left out", 0, 1, new() { ["7"] = 1, ["3"] = 2, ["2"] = 0 }, 0, "[900,0,1,[[3,2],[7,1]],5]", 105),
+        new("nothing left", 0, 0, new() { ["2"] = 0 }, SeasonEventModes.NotEarned, "", 100),
+    };
+
+    [Theory]
+    [MemberData(nameof(Refunds))]
+    public async Task A_refund_takes_every_kind_of_leftover_and_is_refused_with_none(RefundCase c)
+    {
+        await using var g = await Game.StartAsync(tickets: c.Tickets, clovers: c.Clovers, now: new DateTime(2032, 1, 1, 0, 0, 0, DateTimeKind.Utc),
+            record: r => r.Items = new Dictionary<string, int>(c.Items));
+        var refund = await g.Send("ticketrefund", "1");
+        Assert.Equal(c.RetCd, refund.RetCd);
+        if (c.RetCd == 0) Assert.Equal(c.Answer, JsonSerializer.Serialize(refund.Data));
+        Assert.Equal(c.GoldAfter, g.Gold);
+        Assert.Equal(0, g.Material("900"));
+        Assert.Equal((c.RetCd == 0, 0), (g.Kept.Refunded, g.Kept.Clovers));
+    }
+
+    /// <summary>Event 1 ends at 311231235959; the player holds 3 tickets and 20 clovers, worth 250 gold.</summary>
+    [Theory]
+    [InlineData("ticketrefund", -1, false)]
+    [InlineData("ticketrefund", 0, true)]
+    [InlineData("eventinfo", -1, false)]
+    [InlineData("eventinfo", 0, true)]
+    public async Task An_event_is_refunded_from_the_second_it_ends(string mode, int secondsAfterEnd, bool refunded)
+    {
+        await using var g = await Game.StartAsync(tickets: 3, now: new DateTime(2031, 12, 31, 23, 59, 59, DateTimeKind.Utc).AddSeconds(secondsAfterEnd));
+        var answer = await g.Send(mode, mode == "ticketrefund" ? ["1"] : []);
+        if (mode == "ticketrefund") Assert.Equal(refunded ? 0 : SeasonEventModes.NotEarned, answer.RetCd);
+        else Assert.Equal(refunded, JsonSerializer.SerializeToElement(answer.Data)[2].GetArrayLength() > 0);
+        Assert.Equal(refunded ? (350L, 0L, 0) : (100L, 3L, 20), (g.Gold, g.Material("900"), g.Kept.Clovers));
+    }
+
+    [Fact]
+    public async Task An_event_the_schedule_runs_again_is_not_refunded_before_its_last_run_ends()
+    {
+        await using var g = await Game.StartAsync(tickets: 3, tables: MiniGameRuns((1, "300101000000", "301231235959"), (1, "310101000000", "311231235959")));
+        Assert.Equal("[]", JsonSerializer.SerializeToElement((await g.Send("eventinfo")).Data)[2].GetRawText());
+        Assert.Equal(SeasonEventModes.NotEarned, (await g.Send("ticketrefund", "1")).RetCd);
+        Assert.Equal((100L, 3L, 20), (g.Gold, g.Material("900"), g.Kept.Clovers));
+
+        g.Server.Clock.Fix(new DateTime(2032, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        Assert.Equal("[1,900,3,20,[[2,1]],250]", JsonSerializer.SerializeToElement((await g.Send("eventinfo")).Data)[2].GetRawText());
+        Assert.Equal(350L, g.Gold);
+    }
+
+    [Fact]
+    public async Task The_event_state_refunds_the_latest_finished_event_first_then_the_earlier_one()
+    {
+        await using var g = await Game.StartAsync(tickets: 3, now: new DateTime(2032, 1, 1, 0, 0, 0, DateTimeKind.Utc),
+            tables: MiniGameRuns((2, "300101000000", "300630000000"), (1, "310101000000", "311231235959")),
+            more: new Dictionary<string, SeasonEventModes.EventRecord> { ["2:2"] = new() { Clovers = 4 } });
+        var refunds = new List<string>();
+        for (int i = 0; i < 3; i++) refunds.Add(JsonSerializer.SerializeToElement((await g.Send("eventinfo")).Data)[2].GetRawText());
+        Assert.Equal(["[1,900,3,20,[[2,1]],250]", "[2,901,0,4,[],20]", "[]"], refunds);
+        Assert.Equal(370L, g.Gold);
+    }
+
     [Fact]
     public async Task A_refund_is_refused_while_the_event_runs_and_answered_once_after_it()
     {
@@ -213,13 +391,14 @@ public sealed class MiniGameModeTests
         Assert.Equal(300L, g.Gold);
     }
 
+    /// <summary>The global ranking: 50 rows, the player 7th, its rivals after the group's; the others: 12 rows, the player 4th.</summary>
     [Theory]
-    [InlineData("0", 0, false)]
-    [InlineData("1", 0, true)]
-    [InlineData("2", 0, false)]
-    [InlineData("3", 0, false)]
-    [InlineData("4", ReturnCodes.BadData, false)]
-    public async Task A_ranking_lists_the_player_and_gives_the_own_row_apart_only_globally(string rankType, int retCd, bool ownRow)
+    [InlineData("0", 0, false, 12, 4, 0)]
+    [InlineData("1", 0, true, 50, 7, 11)]
+    [InlineData("2", 0, false, 12, 4, 0)]
+    [InlineData("3", 0, false, 12, 4, 0)]
+    [InlineData("4", ReturnCodes.BadData, false, 0, 0, 0)]
+    public async Task A_ranking_lists_the_player_and_gives_the_own_row_apart_only_globally(string rankType, int retCd, bool ownRow, int size, int place, int firstRival)
     {
         await using var g = await Game.StartAsync();
         var answer = await g.Send("minigameranknew", rankType, "2", "1");
@@ -228,6 +407,9 @@ public sealed class MiniGameModeTests
         var data = JsonSerializer.SerializeToElement(answer.Data);
         Assert.Contains(data[1].EnumerateArray(), r => r[0].GetInt64() == g.Player.UserId);
         Assert.Equal(ownRow, data[2].GetArrayLength() > 0);
+        Assert.Equal(size, data[1].GetArrayLength());
+        Assert.Equal(g.Player.UserId, data[1][place - 1][0].GetInt64());
+        Assert.Equal(SeasonEventModes.FirstRivalId + firstRival, data[1][0][0].GetInt64());
     }
 
     [Fact]

@@ -181,10 +181,17 @@ public static class MiniGameModes
     /// </summary>
     public static object?[] RefundFinished(ModeContext ctx, ServerSeasonTables tables, long user, SeasonEventModes.SeasonState state)
     {
-        foreach (var entry in tables.Schedule.Where(e => e.Type == 2 && e.End <= ctx.Now).OrderByDescending(e => e.End))
+        foreach (var entry in tables.Schedule.Where(e => e.Type == 2 && Finished(tables, e.Index, ctx.Now)).OrderByDescending(e => e.End))
             if (Refunded(ctx, tables, user, state, entry.Index) is { } part) return part;
         return [];
     }
+
+    /// <summary>
+    /// Whether mini-game event <paramref name="index"/> has run and is over: every run of it has ended. An event the
+    /// schedule runs again keeps its record, so it is not refunded between or during its runs.
+    /// </summary>
+    private static bool Finished(ServerSeasonTables tables, int index, DateTime now)
+        => tables.Schedule.Any(e => e.Type == 2 && e.Index == index && e.End <= now) && !tables.Schedule.Any(e => e.Type == 2 && e.Index == index && e.End > now);
 
     private static object?[]? Refunded(ModeContext ctx, ServerSeasonTables tables, long user, SeasonEventModes.SeasonState state, int index)
     {
@@ -210,8 +217,7 @@ public static class MiniGameModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long user = player.UserId;
         int index = ctx.GetInt(1);
-        bool finished = tables.Schedule.Any(e => e.Type == 2 && e.Index == index && e.End <= ctx.Now) && !tables.Schedule.Any(e => e.Type == 2 && e.Index == index && e.End > ctx.Now);
-        if (!finished) return Refuse(ctx, user, $"a refund of event {Text(index)}, which has not finished", SeasonEventModes.NotEarned);
+        if (!Finished(tables, index, ctx.Now)) return Refuse(ctx, user, $"a refund of event {Text(index)}, which has not finished", SeasonEventModes.NotEarned);
         var state = SeasonEventModes.Load(ctx.Store, user);
         if (Refunded(ctx, tables, user, state, index) is not { } part) return Refuse(ctx, user, $"a refund of event {Text(index)}, refunded already or with nothing left", SeasonEventModes.NotEarned);
         SeasonEventModes.Seed(ctx.Store, user, state);
