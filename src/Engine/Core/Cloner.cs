@@ -13,8 +13,8 @@ public sealed partial class World
     /// <summary>
     /// Copies an object with its children and components (or a component's object, returning the copy of
     /// that component). Component fields are copied; references to objects inside the copied hierarchy point
-    /// to the copies; lists, arrays and binding lists are copied element by element; other references are
-    /// shared. The copies get their creation and enable calls once the whole copy exists, if active.
+    /// to the copies, also those held in struct fields and in lists and arrays of structs; lists, arrays and
+    /// binding lists are copied element by element; other references are shared. The copies get their creation and enable calls once the whole copy exists, if active.
     /// </summary>
     public T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
@@ -97,10 +97,67 @@ public sealed partial class World
 
     private static readonly MethodInfo s_copyValue = typeof(World).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    private static readonly ConcurrentDictionary<Type, bool> s_holdsReferences = new();
+    private static readonly ConcurrentDictionary<Type, Delegate> s_structCopiers = new();
+
+    /// <summary>
+    /// Whether a struct holds, in a field or a struct field of its own, a reference a copy repoints (an engine
+    /// object, a list, an array: anything but a text or a delegate), so that a copy must go through its fields.
+    /// </summary>
+    private static bool HoldsReferences(Type type) => HoldsReferences(type, 0);
+
+    private static bool HoldsReferences(Type type, int depth)
+    {
+        if (!type.IsValueType || type.IsPrimitive || type.IsEnum || depth > 8) return false;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Nullable<>)) return false;
+        if (s_holdsReferences.TryGetValue(type, out bool known)) return known;
+        bool holds = false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.IsInitOnly) continue;
+            var ft = f.FieldType;
+            if (ft.IsValueType ? HoldsReferences(ft, depth + 1) : ft != typeof(string) && !typeof(Delegate).IsAssignableFrom(ft))
+            {
+                holds = true;
+                break;
+            }
+        }
+        s_holdsReferences[type] = holds;
+        return holds;
+    }
+
+    /// <summary>
+    /// A compiled copy of a struct that holds references (<see cref="HoldsReferences(Type)"/>): the struct as it
+    /// stands, then each of its reference fields through <see cref="CopyValue"/> and each such struct field in
+    /// turn, so a struct's engine objects inside the copied hierarchy point to the copies as a component's do.
+    /// </summary>
+    private static Delegate StructCopier(Type type) => s_structCopiers.GetOrAdd(type, static t =>
+    {
+        var value = Expression.Parameter(t, "value");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var copy = Expression.Variable(t, "copy");
+        var body = new List<Expression> { Expression.Assign(copy, value) };
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.IsInitOnly) continue;
+            var field = Expression.Field(copy, f);
+            if (!f.FieldType.IsValueType)
+            {
+                if (f.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                body.Add(Expression.Assign(field, Expression.Convert(Expression.Call(s_copyValue, Expression.Convert(field, typeof(object)), map), f.FieldType)));
+            }
+            else if (HoldsReferences(f.FieldType))
+                body.Add(Expression.Assign(field, Expression.Invoke(Expression.Constant(StructCopier(f.FieldType)), field, map)));
+        }
+        body.Add(copy);
+        var delegateType = typeof(Func<,,>).MakeGenericType(t, typeof(Dictionary<EngineObject, EngineObject>), t);
+        return Expression.Lambda(delegateType, Expression.Block([copy], body), value, map).Compile();
+    });
+
     /// <summary>
     /// A compiled copy of a component type's fields, field by field in <see cref="CopyableFields"/> order: a value
-    /// is assigned as it stands (a struct is copied whole, nothing in it is repointed), a reference goes through
-    /// <see cref="CopyValue"/>. Compiled once per type, so a copy reads and writes no field through reflection
+    /// is assigned as it stands, a struct holding references through its own copy (<see cref="StructCopier"/>), a
+    /// reference through <see cref="CopyValue"/>. Compiled once per type, so a copy reads and writes no field through reflection
     /// and boxes no value.
     /// </summary>
     private static FieldCopier Copier(Type type) => s_copiers.GetOrAdd(type, static t =>
@@ -116,6 +173,8 @@ public sealed partial class World
             Expression value = Expression.Field(src, f);
             if (!f.FieldType.IsValueType)
                 value = Expression.Convert(Expression.Call(s_copyValue, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            else if (HoldsReferences(f.FieldType))
+                value = Expression.Invoke(Expression.Constant(StructCopier(f.FieldType)), value, map);
             body.Add(Expression.Assign(Expression.Field(dst, f), value));
         }
         body.Add(Expression.Empty());
@@ -178,8 +237,17 @@ public sealed partial class World
         var element = type.GetElementType()!;
         if (type.IsSZArray)
         {
-            // Values are copied as they stand; references one by one.
-            if (element.IsValueType) return (Array)arr.Clone();
+            // Values are copied as they stand (structs holding references through their own copy); references one by one.
+            if (element.IsValueType)
+            {
+                var clone = (Array)arr.Clone();
+                if (HoldsReferences(element))
+                {
+                    var copier = StructCopier(element);
+                    for (int i = 0; i < clone.Length; i++) clone.SetValue(copier.DynamicInvoke(clone.GetValue(i), map), i);
+                }
+                return clone;
+            }
             var from = (object?[])arr;
             var to = (object?[])Array.CreateInstance(element, from.Length);
             for (int i = 0; i < from.Length; i++) to[i] = CopyValue(from[i], map);
@@ -203,7 +271,15 @@ public sealed partial class World
     {
         var from = (List<TItem>)list;
         var copy = new List<TItem>(from.Count);
-        if (typeof(TItem).IsValueType) copy.AddRange(from);
+        if (typeof(TItem).IsValueType)
+        {
+            if (!HoldsReferences(typeof(TItem))) copy.AddRange(from);
+            else
+            {
+                var copier = (Func<TItem, Dictionary<EngineObject, EngineObject>, TItem>)StructCopier(typeof(TItem));
+                foreach (var item in from) copy.Add(copier(item, map));
+            }
+        }
         else foreach (var item in from) copy.Add((TItem)CopyValue(item, map)!);
         return copy;
     }

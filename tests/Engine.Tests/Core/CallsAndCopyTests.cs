@@ -137,6 +137,12 @@ public class CallsAndCopyTests
         public SceneObject? Target;
     }
 
+    private struct Nested
+    {
+        public string Name;
+        public List<Pair> Pairs;
+    }
+
     private abstract class CopyBase : Component
     {
         private int _hidden;
@@ -147,6 +153,9 @@ public class CallsAndCopyTests
     private sealed class Holder : CopyBase
     {
         public Pair Pair;
+        public List<Pair> Pairs = new();
+        public Pair[] PairArray = [];
+        public Nested Nest;
         public int[] Numbers = [];
         public int[][] Rows = [];
         public SceneObject?[] Objects = [];
@@ -180,6 +189,9 @@ public class CallsAndCopyTests
             h.Label = "spawner";
             h.Hidden = 7;
             h.Pair = new Pair { Count = 3, Target = inner };
+            h.Pairs = [new Pair { Count = 1, Target = inner }, new Pair { Count = 2, Target = outside }];
+            h.PairArray = [new Pair { Count = 5, Target = inner }];
+            h.Nest = new Nested { Name = "nest", Pairs = [new Pair { Target = inner }, new Pair { Target = outside }] };
             h.Numbers = [1, 2, 3];
             h.Rows = [[4], [5, 6]];
             h.Objects = [inner, outside, null];
@@ -200,7 +212,14 @@ public class CallsAndCopyTests
 
         Assert.Equal(("spawner", 7, 6, 5), (h.Label, h.Hidden, ph.Kept, h.Kept));
         Assert.Equal(3, h.Pair.Count);
-        Assert.Same(ph.Pair.Target, h.Pair.Target); // a struct is copied as it stands
+        // A struct's references are repointed as the component's own are, also in lists and arrays of structs.
+        Assert.Same(inner, h.Pair.Target);
+        Assert.NotSame(inner, ph.Pair.Target);
+        Assert.Equal([(1, inner), (2, outside)], h.Pairs.Select(p => (p.Count, p.Target)));
+        Assert.Equal([(5, inner)], h.PairArray.Select(p => (p.Count, p.Target)));
+        Assert.Equal([inner, outside], h.Nest.Pairs.Select(p => p.Target));
+        Assert.NotSame(ph.Nest.Pairs, h.Nest.Pairs);
+        Assert.Equal("nest", h.Nest.Name);
         Assert.Equal([1, 2, 3], h.Numbers);
         Assert.NotSame(ph.Numbers, h.Numbers);
         Assert.Equal([5, 6], h.Rows[1]);

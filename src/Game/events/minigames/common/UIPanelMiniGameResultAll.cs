@@ -47,45 +47,6 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
     public SceneObject? gRepeatStepObj;
     public Label? gStepLabel;
 
-    /// <summary>
-    /// A copy of the panel takes its line groups as values, still naming the template's objects: each group is
-    /// pointed at the object of the same place in this copy, so the lines the count writes are the ones shown.
-    /// </summary>
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        for (int i = 0; i < gResultLabelGroupList.Count; i++)
-        {
-            var group = gResultLabelGroupList[i];
-            group.obj = Own(group.obj);
-            group.numberLabel = OwnComponent(group.numberLabel);
-            group.localLabel = OwnComponent(group.localLabel);
-            gResultLabelGroupList[i] = group;
-        }
-    }
-
-    /// <summary>The object of this panel at the place <paramref name="obj"/> has in its own hierarchy; itself when it is this panel's already.</summary>
-    private SceneObject? Own(SceneObject? obj)
-    {
-        if (obj == null || obj.Transform.IsChildOf(Transform)) return obj;
-        var path = new List<string>();
-        var t = obj.Transform;
-        while (t.Parent != null)
-        {
-            path.Insert(0, t.SceneObject.Name);
-            t = t.Parent;
-        }
-        var found = Transform.Find(string.Join('/', path));
-        return found != null ? found.SceneObject : null;
-    }
-
-    private T? OwnComponent<T>(T? widget) where T : Component
-    {
-        if (widget == null) return null;
-        var owner = Own(widget.SceneObject);
-        return owner != null ? owner.GetComponent<T>() : null;
-    }
-
     // ---- presentation ----
 
     /// <summary>Seconds each counting line takes.</summary>
