@@ -21,6 +21,7 @@ public sealed class MiniGameEffectTests
         UIPanelTowerMiniGame.TouchEffect,
         UIPanelMiniGameResultAll.FireworksEffect,
         MiniGameEffectTemplates.StartEffect,
+        MiniGameEffectTemplates.SeasonStartEffect,
     ];
 
     [Theory]

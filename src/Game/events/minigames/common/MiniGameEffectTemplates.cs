@@ -13,8 +13,10 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class MiniGameEffectTemplates
 {
-    /// <summary>The start effect the sample event's row names.</summary>
+    /// <summary>The start effect the sample mini-game event's row names.</summary>
     public const string StartEffect = "Eff_MiniGameStart";
+    /// <summary>The start effect the sample season event's row names: the same bursts over its start picture.</summary>
+    public const string SeasonStartEffect = "Eff_SeasonStart";
     public const int SparksPerBurst = 8;
     public const float SparkSize = 44, BurstRadius = 260, BurstSeconds = 0.9f, BurstGap = 0.35f;
 
@@ -33,6 +35,7 @@ public static class MiniGameEffectTemplates
         string folder = GameResFolders.Of(world).FieldObjectEffectUrl;
         world.Templates.Register(folder + UIPanelMiniGameResultAll.FireworksEffect, root => BuildFireworks(root, TweenStyle.Once));
         world.Templates.Register(folder + StartEffect, root => BuildFireworks(root, TweenStyle.Loop));
+        world.Templates.Register(folder + SeasonStartEffect, root => BuildFireworks(root, TweenStyle.Loop));
     }
 
     private static void BuildFireworks(SceneObject root, TweenStyle style)
