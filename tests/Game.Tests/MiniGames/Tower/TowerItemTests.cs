@@ -37,6 +37,31 @@ public sealed class TowerItemTests
         Assert.Equal(((int)time).ToString(), panel.gTimeSecondLabel.Text);
         Assert.Equal(lives.ToString(), panel.gLifeLabel.Text);
         Assert.Equal(cards, panel.gTowerItemList.Count(s => s.isUse));
+        // The last card has left the screen by its exit side.
+        if (cards > 0)
+            Assert.Equal(panel.gItemDescriptionSideX[1] - ResolutionManager.Instance!.ResVec.X, panel.gItemDescriptionTrf!.LocalPosition.X);
+    }
+
+    public static TheoryData<eMiniItem, string, int, int> Cards => new()
+    {
+        // the one marked item, its card's picture, its card's label, the bonus its text names (-1: an unformatted text)
+        { eMiniItem.ADDITIONAL_LIFE, TowerPanelTemplates.LifeIcon, TowerPanelTemplates.LifeCardLabel, TowerPanelKit.LifeBonus },
+        { eMiniItem.TIME_PLUS, TowerPanelTemplates.TimeIcon, TowerPanelTemplates.TimeCardLabel, TowerPanelKit.TimeBonus },
+        { eMiniItem.DOUBLE_CLOVER, TowerPanelTemplates.DoubleCloverIcon, TowerPanelTemplates.CloverCardLabel, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void Each_card_shows_its_item_s_picture_and_text(eMiniItem item, string icon, int label, int bonus)
+    {
+        using var kit = new TowerPanelKit();
+        kit.Mark(item);
+        var panel = kit.Open();
+        kit.Host.Step();
+
+        Assert.Equal(icon, panel.gItemDescriptionTex!.Texture?.Name);
+        string text = TowerPanelKit.Label(label);
+        Assert.Equal(bonus < 0 ? text : string.Format(text, bonus), panel.gItemDescriptionLabel!.Text);
     }
 
     [Fact]
@@ -79,16 +104,18 @@ public sealed class TowerItemTests
     [Fact]
     public void With_double_clovers_each_clover_counts_two_once_its_card_has_shown_and_the_slot_changes_when_the_spark_arrives()
     {
-        using var kit = new TowerPanelKit();
+        using var kit = new TowerPanelKit(field: true);
         kit.Mark(eMiniItem.DOUBLE_CLOVER);
         var panel = kit.Open();
         var slot = panel.gTowerItemList[(int)eTowerItem.DOUBLE_CLOVER].itemTex!;
-        var single = slot.Texture;
+        Assert.Equal(TowerPanelTemplates.CloverIcon, slot.Texture?.Name);
 
         kit.Host.StepSeconds(2.4);
-        Assert.Same(single, slot.Texture);
+        Assert.Equal(TowerPanelTemplates.CloverIcon, slot.Texture?.Name);
+        Assert.False(panel.gTowerGame!.IsDoubleClover);
         kit.Host.StepSeconds(1);
-        Assert.Equal(TowerPanelTemplates.DoubleCloverIcon, panel.gTowerItemTexNameList[(int)eTowerItem.DOUBLE_CLOVER]);
+        Assert.Equal(TowerPanelTemplates.DoubleCloverIcon, slot.Texture?.Name);
+        Assert.True(panel.gTowerGame.IsDoubleClover);
         kit.Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200);
 
         panel.AcquireClover(Vector3.Zero);
@@ -107,8 +134,14 @@ public sealed class TowerItemTests
         panel.AcquireClover(Vector3.Zero);
         panel.AcquireClover(Vector3.Zero);
         Assert.Equal(2, panel.gCurrentClover);
+        kit.Host.Step();
+        var flying = panel.gDisplayActionObjList.ToList();
+        Assert.Equal(2, flying.Count(o => o.Name == "Acquire Clover"));
         kit.Host.StepSeconds(0.4);
         Assert.Equal("2", panel.gCloverLabel!.Text);
+        // Arrived clovers and their flashes leave the screen.
+        Assert.Empty(panel.gDisplayActionObjList);
+        Assert.All(flying, o => Assert.True(o.IsDestroyed));
     }
 
     [Fact]
@@ -158,19 +191,31 @@ public sealed class TowerItemTests
         Assert.False(kit.Season.gMiniGameItemDic.ContainsKey(eMiniItem.DOUBLE_CLOVER));
     }
 
-    [Fact]
-    public void A_test_play_takes_its_items_from_the_template_flags()
+    public static TheoryData<bool[], bool[]> TestFlags => new()
+    {
+        // the template's flags, the slots taking part
+        { [true, true, false], [true, true, false] },
+        { [false, true, false], [false, true, false] },
+        { [true, false, true], [true, false, true] },
+        // A short list leaves the slots past it out.
+        { [true], [true, false, false] },
+        { [], [false, false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestFlags))]
+    public void A_test_play_takes_its_items_from_the_template_flags(bool[] flags, bool[] taking)
     {
         using var kit = new TowerPanelKit(developer: true);
         kit.Season.gIsTestMiniGame = true;
         var panel = UIPanelTowerMiniGame.Get()!;
-        panel.gTestItemSetList = [true, true, false];
+        panel.gTestItemSetList = flags;
         panel.StartUI();
 
-        Assert.Equal(TowerPanelKit.GameSeconds + TestTimeBonus, panel.GameTime);
-        Assert.Equal(TowerPanelKit.Lives + TestLifeBonus, panel.Life);
-        Assert.Equal([true, true, false], panel.gTowerItemList.Select(s => s.isHave));
-        kit.Host.StepSeconds(4.1);
+        Assert.Equal(TowerPanelKit.GameSeconds + (taking[(int)eTowerItem.TIME_PLUS] ? TestTimeBonus : 0), panel.GameTime);
+        Assert.Equal(TowerPanelKit.Lives + (taking[(int)eTowerItem.LIFE] ? TestLifeBonus : 0), panel.Life);
+        Assert.Equal(taking, panel.gTowerItemList.Select(s => s.isHave));
+        kit.Host.StepSeconds(2.0 * taking.Count(t => t) + 0.1);
         Assert.True(panel.gCountdownObj!.ActiveSelf);
     }
 }

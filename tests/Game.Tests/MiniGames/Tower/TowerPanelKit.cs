@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
@@ -12,7 +13,8 @@ namespace Hollowmere.Game.Tests.MiniGames.Tower;
 /// The tower game's screen on the mini-game bookkeeping town (event 7, type 2, two tickets of material 880 a run):
 /// the panel's and the guide overlay's templates, the sample labels, a tuning record of 60 seconds and 3 lives
 /// with two tutorial rows and four judge pictures, and three owned items: a time item adding 10 seconds, a life
-/// item adding 1 and the double-clover item, none marked.
+/// item adding 1 and the double-clover item, none marked. The item icons, judge pictures and a few backgrounds are
+/// pictures of their own names; with <c>field</c> the panel makes the game's own play field and blocks.
 /// </summary>
 internal sealed class TowerPanelKit : IDisposable
 {
@@ -24,10 +26,15 @@ internal sealed class TowerPanelKit : IDisposable
     public HeadlessHost Host => Game.Host;
     public SeasonEventManager Season => Game.Season;
 
-    public TowerPanelKit(int step = 3, int best = 5, bool developer = false)
+    public TowerPanelKit(int step = 3, int best = 5, bool developer = false, bool field = false)
     {
         Game = new MiniGameBookkeepingKit();
         TowerPanelTemplates.Register(World);
+        if (field)
+        {
+            TowerMiniGameTemplates.Register(World);
+            TowerBlockTemplates.Register(World);
+        }
         TutorialOverlayTemplates.Register(World);
         TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
         LocalizationManager.Instance!.LocalizationData = SampleLabels();
@@ -35,11 +42,29 @@ internal sealed class TowerPanelKit : IDisposable
         Season.CurrentMiniGameStep = step;
         Season.MiniGameHighestRecode = best;
         Season.gTowerGameData = Tuning();
+        if (field)
+        {
+            Season.gTowerGameData.blockNameList = ["TowerBlock_001", "TowerBlock_002"];
+            Season.gTowerGameData.blockScale = 1;
+            Season.gTowerGameData.blockTextList = TowerFieldKit.JudgeRows();
+        }
         Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus);
         Season.gMiniGameItemDic[eMiniItem.ADDITIONAL_LIFE] = Item(eMiniItem.ADDITIONAL_LIFE, eMiniItemKind.ADD, LifeBonus);
         Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2);
         Game.Own(MiniGameBookkeepingKit.Ticket, Tickets);
+        var folders = GameResFolders.Of(World);
+        foreach (var icon in new[] { TowerPanelTemplates.LifeIcon, TowerPanelTemplates.TimeIcon, TowerPanelTemplates.DoubleCloverIcon, TowerPanelTemplates.CloverIcon })
+            Picture(folders.IconItmeUrl + icon, icon);
+        foreach (var judge in Tuning().blockJudgeImageList)
+            Picture(folders.UI_EventTextureRes + judge, judge);
+        foreach (var back in Backgrounds)
+            Picture(folders.UI_BgTexture + back, back);
     }
+
+    /// <summary>Background pictures the kit can show, besides the tuning record's own.</summary>
+    public static readonly string[] Backgrounds = ["tower_back_001", "tower_back_a", "tower_back_b"];
+
+    private void Picture(string path, string name) => World.Templates.RegisterAsset(path, () => new TextureData(name, 4, 4));
 
     public static s_TowerGameData Tuning()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.SeasonEvents;
 using static Hollowmere.Game.UIPanelTowerMiniGame;
@@ -34,6 +35,9 @@ public sealed class TowerPanelTests
         Assert.Equal(alert ? AlertColour : Rgba.White, panel.gTimeSecondLabel.Colour);
         Assert.Equal(Math.Max(remain, 0) / TowerPanelKit.GameSeconds, panel.gTimeGageTex!.FillAmount, 4);
         Assert.Equal(Math.Max(remain, 0), panel.GameTime, 4);
+        // The gauge turns to its alert picture and the clock shakes only in the alert.
+        Assert.Equal(panel.gTimeGageTexList[alert ? 1 : 0], panel.gTimeGageTex.SpriteName);
+        Assert.Equal(alert, panel.gClockTR!.Enabled);
     }
 
     [Fact]
@@ -100,24 +104,49 @@ public sealed class TowerPanelTests
         Assert.Equal("3", panel.gBestScoreLabel.Text);
     }
 
-    public static TheoryData<int, bool, string?> Tutorials => new()
+    public static TheoryData<int, bool, bool, bool, string?, bool> Tutorials => new()
     {
-        // best score, tutorial rows, the tutorial text shown when play begins (none: no tutorial)
-        { 0, true, "Tap when the block is over the tower!" },
-        { 4, true, null },
-        { 0, false, null },
+        // best score, tutorial rows, developer build, always-tutorial setting,
+        // the tutorial text shown when play begins (none: no text), the field plays the tutorial
+        { 0, true, false, false, "Tap when the block is over the tower!", true },
+        { 4, true, false, false, null, false },
+        { 0, false, false, false, null, false },
+        { 0, true, true, false, "Tap when the block is over the tower!", true },
+        // The always-tutorial setting: a tutorial without text, in developer builds only.
+        { 4, true, true, true, null, true },
+        { 0, true, true, true, null, true },
+        { 4, true, false, true, null, false },
+        { 0, true, false, true, "Tap when the block is over the tower!", true },
     };
 
     [Theory]
     [MemberData(nameof(Tutorials))]
-    public void A_player_without_a_best_score_starts_with_the_first_tutorial_text(int best, bool rows, string? text)
+    public void A_player_without_a_best_score_starts_with_the_first_tutorial_text(int best, bool rows, bool developer, bool always, string? text, bool tutorial)
     {
-        using var kit = new TowerPanelKit(best: best);
+        using var kit = new TowerPanelKit(best: best, developer: developer, field: true);
         if (!rows) kit.Season.gTowerGameData.tutorialDataList = [];
-        var panel = kit.Playing();
+        var panel = UIPanelTowerMiniGame.Get()!;
+        panel.gIsAlwaysTuto = always;
+        panel.StartUI();
+        kit.Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200);
 
         Assert.Equal(text != null, panel.gTutorialLabel!.SceneObject.ActiveSelf);
         if (text != null) Assert.Equal(text, panel.gTutorialLabel.Text);
+        Assert.Equal(tutorial, panel.gTowerGame!.IsTutorial);
+    }
+
+    [Fact]
+    public void The_end_of_the_tutorial_text_ends_the_field_s_tutorial()
+    {
+        using var kit = new TowerPanelKit(best: 0, field: true);
+        var panel = kit.Playing();
+        Assert.True(panel.gTowerGame!.IsTutorial);
+
+        panel.TutorialText(false);
+        Assert.True(panel.gTowerGame.IsTutorial);
+        panel.TutorialText(false);
+        Assert.False(panel.gTowerGame.IsTutorial);
+        Assert.Equal("A clover block wins a clover!", panel.gTutorialLabel!.Text);
     }
 
     [Fact]
@@ -191,6 +220,57 @@ public sealed class TowerPanelTests
         }
         Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TutoExplain));
         Assert.True(panel.gCountdownObj.ActiveSelf || !panel.gInputBlockObj!.ActiveSelf);
+    }
+
+    public static TheoryData<int> Judges => new() { 0, 1, 2, 3 };
+
+    [Theory]
+    [MemberData(nameof(Judges))]
+    public void Every_judge_shows_its_own_picture(int judge)
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+
+        panel.ShowBlockJudge((eBlockJudge)judge);
+
+        Assert.True(panel.gBlockJudgeTex!.SceneObject.ActiveSelf);
+        Assert.Equal(kit.Season.gTowerGameData.blockJudgeImageList[judge], panel.gBlockJudgeTex.Texture?.Name);
+    }
+
+    public static TheoryData<int> OutsideJudges => new() { -1, 4, 7 };
+
+    [Theory]
+    [MemberData(nameof(OutsideJudges))]
+    public void A_judge_outside_the_pictures_hides_the_judge_on_show(int judge)
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.ShowBlockJudge(eBlockJudge.GOOD);
+
+        panel.ShowBlockJudge((eBlockJudge)judge);
+
+        Assert.False(panel.gBlockJudgeTex!.SceneObject.ActiveSelf);
+        kit.Host.StepSeconds(1.2);
+        Assert.False(panel.gBlockJudgeTex.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_judge_restarts_the_picture_s_growth_and_time()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.ShowBlockJudge(eBlockJudge.GOOD);
+        kit.Host.StepSeconds(0.6);
+
+        panel.ShowBlockJudge(eBlockJudge.GREAT);
+        kit.Host.Step();
+        Assert.InRange(panel.gBlockJudgeTex!.Transform.LocalScale.X, 0.5f, 0.55f);
+        // The first judge's second would have ended here.
+        kit.Host.StepSeconds(0.6);
+        Assert.True(panel.gBlockJudgeTex.SceneObject.ActiveSelf);
+        Assert.Equal("judge_great", panel.gBlockJudgeTex.Texture?.Name);
+        kit.Host.StepSeconds(0.5);
+        Assert.False(panel.gBlockJudgeTex.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -269,19 +349,39 @@ public sealed class TowerPanelTests
     }
 
     [Fact]
+    public void Closing_a_real_run_leaves_the_town_s_hud_to_the_result_flow()
+    {
+        using var kit = new TowerPanelKit();
+        var ui = UiManager.Instance!;
+        var hud = ui.GetFieldHudGroup(e_FieldBalloonGroup.TextHud)!.GetComponent<UiPanel>()!;
+        var panel = kit.Playing();
+        ui.UiHudActive(false);
+
+        panel.ExitUI();
+
+        Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+        Assert.Equal(0f, hud.Alpha);
+    }
+
+    [Fact]
     public void A_test_play_reports_nothing_and_closes_itself_after_the_banner()
     {
         using var kit = new TowerPanelKit(developer: true);
         kit.Season.gIsTestMiniGame = true;
         kit.Mark(eMiniItem.TIME_PLUS);
+        var ui = UiManager.Instance!;
+        var hud = ui.GetFieldHudGroup(e_FieldBalloonGroup.TextHud)!.GetComponent<UiPanel>()!;
         var panel = kit.Playing();
         panel.UpdateScore(1);
         panel.SetGameOverType(eGameOverType.BOOM);
+        // The test play's entry faded the town's HUD out.
+        ui.UiHudActive(false);
 
         panel.GameOver();
         kit.Host.StepSeconds(6.5);
 
         Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+        Assert.Equal(1f, hud.Alpha);
         Assert.Null(kit.Season.gUpdateMiniGameResultEnd);
         Assert.Equal(TowerPanelKit.Tickets, kit.Game.Data.MaterialInvenCountByIndex(MiniGameBookkeepingKit.Ticket));
         Assert.Equal(TowerPanelKit.Owned, kit.Season.gMiniGameItemDic[eMiniItem.TIME_PLUS].itemHaveCount);
@@ -328,6 +428,163 @@ public sealed class TowerPanelTests
         Assert.Equal(staysOpen, TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
     }
 
+    public static TheoryData<int, string?> BackgroundSteps => new()
+    {
+        // reward step, the background shown (none: no picture)
+        { 1, "tower_back_a" },
+        { 2, "tower_back_a" },
+        { 3, "tower_back_b" },
+        { 5, "tower_back_b" },
+        { 6, null },
+        { 7, null },
+        { 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackgroundSteps))]
+    public void The_background_is_the_first_row_whose_steps_hold_the_reward_step(int step, string? shown)
+    {
+        using var kit = new TowerPanelKit(step: step);
+        kit.Season.gTowerGameData.backTexList =
+        [
+            new s_TowerBackTex { minStep = 1, maxStep = 2, backTexName = "tower_back_a" },
+            new s_TowerBackTex { minStep = 2, maxStep = 5, backTexName = "tower_back_b" },
+            new s_TowerBackTex { minStep = 7, maxStep = 7, backTexName = "" },
+        ];
+
+        var panel = kit.Open();
+
+        Assert.Equal(shown, panel.gBackTex!.Texture?.Name);
+    }
+
+    [Fact]
+    public void A_tuning_record_without_its_lists_or_time_opens_and_plays_without_pictures_or_tutorial()
+    {
+        using var kit = new TowerPanelKit(best: 0);
+        var data = kit.Season.gTowerGameData;
+        data.gameTime = 0;
+        data.tutorialDataList = null!;
+        data.backTexList = null!;
+        data.blockJudgeImageList = null!;
+        kit.Season.gTowerGameData = data;
+        var panel = kit.Playing();
+
+        Assert.Null(panel.gBackTex!.Texture);
+        Assert.False(panel.gTutorialLabel!.SceneObject.ActiveSelf);
+        panel.UpdateTime(0);
+        Assert.Equal(0f, panel.gTimeGageTex!.FillAmount);
+        panel.ShowBlockJudge(eBlockJudge.GREAT);
+        Assert.False(panel.gBlockJudgeTex!.SceneObject.ActiveSelf);
+        panel.TutorialText(false);
+        panel.TutorialText(true);
+        Assert.False(panel.gTutorialLabel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opening_after_a_run_cut_short_starts_from_a_clean_screen()
+    {
+        using var kit = new TowerPanelKit(best: 0, field: true);
+        kit.Mark(eMiniItem.DOUBLE_CLOVER);
+        var panel = UIPanelTowerMiniGame.Get()!;
+        panel.gBestRenewalColor = new Rgba(255, 200, 0);
+        panel.StartUI();
+        var slot = panel.gTowerItemList[(int)eTowerItem.DOUBLE_CLOVER].itemTex!;
+        var single = slot.Texture;
+        kit.Host.StepUntil(() => !panel.gInputBlockObj!.ActiveSelf, 1200);
+        var field = panel.gTowerGame!;
+        Assert.True(field.IsTutorial && field.IsDoubleClover);
+        // A run that ends with every sign of play on screen: the alert, the banner half way, the notice, the
+        // renewed best in its pulse and a judge.
+        panel.UpdateTime(5);
+        panel.GameOver();
+        kit.Host.StepSeconds(1.5);
+        for (int i = 0; i < 10; i++) panel.UpdateScore(1);
+        panel.ShowBlockJudge(eBlockJudge.GOOD);
+        kit.Host.Step(3);
+        panel.ExitUI();
+        // A second run, without items, closed during its countdown.
+        var record = kit.Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER];
+        record.isUse = false;
+        kit.Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = record;
+        kit.Open();
+        kit.Host.Step(10);
+        Assert.True(panel.gCountdownObj!.ActiveSelf);
+        panel.ExitUI();
+
+        // The third opening waits on the guide, before its countdown.
+        kit.Season.CurrentMiniGameStep = 1;
+        kit.Open();
+        kit.Host.Step();
+
+        Assert.True(panel.gInputBlockObj!.ActiveSelf);
+        Assert.False(panel.gCountdownObj.ActiveSelf);
+        Assert.False(panel.gNoticeScoreLabel!.SceneObject.ActiveSelf);
+        Assert.False(panel.gBlockJudgeTex!.SceneObject.ActiveSelf);
+        Assert.Equal("0", panel.gCurrentScoreLabel!.Text);
+        Assert.Equal("60", panel.gTimeSecondLabel!.Text);
+        Assert.All([panel.gTimeSecondLabel, panel.gTimeDecimalLabel!, panel.gTimeMSecondLabel!], l => Assert.Equal(Rgba.White, l.Colour));
+        Assert.Equal(panel.gTimeGageTexList[0], panel.gTimeGageTex!.SpriteName);
+        Assert.False(panel.gClockTR!.Enabled);
+        Assert.All([panel.gBestScoreLabel!, panel.gBestDistanceLabel!, panel.gBestDistanceMeterLabel!], l => Assert.Equal(panel.gBestOriginalColor, l.Colour));
+        Assert.Equal(Vector3.One, panel.gBestDistanceLabel!.Transform.LocalScale);
+        Assert.Equal(panel.gGameOverTopY, panel.gGameOverDesTrf!.LocalPosition.Y);
+        Assert.Same(single, slot.Texture);
+        Assert.False(field.IsTutorial);
+        Assert.False(field.IsDoubleClover);
+    }
+
+    [Fact]
+    public void A_run_ending_after_the_event_has_ended_sends_no_end_event_but_still_reaches_the_result()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.UpdateScore(1);
+        GameTimeManager.Instance!.g_ServerTime = MiniGameBookkeepingKit.Now.AddHours(2);
+
+        panel.GameOver();
+        kit.Host.StepSeconds(6.5);
+
+        Assert.Empty(kit.Game.Events("MINIGAME_GAME_END"));
+        Assert.NotNull(kit.Season.gUpdateMiniGameResultEnd);
+    }
+
+    [Fact]
+    public void A_panel_closed_during_the_banner_hands_nothing_on_afterwards()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        panel.UpdateScore(1);
+        panel.GameOver();
+        kit.Host.StepSeconds(2);
+
+        panel.SystemCloseCall();
+        kit.Host.StepSeconds(6);
+
+        Assert.Null(kit.Season.gUpdateMiniGameResultEnd);
+        Assert.Equal(0, kit.Season.CurrentMiniGameRankPoint);
+        Assert.False(TowerPanelKit.IsOpen(e_UiPanel.TowerMiniGame));
+    }
+
+    [Fact]
+    public void Lifting_the_finger_off_the_play_area_drops_the_block_and_pressing_does_not()
+    {
+        using var kit = new TowerPanelKit(field: true);
+        var panel = kit.Playing();
+        var controller = panel.gTowerGame!.gTowerController!;
+        var block = controller.gCurrentBlock!;
+        block.Transform.LocalPosition = block.Transform.LocalPosition with { X = 0 };
+
+        kit.Host.Press(new Vector2(640, 360));
+        kit.Host.Step(2);
+        Assert.Same(block, controller.gCurrentBlock);
+        Assert.Equal(0, panel.gCurrentScore);
+
+        kit.Host.Release();
+        kit.Host.Step(2);
+        Assert.NotSame(block, controller.gCurrentBlock);
+        Assert.Equal(1, panel.gCurrentScore);
+    }
+
     [Fact]
     public void A_new_opening_destroys_what_a_closed_run_left_in_flight()
     {
@@ -336,6 +593,7 @@ public sealed class TowerPanelTests
         panel.AcquireClover(Vector3.Zero);
         kit.Host.Step();
         Assert.Contains(panel.gDisplayActionObjList, o => o.Name == "Acquire Clover");
+        Assert.Contains(panel.gDisplayActionObjList, o => o.Name == TouchEffect);
         var flying = panel.gDisplayActionObjList.ToList();
 
         panel.ExitUI();
