@@ -12,7 +12,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Hub;
 /// </summary>
 public class MiniGameHubTests
 {
-    private static MiniGameBookkeepingKit Kit(Action<MiniGameBookkeepingKit>? setup = null)
+    internal static MiniGameBookkeepingKit Kit(Action<MiniGameBookkeepingKit>? setup = null)
     {
         var kit = new MiniGameBookkeepingKit();
         UiPanelTemplates.RegisterPopups(kit.World);
@@ -28,7 +28,7 @@ public class MiniGameHubTests
         return kit;
     }
 
-    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+    internal static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
 
     // ---- where the points stand ----
 
@@ -55,7 +55,7 @@ public class MiniGameHubTests
     {
         var bar = MiniGameStepBar.Of(points, [.. steps], repeat);
         Assert.Equal((a, b, key), (bar.Points, bar.Size, bar.Key));
-        Assert.InRange(bar.Fraction, 0f, 1f);
+        Assert.Equal(b > 0 ? (float)a / b : 0f, bar.Fraction, 5);
     }
 
     /// <summary>Key, listed steps → caption label (0 none).</summary>
@@ -67,11 +67,15 @@ public class MiniGameHubTests
     [InlineData(3, 3, 1378)]
     [InlineData(5, 7, 0)]
     public void Step_captions_name_five_steps_and_the_repeat_step(int key, int listed, int label)
-        => Assert.Equal(label, MiniGameStepBar.CaptionLabel(key, listed));
+    {
+        using var kit = Kit();
+        Assert.Equal(label, MiniGameStepBar.CaptionLabel(key, listed));
+        Assert.Equal(label == 0 ? "" : Label(label), MiniGameStepBar.CaptionText(key, listed));
+    }
 
     // ---- the hub ----
 
-    private static UIPanelMiniGameManagement OpenHub(MiniGameBookkeepingKit kit)
+    internal static UIPanelMiniGameManagement OpenHub(MiniGameBookkeepingKit kit)
     {
         var hub = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.EventManagement)!.GetComponent<UIPanelMiniGameManagement>()!;
         hub.StartMiniGameManagement();
@@ -174,6 +178,7 @@ public class MiniGameHubTests
     [Theory]
     [InlineData(27 * 3600 + 5, "1 days 3 hours")]
     [InlineData(3 * 3600 + 120, "3 hours 2 minutes")]
+    [InlineData(3600 + 300, "1 hours 5 minutes")]
     [InlineData(61, "1 minutes 1 seconds")]
     [InlineData(59, "59 seconds")]
     public void The_time_left_shows_its_two_largest_units(int seconds, string text)

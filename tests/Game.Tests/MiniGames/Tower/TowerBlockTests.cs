@@ -94,6 +94,9 @@ public sealed class TowerBlockTests
         // No row holds step 9: the first row's weights.
         Assert.Equal(1, WeightsAt(data, 9).normalDice);
         Assert.Equal(default, WeightsAt(default, 1));
+        // A row's range holds its own first step.
+        data.blockProbabilityList = [Weights(1, 0, 0, 3, 4), Weights(0, 1, 0, 5, 6)];
+        Assert.Equal(1, WeightsAt(data, 5).cloverDice);
     }
 
     public static TheoryData<int, int[]> Candidates => new()
@@ -114,6 +117,16 @@ public sealed class TowerBlockTests
         var list = new List<int> { 9 };
         NormalCandidates(data, step, list);
         Assert.Equal(expected, list);
+    }
+
+    /// <summary>A table out of step order adds only the rows reached (the first row is no fallback once one is reached); a row without looks adds none.</summary>
+    [Fact]
+    public void Normal_looks_of_an_unsorted_table_come_from_the_reached_rows_only()
+    {
+        var data = Tuning(Weights(1, 0, 0), Looks(5, 3), Looks(1, 1), new s_TowerBlockNormalRanData { minStep = 1 });
+        var list = new List<int>();
+        NormalCandidates(data, 1, list);
+        Assert.Equal([1], list);
     }
 
     public static TheoryData<int, eBlockDirType, float, float> Entries => new()
@@ -197,6 +210,9 @@ public sealed class TowerBlockTests
         Assert.False(Kind(block, eBlockStateType.NORMAL).SceneObject.ActiveSelf);
         block.BoomEffectDestroy();
         Assert.False(fuse.ActiveSelf);
+        // A bomb spawned again lights its fuse again.
+        block.SpawnBlock(eBlockDirType.LEFT, null);
+        Assert.True(fuse.ActiveSelf);
     }
 
     [Theory]
@@ -260,7 +276,8 @@ public sealed class TowerBlockTests
         Assert.Equal(["TowerBlock_001 Parent", "TowerBlock_002 Parent"], pool.gBlockParentList.Select(h => h.Name));
         var holder = pool.gBlockParentList[1];
         int free = holder.ChildCount;
-        Assert.True(free > 0);
+        Assert.Equal(pool.gAwakeMakeCount, free);
+        Assert.All(pool.gBlockParentList, h => Assert.Same(pool.Transform, h.Parent));
         Assert.All(holder.GetChildren(), c => Assert.False(c.SceneObject.ActiveSelf));
 
         // A field inside a panel draws on the UI layer and just above its panel, and so do the blocks it takes
@@ -360,5 +377,195 @@ public sealed class TowerBlockTests
         Assert.Equal(3f, block.BlockSizeX);
         Assert.Equal(3.5f, block.gMaxRight);
         Assert.Equal(-3.5f, block.gMaxLeft);
+    }
+
+    public static TheoryData<int[], int, bool, eBlockStateType, float> TutorialRows => new()
+    {
+        // script kinds, tutorial row, speed rows | kind, speed
+        { [1, 3, -1, 7], 0, true, eBlockStateType.CLOVER, 2f },
+        // Kinds the game does not have, and rows the script does not have, are normal blocks.
+        { [1, 3, -1, 7], 1, true, eBlockStateType.NORMAL, 2f },
+        { [1, 3, -1, 7], 2, true, eBlockStateType.NORMAL, 2f },
+        { [1, 3, -1, 7], 3, true, eBlockStateType.NORMAL, 2f },
+        { [1, 3, -1, 7], 4, true, eBlockStateType.NORMAL, 2f },
+        { [1, 3, -1, 7], -1, true, eBlockStateType.NORMAL, 2f },
+        // Without speed rows the tutorial block stands.
+        { [2], 0, false, eBlockStateType.BOOM, 0f },
+    };
+
+    /// <summary>A tutorial block is read safely from its script and starts moving at block scale.</summary>
+    [Theory]
+    [MemberData(nameof(TutorialRows))]
+    public void A_tutorial_block_reads_its_script_row_safely(int[] kinds, int tutorialIdx, bool speeds, eBlockStateType kind, float speed)
+    {
+        using var host = new HeadlessHost();
+        var data = Tuning(Weights(0, 0, 1));
+        data.tutorialDataList = [.. kinds.Select(k => new s_TowerBlockTutorialData { tutoBlock = k })];
+        if (!speeds) data.blockPropertiesDataList = [];
+        var (pool, row) = Field(data);
+        var block = Take(pool, row);
+
+        block.SpawnTutorialBlock(eBlockDirType.RIGHT, null, tutorialIdx);
+
+        Assert.Equal(kind, block.BlockStateType);
+        Assert.Equal(speed, block.gSpeed);
+        Assert.True(block.IsMovingBlock);
+        Assert.Equal(new Vector3(0.5f), block.Transform.LocalScale);
+        Assert.True(Kind(block, kind).SceneObject.ActiveSelf);
+    }
+
+    public static TheoryData<int[], int[]> AllowedLooks => new()
+    {
+        { [0, 2], [0, 2] },
+        { [3, 2, -1, 0, 7], [0, 2] },
+        { [1], [1] },
+        // The one allowed look is the only one shown, not the stand-in first look.
+        { [2, 3, 7], [2] },
+    };
+
+    /// <summary>Over many spawns every allowed look the template has is shown, and no other.</summary>
+    [Theory]
+    [MemberData(nameof(AllowedLooks))]
+    public void Spawns_show_every_allowed_look_and_no_other(int[] allowed, int[] shown)
+    {
+        using var host = new HeadlessHost();
+        host.World.Random = new Random(7);
+        var (pool, row) = Field(Tuning(Weights(1, 0, 0), Looks(1, allowed)));
+        var block = Take(pool, row);
+        var normal = Kind(block, eBlockStateType.NORMAL);
+        var seen = new SortedSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            block.SpawnBlock(eBlockDirType.RIGHT, null);
+            var active = Enumerable.Range(0, normal.ChildCount).Where(k => normal.GetChild(k).SceneObject.ActiveSelf).ToList();
+            Assert.Single(active);
+            Assert.Equal(TowerBlockTemplates.NormalWidths[active[0]], block.BlockSizeX);
+            seen.Add(active[0]);
+        }
+        Assert.Equal(shown, seen);
+    }
+
+    [Fact]
+    public void The_start_block_shows_its_first_look_when_that_is_the_one_allowed()
+    {
+        using var host = new HeadlessHost();
+        Field(Tuning(Weights(1, 0, 0), Looks(1, 0)));
+        var start = new SceneObject("StartBlock");
+        foreach (float width in TowerBlockTemplates.NormalWidths)
+        {
+            var look = new SceneObject("look");
+            look.Transform.SetParent(start.Transform, false);
+            look.AddComponent<Hollowmere.Engine.Scene3D.MeshRenderer>().Mesh = Triangle(width);
+            look.SetActive(false);
+        }
+        var block = start.AddComponent<TowerBlock>();
+
+        block.SetStartBlockSize();
+
+        Assert.Equal([true, false, false], start.Transform.GetChildren().Select(c => c.SceneObject.ActiveSelf));
+        Assert.Equal(4f, block.BlockSizeX);
+    }
+
+    /// <summary>A look's width is its own mesh's, else the first mesh under it, else 0.</summary>
+    [Theory]
+    [InlineData(true, false, 3f)]
+    [InlineData(false, true, 2f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(false, false, 0f)]
+    public void A_look_is_as_wide_as_its_own_mesh_or_the_first_one_under_it(bool own, bool child, float width)
+    {
+        using var host = new HeadlessHost();
+        var look = new SceneObject("look");
+        if (own) look.AddComponent<Hollowmere.Engine.Scene3D.MeshRenderer>().Mesh = Triangle(3f);
+        if (child)
+        {
+            var inner = new SceneObject("inner");
+            inner.Transform.SetParent(look.Transform, false);
+            inner.AddComponent<Hollowmere.Engine.Scene3D.MeshRenderer>().Mesh = Triangle(2f);
+        }
+        Assert.Equal(width, WidthOf(look.Transform), 4);
+    }
+
+    /// <summary>A block crosses its range at speed × block scale units a second, at speeds other than one unit a second too.</summary>
+    [Fact]
+    public void A_block_slides_at_its_speed_times_the_block_scale()
+    {
+        using var host = new HeadlessHost();
+        var data = Tuning(Weights(1, 0, 0));
+        data.blockPropertiesDataList = [new() { minStep = 1, maxStep = 5, blockSpeed = 6f }];
+        var (pool, row) = Field(data);
+        var block = Take(pool, row);
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        // 6 × 0.5 = 3 units a second: from −3 to 0 in one second.
+        host.StepSeconds(1);
+        Assert.Equal(0f, block.Transform.LocalPosition.X, 0);
+    }
+
+    /// <summary>A range of no length (a look exactly as wide as the whole range) leaves the block standing in the middle.</summary>
+    [Fact]
+    public void A_block_without_room_to_slide_stands_in_the_middle()
+    {
+        using var host = new HeadlessHost();
+        var data = Tuning(Weights(1, 0, 0));
+        data.blockMaxX = 0;
+        var (pool, row) = Field(data);
+        var block = Take(pool, row);
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        host.Step(10);
+
+        Assert.Equal(Vector3.Zero, block.Transform.LocalPosition);
+    }
+
+    public static TheoryData<int[], int, bool> ShortTemplates => new()
+    {
+        // looks under each kind child, kind drawn, double clover
+        { [0], 0, false },
+        { [1, 1], 1, false },
+        { [1, 1], 1, true },
+        { [1, 1], 2, false },
+        { [1, 1, 0], 2, false },
+        { [1], 2, false },
+        { [1, 1, 1], 2, false },
+    };
+
+    /// <summary>A block template short of kinds or looks spawns, shows and switches its fuse off without breaking.</summary>
+    [Theory]
+    [MemberData(nameof(ShortTemplates))]
+    public void A_template_short_of_kinds_or_looks_is_read_safely(int[] looks, int kind, bool doubleClover)
+    {
+        using var host = new HeadlessHost();
+        Field(Tuning(Weights(kind == 0 ? 1 : 0, kind == 1 ? 1 : 0, kind == 2 ? 1 : 0)));
+        var root = new SceneObject("Short");
+        foreach (int count in looks)
+        {
+            var child = new SceneObject("Kind");
+            child.Transform.SetParent(root.Transform, false);
+            for (int i = 0; i < count; i++)
+            {
+                var look = new SceneObject("Look");
+                look.Transform.SetParent(child.Transform, false);
+                look.AddComponent<Hollowmere.Engine.Scene3D.MeshRenderer>().Mesh = Triangle(3f);
+            }
+        }
+        var block = root.AddComponent<TowerBlock>();
+
+        block.SpawnBlock(eBlockDirType.RIGHT, null);
+        block.ShowSelectBlock(doubleClover);
+        block.BoomEffectDestroy();
+
+        Assert.Equal((eBlockStateType)kind, block.BlockStateType);
+        for (int i = 0; i < looks.Length; i++) Assert.Equal(i == kind, root.Transform.GetChild(i).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_start_block_without_looks_keeps_no_width()
+    {
+        using var host = new HeadlessHost();
+        Field(Tuning(Weights(1, 0, 0)));
+        var block = new SceneObject("StartBlock").AddComponent<TowerBlock>();
+        block.SetStartBlockSize();
+        Assert.Equal(0f, block.BlockSizeX);
     }
 }

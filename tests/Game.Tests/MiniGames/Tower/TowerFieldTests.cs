@@ -61,6 +61,12 @@ public class TowerFieldTests
             Assert.Equal(Vector3.Zero, block.Transform.LocalPosition);
         }
         if (falling == 1) Assert.Same(block, kit.Controller.gFallBlockList[0]);
+        // A tutorial bomb that lands goes back to the pool at once.
+        if (height == 0 && falling == 0) Assert.False(block.SceneObject.ActiveSelf);
+        // A game that goes on brings the next block; an ended one brings none.
+        var next = kit.Controller.gCurrentBlock;
+        Assert.Equal(!over, next != block);
+        if (!over) Assert.True(next != null && next.IsMovingBlock);
     }
 
     /// <summary>The judge is the first row in table order whose percentage reaches the ratio; past every row there is none.</summary>
@@ -93,6 +99,12 @@ public class TowerFieldTests
         kit.Current(0);
         kit.Controller.ResolveDrop(eBlockStateType.NORMAL, Tol, Tol);
         Assert.Equal("score 1", string.Join("|", kit.Game.Said));
+
+        // Blocks without width touch only when square, which is the best judge.
+        kit.Game.Said.Clear();
+        kit.Current(0);
+        kit.Controller.ResolveDrop(eBlockStateType.NORMAL, 0f, 0f);
+        Assert.Equal("judge GREAT|score 1", string.Join("|", kit.Game.Said));
     }
 
     [Theory]
@@ -278,6 +290,32 @@ public class TowerFieldTests
         Assert.Equal(0f, kit.Game.gRunTime);
     }
 
+    /// <summary>A run that ends on its last life is over once: its clock stops and time running out later ends nothing more.</summary>
+    [Fact]
+    public void A_run_ended_by_its_lives_does_not_end_again_when_its_time_runs_out()
+    {
+        using var kit = new TowerFieldKit();
+        kit.Prepare(lives: 1, seconds: 0.2f);
+        kit.Game.StartGame();
+        kit.Current(500);
+        kit.Controller.SetBlock();
+        kit.Host.Step(30);
+        Assert.Equal(["judge OOPS", "life", "over NO_CONNECTION", "end"], kit.Game.Said);
+    }
+
+    /// <summary>Starting a run again runs one clock, not two.</summary>
+    [Fact]
+    public void Starting_again_runs_a_single_clock()
+    {
+        using var kit = new TowerFieldKit();
+        kit.Prepare(seconds: 30);
+        kit.Game.StartGame();
+        kit.Game.StartGame();
+        float before = kit.Game.gRunTime;
+        kit.Host.Step(60);
+        Assert.Equal(1f, before - kit.Game.gRunTime, 2);
+    }
+
     /// <summary>Preparing takes the panel's time and lives and empties the tower; the field registers as the running game.</summary>
     [Fact]
     public void Preparing_registers_the_field_and_resets_the_game_from_the_panels_time_and_lives()
@@ -295,7 +333,10 @@ public class TowerFieldTests
         Assert.Same(kit.Game, kit.Season.gCurrentMiniGame);
         Assert.Equal((45f, 4, 0, 0), (kit.Game.gRunTime, c.gLife, c.gTowerHeight, c.gTutorialIdx));
         Assert.False(c.gIsGameOver || c.gIsCamMoving);
-        Assert.NotNull(c.gStartBlockObj!.GetComponent<TowerBlock>());
+        // The start block shows a look and measures the first drop by its width.
+        var startBlock = c.gStartBlockObj!.GetComponent<TowerBlock>();
+        Assert.NotNull(startBlock);
+        Assert.Equal(TowerMiniGameTemplates.StartLookWidths[0], startBlock.BlockSizeX);
     }
 
     /// <summary>Clearing during a slide stops it, takes every block off and puts both groups back where they started.</summary>
@@ -354,5 +395,188 @@ public class TowerFieldTests
         Assert.Equal(TowerFieldKit.JudgeRows(), c.gBlockTextList);
         Assert.NotSame(kit.Season.gTowerGameData.blockTextList, c.gBlockTextList);
         Assert.Same(made.GetComponent<TowerMiniGame>(), c.gTowerGame);
+    }
+
+    /// <summary>
+    /// A spawned block comes from the pool: in the tutorial from the tutorial template (the only one of a table of one)
+    /// and of the script row's kind, otherwise of a drawn kind; it moves right under this field's rules.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 2, 1, eBlockStateType.BOOM)]
+    [InlineData(true, 1, 0, eBlockStateType.CLOVER)]
+    [InlineData(false, 2, -1, eBlockStateType.NORMAL)]
+    [InlineData(false, 1, 0, eBlockStateType.NORMAL)]
+    public void A_spawned_block_comes_from_the_template_and_kind_of_its_mode(bool tutorial, int templates, int template, eBlockStateType kind)
+    {
+        using var kit = new TowerFieldKit();
+        var c = kit.Controller;
+        kit.Season.gTowerGameData.tutorialDataList = [new() { tutoBlock = (int)(tutorial ? kind : eBlockStateType.BOOM) }];
+        c.gTowerGameData.blockNameList = templates == 1 ? ["Block0"] : ["Block0", "Block1"];
+        kit.Prepare(tutorial: tutorial);
+
+        c.MovingBlockSpawn();
+
+        var block = c.gCurrentBlock;
+        Assert.NotNull(block);
+        Assert.True(block.IsMovingBlock);
+        Assert.Same(c, block.gTowerController);
+        Assert.Equal(eBlockDirType.RIGHT, block.BlockDirType);
+        Assert.Equal(kind, block.BlockStateType);
+        var holders = c.gTowerBlockPool!.gBlockParentList;
+        if (template >= 0) Assert.Same(holders[template], block.gBlockParent);
+        else Assert.Contains(block.gBlockParent!, holders);
+    }
+
+    /// <summary>A table naming no template, or a template that failed to load, spawns nothing and breaks nothing; the first is reported once.</summary>
+    [Fact]
+    public void Without_a_usable_block_template_nothing_spawns()
+    {
+        using var kit = new TowerFieldKit();
+        kit.Host.ExpectError("no block template");
+        var c = kit.Controller;
+        kit.Prepare();
+        c.gTowerGameData.blockNameList = [];
+        c.MovingBlockSpawn();
+        c.MovingBlockSpawn();
+        Assert.Null(c.gCurrentBlock);
+        Assert.Single(kit.World.Errors, e => e.Contains("no block template"));
+
+        c.gTowerGameData.blockNameList = ["Block0"];
+        c.gTowerBlockPool!.gBlockObjList[0] = null;
+        foreach (bool tutorial in new[] { false, true })
+        {
+            kit.Game.IsTutorial = tutorial;
+            c.MovingBlockSpawn();
+            Assert.Null(c.gCurrentBlock);
+        }
+        c.SetBlock();
+        Assert.Equal((0, 3), (c.gTowerHeight, c.gLife));
+    }
+
+    /// <summary>
+    /// With sliding speeds in the table: the panel's tap drops the sliding block, which lands, stops sliding and stays
+    /// where it was dropped; below the trigger the tower group does not move.
+    /// </summary>
+    [Fact]
+    public void A_landed_block_stops_sliding_and_the_tower_stays_below_the_trigger()
+    {
+        using var kit = new TowerFieldKit();
+        var c = kit.Controller;
+        kit.Season.gTowerGameData.blockPropertiesDataList = [new() { minStep = 0, maxStep = 99, blockSpeed = 2, boomSpeed = 2 }];
+        kit.Season.gTowerGameData.blockMaxX = 3;
+        kit.Prepare();
+        kit.Game.StartGame();
+        var first = c.gCurrentBlock!;
+        kit.Host.Step(10);
+        Assert.NotEqual(-3f, first.Transform.LocalPosition.X);
+
+        first.Transform.LocalPosition = Vector3.Zero;
+        kit.Game.SetBlock();
+        var landed = first.Transform.LocalPosition;
+        kit.Host.Step(60);
+
+        Assert.Equal(1, c.gTowerHeight);
+        Assert.False(first.IsMovingBlock);
+        Assert.Equal(landed, first.Transform.LocalPosition);
+        Assert.Equal(c.gDownGroupInitPos, c.gDownGroupTrf!.LocalPosition);
+        Assert.NotSame(first, c.gCurrentBlock);
+        Assert.True(c.gCurrentBlock!.IsMovingBlock);
+    }
+
+    /// <summary>
+    /// Clearing hides every block of the pool that is in play (landed, falling and the sliding one) in its holder,
+    /// and they stay there; clearing again does no harm. A block whose fall ends leaves the falling list.
+    /// </summary>
+    [Fact]
+    public void Clearing_puts_every_block_in_play_back_into_its_holder()
+    {
+        using var kit = new TowerFieldKit();
+        var c = kit.Controller;
+        kit.Prepare(lives: 5);
+        kit.Game.StartGame();
+        var blocks = new List<TowerBlock>();
+        for (int i = 0; i < 2; i++)
+        {
+            blocks.Add(c.gCurrentBlock!);
+            c.gCurrentBlock!.Transform.LocalPosition = Vector3.Zero;
+            c.SetBlock();
+        }
+        // Two misses: the first has ended its fall when the second is still falling.
+        var fallen = c.gCurrentBlock!;
+        fallen.Transform.LocalPosition = new Vector3(500, 0, 0);
+        c.SetBlock();
+        Assert.Same(fallen, c.gFallBlockList.Single());
+        kit.Host.StepSeconds(5.5);
+        Assert.Empty(c.gFallBlockList);
+        Assert.False(fallen.SceneObject.ActiveSelf);
+        Assert.Same(fallen.gBlockParent, fallen.Transform.Parent);
+
+        var falling = c.gCurrentBlock!;
+        falling.Transform.LocalPosition = new Vector3(-500, 0, 0);
+        c.SetBlock();
+        blocks.Add(falling);
+        blocks.Add(c.gCurrentBlock!);
+        Assert.Equal(2, c.gTowerBlockList.Count);
+        Assert.Equal(4, blocks.Distinct().Count());
+
+        kit.Game.ExitBtnClick();
+        kit.Game.ExitBtnClick();
+        kit.Host.StepSeconds(6);
+
+        Assert.All(blocks, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.All(blocks, b => Assert.Same(b.gBlockParent, b.Transform.Parent));
+        Assert.All(blocks, b => Assert.Equal(Vector3.Zero, b.Transform.LocalPosition));
+    }
+
+    /// <summary>A missed block tips over towards the side of the block below it lies on.</summary>
+    [Theory]
+    [InlineData(500f, -90f)]
+    [InlineData(-500f, 90f)]
+    public void A_missed_block_tips_over_to_its_side(float x, float tip)
+    {
+        using var kit = new TowerFieldKit();
+        kit.Prepare();
+        var block = kit.Current(x);
+        kit.Controller.SetBlock();
+        kit.Host.StepSeconds(0.5);
+        float z = block.Transform.LocalEulerAngles.Z;
+        Assert.Equal(tip, z > 180 ? z - 360 : z, 2);
+    }
+
+    /// <summary>At the end no fuse burns: not on the tower, not falling, not on the current block, nor on a block spawned after.</summary>
+    [Fact]
+    public void At_the_end_no_bomb_shows_its_fuse()
+    {
+        using var kit = new TowerFieldKit();
+        var c = kit.Controller;
+        kit.Season.gTowerGameData.blockProbabilityList = [new() { minStep = 0, maxStep = 99, boomDice = 1 }];
+        kit.Prepare(lives: 5);
+        kit.Game.StartGame();
+        var bombs = new List<TowerBlock> { c.gCurrentBlock! };
+        c.SetBlock();
+        Assert.Single(c.gTowerBlockList);
+        bombs.Add(c.gCurrentBlock!);
+        c.gCurrentBlock!.Transform.LocalPosition = new Vector3(500, 0, 0);
+        c.SetBlock();
+        Assert.Single(c.gFallBlockList);
+        bombs.Add(c.gCurrentBlock!);
+        Assert.All(bombs, b => Assert.Equal(eBlockStateType.BOOM, b.BlockStateType));
+        Assert.All(bombs, b => Assert.True(Fuse(b).ActiveSelf));
+
+        c.GameOver(UIPanelTowerMiniGame.eGameOverType.TIME_OVER);
+        Assert.All(bombs, b => Assert.False(Fuse(b).ActiveSelf));
+        c.MovingBlockSpawn();
+        Assert.False(Fuse(c.gCurrentBlock!).ActiveSelf);
+    }
+
+    private static SceneObject Fuse(TowerBlock b) => b.Transform.GetChild((int)eBlockStateType.BOOM).GetChild(0).GetChild(0).SceneObject;
+
+    [Fact]
+    public void Clovers_show_double_only_while_the_game_says_so()
+    {
+        using var kit = new TowerFieldKit();
+        Assert.False(kit.Controller.IsDoubleClover());
+        kit.Game.IsDoubleClover = true;
+        Assert.True(kit.Controller.IsDoubleClover());
     }
 }
