@@ -10,7 +10,7 @@ public class CloverStoreTests
     private static void Items(int count, int price = 12)
     {
         foreach (var item in Offered)
-            Season.gMiniGameItemDic[item] = new s_MiniGameItem { itemName = item.ToString(), itemTex = "", itemDes = "", itemPrice = price, itemEnum = item, itemKind = eMiniItemKind.ADD, itemKindValue = 1 };
+            Season.gMiniGameItemDic[item] = new s_MiniGameItem { itemName = item.ToString(), itemTex = "", itemDes = item + " text", itemHaveCount = 2, itemPrice = price, itemEnum = item, itemKind = eMiniItemKind.ADD, itemKindValue = 1 };
         var row = Season.miniGameEventData[Event];
         row.itemIndexList = [.. Offered.Take(count)];
         Season.miniGameEventData[Event] = row;
@@ -50,6 +50,8 @@ public class CloverStoreTests
         Assert.Equal(shown, store.gItemPrefabList.Select(r => IsShown(r)));
         Assert.Equal(scrolls, store.gScrollView!.Enabled);
         Assert.Equal(Offered.Take(count).Select(i => i.ToString()), store.gItemPrefabList.Where(r => IsShown(r)).Select(r => r!.gItemNameLabel!.Text));
+        Assert.Equal(Offered.Take(count).Select(i => i + " text"), store.gItemPrefabList.Where(r => IsShown(r)).Select(r => r!.gItemDesLabel!.Text));
+        Assert.All(store.gItemPrefabList.Where(r => IsShown(r)), r => Assert.Equal(Label(626) + " 2", r!.gItemHaveLabel!.Text));
     }
 
     /// <summary>
@@ -65,6 +67,7 @@ public class CloverStoreTests
         var store = OpenStore(kit, clovers: 5, rate: 3);
         var row = store.gItemPrefabList[0]!;
         Assert.Equal(MiniGameStoreItem.ShortColour, row.gItemPriceLabel!.Colour);
+        Assert.Equal("5", store.gCloverLabel!.Text);
 
         kit.Tap(row.gItemBtn);
         var popup = Shown<UIPanelQVMaterialCashPopup>(e_UiPanel.QVMaterialCashPopup);
@@ -86,12 +89,44 @@ public class CloverStoreTests
         using var kit = new TicketScreensKit();
         Items(2);
         var store = OpenStore(kit, clovers: 12, rate: 3);
+        Assert.NotEqual(MiniGameStoreItem.ShortColour, store.gItemPrefabList[1]!.gItemPriceLabel!.Colour);
 
         kit.Tap(store.gItemPrefabList[1]!.gItemBtn);
 
         Assert.Equal(["7", "2", "1", "12"], Fields(Assert.Single(kit.Sent("buyitem"))));
         Assert.False(IsOpen(e_UiPanel.QVMaterialCashPopup));
         Assert.Empty(kit.Sent("buyclover"));
+    }
+
+    /// <summary>One or two clovers missing at 3 a cash still cost 1 cash: "buyclover" goes out, never the item alone.</summary>
+    [Theory]
+    [InlineData(10, "2")]
+    [InlineData(11, "1")]
+    public void A_single_cash_of_missing_clovers_is_bought_before_the_item(int clovers, string missing)
+    {
+        using var kit = new TicketScreensKit();
+        Items(1);
+        User.AddCash(50 - User.GetCash(), false, false);
+        var store = OpenStore(kit, clovers, rate: 3);
+
+        kit.Tap(store.gItemPrefabList[0]!.gItemBtn);
+        kit.Tap(Shown<UIPanelQVMaterialCashPopup>(e_UiPanel.QVMaterialCashPopup).okBtn);
+
+        Assert.Equal(["7", missing, "1"], Fields(Assert.Single(kit.Sent("buyclover"))));
+        Assert.Empty(kit.Sent("buyitem"));
+    }
+
+    /// <summary>The store's exit closes it.</summary>
+    [Fact]
+    public void The_store_exit_closes_it()
+    {
+        using var kit = new TicketScreensKit();
+        Items(2);
+        var store = OpenStore(kit, clovers: 3, rate: 3);
+
+        kit.Tap(store.gExitBtn);
+
+        Assert.False(IsOpen(e_UiPanel.EventMiniGameChipShop));
     }
 
     private static void Offers(params (int tickets, int price)[] offers)
@@ -125,6 +160,8 @@ public class CloverStoreTests
         Assert.Equal([true, true, false], rows.Select(r => IsShown(r!.buyBtnObj)));
         Assert.Equal([false, false, true], rows.Select(r => IsShown(r!.buyOkBtnObj)));
         Assert.Equal([true, true, false], rows.Select(r => IsShown(r!.itemLabelObj)));
+        Assert.Equal([true, true, false], rows.Select(r => IsShown(r!.itemTextureObj)));
+        Assert.All(rows, r => Assert.Equal(Label(198), r!.buyOkBtnLabel!.Text));
         Assert.Equal(["X5", "X12"], rows.Take(2).Select(r => r!.itemLabel!.Text));
         Assert.Equal(["10", "20"], rows.Take(2).Select(r => r!.buyBtnLabel!.Text));
         Assert.Equal((Label(1371), Label(1458)), (shop.titleLabel!.Text, shop.descLabel!.Text));
@@ -152,12 +189,49 @@ public class CloverStoreTests
 
         kit.Tap(rows[2]!.buyOkBtn);
         Assert.Empty(kit.Sent("ticketbuy"));
-        Assert.True(IsOpen(e_UiPanel.PopupLackGoldCash));
+        Assert.Equal(LACK_KIND.LACK_CASH, Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash).lackKind);
+        Assert.Equal((true, false), (IsShown(rows[2]!.buyBtnObj), IsShown(rows[2]!.buyOkBtnObj)));
         UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash)!.SetActive(false);
 
         kit.Tap(rows[0]!.buyBtn);
         kit.Tap(rows[0]!.buyOkBtn);
         var sent = Assert.Single(kit.Sent("ticketbuy"));
         Assert.Equal(["1", "0"], Fields(sent));
+    }
+
+    /// <summary>Cash exactly the price buys the offer, and the row goes back to its buy button.</summary>
+    [Fact]
+    public void Cash_of_exactly_the_price_buys_the_offer()
+    {
+        using var kit = new TicketScreensKit();
+        User.AddCash(20 - User.GetCash(), false, false);
+        Offers((5, 10), (12, 20));
+        var row = OpenShop(kit).ticketShopItemList[1]!;
+
+        kit.Tap(row.buyBtn);
+        kit.Tap(row.buyOkBtn);
+
+        Assert.Equal(["1", "1"], Fields(Assert.Single(kit.Sent("ticketbuy"))));
+        Assert.Equal((true, false), (IsShown(row.buyBtnObj), IsShown(row.buyOkBtnObj)));
+        Assert.False(IsOpen(e_UiPanel.PopupLackGoldCash));
+    }
+
+    /// <summary>The shop's exit closes it; a new opening shows every offer with its buy button again and can be left again.</summary>
+    [Fact]
+    public void The_shop_closes_and_opens_again_with_its_buy_buttons()
+    {
+        using var kit = new TicketScreensKit();
+        Offers((5, 10), (12, 20));
+        var shop = OpenShop(kit);
+        kit.Tap(shop.ticketShopItemList[0]!.buyBtn);
+
+        kit.Tap(shop.exitBtn, 60);
+        Assert.False(IsOpen(e_UiPanel.MiniGameTicketShop));
+
+        shop = OpenShop(kit);
+        Assert.Equal([true, true], shop.ticketShopItemList.Take(2).Select(r => IsShown(r!.buyBtnObj)));
+        Assert.Equal([false, false], shop.ticketShopItemList.Take(2).Select(r => IsShown(r!.buyOkBtnObj)));
+        kit.Tap(shop.exitBtn, 60);
+        Assert.False(IsOpen(e_UiPanel.MiniGameTicketShop));
     }
 }

@@ -63,6 +63,81 @@ public class TicketWorkshopTests
         Assert.Equal(MakeButton, slot.startBtnLabel!.Text);
     }
 
+    /// <summary>
+    /// A material is short while even one is missing; amounts missing from the record read as 0 needed (the
+    /// position shows "/0" and nothing is short) instead of breaking the slot.
+    /// </summary>
+    [Theory]
+    [InlineData(4, new[] { 5, 2 }, "/5", true, "/2")]
+    [InlineData(5, new[] { 5, 2 }, "/5", false, "/2")]
+    [InlineData(4, new[] { 5 }, "/5", true, "/0")]
+    [InlineData(4, null, "/0", false, "/0")]
+    public void A_material_is_short_by_a_single_one_and_missing_amounts_need_none(int wheat, int[]? amounts, string wheatNeed, bool wheatShort, string flourNeed)
+    {
+        using var kit = new TicketScreensKit();
+        Own(Wheat, wheat);
+        Own(Flour, 9);
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat, Flour], amounts!)];
+        var slot = kit.OpenWorkshop().makeTicketList[0]!;
+
+        Assert.Equal([wheatNeed, flourNeed], slot.usedMtrlLabelList.Take(2).Select(l => l!.Text));
+        Assert.Equal(wheatShort ? MiniGameMakeTicket.ShortColour : MiniGameMakeTicket.EnoughColour, slot.curMtrlLabelList[0]!.Colour);
+        Assert.Equal(MiniGameMakeTicket.EnoughColour, slot.curMtrlLabelList[1]!.Colour);
+    }
+
+    /// <summary>A record reads as idle without an end time, producing before its end and finished from the end time on.</summary>
+    [Theory]
+    [InlineData(null, MiniGameMakeTicket.e_TicketState.Wait)]
+    [InlineData(1.0, MiniGameMakeTicket.e_TicketState.Start)]
+    [InlineData(0.0, MiniGameMakeTicket.e_TicketState.End)]
+    [InlineData(-1.0, MiniGameMakeTicket.e_TicketState.End)]
+    public void A_record_reads_finished_from_its_end_time_on(double? secondsToEnd, MiniGameMakeTicket.e_TicketState state)
+    {
+        using var kit = new TicketScreensKit();
+        var record = Slot(1, [Wheat], [2], end: secondsToEnd is { } s ? Now.AddSeconds(s) : null);
+        Assert.Equal(state, MiniGameMakeTicket.StateOf(record, GameTimeManager.Instance));
+        Assert.Equal(MiniGameMakeTicket.e_TicketState.Wait, MiniGameMakeTicket.StateOf(record, null));
+    }
+
+    /// <summary>A production of more than a day counts its time in hours: 25 h 3 min 4 s reads "25:03:04".</summary>
+    [Fact]
+    public void A_production_longer_than_a_day_counts_in_hours()
+    {
+        using var kit = new TicketScreensKit();
+        Data.Cash_instant_List = [new s_InstantCash { time = 600, cash = 7 }];
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat], [2], seconds: 100_000, end: Now.Add(new TimeSpan(1, 1, 3, 4, 500)))];
+        var slot = kit.OpenWorkshop().makeTicketList[0]!;
+
+        Assert.Equal("25:03:04", slot.progressLabel!.Text);
+    }
+
+    /// <summary>
+    /// Start with a material short sends nothing and offers the missing ones for cash; the offer's OK sends the
+    /// production. A record whose amounts are cut short asks for no more than it lists.
+    /// </summary>
+    [Fact]
+    public void Start_with_a_material_short_offers_it_for_cash_and_sends_once_bought()
+    {
+        using var kit = new TicketScreensKit();
+        Own(Wheat, 1);
+        Own(Flour, 9);
+        User.AddCash(100 - User.GetCash(), false, false);
+        Data.MaterialAllData =
+        [
+            new s_Material { material_index = Wheat, name = "Wheat", icon = "icon_wheat", building = "0", dungeon = "0", cash = 3 },
+            new s_Material { material_index = Flour, name = "Flour", icon = "icon_flour", building = "0", dungeon = "0" },
+        ];
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat, Flour], [2])];
+        var slot = kit.OpenWorkshop().makeTicketList[0]!;
+
+        kit.Tap(slot.startBtn);
+        Assert.Empty(kit.Sent("ticketprodtask"));
+        var popup = Shown<UIPanelQVMaterialCashPopup>(e_UiPanel.QVMaterialCashPopup);
+
+        kit.Tap(popup.okBtn);
+        Assert.Equal(["7", "1"], Fields(Assert.Single(kit.Sent("ticketprodtask"))));
+    }
+
     /// <summary>The finish-now price of the time left: the first row whose time reaches it, else the last row.</summary>
     [Theory]
     [InlineData(30, 5)]
@@ -112,14 +187,136 @@ public class TicketWorkshopTests
         Assert.False(IsShown(busy.cashBtn));
         kit.Tap(busy.cashOKBtn);
         Assert.Single(kit.Sent("ticketcollect"));
-        Assert.True(IsOpen(e_UiPanel.PopupLackGoldCash));
+        Assert.Equal(LACK_KIND.LACK_CASH, Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash).lackKind);
         Assert.True(IsShown(busy.cashBtn));
+        Assert.False(IsShown(busy.cashOKBtn));
 
         UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash)!.SetActive(false);
         User.AddCash(1, false, false);
         kit.Tap(busy.cashBtn);
         kit.Tap(busy.cashOKBtn);
         Assert.Equal(["7", "3", "1", "0"], Fields(kit.Sent("ticketcollect")[^1]));
+        Assert.False(IsShown(busy.cashOKBtn));
+    }
+
+    /// <summary>The finish effect of a finished slot collects as its button does; the ad slot's button remembers its slot, which the video's return collects.</summary>
+    [Fact]
+    public void The_finish_effect_collects_and_the_ad_button_remembers_its_slot_for_the_video()
+    {
+        using var kit = new TicketScreensKit();
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat], [2], end: Now.AddSeconds(-1)), Slot(2, [Ad], [1])];
+        var panel = kit.OpenWorkshop();
+
+        kit.Tap(panel.makeTicketList[0]!.effectBtn);
+        Assert.Equal(["7", "1", "0", "0"], Fields(Assert.Single(kit.Sent("ticketcollect"))));
+
+        kit.Tap(panel.makeTicketList[1]!.adBtn);
+        Assert.Equal(2, panel.AdSlotIndex);
+        panel.MiniGameTicketADCallback();
+        kit.Kit.Frames(5);
+        Assert.Equal(["7", "2", "0", "0"], Fields(kit.Sent("ticketcollect")[^1]));
+    }
+
+    private static (bool, bool, bool, bool, bool, bool, bool, bool) Controls(MiniGameMakeTicket slot)
+        => (IsShown(slot.startBtn), IsShown(slot.progressObj), IsShown(slot.cashBtn), IsShown(slot.cashOKBtn), IsShown(slot.endBtn), IsShown(slot.waitGroup), IsShown(slot.adGroup), IsShown(slot.endEffObj));
+
+    public static TheoryData<string, SlotCase> Refreshes()
+    {
+        var data = new TheoryData<string, SlotCase>();
+        foreach (var from in new[] { "producing", "the ad slot" })
+            foreach (var to in Slots)
+                data.Add(from, to);
+        return data;
+    }
+
+    /// <summary>
+    /// A slot whose record changes while the workshop is open (a reply refreshes every slot) shows what a slot
+    /// opened in the new state shows: no control, recipe position or pending confirm of the old state is left.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Refreshes))]
+    public void A_refreshed_slot_shows_only_its_new_state(string from, SlotCase to)
+    {
+        using var kit = new TicketScreensKit();
+        Own(Wheat, 1);
+        Data.Cash_instant_List = [new s_InstantCash { time = 60, cash = 4 }];
+        Season.miniGameTicketMakeList = [from == "producing" ? Slot(1, [Wheat, Flour, Wheat], [2, 2, 2], end: Now.AddSeconds(30)) : Slot(1, [Ad], [1])];
+        var panel = kit.OpenWorkshop();
+        var slot = panel.makeTicketList[0]!;
+        if (from == "producing") kit.Tap(slot.cashBtn);
+
+        Season.miniGameTicketMakeList = to.Materials != null ? [Slot(1, to.Materials, [2], tickets: 3, end: to.SecondsToEnd is { } s ? Now.AddSeconds(s) : null)] : [];
+        panel.UpdateTicketSlot();
+        kit.Kit.Frames(5);
+
+        Assert.Equal((to.Start, to.Progress, to.Cash, false, to.Collect, to.Wait, to.AdGroup, to.EndEffect), Controls(slot));
+        bool recipe = to.Materials != null && to.Materials[0] != Ad;
+        bool[] positions = [recipe, false, false];
+        // The positions sit in groups of their own that the state shows or hides; each position's own switch counts.
+        Assert.Equal(positions, slot.showItemTextureList.Select(t => t!.SceneObject.ActiveSelf));
+        Assert.Equal(positions, slot.makeItemTexture.Select(t => t!.SceneObject.ActiveSelf));
+        Assert.Equal(positions, slot.curMtrlLabelList.Select(t => t!.SceneObject.ActiveSelf));
+        Assert.Equal(positions, slot.usedMtrlLabelList.Select(t => t!.SceneObject.ActiveSelf));
+    }
+
+    /// <summary>A collect refreshes its own slot only; a slot number outside the row refreshes none. Either way no video is pending any more.</summary>
+    [Theory]
+    [InlineData(2, new[] { false, true })]
+    [InlineData(0, new[] { false, false })]
+    [InlineData(4, new[] { false, false })]
+    public void A_collect_refreshes_only_its_own_slot(int slotNumber, bool[] idle)
+    {
+        using var kit = new TicketScreensKit();
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat], [2], end: Now.AddSeconds(-1)), Slot(2, [Wheat], [2], end: Now.AddSeconds(-1))];
+        var panel = kit.OpenWorkshop();
+        panel.SetAdSlotIndex(3);
+
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat], [2]), Slot(2, [Wheat], [2])];
+        panel.UpdateTicketSlot(slotNumber);
+        kit.Kit.Frames(5);
+
+        Assert.Equal(idle, panel.makeTicketList.Take(2).Select(s => s!.ticketState == MiniGameMakeTicket.e_TicketState.Wait));
+        Assert.Equal(0, panel.AdSlotIndex);
+    }
+
+    /// <summary>The workshop opens with the event's title, the tickets held and the event's time left.</summary>
+    [Fact]
+    public void The_workshop_shows_the_title_the_tickets_held_and_the_time_left()
+    {
+        using var kit = new TicketScreensKit();
+        Own(Ticket, 4);
+        Season.miniGameEventData[Event] = Row(Now.AddHours(3).AddMinutes(15).AddSeconds(0.9));
+        var panel = kit.OpenWorkshop();
+
+        Assert.Equal((Workshop, "4", "3 hours 15 minutes left"), (panel.titleLabel!.Text, panel.ticketLabel!.Text, panel.timeLabel!.Text));
+    }
+
+    /// <summary>
+    /// A collected ticket flies to the counter: exit is refused until it arrives, and then the counter shows the
+    /// tickets held. A new opening frees an exit a lost flight held.
+    /// </summary>
+    [Fact]
+    public void Exit_waits_for_the_flying_ticket_which_updates_the_counter()
+    {
+        using var kit = new TicketScreensKit();
+        Own(Ticket, 2);
+        var panel = kit.OpenWorkshop();
+        Own(Ticket, 5);
+
+        panel.StartMiniGameTicketDropAni(1, new s_RewardItemData(e_RewardType.Mater, Ticket, 3));
+        kit.Tap(panel.exitBtn, 1);
+        Assert.True(IsOpen(e_UiPanel.EventMiniGameTicket));
+        Assert.Equal("2", panel.ticketLabel!.Text);
+
+        kit.Kit.Frames(300);
+        Assert.Equal("5", panel.ticketLabel.Text);
+        Assert.False(panel.ticketDropAniState);
+
+        panel.ticketDropAniState = true;
+        panel.StartMiniGameTicket(Season.CurrentMiniGameData);
+        kit.Kit.Frames(30);
+        kit.Tap(panel.exitBtn, 60);
+        Assert.False(IsOpen(e_UiPanel.EventMiniGameTicket));
     }
 
     /// <summary>Without instant-cash rows a producing slot offers no finish-now at all.</summary>
@@ -151,6 +348,8 @@ public class TicketWorkshopTests
         Assert.Equal(MiniGameMakeTicket.e_TicketState.End, slot.ticketState);
         Assert.True(IsShown(slot.endBtn));
         Assert.Equal("X2", slot.progressLabel.Text);
+        Assert.Equal(1f, slot.progress!.Value);
+        Assert.Equal(CollectButton, slot.endBtnLabel!.Text);
     }
 
     /// <summary>The rewarded video's return collects the ad slot only while the event runs and a slot is pending.</summary>
@@ -189,13 +388,15 @@ public class TicketWorkshopTests
     /// refund when it pays gold, else only marks the refund as presented.
     /// </summary>
     [Theory]
-    [InlineData(250, true)]
-    [InlineData(0, false)]
-    public void The_events_end_waits_for_a_running_game_then_leads_to_the_refund(int gold, bool refundShown)
+    [InlineData(250, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(0, false, false)]
+    public void The_events_end_waits_for_a_running_game_then_leads_to_the_refund(int gold, bool refundShown, bool noItemList)
     {
         using var kit = new TicketScreensKit();
+        User.SetGold(1000, false);
         Season.miniGameEventData[Event] = Row(Now.AddSeconds(2));
-        Season.RefundMiniGameData = new s_MiniGameRefundData { index = Event, ticketIndex = Ticket, ticketAmount = 0, cloverAmount = 0, itemList = [], refundGold = gold };
+        Season.RefundMiniGameData = new s_MiniGameRefundData { index = Event, ticketIndex = Ticket, ticketAmount = 0, cloverAmount = 0, itemList = noItemList ? null! : [], refundGold = gold };
         var panel = kit.OpenWorkshop();
         var game = new SceneObject(kit.World, "Game").AddComponent<PlayStandIn>();
         game.StartUI();
@@ -214,6 +415,7 @@ public class TicketWorkshopTests
         Assert.True(Season.MiniGameRefundState);
         Assert.False(IsOpen(e_UiPanel.EventMiniGameTicket));
         Assert.Equal(refundShown, IsOpen(e_UiPanel.EventMiniGameRefundTicket));
+        Assert.Equal(1000L + (refundShown ? gold : 0), User.GetGold());
     }
 
     private static UIPanelQVPopupNewScript? OpenPopup()
