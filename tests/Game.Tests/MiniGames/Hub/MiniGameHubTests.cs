@@ -213,6 +213,12 @@ public class MiniGameHubTests
     [InlineData(550, 600, 4)]
     [InlineData(1100, 1000, 4)]
     [InlineData(1100, 2000000000, 4)]
+    // Inside a later step, inside and at the start of a repeat segment, and a run too small to move a whole point a frame.
+    [InlineData(150, 100, 0)]
+    [InlineData(1150, 60, 0)]
+    [InlineData(1100, 60, 0)]
+    [InlineData(0, 10, 0)]
+    [InlineData(99, 1, 1)]
     public void The_bar_asks_once_for_the_last_step_the_run_completes(int before, int add, int step)
     {
         using var kit = Kit();
@@ -228,22 +234,128 @@ public class MiniGameHubTests
         if (step == 0) Assert.True(panel.gIsAniEnd);
     }
 
-    /// <summary>Labels of the row, clovers, score, bonus, best → the total shown and whether the record mark shows.</summary>
+    /// <summary>Labels of the row, clovers, score, bonus, best → the lines' numbers, the total shown and whether the record mark shows.</summary>
     [Theory]
-    [InlineData(2, 4, 30, 0, 29, "30", true)]
-    [InlineData(2, 4, 30, 0, 30, "30", false)]
-    [InlineData(3, 4, 30, 5, 34, "35", true)]
-    public void The_count_ends_on_the_total_and_celebrates_only_a_beaten_best(int labels, int clover, int score, int extra, int best, string total, bool record)
+    [InlineData(2, 4, 30, 0, 29, "4|30|", "30", true)]
+    [InlineData(2, 4, 30, 0, 30, "4|30|", "30", false)]
+    [InlineData(3, 4, 30, 5, 34, "4|5|30", "35", true)]
+    // Two lines leave the bonus out of the total.
+    [InlineData(2, 4, 30, 5, 31, "4|30|", "30", false)]
+    [InlineData(2, 4, 30, 5, 29, "4|30|", "30", true)]
+    public void The_count_ends_on_the_total_and_celebrates_only_a_beaten_best(int labels, int clover, int score, int extra, int best, string lines, string total, bool record)
     {
         using var kit = Kit();
         var panel = Result(kit, 0, clover, score, extra, best, labels);
+        Assert.False(panel.gConfirmBtn!.IsEnabled);
+        kit.Host.StepSeconds(1.5f);
+        // Half way through the second line: the total has not started.
+        Assert.Equal("", panel.gTotalScoreLabel!.Text);
+        Assert.InRange(long.Parse(panel.gResultLabelGroupList[1].numberLabel!.Text, System.Globalization.CultureInfo.InvariantCulture), 0, labels == 3 ? extra : score);
         kit.Host.StepSeconds(6);
         kit.CloseFailurePopups();
 
+        Assert.Equal(lines, string.Join("|", panel.gResultLabelGroupList.Select(l => l.numberLabel!.Text)));
         Assert.Equal(total, panel.gTotalScoreLabel!.Text);
-        Assert.Equal(clover.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.gResultLabelGroupList[0].numberLabel!.Text);
         Assert.Equal(labels == 3, panel.gResultLabelGroupList[2].obj!.ActiveSelf);
         Assert.Equal(record, panel.gNewRecordObj!.ActiveSelf);
+        Assert.True(panel.gConfirmBtn.IsEnabled);
+    }
+
+    [Fact]
+    public void An_event_ending_while_the_bar_fills_asks_for_no_reward_and_allows_confirm()
+    {
+        using var kit = Kit();
+        kit.Season.CurrentMiniGameRankPoint = 90 + 300;
+        var panel = UIPanelMiniGameResultAll.Get()!;
+        var bar = panel.CoProgressBar(300);
+        Assert.True(bar.MoveNext());
+        GameTimeManager.Instance!.g_ServerTime = MiniGameBookkeepingKit.Now.AddHours(2);
+        int frames = 0;
+        while (frames < 1000 && bar.MoveNext()) frames++;
+        kit.CloseFailurePopups();
+
+        Assert.InRange(frames, 0, 20);
+        Assert.Empty(RewardRequests(kit));
+        Assert.True(panel.gIsAniEnd);
+        Assert.True(panel.gConfirmBtn!.IsEnabled);
+        Assert.True(panel.gEventEndCheckObj!.ActiveSelf);
+        Assert.False(panel.gActiveObjList[0]!.ActiveSelf);
+        Assert.True(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_result_starts_cleared_without_the_last_record()
+    {
+        using var kit = Kit();
+        // The first result stands among the repeat steps: its reward icons hide.
+        var panel = Result(kit, 650, 4, 30, 0, 0);
+        kit.Host.StepSeconds(8);
+        Assert.True(panel.gNewRecordObj!.ActiveSelf);
+        Assert.False(panel.gStepRewardItemList[0]!.SceneObject.ActiveSelf);
+
+        panel = Result(kit, 0, 1, 2, 0, 50);
+
+        Assert.False(panel.gNewRecordObj!.ActiveSelf);
+        Assert.False(panel.gIsAniEnd);
+        Assert.False(panel.gConfirmBtn!.IsEnabled);
+        Assert.Equal("", panel.gTotalScoreLabel!.Text);
+        Assert.Equal("", panel.gResultLabelGroupList[1].numberLabel!.Text);
+        Assert.True(panel.gStepRewardItemList[0]!.SceneObject.ActiveSelf);
+        Assert.Equal("X100", panel.gStepRewardItemList[0]!.itemLabel!.Text);
+    }
+
+    /// <summary>Points before the run, the run's points → the step display as it stood before the run: points, step caption, first reward (null: the repeat mark).</summary>
+    [Theory]
+    [InlineData(50, 30, "50/100", 0.5f, 1373, "X100")]
+    [InlineData(350, 300, "50/300", 1f / 6, 1375, "X300")]
+    [InlineData(650, 600, "50/500", 0.1f, 1378, null)]
+    [InlineData(1150, 10, "50/500", 0.1f, 1378, null)]
+    public void The_result_opens_on_the_steps_as_they_stood_before_the_run(int before, int add, string points, float fraction, int caption, string? reward)
+    {
+        using var kit = Kit();
+        var panel = Result(kit, before, 0, add, 0, int.MaxValue);
+
+        Assert.False(panel.gEventEndCheckObj!.ActiveSelf);
+        Assert.True(panel.gActiveObjList[0]!.ActiveSelf);
+        Assert.Equal(points, panel.gPointLabel!.Text);
+        Assert.Equal(fraction, panel.gProgressBar!.Value, 3);
+        Assert.Equal(Label(caption), panel.gStepLabel!.Text);
+        Assert.Equal(reward == null, panel.gRepeatStepObj!.ActiveSelf);
+        var icons = panel.gStepRewardItemList.Select(i => i!).ToList();
+        Assert.Equal(reward != null, icons[0].SceneObject.ActiveSelf);
+        Assert.All(icons.Skip(1), i => Assert.False(i.SceneObject.ActiveSelf));
+        if (reward != null) Assert.Equal(reward, icons[0].itemLabel!.Text);
+    }
+
+    /// <summary>Points before the run, the run's points → the point label of each frame of the bar, then its last text.</summary>
+    public static TheoryData<int, int, string[], string> BarFrames => new()
+    {
+        // 60 points at 60 / 30 + 1 = 3 a frame.
+        { 0, 60, [.. Enumerable.Range(1, 19).Select(i => $"{3 * i}/100")], "60/100" },
+        // 30 points at 2 a frame across the first threshold: the next segment starts at 0.
+        { 90, 30, [.. Enumerable.Range(46, 4).Select(i => $"{2 * i}/100"), .. Enumerable.Range(1, 9).Select(i => $"{2 * i}/200")], "20/200" },
+        // Among the repeat steps the bar starts from the segment's own points.
+        { 1150, 60, [.. Enumerable.Range(1, 19).Select(i => $"{50 + 3 * i}/500")], "110/500" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarFrames))]
+    public void The_bar_moves_a_thirtieth_of_the_run_and_one_point_a_frame(int before, int add, string[] frames, string last)
+    {
+        using var kit = Kit();
+        kit.Season.CurrentMiniGameRankPoint = before + add;
+        var panel = UIPanelMiniGameResultAll.Get()!;
+        var bar = panel.CoProgressBar(add);
+        var seen = new List<string>();
+        while (seen.Count < 1000 && bar.MoveNext())
+        {
+            seen.Add(panel.gPointLabel!.Text);
+            var parts = seen[^1].Split('/');
+            Assert.Equal(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) / float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), panel.gProgressBar!.Value, 2);
+        }
+
+        Assert.Equal(frames, seen);
+        Assert.Equal(last, panel.gPointLabel!.Text);
     }
 
     [Fact]
@@ -278,20 +390,25 @@ public class MiniGameHubTests
     [InlineData(3, 3, 2, StepRewardItemPrefab.StepState.Locked)]
     [InlineData(3, 3, 3, StepRewardItemPrefab.StepState.Current)]
     [InlineData(2, 3, 7, StepRewardItemPrefab.StepState.Done)]
+    [InlineData(3, 3, 5, StepRewardItemPrefab.StepState.Current)]
     public void Ladder_cells_are_done_current_or_locked(int index, int listed, int current, StepRewardItemPrefab.StepState state)
         => Assert.Equal(state, StepRewardItemPrefab.StateOf(index, listed, current));
+
+    private static List<StepRewardItemPrefab> OpenLadder(out UIPanelStepReward ladder)
+    {
+        ladder = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.EventMiniGameReward)!.GetComponent<UIPanelStepReward>()!;
+        ladder.StartMiniGameStepReward();
+        var holder = ladder.rewardItemObj!.Transform;
+        return Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).SceneObject.GetComponent<StepRewardItemPrefab>()!).ToList();
+    }
 
     [Fact]
     public void The_ladder_shows_every_step_then_the_repeat_step_in_its_places()
     {
         using var kit = Kit();
         kit.Season.CurrentMiniGameStep = 0;
-        var ladder = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.EventMiniGameReward)!.GetComponent<UIPanelStepReward>()!;
-        ladder.StartMiniGameStepReward();
-        ladder.StartMiniGameStepReward();
-
-        var cells = Enumerable.Range(0, ladder.rewardItemObj!.Transform.ChildCount)
-            .Select(i => ladder.rewardItemObj.Transform.GetChild(i).SceneObject.GetComponent<StepRewardItemPrefab>()!).ToList();
+        OpenLadder(out _);
+        var cells = OpenLadder(out var ladder);
         Assert.Equal(4, cells.Count);
         Assert.Equal(UIPanelStepReward.DefaultPositions[..4], cells.Select(c => c.Transform.LocalPosition));
         Assert.True(cells[0].curBGEffObj!.ActiveSelf);
@@ -299,6 +416,33 @@ public class MiniGameHubTests
         Assert.True(cells[3].repeatGroup!.ActiveSelf);
         Assert.Equal(Label(1378), cells[3].stepLabel!.Text);
         Assert.Equal([true, true, true, true, false], ladder.arrowArr.Select(a => a!.ActiveSelf));
+    }
+
+    /// <summary>The player's 1-based step → each cell's state as D(one), C(urrent) or L(ocked).</summary>
+    [Theory]
+    [InlineData(1, "CLLL")]
+    [InlineData(3, "DDCL")]
+    [InlineData(4, "DDDC")]
+    [InlineData(9, "DDDC")]
+    public void Ladder_cells_show_their_step_their_rewards_and_their_state(int step, string states)
+    {
+        using var kit = Kit();
+        kit.Season.CurrentMiniGameStep = step;
+        var cells = OpenLadder(out _);
+
+        Assert.All(cells, c => Assert.True(c.SceneObject.ActiveSelf));
+        Assert.Equal(states, string.Concat(cells.Select(c => c.compObj!.ActiveSelf ? 'D' : c.lockObj!.ActiveSelf ? 'L' : 'C')));
+        foreach (var (cell, state) in cells.Zip(states))
+        {
+            Assert.Equal(state == 'C', cell.curBGEffObj!.ActiveSelf);
+            Assert.Equal(state != 'C', cell.blackObj!.ActiveSelf);
+            Assert.Equal(state == 'C' ? StepRewardItemPrefab.CurrentScale : 1f, cell.Transform.LocalScale.X);
+        }
+        Assert.Equal([true, true, true, false], cells.Select(c => c.rewardGroup!.ActiveSelf));
+        Assert.Equal([false, false, false, true], cells.Select(c => c.repeatGroup!.ActiveSelf));
+        Assert.Equal(["100", "200", "300", "5"], cells.Select(c => c.itemInfoArr[0]!.itemLabel!.Text));
+        Assert.All(cells, c => Assert.Equal([true, false, false], c.itemInfoArr.Take(3).Select(i => i!.SceneObject.ActiveSelf)));
+        Assert.Equal(StepRewardItemPrefab.nomalPosOne[0], cells[0].itemInfoArr[0]!.Transform.LocalPosition);
     }
 
     [Theory]
@@ -314,9 +458,30 @@ public class MiniGameHubTests
 
     // ---- the reward icons ----
 
+    /// <summary>Reward kind → the ladder icon's size, whether its amount shows and whether its tooltip answers a touch.</summary>
+    [Theory]
+    [InlineData(e_RewardType.Gold, 90f, true, false)]
+    [InlineData(e_RewardType.Cash, 90f, true, false)]
+    [InlineData(e_RewardType.Building, 180f, false, true)]
+    [InlineData(e_RewardType.Mater, 90f, true, true)]
+    public void A_ladder_icon_shows_by_the_reward_kind(e_RewardType kind, float size, bool amount, bool touch)
+    {
+        using var kit = Kit();
+        var icon = OpenLadder(out _)[0].itemInfoArr[0]!;
+
+        icon.SetStepRewardInfo(new s_RewardItemData(kind, 42, 1500));
+
+        Assert.Equal(size, icon.itemTexture!.Width);
+        Assert.Equal(size, icon.tooltipCollider!.Size!.Value.X);
+        Assert.Equal("1500", icon.itemLabel!.Text);
+        Assert.Equal(amount, icon.itemLabelObj!.ActiveSelf);
+        Assert.Equal(touch, icon.tooltipCollider.Enabled);
+    }
+
     /// <summary>Reward kind → the sprite shows (not the texture), the amount label shows, the tooltip kind.</summary>
     [Theory]
     [InlineData(e_RewardType.Gold, true, true, e_UITooltipType.ACQUISITION)]
+    [InlineData(e_RewardType.Cash, true, true, e_UITooltipType.ACQUISITION)]
     [InlineData(e_RewardType.Building, false, false, e_UITooltipType.BUILDING)]
     [InlineData(e_RewardType.Mater, false, true, e_UITooltipType.USAGE)]
     [InlineData(e_RewardType.Character, false, true, e_UITooltipType.HERO)]
@@ -335,6 +500,7 @@ public class MiniGameHubTests
         Assert.Equal(amount, icon.itemLabelObj!.ActiveSelf);
         Assert.Equal("X500", icon.itemLabel!.Text);
         Assert.Equal(tooltip, icon.textureTooltipScript.infoTooltipType);
-        if (kind == e_RewardType.Building) Assert.Equal(150f, icon.itemTexture!.Width);
+        if (sprite) Assert.Equal(kind == e_RewardType.Gold ? MiniGameStepRewardItem.GoldSprite : MiniGameStepRewardItem.CashSprite, icon.itemSprite!.SpriteName);
+        else Assert.Equal(kind == e_RewardType.Building ? 150f : 86f, icon.itemTexture!.Width);
     }
 }
