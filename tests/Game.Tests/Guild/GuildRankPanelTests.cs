@@ -131,6 +131,8 @@ public sealed class GuildRankPanelTests
             Assert.False(MessageShown(panel));
             return;
         }
+        // A ranked guild, the first one too, is brought into view without the message.
+        Assert.False(MessageShown(panel));
         kit.Host.Step(60);
         Assert.False(MessageShown(panel));
         var own = Assert.Single(InView(panel), r => r.realIndex == c.Own - 1);
