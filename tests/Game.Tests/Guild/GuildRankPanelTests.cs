@@ -203,6 +203,15 @@ public sealed class GuildRankPanelTests
         kit.Host.Step(30);
         Assert.False(MessageShown(panel));
         Assert.False(panel.noRankEnable);
+
+        // Closed while the message shows: the next opening starts without it, and a tap shows it again.
+        Kit.TapOwn(kit, panel);
+        Assert.True(MessageShown(panel));
+        kit.Tap(panel.exitBtn);
+        panel = kit.Open();
+        Assert.False(MessageShown(panel));
+        Kit.TapOwn(kit, panel);
+        Assert.True(MessageShown(panel));
         Assert.Empty(kit.Host.World.Errors);
     }
 
