@@ -29,8 +29,11 @@ public static partial class GuildModes
     public const int FoundingMemberMax = 20;
     /// <summary>Guild names: their length in characters.</summary>
     public const int MinNameLength = 3, MaxNameLength = 16;
-    /// <summary>The longest notice and introduction kept, in characters.</summary>
-    public const int MaxNoticeLength = 100;
+    /// <summary>
+    /// The longest notice and introduction kept, in characters: the main screen's notice takes 130 weighted units
+    /// (a unit above 0xFF counts 2), so up to 130 narrow characters.
+    /// </summary>
+    public const int MaxNoticeLength = 130;
     /// <summary>How long a player who left a guild waits before joining another.</summary>
     public static readonly TimeSpan RejoinWait = TimeSpan.FromHours(1);
     /// <summary>The most guilds a list or a search answers.</summary>

@@ -32,6 +32,20 @@ public sealed class GuildDonationPartsTests : IDisposable
     private T Make<T>(string path) where T : Component
         => host.World.Templates.Instantiate(path)!.GetComponentInChildren<T>(true)!;
 
+    // ---- the donation gauge ----
+
+    [Theory]
+    [InlineData(5, 30, 5f / 30)]
+    [InlineData(0, 30, 0f)]
+    [InlineData(45, 30, 1f)]
+    [InlineData(-3, 30, 0f)]
+    // No count to reach: the gauge shows full, whatever the count (0 of 0 included).
+    [InlineData(0, 0, 1f)]
+    [InlineData(7, 0, 1f)]
+    [InlineData(7, -2, 1f)]
+    public void The_gauge_fills_by_count_over_the_next_level_and_shows_full_with_no_count_to_reach(int count, int next, float fill)
+        => Assert.Equal(fill, UIPanelGuildDonation.GaugeValue(count, next), 5);
+
     // ---- the donation ranking ----
 
     private static List<s_GuildDonationMemberData> Members(int n)

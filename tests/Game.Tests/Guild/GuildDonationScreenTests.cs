@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
@@ -324,5 +325,90 @@ public class GuildDonationScreenTests
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.Equal(held, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
         Assert.DoesNotContain(TownPlay.Served(game, from), m => m is "donate" or "instantdonate" or "donateinfo");
+    }
+
+    private static void Redraw(UIPanelGuildDonation panel, Func<s_GuildDonationData, s_GuildDonationData> change)
+    {
+        Guild.gGuildDonationData = change(Guild.gGuildDonationData);
+        panel.CallBackStartUI();
+    }
+
+    private static (bool Max, bool Slider, bool Next, bool Working, bool Ready) Parts(UIPanelGuildDonation panel)
+        => (panel.gBlessLvMaxLabel!.SceneObject.ActiveSelf, panel.gSliderTopParentObj!.ActiveSelf, panel.gNextBlessTopParentObj!.ActiveSelf,
+            panel.gBlessWorkingObj!.ActiveSelf, panel.gBlessReadyObj!.ActiveSelf);
+
+    private static bool[] SlotsShown(UIPanelGuildDonation panel) => [.. panel.gDonationItemList.Select(s => s!.SceneObject.ActiveSelf)];
+
+    [Fact]
+    public async Task The_screen_redraws_over_a_changed_donation_the_tab_marks_follow_the_tab_and_an_unknown_slot_sends_nothing()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        var main = await OpenMain(game, server);
+        var panel = await OpenDonation(game, main);
+        var first = Guild.gGuildDonationData;
+        var slots = first.donationItemDataList.ToList();
+        Assert.Equal(2, slots.Count);
+
+        // The period's countdown is shown.
+        Assert.False(string.IsNullOrEmpty(panel.gDonationRemainTimeLabel!.Text), "the period's time left is not shown");
+
+        // The tab marks: one mark, on the tab shown.
+        (Rgba Member, Rgba Guild) Marks() => (panel.gMemberCheckObj!.Colour, panel.gGuildCheckObj!.Colour);
+        Assert.Equal((UIPanelGuildDonation.MarkOn, UIPanelGuildDonation.MarkOff), Marks());
+        game.Tap(panel.gGuildBtn!);
+        await game.Run(3);
+        Assert.Equal((UIPanelGuildDonation.MarkOff, UIPanelGuildDonation.MarkOn), Marks());
+        // A redraw under the guild tab shows the guilds of the donation it draws.
+        int guilds = first.donationGuildDataList.Count;
+        Redraw(panel, d => { d.donationGuildDataList = [.. d.donationGuildDataList, new s_GuildDonationGuildData { rank = guilds + 1, guildName = "Late Oaks", point = 1 }]; return d; });
+        Assert.Equal(UIPanelGuildDonation.eShowState.GUILD, panel.gDonationMemberWrap!.gShowState);
+        Assert.Equal(guilds + 1, panel.gDonationMemberWrap.gShowItemCount);
+        Assert.Equal("Late Oaks", panel.gDonationMemberWrap.gDonationGuildDataList[^1].guildName);
+        game.Tap(panel.gMemberBtn!);
+        await game.Run(3);
+        Assert.Equal((UIPanelGuildDonation.MarkOn, UIPanelGuildDonation.MarkOff), Marks());
+
+        // (what, the donation drawn, what shows: the top level's label, the gauge, the next blessing, the blessing
+        // working or ready; the slot widgets shown). Each drawn over the one before.
+        (string What, Func<s_GuildDonationData, s_GuildDonationData> Change, (bool, bool, bool, bool, bool) Parts, bool[] Slots)[] draws =
+        [
+            ("the top level", d => { d.isDonationMaxLevel = true; d.donationPercent = 12; return d; }, (true, false, false, true, false), [false, false, false]),
+            ("one slot, no blessing", d => { d.isDonationMaxLevel = false; d.donationPercent = 0; d.donationItemDataList = slots.Take(1).ToList(); return d; }, (false, true, true, false, true), [true, false, false]),
+            ("both slots, blessed", d => { d.donationPercent = 5; d.donationItemDataList = slots.ToList(); return d; }, (false, true, true, true, false), [true, true, false]),
+        ];
+        foreach (var (what, change, parts, shown) in draws)
+        {
+            Redraw(panel, change);
+            Assert.True(parts == Parts(panel), $"{what}: {Parts(panel)}");
+            Assert.True(shown.SequenceEqual(SlotsShown(panel)), $"{what}: slots {string.Join(",", SlotsShown(panel))}");
+            if (what == "the top level") Assert.Equal("-12%", panel.gBlessStateLabel!.Text);
+        }
+
+        // The first slot made to wait shows its refresh; its wait's end opens it again.
+        Redraw(panel, d =>
+        {
+            var list = slots.ToList();
+            var wait = list[0];
+            wait.isCanDonation = false;
+            wait.nextDonationTime = GameTimeManager.Instance!.g_ServerTime.AddHours(1);
+            list[0] = wait;
+            d.donationItemDataList = list;
+            return d;
+        });
+        var slot = panel.gDonationItemList[0]!;
+        Assert.True(!slot.gDonationParentObj!.ActiveSelf && slot.gRefreshParentObj!.ActiveSelf, "the waiting first slot");
+        panel.RemainItemDonationTimeEnd(Guild.gGuildDonationData.donationItemDataList[0]);
+        Assert.True(Guild.gGuildDonationData.donationItemDataList[0].isCanDonation, "the first slot's wait ended but it stays shut");
+        Assert.True(slot.gDonationParentObj!.ActiveSelf && !slot.gRefreshParentObj!.ActiveSelf, "the first slot did not open");
+
+        // A slot the donation does not hold goes nowhere.
+        await TownPlay.Settle(game);
+        int from = game.ServedModes().Length;
+        panel.GuildDonation(new s_GuildDonationItemData { uniqueID = 9, idx = Wheat, needMtrlCount = 1, isCanDonation = true }, null);
+        await TownPlay.Settle(game);
+        await game.Run(3);
+        Assert.DoesNotContain("donate", TownPlay.Served(game, from));
+        Assert.Empty(game.World.Errors);
     }
 }

@@ -138,6 +138,9 @@ public class GuildFoundingEndToEndTests
         AssertPurseAgrees(server, userId, "the trade request");
         await TapAndSettle(game, trade.exitBtn!);
         Assert.Null(Existing<UIPanelGuildTradeScript>(e_UiPanel.GuildTrade));
+        // The main panel's trade floor shows the request just posted in its own cell.
+        var floorCell = FloorRow(main!, UIPanelGuildMainScript.FloorTrade).myTradeItemScript!;
+        Assert.Equal((QVGuildManager.TradeOpen, Flour), (floorCell.tradeMemberData.order_state, floorCell.tradeMemberData.mtrlIndex));
 
         // ---- The warehouse button: the empty warehouse; three wheat go in through the picker, one comes out. ----
         var invenBtn = main!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "GuildInvenBtn");

@@ -66,6 +66,7 @@ public class GuildMainPanelTests
         // An ordinary member neither edits the notice nor changes the settings.
         Assert.False(main.noticeInput!.SceneObject.ActiveInHierarchy);
         Assert.False(main.masterBtn!.SceneObject.ActiveInHierarchy);
+        Assert.False(main.noticeSendBtn!.SceneObject.ActiveInHierarchy);
 
         var rows = ShownRows(main);
         Assert.Equal([3, 4, 5, 6], rows.Select(r => r.FloorIndex));
@@ -197,6 +198,7 @@ public class GuildMainPanelTests
         Assert.Equal(Format(UIPanelGuildMainScript.MemberCountLabel, 4, 20), main.memberCountLabel!.Text);
         Assert.False(main.memberListTween!.Enabled);
         Assert.True(main.noticeInput!.SceneObject.ActiveInHierarchy && main.masterBtn!.SceneObject.ActiveInHierarchy);
+        Assert.True(main.noticeSendBtn!.SceneObject.ActiveInHierarchy && main.noticeSendBtn.IsEnabled);
 
         game.Tap(main.noticeInput);
         game.Host.Input.Type("Bread on Sunday, darn it\r");
@@ -219,6 +221,22 @@ public class GuildMainPanelTests
         game.Tap(main.noticeSendBtn!);
         await TownPlay.Settle(game);
         Assert.DoesNotContain("updateguild", TownPlay.Served(game, from));
+
+        // Typing goes on in the input: characters outside the notice's set are dropped and the text is held at
+        // the weighted limit as it is typed; the send button sends the changed notice.
+        game.Tap(main.noticeInput);
+        game.Host.Input.Type(" #7@ " + new string('x', 200));
+        await game.Run(3);
+        string expected = ("Bread on Sunday, **** it 7 " + new string('x', 200))[..UIPanelGuildMainScript.NoticeLimit];
+        Assert.Equal(expected, main.noticeInput.Value);
+        Assert.Equal(expected, main.secondLabel!.Text);
+        from = game.ServedModes().Length;
+        game.Tap(main.noticeSendBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(["updateguild"], TownPlay.Served(game, from));
+        Assert.Equal(expected, GuildModes.Load(server.Server.Store, GuildId)!.Notice);
+        Assert.Equal(expected, main.noticeLabel!.Text);
         Assert.Empty(game.World.Errors);
     }
 
@@ -407,8 +425,11 @@ public class GuildMainPanelTests
         Assert.True(main.SceneObject.ActiveInHierarchy && !main.allBtnEnable);
         game.Host.StepSeconds(UIPanelGuildMainScript.ClickLockSeconds + 0.1f);
         Assert.True(main.allBtnEnable);
+        // The member button opened the member list in front of the screen.
         var members = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList);
-        if (members) UiManager.Instance.CloseUiPanelGameObj(members);
+        Assert.True(members && members!.ActiveInHierarchy, "the member button opened no member list");
+        Assert.Equal(UIPanelGuildMainScript.FeatureFront, members!.Transform.LocalPosition.Z);
+        UiManager.Instance.CloseUiPanelGameObj(members);
 
         // The leave button: the guild's leave popup, whose OK sends the leave; the guild screens close.
         game.Tap(main.guildOutBtn!);

@@ -26,6 +26,10 @@ public sealed class GuildMemberPanelTests
         public readonly List<M> Members;
         public readonly List<M> Applicants;
         public int Viewer;
+        /// <summary>How many of the three ranked members the ranking reply holds.</summary>
+        public int RankRows = 3;
+        /// <summary>The guild record's reply is empty: the player is no longer in a guild.</summary>
+        public bool Out;
 
         public Kit(int viewer, IEnumerable<M> members, IEnumerable<M>? applicants = null)
         {
@@ -53,6 +57,9 @@ public sealed class GuildMemberPanelTests
                 [GuildMemberVItem.LabelMaster] = new() { text = "Master" }, [GuildMemberVItem.LabelSubMaster] = new() { text = "Sub" },
                 [GuildMemberVItem.LabelMember] = new() { text = "Member" }, [GuildMemberVItem.LabelRequest] = new() { text = "Request" },
                 [GuildMemberVItem.LabelLastVisit] = new() { text = "Last" },
+                [UIPanelGuildMasterScript.TabLabels[0]] = new() { text = "Requests" }, [UIPanelGuildMasterScript.TabLabels[1]] = new() { text = "Log" },
+                [UIPanelGuildMasterScript.TabLabels[2]] = new() { text = "Floors" }, [UIPanelGuildMasterScript.TabLabels[3]] = new() { text = "Ranking" },
+                [UIPanelGuildMemberChangeScript.TitleLabel] = new() { text = "Grade change" },
                 [GuildMasterListPrefabScript.LabelReject] = new() { text = "no" }, [GuildMasterListPrefabScript.LabelGrade] = new() { text = "grade" },
                 [GuildMasterListPrefabScript.LabelRemove] = new() { text = "remove" }, [GuildMasterFloorListPrefabScript.LabelKeeper] = new() { text = "Keeper " },
             };
@@ -60,7 +67,7 @@ public sealed class GuildMemberPanelTests
 
         private object?[]? Answer(string mode) => mode switch
         {
-            "myguild" => [Record(), new List<object?>(), new List<object?>()],
+            "myguild" => [Out ? new List<object?>() : Record(), new List<object?>(), new List<object?>()],
             "guildmlist" => [
                 Members.Select(m => (object?)new List<object?> { m.Id, m.Level, m.Name, Day, m.Grade, m.New, new List<object?> { 1, 2, 3 } }).ToList(),
                 Applicants.Select(a => (object?)new List<object?> { a.Id, a.Level, a.Name }).ToList()],
@@ -68,9 +75,9 @@ public sealed class GuildMemberPanelTests
             "setguildmgrade" => [4, "Faro", 2],
             "reqjoinguildli" => [new List<object?> { 8, "", "Hale", 6, 120 }],
             "guildlog" => [new List<object?> { 1, "Edda", "260101090000" }, new List<object?> { 4, "Gwen", "2601" }],
-            "guildmrank" => [
-                new List<object?> { 1, 17, 1, 2, "Edda", 2, 1, 10 }, new List<object?> { 2, 6, 2, 4, "Faro", 3, 0, 7 },
-                new List<object?> { 3, 5, 3, Me, "Oswin", 0, 2, 8 }],
+            "guildmrank" => [.. new List<object?>[] {
+                [1, 17, 1, 2, "Edda", 2, 1, 10], [2, 6, 2, 4, "Faro", 3, 0, 7],
+                [3, 5, 3, Me, "Oswin", 0, 2, 8] }.Take(RankRows)],
             _ => null,
         };
 
@@ -129,6 +136,36 @@ public sealed class GuildMemberPanelTests
         Assert.True(kit.Row("Edda").subInfoNormal!.ActiveInHierarchy);
         Assert.Equal("3", kit.Row("Edda").gNorDonationPointLabel!.Text);
         Assert.Equal("7/20 +2", UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList)!.GetComponent<UIPanelGuildMemberScript>()!.guildMemberLabel!.Text);
+    }
+
+    /// <summary>The count line names the waiting requests from the first one on.</summary>
+    [Theory]
+    [InlineData(0, "3/20")]
+    [InlineData(1, "3/20 +1")]
+    [InlineData(2, "3/20 +2")]
+    public void The_count_line_shows_members_of_the_maximum_and_any_waiting_requests(int requests, string line)
+    {
+        using var kit = new Kit(0, [Self(0), Edda, Faro], Enumerable.Range(0, requests).Select(i => new M(50 + i, 4, "R" + i, -1)));
+        var panel = kit.Open();
+        Assert.Equal(line, panel.guildMemberLabel!.Text);
+    }
+
+    [Fact]
+    public void The_exit_button_closes_the_member_panel_and_a_reload_out_of_the_guild_closes_it_too()
+    {
+        using var kit = new Kit(1, [Self(1), Faro]);
+        var panel = kit.Open();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        kit.Tap(panel.exitBtn);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+
+        // Kicked meanwhile: the reload finds no guild, and the panel closes instead of listing.
+        panel = kit.Open();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        kit.Out = true;
+        panel.UpdateGuildMemberPanel();
+        kit.Host.Step(20);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
     }
 
     /// <summary>What the row of an entry shows to the kit's viewer: grade mark and caption, level, marks, the detail group.</summary>
@@ -500,6 +537,74 @@ public sealed class GuildMemberPanelTests
         kit.Tap(change.okBtn);
         Assert.False(change.SceneObject.ActiveInHierarchy);
         Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
+    }
+
+    /// <summary>
+    /// The grade panel from a ranking row (Edda the master, Faro a member, Oswin the sub-master): which of the master
+    /// and sub-master buttons the viewer may use, and the confirmation's texts after a tap on one of them.
+    /// </summary>
+    public sealed record GradePanelCase(string Name, int Viewer, int RankRows, int Row, bool[] Usable, int Tap = -1, string Text = "", string SubText = "")
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<GradePanelCase> GradePanelCases => new()
+    {
+        new("the master on the master's row", 1, 3, 0, [false, true], 1, "サブマスター?", "Hand over to メンバー it is."),
+        new("the master on a member's row hands over", 1, 3, 1, [true, true], 0, "マスター?", "Hand over to メンバー it is."),
+        new("the master on a member's row names the sub-master", 1, 3, 1, [true, true], 1, "サブマスター?", ""),
+        new("the master on the sub-master's row", 1, 3, 2, [true, true], 1, "サブマスター?", "From サブマスター to メンバー."),
+        new("the sub-master on the sub-master's row", 2, 3, 2, [false, true], 1, "サブマスター?", "Now: メンバー it is."),
+        new("a member on a member's row", 0, 3, 1, [false, false]),
+        new("the master of a one-member ranking", 1, 1, 0, [false, false]),
+    };
+
+    [Theory]
+    [MemberData(nameof(GradePanelCases))]
+    public void The_grade_panel_offers_the_viewers_grades_and_confirms_the_tapped_one_without_sending(GradePanelCase c)
+    {
+        using var kit = new Kit(c.Viewer, [Self(c.Viewer), Edda, Faro]) { RankRows = c.RankRows };
+        var panel = OpenMaster(kit);
+        kit.Tap(panel.toggleGroup!.Transform.GetChild(3).SceneObject.GetComponent<Toggle>());
+        kit.Tap(RowsOf<GuildMasterListPrefabScript>(panel)[c.Row].okBtn);
+        var grade = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!;
+        Assert.Equal(c.Usable, grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
+        if (c.Tap < 0) return;
+
+        kit.Tap(grade.gradeButton[c.Tap]);
+        var change = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberChange)!.GetComponent<UIPanelGuildMemberChangeScript>()!;
+        Assert.True(change.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Grade change", c.Text, c.SubText), (change.titleLabel!.Text, change.textLabel!.Text, change.subTextLabel!.Text));
+        // Its close button only closes; the grade panel stays until its own exit.
+        kit.Tap(change.exitBtn);
+        Assert.False(change.SceneObject.ActiveInHierarchy);
+        Assert.True(grade.SceneObject.ActiveInHierarchy);
+        kit.Tap(grade.exitBtn);
+        Assert.False(grade.SceneObject.ActiveInHierarchy);
+        Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
+    }
+
+    [Fact]
+    public void The_master_panel_opens_on_the_request_tab_under_its_captions_each_time_and_its_exit_closes_it()
+    {
+        using var kit = new Kit(1, [Self(1), Edda, Faro]);
+        var panel = OpenMaster(kit);
+        Transform TabOf(int i) => panel.toggleGroup!.Transform.GetChild(i);
+        Assert.Equal(["Requests", "Log", "Floors", "Ranking"],
+            Enumerable.Range(0, 4).Select(i => TabOf(i).SceneObject.GetComponentInChildren<Label>(true)!.Text));
+        Assert.True(TabOf(0).SceneObject.GetComponent<Toggle>()!.Value);
+
+        kit.Tap(TabOf(3).SceneObject.GetComponent<Toggle>());
+        Assert.False(TabOf(0).SceneObject.GetComponent<Toggle>()!.Value);
+        kit.Tap(panel.exitBtn);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+
+        // Opened again it shows the requests, asked for again, under the request tab.
+        panel = OpenMaster(kit);
+        Assert.True(TabOf(0).SceneObject.GetComponent<Toggle>()!.Value);
+        Assert.False(TabOf(3).SceneObject.GetComponent<Toggle>()!.Value);
+        Assert.Equal(2, WireKit.Sent(kit.Host, "reqjoinguildli").Length);
+        Assert.Equal("Hale", Assert.Single(RowsOf<GuildMasterListPrefabScript>(panel)).nameLabel!.Text);
     }
 
     [Fact]

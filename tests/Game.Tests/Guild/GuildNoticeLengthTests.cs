@@ -16,6 +16,7 @@ public class GuildNoticeLengthTests
         { "a pair that fits stays whole", "a😀", 5, 5, 3 },
         { "a pair the limit would split is left out", Wide64 + "😀a", 130, 133, 64 },
         { "a pair at the very end that does not fit", "ab😀", 4, 6, 2 },
+        { "not even the first unit fits", "あa", 1, 3, 0 },
     };
 
     [Theory]
@@ -27,5 +28,14 @@ public class GuildNoticeLengthTests
         string cut = UIPanelGuildMainScript.CutToLimit(text, limit);
         Assert.Equal(text[..fits], cut);
         Assert.False(cut.Length > 0 && char.IsHighSurrogate(cut[^1]), what);
+    }
+
+    [Fact]
+    public void A_text_ending_in_a_lone_high_unit_that_fits_is_kept_whole()
+    {
+        // Nothing follows the last unit, so there is no pair to keep together.
+        var value = UIPanelGuildMainScript.GetStrlen("a\uD83D", 5);
+        Assert.Equal((3, 2), (value.inputValueCount, value.inputValueLenght));
+        Assert.Equal("a\uD83D", UIPanelGuildMainScript.CutToLimit("a\uD83D", 5));
     }
 }

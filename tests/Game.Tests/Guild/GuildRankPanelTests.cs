@@ -131,6 +131,8 @@ public sealed class GuildRankPanelTests
             Assert.False(MessageShown(panel));
             return;
         }
+        // A ranked guild, the first one too, is brought into view without the message.
+        Assert.False(MessageShown(panel));
         kit.Host.Step(60);
         Assert.False(MessageShown(panel));
         var own = Assert.Single(InView(panel), r => r.realIndex == c.Own - 1);
@@ -201,6 +203,15 @@ public sealed class GuildRankPanelTests
         kit.Host.Step(30);
         Assert.False(MessageShown(panel));
         Assert.False(panel.noRankEnable);
+
+        // Closed while the message shows: the next opening starts without it, and a tap shows it again.
+        Kit.TapOwn(kit, panel);
+        Assert.True(MessageShown(panel));
+        kit.Tap(panel.exitBtn);
+        panel = kit.Open();
+        Assert.False(MessageShown(panel));
+        Kit.TapOwn(kit, panel);
+        Assert.True(MessageShown(panel));
         Assert.Empty(kit.Host.World.Errors);
     }
 

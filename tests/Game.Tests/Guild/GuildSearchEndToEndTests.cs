@@ -480,6 +480,35 @@ public class GuildSearchEndToEndTests
         Assert.Equal(("Barleyfolk", 2, 1, 11, loc.GetLanguageNameCode(1)), (record.Name, record.Mark, record.JoinType, record.JoinLevel, record.Language));
     }
 
+    /// <summary>The founding gold (1000) exactly is enough; a coin short, the lack-of-gold popup shows and nothing is paid or sent.</summary>
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    public async Task The_founding_takes_the_whole_founding_gold_and_short_of_it_shows_the_lack_popup_and_sends_nothing(long gold, bool founds)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var user = UserDataManager.Instance;
+        game.Tap(search.createBtn!);
+        await game.Run(10);
+        var make = Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake)!;
+        await TypeInto(game, make.input!, "Ryefield");
+        game.Tap(make.searchBtn!);
+        await TownPlay.Settle(game);
+        Assert.True(make.goldBtn!.IsEnabled, "the free name turns the founding on");
+
+        user.SetGold(gold, false);
+        int from = game.ServedModes().Length;
+        game.Tap(make.goldBtn);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(founds ? 0 : gold, user.GetGold());
+        Assert.Equal(founds ? ["createguild"] : [], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.Equal(!founds, Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash) != null);
+        Assert.Equal(founds, server.Server.Store.GuildOf(user.UserGuid) != null);
+    }
+
     public static TheoryData<string, string, string> NameCuts => new()
     {
         { "eleven letters", "abcdefghijk", "abcdefghij" },

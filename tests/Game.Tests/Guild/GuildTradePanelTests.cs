@@ -408,19 +408,22 @@ public class GuildTradePanelTests
         Assert.True(tip.mtrlGiveBtn.IsEnabled);
     }
 
-    public static TheoryData<string, int, int, long?, bool> ChangeCases => new()
+    public static TheoryData<string, int, int, long?, bool, bool> ChangeCases => new()
     {
-        // what, seconds until the change is free, seconds the board stays open before the tap, cash held beyond the price (none: the veteran's own), sent
-        { "after its time: free", -60, 0, null, true },
-        { "before its time: priced", 3600, 0, null, true },
-        { "before its time with just the cash", 3600, 0, 0, true },
-        { "before its time without the cash", 3600, 0, -1, false },
-        { "its time ran out while the board was open: free", 20, 40, null, true },
+        // what, seconds until the change is free, seconds the board stays open before the tap, cash held beyond the price
+        // (none: the veteran's own), sent, the popup closed by its close button instead of its OK
+        { "after its time: free", -60, 0, null, true, false },
+        { "before its time: priced", 3600, 0, null, true, false },
+        { "before its time with just the cash", 3600, 0, 0, true, false },
+        { "before its time without the cash", 3600, 0, -1, false, false },
+        { "its time ran out while the board was open: free", 20, 40, null, true, false },
+        { "before its time, closed: nothing", 3600, 0, null, false, true },
+        { "after its time, closed: nothing", -60, 0, null, false, true },
     };
 
     [Theory]
     [MemberData(nameof(ChangeCases))]
-    public async Task A_change_of_the_own_request_is_free_after_its_time_and_priced_by_the_time_left_before(string what, int secondsLeft, int waited, long? spare, bool sent)
+    public async Task A_change_of_the_own_request_is_free_after_its_time_and_priced_by_the_time_left_before(string what, int secondsLeft, int waited, long? spare, bool sent, bool closes)
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -453,16 +456,30 @@ public class GuildTradePanelTests
         Assert.True(popup.freeBtnLabel!.SceneObject.ActiveSelf == left < 0, what);
         Assert.True(popup.cashBtnLabel!.SceneObject.ActiveSelf == left > 0, what);
         if (left > 0) Assert.StartsWith(price.ToString(CultureInfo.InvariantCulture) + " ", popup.cashBtnLabel.Text);
+        // The line under the question: the time until the change is free (less the seconds the opening took), or that it is free now.
+        string Lab(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+        string line = popup.downdLabel!.Text;
+        if (left > 0)
+            Assert.True(Enumerable.Range(0, 61).Any(d => line == Lab(UIPanelGuildTradePopupScript.WaitLabel) + MemberTradeItem.SpanText(TimeSpan.FromSeconds(left - d))), $"{what}: {line}");
+        else Assert.Equal(Lab(UIPanelGuildTradePopupScript.FreeLabel), line);
         int from = game.ServedModes().Length;
-        game.Tap(popup.button!);
+        game.Tap(closes ? popup.exitBtn! : popup.button!);
         await TownPlay.Settle(game);
         await game.Run(30);
+        Assert.Null(PopupOf());
         var served = TownPlay.Served(game, from);
         Assert.True(sent == served.Contains("guildexchangecancel"), $"{what}: {string.Join(",", served)}");
         // A withdrawn request's help line leaves the guild's chat.
         Assert.True(sent == served.Contains("guildchathelpdel"), $"{what}: {string.Join(",", served)}");
         Assert.Null(game.ShownErrorPopup());
         var stored = server.Server.Store.FindByUserId(userId)!;
+        if (closes)
+        {
+            Assert.Null(Existing<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash));
+            Assert.Equal((cash, cash), (UserDataManager.Instance.GetCash(), stored.Cash));
+            Assert.NotNull(GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(userId)!.Trade);
+            return;
+        }
         if (!sent)
         {
             var lack = Existing<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash);

@@ -13,7 +13,7 @@ namespace Hollowmere.Game.Tests.Guild;
 public class GuildWarehouseScreenTests
 {
     private const long Guild = 1001;
-    private const int Wheat = 101, Flour = 201, Bread = 202, Milk = 203, Wood = 3001, Sword = 1001;
+    private const int Wheat = 101, Flour = 201, Bread = 202, Milk = 203, Wood = 3001, Sword = 1001, Axe = 1002;
 
     private static UIPanelGuildInvenScript Panel()
     {
@@ -228,5 +228,60 @@ public class GuildWarehouseScreenTests
         Assert.Equal(1, StoredAmount(game, 6, Sword));
         Assert.Equal("22/100", panel.bottomLabel!.Text);
         Assert.True(game.ShownErrorPopup() == null);
+    }
+
+    [Fact]
+    public async Task The_accessory_tabs_put_in_button_lists_the_players_accessories_and_the_chosen_one_goes_into_the_warehouse()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await Veteran(game, server);
+        var panel = await OpenWarehouse(game);
+        // The weapon inventory comes with its own request, as the training screen makes it.
+        DBSendManager.Instance.DBSend_GetMyHeroItem(e_ServerPHPType.Hero);
+        await TownPlay.Settle(game);
+        await Tap(game, Tab(panel, UIPanelGuildInvenScript.AccessoryTab));
+        Assert.Single(AccessoryCells(panel));
+        var owned = UserDataManager.Instance.UserAccessoryInvenList.Select(a => a.accessor_index).ToList();
+        Assert.Contains(Axe, owned);
+
+        await Tap(game, panel.donateBtn!.GetComponent<Button>()!);
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildDonationAccessory);
+        Assert.True(obj && obj!.ActiveInHierarchy, "the put-in button opened no accessory picker");
+        var picker = obj!.GetComponent<UIPanelGuildDonationAccessoryScript>()!;
+        GuildInvenAccessoryPrefabScript[] Rows() => picker.itemGroup!.SceneObject.GetComponentsInChildren<GuildInvenAccessoryPrefabScript>().Where(c => c.SceneObject.ActiveInHierarchy).ToArray();
+        // One row per owned accessory, in inventory order; nothing chosen yet.
+        Assert.Equal(owned, Rows().Select(r => r.accessoryIndex));
+        Assert.False(picker.sub!.ActiveSelf);
+
+        // A row chooses its accessory: the detail shows its name and attack.
+        await Tap(game, Rows().First(r => r.accessoryIndex == Axe));
+        var axe = GameDataManager.Instance.AccessoryDataByIndex(Axe);
+        Assert.True(picker.sub.ActiveSelf);
+        Assert.Equal(Axe, picker.selectItemIndex);
+        Assert.Equal((axe.name, axe.point.ToString(System.Globalization.CultureInfo.InvariantCulture)), (picker.subTitle!.Text, picker.accessoryCombatPoint!.Text));
+
+        // Its button hands it to the warehouse: the put goes out, the player no longer holds it, the warehouse does.
+        int from = game.ServedModes().Length;
+        await Tap(game, picker.sellBtnObj!.GetComponent<Button>()!);
+        await TownPlay.Settle(game);
+        await game.Run(3);
+        Assert.Equal(["putguildwarehouseitem"], TownPlay.Served(game, from));
+        Assert.Equal(1, StoredAmount(game, 6, Axe));
+        Assert.DoesNotContain(Axe, UserDataManager.Instance.UserAccessoryInvenList.Select(a => a.accessor_index));
+        // The picker stays open with the rest, the detail slid out; the warehouse shows the new accessory.
+        Assert.True(picker.SceneObject.ActiveInHierarchy);
+        Assert.Equal(owned.Where(i => i != Axe), Rows().Select(r => r.accessoryIndex));
+        Assert.False(picker.sub.ActiveSelf);
+        Assert.Equal(0, picker.selectItemIndex);
+        Assert.Equal([Sword, Axe], AccessoryCells(panel).Select(c => c.accessoryIndex).Order());
+        Assert.Equal("23/100", panel.bottomLabel!.Text);
+
+        await Tap(game, picker.exitBtn!);
+        await game.Run(5);
+        Assert.False(picker.SceneObject.ActiveInHierarchy);
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
     }
 }
