@@ -68,12 +68,21 @@ public sealed partial class UserDataManager
 
     public List<s_AccessoryInvenData> UserAccessoryInvenList { get => userAccessoryInvenList; set => userAccessoryInvenList = value ?? new(); }
 
-    /// <summary>Removes one entry of that accessory (the first); false when none is owned.</summary>
+    /// <summary>
+    /// Takes one piece of that accessory out: the first entry of it loses one of its count, and goes when it had
+    /// one left (an entry of two swords taken once leaves one sword, as the server keeps it); false when none is owned.
+    /// </summary>
     public bool SubAccessoryInvenList(int accIndex)
     {
         int i = userAccessoryInvenList.FindIndex(e => e.accessor_index == accIndex);
         if (i < 0) return false;
-        userAccessoryInvenList.RemoveAt(i);
+        var entry = userAccessoryInvenList[i];
+        if (entry.accessor_count > 1)
+        {
+            entry.accessor_count--;
+            userAccessoryInvenList[i] = entry;
+        }
+        else userAccessoryInvenList.RemoveAt(i);
         return true;
     }
 

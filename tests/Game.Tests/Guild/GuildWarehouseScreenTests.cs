@@ -237,15 +237,18 @@ public class GuildWarehouseScreenTests
         using var game = new BootedGame(server);
         await Veteran(game, server);
         var panel = await OpenWarehouse(game);
-        // The weapon inventory comes with its own request, as the training screen makes it.
-        DBSendManager.Instance.DBSend_GetMyHeroItem(e_ServerPHPType.Hero);
-        await TownPlay.Settle(game);
         await Tap(game, Tab(panel, UIPanelGuildInvenScript.AccessoryTab));
         Assert.Single(AccessoryCells(panel));
+        // The weapon inventory is not part of the load: no training screen was opened in this run, so the picker asks for it.
+        Assert.False(UserDataManager.Instance.IsLoadedWeaponItem);
+
+        int asked = game.ServedModes().Length;
+        await Tap(game, panel.donateBtn!.GetComponent<Button>()!);
+        await TownPlay.Settle(game);
+        await game.Run(3);
+        Assert.Equal(["myhitem"], TownPlay.Served(game, asked));
         var owned = UserDataManager.Instance.UserAccessoryInvenList.Select(a => a.accessor_index).ToList();
         Assert.Contains(Axe, owned);
-
-        await Tap(game, panel.donateBtn!.GetComponent<Button>()!);
         var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildDonationAccessory);
         Assert.True(obj && obj!.ActiveInHierarchy, "the put-in button opened no accessory picker");
         var picker = obj!.GetComponent<UIPanelGuildDonationAccessoryScript>()!;

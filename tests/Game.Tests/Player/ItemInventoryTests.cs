@@ -7,14 +7,20 @@ public class ItemInventoryTests
     private static UserDataManager User => UserDataManager.Instance;
 
     [Fact]
-    public void Removing_an_accessory_takes_only_the_first_of_several_entries()
+    public void Removing_an_accessory_takes_one_piece_of_the_first_of_several_entries()
     {
         using var host = new HeadlessHost();
         User.AddAccessoryInvenList(3, 1);
         User.AddAccessoryInvenList(4, 1);
         User.AddAccessoryInvenList(3, 2);
+        (int, int)[] Held() => User.UserAccessoryInvenList.Select(e => (e.accessor_index, e.accessor_count)).ToArray();
         Assert.True(User.SubAccessoryInvenList(3));
-        Assert.Equal([(4, 1), (3, 2)], User.UserAccessoryInvenList.Select(e => (e.accessor_index, e.accessor_count)));
+        Assert.Equal([(4, 1), (3, 2)], Held());
+        // An entry of two keeps one piece, as the server does; its last piece takes the entry.
+        Assert.True(User.SubAccessoryInvenList(3));
+        Assert.Equal([(4, 1), (3, 1)], Held());
+        Assert.True(User.SubAccessoryInvenList(3));
+        Assert.Equal([(4, 1)], Held());
         Assert.False(User.SubAccessoryInvenList(9));
     }
 

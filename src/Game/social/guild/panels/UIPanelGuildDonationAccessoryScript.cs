@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
@@ -45,6 +46,32 @@ public sealed class UIPanelGuildDonationAccessoryScript : Component
             itemGroup.CellWidth = 470;
             itemGroup.CellHeight = 180;
         }
+        ItemListEdit();
+        AskAccessoriesOnce();
+    }
+
+    /// <summary>
+    /// The weapon inventory is not sent with the player's load (the training screen asks for it at its first
+    /// opening): when it is not held yet, the picker asks for it and lists the rows once it has come, so a player
+    /// who has not opened the training screen in this run does not see an empty picker.
+    /// </summary>
+    private void AskAccessoriesOnce()
+    {
+        if (UserDataManager.Instance.IsLoadedWeaponItem || !StateManager.Instance.ActiveRealServer) return;
+        if (Co_AccessoryWait != null) return;
+        DBSendManager.Instance.DBSend_GetMyHeroItem(e_ServerPHPType.Hero);
+        Co_AccessoryWait = StartRoutine(CoListWhenLoaded());
+    }
+
+    [NotCopied] private Routine? Co_AccessoryWait;
+
+    /// <summary>A closed picker's wait ends with it (its routines stop), so the next opening asks again if need be.</summary>
+    protected override void OnDisabled() => Co_AccessoryWait = null;
+
+    private IEnumerator CoListWhenLoaded()
+    {
+        while (!UserDataManager.Instance.IsLoadedWeaponItem) yield return null;
+        Co_AccessoryWait = null;
         ItemListEdit();
     }
 
