@@ -40,23 +40,6 @@ public sealed partial class UIPanelBinaryMiniGame : Component
     public void SystemCloseCall() { }
 }
 
-/// <summary>The tail-catch game (type 3).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UITailCatch : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UITailCatch? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
-
 /// <summary>The runner (type 4).</summary>
 [NotBuilt("mini-game plays")]
 public sealed partial class UIPanelRunnerMiniGame : Component

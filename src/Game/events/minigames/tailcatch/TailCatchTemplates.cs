@@ -1,0 +1,246 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The tail-catch game drawn in code: the play field (the camera tilted over a grass ground of ten by eight cells,
+/// the ground's holder, the obstacles of the sample table and the clover with its single and double look) and the
+/// screen (score and best score top left, the clock and gauge top centre, clovers top right, the tail-cut and exit
+/// buttons, the item introduction that slides across, the countdown, the tutorial text and the arrow over the
+/// player before play).
+/// </summary>
+public static class TailCatchTemplates
+{
+    /// <summary>The field draws on a layer of its own, seen only by its camera.</summary>
+    public const int FieldLayer = 12;
+    public const int TutorialFirstLabel = 1620, TutorialSecondLabel = 1621, TutorialThirdLabel = 1622;
+    public const int TimeCardLabel = 1541, CloverCardLabel = 1542, TailCutCardLabel = 1623;
+    public const string TailCutIcon = "icon_minigame_item_008", TimeIcon = "icon_minigame_item_002", DoubleCloverIcon = "icon_minigame_item_003", CloverIcon = "icon_clover_01";
+    /// <summary>The obstacles of the sample table, built-in templates of the "Cross" folder.</summary>
+    public static readonly (string Name, Vector3 Size, Rgba Colour)[] Obstacles =
+    [
+        ("tail_rock", new Vector3(0.8f, 0.6f, 0.8f), new Rgba(130, 126, 120)),
+        ("tail_fence", new Vector3(0.9f, 0.5f, 0.2f), new Rgba(150, 110, 70)),
+        ("tail_bush", new Vector3(0.8f, 0.8f, 0.8f), new Rgba(60, 130, 60)),
+    ];
+    public const int Depth = 20, OverlayDepth = 120;
+    public static readonly Rgba Panel = new(40, 30, 25, 170);
+
+    public static void Register(World world)
+    {
+        var f = GameResFolders.Of(world);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TailCatch), BuildPanel);
+        world.Templates.Register($"{f.MiniGameResUrl}{UITailCatch.FieldFolder}/{UITailCatch.FieldName}", BuildField);
+        string cross = $"{f.MiniGameResUrl}{TailCatch.ObjectFolder}/";
+        foreach (var (name, size, colour) in Obstacles)
+            world.Templates.Register(cross + name, root => Obstacle(root, name, size, colour));
+        // The road-crossing game's clover serves here too; when that game has registered its own, it stays.
+        if (!world.Templates.Has(cross + TailCatch.CloverTemplate)) world.Templates.Register(cross + TailCatch.CloverTemplate, BuildClover);
+    }
+
+    // ---- the play field ----
+
+    private static void BuildField(SceneObject root)
+    {
+        var game = root.AddComponent<TailCatch>();
+        var ground = Child(root, "GroundRoot");
+        game.groundRoot = ground.Transform;
+        var grass = Child(ground, "Grass");
+        grass.Transform.LocalPosition = new Vector3(4.5f, TailCatch.GroundHeight - 0.06f, 3.5f);
+        Look(grass, "tail_grass", new Vector3(10.4f, 0.1f, 8.4f), new Rgba(118, 178, 88));
+        for (int c = 0; c < 10; c++)
+            for (int r = 0; r < 8; r++)
+                if ((c + r) % 2 == 0)
+                {
+                    var tile = Child(ground, $"Tile{c}_{r}");
+                    tile.Transform.LocalPosition = new Vector3(c, TailCatch.GroundHeight - 0.005f, r);
+                    Look(tile, "tail_tile", new Vector3(0.98f, 0.01f, 0.98f), new Rgba(132, 192, 100));
+                }
+
+        var eye = Child(root, "Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        camera.CullingMask = 1 << FieldLayer;
+        camera.Clear = CameraClear.Colour;
+        camera.ClearColour = new Rgba(96, 150, 80);
+        camera.Depth = 50;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 100f;
+        eye.Transform.LocalEulerAngles = new Vector3(TailCatch.CameraTilt, 0, 0);
+        var centre = new Vector3(4.5f, TailCatch.GroundHeight, 3.2f);
+        eye.Transform.LocalPosition = centre - Vector3.Transform(Vector3.UnitZ, eye.Transform.LocalRotation) * 13f;
+        game.mainCamera = camera;
+        SetLayer(root.Transform, FieldLayer);
+    }
+
+    private static void Obstacle(SceneObject root, string name, Vector3 size, Rgba colour)
+    {
+        var look = Child(root, "Look");
+        look.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
+        Look(look, name, size, colour);
+        SetLayer(root.Transform, FieldLayer);
+    }
+
+    /// <summary>The clover: a green single look as the first child, a golden double look as the second.</summary>
+    private static void BuildClover(SceneObject root)
+    {
+        var single = Child(root, "Single");
+        single.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        Look(single, "tail_clover", new Vector3(0.4f, 0.4f, 0.4f), new Rgba(70, 200, 90));
+        var twice = Child(root, "Double");
+        twice.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        Look(twice, "tail_clover2", new Vector3(0.5f, 0.5f, 0.5f), new Rgba(240, 200, 60));
+        twice.SetActive(false);
+        SetLayer(root.Transform, FieldLayer);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(parent.World, name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static void Look(SceneObject obj, string mesh, Vector3 size, Rgba colour)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = TouchPlayTemplates.Box(mesh, size, colour);
+        r.SharedMaterial = new Material(mesh);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    // ---- the screen ----
+
+    private static void BuildPanel(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var ui = UiBuilder.On(root);
+        var panel = root.AddComponent<UITailCatch>();
+
+        var score = ui.Child("Score").At(-720, 470);
+        panel.scoreTrf = score.Object.Transform;
+        Box(score, 340, 120);
+        panel.gPointTex = PopupLook.Picture(score, "PointIcon", null, 64, -120, 10, Depth + 1);
+        panel.pointIconTr = panel.gPointTex.Transform;
+        panel.gScoreLabel = Text(score, "ScoreLabel", 52, 20, 12);
+        panel.gBestScoreLabel = Text(score, "BestScore", 26, 20, -38);
+        score.End();
+
+        var time = ui.Child("Time").At(0, 470);
+        panel.timeTrf = time.Object.Transform;
+        Box(time, 420, 120);
+        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
+        var shake = time.Last.AddComponent<TweenRotation>();
+        shake.Duration = 0.15f;
+        shake.Style = TweenStyle.PingPong;
+        shake.From = new Vector3(0, 0, -15);
+        shake.To = new Vector3(0, 0, 15);
+        shake.Enabled = false;
+        panel.gClockTR = shake;
+        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
+        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
+        panel.gTimeDecimalDotObj = Text(time, "Decimal", 40, 62, 12);
+        panel.gTimeDecimalDotObj.Text = ".";
+        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
+        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
+        time.Widget<Sprite>("Gauge", s =>
+        {
+            s.SetSize(356, 14);
+            s.Depth = Depth + 1;
+            s.Type = SpriteType.Filled;
+            s.FillDirection = FillDirection.Horizontal;
+            s.Atlas = UiSkin.Atlas(s.World);
+            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
+        }).At(0, -38);
+        panel.gTimeGageTex = time.Get<Sprite>();
+        panel.gTimeTexImageList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
+        time.End();
+
+        var clover = ui.Child("Clover").At(720, 470);
+        panel.cloverTrf = clover.Object.Transform;
+        Box(clover, 260, 110);
+        panel.gCloverTex = PopupLook.Picture(clover, "CloverIcon", null, 64, -70, 0, Depth + 1);
+        panel.cloverIconTr = panel.gCloverTex.Transform;
+        panel.gCloverLabel = Text(clover, "CloverLabel", 44, 40, 0);
+        clover.End();
+
+        var cut = PopupLook.Button(ui, "TailCutButton", 160, 160, UiSkin.ButtonBlue, PopupLook.BlueFallback, out _);
+        ui.At(800, -400);
+        PopupLook.Picture(UiBuilder.On(cut.SceneObject), "Icon", null, 110, 0, 0, OverlayDepth).Texture = null;
+        panel.tailCutBtn = cut.SceneObject;
+        PopupLook.Bind(cut, panel, nameof(UITailCatch.TailCutItemUse));
+        var exit = PopupLook.Button(ui, "ExitButton", 110, 110, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
+        ui.At(880, 340);
+        exitCaption.Text = "X";
+        PopupLook.Bind(exit, panel, nameof(UITailCatch.ExitUI));
+
+        var card = ui.Child("ItemIntroduction").At(-1300, 60);
+        panel.gItemDesTrf = card.Object.Transform;
+        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
+        panel.gItemDesTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
+        panel.gItemDesLabel = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
+        card.End();
+        panel.gItemDesSideXList = [-1300, 1300];
+        panel.gCrossItemList = [eMiniItem.TAIL_CUT, eMiniItem.TIME_PLUS, eMiniItem.DOUBLE_CLOVER];
+        panel.gItemTexNameList = [TailCutIcon, TimeIcon, DoubleCloverIcon, CloverIcon];
+        panel.gItemLocalNumList = [TailCutCardLabel, TimeCardLabel, CloverCardLabel];
+
+        var count = ui.Child("Countdown").At(0, 60);
+        panel.gCountDownObj = count.Object;
+        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
+        var scale = count.Last.AddComponent<TweenScale>();
+        scale.Duration = 0.6f;
+        scale.From = new Vector3(1.6f);
+        scale.To = Vector3.One;
+        scale.Enabled = false;
+        var alpha = count.Last.AddComponent<TweenAlpha>();
+        alpha.Duration = 0.9f;
+        alpha.From = 1;
+        alpha.To = 0.2f;
+        alpha.Enabled = false;
+        panel.gCountdownScaleTween = scale;
+        panel.gCountdownAlphaTween = alpha;
+        count.Object.SetActive(false);
+        count.End();
+
+        var tutorial = ui.Child("TutorialText").At(0, -400);
+        panel.tutorialTextTrf = tutorial.Object.Transform;
+        panel.gTutorialLabel = Text(tutorial, "TutorialLabel", 36, 0, 0, OverlayDepth);
+        panel.gTutorialLabel.SceneObject.SetActive(false);
+        tutorial.End();
+        panel.tutorialIdxList = [TutorialFirstLabel, TutorialSecondLabel, TutorialThirdLabel];
+
+        var arrow = ui.Child("CharArrow").At(0, 0);
+        arrow.Widget<Sprite>("Arrow", s => { s.SetSize(60, 60); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 220, 80); UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        panel.charArrow = arrow.Object;
+        arrow.Object.SetActive(false);
+        arrow.End();
+
+        var fly = ui.Child("Flying").At(0, 0);
+        panel.gFlyParentTrf = fly.Object.Transform;
+        fly.End();
+        root.SetActive(false);
+    }
+
+    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth = Depth)
+    {
+        var l = PopupLook.FreeText(ui, name, size, x, y, true, depth);
+        l.Colour = Rgba.White;
+        return l;
+    }
+
+    private static void Box(UiBuilder ui, float w, float h)
+    {
+        ui.Widget<Sprite>("Back", s => { s.SetSize(w, h); s.Colour = Panel; s.Depth = Depth - 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+    }
+}
