@@ -177,6 +177,7 @@ public static class GameBoot
         TowerBlockTemplates.Register(world);
         TowerMiniGameTemplates.Register(world);
         TowerPanelTemplates.Register(world);
+        SandwichTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
