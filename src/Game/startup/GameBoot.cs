@@ -178,6 +178,7 @@ public static class GameBoot
         TowerMiniGameTemplates.Register(world);
         TowerPanelTemplates.Register(world);
         SandwichTemplates.Register(world);
+        RunnerTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

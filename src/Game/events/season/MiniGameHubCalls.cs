@@ -56,20 +56,3 @@ public sealed partial class UITailCatch : Component
     [NotBuilt("mini-game plays")]
     public void SystemCloseCall() { }
 }
-
-/// <summary>The runner (type 4).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UIPanelRunnerMiniGame : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UIPanelRunnerMiniGame? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
