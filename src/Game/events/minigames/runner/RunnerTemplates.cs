@@ -20,7 +20,7 @@ public static class RunnerTemplates
     public const int KeysLabel = 7729, ScoreCaptionLabel = 7730;
 
     /// <summary>Screen pixels per field unit, and where the runner stands on the screen.</summary>
-    public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250;
+    public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250, AvatarScale = 1.5f;
     public static readonly Vector3 GroundSize = new(3, 1, 8), ObstacleSize = new(1.5f, 1, 1);
     /// <summary>The recycling volume reaches a piece behind the runner and the pieces laid ahead of it.</summary>
     public const float RetrieveBehind = 8, RetrieveAhead = 56;
@@ -83,6 +83,8 @@ public static class RunnerTemplates
         group.AddComponent<Body>().UseGravity = false;
         var charPos = Child(group, "CharPos");
         charPos.Transform.LocalPosition = new Vector3(0, GroundSize.Y / 2, 0);
+        // The avatar stands a little taller than an obstacle.
+        charPos.Transform.LocalScale = Vector3.One * AvatarScale;
         var playerObj = Child(group, "Player");
         var playerCol = playerObj.AddComponent<BoxCollider>();
         playerCol.IsTrigger = true;
