@@ -39,37 +39,3 @@ public sealed partial class UIPanelBinaryMiniGame : Component
     [NotBuilt("mini-game plays")]
     public void SystemCloseCall() { }
 }
-
-/// <summary>The runner (type 4).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UIPanelRunnerMiniGame : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UIPanelRunnerMiniGame? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
-
-/// <summary>The sandwich game (type 5).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UIPanelSandwichMiniGame : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UIPanelSandwichMiniGame? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
