@@ -211,14 +211,7 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
     public void ExitUI()
     {
         StopAllRoutines();
-        var field = gRunnerGame;
-        if (field) field.ExitBtnClick();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(CloseSound, 1f);
-        var season = Season;
-        if (season != null) season.TestShowUI();
+        KeyPlayExit.ClosePanel(SceneObject, gRunnerGame, CloseSound);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>

@@ -1,3 +1,4 @@
+using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -32,5 +33,20 @@ internal static class KeyPlayExit
         var panel = hub.SceneObject.GetComponent<UiPanel>();
         if (panel) panel.Alpha = 1;
         hub.SetCharModelActive(true);
+    }
+
+    /// <summary>
+    /// The end of a key game's exit routine: the play field's exit clears the running game, the panel closes with
+    /// its sound and the town screen comes back.
+    /// </summary>
+    public static void ClosePanel(SceneObject panel, MiniGameBase? field, int closeSound)
+    {
+        if (field) field.ExitBtnClick();
+        var ui = UiManager.Instance;
+        if (ui) ui.CloseUiPanelGameObj(panel, false, true, true);
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(closeSound, 1f);
+        var s = SeasonEventManager.Instance;
+        if (s) s.TestShowUI();
     }
 }

@@ -138,14 +138,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public void ExitUI()
     {
         StopAllRoutines();
-        var field = gSandwichMiniGame;
-        if (field) field.ExitBtnClick();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(CloseSound, 1f);
-        var season = Season;
-        if (season != null) season.TestShowUI();
+        KeyPlayExit.ClosePanel(SceneObject, gSandwichMiniGame, CloseSound);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>
