@@ -24,7 +24,9 @@ public sealed class UITailCatch : Component
     public const string PointIconFolder = "superstar";
     public const int GuideEntry = 79, GuideStep = 1;
     public const int OpenSound = 80, CountdownSound = 84, AcquireSound = 135, ButtonSound = 2, CloseSound = 1;
-    public const string GoText = "GO!";
+    /// <summary>The countdown's last word, from the language table (label 7111, "GO!" in every language).</summary>
+    public const int GoLabel = 7111;
+    public static string GoText => PopupLook.LabelText(GoLabel);
     public const float GoWait = 0.5f, IconFlyTime = 0.5f, ArrowRaise = 0.28f, PanelZ = -2000f;
     public const int IconSize = 64;
     public static readonly Rgba AlertColour = new(230, 40, 40);

@@ -42,7 +42,9 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     public const int GuideEntry = 68, GuideUntilStep = 3;
     public const int CloseSound = 1;
     public const float PanelZ = -2000f;
-    public const string GoText = "GO!";
+    /// <summary>The countdown's last word, from the language table (label 7111, "GO!" in every language).</summary>
+    public const int GoLabel = 7111;
+    public static string GoText => PopupLook.LabelText(GoLabel);
     public const float GoWait = 0.5f, EffArriveHold = 0.2f;
     public static readonly Rgba AlertColour = new(230, 40, 40);
 
