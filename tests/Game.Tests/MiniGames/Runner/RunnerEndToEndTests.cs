@@ -10,7 +10,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Runner;
 /// </summary>
 public class RunnerEndToEndTests
 {
-    private const int RunnerEvent = 14, TicketMaterial = 900;
+    private const int RunnerEvent = 14, TicketMaterial = 924;
 
     /// <summary>32-05-02 00:00:00, inside the sample's runner month.</summary>
     private static readonly DateTime InsideTheMonth = new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc);
@@ -23,6 +23,7 @@ public class RunnerEndToEndTests
         var game = month.Game;
         var season = month.Season;
         var hub = await month.OpenHubAsync(RunnerEvent);
+        Assert.Equal(TicketMaterial, season.CurrentMiniGameData.ticket_index);
         await game.RunUntil(() => season.gIsMiniGameTypeDataLoaded, "the runner's tuning is in", 300);
         await game.Run(30);
         long tickets = season.CurrentMiniGameTicketCount;

@@ -10,7 +10,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Sandwich;
 /// </summary>
 public class SandwichEndToEndTests
 {
-    private const int SandwichEvent = 15, TicketMaterial = 900;
+    private const int SandwichEvent = 15, TicketMaterial = 925;
 
     /// <summary>32-06-02 00:00:00, inside the sample's sandwich month.</summary>
     private static readonly DateTime InsideTheMonth = new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc);
@@ -23,6 +23,7 @@ public class SandwichEndToEndTests
         var game = month.Game;
         var season = month.Season;
         var hub = await month.OpenHubAsync(SandwichEvent);
+        Assert.Equal(TicketMaterial, season.CurrentMiniGameData.ticket_index);
         await game.Run(30);
         long tickets = season.CurrentMiniGameTicketCount;
         Assert.True(tickets >= 1, "veteran holds no ticket of the sandwich event");
