@@ -30,6 +30,33 @@ public class TourTests
         Assert.Contains(tour.ShotPaths, p => p == "minigame/ticket-shop");
     }
 
+    /// <summary>
+    /// The games of the sample calendar after the stacking year, each with the second day of its month (where the
+    /// play command's "LocalServer.ClockStart" starts the clock), its walk and the picture that shows the walk played
+    /// the game through.
+    /// </summary>
+    public static TheoryData<string, DateTime, string> VeteranGameMonths => new()
+    {
+        { "minigame/tail-catch", new(2032, 4, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/tail-catch/result" },
+        { "minigame/runner", new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/runner/sky" },
+        { "minigame/sandwich", new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/sandwich/spoiled" },
+    };
+
+    /// <summary>
+    /// "veteran" with the clock started inside a game's month: the tour enters that game from the hub, plays it by
+    /// its finger or its keys, leaves it and is back in the hub; no other game's walk reaches a game.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(VeteranGameMonths))]
+    public async Task The_tour_of_veteran_in_a_game_s_month_plays_that_game_and_finds_nothing_but_the_known_findings(string walk, DateTime clockStart, string played)
+    {
+        var tour = await TourFindsOnlyTheKnownFindings("veteran", clockStart);
+        Assert.Contains(walk, tour.WalksPlayed);
+        Assert.Contains(tour.ShotPaths, p => p == played);
+        Assert.Contains(tour.ShotPaths, p => p == walk + "/hub-again");
+        Assert.DoesNotContain(tour.ShotPaths, p => p.StartsWith("minigame/", StringComparison.Ordinal) && !p.StartsWith(walk + "/", StringComparison.Ordinal) && p != walk);
+    }
+
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + (clockStart is null ? "" : "-clock") + "-" + Guid.NewGuid().ToString("N"));

@@ -179,6 +179,27 @@ public sealed partial class GameTour
         yield return Frames(3);
     }
 
+    /// <summary>A key pressed for one frame, and a few frames for it to take effect.</summary>
+    public IEnumerator PressKey(Key key)
+    {
+        Input.PressKeyOnce(key);
+        yield return Frames(3);
+    }
+
+    /// <summary>A key held down from now until <see cref="LiftKey"/> (a few frames for the press to take effect).</summary>
+    public IEnumerator HoldKey(Key key)
+    {
+        Input.KeyDown(key);
+        yield return Frames(3);
+    }
+
+    /// <summary>A key held by <see cref="HoldKey"/> let go.</summary>
+    public IEnumerator LiftKey(Key key)
+    {
+        Input.KeyUp(key);
+        yield return Frames(3);
+    }
+
     /// <summary>Wheel steps over the map where no widget lies, near the middle of the screen (towards the player zooms in).</summary>
     public IEnumerator Wheel(float steps)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
@@ -82,6 +83,9 @@ public abstract class TourStep
     /// <summary>Holds the finger on a screen point for some frames.</summary>
     public static TourStep Hold(string name, Func<GameTour, Vector2> at, int frames, params TourExpect[] expect)
         => new InputStep(name, t => t.HoldAt(at(t), frames), expect);
+
+    /// <summary>Presses a key of the keyboard for one frame, as the key games take their moves.</summary>
+    public static TourStep Press(string name, Key key, params TourExpect[] expect) => new InputStep(name, t => t.PressKey(key), expect);
 
     /// <summary>Turns the wheel over the middle of the screen (positive: towards the player).</summary>
     public static TourStep Wheel(string name, float steps, params TourExpect[] expect) => new InputStep(name, t => t.Wheel(steps), expect);

@@ -208,22 +208,8 @@ public static partial class TourWalks
         yield return Tap("the hub's Enter", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.enterBtn), TourExpect.Opens(e_UiPanel.TowerMiniGame)).Run(tour);
         if (tour.WalkFailed) yield break;
 
-        // The game's guide explains it page by page; a tap anywhere turns the page.
-        yield return tour.WaitFor("the game's guide", () => tour.PanelShown(e_UiPanel.TutoExplain), 600, failing: false);
-        if (tour.LastWaitMet)
-        {
-            if (shots != null) yield return Shot(shots + "/guide").Run(tour);
-            for (int i = 0; i < 12 && tour.PanelShown(e_UiPanel.TutoExplain); i++)
-            {
-                yield return tour.TapAt(tour.ScreenCentre);
-                yield return GameTour.Frames(60);
-            }
-            if (tour.PanelShown(e_UiPanel.TutoExplain))
-            {
-                tour.Fail(TourChecks.Tap, "the game's guide", "does not close after its pages are tapped through");
-                yield break;
-            }
-        }
+        yield return TapThroughGuide(tour, shots);
+        if (tour.WalkFailed) yield break;
         yield return Wait("the first block sliding", t => Has(TowerPanel(t), p => p.gTowerGame != null && p.gTowerGame.gTowerController != null
             && p.gTowerGame.gTowerController.gCurrentBlock != null && p.gInputBlockObj != null && !p.gInputBlockObj.ActiveSelf), 2000).Run(tour);
         if (tour.WalkFailed) yield break;
@@ -232,6 +218,29 @@ public static partial class TourWalks
         if (tour.WalkFailed) yield break;
         if (shots != null) yield return Shot(shots + "/stacked").Run(tour);
 
+        yield return TakeResult(tour, e_UiPanel.TowerMiniGame, shots);
+    }
+
+    /// <summary>The game's guide, when it opens, tapped through page by page (a tap anywhere turns the page).</summary>
+    private static IEnumerator TapThroughGuide(GameTour tour, string? shots)
+    {
+        yield return tour.WaitFor("the game's guide", () => tour.PanelShown(e_UiPanel.TutoExplain), 600, failing: false);
+        if (!tour.LastWaitMet) yield break;
+        if (shots != null) yield return Shot(shots + "/guide").Run(tour);
+        for (int i = 0; i < 12 && tour.PanelShown(e_UiPanel.TutoExplain); i++)
+        {
+            yield return tour.TapAt(tour.ScreenCentre);
+            yield return GameTour.Frames(60);
+        }
+        if (tour.PanelShown(e_UiPanel.TutoExplain)) tour.Fail(TourChecks.Tap, "the game's guide", "does not close after its pages are tapped through");
+    }
+
+    /// <summary>
+    /// The end of a reported run: the result counts up, an earned step's reward is taken or the result confirmed, and
+    /// the hub comes back in place of the game's <paramref name="screen"/>. Pictures under <paramref name="shots"/>, none without.
+    /// </summary>
+    private static IEnumerator TakeResult(GameTour tour, e_UiPanel screen, string? shots)
+    {
         // The time runs out by itself; the result counts up and an earned step is paid.
         yield return Wait("the result", t => MiniGameResult(t) != null, 6000).Run(tour);
         if (tour.WalkFailed) yield break;
@@ -246,7 +255,7 @@ public static partial class TourWalks
         else
             yield return Tap("the result's OK", t => Pick<UIPanelMiniGameResultAll>(t, e_UiPanel.MiniGameResultAll, p => p.gConfirmBtn), TourExpect.Closes(e_UiPanel.MiniGameResultAll)).Run(tour);
         if (tour.WalkFailed) yield break;
-        yield return Wait("the hub again", t => !t.PanelShown(e_UiPanel.TowerMiniGame) && !t.PanelShown(e_UiPanel.MiniGameResultAll) && HubSettled(t), 900).Run(tour);
+        yield return Wait("the hub again", t => !t.PanelShown(screen) && !t.PanelShown(e_UiPanel.MiniGameResultAll) && HubSettled(t), 900).Run(tour);
         if (tour.WalkFailed) yield break;
         if (shots != null) yield return Shot(shots + "/hub-again").Run(tour);
     }

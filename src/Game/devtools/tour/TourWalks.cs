@@ -253,6 +253,7 @@ public static partial class TourWalks
         .. MuseumWalks(),
         .. SeasonEventWalks(),
         .. MiniGameWalks(),
+        .. MiniGamePlayWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),

@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.MiniGameHudTemplates;
 
 namespace Hollowmere.Game;
 
@@ -28,7 +29,6 @@ public static class TailCatchTemplates
         ("tail_bush", new Vector3(0.8f, 0.8f, 0.8f), new Rgba(60, 130, 60)),
     ];
     public const int Depth = 20, OverlayDepth = 120;
-    public static readonly Rgba Panel = new(40, 30, 25, 170);
 
     public static void Register(World world)
     {
@@ -129,46 +129,18 @@ public static class TailCatchTemplates
 
         var score = ui.Child("Score").At(-720, 470);
         panel.scoreTrf = score.Object.Transform;
-        Box(score, 340, 120);
+        Box(score, "Back", 340, 120, 0, 0);
         panel.gPointTex = PopupLook.Picture(score, "PointIcon", null, 64, -120, 10, Depth + 1);
         panel.pointIconTr = panel.gPointTex.Transform;
         panel.gScoreLabel = Text(score, "ScoreLabel", 52, 20, 12);
         panel.gBestScoreLabel = Text(score, "BestScore", 26, 20, -38);
         score.End();
 
-        var time = ui.Child("Time").At(0, 470);
-        panel.timeTrf = time.Object.Transform;
-        Box(time, 420, 120);
-        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
-        var shake = time.Last.AddComponent<TweenRotation>();
-        shake.Duration = 0.15f;
-        shake.Style = TweenStyle.PingPong;
-        shake.From = new Vector3(0, 0, -15);
-        shake.To = new Vector3(0, 0, 15);
-        shake.Enabled = false;
-        panel.gClockTR = shake;
-        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
-        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
-        panel.gTimeDecimalDotObj = Text(time, "Decimal", 40, 62, 12);
-        panel.gTimeDecimalDotObj.Text = ".";
-        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
-        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
-        time.Widget<Sprite>("Gauge", s =>
-        {
-            s.SetSize(356, 14);
-            s.Depth = Depth + 1;
-            s.Type = SpriteType.Filled;
-            s.FillDirection = FillDirection.Horizontal;
-            s.Atlas = UiSkin.Atlas(s.World);
-            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
-        }).At(0, -38);
-        panel.gTimeGageTex = time.Get<Sprite>();
-        panel.gTimeTexImageList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
-        time.End();
+        (panel.timeTrf, panel.gClockTR, panel.gTimeSecondLabel, panel.gTimeDecimalDotObj, panel.gTimeMSecondLabel, panel.gTimeGageTex, panel.gTimeTexImageList) = MiniGameHudTemplates.Time(ui);
 
         var clover = ui.Child("Clover").At(720, 470);
         panel.cloverTrf = clover.Object.Transform;
-        Box(clover, 260, 110);
+        Box(clover, "Back", 260, 110, 0, 0);
         panel.gCloverTex = PopupLook.Picture(clover, "CloverIcon", null, 64, -70, 0, Depth + 1);
         panel.cloverIconTr = panel.gCloverTex.Transform;
         panel.gCloverLabel = Text(clover, "CloverLabel", 44, 40, 0);
@@ -230,17 +202,5 @@ public static class TailCatchTemplates
         panel.gFlyParentTrf = fly.Object.Transform;
         fly.End();
         root.SetActive(false);
-    }
-
-    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth = Depth)
-    {
-        var l = PopupLook.FreeText(ui, name, size, x, y, true, depth);
-        l.Colour = Rgba.White;
-        return l;
-    }
-
-    private static void Box(UiBuilder ui, float w, float h)
-    {
-        ui.Widget<Sprite>("Back", s => { s.SetSize(w, h); s.Colour = Panel; s.Depth = Depth - 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.MiniGameHudTemplates;
 
 namespace Hollowmere.Game;
 
@@ -26,7 +27,6 @@ public static class TowerPanelTemplates
     /// <summary>Where the tutorial text stands: above the tower's top, which the play field keeps below the middle.</summary>
     public const float TutorialY = 130;
     public const int Depth = 20, InputDepth = 5, BlockerDepth = 200, OverlayDepth = 120;
-    public static readonly Rgba Panel = new(40, 30, 25, 170);
 
     public static void Register(World world)
     {
@@ -84,18 +84,6 @@ public static class TowerPanelTemplates
         root.SetActive(false);
     }
 
-    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth = Depth)
-    {
-        var l = PopupLook.FreeText(ui, name, size, x, y, true, depth);
-        l.Colour = Rgba.White;
-        return l;
-    }
-
-    private static void Box(UiBuilder ui, string name, float w, float h, float x, float y)
-    {
-        ui.Widget<Sprite>(name, s => { s.SetSize(w, h); s.Colour = Panel; s.Depth = Depth - 1; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(x, y);
-    }
-
     private static void BuildScore(UiBuilder ui, UIPanelTowerMiniGame panel)
     {
         // The left corner holds nothing of its own: no frame stands there empty.
@@ -115,35 +103,7 @@ public static class TowerPanelTemplates
 
     private static void BuildTime(UiBuilder ui, UIPanelTowerMiniGame panel)
     {
-        var time = ui.Child("Time").At(0, 470);
-        panel.timeTrf = time.Object.Transform;
-        Box(time, "Back", 420, 120, 0, 0);
-        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
-        var shake = time.Last.AddComponent<TweenRotation>();
-        shake.Duration = 0.15f;
-        shake.Style = TweenStyle.PingPong;
-        shake.From = new Vector3(0, 0, -15);
-        shake.To = new Vector3(0, 0, 15);
-        shake.Enabled = false;
-        panel.gClockTR = shake;
-        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
-        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
-        panel.gTimeDecimalLabel = Text(time, "Decimal", 40, 62, 12);
-        panel.gTimeDecimalLabel.Text = ".";
-        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
-        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
-        time.Widget<Sprite>("Gauge", s =>
-        {
-            s.SetSize(356, 14);
-            s.Depth = Depth + 1;
-            s.Type = SpriteType.Filled;
-            s.FillDirection = FillDirection.Horizontal;
-            s.Atlas = UiSkin.Atlas(s.World);
-            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
-        }).At(0, -38);
-        panel.gTimeGageTex = time.Get<Sprite>();
-        panel.gTimeGageTexList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
-        time.End();
+        (panel.timeTrf, panel.gClockTR, panel.gTimeSecondLabel, panel.gTimeDecimalLabel, panel.gTimeMSecondLabel, panel.gTimeGageTex, panel.gTimeGageTexList) = MiniGameHudTemplates.Time(ui);
     }
 
     private static TextureWidget Slot(UiBuilder ui, string name, string? picture, float x, float y)

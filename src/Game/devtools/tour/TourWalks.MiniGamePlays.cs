@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.TourStep;
+
+namespace Hollowmere.Game;
+
+// The walks of the event's games after the stacking year, each on "veteran" with the server's clock in the game's
+// month of the sample calendar. A game is one entry of PlayedMiniGames: its walk's name, its type in "MinigameEvent",
+// its screen, the line it plays and one method that plays the open screen and leaves it (by the end of the run or the
+// exit button), leaving the hub in place. The walk around it opens the hub from its building, taps Enter and, after
+// the method, closes the hub. In any other month the walk walks nothing. A new game adds its entry and its method.
+public static partial class TourWalks
+{
+    /// <summary>A game of the event hub walked by the tour: what <see cref="PlayMiniGame"/> needs to reach it and play it.</summary>
+    private sealed record PlayedMiniGame(string Name, int Type, e_UiPanel Screen, string Line, Func<GameTour, IEnumerator> Play);
+
+    // A property, not a field: the list of all walks is made while this class is set up, before its fields in other files.
+    private static PlayedMiniGame[] PlayedMiniGames =>
+    [
+        new("tail-catch", 3, e_UiPanel.TailCatch, "With `--profile veteran` and the server's clock in April 2032, Enter in the hub plays the tail-catch: after its guide and countdown a drag steers the walker on its grid; when the time runs out (or the walker crashes) the result counts the score and the clovers and the hub comes back.", TailCatchPlay),
+        new("runner", 4, e_UiPanel.RunnerMiniGame, "With `--profile veteran` and the server's clock in May 2032, Enter plays the runner: Q jumps (again in the air for a double jump), W held drifts, Z blends the sky and X moves it on; its X button leads back to the hub with nothing reported.", RunnerPlay),
+        new("sandwich", 5, e_UiPanel.SandwichMiniGame, "With `--profile veteran` and the server's clock in June 2032, Enter plays the sandwich game: the order on the left, Z, X, N and M add its layers on the right, a wrong one spoils it until P takes a new order; its X button leads back to the hub with nothing reported.", SandwichPlay),
+    ];
+
+    private static IEnumerable<TourWalk> MiniGamePlayWalks() =>
+        PlayedMiniGames.Select(g => new TourWalk("minigame/" + g.Name, g.Line, ["veteran"], [Do($"a {g.Name} run", t => PlayMiniGame(t, g))]));
+
+    /// <summary>The game whose event runs, from the hub's Enter to the hub's ×; nothing when another game's event runs or none.</summary>
+    private static IEnumerator PlayMiniGame(GameTour tour, PlayedMiniGame game)
+    {
+        var season = SeasonEventManager.Instance;
+        if (!MiniGameRuns() || !season || season.CurrentMiniGameData.type != game.Type || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        yield return OpenMiniGameHub(tour);
+        if (tour.WalkFailed) yield break;
+        string shots = "minigame/" + game.Name;
+        // The key games' events offer no items: their hubs show no item card.
+        bool items = season.CurrentMiniGameData.itemIndexList is { Count: > 0 };
+        yield return (items ? Shot(shots + "/hub", TourList.Counted("the item cards", ShownItemCards)) : Shot(shots + "/hub")).Run(tour);
+        if (!TicketsForARun(MiniGameHub(tour)))
+        {
+            tour.Fail(TourChecks.Tap, "the hub's Enter", "the sample player holds no ticket for a run");
+            yield break;
+        }
+        yield return Tap("the hub's Enter", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.enterBtn), TourExpect.Opens(game.Screen)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return game.Play(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the hub again", t => !t.PanelShown(game.Screen) && HubSettled(t), 900).Run(tour);
+        if (tour.WalkFailed) yield break;
+        // A reported run's result already pictured the hub it came back to.
+        if (tour.Screen != shots + "/hub-again") yield return Shot(shots + "/hub-again").Run(tour);
+        yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+    }
+
+    // ---- the tail-catch ----
+
+    /// <summary>How many turns the tour steers before it lets the walker run on to the end of the run.</summary>
+    public const int TailCatchTurns = 5;
+
+    private static UITailCatch? TailCatchPanel(GameTour tour) => Shown<UITailCatch>(tour, e_UiPanel.TailCatch);
+
+    private static TailCatch? TailCatchField(GameTour tour)
+    {
+        var panel = TailCatchPanel(tour);
+        return panel == null ? null : panel.tcGame;
+    }
+
+    private static IEnumerator TailCatchPlay(GameTour tour)
+    {
+        const string shots = "minigame/tail-catch";
+        yield return TapThroughGuide(tour, shots);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the walker under way", t => Has(TailCatchField(t), f => f.gameStarted && !f.gameOver), 2000).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots).Run(tour);
+        yield return SteerTheWalker(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots + "/steered").Run(tour);
+        yield return TakeResult(tour, e_UiPanel.TailCatch, shots);
+    }
+
+    /// <summary>
+    /// A few swipes across the field, as a player who looks ahead makes them: when the way ahead is short, a swipe
+    /// turns the walker to the side with the longer free way.
+    /// </summary>
+    private static IEnumerator SteerTheWalker(GameTour tour)
+    {
+        int turns = 0;
+        for (int frame = 0; frame < 3000 && turns < TailCatchTurns; frame++)
+        {
+            var field = TailCatchField(tour);
+            if (field == null || field.gameOver || !field.gameStarted) break;
+            var heading = field.snakeDirection;
+            var side = Sideways(heading).MaxBy(d => FreeRun(field, d));
+            if (FreeRun(field, heading) > 1 || FreeRun(field, side) <= FreeRun(field, heading))
+            {
+                yield return null;
+                continue;
+            }
+            var swipe = Swipe(side);
+            yield return Drag($"a swipe {side}", t => t.ScreenCentre - swipe / 2, t => t.ScreenCentre + swipe / 2,
+                TourExpect.Changes("the walker's heading", t => Heading(t, heading))).Run(tour);
+            if (tour.WalkFailed) yield break;
+            turns++;
+        }
+        if (turns == 0) tour.Fail(TourChecks.Tap, "the tail-catch's field", "no turn came to be steered");
+    }
+
+    private static TailCatch.Direction Heading(GameTour tour, TailCatch.Direction otherwise)
+    {
+        var field = TailCatchField(tour);
+        return field == null ? otherwise : field.snakeDirection;
+    }
+
+    private static TailCatch.Direction[] Sideways(TailCatch.Direction d) =>
+        d is TailCatch.Direction.Left or TailCatch.Direction.Right ? [TailCatch.Direction.Up, TailCatch.Direction.Down] : [TailCatch.Direction.Left, TailCatch.Direction.Right];
+
+    /// <summary>A swipe of the finger that asks for the heading (screen pixels grow downwards).</summary>
+    private static Vector2 Swipe(TailCatch.Direction d) => d switch
+    {
+        TailCatch.Direction.Up => new Vector2(0, -160),
+        TailCatch.Direction.Down => new Vector2(0, 160),
+        TailCatch.Direction.Left => new Vector2(-160, 0),
+        _ => new Vector2(160, 0),
+    };
+
+    /// <summary>The free cells ahead of the walker's head in a heading, before an edge, its tail or an obstacle.</summary>
+    private static int FreeRun(TailCatch field, TailCatch.Direction d)
+    {
+        if (field.snakeCoordinates.Count == 0) return 0;
+        int cell = field.snakeCoordinates[0], run = 0;
+        while (run < field.CellCount && !field.AtEdge(cell, d))
+        {
+            int next = cell + field.Step(d);
+            if (field.ContainsCoordinate(next) || (field.FindRoot(next) && next != field.cloverPos)) break;
+            cell = next;
+            run++;
+        }
+        return run;
+    }
+
+    // ---- the runner ----
+
+    private static UIPanelRunnerMiniGame? RunnerPanel(GameTour tour) => Shown<UIPanelRunnerMiniGame>(tour, e_UiPanel.RunnerMiniGame);
+
+    private static RunnerController? Runner(GameTour tour)
+    {
+        var panel = RunnerPanel(tour);
+        return panel == null || panel.gRunnerGame == null ? null : panel.gRunnerGame.gRunnerController;
+    }
+
+    private static bool RunnerIs(GameTour tour, RunnerPlayer.ePlayState state) =>
+        Has(Runner(tour), c => c.gRunnerPlayer != null && c.gRunnerPlayer.gPlayerState == state);
+
+    /// <summary>How far the sky has blended to its next picture (0 to 1).</summary>
+    private static float SkyBlend(GameTour tour)
+    {
+        var runner = Runner(tour);
+        var sky = runner == null ? null : runner.gSkyBox;
+        var renderer = sky == null ? null : sky.gSkyBoxRenderer;
+        var material = renderer == null ? null : renderer.Material;
+        return material == null ? -1 : material.GetFloat(RunnerSkyBox.BlendProperty);
+    }
+
+    private static IEnumerator RunnerPlay(GameTour tour)
+    {
+        const string shots = "minigame/runner";
+        yield return Wait("the avatar running", t => RunnerIs(t, RunnerPlayer.ePlayState.RUN), 600).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots).Run(tour);
+        yield return Press("Q", RunnerPlayer.JumpKey, TourExpect.Holds("jump", t => RunnerIs(t, RunnerPlayer.ePlayState.JUMP))).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Press("Q in the air", RunnerPlayer.JumpKey, TourExpect.Holds("jump again", t => RunnerIs(t, RunnerPlayer.ePlayState.DOUBLE_JUMP))).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots + "/double-jump").Run(tour);
+        yield return Wait("the landing", t => RunnerIs(t, RunnerPlayer.ePlayState.RUN), 300).Run(tour);
+        if (tour.WalkFailed) yield break;
+
+        // W held drifts until it is let go.
+        yield return tour.HoldKey(RunnerPlayer.DriftKey);
+        yield return tour.WaitFor("a drift while W is held", () => RunnerIs(tour, RunnerPlayer.ePlayState.DRIFT), 120);
+        if (tour.LastWaitMet) yield return Shot(shots + "/drift").Run(tour);
+        yield return tour.LiftKey(RunnerPlayer.DriftKey);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("running again once W is let go", t => RunnerIs(t, RunnerPlayer.ePlayState.RUN), 120).Run(tour);
+        if (tour.WalkFailed) yield break;
+
+        yield return Press("Z", RunnerSkyBox.BlendKey, TourExpect.Holds("blend the sky", t => SkyBlend(t) > 0)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Wait("the sky blended", t => SkyBlend(t) >= 1, 300).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots + "/sky").Run(tour);
+        yield return Press("X", RunnerSkyBox.NextKey, TourExpect.Holds("move the sky on to its next picture", t => SkyBlend(t) == 0)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Tap("the runner's X button", t => Pick<UIPanelRunnerMiniGame>(t, e_UiPanel.RunnerMiniGame, p => p.gExitBtn), TourExpect.Closes(e_UiPanel.RunnerMiniGame)).Run(tour);
+    }
+
+    // ---- the sandwich ----
+
+    private static UIPanelSandwichMiniGame? SandwichPanel(GameTour tour) => Shown<UIPanelSandwichMiniGame>(tour, e_UiPanel.SandwichMiniGame);
+
+    private static SandwichController? Sandwich(GameTour tour)
+    {
+        var panel = SandwichPanel(tour);
+        return panel == null || panel.gSandwichMiniGame == null ? null : panel.gSandwichMiniGame.gSandwichController;
+    }
+
+    private static int ActiveSlots(Sprite?[]? slots) => slots == null ? 0 : slots.Count(s => s != null && s.SceneObject.ActiveInHierarchy);
+
+    private static int ShownOrder(GameTour tour)
+    {
+        var panel = SandwichPanel(tour);
+        return panel == null ? 0 : ActiveSlots(panel.gOrderSlots);
+    }
+
+    private static int ShownPlate(GameTour tour)
+    {
+        var panel = SandwichPanel(tour);
+        return panel == null ? 0 : ActiveSlots(panel.gPlateSlots);
+    }
+
+    private static int Layers(GameTour tour)
+    {
+        var sandwich = Sandwich(tour);
+        return sandwich == null ? -1 : sandwich.gCurrentIngredientList.Count;
+    }
+
+    /// <summary>The layers of the order; 0 with no game.</summary>
+    private static int OrderHeight(GameTour tour)
+    {
+        var sandwich = Sandwich(tour);
+        return sandwich == null ? 0 : sandwich.gTargetSandwichHeight;
+    }
+
+    private static bool Spoiled(GameTour tour) => Has(SandwichPanel(tour), p => p.gSpoiledObj != null && p.gSpoiledObj.ActiveInHierarchy);
+
+    private static Key KeyOf(SandwichController.eSandwichIngredient ingredient) => SandwichController.IngredientKeys.First(k => k.Ingredient == ingredient).Key;
+
+    /// <summary>How many new orders the tour takes at most to get one of two layers or more.</summary>
+    public const int SandwichOrders = 12;
+
+    /// <summary>P until the order has two layers or more (a one-layer order shows no layer on the plate before it is done).</summary>
+    private static IEnumerator OrderOfTwoLayers(GameTour tour)
+    {
+        for (int i = 0; i < SandwichOrders && OrderHeight(tour) < 2; i++)
+            yield return Press("P", SandwichController.NewOrderKey).Run(tour);
+        if (OrderHeight(tour) < 2) tour.Fail(TourChecks.Walk, "the sandwich's order", $"no order of two layers in {SandwichOrders} new orders");
+    }
+
+    private static IEnumerator SandwichPlay(GameTour tour)
+    {
+        const string shots = "minigame/sandwich";
+        yield return Wait("the order", t => ShownOrder(t) > 0, 300).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots, TourList.Counted("the order's layers", ShownOrder)).Run(tour);
+
+        // The order's layers but the last go onto the plate, each with its key.
+        yield return OrderOfTwoLayers(tour);
+        if (tour.WalkFailed) yield break;
+        var sandwich = Sandwich(tour);
+        if (sandwich == null) yield break;
+        var order = sandwich.gTargetIngredientList.ToArray();
+        for (int i = 0; i < order.Length - 1; i++)
+        {
+            yield return Press($"{KeyOf(order[i])} for layer {i + 1}", KeyOf(order[i]), TourExpect.Changes("the plate's layers", t => ShownPlate(t))).Run(tour);
+            if (tour.WalkFailed) yield break;
+        }
+        yield return Shot(shots + "/layers", TourList.Counted("the order's layers", ShownOrder), TourList.Counted("the plate's layers", ShownPlate)).Run(tour);
+
+        // A new order; a wrong first layer spoils it, and the keys add nothing more until P.
+        yield return Press("P", SandwichController.NewOrderKey, TourExpect.Holds("clear the plate", t => Layers(t) == 0 && ShownPlate(t) == 0)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return OrderOfTwoLayers(tour);
+        if (tour.WalkFailed) yield break;
+        sandwich = Sandwich(tour);
+        if (sandwich == null) yield break;
+        var first = sandwich.gTargetIngredientList[0];
+        var wrong = SandwichController.IngredientKeys.First(k => k.Ingredient != first);
+        yield return Press($"{wrong.Key}, a wrong first layer", wrong.Key, TourExpect.Holds("spoil the sandwich", Spoiled)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots + "/spoiled").Run(tour);
+        foreach (var (key, _) in SandwichController.IngredientKeys)
+        {
+            yield return Press($"{key} on the spoiled sandwich", key, TourExpect.Holds("add no layer", t => Layers(t) == 1 && Spoiled(t))).Run(tour);
+            if (tour.WalkFailed) yield break;
+        }
+        yield return Press("P on the spoiled sandwich", SandwichController.NewOrderKey, TourExpect.Holds("take a new order", t => Layers(t) == 0 && !Spoiled(t))).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return Tap("the sandwich game's X button", t => Pick<UIPanelSandwichMiniGame>(t, e_UiPanel.SandwichMiniGame, p => p.gExitBtn), TourExpect.Closes(e_UiPanel.SandwichMiniGame)).Run(tour);
+    }
+}
