@@ -683,14 +683,8 @@ public sealed class UITailCatch : Component
     private static void ShowTownHud(bool shown)
     {
         var season = Season;
-        if (shown)
-        {
-            if (season != null) season.TestShowUI();
-            return;
-        }
-        var ui = UiManager.Instance;
-        if (ui) ui.UiHudActive(false);
-        var main = UIMain.Find();
-        if (main) main.UiPanelAlpha(0, false);
+        if (season == null) return;
+        if (shown) season.TestShowUI();
+        else season.TestHideUI();
     }
 }
