@@ -158,7 +158,8 @@ public static class BinaryPanelTemplates
         {
             var button = PopupLook.Button(ui, "Item" + i, ItemSize, ItemSize, UiSkin.SlotFrame, PopupLook.BlueFallback, out var caption);
             ui.At(ItemPlaces[i].X, ItemPlaces[i].Y);
-            button.Target!.Depth = Depth;
+            var frame = button.SceneObject.GetComponent<Sprite>();
+            if (frame != null) frame.Depth = Depth;
             caption.Depth = Depth + 3;
             var on = UiBuilder.On(button.SceneObject);
             var tex = PopupLook.Picture(on, "Icon", null, ItemSize - 30, 0, 0, Depth + 1);
