@@ -252,4 +252,39 @@ public class PuzzleBoardTests
         Assert.Equal(["over BLOCK_FULL", "end"], kit.Game.Said);
         Assert.Equal(frames, kit.Game.Times.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tutorial_placement_moves_the_tutorial_on(bool tutorial)
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        kit.Game.IsTutorial = tutorial;
+
+        Assert.True(kit.Place(kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "#")), 2, 2));
+
+        Assert.Equal(tutorial ? ["tutorial"] : Array.Empty<string>(), kit.Game.Said);
+    }
+
+    [Fact]
+    public void Leaving_while_cleared_blocks_still_shrink_gives_every_block_back_to_its_pool()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        kit.Lay(Rows(8, (0, "1111111.")));
+        Assert.True(kit.Place(kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "#")), 0, 7));
+        kit.Host.Step(3);
+        // A block lands on a cell whose cleared block is still shrinking.
+        var next = kit.Board.gRemainGridList[0];
+        Assert.True(kit.Place(next, 0, 0));
+
+        kit.Game.ExitBtnClick();
+        kit.Prepare();
+
+        // The new run has no pieces yet; the slots still hold the last draw's unplaced pieces.
+        int inPieces = kit.Spawn.gSpawnerList.Sum(s => s.gBinaryGrid!.BlockList.Count(b => b.Transform.Parent == s.gBinaryGrid.Transform) + s.gBinaryGrid.gEmptyList.Count);
+        Assert.Equal(Rows(8), kit.Picture());
+        Assert.Equal(3 * 50 + 10 + 50, kit.FreeBlocks() + inPieces);
+    }
 }
