@@ -178,6 +178,8 @@ public static class GameBoot
         TowerMiniGameTemplates.Register(world);
         TowerPanelTemplates.Register(world);
         TailCatchTemplates.Register(world);
+        BinaryMiniGameTemplates.Register(world);
+        BinaryPanelTemplates.Register(world);
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;

@@ -22,20 +22,3 @@ public sealed partial class UIPanelCrossMiniGame : Component
     [NotBuilt("mini-game plays")]
     public void SystemCloseCall() { }
 }
-
-/// <summary>The block puzzle (type 1).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UIPanelBinaryMiniGame : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UIPanelBinaryMiniGame? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
