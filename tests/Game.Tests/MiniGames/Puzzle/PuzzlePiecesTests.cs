@@ -237,6 +237,20 @@ public class PuzzlePiecesTests
         Assert.True(kit.Game.Scores.Sum() > 0);
     }
 
+    [Fact]
+    public void A_field_made_before_its_tuning_fills_its_pools_at_the_first_draw()
+    {
+        using var kit = new PuzzleFieldKit(tuningLate: true);
+        Assert.Equal(0, kit.Pool.PoolVariationCount());
+        kit.Prepare();
+
+        kit.Spawn.GridSpawn();
+
+        Assert.Equal(3, kit.Pool.PoolVariationCount());
+        Assert.Equal(3, kit.Board.gRemainGridList.Count(g => g.BlockList.Count == 1));
+        Assert.Equal(0, kit.Pool.MadeLater);
+    }
+
     // ---- the drag ----
 
     private static void Lift(PuzzleFieldKit kit, BinaryGrid piece, int block = 0)
