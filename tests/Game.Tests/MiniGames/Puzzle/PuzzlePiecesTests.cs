@@ -49,6 +49,13 @@ public class PuzzlePiecesTests
         Assert.Equal((0, 3), random.Asked[1]);
         Assert.Equal(clover ? [1, 1, BinaryBlockType.gCloverNum] : new[] { 1, 1, 1 }, piece.BlockList.Select(b => b.BlockTypeNum));
         Assert.Equal(clover ? 1 : 0, piece.BlockList.Count(b => b.IsCloverBlock));
+        if (!clover) return;
+        // The clover's mark draws just above its block, at rest and held.
+        var block = piece.BlockList[2];
+        var mark = block.Transform.GetChild(0).SceneObject.GetComponent<Hollowmere.Engine.Ui.Widget>()!;
+        Assert.Equal(block.GetComponent<Hollowmere.Engine.Ui.Widget>()!.Depth + 1, mark.Depth);
+        block.SetDepth(21);
+        Assert.Equal(22, mark.Depth);
     }
 
     [Fact]
