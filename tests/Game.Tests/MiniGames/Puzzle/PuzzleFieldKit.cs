@@ -98,12 +98,13 @@ internal sealed class PuzzleFieldKit : IDisposable
         blockMoveTime = 0.25f,
     };
 
-    public PuzzleFieldKit(int boardSize = 8, s_BinaryGameData? tuning = null, int step = 1)
+    public PuzzleFieldKit(int boardSize = 8, s_BinaryGameData? tuning = null, int step = 1, bool tuningLate = false)
     {
         World.MakeCurrent();
         UiSystems.Install(World);
         BinaryMiniGameTemplates.Register(World);
-        Season.gBinaryGameData = tuning ?? Tuning();
+        // A late tuning arrives only after the field is made.
+        Season.gBinaryGameData = tuningLate ? default : tuning ?? Tuning();
         Season.CurrentMiniGameStep = step;
         var rootObj = new SceneObject(World, "UI Root") { Layer = Layers.Ui };
         Root = rootObj.AddComponent<UiRoot>();
@@ -115,6 +116,7 @@ internal sealed class PuzzleFieldKit : IDisposable
         Spawn = field.GetComponent<BinaryGridSpawnController>()!;
         Pool = field.GetComponent<BinaryBlockPool>()!;
         Board.gBlockNum = boardSize;
+        if (tuningLate) Season.gBinaryGameData = tuning ?? Tuning();
         // The board's first cell top left of the screen's centre, the spawn slots below the board.
         var pivot = new SceneObject(World, "MapPivot");
         pivot.Transform.SetParent(rootObj.Transform, false);

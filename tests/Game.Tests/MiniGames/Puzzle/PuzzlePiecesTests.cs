@@ -49,6 +49,13 @@ public class PuzzlePiecesTests
         Assert.Equal((0, 3), random.Asked[1]);
         Assert.Equal(clover ? [1, 1, BinaryBlockType.gCloverNum] : new[] { 1, 1, 1 }, piece.BlockList.Select(b => b.BlockTypeNum));
         Assert.Equal(clover ? 1 : 0, piece.BlockList.Count(b => b.IsCloverBlock));
+        if (!clover) return;
+        // The clover's mark draws just above its block, at rest and held.
+        var block = piece.BlockList[2];
+        var mark = block.Transform.GetChild(0).SceneObject.GetComponent<Hollowmere.Engine.Ui.Widget>()!;
+        Assert.Equal(block.GetComponent<Hollowmere.Engine.Ui.Widget>()!.Depth + 1, mark.Depth);
+        block.SetDepth(21);
+        Assert.Equal(22, mark.Depth);
     }
 
     [Fact]
@@ -235,6 +242,20 @@ public class PuzzlePiecesTests
         }
         Assert.Equal(0, kit.Pool.MadeLater);
         Assert.True(kit.Game.Scores.Sum() > 0);
+    }
+
+    [Fact]
+    public void A_field_made_before_its_tuning_fills_its_pools_at_the_first_draw()
+    {
+        using var kit = new PuzzleFieldKit(tuningLate: true);
+        Assert.Equal(0, kit.Pool.PoolVariationCount());
+        kit.Prepare();
+
+        kit.Spawn.GridSpawn();
+
+        Assert.Equal(3, kit.Pool.PoolVariationCount());
+        Assert.Equal(3, kit.Board.gRemainGridList.Count(g => g.BlockList.Count == 1));
+        Assert.Equal(0, kit.Pool.MadeLater);
     }
 
     // ---- the drag ----

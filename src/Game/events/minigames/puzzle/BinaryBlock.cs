@@ -51,8 +51,15 @@ public partial class BinaryBlock : Component, IUiPointerHandler
 
     public BinaryGrid? ParentGrid => gParentBinaryGrid;
 
+    /// <summary>The block's own picture, and the pictures on it (a clover's mark), which draw one above.</summary>
+    private Widget? gWidget;
+    private List<Widget>? gMarks;
+
     protected override void OnCreate()
     {
+        gWidget = GetComponent<Widget>();
+        gMarks = SceneObject.GetComponentsInChildren<Widget>(true);
+        if (gWidget != null) gMarks.Remove(gWidget);
         var area = GetComponent<UiTouchArea>();
         gBoxCol = area != null ? area : AddComponent<UiTouchArea>();
     }
@@ -113,8 +120,11 @@ public partial class BinaryBlock : Component, IUiPointerHandler
     /// <summary>The block's drawing depth (its widget's).</summary>
     public void SetDepth(int depth)
     {
-        var w = GetComponent<Widget>();
+        var w = gWidget != null ? gWidget : GetComponent<Widget>();
         if (w != null && w.Depth != depth) w.Depth = depth;
+        if (gMarks == null) return;
+        foreach (var mark in gMarks)
+            if (mark.Depth != depth + 1) mark.Depth = depth + 1;
     }
 
     /// <summary>The block's picture size; zero without a widget.</summary>

@@ -29,13 +29,17 @@ public partial class BinaryBlockPool : Component
 
     protected override void OnCreate() => Fill();
 
-    /// <summary>Loads the templates named by the tuning and fills every pool (once).</summary>
+    /// <summary>
+    /// Loads the templates named by the tuning and fills every pool, once; while the tuning is not loaded yet
+    /// nothing is filled, and the next draw tries again.
+    /// </summary>
     public void Fill()
     {
         if (gIsFilled) return;
-        gIsFilled = true;
         var season = SeasonEventManager.Instance;
         var data = season != null ? season.gBinaryGameData : default;
+        if (data.blockNameList == null) return;
+        gIsFilled = true;
         if (data.blockNameList != null)
             foreach (var name in data.blockNameList)
             {

@@ -44,6 +44,7 @@ public partial class BinaryGridSpawnController : Component
         var data = season != null ? season.gBinaryGameData : default;
         int step = Math.Max(1, season != null ? season.CurrentMiniGameStep : 1);
         var pool = gBinaryBlockPool;
+        if (pool) pool.Fill();
         int kinds = pool ? pool.PoolVariationCount() : data.blockNameList?.Count ?? 0;
         var groups = data.gridDic;
         if (groups == null || groups.Count == 0 || kinds <= 0)

@@ -22,6 +22,7 @@ public static class BinaryMiniGameTemplates
     public const int CellDepth = 10, HighlightDepth = 11;
     public const string CellName = "M_MapBlock";
     public const string CloverName = "M_Block_Clover";
+    public const string CloverIcon = "icon_clover_01";
 
     /// <summary>The block templates, kind by kind, as the sample tuning names them.</summary>
     public static readonly (string Name, Rgba Colour)[] Blocks =
@@ -46,7 +47,7 @@ public static class BinaryMiniGameTemplates
         world.Templates.Register(f + BinaryMiniGame.FieldName, BuildField<BinaryMiniGame>);
         world.Templates.Register(f + CellName, BuildCell);
         foreach (var (name, colour) in Blocks) world.Templates.Register(f + name, root => BuildBlock(root, colour));
-        world.Templates.Register(f + CloverName, root => BuildBlock(root, CloverColour));
+        world.Templates.Register(f + CloverName, BuildClover);
         world.Templates.Register(f + BinaryBlockPool.EmptyBlockName, root => BuildBlock(root, Rgba.Clear));
     }
 
@@ -107,6 +108,18 @@ public static class BinaryMiniGameTemplates
         look.Depth = 20;
         root.AddComponent<UiTouchArea>();
         root.AddComponent<BinaryBlock>();
+    }
+
+    /// <summary>The clover block: a green block carrying the clover icon (when the icons have it).</summary>
+    public static void BuildClover(SceneObject root)
+    {
+        BuildBlock(root, CloverColour);
+        var mark = Child(root, "Mark");
+        var picture = mark.AddComponent<TextureWidget>();
+        picture.SetSize(CellSize * 0.7f, CellSize * 0.7f);
+        picture.Depth = 21;
+        var res = GameResManager.Instance;
+        if (res) picture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CloverIcon, 0, null);
     }
 
     /// <summary>A cell made in place when the tuning names a cell template the resources lack.</summary>
