@@ -78,11 +78,16 @@ internal sealed class CrossFieldKit : IDisposable
     };
 
     /// <summary>Without <paramref name="lanes"/> the lane map lays nothing, so the cells a test lays are the only ones ahead.</summary>
-    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null, bool lanes = false)
+    /// <summary>With <paramref name="sample"/> the field runs on the sample "CrossRoad" row, loaded as the game loads it.</summary>
+    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null, bool lanes = false, bool sample = false)
     {
         World.MakeCurrent();
         Season.gCrossGameData = tuning ?? Tuning();
+        if (sample)
+            SeasonEvents.SeasonTablesKit.Load(Host, LocalJsonCallManager.Instance!.LoadCrossGameData,
+                (LocalJsonCallManager.CrossGameTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CrossGameTable)));
         CrossMiniGameTemplates.Register(World);
+        CrossLaneTemplates.Register(World);
         World.Templates.Register(GameResFolders.Of(World).MiniGameResUrl + CrossMiniGameTemplates.Folder + "/" + Ground, BuildCell);
         World.Templates.Register(FieldPath, CrossMiniGameTemplates.BuildField<RecordingCrossGame>);
         var field = World.Instantiate(World.Templates.Load(FieldPath)!, null, false);
