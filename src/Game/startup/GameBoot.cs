@@ -176,6 +176,7 @@ public static class GameBoot
         SeasonEventPanelTemplates.Register(world);
         TowerBlockTemplates.Register(world);
         TowerMiniGameTemplates.Register(world);
+        CrossMiniGameTemplates.Register(world);
         TowerPanelTemplates.Register(world);
         TailCatchTemplates.Register(world);
         SandwichTemplates.Register(world);

@@ -6,23 +6,6 @@ namespace Hollowmere.Game;
 // and their tuning tables). Until those screens are built their panels have no template, so nothing opens and
 // every call does nothing.
 
-/// <summary>The road-crossing game (type 0).</summary>
-[NotBuilt("mini-game plays")]
-public sealed partial class UIPanelCrossMiniGame : Component
-{
-    [NotBuilt("mini-game plays")]
-    public static UIPanelCrossMiniGame? Get() => null;
-
-    [NotBuilt("mini-game plays")]
-    public void StartUI() { }
-
-    [NotBuilt("mini-game plays")]
-    public void AndroidBackBtnClick() { }
-
-    [NotBuilt("mini-game plays")]
-    public void SystemCloseCall() { }
-}
-
 /// <summary>The block puzzle (type 1).</summary>
 [NotBuilt("mini-game plays")]
 public sealed partial class UIPanelBinaryMiniGame : Component
