@@ -181,7 +181,6 @@ public static class GameBoot
         TailCatchTemplates.Register(world);
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
-        CrossLaneTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
