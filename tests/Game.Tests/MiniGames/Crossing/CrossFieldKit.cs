@@ -36,8 +36,8 @@ public sealed class RecordingCrossGame : CrossMiniGame
 
 /// <summary>
 /// A crossing field made from the play-field template with the recording game object, on a tuning row of 9 cells,
-/// death zone offset 3, hops of 0.5 s and a start-area ground model of the test's own; no lanes are laid
-/// (the tuning has no lane data), so the cells the avatar meets are those of the start area and those a test lays.
+/// death zone offset 3, hops of 0.5 s and a start-area ground model of the test's own. With the lanes off the
+/// field lays none, so the cells the avatar meets are those of the start area and those a test lays.
 /// </summary>
 internal sealed class CrossFieldKit : IDisposable
 {
@@ -79,7 +79,7 @@ internal sealed class CrossFieldKit : IDisposable
 
     /// <summary>Without <paramref name="lanes"/> the lane map lays nothing, so the cells a test lays are the only ones ahead.</summary>
     /// <summary>With <paramref name="sample"/> the field runs on the sample "CrossRoad" row, loaded as the game loads it.</summary>
-    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null, bool lanes = false, bool sample = false)
+    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null, bool lanes = true, bool sample = false)
     {
         World.MakeCurrent();
         Season.gCrossGameData = tuning ?? Tuning();

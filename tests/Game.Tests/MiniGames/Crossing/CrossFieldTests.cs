@@ -31,7 +31,7 @@ public class CrossFieldTests
     [InlineData(true, new[] { 0, -2, -4, -6, 2, 4 })]
     public void The_start_area_has_four_rows_behind_and_two_more_ahead_in_the_tutorial(bool tutorial, int[] rowsZ)
     {
-        using var kit = new CrossFieldKit(tutorial);
+        using var kit = new CrossFieldKit(tutorial, lanes: false);
         var cells = kit.Game.gStartMapTileBlockList;
         Assert.Equal(rowsZ.Length * 9, cells.Count);
         Assert.Equal(rowsZ, cells.Select(c => (int)c.Transform.LocalPosition.Z).Distinct().ToArray());
@@ -41,7 +41,7 @@ public class CrossFieldTests
     [Fact]
     public void A_rebuilt_start_area_replaces_the_old_cells_and_the_old_avatar()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         var oldCell = kit.Game.gStartMapTileBlockList[0];
         var oldPlayer = kit.Player;
         kit.Game.ExitBtnClick();
@@ -56,7 +56,7 @@ public class CrossFieldTests
     [Fact]
     public void The_side_death_zones_sit_four_cells_out_three_columns_wide()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         var zones = kit.Camera.gCrossSideDeathList;
         Assert.Equal(-8f, zones[0].LocalPosition.X);
         Assert.Equal(8f, zones[1].LocalPosition.X);
@@ -80,7 +80,7 @@ public class CrossFieldTests
     [MemberData(nameof(Follows))]
     public void The_camera_follows_sideways_past_its_dead_band_and_within_its_limits(float move, float expected)
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Start();
         float start = kit.Camera.Transform.LocalPosition.X;
         kit.Game.gCrossCamera!.gMoveSpeed = 0;
@@ -95,7 +95,7 @@ public class CrossFieldTests
     [Fact]
     public void The_time_shows_zero_before_it_ends_and_ends_only_below_zero()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Game.PanelTime = 0.05f;
         kit.Game.ExitBtnClick();
         kit.Game.StartUI();
@@ -130,7 +130,7 @@ public class CrossFieldTests
     [MemberData(nameof(Deaths))]
     public void Each_end_of_a_run_is_told_with_its_kind_and_the_panel_ends_half_a_second_later(string how, int kind)
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Start();
         Die(kit, how);
         Assert.True(kit.Game.IsGameOver);
@@ -146,7 +146,7 @@ public class CrossFieldTests
     [MemberData(nameof(Deaths))]
     public void The_rebirth_item_revives_once_on_water_or_a_hit_and_never_on_time(string how, int kind)
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Game.SetRebirth(true);
         kit.Start();
         Die(kit, how);
@@ -175,7 +175,7 @@ public class CrossFieldTests
     [Fact]
     public void A_second_death_report_and_a_clover_after_death_are_ignored()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Start();
         kit.Player.WaterGameOver();
         kit.Player.CollisionGameOver(Vector3.UnitX);
@@ -187,7 +187,7 @@ public class CrossFieldTests
     [Fact]
     public void The_avatar_inside_the_back_trigger_holds_the_camera()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Start();
         Assert.True(kit.Camera.gIsMove, "the camera did not advance at the start");
         var back = kit.Game.SceneObject.Transform.Find("CameraRig/BackObj")!;
@@ -199,7 +199,7 @@ public class CrossFieldTests
         Assert.True(kit.Camera.gIsMove, "the camera did not go on when the avatar caught up");
     }
 
-    [Fact(Skip = "waits for the lane map's template lists to be copied with the field")]
+    [Fact]
     public void On_the_sample_lanes_the_lanes_left_behind_the_camera_are_replaced_ahead()
     {
         using var kit = new CrossFieldKit(lanes: true, sample: true);

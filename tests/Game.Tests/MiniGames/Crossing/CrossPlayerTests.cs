@@ -33,7 +33,7 @@ public class CrossPlayerTests
     [MemberData(nameof(Targets))]
     public void A_hop_lands_where_the_sensors_point(eCharJumpDir dir, string[] cells, string[] boards, string? expected, bool isBoard)
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         var p = kit.Player;
         var named = new Dictionary<string, Transform>();
         var cellList = dir switch { eCharJumpDir.Foward => p.gFrontJumpToList, eCharJumpDir.Left => p.gLeftJumpToList, _ => p.gRightJumpToList };
@@ -76,7 +76,7 @@ public class CrossPlayerTests
     [MemberData(nameof(Landings))]
     public void A_forward_landing_on_ground_or_a_board_scores_one_and_water_or_a_side_hop_none(string kind, eCharJumpDir dir, int score, int tutorialSteps)
     {
-        using var kit = new CrossFieldKit(tutorial: false);
+        using var kit = new CrossFieldKit(tutorial: false, lanes: false);
         kit.Game.IsTutorial = true;
         int column = dir switch { eCharJumpDir.Left => -1, eCharJumpDir.Right => 1, _ => 0 };
         int row = dir == eCharJumpDir.Foward ? 1 : 0;
@@ -102,7 +102,7 @@ public class CrossPlayerTests
     [Fact]
     public void A_forward_hop_lands_on_the_target_at_its_landing_height_and_speeds_the_camera_while_in_the_air()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Lay("G", 0, 1);
         kit.Start();
         kit.Game.CharJumpReady();
@@ -123,7 +123,7 @@ public class CrossPlayerTests
     [InlineData("none")]
     public void A_release_with_nothing_landable_ahead_only_returns_to_idle(string kind)
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         if (kind != "none") kit.Lay(kind, 0, 1);
         kit.Start();
         kit.Hop(eCharJumpDir.Foward);
@@ -135,7 +135,7 @@ public class CrossPlayerTests
     [Fact]
     public void The_start_rows_edge_columns_are_never_landed_on()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Start();
         kit.Hop(eCharJumpDir.Right);
         kit.Hop(eCharJumpDir.Right);
@@ -148,7 +148,7 @@ public class CrossPlayerTests
     [Fact]
     public void A_death_in_the_air_ends_the_hop_without_a_landing()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Lay("G", 0, 1);
         kit.Start();
         kit.Game.JumpAction(eCharJumpDir.Foward);
@@ -173,7 +173,7 @@ public class CrossPlayerTests
     [Fact]
     public void Walking_into_a_side_death_zone_ends_the_run_as_a_hit()
     {
-        using var kit = new CrossFieldKit();
+        using var kit = new CrossFieldKit(lanes: false);
         kit.Lay("G", 3, 1);
         kit.Lay("G", 3, 2);
         kit.Start();
