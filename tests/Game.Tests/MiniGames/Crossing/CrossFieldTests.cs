@@ -225,4 +225,53 @@ public class CrossFieldTests
         for (int i = 1; i < lanes.Count; i++)
             Assert.Equal(lanes[i - 1].Transform.Position.Z + kit.Game.gZOffset, lanes[i].Transform.Position.Z, 3);
     }
+
+    public static TheoryData<int[], string> GroundModels => new()
+    {
+        // (the steps of the runs in turn, the start area's model in the last): the last entry holding the step
+        // wins; a step no entry holds keeps the model of the run before, or the field's own on the first.
+        { [0], CrossMiniGameTemplates.StartTileName },
+        { [1], "GroundA" },
+        { [2], "GroundB" },
+        { [5], "GroundB" },
+        { [1, 9], "GroundA" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroundModels))]
+    public void The_start_area_takes_the_ground_model_of_the_current_step(int[] steps, string model)
+    {
+        var tuning = CrossFieldKit.Tuning();
+        tuning.groundTileList =
+        [
+            new s_CrossMapTileVariation { gameMinStep = 1, gameMaxStep = 2, tileNameArr = ["GroundA"] },
+            new s_CrossMapTileVariation { gameMinStep = 2, gameMaxStep = 5, tileNameArr = ["GroundB", "GroundA"] },
+        ];
+        using var kit = new CrossFieldKit(tuning: tuning, lanes: false);
+        foreach (var name in new[] { "GroundA", "GroundB" })
+            kit.World.Templates.Register(CrossMiniGameTemplates.PathOf(kit.World, name), CrossFieldKit.BuildCell);
+        foreach (int step in steps)
+        {
+            kit.Season.CurrentMiniGameStep = step;
+            kit.Game.ExitBtnClick();
+            kit.Game.StartUI();
+        }
+        Assert.All(kit.Game.gStartMapTileBlockList, c => Assert.Equal(model, c.Name));
+    }
+
+    [Theory]
+    [InlineData("water", false)]
+    [InlineData("hit", true)]
+    public void A_dead_avatar_spins_unless_drowned_and_is_hidden_after_five_seconds(string how, bool spins)
+    {
+        using var kit = new CrossFieldKit(lanes: false);
+        kit.Start();
+        var before = kit.Player.Transform.Rotation;
+        Die(kit, how);
+        kit.Host.Step(CrossFieldKit.Frames(CrossPlayerChracter.DeathHideTime) - 3);
+        Assert.Equal(spins, kit.Player.Transform.Rotation != before);
+        Assert.True(kit.Player.SceneObject.ActiveSelf, "the dead avatar went before five seconds");
+        kit.Host.Step(6);
+        Assert.False(kit.Player.SceneObject.ActiveSelf, "the dead avatar stayed after five seconds");
+    }
 }

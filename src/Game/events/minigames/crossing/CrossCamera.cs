@@ -39,15 +39,19 @@ public partial class CrossCamera : Component
     protected override void OnCreate()
     {
         var data = CrossMiniGame.Tuning;
-        gMoveSpeed = data.cameraMoveSpeed;
-        gJumpMoveSpeed = data.cameraJumpSpeed;
-        gXSmooth = data.cameraXMoveInterpol;
-        gXCheckOffset = data.cameraXCheckOffset;
-        gLeftCheck = data.cameraXLeftLimit;
-        gRightCheck = data.cameraXRightLimit;
-        gDeathXOffset = data.deathZoneOffset;
-        gObjCheckXOffset = data.objRetrieveOffset;
-        gPlayerZCheckOffset = data.cameraZCheckOffset;
+        // A row not loaded (no grid) leaves the camera's own values.
+        if (data.xGridCount > 0)
+        {
+            gMoveSpeed = data.cameraMoveSpeed;
+            gJumpMoveSpeed = data.cameraJumpSpeed;
+            gXSmooth = data.cameraXMoveInterpol;
+            gXCheckOffset = data.cameraXCheckOffset;
+            gLeftCheck = data.cameraXLeftLimit;
+            gRightCheck = data.cameraXRightLimit;
+            gDeathXOffset = data.deathZoneOffset;
+            gObjCheckXOffset = data.objRetrieveOffset;
+            gPlayerZCheckOffset = data.cameraZCheckOffset;
+        }
         gOriginalPos = Transform.LocalPosition;
         gOriginalMoveSpeed = gMoveSpeed;
         gOriginalXSmooth = gXSmooth;
