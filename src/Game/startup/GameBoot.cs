@@ -182,6 +182,7 @@ public static class GameBoot
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
         CrossPanelTemplates.Register(world);
+        CrossLaneTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
