@@ -19,10 +19,10 @@ public partial class CrossCamera : Component
     public float gXCheckOffset = 0.1f;
     public float gLeftCheck, gRightCheck, gLeftCutX, gRightCutX;
     /// <summary>The two side death zones, at −x and at +x.</summary>
-    public readonly List<Transform> gCrossSideDeathList = new();
+    public List<Transform> gCrossSideDeathList = new();
     public int gDeathXOffset = 6;
     /// <summary>The two side retire triggers, at −x and at +x.</summary>
-    public readonly List<Transform> gSideObjCheckList = new();
+    public List<Transform> gSideObjCheckList = new();
     public int gObjCheckXOffset = 10;
     public float gPlayerZCheckOffset;
     public bool gIsMove, gIsGameOver, gIsGameStarted;
@@ -51,7 +51,7 @@ public partial class CrossCamera : Component
         gOriginalPos = Transform.LocalPosition;
         gOriginalMoveSpeed = gMoveSpeed;
         gOriginalXSmooth = gXSmooth;
-        float x = Transform.Position.X;
+        float x = Transform.LocalPosition.X;
         gLeftCutX = x - gLeftCheck;
         gRightCutX = x + gRightCheck;
         PlaceSideObjects();
@@ -94,7 +94,17 @@ public partial class CrossCamera : Component
         if (gParentTrf != null) gParentTrf.LocalPosition = Vector3.Zero;
         Transform.LocalPosition = gOriginalPos;
         gPlayer = player;
-        gXDistance = player ? Transform.Position.X - player.Transform.Position.X : 0;
+        gXDistance = player ? Transform.LocalPosition.X - FieldPoint(player.Transform.Position).X : 0;
+    }
+
+    /// <summary>
+    /// A world point in the play field's own space. The camera works there (the rig is an unturned child of the
+    /// field and the camera an unturned child of the rig), so the field's scale under its panel changes nothing.
+    /// </summary>
+    public Vector3 FieldPoint(Vector3 world)
+    {
+        var game = gCrossMiniGame;
+        return game ? game.Transform.InverseTransformPoint(world) : world;
     }
 
     public void GameStart() => gIsGameStarted = true;
@@ -122,26 +132,27 @@ public partial class CrossCamera : Component
         var player = gPlayer;
         if (!player) return;
         float dt = World.Time.Delta;
-        var pos = Transform.Position;
-        var avatar = player.Transform.Position;
+        var pos = Transform.LocalPosition;
+        var avatar = FieldPoint(player.Transform.Position);
         float d = pos.X - avatar.X;
         if (Math.Abs(gXDistance - d) >= gXCheckOffset)
         {
             float step = gXSmooth * dt;
             if (d < gXDistance)
             {
-                if (pos.X + step <= gRightCutX) Transform.Position = pos with { X = pos.X + step };
+                if (pos.X + step <= gRightCutX) Transform.LocalPosition = pos with { X = pos.X + step };
             }
             else if (d > gXDistance)
             {
-                if (pos.X - step >= gLeftCutX) Transform.Position = pos with { X = pos.X - step };
+                if (pos.X - step >= gLeftCutX) Transform.LocalPosition = pos with { X = pos.X - step };
             }
         }
         if (gIsMove && gParentTrf != null)
         {
             float speed = gMoveSpeed * dt;
-            if (Math.Abs(Transform.Position.Z - avatar.Z) >= gPlayerZCheckOffset) speed *= CatchUpFactor;
-            gParentTrf.Position += Vector3.UnitZ * speed;
+            float z = gParentTrf.LocalPosition.Z + Transform.LocalPosition.Z;
+            if (Math.Abs(z - avatar.Z) >= gPlayerZCheckOffset) speed *= CatchUpFactor;
+            gParentTrf.LocalPosition += Vector3.UnitZ * speed;
         }
     }
 }

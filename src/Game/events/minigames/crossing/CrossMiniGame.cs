@@ -126,9 +126,7 @@ public partial class CrossMiniGame
     {
         gIsGameOver = true;
         gIsPlayerJumping = false;
-        float time = gRunTime;
-        PanelGameTime(ref time);
-        gRunTime = time;
+        gRunTime = PanelGameTime(gRunTime);
         gGameOverType = DeadNone;
     }
 
@@ -154,9 +152,7 @@ public partial class CrossMiniGame
             player.MakeChar(this);
             if (gCrossCamera != null) gCrossCamera.Reset(player);
         }
-        bool isDouble = false;
-        PanelIsDoubleClover(ref isDouble);
-        LanesStart(isDouble);
+        LanesStart(PanelIsDoubleClover());
     }
 
     /// <summary>
@@ -334,16 +330,7 @@ public partial class CrossMiniGame
         if (IsTutorial) PanelTutorialText(false);
     }
 
-    // The panel's side, and the lane map's.
-    partial void PanelGameTime(ref float time);
-    partial void PanelIsDoubleClover(ref bool isDouble);
-    partial void PanelUpdateTime(float remainTime);
-    partial void PanelUpdateScore(int score);
-    partial void PanelStartFadeIn();
-    partial void PanelGameOver();
-    partial void PanelSetGameOverType(int type);
-    partial void PanelCloverAcquire(Vector3 uiPos, bool isDouble);
-    partial void PanelTutorialText(bool isStart);
+    // The lane map's side.
     partial void MarkStartCell(SceneObject cell, bool blocked);
     partial void LanesStart(bool isDoubleClover);
     partial void LanesExit();

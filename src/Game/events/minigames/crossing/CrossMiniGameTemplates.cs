@@ -40,16 +40,17 @@ public static partial class CrossMiniGameTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(FieldPath(world), BuildField);
+        world.Templates.Register(FieldPath(world), BuildField<CrossMiniGame>);
         world.Templates.Register(PathOf(world, PlayerName), BuildPlayer);
         if (!world.Templates.Has(PathOf(world, StartTileName))) world.Templates.Register(PathOf(world, StartTileName), BuildStartTile);
         world.Templates.RegisterAsset(PathOf(world, CrossPlayerChracter.AnimatorName), () => PlayerAnimator);
     }
 
-    private static void BuildField(SceneObject root)
+    /// <summary>Builds the play field on <paramref name="root"/> with the game object of type <typeparamref name="TGame"/>.</summary>
+    public static void BuildField<TGame>(SceneObject root) where TGame : CrossMiniGame
     {
         Physics.Of(root.World);
-        var game = root.AddComponent<CrossMiniGame>();
+        var game = root.AddComponent<TGame>();
         var start = Child(root, "CharStart");
         start.Transform.LocalPosition = new Vector3(0, StandHeight, 0);
         game.gCharStartTrf = start.Transform;

@@ -40,7 +40,7 @@ public partial class CrossPlayerChracter : Component
     public float gJumpHeight = 0.1f;
     public float gJumpEndYOffset = 1.5f;
     /// <summary>The facing of each hop direction, by <see cref="eCharJumpDir"/>.</summary>
-    public readonly List<Vector3> gJumpRotList = new();
+    public List<Vector3> gJumpRotList = new();
     public float gJumpRotInterpolTime = 0.3f;
     public Vector3 gCharScale = Vector3.One;
     /// <summary>The spin after death, in degrees a frame.</summary>
@@ -215,6 +215,11 @@ public partial class CrossPlayerChracter
         StartRoutine(CoJump(dir, gNextJumpTrf));
     }
 
+    /// <summary>A world point in the play field's space (the avatar's parent when it rides no board).</summary>
+    public Vector3 FieldPoint(Vector3 world) => gOriginalParent != null ? gOriginalParent.InverseTransformPoint(world) : world;
+
+    private void SetFieldPosition(Vector3 field) => Transform.Position = gOriginalParent != null ? gOriginalParent.TransformPoint(field) : field;
+
     private CrossCamera? Camera => gCrossMiniGame != null ? gCrossMiniGame.gCrossCamera : null;
 
     /// <summary>
@@ -262,8 +267,8 @@ public partial class CrossPlayerChracter
     private Transform Nearer(List<Transform> list)
     {
         if (list.Count == 1) return list[0];
-        float x = Transform.Position.X;
-        float a = Math.Abs(list[0].Position.X - x), b = Math.Abs(list[1].Position.X - x);
+        float x = FieldPoint(Transform.Position).X;
+        float a = Math.Abs(FieldPoint(list[0].Position).X - x), b = Math.Abs(FieldPoint(list[1].Position).X - x);
         return b < a ? list[1] : list[0];
     }
 
@@ -302,14 +307,15 @@ public partial class CrossPlayerChracter
     {
         gIsJumping = true;
         if (gCrossMiniGame != null) gCrossMiniGame.IsPlayerJumping = true;
-        var start = Transform.Position;
+        // The arc is flown in the field's own space, the avatar's parent while in the air.
+        var start = FieldPoint(Transform.Position);
         float o = LandingOffset(target);
         float time = gJumpTime;
         float half = time * 0.5f;
         float t = 0;
         while (t <= time)
         {
-            var p = target ? target.Position : start;
+            var p = target ? FieldPoint(target.Position) : start;
             float apex = gJumpHeight + p.Y + o;
             float rise = time > 0 ? (apex - start.Y) / time : 0;
             float fall = time > 0 ? (apex - (p.Y + o)) / time : 0;
@@ -318,13 +324,13 @@ public partial class CrossPlayerChracter
             float z = start.Z + (p.Z - start.Z) * f;
             bool rising = t < half;
             float rate = rising ? rise : -fall;
-            float y = Transform.Position.Y + rate * World.Time.Delta;
-            if (rising ? y < apex : y > start.Y) Transform.Position = new Vector3(x, y, z);
+            float y = FieldPoint(Transform.Position).Y + rate * World.Time.Delta;
+            if (rising ? y < apex : y > start.Y) SetFieldPosition(new Vector3(x, y, z));
             t += World.Time.Delta;
             yield return null;
         }
-        var end = target ? target.Position : start;
-        Transform.Position = new Vector3(end.X, end.Y + o, end.Z);
+        var end = target ? FieldPoint(target.Position) : start;
+        SetFieldPosition(new Vector3(end.X, end.Y + o, end.Z));
         JumpEnd(dir, target);
     }
 
