@@ -103,7 +103,7 @@ public sealed class SeasonTablesTests
         ServerTime(new DateTime(2032, 1, 1));
         Loader.Thread_GetSeasonEventScheduleData();
         host.Step(2);
-        Assert.Equal([(4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)));
+        Assert.Equal([(3, 2), (4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)));
 
         // The runner's and the sandwich's months are the last mini-game entries.
         ServerTime(new DateTime(2032, 7, 1));
@@ -295,7 +295,7 @@ public sealed class SeasonTablesTests
         Assert.Equal([0, 1, 2], Season.seasonEventData.Keys.Order());
         Assert.Equal([1, 3, 4, 14, 15], Season.miniGameEventUnitData.Keys.Order());
         Assert.Equal([1], Season.eventUIData.Keys);
-        Assert.Equal(6, Season.eventScheduleList.Count);
+        Assert.Equal(7, Season.eventScheduleList.Count);
         Assert.Equal(900, Season.miniGameEventData[1].ticket_index);
         Assert.Contains(eMiniItem.TIME_PLUS, Season.gMiniGameItemDic.Keys);
         Assert.Empty(Failures.Failures);
