@@ -438,18 +438,6 @@ public partial class CrossPlayerChracter
     }
 }
 
-public partial class CrossPlayerChracter
-{
-    /// <summary>Whether the target is a water cell of a lane.</summary>
-    private static bool IsWater(Transform target) => false;
-
-    /// <summary>The landing height of a board, or null when the target is no board.</summary>
-    private static float? BoardYOffset(Transform target) => null;
-
-    /// <summary>On a drifting board the board dips and the camera follows at its speed; a standing board changes nothing.</summary>
-    private void RideBoard(Transform board, CrossCamera? cam) { }
-}
-
 /// <summary>The front landing sensor: cells and boards ahead of the avatar.</summary>
 public partial class CrossPlayerFrontCol : Component
 {
@@ -496,13 +484,6 @@ public partial class CrossPlayerSideCol : Component
         CrossPlayerSensing.Sense(other, isAdd, left ? player.gLeftJumpToList : player.gRightJumpToList,
             left ? player.gLeftWaterTopList : player.gRightWaterTopList);
     }
-}
-
-/// <summary>What the landing sensors do with a collider that enters or leaves them.</summary>
-internal static partial class CrossPlayerSensing
-{
-    /// <summary>A cell without an obstacle joins the cells, a board the boards; leaving takes them out again.</summary>
-    public static void Sense(Collider other, bool isAdd, List<Transform> cells, List<Transform> boards) { }
 }
 
 /// <summary>A side death zone: the avatar entering it is knocked away outwards and up.</summary>
