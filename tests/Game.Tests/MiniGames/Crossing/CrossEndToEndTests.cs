@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
 using static Hollowmere.Game.Tests.Startup.TownPlay;
 
@@ -70,12 +71,14 @@ public class CrossEndToEndTests
         // Clicks hop the avatar forward whenever it stands; the run's own clock ends the time.
         var input = ScreenOf(panel.gInputObj!);
         int clicks = 0;
+        var trace = new List<string>();
         for (int frame = 0; frame < 4000 && !field!.IsGameOver; frame++)
         {
             if (!field.IsPlayerJumping && frame % 20 == 0)
             {
                 TapAt(game, input);
                 clicks++;
+                if (clicks % 6 == 0) trace.Add($"f{frame} z{field.gPlayer?.Transform.LocalPosition.Z:0.0} x{field.gPlayer?.Transform.LocalPosition.X:0.0} distance {panel.gCurrentScore} time {panel.GameTime:0.0}");
                 continue;
             }
             await game.Run(1);
@@ -90,21 +93,23 @@ public class CrossEndToEndTests
         await game.Run(120);
         var report = Assert.Single(points);
         Assert.Equal((panel.gCurrentScore, panel.gCurrentClover), (report.Score, report.Clovers));
-        Assert.Equal("[]", report.Items);
+        // Clicks on open ground always land: the run has distance. No item was marked, so none is named.
+        Assert.True(report.Score > 0, $"no distance reported ({panel.gCrossDeadType}, {clicks} clicks): {string.Join(" | ", trace)}");
+        Assert.Equal("\"\"", report.Items);
 
-        // A reached step pays its reward first; either way the confirmation brings the hub back.
-        if (Shown<UIPanelMiniGameResultAll>(e_UiPanel.MiniGameResultAll) is { } shown && shown.gConfirmBtn != null && shown.gConfirmBtn.SceneObject.ActiveInHierarchy)
-            UiTaps.Tap(game.Host, shown.gConfirmBtn);
-        for (int i = 0; i < 600 && panel.SceneObject.ActiveInHierarchy; i++)
+        // The result's confirmation (or, when a step was reached, the reward popup's close) brings the hub back.
+        for (int i = 0; i < 1200 && panel.SceneObject.ActiveInHierarchy; i += 10)
         {
             if (Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward) is { exitBtnEnable: true } paid && paid.bottomBtn != null)
                 game.Tap(paid.bottomBtn);
-            await game.Run(1);
+            else if (Shown<UIPanelMiniGameResultAll>(e_UiPanel.MiniGameResultAll) is { gConfirmBtn: { IsEnabled: true } confirm } && confirm.SceneObject.ActiveInHierarchy)
+                game.Tap(confirm);
+            await game.Run(10);
         }
         await Settle(game);
         await game.Run(30);
 
-        Assert.False(panel.SceneObject.ActiveInHierarchy, "the road crossing did not close");
+        Assert.False(panel.SceneObject.ActiveInHierarchy, $"the road crossing did not close: result {Shown<UIPanelMiniGameResultAll>(e_UiPanel.MiniGameResultAll) != null}, reward {Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward)?.exitBtnEnable}, served {string.Join(",", Served(game, 0).TakeLast(6))}, end {season.gUpdateMiniGameResultEnd != null}, score {report.Score}");
         Assert.True(hub.SceneObject.ActiveInHierarchy, "the hub did not come back");
         Assert.Null(season.gCurrentMiniGame);
         Assert.Equal(tickets - 1, season.CurrentMiniGameTicketCount);
