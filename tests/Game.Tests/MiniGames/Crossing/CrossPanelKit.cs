@@ -11,8 +11,9 @@ namespace Hollowmere.Game.Tests.MiniGames.Crossing;
 /// The road-crossing screen on the mini-game bookkeeping town (event 7, two tickets of material 880 a run): the
 /// panel's and the guide overlay's templates, the sample labels, a tuning record of 30 seconds with the sample's
 /// three tutorial lines, and three owned items, none marked: the second chance, a time item adding 10 seconds and
-/// the double clover. The item icons are pictures of their own names. No play field is made: the screen is driven
-/// as the field drives it.
+/// the double clover. The item icons are pictures of their own names. Without <c>field</c> no play field is made and
+/// the screen is driven as the field drives it; with it the panel makes the game's own field on the field kit's
+/// tuning (9 cells, a start area of trigger cells, no lanes).
 /// </summary>
 internal sealed class CrossPanelKit : IDisposable
 {
@@ -24,16 +25,24 @@ internal sealed class CrossPanelKit : IDisposable
     public HeadlessHost Host => Game.Host;
     public SeasonEventManager Season => Game.Season;
 
-    public CrossPanelKit(int step = 3, int best = 5)
+    public CrossPanelKit(int step = 3, int best = 5, bool field = false)
     {
         Game = new MiniGameBookkeepingKit();
         CrossPanelTemplates.Register(World);
+        if (field)
+        {
+            CrossMiniGameTemplates.Register(World);
+            World.Templates.Register(GameResFolders.Of(World).MiniGameResUrl + CrossMiniGameTemplates.Folder + "/" + CrossFieldKit.Ground, CrossFieldKit.BuildCell);
+        }
         TutorialOverlayTemplates.Register(World);
         TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
         LocalizationManager.Instance!.LocalizationData = SampleLabels();
         Season.CurrentMiniGameStep = step;
         Season.MiniGameHighestRecode = best;
-        Season.gCrossGameData = new s_CrossGameData { gameTime = GameSeconds, tutorialIdxList = [.. TutorialLines] };
+        var tuning = field ? CrossFieldKit.Tuning() : new s_CrossGameData();
+        tuning.gameTime = GameSeconds;
+        tuning.tutorialIdxList = [.. TutorialLines];
+        Season.gCrossGameData = tuning;
         Season.gMiniGameItemDic[eMiniItem.REBIRTH] = Item(eMiniItem.REBIRTH, eMiniItemKind.ADD, 1);
         Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus);
         Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2);

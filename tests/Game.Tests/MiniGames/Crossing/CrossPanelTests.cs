@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.SeasonEvents;
 using static Hollowmere.Game.UIPanelCrossMiniGame;
 
@@ -242,6 +243,53 @@ public sealed class CrossPanelTests
     [MemberData(nameof(Hops))]
     public void A_release_hops_aside_only_beyond_the_side_cut_off(float press, float release, CrossPlayerChracter.eCharJumpDir hop)
         => Assert.Equal(hop, HopOf(new Vector2(press, 300), new Vector2(release, 360), 1));
+
+    [Fact]
+    public void A_first_run_shows_the_first_tutorial_line_at_go_and_a_click_hops_forward_and_moves_the_line_on()
+    {
+        using var kit = new CrossPanelKit(best: 0, field: true);
+        var panel = kit.Playing();
+        var field = panel.gCrossGame!;
+        Assert.Same(field, kit.Season.gCurrentMiniGame);
+        Assert.True(field.IsTutorial);
+        Assert.True(panel.gTutorialLabel!.SceneObject.ActiveSelf);
+        Assert.Equal(CrossPanelKit.Label(CrossPanelKit.TutorialLines[0]), panel.gTutorialLabel.Text);
+        kit.Host.Step(2);
+
+        // A click on the screen: a press and a release at the same point hop one lane forward, which scores.
+        kit.Host.Tap(ScreenOf(panel.gInputObj!));
+        kit.Host.StepUntil(() => !field.IsPlayerJumping, 120, "the landing");
+
+        Assert.Equal(1, panel.gCurrentScore);
+        Assert.Equal("1", panel.gCurrentScoreLabel!.Text);
+        Assert.Equal(CrossPanelKit.Label(CrossPanelKit.TutorialLines[1]), panel.gTutorialLabel.Text);
+    }
+
+    [Fact]
+    public void A_sideways_drag_hops_aside_without_distance_and_a_press_during_a_hop_is_ignored()
+    {
+        using var kit = new CrossPanelKit(field: true);
+        var panel = kit.Playing();
+        var field = panel.gCrossGame!;
+        var player = field.gPlayer!;
+        kit.Host.Step(2);
+        float x = player.Transform.LocalPosition.X;
+        var at = ScreenOf(panel.gInputObj!);
+
+        kit.Host.Drag(at, at + new Vector2(80, 0), 4);
+        Assert.True(field.IsPlayerJumping, "the drag did not hop");
+        // Pressed and released again in the air: nothing.
+        kit.Host.Tap(at);
+        kit.Host.StepUntil(() => !field.IsPlayerJumping, 120, "the landing");
+        kit.Host.Step(30);
+
+        Assert.NotEqual(x, player.Transform.LocalPosition.X, 1);
+        Assert.Equal(0, panel.gCurrentScore);
+        Assert.False(field.IsPlayerJumping);
+        Assert.False(panel.gPressCheck);
+    }
+
+    private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
 
     [Fact]
     public void The_fade_before_a_revival_rebuilds_the_run_shows_the_second_chance_banner_and_counts_down_again()
