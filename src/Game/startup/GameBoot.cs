@@ -182,7 +182,6 @@ public static class GameBoot
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
         CrossPanelTemplates.Register(world);
-        CrossLaneTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -77,16 +77,23 @@ internal sealed class CrossFieldKit : IDisposable
         crossMapTileDataList = [],
     };
 
-    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null)
+    /// <summary>Without <paramref name="lanes"/> the lane map lays nothing, so the cells a test lays are the only ones ahead.</summary>
+    /// <summary>With <paramref name="sample"/> the field runs on the sample "CrossRoad" row, loaded as the game loads it.</summary>
+    public CrossFieldKit(bool tutorial = false, s_CrossGameData? tuning = null, bool lanes = false, bool sample = false)
     {
         World.MakeCurrent();
         Season.gCrossGameData = tuning ?? Tuning();
+        if (sample)
+            SeasonEvents.SeasonTablesKit.Load(Host, LocalJsonCallManager.Instance!.LoadCrossGameData,
+                (LocalJsonCallManager.CrossGameTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CrossGameTable)));
         CrossMiniGameTemplates.Register(World);
+        CrossLaneTemplates.Register(World);
         World.Templates.Register(GameResFolders.Of(World).MiniGameResUrl + CrossMiniGameTemplates.Folder + "/" + Ground, BuildCell);
         World.Templates.Register(FieldPath, CrossMiniGameTemplates.BuildField<RecordingCrossGame>);
         var field = World.Instantiate(World.Templates.Load(FieldPath)!, null, false);
         Game = field.GetComponent<RecordingCrossGame>()!;
         Game.IsTutorial = tutorial;
+        if (!lanes) Game.gMapTileController = null;
         Game.ExitBtnClick();
         Game.StartUI();
         Host.Step();
@@ -113,6 +120,31 @@ internal sealed class CrossFieldKit : IDisposable
         Game.CharJumpReady();
         Game.JumpAction(dir);
         Host.Step(Frames(JumpTime) + 3);
+    }
+
+    /// <summary>
+    /// Lays a thing under the field at a cell (column offset, +x right; row, +z forward): "G" a ground cell, "X" a
+    /// ground cell with an obstacle, "W" a water cell, "S" a standing board, "F" a drifting board.
+    /// </summary>
+    public SceneObject Lay(string kind, float column, int row)
+    {
+        var o = new SceneObject(World, "Test" + kind);
+        o.Transform.SetParent(Game.Transform, false);
+        o.Transform.LocalPosition = new Vector3(column * Game.gXOffset, 0, row * Game.gZOffset);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = kind is "S" or "F" ? new Vector3(1.6f, 0.4f, 1.6f) : new Vector3(2, 1, 2);
+        switch (kind)
+        {
+            case "S": o.AddComponent<CrossWaterStayBoard>(); break;
+            case "F": o.AddComponent<CrossWaterFootBoard>().gMoveSpeed = 1.25f; break;
+            default:
+                var block = o.AddComponent<CrossMapTileBlock>();
+                block.gMapTileBlockType = kind == "W" ? CrossMapTileBlock.eMapTileBlockType.WATER : CrossMapTileBlock.eMapTileBlockType.GROUND;
+                block.SetHasBlockObj(kind == "X");
+                break;
+        }
+        return o;
     }
 
     public static int Frames(float seconds) => (int)Math.Ceiling(seconds * 60);

@@ -198,4 +198,31 @@ public class CrossFieldTests
         kit.Host.Step(2);
         Assert.True(kit.Camera.gIsMove, "the camera did not go on when the avatar caught up");
     }
+
+    [Fact(Skip = "waits for the lane map's template lists to be copied with the field")]
+    public void On_the_sample_lanes_the_lanes_left_behind_the_camera_are_replaced_ahead()
+    {
+        using var kit = new CrossFieldKit(lanes: true, sample: true);
+        var lanes = kit.Game.gMapTileController!.gMapTileActiveList;
+        Assert.Equal(27, kit.Game.gXGrid);
+        Assert.Equal(13, lanes.Count);
+        float firstZ = lanes[0].Transform.Position.Z;
+        kit.Game.PanelTime = 100;
+        kit.Game.ExitBtnClick();
+        kit.Game.StartUI();
+        kit.Start();
+        // The avatar stays just ahead of the camera, out of every lane's reach.
+        kit.Player.gPlayerCol!.Enabled = false;
+        for (int s = 0; s < 30; s++)
+        {
+            var rig = kit.Camera.gParentTrf!.LocalPosition;
+            kit.Player.Transform.LocalPosition = new Vector3(0, CrossMiniGameTemplates.StandHeight, rig.Z + 2);
+            kit.Host.Step(60);
+        }
+        Assert.False(kit.Game.IsGameOver);
+        Assert.Equal(13, lanes.Count);
+        Assert.True(lanes[0].Transform.Position.Z > firstZ + 10, $"the first lane stayed at {lanes[0].Transform.Position.Z}");
+        for (int i = 1; i < lanes.Count; i++)
+            Assert.Equal(lanes[i - 1].Transform.Position.Z + kit.Game.gZOffset, lanes[i].Transform.Position.Z, 3);
+    }
 }

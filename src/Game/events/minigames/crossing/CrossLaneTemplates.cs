@@ -10,7 +10,8 @@ namespace Hollowmere.Game;
 /// two end markers, its object holders, its spawn and clearance triggers and the trigger volume by which the
 /// camera's back trigger knows it), and the lane models of the sample "CrossRoad" table in the mini-game
 /// resources' "Cross" folder, drawn from simple shapes. A model file under the same path (from the content tool)
-/// takes the place of a shape without a code change: shapes are only registered where no model is.
+/// takes the place of a shape without a code change: shapes are only registered where no model is, when the
+/// first lane map is built.
 /// Cells, obstacles, decorations and the clover carry trigger boxes; the moving objects also kinematic bodies, so
 /// that their triggers meet the lanes' triggers and the player's.
 /// </summary>
@@ -140,10 +141,11 @@ public static partial class CrossLaneTemplates
     /// <summary>
     /// Adds the lane map to a play-field template under <paramref name="parent"/>: the lane templates (hidden, in
     /// kind order), one pool holder per template, the holder of the live lanes, and the controller. The caller
-    /// gives the controller its play field (<c>gCrossMiniGame</c>).
+    /// gives the controller its play field (<c>gCrossMiniGame</c>). The lane models' shapes are registered with it.
     /// </summary>
     public static CrossMapTileController AddMapTileController(SceneObject parent, float xOffset = Pitch, float zOffset = Pitch)
     {
+        Register(parent.World);
         var root = Child(parent, "MapTileController");
         var templates = Child(root, "Templates");
         var pools = Child(root, "Pools");

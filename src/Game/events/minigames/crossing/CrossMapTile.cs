@@ -555,7 +555,8 @@ public partial class CrossMapTile : Component
     /// The spawn and clearance cells of a lane of <paramref name="n"/> cells. Travelling left (from cell 0) the spawn
     /// cell is drawn from 2 to N/2 − 10 and the clearance cell below it; travelling right (from cell N − 1) the spawn
     /// cell is drawn from N/2 + 10 to N − 3 and the clearance cell from the next one up to N − 3, at least the next
-    /// one, so an object always passes the clearance trigger first.
+    /// one, so an object always passes the clearance trigger first. On a lane too narrow for those ranges the spawn
+    /// cell keeps to its end's bound (2, or N − 3).
     /// </summary>
     public (int make, int check) TriggerCells(eObjDir dir, int n)
     {
@@ -563,12 +564,13 @@ public partial class CrossMapTile : Component
         int make, check;
         if (dir == eObjDir.RIGHT)
         {
-            make = Draw(h + gMoveMiddleOffset, n - gMoveMakeOffset - 1);
+            int hi = n - gMoveMakeOffset - 1;
+            make = Draw(Math.Min(h + gMoveMiddleOffset, hi), hi);
             check = Draw(make + 1, Math.Max(make + 1, n - gMoveCheckOffset - 2));
         }
         else
         {
-            make = Draw(gMoveMakeOffset, h - gMoveMiddleOffset);
+            make = Draw(gMoveMakeOffset, Math.Max(gMoveMakeOffset, h - gMoveMiddleOffset));
             check = Draw(gMoveCheckOffset, Math.Max(gMoveCheckOffset, make - 1));
         }
         return (make, check);

@@ -14,9 +14,9 @@ public partial class CrossMapTileController : Component
     /// <summary>The play field (its grid, pitches, start and tutorial state are read through <see cref="TakeGameValues"/>).</summary>
     public MiniGameBase? gCrossMiniGame;
     /// <summary>The lane templates, one per kind at the kind's value.</summary>
-    public readonly List<CrossMapTile> gInstantTileList = new();
+    public List<CrossMapTile> gInstantTileList = new();
     /// <summary>One pool holder per template, in the same order.</summary>
-    public readonly List<Transform> gPoolParentTileList = new();
+    public List<Transform> gPoolParentTileList = new();
     public Transform? gMoveMapTileParent;
     public int gPoolMakeNum = 6;
     public readonly List<CrossMapTile> gMapTileActiveList = new();
@@ -52,7 +52,7 @@ public partial class CrossMapTileController : Component
     /// <summary>Makes <see cref="gPoolMakeNum"/> hidden copies of every lane template under its holder (once).</summary>
     public void MakePools()
     {
-        if (gIsPoolMade) return;
+        if (gIsPoolMade || gInstantTileList.Count == 0) return;
         TakeGameValues();
         gIsPoolMade = true;
         for (int kind = 0; kind < gInstantTileList.Count && kind < gPoolParentTileList.Count; kind++)
