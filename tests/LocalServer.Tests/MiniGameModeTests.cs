@@ -242,17 +242,33 @@ public sealed class MiniGameModeTests
         Assert.Equal(c.After, $"{g.Cash} {kept.Clovers} {g.Material("900")} {kept.Items.GetValueOrDefault("3")}");
     }
 
-    /// <summary>Ticket list 1 holding a good offer, one of another kind and one of no tickets.</summary>
+    /// <summary>Ticket list 1 holding a good offer, one of another kind, one of no tickets and one of another event's tickets (921).</summary>
     [Theory]
     [InlineData(0, 0, 0L, 1L)]
     [InlineData(1, ReturnCodes.BadData, 10L, 0L)]
     [InlineData(2, ReturnCodes.BadData, 10L, 0L)]
-    public async Task Only_a_ticket_offer_that_grants_tickets_is_sold(int offer, int retCd, long cashAfter, long ticketsAfter)
+    [InlineData(3, ReturnCodes.BadData, 10L, 0L)]
+    public async Task Only_a_ticket_offer_that_grants_the_events_own_tickets_is_sold(int offer, int retCd, long cashAfter, long ticketsAfter)
     {
         await using var g = await Game.StartAsync(tables: content => EditTable(content, "EventTicket", rows =>
-            rows[0]![2] = JsonNode.Parse("[[5, 900, 1, 10], [3, 900, 1, 10], [5, 900, 0, 10]]")));
+            rows[0]![2] = JsonNode.Parse("[[5, 900, 1, 10], [3, 900, 1, 10], [5, 900, 0, 10], [5, 921, 1, 10]]")));
         Assert.Equal(retCd, (await g.Send("ticketbuy", "1", Text(offer))).RetCd);
-        Assert.Equal((cashAfter, ticketsAfter), (g.Cash, g.Material("900")));
+        Assert.Equal((cashAfter, ticketsAfter, 0L), (g.Cash, g.Material("900"), g.Material("921")));
+    }
+
+    /// <summary>The sample's later mini-game months: each event's ticket list is asked for and sells that event's own tickets.</summary>
+    [Theory]
+    [InlineData(4, 923, 4)]
+    [InlineData(14, 924, 5)]
+    [InlineData(15, 925, 6)]
+    public async Task A_sample_events_ticket_shop_sells_its_own_ticket_material(int index, int ticket, int month)
+    {
+        await using var g = await Game.StartAsync(cash: 10, now: new DateTime(2032, month, 2, 0, 0, 0, DateTimeKind.Utc));
+        var list = await g.Send("ticketbuylist", Text(index));
+        Assert.Equal(0, list.RetCd);
+        Assert.Equal($"[{Text(index)}]", JsonSerializer.Serialize(list.Data));
+        Assert.Equal(0, (await g.Send("ticketbuy", Text(index), "0")).RetCd);
+        Assert.Equal((0L, 1L, 0L), (g.Cash, g.Material(Text(ticket)), g.Material("900")));
     }
 
     [Theory]
@@ -376,6 +392,32 @@ public sealed class MiniGameModeTests
         for (int i = 0; i < 3; i++) refunds.Add(JsonSerializer.SerializeToElement((await g.Send("eventinfo")).Data)[2].GetRawText());
         Assert.Equal(["[1,900,3,20,[[2,1]],250]", "[2,901,0,4,[],20]", "[]"], refunds);
         Assert.Equal(370L, g.Gold);
+    }
+
+    /// <summary>
+    /// The sample's tail-catch (event 4, ticket 923) has ended in May 2032, while the runner (event 14, ticket 924)
+    /// runs: each finished event's refund takes its own ticket material and leaves the running event's tickets.
+    /// </summary>
+    [Theory]
+    [InlineData("eventinfo")]
+    [InlineData("ticketrefund")]
+    public async Task A_finished_events_refund_takes_only_its_own_tickets_and_keeps_the_running_events(string mode)
+    {
+        await using var g = await Game.StartAsync(now: new DateTime(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc),
+            more: new Dictionary<string, SeasonEventModes.EventRecord> { ["2:4"] = new() { Clovers = 60, Items = { ["8"] = 2 } } });
+        g.Server.Store.SetValue(g.Player.UserId, TownModes.MaterialsKey,
+            JsonSerializer.Serialize(new Dictionary<string, long> { ["900"] = 2, ["923"] = 3, ["924"] = 4 }));
+
+        var answer = await g.Send(mode, mode == "ticketrefund" ? ["4"] : []);
+        Assert.Equal(0, answer.RetCd);
+        string refund = mode == "ticketrefund" ? JsonSerializer.Serialize(answer.Data) : JsonSerializer.SerializeToElement(answer.Data)[2].GetRawText();
+        Assert.Equal(mode == "ticketrefund" ? "[923,3,60,[[8,2]],450]" : "[4,923,3,60,[[8,2]],450]", refund);
+        Assert.Equal((0L, 4L, 2L, 550L), (g.Material("923"), g.Material("924"), g.Material("900"), g.Gold));
+
+        // The tower's record is refunded next, in its own material 900: the runner's tickets stay.
+        var next = JsonSerializer.SerializeToElement((await g.Send("eventinfo")).Data);
+        Assert.Equal("[1,900,2,20,[[2,1]],200]", next[2].GetRawText());
+        Assert.Equal((0L, 4L, 0L), (g.Material("923"), g.Material("924"), g.Material("900")));
     }
 
     [Fact]

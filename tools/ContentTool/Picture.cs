@@ -32,6 +32,39 @@ public sealed class Picture
         return new Picture(Width, Height, grey);
     }
 
+    /// <summary>The picture as a map entry asks for it: greyed, recoloured in a tint ("#rrggbb"), or as drawn.</summary>
+    public Picture Styled(bool grey, string? tint)
+        => grey ? Greyed() : tint is null ? this : Tinted(SkinPainter.ParseColour(tint));
+
+    /// <summary>
+    /// The same picture recoloured in <paramref name="tint"/>: each texel's lightness is kept, dark texels go
+    /// towards black through the tint and light ones towards white, so outlines and highlights stay; alpha kept.
+    /// </summary>
+    public Picture Tinted(SKColor tint)
+    {
+        var tinted = new byte[Rgba.Length];
+        ReadOnlySpan<byte> colour = [tint.Red, tint.Green, tint.Blue];
+        // The visible texels' mean lightness becomes the tint itself, so the icon's body shows the tint's own colour.
+        long sum = 0, seen = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+            if (Rgba[i + 3] > 0)
+            {
+                sum += Luma(i);
+                seen++;
+            }
+        int mean = seen == 0 ? 128 : (int)Math.Max(1, sum / seen);
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            int luma = Math.Min(255, Luma(i) * 128 / mean);
+            for (int c = 0; c < 3; c++)
+                tinted[i + c] = (byte)(luma < 128 ? colour[c] * luma / 128 : colour[c] + (255 - colour[c]) * (luma - 128) / 127);
+            tinted[i + 3] = Rgba[i + 3];
+        }
+        return new Picture(Width, Height, tinted);
+    }
+
+    private int Luma(int i) => (Rgba[i] * 299 + Rgba[i + 1] * 587 + Rgba[i + 2] * 114) / 1000;
+
     /// <summary>Draws with Skia on a transparent canvas of the given size and reads the result back.</summary>
     public static Picture Paint(int width, int height, Action<SKCanvas> paint)
     {

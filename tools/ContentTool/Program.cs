@@ -67,12 +67,12 @@ try
     foreach (var t in plan.Textures)
     {
         var picture = set.Render(t.Icon, t.Size);
-        WritePicture(t.Path, t.Grey ? picture.Greyed() : picture);
+        WritePicture(t.Path, picture.Styled(t.Grey, t.Tint));
     }
 
     foreach (var atlas in plan.Atlases)
     {
-        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, s.Grey ? set.Render(s.Icon, s.Size).Greyed() : set.Render(s.Icon, s.Size))).ToList();
+        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, set.Render(s.Icon, s.Size).Styled(s.Grey, s.Tint))).ToList();
         WriteAtlas(atlas.Path, entries);
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
@@ -125,9 +125,9 @@ static string FindToolFolder()
 
 namespace Hollowmere.ContentTool
 {
-    public sealed record IconPicture(string Path, string Icon, int Size, bool Grey = false);
+    public sealed record IconPicture(string Path, string Icon, int Size, bool Grey = false, string? Tint = null);
 
-    public sealed record AtlasSprite(string Name, string Icon, int Size, bool Grey = false);
+    public sealed record AtlasSprite(string Name, string Icon, int Size, bool Grey = false, string? Tint = null);
 
     public sealed record AtlasPlan(string Path, List<AtlasSprite> Sprites);
 
@@ -197,18 +197,18 @@ namespace Hollowmere.ContentTool
             {
                 string prefix = Text(group, "folder");
                 int size = group.GetProperty("size").GetInt32();
-                foreach (var (name, icon, s, grey) in Pictures(group.GetProperty("pictures"), size))
+                foreach (var (name, icon, s, grey, tint) in Pictures(group.GetProperty("pictures"), size))
                 {
                     string path = prefix + name;
                     if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                    map.Textures.Add(new IconPicture(path, icon, s, grey));
+                    map.Textures.Add(new IconPicture(path, icon, s, grey, tint));
                 }
             }
             foreach (var a in root.GetProperty("atlases").EnumerateArray())
             {
                 string path = Text(a, "path");
                 if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size, p.Grey)).ToList();
+                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size, p.Grey, p.Tint)).ToList();
                 map.Atlases.Add(new AtlasPlan(path, sprites));
             }
             var skin = root.GetProperty("skin");
@@ -261,15 +261,23 @@ namespace Hollowmere.ContentTool
             return map;
         }
 
-        /// <summary>"name": "icon" or "name": { "icon": "...", "size": n, "grey": true } (grey: the icon without its colours).</summary>
-        private static List<(string Name, string Icon, int Size, bool Grey)> Pictures(JsonElement pictures, int size)
+        /// <summary>
+        /// "name": "icon" or "name": { "icon": "...", "size": n, "grey": true, "tint": "#rrggbb" } (grey: the icon
+        /// without its colours; tint: the icon recoloured in that colour, its light and shade kept).
+        /// </summary>
+        private static List<(string Name, string Icon, int Size, bool Grey, string? Tint)> Pictures(JsonElement pictures, int size)
         {
-            var list = new List<(string, string, int, bool)>();
+            var list = new List<(string, string, int, bool, string?)>();
             foreach (var p in pictures.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size, false));
-                else list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size,
-                    p.Value.TryGetProperty("grey", out var g) && g.ValueKind == JsonValueKind.True));
+                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size, false, null));
+                else
+                {
+                    string? tint = p.Value.TryGetProperty("tint", out var t) ? t.GetString() : null;
+                    if (tint is not null) SkinPainter.ParseColour(tint);
+                    list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size,
+                        p.Value.TryGetProperty("grey", out var g) && g.ValueKind == JsonValueKind.True, tint));
+                }
             }
             return list;
         }

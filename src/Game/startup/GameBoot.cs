@@ -181,6 +181,7 @@ public static class GameBoot
         TailCatchTemplates.Register(world);
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
+        CrossPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -275,17 +275,20 @@ public static class MiniGameModes
         return ModeReply.Ok(new object?[] { item, amount, (int)price, 0 });
     }
 
-    /// <summary>"ticketbuy" [user, list, offer]: an offer of the running event's ticket list for its cash price; its goods are granted. Answers [cash paid].</summary>
+    /// <summary>"ticketbuy" [user, list, offer]: an offer of the running event's ticket list for its cash price; its tickets (the event's own material) are granted. Answers [cash paid].</summary>
     private static ModeReply BuyOffer(ModeContext ctx, ServerSeasonTables tables, ServerMiniGameTables shop)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long user = player.UserId;
         int list = ctx.GetInt(1), number = ctx.GetInt(2);
-        if (!tables.TicketLists.TryGetValue(list, out int owner) || Running(ctx, tables, player, owner) is null)
+        if (!tables.TicketLists.TryGetValue(list, out int owner) || Running(ctx, tables, player, owner) is not { } game)
             return Refuse(ctx, user, $"an offer of ticket list {Text(list)}, whose event does not run", SeasonEventModes.NotEarned);
         if (!shop.Offers.TryGetValue(list, out var offers) || number < 0 || number >= offers.Count) return Refuse(ctx, user, $"offer {Text(number)} of ticket list {Text(list)}, which it lacks", ReturnCodes.BadData);
         var offer = offers[number];
         if (offer.Kind != 5 || offer.Amount < 1) return Refuse(ctx, user, $"offer {Text(number)} of ticket list {Text(list)}, which grants nothing", ReturnCodes.BadData);
+        // Each event has a ticket material of its own: a list sells only its event's tickets.
+        if (offer.Value != game.TicketIndex)
+            return Refuse(ctx, user, $"offer {Text(number)} of ticket list {Text(list)}, material {Text(offer.Value)} and not event {Text(owner)}'s ticket {Text(game.TicketIndex)}", ReturnCodes.BadData);
         if (offer.Price > 0 && !ctx.Store.TryAddCurrencies(user, cash: -offer.Price)) return Refuse(ctx, user, $"an offer for {Text(offer.Price)} cash, not held");
         if (!TakeTickets(ctx, user, offer.Value, offer.Amount)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { Math.Max(0, offer.Price) });

@@ -84,7 +84,7 @@ public sealed class SeasonTablesMiniGameTests
         Assert.Equal("second", row.title);
     }
 
-    /// <summary>The sample event: a stacking game from level 3 whose ticket is a material, its offers sold for that ticket.</summary>
+    /// <summary>The sample events: a stacking game from level 3 and the later games, each with a ticket material of its own, its offers sold for that ticket.</summary>
     [Theory]
     [InlineData("jap")]
     [InlineData("eng")]
@@ -109,10 +109,27 @@ public sealed class SeasonTablesMiniGameTests
         Assert.All(e.itemIndexList, i => Assert.Contains(i, Season.gMiniGameItemDic.Keys));
         Assert.All(Season.gMiniGameItemDic.Values, i => Assert.Equal((0, false), (i.itemHaveCount, i.isUse)));
 
-        var offers = Assert.Single(Season.MiniGameTicketBuyListTable.Values);
-        Assert.Equal(e.index, offers.minigameIndex);
-        Assert.InRange(offers.itemList.Count, 2, 3);
-        Assert.All(offers.itemList, o => Assert.Equal((e_RewardType.Mater, e.ticket_index), (o.itemData.reward_kind, o.itemData.reward_value)));
+        // Every event has a ticket material of its own, and what it pays in tickets is its own: a finished event's
+        // refund, which takes its leftover tickets, then leaves the next event's alone.
+        var events = Season.miniGameEventData.Values.ToList();
+        var tickets = events.Select(r => r.ticket_index).ToList();
+        Assert.Equal(tickets.Count, tickets.Distinct().Count());
+        foreach (var r in events)
+        {
+            Assert.Equal(r.ticket_index, GameDataManager.Instance.MaterialDataByIndex(r.ticket_index).material_index);
+            var paid = r.rewardItemData.Values.SelectMany(l => l).Concat(r.repeatRewardItemList).Concat(r.rankRewardList.SelectMany(b => b.rewardList));
+            Assert.All(paid.Where(p => p.reward_kind == e_RewardType.Mater && tickets.Contains(p.reward_value)), p => Assert.Equal(r.ticket_index, p.reward_value));
+        }
+
+        // Each event's ticket shop sells that event's tickets.
+        var lists = Season.MiniGameTicketBuyListTable.Values.ToList();
+        Assert.Equal(events.Select(r => r.index).Order(), lists.Select(l => l.minigameIndex).Order());
+        foreach (var offers in lists)
+        {
+            int ticket = Season.miniGameEventData[offers.minigameIndex].ticket_index;
+            Assert.InRange(offers.itemList.Count, 2, 3);
+            Assert.All(offers.itemList, o => Assert.Equal((e_RewardType.Mater, ticket), (o.itemData.reward_kind, o.itemData.reward_value)));
+        }
         Assert.True(Season.IsLoadedMiniGameTicketBuyList);
 
         Assert.Equal([0, 1, 2, 3, 4, 5], Season.gResultUIDataList.Select(r => r.type));
@@ -163,7 +180,7 @@ public sealed class SeasonTablesMiniGameTests
         Load(host, Loader.GetMiniGameTicketBuyList, (Tickets, Sample("jap", Tickets)));
 
         Assert.True(Season.IsLoadedMiniGameTicketBuyList);
-        Assert.Equal([1], Season.MiniGameTicketBuyListTable.Keys);
+        Assert.Equal([1, 4, 14, 15], Season.MiniGameTicketBuyListTable.Keys.Order());
     }
 
     // ---- "minigame_result_ui" ----

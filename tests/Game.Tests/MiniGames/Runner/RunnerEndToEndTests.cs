@@ -14,7 +14,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Runner;
 /// </summary>
 public class RunnerEndToEndTests
 {
-    private const int HubBuilding = 1044, RunnerEvent = 14, TicketMaterial = 900;
+    private const int HubBuilding = 1044, RunnerEvent = 14, TicketMaterial = 924;
 
     /// <summary>32-05-02 00:00:00, inside the sample's runner month.</summary>
     private static readonly DateTime InsideTheMonth = new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc);
@@ -33,6 +33,7 @@ public class RunnerEndToEndTests
         await PlayableTown(game, server);
         var season = SeasonEventManager.Instance!;
         Assert.Equal(RunnerEvent, season.CurrentMiniGameIndex);
+        Assert.Equal(TicketMaterial, season.CurrentMiniGameData.ticket_index);
         Assert.True(season.IsActiveMiniGame);
         await game.RunUntil(() => !StateManager.Instance.ActiveInputHoldState, "the event camera arrives", 600);
 

@@ -14,7 +14,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Sandwich;
 /// </summary>
 public class SandwichEndToEndTests
 {
-    private const int HubBuilding = 1044, SandwichEvent = 15, TicketMaterial = 900;
+    private const int HubBuilding = 1044, SandwichEvent = 15, TicketMaterial = 925;
 
     /// <summary>32-06-02 00:00:00, inside the sample's sandwich month.</summary>
     private static readonly DateTime InsideTheMonth = new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc);
@@ -33,6 +33,7 @@ public class SandwichEndToEndTests
         await PlayableTown(game, server);
         var season = SeasonEventManager.Instance!;
         Assert.Equal(SandwichEvent, season.CurrentMiniGameIndex);
+        Assert.Equal(TicketMaterial, season.CurrentMiniGameData.ticket_index);
         Assert.True(season.IsActiveMiniGame);
         await game.RunUntil(() => !StateManager.Instance.ActiveInputHoldState, "the event camera arrives", 600);
 
