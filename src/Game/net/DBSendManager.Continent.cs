@@ -5,7 +5,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The continent adventure's requests. All of them go to the continent endpoint, whatever the caller, and none
-/// shows the network overlay. Tile positions are sent counted from 1.
+/// shows the network overlay. Tile locations are counted from 1.
 /// </summary>
 public sealed partial class DBSendManager
 {
@@ -34,20 +34,21 @@ public sealed partial class DBSendManager
         => Post(e_ServerPHPType.Continent, BuildRequest("buymtrlcontinent", UserTree(Text(mtrlIndex), Text(slotIndex)), LiveOrNone(rt_object), rt_object ? rt_func_name ?? "" : null), false);
 
     /// <summary>
-    /// "removeobject": the explorer, standing on a tile, removes the object on another tile of the current stage,
-    /// spending its material. Tiles are given from 0 and sent from 1; the material goes as a one-entry list. The ping
-    /// carries the time of sending, then the caller's check id for a live object.
+    /// "removeobject": the explorer removes the object on a tile of the current stage, spending its material. Both
+    /// tiles are locations counted from 1, as the explorer reports them (its grid index plus 1), and are sent as
+    /// given; the material goes as a one-entry list. The ping carries the time of sending, then the caller's check id
+    /// for a live object.
     /// </summary>
     public void DBSend_RemoveObject(int charPosX, int charPosY, int objIndex, int objPosX, int objPosY, int needMtrlIndex, int needMtrlAmount,
         int rewardIndex, int stageEndState, SceneObject? rt_object, string? rt_func_name)
     {
         var progress = GameDataManager.Instance.ctntTotalData;
         var data = UserTree(Text(progress.worldIndex), Text(progress.stageIndex));
-        data.Add("3,0", Text(charPosX + 1));
-        data.Add("3,1", Text(charPosY + 1));
+        data.Add("3,0", Text(charPosX));
+        data.Add("3,1", Text(charPosY));
         data.Add("4,0", Text(objIndex));
-        data.Add("4,1", Text(objPosX + 1));
-        data.Add("4,2", Text(objPosY + 1));
+        data.Add("4,1", Text(objPosX));
+        data.Add("4,2", Text(objPosY));
         data.Add("5,0,0", Text(needMtrlIndex));
         data.Add("5,0,1", Text(needMtrlAmount));
         data.Add("6", Text(rewardIndex));

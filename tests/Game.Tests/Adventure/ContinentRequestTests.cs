@@ -47,10 +47,10 @@ public class ContinentRequestTests
     }
 
     [Theory]
-    // explorer tile, object tile (from 0) → as sent (from 1)
-    [InlineData(0, 0, 1, 0, "1", "1", "2", "1")]
-    [InlineData(4, 6, 4, 7, "5", "7", "5", "8")]
-    public void An_object_removal_sends_the_stage_the_tiles_from_1_the_material_as_a_list_and_the_time_before_the_caller(
+    // explorer's location, object's location (both from 1, as the explorer reports them) → sent as they are
+    [InlineData(1, 1, 2, 1, "1", "1", "2", "1")]
+    [InlineData(5, 8, 5, 8, "5", "8", "5", "8")]
+    public void An_object_removal_sends_the_stage_both_locations_the_material_as_a_list_and_the_time_before_the_caller(
         int charX, int charY, int objX, int objY, string sentCharX, string sentCharY, string sentObjX, string sentObjY)
     {
         using var host = Player();
