@@ -231,7 +231,7 @@ public sealed class UITailCatch : Component
         var loader = LocalJsonCallManager.Instance;
         if (!data || !loader) return;
         if (data.tailCatchDataList.Count == 0) loader.GetTailCatchData();
-        loader.GetContObjectData();
+        if (data.ContObjectDataList.Count == 0) loader.GetContObjectData();
         if (data.tailCatchObjDataList.Count == 0) loader.GetTailCatchObjData();
         if (data.tailCatchCharDataList.Count == 0) loader.GetTailCatchCrtData();
     }
