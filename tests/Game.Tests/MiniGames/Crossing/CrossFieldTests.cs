@@ -200,7 +200,7 @@ public class CrossFieldTests
     }
 
     [Fact]
-    public void On_the_sample_lanes_the_lanes_left_behind_the_camera_are_replaced_ahead()
+    public void On_the_sample_lanes_the_lanes_left_behind_are_replaced_ahead_and_objects_past_the_sides_retired()
     {
         using var kit = new CrossFieldKit(lanes: true, sample: true);
         var lanes = kit.Game.gMapTileController!.gMapTileActiveList;
@@ -213,12 +213,22 @@ public class CrossFieldTests
         kit.Start();
         // The avatar stays just ahead of the camera, out of every lane's reach.
         kit.Player.gPlayerCol!.Enabled = false;
+        // Moving objects are retired once they leave the side trigger of their direction, 14 cells out.
+        float reach = 2 * 14 + 2;
+        int movers = 0;
         for (int s = 0; s < 30; s++)
         {
             var rig = kit.Camera.gParentTrf!.LocalPosition;
             kit.Player.Transform.LocalPosition = new Vector3(0, CrossMiniGameTemplates.StandHeight, rig.Z + 2);
             kit.Host.Step(60);
+            foreach (var m in kit.Game.SceneObject.GetComponentsInChildren<CrossMoveObjParent>(false))
+            {
+                movers++;
+                float x = kit.Game.Transform.InverseTransformPoint(m.Transform.Position).X;
+                Assert.True(Math.Abs(x) <= reach, $"a {m.DirType} object travelled on to x {x}");
+            }
         }
+        Assert.True(movers > 0, "no object moved on the sample lanes");
         Assert.False(kit.Game.IsGameOver);
         Assert.Equal(13, lanes.Count);
         Assert.True(lanes[0].Transform.Position.Z > firstZ + 10, $"the first lane stayed at {lanes[0].Transform.Position.Z}");

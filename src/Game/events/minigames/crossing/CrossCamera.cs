@@ -198,11 +198,8 @@ public partial class CrossCameraBackObj : Component
 /// </summary>
 public partial class CrossCameraSideObj : Component
 {
-    /// <summary>The travel direction of the objects it retires (the values of the lane's direction).</summary>
-    public int gDirType;
-
-    /// <summary>The lane's travel directions: left and right.</summary>
-    public const int LeftDir = 1, RightDir = 2;
+    /// <summary>The travel direction of the objects it retires.</summary>
+    public CrossMapTile.eObjDir gDirType;
 
     public void OnTriggerEnter(Collider other)
     {

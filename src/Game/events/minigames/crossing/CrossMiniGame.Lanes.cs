@@ -66,7 +66,7 @@ public partial class CrossCameraSideObj
     partial void CloverEntered(Collider other)
     {
         var clover = CrossLaneLookup.On<CrossClover>(other);
-        if (clover == null || (int)clover.ObjDir != gDirType) return;
+        if (clover == null || clover.ObjDir != gDirType) return;
         var lane = clover.gParentMapTile;
         if (lane != null) lane.CloverRetrieve();
     }
@@ -75,7 +75,7 @@ public partial class CrossCameraSideObj
     partial void MoverLeft(Collider other)
     {
         var mover = CrossLaneLookup.On<CrossMoveObjParent>(other);
-        if (mover == null || (int)mover.DirType != gDirType) return;
+        if (mover == null || mover.DirType != gDirType) return;
         var lane = mover.gParentMapTile;
         mover.Retreieve();
         if (lane != null) lane.MakeMoveObj();

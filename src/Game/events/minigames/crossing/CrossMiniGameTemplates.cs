@@ -94,7 +94,7 @@ public static partial class CrossMiniGameTemplates
             Trigger(side, new Vector3(2, 6, 60));
             var sideObj = side.AddComponent<CrossCameraSideObj>();
             // The trigger at −x retires what travels left, the one at +x what travels right.
-            sideObj.gDirType = i == 0 ? CrossCameraSideObj.LeftDir : CrossCameraSideObj.RightDir;
+            sideObj.gDirType = i == 0 ? CrossMapTile.eObjDir.LEFT : CrossMapTile.eObjDir.RIGHT;
             sides.Add(side.Transform);
         }
 
