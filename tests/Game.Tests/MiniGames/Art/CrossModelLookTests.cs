@@ -6,8 +6,9 @@ namespace Hollowmere.Game.Tests.MiniGames.Art;
 
 /// <summary>
 /// The road-crossing's and tail-catch's objects draw the committed models of their names and keep in code what
-/// their lanes and fields rely on: with the repository's models, without any (an empty look and a log line), and
-/// with another file under the same name (its look, the same colliders).
+/// their lanes and fields rely on: with the repository's models, without any (an empty look and a log line), with
+/// another file under the same name (its look, the same colliders) and with one that cannot be read (reported, the
+/// object still made).
 /// </summary>
 public sealed class CrossModelLookTests
 {
@@ -79,22 +80,29 @@ public sealed class CrossModelLookTests
         }
     }
 
-    [Fact]
-    public void Another_file_under_a_name_changes_only_the_look()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Another_file_under_a_name_changes_only_the_look_and_an_unreadable_one_leaves_the_object(bool readable)
     {
         string folder = Directory.CreateTempSubdirectory("cross-models-").FullName;
         try
         {
             string target = Path.Combine(folder, "MiniGame", "Cross");
             Directory.CreateDirectory(target);
-            // The rock's file standing in for an artist's tree.
-            File.Copy(Path.Combine(Committed, "MiniGame", "Cross", CrossLaneTemplates.Rock + ModelCatalog.Extension), Path.Combine(target, CrossLaneTemplates.Tree + ModelCatalog.Extension));
+            // The rock's file standing in for an artist's tree, or a file that is no model.
+            string tree = Path.Combine(target, CrossLaneTemplates.Tree + ModelCatalog.Extension);
+            if (readable) File.Copy(Path.Combine(Committed, "MiniGame", "Cross", CrossLaneTemplates.Rock + ModelCatalog.Extension), tree);
+            else File.WriteAllText(tree, "not a model");
             using var host = Host(folder);
-            var tree = host.World.Templates.Load(PathOf(host.World, CrossLaneTemplates.Tree));
-            Assert.NotNull(tree);
-            Assert.NotNull(tree.Transform.Find(MiniGameModelLooks.LookName + "/stone"));
-            Assert.Null(tree.Transform.Find(MiniGameModelLooks.LookName + "/trunk"));
-            Assert.Equal(new Vector3(1.2f, 2.4f, 1.2f), tree.GetComponent<BoxCollider>()?.Size);
+            if (!readable) host.ExpectError(CrossLaneTemplates.Tree);
+            string path = PathOf(host.World, CrossLaneTemplates.Tree);
+            var o = host.World.Templates.Load(path);
+            Assert.NotNull(o);
+            Assert.Equal(readable, o.Transform.Find(MiniGameModelLooks.LookName + "/stone") != null);
+            Assert.Null(o.Transform.Find(MiniGameModelLooks.LookName + "/trunk"));
+            Assert.Equal(new Vector3(1.2f, 2.4f, 1.2f), o.GetComponent<BoxCollider>()?.Size);
+            Assert.True(host.World.Templates.Has(path));
         }
         finally
         {
