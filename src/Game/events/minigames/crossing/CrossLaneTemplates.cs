@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game;
@@ -9,9 +8,8 @@ namespace Hollowmere.Game;
 /// The road-crossing lane map's templates: the lane map object with one lane template per kind (each with its
 /// two end markers, its object holders, its spawn and clearance triggers and the trigger volume by which the
 /// camera's back trigger knows it), and the lane models of the sample "CrossRoad" table in the mini-game
-/// resources' "Cross" folder, drawn from simple shapes. A model file under the same path (from the content tool)
-/// takes the place of a shape without a code change: shapes are only registered where no model is, when the
-/// first lane map is built.
+/// resources' "Cross" folder. Each lane model's look is the content model of its path (<see cref="MiniGameModelLooks"/>),
+/// so an artist's file under the same name replaces it without a code change; what the lanes rely on is made here.
 /// Cells, obstacles, decorations and the clover carry trigger boxes; the moving objects also kinematic bodies, so
 /// that their triggers meet the lanes' triggers and the player's.
 /// </summary>
@@ -27,78 +25,52 @@ public static partial class CrossLaneTemplates
     /// <summary>Cell pitch the shapes are drawn for.</summary>
     public const float Pitch = 2;
 
-    private static readonly Rgba Grass = new(140, 200, 75), Grass2 = new(122, 184, 66), Water = new(74, 163, 223),
-        Wood = new(156, 107, 60), Stone = new(167, 169, 172), Leaf = new(70, 150, 60), RoofRed = new(200, 85, 61),
-        RoofBlue = new(62, 124, 177), Wall = new(242, 227, 198), CloverGreen = new(60, 190, 90), Gold = new(230, 190, 60);
-
     public static string ModelPath(World world, string name) => GameResFolders.Of(world).MiniGameResUrl + CrossMapTile.ModelFolder + "/" + name;
 
-    /// <summary>Registers the shape of every sample lane model that has no model file.</summary>
+    /// <summary>The sample lane models' names, the clover's among them: each has a model file of the content tool.</summary>
+    public static readonly string[] ModelNames = [GrassTile1, GrassTile2, WaterTile, Tree, Rock, Bush, Cart, Walker, Log, Flower, Fence, Clover];
+
+    /// <summary>Registers the template of every sample lane model that has none made in code yet.</summary>
     public static void Register(World world)
     {
-        Shape(world, GrassTile1, root => Cell(root, GrassTile1, Grass));
-        Shape(world, GrassTile2, root => Cell(root, GrassTile2, Grass2));
-        Shape(world, WaterTile, root => Cell(root, WaterTile, Water));
-        Shape(world, Tree, root =>
-        {
-            Solid(root, new Vector3(1.2f, 2.4f, 1.2f));
-            Part(root, "trunk", new Vector3(0.4f, 1.0f, 0.4f), new Vector3(0, 0.5f, 0), Wood);
-            Part(root, "crown", new Vector3(1.4f, 1.4f, 1.4f), new Vector3(0, 1.6f, 0), Leaf);
-        });
-        Shape(world, Rock, root =>
-        {
-            Solid(root, new Vector3(1.4f, 1.0f, 1.2f));
-            Part(root, "stone", new Vector3(1.4f, 0.9f, 1.2f), new Vector3(0, 0.45f, 0), Stone);
-        });
-        Shape(world, Bush, root =>
-        {
-            Solid(root, new Vector3(1.4f, 1.0f, 1.4f));
-            Part(root, "leaves", new Vector3(1.5f, 0.9f, 1.3f), new Vector3(0, 0.45f, 0), Leaf);
-        });
-        Shape(world, Flower, root => Part(root, "bloom", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 0.25f, 0), Gold));
-        Shape(world, Fence, root => Part(root, "rail", new Vector3(1.8f, 0.7f, 0.2f), new Vector3(0, 0.35f, 0), Wall));
-        Shape(world, Cart, root =>
-        {
-            Mover(root, new Vector3(1.8f, 1.2f, 1.2f));
-            var body = Part(root, "body", new Vector3(1.8f, 0.9f, 1.2f), new Vector3(0, 0.75f, 0), RoofRed);
-            Part(body, "wheel", new Vector3(0.5f, 0.5f, 1.3f), new Vector3(0, -0.45f, 0), Wood);
-        });
-        Shape(world, Walker, root =>
-        {
-            Mover(root, new Vector3(0.8f, 1.6f, 0.8f));
-            var body = Part(root, "body", new Vector3(0.6f, 1.0f, 0.6f), new Vector3(0, 0.8f, 0), RoofBlue);
-            Part(body, "head", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0, 0.75f, 0), Wall);
-        });
-        Shape(world, Log, root =>
-        {
-            Mover(root, new Vector3(Pitch * 0.95f, 0.4f, Pitch * 0.8f));
-            Part(root, "log", new Vector3(Pitch * 0.95f, 0.3f, Pitch * 0.8f), Vector3.Zero, Wood);
-        });
-        Shape(world, Clover, root =>
-        {
-            var box = root.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.8f, 0.8f, 0.8f);
-            box.Centre = new Vector3(0, 0.5f, 0);
-            box.IsTrigger = true;
-            // The first child is the single look, the second the double one.
-            Part(root, "Single", new Vector3(0.5f, 0.5f, 0.1f), new Vector3(0, 0.5f, 0), CloverGreen);
-            var dbl = Part(root, "Double", new Vector3(0.5f, 0.5f, 0.1f), new Vector3(-0.2f, 0.5f, 0), Gold);
-            Part(dbl, "second", new Vector3(0.5f, 0.5f, 0.1f), new Vector3(0.4f, 0, 0), Gold);
-            root.AddComponent<CrossClover>();
-        });
+        foreach (var cell in new[] { GrassTile1, GrassTile2, WaterTile }) Model(world, cell, Cell);
+        Model(world, Tree, root => Solid(root, new Vector3(1.2f, 2.4f, 1.2f)));
+        Model(world, Rock, root => Solid(root, new Vector3(1.4f, 1.0f, 1.2f)));
+        Model(world, Bush, root => Solid(root, new Vector3(1.4f, 1.0f, 1.4f)));
+        Model(world, Flower, _ => { });
+        Model(world, Fence, _ => { });
+        Model(world, Cart, root => Mover(root, new Vector3(1.8f, 1.2f, 1.2f)));
+        Model(world, Walker, root => Mover(root, new Vector3(0.8f, 1.6f, 0.8f)));
+        Model(world, Log, root => Mover(root, new Vector3(Pitch * 0.95f, 0.4f, Pitch * 0.8f)));
+        RegisterClover(world);
     }
 
-    private static void Shape(World world, string name, Action<SceneObject> build)
+    /// <summary>
+    /// The clover, shared with the tail-catch game: its single look "Single" as the first child and its double look
+    /// "Double" (hidden until asked for) as the second, taken from the model's parts of those names (empty ones when
+    /// it has none), its trigger box and its clover component.
+    /// </summary>
+    public static void RegisterClover(World world) => MiniGameModelLooks.Register(world, ModelPath(world, Clover), BuildClover, lookChild: false);
+
+    private static void BuildClover(SceneObject root)
     {
-        string path = ModelPath(world, name);
-        if (!world.Templates.Has(path)) world.Templates.Register(path, build);
+        var single = MiniGameModelLooks.ChildAt(root, "Single", 0, new Vector3(0, 0.5f, 0));
+        var dbl = MiniGameModelLooks.ChildAt(root, "Double", 1, new Vector3(0, 0.5f, 0));
+        single.SetActive(true);
+        dbl.SetActive(false);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.8f, 0.8f, 0.8f);
+        box.Centre = new Vector3(0, 0.5f, 0);
+        box.IsTrigger = true;
+        root.AddComponent<CrossClover>();
+        // The tail-catch places its copies as they are, on its field's layer; the lanes put theirs on their own.
+        root.SetLayerRecursively(TailCatchTemplates.FieldLayer);
     }
 
-    private static void Cell(SceneObject root, string mesh, Rgba colour)
+    private static void Model(World world, string name, Action<SceneObject> build) => MiniGameModelLooks.Register(world, ModelPath(world, name), build);
+
+    private static void Cell(SceneObject root)
     {
-        var look = root.AddComponent<MeshRenderer>();
-        look.Mesh = TouchPlayTemplates.Box(mesh, new Vector3(Pitch, 0.2f, Pitch), colour);
-        look.SharedMaterial = new Material(mesh);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(Pitch * 0.9f, 0.2f, Pitch * 0.9f);
         box.IsTrigger = true;
@@ -119,16 +91,6 @@ public static partial class CrossLaneTemplates
         var body = root.AddComponent<Body>();
         body.IsKinematic = true;
         body.UseGravity = false;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Vector3 size, Vector3 at, Rgba colour)
-    {
-        var o = Child(parent, name);
-        o.Transform.LocalPosition = at;
-        var look = o.AddComponent<MeshRenderer>();
-        look.Mesh = TouchPlayTemplates.Box("cross_" + name + "_" + colour.R + "_" + colour.G, size, colour);
-        look.SharedMaterial = new Material("Cross_" + name);
-        return o;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

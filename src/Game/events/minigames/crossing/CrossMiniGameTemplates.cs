@@ -6,7 +6,7 @@ using Hollowmere.Engine.Scene3D;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The road-crossing play field and avatar, drawn in code. The field: the avatar's start, the holder of the start
+/// The road-crossing play field and avatar, made in code (the start ground draws its content model). The field: the avatar's start, the holder of the start
 /// area, the splash, and the camera rig (a kinematic body, so its triggers meet the lanes) holding the camera, the
 /// back trigger behind the view, the two side death zones and the two side retire triggers. The avatar: its own
 /// box collider and kinematic body on the root, the model's holder, and the front and side landing sensors on
@@ -42,7 +42,7 @@ public static partial class CrossMiniGameTemplates
     {
         world.Templates.Register(FieldPath(world), BuildField<CrossMiniGame>);
         world.Templates.Register(PathOf(world, PlayerName), BuildPlayer);
-        if (!world.Templates.Has(PathOf(world, StartTileName))) world.Templates.Register(PathOf(world, StartTileName), BuildStartTile);
+        MiniGameModelLooks.Register(world, PathOf(world, StartTileName), BuildStartTile);
         world.Templates.RegisterAsset(PathOf(world, CrossPlayerChracter.AnimatorName), () => PlayerAnimator);
     }
 
@@ -158,11 +158,9 @@ public static partial class CrossMiniGameTemplates
         SetLayer(root.Transform, FieldLayer);
     }
 
+    /// <summary>The start ground's trigger; its look (the content model, its top level with the root) is already on it.</summary>
     private static void BuildStartTile(SceneObject root)
     {
-        var look = Child(root, "Look");
-        look.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
-        Look(look, "cross_start_ground", new Vector3(1.96f, 0.5f, 1.96f), new Rgba(140, 200, 75));
         Trigger(root, new Vector3(2, 1, 2));
         SetLayer(root.Transform, FieldLayer);
     }
