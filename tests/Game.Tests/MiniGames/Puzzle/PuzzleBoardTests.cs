@@ -297,6 +297,8 @@ public class PuzzleBoardTests
         var piece = kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "##", "#."));
         var blocks = piece.BlockList.ToList();
         var filler = piece.gEmptyList[0];
+        // Another piece remains, so the placement draws no new pieces.
+        kit.Piece(PuzzleFieldKit.Shape(1, 0, 0, "#"), slot: 1);
 
         Assert.True(kit.Place(piece, 2, 2));
 

@@ -123,6 +123,10 @@ public class PuzzlePiecesTests
         Assert.Equal((0, candidates), random.Asked[4]);
         Assert.Equal(2, kit.Spawn.gDuplicateBlockTypeCheckList[0]);
         Assert.Equal(["missions 1 50", "mission 2 4 0", "missions shown"], kit.Game.Said);
+        // The next draw of the run weighs the kinds the same: key, shape, then the kind from as many candidates.
+        int asked = random.Asked.Count;
+        kit.Spawn.GridSpawn();
+        Assert.Equal((0, candidates), random.Asked[asked + 2]);
     }
 
     [Fact]
