@@ -115,6 +115,7 @@ public sealed class PuzzlePanelTests
         if (guide)
         {
             UITutorialExplain explain = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TutoExplain)!.GetComponent<UITutorialExplain>()!;
+            Assert.Equal(70, explain.m_curTutorial.index);
             explain.closeCallback!();
             Assert.Equal(3, field.gController.gRemainGridList.Count);
         }
