@@ -267,6 +267,132 @@ public class PuzzleBoardTests
         Assert.Equal(tutorial ? ["tutorial"] : Array.Empty<string>(), kit.Game.Said);
     }
 
+    public static TheoryData<string, string[], int, int, int, int, string[]> EdgePlacements() => new()
+    {
+        // name, shape, its pivot (row, column), the pivot's cell (row, column), the board's first and last rows after
+        { "into the top left corner", ["##", "##"], 1, 1, 1, 1, ["00......", "00......"] },
+        { "into the bottom right corner", ["##", "##"], 0, 0, 6, 6, ["......00", "......00"] },
+        { "a bar along the left edge", ["#", "#", "#"], 2, 0, 7, 0, ["0.......", "0......."] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgePlacements))]
+    public void A_piece_lands_with_blocks_on_the_board_s_first_and_last_rows_and_columns(string name, string[] shape, int pivotRow, int pivotColumn, int row, int column, string[] firstAndLast)
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        var piece = kit.Piece(PuzzleFieldKit.Shape(0, pivotRow, pivotColumn, shape));
+
+        Assert.True(kit.Place(piece, row, column), name);
+
+        var picture = kit.Picture();
+        Assert.Equal(firstAndLast, new[] { picture[row - pivotRow], picture[row - pivotRow + shape.Length - 1] });
+    }
+
+    [Fact]
+    public void A_placed_block_lies_on_its_cell_and_no_longer_picks_up_its_piece()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        var piece = kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "##", "#."));
+        var blocks = piece.BlockList.ToList();
+        var filler = piece.gEmptyList[0];
+        // Another piece remains, so the placement draws no new pieces.
+        kit.Piece(PuzzleFieldKit.Shape(1, 0, 0, "#"), slot: 1);
+
+        Assert.True(kit.Place(piece, 2, 2));
+
+        var cells = new[] { kit.Cell(2, 2), kit.Cell(2, 3), kit.Cell(3, 2) };
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Same(cells[i].Transform, blocks[i].Transform.Parent);
+            Assert.Same(blocks[i], cells[i].gChildBinaryBlock);
+            Assert.False(blocks[i].GetComponent<Hollowmere.Engine.Ui.UiTouchArea>()!.Enabled);
+            blocks[i].Press(null, true);
+            Assert.Null(kit.Game.TouchGrid);
+        }
+        // The piece's filler went back to its pool at once.
+        Assert.False(filler.SceneObject.ActiveSelf);
+        Assert.Same(kit.Pool.gPoolEmptyParentTrf, filler.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_placement_that_leaves_no_room_for_the_remaining_pieces_ends_the_run()
+    {
+        using var kit = new PuzzleFieldKit(boardSize: 3);
+        kit.Prepare();
+        kit.Lay("0.0", ".0.", "0..");
+        var single = kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "#"), slot: 0);
+        kit.Piece(PuzzleFieldKit.Shape(1, 0, 0, "##"), slot: 1);
+
+        Assert.True(kit.Place(single, 2, 2));
+
+        Assert.True(kit.Game.IsEnded);
+        Assert.Equal(["over BLOCK_FULL", "end"], kit.Game.Said);
+    }
+
+    [Fact]
+    public void A_new_run_forgets_the_last_run_s_pieces_held_piece_and_highlights()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        var piece = kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "#"));
+        kit.Board.CanSetDataCheck(piece, kit.Cell(4, 4), true);
+        Assert.True(kit.Cell(4, 4).Highlight!.ActiveSelf);
+        kit.Game.TouchGrid = piece;
+
+        kit.Prepare();
+
+        Assert.Empty(kit.Board.gRemainGridList);
+        Assert.Null(kit.Game.TouchGrid);
+        Assert.False(kit.Cell(4, 4).Highlight!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_preview_without_a_press_lights_nothing()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        var piece = kit.Piece(PuzzleFieldKit.Shape(0, 0, 0, "##"));
+
+        kit.Board.CanSetDataCheck(piece, kit.Cell(4, 4), false);
+
+        Assert.DoesNotContain(kit.Board.MapBlockArr.Cast<BinaryMapBlock>(), c => c.Highlight!.ActiveSelf);
+    }
+
+    public static TheoryData<int, int, float, float, int?, int?> Points() => new()
+    {
+        // from the centre of cell (row, column), moved by (dx, dy) in the board's units: the cell found, or none
+        { 0, 0, 0, 0, 0, 0 },
+        { 7, 7, 0, 0, 7, 7 },
+        { 3, 4, 47, 0, 3, 4 },
+        { 3, 4, -47, 47, 3, 4 },
+        { 3, 4, 49, 0, null, null },
+        { 3, 4, 0, -49, null, null },
+        { 0, 0, -49, 0, null, null },
+        { 0, 0, 0, 49, null, null },
+        { 0, 0, -60, 0, null, null },
+        { 0, 0, 0, 60, null, null },
+        { 7, 7, 60, 0, null, null },
+        { 7, 7, 0, -60, null, null },
+        { 7, 0, 0, -100, null, null },
+        { 0, 7, 100, 0, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void A_point_finds_the_cell_whose_square_holds_it_and_none_in_a_gap_or_off_the_board(int row, int column, float dx, float dy, int? foundRow, int? foundColumn)
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        var cell = kit.Cell(row, column).Transform;
+        var world = cell.Parent!.TransformPoint(cell.LocalPosition + new System.Numerics.Vector3(dx, dy, 0));
+
+        var found = kit.Board.CellAt(world);
+
+        Assert.Equal((foundRow, foundColumn), (found?.VerticalNum, found?.HorizontalNum));
+    }
+
     [Fact]
     public void Leaving_while_cleared_blocks_still_shrink_gives_every_block_back_to_its_pool()
     {

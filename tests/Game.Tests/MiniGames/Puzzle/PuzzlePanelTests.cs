@@ -115,6 +115,7 @@ public sealed class PuzzlePanelTests
         if (guide)
         {
             UITutorialExplain explain = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TutoExplain)!.GetComponent<UITutorialExplain>()!;
+            Assert.Equal(70, explain.m_curTutorial.index);
             explain.closeCallback!();
             Assert.Equal(3, field.gController.gRemainGridList.Count);
         }
@@ -155,6 +156,78 @@ public sealed class PuzzlePanelTests
         Assert.Equal(panel.gBestRenewalColor, panel.gBestStrLabel!.Colour);
         kit.Host.StepSeconds(1);
         Assert.Equal(System.Numerics.Vector3.One, panel.gBestActionTrf!.LocalScale);
+    }
+
+    [Fact]
+    public void Equalling_the_best_is_not_beating_it()
+    {
+        using var kit = new PuzzlePanelKit(best: 5);
+        var panel = kit.Playing();
+
+        panel.UpdateScore(5);
+        Assert.Equal(("5", false, Rgba.White), (panel.gBestScoreLabel!.Text, panel.gIsBestRenewed, panel.gBestScoreLabel.Colour));
+        panel.UpdateScore(1);
+        Assert.Equal(("6", true), (panel.gBestScoreLabel.Text, panel.gIsBestRenewed));
+    }
+
+    [Fact]
+    public void Once_play_begins_the_clock_runs_down_on_the_screen()
+    {
+        using var kit = new PuzzlePanelKit();
+        var panel = kit.Playing();
+        Assert.Equal("60", panel.gTimeSecondLabel!.Text);
+
+        kit.Host.StepSeconds(1.5);
+
+        Assert.Equal("59", panel.gTimeSecondLabel.Text);
+    }
+
+    [Fact]
+    public void A_clover_counts_at_once_for_the_report_and_on_the_screen_when_its_icon_arrives()
+    {
+        using var kit = new PuzzlePanelKit();
+        var panel = kit.Playing();
+        var cell = panel.gBinaryGame!.gController!.MapBlockArr[2, 2].Transform;
+
+        panel.AddClover(cell);
+        panel.AddClover(cell);
+
+        Assert.Equal((2, "0", 2), (panel.gCurrentClover, panel.gCloverLabel!.Text, panel.gCloverObjList.Count));
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal((2, "2", 0), (panel.gCurrentClover, panel.gCloverLabel.Text, panel.gCloverObjList.Count));
+    }
+
+    [Fact]
+    public void A_mission_s_widget_shows_its_remaining_count()
+    {
+        using var kit = new PuzzlePanelKit();
+        var panel = kit.Playing();
+        int kind = panel.gBinaryGame!.GetMissionKeyList()[1];
+
+        panel.UpdateMission(kind, 0);
+
+        var slot = panel.gMissionList.First(m => m.missionBlockIndex == kind);
+        Assert.Equal(("0", true), (slot.missionAmount!.Text, slot.missionSuccess));
+    }
+
+    [Fact]
+    public void A_second_run_starts_from_a_clean_screen()
+    {
+        using var kit = new PuzzlePanelKit();
+        var panel = kit.Playing();
+        panel.UpdateScore(7);
+        panel.AddClover(panel.Transform);
+        kit.Host.StepSeconds(0.5);
+        panel.AddClover(panel.Transform);
+        panel.ExitUI();
+
+        var again = kit.Open();
+
+        Assert.Same(panel, again);
+        Assert.Equal(("0", "0", "5", 0, 0), (again.gCurrentScoreLabel!.Text, again.gCloverLabel!.Text, again.gBestScoreLabel!.Text, again.gCurrentClover, again.gCloverObjList.Count));
+        kit.Host.Step(1);
+        Assert.Null(kit.World.Find("Acquire Clover"));
+        Assert.True(again.gBlockObj!.ActiveSelf);
     }
 
     /// <summary>Missions done of 2 → the extra score; the total is the points plus it.</summary>

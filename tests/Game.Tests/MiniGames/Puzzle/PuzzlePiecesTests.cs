@@ -19,6 +19,18 @@ internal sealed class ScriptedRandom(params int[] answers) : Random(7)
     }
 }
 
+/// <summary>Always answers the lowest value of the range asked: every draw repeats.</summary>
+internal sealed class LowestRandom() : Random(7)
+{
+    public override int Next(int minValue, int maxValue) => minValue;
+}
+
+/// <summary>Always answers the highest value of the range asked.</summary>
+internal sealed class HighestRandom() : Random(7)
+{
+    public override int Next(int minValue, int maxValue) => maxValue - 1;
+}
+
 public class PuzzlePiecesTests
 {
     private static readonly BinaryBlockType.sBinaryGrid Bar3 = PuzzleFieldKit.Shape(0, 0, 0, "###");
@@ -88,6 +100,7 @@ public class PuzzlePiecesTests
             Assert.Equal(3, kit.Spawn.gDuplicateGridTypeCheckList.Distinct().Count());
             Assert.Equal(3, kit.Spawn.gDuplicateBlockTypeCheckList.Distinct().Count());
             Assert.Equal(kit.Spawn.gDuplicateBlockTypeCheckList, kit.Spawn.gSpawnerList.Select(s => s.gBinaryGrid!.BlockList[0].BlockTypeNum));
+            Assert.Equal(kit.Spawn.gDuplicateGridTypeCheckList, kit.Spawn.gSpawnerList.Select(s => s.gBinaryGrid!.gBinaryGrid.idx));
         }
     }
 
@@ -110,6 +123,10 @@ public class PuzzlePiecesTests
         Assert.Equal((0, candidates), random.Asked[4]);
         Assert.Equal(2, kit.Spawn.gDuplicateBlockTypeCheckList[0]);
         Assert.Equal(["missions 1 50", "mission 2 4 0", "missions shown"], kit.Game.Said);
+        // The next draw of the run weighs the kinds the same: key, shape, then the kind from as many candidates.
+        int asked = random.Asked.Count;
+        kit.Spawn.GridSpawn();
+        Assert.Equal((0, candidates), random.Asked[asked + 2]);
     }
 
     [Fact]
@@ -137,6 +154,127 @@ public class PuzzlePiecesTests
         Assert.Equal(["missions 0 0", "missions shown"], kit.Game.Said);
         Assert.Empty(kit.Game.GetMissionKeyList());
         Assert.Equal(3, kit.Board.gRemainGridList.Count);
+    }
+
+    [Fact]
+    public void More_missions_than_kinds_give_one_mission_per_kind_even_when_every_draw_repeats()
+    {
+        var tuning = PuzzleFieldKit.Tuning();
+        tuning.missionDataList = [new s_BinaryMissionData { minStep = 1, maxStep = 9, missionCount = 5, minCount = 2, maxCount = 4, score = 40 }];
+        using var kit = new PuzzleFieldKit(tuning: tuning);
+        var log = new List<string>();
+        kit.World.LogWritten += log.Add;
+        kit.Prepare();
+        kit.World.Random = new LowestRandom();
+
+        kit.Game.MissionMake();
+
+        Assert.Equal(["missions 3 40", "mission 0 2 0", "mission 1 2 1", "mission 2 2 2", "missions shown"], kit.Game.Said);
+        Assert.Equal([0, 1, 2], kit.Game.GetMissionKeyList());
+        Assert.Contains(log, l => l.Contains("asks for 5 missions of 3 block kinds"));
+        // The kind draw repeats too: after its tries each slot takes the first kind not yet in the draw.
+        Assert.Equal([0, 1, 2], kit.Spawn.gDuplicateBlockTypeCheckList);
+    }
+
+    public static TheoryData<int, bool, string> MissionRows() => new()
+    {
+        // step, the draw answers the highest value of each range, the missions shown
+        { 2, false, "missions 1 10" },
+        { 3, false, "missions 2 70" },
+        { 5, false, "missions 2 70" },
+        { 6, true, "missions 1 90" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissionRows))]
+    public void A_mission_row_holds_both_its_end_steps_and_its_counts_reach_both_ends(int step, bool high, string shown)
+    {
+        var tuning = PuzzleFieldKit.Tuning();
+        tuning.missionDataList =
+        [
+            new s_BinaryMissionData { minStep = 1, maxStep = 2, missionCount = 1, minCount = 1, maxCount = 1, score = 10 },
+            new s_BinaryMissionData { minStep = 3, maxStep = 5, missionCount = 2, minCount = 6, maxCount = 3, score = 70 },
+            new s_BinaryMissionData { minStep = 6, maxStep = 9, missionCount = 1, minCount = 2, maxCount = 7, score = 90 },
+        ];
+        using var kit = new PuzzleFieldKit(tuning: tuning, step: step);
+        kit.Prepare();
+        kit.World.Random = high ? new HighestRandom() : new LowestRandom();
+
+        kit.Game.MissionMake();
+
+        Assert.Equal(shown, kit.Game.Said[0]);
+        int expected = step switch { <= 2 => 1, <= 5 => 3, _ => 7 };
+        Assert.All(kit.Game.gMissionDic.Values, v => Assert.Equal(expected, v));
+    }
+
+    public static TheoryData<int, int, int> SparseGroups() => new()
+    {
+        // step, the drawn key, the first shape number of the group taken
+        { 1, 1, 20 },   // below every key: the lowest key
+        { 6, 6, 30 },   // between keys: the highest key below
+        { 9, 9, 40 },   // above every key: the highest key
+        { 5, 5, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SparseGroups))]
+    public void A_table_with_gaps_in_its_group_keys_still_gives_every_draw_a_group(int step, int key, int firstNumber)
+    {
+        var groups = new Dictionary<int, List<BinaryBlockType.sBinaryGrid>>
+        {
+            [3] = [PuzzleFieldKit.Shape(20, 0, 0, "#"), PuzzleFieldKit.Shape(21, 0, 0, "#"), PuzzleFieldKit.Shape(22, 0, 0, "#")],
+            [8] = [PuzzleFieldKit.Shape(40, 0, 0, "#"), PuzzleFieldKit.Shape(41, 0, 0, "#"), PuzzleFieldKit.Shape(42, 0, 0, "#")],
+            [5] = [PuzzleFieldKit.Shape(30, 0, 0, "#"), PuzzleFieldKit.Shape(31, 0, 0, "#"), PuzzleFieldKit.Shape(32, 0, 0, "#")],
+        };
+        using var kit = new PuzzleFieldKit(tuning: PuzzleFieldKit.Tuning(groups: groups), step: step);
+        kit.Prepare();
+        kit.World.Random = new ScriptedRandom(key, 0);
+
+        kit.Spawn.GridSpawn();
+
+        Assert.Equal(firstNumber, kit.Spawn.gDuplicateGridTypeCheckList[0]);
+    }
+
+    public static TheoryData<string, int, int, bool> Pivots() => new()
+    {
+        // a 2 by 3 box "##." / "###": the pivot (row, column), usable
+        { "on a block", 1, 2, true },
+        { "on an empty corner", 0, 2, false },
+        { "below the box", 2, 0, false },
+        { "right of the box", 0, 3, false },
+        { "above the box", -1, 0, false },
+        { "left of the box", 0, -1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pivots))]
+    public void A_shape_is_usable_only_with_its_pivot_on_a_block_inside_its_box(string name, int row, int column, bool usable)
+    {
+        var shape = new BinaryBlockType.sBinaryGrid { gridDataArr = new int[,] { { 1, 1, 0 }, { 1, 1, 1 } }, verticalPivot = row, horizontalPivot = column };
+        Assert.True(usable == BinaryGridSpawnController.IsUsable(shape), name);
+    }
+
+    public static TheoryData<string, bool, int> EmptyTables() => new()
+    {
+        { "no shape groups", false, 3 },
+        { "no block kinds", true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptyTables))]
+    public void A_table_without_shapes_or_block_kinds_draws_no_piece_and_says_so(string name, bool withGroups, int kinds)
+    {
+        var groups = withGroups ? new Dictionary<int, List<BinaryBlockType.sBinaryGrid>> { [1] = PuzzleFieldKit.Singles() } : new();
+        using var kit = new PuzzleFieldKit(tuning: PuzzleFieldKit.Tuning(groups: groups, kinds: kinds));
+        var log = new List<string>();
+        kit.World.LogWritten += log.Add;
+        kit.Prepare();
+
+        kit.Spawn.GridSpawn();
+
+        Assert.Empty(kit.Board.gRemainGridList);
+        Assert.Contains(log, l => l.Contains("no piece is drawn"));
+        Assert.True(kit.Spawn.gDuplicateGridTypeCheckList.Count == 0, name);
     }
 
     [Theory]
@@ -242,6 +380,48 @@ public class PuzzlePiecesTests
         }
         Assert.Equal(0, kit.Pool.MadeLater);
         Assert.True(kit.Game.Scores.Sum() > 0);
+    }
+
+    [Fact]
+    public void A_new_draw_uses_fresh_fillers_and_gives_the_old_ones_back()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Prepare();
+        int made = kit.FreeBlocks();
+        var shape = PuzzleFieldKit.Shape(0, 0, 0, "##", "#.");
+        kit.Piece(shape);
+        var piece = kit.Piece(shape);
+
+        Assert.Single(piece.gEmptyList);
+        Assert.Same(piece.Transform, piece.gEmptyList[0].Transform.Parent);
+        Assert.True(piece.gEmptyList[0].SceneObject.ActiveSelf);
+        Assert.Equal(made, kit.FreeBlocks() + piece.BlockList.Count + piece.gEmptyList.Count);
+        Assert.Equal(piece.Transform.ChildCount, piece.BlockList.Count + piece.gEmptyList.Count);
+    }
+
+    [Fact]
+    public void A_pool_that_runs_dry_makes_another_block_and_an_unknown_kind_gives_none()
+    {
+        using var kit = new PuzzleFieldKit();
+        var log = new List<string>();
+        kit.World.LogWritten += log.Add;
+        var parent = kit.Board.Transform;
+        for (int i = 0; i < kit.Pool.gAwakeMakeCount; i++) Assert.NotNull(kit.Pool.PoolCheck(1, parent));
+        Assert.Equal(0, kit.Pool.gPoolParentList[1].ChildCount);
+
+        var extra = kit.Pool.PoolCheck(1, parent);
+
+        Assert.NotNull(extra);
+        Assert.True(extra!.ActiveSelf);
+        Assert.Same(parent, extra.Transform.Parent);
+        Assert.Equal(1, kit.Pool.MadeLater);
+        // Back to its pool like any other block.
+        extra.GetComponent<BinaryBlock>()!.Retrieve();
+        Assert.Same(kit.Pool.gPoolParentList[1], extra.Transform.Parent);
+
+        Assert.Null(kit.Pool.PoolCheck(3, parent));
+        Assert.Null(kit.Pool.PoolCheck(-1, parent));
+        Assert.Contains(log, l => l.Contains("no block kind 3"));
     }
 
     [Fact]
