@@ -10,8 +10,8 @@ namespace Hollowmere.Game.Tests.MiniGames.Crossing;
 /// <summary>
 /// The sample's road-crossing month played as a player plays it against the local server: "veteran" in March 2032
 /// taps the hub building and enters; the guide of the first step is tapped through; clicks on the screen hop the
-/// avatar forward until the run's clock runs out; the run is reported once with its distance and clovers, and the
-/// result's confirmation brings the hub back with no run left registered.
+/// avatar forward until the run's clock runs out; the run is reported once with its distance and clovers, the result
+/// counts the clovers and the distance under their captions, and the result's confirmation brings the hub back with no run left registered.
 /// </summary>
 public class CrossEndToEndTests
 {
@@ -96,6 +96,12 @@ public class CrossEndToEndTests
         // Clicks on open ground always land: the run has distance. No item was marked, so none is named.
         Assert.True(report.Score > 0, $"no distance reported ({panel.gCrossDeadType}, {clicks} clicks): {string.Join(" | ", trace)}");
         Assert.Equal("\"\"", report.Items);
+        // The result counts two lines under their captions: the clovers, then the distance.
+        await game.RunUntil(() => result!.gIsAniEnd || !result.SceneObject.ActiveSelf, "the result's count ends", 1200);
+        var lines = result!.gResultLabelGroupList;
+        Assert.Equal([true, true, false], lines.Take(3).Select(l => l.obj!.ActiveSelf));
+        Assert.Equal(new[] { 7102, 7103 }.Select(LocalizationManager.Instance!.GetJsonLabelTextByIndex), lines.Take(2).Select(l => l.localLabel!.Text));
+        Assert.Equal(new[] { panel.gCurrentClover, panel.gCurrentScore }.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), lines.Take(2).Select(l => l.numberLabel!.Text));
 
         // The result's confirmation (or, when a step was reached, the reward popup's close) brings the hub back.
         for (int i = 0; i < 1200 && panel.SceneObject.ActiveInHierarchy; i += 10)

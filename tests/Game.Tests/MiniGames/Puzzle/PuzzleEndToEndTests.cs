@@ -14,7 +14,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Puzzle;
 /// The sample's block-puzzle month played as a player plays it against the local server: "veteran" in February 2032
 /// taps the hub building, marks HOMING and the time item, enters, closes guide 70, drags pieces onto the board with
 /// the mouse until a line clears, and lets the time run out. One "minigamepoint" reports the total, the clovers and
-/// the time item only; HOMING, never used, is unmarked with its count kept; a ticket fewer in the hub and the store;
+/// the time item only; the result counts the clovers, the mission bonus and the score under their captions; HOMING, never used, is unmarked with its count kept; a ticket fewer in the hub and the store;
 /// the result's end brings the hub back with no run left.
 /// </summary>
 public class PuzzleEndToEndTests
@@ -175,6 +175,11 @@ public class PuzzleEndToEndTests
         var report = Assert.Single(points);
         Assert.Equal((panel.gTotalScore, "[\"4\"]", panel.gCurrentClover), report);
         Assert.Equal(score + panel.gMissionScore, panel.gTotalScore);
+        // The result counts three lines under their captions: the clovers, the mission bonus, the score without it.
+        await game.RunUntil(() => result!.gIsAniEnd || !result.SceneObject.ActiveSelf, "the result's count ends", 1200);
+        var lines = result!.gResultLabelGroupList;
+        Assert.Equal(new[] { 7102, 7112, 7101 }.Select(LocalizationManager.Instance!.GetJsonLabelTextByIndex), lines.Take(3).Select(l => l.localLabel!.Text));
+        Assert.Equal(new[] { panel.gCurrentClover, panel.gMissionScore, panel.gTotalScore - panel.gMissionScore }.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), lines.Take(3).Select(l => l.numberLabel!.Text));
 
         // The result's end: the step reward popup's close (a step was reached), or the result's confirm.
         for (int i = 0; i < 6 && panel.SceneObject.ActiveInHierarchy; i++)
