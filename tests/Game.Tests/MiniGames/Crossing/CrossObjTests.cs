@@ -199,9 +199,10 @@ public class CrossObjTests
         using var kit = new CrossLaneKit();
         var lane = kit.Lane(Kind.GROUND_NPC);
         lane.gMaxMakeObjCount = 3;
-        int most = 0, spawned = 0;
+        int most = 0, spawned = 0, retired = 0;
         var seen = new HashSet<CrossObj>();
-        for (int f = 0; f < 900; f++)
+        // Long enough for more objects than the pool's five to come and go.
+        for (int f = 0; f < 6000; f++)
         {
             kit.Host.Step();
             var used = InUse(lane);
@@ -213,12 +214,17 @@ public class CrossObjTests
                 if (MathF.Abs(o.Transform.Position.X) > 27)
                 {
                     o.Retreieve();
+                    retired++;
                     lane.MakeMoveObj();
                 }
         }
         Assert.True(most >= 2, $"at most {most} out at once");
         Assert.True(most <= lane.gMaxMakeObjCount);
         Assert.True(spawned >= 2);
+        // Every retired object went back to the pool's five: none lost, no new copy made.
+        Assert.True(retired > 5, $"{retired} retired");
+        Assert.Equal(5, lane.gPoolDic[0].Count + lane.gPoolActiveDic[0].Count);
+        Assert.Equal(5, lane.gPoolHolderList[0].ChildCount);
     }
 
     [Fact]

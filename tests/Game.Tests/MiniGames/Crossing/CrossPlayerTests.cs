@@ -158,6 +158,7 @@ public class CrossPlayerTests
         // Column 3 is the blocked edge column.
         kit.Hop(eCharJumpDir.Right);
         Assert.Equal((2, 0), kit.Cell);
+        Assert.False(kit.Player.IsGameOver, "the avatar hopped onto the blocked edge column");
     }
 
     [Fact]
