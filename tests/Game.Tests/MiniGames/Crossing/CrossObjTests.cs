@@ -138,6 +138,7 @@ public class CrossObjTests
         var clover = lane.gCloverObj!;
         var carrier = InUse(lane)[0];
         Assert.Equal(carrier.Transform, clover.Transform.Parent);
+        Assert.True(clover.SceneObject.ActiveInHierarchy, "the clover rides hidden");
         Assert.Equal(Dir.RIGHT, clover.ObjDir);
         Assert.True(clover.gIsDoubleClover);
         Assert.True(clover.gDoubleClover!.ActiveSelf);
@@ -148,9 +149,14 @@ public class CrossObjTests
         lane.SetCanMakeMoveObj();
         lane.SetCanMakeMoveObj();
         lane.MakeMoveObj();
-        Assert.Equal(InUse(lane)[2].Transform, clover.Transform.Parent);
+        var carrier2 = (CrossMoveObjParent)InUse(lane)[2];
+        Assert.Equal(carrier2.Transform, clover.Transform.Parent);
+        // A board without the clover taken back leaves it riding its own.
+        ((CrossMoveObjParent)InUse(lane)[0]).Retreieve();
+        Assert.True(lane.gIsCloverMaked, "the clover went with another board");
+        Assert.Equal(carrier2.Transform, clover.Transform.Parent);
         // A board taken back with the clover on it frees the lane's clover too.
-        ((CrossMoveObjParent)InUse(lane)[2]).Retreieve();
+        carrier2.Retreieve();
         Assert.False(lane.gIsCloverMaked);
         Assert.Equal(lane.Transform, clover.Transform.Parent);
     }
