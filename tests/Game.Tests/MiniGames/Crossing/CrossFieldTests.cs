@@ -173,6 +173,39 @@ public class CrossFieldTests
     }
 
     [Fact]
+    public void Before_the_start_no_hop_is_taken_and_the_camera_holds_still()
+    {
+        using var kit = new CrossFieldKit(lanes: false);
+        kit.Lay("G", 0, 1);
+        kit.Host.Step(2);
+        kit.Hop(CrossPlayerChracter.eCharJumpDir.Foward);
+        kit.Host.Step(30);
+        Assert.Equal((0, 0), kit.Cell);
+        Assert.Equal(0, kit.Game.Score);
+        Assert.Equal(0, kit.Camera.gParentTrf!.LocalPosition.Z);
+        Assert.Empty(kit.Game.Times);
+    }
+
+    [Theory]
+    [MemberData(nameof(Deaths))]
+    public void After_the_end_the_clock_and_the_camera_stop_and_no_second_end_follows(string how, int kind)
+    {
+        using var kit = new CrossFieldKit(lanes: false);
+        kit.Game.PanelTime = 1;
+        kit.Game.ExitBtnClick();
+        kit.Game.StartUI();
+        kit.Start();
+        kit.Host.Step(10);
+        Die(kit, how);
+        int told = kit.Game.Times.Count;
+        float z = kit.Camera.gParentTrf!.LocalPosition.Z;
+        kit.Host.StepSeconds(2);
+        Assert.Equal(["type " + kind, "over"], kit.Game.Said);
+        Assert.Equal(told, kit.Game.Times.Count);
+        Assert.Equal(z, kit.Camera.gParentTrf.LocalPosition.Z);
+    }
+
+    [Fact]
     public void A_second_death_report_and_a_clover_after_death_are_ignored()
     {
         using var kit = new CrossFieldKit(lanes: false);

@@ -58,6 +58,53 @@ public class CrossLaneMapTests
     }
 
     [Fact]
+    public void Every_new_play_starts_on_two_ground_lanes_without_four_of_a_kind_and_three_of_a_kind_do_occur()
+    {
+        using var kit = new CrossLaneKit(3);
+        int triples = 0;
+        for (int play = 0; play < 60; play++)
+        {
+            kit.Map.SetGameStart(false);
+            var kinds = kit.Map.gMapTileActiveList.Select(l => l.gMapType).ToList();
+            Assert.Equal([Kind.GROUND_BLOCK, Kind.GROUND_BLOCK], kinds.Take(2));
+            for (int i = 3; i < kinds.Count; i++)
+                Assert.False(kinds[i] == kinds[i - 1] && kinds[i] == kinds[i - 2] && kinds[i] == kinds[i - 3], $"four {kinds[i]} lanes end at {i} in play {play}");
+            // Past the two ground lanes of the start.
+            for (int i = 3; i < kinds.Count; i++)
+                if (kinds[i] == kinds[i - 1] && kinds[i] == kinds[i - 2]) triples++;
+            kit.Map.ExitGame();
+        }
+        Assert.True(triples > 0, "no kind ever came three times in a row");
+    }
+
+    /// <summary>Each lane's row and pools: its N cells only, and every copy of a model either free and hidden or in use.</summary>
+    private static void AssertLaneHeld(CrossLaneKit kit, CrossMapTile lane)
+    {
+        Assert.Equal(kit.Map.gMakeBlockTileNum, lane.gMapTileBlockList.Count);
+        Assert.Equal(kit.Map.gMakeBlockTileNum, lane.SceneObject.GetComponentsInChildren<CrossMapTileBlock>(true).Count);
+        foreach (var (free, active, holders) in new[] { (lane.gPoolDic, lane.gPoolActiveDic, lane.gPoolHolderList), (lane.gSidePoolDic, lane.gSidePoolActiveDic, lane.gSidePoolHolderList) })
+            for (int idx = 0; idx < holders.Count; idx++)
+            {
+                Assert.Equal(holders[idx].ChildCount, free[idx].Count + active[idx].Count);
+                Assert.All(free[idx], o => Assert.False(o.SceneObject.ActiveSelf, "a free object is still shown"));
+                Assert.All(active[idx], o => Assert.True(o.SceneObject.ActiveSelf, "an object in use is hidden"));
+            }
+    }
+
+    [Fact]
+    public void Lanes_used_again_and_again_keep_one_row_of_cells_and_lose_no_object_of_their_pools()
+    {
+        using var kit = new CrossLaneKit();
+        Play(kit, 150);
+        kit.Host.Step();
+        foreach (var lane in kit.Map.SceneObject.GetComponentsInChildren<CrossMapTile>(true).Except(kit.Map.gInstantTileList))
+            if (lane.gMapTileBlockList.Count > 0) AssertLaneHeld(kit, lane);
+        kit.Map.ExitGame();
+        foreach (var lane in kit.Map.SceneObject.GetComponentsInChildren<CrossMapTile>(true).Except(kit.Map.gInstantTileList))
+            if (lane.gMapTileBlockList.Count > 0) AssertLaneHeld(kit, lane);
+    }
+
+    [Fact]
     public void A_lane_cleared_twice_appends_only_once_and_the_end_of_a_play_parks_every_lane()
     {
         using var kit = new CrossLaneKit();
@@ -108,6 +155,7 @@ public class CrossLaneMapTests
         kit.Map.SetGameStart(false);
         Assert.Equal(data.tutorialMapTileList.Select(k => (Kind)k), kit.Map.gMapTileActiveList.Select(l => l.gMapType));
         Assert.Equal(kit.Map.gZOffset * (kit.Map.gTutorialEmptyCount + 1), kit.Map.gMapTileActiveList[0].Transform.Position.Z, 3);
+        Assert.All(kit.Map.gMapTileActiveList, l => Assert.Equal(kit.Map.gMakeBlockTileNum, l.gMapTileBlockList.Count));
     }
 
     private sealed class TutorialField : MiniGameBase { }
@@ -218,7 +266,7 @@ public class CrossLaneMapTests
         {
             var (make, check) = lane.TriggerCells(Dir.RIGHT, cells);
             Assert.InRange(make, Math.Min(h + 10, cells - 3), cells - 3);
-            Assert.InRange(check, make + 1, cells - 1);
+            Assert.InRange(check, make + 1, Math.Max(make + 1, cells - 3));
             rights.Add(make);
             var (lmake, lcheck) = lane.TriggerCells(Dir.LEFT, cells);
             Assert.InRange(lmake, 2, Math.Max(2, h - 10));
@@ -228,7 +276,7 @@ public class CrossLaneMapTests
         Assert.Contains(cells - 3, rights);
     }
 
-    public static TheoryData<string> BrokenTables => new() { "no bands", "no band for the step", "inverted counts", "too many obstacle models", "no variation", "no model sets", "unknown models", "missing arrays" };
+    public static TheoryData<string> BrokenTables => new() { "no bands", "no band for the step", "inverted counts", "too many obstacle models", "no variation", "no model sets", "unknown models", "missing arrays", "two model sets", "short band arrays" };
 
     private static s_CrossGameData Broken(string what)
     {
@@ -261,6 +309,15 @@ public class CrossLaneMapTests
                 d.crossMapTileDataList[1].modelObjNameArr[0] = "NoSuchCart";
                 d.cloverModelName = "NoSuchClover";
                 break;
+            case "two model sets":
+                d.crossMapTileDataList = d.crossMapTileDataList.Take(2).ToList();
+                break;
+            case "short band arrays":
+                d.crossGameLevel.gameMinStepCheckArr = [5];
+                d.crossGameLevel.gameMaxStepCheckArr = [9];
+                d.crossGameLevel.levelDifferValueArr = [1f, 2f, 3f];
+                d.crossGameLevel.stopObjLevelMaxArr = [3, 3, 3];
+                break;
             case "missing arrays":
                 d.crossMapTileDataList[2] = new s_CrossMapTileData { modelObjNameArr = [CrossLaneTemplates.Log] };
                 break;
@@ -284,12 +341,92 @@ public class CrossLaneMapTests
         kit.Map.ExitGame();
     }
 
+    public static TheoryData<int, int, int> CloverChances => new()
+    {
+        // chance in percent, lowest and highest wins in 2020 draws (one draw in 101 wins at 0)
+        { 0, 5, 45 },
+        { 50, 900, 1160 },
+        { 100, 2020, 2020 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloverChances))]
+    public void A_clover_wins_a_draw_from_0_to_100_not_above_its_chance(int chance, int low, int high)
+    {
+        using var kit = new CrossLaneKit(data: CrossLaneKit.Data(clover: chance));
+        var lane = kit.Lane(Kind.GROUND_BLOCK);
+        int wins = 0;
+        for (int i = 0; i < 2020; i++)
+            if (lane.CloverMakeCheck()) wins++;
+        Assert.InRange(wins, low, high);
+    }
+
     [Fact]
     public void Without_a_band_for_the_step_a_first_use_takes_the_first_band()
     {
         using var kit = new CrossLaneKit(data: Broken("no band for the step"));
         var lane = kit.Lane(Kind.GROUND_BLOCK);
         Assert.Equal((1f, 3), (lane.gLevelOffset, lane.gLevelStopObjMax));
+    }
+
+    private static s_CrossGameData Banded()
+    {
+        var d = CrossLaneKit.Data();
+        d.crossGameLevel = new s_miniGameLevel
+        {
+            gameMinStepCheckArr = [0, 3],
+            gameMaxStepCheckArr = [2, 5],
+            levelDifferValueArr = [1f, 2f],
+            stopObjLevelMaxArr = [1, 3],
+        };
+        d.groundTileList =
+        [
+            new s_CrossMapTileVariation { gameMinStep = 0, gameMaxStep = 2, tileNameArr = [CrossLaneTemplates.GrassTile1] },
+            new s_CrossMapTileVariation { gameMinStep = 3, gameMaxStep = 5, tileNameArr = [CrossLaneTemplates.GrassTile2] },
+        ];
+        return d;
+    }
+
+    public static TheoryData<int, float, int, string> StepBands => new()
+    {
+        // step, band factor, obstacle models allowed, ground cell model
+        { 0, 1f, 1, CrossLaneTemplates.GrassTile1 },
+        { 2, 1f, 1, CrossLaneTemplates.GrassTile1 },
+        { 3, 2f, 3, CrossLaneTemplates.GrassTile2 },
+        { 5, 2f, 3, CrossLaneTemplates.GrassTile2 },
+        // Beyond every band and variation a first use takes the first of each.
+        { 9, 1f, 1, CrossLaneTemplates.GrassTile1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepBands))]
+    public void Each_step_takes_its_band_and_cell_model_and_the_band_scales_counts_and_speeds(int step, float factor, int models, string ground)
+    {
+        using var kit = new CrossLaneKit(data: Banded());
+        kit.Season.CurrentMiniGameStep = step;
+        var lane = kit.Lane(Kind.GROUND_BLOCK);
+        Assert.Equal((factor, models), (lane.gLevelOffset, lane.gLevelStopObjMax));
+        Assert.Equal([ground], lane.gCurrentMapTileNameList);
+        var water = kit.Lane(Kind.WATER_FOOT, lane, 1);
+        Assert.Equal([CrossLaneTemplates.WaterTile], water.gCurrentMapTileNameList);
+        // The cart's counts 1 to 3 and its speed 2 scale by the band.
+        var road = kit.Lane(Kind.GROUND_NPC, water, 2);
+        Assert.Equal(((int)(1 * factor), (int)(3 * factor)), (road.gMinMakeCount, road.gMaxMakeCount));
+        kit.Host.Step(2);
+        Assert.Equal(2 * factor, road.gMoveObjSpeed, 3);
+    }
+
+    [Fact]
+    public void A_lane_used_again_at_a_step_without_a_band_or_variation_keeps_those_of_its_last_use()
+    {
+        using var kit = new CrossLaneKit(data: Banded());
+        kit.Season.CurrentMiniGameStep = 4;
+        var lane = kit.Lane(Kind.GROUND_BLOCK);
+        lane.AllRetrieve(true);
+        kit.Season.CurrentMiniGameStep = 9;
+        lane.SetActiveBlockList(kit.Map, null);
+        Assert.Equal((2f, 3), (lane.gLevelOffset, lane.gLevelStopObjMax));
+        Assert.Equal([CrossLaneTemplates.GrassTile2], lane.gCurrentMapTileNameList);
     }
 
     [Theory]

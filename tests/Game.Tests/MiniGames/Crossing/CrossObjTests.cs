@@ -138,6 +138,7 @@ public class CrossObjTests
         var clover = lane.gCloverObj!;
         var carrier = InUse(lane)[0];
         Assert.Equal(carrier.Transform, clover.Transform.Parent);
+        Assert.True(clover.SceneObject.ActiveInHierarchy, "the clover rides hidden");
         Assert.Equal(Dir.RIGHT, clover.ObjDir);
         Assert.True(clover.gIsDoubleClover);
         Assert.True(clover.gDoubleClover!.ActiveSelf);
@@ -148,9 +149,14 @@ public class CrossObjTests
         lane.SetCanMakeMoveObj();
         lane.SetCanMakeMoveObj();
         lane.MakeMoveObj();
-        Assert.Equal(InUse(lane)[2].Transform, clover.Transform.Parent);
+        var carrier2 = (CrossMoveObjParent)InUse(lane)[2];
+        Assert.Equal(carrier2.Transform, clover.Transform.Parent);
+        // A board without the clover taken back leaves it riding its own.
+        ((CrossMoveObjParent)InUse(lane)[0]).Retreieve();
+        Assert.True(lane.gIsCloverMaked, "the clover went with another board");
+        Assert.Equal(carrier2.Transform, clover.Transform.Parent);
         // A board taken back with the clover on it frees the lane's clover too.
-        ((CrossMoveObjParent)InUse(lane)[2]).Retreieve();
+        carrier2.Retreieve();
         Assert.False(lane.gIsCloverMaked);
         Assert.Equal(lane.Transform, clover.Transform.Parent);
     }
@@ -199,9 +205,10 @@ public class CrossObjTests
         using var kit = new CrossLaneKit();
         var lane = kit.Lane(Kind.GROUND_NPC);
         lane.gMaxMakeObjCount = 3;
-        int most = 0, spawned = 0;
+        int most = 0, spawned = 0, retired = 0;
         var seen = new HashSet<CrossObj>();
-        for (int f = 0; f < 900; f++)
+        // Long enough for more objects than the pool's five to come and go.
+        for (int f = 0; f < 6000; f++)
         {
             kit.Host.Step();
             var used = InUse(lane);
@@ -213,12 +220,17 @@ public class CrossObjTests
                 if (MathF.Abs(o.Transform.Position.X) > 27)
                 {
                     o.Retreieve();
+                    retired++;
                     lane.MakeMoveObj();
                 }
         }
         Assert.True(most >= 2, $"at most {most} out at once");
         Assert.True(most <= lane.gMaxMakeObjCount);
         Assert.True(spawned >= 2);
+        // Every retired object went back to the pool's five: none lost, no new copy made.
+        Assert.True(retired > 5, $"{retired} retired");
+        Assert.Equal(5, lane.gPoolDic[0].Count + lane.gPoolActiveDic[0].Count);
+        Assert.Equal(5, lane.gPoolHolderList[0].ChildCount);
     }
 
     [Fact]

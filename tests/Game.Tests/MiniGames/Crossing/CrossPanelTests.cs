@@ -337,6 +337,7 @@ public sealed class CrossPanelTests
             kit.Host.StepUntil(() => panel.gCountDownObj!.ActiveSelf, 900, "the countdown after the revival");
         }
         long chips = UserDataManager.Instance.GetMiniGameChip();
+        int points = kit.Season.CurrentMiniGameRankPoint;
         panel.UpdateScore(6);
         panel.CloverAcquire(Vector3.Zero, true);
         panel.SetGameOverType(eCrossDeadType.WATER_DEAD);
@@ -355,10 +356,42 @@ public sealed class CrossPanelTests
         Assert.Equal(6, end["Minigame_Result_Distance"]);
         Assert.Equal(2, end["Result_Get_Clover"]);
         Assert.Equal((int)eCrossDeadType.WATER_DEAD, end["Gameover_Type"]);
+        // The distance counts as the run's rank points and, past the best of 5, as the new best.
+        Assert.Equal(points + 6, kit.Season.CurrentMiniGameRankPoint);
+        Assert.Equal(6, kit.Season.MiniGameHighestRecode);
 
         // The result flow's end runs the panel's exit routine.
         kit.Season.MiniGameExit();
         Assert.False(CrossPanelKit.IsOpen(e_UiPanel.CrossMiniGame));
+    }
+
+    public static TheoryData<bool> Armed => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Armed))]
+    public void A_drowning_on_the_real_field_ends_the_run_through_the_panel_unless_the_second_chance_is_armed(bool rebirth)
+    {
+        using var kit = new CrossPanelKit(field: true);
+        if (rebirth) kit.Mark(eMiniItem.REBIRTH);
+        var panel = kit.Playing();
+        var field = panel.gCrossGame!;
+        Assert.Equal(rebirth, field.gPlayer!.IsCanRebirth);
+        // The field's clock drives the panel's time.
+        kit.Host.StepSeconds(1);
+        Assert.InRange(panel.GameTime, CrossPanelKit.GameSeconds - 1.2f, CrossPanelKit.GameSeconds - 0.8f);
+
+        field.gPlayer.WaterGameOver();
+        kit.Host.StepSeconds(1);
+
+        if (rebirth)
+        {
+            Assert.DoesNotContain("minigamepoint", kit.Game.SentModes());
+            kit.Host.StepUntil(() => panel.gIsRebirthUsed, 300, "the revival");
+            return;
+        }
+        Assert.Equal(eCrossDeadType.WATER_DEAD, panel.gCrossDeadType);
+        Assert.Equal("minigamepoint", kit.Game.SentModes().Last());
+        Assert.Equal((int)eCrossDeadType.WATER_DEAD, Assert.Single(kit.Game.Events("MINIGAME_GAME_END"))["Gameover_Type"]);
     }
 
     [Fact]

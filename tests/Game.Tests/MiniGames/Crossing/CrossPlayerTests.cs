@@ -118,6 +118,21 @@ public class CrossPlayerTests
         Assert.Equal(1, kit.Game.Score);
     }
 
+    [Fact]
+    public void Hops_one_after_the_other_leave_each_landed_cell_behind()
+    {
+        using var kit = new CrossFieldKit(lanes: false);
+        for (int row = 1; row <= 3; row++) kit.Lay("G", 0, row);
+        kit.Start();
+        for (int hop = 1; hop <= 3; hop++)
+        {
+            kit.Hop(eCharJumpDir.Foward);
+            kit.Host.Step(2);
+            Assert.Equal((0, hop), kit.Cell);
+        }
+        Assert.Equal(3, kit.Game.Score);
+    }
+
     [Theory]
     [InlineData("X")]
     [InlineData("none")]
@@ -143,6 +158,7 @@ public class CrossPlayerTests
         // Column 3 is the blocked edge column.
         kit.Hop(eCharJumpDir.Right);
         Assert.Equal((2, 0), kit.Cell);
+        Assert.False(kit.Player.IsGameOver, "the avatar hopped onto the blocked edge column");
     }
 
     [Fact]
