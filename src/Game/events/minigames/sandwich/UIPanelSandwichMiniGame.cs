@@ -54,13 +54,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     protected override void OnCreate() => PopupLook.Rebind(gExitBtn, this, nameof(ExitBtnClick));
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelSandwichMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.SandwichMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelSandwichMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelSandwichMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelSandwichMiniGame>(e_UiPanel.SandwichMiniGame);
 
     /// <summary>Makes the play field on the first opening, then registers the run and takes the first order.</summary>
     public void StartUI()
@@ -130,7 +124,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public void ExitBtnClick()
     {
         PopupLook.ButtonSound();
-        KeyPlayExit.RestoreHub();
+        MiniGamePanelSteps.RestoreHub();
         ExitUI();
     }
 
@@ -138,7 +132,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public void ExitUI()
     {
         StopAllRoutines();
-        KeyPlayExit.ClosePanel(SceneObject, gSandwichMiniGame, CloseSound);
+        MiniGamePanelSteps.ClosePanel(SceneObject, gSandwichMiniGame, CloseSound, showTown: true);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>
