@@ -98,35 +98,7 @@ public static class CrossPanelTemplates
 
     private static void BuildTime(UiBuilder ui, UIPanelCrossMiniGame panel)
     {
-        var time = ui.Child("Time").At(0, 470);
-        panel.timeTrf = time.Object.Transform;
-        Box(time, 420, 120);
-        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
-        var shake = time.Last.AddComponent<TweenRotation>();
-        shake.Duration = 0.15f;
-        shake.Style = TweenStyle.PingPong;
-        shake.From = new Vector3(0, 0, -15);
-        shake.To = new Vector3(0, 0, 15);
-        shake.Enabled = false;
-        panel.gClockTR = shake;
-        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
-        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
-        panel.gTimeDecimalDotObj = Text(time, "Decimal", 40, 62, 12);
-        panel.gTimeDecimalDotObj.Text = ".";
-        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
-        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
-        time.Widget<Sprite>("Gauge", s =>
-        {
-            s.SetSize(356, 14);
-            s.Depth = Depth + 1;
-            s.Type = SpriteType.Filled;
-            s.FillDirection = FillDirection.Horizontal;
-            s.Atlas = UiSkin.Atlas(s.World);
-            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
-        }).At(0, -38);
-        panel.gTimeGageTex = time.Get<Sprite>();
-        panel.gTimeTexImageList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
-        time.End();
+        (panel.timeTrf, panel.gClockTR, panel.gTimeSecondLabel, panel.gTimeDecimalDotObj, panel.gTimeMSecondLabel, panel.gTimeGageTex, panel.gTimeTexImageList) = MiniGameHudTemplates.Time(ui);
     }
 
     private static void BuildClover(UiBuilder ui, UIPanelCrossMiniGame panel)
