@@ -13,12 +13,23 @@ namespace Hollowmere.Game;
 /// </summary>
 internal static class MiniGamePanelSteps
 {
-    private static SeasonEventManager? Season
+    /// <summary>The season event manager, none when it is gone.</summary>
+    public static SeasonEventManager? Season
     {
         get
         {
             var s = SeasonEventManager.Instance;
             return s ? s : null;
+        }
+    }
+
+    /// <summary>The run is a developer's test play (it reports nothing and closes at its end).</summary>
+    public static bool IsTestPlay
+    {
+        get
+        {
+            var s = Season;
+            return s != null && s.gIsTestMiniGame;
         }
     }
 

@@ -115,23 +115,9 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
     /// <summary>The double-clover item is in use this run.</summary>
     public bool IsDoubleClover => gIsDoubleClover;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var s = Season;
-            return s != null && s.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
 

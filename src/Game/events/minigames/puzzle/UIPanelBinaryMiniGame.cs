@@ -165,23 +165,9 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     /// <summary>Seconds of the run, after the extra-time item.</summary>
     public float GameTime => gGameTime;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     /// <summary>Developer settings of the template reach only developer builds.</summary>
     private bool DeveloperBuild => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;

@@ -41,23 +41,9 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
 
     public float GameTime => gGameTime;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

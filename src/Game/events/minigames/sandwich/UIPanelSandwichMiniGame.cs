@@ -33,23 +33,9 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
 
     [NotCopied] public SandwichMiniGame? gSandwichMiniGame;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     protected override void OnCreate() => PopupLook.Rebind(gExitBtn, this, nameof(ExitBtnClick));
 

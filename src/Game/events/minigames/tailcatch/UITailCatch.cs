@@ -92,14 +92,7 @@ public sealed class UITailCatch : Component
     public bool IsDoubleClover => gIsDoubleClover;
     public int GetPoint => gTailCatchData.GetPoint;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
     /// <summary>The 2D UI root, where screen points become UI places.</summary>
     private static UiRoot? Root()
@@ -110,14 +103,7 @@ public sealed class UITailCatch : Component
         return root ? root : null;
     }
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var s = Season;
-            return s != null && s.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
 

@@ -116,23 +116,9 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     /// <summary>Lives the run starts with.</summary>
     public int Life => gLife;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     /// <summary>Where flying clovers and billboards are drawn: their holder, else the panel.</summary>
     private Transform MovingParent => gMovingCloverParentTrf != null ? gMovingCloverParentTrf : Transform;
