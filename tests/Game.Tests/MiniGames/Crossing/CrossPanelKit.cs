@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
@@ -15,58 +14,31 @@ namespace Hollowmere.Game.Tests.MiniGames.Crossing;
 /// the screen is driven as the field drives it; with it the panel makes the game's own field on the field kit's
 /// tuning (9 cells, a start area of trigger cells, no lanes).
 /// </summary>
-internal sealed class CrossPanelKit : IDisposable
+internal sealed class CrossPanelKit : MiniGamePanelKitBase
 {
-    public const int GameSeconds = 30, TimeBonus = 10, Owned = 2, Tickets = 5;
+    public const int GameSeconds = 30, TimeBonus = 10;
     public static readonly int[] TutorialLines = [7770, 7771, 7772];
-
-    public readonly MiniGameBookkeepingKit Game;
-    public World World => Game.World;
-    public HeadlessHost Host => Game.Host;
-    public SeasonEventManager Season => Game.Season;
 
     public CrossPanelKit(int step = 3, int best = 5, bool field = false)
     {
-        Game = new MiniGameBookkeepingKit();
         CrossPanelTemplates.Register(World);
         if (field)
         {
             CrossMiniGameTemplates.Register(World);
             World.Templates.Register(GameResFolders.Of(World).MiniGameResUrl + CrossMiniGameTemplates.Folder + "/" + CrossFieldKit.Ground, CrossFieldKit.BuildCell);
         }
-        TutorialOverlayTemplates.Register(World);
-        TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
-        LocalizationManager.Instance!.LocalizationData = SampleLabels();
+        LoadGuideAndLabels();
         Season.CurrentMiniGameStep = step;
         Season.MiniGameHighestRecode = best;
         var tuning = field ? CrossFieldKit.Tuning() : new s_CrossGameData();
         tuning.gameTime = GameSeconds;
         tuning.tutorialIdxList = [.. TutorialLines];
         Season.gCrossGameData = tuning;
-        Season.gMiniGameItemDic[eMiniItem.REBIRTH] = Item(eMiniItem.REBIRTH, eMiniItemKind.ADD, 1);
-        Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus);
-        Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2);
-        Game.Own(MiniGameBookkeepingKit.Ticket, Tickets);
-        var folders = GameResFolders.Of(World);
-        foreach (var icon in new[] { CrossPanelTemplates.RebirthIcon, CrossPanelTemplates.TimeIcon, CrossPanelTemplates.DoubleCloverIcon, CrossPanelTemplates.CloverIcon })
-            World.Templates.RegisterAsset(folders.IconItmeUrl + icon, () => new TextureData(icon, 4, 4));
-    }
-
-    public static s_MiniGameItem Item(eMiniItem item, eMiniItemKind kind, int value) => new()
-    {
-        itemName = item.ToString(),
-        itemEnum = item,
-        itemKind = kind,
-        itemKindValue = value,
-        itemHaveCount = Owned,
-    };
-
-    /// <summary>Sets the use mark of an item, as the hub's item button does.</summary>
-    public void Mark(eMiniItem item)
-    {
-        var record = Season.gMiniGameItemDic[item];
-        record.isUse = true;
-        Season.gMiniGameItemDic[item] = record;
+        OwnItems(
+            Item(eMiniItem.REBIRTH, eMiniItemKind.ADD, 1),
+            Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus),
+            Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2));
+        ItemIcons([CrossPanelTemplates.RebirthIcon, CrossPanelTemplates.TimeIcon, CrossPanelTemplates.DoubleCloverIcon, CrossPanelTemplates.CloverIcon]);
     }
 
     /// <summary>Opens the panel as entering a run does.</summary>
@@ -87,22 +59,4 @@ internal sealed class CrossPanelKit : IDisposable
         return panel;
     }
 
-    public static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
-
-    public static bool IsOpen(e_UiPanel kind)
-    {
-        var obj = UiManager.Instance!.GetUiPanelArr(kind);
-        return obj != null && obj.ActiveInHierarchy;
-    }
-
-    private static Dictionary<int, s_LocalizationData> SampleLabels()
-    {
-        using var doc = JsonDocument.Parse(TableKit.Sample("eng", "LanguageData"));
-        var labels = new Dictionary<int, s_LocalizationData>();
-        foreach (var r in doc.RootElement.EnumerateArray())
-            labels[r[0].GetInt32()] = new s_LocalizationData { index = r[0].GetInt32(), text = r[1].GetString() ?? "" };
-        return labels;
-    }
-
-    public void Dispose() => Game.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
@@ -16,24 +15,16 @@ namespace Hollowmere.Game.Tests.MiniGames.Puzzle;
 /// row (two missions of one block each, a bonus of 50) and the three tutorial lines; the time item doubling the
 /// time, BOOM and HOMING owned twice each, none marked. Item icons are pictures of their own names.
 /// </summary>
-internal sealed class PuzzlePanelKit : IDisposable
+internal sealed class PuzzlePanelKit : MiniGamePanelKitBase
 {
-    public const int GameSeconds = 60, Owned = 2, Tickets = 5, MissionBonus = 50, LineScore = 10;
-
-    public readonly MiniGameBookkeepingKit Game;
-    public World World => Game.World;
-    public HeadlessHost Host => Game.Host;
-    public SeasonEventManager Season => Game.Season;
+    public const int GameSeconds = 60, MissionBonus = 50, LineScore = 10;
 
     public PuzzlePanelKit(int step = 3, int best = 5, bool developer = false, int missions = 2)
     {
-        Game = new MiniGameBookkeepingKit();
         UiTaps.Enable(World);
         BinaryPanelTemplates.Register(World);
         BinaryMiniGameTemplates.Register(World);
-        TutorialOverlayTemplates.Register(World);
-        TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
-        LocalizationManager.Instance!.LocalizationData = SampleLabels();
+        LoadGuideAndLabels();
         if (developer) World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, "true");
         Game.Change(r =>
         {
@@ -43,13 +34,11 @@ internal sealed class PuzzlePanelKit : IDisposable
         Season.CurrentMiniGameStep = step;
         Season.MiniGameHighestRecode = best;
         Season.gBinaryGameData = Tuning(missions);
-        Season.gMiniGameItemDic[eMiniItem.BINARY_TIME_PLUS] = Item(eMiniItem.BINARY_TIME_PLUS, eMiniItemKind.MUL, 2);
-        Season.gMiniGameItemDic[eMiniItem.BOOM] = Item(eMiniItem.BOOM, eMiniItemKind.ADD, 1);
-        Season.gMiniGameItemDic[eMiniItem.HOMING] = Item(eMiniItem.HOMING, eMiniItemKind.ADD, 1);
-        Game.Own(MiniGameBookkeepingKit.Ticket, Tickets);
-        var folders = GameResFolders.Of(World);
-        foreach (var icon in Tuning(missions).itemTexNameList.Append(UIPanelBinaryMiniGame.CloverIcon))
-            World.Templates.RegisterAsset(folders.IconItmeUrl + icon, () => new TextureData(icon, 4, 4));
+        OwnItems(
+            Item(eMiniItem.BINARY_TIME_PLUS, eMiniItemKind.MUL, 2),
+            Item(eMiniItem.BOOM, eMiniItemKind.ADD, 1),
+            Item(eMiniItem.HOMING, eMiniItemKind.ADD, 1));
+        ItemIcons(Tuning(missions).itemTexNameList.Append(UIPanelBinaryMiniGame.CloverIcon));
     }
 
     public static s_BinaryGameData Tuning(int missions) => new()
@@ -76,23 +65,6 @@ internal sealed class PuzzlePanelKit : IDisposable
         return s;
     }
 
-    public static s_MiniGameItem Item(eMiniItem item, eMiniItemKind kind, int value) => new()
-    {
-        itemName = item.ToString(),
-        itemEnum = item,
-        itemKind = kind,
-        itemKindValue = value,
-        itemHaveCount = Owned,
-    };
-
-    /// <summary>Sets the use mark of an item, as the hub's item button does.</summary>
-    public void Mark(eMiniItem item)
-    {
-        var record = Season.gMiniGameItemDic[item];
-        record.isUse = true;
-        Season.gMiniGameItemDic[item] = record;
-    }
-
     /// <summary>Opens the panel as entering a run does.</summary>
     public UIPanelBinaryMiniGame Open()
     {
@@ -113,22 +85,4 @@ internal sealed class PuzzlePanelKit : IDisposable
     /// <summary>Taps a widget where it is drawn.</summary>
     public void Tap(Component widget) => UiTaps.Tap(Host, widget);
 
-    public static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
-
-    public static bool IsOpen(e_UiPanel kind)
-    {
-        var obj = UiManager.Instance!.GetUiPanelArr(kind);
-        return obj != null && obj.ActiveInHierarchy;
-    }
-
-    private static Dictionary<int, s_LocalizationData> SampleLabels()
-    {
-        using var doc = JsonDocument.Parse(TableKit.Sample("eng", "LanguageData"));
-        var labels = new Dictionary<int, s_LocalizationData>();
-        foreach (var r in doc.RootElement.EnumerateArray())
-            labels[r[0].GetInt32()] = new s_LocalizationData { index = r[0].GetInt32(), text = r[1].GetString() ?? "" };
-        return labels;
-    }
-
-    public void Dispose() => Game.Dispose();
 }

@@ -98,35 +98,7 @@ public static class CrossPanelTemplates
 
     private static void BuildTime(UiBuilder ui, UIPanelCrossMiniGame panel)
     {
-        var time = ui.Child("Time").At(0, 470);
-        panel.timeTrf = time.Object.Transform;
-        Box(time, 420, 120);
-        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
-        var shake = time.Last.AddComponent<TweenRotation>();
-        shake.Duration = 0.15f;
-        shake.Style = TweenStyle.PingPong;
-        shake.From = new Vector3(0, 0, -15);
-        shake.To = new Vector3(0, 0, 15);
-        shake.Enabled = false;
-        panel.gClockTR = shake;
-        panel.gTimeSecondLabel = Text(time, "Seconds", 54, 10, 18);
-        panel.gTimeSecondLabel.Alignment = TextAlignment.Right;
-        panel.gTimeDecimalDotObj = Text(time, "Decimal", 40, 62, 12);
-        panel.gTimeDecimalDotObj.Text = ".";
-        panel.gTimeMSecondLabel = Text(time, "Tenths", 40, 90, 12);
-        time.Widget<Sprite>("GaugeTrack", s => { s.SetSize(360, 18); s.Depth = Depth; s.Colour = new Rgba(60, 50, 40); UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(0, -38);
-        time.Widget<Sprite>("Gauge", s =>
-        {
-            s.SetSize(356, 14);
-            s.Depth = Depth + 1;
-            s.Type = SpriteType.Filled;
-            s.FillDirection = FillDirection.Horizontal;
-            s.Atlas = UiSkin.Atlas(s.World);
-            if (s.Atlas == null) s.Colour = new Rgba(124, 194, 66);
-        }).At(0, -38);
-        panel.gTimeGageTex = time.Get<Sprite>();
-        panel.gTimeTexImageList = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
-        time.End();
+        (panel.timeTrf, panel.gClockTR, panel.gTimeSecondLabel, panel.gTimeDecimalDotObj, panel.gTimeMSecondLabel, panel.gTimeGageTex, panel.gTimeTexImageList) = MiniGameHudTemplates.Time(ui);
     }
 
     private static void BuildClover(UiBuilder ui, UIPanelCrossMiniGame panel)
@@ -151,33 +123,19 @@ public static class CrossPanelTemplates
 
     private static void BuildBanner(UiBuilder ui, UIPanelCrossMiniGame panel)
     {
-        var card = ui.Child("ItemBanner").At(BannerEntryX, 60);
-        panel.gItemDesTrf = card.Object.Transform;
-        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
-        panel.gItemDesTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
-        panel.gItemDesLabel = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
-        card.End();
+        var card = MiniGameHudTemplates.ItemCard(ui, "ItemBanner", BannerEntryX, OverlayDepth);
+        panel.gItemDesTrf = card.Root;
+        panel.gItemDesTex = card.Picture;
+        panel.gItemDesLabel = card.Text;
         panel.gItemDesSideXList = [BannerEntryX, BannerExitX];
     }
 
     private static void BuildCountdown(UiBuilder ui, UIPanelCrossMiniGame panel)
     {
-        var count = ui.Child("Countdown").At(0, 60);
-        panel.gCountDownObj = count.Object;
-        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
-        var scale = count.Last.AddComponent<TweenScale>();
-        scale.Duration = 0.6f;
-        scale.From = new Vector3(1.6f);
-        scale.To = Vector3.One;
-        scale.Enabled = false;
-        var alpha = count.Last.AddComponent<TweenAlpha>();
-        alpha.Duration = 0.9f;
-        alpha.From = 1;
-        alpha.To = 0.2f;
-        alpha.Enabled = false;
-        panel.gCountdownScaleTween = scale;
-        panel.gCountdownAlphaTween = alpha;
-        count.Object.SetActive(false);
-        count.End();
+        var count = MiniGameHudTemplates.Countdown(ui, OverlayDepth + 5);
+        panel.gCountDownObj = count.Root;
+        panel.gCountdownLabel = count.Number;
+        panel.gCountdownScaleTween = count.Scale;
+        panel.gCountdownAlphaTween = count.Fade;
     }
 }

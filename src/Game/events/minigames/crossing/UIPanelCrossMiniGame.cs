@@ -115,23 +115,9 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
     /// <summary>The double-clover item is in use this run.</summary>
     public bool IsDoubleClover => gIsDoubleClover;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var s = Season;
-            return s != null && s.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
 
@@ -207,13 +193,7 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
     // ---- opening ----
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelCrossMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.CrossMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelCrossMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelCrossMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelCrossMiniGame>(e_UiPanel.CrossMiniGame);
 
     /// <summary>Prepares a run and leads, through the first step's guide and the item banners, to the countdown.</summary>
     public void StartUI()
@@ -380,22 +360,12 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
     {
         int i = (int)item;
         if (gItemDesTex) gItemDesTex.Texture = Icon(i);
-        int label = i < gItemLocalNumList.Length ? gItemLocalNumList[i] : 0;
-        SetText(gItemDesLabel, label != 0 ? PopupLook.LabelText(label) : "");
+        SetText(gItemDesLabel, MiniGamePanelSteps.ItemLabel(gItemLocalNumList, i));
         SetBannerX(Side(0));
     }
 
     /// <summary>Each frame the banner moves from where it stands toward an x by the share of the time passed.</summary>
-    private IEnumerator Slide(float x)
-    {
-        var tr = gItemDesTrf;
-        for (float t = 0; gItemDesMoveTime > 0 && t <= gItemDesMoveTime; t += World.Time.Delta)
-        {
-            if (tr) tr.LocalPosition = tr.LocalPosition with { X = MathX.Lerp(tr.LocalPosition.X, x, Math.Clamp(t / gItemDesMoveTime, 0, 1)) };
-            yield return null;
-        }
-        if (tr) tr.LocalPosition = tr.LocalPosition with { X = x };
-    }
+    private IEnumerator Slide(float x) => MiniGamePanelSteps.SlideX(World, gItemDesTrf, x, gItemDesMoveTime, lastFrame: true);
 
     private void DoubleCloverArrived()
     {
@@ -412,42 +382,21 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
         foreach (var e in (ReadOnlySpan<SceneObject?>)[gStartEff, gEnchantingEff, gEndEff]) Show(e, false);
     }
 
-    private SceneObject? MakeEffect(string name)
-    {
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
-        if (template == null) return null;
-        var obj = Instantiate(template, Transform);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalScale = Vector3.One;
-        obj.SetActive(false);
-        return obj;
-    }
+    private SceneObject? MakeEffect(string name) => MiniGamePanelSteps.MakeEffect(this, name);
 
     /// <summary>The spark's flight with a flash at each end; the arrival and completion callbacks run once each.</summary>
-    private IEnumerator CoEffMove(Vector3 start, Vector3 target)
+    private IEnumerator CoEffMove(Vector3 start, Vector3 target) => MiniGamePanelSteps.SparkFlight(World, gStartEff, gEnchantingEff, gEndEff, start, target,
+        gItemEffMoveTime, EffArriveHold, lastFrame: true, TakeArrive, TakeComp);
+
+    private void TakeArrive()
     {
-        foreach (var e in (ReadOnlySpan<SceneObject?>)[gEnchantingEff, gStartEff])
-            if (e)
-            {
-                e.Transform.Position = start;
-                e.SetActive(true);
-            }
-        for (float t = 0; gItemEffMoveTime > 0 && t <= gItemEffMoveTime; t += World.Time.Delta)
-        {
-            if (gEnchantingEff) gEnchantingEff.Transform.Position = Vector3.Lerp(start, target, Math.Clamp(t / gItemEffMoveTime, 0, 1));
-            yield return null;
-        }
-        if (gEndEff)
-        {
-            gEndEff.Transform.Position = target;
-            gEndEff.SetActive(true);
-        }
         var arrive = gItemEffArrive;
         gItemEffArrive = null;
         arrive?.Invoke();
-        yield return Wait.Seconds(EffArriveHold);
-        foreach (var e in (ReadOnlySpan<SceneObject?>)[gStartEff, gEnchantingEff, gEndEff]) Show(e, false);
+    }
+
+    private void TakeComp()
+    {
         var comp = gItemEffComp;
         gItemEffComp = null;
         comp?.Invoke();
@@ -458,39 +407,11 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
     private IEnumerator CoCountdown()
     {
         Sound(gCrossSound.countdownNum);
-        Show(gCountDownObj, true);
-        SetCountdownTweens(true);
-        for (int n = gCountdownNum; n >= 1; n--)
-        {
-            ReplayCountdownTweens();
-            SetText(gCountdownLabel, Text(n));
-            yield return Wait.Seconds(1);
-        }
-        ReplayCountdownTweens();
-        SetText(gCountdownLabel, GoText);
-        yield return Wait.Seconds(GoWait);
-        SetCountdownTweens(false);
-        Show(gCountDownObj, false);
+        yield return MiniGamePanelSteps.Countdown(gCountDownObj, gCountdownLabel, gCountdownScaleTween, gCountdownAlphaTween, gCountdownNum, GoText, GoWait);
         var field = gCrossGame;
         if (field) field.StartGame();
         // After a revival the tutorial goes on only while the field is still in its tutorial.
         if ((AlwaysTutorial || gBestScore == 0) && field && field.IsTutorial) TutorialStart();
-    }
-
-    private void SetCountdownTweens(bool on)
-    {
-        if (gCountdownScaleTween) gCountdownScaleTween.Enabled = on;
-        if (gCountdownAlphaTween) gCountdownAlphaTween.Enabled = on;
-    }
-
-    private void ReplayCountdownTweens()
-    {
-        foreach (var t in (ReadOnlySpan<Tween?>)[gCountdownScaleTween, gCountdownAlphaTween])
-        {
-            if (!t) continue;
-            t.ResetToBeginning();
-            t.PlayForward();
-        }
     }
 
     // ---- input ----
@@ -674,22 +595,10 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
 
     private IEnumerator CoCloverAcquire(Vector3 p, bool isDouble)
     {
-        var icon = new SceneObject(World, "Acquire Clover") { Layer = Layers.Ui };
-        icon.Transform.SetParent(gFlyParentTrf ? gFlyParentTrf : Transform, false);
-        icon.Transform.LocalScale = Vector3.One;
         var start = new Vector3(p.X, p.Y, 0);
-        icon.Transform.Position = start;
-        var picture = icon.AddComponent<TextureWidget>();
-        picture.Depth = 10;
-        picture.SetSize(CloverIconSize, CloverIconSize);
-        picture.Texture = Icon(CloverIcon);
-        gCloverObjList.Add(icon);
+        var icon = MiniGamePanelSteps.FlyingIcon(World, "Acquire Clover", gFlyParentTrf ? gFlyParentTrf : Transform, start, 10, CloverIconSize, Icon(CloverIcon), gCloverObjList);
         var target = gCloverTex ? gCloverTex.Transform.Position : start;
-        for (float t = 0; gItemEffMoveTime > 0 && t <= gItemEffMoveTime; t += World.Time.Delta)
-        {
-            icon.Transform.Position = Vector3.Lerp(start, target, Math.Clamp(t / gItemEffMoveTime, 0, 1));
-            yield return null;
-        }
+        yield return MiniGamePanelSteps.MoveLerp(World, icon.Transform, start, target, gItemEffMoveTime);
         UpdateClover(isDouble);
         gCloverObjList.Remove(icon);
         Destroy(icon);
@@ -703,15 +612,7 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
         SetText(gCloverLabel, Text(gLabelCloverCount));
     }
 
-    private void ClearFlyingClovers()
-    {
-        for (int i = gCloverObjList.Count - 1; i >= 0; i--)
-        {
-            var o = gCloverObjList[i];
-            if (o) Destroy(o);
-        }
-        gCloverObjList.Clear();
-    }
+    private void ClearFlyingClovers() => MiniGamePanelSteps.ClearFlying(gCloverObjList);
 
     // ---- tutorial ----
 
@@ -768,40 +669,14 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
         season.UpdateMiniGameResult(gCurrentScore, 0, gCurrentClover);
     }
 
-    private void SendGameEnd(SeasonEventManager season)
-    {
-        var util = GameUtilManager.Instance;
-        if (!util) return;
-        var user = UserDataManager.Instance;
-        util.SendAllAnalyticsCustomEvent("MINIGAME_GAME_END", 0, new Dictionary<string, object?>
-        {
-            ["User_Level"] = user.UserLevel,
-            ["User_Current_Exp"] = user.GetExp,
-            ["User_Current_Gold"] = user.GetGold(),
-            ["User_Current_Cash"] = user.GetCash(),
-            ["Minigame_Name"] = season.CurrentMiniGameData.index,
-            ["User_Step_No"] = season.CurrentMiniGameStep,
-            ["Minigame_Result_Distance"] = gCurrentScore,
-            ["Result_Get_Clover"] = gCurrentClover,
-            ["Gameover_Type"] = (int)gCrossDeadType,
-        }, true);
-    }
+    private void SendGameEnd(SeasonEventManager season) => MiniGamePanelSteps.SendGameEnd(season, gCurrentScore, gCurrentClover, (int)gCrossDeadType);
 
     /// <summary>The panel's exit routine: its routines stop, the play field is cleared and the panel closes.</summary>
     public void ExitUI()
     {
         StopAllRoutines();
         gItemEffArrive = gItemEffComp = null;
-        var field = gCrossGame;
-        if (field) field.ExitBtnClick();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        Sound(CloseSound);
-        if (IsTestPlay)
-        {
-            var season = Season;
-            if (season != null) season.TestShowUI();
-        }
+        MiniGamePanelSteps.ClosePanel(SceneObject, gCrossGame, CloseSound, showTown: IsTestPlay);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>

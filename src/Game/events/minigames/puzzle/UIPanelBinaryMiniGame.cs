@@ -165,23 +165,9 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     /// <summary>Seconds of the run, after the extra-time item.</summary>
     public float GameTime => gGameTime;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     /// <summary>Developer settings of the template reach only developer builds.</summary>
     private bool DeveloperBuild => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
@@ -223,13 +209,7 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     // ---- opening ----
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelBinaryMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.BinaryMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelBinaryMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelBinaryMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelBinaryMiniGame>(e_UiPanel.BinaryMiniGame);
 
     /// <summary>Prepares a run: counters, items and time; then the guide (early steps) or the missions at once.</summary>
     public void StartUI()
@@ -409,21 +389,9 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
 
     private IEnumerator CoAddClover(Vector3 start)
     {
-        var icon = new SceneObject(World, "Acquire Clover") { Layer = Layers.Ui };
-        icon.Transform.SetParent(Transform, false);
-        icon.Transform.LocalScale = Vector3.One;
-        icon.Transform.Position = start;
-        gCloverObjList.Add(icon);
-        var picture = icon.AddComponent<TextureWidget>();
-        picture.Depth = CloverDepth;
-        picture.SetSize(CloverIconSize, CloverIconSize);
-        picture.Texture = ItemIcon(CloverIcon);
+        var icon = MiniGamePanelSteps.FlyingIcon(World, "Acquire Clover", Transform, start, CloverDepth, CloverIconSize, ItemIcon(CloverIcon), gCloverObjList);
         var target = gCloverTrf != null ? gCloverTrf.Position : start;
-        for (float t = 0; gCloverMoveTime > 0 && t <= gCloverMoveTime; t += World.Time.Delta)
-        {
-            icon.Transform.Position = Vector3.Lerp(start, target, t / gCloverMoveTime);
-            yield return null;
-        }
+        yield return MiniGamePanelSteps.MoveLerp(World, icon.Transform, start, target, gCloverMoveTime);
         icon.Transform.Position = target;
         UpdateClover();
         gCloverObjList.Remove(icon);
@@ -478,37 +446,10 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
         RunBanner(eDescriptionState.GAME_OVER);
     }
 
-    private void SendGameEnd(SeasonEventManager season)
-    {
-        var util = GameUtilManager.Instance;
-        if (!util) return;
-        var user = UserDataManager.Instance;
-        util.SendAllAnalyticsCustomEvent("MINIGAME_GAME_END", 0, new Dictionary<string, object?>
-        {
-            ["User_Level"] = user.UserLevel,
-            ["User_Current_Exp"] = user.GetExp,
-            ["User_Current_Gold"] = user.GetGold(),
-            ["User_Current_Cash"] = user.GetCash(),
-            ["Minigame_Name"] = season.CurrentMiniGameData.index,
-            ["User_Step_No"] = season.CurrentMiniGameStep,
-            ["Minigame_Result_Distance"] = gCurrentScore,
-            ["Result_Get_Clover"] = gCurrentClover,
-            ["Gameover_Type"] = (int)gGameOverType,
-        }, true);
-    }
+    private void SendGameEnd(SeasonEventManager season) => MiniGamePanelSteps.SendGameEnd(season, gCurrentScore, gCurrentClover, (int)gGameOverType);
 
     /// <summary>After the end banner: a test play closes at once; a real run waits for the result panel, whose end closes the panel.</summary>
-    public void GameOverAfter()
-    {
-        var season = Season;
-        if (IsTestPlay || season == null)
-        {
-            ExitUI();
-            return;
-        }
-        season.gUpdateMiniGameResultEnd = ExitUI;
-        season.UpdateMiniGameResult(gTotalScore, gMissionScore, gCurrentClover);
-    }
+    public void GameOverAfter() => MiniGamePanelSteps.HandOver(IsTestPlay, gTotalScore, gMissionScore, gCurrentClover, ExitUI);
 
     // ---- exit ----
 
@@ -517,16 +458,7 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     {
         StopAllRoutines();
         gTutoFingerCoroutine = null;
-        var field = gBinaryGame;
-        if (field) field.ExitBtnClick();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        Sound(CloseSound);
-        if (IsTestPlay)
-        {
-            var season = Season;
-            if (season != null) season.TestShowUI();
-        }
+        MiniGamePanelSteps.ClosePanel(SceneObject, gBinaryGame, CloseSound, showTown: IsTestPlay);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>

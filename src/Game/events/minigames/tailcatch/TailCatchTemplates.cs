@@ -130,34 +130,20 @@ public static class TailCatchTemplates
         exitCaption.Text = "X";
         PopupLook.Bind(exit, panel, nameof(UITailCatch.ExitUI));
 
-        var card = ui.Child("ItemIntroduction").At(-1300, 60);
-        panel.gItemDesTrf = card.Object.Transform;
-        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
-        panel.gItemDesTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
-        panel.gItemDesLabel = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
-        card.End();
+        var card = MiniGameHudTemplates.ItemCard(ui, "ItemIntroduction", -1300, OverlayDepth);
+        panel.gItemDesTrf = card.Root;
+        panel.gItemDesTex = card.Picture;
+        panel.gItemDesLabel = card.Text;
         panel.gItemDesSideXList = [-1300, 1300];
         panel.gCrossItemList = [eMiniItem.TAIL_CUT, eMiniItem.TIME_PLUS, eMiniItem.DOUBLE_CLOVER];
         panel.gItemTexNameList = [TailCutIcon, TimeIcon, DoubleCloverIcon, CloverIcon];
         panel.gItemLocalNumList = [TailCutCardLabel, TimeCardLabel, CloverCardLabel];
 
-        var count = ui.Child("Countdown").At(0, 60);
-        panel.gCountDownObj = count.Object;
-        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
-        var scale = count.Last.AddComponent<TweenScale>();
-        scale.Duration = 0.6f;
-        scale.From = new Vector3(1.6f);
-        scale.To = Vector3.One;
-        scale.Enabled = false;
-        var alpha = count.Last.AddComponent<TweenAlpha>();
-        alpha.Duration = 0.9f;
-        alpha.From = 1;
-        alpha.To = 0.2f;
-        alpha.Enabled = false;
-        panel.gCountdownScaleTween = scale;
-        panel.gCountdownAlphaTween = alpha;
-        count.Object.SetActive(false);
-        count.End();
+        var count = MiniGameHudTemplates.Countdown(ui, OverlayDepth + 5);
+        panel.gCountDownObj = count.Root;
+        panel.gCountdownLabel = count.Number;
+        panel.gCountdownScaleTween = count.Scale;
+        panel.gCountdownAlphaTween = count.Fade;
 
         var tutorial = ui.Child("TutorialText").At(0, -400);
         panel.tutorialTextTrf = tutorial.Object.Transform;
