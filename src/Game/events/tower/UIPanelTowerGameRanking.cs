@@ -124,8 +124,10 @@ public sealed partial class UIPanelTowerGameRanking : Component
         if (listParent == null) return;
         for (int i = listParent.ChildCount - 1; i >= 0; i--)
         {
+            // Taken out of the list at once, so that the grid's next sort sees only the rows made after it.
             var child = listParent.GetChild(i).SceneObject;
             child.SetActive(false);
+            child.Transform.SetParent(null, false);
             Destroy(child);
         }
     }
