@@ -33,6 +33,8 @@ public class BrickTowerEndToEndTests
         Assert.Equal(3, user.UserTowerGameData.playCount);
 
         var tower = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Tower);
+        // With plays left the tower wears its ready balloon.
+        Assert.True(tower.ItemBalloonBack_Prefab != null && tower.ItemBalloonBack_Prefab.ActiveSelf, "the tower's ready balloon");
         int from = game.ServedModes().Length;
         await TapUnit(game, tower);
         UIPanelTowerGame? panel = null;
