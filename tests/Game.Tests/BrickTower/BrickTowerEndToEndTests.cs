@@ -82,7 +82,8 @@ public class BrickTowerEndToEndTests
             return ranking != null && ranking.nowTab == UIPanelTowerGameRanking.TabSocial;
         }, "the friends' ranking shows");
         await Settle(game);
-        Assert.Equal(["minigamesrank", "minigameallrank"], Served(game, from));
+        // Both go out together (their sending order is the ranking's own test); the server may answer either first.
+        Assert.Equal(["minigameallrank", "minigamesrank"], Served(game, from).Order());
         Assert.Equal(TowerGameRankItem.ScoreText(floor), ranking!.myScoreLabel!.Text);
         Assert.Equal(user.NickName, ranking.myNameLabel!.Text);
 

@@ -19,10 +19,10 @@ public class TowerPanelTests
 
     /// <summary>A tower state: level, plays, collected rewards, today's best, the floor the building shows, the checkpoint step.</summary>
     internal static object?[] State(int level = 1, int plays = 3, int rewardIndex = 0, int top = 0, int unitFloor = 0, int step = 10,
-        int rewards = 15, int replays = 0, int continues = 0)
+        int rewards = 15, int replays = 0, int continues = 0, string reset = "260316000000")
         => [(long)plays, 0L, (long)level, (long)rewardIndex, (long)replays, (long)continues, new object?[] { 5L, 10L }, new object?[] { 3L, 6L },
             4L, 50L, (long)step, (long)top, (long)unitFloor,
-            Enumerable.Range(1, rewards).Select(s => (object?)new object?[] { 1L, 0L, 100L * s }).ToArray(), 0L, "260316000000"];
+            Enumerable.Range(1, rewards).Select(s => (object?)new object?[] { 1L, 0L, 100L * s }).ToArray(), 0L, reset];
 
     internal sealed class Screen : IDisposable
     {
@@ -35,6 +35,7 @@ public class TowerPanelTests
             User.AddCash(100, false, true);
             StateManager.Instance.ActiveRealServer = true;
             StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+            GameTimeManager.Instance!.SetServerTimeText("260315120000");
             PanelKit.MakeUiRoot(Host.World);
             TowerGameTemplates.Register(Host.World);
             DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("minigameinfo", 0, state, ["5", ping.ToString(CultureInfo.InvariantCulture)]));
@@ -240,6 +241,33 @@ public class TowerPanelTests
         Assert.False(p.gamePlay);
         Assert.Empty(s.Modes());
         Assert.Empty(s.Host.World.Errors);
+    }
+
+    [Fact]
+    public void The_daily_reset_waits_for_the_running_game_and_then_closes_its_end_popup()
+    {
+        // The server's clock stands at 12:00:00; the day resets 10 s later. With no free play left the ready
+        // popup counts down to it, and a paid replay is played.
+        using var s = new Screen(State(plays: 0, reset: "260315120010"));
+        var p = s.Panel;
+        Assert.True(s.Shown(p.replayPriceObj));
+        s.Tap(p.startBtn!);
+        s.Tap(p.startOKBtn!);
+        Assert.Equal(["[\"77\",\"2\",\"0\"]"], s.Data("minigamecash"));
+        s.Host.Step(200);
+        Assert.True(p.gamePlay);
+        s.Land();
+        s.Host.Step(60 * 10);
+        Assert.True(p.gIsCanReset);
+        Assert.True(p.gamePlay);
+        Assert.True(s.Shown(p.touchZone));
+
+        s.Miss();
+        s.Host.Step(3);
+
+        Assert.False(s.Shown(p.groupPopup[UIPanelTowerGame.EndPopup]));
+        Assert.False(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.False(p.gIsResetTime);
     }
 
     [Fact]
