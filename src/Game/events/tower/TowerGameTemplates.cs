@@ -182,7 +182,8 @@ public static class TowerGameTemplates
         {
             s.SetSize(56, 56);
             s.Depth = PopupLook.CaptionDepth;
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            // The gold and cash category pictures live in the dungeon atlas.
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(DungeonStartTemplates.DungeonAtlasPath);
         }).At(20, 0);
         item.rewardSprite = ui.Get<Sprite>();
         item.rewardLabel = PopupLook.FreeText(ui, "RewardLabel", 30, 100, 0, false, PopupLook.CaptionDepth);

@@ -15,7 +15,7 @@ namespace Hollowmere.Game;
 /// server, sells continues from the checkpoint floor, collects the floor rewards and counts down to the daily reset.
 /// The panel does not roll back its counts or the cash it took when a reply fails.
 /// </summary>
-public sealed partial class UIPanelTowerGame : Component
+public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
 {
     /// <summary>Texts: start, the floor unit, a paid replay, no replay left, level complete, rewards waiting at the exit.</summary>
     public const int StartLabel = 581, FloorUnitLabel = 584, ReplayLabel = 662, NoReplayLabel = 664, LevelDoneLabel = 785, RewardsWaitingLabel = 794;
@@ -669,6 +669,12 @@ public sealed partial class UIPanelTowerGame : Component
         yield return Wait.Seconds(MessageSeconds);
         PopupLook.Show(groupPopup[MessagePopup], false);
     }
+
+    /// <summary>The back key: as the exit button.</summary>
+    public void AndroidBackBtnClick() => PanelExitBtnClick();
+
+    /// <summary>A request to close the panel: it leaves unless a game runs.</summary>
+    public void SystemCloseCall() => PanelExit();
 
     public void PanelExit()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -11,7 +12,7 @@ namespace Hollowmere.Game;
 /// list of at most <see cref="createMaxCount"/> rows that wraps over longer lists, and the player's own row. Both
 /// rankings are asked for at every opening; the list stays empty until the friends' ranking has arrived.
 /// </summary>
-public sealed partial class UIPanelTowerGameRanking : Component
+public sealed partial class UIPanelTowerGameRanking : Component, QVUIPanelInterface
 {
     public const int TabSocial = 0, TabAll = 1;
     public const float RowPitch = 90;
@@ -177,6 +178,10 @@ public sealed partial class UIPanelTowerGameRanking : Component
         if (i < nowRankList.Count) row.SetTowerGameRankItem(nowRankList[i]);
     }
 
+    public void AndroidBackBtnClick() => OkBtnClick();
+
+    public void SystemCloseCall() => OkBtnClick();
+
     public void OkBtnClick()
     {
         PopupLook.ButtonSound();
@@ -190,6 +195,9 @@ public sealed class TowerGameRankItem : Component
     public const int BuiltInFriend = 100;
     public const string FriendIcon = "friend_zorv";
     public static readonly string[] Medals = ["rank_madal_1", "rank_madal_2", "rank_madal_3"];
+    /// <summary>The medals' colours (gold, silver, bronze) and the top rows' tint, where the atlas lacks their pictures.</summary>
+    public static readonly Rgba[] MedalColours = [new(240, 200, 60), new(200, 205, 215), new(205, 127, 50)];
+    public static readonly Rgba TopBack = new(255, 236, 190);
 
     public Label? nameLabel, rankLabel, scoreLabel;
     public Sprite? medalSprite, backSprite0;
@@ -206,8 +214,15 @@ public sealed class TowerGameRankItem : Component
         bool medal = rankData.rank is >= 1 and < 4;
         PopupLook.Show(rankLabel, !medal);
         PopupLook.Show(medalSprite, medal);
-        if (medal && medalSprite) medalSprite.SpriteName = Medals[rankData.rank - 1];
-        if (backSprite0) backSprite0.SpriteName = rankData.rank is >= 1 and < 4 ? "window_frame_content_s_back" : "window_frame_content_s2_back";
+        if (medal && medalSprite) ShowPicture(medalSprite, Medals[rankData.rank - 1], MedalColours[rankData.rank - 1]);
+        if (backSprite0) ShowPicture(backSprite0, medal ? "window_frame_content_s_back" : "window_frame_content_s2_back", medal ? TopBack : Rgba.White);
+    }
+
+    /// <summary>A named picture where the sprite's atlas holds it; else the sprite keeps its look in the colour given.</summary>
+    private static void ShowPicture(Sprite sprite, string name, Rgba fallback)
+    {
+        if (sprite.Atlas != null && sprite.Atlas.Contains(name)) sprite.SpriteName = name;
+        else sprite.Colour = fallback;
     }
 }
 
@@ -258,7 +273,7 @@ public sealed class TowerGameRewardItem : Component
 }
 
 /// <summary>A frame of a tower-building screen whose play is not filled in: only its exit works. Nothing opens it.</summary>
-public sealed class UIPanelTowerBuilding : Component
+public sealed class UIPanelTowerBuilding : Component, QVUIPanelInterface
 {
     public const string BlockPath = "Prefabs/F_UI_Prefabs/UI_TowerBuilding/Block";
 
@@ -274,6 +289,10 @@ public sealed class UIPanelTowerBuilding : Component
     }
 
     public void ExitBtnClick() => PopupLook.Close(SceneObject, false, false);
+
+    public void AndroidBackBtnClick() => ExitBtnClick();
+
+    public void SystemCloseCall() => ExitBtnClick();
 
     /// <summary>Does nothing: the screen's play is not defined.</summary>
     public void StartBtnClick() { }
