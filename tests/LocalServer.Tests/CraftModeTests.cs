@@ -141,6 +141,22 @@ public sealed class CraftModeTests
         Assert.Equal((1L, 1L), ((long)info[1]!, (long)info[3]!));
     }
 
+    /// <summary>The tower state lists the fifteen floor rewards of the three levels in floor order, as each slot pays them.</summary>
+    [Fact]
+    public async Task The_tower_state_holds_the_rewards_of_all_three_levels_in_slot_order()
+    {
+        await using var p = await Town5();
+
+        var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        var rewards = ((IReadOnlyList<object?>)info[13]!).Select(r => (IReadOnlyList<object?>)r!).ToList();
+        Assert.Equal(15, rewards.Count);
+        for (int slot = 1; slot <= 15; slot++)
+        {
+            var (kind, value, amount) = CraftModes.TowerReward(slot);
+            Assert.Equal(((long)kind, (long)value, (long)amount), ((long)rewards[slot - 1][0]!, (long)rewards[slot - 1][1]!, (long)rewards[slot - 1][2]!));
+        }
+    }
+
     [Fact]
     public async Task The_tower_pays_each_reward_slot_of_the_days_top_floor_once_and_its_ranking_holds_only_the_player()
     {

@@ -75,13 +75,14 @@ public static class ModelMaker
         "pier" => Pier(plan),
         "elephant" => Elephant(plan),
         "exchange" => Exchange(plan),
+        "tower" => BrickTower(plan),
         "guild" => GuildHall(plan),
         "animal" => Animal(plan),
         "zoo" => Zoo(plan),
         "water" => WaterPlane(plan),
         "ticketMachine" => TicketMachine(plan),
         "crossing" => CrossingProp(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine, crossing)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, tower, guild, animal, zoo, water, ticketMachine, crossing)"),
     };
 
     /// <summary>
@@ -817,6 +818,36 @@ public static class ModelMaker
         Collider(model.Add("unit_tent", tent));
         var top = model.Add("axis_gem", null, new Vector3(0, 1.42f, 0.1f));
         top.Add("unit_gem", new Shape().BoxAt(Vector3.Zero, new(0.12f, 0.18f, 0.12f), gem));
+        return root;
+    }
+
+    /// <summary>
+    /// The brick tower: a stone plinth and a column of bricks in two alternating reds, each brick a little off the
+    /// one below, that rises by four bricks per look ("view" 1 to 3, the tower game's level), a flag on top at
+    /// "axis_flag" (a clip can wave it). Colours: "brick", "brick2", "stone".
+    /// </summary>
+    private static ShapeNode BrickTower(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        var brick = plan.Colour("brick", RoofRed);
+        var brick2 = plan.Colour("brick2", Hex("E58C64"));
+        var stone = plan.Colour("stone", Stone);
+        int view = Math.Clamp(plan.Int("view", 1), 1, 3);
+        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", PathColour));
+        var tower = new Shape().Box(new(-0.6f, 0, -0.6f), new(0.6f, 0.2f, 0.6f), stone);
+        int bricks = 4 + 4 * view;
+        const float h = 0.16f;
+        for (int i = 0; i < bricks; i++)
+        {
+            float off = (i % 3 - 1) * 0.05f;
+            float w = 0.42f - 0.008f * i;
+            tower.Box(new(-w + off, 0.2f + h * i, -0.4f), new(w + off, 0.2f + h * (i + 1) - 0.01f, 0.4f), i % 2 == 0 ? brick : brick2);
+        }
+        Collider(model.Add("unit_tower", tower));
+        float top = 0.2f + h * bricks;
+        var flag = model.Add("axis_flag", null, new Vector3(0, top, 0));
+        flag.Add("unit_flag", new Shape().Box(new(-0.015f, 0, -0.015f), new(0.015f, 0.4f, 0.015f), Wood)
+            .Box(new(0.015f, 0.24f, -0.01f), new(0.26f, 0.4f, 0.01f), Flag));
         return root;
     }
 

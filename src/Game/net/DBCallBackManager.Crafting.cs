@@ -76,7 +76,8 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// "minigameinfo": the tower game's state. An empty "data" is ignored. Then "pong"[1] decides: 2 marks the
-    /// state as loaded, 1 opens the tower game panel with it, anything else does nothing more.
+    /// state as loaded (and, in the own town, brings the brick tower's look and ready balloon up to it), 1 opens
+    /// the tower game panel with it, anything else does nothing more.
     /// </summary>
     public void DBCallBack_UserTowerGameData(ReplyMap msgPack)
     {
@@ -93,6 +94,13 @@ public sealed partial class DBCallBackManager
         {
             case TowerInfoStoreOnly:
                 user.IsLoadedUserTowerInfo = true;
+                // The town's load asks once its units stand: the brick tower takes its look and ready balloon now.
+                if (StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD)
+                {
+                    var units = FieldUnitManager.Instance;
+                    units.ChangeTowerDirect();
+                    units.ShowGameTowerUnitIcon(state.playCount > 0);
+                }
                 break;
             case TowerInfoOpenPanel:
                 var ui = UiManager.Instance;

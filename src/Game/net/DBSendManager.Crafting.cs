@@ -27,6 +27,14 @@ public sealed partial class DBSendManager
     public void DBSend_Decomposition(e_ServerPHPType _phpType, int _mtrlIdx, int _count)
         => Post(_phpType, BuildRequest("decompose", UserTree(Text(_mtrlIdx), Text(_count), TutorialFlag()), null, null), true);
 
+    /// <summary>
+    /// "minigameinfo": the brick tower's state, on the tower game's endpoint with the player's id. The ping value
+    /// comes back with the reply: <see cref="DBCallBackManager.TowerInfoOpenPanel"/> opens the game's panel,
+    /// <see cref="DBCallBackManager.TowerInfoStoreOnly"/> only stores the state.
+    /// </summary>
+    public void DBSend_UserTowerGameInfo(int ping)
+        => Post(e_ServerPHPType.TowerGame, BuildRequest("minigameinfo", null, null, null, Text(ping)), true);
+
     /// <summary>"minigamesave": the tower's level, the score reached and the plays left.</summary>
     public void DBSend_TowerGameSaveTodayFloor(e_ServerPHPType phpType, int _floorLevel, int _floor, int _playUseCount)
         => Post(phpType, BuildRequest("minigamesave", UserTree(Text(_floorLevel), Text(_floor), Text(_playUseCount)), null, null), true);

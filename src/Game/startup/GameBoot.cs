@@ -111,6 +111,7 @@ public static class GameBoot
         EventBalloonTemplates.Register(world);
         EventPanelTemplates.Register(world);
         MiniGameHubTemplates.Register(world);
+        TowerGameTemplates.Register(world);
         MiniGameEffectTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);

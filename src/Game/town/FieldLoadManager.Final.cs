@@ -211,6 +211,8 @@ public sealed partial class FieldLoadManager
             }
         }
         if (real) net.DBSend_RouletteInfo(e_ServerPHPType.roulette);
+        // The brick tower's state, stored for its building's balloon and the game; nothing opens.
+        if (real && own) net.DBSend_UserTowerGameInfo(DBCallBackManager.TowerInfoStoreOnly);
 
         if (own)
         {

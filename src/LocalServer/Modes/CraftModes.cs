@@ -258,11 +258,11 @@ public static class CraftModes
         return reply;
     }
 
-    /// <summary>The tower game's state in its 16 positions (position 1 unused, 14 the ad flag, here 0).</summary>
+    /// <summary>The tower game's state in its 16 positions (position 1 unused, 13 the fifteen floor rewards, 14 the ad flag, here 0).</summary>
     public static object?[] TowerRow(TowerState t)
         => [t.Plays, 0, t.FloorLevel, t.RewardIndex, t.Replays, t.Continues, ReplayCash.Select(p => (object?)p).ToArray(),
             ContinueCash.Select(p => (object?)p).ToArray(), BlockSpeed, BlockAlpha, SaveFloorStep, t.TodayTop, t.UnitFloor,
-            Enumerable.Range(1, 5).Select(s => { var r = TowerReward(s); return (object?)new object?[] { r.Kind, r.Value, r.Amount }; }).ToArray(),
+            Enumerable.Range(1, MaxFloor / FloorsPerReward).Select(s => { var r = TowerReward(s); return (object?)new object?[] { r.Kind, r.Value, r.Amount }; }).ToArray(),
             0, t.Reset];
 
     /// <summary>The floor count of a game's first landing, which the client saves as the game goes on.</summary>

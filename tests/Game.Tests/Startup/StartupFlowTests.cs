@@ -26,7 +26,7 @@ public class StartupFlowTests
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
 
         // The town's road through the local server (the reads of features still to come are not sent yet).
-        string[] road = ["svrinfo", "farea", "eventmap", "myhero", "mytownskin", "map", "inven", "mypeople", "mtrl", "instantitem", "mygoodscnt", "checkstatus", "gettutorial", "myquest", "inninfo", "myachv", "herocollection", "mycarelist", "myguild", "fbinter", "userloginhistory", "svrinfo", "rouletteinfo", "surveyinfo", "dailyadinfo", "charlist", "dungeontimeinfo", "eventinfo", "npcorders", "socmyshop", "socscinfo", "friends", "postboxstat", "communitystat", "spgiftlist"];
+        string[] road = ["svrinfo", "farea", "eventmap", "myhero", "mytownskin", "map", "inven", "mypeople", "mtrl", "instantitem", "mygoodscnt", "checkstatus", "gettutorial", "myquest", "inninfo", "myachv", "herocollection", "mycarelist", "myguild", "fbinter", "userloginhistory", "svrinfo", "rouletteinfo", "minigameinfo", "surveyinfo", "dailyadinfo", "charlist", "dungeontimeinfo", "eventinfo", "npcorders", "socmyshop", "socscinfo", "friends", "postboxstat", "communitystat", "spgiftlist"];
         await game.RunUntil(() => game.ServedModesSince(atTown).Length >= road.Length, "the last requests of the load");
         Assert.Equal(road.Order(StringComparer.Ordinal), game.ServedModesSince(atTown).Order(StringComparer.Ordinal));
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");

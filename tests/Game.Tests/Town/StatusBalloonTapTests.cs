@@ -56,7 +56,6 @@ public class StatusBalloonTapTests
     [InlineData(FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1, false, true, 0, false, true)] // no row in the elephant shop's table
     [InlineData(FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE, false, true, 0, true, true)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_LAB, false, false, 0, false, false)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_BRICK_TOWER, false, false, 0, false, true)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_BOARD, false, false, 0, false, true)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_BOARD, false, false, (int)PRODUCT_STATE.MOVE_STATE_GO, false, false)]
     [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, false, 0, false, false)]
@@ -122,6 +121,30 @@ public class StatusBalloonTapTests
         }).Where(j => j.GetProperty("mode").GetString() == "animaldungeon").ToList();
         var asked = Assert.Single(modes);
         Assert.Equal("1", asked.GetProperty("data").EnumerateArray().ElementAt(1).GetString());
+    }
+
+    /// <summary>The brick tower's balloon stays and asks the server for the tower's state with the ping that opens the game.</summary>
+    [Fact]
+    public void The_brick_towers_balloon_asks_for_the_towers_state_to_open_the_game()
+    {
+        using var town = new BalloonTown();
+        TouchKit.WithServerAddresses(town.World);
+        var unit = town.Unit(FIELD_UNIT_TYPE.FIELD_BRICK_TOWER, Vector3.Zero);
+        unit.UnitObject()!.ShowAchieveIcon();
+        var balloon = BalloonTown.Balloon(unit);
+        town.Host.Step(2);
+
+        TapBalloon(town.Host, balloon);
+
+        Assert.NotNull(unit.ItemBalloonBack_Prefab);
+        var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(BalloonTown.CipherPassword);
+        var asked = Assert.Single(town.Host.Http!.Sent.Select(r =>
+        {
+            string q = System.Net.WebUtility.UrlDecode(System.Text.Encoding.UTF8.GetString(r.Body!)["q=".Length..]);
+            return System.Text.Json.JsonDocument.Parse(cipher.Decrypt(q)).RootElement;
+        }), j => j.GetProperty("mode").GetString() == "minigameinfo");
+        Assert.Equal(DBCallBackManager.TowerInfoOpenPanel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            asked.GetProperty("ping").EnumerateArray().ElementAt(1).GetString());
     }
 
     [Fact]

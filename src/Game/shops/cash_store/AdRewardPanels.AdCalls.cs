@@ -11,12 +11,3 @@ public sealed partial class UIPanelRoulette
     [NotBuilt("roulette")]
     public void ServerViewMoreCallback() { }
 }
-
-/// <summary>The tower game panel.</summary>
-[NotBuilt("tower game")]
-public sealed partial class UIPanelTowerGame : Component
-{
-    /// <summary>The tower game's ad was watched.</summary>
-    [NotBuilt("tower game")]
-    public void ServerViewBtnCallback() { }
-}

@@ -9,7 +9,6 @@ namespace Hollowmere.Game;
 /// each over <see cref="FadeObjectBase.fadeTime"/>; when a fade has ended the object is destroyed. With the
 /// defaults it fades out over 0.3 s from 0.2 s after it starts.
 /// </summary>
-[NotBuilt("tower game")]
 public sealed class QVFadeObjectInOut : FadeObjectBase
 {
     /// <summary>Seconds after the start before the automatic fade.</summary>

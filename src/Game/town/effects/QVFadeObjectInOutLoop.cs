@@ -9,7 +9,6 @@ namespace Hollowmere.Game;
 /// last fade in of 0.1 s runs and the object's first renderer gets back the material it had before. The
 /// object stays.
 /// </summary>
-[NotBuilt("tower game")]
 public sealed class QVFadeObjectInOutLoop : FadeObjectBase
 {
     /// <summary>Seconds of the closing fade in.</summary>

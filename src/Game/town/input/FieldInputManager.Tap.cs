@@ -340,6 +340,7 @@ public sealed partial class FieldInputManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
                 ClickCheck(unit);
+                BrickTowerTap();
                 break;
             case FIELD_UNIT_TYPE.FIELD_MASTERY:
                 MasteryTap();
@@ -416,6 +417,13 @@ public sealed partial class FieldInputManager
         var panel = full ? OpenFull<UIPanelCollectScript>(e_UiPanel.HeroCollect) : Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
         if (panel != null) panel.StartBookCase();
         ClickCheck(unit);
+    }
+
+    /// <summary>The brick tower asks for its state; the reply opens the tower game.</summary>
+    internal static void BrickTowerTap()
+    {
+        if (StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD) return;
+        DBSendManager.Instance.DBSend_UserTowerGameInfo(DBCallBackManager.TowerInfoOpenPanel);
     }
 
     private static void RouletteTap(bool full = false)

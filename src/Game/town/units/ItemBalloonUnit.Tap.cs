@@ -117,6 +117,7 @@ public sealed partial class ItemBalloonUnit
                 break;
             case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
                 ClickCheck(unit);
+                FieldInputManager.BrickTowerTap();
                 break;
             case FIELD_UNIT_TYPE.FIELD_COLLECT:
             {

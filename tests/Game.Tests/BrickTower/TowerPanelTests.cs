@@ -1,0 +1,281 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.BrickTower;
+
+/// <summary>
+/// The brick tower game's screen from its template, opened by a "minigameinfo" reply and driven through its
+/// widgets; the requests are read as the server receives them.
+/// </summary>
+public class TowerPanelTests
+{
+    private static UserDataManager User => UserDataManager.Instance;
+
+    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    /// <summary>A tower state: level, plays, collected rewards, today's best, the floor the building shows, the checkpoint step.</summary>
+    internal static object?[] State(int level = 1, int plays = 3, int rewardIndex = 0, int top = 0, int unitFloor = 0, int step = 10,
+        int rewards = 15, int replays = 0, int continues = 0, string reset = "260316000000")
+        => [(long)plays, 0L, (long)level, (long)rewardIndex, (long)replays, (long)continues, new object?[] { 5L, 10L }, new object?[] { 3L, 6L },
+            4L, 50L, (long)step, (long)top, (long)unitFloor,
+            Enumerable.Range(1, rewards).Select(s => (object?)new object?[] { 1L, 0L, 100L * s }).ToArray(), 0L, reset];
+
+    internal sealed class Screen : IDisposable
+    {
+        public readonly HeadlessHost Host = WireKit.Host();
+        public UIPanelTowerGame Panel = null!;
+
+        public Screen(object?[] state, int ping = DBCallBackManager.TowerInfoOpenPanel)
+        {
+            User.UserGuid = 77;
+            User.AddCash(100, false, true);
+            StateManager.Instance.ActiveRealServer = true;
+            StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+            GameTimeManager.Instance!.SetServerTimeText("260315120000");
+            PanelKit.MakeUiRoot(Host.World);
+            TowerGameTemplates.Register(Host.World);
+            DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("minigameinfo", 0, state, ["5", ping.ToString(CultureInfo.InvariantCulture)]));
+            var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TowerGame);
+            if (obj != null) Panel = obj.GetComponent<UIPanelTowerGame>()!;
+            Host.Step(10);
+        }
+
+        public TowerView View => Panel.towerView!;
+        public bool Shown(Component? c) => c != null && c.SceneObject.ActiveInHierarchy;
+        public bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+        public void Tap(Component widget)
+        {
+            UiTaps.Tap(Host, widget);
+            Host.Step(2);
+        }
+
+        /// <summary>Starts a free play and runs out its countdown.</summary>
+        public void Start()
+        {
+            Tap(Panel.startBtn!);
+            Host.Step(200);
+            Assert.True(Panel.gamePlay);
+        }
+
+        /// <summary>Lands the sliding block exactly on the one below, straight on the playfield.</summary>
+        public void Land()
+        {
+            var block = View.activeBlock!;
+            block.GetComponent<QVBlockMovement>()!.shouldMove = false;
+            var p = block.Transform.LocalPosition;
+            block.Transform.LocalPosition = new System.Numerics.Vector3(View.oldBlock!.Transform.LocalPosition.X, p.Y, p.Z);
+            View.PlayTouchTowerGame();
+        }
+
+        /// <summary>Puts the sliding block far beside the tower and taps the touch zone.</summary>
+        public void Miss()
+        {
+            var block = View.activeBlock!;
+            block.GetComponent<QVBlockMovement>()!.shouldMove = false;
+            var p = block.Transform.LocalPosition;
+            block.Transform.LocalPosition = new System.Numerics.Vector3(50, p.Y, p.Z);
+            Host.Step(20);
+            Tap(Panel.touchZone!);
+        }
+
+        public string[] Modes() => WireKit.Sent(Host).Select(r => r.Mode).Where(m => m.StartsWith("minigame", StringComparison.Ordinal)).ToArray();
+        public string[] Data(string mode) => WireKit.Sent(Host, mode).Select(r => r.Data).ToArray();
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void The_strip_at_level_2_with_150_floors_and_5_rewards_collected_waits_at_120_and_140_and_collects_7_then_6()
+    {
+        using var s = new Screen(State(level: 2, rewardIndex: 5, top: 150));
+        var p = s.Panel;
+        Assert.Equal([1, 1, 0, 0, 0], p.rewardItems.Select(i => i.rewardGetType));
+        Assert.Equal(new[] { 120, 140, 160, 180, 200 }.Select(TowerGameRankItem.ScoreText), p.rewardItems.Select(i => i.floorLabel!.Text));
+        Assert.True(s.Shown(p.getRewardBtn));
+        Assert.Equal(UIPanelTowerGame.REWARD_ITEM_Y_OFFSET * 1, p.getRewardBtn!.Transform.LocalPosition.Y);
+
+        s.Tap(p.getRewardBtn);
+
+        Assert.Equal(["[\"77\",[\"7\",\"6\"]]"], s.Data("minigamereward"));
+        Assert.Equal([2, 2, 0, 0, 0], p.rewardItems.Select(i => i.rewardGetType));
+        Assert.Equal(7, User.UserTowerGameData.rewardServerIndex);
+        Assert.False(s.Shown(p.getRewardBtn));
+    }
+
+    public static readonly TheoryData<string, object?[], int, int> Continues = new()
+    {
+        // state, the floor the miss comes at (combined), the checkpoint (playfield floor, 0 none)
+        { "157 with step 10", State(level: 2, step: 10), 157, 50 },
+        { "105 with step 10", State(level: 2, step: 10), 105, 0 },
+        { "157 with step 0", State(level: 2, step: 0), 157, 0 },
+        { "floor 1 with step 1", State(level: 2, step: 1), 101, 0 },
+        { "157 with every continue bought", State(level: 2, step: 10, continues: 2), 157, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Continues))]
+    public void A_miss_offers_a_continue_from_the_checkpoint_while_one_is_left(string name, object?[] state, int missAt, int checkpoint)
+    {
+        _ = name;
+        using var s = new Screen(state);
+        var p = s.Panel;
+        s.Start();
+        for (int floor = 2; floor <= missAt - 100; floor++) s.Land();
+        Assert.Equal(missAt, p.nowScore);
+        s.Miss();
+
+        Assert.False(p.gamePlay);
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.EndPopup]));
+        Assert.Equal(checkpoint > 0, s.Shown(p.continuBtn));
+        Assert.True(s.Shown(p.playEndBtn));
+        if (checkpoint == 0) return;
+
+        Assert.Equal("3", p.continuPriceLabel!.Text);
+        long cash = User.GetCash();
+        s.Tap(p.continuBtn!);
+        s.Tap(p.continueOKBtn!);
+        Assert.Equal(cash - 3, User.GetCash());
+        Assert.Equal(["[\"77\",\"1\",\"0\"]"], s.Data("minigamecash"));
+        Assert.Equal((checkpoint, 100 + checkpoint), (s.View.totalScore, p.nowScore));
+        Assert.Equal(checkpoint - 1, s.View.blockList.Count - 1);
+        s.Host.Step(200);
+        Assert.True(p.gamePlay);
+    }
+
+    [Fact]
+    public void Floors_are_saved_at_the_first_landing_and_the_end_and_the_building_floor_at_each_twenty_above_its_own()
+    {
+        using var s = new Screen(State(level: 1, unitFloor: 40));
+        var p = s.Panel;
+        s.Start();
+        for (int floor = 2; floor <= 61; floor++) s.Land();
+        s.Miss();
+
+        Assert.Equal(["minigamesave", "minigamecfloor", "minigamesave"], s.Modes());
+        Assert.Equal(["[\"77\",\"1\",\"2\",\"3\"]", "[\"77\",\"1\",\"61\",\"3\"]"], s.Data("minigamesave"));
+        Assert.Equal(["[\"77\",\"60\"]"], s.Data("minigamecfloor"));
+        var t = User.UserTowerGameData;
+        Assert.Equal((2, 61, 60), (t.playCount, t.todayTopFloor, t.fieldUnitFloor));
+        Assert.Equal([1, 1, 1, 0, 0], p.rewardItems.Select(i => i.rewardGetType));
+    }
+
+    [Fact]
+    public void Floor_100_ends_the_level_with_the_tower_reward_and_the_ready_popup_offers_no_start()
+    {
+        using var s = new Screen(State(level: 1));
+        var p = s.Panel;
+        s.Start();
+        for (int floor = 2; floor <= 100; floor++) s.Land();
+
+        Assert.False(p.gamePlay);
+        Assert.Equal(Label(UIPanelTowerGame.TowerRewardLabel), p.endTitleLabel!.Text);
+        Assert.Equal(2, p.floorOverType);
+        Assert.Null(s.View.activeBlock);
+        // The floor reports go out behind the network overlay; the player taps once it is gone.
+        s.Host.Step(30);
+        s.Tap(p.completeBtn!);
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.False(s.Shown(p.startBtn));
+        Assert.Equal(Label(UIPanelTowerGame.LevelDoneLabel), p.playOverLabel!.Text);
+    }
+
+    [Fact]
+    public void Taps_within_the_tap_lock_are_dropped()
+    {
+        using var s = new Screen(State());
+        var p = s.Panel;
+        s.Start();
+        s.View.activeBlock!.GetComponent<QVBlockMovement>()!.shouldMove = false;
+        var first = s.View.activeBlock;
+        first.Transform.LocalPosition = first.Transform.LocalPosition with { X = 0 };
+
+        s.Tap(p.touchZone!);
+        Assert.Equal(2, s.View.totalScore);
+        s.View.activeBlock!.GetComponent<QVBlockMovement>()!.shouldMove = false;
+        s.Tap(p.touchZone!);
+        Assert.Equal(2, s.View.totalScore);
+        s.Host.Step(20);
+        s.Tap(p.touchZone!);
+        Assert.NotEqual(2, s.View.totalScore + (s.View.isGameOver ? 1 : 0));
+    }
+
+    [Fact]
+    public void The_first_exit_with_rewards_waiting_only_warns_and_the_second_leaves()
+    {
+        using var s = new Screen(State(top: 45));
+        var p = s.Panel;
+        s.Tap(p.exitBtn!);
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.MessagePopup]));
+        Assert.Equal(Label(UIPanelTowerGame.RewardsWaitingLabel), p.playOverLabel!.Text);
+        Assert.True(s.Shown(p));
+
+        s.Tap(p.exitBtn!);
+        Assert.False(s.Shown(p));
+        Assert.Null(p.towerView);
+    }
+
+    public static readonly TheoryData<string, object?[]> Unplayable = new()
+    {
+        { "a short reward list", State(level: 2, rewards: 7) },
+        { "level 0", State(level: 0) },
+        { "level 4", State(level: 4, rewards: 15) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_state_without_its_rewards_or_with_a_level_outside_1_to_3_shows_no_items_and_offers_no_game(string name, object?[] state)
+    {
+        _ = name;
+        using var s = new Screen(state);
+        var p = s.Panel;
+        Assert.False(p.playable);
+        Assert.Empty(p.rewardItems);
+        Assert.False(s.Shown(p.startBtn));
+        p.StartBtnClick();
+        s.Host.Step(200);
+        Assert.False(p.gamePlay);
+        Assert.Empty(s.Modes());
+        Assert.Empty(s.Host.World.Errors);
+    }
+
+    [Fact]
+    public void The_daily_reset_waits_for_the_running_game_and_then_closes_its_end_popup()
+    {
+        // The server's clock stands at 12:00:00; the day resets 10 s later. With no free play left the ready
+        // popup counts down to it, and a paid replay is played.
+        using var s = new Screen(State(plays: 0, reset: "260315120010"));
+        var p = s.Panel;
+        Assert.True(s.Shown(p.replayPriceObj));
+        s.Tap(p.startBtn!);
+        s.Tap(p.startOKBtn!);
+        Assert.Equal(["[\"77\",\"2\",\"0\"]"], s.Data("minigamecash"));
+        s.Host.Step(200);
+        Assert.True(p.gamePlay);
+        s.Land();
+        s.Host.Step(60 * 10);
+        Assert.True(p.gIsCanReset);
+        Assert.True(p.gamePlay);
+        Assert.True(s.Shown(p.touchZone));
+
+        s.Miss();
+        s.Host.Step(3);
+
+        Assert.False(s.Shown(p.groupPopup[UIPanelTowerGame.EndPopup]));
+        Assert.False(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.False(p.gIsResetTime);
+    }
+
+    [Fact]
+    public void The_store_only_ping_keeps_the_state_and_opens_nothing()
+    {
+        using var s = new Screen(State(top: 45), DBCallBackManager.TowerInfoStoreOnly);
+        Assert.Null(s.Panel);
+        Assert.True(User.IsLoadedUserTowerInfo);
+        Assert.Equal(45, User.UserTowerGameData.todayTopFloor);
+    }
+}
