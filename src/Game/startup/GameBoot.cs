@@ -111,6 +111,8 @@ public static class GameBoot
         EventBalloonTemplates.Register(world);
         EventPanelTemplates.Register(world);
         MiniGameHubTemplates.Register(world);
+        RouletteTemplates.Register(world);
+        TreeRewardTemplates.Register(world);
         MiniGameEffectTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
