@@ -59,9 +59,10 @@ public static class RouletteTemplates
 
         var wheel = window.Child("RouletteGroup").At(WheelX, -10);
         panel.rouletteGroup = wheel.Object;
-        Disc(wheel, "Wheel", WheelSize, new Rgba(255, 226, 160), PopupLook.ContentDepth);
-        wheel.Object.AddComponent<UiTouchArea>().Size = new Vector2(WheelSize, WheelSize);
-        wheel.Object.AddComponent<RouletteWheelTouch>().panel = panel;
+        // The wheel's face takes the drags (a touch area goes with a widget, which gives it its depth).
+        var face = Disc(wheel, "Wheel", WheelSize, new Rgba(255, 226, 160), PopupLook.ContentDepth).SceneObject;
+        face.AddComponent<UiTouchArea>();
+        face.AddComponent<RouletteWheelTouch>().panel = panel;
         var slots = wheel.Child("ItemGroup");
         panel.rouletteItemGroup = slots.Object.Transform;
         slots.End();
