@@ -55,7 +55,8 @@ public class RouletteAndTreeEndToEndTests
     public async Task The_veteran_spins_the_roulette_once_and_grows_the_bought_tree_to_its_second_step()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
-        using var game = new BootedGame(server);
+        string data = Path.Combine(Path.GetTempPath(), "hollowmere-tree-" + Guid.NewGuid().ToString("N"));
+        var game = new BootedGame(server, data);
         await PlayableTown(game, server);
         var user = UserDataManager.Instance;
         var hud = UIMain.Find()!;
@@ -130,5 +131,16 @@ public class RouletteAndTreeEndToEndTests
         await game.RunUntil(() => hud.cashLabel!.Text == user.GetCash().ToString(CultureInfo.InvariantCulture), "the HUD's cash", 600);
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);
+        game.Dispose();
+
+        // ---- a restart: the town's load finds the tree again and asks for its step ----
+        using var again = new BootedGame(server, data);
+        await PlayableTown(again, server);
+        var found = FieldEventManager.Instance.threeDayEventData.threeDayUnit;
+        Assert.True(found != null && found.unit_index == Tree && found.level == 2, "the restarted town does not know its tree");
+        Assert.Contains("threeevent", again.ServedModes());
+        Assert.True(FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete > again.Host.Clock.UtcNow, "the next step's time did not come back");
+        Assert.Null(again.ShownErrorPopup());
+        Assert.Empty(again.World.Errors);
     }
 }
