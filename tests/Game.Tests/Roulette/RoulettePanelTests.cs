@@ -251,6 +251,25 @@ public class RoulettePanelTests
     }
 
     [Fact]
+    public void A_reload_before_the_reset_time_does_not_keep_the_reset_from_reloading_when_it_comes()
+    {
+        using var kit = new RouletteKit();
+        var reset = Now.AddSeconds(30);
+        var panel = kit.Open(Record(spins: 0, ads: 1, reset: reset), 30);
+        // A watched video reloads the record with the same reset time still ahead.
+        panel.ADReward();
+        User.UserRoulretteData = Record(spins: 0, reset: reset);
+        DBCallBackManager.Instance.gRouletteReset?.Invoke();
+        kit.Kit.Frames(30);
+        Assert.Equal(2, kit.Sent("rouletteinfo").Length);
+
+        GameTimeManager.Instance!.g_ServerTime = reset.AddSeconds(1);
+        kit.Kit.Frames(5);
+
+        Assert.Equal(3, kit.Sent("rouletteinfo").Length);
+    }
+
+    [Fact]
     public void Leaving_is_refused_during_a_spin()
     {
         using var kit = new RouletteKit();

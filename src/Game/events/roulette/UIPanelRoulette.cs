@@ -713,6 +713,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
                 // A reset time already reloaded for (the server still names it) is not reloaded again.
                 if (userRouletteData.rouletteResetTime != reloadedResetTime)
                 {
+                    reloadedResetTime = userRouletteData.rouletteResetTime;
                     gIsCanReset = true;
                     if (!roulettePlay) gIsResetTime = true;
                 }
@@ -733,7 +734,6 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     /// <summary>Asks the server for the record again and rebuilds on its answer.</summary>
     public void TimeResetStart()
     {
-        reloadedResetTime = userRouletteData.rouletteResetTime;
         var callbacks = DBCallBackManager.Instance;
         callbacks.gRouletteReset -= ResetCallback;
         callbacks.gRouletteReset += ResetCallback;
