@@ -116,6 +116,11 @@ public static class Program
             EventNoticeCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--minigame-crossing")
+        {
+            CrossingMiniGameBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--minigame-tower")
         {
             TowerMiniGameBenchmark.Quick();

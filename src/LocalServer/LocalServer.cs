@@ -214,6 +214,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) }, guildGames);
         ElfTradeModes.Register(modes, unitTables);
         ThreeDayModes.Register(modes);
+        ContinentModes.Register(modes, ContinentTables.Load(contentFolder));
         InviteEventModes.Register(modes, options.InviteOffset);
         var market = MarketTables.Load(contentFolder);
         MarketModes.Register(modes, market);

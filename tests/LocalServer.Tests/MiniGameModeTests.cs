@@ -52,6 +52,8 @@ public sealed class MiniGameModeTests
         });
         EditTable(content, "MinigameEvent", rows =>
         {
+            // Event 2 stands in for the sample's own (the puzzle's month).
+            foreach (var old in rows.Where(r => (int)r![0]! == 2).ToList()) rows.Remove(old);
             var second = rows[0]!.DeepClone().AsArray();
             (second[0], second[19]) = (2, 901);
             rows.Add(second);

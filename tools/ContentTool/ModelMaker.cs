@@ -80,7 +80,8 @@ public static class ModelMaker
         "zoo" => Zoo(plan),
         "water" => WaterPlane(plan),
         "ticketMachine" => TicketMachine(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine)"),
+        "crossing" => CrossingProp(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine, crossing)"),
     };
 
     /// <summary>
@@ -905,6 +906,229 @@ public static class ModelMaker
         stub.Add("unit_ticket", new Shape().Box(new(-0.12f, -0.015f, -0.1f), new(0.12f, 0.015f, 0.01f), ticket)
             .Box(new(-0.12f, 0.015f, -0.07f), new(0.12f, 0.02f, -0.06f), Flag));
         return root;
+    }
+
+    // ---- the road-crossing and tail-catch mini-games ----
+
+    /// <summary>
+    /// A prop of the road-crossing and tail-catch fields (option "shape"), drawn round its root as the game places it:
+    /// cells ("grass", "water", "ground") are slabs centred on the root, one cell of the crossing being two units; the
+    /// standing props ("tree", "rock", "bush", "flower", "fence") and the movers ("cart", "walker") stand on it; the log
+    /// board ("log") floats centred on it. Options "width", "height" and "depth" give a prop's outer size (the crossing's
+    /// own sizes unless given). The clover ("clover") holds its single look "Single" first and its golden double look
+    /// "Double" second, the order the game switches them by. Only the look is here: the game adds the triggers and bodies.
+    /// </summary>
+    private static ShapeNode CrossingProp(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        string shape = plan.Text("shape", "");
+        float W(float d) => plan.Float("width", d);
+        float H(float d) => plan.Float("height", d);
+        float D(float d) => plan.Float("depth", d);
+        var leaf = plan.Colour("leaf", Leaf);
+        var wood = plan.Colour("wood", Wood);
+        switch (shape)
+        {
+            case "grass" or "ground":
+            {
+                float w = W(2), h = H(0.2f), d = D(2);
+                var top = plan.Colour("top", Grass);
+                var side = plan.Colour("side", Soil);
+                // Earth under a layer of turf, tufts of a darker green over the top. A cell is centred on its root;
+                // the start ground's top is level with its root, so that the avatar stands on it as on a cell.
+                var cell = root.Add(shape == "ground" ? "ground" : "cell", null, new Vector3(0, shape == "ground" ? -h / 2 : 0, 0));
+                cell.Shape = new Shape().Box(new(-w / 2, -h / 2, -d / 2), new(w / 2, h / 2 - 0.06f, d / 2), side)
+                    .Box(new(-w / 2, h / 2 - 0.06f, -d / 2), new(w / 2, h / 2, d / 2), top);
+                int tufts = plan.Int("tufts", 5);
+                var tuft = plan.Colour("tuft", Hex("6FAE3A"));
+                var bits = new Shape();
+                for (int i = 0; i < tufts; i++)
+                {
+                    float x = ((i * 37 + 11) % 17 / 17f - 0.5f) * w * 0.8f, z = ((i * 53 + 5) % 13 / 13f - 0.5f) * d * 0.8f;
+                    bits.Cone(new(x, h / 2, z), 0.07f * w, 0.12f, 5, tuft).Cone(new(x + 0.08f * w, h / 2, z + 0.03f), 0.05f * w, 0.09f, 5, tuft);
+                }
+                if (tufts > 0) cell.Add("tufts", bits);
+                break;
+            }
+            case "water":
+            {
+                float w = W(2), h = H(0.2f), d = D(2);
+                var water = plan.Colour("water", Hex("4AA3DF"));
+                var ripple = plan.Colour("ripple", Hex("A9D8F5"));
+                // The surface lies a little under a grass cell's top; pale ripples float on it.
+                var slab = new Shape().Box(new(-w / 2, -h / 2, -d / 2), new(w / 2, h / 2 - 0.05f, d / 2), water);
+                root.Add("cell", slab);
+                var ripples = new Shape();
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = (i - 1) * w * 0.3f, z = ((i * 5 + 2) % 3 - 1) * d * 0.25f;
+                    ripples.Box(new(x - w * 0.12f, h / 2 - 0.05f, z - 0.03f), new(x + w * 0.12f, h / 2 - 0.04f, z + 0.03f), ripple);
+                }
+                root.Add("ripples", ripples);
+                break;
+            }
+            case "tree":
+            {
+                float w = W(1.4f), h = H(2.4f);
+                root.Add("trunk", new Shape().Cylinder(Vector3.Zero, w * 0.14f, h * 0.4f, 8, wood));
+                root.Add("crown", new Shape().Cone(new(0, h * 0.3f, 0), w * 0.5f, h * 0.45f, 10, leaf)
+                    .Cone(new(0, h * 0.55f, 0), w * 0.38f, h * 0.45f, 10, plan.Colour("leaf2", Hex("6FB83F"))));
+                break;
+            }
+            case "rock":
+            {
+                float w = W(1.4f), h = H(0.9f), d = D(1.2f);
+                var stone = plan.Colour("stone", Stone);
+                var light = plan.Colour("light", Hex("C4C6C8"));
+                root.Add("stone", new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, h * 0.7f, d / 2), stone)
+                    .Box(new(-w * 0.32f, h * 0.7f, -d * 0.35f), new(w * 0.3f, h, d * 0.3f), light)
+                    .BoxAt(new(w * 0.38f, h * 0.12f, -d * 0.46f), new(w * 0.2f, h * 0.24f, d * 0.16f), light));
+                break;
+            }
+            case "bush":
+            {
+                float w = W(1.5f), h = H(0.9f), d = D(1.3f);
+                var shade = plan.Colour("shade", Hex("3E7A2E"));
+                var berry = plan.Colour("berry", Flag);
+                float r = MathF.Min(w, d) / 2;
+                var leaves = new Shape().Cylinder(Vector3.Zero, r * 0.9f, h * 0.45f, 8, shade)
+                    .Cone(new(0, h * 0.4f, 0), r, h * 0.6f, 8, leaf)
+                    .Cylinder(new(-w * 0.3f, 0, 0), r * 0.55f, h * 0.5f, 7, leaf).Cylinder(new(w * 0.3f, 0, 0), r * 0.55f, h * 0.45f, 7, leaf);
+                foreach (var at in new Vector3[] { new(-0.2f, 0.55f, -0.45f), new(0.25f, 0.4f, -0.48f), new(0.05f, 0.7f, -0.3f) })
+                    leaves.BoxAt(new(at.X * w, at.Y * h, at.Z * d), new Vector3(0.08f) * w, berry);
+                root.Add("leaves", leaves);
+                break;
+            }
+            case "flower":
+            {
+                float w = W(0.5f), h = H(0.5f);
+                var bloom = plan.Colour("bloom", Gold);
+                var bloom2 = plan.Colour("bloom2", Flag);
+                var flowers = new Shape();
+                var spots = new Vector3[] { new(0, 0, 0), new(-0.3f, 0, 0.2f), new(0.3f, 0, -0.15f) };
+                for (int i = 0; i < spots.Length; i++)
+                {
+                    var at = spots[i] * w;
+                    float stem = h * (0.75f - i * 0.12f);
+                    flowers.Cylinder(at, 0.025f, stem, 5, Leaf).BoxAt(at + new Vector3(0.05f, stem * 0.4f, 0), new(0.08f, 0.02f, 0.04f), Leaf)
+                        .Cylinder(at + new Vector3(0, stem, 0), w * 0.2f, 0.05f, 8, i % 2 == 0 ? bloom : bloom2)
+                        .Cylinder(at + new Vector3(0, stem + 0.05f, 0), w * 0.07f, 0.02f, 6, Wall);
+                }
+                root.Add("bloom", flowers);
+                break;
+            }
+            case "fence":
+            {
+                float w = W(1.8f), h = H(0.7f), d = D(0.2f);
+                var rail = plan.Colour("rail", Wall);
+                float post = MathF.Min(d, 0.16f);
+                var fence = new Shape();
+                foreach (float x in new[] { -w / 2 + post / 2, w / 2 - post / 2 })
+                    fence.Box(new(x - post / 2, 0, -post / 2), new(x + post / 2, h, post / 2), wood);
+                foreach (float y in new[] { h * 0.35f, h * 0.75f })
+                    fence.Box(new(-w / 2, y - h * 0.08f, -d * 0.3f), new(w / 2, y + h * 0.08f, d * 0.3f), rail);
+                root.Add("rail", fence);
+                break;
+            }
+            case "cart":
+            {
+                float w = W(1.8f), h = H(1.2f), d = D(1.2f);
+                var body = plan.Colour("body", RoofRed);
+                var load = plan.Colour("load", Ripe);
+                float wheel = h * 0.22f, bed = wheel * 1.2f;
+                var cart = new Shape().Box(new(-w / 2, bed, -d / 2), new(w / 2, bed + h * 0.12f, d / 2), wood)
+                    .Box(new(-w / 2, bed + h * 0.12f, -d / 2), new(w / 2, bed + h * 0.38f, -d / 2 + 0.08f), body)
+                    .Box(new(-w / 2, bed + h * 0.12f, d / 2 - 0.08f), new(w / 2, bed + h * 0.38f, d / 2), body)
+                    .Box(new(-w / 2, bed + h * 0.12f, -d / 2), new(-w / 2 + 0.08f, bed + h * 0.38f, d / 2), body)
+                    .Box(new(w / 2 - 0.08f, bed + h * 0.12f, -d / 2), new(w / 2, bed + h * 0.38f, d / 2), body)
+                    // A heap of hay over the sides, and the shafts out of the front (+x, the way it is drawn going).
+                    .Box(new(-w * 0.42f, bed + h * 0.3f, -d * 0.42f), new(w * 0.42f, h, d * 0.42f), load)
+                    .Box(new(w / 2, bed + 0.02f, -d * 0.35f), new(w / 2 + 0.3f, bed + 0.08f, -d * 0.3f), wood)
+                    .Box(new(w / 2, bed + 0.02f, d * 0.3f), new(w / 2 + 0.3f, bed + 0.08f, d * 0.35f), wood);
+                root.Add("body", cart);
+                var wheels = new Shape();
+                foreach (float x in new[] { -w * 0.3f, w * 0.3f })
+                    foreach (float z in new[] { -d / 2 - 0.02f, d / 2 + 0.02f })
+                        Roller(wheels, new(x, wheel, z), z < 0 ? -Vector3.UnitZ : Vector3.UnitZ, wheel, 0.1f, Dark, wood);
+                root.Add("wheel", wheels);
+                break;
+            }
+            case "walker":
+            {
+                float w = W(0.8f), h = H(1.6f);
+                var cloth = plan.Colour("cloth", RoofBlue);
+                var skin = plan.Colour("skin", Hex("F1C27D"));
+                var hat = plan.Colour("hat", Ripe);
+                float u = h / 1.6f;
+                var walker = new Shape()
+                    .Box(new(-0.2f * u, 0, -0.1f * u), new(-0.03f * u, 0.6f * u, 0.1f * u), Dark).Box(new(0.03f * u, 0, -0.1f * u), new(0.2f * u, 0.6f * u, 0.1f * u), Dark)
+                    .Box(new(-0.26f * u, 0.6f * u, -0.16f * u), new(0.26f * u, 1.1f * u, 0.16f * u), cloth)
+                    .Box(new(-0.34f * u, 0.62f * u, -0.08f * u), new(-0.26f * u, 1.05f * u, 0.08f * u), cloth).Box(new(0.26f * u, 0.62f * u, -0.08f * u), new(0.34f * u, 1.05f * u, 0.08f * u), cloth)
+                    .BoxAt(new(0, 1.3f * u, 0), new(0.4f * u, 0.4f * u, 0.36f * u), skin)
+                    .BoxAt(new(-0.08f * u, 1.33f * u, -0.185f * u), new(0.06f * u, 0.06f * u, 0.01f * u), Dark).BoxAt(new(0.08f * u, 1.33f * u, -0.185f * u), new(0.06f * u, 0.06f * u, 0.01f * u), Dark)
+                    .Cylinder(new(0, 1.5f * u, 0), MathF.Min(w, 0.8f) * 0.38f, 0.03f * u, 10, hat).Cylinder(new(0, 1.5f * u, 0), 0.2f * u, 0.1f * u, 8, hat);
+                root.Add("body", walker);
+                break;
+            }
+            case "log":
+            {
+                float w = W(1.9f), h = H(0.3f), d = D(1.6f);
+                var end = plan.Colour("end", PathColour);
+                const int logs = 4;
+                float r = MathF.Min(h / 2, d / logs / 2);
+                var raft = new Shape();
+                for (int i = 0; i < logs; i++)
+                {
+                    float z = -d / 2 + r + i * (d - 2 * r) / (logs - 1);
+                    float lx = w / 2 - (i % 2) * 0.06f;
+                    Roller(raft, new(0, 0, z), Vector3.UnitX, r, lx, wood, end);
+                    Roller(raft, new(0, 0, z), -Vector3.UnitX, r, lx, wood, end);
+                }
+                // Two cross bars tie the logs.
+                foreach (float x in new[] { -w * 0.3f, w * 0.3f })
+                    raft.Box(new(x - 0.06f, r * 0.8f, -d / 2), new(x + 0.06f, r * 1.1f, d / 2), Dark);
+                root.Add("log", raft);
+                break;
+            }
+            case "clover":
+            {
+                var green = plan.Colour("clover", Hex("3CBE5A"));
+                var gold = plan.Colour("gold", Gold);
+                float s = W(0.5f);
+                var single = root.Add("Single", null, new Vector3(0, 0.5f, 0));
+                single.Add("leaves", Clover(s, green));
+                var twice = root.Add("Double", null, new Vector3(0, 0.5f, 0));
+                twice.Add("leaves", Clover(s, gold).Append(Clover(s, gold), Matrix4x4.CreateTranslation(s * 0.8f, 0, 0)), new Vector3(-s * 0.4f, 0, 0));
+                break;
+            }
+            default:
+                throw new InvalidDataException($"model {plan.Path}: unknown crossing shape '{shape}' (grass, ground, water, tree, rock, bush, flower, fence, cart, walker, log, clover)");
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Half a lying cylinder: from <paramref name="centre"/> along <paramref name="towards"/> (a unit axis, x or z) for
+    /// <paramref name="length"/>, its end capped in <paramref name="end"/>. Two halves back to back make a log or a wheel.
+    /// </summary>
+    private static void Roller(Shape into, Vector3 centre, Vector3 towards, float radius, float length, Vector4 side, Vector4 end)
+    {
+        // An upright cylinder turned so that its up points along the axis; its top cap is then the outer end.
+        var turn = towards.X > 0.5f ? Matrix4x4.CreateRotationZ(-MathF.PI / 2) : towards.X < -0.5f ? Matrix4x4.CreateRotationZ(MathF.PI / 2)
+            : towards.Z > 0.5f ? Matrix4x4.CreateRotationX(MathF.PI / 2) : Matrix4x4.CreateRotationX(-MathF.PI / 2);
+        var part = new Shape().Cylinder(Vector3.Zero, radius, length - 0.01f, 10, side).Cylinder(new(0, length - 0.01f, 0), radius * 0.92f, 0.01f, 10, end);
+        into.Append(part, turn * Matrix4x4.CreateTranslation(centre));
+    }
+
+    /// <summary>A four-leaf clover standing upright, facing −z, about <paramref name="size"/> across, with its stem.</summary>
+    private static Shape Clover(float size, Vector4 colour)
+    {
+        var shape = new Shape();
+        float r = size * 0.22f;
+        foreach (var (x, y) in new[] { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f) })
+            Roller(shape, new(x * r * 1.05f, y * r * 1.05f, 0), -Vector3.UnitZ, r, 0.04f, colour, (colour * 1.1f) with { W = 1 });
+        shape.Box(new(-0.02f, -size * 0.5f, -0.02f), new(0.02f, -r * 0.5f, 0.02f), Leaf);
+        return shape;
     }
 
     // ---- characters ----

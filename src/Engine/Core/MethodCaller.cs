@@ -62,10 +62,11 @@ public static class MethodCaller
         MethodInfo? m = hasArgument ? Find(type, name, 1) ?? Find(type, name, 0) : Find(type, name, 0) ?? Find(type, name, 1);
         if (m is null) return false;
         object?[]? args = null;
-        if (m.GetParameters().Length == 1)
+        var pt = ParameterOf(m);
+        if (pt is not null)
         {
-            var pt = m.GetParameters()[0].ParameterType;
-            args = new[] { Convert(hasArgument ? argument : null, pt) };
+            args = RentArgs();
+            args[0] = Convert(hasArgument ? argument : null, pt);
         }
         try
         {
@@ -76,7 +77,36 @@ public static class MethodCaller
             if (target is EngineObject eo) eo.World.ReportException($"{type.Name}.{name}", e.InnerException);
             else throw e.InnerException;
         }
+        finally
+        {
+            if (args is not null) ReturnArgs(args);
+        }
         return true;
+    }
+
+    private static readonly ConcurrentDictionary<MethodInfo, Type?> s_parameter = new();
+
+    /// <summary>The type of a one-parameter method's parameter, none for a method without one (asked once a method).</summary>
+    private static Type? ParameterOf(MethodInfo m) => s_parameter.GetOrAdd(m, static mi =>
+    {
+        var ps = mi.GetParameters();
+        return ps.Length == 1 ? ps[0].ParameterType : null;
+    });
+
+    // One-element argument arrays, reused: a message sent every frame (a trigger's enter or exit) allocates none.
+    // A call made from inside a called method takes another array, so nested calls never share one.
+    [ThreadStatic] private static Stack<object?[]>? t_args;
+
+    private static object?[] RentArgs()
+    {
+        var stack = t_args ??= new Stack<object?[]>();
+        return stack.Count > 0 ? stack.Pop() : new object?[1];
+    }
+
+    private static void ReturnArgs(object?[] args)
+    {
+        args[0] = null;
+        (t_args ??= new Stack<object?[]>()).Push(args);
     }
 
     private static object? Convert(object? value, Type to)

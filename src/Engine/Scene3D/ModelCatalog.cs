@@ -115,17 +115,39 @@ public sealed class ModelCatalog
     public ModelFile? Load(string path)
     {
         if (!_entries.TryGetValue(path, out var e) || e.Failed) return null;
+        var model = Read(e);
+        if (model is null) _world.Templates.Unregister(path);
+        return model;
+    }
+
+    /// <summary>
+    /// Builds a registered model's parts on <paramref name="root"/> as its own template would (without the folder's
+    /// <see cref="ModelTemplateOptions"/>), for a template made in code that draws the file as its look; false when no
+    /// file of that path is registered or it cannot be read (reported once). The template at the path is left as it
+    /// is either way.
+    /// </summary>
+    public bool BuildLook(string path, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!_entries.TryGetValue(path, out var e) || e.Failed) return false;
+        var model = Read(e);
+        if (model is null) return false;
+        BuildNodes(model, root);
+        return true;
+    }
+
+    private ModelFile? Read(Entry e)
+    {
         if (e.Model is not null) return e.Model;
         try
         {
-            e.Model = ReadShared(e.File, path);
+            e.Model = ReadShared(e.File, e.Path);
             return e.Model;
         }
         catch (ModelFileException x)
         {
             e.Failed = true;
-            _world.ReportError($"model '{path}': {Path.GetFileName(e.File)}: {x.Message}");
-            _world.Templates.Unregister(path);
+            _world.ReportError($"model '{e.Path}': {Path.GetFileName(e.File)}: {x.Message}");
             return null;
         }
     }
@@ -176,6 +198,12 @@ public sealed class ModelCatalog
     private void Build(Entry entry, SceneObject root)
     {
         var model = Load(entry.Path) ?? throw new TemplateUnavailableException(entry.Path);
+        BuildNodes(model, root);
+        entry.Options?.Decorate?.Invoke(entry.Path, root);
+    }
+
+    private void BuildNodes(ModelFile model, SceneObject root)
+    {
         var objects = new SceneObject?[model.Nodes.Count];
         int top = -1; // the file node that is the template's root, if any
         if (model.Roots.Count == 1)
@@ -196,7 +224,6 @@ public sealed class ModelCatalog
         // Hidden nodes are hidden last, so that everything under them was made first.
         for (int i = 0; i < objects.Length; i++)
             if (objects[i] != null && !model.Nodes[i].Active && objects[i] != root) objects[i]!.SetActive(false);
-        entry.Options?.Decorate?.Invoke(entry.Path, root);
     }
 
     private void MakeNode(ModelFile model, int index, SceneObject o, SceneObject?[] objects)

@@ -139,11 +139,33 @@ public sealed class Physics : IFrameSystem
         public Body? Body;
         public Bounds Box;
         public int Order;
+        public bool IsTrigger;
+    }
+
+    private static bool InOrder(List<Entry> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i - 1].Order > list[i].Order) return false;
+        return true;
+    }
+
+    private void FindAll(RegisteredList<Collider> colliders)
+    {
+        if (_all.Length < colliders.Count) _all = new Entry[Math.Max(colliders.Count, _all.Length * 2)];
+        for (int j = 0; j < colliders.Count; j++)
+        {
+            var c = colliders[j];
+            _all[j] = new Entry { Collider = c, Body = c.AttachedBody, Box = c.WorldBounds, Order = j, IsTrigger = c.IsTrigger };
+        }
+        _allCount = colliders.Count;
     }
 
     private readonly List<Entry> _triggers = new();
     private static readonly Comparison<Entry> s_byOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<Entry> _moving = new();
+    /// <summary>Every collider of this step with its body, trigger flag and world box, found once when a moving trigger needs them.</summary>
+    private Entry[] _all = [];
+    private int _allCount = -1;
 
     private void UpdateTriggers()
     {
@@ -157,27 +179,41 @@ public sealed class Physics : IFrameSystem
         }
         if (_triggers.Count == 0 && _touching.Count == 0) return;
         // In the order of the colliders' list, as the pairs' events go out.
-        if (_triggers.Count > 1) _triggers.Sort(s_byOrder);
+        if (_triggers.Count > 1 && !InOrder(_triggers)) _triggers.Sort(s_byOrder);
         _seen.Clear();
+        _allCount = -1;
         if (_triggers.Count > 0)
         {
             // A pair needs a body on one side: a trigger without one is tested only against the colliders with
             // one, and every pair is first tested on the two world boxes, each found once a step.
             _moving.Clear();
+            int movingTriggers = 0;
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
                 var body = c.AttachedBody;
                 if (body is null) continue;
-                _moving.Add(new Entry { Collider = c, Body = body, Box = c.WorldBounds, Order = i });
+                // A trigger without a body meets only the solid ones; moving triggers meet it in their own pass.
+                if (!c.IsTrigger) _moving.Add(new Entry { Collider = c, Body = body, Box = c.WorldBounds, Order = i });
+                else movingTriggers++;
             }
-            if (_moving.Count > 0)
+            if (_moving.Count > 0 || movingTriggers > 0)
             {
+                // Every collider's body and world box, found once for the trigger pass and the moving triggers' pass.
+                FindAll(colliders);
                 for (int i = 0; i < _triggers.Count; i++)
                 {
                     var t = _triggers[i];
-                    t.Body = t.Collider.AttachedBody;
-                    t.Box = t.Collider.WorldBounds;
+                    if (t.Order >= 0 && t.Order < _allCount && ReferenceEquals(_all[t.Order].Collider, t.Collider))
+                    {
+                        t.Body = _all[t.Order].Body;
+                        t.Box = _all[t.Order].Box;
+                    }
+                    else
+                    {
+                        t.Body = t.Collider.AttachedBody;
+                        t.Box = t.Collider.WorldBounds;
+                    }
                     _triggers[i] = t;
                 }
                 for (int i = 0; i < _triggers.Count; i++)
@@ -190,14 +226,16 @@ public sealed class Physics : IFrameSystem
                     else
                     {
                         // A moving trigger meets every collider; only the boxes of those near it are looked at closely.
-                        for (int j = 0; j < colliders.Count; j++)
+                        if (_allCount != colliders.Count) FindAll(colliders);
+                        var all = _all;
+                        for (int j = 0; j < _allCount; j++)
                         {
-                            var o = colliders[j];
-                            if (j == t.Order || ReferenceEquals(o.AttachedBody, t.Body)) continue;
+                            ref var o = ref all[j];
+                            if (j == t.Order || ReferenceEquals(o.Body, t.Body)) continue;
                             // Two moving triggers are tested once; a trigger without a body is met only here.
-                            if (o.IsTrigger && j < t.Order && o.AttachedBody is not null) continue;
-                            if (!t.Box.Intersects(o.WorldBounds)) continue;
-                            Touch(t.Collider, o);
+                            if (o.IsTrigger && j < t.Order && o.Body is not null) continue;
+                            if (!t.Box.Intersects(o.Box)) continue;
+                            Touch(t.Collider, o.Collider);
                         }
                     }
                 }
@@ -236,7 +274,8 @@ public sealed class Physics : IFrameSystem
 
     private void Touch(Collider t, Collider o)
     {
-        if (!Overlaps(t, o)) return;
+        // Two boxes overlap exactly when their world boxes do, which the caller has just tested.
+        if (!(t is BoxCollider && o is BoxCollider) && !Overlaps(t, o)) return;
         long key = Key(t, o);
         if (!_seen.Add(key)) return;
         if (!_touching.ContainsKey(key))

@@ -178,10 +178,14 @@ public static class GameBoot
         SeasonEventPanelTemplates.Register(world);
         TowerBlockTemplates.Register(world);
         TowerMiniGameTemplates.Register(world);
+        CrossMiniGameTemplates.Register(world);
         TowerPanelTemplates.Register(world);
         TailCatchTemplates.Register(world);
+        BinaryMiniGameTemplates.Register(world);
+        BinaryPanelTemplates.Register(world);
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
+        CrossPanelTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -31,6 +31,9 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(MeteorEffectGroupScript)] = "a marker that \"templates may carry\"; it adds no behaviour, and no template of the raid needs it",
         [typeof(MeteorScript)] = "a marker that \"templates may carry\"; it adds no behaviour, and no template of the raid needs it",
         [typeof(MainMenuNightActionGroupScript)] = "the raid's label group that \"has no behaviour of its own\": the raid's panels and button group show its texts",
+        [typeof(BinaryBlockType)] = "holds the puzzle's clover kind, \"the static block kind of a clover block\": its number is read, no block carries it",
+        [typeof(CrossRetrieveObj)] = "a marker with no behaviour: \"where a template carries it, it only marks the object\", and no lane template needs it",
+        [typeof(CrossWaterStayBoard)] = "a standing board of a water template; the sample's river lanes carry floating boards only (their standing-board step \"does nothing\")",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

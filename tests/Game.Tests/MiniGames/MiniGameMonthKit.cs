@@ -33,6 +33,14 @@ internal sealed class MiniGameMonth : IDisposable
 
     public void Dispose() => Game.Dispose();
 
+    /// <summary>The panel of the HUD's chat window, made if it was not yet.</summary>
+    private static UiPanel ChatWindow()
+    {
+        var window = UIMain.Find()!.GetChatScrt();
+        Assert.NotNull(window);
+        return window.chatPanel!;
+    }
+
     public static T? Shown<T>(e_UiPanel kind) where T : Component
     {
         var panel = UiManager.Instance!.GetUiPanelArr(kind);
@@ -57,9 +65,12 @@ internal sealed class MiniGameMonth : IDisposable
     /// <summary>Taps the hub's Enter and waits for the game's screen <paramref name="screen"/> (called <paramref name="what"/>).</summary>
     public async Task<T> EnterAsync<T>(UIPanelMiniGameManagement hub, e_UiPanel screen, string what) where T : Component
     {
+        // The HUD's chat window (made on its first use, as a player's guild chat makes it) fades out with the town.
+        var chat = ChatWindow();
         UiTaps.Tap(Game.Host, hub.enterBtn!);
         T? panel = null;
         await Game.RunUntil(() => (panel = Shown<T>(screen)) != null, $"the {what} opens", 300);
+        Assert.Equal(0f, chat.Alpha);
         return panel!;
     }
 
@@ -89,6 +100,7 @@ internal sealed class MiniGameMonth : IDisposable
     /// </summary>
     public void AssertHubReadyWithTicketsKept(UIPanelMiniGameManagement hub, long tickets, int ticketMaterial)
     {
+        Assert.Equal(1f, ChatWindow().Alpha);
         Assert.True(hub.SceneObject.ActiveInHierarchy);
         Assert.Equal(1f, hub.SceneObject.GetComponent<UiPanel>()!.Alpha);
         Assert.False(hub.gIsEnterBtnClicked);

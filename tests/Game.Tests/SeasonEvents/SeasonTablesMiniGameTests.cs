@@ -180,7 +180,7 @@ public sealed class SeasonTablesMiniGameTests
         Load(host, Loader.GetMiniGameTicketBuyList, (Tickets, Sample("jap", Tickets)));
 
         Assert.True(Season.IsLoadedMiniGameTicketBuyList);
-        Assert.Equal([1, 4, 14, 15], Season.MiniGameTicketBuyListTable.Keys.Order());
+        Assert.Equal([1, 2, 3, 4, 14, 15], Season.MiniGameTicketBuyListTable.Keys.Order());
     }
 
     // ---- "minigame_result_ui" ----

@@ -98,12 +98,12 @@ public sealed class SeasonTablesTests
         using var host = new HeadlessHost();
         ServerTime(new DateTime(2030, 12, 31, 23, 58, 0));
         Load(host, Loader.Thread_GetSeasonEventScheduleData, (Schedule, Sample("jap", Schedule)));
-        Assert.Equal([(1, 1), (1, 2), (4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)).Order());
+        Assert.Equal([(1, 1), (1, 2), (2, 2), (3, 2), (4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)).Order());
 
         ServerTime(new DateTime(2032, 1, 1));
         Loader.Thread_GetSeasonEventScheduleData();
         host.Step(2);
-        Assert.Equal([(4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)));
+        Assert.Equal([(2, 2), (3, 2), (4, 2), (14, 2), (15, 2), (100, 0)], Season.eventScheduleList.Select(e => (e.event_index, e.event_type)));
 
         // The runner's and the sandwich's months are the last mini-game entries.
         ServerTime(new DateTime(2032, 7, 1));
@@ -293,9 +293,9 @@ public sealed class SeasonTablesTests
         Assert.InRange(Assert.Single(marked), GAME_LOAD_STAGE.LOAD_DATA_270, GAME_LOAD_STAGE.LOAD_USER_DATA_13);
         Assert.True(Season.LoadSeasonEventScheduleData && Season.LoadMiniGameEventData);
         Assert.Equal([0, 1, 2], Season.seasonEventData.Keys.Order());
-        Assert.Equal([1, 4, 14, 15], Season.miniGameEventUnitData.Keys.Order());
+        Assert.Equal([1, 2, 3, 4, 14, 15], Season.miniGameEventUnitData.Keys.Order());
         Assert.Equal([1], Season.eventUIData.Keys);
-        Assert.Equal(6, Season.eventScheduleList.Count);
+        Assert.Equal(8, Season.eventScheduleList.Count);
         Assert.Equal(900, Season.miniGameEventData[1].ticket_index);
         Assert.Contains(eMiniItem.TIME_PLUS, Season.gMiniGameItemDic.Keys);
         Assert.Empty(Failures.Failures);

@@ -383,8 +383,11 @@ public class TableDocumentTests
                 Assert.Equal(a, b);
                 Assert.Equal(expected.TryGetInt64(out long la), actual.TryGetInt64(out long lb));
                 Assert.Equal(la, lb);
-                Assert.Equal(expected.TryGetDouble(out double da), actual.TryGetDouble(out double db));
-                Assert.Equal(da, db);
+                // A number past the double range (8E400) reads as infinity in the reference; the table reader
+                // refuses it on purpose, so that no cell becomes an infinite value.
+                bool finite = expected.TryGetDouble(out double da) && double.IsFinite(da);
+                Assert.Equal(finite, actual.TryGetDouble(out double db));
+                Assert.Equal(finite ? da : 0, db);
                 break;
         }
     }

@@ -37,6 +37,8 @@ public class TourTests
     /// </summary>
     public static TheoryData<string, DateTime, string> VeteranGameMonths => new()
     {
+        { "minigame/puzzle", new(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/puzzle/item-used" },
+        { "minigame/crossing", new(2032, 3, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/crossing/result" },
         { "minigame/tail-catch", new(2032, 4, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/tail-catch/result" },
         { "minigame/runner", new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/runner/sky" },
         { "minigame/sandwich", new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/sandwich/spoiled" },

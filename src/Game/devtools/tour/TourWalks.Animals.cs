@@ -16,9 +16,7 @@ public static partial class TourWalks
             Tap("the animal icon", AnimalIcon, TourExpect.Asks("animaldungeon"), TourExpect.Opens(e_UiPanel.AnimalDungeon)),
             Wait("the legendary banner", t => Has(AnimalBoard(t), p => !p.isPlayLabelAni), 600),
             Shot("hud/swords/dungeon-bar/animal-dungeon", TourList.Counted("the tiles", t => Has(AnimalBoard(t), p => p.stageList.Count > 0) ? AnimalBoard(t)!.stageList.Count : 0)),
-            Tap("an item tile", t => AnimalTileWidget(t, false, i => i.clickListener)),
-            Tap("its price", t => AnimalTileWidget(t, false, i => i.buyStageBtn)),
-            Tap("the confirmation", t => AnimalTileWidget(t, false, i => i.okBuyStageBtn), TourExpect.Asks("animalstage")),
+            Do("an item tile opened", OpenItemTile),
             Wait("the reward popup", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.bottomBtn != null && p.bottomBtn.IsEnabled), 600),
             Shot("hud/swords/dungeon-bar/animal-dungeon/item"),
             Tap("the popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)),
@@ -27,16 +25,40 @@ public static partial class TourWalks
             Tap("its price", t => AnimalTileWidget(t, true, i => i.buyStageBtn)),
             Tap("the confirmation", t => AnimalTileWidget(t, true, i => i.okBuyStageBtn), TourExpect.Opens(e_UiPanel.AnimalDungeonClickerPlay)),
             Shot("hud/swords/dungeon-bar/animal-dungeon/tap-game"),
-            Tap("the banner", t => Pick<UIPanelAnimalDungeonClickerPlay>(t, e_UiPanel.AnimalDungeonClickerPlay, p => p.startSkipBtn)),
-            Wait("the countdown", t => Has(TapGame(t), p => p.isPlay), 600),
-            Do("taps on the animal to two stars", TapToTwoSteps),
-            Wait("the result", t => Has(TapGame(t), p => p.isRewardAniEnd), 3600),
-            Shot("hud/swords/dungeon-bar/animal-dungeon/result"),
-            Tap("the result's button", t => Pick<UIPanelAnimalDungeonClickerPlay>(t, e_UiPanel.AnimalDungeonClickerPlay, p => p.rewardBtn)),
-            Wait("the rewards to fly home", t => !t.PanelShown(e_UiPanel.AnimalDungeonClickerPlay), 600),
+            .. TapGameSteps("hud/swords/dungeon-bar/animal-dungeon/result"),
             Tap("the board's ×", t => Pick<UIPanelAnimalDungeon>(t, e_UiPanel.AnimalDungeon, p => p.exitBtn), TourExpect.Closes(e_UiPanel.AnimalDungeon)),
         ]),
     ];
+
+    /// <summary>The tap game from its banner to the rewards flown home; the result pictured as <paramref name="shot"/> (none when null).</summary>
+    private static TourStep[] TapGameSteps(string? shot) =>
+    [
+        Tap("the banner", t => Pick<UIPanelAnimalDungeonClickerPlay>(t, e_UiPanel.AnimalDungeonClickerPlay, p => p.startSkipBtn)),
+        Wait("the countdown", t => Has(TapGame(t), p => p.isPlay), 600),
+        Do("taps on the animal to two stars", TapToTwoSteps),
+        Wait("the result", t => Has(TapGame(t), p => p.isRewardAniEnd), 3600),
+        .. (shot == null ? Array.Empty<TourStep>() : [Shot(shot)]),
+        Tap("the result's button", t => Pick<UIPanelAnimalDungeonClickerPlay>(t, e_UiPanel.AnimalDungeonClickerPlay, p => p.rewardBtn)),
+        Wait("the rewards to fly home", t => !t.PanelShown(e_UiPanel.AnimalDungeonClickerPlay), 600),
+    ];
+
+    /// <summary>
+    /// Opens a closed item tile. The opening may find the board's legendary animal instead (a draw of the game's own):
+    /// its tap game is played, as a player plays it, and the next item tile is opened.
+    /// </summary>
+    private static IEnumerator OpenItemTile(GameTour tour)
+    {
+        for (int round = 0; round < 3 && !tour.WalkFailed; round++)
+        {
+            yield return Tap("an item tile", t => AnimalTileWidget(t, false, i => i.clickListener)).Run(tour);
+            yield return Tap("its price", t => AnimalTileWidget(t, false, i => i.buyStageBtn)).Run(tour);
+            yield return Tap("the confirmation", t => AnimalTileWidget(t, false, i => i.okBuyStageBtn)).Run(tour);
+            yield return Wait("the item or a legendary find", t => t.PanelShown(e_UiPanel.DGReward) || t.PanelShown(e_UiPanel.AnimalDungeonClickerPlay), 600).Run(tour);
+            if (!tour.PanelShown(e_UiPanel.AnimalDungeonClickerPlay)) yield break;
+            foreach (var step in TapGameSteps(null)) yield return step.Run(tour);
+            yield return Wait("the board to take openings again", t => Has(AnimalBoard(t), p => !p.IsOpeningBusy), 600).Run(tour);
+        }
+    }
 
     private static UIPanelAnimalDungeon? AnimalBoard(GameTour tour) => Shown<UIPanelAnimalDungeon>(tour, e_UiPanel.AnimalDungeon);
 

@@ -29,6 +29,7 @@ public static partial class TourWalks
             Tap("the home button", t => HudPick(t, h => h.myHomeBtn != null ? h.myHomeBtn.GetComponentInChildren<Button>() : null)),
             Wait("the own town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && Playable() && HomePhoto(0) != null, 12000),
             Do("the season event's help put away", HomeSeasonHelp),
+            Do("the finished mini-games' refunds taken", HomeTicketRefunds),
             Do("the quest balloon put away", HomeQuestBalloon),
             Shot("friends/care/home"),
             // A citizen's emoticon may float over a photo for a while: the photo in the clear is tapped, as a player waits for it.
@@ -46,6 +47,20 @@ public static partial class TourWalks
         yield return tour.WaitFor("the season event's help", () => tour.PanelShown(e_UiPanel.SeasonEventHelp), 300, failing: false);
         if (!tour.LastWaitMet) yield break;
         yield return Tap("the help's ×", t => Pick<UIPanelSeasonEventHelp>(t, e_UiPanel.SeasonEventHelp, p => p.cancelBtn), TourExpect.Closes(e_UiPanel.SeasonEventHelp)).Run(tour);
+    }
+
+    /// <summary>
+    /// Back home, each load refunds one finished mini-game event's leftover tickets and clovers with its popup (veteran
+    /// kept some of several past months): its OK takes the gold, as a player does before tapping the photos.
+    /// </summary>
+    private static System.Collections.IEnumerator HomeTicketRefunds(GameTour tour)
+    {
+        for (int round = 0; round < 4 && !tour.WalkFailed; round++)
+        {
+            yield return tour.WaitFor("a mini-game refund", () => tour.PanelShown(e_UiPanel.EventMiniGameRefundTicket), 120, failing: false);
+            if (!tour.LastWaitMet) yield break;
+            yield return Tap("the refund's OK", t => Pick<UIPanelMiniGameTicketRefund>(t, e_UiPanel.EventMiniGameRefundTicket, p => p.okBtn), TourExpect.Closes(e_UiPanel.EventMiniGameRefundTicket)).Run(tour);
+        }
     }
 
     /// <summary>Back home, the quest bar's balloon may stand over the town: a tap outside it puts it away, as a player does before tapping the photos.</summary>

@@ -253,10 +253,17 @@ public sealed partial class SeasonEventManager
         var ui = UiManager.Instance;
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(shown ? 1 : 0, false);
-        var chatObj = ui ? ui.GetUiPanelArr(e_UiPanel.ChatTest) : null;
+        // The chat window is the HUD's own (made on its first use), and a chat panel opened by the panel manager
+        // is faded too; one not made yet has nothing to fade.
+        FadeChat(hud ? hud.chat : null, shown);
+        FadeChat(ui ? ui.GetUiPanelArr(e_UiPanel.ChatTest) : null, shown);
+        if (ui) ui.UiHudActive(shown);
+    }
+
+    private static void FadeChat(SceneObject? chatObj, bool shown)
+    {
         var chat = chatObj ? chatObj.GetComponent<UIChat>() : null;
         if (chat && chat.chatPanel) chat.chatPanel.Alpha = shown ? 1 : 0;
-        if (ui) ui.UiHudActive(shown);
     }
 
     private static void SetPanelAlpha(SceneObject? obj, float alpha)

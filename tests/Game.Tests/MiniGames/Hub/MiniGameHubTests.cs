@@ -261,6 +261,34 @@ public class MiniGameHubTests
         Assert.True(panel.gConfirmBtn.IsEnabled);
     }
 
+    /// <summary>The new-record mark of a three-line result lies clear of every line's caption and number and of the total.</summary>
+    [Fact]
+    public void The_new_record_mark_covers_no_line_of_a_three_line_result_nor_the_total()
+    {
+        using var kit = Kit();
+        var panel = Result(kit, 0, 4, 30, 5, 0, 3);
+        kit.Host.StepSeconds(7.5f);
+        kit.CloseFailurePopups();
+        Assert.True(panel.gNewRecordObj!.ActiveSelf);
+
+        var mark = panel.gNewRecordObj.GetComponentsInChildren<Widget>();
+        var texts = panel.gResultLabelGroupList.SelectMany(l => new Widget?[] { l.localLabel, l.numberLabel }).Append(panel.gTotalScoreLabel);
+        foreach (var text in texts)
+            Assert.All(mark, m => Assert.False(Overlap(m, text!), $"the new-record mark covers {text!.SceneObject.Name} \"{(text as Label)?.Text}\""));
+    }
+
+    private static bool Overlap(Widget a, Widget b)
+    {
+        static (float L, float B, float R, float T) Box(Widget w)
+        {
+            var c = w.WorldCorners;
+            return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+        var (al, ab, ar, at) = Box(a);
+        var (bl, bb, br, bt) = Box(b);
+        return al < br && bl < ar && ab < bt && bb < at;
+    }
+
     [Fact]
     public void An_event_ending_while_the_bar_fills_asks_for_no_reward_and_allows_confirm()
     {

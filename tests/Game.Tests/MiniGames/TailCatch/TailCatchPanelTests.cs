@@ -33,7 +33,8 @@ internal sealed class TailCatchPanelKit : IDisposable
         TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")),
             (LocalJsonCallManager.TailCatchTable, TableKit.Sample("eng", LocalJsonCallManager.TailCatchTable)),
             (LocalJsonCallManager.TailCatchObjTable, TableKit.Sample("eng", LocalJsonCallManager.TailCatchObjTable)),
-            (LocalJsonCallManager.TailCatchCrtTable, TableKit.Sample("eng", LocalJsonCallManager.TailCatchCrtTable)));
+            (LocalJsonCallManager.TailCatchCrtTable, TableKit.Sample("eng", LocalJsonCallManager.TailCatchCrtTable)),
+            (LocalJsonCallManager.ContObjectTable, TableKit.Sample("eng", LocalJsonCallManager.ContObjectTable)));
         var labels = new Dictionary<int, s_LocalizationData>();
         using (var doc = JsonDocument.Parse(TableKit.Sample("eng", "LanguageData")))
             foreach (var r in doc.RootElement.EnumerateArray())

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
@@ -16,28 +15,23 @@ namespace Hollowmere.Game.Tests.MiniGames.Tower;
 /// item adding 1 and the double-clover item, none marked. The item icons, judge pictures and a few backgrounds are
 /// pictures of their own names; with <c>field</c> the panel makes the game's own play field and blocks.
 /// </summary>
-internal sealed class TowerPanelKit : IDisposable
+internal sealed class TowerPanelKit : MiniGamePanelKitBase
 {
-    public const int GameSeconds = 60, Lives = 3, TimeBonus = 10, LifeBonus = 1, Owned = 2, Tickets = 5;
+    public const int GameSeconds = 60, Lives = 3, TimeBonus = 10, LifeBonus = 1;
     public const int FirstTutorialLabel = 1585, SecondTutorialLabel = 1586;
-
-    public readonly MiniGameBookkeepingKit Game;
-    public World World => Game.World;
-    public HeadlessHost Host => Game.Host;
-    public SeasonEventManager Season => Game.Season;
 
     public TowerPanelKit(int step = 3, int best = 5, bool developer = false, bool field = false)
     {
-        Game = new MiniGameBookkeepingKit();
         TowerPanelTemplates.Register(World);
         if (field)
         {
             TowerMiniGameTemplates.Register(World);
             TowerBlockTemplates.Register(World);
         }
-        TutorialOverlayTemplates.Register(World);
-        TableKit.OpenTables(Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
-        LocalizationManager.Instance!.LocalizationData = SampleLabels();
+        LoadGuideAndLabels(
+            // The tutorial rows' texts come with the tower's tuning table.
+            (FirstTutorialLabel, "Tap when the block is over the tower!"),
+            (SecondTutorialLabel, "A clover block wins a clover!"));
         if (developer) World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, "true");
         Season.CurrentMiniGameStep = step;
         Season.MiniGameHighestRecode = best;
@@ -48,13 +42,12 @@ internal sealed class TowerPanelKit : IDisposable
             Season.gTowerGameData.blockScale = 1;
             Season.gTowerGameData.blockTextList = TowerFieldKit.JudgeRows();
         }
-        Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus);
-        Season.gMiniGameItemDic[eMiniItem.ADDITIONAL_LIFE] = Item(eMiniItem.ADDITIONAL_LIFE, eMiniItemKind.ADD, LifeBonus);
-        Season.gMiniGameItemDic[eMiniItem.DOUBLE_CLOVER] = Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2);
-        Game.Own(MiniGameBookkeepingKit.Ticket, Tickets);
+        OwnItems(
+            Item(eMiniItem.TIME_PLUS, eMiniItemKind.ADD, TimeBonus),
+            Item(eMiniItem.ADDITIONAL_LIFE, eMiniItemKind.ADD, LifeBonus),
+            Item(eMiniItem.DOUBLE_CLOVER, eMiniItemKind.MUL, 2));
+        ItemIcons([TowerPanelTemplates.LifeIcon, TowerPanelTemplates.TimeIcon, TowerPanelTemplates.DoubleCloverIcon, TowerPanelTemplates.CloverIcon]);
         var folders = GameResFolders.Of(World);
-        foreach (var icon in new[] { TowerPanelTemplates.LifeIcon, TowerPanelTemplates.TimeIcon, TowerPanelTemplates.DoubleCloverIcon, TowerPanelTemplates.CloverIcon })
-            Picture(folders.IconItmeUrl + icon, icon);
         foreach (var judge in Tuning().blockJudgeImageList)
             Picture(folders.UI_EventTextureRes + judge, judge);
         foreach (var back in Backgrounds)
@@ -63,8 +56,6 @@ internal sealed class TowerPanelKit : IDisposable
 
     /// <summary>Background pictures the kit can show, besides the tuning record's own.</summary>
     public static readonly string[] Backgrounds = ["tower_back_001", "tower_back_a", "tower_back_b"];
-
-    private void Picture(string path, string name) => World.Templates.RegisterAsset(path, () => new TextureData(name, 4, 4));
 
     public static s_TowerGameData Tuning()
     {
@@ -77,23 +68,6 @@ internal sealed class TowerPanelKit : IDisposable
             blockJudgeImageList = ["judge_great", "judge_good", "judge_nice", "judge_oops"],
         };
         return data;
-    }
-
-    public static s_MiniGameItem Item(eMiniItem item, eMiniItemKind kind, int value) => new()
-    {
-        itemName = item.ToString(),
-        itemEnum = item,
-        itemKind = kind,
-        itemKindValue = value,
-        itemHaveCount = Owned,
-    };
-
-    /// <summary>Sets the use mark of an item, as the hub's item button does.</summary>
-    public void Mark(eMiniItem item)
-    {
-        var record = Season.gMiniGameItemDic[item];
-        record.isUse = true;
-        Season.gMiniGameItemDic[item] = record;
     }
 
     /// <summary>Opens the panel as entering a run does.</summary>
@@ -113,25 +87,4 @@ internal sealed class TowerPanelKit : IDisposable
         return panel;
     }
 
-    public static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
-
-    public static bool IsOpen(e_UiPanel kind)
-    {
-        var obj = UiManager.Instance!.GetUiPanelArr(kind);
-        return obj != null && obj.ActiveInHierarchy;
-    }
-
-    private static Dictionary<int, s_LocalizationData> SampleLabels()
-    {
-        using var doc = JsonDocument.Parse(TableKit.Sample("eng", "LanguageData"));
-        var labels = new Dictionary<int, s_LocalizationData>();
-        foreach (var r in doc.RootElement.EnumerateArray())
-            labels[r[0].GetInt32()] = new s_LocalizationData { index = r[0].GetInt32(), text = r[1].GetString() ?? "" };
-        // The tutorial rows' texts come with the tower's tuning table.
-        labels[FirstTutorialLabel] = new s_LocalizationData { index = FirstTutorialLabel, text = "Tap when the block is over the tower!" };
-        labels[SecondTutorialLabel] = new s_LocalizationData { index = SecondTutorialLabel, text = "A clover block wins a clover!" };
-        return labels;
-    }
-
-    public void Dispose() => Game.Dispose();
 }

@@ -211,14 +211,15 @@ public static class MiniGameHubTemplates
         ch.End();
         for (int i = 0; i < ResultLines; i++)
         {
-            var line = window.Child("ResultLine" + N(i)).At(150, 300 - 90 * i);
+            var line = window.Child("ResultLine" + N(i)).At(150, 330 - 80 * i);
             var caption = PopupLook.FreeText(line, "LocalLabel", 32, -120, 0, false, PopupLook.CaptionDepth);
             var number = PopupLook.FreeText(line, "NumberLabel", 36, 200, 0, true, PopupLook.CaptionDepth);
             panel.gResultLabelGroupList.Add(new UIPanelMiniGameResultAll.sResultLabelGroup { obj = line.Object, localLabel = caption, numberLabel = number });
             line.End();
         }
         panel.gTotalScoreLabel = PopupLook.FreeText(window, "TotalScore", 64, 150, 20, true, PopupLook.CaptionDepth);
-        var record = window.Child("NewRecord").At(150, 110);
+        // Between the third line and the total, clear of both.
+        var record = window.Child("NewRecord").At(150, 95);
         record.Widget<Sprite>("Mark", s => { s.SetSize(260, 64); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
         PopupLook.Caption(PopupLook.FreeText(record, "Text", 34, 0, 0, true, PopupLook.CaptionDepth + 1), NewRecordLabel);
         var pulse = StartupLook.StillTween<TweenScale>(record.Object);

@@ -7,8 +7,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// What the timed games' screens draw alike above their play fields: the dark frame under a HUD group, its white
-/// text, and the time group top centre (a clock that shakes once the time runs short, the seconds, a dot and the
-/// tenths, the gauge on its track).
+/// text, the time group top centre (a clock that shakes once the time runs short, the seconds, a dot and the
+/// tenths, the gauge on its track), the countdown and the item card.
 /// </summary>
 public static class MiniGameHudTemplates
 {
@@ -68,5 +68,44 @@ public static class MiniGameHudTemplates
         var gauge = time.Get<Sprite>();
         time.End();
         return new TimeGroup(root, shake, seconds, dot, tenths, gauge, [.. GaugeFills]);
+    }
+
+    /// <summary>The countdown's widgets a screen keeps: its group, the number, and the tweens played at each number.</summary>
+    public sealed record CountdownGroup(SceneObject Root, Label Number, TweenScale Scale, TweenAlpha Fade);
+
+    /// <summary>The countdown in the middle, hidden: a big white number at <paramref name="depth"/> that shrinks in and fades (its tweens off).</summary>
+    public static CountdownGroup Countdown(UiBuilder ui, int depth)
+    {
+        var count = ui.Child("Countdown").At(0, 60);
+        var number = Text(count, "CountdownLabel", 160, 0, 0, depth);
+        var scale = count.Last.AddComponent<TweenScale>();
+        scale.Duration = 0.6f;
+        scale.From = new Vector3(1.6f);
+        scale.To = Vector3.One;
+        scale.Enabled = false;
+        var alpha = count.Last.AddComponent<TweenAlpha>();
+        alpha.Duration = 0.9f;
+        alpha.From = 1;
+        alpha.To = 0.2f;
+        alpha.Enabled = false;
+        var root = count.Object;
+        root.SetActive(false);
+        count.End();
+        return new CountdownGroup(root, number, scale, alpha);
+    }
+
+    /// <summary>The item card's widgets a screen keeps: its group, the item's picture and its text.</summary>
+    public sealed record ItemCardGroup(Transform Root, TextureWidget Picture, Label Text);
+
+    /// <summary>The item card that slides across the screen: a cream card at <paramref name="depth"/>, the picture left of the text.</summary>
+    public static ItemCardGroup ItemCard(UiBuilder ui, string name, float x, int depth)
+    {
+        var card = ui.Child(name).At(x, 60);
+        var root = card.Object.Transform;
+        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = depth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
+        var picture = PopupLook.Picture(card, "Picture", null, 140, -210, 0, depth + 1);
+        var text = PopupLook.FreeText(card, "Text", 36, 60, 0, false, depth + 1);
+        card.End();
+        return new ItemCardGroup(root, picture, text);
     }
 }

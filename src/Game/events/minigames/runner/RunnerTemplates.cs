@@ -18,6 +18,9 @@ public static class RunnerTemplates
 {
     /// <summary>The key help.</summary>
     public const int KeysLabel = 7729, ScoreCaptionLabel = 7730;
+    /// <summary>The best score's caption ("Best", shared with the block puzzle) and the clover count's icon.</summary>
+    public const int BestCaptionLabel = 7740;
+    public const string CloverPicture = "UI/UIItem_Texture/icon_clover_01";
 
     /// <summary>Screen pixels per field unit, and where the runner stands on the screen.</summary>
     public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250, AvatarScale = 1.5f;
@@ -134,8 +137,10 @@ public static class RunnerTemplates
         var score = ui.Child("Score").At(-700, 450);
         PopupLook.Caption(PopupLook.FreeText(score, "Caption", 28, 0, 40, true, 20), ScoreCaptionLabel);
         var current = PopupLook.FreeText(score, "ScoreLabel", 56, 0, -10, true, 20);
-        var best = PopupLook.FreeText(score, "BestScore", 28, 0, -60, true, 20);
-        var clover = PopupLook.FreeText(score, "CloverLabel", 28, 160, -10, true, 20);
+        PopupLook.Caption(PopupLook.FreeText(score, "BestCaption", 28, -70, -60, true, 20), BestCaptionLabel);
+        var best = PopupLook.FreeText(score, "BestScore", 28, 30, -60, true, 20);
+        PopupLook.Picture(score, "CloverIcon", CloverPicture, 48, 160, -10, 20);
+        var clover = PopupLook.FreeText(score, "CloverLabel", 28, 230, -10, true, 20);
         score.End();
 
         var keys = PopupLook.FreeText(ui, "Keys", 34, 0, -470, true, 20);

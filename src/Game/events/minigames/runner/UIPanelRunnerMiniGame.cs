@@ -41,36 +41,16 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
 
     public float GameTime => gGameTime;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreate() => PopupLook.Rebind(gExitBtn, this, nameof(ExitBtnClick));
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelRunnerMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.RunnerMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelRunnerMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelRunnerMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelRunnerMiniGame>(e_UiPanel.RunnerMiniGame);
 
     /// <summary>Clears the last run's leftovers, builds the new run and starts it three seconds later.</summary>
     public void StartUI()
@@ -203,7 +183,7 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
     public void ExitBtnClick()
     {
         PopupLook.ButtonSound();
-        KeyPlayExit.RestoreHub();
+        MiniGamePanelSteps.RestoreHub();
         ExitUI();
     }
 
@@ -211,7 +191,7 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
     public void ExitUI()
     {
         StopAllRoutines();
-        KeyPlayExit.ClosePanel(SceneObject, gRunnerGame, CloseSound);
+        MiniGamePanelSteps.ClosePanel(SceneObject, gRunnerGame, CloseSound, showTown: true);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>

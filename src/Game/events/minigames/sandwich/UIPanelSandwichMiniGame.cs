@@ -33,34 +33,14 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
 
     [NotCopied] public SandwichMiniGame? gSandwichMiniGame;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     protected override void OnCreate() => PopupLook.Rebind(gExitBtn, this, nameof(ExitBtnClick));
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelSandwichMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.SandwichMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelSandwichMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelSandwichMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelSandwichMiniGame>(e_UiPanel.SandwichMiniGame);
 
     /// <summary>Makes the play field on the first opening, then registers the run and takes the first order.</summary>
     public void StartUI()
@@ -130,7 +110,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public void ExitBtnClick()
     {
         PopupLook.ButtonSound();
-        KeyPlayExit.RestoreHub();
+        MiniGamePanelSteps.RestoreHub();
         ExitUI();
     }
 
@@ -138,7 +118,7 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public void ExitUI()
     {
         StopAllRoutines();
-        KeyPlayExit.ClosePanel(SceneObject, gSandwichMiniGame, CloseSound);
+        MiniGamePanelSteps.ClosePanel(SceneObject, gSandwichMiniGame, CloseSound, showTown: true);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>

@@ -9,7 +9,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The tail-catch game drawn in code: the play field (the camera tilted over a grass ground of ten by eight cells,
-/// the ground's holder, the obstacles of the sample table and the clover with its single and double look) and the
+/// the ground's holder, the obstacles of the sample table, drawn by their content models, and the road-crossing game's
+/// clover with its single and double look) and the
 /// screen (score and best score top left, the clock and gauge top centre, clovers top right, the tail-cut and exit
 /// buttons, the item introduction that slides across, the countdown, the tutorial text and the arrow over the
 /// player before play).
@@ -21,13 +22,8 @@ public static class TailCatchTemplates
     public const int TutorialFirstLabel = 1620, TutorialSecondLabel = 1621, TutorialThirdLabel = 1622;
     public const int TimeCardLabel = 1541, CloverCardLabel = 1542, TailCutCardLabel = 1623;
     public const string TailCutIcon = "icon_minigame_item_008", TimeIcon = "icon_minigame_item_002", DoubleCloverIcon = "icon_minigame_item_003", CloverIcon = "icon_clover_01";
-    /// <summary>The obstacles of the sample table, built-in templates of the "Cross" folder.</summary>
-    public static readonly (string Name, Vector3 Size, Rgba Colour)[] Obstacles =
-    [
-        ("tail_rock", new Vector3(0.8f, 0.6f, 0.8f), new Rgba(130, 126, 120)),
-        ("tail_fence", new Vector3(0.9f, 0.5f, 0.2f), new Rgba(150, 110, 70)),
-        ("tail_bush", new Vector3(0.8f, 0.8f, 0.8f), new Rgba(60, 130, 60)),
-    ];
+    /// <summary>The obstacles of the sample table, templates of the "Cross" folder drawn by the content models of those names.</summary>
+    public static readonly string[] Obstacles = ["tail_rock", "tail_fence", "tail_bush"];
     public const int Depth = 20, OverlayDepth = 120;
 
     public static void Register(World world)
@@ -36,10 +32,9 @@ public static class TailCatchTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TailCatch), BuildPanel);
         world.Templates.Register($"{f.MiniGameResUrl}{UITailCatch.FieldFolder}/{UITailCatch.FieldName}", BuildField);
         string cross = $"{f.MiniGameResUrl}{TailCatch.ObjectFolder}/";
-        foreach (var (name, size, colour) in Obstacles)
-            world.Templates.Register(cross + name, root => Obstacle(root, name, size, colour));
-        // The road-crossing game's clover serves here too; when that game has registered its own, it stays.
-        if (!world.Templates.Has(cross + TailCatch.CloverTemplate)) world.Templates.Register(cross + TailCatch.CloverTemplate, BuildClover);
+        foreach (var name in Obstacles) MiniGameModelLooks.Register(world, cross + name, root => SetLayer(root.Transform, FieldLayer));
+        // The road-crossing game's clover serves here too.
+        CrossLaneTemplates.RegisterClover(world);
     }
 
     // ---- the play field ----
@@ -74,27 +69,6 @@ public static class TailCatchTemplates
         var centre = new Vector3(4.5f, TailCatch.GroundHeight, 3.2f);
         eye.Transform.LocalPosition = centre - Vector3.Transform(Vector3.UnitZ, eye.Transform.LocalRotation) * 13f;
         game.mainCamera = camera;
-        SetLayer(root.Transform, FieldLayer);
-    }
-
-    private static void Obstacle(SceneObject root, string name, Vector3 size, Rgba colour)
-    {
-        var look = Child(root, "Look");
-        look.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
-        Look(look, name, size, colour);
-        SetLayer(root.Transform, FieldLayer);
-    }
-
-    /// <summary>The clover: a green single look as the first child, a golden double look as the second.</summary>
-    private static void BuildClover(SceneObject root)
-    {
-        var single = Child(root, "Single");
-        single.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-        Look(single, "tail_clover", new Vector3(0.4f, 0.4f, 0.4f), new Rgba(70, 200, 90));
-        var twice = Child(root, "Double");
-        twice.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
-        Look(twice, "tail_clover2", new Vector3(0.5f, 0.5f, 0.5f), new Rgba(240, 200, 60));
-        twice.SetActive(false);
         SetLayer(root.Transform, FieldLayer);
     }
 
@@ -156,34 +130,20 @@ public static class TailCatchTemplates
         exitCaption.Text = "X";
         PopupLook.Bind(exit, panel, nameof(UITailCatch.ExitUI));
 
-        var card = ui.Child("ItemIntroduction").At(-1300, 60);
-        panel.gItemDesTrf = card.Object.Transform;
-        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
-        panel.gItemDesTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
-        panel.gItemDesLabel = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
-        card.End();
+        var card = MiniGameHudTemplates.ItemCard(ui, "ItemIntroduction", -1300, OverlayDepth);
+        panel.gItemDesTrf = card.Root;
+        panel.gItemDesTex = card.Picture;
+        panel.gItemDesLabel = card.Text;
         panel.gItemDesSideXList = [-1300, 1300];
         panel.gCrossItemList = [eMiniItem.TAIL_CUT, eMiniItem.TIME_PLUS, eMiniItem.DOUBLE_CLOVER];
         panel.gItemTexNameList = [TailCutIcon, TimeIcon, DoubleCloverIcon, CloverIcon];
         panel.gItemLocalNumList = [TailCutCardLabel, TimeCardLabel, CloverCardLabel];
 
-        var count = ui.Child("Countdown").At(0, 60);
-        panel.gCountDownObj = count.Object;
-        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
-        var scale = count.Last.AddComponent<TweenScale>();
-        scale.Duration = 0.6f;
-        scale.From = new Vector3(1.6f);
-        scale.To = Vector3.One;
-        scale.Enabled = false;
-        var alpha = count.Last.AddComponent<TweenAlpha>();
-        alpha.Duration = 0.9f;
-        alpha.From = 1;
-        alpha.To = 0.2f;
-        alpha.Enabled = false;
-        panel.gCountdownScaleTween = scale;
-        panel.gCountdownAlphaTween = alpha;
-        count.Object.SetActive(false);
-        count.End();
+        var count = MiniGameHudTemplates.Countdown(ui, OverlayDepth + 5);
+        panel.gCountDownObj = count.Root;
+        panel.gCountdownLabel = count.Number;
+        panel.gCountdownScaleTween = count.Scale;
+        panel.gCountdownAlphaTween = count.Fade;
 
         var tutorial = ui.Child("TutorialText").At(0, -400);
         panel.tutorialTextTrf = tutorial.Object.Transform;

@@ -92,14 +92,7 @@ public sealed class UITailCatch : Component
     public bool IsDoubleClover => gIsDoubleClover;
     public int GetPoint => gTailCatchData.GetPoint;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
     /// <summary>The 2D UI root, where screen points become UI places.</summary>
     private static UiRoot? Root()
@@ -110,14 +103,7 @@ public sealed class UITailCatch : Component
         return root ? root : null;
     }
 
-    private static bool IsTestPlay
-    {
-        get
-        {
-            var s = Season;
-            return s != null && s.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
 
@@ -151,13 +137,7 @@ public sealed class UITailCatch : Component
     // ---- opening ----
 
     /// <summary>Opens the panel and answers its script; none when the panel cannot be made.</summary>
-    public static UITailCatch? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TailCatch, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UITailCatch>() : null;
-        return panel ? panel : null;
-    }
+    public static UITailCatch? Get() => MiniGamePanelSteps.OpenAtOnce<UITailCatch>(e_UiPanel.TailCatch);
 
     /// <summary>Prepares a game and leads, through the first-step guide and the item introductions, to the countdown.</summary>
     public void StartUI()
@@ -231,7 +211,7 @@ public sealed class UITailCatch : Component
         var loader = LocalJsonCallManager.Instance;
         if (!data || !loader) return;
         if (data.tailCatchDataList.Count == 0) loader.GetTailCatchData();
-        loader.GetContObjectData();
+        if (data.ContObjectDataList.Count == 0) loader.GetContObjectData();
         if (data.tailCatchObjDataList.Count == 0) loader.GetTailCatchObjData();
         if (data.tailCatchCharDataList.Count == 0) loader.GetTailCatchCrtData();
     }
@@ -350,8 +330,7 @@ public sealed class UITailCatch : Component
         }
         var res = GameResManager.Instance;
         if (gItemDesTex && res) gItemDesTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, IconName(gItemTexNameList, (int)item), 0, null);
-        int label = (int)item < gItemLocalNumList.Length ? gItemLocalNumList[(int)item] : 0;
-        SetText(gItemDesLabel, label != 0 ? PopupLook.LabelText(label) : "");
+        SetText(gItemDesLabel, MiniGamePanelSteps.ItemLabel(gItemLocalNumList, (int)item));
         var tr = gItemDesTrf;
         if (tr != null) tr.LocalPosition = tr.LocalPosition with { X = Side(0) };
         yield return Slide(0);
@@ -368,16 +347,7 @@ public sealed class UITailCatch : Component
     }
 
     /// <summary>The introduction group moves toward an x, by the share of the time passed each frame.</summary>
-    private IEnumerator Slide(float x)
-    {
-        var tr = gItemDesTrf;
-        for (float t = 0; t < gItemDesMoveTime; t += World.Time.Delta)
-        {
-            if (tr != null) tr.LocalPosition = tr.LocalPosition with { X = MathX.Lerp(tr.LocalPosition.X, x, Math.Clamp(t / gItemDesMoveTime, 0, 1)) };
-            yield return null;
-        }
-        if (tr != null) tr.LocalPosition = tr.LocalPosition with { X = x };
-    }
+    private IEnumerator Slide(float x) => MiniGamePanelSteps.SlideX(World, gItemDesTrf, x, gItemDesMoveTime, lastFrame: false);
 
     private static string IconName(string[] list, int i) => i >= 0 && i < list.Length ? list[i] : "";
 
@@ -397,40 +367,20 @@ public sealed class UITailCatch : Component
         foreach (var e in (ReadOnlySpan<SceneObject?>)[gStartEff, gEnchantingEff, gEndEff]) PopupLook.Show(e, false);
     }
 
-    private SceneObject? MakeEffect(string name)
-    {
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
-        if (template == null) return null;
-        var obj = Instantiate(template, Transform);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalScale = Vector3.One;
-        return obj;
-    }
+    private SceneObject? MakeEffect(string name) => MiniGamePanelSteps.MakeEffect(this, name);
 
-    private IEnumerator CoEffMove(Vector3 start, Vector3 target)
+    private IEnumerator CoEffMove(Vector3 start, Vector3 target) => MiniGamePanelSteps.SparkFlight(World, gStartEff, gEnchantingEff, gEndEff, start, target,
+        gItemEffMoveTime, 0.5f, lastFrame: false, TakeArrive, TakeComp);
+
+    private void TakeArrive()
     {
-        foreach (var e in (ReadOnlySpan<SceneObject?>)[gEnchantingEff, gStartEff])
-            if (e)
-            {
-                e.Transform.Position = start;
-                e.SetActive(true);
-            }
-        for (float t = 0; t < gItemEffMoveTime; t += World.Time.Delta)
-        {
-            if (gEnchantingEff) gEnchantingEff.Transform.Position = Vector3.Lerp(start, target, Math.Clamp(t / gItemEffMoveTime, 0, 1));
-            yield return null;
-        }
-        if (gEndEff)
-        {
-            gEndEff.Transform.Position = target;
-            gEndEff.SetActive(true);
-        }
         var arrive = gItemEffArrive;
         gItemEffArrive = null;
         arrive?.Invoke();
-        yield return Wait.Seconds(0.5f);
-        foreach (var e in (ReadOnlySpan<SceneObject?>)[gStartEff, gEnchantingEff, gEndEff]) PopupLook.Show(e, false);
+    }
+
+    private void TakeComp()
+    {
         var comp = gItemEffComp;
         gItemEffComp = null;
         comp?.Invoke();
@@ -441,39 +391,11 @@ public sealed class UITailCatch : Component
     private IEnumerator CoCountdown()
     {
         Sound(CountdownSound);
-        PopupLook.Show(gCountDownObj, true);
-        SetTweens(true);
-        for (int n = 3; n >= 1; n--)
-        {
-            SetText(gCountdownLabel, Text(n));
-            ReplayTweens();
-            yield return Wait.Seconds(1);
-        }
-        SetText(gCountdownLabel, GoText);
-        ReplayTweens();
-        yield return Wait.Seconds(GoWait);
-        SetTweens(false);
-        PopupLook.Show(gCountDownObj, false);
+        yield return MiniGamePanelSteps.Countdown(gCountDownObj, gCountdownLabel, gCountdownScaleTween, gCountdownAlphaTween, 3, GoText, GoWait);
         var field = tcGame;
         if (field) field.StartGame();
         PopupLook.Show(charArrow, false);
         if (gBestScore == 0) TutorialStart();
-    }
-
-    private void SetTweens(bool on)
-    {
-        if (gCountdownScaleTween) gCountdownScaleTween.Enabled = on;
-        if (gCountdownAlphaTween) gCountdownAlphaTween.Enabled = on;
-    }
-
-    private void ReplayTweens()
-    {
-        foreach (var t in (ReadOnlySpan<Tween?>)[gCountdownScaleTween, gCountdownAlphaTween])
-        {
-            if (!t) continue;
-            t.ResetToBeginning();
-            t.PlayForward();
-        }
     }
 
     // ---- time ----
@@ -573,12 +495,7 @@ public sealed class UITailCatch : Component
         }
     }
 
-    private void ClearFlyingIcons()
-    {
-        foreach (var o in gFlyingIcons)
-            if (o) Destroy(o);
-        gFlyingIcons.Clear();
-    }
+    private void ClearFlyingIcons() => MiniGamePanelSteps.ClearFlying(gFlyingIcons);
 
     // ---- items and tutorial ----
 
@@ -651,25 +568,7 @@ public sealed class UITailCatch : Component
     /// <summary>The exit button: nothing is reported; the hub comes back refreshed, or closes when the event is over.</summary>
     public void ExitUI()
     {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.EventManagement) : null;
-        var hub = obj ? obj.GetComponent<UIPanelMiniGameManagement>() : null;
-        var season = Season;
-        if (hub)
-        {
-            if (season != null && season.IsActiveMiniGame)
-            {
-                hub.UpdateRewardState(false);
-                hub.UpdateProgressBar();
-                hub.UpdateTicketLabel();
-                hub.UpdateCloverLabel();
-                hub.GameItemReset();
-                var panel = hub.GetComponent<UiPanel>();
-                if (panel) panel.Alpha = 1;
-                hub.SetCharModelActive(true);
-            }
-            else hub.ExitPanel();
-        }
+        MiniGamePanelSteps.RestoreHub();
         EndGameExitUI();
     }
 
@@ -683,14 +582,8 @@ public sealed class UITailCatch : Component
     private static void ShowTownHud(bool shown)
     {
         var season = Season;
-        if (shown)
-        {
-            if (season != null) season.TestShowUI();
-            return;
-        }
-        var ui = UiManager.Instance;
-        if (ui) ui.UiHudActive(false);
-        var main = UIMain.Find();
-        if (main) main.UiPanelAlpha(0, false);
+        if (season == null) return;
+        if (shown) season.TestShowUI();
+        else season.TestHideUI();
     }
 }

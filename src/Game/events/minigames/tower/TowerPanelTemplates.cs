@@ -160,34 +160,19 @@ public static class TowerPanelTemplates
         frame.End();
         panel.gTutorialLabel = Text(ui, "TutorialLabel", 34, 0, TutorialY, OverlayDepth);
 
-        var count = ui.Child("Countdown").At(0, 60);
-        panel.gCountdownObj = count.Object;
-        panel.gCountdownLabel = Text(count, "CountdownLabel", 160, 0, 0, OverlayDepth + 5);
-        var scale = count.Last.AddComponent<TweenScale>();
-        scale.Duration = 0.6f;
-        scale.From = new Vector3(1.6f);
-        scale.To = Vector3.One;
-        scale.Enabled = false;
-        var alpha = count.Last.AddComponent<TweenAlpha>();
-        alpha.Duration = 0.9f;
-        alpha.From = 1;
-        alpha.To = 0.2f;
-        alpha.Enabled = false;
-        panel.gCountdownScaleTween = scale;
-        panel.gCountdownAlphaTween = alpha;
-        count.Object.SetActive(false);
-        count.End();
+        var count = MiniGameHudTemplates.Countdown(ui, OverlayDepth + 5);
+        panel.gCountdownObj = count.Root;
+        panel.gCountdownLabel = count.Number;
+        panel.gCountdownScaleTween = count.Scale;
+        panel.gCountdownAlphaTween = count.Fade;
     }
 
     private static void BuildCard(UiBuilder ui, UIPanelTowerMiniGame panel)
     {
-        var card = ui.Child("ItemCard").At(CardEntryX, 60);
-        panel.gItemDescriptionTrf = card.Object.Transform;
-        card.Widget<Sprite>("Back", s => { s.SetSize(620, 200); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 246, 229); UiSkin.Apply(s, UiSkin.CardFrame); });
-        panel.gItemDescriptionTex = PopupLook.Picture(card, "Picture", null, 140, -210, 0, OverlayDepth + 1);
-        var text = PopupLook.FreeText(card, "Text", 36, 60, 0, false, OverlayDepth + 1);
-        panel.gItemDescriptionLabel = text;
-        card.End();
+        var card = MiniGameHudTemplates.ItemCard(ui, "ItemCard", CardEntryX, OverlayDepth);
+        panel.gItemDescriptionTrf = card.Root;
+        panel.gItemDescriptionTex = card.Picture;
+        panel.gItemDescriptionLabel = card.Text;
         panel.gItemDescriptionSideX = [CardEntryX, CardExitX];
     }
 

@@ -116,23 +116,9 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     /// <summary>Lives the run starts with.</summary>
     public int Life => gLife;
 
-    private static SeasonEventManager? Season
-    {
-        get
-        {
-            var s = SeasonEventManager.Instance;
-            return s ? s : null;
-        }
-    }
+    private static SeasonEventManager? Season => MiniGamePanelSteps.Season;
 
-    private bool IsTestPlay
-    {
-        get
-        {
-            var season = Season;
-            return season != null && season.gIsTestMiniGame;
-        }
-    }
+    private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     /// <summary>Where flying clovers and billboards are drawn: their holder, else the panel.</summary>
     private Transform MovingParent => gMovingCloverParentTrf != null ? gMovingCloverParentTrf : Transform;
@@ -191,13 +177,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     // ---- opening ----
 
     /// <summary>Opens the panel at once and answers its script; none when the panel cannot be made.</summary>
-    public static UIPanelTowerMiniGame? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TowerMiniGame, true, true, false, false, true) : null;
-        var panel = obj ? obj.GetComponent<UIPanelTowerMiniGame>() : null;
-        return panel ? panel : null;
-    }
+    public static UIPanelTowerMiniGame? Get() => MiniGamePanelSteps.OpenAtOnce<UIPanelTowerMiniGame>(e_UiPanel.TowerMiniGame);
 
     /// <summary>Prepares a run and leads, through the guide and the item cards, to the countdown.</summary>
     public void StartUI()
@@ -332,19 +312,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     private IEnumerator CoCountdown()
     {
         Sound(gTowerSound.countdownNum);
-        Show(gCountdownObj, true);
-        SetCountdownTweens(true);
-        for (int n = gCountdownNum; n >= 1; n--)
-        {
-            SetText(gCountdownLabel, Text(n));
-            ReplayCountdownTweens();
-            yield return Wait.Seconds(1);
-        }
-        SetText(gCountdownLabel, GoText);
-        ReplayCountdownTweens();
-        yield return Wait.Seconds(GoWait);
-        SetCountdownTweens(false);
-        Show(gCountdownObj, false);
+        yield return MiniGamePanelSteps.Countdown(gCountdownObj, gCountdownLabel, gCountdownScaleTween, gCountdownAlphaTween, gCountdownNum, GoText, GoWait);
         Show(gInputBlockObj, false);
 
         var field = gTowerGame;
@@ -359,22 +327,6 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
             TutorialText(true);
         }
         if (field) field.StartGame();
-    }
-
-    private void SetCountdownTweens(bool on)
-    {
-        if (gCountdownScaleTween != null) gCountdownScaleTween.Enabled = on;
-        if (gCountdownAlphaTween != null) gCountdownAlphaTween.Enabled = on;
-    }
-
-    private void ReplayCountdownTweens()
-    {
-        foreach (var t in (ReadOnlySpan<Tween?>)[gCountdownScaleTween, gCountdownAlphaTween])
-        {
-            if (t == null) continue;
-            t.ResetToBeginning();
-            t.PlayForward();
-        }
     }
 
     // ---- input ----
@@ -693,24 +645,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         StartRoutine(CoGameOver1(true));
     }
 
-    private void SendGameEnd(SeasonEventManager season)
-    {
-        var util = GameUtilManager.Instance;
-        if (!util) return;
-        var user = UserDataManager.Instance;
-        util.SendAllAnalyticsCustomEvent("MINIGAME_GAME_END", 0, new Dictionary<string, object?>
-        {
-            ["User_Level"] = user.UserLevel,
-            ["User_Current_Exp"] = user.GetExp,
-            ["User_Current_Gold"] = user.GetGold(),
-            ["User_Current_Cash"] = user.GetCash(),
-            ["Minigame_Name"] = season.CurrentMiniGameData.index,
-            ["User_Step_No"] = season.CurrentMiniGameStep,
-            ["Minigame_Result_Distance"] = gCurrentScore,
-            ["Result_Get_Clover"] = gCurrentClover,
-            ["Gameover_Type"] = (int)gGameOverType,
-        }, true);
-    }
+    private void SendGameEnd(SeasonEventManager season) => MiniGamePanelSteps.SendGameEnd(season, gCurrentScore, gCurrentClover, (int)gGameOverType);
 
     /// <summary>The banner's first and last move: between out of sight and the overshoot point.</summary>
     private IEnumerator CoGameOver1(bool isStartShow)
@@ -761,17 +696,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     }
 
     /// <summary>After the banner: a test play closes at once; a real run waits for the result panel, whose end closes the panel.</summary>
-    private void HandOver()
-    {
-        var season = Season;
-        if (IsTestPlay || season == null)
-        {
-            ExitUI();
-            return;
-        }
-        season.gUpdateMiniGameResultEnd = ExitUI;
-        season.UpdateMiniGameResult(gCurrentScore, 0, gCurrentClover);
-    }
+    private void HandOver() => MiniGamePanelSteps.HandOver(IsTestPlay, gCurrentScore, 0, gCurrentClover, ExitUI);
 
     // ---- exit ----
 
@@ -781,16 +706,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         StopAllRoutines();
         gBlockJudgeCoroutine = null;
         gItemEffCoroutine = null;
-        var field = gTowerGame;
-        if (field) field.ExitBtnClick();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        Sound(CloseSound);
-        if (IsTestPlay)
-        {
-            var season = Season;
-            if (season != null) season.TestShowUI();
-        }
+        MiniGamePanelSteps.ClosePanel(SceneObject, gTowerGame, CloseSound, showTown: IsTestPlay);
     }
 
     /// <summary>The back key closes only a developer test play; during a run it does nothing.</summary>
