@@ -112,6 +112,8 @@ public static class GameBoot
         EventPanelTemplates.Register(world);
         MiniGameHubTemplates.Register(world);
         TowerGameTemplates.Register(world);
+        RouletteTemplates.Register(world);
+        TreeRewardTemplates.Register(world);
         MiniGameEffectTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);

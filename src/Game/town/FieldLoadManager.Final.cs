@@ -223,6 +223,10 @@ public sealed partial class FieldLoadManager
             var animals = AnimalManager.Instance;
             if (animals) animals.CheckAnimalMuseumIconBalloon();
             ShowMiniGameTicketBalloons();
+            // The three-day tree placed before a restart: the event takes it again and asks for its step.
+            var tree = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_DECO_3DAY);
+            FieldEventManager.Instance.threeDayEventData.threeDayUnit = tree;
+            if (tree != null && real) net.DBSend_ThreeEvent(0);
             user.IsUpdate_ADUnitCoolTime = true;
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);

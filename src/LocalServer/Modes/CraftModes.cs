@@ -137,10 +137,10 @@ public static class CraftModes
 
     // ---- the roulette ----
 
-    /// <summary>The spins a day gives, the wheel's prizes [kind, value, amount], and the prices of the paid spins and of the stars.</summary>
+    /// <summary>The spins a day gives, the wheel's ten prizes [kind, value, amount] in slot order, and the prices of the paid spins and of the stars.</summary>
     public const int DailySpins = 1;
     public static readonly IReadOnlyList<(int Kind, int Value, int Amount)> RoulettePrizes =
-        [(1, 0, 100), (5, 101, 5), (2, 0, 5), (1, 0, 300), (5, 201, 3), (2, 0, 10), (1, 0, 50), (5, 101, 10)];
+        [(1, 0, 100), (5, 101, 5), (2, 0, 5), (1, 0, 300), (5, 201, 3), (2, 0, 10), (1, 0, 50), (5, 101, 10), (1, 0, 200), (2, 0, 3)];
     public static readonly IReadOnlyList<int> SpinCashPrices = [5, 10, 20];
     public static readonly IReadOnlyList<int> StarGold = [10, 20, 30];
 

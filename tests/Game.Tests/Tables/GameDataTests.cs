@@ -180,8 +180,8 @@ public class GameDataTests
         LoadGameData(host, GameData(("cont_shop", JsonNode.Parse("[[101, [[1, 10]], 5], [101, [[2, 20]], 6]]"))));
 
         Assert.Equal(3, Store.field_npc_reward_list.Count);
-        // The sample's four conversation ranges, the friend visits' among them.
-        Assert.Equal(4, Store.convAreaList.Count);
+        // The sample's five conversation ranges, the friend visits' and the three-day tree's among them.
+        Assert.Equal(5, Store.convAreaList.Count);
         Assert.Equal(4, Store.attributeList.Count);
         var shop = Assert.Single(Store.contShopDataDic);
         Assert.Equal(5, shop.Value.langIndex);

@@ -59,6 +59,8 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM] = e_UiPanel.AnimalMuseum,
         [FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE] = e_UiPanel.EventManagement,
         [FIELD_UNIT_TYPE.FIELD_EVENT_TICKET] = e_UiPanel.EventMiniGameTicket,
+        // The roulette's balloon stays while spins are left: its tap opens the wheel.
+        [FIELD_UNIT_TYPE.FIELD_ROULETTE] = e_UiPanel.Roulette,
     };
 
     /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>

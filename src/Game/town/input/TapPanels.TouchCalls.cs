@@ -5,14 +5,6 @@ namespace Hollowmere.Game;
 // The panels and services a tap on a unit opens, as far as the tap reaches them: each entry operation waits
 // for its feature, and until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The roulette panel.</summary>
-[NotBuilt("roulette")]
-public sealed partial class UIPanelRoulette : Component
-{
-    [NotBuilt("roulette")]
-    public void StartUIPanelRoulette() { }
-}
-
 /// <summary>The continent adventure map panel.</summary>
 [NotBuilt("continent adventure")]
 public sealed partial class UIPanelAdventureMap : Component

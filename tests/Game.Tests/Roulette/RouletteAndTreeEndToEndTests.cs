@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Shops;
+using Hollowmere.Game.Tests.Startup;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
+
+namespace Hollowmere.Game.Tests.Roulette;
+
+/// <summary>
+/// The "veteran" against the local server, by taps and drags as a player plays: the roulette building opens the
+/// wheel, one spin by a drag comes to rest on the slot the server chose and its prize reaches the HUD and the
+/// store alike; the three-day tree bought in the shop and placed pays its first step, and a day later its second.
+/// </summary>
+public class RouletteAndTreeEndToEndTests
+{
+    private const int RouletteUnit = 1026, Tree = 635;
+
+    private static T? Shown<T>(e_UiPanel kind) where T : Component
+    {
+        var panel = UiManager.Instance!.GetUiPanelArr(kind);
+        return panel && panel!.ActiveInHierarchy ? panel.GetComponent<T>() : null;
+    }
+
+    /// <summary>A drag around the wheel's centre from the angle <paramref name="from"/> to <paramref name="to"/> (degrees) in steps.</summary>
+    private static async Task TurnWheel(BootedGame game, UIPanelRoulette panel, float from, float to, int steps)
+    {
+        var root = UiRoot.Of(panel.rouletteGroup!)!;
+        var c = root.Transform.InverseTransformPoint(panel.rouletteGroup!.Transform.Position);
+        Vector2 At(float degrees)
+        {
+            float a = degrees * MathF.PI / 180f;
+            return root.UiPointToScreen(new Vector2(c.X + 200 * MathF.Cos(a), c.Y + 200 * MathF.Sin(a)));
+        }
+        game.Host.Press(At(from));
+        await game.Run(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            game.Host.MoveTo(At(from + (to - from) * i / steps));
+            await game.Run(1);
+        }
+        game.Host.Release();
+        await game.Run(1);
+    }
+
+    /// <summary>A free cell inside the road ring round the castle.</summary>
+    private static readonly (int X, int Z) FreeCell = (59, 59);
+
+    private static long StoredCash(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Cash;
+
+    private static long StoredGold(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
+
+    [Fact]
+    public async Task The_veteran_spins_the_roulette_once_and_grows_the_bought_tree_to_its_second_step()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        string data = Path.Combine(Path.GetTempPath(), "hollowmere-tree-" + Guid.NewGuid().ToString("N"));
+        var game = new BootedGame(server, data);
+        await PlayableTown(game, server);
+        var user = UserDataManager.Instance;
+        var hud = UIMain.Find()!;
+
+        // ---- the roulette ----
+        int from = game.ServedModes().Length;
+        await TapUnit(game, Assert.Single(FieldUnitManager.Instance._fieldUnitList, u => u.unit_index == RouletteUnit));
+        UIPanelRoulette? roulette = null;
+        await game.RunUntil(() => (roulette = Shown<UIPanelRoulette>(e_UiPanel.Roulette)) != null && roulette.rouletteUse && !roulette.waitRoulette, "the wheel is ready", 600);
+        Assert.Equal(10, roulette!.slotItems.Count);
+        Assert.Contains("rouletteinfo", Served(game, from));
+
+        await TurnWheel(game, roulette, 0, 90, 10);
+        Assert.True(roulette.roulettePlay, "the drag did not spin the wheel");
+        UIPanelRouletteReward? reward = null;
+        await game.RunUntil(() => (reward = Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward)) != null, "the wheel stops and the reward shows", 3000);
+        int slot = roulette.rouletteSelectIndex;
+        Assert.InRange(slot, 0, 9);
+        Assert.True(RouletteWheel.Distance(roulette.wheel.Angle, 36 * slot) < 1f, $"the wheel rests at {roulette.wheel.Angle}, not on slot {slot}");
+        var prize = roulette.userRouletteData.rewardItemList[slot];
+        Assert.Equal((prize.reward_kind, prize.reward_amount), (reward!.items[0].itemData.reward_kind, reward.items[0].itemData.reward_amount));
+
+        await game.Run(70);
+        game.Tap(reward.gOKBtn!);
+        await game.RunUntil(() => !roulette.waitRoulette && !roulette.roulettePlay, "the wheel is free again", 600);
+        Assert.Equal(0, user.UserRoulretteData.RoulretteUseCount);
+        game.Tap(roulette.exitBtn!);
+        await game.RunUntil(() => Shown<UIPanelRoulette>(e_UiPanel.Roulette) == null, "the roulette closes", 300);
+        await Settle(game);
+        Assert.Equal(StoredGold(server), user.GetGold());
+        Assert.Equal(StoredCash(server), user.GetCash());
+        await game.RunUntil(() => hud.goldLabel!.Text == user.GetGold().ToString(CultureInfo.InvariantCulture) && hud.cashLabel!.Text == user.GetCash().ToString(CultureInfo.InvariantCulture), "the HUD's gold and cash", 600);
+
+        // ---- the tree: bought in the shop and placed ----
+        // The camera looks at a free cell inside the road ring round the castle: the shop's preview stands there.
+        FieldInputManager.Instance.target_pos = new Vector3(FreeCell.X + 0.5f, 0.3f, -FreeCell.Z - 0.5f);
+        await game.Run(60);
+        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PUBLIC]!);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == Tree), "the tree's row", 600);
+        game.Tap(BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == Tree).GetComponent<Button>()!);
+        var units = FieldUnitManager.Instance;
+        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == Tree && StateManager.Instance.ActiveFieldEditState, "the tree on its grid", 600);
+        var tree = units.cur_FieldUnit!;
+        Assert.Equal(FreeCell, (tree.pos_x, tree.pos_z));
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await game.RunUntil(() => tree.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the tree", 600);
+        UITreeReward? panel = null;
+        await game.RunUntil(() => (panel = Shown<UITreeReward>(e_UiPanel.TreeReward)) != null && !panel.upgradeStartChk, "the first reward", 600);
+        await Settle(game);
+        Assert.Same(tree, FieldEventManager.Instance.threeDayEventData.threeDayUnit);
+        Assert.Contains("threeevent", game.ServedModes());
+        Assert.Equal(StoredCash(server), user.GetCash());
+        Assert.True(panel!.threeDayTimeLabel!.SceneObject.ActiveSelf, "the next step is due at once");
+
+        // ---- a day later: the second step ----
+        server.Server.Clock.Advance(TimeSpan.FromDays(1));
+        game.Host.AdvanceWallClock(TimeSpan.FromDays(1));
+        await game.RunUntil(() => panel.rewardLight!.ActiveSelf, "the step is due", 600);
+        long cash = user.GetCash();
+        game.Tap(panel.upgradeBtn!);
+        await game.RunUntil(() => !panel.upgradeStartChk, "the step ends", 600);
+        await Settle(game);
+        Assert.Equal(2, tree.level);
+        Assert.Equal(cash + GameDataManager.Instance.ThreeDayEventReward[1], user.GetCash());
+        Assert.Equal(StoredCash(server), user.GetCash());
+        Assert.Equal("X30", panel.rewardCashLabel!.Text);
+        game.Tap(panel.exitBtn!);
+        await game.RunUntil(() => Shown<UITreeReward>(e_UiPanel.TreeReward) == null, "the tree's panel closes", 300);
+        await game.RunUntil(() => hud.cashLabel!.Text == user.GetCash().ToString(CultureInfo.InvariantCulture), "the HUD's cash", 600);
+        Assert.Null(game.ShownErrorPopup());
+        Assert.Empty(game.World.Errors);
+        game.Dispose();
+
+        // ---- a restart: the town's load finds the tree again and asks for its step ----
+        using var again = new BootedGame(server, data);
+        await PlayableTown(again, server);
+        var found = FieldEventManager.Instance.threeDayEventData.threeDayUnit;
+        Assert.True(found != null && found.unit_index == Tree && found.level == 2, "the restarted town does not know its tree");
+        Assert.Contains("threeevent", again.ServedModes());
+        Assert.True(FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete > again.Host.Clock.UtcNow, "the next step's time did not come back");
+        Assert.Null(again.ShownErrorPopup());
+        Assert.Empty(again.World.Errors);
+    }
+}

@@ -1,0 +1,115 @@
+namespace Hollowmere.Game.Tests.Roulette;
+
+/// <summary>The wheel's motion: drags, the coast-down and the stop sequence that lands on the server's slot.</summary>
+public class RouletteWheelTests
+{
+    /// <summary>Runs the stop until the wheel rests; fails past a generous bound of frames.</summary>
+    private static int RunStop(RouletteWheel wheel)
+    {
+        for (int frame = 1; frame < 5000; frame++)
+            if (wheel.StopStep()) return frame;
+        throw new Xunit.Sdk.XunitException($"the wheel never rested (angle {wheel.Angle}, speed {wheel.Speed}, phase {wheel.Phase})");
+    }
+
+    public static readonly TheoryData<int, float, int, float> Stops = new()
+    {
+        // slot, release speed, turn-in offset, start angle
+        { 0, 12f, 90, 0f },
+        { 0, -12f, 179, 0f },
+        { 9, 12f, 135, 200f },
+        { 9, -12f, 90, 10f },
+        { 0, 2.5f, 120, 300f },
+        { 9, -2.5f, 179, 324f },
+        { 4, 40f, 150, 33f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void The_wheel_rests_strictly_within_a_degree_of_the_winning_slot(int slot, float speed, int offset, float start)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(start);
+        wheel.Spin(speed);
+        for (int i = 0; i < 37; i++) wheel.SpinStep();
+        wheel.BeginStop(slot, offset);
+
+        RunStop(wheel);
+
+        Assert.Equal(RouletteWheel.StopPhase.Rest, wheel.Phase);
+        Assert.True(RouletteWheel.Distance(wheel.Angle, 36f * slot) < 1f, $"rests at {wheel.Angle}, not by {36 * slot}");
+        // Slot 0 is reached from above (falling angle) or from below 360 (rising angle).
+        if (slot == 0 && speed > 0) Assert.InRange(wheel.Angle, 0f, 1f);
+        if (slot == 0 && speed < 0) Assert.InRange(wheel.Angle, 359f, 360f);
+    }
+
+    [Theory]
+    [InlineData(2.5f, RouletteWheel.StopPhase.RunToTurnIn)]
+    [InlineData(3f, RouletteWheel.StopPhase.RunToTurnIn)]
+    [InlineData(3.01f, RouletteWheel.StopPhase.SlowToFast)]
+    [InlineData(-12f, RouletteWheel.StopPhase.SlowToFast)]
+    public void A_spin_of_three_degrees_a_frame_or_less_skips_the_first_slow_down_and_keeps_its_speed(float speed, RouletteWheel.StopPhase first)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(180);
+        wheel.Spin(speed);
+        wheel.BeginStop(3, 90);
+        Assert.Equal(first, wheel.Phase);
+        if (first != RouletteWheel.StopPhase.RunToTurnIn) return;
+        // Until it comes within 5 degrees of the turn-in it runs at its own speed.
+        while (wheel.Phase == RouletteWheel.StopPhase.RunToTurnIn)
+        {
+            Assert.Equal(speed, wheel.Speed);
+            wheel.StopStep();
+        }
+        Assert.True(RouletteWheel.Distance(wheel.Angle, wheel.TurnIn) < 5f);
+    }
+
+    [Theory]
+    [InlineData(4, 12f, 90, 54f)]
+    [InlineData(4, -12f, 90, 234f)]
+    [InlineData(0, 5f, 179, 181f)]
+    [InlineData(0, -5f, 179, 179f)]
+    public void The_turn_in_lies_the_offset_past_the_slot_in_the_direction_of_travel(int slot, float speed, int offset, float turnIn)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Spin(speed);
+        wheel.BeginStop(slot, offset);
+        Assert.Equal(turnIn, wheel.TurnIn, 3);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void A_slot_off_the_wheel_aims_at_nothing_and_the_wheel_coasts_to_a_rest(int slot)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(100);
+        wheel.Spin(8f);
+        wheel.BeginStop(slot, 120);
+        int frames = RunStop(wheel);
+        Assert.InRange(MathF.Abs(wheel.Speed), 0f, 1f);
+        Assert.InRange(frames, 30, 60);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, -10f)]
+    [InlineData(170f, -170f, -20f)]
+    [InlineData(-170f, 170f, 20f)]
+    [InlineData(90f, 90f, 0f)]
+    public void A_drag_across_the_half_turn_line_counts_the_short_way_round(float previous, float current, float delta)
+        => Assert.Equal(delta, RouletteWheel.DragDelta(previous, current), 3);
+
+    [Fact]
+    public void A_coast_slows_by_a_twentieth_a_frame_until_under_a_degree()
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(0);
+        wheel.Coast(2f);
+        var speeds = new List<float>();
+        while (wheel.CoastStep()) speeds.Add(wheel.Speed);
+        Assert.Equal(1.9f, speeds[0], 4);
+        Assert.All(speeds, s => Assert.True(s >= 1f));
+        Assert.True(MathF.Abs(wheel.Speed) < 1f);
+        Assert.Equal(RouletteWheel.Normalise(-speeds.Sum() - wheel.Speed), wheel.Angle, 2);
+    }
+}

@@ -1,0 +1,169 @@
+using Hollowmere.Game.Tests.Roulette;
+using Hollowmere.Game.Tests.Town;
+using static Hollowmere.Game.Tests.Roulette.RouletteKit;
+
+namespace Hollowmere.Game.Tests.ThreeDay;
+
+/// <summary>The three-day tree's panel: the next step's cash, when a step is due, the step's timed sequence, the last step's conversation and the refused close.</summary>
+public class ThreeDayTreeTests
+{
+    private const int Tree = 635;
+
+    /// <summary>The sample unit table, the tree's three levels (views 1 to 3) and cash 10, 20, 30; a tree of a level when asked, due in <paramref name="left"/>.</summary>
+    private static FieldUnit? Setup(RouletteKit kit, int level, TimeSpan? left)
+    {
+        UIConvTemplate.Register(kit.World);
+        TownKit.SampleUnitTable(full: true);
+        var data = GameDataManager.Instance;
+        data.UpgradeAllData = [.. Enumerable.Range(1, 3).Select(l => new s_UpgradeData { index = Tree, level = l, view = l, up_material_info = [] })];
+        data.threeDayEventReward = [10, 20, 30];
+        var events = FieldEventManager.Instance;
+        events.threeDayEventData = default;
+        if (level == 0) return null;
+        var tree = TownKit.Place(Tree, 20, 20, 99, level);
+        tree._upgrade_DB = data.UpgradeDataByIndexLevel(Tree, level);
+        events.threeDayEventData.threeDayUnit = tree;
+        if (left is { } span)
+        {
+            events.threeDayEventData.threeDayTimeComplete = Now + span;
+            events.threeDayEventData.threeDayTimeSpan = span;
+        }
+        return tree;
+    }
+
+    private static UITreeReward Open(RouletteKit kit, bool first = false)
+    {
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.TreeReward)!.GetComponent<UITreeReward>()!;
+        panel.UITreeRewardStart(first ? 1 : 0);
+        kit.Kit.Frames(30);
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(1, "X20")]
+    [InlineData(2, "X30")]
+    [InlineData(3, "X30")]
+    public void The_cash_shown_is_the_next_steps_and_the_last_from_level_two_on(int level, string text)
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, level, TimeSpan.FromHours(3));
+        var panel = Open(kit);
+        Assert.Equal(text, panel.rewardCashLabel!.Text);
+        Assert.True(IsShown(panel.rewardCashIcon));
+        Assert.False(IsShown(panel.rewardUnitIcon));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < level), panel.worldTreeicon.Select(i => i.Transform.GetChild(0).SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Without_a_tree_the_panel_offers_one_and_the_button_starts_its_purchase()
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, 0, null);
+        var panel = Open(kit);
+        Assert.True(IsShown(panel.rewardUnitIcon));
+        Assert.False(IsShown(panel.rewardCashIcon));
+        Assert.True(IsShown(panel.rewardLight));
+
+        kit.Tap(panel.upgradeBtn);
+
+        Assert.False(IsOpen(e_UiPanel.TreeReward));
+        Assert.Contains(FieldUnitManager.Instance._fieldUnitList_ready, u => u.unit_index == Tree);
+    }
+
+    public static readonly TheoryData<string, double?, bool> Dues = new()
+    {
+        { "1.5 s left: not due", 1.5, false },
+        { "1 s left: due", 1.0, true },
+        { "past its time: due", -30.0, true },
+        { "no time from the server yet: not due", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dues))]
+    public void A_step_is_due_at_one_second_left_and_otherwise_the_button_slides_the_time_left_in(string name, double? seconds, bool due)
+    {
+        _ = name;
+        using var kit = new RouletteKit();
+        Setup(kit, 1, seconds is { } s ? TimeSpan.FromSeconds(s) : null);
+        var panel = Open(kit);
+        Assert.Equal(!due, IsShown(panel.threeDayTimeLabel));
+        Assert.Equal(due, IsShown(panel.rewardLight));
+
+        kit.Tap(panel.upgradeBtn, 1);
+
+        Assert.Equal(due, panel.upgradeStartChk);
+        Assert.Equal(!due, panel.moveMsgPlay);
+        kit.Kit.Frames(60 * 5);
+        Assert.Equal(due ? ["2"] : [], kit.Sent("threeeventreward").Select(r => Fields(r)[0]));
+    }
+
+    [Fact]
+    public void The_step_grows_the_tree_tells_the_server_after_three_seconds_pays_and_refuses_closing_meanwhile()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
+        var panel = Open(kit);
+        long cash = User.GetCash();
+
+        kit.Tap(panel.upgradeBtn, 1);
+        Assert.True(IsShown(panel.boomEff));
+        kit.Kit.Frames(60 * 2 + 30);
+        Assert.Equal(2, tree.level);
+        Assert.Empty(kit.Sent("threeeventreward"));
+        panel.UITreeRewardExit();
+        Assert.True(IsOpen(e_UiPanel.TreeReward));
+
+        kit.Kit.Frames(40);
+        Assert.Single(kit.Sent("threeeventreward"));
+        Assert.Equal(cash + 20, User.GetCash());
+        Assert.Equal("X30", panel.rewardCashLabel!.Text);
+        kit.Kit.Frames(60 * 2);
+        Assert.False(IsShown(panel.boomEff));
+        Assert.False(panel.upgradeStartChk);
+        Assert.False(UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv) is { ActiveInHierarchy: true });
+        panel.UITreeRewardExit();
+        kit.Kit.Frames(60);
+        Assert.False(IsOpen(e_UiPanel.TreeReward));
+    }
+
+    [Fact]
+    public void After_the_last_step_the_conversation_opens_half_a_second_after_the_burst_and_only_then_may_the_panel_close()
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, 2, TimeSpan.FromSeconds(0.5));
+        var panel = Open(kit);
+
+        kit.Tap(panel.upgradeBtn, 1);
+        // 1 s, the growth, 1 s, the model, 1 s, the request and cash, 1.5 s: the burst goes.
+        for (int i = 0; i < 60 * 6 && IsShown(panel.boomEff); i++) kit.Kit.Frames(1);
+        Assert.False(IsShown(panel.boomEff));
+        Assert.True(panel.upgradeStartChk);
+        panel.UITreeRewardExit();
+        Assert.True(IsOpen(e_UiPanel.TreeReward));
+
+        kit.Kit.Frames(40);
+        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv)!.GetComponent<UIConv>()!;
+        Assert.Equal(UITreeReward.EndConversation, conv.startContNum);
+        Assert.False(panel.upgradeStartChk);
+        Assert.Equal(["3"], kit.Sent("threeeventreward").Select(r => Fields(r)[0]));
+    }
+
+    [Fact]
+    public void At_the_last_level_the_button_does_nothing()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 3, TimeSpan.FromSeconds(-5))!;
+        var panel = Open(kit);
+        kit.Tap(panel.upgradeBtn, 60 * 5);
+        Assert.Equal(3, tree.level);
+        Assert.Empty(kit.Sent("threeeventreward"));
+        Assert.False(panel.upgradeStartChk);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "")]
+    [InlineData(2, "_02")]
+    [InlineData(3, "_03")]
+    public void The_model_of_view_one_has_no_suffix(int view, string suffix) => Assert.Equal(suffix, UITreeReward.ModelSuffix(view));
+}
