@@ -89,8 +89,8 @@ internal sealed class GameTestServer : IAsyncDisposable
         return new(new HeadlessOptions
         {
             // The game gives a request up after 20 s of its own clock; the transport's limit, in real time, only
-            // stands behind it: on a loaded machine 20 s of game time can take longer than 30 s of wall time.
-            Transport = new HttpClientTransport(TimeSpan.FromMinutes(2)),
+            // stands behind it: on a loaded machine 20 s of game time has taken longer than two minutes of wall time.
+            Transport = new HttpClientTransport(TimeSpan.FromMinutes(10)),
             Settings = settings,
             DataFolder = dataFolder,
             ScreenWidth = screen.Width,
