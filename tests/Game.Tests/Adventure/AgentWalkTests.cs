@@ -96,6 +96,43 @@ public class AgentWalkTests
     }
 
     [Fact]
+    public void The_reward_popup_holds_the_sequence_until_its_button_closes_it()
+    {
+        using var kit = new AgentKit(["S.O"]);
+        var world = kit.Host.World;
+        Panels.UiTaps.Enable(world);
+        RewardTemplates.Register(world);
+        GameDataManager.Instance.ContRewardDataList[7] = new s_ContRewardData { rewardIndex = 7, rewardItemData = new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_value = 0, reward_amount = 500, reward_img = "" } };
+        var g = kit.Tile(2, 0);
+        g.ctntLocData.objectReward = 7;
+        long gold = UserDataManager.Instance.GetGold();
+
+        kit.SendToWork(g);
+        UIPanelDGRewardScriptV2? popup = null;
+        kit.Host.StepUntil(() => (popup = OpenPopup()) != null, 600, "the reward popup");
+        Assert.Equal(gold + 500, UserDataManager.Instance.GetGold());
+        kit.Host.Step(Frames(3f));
+        Assert.Equal(1, g.objData.objectIndex);
+        Assert.True(kit.Stage.dragActionState);
+
+        kit.Host.StepUntil(() => popup!.bottomBtn != null && popup.bottomBtn.SceneObject.ActiveInHierarchy, 600, "the popup's button");
+        kit.Host.Step(Frames(UIPanelDGRewardScriptV2.CloseAcceptDelay));
+        Panels.UiTaps.Tap(kit.Host, popup!.bottomBtn!);
+        kit.RunUntilIdle();
+
+        Assert.Equal(0, g.objData.objectIndex);
+        Assert.Equal(new CtntAdvPoint(2, 0), kit.Agent.index);
+        Assert.Equal(gold + 500, UserDataManager.Instance.GetGold());
+    }
+
+    private static UIPanelDGRewardScriptV2? OpenPopup()
+    {
+        var ui = UiManager.Instance;
+        var o = ui ? ui.GetUIPanelGameObject(e_UiPanel.DGReward) : null;
+        return o && o.ActiveInHierarchy ? o.GetComponent<UIPanelDGRewardScriptV2>() : null;
+    }
+
+    [Fact]
     public void A_removal_whose_reply_never_calls_back_releases_the_stage_and_takes_back_what_it_wrote()
     {
         // A reply the handler cannot read: it is reported and the explorer is never called.
