@@ -189,6 +189,7 @@ public partial class ContinentAdventure : Component
         if (!string.IsNullOrEmpty(locData.acCloud) && ctntCloudObjDic.TryGetValue(locData.acCloud, out var cloudTemplate))
         {
             var cloud = Instantiate(cloudTemplate);
+            SetLayer(cloud.Transform, obj.Layer);
             cloud.Transform.SetParent(obj.Transform, false);
             if (cloud.Transform.ChildCount > 0)
             {
@@ -260,6 +261,7 @@ public partial class ContinentAdventure : Component
         var template = character ? res.LoadFieldObjectRes(e_ResourceType.CHARACTER, name) : res.LoadCtntObj(name);
         if (template == null) return null;
         var model = Instantiate(template);
+        SetLayer(model.Transform, tile.SceneObject.Layer);
         model.Transform.SetParent(tile.Transform, false);
         if (character)
         {
@@ -279,6 +281,7 @@ public partial class ContinentAdventure : Component
         var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, name) : null;
         if (template == null) return null;
         var effect = Instantiate(template);
+        SetLayer(effect.Transform, parent.SceneObject.Layer);
         effect.Transform.SetParent(parent, false);
         effect.Transform.Position = worldPos;
         return effect;
@@ -328,6 +331,7 @@ public partial class ContinentAdventure : Component
         if (walk != null)
         {
             var effect = Instantiate(walk);
+            SetLayer(effect.Transform, holder.SceneObject.Layer);
             effect.Transform.SetParent(holder, false);
             effect.Transform.LocalPosition = new Vector3(0, WalkEffectHeight, 0);
         }
