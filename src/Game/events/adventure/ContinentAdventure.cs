@@ -31,8 +31,8 @@ public partial class ContinentAdventure : Component
     public const string ItemDropHud = "FieldItemDropHUD", RewardDropHud = "RewarItemEventDropHUD";
     public const string ObjectClearEvent = "ContEXplor_ObjectClear", MtrlBuyEvent = "ContEXplor_MtrlBuy", ToolBuyEvent = "ContEXplor_ToolBuy";
     public const string DragEndStep = "CtntDragEnd";
-    /// <summary>The explorer's end states: stand on the tile, or stop beside it and work on its obstacle.</summary>
-    public const int EndStand = 1, EndWork = 0;
+    /// <summary>The explorer's end states: stand on the tile (true), or stop beside it and work on its obstacle.</summary>
+    public const bool EndStand = true, EndWork = false;
     /// <summary>The object type of the stage's end obstacle.</summary>
     public const int EndObstacleType = 2;
 
@@ -574,18 +574,5 @@ public partial class ContinentAdventure : Component
         if (goal != null && goal.ctntLocData.zoomIn > 0) ZoomBack();
         StageHudOnly();
         if (value == EndObstacleType && advUI != null) advUI.StageClear();
-    }
-
-    /// <summary>
-    /// A removal the server refused (or that never came back): the stage is released, nothing stays selected, and
-    /// the explorer's search starts afresh; the obstacle stays as it was.
-    /// </summary>
-    public void ObjectChangeFailed()
-    {
-        dragActionState = false;
-        var goal = ctntAgent != null ? ctntAgent.endPoint : null;
-        if (goal != null && goal.objData.objectIndex > 0) goal.tileRoadState = 0;
-        selectTile = null;
-        if (ctntAgent != null) ctntAgent.CtntAgentInit();
     }
 }

@@ -19,4 +19,8 @@ public sealed partial class UIPanelContinentAdventure : Component
     public void RefreshMtrlAmount()
     {
     }
+
+    public void RewardItemUiEvent(List<s_RewardItemData> itemDataList)
+    {
+    }
 }
