@@ -1,10 +1,18 @@
 using System.Numerics;
+using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-public partial class ContinentAdventure
+public partial class ContinentAdventure : Component
 {
-    /// <summary>Sends the camera to a world position (zoom, speed, shake); with <paramref name="endHook"/> its arrival ends the explorer's removal.</summary>
+    public void CameraSetting()
+    {
+    }
+
+    public void ZoomBack()
+    {
+    }
+
     public void FieldCamMoveToPosition(Vector3 targetPos, int zoomIn, float zoomValue, float speed, int shake, bool endHook)
     {
     }

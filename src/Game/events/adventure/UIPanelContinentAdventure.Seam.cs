@@ -1,19 +1,26 @@
+using Hollowmere.Engine;
+
 namespace Hollowmere.Game;
 
-public sealed partial class UIPanelContinentAdventure
+public sealed partial class UIPanelContinentAdventure : Component
 {
-    /// <summary>Flies a reward list into the panel.</summary>
-    public void RewardItemUiEvent(List<s_RewardItemData> itemDataList)
+    public int StageIndex => 0;
+
+    public CtntAdvMtrlBalloon? GetCaMtrlBalloon() => null;
+
+    public void StageClear()
     {
     }
 
-    /// <summary>Refreshes the panel's entry of a material.</summary>
     public void ResetRewardItem(int mtrlIndex)
     {
     }
 
-    /// <summary>Refreshes the owned counts of the stage's materials.</summary>
     public void RefreshMtrlAmount()
+    {
+    }
+
+    public void RewardItemUiEvent(List<s_RewardItemData> itemDataList)
     {
     }
 }

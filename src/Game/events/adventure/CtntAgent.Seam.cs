@@ -1,8 +1,0 @@
-using Hollowmere.Engine;
-
-namespace Hollowmere.Game;
-
-/// <summary>The stage's explorer.</summary>
-public partial class CtntAgent : Component
-{
-}
