@@ -146,9 +146,6 @@ public partial class CtntAgent : Component
         }
     }
 
-    private bool InOpen(CtntAdvPoint p) => _openMark[p.x, p.y] == _searchMark;
-    private bool InClosed(CtntAdvPoint p) => _closeMark[p.x, p.y] == _searchMark;
-
     /// <summary>
     /// The A* search from <see cref="startPoint"/> to <see cref="endPoint"/>: the open tile with the lowest f is taken
     /// (the earliest among equal f) until the goal is taken or nothing is open. Predecessors are left on the tiles.
@@ -193,15 +190,20 @@ public partial class CtntAgent : Component
     public void AddNearTile(CtntAdvTile centerTile)
     {
         var goal = endPoint;
-        if (goal == null) return;
-        foreach (var dir in _directions)
+        var grid = Grid;
+        if (goal == null || grid == null) return;
+        // The grid is taken once; a neighbour must lie inside both the bounds and the array.
+        int w = Math.Min(_width, grid.GetLength(0)), h = Math.Min(_height, grid.GetLength(1));
+        var c = centerTile.index;
+        for (int k = 0; k < _directions.Length; k++)
         {
-            var n = new CtntAdvPoint(centerTile.index.x + dir.point.x, centerTile.index.y + dir.point.y);
-            if (!InBounds(n)) continue;
-            var t = TileAt(n);
-            if (t == null) continue;
-            if (t.type == TILE_TYPE.WALL || t.tileRoadState == 0 || t.cloudObj || InClosed(n)) continue;
-            if (InOpen(n))
+            var dir = _directions[k];
+            int nx = c.x + dir.point.x, ny = c.y + dir.point.y;
+            if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+            var t = grid[nx, ny];
+            if (!t) continue;
+            if (t.type == TILE_TYPE.WALL || t.tileRoadState == 0 || t.cloudObj || _closeMark[nx, ny] == _searchMark) continue;
+            if (_openMark[nx, ny] == _searchMark)
             {
                 if (t.g > centerTile.g + 1)
                 {
@@ -213,12 +215,12 @@ public partial class CtntAgent : Component
                 continue;
             }
             t.g = centerTile.g + dir.weight;
-            t.h = Manhattan(goal.index, n);
+            t.h = Math.Abs(goal.index.x - nx) + Math.Abs(goal.index.y - ny);
             t.f = t.g + t.h;
             t.nextTile = centerTile;
             _nextTileList.Add(t);
             _openList.Add(t);
-            _openMark[n.x, n.y] = _searchMark;
+            _openMark[nx, ny] = _searchMark;
         }
     }
 
