@@ -122,6 +122,7 @@ public static class GameBoot
         AnimalMuseumTemplates.Register(world);
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
+        AdventureStoreTemplates.Register(world);
         CookBookTemplates.Register(world);
         ShopProductionTemplates.Register(world);
         AdvCraftTemplates.Register(world);
@@ -187,6 +188,7 @@ public static class GameBoot
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
         CrossPanelTemplates.Register(world);
+        AdventureStageTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
