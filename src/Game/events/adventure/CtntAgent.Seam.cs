@@ -1,27 +1,7 @@
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
-public partial class CtntAgent : Component
+public partial class CtntAgent
 {
-    public ContinentAdventure? ctntAdv;
-    public string ctntWeaponType = "";
-    public int ctntCharIndex;
-    public CtntAdvPoint index;
-    public bool moveState;
-    public CtntAdvTile? endPoint;
-
-    public void SetGridBounds(int width, int height)
-    {
-    }
-
-    public void CtntAgentInit()
-    {
-    }
-
-    public bool AgentFind(CtntAdvTile tile) => false;
-
-    public void AgentStart(CtntAdvTile tile, int endState, bool force)
-    {
-    }
+    /// <summary>The stage's call with the end state as a number (1: stand on the tile, 0: work on the obstacle beside it).</summary>
+    public void AgentStart(CtntAdvTile endAdvTile, int endState, bool endAct) => AgentStart(endAdvTile, endState == 1, endAct);
 }
