@@ -91,6 +91,35 @@ internal sealed class CameraStageKit : IDisposable
 
 public class CameraTests
 {
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-120f)]
+    public void On_the_stage_template_a_tap_sends_the_explorer_to_the_road_tile_and_a_drag_pans_instead(float dragUp)
+    {
+        using var kit = new StageKit();
+        kit.Build();
+        kit.Stage.StartContinentAdventure(null, kit.StageRow(1));
+        kit.Host.Step();
+        var tile = kit.Tile(2, 2);
+        Assert.True(tile.tileRoadState == 1 && tile.objData.objectIndex == 0 && !tile.cloudObj, "the sample's (2, 2) is no clear road");
+        var agent = kit.Stage.ctntAgent!;
+        var look = kit.Stage.ctntLookObject!.Position;
+        var at = kit.Stage.advCamera!.WorldToScreenPoint(tile.Transform.Position);
+
+        kit.Host.Press(new Vector2(at.X, at.Y));
+        kit.Host.Step();
+        Assert.Same(tile, kit.Stage.selectTile);
+        kit.Host.MoveTo(new Vector2(at.X, at.Y + dragUp));
+        kit.Host.Step();
+        kit.Host.Release();
+        kit.Host.Step();
+
+        bool tap = dragUp == 0;
+        Assert.Equal(tap, agent.moveState);
+        Assert.Equal(tap ? tile : null, agent.endPoint == tile ? tile : null);
+        if (!tap) Assert.NotEqual(look.X, kit.Stage.ctntLookObject.Position.X);
+    }
+
     public static TheoryData<int, int, float> Screens => new()
     {
         // 16:9 landscape, 4:3, wider than 16:9 (held at 16:9), portrait.
