@@ -121,6 +121,7 @@ public static class GameBoot
         AnimalMuseumTemplates.Register(world);
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
+        AdventureStoreTemplates.Register(world);
         CookBookTemplates.Register(world);
         ShopProductionTemplates.Register(world);
         AdvCraftTemplates.Register(world);

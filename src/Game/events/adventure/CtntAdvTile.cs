@@ -1,5 +1,7 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -56,6 +58,33 @@ public partial class CtntAdvTile : Component
     /// <summary>The live obstacle, or the object it changed into.</summary>
     [NotCopied] public SceneObject? ctntObj;
     [NotCopied] public SceneObject? cloudObj;
+
+    /// <summary>Shows a ground picture: the ground takes the picture's name and its average colour.</summary>
+    public void ShowSprite(SpriteData sprite)
+    {
+        tileSpriteName = sprite.Name;
+        if (tileSprite != null) tileSprite.Material.Colour = AverageColour(sprite);
+    }
+
+    /// <summary>The average colour of a sprite's texels, read on a coarse lattice of at most 16 × 16 samples.</summary>
+    public static Rgba AverageColour(SpriteData sprite)
+    {
+        var tex = sprite.Texture;
+        int x0 = Math.Clamp((int)sprite.Rect.X, 0, tex.Width - 1), y0 = Math.Clamp((int)sprite.Rect.Y, 0, tex.Height - 1);
+        int w = Math.Clamp((int)sprite.Rect.Width, 1, tex.Width - x0), h = Math.Clamp((int)sprite.Rect.Height, 1, tex.Height - y0);
+        int sx = Math.Max(1, w / 16), sy = Math.Max(1, h / 16);
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = y0; y < y0 + h; y += sy)
+            for (int x = x0; x < x0 + w; x += sx)
+            {
+                var c = tex.GetPixel(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        return new Rgba((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
+    }
 
     /// <summary>The location key "x,y" of the tile (counted from 1).</summary>
     public string LocKey => s_CtntTotalData.LocKey(index.x + 1, index.y + 1);
