@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -9,6 +10,11 @@ public partial class ContinentAdventure : Component
     }
 
     public void ZoomBack()
+    {
+    }
+
+    /// <summary>Sends the camera to a world position (zoom, speed, shake); with <paramref name="endHook"/> its arrival ends the explorer's removal.</summary>
+    public void FieldCamMoveToPosition(Vector3 targetPos, int zoomIn, float zoomValue, float speed, int shake, bool endHook)
     {
     }
 }

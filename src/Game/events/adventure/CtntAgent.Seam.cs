@@ -4,24 +4,6 @@ namespace Hollowmere.Game;
 
 public partial class CtntAgent : Component
 {
-    public ContinentAdventure? ctntAdv;
-    public string ctntWeaponType = "";
-    public int ctntCharIndex;
-    public CtntAdvPoint index;
-    public bool moveState;
-    public CtntAdvTile? endPoint;
-
-    public void SetGridBounds(int width, int height)
-    {
-    }
-
-    public void CtntAgentInit()
-    {
-    }
-
-    public bool AgentFind(CtntAdvTile tile) => false;
-
-    public void AgentStart(CtntAdvTile tile, int endState, bool force)
-    {
-    }
+    /// <summary>The stage's call with its end flag as a number (1 onto the goal, 0 beside it).</summary>
+    public void AgentStart(CtntAdvTile endAdvTile, int endState, bool endAct) => AgentStart(endAdvTile, endState != 0, endAct);
 }
