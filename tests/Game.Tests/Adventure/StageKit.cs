@@ -15,7 +15,7 @@ internal sealed class StageKit : IDisposable
 {
     public static readonly string[] Grounds = ["ctnt_tile_grass", "ctnt_tile_water", "ctnt_tile_dirt", "ctnt_tile_rock", "ctnt_tile_stone"];
     public static readonly string[] Models = ["ctnt_obj_boulder", "ctnt_obj_thorn", "ctnt_obj_stump", "ctnt_obj_gate", "ctnt_obj_rubble", "ctnt_obj_door"];
-    public static readonly string[] Effects = ["eff_dust", "eff_leaf", "eff_glow", "eff_break", ContinentAdventure.WalkEffect];
+    public static readonly string[] Effects = ["Eff_Dust", "eff_leaf", "eff_glow", "eff_break", ContinentAdventure.WalkEffect];
 
     public readonly HeadlessHost Host = new();
     public World World => Host.World;
