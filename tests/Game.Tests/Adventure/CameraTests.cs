@@ -251,6 +251,36 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(false, 0f, false)]
+    [InlineData(false, 60f, false)]
+    [InlineData(true, 60f, true)]
+    public void A_touch_start_takes_the_material_balloon_away_and_a_drag_too_unless_a_drop_runs(bool dropRunning, float dragPixels, bool kept)
+    {
+        using var kit = new CameraStageKit();
+        var s = kit.Stage;
+        var panel = new SceneObject(kit.World, "AdventurePanel").AddComponent<UIPanelContinentAdventure>();
+        s.advUI = panel;
+        var at = kit.ScreenOf(kit.Tile(5, 5).Transform.Position);
+        kit.Host.Press(at);
+        kit.Host.Step();
+        // The balloon shown for the picked obstacle; a drop may be running by then.
+        var balloon = new SceneObject(kit.World, "Balloon").AddComponent<CtntAdvMtrlBalloon>();
+        panel.caMtrlBalloon = balloon;
+        s.dragActionState = dropRunning;
+        kit.Host.MoveTo(at + new Vector2(0, dragPixels));
+        kit.Host.Step();
+        kit.Host.Release();
+        kit.Host.Step();
+        if (dragPixels == 0)
+        {
+            // No drag: the next touch start takes it.
+            kit.Host.Press(at);
+            kit.Host.Step();
+        }
+        Assert.Equal(kept, (bool)balloon.SceneObject);
+    }
+
+    [Theory]
     [InlineData(20f, true)]
     [InlineData(21f, false)]
     public void A_finger_that_travels_twenty_pixels_or_less_taps_the_tile_and_beyond_it_drags_the_map(float pixels, bool tap)
