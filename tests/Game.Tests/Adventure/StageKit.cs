@@ -15,9 +15,9 @@ internal sealed class StageKit : IDisposable
 {
     public static readonly string[] Grounds = ["ctnt_tile_grass", "ctnt_tile_water", "ctnt_tile_dirt", "ctnt_tile_rock", "ctnt_tile_stone"];
     public static readonly string[] Models = ["ctnt_obj_boulder", "ctnt_obj_thorn", "ctnt_obj_stump", "ctnt_obj_gate", "ctnt_obj_rubble", "ctnt_obj_door"];
-    public static readonly string[] Effects = ["eff_dust", "eff_leaf", "eff_glow", "eff_break", ContinentAdventure.WalkEffect];
+    public static readonly string[] Effects = ["Eff_Dust", "eff_leaf", "eff_glow", "eff_break", ContinentAdventure.WalkEffect];
 
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = Time.WireKit.Host();
     public World World => Host.World;
     public readonly ContinentAdventure Stage;
     public GameDataManager Data => GameDataManager.Instance;
@@ -75,6 +75,26 @@ internal sealed class StageKit : IDisposable
     }
 
     public CtntAdvTile Tile(int x, int y) => Stage.ctntMapData[x - 1, y - 1]!;
+
+    /// <summary>A bare stage panel for the stage to show its balloon under; the stage is not started through it.</summary>
+    public UIPanelContinentAdventure Panel()
+    {
+        var panel = new SceneObject(World, "stage panel").AddComponent<UIPanelContinentAdventure>();
+        Stage.advUI = panel;
+        return panel;
+    }
+
+    /// <summary>A tap on a tile: the touch's start picked it and the touch ended as a tap.</summary>
+    public void Tap(int x, int y)
+    {
+        Stage.selectTile = Tile(x, y);
+        Stage.TapSelectTile();
+    }
+
+    public void Seconds(float seconds)
+    {
+        Host.Step((int)MathF.Ceiling(seconds / Host.Options.FrameDelta) + 2);
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -20,6 +20,9 @@ public static class AdventureStageTemplates
     public const float StageHeight = 4000f;
     public const float GroundSize = 1.2f, GroundThickness = 0.05f;
     public const float FaceHeight = 190, IconSize = 96;
+    public const float CameraTilt = 68.2f, CameraDistance = 60f;
+    /// <summary>The camera's pose in its rig: a quarter turn about y (looking along +x), tilted down as the characters lean back.</summary>
+    public static readonly Quaternion CameraPose = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, CameraTilt * MathF.PI / 180f, 0);
     public static readonly Rgba GroundColour = new(118, 170, 92), ClearColour = new(60, 96, 120);
     private static readonly Rgba Brown = new(62, 19, 6);
 
@@ -43,8 +46,13 @@ public static class AdventureStageTemplates
         root.Transform.LocalPosition = new Vector3(0, StageHeight, 0);
         var stage = root.AddComponent<ContinentAdventure>();
 
+        // The rig follows the look object; the camera looks along +x tilted down, from far enough back that
+        // nothing of the map falls before its near plane.
         var rig = Child(root, "CameraRig");
+        stage.advCameraRig = rig.Transform;
         var eye = Child(rig, "AdvCamera");
+        eye.Transform.LocalRotation = CameraPose;
+        eye.Transform.LocalPosition = -Vector3.Transform(Vector3.UnitZ, CameraPose) * CameraDistance;
         var camera = eye.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 5f;

@@ -92,8 +92,24 @@ public partial class ContinentAdventure : Component
         _fallEnd = null;
         advUI = caUI;
         this.contPlayStageData = contPlayStageData;
+        KeepWorldUnits();
         CameraSetting();
         ContinentMapSetting(contPlayStageData);
+    }
+
+    /// <summary>
+    /// The stage is a scene in world units, high above the town, whatever it hangs under: under a panel of the UI
+    /// (which hides it with the panel) it undoes the UI's scale, turn and place.
+    /// </summary>
+    private void KeepWorldUnits()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return;
+        var scale = parent.LossyScale;
+        if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) return;
+        Transform.LocalScale = Vector3.One / scale;
+        Transform.Rotation = Quaternion.Identity;
+        Transform.Position = new Vector3(0, AdventureStageTemplates.StageHeight, 0);
     }
 
     /// <summary>Builds the stage's grid from the loaded location table and places the explorer.</summary>
@@ -340,6 +356,7 @@ public partial class ContinentAdventure : Component
         var start = new CtntAdvPoint(total.charPosX - 1, total.charPosY - 1);
         holder.LocalPosition = new Vector3(total.charPosX * offSet, ExplorerHeight, total.charPosY * offSet);
         agent.index = start;
+        agent.startPoint = TileAt(start.x, start.y);
         holder.LocalRotation = CharacterPose;
         if (ctntLookObject != null) ctntLookObject.Position = holder.Position + new Vector3(0, 0, -LookOffset);
         agent.CtntAgentInit();
