@@ -26,6 +26,22 @@ public class AgentWalkTests
         Assert.Empty(WireKit.Sent(kit.Host, "removeobject"));
     }
 
+    [Fact]
+    public void On_a_built_stage_the_explorer_walks_from_the_tile_the_stage_placed_it_on()
+    {
+        using var kit = new StageKit();
+        kit.Build(1, 1, 2);
+        var agent = kit.Stage.ctntAgent!;
+        var goal = kit.Tile(2, 3);
+        Assert.Equal(1, goal.tileRoadState);
+
+        agent.AgentStart(goal, true, false);
+        kit.Host.StepUntil(() => !agent.moveState, 600, "the walk's end");
+
+        Assert.Same(goal, agent.startPoint);
+        Assert.True(Vector3.Distance(Above(goal), agent.Transform.Position) < CtntAgent.ArriveGap);
+    }
+
     public sealed record RemovalCase(string Name, string[] Map, int X, int Y, string SentChar, int EndFlag, int StandX, int StandY, bool Walkable)
     {
         public override string ToString() => Name;

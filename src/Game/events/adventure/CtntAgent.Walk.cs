@@ -23,7 +23,10 @@ public partial class CtntAgent
     /// A wall stays a wall: the goal's mark as the search's end is set only after this check.
     /// </summary>
     private bool GoalRefused(CtntAdvTile goal)
-        => startPoint == null || goal.index == startPoint.index || goal.tileRoadState == 0 || goal.type == TILE_TYPE.WALL || goal.cloudObj;
+    {
+        SyncStartPoint();
+        return startPoint == null || goal.index == startPoint.index || goal.tileRoadState == 0 || goal.type == TILE_TYPE.WALL || goal.cloudObj;
+    }
 
     /// <summary>
     /// Whether the explorer can reach a tapped obstacle; leaves no path behind and the obstacle unwalkable again.

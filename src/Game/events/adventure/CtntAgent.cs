@@ -94,7 +94,19 @@ public partial class CtntAgent : Component
         _closeList.Clear();
         _path.Clear();
         ClearPredecessors();
+        SyncStartPoint();
         PlayIdle();
+    }
+
+    /// <summary>
+    /// Keeps <see cref="startPoint"/> the tile at <see cref="index"/>: the stage places the explorer by index, and a
+    /// rebuilt stage leaves the old tile destroyed.
+    /// </summary>
+    public void SyncStartPoint()
+    {
+        var s = startPoint;
+        if (s && s != null && s.index == index && TileAt(index) == s) return;
+        startPoint = TileAt(index);
     }
 
     private void ClearPredecessors()
