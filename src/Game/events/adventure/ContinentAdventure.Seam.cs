@@ -4,7 +4,11 @@ namespace Hollowmere.Game;
 
 public partial class ContinentAdventure : Component
 {
-    public void ItemBuyEndAdvSet(bool playBuy, int needCash)
+    public void CameraSetting()
+    {
+    }
+
+    public void ZoomBack()
     {
     }
 }
