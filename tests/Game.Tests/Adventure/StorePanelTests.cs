@@ -292,4 +292,32 @@ public class StorePanelTests
         store.StartUI(null, Kit.Row, false);
         Assert.Single(Kit.User.CashLabelCallBack!.GetInvocationList());
     }
+
+    public static TheoryData<int[], int, float> Entries => new()
+    {
+        // materials of the stage panel's list, the bought one, the x of its landing (0: the origin)
+        { [905, 911, 911], 911, 200 },
+        { [911], 911, 100 },
+        { [905], 911, 0 },
+        { [], 911, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void The_bought_material_flies_to_the_first_entry_of_the_stage_panels_list_that_shows_it(int[] listed, int bought, float x)
+    {
+        using var kit = new Kit();
+        var stage = new SceneObject(kit.Touch.World, "stage").AddComponent<UIPanelContinentAdventure>();
+        var group = new SceneObject(kit.Touch.World, "materials");
+        group.Transform.SetParent(stage.Transform, false);
+        stage.caMtrlItemGroup = group.Transform;
+        for (int i = 0; i < listed.Length; i++)
+        {
+            var entry = new SceneObject(kit.Touch.World, "entry").AddComponent<CtntUseItemSet>();
+            entry.Transform.SetParent(group.Transform, false);
+            entry.Transform.Position = new System.Numerics.Vector3(100 * (i + 1), 0, 0);
+            entry.cShopData = new s_ContShopData { mtrlIndex = listed[i] };
+        }
+        Assert.Equal(x, UIPanelAdventureStorePopup.MaterialEntryPosition(stage, bought).X);
+    }
 }
