@@ -187,6 +187,7 @@ public static class GameBoot
         SandwichTemplates.Register(world);
         RunnerTemplates.Register(world);
         CrossPanelTemplates.Register(world);
+        AdventureStageTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -9,6 +10,10 @@ public partial class ContinentAdventure : Component
     }
 
     public void ZoomBack()
+    {
+    }
+
+    public void FieldCamMoveToPosition(Vector3 targetPos, int zoomIn, float zoomValue, float speed, int shake, bool endHook)
     {
     }
 }

@@ -31,8 +31,8 @@ public partial class ContinentAdventure : Component
     public const string ItemDropHud = "FieldItemDropHUD", RewardDropHud = "RewarItemEventDropHUD";
     public const string ObjectClearEvent = "ContEXplor_ObjectClear", MtrlBuyEvent = "ContEXplor_MtrlBuy", ToolBuyEvent = "ContEXplor_ToolBuy";
     public const string DragEndStep = "CtntDragEnd";
-    /// <summary>The explorer's end states: stand on the tile, or stop beside it and work on its obstacle.</summary>
-    public const int EndStand = 1, EndWork = 0;
+    /// <summary>The explorer's end states: stand on the tile (true), or stop beside it and work on its obstacle.</summary>
+    public const bool EndStand = true, EndWork = false;
     /// <summary>The object type of the stage's end obstacle.</summary>
     public const int EndObstacleType = 2;
 
@@ -189,6 +189,7 @@ public partial class ContinentAdventure : Component
         if (!string.IsNullOrEmpty(locData.acCloud) && ctntCloudObjDic.TryGetValue(locData.acCloud, out var cloudTemplate))
         {
             var cloud = Instantiate(cloudTemplate);
+            SetLayer(cloud.Transform, obj.Layer);
             cloud.Transform.SetParent(obj.Transform, false);
             if (cloud.Transform.ChildCount > 0)
             {
@@ -260,6 +261,7 @@ public partial class ContinentAdventure : Component
         var template = character ? res.LoadFieldObjectRes(e_ResourceType.CHARACTER, name) : res.LoadCtntObj(name);
         if (template == null) return null;
         var model = Instantiate(template);
+        SetLayer(model.Transform, tile.SceneObject.Layer);
         model.Transform.SetParent(tile.Transform, false);
         if (character)
         {
@@ -279,6 +281,7 @@ public partial class ContinentAdventure : Component
         var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, name) : null;
         if (template == null) return null;
         var effect = Instantiate(template);
+        SetLayer(effect.Transform, parent.SceneObject.Layer);
         effect.Transform.SetParent(parent, false);
         effect.Transform.Position = worldPos;
         return effect;
@@ -328,6 +331,7 @@ public partial class ContinentAdventure : Component
         if (walk != null)
         {
             var effect = Instantiate(walk);
+            SetLayer(effect.Transform, holder.SceneObject.Layer);
             effect.Transform.SetParent(holder, false);
             effect.Transform.LocalPosition = new Vector3(0, WalkEffectHeight, 0);
         }
@@ -570,18 +574,5 @@ public partial class ContinentAdventure : Component
         if (goal != null && goal.ctntLocData.zoomIn > 0) ZoomBack();
         StageHudOnly();
         if (value == EndObstacleType && advUI != null) advUI.StageClear();
-    }
-
-    /// <summary>
-    /// A removal the server refused (or that never came back): the stage is released, nothing stays selected, and
-    /// the explorer's search starts afresh; the obstacle stays as it was.
-    /// </summary>
-    public void ObjectChangeFailed()
-    {
-        dragActionState = false;
-        var goal = ctntAgent != null ? ctntAgent.endPoint : null;
-        if (goal != null && goal.objData.objectIndex > 0) goal.tileRoadState = 0;
-        selectTile = null;
-        if (ctntAgent != null) ctntAgent.CtntAgentInit();
     }
 }

@@ -42,6 +42,8 @@ public partial class CtntAdvMtrlBalloon : Component
         _called = false;
         if (fTarget == null) fTarget = SceneObject.GetComponent<QVUIFollowTarget>();
         if (fTarget == null) fTarget = SceneObject.AddComponent<QVUIFollowTarget>();
+        var listener = moveUiTarget != null ? moveUiTarget.SceneObject.GetComponent<QVDragOverListener>() : null;
+        if (listener != null) listener.onDragOver = ItemDragOver;
         fTarget.target = followTarget ? followTarget.Transform : null;
         fTarget.gameCamera = caCamera;
         var res = GameResManager.Instance;
