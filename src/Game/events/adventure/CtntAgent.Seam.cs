@@ -1,9 +1,7 @@
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
-public partial class CtntAgent : Component
+public partial class CtntAgent
 {
-    /// <summary>The stage's call with its end flag as a number (1 onto the goal, 0 beside it).</summary>
-    public void AgentStart(CtntAdvTile endAdvTile, int endState, bool endAct) => AgentStart(endAdvTile, endState != 0, endAct);
+    /// <summary>The stage's call with the end state as a number (1: stand on the tile, 0: work on the obstacle beside it).</summary>
+    public void AgentStart(CtntAdvTile endAdvTile, int endState, bool endAct) => AgentStart(endAdvTile, endState == 1, endAct);
 }
