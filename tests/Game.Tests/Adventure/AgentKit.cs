@@ -60,7 +60,11 @@ public sealed class AgentKit : IDisposable
             }
         }
         GameDataManager.Instance.ctntTotalData = progress;
+        GameDataManager.Instance.InsertMaterialInven(Pick, PicksOwned, false);
     }
+
+    /// <summary>Picks the player owns before the first drop.</summary>
+    public const int PicksOwned = 3;
 
     private CtntAdvTile MakeTile(Transform root, int x, int y, char c)
     {
@@ -94,9 +98,10 @@ public sealed class AgentKit : IDisposable
     /// <summary>The path as "x,y" indices, first step first.</summary>
     public string PathText => string.Join(" ", Agent._path.Select(t => $"{t.index.x},{t.index.y}"));
 
-    /// <summary>The stage's drop: the obstacle is made walkable, the stage locked and the explorer sent to work on it.</summary>
+    /// <summary>The stage's drop: the material is taken, the obstacle made walkable, the stage locked and the explorer sent to work on it.</summary>
     public void SendToWork(CtntAdvTile obstacle)
     {
+        GameDataManager.Instance.DeleteMaterialInven(Pick, 1);
         Stage.dragActionState = true;
         obstacle.tileRoadState = 1;
         Agent.AgentStart(obstacle, false, false);

@@ -370,15 +370,11 @@ public partial class CtntAgent
         else stage.ObjectChangeEnd(value);
     }
 
+    // Effects are made by the stage, as its own tiles' are.
     private SceneObject? CreateEffect(string name, Transform? parent, Vector3 worldPos)
     {
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, name) : null;
-        if (template == null) return null;
-        var made = Instantiate(template);
-        if (parent != null) made.Transform.SetParent(parent, false);
-        made.Transform.Position = worldPos;
-        return made;
+        var stage = ctntAdv;
+        return stage && parent != null ? stage.CreateEffect(name, parent, worldPos) : null;
     }
 
     private static void TutorialStep(string value)
