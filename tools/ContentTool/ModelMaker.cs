@@ -38,7 +38,7 @@ public sealed class ModelPlan
 /// camera. Characters, avatar parts, weapons and the character clips are drawn the same way and then turned half
 /// round about y (<see cref="FacesForward"/>), so that they face +z, the forward the game walks and turns them by.
 /// </summary>
-public static class ModelMaker
+public static partial class ModelMaker
 {
     private static Vector4 Hex(string hex) => new(Convert.ToInt32(hex[..2], 16) / 255f, Convert.ToInt32(hex[2..4], 16) / 255f, Convert.ToInt32(hex[4..6], 16) / 255f, 1);
 
@@ -81,7 +81,8 @@ public static class ModelMaker
         "water" => WaterPlane(plan),
         "ticketMachine" => TicketMachine(plan),
         "crossing" => CrossingProp(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine, crossing)"),
+        "adventure" => AdventureObject(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild, animal, zoo, water, ticketMachine, crossing, adventure)"),
     };
 
     /// <summary>

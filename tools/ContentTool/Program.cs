@@ -78,6 +78,7 @@ try
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
     foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop, set));
     foreach (var room in plan.Rooms) WritePicture(room.Path, RoomPainter.Paint(room, set));
+    foreach (var ground in plan.Grounds) WriteAtlas(ground.Path, ground.Tiles.Select(t => GroundPainter.Paint(t, ground.Size)).ToList());
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
     {
@@ -179,6 +180,7 @@ namespace Hollowmere.ContentTool
         public SkinPlan Skin = new();
         public List<BackdropPlan> Backdrops = new();
         public List<RoomPlan> Rooms = new();
+        public List<GroundPlan> Grounds = new();
         /// <summary>Icons of our own for things the set has none of, in the set's form, by name.</summary>
         public List<(string Name, JsonElement Icon)> CustomIcons = new();
 
@@ -251,6 +253,18 @@ namespace Hollowmere.ContentTool
                     map.Rooms.Add(new RoomPlan(path, Number("width", 640), Number("height", 360),
                         SkinPainter.ParseColour(Text(r, "wall")), SkinPainter.ParseColour(Text(r, "wood")), SkinPainter.ParseColour(Text(r, "floor")),
                         Text(r, "icon"), Number("iconSize", 0), Number("corner", 0)));
+                }
+            if (root.TryGetProperty("grounds", out var grounds))
+                foreach (var g in grounds.EnumerateArray())
+                {
+                    string path = Text(g, "path");
+                    if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                    int size = g.GetProperty("size").GetInt32();
+                    var tiles = new List<GroundTile>();
+                    foreach (var t in g.GetProperty("tiles").EnumerateObject())
+                        tiles.Add(new GroundTile(t.Name, Text(t.Value, "style"), SkinPainter.ParseColour(Text(t.Value, "base")), SkinPainter.ParseColour(Text(t.Value, "detail")),
+                            t.Value.TryGetProperty("seed", out var seed) ? seed.GetInt32() : 1));
+                    map.Grounds.Add(new GroundPlan(path, size, tiles));
                 }
             if (root.TryGetProperty("customIcons", out var custom))
                 foreach (var c in custom.EnumerateObject())
