@@ -252,6 +252,10 @@ public class StorePanelTests
         Assert.False(Kit.IsOpen(e_UiPanel.AdventureStorePopup));
         Assert.True(Kit.Shown(store.effGroup) && Kit.IsOpen(e_UiPanel.AdventureStore));
         Assert.Equal(100, Kit.User.GetCash());
+        // Still listening and counting down under and after its popup.
+        Kit.User.CashLabelCallBack?.Invoke(66);
+        Assert.Equal("66", store.cashLabel!.Text);
+        Assert.NotNull(store.UpdateResetTimeCor);
     }
 
     public static TheoryData<string> WaysOut => new() { "exit", "back", "system", "purchase" };
