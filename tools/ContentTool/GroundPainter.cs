@@ -29,8 +29,8 @@ public static class GroundPainter
             switch (tile.Style)
             {
                 case "grass":
-                    Speckles(c, size, random, 220, 1.2f, 3f, tile.Base, tile.Detail, 0.5f);
-                    Speckles(c, size, random, 80, 1f, 2.2f, tile.Base, SKColors.White, 0.25f);
+                    Flecks(c, size, random, 220, 1.2f, 3f, tile.Base, tile.Detail, 0.5f);
+                    Flecks(c, size, random, 80, 1f, 2.2f, tile.Base, SKColors.White, 0.25f);
                     using (var blade = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 90f, StrokeCap = SKStrokeCap.Round })
                         for (int i = 0; i < 36; i++)
                         {
@@ -69,12 +69,12 @@ public static class GroundPainter
                         }
                     break;
                 case "dirt":
-                    Speckles(c, size, random, 180, 1.2f, 3.2f, tile.Base, Mix(tile.Base, SKColors.Black, 0.35f), 0.6f);
-                    Speckles(c, size, random, 60, 1f, 2.4f, tile.Base, Mix(tile.Base, SKColors.White, 0.35f), 0.6f);
+                    Flecks(c, size, random, 180, 1.2f, 3.2f, tile.Base, Mix(tile.Base, SKColors.Black, 0.35f), 0.6f);
+                    Flecks(c, size, random, 60, 1f, 2.4f, tile.Base, Mix(tile.Base, SKColors.White, 0.35f), 0.6f);
                     Pebbles(c, size, random, 9, 0.025f, 0.05f, tile.Detail);
                     break;
                 case "rock":
-                    Speckles(c, size, random, 120, 1.2f, 3f, tile.Base, Mix(tile.Base, SKColors.Black, 0.4f), 0.6f);
+                    Flecks(c, size, random, 120, 1.2f, 3f, tile.Base, Mix(tile.Base, SKColors.Black, 0.4f), 0.6f);
                     Slabs(c, size, random, 7, 0.12f, 0.22f, tile.Detail, Mix(tile.Base, SKColors.Black, 0.45f));
                     Cracks(c, size, random, 5, Mix(tile.Base, SKColors.Black, 0.5f), size / 80f);
                     break;
@@ -97,11 +97,11 @@ public static class GroundPainter
                             using var path = line.Detach();
                             c.DrawPath(path, ripple);
                         }
-                    Speckles(c, size, random, 140, 0.8f, 1.8f, tile.Base, tile.Detail, 0.5f);
+                    Flecks(c, size, random, 140, 0.8f, 1.8f, tile.Base, tile.Detail, 0.5f);
                     break;
                 case "snow":
                     Blotches(c, size, random, 9, 0.12f, 0.24f, tile.Detail, 80);
-                    Speckles(c, size, random, 60, 0.8f, 1.6f, tile.Base, SKColors.White, 1f);
+                    Flecks(c, size, random, 60, 0.8f, 1.6f, tile.Base, SKColors.White, 1f);
                     break;
                 case "ice":
                     Blotches(c, size, random, 6, 0.14f, 0.26f, Mix(tile.Base, SKColors.White, 0.4f), 90);
@@ -114,7 +114,7 @@ public static class GroundPainter
                     Cracks(c, size, random, 4, tile.Detail, size / 110f);
                     break;
                 case "lava":
-                    Speckles(c, size, random, 120, 1.2f, 3f, tile.Base, Mix(tile.Base, SKColors.Black, 0.4f), 0.7f);
+                    Flecks(c, size, random, 120, 1.2f, 3f, tile.Base, Mix(tile.Base, SKColors.Black, 0.4f), 0.7f);
                     using (var glow = new SKPaint { IsAntialias = true, Color = tile.Detail.WithAlpha(90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, size / 30f) })
                         for (int i = 0; i < 5; i++)
                         {
@@ -141,7 +141,7 @@ public static class GroundPainter
                 draw(x + ox * size, y + oy * size);
     }
 
-    private static void Speckles(SKCanvas c, int size, Random random, int count, float min, float max, SKColor from, SKColor to, float strength)
+    private static void Flecks(SKCanvas c, int size, Random random, int count, float min, float max, SKColor from, SKColor to, float strength)
     {
         using var paint = new SKPaint { IsAntialias = true };
         for (int i = 0; i < count; i++)
@@ -266,7 +266,7 @@ public static class GroundPainter
                     c.DrawLine(placed.Left + gap * 2, placed.Top + gap * 1.5f, placed.Right - gap * 3, placed.Top + gap * 1.5f, shine);
                 }
             }
-        Speckles(c, size, random, 90, 0.8f, 1.8f, slab, Mix(slab, SKColors.Black, 0.5f), 0.5f);
+        Flecks(c, size, random, 90, 0.8f, 1.8f, slab, Mix(slab, SKColors.Black, 0.5f), 0.5f);
     }
 
     private static SKColor Mix(SKColor a, SKColor b, float t)
