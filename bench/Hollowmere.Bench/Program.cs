@@ -36,7 +36,9 @@ public static class Program
     /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the event board's 40 counting cards with the season
     /// event panel's time label against raw time subtractions (<see cref="EventNoticeCountdownBenchmark.Quick"/>; alone with <c>--event-notice</c>), a tower stacking run
     /// of 40 landed and 5 falling blocks beside three counting ticket slots against a raw loop of the same interpolations
-    /// (<see cref="TowerMiniGameBenchmark.Quick"/>; alone with <c>--minigame-tower</c>), the cowork panel's mission tab
+    /// (<see cref="TowerMiniGameBenchmark.Quick"/>; alone with <c>--minigame-tower</c>), a continent adventure stage of 40 × 40
+    /// tiles with the explorer walking and the camera gliding, and its corner-to-corner search against a plain list-scan A*
+    /// (<see cref="AdventureStageBenchmark.Quick"/>; alone with <c>--minigame-adventure</c>), the cowork panel's mission tab
     /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
     /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
     /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
@@ -119,6 +121,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--minigame-crossing")
         {
             CrossingMiniGameBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--minigame-adventure")
+        {
+            AdventureStageBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--minigame-tower")
@@ -277,5 +284,6 @@ public static class Program
         AnimalTimerBenchmark.Quick();
         EventNoticeCountdownBenchmark.Quick();
         TowerMiniGameBenchmark.Quick();
+        AdventureStageBenchmark.Quick();
     }
 }

@@ -91,6 +91,35 @@ internal sealed class CameraStageKit : IDisposable
 
 public class CameraTests
 {
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-120f)]
+    public void On_the_stage_template_a_tap_sends_the_explorer_to_the_road_tile_and_a_drag_pans_instead(float dragUp)
+    {
+        using var kit = new StageKit();
+        kit.Build();
+        kit.Stage.StartContinentAdventure(null, kit.StageRow(1));
+        kit.Host.Step();
+        var tile = kit.Tile(2, 2);
+        Assert.True(tile.tileRoadState == 1 && tile.objData.objectIndex == 0 && !tile.cloudObj, "the sample's (2, 2) is no clear road");
+        var agent = kit.Stage.ctntAgent!;
+        var look = kit.Stage.ctntLookObject!.Position;
+        var at = kit.Stage.advCamera!.WorldToScreenPoint(tile.Transform.Position);
+
+        kit.Host.Press(new Vector2(at.X, at.Y));
+        kit.Host.Step();
+        Assert.Same(tile, kit.Stage.selectTile);
+        kit.Host.MoveTo(new Vector2(at.X, at.Y + dragUp));
+        kit.Host.Step();
+        kit.Host.Release();
+        kit.Host.Step();
+
+        bool tap = dragUp == 0;
+        Assert.Equal(tap, agent.moveState);
+        Assert.Equal(tap ? tile : null, agent.endPoint == tile ? tile : null);
+        if (!tap) Assert.NotEqual(look.X, kit.Stage.ctntLookObject.Position.X);
+    }
+
     public static TheoryData<int, int, float> Screens => new()
     {
         // 16:9 landscape, 4:3, wider than 16:9 (held at 16:9), portrait.
@@ -219,6 +248,36 @@ public class CameraTests
         kit.Host.Press(at);
         kit.Host.Step();
         Assert.Same(dropOn, s.selectTile);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, false)]
+    [InlineData(false, 60f, false)]
+    [InlineData(true, 60f, true)]
+    public void A_touch_start_takes_the_material_balloon_away_and_a_drag_too_unless_a_drop_runs(bool dropRunning, float dragPixels, bool kept)
+    {
+        using var kit = new CameraStageKit();
+        var s = kit.Stage;
+        var panel = new SceneObject(kit.World, "AdventurePanel").AddComponent<UIPanelContinentAdventure>();
+        s.advUI = panel;
+        var at = kit.ScreenOf(kit.Tile(5, 5).Transform.Position);
+        kit.Host.Press(at);
+        kit.Host.Step();
+        // The balloon shown for the picked obstacle; a drop may be running by then.
+        var balloon = new SceneObject(kit.World, "Balloon").AddComponent<CtntAdvMtrlBalloon>();
+        panel.caMtrlBalloon = balloon;
+        s.dragActionState = dropRunning;
+        kit.Host.MoveTo(at + new Vector2(0, dragPixels));
+        kit.Host.Step();
+        kit.Host.Release();
+        kit.Host.Step();
+        if (dragPixels == 0)
+        {
+            // No drag: the next touch start takes it.
+            kit.Host.Press(at);
+            kit.Host.Step();
+        }
+        Assert.Equal(kept, (bool)balloon.SceneObject);
     }
 
     [Theory]
