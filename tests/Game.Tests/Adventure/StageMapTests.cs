@@ -132,4 +132,29 @@ public sealed class StageMapTests
         bare.Build();
         Assert.Null(bare.Tile(8, 8).cloudObj);
     }
+
+    [Fact]
+    public void Started_under_a_scaled_panel_the_stage_keeps_world_units_and_its_camera_sees_the_whole_map()
+    {
+        using var kit = new StageKit();
+        var row = kit.StageRow(1);
+        kit.Data.ctntTotalData.charPosX = kit.Data.ctntTotalData.charPosY = 1;
+        kit.Data.ctntTotalData.changeObjIndexDic = new();
+        var panel = new SceneObject(kit.World, "scaled panel");
+        panel.Transform.LocalScale = new Vector3(1 / 540f);
+        panel.Transform.Position = new Vector3(3, 2, 1);
+        kit.Stage.Transform.SetParent(panel.Transform, false);
+
+        kit.Stage.StartContinentAdventure(null, row);
+        kit.Host.Step();
+
+        Assert.Equal(1.26f, Vector3.Distance(kit.Tile(1, 1).Transform.Position, kit.Tile(2, 1).Transform.Position), 3);
+        var camera = kit.Stage.advCamera!;
+        foreach (var (x, y) in new[] { (4, 4), (1, 1), (7, 8), (1, 8) })
+        {
+            var v = camera.WorldToViewportPoint(kit.Tile(x, y).Transform.Position);
+            Assert.InRange(v.Z, camera.NearClip, camera.FarClip);
+            if ((x, y) == (4, 4)) Assert.True(v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"the middle tile at {v}");
+        }
+    }
 }
