@@ -134,7 +134,7 @@ public sealed class StageMapTests
     }
 
     [Fact]
-    public void Started_under_a_scaled_panel_the_stage_keeps_world_units_and_its_camera_sees_the_whole_map()
+    public void Started_under_a_scaled_panel_the_stage_keeps_world_units_and_its_camera_faces_the_explorer()
     {
         using var kit = new StageKit();
         var row = kit.StageRow(1);
@@ -154,7 +154,12 @@ public sealed class StageMapTests
         {
             var v = camera.WorldToViewportPoint(kit.Tile(x, y).Transform.Position);
             Assert.InRange(v.Z, camera.NearClip, camera.FarClip);
-            if ((x, y) == (4, 4)) Assert.True(v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"the middle tile at {v}");
+            // The camera follows the look object, which stands by the explorer on (1, 1).
+            if ((x, y) == (1, 1)) Assert.True(v.X is > 0.3f and < 0.7f && v.Y is > 0.3f and < 0.7f, $"the explorer's tile at {v}");
         }
+        // Standing characters face the camera: their front is the way back to it.
+        var front = Vector3.Transform(Vector3.UnitZ, ContinentAdventure.CharacterPose);
+        var view = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        Assert.Equal(-1f, Vector3.Dot(front, view), 3);
     }
 }
