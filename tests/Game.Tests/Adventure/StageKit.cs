@@ -76,10 +76,14 @@ internal sealed class StageKit : IDisposable
 
     public CtntAdvTile Tile(int x, int y) => Stage.ctntMapData[x - 1, y - 1]!;
 
-    /// <summary>A bare stage panel for the stage to show its balloon under; the stage is not started through it.</summary>
+    /// <summary>A bare stage panel under a UI root for the stage to show its balloon under; the stage is not started through it.</summary>
     public UIPanelContinentAdventure Panel()
     {
-        var panel = new SceneObject(World, "stage panel").AddComponent<UIPanelContinentAdventure>();
+        var root = new SceneObject(World, "ui root") { Layer = Layers.Ui };
+        root.AddComponent<UiRoot>();
+        var panelObj = new SceneObject(World, "stage panel") { Layer = Layers.Ui };
+        panelObj.Transform.SetParent(root.Transform, false);
+        var panel = panelObj.AddComponent<UIPanelContinentAdventure>();
         Stage.advUI = panel;
         return panel;
     }

@@ -132,4 +132,34 @@ public sealed class StageMapTests
         bare.Build();
         Assert.Null(bare.Tile(8, 8).cloudObj);
     }
+
+    [Fact]
+    public void Started_under_a_scaled_panel_the_stage_keeps_world_units_and_its_camera_faces_the_explorer()
+    {
+        using var kit = new StageKit();
+        var row = kit.StageRow(1);
+        kit.Data.ctntTotalData.charPosX = kit.Data.ctntTotalData.charPosY = 1;
+        kit.Data.ctntTotalData.changeObjIndexDic = new();
+        var panel = new SceneObject(kit.World, "scaled panel");
+        panel.Transform.LocalScale = new Vector3(1 / 540f);
+        panel.Transform.Position = new Vector3(3, 2, 1);
+        kit.Stage.Transform.SetParent(panel.Transform, false);
+
+        kit.Stage.StartContinentAdventure(null, row);
+        kit.Host.Step();
+
+        Assert.Equal(1.26f, Vector3.Distance(kit.Tile(1, 1).Transform.Position, kit.Tile(2, 1).Transform.Position), 3);
+        var camera = kit.Stage.advCamera!;
+        foreach (var (x, y) in new[] { (4, 4), (1, 1), (7, 8), (1, 8) })
+        {
+            var v = camera.WorldToViewportPoint(kit.Tile(x, y).Transform.Position);
+            Assert.InRange(v.Z, camera.NearClip, camera.FarClip);
+            // The camera follows the look object, which stands by the explorer on (1, 1).
+            if ((x, y) == (1, 1)) Assert.True(v.X is > 0.3f and < 0.7f && v.Y is > 0.3f and < 0.7f, $"the explorer's tile at {v}");
+        }
+        // Standing characters face the camera: their front is the way back to it.
+        var front = Vector3.Transform(Vector3.UnitZ, ContinentAdventure.CharacterPose);
+        var view = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        Assert.Equal(-1f, Vector3.Dot(front, view), 3);
+    }
 }

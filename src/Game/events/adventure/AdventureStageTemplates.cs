@@ -21,8 +21,8 @@ public static class AdventureStageTemplates
     public const float GroundSize = 1.2f, GroundThickness = 0.05f;
     public const float FaceHeight = 190, IconSize = 96;
     public const float CameraTilt = 68.2f, CameraDistance = 60f;
-    /// <summary>The camera's pose in its rig: a quarter turn about y (looking along +x), tilted down as the characters lean back.</summary>
-    public static readonly Quaternion CameraPose = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, CameraTilt * MathF.PI / 180f, 0);
+    /// <summary>The camera's pose in its rig: tilted down, then a quarter turn about y so that it looks along −x, square to the characters' pose.</summary>
+    public static readonly Quaternion CameraPose = Quaternion.CreateFromYawPitchRoll(-MathF.PI / 2, CameraTilt * MathF.PI / 180f, 0);
     public static readonly Rgba GroundColour = new(118, 170, 92), ClearColour = new(60, 96, 120);
     private static readonly Rgba Brown = new(62, 19, 6);
 
@@ -46,8 +46,8 @@ public static class AdventureStageTemplates
         root.Transform.LocalPosition = new Vector3(0, StageHeight, 0);
         var stage = root.AddComponent<ContinentAdventure>();
 
-        // The rig follows the look object; the camera looks along +x tilted down, from far enough back that
-        // nothing of the map falls before its near plane.
+        // The rig follows the look object; the camera looks along −x tilted down, facing the standing characters
+        // (their pose leans them back towards it), from far enough back that nothing falls before its near plane.
         var rig = Child(root, "CameraRig");
         stage.advCameraRig = rig.Transform;
         var eye = Child(rig, "AdvCamera");

@@ -5,14 +5,31 @@ namespace Hollowmere.Game;
 
 public sealed partial class UIPanelAdventureStorePopup
 {
-    /// <summary>The open stage panel, whose material list receives the bought material.</summary>
-    private static UIPanelContinentAdventure? StagePanel() => null;
-
-    /// <summary>Where the material's entry in the stage panel's list stands; the origin when none shows it.</summary>
-    /// <summary>The flight's landing bounces the entry and refreshes the counts of the stage panel.</summary>
-    private static void SetLanding(RewardItemUiEvent flight, UIPanelContinentAdventure? stage)
+    /// <summary>The stage panel, whose material list receives the bought material; none while it is not open.</summary>
+    private static UIPanelContinentAdventure? StagePanel()
     {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.ContinentAdventure) : null;
+        return obj && obj.ActiveInHierarchy ? obj.GetComponent<UIPanelContinentAdventure>() : null;
     }
 
-    private static Vector3 MaterialEntryPosition(UIPanelContinentAdventure? stage, int mtrlIndex) => Vector3.Zero;
+    /// <summary>The flight's landing bounces the material's entry and refreshes the stage panel's counts.</summary>
+    private static void SetLanding(RewardItemUiEvent flight, UIPanelContinentAdventure? stage)
+    {
+        if (stage) flight.ItemBezierCurveSingleEndCallBack = stage.DropCurveSingleEnd;
+    }
+
+    /// <summary>The icon of the first entry of the stage panel's material list that shows the material; the origin when none does.</summary>
+    public static Vector3 MaterialEntryPosition(UIPanelContinentAdventure? stage, int mtrlIndex)
+    {
+        var group = stage ? stage.caMtrlItemGroup : null;
+        if (group == null) return Vector3.Zero;
+        for (int i = 0; i < group.ChildCount; i++)
+        {
+            var entry = group.GetChild(i).SceneObject.GetComponent<CtntUseItemSet>();
+            if (!entry || entry.cShopData.mtrlIndex != mtrlIndex) continue;
+            return entry.mtrlImg ? entry.mtrlImg.Transform.Position : entry.Transform.Position;
+        }
+        return Vector3.Zero;
+    }
 }
