@@ -38,7 +38,7 @@ public class TailCatch : MiniGameBase
     public const float ArriveDistance = 0.05f, LateTurnDistance = 0.6f, TailTurnRate = 18.5f;
     public const float CameraTilt = 52.28f;
     public const int RunSound = 52, ObjectPlaceTries = 100;
-    public const string CloverTemplate = "CrossClover", ObjectFolder = "Cross", WalkEffect = "Eff_Char_Ctnt_Walk", WalkClip = "walk";
+    public const string CloverTemplate = "CrossClover", ObjectFolder = "Cross", WalkEffect = "Eff_Char_Ctnt_Walk", WalkClip = CharAniController.WalkName;
     public const string ClipType = "None";
 
     // ---- set by the template ----
