@@ -249,7 +249,13 @@ public static partial class TourWalks
         yield return Wait("the result counted", t => Has(MiniGameResult(t), r => r.gIsAniEnd || r.gIsTotalCounted) || tour.PanelShown(e_UiPanel.DGReward), 1200).Run(tour);
         if (shots != null)
         {
-            if (Has(MiniGameResult(tour), r => !r.gIsAniEnd)) tour.Capture(shots + "/result", []);
+            if (Has(MiniGameResult(tour), r => !r.gIsAniEnd))
+            {
+                // The capture reads the frame last drawn: two frames more draw the total's final value.
+                yield return null;
+                yield return null;
+                tour.Capture(shots + "/result", []);
+            }
             else yield return Shot(shots + "/result").Run(tour);
         }
         yield return tour.WaitFor("the step's reward", () => Has(Shown<UIPanelDGRewardScriptV2>(tour, e_UiPanel.DGReward), p => p.exitBtnEnable), 900, failing: false);
