@@ -245,13 +245,17 @@ public static partial class TourWalks
         yield return Wait("the result", t => MiniGameResult(t) != null, 6000).Run(tour);
         if (tour.WalkFailed) yield break;
         // A reached step closes the result as soon as its bar has filled, before a settled screen: the result is
-        // pictured at once when its total is counted (the bar moves, or the new record shows).
-        var opened = MiniGameResult(tour);
-        float bar = opened == null || opened.gProgressBar == null ? 0 : opened.gProgressBar.Value;
-        yield return Wait("the result counted", t => Has(MiniGameResult(t), r => r.gIsAniEnd || ResultTotalCounted(r, bar)) || tour.PanelShown(e_UiPanel.DGReward), 1200).Run(tour);
+        // pictured at once when its total has counted up to its final value (the bar or the new record follow).
+        yield return Wait("the result counted", t => Has(MiniGameResult(t), r => r.gIsAniEnd || r.gIsTotalCounted) || tour.PanelShown(e_UiPanel.DGReward), 1200).Run(tour);
         if (shots != null)
         {
-            if (Has(MiniGameResult(tour), r => !r.gIsAniEnd)) tour.Capture(shots + "/result", []);
+            if (Has(MiniGameResult(tour), r => !r.gIsAniEnd))
+            {
+                // The capture reads the frame last drawn: two frames more draw the total's final value.
+                yield return null;
+                yield return null;
+                tour.Capture(shots + "/result", []);
+            }
             else yield return Shot(shots + "/result").Run(tour);
         }
         yield return tour.WaitFor("the step's reward", () => Has(Shown<UIPanelDGRewardScriptV2>(tour, e_UiPanel.DGReward), p => p.exitBtnEnable), 900, failing: false);
@@ -267,10 +271,6 @@ public static partial class TourWalks
         if (tour.WalkFailed) yield break;
         if (shots != null) yield return Shot(shots + "/hub-again").Run(tour);
     }
-
-    /// <summary>The result's total is counted: the step bar has begun to fill from <paramref name="bar"/>, or the new record shows.</summary>
-    private static bool ResultTotalCounted(UIPanelMiniGameResultAll result, float bar) =>
-        (result.gProgressBar != null && result.gProgressBar.Value != bar) || (result.gNewRecordObj != null && result.gNewRecordObj.ActiveInHierarchy);
 
     /// <summary>
     /// Drops a few blocks by taps on the play area, each when it slides over the block below (a bomb when it is well

@@ -1,5 +1,7 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Tables;
 using static Hollowmere.Game.e_ResourceType;
 using static Hollowmere.Game.Tests.Tables.TableKit;
@@ -93,6 +95,68 @@ public sealed class MiniGamePicturesTests
             if (Res.LoadObjectAssetBundle_Sub(MINIGAME, TowerBlockPool.TemplateFolder, block, 0) == null) missing.Add($"no tower block '{block}'");
 
         Assert.True(missing.Count == 0, "missing:\n" + string.Join("\n", missing));
+        Assert.Empty(host.World.Errors);
+    }
+
+    private static readonly Dictionary<string, (e_UiPanel Panel, Action<World> Register)> Screens = new()
+    {
+        ["puzzle"] = (e_UiPanel.BinaryMiniGame, BinaryPanelTemplates.Register),
+        ["crossing"] = (e_UiPanel.CrossMiniGame, CrossPanelTemplates.Register),
+        ["tail-catch"] = (e_UiPanel.TailCatch, TailCatchTemplates.Register),
+        ["runner"] = (e_UiPanel.RunnerMiniGame, RunnerTemplates.Register),
+        ["sandwich"] = (e_UiPanel.SandwichMiniGame, SandwichTemplates.Register),
+        ["tower"] = (e_UiPanel.TowerMiniGame, TowerPanelTemplates.Register),
+    };
+
+    /// <summary>(screen, widget under the screen's root, the icon it shows from its template: a sprite name or an item picture's name.)</summary>
+    public static TheoryData<string, string, string> HudIcons => new()
+    {
+        { "crossing", "Time/Clock", MiniGameHudTemplates.ClockSprite },
+        { "tail-catch", "Time/Clock", MiniGameHudTemplates.ClockSprite },
+        { "tower", "Time/Clock", MiniGameHudTemplates.ClockSprite },
+        { "tail-catch", "CharArrow/Arrow", TailCatchTemplates.ArrowSprite },
+        { "tail-catch", "TailCutButton/Icon", TailCatchTemplates.TailCutIcon },
+        { "puzzle", "Finger", TutorialOverlayTemplates.HandSpriteName },
+        { "puzzle", "Clover/CloverIcon", UIPanelBinaryMiniGame.CloverIcon },
+        { "runner", "Score/CloverIcon", "icon_clover_01" },
+    };
+
+    /// <summary>
+    /// A HUD icon drawn from its template shows its own picture: a sprite of an atlas that holds it (not a skin
+    /// frame or a badge, which draws as a blank patch) or the item picture of its name. Every sprite the screen
+    /// names is in its atlas.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HudIcons))]
+    public void A_mini_game_hud_icon_shows_its_own_picture(string screen, string widget, string icon)
+    {
+        using var host = new HeadlessHost();
+        Assert.True(GamePictures.Register(host.World) > 0, "no built-in pictures");
+        var (panel, register) = Screens[screen];
+        register(host.World);
+        var root = host.World.Templates.Load(UiPanelTemplates.PathOf(panel));
+        Assert.NotNull(root);
+
+        foreach (var sprite in root!.GetComponentsInChildren<Sprite>(true))
+            if (!string.IsNullOrEmpty(sprite.SpriteName))
+                Assert.True(sprite.Atlas != null && sprite.Atlas.Contains(sprite.SpriteName), $"{screen}: '{sprite.SceneObject.Name}' names '{sprite.SpriteName}', not in its atlas");
+
+        var found = root.Transform.Find(widget);
+        Assert.True(found != null, $"{screen} has no widget {widget}");
+        var picture = found!.SceneObject.GetComponent<TextureWidget>();
+        if (picture != null)
+        {
+            Assert.True(picture.Texture != null, $"{screen}: {widget} shows no picture");
+            Assert.Same(Res.LoadTextureFromCache("UI/UIItem_Texture/" + icon), picture.Texture);
+        }
+        else
+        {
+            var sprite = found.SceneObject.GetComponent<Sprite>();
+            Assert.NotNull(sprite);
+            Assert.Equal(icon, sprite!.SpriteName);
+            Assert.True(sprite.Atlas != null && sprite.Atlas.Contains(icon), $"{screen}: {widget}'s atlas has no '{icon}'");
+            Assert.Equal(Rgba.White, sprite.Colour);
+        }
         Assert.Empty(host.World.Errors);
     }
 }

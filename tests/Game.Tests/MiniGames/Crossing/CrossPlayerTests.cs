@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using static Hollowmere.Game.CrossPlayerChracter;
 
 namespace Hollowmere.Game.Tests.MiniGames.Crossing;
@@ -198,5 +200,39 @@ public class CrossPlayerTests
         kit.Player.Transform.LocalPosition = new Vector3(8.5f, CrossMiniGameTemplates.StandHeight, 2);
         kit.Host.Step(3);
         Assert.Equal(CrossMiniGame.DeadCollision, kit.Game.gGameOverType);
+    }
+
+    private static List<MeshRenderer> Drawn(SceneObject o) => [.. o.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh != null)];
+
+    [Fact]
+    public void The_avatar_is_drawn_by_a_copy_of_the_player_s_own_avatar_alone_and_keeps_its_collider()
+    {
+        using var kit = new CrossFieldKit(lanes: false);
+        var player = kit.Player;
+        // No avatar built: the avatar object draws nothing of its own (no box standing in for the model).
+        Assert.Null(player.gCustomCharObj);
+        Assert.Empty(Drawn(player.SceneObject));
+
+        var avatar = new SceneObject(kit.World, "Avatar");
+        avatar.AddComponent<CustomCharScript>().customCharIndex = AvatarCharacter;
+        var body = new SceneObject(kit.World, "Body");
+        body.Transform.SetParent(avatar.Transform, false);
+        var white = new Rgba(255, 255, 255);
+        body.AddComponent<MeshRenderer>().Mesh = new MeshData("test_avatar", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [white, white, white], [0, 1, 2]);
+        avatar.SetActive(false);
+        QVCharCustomizeManager.Instance!.customCharList.Add(avatar);
+        player.MakeChar(kit.Game);
+
+        var copy = player.gCustomCharObj;
+        Assert.NotNull(copy);
+        Assert.NotSame(avatar, copy);
+        Assert.Same(player.gCharParentTrf, copy!.Transform.Parent);
+        Assert.True(copy.ActiveInHierarchy, "the avatar's copy is hidden");
+        var drawn = Drawn(player.SceneObject);
+        Assert.Single(drawn);
+        Assert.True(drawn[0].Transform.IsChildOf(copy.Transform), "something besides the avatar's copy is drawn");
+        Assert.Equal(CrossMiniGameTemplates.FieldLayer, drawn[0].SceneObject.Layer);
+        Assert.Equal(CrossMiniGameTemplates.PlayerColSize, player.gPlayerCol!.Size);
+        Assert.Same(player.gPlayerCol, player.SceneObject.GetComponent<BoxCollider>());
     }
 }

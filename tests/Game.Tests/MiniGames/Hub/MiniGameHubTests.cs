@@ -251,6 +251,10 @@ public class MiniGameHubTests
         // Half way through the second line: the total has not started.
         Assert.Equal("", panel.gTotalScoreLabel!.Text);
         Assert.InRange(long.Parse(panel.gResultLabelGroupList[1].numberLabel!.Text, System.Globalization.CultureInfo.InvariantCulture), 0, labels == 3 ? extra : score);
+        Assert.False(panel.gIsTotalCounted);
+        // Counted means the total shows its final value, whatever follows (the bar, the record).
+        kit.Host.StepUntil(() => panel.gIsTotalCounted, 600, "the total's count");
+        Assert.Equal(total, panel.gTotalScoreLabel.Text);
         kit.Host.StepSeconds(6);
         kit.CloseFailurePopups();
 

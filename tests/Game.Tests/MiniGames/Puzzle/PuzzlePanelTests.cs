@@ -210,6 +210,30 @@ public sealed class PuzzlePanelTests
         Assert.Equal(("0", true), (slot.missionAmount!.Text, slot.missionSuccess));
     }
 
+    private static Sprite Frame(Transform group) => group.Find("Back")!.SceneObject.GetComponent<Sprite>()!;
+
+    private static Sprite Block(Transform? iconParent)
+    {
+        Assert.True(iconParent != null && iconParent.ChildCount == 1, "the mission shows no block");
+        var block = iconParent!.GetChild(0).SceneObject.GetComponent<Sprite>();
+        Assert.NotNull(block);
+        return block!;
+    }
+
+    [Fact]
+    public void Each_mission_shows_its_block_above_its_widget_s_frame_and_above_the_banner_s_card()
+    {
+        using var kit = new PuzzlePanelKit();
+        var panel = kit.Playing();
+        var shown = panel.gMissionList.Where(m => m.missionObj!.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var m in shown)
+            Assert.True(Block(m.missionTrf).Depth > Frame(m.missionObj!.Transform).Depth, "a mission's block lies under its widget's frame");
+        var card = Frame(panel.gMissionDescriptionTrf!);
+        foreach (var entry in panel.gMissionDesList.Where(d => d.desObj!.ActiveSelf))
+            Assert.True(Block(entry.missionTrf).Depth > card.Depth, "a mission's block lies under the banner's card");
+    }
+
     [Fact]
     public void A_second_run_starts_from_a_clean_screen()
     {

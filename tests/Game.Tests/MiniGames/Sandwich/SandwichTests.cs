@@ -178,6 +178,23 @@ public sealed class SandwichTests
     }
 
     [Fact]
+    public void The_title_is_shown_whole_at_its_size_with_room_in_its_box_for_the_outline()
+    {
+        using var kit = new Kit();
+        var panel = kit.Open();
+        var title = panel.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!;
+        Assert.False(string.IsNullOrEmpty(title.Text));
+        Assert.Equal(SandwichTemplates.TitleSize, title.EffectiveFontSize);
+        Assert.Equal(LabelEffect.Outline, title.Effect);
+        var box = title.LocalRect;
+        var text = title.PrintedRect;
+        float reachX = Math.Abs(title.EffectDistance.X), reachY = Math.Abs(title.EffectDistance.Y);
+        Assert.True(reachX > 0 && reachY > 0, "the title has no outline");
+        Assert.True(text.Bottom - reachY >= box.Bottom && text.Top + reachY <= box.Top, $"the outline reaches past the title's box ({text.Bottom}..{text.Top} in {box.Bottom}..{box.Top})");
+        Assert.True(text.Left - reachX >= box.Left && text.Right + reachX <= box.Right, "the outline reaches past the title's box sideways");
+    }
+
+    [Fact]
     public void The_screen_draws_the_order_and_the_layers_in_their_ingredients_colours_and_names()
     {
         using var kit = new Kit();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 
 using Field = Hollowmere.Game.TailCatch;
 
@@ -65,6 +67,46 @@ internal sealed class TailCatchFieldKit : IDisposable
 
 public class TailCatchFieldTests
 {
+    /// <summary>A model drawn by one triangle on the default layer.</summary>
+    private static void Drawn(SceneObject root)
+    {
+        var white = new Rgba(255, 255, 255);
+        var body = new SceneObject(root.World, "Body");
+        body.Transform.SetParent(root.Transform, false);
+        body.AddComponent<MeshRenderer>().Mesh = new MeshData("test_" + root.Name, [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [white, white, white], [0, 1, 2]);
+    }
+
+    [Fact]
+    public void The_player_s_avatar_and_a_waiting_character_are_shown_on_the_layer_the_field_s_camera_sees()
+    {
+        using var kit = new TailCatchFieldKit();
+        // The player's built avatar is kept hidden, as the avatar registry keeps it.
+        var avatar = new SceneObject(kit.World, "Avatar");
+        avatar.AddComponent<CustomCharScript>().customCharIndex = Field.PlayerCharIndex;
+        Drawn(avatar);
+        avatar.SetActive(false);
+        QVCharCustomizeManager.Instance!.customCharList.Add(avatar);
+        GameDataManager.Instance.CharAllDataTable[7] = new s_HeroData { index = 7, model = "TestHero" };
+        kit.World.Templates.Register(GameResFolders.Of(kit.World).CharacterPrefabUrl + "TestHero/TestHero", Drawn);
+        kit.Panel.tailCatchCharDataList = [new s_TailCatchCrtData { charIndex = 7, charStep = [1, 9999] }];
+        var row = kit.Panel.gTailCatchData;
+        row.npcCrtRank_Amount = [new s_TailCatchRankData { minRank = 1, maxRank = 9999, rankValueNum = 1, rankValueMaxNum = 1 }];
+        kit.Panel.gTailCatchData = row;
+
+        kit.Game.StartTailCatch();
+        kit.Game.StartGame();
+        kit.Host.StepUntil(() => kit.Game.groundCharInfoList.Count > 0, 600, "a waiting character");
+
+        Assert.Equal(1 << TailCatchTemplates.FieldLayer, kit.Game.mainCamera!.CullingMask);
+        foreach (var o in new[] { kit.Player, kit.Game.groundCharInfoList[0].charObj! })
+        {
+            Assert.True(o.ActiveInHierarchy, $"{o.Name} is hidden");
+            var parts = o.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh != null).ToList();
+            Assert.Single(parts);
+            Assert.All(parts, r => Assert.Equal(TailCatchTemplates.FieldLayer, r.SceneObject.Layer));
+        }
+    }
+
     public static TheoryData<float, float, Field.Direction?> Swipes => new()
     {
         // (pixels right, pixels up the screen): exactly 20 turns nothing, 21 turns.

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
@@ -105,6 +106,11 @@ public class TailCatchRunEndToEndTests
         }
         Assert.Null(Shown<Component>(e_UiPanel.TutoExplain));
         await game.RunUntil(() => field.gameStarted, "the countdown ends", 1200);
+        // The player's avatar is drawn as it walks: its walk clip exists, so its animation hides none of its parts.
+        var walker = field.tailCharList[0].charObj!;
+        var walkerAni = walker.GetComponent<CharAniController>();
+        Assert.True(walkerAni != null && !walkerAni.IsHidden, "the player's avatar is hidden by a missing clip");
+        Assert.Contains(walker.GetComponentsInChildren<MeshRenderer>(true), r => r.Mesh != null && r.SceneObject.ActiveInHierarchy && r.SceneObject.Layer == TailCatchTemplates.FieldLayer);
 
         // Steering: each drag beyond 20 px turns the player onto a free cell, until the run ends.
         int turns = 0;

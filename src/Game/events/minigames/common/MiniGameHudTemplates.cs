@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// What the timed games' screens draw alike above their play fields: the dark frame under a HUD group, its white
-/// text, the time group top centre (a clock that shakes once the time runs short, the seconds, a dot and the
+/// text, the time group top centre (a stopwatch that shakes once the time runs short, the seconds, a dot and the
 /// tenths, the gauge on its track), the countdown and the item card.
 /// </summary>
 public static class MiniGameHudTemplates
@@ -19,6 +19,27 @@ public static class MiniGameHudTemplates
     public static readonly Rgba Panel = new(40, 30, 25, 170);
     /// <summary>The gauge's fill while time is left and once it runs short.</summary>
     public static readonly string[] GaugeFills = [UiSkin.GaugeFillGreen, UiSkin.GaugeFillRed];
+
+    /// <summary>The time group's clock: the stopwatch of the main atlas.</summary>
+    public const string ClockSprite = "icon_time";
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the icon <paramref name="name"/> of the atlas at <paramref name="atlasPath"/>,
+    /// untinted; without that atlas or that icon in it, a plain patch of <paramref name="fallback"/>.
+    /// </summary>
+    public static bool Icon(Sprite sprite, string atlasPath, string name, Rgba fallback)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+        if (atlas is null || !atlas.Contains(name))
+        {
+            sprite.Colour = fallback;
+            return false;
+        }
+        sprite.Atlas = atlas;
+        sprite.SpriteName = name;
+        sprite.Colour = Rgba.White;
+        return true;
+    }
 
     /// <summary>The widgets of a time group that a screen keeps to run its clock, and the gauge's fills (a copy a screen owns).</summary>
     public sealed record TimeGroup(Transform Root, TweenRotation Shake, Label Seconds, Label Dot, Label Tenths, Sprite Gauge, string[] Fills);
@@ -43,7 +64,7 @@ public static class MiniGameHudTemplates
         var time = ui.Child("Time").At(0, TimeY);
         var root = time.Object.Transform;
         Box(time, "Back", 420, 120, 0, 0);
-        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; s.Colour = new Rgba(250, 235, 180); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-150, 15);
+        time.Widget<Sprite>("Clock", s => { s.SetSize(70, 70); s.Depth = Depth; Icon(s, UIMainTemplate.AtlasPath, ClockSprite, new Rgba(250, 235, 180)); }).At(-150, 15);
         var shake = time.Last.AddComponent<TweenRotation>();
         shake.Duration = 0.15f;
         shake.Style = TweenStyle.PingPong;

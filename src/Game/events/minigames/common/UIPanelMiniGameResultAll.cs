@@ -63,6 +63,8 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
     [NotCopied] public SceneObject? gCustomCharObj, gBestParticleObj;
     /// <summary>The counting and the bar have ended: confirm is allowed.</summary>
     public bool gIsAniEnd;
+    /// <summary>The total has been counted up to its final value (the bar or the new record may still follow).</summary>
+    public bool gIsTotalCounted;
     private bool _bound;
 
     protected override void OnStart() => BindOnce();
@@ -104,6 +106,7 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
         StopAllRoutines();
         Transform.LocalPosition = new Vector3(0, 0, PanelZ);
         gIsAniEnd = false;
+        gIsTotalCounted = false;
         EnableConfirm(false);
         PopupLook.Show(gNewRecordObj, false);
         ShowStepPart(Active);
@@ -197,6 +200,7 @@ public sealed partial class UIPanelMiniGameResultAll : Component, QVUIPanelInter
             total = score;
         }
         yield return CountLine(gTotalScoreLabel, total);
+        gIsTotalCounted = true;
         if (bestScore < total) yield return CoBestScoreRenew(total);
         else ScoreAniEnd(total);
     }

@@ -9,7 +9,8 @@ namespace Hollowmere.Game;
 /// The road-crossing play field and avatar, made in code (the start ground draws its content model). The field: the avatar's start, the holder of the start
 /// area, the splash, and the camera rig (a kinematic body, so its triggers meet the lanes) holding the camera, the
 /// back trigger behind the view, the two side death zones and the two side retire triggers. The avatar: its own
-/// box collider and kinematic body on the root, the model's holder, and the front and side landing sensors on
+/// box collider and kinematic body on the root, the holder of the avatar's model (empty until a run copies the
+/// player's avatar into it), and the front and side landing sensors on
 /// children (so that a lane object asking a collider for the avatar finds it only on the avatar's own collider).
 /// Everything draws on the field's layer, seen only by the field's camera.
 /// </summary>
@@ -136,10 +137,7 @@ public static partial class CrossMiniGameTemplates
         player.gJumpRotList.AddRange([Vector3.Zero, new Vector3(0, -90, 0), new Vector3(0, 90, 0)]);
         player.gOverRot = new Vector3(0, 12, 0);
         player.gPlayerSound = new CrossPlayerChracter.sCrossPlayerSound { gJumpNum = JumpSound, gCollisionNum = CollisionSound, gDrownNum = DrownSound };
-        // A stand-in look for the avatar model, shown under the model's holder when no avatar is copied.
-        var standIn = Child(model, "StandIn");
-        standIn.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        Look(standIn, "cross_player", new Vector3(0.7f, 1f, 0.7f), new Rgba(242, 227, 198));
+        // The holder draws nothing of its own: the look is the copy of the player's avatar made when a run starts.
 
         var front = Child(root, "FrontCol");
         front.Transform.LocalPosition = new Vector3(0, -StandHeight, 2);

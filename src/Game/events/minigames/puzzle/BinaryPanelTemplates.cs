@@ -18,6 +18,8 @@ public static class BinaryPanelTemplates
     /// <summary>Every caption the screen shows.</summary>
     public static readonly int[] Captions = [ScoreCaption, BestCaption, MissionCaption, BannerMissionCaption];
 
+    /// <summary>The clover counter's icon.</summary>
+    public const string CloverPicture = "UI/UIItem_Texture/" + UIPanelBinaryMiniGame.CloverIcon;
     public const float ScreenWidth = 1920, ScreenHeight = 1080;
     /// <summary>The board's middle; the first cell's centre lies half the board less half a cell up and left of it.</summary>
     public static readonly Vector2 BoardCentre = new(-120, 20);
@@ -119,7 +121,7 @@ public static class BinaryPanelTemplates
 
         var clover = ui.Child("Clover").At(LeftX, 70);
         Box(clover, "Back", 240, 90, 0, 0);
-        var icon = PopupLook.Picture(clover, "CloverIcon", null, 64, -60, 0, Depth + 1);
+        var icon = PopupLook.Picture(clover, "CloverIcon", CloverPicture, 64, -60, 0, Depth + 1);
         panel.gCloverTrf = icon.Transform;
         panel.gCloverLabel = Text(clover, "CloverLabel", 44, 40, 0);
         clover.End();
@@ -234,7 +236,7 @@ public static class BinaryPanelTemplates
         line.Object.SetActive(false);
         line.End();
 
-        ui.Widget<Sprite>("Finger", s => { s.SetSize(70, 70); s.Depth = OverlayDepth + 5; s.Colour = new Rgba(255, 255, 255, 220); UiSkin.Apply(s, UiSkin.BadgeYellow); })
+        ui.Widget<Sprite>("Finger", s => { s.SetSize(70, 70); s.Depth = OverlayDepth + 5; MiniGameHudTemplates.Icon(s, TutorialOverlayTemplates.HandAtlasPath, TutorialOverlayTemplates.HandSpriteName, new Rgba(255, 230, 120, 220)); })
             .At(SpawnPlaces[0].X, SpawnPlaces[0].Y);
         panel.gTutorialFingerTrf = ui.Last.Transform;
         ui.Last.SetActive(false);

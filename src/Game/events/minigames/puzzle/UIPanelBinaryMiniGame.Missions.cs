@@ -65,7 +65,7 @@ public sealed partial class UIPanelBinaryMiniGame
             m.missionSuccess = false;
             gMissionList[slot] = m;
             SetText(m.missionAmount, Text(amount));
-            PutBlockIcon(m.missionTrf, kind, null);
+            PutBlockIcon(m.missionTrf, kind, MissionIconDepth);
         }
         if (slot >= 0 && slot < gMissionDesList.Count)
         {
@@ -76,7 +76,7 @@ public sealed partial class UIPanelBinaryMiniGame
     }
 
     /// <summary>Empties an icon parent and puts a new block of the kind in it; a kind without a template leaves it empty.</summary>
-    private void PutBlockIcon(Transform? parent, int kind, int? depth)
+    private void PutBlockIcon(Transform? parent, int kind, int depth)
     {
         if (parent == null) return;
         for (int i = parent.ChildCount - 1; i >= 0; i--)
@@ -93,8 +93,7 @@ public sealed partial class UIPanelBinaryMiniGame
         var icon = Instantiate(template, parent);
         icon.Transform.LocalScale = Vector3.One;
         icon.Transform.LocalPosition = Vector3.Zero;
-        if (depth is { } d)
-            foreach (var w in icon.GetComponentsInChildren<Widget>(true)) w.Depth = d;
+        foreach (var w in icon.GetComponentsInChildren<Widget>(true)) w.Depth = depth;
     }
 
     /// <summary>The missions are shown: the banner announces them.</summary>

@@ -84,8 +84,11 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     public const int GuideEntry = 70, GuideUntilStep = 3;
     public const int ButtonSound = 2, CloseSound = 1;
     public const float PanelZ = -1000f;
-    /// <summary>Depth of a mission's block icon on the banner; of a flying clover.</summary>
-    public const int BannerIconDepth = 28, CloverDepth = 22;
+    /// <summary>
+    /// Depth of a mission's block icon on its widget (above the widget's frame) and on the banner (above the
+    /// banner's card); of a flying clover (above the left column it flies to).
+    /// </summary>
+    public const int MissionIconDepth = BinaryPanelTemplates.Depth + 1, BannerIconDepth = BinaryPanelTemplates.OverlayDepth + 2, CloverDepth = BinaryPanelTemplates.Depth + 5;
     public const float CloverIconSize = 64;
     public static readonly Rgba AlertColour = new(230, 40, 40);
     /// <summary>The tint of an item icon shown spent when its art has no spent picture.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
@@ -19,6 +20,8 @@ public static class SandwichTemplates
     public const float ScreenWidth = 1920, ScreenHeight = 1080;
     public const float OrderX = -380, PlateX = 380, BreadY = -300, LayerHeight = 90, LayerWidth = 420;
     public const int Depth = 20;
+    /// <summary>The title's font size, its box's width and its outline's reach.</summary>
+    public const float TitleSize = 64, TitleWidth = 1400, TitleOutline = 2;
 
     public static readonly Rgba Kitchen = new(242, 227, 198, 245);
     public static readonly Rgba Bread = new(214, 170, 105);
@@ -50,8 +53,14 @@ public static class SandwichTemplates
         ui.Widget<Sprite>("Background", s => { s.SetSize(ScreenWidth, ScreenHeight); s.Colour = Kitchen; s.Depth = 0; });
         ui.Add<UiTouchArea>();
 
-        var title = PopupLook.FreeText(ui, "Title", 64, 0, 440, true, Depth);
+        // The title stands in a box taller than its line, so its outline, thick enough to read at this size, has
+        // room below the glyphs; a long title shrinks to the box's width.
+        var title = PopupLook.FreeText(ui, "Title", TitleSize, 0, 440, true, Depth);
         title.Colour = Rgba.White;
+        title.EffectDistance = new Vector2(TitleOutline, TitleOutline);
+        title.Overflow = LabelOverflow.ShrinkContent;
+        title.MaxLines = 1;
+        title.SetSize(TitleWidth, TitleSize * 1.5f);
         PopupLook.Caption(title, TitleLabel);
 
         var order = Column(ui, "Order", OrderX, OrderLabel);

@@ -38,7 +38,7 @@ public class TailCatch : MiniGameBase
     public const float ArriveDistance = 0.05f, LateTurnDistance = 0.6f, TailTurnRate = 18.5f;
     public const float CameraTilt = 52.28f;
     public const int RunSound = 52, ObjectPlaceTries = 100;
-    public const string CloverTemplate = "CrossClover", ObjectFolder = "Cross", WalkEffect = "Eff_Char_Ctnt_Walk", WalkClip = "walk";
+    public const string CloverTemplate = "CrossClover", ObjectFolder = "Cross", WalkEffect = "Eff_Char_Ctnt_Walk", WalkClip = CharAniController.WalkName;
     public const string ClipType = "None";
 
     // ---- set by the template ----
@@ -602,13 +602,19 @@ public class TailCatch : MiniGameBase
 
     // ---- models and effects ----
 
-    /// <summary>A copy of a template under the ground, or an empty stand-in that keeps the cell's bookkeeping when there is none.</summary>
+    /// <summary>
+    /// A copy of a template under the ground, shown and on the field's layer (the field's camera sees nothing
+    /// else: a character model or the player's avatar keeps the layer and the hidden state of the model it was
+    /// copied from), or an empty stand-in that keeps the cell's bookkeeping when there is none.
+    /// </summary>
     private SceneObject Make(SceneObject? template, string name)
     {
         var obj = template != null ? Instantiate(template) : new SceneObject(World, name);
         if (groundRoot != null) obj.Transform.SetParent(groundRoot, false);
         obj.Transform.LocalScale = Vector3.One;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.SetLayerRecursively(TailCatchTemplates.FieldLayer);
+        obj.SetActive(true);
         return obj;
     }
 
@@ -642,7 +648,10 @@ public class TailCatch : MiniGameBase
     {
         var res = GameResManager.Instance;
         var template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
-        return template != null ? Instantiate(template) : null;
+        if (template == null) return null;
+        var effect = Instantiate(template);
+        effect.SetLayerRecursively(TailCatchTemplates.FieldLayer);
+        return effect;
     }
 
     /// <summary>An effect kept as a child of an object (a walk trail, a marker); none when it cannot be loaded.</summary>

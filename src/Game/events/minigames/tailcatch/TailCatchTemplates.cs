@@ -21,6 +21,10 @@ public static class TailCatchTemplates
     public const int FieldLayer = 12;
     public const int TutorialFirstLabel = 1620, TutorialSecondLabel = 1621, TutorialThirdLabel = 1622;
     public const int TimeCardLabel = 1541, CloverCardLabel = 1542, TailCutCardLabel = 1623;
+    /// <summary>The arrow over the player's character before the start: the dungeon atlas's downward arrow.</summary>
+    public const string ArrowSprite = "dg_arrow";
+    /// <summary>Where the item pictures lie: the tail-cut button shows its item's.</summary>
+    public const string ItemPictureFolder = "UI/UIItem_Texture/";
     public const string TailCutIcon = "icon_minigame_item_008", TimeIcon = "icon_minigame_item_002", DoubleCloverIcon = "icon_minigame_item_003", CloverIcon = "icon_clover_01";
     /// <summary>The obstacles of the sample table, templates of the "Cross" folder drawn by the content models of those names.</summary>
     public static readonly string[] Obstacles = ["tail_rock", "tail_fence", "tail_bush"];
@@ -122,7 +126,7 @@ public static class TailCatchTemplates
 
         var cut = PopupLook.Button(ui, "TailCutButton", 160, 160, UiSkin.ButtonBlue, PopupLook.BlueFallback, out _);
         ui.At(800, -400);
-        PopupLook.Picture(UiBuilder.On(cut.SceneObject), "Icon", null, 110, 0, 0, OverlayDepth).Texture = null;
+        PopupLook.Picture(UiBuilder.On(cut.SceneObject), "Icon", ItemPictureFolder + TailCutIcon, 110, 0, 0, OverlayDepth);
         panel.tailCutBtn = cut.SceneObject;
         PopupLook.Bind(cut, panel, nameof(UITailCatch.TailCutItemUse));
         var exit = PopupLook.Button(ui, "ExitButton", 110, 110, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
@@ -153,7 +157,7 @@ public static class TailCatchTemplates
         panel.tutorialIdxList = [TutorialFirstLabel, TutorialSecondLabel, TutorialThirdLabel];
 
         var arrow = ui.Child("CharArrow").At(0, 0);
-        arrow.Widget<Sprite>("Arrow", s => { s.SetSize(60, 60); s.Depth = OverlayDepth; s.Colour = new Rgba(255, 220, 80); UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        arrow.Widget<Sprite>("Arrow", s => { s.SetSize(60, 60); s.Depth = OverlayDepth; MiniGameHudTemplates.Icon(s, DungeonStartTemplates.DungeonAtlasPath, ArrowSprite, new Rgba(255, 220, 80)); });
         panel.charArrow = arrow.Object;
         arrow.Object.SetActive(false);
         arrow.End();
