@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.SeasonEvents;
@@ -110,6 +111,45 @@ public sealed class RunnerTests
         kit.Host.Step();
         Assert.Equal(ePlayState.RUN, Kit.Player(panel).gPlayerState);
         Assert.Equal(RunnerController.RunSpeed, controller.gSpeed);
+    }
+
+    /// <summary>
+    /// The field is drawn by a camera that draws before the widgets, never by one over them (it would cover the whole
+    /// screen with its sky), and every widget of the screen but the clear input block is drawn, seen and on the screen.
+    /// </summary>
+    [Fact]
+    public void While_the_run_plays_the_counters_key_help_and_exit_button_are_drawn_over_the_field()
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        kit.Host.Step();
+
+        var looks = panel.gRunnerGame!.SceneObject.GetComponentsInChildren<Renderer3D>();
+        Assert.NotEmpty(looks);
+        var cameras = Camera.AllCameras(kit.Game.World);
+        Assert.All(looks, look =>
+        {
+            var drawers = cameras.Where(c => c.Draws(look.SceneObject.Layer)).ToList();
+            Assert.True(drawers.Count > 0, $"no camera draws '{look.SceneObject.Name}'");
+            Assert.All(drawers, c => Assert.False(c.OverUi, $"'{look.SceneObject.Name}' is drawn over the screen's widgets by '{c.SceneObject.Name}'"));
+        });
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Game.World, drawn);
+        var screen = new ScreenRect(0, 0, kit.Host.Renderer.ScreenWidth, kit.Host.Renderer.ScreenHeight);
+        var widgets = panel.SceneObject.GetComponentsInChildren<Widget>().Where(w => w.SceneObject.Name != "InputBlock").ToList();
+        Assert.Contains(panel.gCurrentScoreLabel!, widgets);
+        Assert.Contains(panel.gExitBtn!.GetComponent<Sprite>()!, widgets);
+        Assert.Contains(widgets, w => w is Label l && l.Text == LocalizationManager.Instance!.GetJsonLabelTextByIndex(RunnerTemplates.KeysLabel));
+        Assert.All(widgets, w =>
+        {
+            string name = w.SceneObject.Name;
+            Assert.True(w.IsVisible, $"'{name}' is hidden or clear");
+            var at = drawn.FindIndex(d => ReferenceEquals(d.Widget, w));
+            Assert.True(at >= 0, $"'{name}' is not drawn");
+            var r = drawn[at].Rect;
+            Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.Right <= screen.Right && r.Bottom <= screen.Bottom, $"'{name}' lies outside the screen at {r}");
+        });
     }
 
     /// <summary>Keys pressed one after another (W+ held, W- released) → the state and the speed afterwards.</summary>

@@ -7,12 +7,13 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The runner's templates. The play field is seen from the side: a view scaled to screen pixels and turned so that
-/// running forward goes to the right; the ground pieces and their obstacles lie along it, and the running group
-/// (the avatar's holder, its trigger and the recycling volume, moved as a kinematic body) runs along them while
-/// the view keeps it at the same place on the screen. The sky is a backdrop behind. Also the ground and obstacle
-/// models, the avatar's animator controller and the screen: counters top left, key help along the bottom and the
-/// exit button top right.
+/// The runner's templates. The play field lies on its own layer, drawn by its own camera before the screen's
+/// widgets, so the counters, the key help and the exit button stand over it. It is seen from the side: a view
+/// scaled to screen pixels and turned so that running forward goes to the right; the ground pieces and their
+/// obstacles lie along it, and the running group (the avatar's holder, its trigger and the recycling volume, moved
+/// as a kinematic body) runs along them while the view keeps it at the same place on the screen. The sky is a
+/// backdrop behind. Also the ground and obstacle models, the avatar's animator controller and the screen: counters
+/// top left, key help along the bottom and the exit button top right.
 /// </summary>
 public static class RunnerTemplates
 {
@@ -21,6 +22,12 @@ public static class RunnerTemplates
     /// <summary>The best score's caption ("Best", shared with the block puzzle) and the clover count's icon.</summary>
     public const int BestCaptionLabel = 7740;
     public const string CloverPicture = "UI/UIItem_Texture/icon_clover_01";
+
+    /// <summary>The play field's layer, drawn only by the field's camera.</summary>
+    public const int FieldLayer = 14;
+    /// <summary>The field camera's draw order: before the widgets, after the town's camera.</summary>
+    public const float FieldCameraDepth = 50;
+    public static readonly Rgba SkyColour = new(150, 205, 240);
 
     /// <summary>Screen pixels per field unit, and where the runner stands on the screen.</summary>
     public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250, AvatarScale = 1.5f;
@@ -56,7 +63,7 @@ public static class RunnerTemplates
 
     private static SceneObject Child(SceneObject parent, string name)
     {
-        var child = new SceneObject(parent.World, name) { Layer = Layers.Ui };
+        var child = new SceneObject(parent.World, name) { Layer = FieldLayer };
         child.Transform.SetParent(parent.Transform, false);
         return child;
     }
@@ -64,11 +71,23 @@ public static class RunnerTemplates
     private static void BuildField(SceneObject root)
     {
         Physics.Of(root.World);
-        root.Layer = Layers.Ui;
+        root.Layer = FieldLayer;
+        var eye = Child(root, "Camera");
+        eye.Transform.LocalPosition = new Vector3(0, 0, -RunnerFieldCamera.Distance);
+        var camera = eye.AddComponent<Camera>();
+        camera.Projection = Projection.Orthographic;
+        camera.CullingMask = 1 << FieldLayer;
+        camera.Clear = CameraClear.Colour;
+        camera.ClearColour = SkyColour;
+        camera.Depth = FieldCameraDepth;
+        camera.NearClip = 1f;
+        camera.FarClip = RunnerFieldCamera.Distance * 2f;
+        eye.AddComponent<RunnerFieldCamera>();
+
         var sky = Child(root, "Sky");
         sky.Transform.LocalPosition = new Vector3(0, 0, 400);
         var skyLook = sky.AddComponent<MeshRenderer>();
-        skyLook.Mesh = TouchPlayTemplates.Box("runner_sky", new Vector3(1920, 1080, 1), new Rgba(150, 205, 240));
+        skyLook.Mesh = TouchPlayTemplates.Box("runner_sky", new Vector3(1920, 1080, 1), SkyColour);
         skyLook.SharedMaterial = new Material("RunnerSky");
         var skyBox = sky.AddComponent<RunnerSkyBox>();
         skyBox.gSkyBoxRenderer = skyLook;
@@ -157,6 +176,30 @@ public static class RunnerTemplates
         panel.gBestActionTrf = best.Transform;
         panel.gExitBtn = exit;
         root.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The field's camera: it looks at the field from in front of the screen's plane and covers as many field units
+/// as the screen's widgets cover virtual pixels, so the field's pixel sizes hold on every screen.
+/// </summary>
+public sealed class RunnerFieldCamera : Component
+{
+    /// <summary>How far in front of the field's plane the camera stands, in the field's units.</summary>
+    public const float Distance = 20000f;
+
+    protected override void OnCreate() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    private void Fit()
+    {
+        var camera = GetComponent<Camera>();
+        var root = UiRoot.Of(SceneObject);
+        if (camera == null || root == null) return;
+        camera.OrthographicSize = root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y);
+        camera.NearClip = MathF.Abs(Transform.LossyScale.Z);
+        camera.FarClip = Distance * 2f * MathF.Abs(Transform.LossyScale.Z);
     }
 }
 
