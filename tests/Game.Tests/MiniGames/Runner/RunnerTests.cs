@@ -152,6 +152,43 @@ public sealed class RunnerTests
         });
     }
 
+    /// <summary>Q presses before the look (none: running; one: a jump's top; two: a double jump's top) and the seconds to that top.</summary>
+    public static TheoryData<int, double> Tops => new() { { 0, 0 }, { 1, 0.5 }, { 2, 0.25 } };
+
+    /// <summary>
+    /// The field camera frames the run: the avatar stands on the screen, and at the top of a jump or of a double jump
+    /// its head is still on the screen and below the counters.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Tops))]
+    public void The_avatar_stays_on_the_screen_and_under_the_counters_at_a_jumps_top(int jumps, double toTop)
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        for (int i = 0; i < jumps; i++)
+        {
+            kit.Host.PressKey(Key.Q);
+            kit.Host.StepSeconds(i == jumps - 1 ? toTop : 0.3);
+        }
+        kit.Host.Step();
+
+        var avatar = Kit.Player(panel).gCustomCharObj!.Transform;
+        var camera = panel.gRunnerGame!.SceneObject.GetComponentInChildren<Camera>()!;
+        Assert.True(camera.Draws(avatar.SceneObject.Layer), $"the field's camera does not draw the avatar's layer {avatar.SceneObject.Layer}");
+        // Its picture is the one left: it clears and draws after any other camera that takes the layer (the town's).
+        Assert.All(Camera.AllCameras(kit.Game.World).Where(c => c != camera && c.Draws(avatar.SceneObject.Layer)), c => Assert.True(c.Depth < camera.Depth, $"'{c.SceneObject.Name}' draws after the field"));
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Game.World, drawn);
+        var score = panel.Transform.Find("Score")!;
+        float countersBottom = drawn.Where(d => d.Widget.Transform.IsChildOf(score)).Max(d => d.Rect.Bottom);
+        int width = kit.Host.Renderer.ScreenWidth, height = kit.Host.Renderer.ScreenHeight;
+        foreach (var (what, y) in new[] { ("feet", 0f), ("head", RunnerTemplates.AvatarHeight) })
+        {
+            var at = camera.WorldToScreenPoint(avatar.TransformPoint(new System.Numerics.Vector3(0, y, 0)));
+            Assert.True(at.X > 0 && at.X < width && at.Y > countersBottom && at.Y < height, $"the avatar's {what} at {at}, the counters end at {countersBottom}");
+        }
+    }
+
     /// <summary>Keys pressed one after another (W+ held, W- released) → the state and the speed afterwards.</summary>
     public static TheoryData<string, string[], ePlayState, float> Keys => new()
     {

@@ -29,9 +29,17 @@ public static class RunnerTemplates
     public const float FieldCameraDepth = 50;
     public static readonly Rgba SkyColour = new(150, 205, 240);
 
-    /// <summary>Screen pixels per field unit, and where the runner stands on the screen.</summary>
-    public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250, AvatarScale = 1.5f;
+    /// <summary>
+    /// Screen pixels per field unit, and where the runner stands on the screen: low and left, clear of the counters,
+    /// so that a single jump stays under them; a double jump rises higher than the screen, and the view follows it
+    /// up while the avatar's head is above <see cref="ViewTopY"/>.
+    /// </summary>
+    public const float PixelsPerUnit = 80, RunnerScreenX = -450, GroundScreenY = -400, AvatarScale = 1.5f, ViewTopY = 370;
+    /// <summary>The avatar's height in its own units, for the view's follow.</summary>
+    public const float AvatarHeight = 0.8f;
     public static readonly Vector3 GroundSize = new(3, 1, 8), ObstacleSize = new(1.5f, 1, 1);
+    /// <summary>How much deeper than its collider the ground's model reaches, so the ground fills the screen below the run.</summary>
+    public const float GroundLookDepth = 3;
     /// <summary>The recycling volume reaches a piece behind the runner and the pieces laid ahead of it.</summary>
     public const float RetrieveBehind = 8, RetrieveAhead = 56;
 
@@ -45,17 +53,21 @@ public static class RunnerTemplates
         var f = GameResFolders.Of(world);
         string folder = f.MiniGameResUrl + UIPanelRunnerMiniGame.FieldFolder + "/";
         world.Templates.Register(folder + UIPanelRunnerMiniGame.FieldName, BuildField);
-        world.Templates.Register(folder + LocalJsonCallManager.RunnerGround, root => Piece(root, "runner_ground", GroundSize, new Rgba(140, 200, 75), false));
-        world.Templates.Register(folder + LocalJsonCallManager.RunnerObstacle, root => Piece(root, "runner_obstacle", ObstacleSize, new Rgba(156, 107, 60), true));
+        MiniGameModelLooks.Register(world, folder + LocalJsonCallManager.RunnerGround, root => Piece(root, GroundSize, GroundLookDepth, false));
+        MiniGameModelLooks.Register(world, folder + LocalJsonCallManager.RunnerObstacle, root => Piece(root, ObstacleSize, 0, true));
         world.Templates.RegisterAsset(AnimatorPath(world), () => PlayerAnimator);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.RunnerMiniGame), BuildPanel);
     }
 
-    private static void Piece(SceneObject root, string mesh, Vector3 size, Rgba colour, bool obstacle)
+    /// <summary>
+    /// A ground piece or an obstacle: the model of its path drawn under "Look", its collider of <paramref name="size"/>
+    /// centred on the root. The ground's model is a slab <paramref name="lookBelow"/> deeper than the collider, reaching
+    /// down from the same top; the obstacle's model stands on its root, so it is lowered to stand on the collider's foot.
+    /// </summary>
+    private static void Piece(SceneObject root, Vector3 size, float lookBelow, bool obstacle)
     {
-        var look = root.AddComponent<MeshRenderer>();
-        look.Mesh = TouchPlayTemplates.Box(mesh, size, colour);
-        look.SharedMaterial = new Material(mesh);
+        var look = root.Transform.Find(MiniGameModelLooks.LookName);
+        if (look != null) look.LocalPosition = new Vector3(0, obstacle ? -size.Y / 2 : -lookBelow / 2, 0);
         root.AddComponent<BoxCollider>().Size = size;
         if (obstacle) root.AddComponent<RunnerObstacle>();
         else root.AddComponent<RunnerGround>();
@@ -143,6 +155,7 @@ public static class RunnerTemplates
         var follow = root.AddComponent<RunnerView>();
         follow.gView = view.Transform;
         follow.gMoveGroup = group.Transform;
+        follow.gPlayer = player;
     }
 
     private static void BuildPanel(SceneObject root)
@@ -203,15 +216,28 @@ public sealed class RunnerFieldCamera : Component
     }
 }
 
-/// <summary>Keeps the running group at one place on the screen: the view moves back as far as the group has run.</summary>
+/// <summary>
+/// Keeps the running group at one place on the screen: the view moves back as far as the group has run, and down as
+/// far as the avatar's head rises above <see cref="RunnerTemplates.ViewTopY"/>, so a double jump stays in sight.
+/// </summary>
 public sealed class RunnerView : Component
 {
     public Transform? gView, gMoveGroup;
+    public RunnerPlayer? gPlayer;
+
+    /// <summary>How far the view is lowered for an avatar at <paramref name="height"/> above its resting place, in screen pixels.</summary>
+    public static float FollowDrop(float height)
+    {
+        float head = RunnerTemplates.GroundSize.Y / 2 + RunnerTemplates.AvatarScale * (height + RunnerTemplates.AvatarHeight);
+        return MathF.Max(0, RunnerTemplates.GroundScreenY + head * RunnerTemplates.PixelsPerUnit - RunnerTemplates.ViewTopY);
+    }
 
     protected override void OnLateFrame()
     {
         if (gView == null || gMoveGroup == null) return;
         float run = gMoveGroup.LocalPosition.Z * gView.LocalScale.Z;
-        gView.LocalPosition = gView.LocalPosition with { X = RunnerTemplates.RunnerScreenX - run };
+        var avatar = gPlayer ? gPlayer.gCustomCharObj : null;
+        float drop = avatar != null ? FollowDrop(avatar.Transform.LocalPosition.Y) : 0;
+        gView.LocalPosition = new Vector3(RunnerTemplates.RunnerScreenX - run, RunnerTemplates.GroundScreenY - drop, gView.LocalPosition.Z);
     }
 }
