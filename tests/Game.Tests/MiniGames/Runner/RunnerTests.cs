@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.SeasonEvents;
@@ -110,6 +111,82 @@ public sealed class RunnerTests
         kit.Host.Step();
         Assert.Equal(ePlayState.RUN, Kit.Player(panel).gPlayerState);
         Assert.Equal(RunnerController.RunSpeed, controller.gSpeed);
+    }
+
+    /// <summary>
+    /// The field is drawn by a camera that draws before the widgets, never by one over them (it would cover the whole
+    /// screen with its sky), and every widget of the screen but the clear input block is drawn, seen and on the screen.
+    /// </summary>
+    [Fact]
+    public void While_the_run_plays_the_counters_key_help_and_exit_button_are_drawn_over_the_field()
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        kit.Host.Step();
+
+        var looks = panel.gRunnerGame!.SceneObject.GetComponentsInChildren<Renderer3D>();
+        Assert.NotEmpty(looks);
+        var cameras = Camera.AllCameras(kit.Game.World);
+        Assert.All(looks, look =>
+        {
+            var drawers = cameras.Where(c => c.Draws(look.SceneObject.Layer)).ToList();
+            Assert.True(drawers.Count > 0, $"no camera draws '{look.SceneObject.Name}'");
+            Assert.All(drawers, c => Assert.False(c.OverUi, $"'{look.SceneObject.Name}' is drawn over the screen's widgets by '{c.SceneObject.Name}'"));
+        });
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Game.World, drawn);
+        var screen = new ScreenRect(0, 0, kit.Host.Renderer.ScreenWidth, kit.Host.Renderer.ScreenHeight);
+        var widgets = panel.SceneObject.GetComponentsInChildren<Widget>().Where(w => w.SceneObject.Name != "InputBlock").ToList();
+        Assert.Contains(panel.gCurrentScoreLabel!, widgets);
+        Assert.Contains(panel.gExitBtn!.GetComponent<Sprite>()!, widgets);
+        Assert.Contains(widgets, w => w is Label l && l.Text == LocalizationManager.Instance!.GetJsonLabelTextByIndex(RunnerTemplates.KeysLabel));
+        Assert.All(widgets, w =>
+        {
+            string name = w.SceneObject.Name;
+            Assert.True(w.IsVisible, $"'{name}' is hidden or clear");
+            var at = drawn.FindIndex(d => ReferenceEquals(d.Widget, w));
+            Assert.True(at >= 0, $"'{name}' is not drawn");
+            var r = drawn[at].Rect;
+            Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.Right <= screen.Right && r.Bottom <= screen.Bottom, $"'{name}' lies outside the screen at {r}");
+        });
+    }
+
+    /// <summary>Q presses before the look (none: running; one: a jump's top; two: a double jump's top) and the seconds to that top.</summary>
+    public static TheoryData<int, double> Tops => new() { { 0, 0 }, { 1, 0.5 }, { 2, 0.25 } };
+
+    /// <summary>
+    /// The field camera frames the run: the avatar stands on the screen, and at the top of a jump or of a double jump
+    /// its head is still on the screen and below the counters.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Tops))]
+    public void The_avatar_stays_on_the_screen_and_under_the_counters_at_a_jumps_top(int jumps, double toTop)
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        for (int i = 0; i < jumps; i++)
+        {
+            kit.Host.PressKey(Key.Q);
+            kit.Host.StepSeconds(i == jumps - 1 ? toTop : 0.3);
+        }
+        kit.Host.Step();
+
+        var avatar = Kit.Player(panel).gCustomCharObj!.Transform;
+        var camera = panel.gRunnerGame!.SceneObject.GetComponentInChildren<Camera>()!;
+        Assert.True(camera.Draws(avatar.SceneObject.Layer), $"the field's camera does not draw the avatar's layer {avatar.SceneObject.Layer}");
+        // Its picture is the one left: it clears and draws after any other camera that takes the layer (the town's).
+        Assert.All(Camera.AllCameras(kit.Game.World).Where(c => c != camera && c.Draws(avatar.SceneObject.Layer)), c => Assert.True(c.Depth < camera.Depth, $"'{c.SceneObject.Name}' draws after the field"));
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Game.World, drawn);
+        var score = panel.Transform.Find("Score")!;
+        float countersBottom = drawn.Where(d => d.Widget.Transform.IsChildOf(score)).Max(d => d.Rect.Bottom);
+        int width = kit.Host.Renderer.ScreenWidth, height = kit.Host.Renderer.ScreenHeight;
+        foreach (var (what, y) in new[] { ("feet", 0f), ("head", RunnerTemplates.AvatarHeight) })
+        {
+            var at = camera.WorldToScreenPoint(avatar.TransformPoint(new System.Numerics.Vector3(0, y, 0)));
+            Assert.True(at.X > 0 && at.X < width && at.Y > countersBottom && at.Y < height, $"the avatar's {what} at {at}, the counters end at {countersBottom}");
+        }
     }
 
     /// <summary>Keys pressed one after another (W+ held, W- released) → the state and the speed afterwards.</summary>

@@ -7,12 +7,13 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The runner's templates. The play field is seen from the side: a view scaled to screen pixels and turned so that
-/// running forward goes to the right; the ground pieces and their obstacles lie along it, and the running group
-/// (the avatar's holder, its trigger and the recycling volume, moved as a kinematic body) runs along them while
-/// the view keeps it at the same place on the screen. The sky is a backdrop behind. Also the ground and obstacle
-/// models, the avatar's animator controller and the screen: counters top left, key help along the bottom and the
-/// exit button top right.
+/// The runner's templates. The play field lies on its own layer, drawn by its own camera before the screen's
+/// widgets, so the counters, the key help and the exit button stand over it. It is seen from the side: a view
+/// scaled to screen pixels and turned so that running forward goes to the right; the ground pieces and their
+/// obstacles lie along it, and the running group (the avatar's holder, its trigger and the recycling volume, moved
+/// as a kinematic body) runs along them while the view keeps it at the same place on the screen. The sky is a
+/// backdrop behind. Also the ground and obstacle models, the avatar's animator controller and the screen: counters
+/// top left, key help along the bottom and the exit button top right.
 /// </summary>
 public static class RunnerTemplates
 {
@@ -22,9 +23,23 @@ public static class RunnerTemplates
     public const int BestCaptionLabel = 7740;
     public const string CloverPicture = "UI/UIItem_Texture/icon_clover_01";
 
-    /// <summary>Screen pixels per field unit, and where the runner stands on the screen.</summary>
-    public const float PixelsPerUnit = 60, RunnerScreenX = -600, GroundScreenY = -250, AvatarScale = 1.5f;
+    /// <summary>The play field's layer, drawn only by the field's camera.</summary>
+    public const int FieldLayer = 14;
+    /// <summary>The field camera's draw order: before the widgets, after the town's camera.</summary>
+    public const float FieldCameraDepth = 50;
+    public static readonly Rgba SkyColour = new(150, 205, 240);
+
+    /// <summary>
+    /// Screen pixels per field unit, and where the runner stands on the screen: low and left, clear of the counters,
+    /// so that a single jump stays under them; a double jump rises higher than the screen, and the view follows it
+    /// up while the avatar's head is above <see cref="ViewTopY"/>.
+    /// </summary>
+    public const float PixelsPerUnit = 80, RunnerScreenX = -450, GroundScreenY = -400, AvatarScale = 1.5f, ViewTopY = 370;
+    /// <summary>The avatar's height in its own units, for the view's follow.</summary>
+    public const float AvatarHeight = 0.8f;
     public static readonly Vector3 GroundSize = new(3, 1, 8), ObstacleSize = new(1.5f, 1, 1);
+    /// <summary>How much deeper than its collider the ground's model reaches, so the ground fills the screen below the run.</summary>
+    public const float GroundLookDepth = 3;
     /// <summary>The recycling volume reaches a piece behind the runner and the pieces laid ahead of it.</summary>
     public const float RetrieveBehind = 8, RetrieveAhead = 56;
 
@@ -38,17 +53,21 @@ public static class RunnerTemplates
         var f = GameResFolders.Of(world);
         string folder = f.MiniGameResUrl + UIPanelRunnerMiniGame.FieldFolder + "/";
         world.Templates.Register(folder + UIPanelRunnerMiniGame.FieldName, BuildField);
-        world.Templates.Register(folder + LocalJsonCallManager.RunnerGround, root => Piece(root, "runner_ground", GroundSize, new Rgba(140, 200, 75), false));
-        world.Templates.Register(folder + LocalJsonCallManager.RunnerObstacle, root => Piece(root, "runner_obstacle", ObstacleSize, new Rgba(156, 107, 60), true));
+        MiniGameModelLooks.Register(world, folder + LocalJsonCallManager.RunnerGround, root => Piece(root, GroundSize, GroundLookDepth, false));
+        MiniGameModelLooks.Register(world, folder + LocalJsonCallManager.RunnerObstacle, root => Piece(root, ObstacleSize, 0, true));
         world.Templates.RegisterAsset(AnimatorPath(world), () => PlayerAnimator);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.RunnerMiniGame), BuildPanel);
     }
 
-    private static void Piece(SceneObject root, string mesh, Vector3 size, Rgba colour, bool obstacle)
+    /// <summary>
+    /// A ground piece or an obstacle: the model of its path drawn under "Look", its collider of <paramref name="size"/>
+    /// centred on the root. The ground's model is a slab <paramref name="lookBelow"/> deeper than the collider, reaching
+    /// down from the same top; the obstacle's model stands on its root, so it is lowered to stand on the collider's foot.
+    /// </summary>
+    private static void Piece(SceneObject root, Vector3 size, float lookBelow, bool obstacle)
     {
-        var look = root.AddComponent<MeshRenderer>();
-        look.Mesh = TouchPlayTemplates.Box(mesh, size, colour);
-        look.SharedMaterial = new Material(mesh);
+        var look = root.Transform.Find(MiniGameModelLooks.LookName);
+        if (look != null) look.LocalPosition = new Vector3(0, obstacle ? -size.Y / 2 : -lookBelow / 2, 0);
         root.AddComponent<BoxCollider>().Size = size;
         if (obstacle) root.AddComponent<RunnerObstacle>();
         else root.AddComponent<RunnerGround>();
@@ -56,7 +75,7 @@ public static class RunnerTemplates
 
     private static SceneObject Child(SceneObject parent, string name)
     {
-        var child = new SceneObject(parent.World, name) { Layer = Layers.Ui };
+        var child = new SceneObject(parent.World, name) { Layer = FieldLayer };
         child.Transform.SetParent(parent.Transform, false);
         return child;
     }
@@ -64,11 +83,23 @@ public static class RunnerTemplates
     private static void BuildField(SceneObject root)
     {
         Physics.Of(root.World);
-        root.Layer = Layers.Ui;
+        root.Layer = FieldLayer;
+        var eye = Child(root, "Camera");
+        eye.Transform.LocalPosition = new Vector3(0, 0, -RunnerFieldCamera.Distance);
+        var camera = eye.AddComponent<Camera>();
+        camera.Projection = Projection.Orthographic;
+        camera.CullingMask = 1 << FieldLayer;
+        camera.Clear = CameraClear.Colour;
+        camera.ClearColour = SkyColour;
+        camera.Depth = FieldCameraDepth;
+        camera.NearClip = 1f;
+        camera.FarClip = RunnerFieldCamera.Distance * 2f;
+        eye.AddComponent<RunnerFieldCamera>();
+
         var sky = Child(root, "Sky");
         sky.Transform.LocalPosition = new Vector3(0, 0, 400);
         var skyLook = sky.AddComponent<MeshRenderer>();
-        skyLook.Mesh = TouchPlayTemplates.Box("runner_sky", new Vector3(1920, 1080, 1), new Rgba(150, 205, 240));
+        skyLook.Mesh = TouchPlayTemplates.Box("runner_sky", new Vector3(1920, 1080, 1), SkyColour);
         skyLook.SharedMaterial = new Material("RunnerSky");
         var skyBox = sky.AddComponent<RunnerSkyBox>();
         skyBox.gSkyBoxRenderer = skyLook;
@@ -124,6 +155,7 @@ public static class RunnerTemplates
         var follow = root.AddComponent<RunnerView>();
         follow.gView = view.Transform;
         follow.gMoveGroup = group.Transform;
+        follow.gPlayer = player;
     }
 
     private static void BuildPanel(SceneObject root)
@@ -160,15 +192,52 @@ public static class RunnerTemplates
     }
 }
 
-/// <summary>Keeps the running group at one place on the screen: the view moves back as far as the group has run.</summary>
+/// <summary>
+/// The field's camera: it looks at the field from in front of the screen's plane and covers as many field units
+/// as the screen's widgets cover virtual pixels, so the field's pixel sizes hold on every screen.
+/// </summary>
+public sealed class RunnerFieldCamera : Component
+{
+    /// <summary>How far in front of the field's plane the camera stands, in the field's units.</summary>
+    public const float Distance = 20000f;
+
+    protected override void OnCreate() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    private void Fit()
+    {
+        var camera = GetComponent<Camera>();
+        var root = UiRoot.Of(SceneObject);
+        if (camera == null || root == null) return;
+        camera.OrthographicSize = root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y);
+        camera.NearClip = MathF.Abs(Transform.LossyScale.Z);
+        camera.FarClip = Distance * 2f * MathF.Abs(Transform.LossyScale.Z);
+    }
+}
+
+/// <summary>
+/// Keeps the running group at one place on the screen: the view moves back as far as the group has run, and down as
+/// far as the avatar's head rises above <see cref="RunnerTemplates.ViewTopY"/>, so a double jump stays in sight.
+/// </summary>
 public sealed class RunnerView : Component
 {
     public Transform? gView, gMoveGroup;
+    public RunnerPlayer? gPlayer;
+
+    /// <summary>How far the view is lowered for an avatar at <paramref name="height"/> above its resting place, in screen pixels.</summary>
+    public static float FollowDrop(float height)
+    {
+        float head = RunnerTemplates.GroundSize.Y / 2 + RunnerTemplates.AvatarScale * (height + RunnerTemplates.AvatarHeight);
+        return MathF.Max(0, RunnerTemplates.GroundScreenY + head * RunnerTemplates.PixelsPerUnit - RunnerTemplates.ViewTopY);
+    }
 
     protected override void OnLateFrame()
     {
         if (gView == null || gMoveGroup == null) return;
         float run = gMoveGroup.LocalPosition.Z * gView.LocalScale.Z;
-        gView.LocalPosition = gView.LocalPosition with { X = RunnerTemplates.RunnerScreenX - run };
+        var avatar = gPlayer ? gPlayer.gCustomCharObj : null;
+        float drop = avatar != null ? FollowDrop(avatar.Transform.LocalPosition.Y) : 0;
+        gView.LocalPosition = new Vector3(RunnerTemplates.RunnerScreenX - run, RunnerTemplates.GroundScreenY - drop, gView.LocalPosition.Z);
     }
 }

@@ -93,7 +93,6 @@ public sealed class UIPanelRunnerMiniGame : Component, QVUIPanelInterface
         var obj = Instantiate(template, Transform);
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalScale = Vector3.One;
-        MiniGameModels.KeepAbovePanel(obj, SceneObject);
         var field = obj.GetComponent<RunnerMiniGame>();
         if (!field) return;
         gRunnerGame = field;
