@@ -122,6 +122,7 @@ public static class GameBoot
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
         AdventureStoreTemplates.Register(world);
+        AdventurePanelTemplates.Register(world);
         CookBookTemplates.Register(world);
         ShopProductionTemplates.Register(world);
         AdvCraftTemplates.Register(world);

@@ -136,7 +136,12 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
 
         var rows = Tables.contShopDataDic.Values.ToList();
         var materials = MaterialEntries();
-        for (int i = 0; i < materials.Count && i < rows.Count; i++) materials[i].StartCtntUseItemSet(rows[i]);
+        // Entries past the store's rows have nothing to show.
+        for (int i = 0; i < materials.Count; i++)
+        {
+            PopupLook.Show(materials[i].SceneObject, i < rows.Count);
+            if (i < rows.Count) materials[i].StartCtntUseItemSet(rows[i]);
+        }
     }
 
     private ContinentAdventure? MakeGame()
