@@ -340,6 +340,8 @@ public partial class ContinentAdventure : Component
         var start = new CtntAdvPoint(total.charPosX - 1, total.charPosY - 1);
         holder.LocalPosition = new Vector3(total.charPosX * offSet, ExplorerHeight, total.charPosY * offSet);
         agent.index = start;
+        // The search starts from the explorer's tile.
+        agent.startPoint = TileAt(start.x, start.y);
         holder.LocalRotation = CharacterPose;
         if (ctntLookObject != null) ctntLookObject.Position = holder.Position + new Vector3(0, 0, -LookOffset);
         agent.CtntAgentInit();
