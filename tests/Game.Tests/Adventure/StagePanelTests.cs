@@ -127,6 +127,10 @@ public class StagePanelTests
         kit.Tap(stage.exitBtn, 30);
         Assert.False(IsOpen(e_UiPanel.ContinentAdventure));
         Assert.True(IsOpen(e_UiPanel.ContinentAdventureMap));
+
+        UiManager.Instance!.AndroidBackBtnClickCall();
+        kit.Kit.Frames(10);
+        Assert.False(IsOpen(e_UiPanel.ContinentAdventureMap));
     }
 
     [Fact]

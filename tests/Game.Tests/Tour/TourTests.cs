@@ -11,7 +11,13 @@ public class TourTests
     [InlineData("new")]
     [InlineData("town5")]
     [InlineData("veteran")]
-    public Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile) => TourFindsOnlyTheKnownFindings(profile, null);
+    public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
+    {
+        var tour = await TourFindsOnlyTheKnownFindings(profile, null);
+        // Only veteran's town has the Explorer's Camp: its walk reaches the running stage.
+        Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
+        Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/stage"));
+    }
 
     /// <summary>31-01-02 00:00 UTC, where the play command's "LocalServer.ClockStart=310102000000" starts the clock.</summary>
     private static readonly DateTime InsideTheStackingEvent = new(2031, 1, 2, 0, 0, 0, DateTimeKind.Utc);

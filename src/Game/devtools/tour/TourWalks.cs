@@ -258,6 +258,7 @@ public static partial class TourWalks
         // covers none of those.
         .. HelpWalks(),
         .. BuildingWalks(),
+        .. AdventureWalks(),
         // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
         .. WhaleWalks(),
         .. AnimalFeedWalks(),

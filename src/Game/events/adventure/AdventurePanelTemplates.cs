@@ -211,7 +211,7 @@ public static class AdventurePanelTemplates
         icon.End();
         var lockMark = card.Child("StageLock");
         item.lockLevelLabel = PopupLook.FreeText(lockMark, "Level", 26, 0, -50, true, Depth + 2);
-        PopupLook.FreeText(lockMark, "Lock", 50, 0, 10, true, Depth + 1).Text = "🔒";
+        Box(lockMark, "Lock", 150, 150, new Rgba(30, 20, 15, 150), Depth + 1);
         item.stageLock = PopupLook.Hidden(lockMark.Object);
         lockMark.End();
         var check = card.Child("StageChk");
