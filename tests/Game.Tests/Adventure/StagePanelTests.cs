@@ -110,6 +110,32 @@ public class StagePanelTests
         Assert.Empty(kit.Sent("removeobject"));
     }
 
+    [Theory]
+    [InlineData("exit")]
+    [InlineData("guide")]
+    [InlineData("clear")]
+    [InlineData("material")]
+    public void A_press_on_the_panel_s_buttons_belongs_to_the_panel_and_not_to_the_tile_under_it(string which)
+    {
+        using var kit = new StagePanelKit();
+        var stage = StartStage(kit);
+        Component? button = which switch
+        {
+            "exit" => stage.exitBtn,
+            "guide" => stage.guideBtn,
+            "clear" => stage.clearBtn,
+            _ => stage.caMtrlItemGroup!.GetChild(0).SceneObject.GetComponent<Hollowmere.Engine.Ui.Button>(),
+        };
+        Assert.NotNull(button);
+        if (which == "clear") stage.successObj!.SetActive(true);
+        StateManager.Instance.ctntAdvUiTouchState = false;
+
+        kit.Host.Press(Hollowmere.Engine.Ui.UiRoot.Of(button!.SceneObject)!.UiToScreen(button.Transform.Position));
+        kit.Kit.Frames(1);
+
+        Assert.True(StateManager.Instance.ctntAdvUiTouchState);
+    }
+
     [Fact]
     public void Exit_is_refused_while_a_drop_or_removal_runs_and_otherwise_leads_back_to_the_map()
     {

@@ -34,8 +34,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(BinaryBlockType)] = "holds the puzzle's clover kind, \"the static block kind of a clover block\": its number is read, no block carries it",
         [typeof(CrossRetrieveObj)] = "a marker with no behaviour: \"where a template carries it, it only marks the object\", and no lane template needs it",
         [typeof(CrossWaterStayBoard)] = "a standing board of a water template; the sample's river lanes carry floating boards only (their standing-board step \"does nothing\")",
-        [typeof(HealthUseItemSet)] = "the stamina store's twin of the adventure's material entry, of which \"no code starts it\": no screen of the game has that store",
-        [typeof(HealthUiTouchState)] = "the stamina store's twin of the adventure's touch marker, for that store's widgets: no screen of the game has that store",
+        [typeof(HealthUseItemSet)] = "the stamina store's twin of the adventure's material entry, of which \"no code starts it\": the stamina store shows pack cards",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

@@ -109,6 +109,7 @@ public static class AdventurePanelTemplates
             Card(materials, "MtrlItem" + N(i), 130, 130, 0, -150 * i);
             var entry = UiBuilder.On(materials.Last);
             var item = entry.Object.AddComponent<CtntUseItemSet>();
+            entry.Object.AddComponent<CtntUiTouchState>();
             item.mtrlImg = PopupLook.Picture(entry, "MtrlImg", null, 100, 0, 10, Depth);
             item.mtrlAmount = PopupLook.FreeText(entry, "MtrlAmount", 30, 35, -45, true, Depth + 1);
             entry.Object.SetActive(false);
@@ -116,6 +117,10 @@ public static class AdventurePanelTemplates
         materials.End();
 
         BuildClearPage(ui, panel);
+
+        // A press on the panel's own buttons is the panel's, never a tap on the tile under it.
+        foreach (var button in new Component?[] { panel.exitBtn, panel.guideBtn, panel.clearBtn })
+            if (button != null) button.SceneObject.AddComponent<CtntUiTouchState>();
     }
 
     /// <summary>The clear page: a shade over the stage and a card with the stage's title, its reward and the button.</summary>
@@ -124,6 +129,7 @@ public static class AdventurePanelTemplates
         var page = ui.SubPanel("SuccessObj", 50);
         panel.successObj = page.Object;
         PopupLook.Blocker(page);
+        page.Last.AddComponent<CtntUiTouchState>();
         panel.clearAlphaBack = StartupLook.StillTween<TweenAlpha>(page.Last);
         (panel.clearAlphaBack.From, panel.clearAlphaBack.To, panel.clearAlphaBack.Duration) = (0, 1, 0.3f);
         var card = page.Child("Page");

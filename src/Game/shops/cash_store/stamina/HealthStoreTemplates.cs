@@ -43,6 +43,7 @@ public static class HealthStoreTemplates
     private static Button CloseButton(UiBuilder ui, float x, float y)
     {
         var button = PopupLook.Button(ui, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var caption);
+        button.SceneObject.AddComponent<HealthUiTouchState>();
         ui.At(x, y);
         caption.Text = "X";
         return button;
@@ -98,7 +99,7 @@ public static class HealthStoreTemplates
             s.Depth = PopupLook.ButtonDepth;
             UiSkin.Apply(s, UiSkin.CardFrame);
         }).At(x, 0);
-        packs.Add<UiTouchArea>().Add<Button>();
+        packs.Add<UiTouchArea>().Add<Button>().Add<HealthUiTouchState>();
         DungeonBoardKit.KeepLook(packs.Get<Button>());
         var card = UiBuilder.On(packs.Last);
         var item = card.Object.AddComponent<HealthStoreItem>();
