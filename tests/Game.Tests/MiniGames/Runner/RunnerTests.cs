@@ -127,8 +127,10 @@ public sealed class RunnerTests
         var looks = panel.gRunnerGame!.SceneObject.GetComponentsInChildren<Renderer3D>();
         Assert.NotEmpty(looks);
         var cameras = Camera.AllCameras(kit.Game.World);
+        var fieldCamera = panel.gRunnerGame.SceneObject.GetComponentInChildren<Camera>()!;
         Assert.All(looks, look =>
         {
+            Assert.True(fieldCamera.Draws(look.SceneObject.Layer), $"the field's camera does not draw '{look.SceneObject.Name}'");
             var drawers = cameras.Where(c => c.Draws(look.SceneObject.Layer)).ToList();
             Assert.True(drawers.Count > 0, $"no camera draws '{look.SceneObject.Name}'");
             Assert.All(drawers, c => Assert.False(c.OverUi, $"'{look.SceneObject.Name}' is drawn over the screen's widgets by '{c.SceneObject.Name}'"));
@@ -217,6 +219,14 @@ public sealed class RunnerTests
         }
         Assert.True(state == Kit.Player(panel).gPlayerState, what);
         Assert.Equal(speed, Kit.Controller(panel).gSpeed);
+        // The avatar's animators run the runner's controller and play the state.
+        var animators = Kit.Player(panel).gCustomCharObj!.GetComponentsInChildren<Animator>(true);
+        Assert.NotEmpty(animators);
+        Assert.All(animators, a =>
+        {
+            Assert.Equal(AnimatorName, a.SceneObject.GetComponent<CharacterClipBridge>()?.Controller);
+            Assert.Equal(state.ToString(), a.CurrentStateName);
+        });
     }
 
     [Fact]
@@ -322,6 +332,146 @@ public sealed class RunnerTests
         Assert.Equal(20, pool.gGroundPoolParentList[0].ChildCount + ground.gActiveGroundList.Count);
     }
 
+    /// <summary>The pool's copies of a model: those in use under the field and those parked under its holder.</summary>
+    private static (List<T> inUse, List<T> parked) Copies<T>(RunnerPool pool, Transform holder) where T : RunnerPoolObj
+    {
+        var all = pool.SceneObject.GetComponentsInChildren<T>(true);
+        return (all.Where(c => c.Transform.Parent != holder).ToList(), all.Where(c => c.Transform.Parent == holder).ToList());
+    }
+
+    /// <summary>
+    /// Twenty copies of each model are made inside the field: the parked ones hidden, those in use shown. Running
+    /// recycles the ground without losing or showing a parked copy, obstacles stand on some of it, and the exit parks every
+    /// copy hidden again.
+    /// </summary>
+    [Fact]
+    public void The_pools_keep_twenty_copies_of_each_model_parked_hidden_through_the_run_and_its_exit()
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        var controller = Kit.Controller(panel);
+        var pool = controller.gRunnerPool!;
+        var grounds = pool.gGroundPoolParentList.Single();
+        var obstacleHolder = pool.gObstaclePoolParentList.Single();
+
+        void Check(string when, int groundsInUse, bool obstaclesInUse)
+        {
+            var (g, gParked) = Copies<RunnerGround>(pool, grounds);
+            var (o, oParked) = Copies<RunnerObstacle>(pool, obstacleHolder);
+            Assert.True(g.Count + gParked.Count == 20, $"{when}: {g.Count} + {gParked.Count} ground copies");
+            Assert.True(o.Count + oParked.Count == 20, $"{when}: {o.Count} + {oParked.Count} obstacle copies");
+            Assert.Equal(groundsInUse, g.Count);
+            Assert.Equal(obstaclesInUse, o.Count > 0);
+            Assert.All(gParked.Concat<RunnerPoolObj>(oParked), c => Assert.False(c.SceneObject.ActiveSelf, $"{when}: a parked copy is shown"));
+            Assert.All(g.Concat<RunnerPoolObj>(o), c => Assert.True(c.SceneObject.ActiveInHierarchy, $"{when}: a copy in use is hidden"));
+            Assert.Equal(o.Count, controller.gObstacleController!.gActiveObstacleList.Count);
+        }
+
+        Check("at the start", 7, true);
+        kit.Host.StepSeconds(6);
+        Check("after running", 7, true);
+        panel.ExitUI();
+        Check("after the exit", 0, false);
+    }
+
+    /// <summary>A ground copy recycled parks the obstacles standing on it, and only those.</summary>
+    [Fact]
+    public void Recycled_ground_parks_its_own_obstacles_and_leaves_the_others_standing()
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        var obstacles = Kit.Controller(panel).gObstacleController!;
+        var holder = Kit.Controller(panel).gRunnerPool!.gObstaclePoolParentList[0];
+        Assert.True(obstacles.gActiveObstacleList.Count >= 2, "the run laid fewer than two obstacles");
+        // The earliest laid obstacle, first in the list.
+        var first = obstacles.gActiveObstacleList[0];
+        var slab = first.Transform.Parent!.SceneObject.GetComponent<RunnerGround>()!;
+        var others = obstacles.gActiveObstacleList.Where(o => o.Transform.Parent != slab.Transform).ToList();
+        Assert.NotEmpty(others);
+
+        slab.Retrieve();
+
+        Assert.DoesNotContain(first, obstacles.gActiveObstacleList);
+        Assert.Same(holder, first.Transform.Parent);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.All(others, o => Assert.Contains(o, obstacles.gActiveObstacleList));
+        Assert.All(others, o => Assert.True(o.SceneObject.ActiveInHierarchy));
+
+        // Something that is no pooled copy leaving the recycling volume is let go.
+        var stray = new SceneObject(kit.Game.World, "Stray").AddComponent<BoxCollider>();
+        Kit.Controller(panel).SceneObject.GetComponentInChildren<RunnerRetrieveCol>()!.OnTriggerExit(stray);
+        Assert.Equal(7, Kit.Controller(panel).gGroundController!.gActiveGroundList.Count);
+    }
+
+    /// <summary>A holder emptied by use gets a new copy of its model instead of failing.</summary>
+    [Fact]
+    public void A_pool_run_dry_makes_a_new_copy()
+    {
+        using var kit = new Kit();
+        var panel = kit.Running();
+        var controller = Kit.Controller(panel);
+        var holder = controller.gRunnerPool!.gGroundPoolParentList[0];
+        var spot = new SceneObject(kit.Game.World, "Spot").Transform;
+        var taken = new HashSet<RunnerPoolObj>();
+        for (int i = 0; i < 14; i++)
+        {
+            var copy = controller.PoolingObj(0, spot, RunnerPool.ePoolType.GROUND);
+            Assert.True(copy is RunnerGround, $"take {i} gave no ground copy");
+            Assert.True(taken.Add(copy!), $"take {i} gave a copy already taken");
+            Assert.Same(spot, copy!.Transform.Parent);
+            Assert.True(copy.SceneObject.ActiveSelf);
+        }
+        Assert.Equal(0, holder.ChildCount);
+    }
+
+    /// <summary>Ground and obstacle names in the record (an unknown name among them) → ground copies in use, obstacles stand.</summary>
+    public static TheoryData<string, string[], string[], int, bool> Models => new()
+    {
+        { "no ground model", ["NoSuchGround"], [LocalJsonCallManager.RunnerObstacle], 0, false },
+        { "no obstacle model", [LocalJsonCallManager.RunnerGround], ["NoSuchObstacle"], 7, false },
+        { "an unknown name before the models", ["NoSuchGround", LocalJsonCallManager.RunnerGround], ["NoSuchObstacle", LocalJsonCallManager.RunnerObstacle], 7, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void A_record_naming_a_model_that_does_not_exist_still_runs(string what, string[] grounds, string[] obstacles, int inUse, bool standing)
+    {
+        using var kit = new Kit();
+        kit.Season.gRunnerGameData = new s_RunnerGameData { gameTime = 60, groundNameList = [.. grounds], obstacleNameList = [.. obstacles] };
+        var panel = kit.Running();
+        kit.Host.StepSeconds(2);
+        var controller = Kit.Controller(panel);
+        Assert.True(inUse == controller.gGroundController!.gActiveGroundList.Count, what);
+        Assert.Equal(standing, controller.gObstacleController!.gActiveObstacleList.Count > 0);
+        Assert.Same(panel.gRunnerGame, kit.Season.gCurrentMiniGame);
+    }
+
+    /// <summary>The counters start at 0 and the best at the season's record; a score above the best shows as both.</summary>
+    [Fact]
+    public void The_counters_start_from_nothing_and_the_best_from_the_record()
+    {
+        using var kit = new Kit();
+        kit.Season.MiniGameHighestRecode = 42;
+        var panel = kit.Open();
+        string[] Shown() => [panel.gCurrentScoreLabel!.Text, panel.gBestScoreLabel!.Text, panel.gCloverLabel!.Text];
+        Assert.Equal(["0", "42", "0"], Shown());
+
+        panel.gRunnerGame!.GameScore(42);
+        Assert.Equal(["42", "42", "0"], Shown());
+        Assert.False(panel.gIsBestRenewed);
+        panel.gRunnerGame.GameScore(30);
+        Assert.Equal(["30", "42", "0"], Shown());
+        panel.gRunnerGame.GameScore(50);
+        Assert.Equal(["50", "50", "0"], Shown());
+        Assert.True(panel.gIsBestRenewed);
+
+        panel.ExitUI();
+        kit.Season.MiniGameHighestRecode = 45;
+        panel = kit.Open();
+        Assert.Equal(["0", "45", "0"], Shown());
+        Assert.False(panel.gIsBestRenewed);
+    }
+
     [Fact]
     public void Opening_again_parks_the_last_runs_pieces_and_avatar_before_building_the_new_run()
     {
@@ -402,8 +552,10 @@ public sealed class RunnerTests
         kit.Host.StepSeconds(0.8);
         Assert.Equal(1f, material.GetFloat(RunnerSkyBox.BlendProperty));
 
+        sky.gCubeNext = "MiniGame/Runner/Dusk";
         kit.Host.PressKey(Key.X);
         Assert.Equal(0f, material.GetFloat(RunnerSkyBox.BlendProperty));
         Assert.Equal(RunnerSkyBox.NextCubeResource, sky.gCubeNext);
+        Assert.Equal("MiniGame/Runner/Dusk", material.MainTextureName);
     }
 }

@@ -217,6 +217,27 @@ public sealed class SandwichTests
         Assert.DoesNotContain(panel.gPlateSlots, s => s!.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Colour and name tables shorter than the ingredients: the layers they cover are drawn, the others keep their look.</summary>
+    [Fact]
+    public void Short_colour_and_name_tables_draw_what_they_cover_and_fail_nothing()
+    {
+        using var kit = new Kit();
+        var panel = kit.Open();
+        panel.gIngredientColours = SandwichTemplates.IngredientColours[..2];
+        panel.gIngredientLabels = [SandwichTemplates.JamLabel];
+        var last = panel.gOrderSlots[3]!;
+        // A slot without its name label is drawn in its colour alone.
+        EngineObject.DestroyNow(last.SceneObject.GetComponentInChildren<Label>(true)!.SceneObject);
+        Kit.Order(panel, J, H, V, J);
+
+        panel.ShowSandwich();
+
+        Assert.Equal([true, true, true, true, false], panel.gOrderSlots.Select(s => s!.SceneObject.ActiveSelf));
+        Assert.Equal(SandwichTemplates.IngredientColours[1], panel.gOrderSlots[1]!.Colour);
+        Assert.Equal(SandwichTemplates.IngredientColours[0], last.Colour);
+        Assert.Equal("Jam", panel.gOrderSlots[0]!.SceneObject.GetComponentInChildren<Label>(true)!.Text);
+    }
+
     [Fact]
     public void The_exit_button_brings_the_hub_back_with_nothing_reported_and_the_ticket_kept()
     {
