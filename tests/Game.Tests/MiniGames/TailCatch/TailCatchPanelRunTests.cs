@@ -115,24 +115,29 @@ public sealed class TailCatchPanelRunTests
         foreach (var item in marked) kit.Mark(item);
         var panel = kit.Open();
         Assert.EndsWith(TailCatchTemplates.CloverIcon, panel.gCloverTex!.Texture?.Name ?? "");
+        Assert.True(panel.charArrow!.ActiveSelf, "no arrow over the player before play");
         var group = panel.gItemDesTrf!;
-        var shown = new List<string>();
+        var shown = new List<(string, string)>();
         for (int frame = 0; frame < 1500 && !panel.tcGame!.gameStarted; frame++)
         {
             kit.Host.Step();
             bool centred = group.SceneObject.ActiveInHierarchy && Math.Abs(group.LocalPosition.X) < 5;
-            if (centred && (shown.Count == 0 || shown[^1] != panel.gItemDesLabel!.Text)) shown.Add(panel.gItemDesLabel!.Text);
+            var card = (panel.gItemDesLabel!.Text, panel.gItemDesTex!.Texture?.Name ?? "");
+            if (centred && (shown.Count == 0 || shown[^1] != card)) shown.Add(card);
             if (centred) Assert.False(panel.gCountDownObj!.ActiveSelf, "the countdown runs under a card");
         }
         Assert.True(panel.tcGame!.gameStarted, "the countdown did not end");
 
-        Assert.Equal(cards.Select(Label), shown);
+        Assert.Equal(cards.Select(c => (Label(c), Icon(c))), shown.Select(s => (s.Item1, Path.GetFileName(s.Item2))));
+        Assert.False(panel.charArrow.ActiveSelf, "the arrow stays over the player in play");
         Assert.All(cards, c => Assert.NotEqual("", Label(c)));
         // Played cards have left the screen.
         Assert.True(Math.Abs(group.LocalPosition.X) > 1000, $"a card stays on screen at x {group.LocalPosition.X}");
         kit.Host.StepSeconds(2);
         Assert.EndsWith(doubled ? TailCatchTemplates.DoubleCloverIcon : TailCatchTemplates.CloverIcon, panel.gCloverTex.Texture?.Name ?? "");
     }
+
+    private static string Icon(int card) => card == TailCatchTemplates.TimeCardLabel ? TailCatchTemplates.TimeIcon : TailCatchTemplates.DoubleCloverIcon;
 
     public static TheoryData<bool[], int, bool> TutorialSteps => new()
     {
@@ -206,6 +211,24 @@ public sealed class TailCatchPanelRunTests
         Assert.Empty(panel.gFlyingIcons);
     }
 
+    [Fact]
+    public void Icons_still_flying_when_the_run_is_left_are_gone_from_the_next_run()
+    {
+        using var kit = new TailCatchPanelKit();
+        var panel = kit.Playing();
+        var flyers = panel.gFlyParentTrf!;
+        int before = flyers.ChildCount;
+        panel.CloverDrop(Vector3.Zero, panel.tcGame!.mainCamera);
+        panel.PointDrop(Vector3.Zero, panel.tcGame.mainCamera);
+        kit.Host.Step();
+
+        kit.Tap(TailCatchPanelKit.ExitButton(panel));
+        panel = kit.Open();
+
+        Assert.Equal(before, flyers.ChildCount);
+        Assert.Equal(("0", "0"), (panel.gCloverLabel!.Text, panel.gScoreLabel!.Text));
+    }
+
     private static string Text(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static TheoryData<eMiniItem[], bool, eMiniItem?, int, int, int, int> Reports => new()
@@ -250,6 +273,22 @@ public sealed class TailCatchPanelRunTests
         int Have(eMiniItem i) => kit.Season.gMiniGameItemDic.TryGetValue(i, out var r) ? r.itemHaveCount : 0;
         Assert.Equal((time, tailCuts, doubles), (Have(eMiniItem.TIME_PLUS), Have(eMiniItem.TAIL_CUT), Have(eMiniItem.DOUBLE_CLOVER)));
         Assert.NotNull(kit.Season.gUpdateMiniGameResultEnd);
+    }
+
+    [Fact]
+    public void A_developer_build_reports_the_cheat_score()
+    {
+        using var kit = new TailCatchPanelKit();
+        kit.Game.World.GetService<Hollowmere.Engine.Services.Settings>()!.Set(DBSendManager.DeveloperToolsSetting, "true");
+        var panel = kit.Playing();
+        panel.gIsScoreCheat = true;
+        panel.gCheatScore = 99;
+        panel.PointDrop(Vector3.Zero, null);
+
+        panel.GameOver();
+
+        Assert.Equal("minigamepoint", kit.Game.SentModes().Last());
+        Assert.Equal(99, kit.Season.CurrentMiniGameRankPoint);
     }
 
     [Fact]
