@@ -111,6 +111,9 @@ public class TailCatchFieldTests
     {
         // (pixels right, pixels up the screen): exactly 20 turns nothing, 21 turns.
         { 0, 20, null },
+        { 20, 0, null },
+        { -20, 0, null },
+        { 0, -20, null },
         { 0, 21, Field.Direction.Up },
         { 21, 0, Field.Direction.Right },
         { -21, 0, Field.Direction.Left },
@@ -185,6 +188,8 @@ public class TailCatchFieldTests
         kit.Host.StepSeconds(0.6);
         Assert.Equal(kept, kit.Game.tailCharList.Count);
         Assert.Equal(kept, kit.Game.snakeCoordinates.Count);
+        // A late turn right after the cut must not bring the cut cells back.
+        Assert.Equal(kept, kit.Game.subSnakeCoordinates.Count);
     }
 
     [Theory]
