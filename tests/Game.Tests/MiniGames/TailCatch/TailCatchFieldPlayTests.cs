@@ -243,6 +243,27 @@ public class TailCatchFieldPlayTests
         Assert.Equal(-1, kit.Game.cloverPos);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0, 0)]
+    [InlineData(true, 1, 1, 2)]
+    public void In_the_tutorial_a_turn_moves_the_text_on_and_the_second_text_waits_for_a_catch(bool tutorial, int afterTurn, int afterSecondTurn, int afterCatch)
+    {
+        using var kit = new TailCatchFieldKit();
+        kit.Panel.tutorialIdxList = [1, 2, 3];
+        kit.Game.IsTutorial = tutorial;
+        kit.PlaceAlone(40, Field.Direction.Right);
+        Waiting(kit, FarOff);
+        kit.Game.firstFingerPosition = new Vector2(600, 400);
+        kit.Game.Drag(new Vector2(600, 370), 0);
+        Assert.Equal(afterTurn, kit.Panel.gTutorialIdx);
+        kit.Game.Drag(new Vector2(570, 370), 0);
+        Assert.Equal(Field.Direction.Left, kit.Game.snakeDirection);
+        Assert.Equal(afterSecondTurn, kit.Panel.gTutorialIdx);
+        Waiting(kit, 40);
+        kit.Game.ApplyMaterials();
+        Assert.Equal(afterCatch, kit.Panel.gTutorialIdx);
+    }
+
     [Fact]
     public void A_crash_in_the_tutorial_starts_the_player_again()
     {
