@@ -114,29 +114,31 @@ public class TailCatchFieldPlayTests
         Assert.Equal(heading, kit.Game.snakeDirection);
     }
 
-    public static TheoryData<int, string, int> LateTurns => new()
+    public static TheoryData<int, int, string, int> LateTurns => new()
     {
-        // (start cell heading Right, what lies above it, head after a late turn Up)
-        { 40, "free", 41 },
-        { 40, "obstacle", 40 },
-        { 40, "clover", 41 },
+        // (start cell heading Right, cells walked, what lies above the cell left last, head after a late turn Up)
+        { 40, 1, "free", 41 },
+        { 40, 1, "obstacle", 40 },
+        { 40, 1, "clover", 41 },
+        // The turn starts from the cell left last, not from where the run began.
+        { 24, 3, "free", 41 },
         // The top row: the turn stays on the previous cell rather than wrapping into the next column.
-        { 47, "free", 47 },
+        { 47, 1, "free", 47 },
     };
 
     [Theory]
     [MemberData(nameof(LateTurns))]
-    public void A_late_turn_from_the_previous_cell_respects_obstacles_and_the_edge(int start, string above, int head)
+    public void A_late_turn_from_the_previous_cell_respects_obstacles_and_the_edge(int start, int walked, string above, int head)
     {
         using var kit = new TailCatchFieldKit();
+        int from = start + 8 * (walked - 1);
         kit.PlaceAlone(start, Field.Direction.Right);
         Waiting(kit, FarOff);
-        if (above == "obstacle") Obstacle(kit, start + 1);
-        if (above == "clover") Clover(kit, start + 1);
+        if (above == "obstacle") Obstacle(kit, from + 1);
+        if (above == "clover") Clover(kit, from + 1);
         kit.Game.StartGame();
-        kit.Host.Step(1);
-        Assert.Equal(start + 8, kit.Game.snakeCoordinates[0]);
-        kit.Player.Transform.LocalPosition = Vector3.Lerp(kit.Game.CellPosition(start), kit.Game.CellPosition(start + 8), 0.2f);
+        kit.Host.StepUntil(() => kit.Game.snakeCoordinates[0] == from + 8, 600, "the walk");
+        kit.Player.Transform.LocalPosition = Vector3.Lerp(kit.Game.CellPosition(from), kit.Game.CellPosition(from + 8), 0.2f);
         kit.Game.firstFingerPosition = new Vector2(600, 400);
         kit.Game.Drag(new Vector2(600, 370), 0);
         Assert.Equal(head, kit.Game.snakeCoordinates[0]);
