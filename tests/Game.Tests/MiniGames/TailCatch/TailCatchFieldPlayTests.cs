@@ -224,6 +224,20 @@ public class TailCatchFieldPlayTests
     }
 
     [Fact]
+    public void A_set_whose_rank_has_no_rows_keeps_trying_a_frame_at_a_time()
+    {
+        using var kit = new TailCatchFieldKit();
+        var row = kit.Panel.gTailCatchData;
+        row.npcCrtRank_Amount = Count(2);
+        row.objCrtRank_Amount = Count(2);
+        kit.Panel.gTailCatchData = row;
+        kit.Game.StartTailCatch();
+        kit.Host.Step(5);
+        Assert.Empty(kit.Game.groundCharInfoList);
+        Assert.Empty(kit.Game.groundObjInfoList);
+    }
+
+    [Fact]
     public void A_new_field_starts_from_a_clean_grid()
     {
         using var kit = new TailCatchFieldKit();

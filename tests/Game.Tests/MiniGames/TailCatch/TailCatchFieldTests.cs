@@ -140,11 +140,15 @@ public class TailCatchFieldTests
     public void The_start_cell_lies_in_the_fourth_column()
     {
         using var kit = new TailCatchFieldKit();
-        for (int i = 0; i < 40; i++)
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
         {
             kit.Game.StartTailCatch();
             Assert.InRange(kit.Game.snakeCoordinates[0], 30, 38);
+            seen.Add(kit.Game.snakeCoordinates[0]);
         }
+        // Every start cell of the range comes up.
+        Assert.Equal(Enumerable.Range(30, 9), seen.Order());
     }
 
     [Fact]
