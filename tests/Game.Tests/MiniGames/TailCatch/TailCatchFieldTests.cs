@@ -111,6 +111,9 @@ public class TailCatchFieldTests
     {
         // (pixels right, pixels up the screen): exactly 20 turns nothing, 21 turns.
         { 0, 20, null },
+        { 20, 0, null },
+        { -20, 0, null },
+        { 0, -20, null },
         { 0, 21, Field.Direction.Up },
         { 21, 0, Field.Direction.Right },
         { -21, 0, Field.Direction.Left },
@@ -137,11 +140,15 @@ public class TailCatchFieldTests
     public void The_start_cell_lies_in_the_fourth_column()
     {
         using var kit = new TailCatchFieldKit();
-        for (int i = 0; i < 40; i++)
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
         {
             kit.Game.StartTailCatch();
             Assert.InRange(kit.Game.snakeCoordinates[0], 30, 38);
+            seen.Add(kit.Game.snakeCoordinates[0]);
         }
+        // Every start cell of the range comes up.
+        Assert.Equal(Enumerable.Range(30, 9), seen.Order());
     }
 
     [Fact]
@@ -185,6 +192,8 @@ public class TailCatchFieldTests
         kit.Host.StepSeconds(0.6);
         Assert.Equal(kept, kit.Game.tailCharList.Count);
         Assert.Equal(kept, kit.Game.snakeCoordinates.Count);
+        // A late turn right after the cut must not bring the cut cells back.
+        Assert.Equal(kept, kit.Game.subSnakeCoordinates.Count);
     }
 
     [Theory]
