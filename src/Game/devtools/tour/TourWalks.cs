@@ -278,6 +278,7 @@ public static partial class TourWalks
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),
         .. GuildwareWalks(),
+        .. AttractionWalks(),
     ]),
         // The raid plays in a friend's town; the help visit goes on from there to Mabel's, where the tour ends.
         .. RaidWalks(),
