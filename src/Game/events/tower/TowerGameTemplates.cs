@@ -63,7 +63,11 @@ public static class TowerGameTemplates
 
         var touch = PopupLook.Button(main, "TouchZone", 900, 760, UiSkin.ButtonGrey, new Rgba(0, 0, 0, 1), out _);
         main.At(-300, -20);
-        touch.SceneObject.GetComponent<Sprite>()!.Colour = new Rgba(255, 255, 255, 1);
+        // The touch zone lies over the playfield unseen: every state of its button keeps it clear (a hovered,
+        // pressed or locked zone would paint its tint over the blocks).
+        var clear = new Rgba(255, 255, 255, 1);
+        touch.SceneObject.GetComponent<Sprite>()!.Colour = clear;
+        (touch.NormalColour, touch.HoverColour, touch.PressedColour, touch.DisabledColour) = (clear, clear, clear, clear);
 
         var exit = PopupLook.PlacedButton(main, "ExitBtn", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, "X");
         var rank = PopupLook.Button(main, "RankBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rankCaption);
