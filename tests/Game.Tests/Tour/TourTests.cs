@@ -75,11 +75,11 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
         }
     }
 
-    /// <summary>The side attractions' walks and the pictures that show each walked to its end.</summary>
+    /// <summary>The side attractions' walks and the pictures that show each walked to its end (filed as English: they come after the switch).</summary>
     public static TheoryData<string, string[]> AttractionWalks => new()
     {
         { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
-        { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/due", "three-day-tree/paid"] },
+        { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
         { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
     };
 
@@ -95,9 +95,10 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
         var tour = veteran.Tour;
         Assert.True(tour.Finished, "the tour did not end");
         Assert.Contains(walk, tour.WalksPlayed);
-        var found = tour.Findings.Where(f => f.Screen == walk || f.Screen.StartsWith(walk + "/", StringComparison.Ordinal)).ToList();
+        string screens = TourWalks.EnglishPrefix + walk;
+        var found = tour.Findings.Where(f => f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)).ToList();
         Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
-        foreach (var shot in shots) Assert.Contains(shot, tour.ShotPaths);
+        foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
     }
 
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)

@@ -16,6 +16,15 @@ public sealed partial class GameTour
         else World.Clock = new MovedClock(World.Clock) { By = by };
     }
 
+    /// <summary>
+    /// Puts the device's clock back where it was before <see cref="MoveClockOn"/>: the walks after a day's wait
+    /// play on the tour's own day again, and the daily resets that the move let pass are ahead of them once more.
+    /// </summary>
+    public void PutClockBack()
+    {
+        if (World.Clock is MovedClock moved) moved.By = TimeSpan.Zero;
+    }
+
     /// <summary>A device's clock read ahead by a span.</summary>
     private sealed class MovedClock(IDeviceClock inner) : IDeviceClock
     {

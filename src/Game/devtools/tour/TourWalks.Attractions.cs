@@ -8,7 +8,8 @@ namespace Hollowmere.Game;
 
 // The walks of the town's side attractions on "veteran": the roulette spun by a drag of its wheel to its prize, the
 // three-day tree bought in the shop, placed and grown a step once its day has passed (the tour moves the device's
-// clock on), and the brick tower played by taps to a miss and its ranking.
+// clock on), and the brick tower played by taps to a miss and its ranking. They are walked in English, after the
+// English walks, and the tree comes last of them, since its walk moves the clock.
 public static partial class TourWalks
 {
     /// <summary>The sample content's three-day tree and brick tower.</summary>
@@ -40,25 +41,6 @@ public static partial class TourWalks
                 HudReads("the HUD's cash", h => h.cashLabel, () => UserDataManager.Instance.GetCash())),
         ]),
 
-        new("three-day-tree", "With `--profile veteran` buy the three-day tree in the building shop (public) and place it: its panel pays the first step; a day later a tap on the tree shows the next step due, its button grows the tree and pays the step's cash.", ["veteran"],
-        [
-            Do("the tree bought and placed", BuyAndPlaceTheTree),
-            Wait("the first step paid", t => Has(TreePanel(t), p => !p.upgradeStartChk && TreeRecordKnown()), 1200),
-            Shot("three-day-tree/first-step"),
-            Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward)),
-            Do("a day later", DayLater),
-            TapUnit("the tree", _ => UnitByIndex(ThreeDayTree), TourExpect.Opens(e_UiPanel.TreeReward)),
-            Wait("the step due", t => Active(TreePanel(t), p => p.rewardLight), 600),
-            Shot("three-day-tree/due"),
-            Tap("the step's button", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.upgradeBtn),
-                TourExpect.Holds("grow the tree", _ => TreeLevel() == 2),
-                TourExpect.Changes("the purse's cash", _ => UserDataManager.Instance.GetCash())),
-            Wait("the step's end", t => Has(TreePanel(t), p => !p.upgradeStartChk), 900),
-            Shot("three-day-tree/paid"),
-            Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward),
-                HudReads("the HUD's cash", h => h.cashLabel, () => UserDataManager.Instance.GetCash())),
-        ]),
-
         new("brick-tower", "With `--profile veteran` tap the brick tower for its stacking game: Start, then a tap drops the sliding block onto the tower (a floor for each landing) until one misses; the end popup counts the floors, the ranking button shows the players' best floors, and the × goes back to the town.", ["veteran"],
         [
             TapUnit("the brick tower", _ => UnitByIndex(BrickTowerUnit), TourExpect.Asks("minigameinfo"), TourExpect.Opens(e_UiPanel.TowerGame)),
@@ -81,6 +63,30 @@ public static partial class TourWalks
             Tap("the ranking's OK", t => Pick<UIPanelTowerGameRanking>(t, e_UiPanel.TowerGameRanking, r => r.okBtn), TourExpect.Closes(e_UiPanel.TowerGameRanking)),
             Do("the tower game's ×", LeaveTheTowerGame),
         ]),
+        new("three-day-tree", "With `--profile veteran` buy the three-day tree in the building shop (public) and place it: its panel pays the first step; a day later a tap on the tree shows the next step due, its button grows the tree and pays the step's cash.", ["veteran"],
+        [
+            Do("the tree bought and placed", BuyAndPlaceTheTree),
+            Wait("the first step paid", t => Has(TreePanel(t), p => !p.upgradeStartChk && TreeRecordKnown()), 1200),
+            Shot("three-day-tree/first-step"),
+            Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward)),
+            Do("a day later", DayLater),
+            Do("the tree's ready balloon", TreeBalloon),
+            Wait("the step due", t => Active(TreePanel(t), p => p.rewardLight), 600),
+            Shot("three-day-tree/due"),
+            Tap("the step's button", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.upgradeBtn),
+                TourExpect.Holds("grow the tree", _ => TreeLevel() == 2),
+                TourExpect.Changes("the purse's cash", _ => UserDataManager.Instance.GetCash())),
+            Wait("the step's end", t => Has(TreePanel(t), p => !p.upgradeStartChk), 900),
+            Shot("three-day-tree/paid"),
+            Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward),
+                HudReads("the HUD's cash", h => h.cashLabel, () => UserDataManager.Instance.GetCash())),
+            Do("the clock back to the tour's day", t =>
+            {
+                t.PutClockBack();
+                return GameTour.Frames(2);
+            }),
+        ]),
+
     ];
 
     // ---- the roulette ----
@@ -227,6 +233,23 @@ public static partial class TourWalks
         var left = record.threeDayTimeComplete - time.g_ServerTime;
         if (left > TimeSpan.Zero) tour.MoveClockOn(left + TimeSpan.FromSeconds(2));
         yield return tour.WaitFor("the step due", () => UITreeReward.StepDue(FieldEventManager.Instance.threeDayEventData), 300);
+    }
+
+    /// <summary>The tree brought into view: its ready balloon shows the due step, and a tap on it opens the tree's panel.</summary>
+    private static IEnumerator TreeBalloon(GameTour tour)
+    {
+        var tree = UnitByIndex(ThreeDayTree);
+        if (tree == null)
+        {
+            tour.Fail(TourChecks.Walk, "three-day-tree", "the town has no three-day tree");
+            yield break;
+        }
+        yield return tour.LookAt(tree);
+        yield return tour.WaitFor("the tree's ready balloon", () => Uncovered(tour, StatusBalloon(tree)), 300);
+        if (!tour.LastWaitMet) yield break;
+        yield return Shot("three-day-tree/balloon").Run(tour);
+        if (FreePointOf(tour, StatusBalloon(tree)) is { } free)
+            yield return TourStep.TapPoint("a tap on the tree's balloon", _ => free, TourExpect.Opens(e_UiPanel.TreeReward)).Run(tour);
     }
 
     // ---- the brick tower ----
