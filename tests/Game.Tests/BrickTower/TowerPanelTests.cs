@@ -115,6 +115,33 @@ public class TowerPanelTests
                     $"{o.Widget.SceneObject.Name} at {o.Rect} covers the reward row at {r.Rect}");
     }
 
+    /// <summary>The playfield's blocks, drawn over every widget, are put away while the ranking lies over the screen and come back when it closes.</summary>
+    [Fact]
+    public void The_playfield_is_put_away_while_the_ranking_is_open()
+    {
+        using var s = new Screen(State());
+        var p = s.Panel;
+        s.Start();
+        s.Land();
+        s.Host.Step(30);
+        s.Miss();
+        s.Host.Step(120);
+        Assert.False(p.gamePlay);
+        s.Tap(p.playEndBtn!);
+        var field = p.towerViewParent!.SceneObject;
+        Assert.True(field.ActiveSelf);
+
+        s.Tap(p.rankBtn!);
+        var ranking = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TowerGameRanking)!;
+        Assert.True(ranking.ActiveInHierarchy);
+        Assert.False(field.ActiveSelf);
+
+        s.Tap(ranking.GetComponent<UIPanelTowerGameRanking>()!.okBtn!);
+        s.Host.Step(60);
+        Assert.False(ranking.ActiveInHierarchy);
+        Assert.True(field.ActiveSelf);
+    }
+
     [Fact]
     public void The_strip_at_level_2_with_150_floors_and_5_rewards_collected_waits_at_120_and_140_and_collects_7_then_6()
     {
