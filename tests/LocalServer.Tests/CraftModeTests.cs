@@ -199,8 +199,24 @@ public sealed class CraftModeTests
         foreach (var mode in (string[])["minigamesrank", "minigameallrank"])
         {
             var rank = await p.AskAsync(mode, new[] { p.UserText });
-            Assert.Equal(new object?[] { new List<object?>(), new List<object?> { 1L, p.Account.Nickname, 45L, p.User } }, rank);
+            // The player's own tower is the only one with a floor today: the list ranks it first, and its row follows.
+            Assert.Equal(new object?[] { new List<object?> { new List<object?> { 1L, p.Account.Nickname, 45L, p.User } }, new List<object?> { 1L, p.Account.Nickname, 45L, p.User } }, rank);
         }
+
+        // A friend with a higher floor today ranks above the player; one whose day has reset counts no floor.
+        var high = p.Server.Store.CreateAccount(nickname: "Rook");
+        var stale = p.Server.Store.CreateAccount(nickname: "Wren");
+        string Tower(int top, DateTime reset) => System.Text.Json.JsonSerializer.Serialize(new CraftModes.TowerState { TodayTop = top, Reset = Protocol.ReplyWriter.FormatTime(reset) });
+        p.Server.Store.SetValue(high.UserId, CraftModes.TowerKey, Tower(60, p.Server.Clock.UtcNow.AddHours(1)));
+        p.Server.Store.SetValue(stale.UserId, CraftModes.TowerKey, Tower(90, p.Server.Clock.UtcNow.AddHours(-1)));
+        p.Server.Store.AddFriendLink(p.User, high.UserId);
+        p.Server.Store.AddFriendLink(p.User, stale.UserId);
+        var friends = await p.AskAsync("minigamesrank", new[] { p.UserText });
+        Assert.Equal(new object?[]
+        {
+            new List<object?> { new List<object?> { 1L, "Rook", 60L, high.UserId }, new List<object?> { 2L, p.Account.Nickname, 45L, p.User } },
+            new List<object?> { 2L, p.Account.Nickname, 45L, p.User },
+        }, friends);
     }
 
     [Theory]

@@ -4,8 +4,9 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// Replies of the three-day tree: its state ("threeevent") and a step's reward ("threeeventreward"). Both read
-/// their return code themselves and drop a refused reply without a word. The next step's time is "yyyyMMddHHmmss";
-/// one that cannot be read is reported and counts as none.
+/// their return code themselves: a refused state changes nothing; a refused step is handed back to the tree's
+/// panel, which then neither grows the tree nor pays. The next step's time is "yyyyMMddHHmmss"; one that cannot
+/// be read is reported and counts as none.
 /// </summary>
 public sealed partial class DBCallBackManager
 {
@@ -15,7 +16,7 @@ public sealed partial class DBCallBackManager
     /// <summary>
     /// "threeevent" [tree level on the server, next step time, cash reward], pong[1] whether the reward is paid:
     /// a tree below the server's level gains one level (whatever the gap) and tells the server; the next step's
-    /// time is kept; the cash is paid only when the request asked for it.
+    /// time is kept (and shown by an open tree panel); the cash is paid only when the request asked for it.
     /// </summary>
     public void DBCallBack_ThreeEvent(ReplyMap msgPack)
     {
@@ -30,18 +31,33 @@ public sealed partial class DBCallBackManager
             DBSendManager.Instance.DBSend_Get_FunitLevelUp(e_ServerPHPType.Funit, tree, null, null);
         }
         StoreThreeDayStep("threeevent", ReplyValue.TextAt(data, 1));
+        // An open tree panel shows the named time at once, not the step a refusal left shown as due.
+        var panel = PanelScript<UITreeReward>(e_UiPanel.TreeReward, false);
+        if (panel != null && panel.SceneObject.ActiveInHierarchy) panel.ThreeDayTimeChk();
         int cash = ReplyValue.IntAt(data, 2);
         if (msgPack.PongInt(1) >= 1 && cash > 0) UserDataManager.Instance.AddCash(cash, true, false);
     }
 
     /// <summary>
-    /// "threeeventreward" [step, next step time, unused]: the step's analytics event, the next step's time, and
-    /// from step 2 on the tree's level-up on the server.
+    /// "threeeventreward" [step, next step time, unused]: code 0 takes the step the tree's panel asked for (the
+    /// panel then grows the tree and pays its cash), any other code refuses it. An accepted step with its data also
+    /// sends the step's analytics event, keeps the next step's time and from step 2 on raises the tree's level on
+    /// the server.
     /// </summary>
     public void DBCallBack_ThreeEventReward(ReplyMap msgPack)
     {
-        if (msgPack.RetCd != 0) return;
-        var data = msgPack.Data;
+        var panel = PanelScript<UITreeReward>(e_UiPanel.TreeReward, false);
+        if (msgPack.RetCd != 0)
+        {
+            if (panel != null) panel.StepRefused();
+            return;
+        }
+        ThreeEventRewardData(msgPack.Data);
+        if (panel != null) panel.StepAccepted();
+    }
+
+    private void ThreeEventRewardData(IReadOnlyList<object?> data)
+    {
         if (data.Count == 0) return;
         int step = ReplyValue.IntAt(data, 0);
         var user = UserDataManager.Instance;

@@ -648,7 +648,7 @@ public sealed partial class UIMain
     [NotBuilt("HUD shortcuts and offers")]
     public void CheckShowInviteFriend() { }
 
-    /// <summary>The three-day tree icon shows the time left while time remains, else the ready balloon on the tree.</summary>
+    /// <summary>The three-day tree icon shows the time left while time remains (the tree's ready balloon is the shop tick's: <see cref="UITreeReward.ReadyBalloonChk"/>).</summary>
     [NotBuilt("HUD shortcuts and offers")]
     public void ThreeDayTimeChk() { }
 

@@ -46,8 +46,8 @@ public static class CraftModes
         modes.Register("minigamecfloor", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => SaveUnitFloor(ctx, t))));
         modes.Register("minigamereward", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => TowerRewards(ctx, player, t))));
         modes.Register("minigamecash", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => TowerReplay(ctx, player, t))));
-        modes.Register("minigamesrank", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => Ranking(player, t))));
-        modes.Register("minigameallrank", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => Ranking(player, t))));
+        modes.Register("minigamesrank", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => Ranking(ctx, player, t))));
+        modes.Register("minigameallrank", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => Ranking(ctx, player, t))));
     }
 
     private static ModeReply WithPlayer(ModeContext ctx, Func<PlayerAccount, ModeReply> change)
@@ -343,10 +343,43 @@ public static class CraftModes
         return ModeReply.Ok(Array.Empty<object?>());
     }
 
-    /// <summary>"minigamesrank", "minigameallrank": the local server knows no other players' towers, so the list is
-    /// empty and the player's own row [rank, name, score, user id] follows (rank 1 with a score, else 0).</summary>
-    private static ModeReply Ranking(PlayerAccount player, TowerState t)
-        => ModeReply.Ok(new object?[] { Array.Empty<object?>(), new object?[] { t.TodayTop > 0 ? 1 : 0, player.Nickname, t.TodayTop, player.UserId } });
+    /// <summary>
+    /// "minigamesrank", "minigameallrank": the local server knows the towers of the player and the player's friends
+    /// only, so both rank those with a floor today, highest first, each row [rank, name, score, user id]; the
+    /// player's own row follows (its rank in the list, 0 without a floor today).
+    /// </summary>
+    private static ModeReply Ranking(ModeContext ctx, PlayerAccount player, TowerState t)
+    {
+        var scored = new List<(long Id, string Name, int Score)>();
+        if (t.TodayTop > 0) scored.Add((player.UserId, player.Nickname, t.TodayTop));
+        foreach (long id in ctx.Store.FriendsOf(player.UserId))
+        {
+            if (id == player.UserId || ctx.Store.FindByUserId(id) is not { } friend) continue;
+            int top = TodayTopOf(ctx, ctx.Store.GetValue(id, TowerKey));
+            if (top > 0) scored.Add((id, friend.Nickname, top));
+        }
+        var ranked = scored.OrderByDescending(r => r.Score).ThenBy(r => r.Id).ToList();
+        var rows = ranked.Select((r, i) => (object?)new object?[] { i + 1, r.Name, r.Score, r.Id }).ToArray();
+        int own = ranked.FindIndex(r => r.Id == player.UserId) + 1;
+        return ModeReply.Ok(new object?[] { rows, new object?[] { own, player.Nickname, t.TodayTop, player.UserId } });
+    }
+
+    /// <summary>A stored tower's best floor today: none when its day has reset or the record is unreadable.</summary>
+    private static int TodayTopOf(ModeContext ctx, string? json)
+    {
+        if (json is null) return 0;
+        TowerState? state;
+        try
+        {
+            state = JsonSerializer.Deserialize<TowerState>(json);
+        }
+        catch (JsonException)
+        {
+            return 0;
+        }
+        return state is not null && DateTime.TryParseExact(state.Reset, ReplyWriter.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var reset) && reset > ctx.Now
+            ? state.TodayTop : 0;
+    }
 }
 
 /// <summary>

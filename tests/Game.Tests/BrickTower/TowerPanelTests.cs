@@ -89,6 +89,59 @@ public class TowerPanelTests
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>
+    /// The right column as drawn: the purse, today's best, the level's floors and the reset time stand clear of the
+    /// five reward rows, and the collect and ranking buttons beside them cover none.
+    /// </summary>
+    [Fact]
+    public void The_right_columns_texts_and_buttons_stand_clear_of_the_reward_rows()
+    {
+        using var s = new Screen(State(level: 2, rewardIndex: 5, top: 150));
+        var p = s.Panel;
+        p.resetTimeObj!.SetActive(true);
+        s.Host.Step(2);
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(s.Host.World, drawn);
+        bool Under(DrawnWidget d, Transform? t) => t != null && d.Widget.Transform.IsChildOf(t);
+        var rows = drawn.Where(d => d.Widget.SceneObject.Name == "Back" && Under(d, p.rewardItemParent)).ToList();
+        Assert.Equal(TowerGameRules.RewardsPerLevel, rows.Count);
+        string[] column = ["GoldLabel", "CashLabel", "TodayCaption", "TodayTopLabel", "FloorLabel", "ResetCaption", "ResetTimeLabel"];
+        var others = drawn.Where(d => (d.Widget is Label && column.Contains(d.Widget.SceneObject.Name) && !Under(d, p.rewardItemParent))
+            || d.Widget.SceneObject == p.rankBtn!.SceneObject || d.Widget.SceneObject == p.getRewardBtn!.SceneObject).ToList();
+        Assert.True(others.Count >= 5 + 6, $"only {others.Count} of the column's widgets are drawn");
+        foreach (var o in others)
+            foreach (var r in rows)
+                Assert.False(o.Rect.X < r.Rect.Right && r.Rect.X < o.Rect.Right && o.Rect.Y < r.Rect.Bottom && r.Rect.Y < o.Rect.Bottom,
+                    $"{o.Widget.SceneObject.Name} at {o.Rect} covers the reward row at {r.Rect}");
+    }
+
+    /// <summary>The playfield's blocks, drawn over every widget, are put away while the ranking lies over the screen and come back when it closes.</summary>
+    [Fact]
+    public void The_playfield_is_put_away_while_the_ranking_is_open()
+    {
+        using var s = new Screen(State());
+        var p = s.Panel;
+        s.Start();
+        s.Land();
+        s.Host.Step(30);
+        s.Miss();
+        s.Host.Step(120);
+        Assert.False(p.gamePlay);
+        s.Tap(p.playEndBtn!);
+        var field = p.towerViewParent!.SceneObject;
+        Assert.True(field.ActiveSelf);
+
+        s.Tap(p.rankBtn!);
+        var ranking = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TowerGameRanking)!;
+        Assert.True(ranking.ActiveInHierarchy);
+        Assert.False(field.ActiveSelf);
+
+        s.Tap(ranking.GetComponent<UIPanelTowerGameRanking>()!.okBtn!);
+        s.Host.Step(60);
+        Assert.False(ranking.ActiveInHierarchy);
+        Assert.True(field.ActiveSelf);
+    }
+
     [Fact]
     public void The_strip_at_level_2_with_150_floors_and_5_rewards_collected_waits_at_120_and_140_and_collects_7_then_6()
     {

@@ -114,14 +114,24 @@ public class RouletteAndTreeEndToEndTests
         Assert.Equal(StoredCash(server), user.GetCash());
         Assert.True(panel!.threeDayTimeLabel!.SceneObject.ActiveSelf, "the next step is due at once");
 
-        // ---- a day later: the second step ----
+        game.Tap(panel.exitBtn!);
+        await game.RunUntil(() => Shown<UITreeReward>(e_UiPanel.TreeReward) == null, "the tree's panel closes", 300);
+        await game.Run(90);
+        Assert.True(tree.ItemBalloonBack_Prefab == null, "a waiting tree carries a balloon");
+
+        // ---- a day later: the ready balloon, the second step ----
         server.Server.Clock.Advance(TimeSpan.FromDays(1));
         game.Host.AdvanceWallClock(TimeSpan.FromDays(1));
-        await game.RunUntil(() => panel.rewardLight!.ActiveSelf, "the step is due", 600);
+        await game.RunUntil(() => tree.ItemBalloonBack_Prefab?.GetComponent<ItemBalloonUnit>()?.touchArea?.Enabled == true, "the tree's ready balloon", 600);
+        game.WaitOutNetworkOverlay();
+        Town.StatusBalloonTapTests.TapBalloon(game.Host, tree.ItemBalloonBack_Prefab!.GetComponent<ItemBalloonUnit>()!);
+        await game.RunUntil(() => (panel = Shown<UITreeReward>(e_UiPanel.TreeReward)) != null, "the balloon opens the tree's panel", 300);
+        await game.RunUntil(() => panel!.rewardLight!.ActiveSelf, "the step is due", 600);
         long cash = user.GetCash();
-        game.Tap(panel.upgradeBtn!);
+        game.Tap(panel!.upgradeBtn!);
         await game.RunUntil(() => !panel.upgradeStartChk, "the step ends", 600);
         await Settle(game);
+        await game.RunUntil(() => tree.ItemBalloonBack_Prefab == null, "the balloon goes once the tree waits again", 300);
         Assert.Equal(2, tree.level);
         Assert.Equal(cash + GameDataManager.Instance.ThreeDayEventReward[1], user.GetCash());
         Assert.Equal(StoredCash(server), user.GetCash());

@@ -1,10 +1,11 @@
 using Hollowmere.Game.Tests.Roulette;
+using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
 using static Hollowmere.Game.Tests.Roulette.RouletteKit;
 
 namespace Hollowmere.Game.Tests.ThreeDay;
 
-/// <summary>The three-day tree's panel: the next step's cash, when a step is due, the step's timed sequence, the last step's conversation and the refused close.</summary>
+/// <summary>The three-day tree's panel: the next step's cash, when a step is due, the step's timed sequence after the server takes it, a refused step, the last step's conversation and the refused close.</summary>
 public class ThreeDayTreeTests
 {
     private const int Tree = 635;
@@ -97,8 +98,23 @@ public class ThreeDayTreeTests
         Assert.Equal(due ? ["2"] : [], kit.Sent("threeeventreward").Select(r => Fields(r)[0]));
     }
 
+    /// <summary>
+    /// The game server's answers from now on: each listed mode with its data and code, "svrinfo" with the kit's
+    /// time, any other request with code 0 and no data.
+    /// </summary>
+    private static void Answer(RouletteKit kit, params (string Mode, object?[] Data, int Code)[] answers)
+        => kit.Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            foreach (var (mode, data, code) in answers)
+                if (sent.Mode == mode) return WireKit.Reply(sent, data, code);
+            return WireKit.Reply(sent, sent.Mode == "svrinfo" ? ["260315120000"] : []);
+        });
+
+    private static string Stamp(DateTime t) => t.ToString(DBCallBackManager.ThreeDayTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
-    public void The_step_grows_the_tree_tells_the_server_after_three_seconds_pays_and_refuses_closing_meanwhile()
+    public void The_step_asks_the_server_first_then_grows_the_tree_pays_and_refuses_closing_meanwhile()
     {
         using var kit = new RouletteKit();
         var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
@@ -109,7 +125,8 @@ public class ThreeDayTreeTests
         Assert.True(IsShown(panel.boomEff));
         kit.Kit.Frames(60 * 2 + 30);
         Assert.Equal(2, tree.level);
-        Assert.Empty(kit.Sent("threeeventreward"));
+        Assert.Equal(["2"], kit.Sent("threeeventreward").Select(r => Fields(r)[0]));
+        Assert.Equal(cash, User.GetCash());
         panel.UITreeRewardExit();
         Assert.True(IsOpen(e_UiPanel.TreeReward));
 
@@ -121,6 +138,35 @@ public class ThreeDayTreeTests
         Assert.False(IsShown(panel.boomEff));
         Assert.False(panel.upgradeStartChk);
         Assert.False(UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv) is { ActiveInHierarchy: true });
+        panel.UITreeRewardExit();
+        kit.Kit.Frames(60);
+        Assert.False(IsOpen(e_UiPanel.TreeReward));
+    }
+
+    /// <summary>A step the server refuses (not due on its clock) grows nothing and pays nothing, and the panel stays usable with the server's time.</summary>
+    [Fact]
+    public void A_step_the_server_refuses_neither_grows_the_tree_nor_pays_and_the_panel_shows_the_servers_time()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
+        var panel = Open(kit);
+        long cash = User.GetCash();
+        var next = Now + TimeSpan.FromHours(5);
+        Answer(kit, ("threeeventreward", [], 155), ("threeevent", [1, Stamp(next), 0], 0));
+
+        kit.Tap(panel.upgradeBtn, 60 * 6);
+
+        Assert.Single(kit.Sent("threeeventreward"));
+        Assert.Equal(1, tree.level);
+        Assert.Equal(cash, User.GetCash());
+        Assert.Equal("X20", panel.rewardCashLabel!.Text);
+        Assert.Equal([true, false, false], panel.worldTreeicon.Select(i => i.Transform.GetChild(0).SceneObject.ActiveSelf));
+        Assert.False(IsShown(panel.boomEff));
+        Assert.False(panel.upgradeStartChk);
+        Assert.Equal(["0"], kit.Sent("threeevent").Select(r => r.PingItems[1]));
+        Assert.Equal(Stamp(next), Stamp(FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete));
+        Assert.True(IsShown(panel.threeDayTimeLabel));
+        Assert.False(IsShown(panel.rewardLight));
         panel.UITreeRewardExit();
         kit.Kit.Frames(60);
         Assert.False(IsOpen(e_UiPanel.TreeReward));

@@ -11,7 +11,7 @@ namespace Hollowmere.Game.Tests.Tour;
 /// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
 /// new install against a local server started as the profile, the game's frames stepped with a little real time
 /// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
-/// device's, which starts now or at the time given (the play command's "LocalServer.ClockStart"). The guild chat's
+/// device's (a walk may move it on), which starts now or at the time given (the play command's "LocalServer.ClockStart"). The guild chat's
 /// server runs beside it, as the play command starts it, and the client is told its port.
 /// </summary>
 internal static class HeadlessTour
@@ -28,7 +28,7 @@ internal static class HeadlessTour
             (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         NetKit.Reachable(true);
         var tour = new GameTour(host.World, host.Input, profile, folder);
-        server.Server.Clock.Fix(host.Clock.UtcNow);
+        server.Server.Clock.Fix(host.World.Clock.UtcNow);
         GameBoot.Start(host.World);
         int frames = 0;
         DateTime? busyUntil = null;
@@ -45,7 +45,8 @@ internal static class HeadlessTour
             }
             else busyUntil = null;
             host.Step();
-            server.Server.Clock.Fix(host.Clock.UtcNow);
+            // The world's clock: a walk that waits a day moves it on, and the server's time goes with it.
+            server.Server.Clock.Fix(host.World.Clock.UtcNow);
             if (frames % 4 == 0) await Task.Delay(2);
         }
         // The world's errors are findings of the tour, told with the others.

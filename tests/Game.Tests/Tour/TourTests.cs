@@ -5,7 +5,7 @@ namespace Hollowmere.Game.Tests.Tour;
 /// reaches is checked for missing and foreign texts, widgets off the window or out of their frames, empty lists, taps
 /// that do nothing and error popups. Nothing may be found but the known findings, each of which must still be found.
 /// </summary>
-public class TourTests
+public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.VeteranTour>
 {
     [Theory]
     [InlineData("new")]
@@ -63,6 +63,48 @@ public class TourTests
         Assert.Contains(tour.ShotPaths, p => p == played);
         Assert.Contains(tour.ShotPaths, p => p == walk + "/hub-again");
         Assert.DoesNotContain(tour.ShotPaths, p => p.StartsWith("minigame/", StringComparison.Ordinal) && !p.StartsWith(walk + "/", StringComparison.Ordinal) && p != walk);
+    }
+
+    /// <summary>The veteran's tour, played once for the cases that read one walk of it.</summary>
+    public sealed class VeteranTour : IAsyncLifetime
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", "veteran-walks-" + Guid.NewGuid().ToString("N"));
+
+        public GameTour Tour { get; private set; } = null!;
+
+        public async Task InitializeAsync() => Tour = await HeadlessTour.PlayAsync("veteran", _folder);
+
+        public Task DisposeAsync()
+        {
+            if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null && Directory.Exists(_folder)) Directory.Delete(_folder, true);
+            return Task.CompletedTask;
+        }
+    }
+
+    /// <summary>The side attractions' walks and the pictures that show each walked to its end (filed as English: they come after the switch).</summary>
+    public static TheoryData<string, string[]> AttractionWalks => new()
+    {
+        { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
+        { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
+        { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
+    };
+
+    /// <summary>
+    /// "veteran" walks each side attraction by taps and drags to its last screen (the wheel spun to its prize, the
+    /// tree placed and grown a step a day later, the tower played to a miss and ranked), and none of its screens
+    /// finds anything, known or not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AttractionWalks))]
+    public void The_tour_of_veteran_walks_a_side_attraction_to_its_end_and_its_screens_find_nothing(string walk, string[] shots)
+    {
+        var tour = veteran.Tour;
+        Assert.True(tour.Finished, "the tour did not end");
+        Assert.Contains(walk, tour.WalksPlayed);
+        string screens = TourWalks.EnglishPrefix + walk;
+        var found = tour.Findings.Where(f => f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)).ToList();
+        Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
+        foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
     }
 
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)

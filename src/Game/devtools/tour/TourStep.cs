@@ -102,6 +102,9 @@ public abstract class TourStep
     /// <summary>A piece of walk of its own (several taps that depend on what shows), made of the tour's input and waits.</summary>
     public static TourStep Do(string what, Func<GameTour, IEnumerator> run) => new InputStep(what, run, []);
 
+    /// <summary>A piece of walk of its own whose input is to do what <paramref name="expect"/> says (a drag along a curve).</summary>
+    public static TourStep Do(string what, Func<GameTour, IEnumerator> run, params TourExpect[] expect) => new InputStep(what, run, expect);
+
     /// <summary>Checks each expectation once the input was given; one that does not come about is a finding that ends the walk.</summary>
     protected static IEnumerator Check(GameTour tour, string name, (TourExpect Expect, Func<bool> Met)[] armed)
     {

@@ -280,6 +280,9 @@ public static partial class TourWalks
         .. GuildHelpedWalks(),
         .. GuildwareWalks(),
     ]),
+        // The side attractions come after the English walks: the three-day tree's walk, their last, moves the
+        // device's clock a day on, and no walk before it is to find its timers run out.
+        .. AttractionWalks(),
         // The raid plays in a friend's town; the help visit goes on from there to Mabel's, where the tour ends.
         .. RaidWalks(),
         .. HelpVisitWalks(),

@@ -8,9 +8,11 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The three-day tree (<see cref="e_UiPanel.TreeReward"/>): the tree's three growth stages, the cash of its next
-/// step and the time left until that step. When the step is due the button takes it: the tree grows on the map
-/// and in the panel, the server is told, the step's cash flies and, at the last stage, the conversation follows.
-/// Without a tree the same button starts buying one. The panel cannot be closed while a step runs.
+/// step and the time left until that step. When the step is due the button asks the server for it; once the server
+/// takes it the tree grows on the map and in the panel, the step's cash flies and, at the last stage, the
+/// conversation follows. A step the server refuses neither grows the tree nor pays: the panel asks for the tree's
+/// state again and shows the time the server names. Without a tree the same button starts buying one. The panel
+/// cannot be closed while a step runs or waits for the server's answer.
 /// </summary>
 public sealed class UITreeReward : Component, QVUIPanelInterface
 {
@@ -51,6 +53,8 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
     public FieldUnitData_DB? unitData;
     public bool upgradeStartChk;
     public bool moveMsgPlay;
+    /// <summary>The level the step asked of the server is to reach; 0 while no answer is awaited.</summary>
+    public int stepAsked;
 
     private Routine? _step, _first, _message;
 
@@ -80,6 +84,21 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
     /// </summary>
     public static bool StepDue(in s_threeDayEventData record)
         => record.threeDayTimeComplete != DateTime.MinValue && record.threeDayTimeSpan.TotalSeconds <= 1;
+
+    /// <summary>
+    /// The tree's ready balloon on the map: shown while a step below the last level is due and the tree carries no
+    /// balloon, taken away when the tree waits for its next step again or has grown fully.
+    /// </summary>
+    public static void ReadyBalloonChk(FieldUnit tree, in s_threeDayEventData record)
+    {
+        var onMap = tree.UnitObject();
+        if (onMap == null) return;
+        if (tree.level < LastLevel && StepDue(record))
+        {
+            if (tree.ItemBalloonBack_Prefab == null) onMap.ShowReady3dayEvent();
+        }
+        else onMap.DeleteBalloonVisible();
+    }
 
     /// <summary>The model suffix of a view number: none up to 1, else "_{0:00}".</summary>
     public static string ModelSuffix(int view) => view <= 1 ? "" : string.Format(CultureInfo.InvariantCulture, "_{0:00}", view);
@@ -231,12 +250,46 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
         }
         if (upgradeStartChk) return;
         upgradeStartChk = true;
-        var row = GameDataManager.Instance.UpgradeDataByIndexLevel(tree.unit_index, tree.level + 1);
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(StepSound, 1f);
         PopupLook.Show(boomEff, true);
-        _step = StartRoutine(StepRoutine(tree, row));
+        stepAsked = tree.level + 1;
+        DBSendManager.Instance.DBSend_ThreeEventReward(stepAsked);
         PopupLook.Step("3DayRewardIconClick");
+    }
+
+    /// <summary>The server took the step asked for: the tree grows, the panel follows and the step's cash is paid.</summary>
+    public void StepAccepted()
+    {
+        if (stepAsked == 0) return;
+        stepAsked = 0;
+        var tree = Tree;
+        if (tree == null || tree.level >= LastLevel)
+        {
+            EndStep();
+            return;
+        }
+        var row = GameDataManager.Instance.UpgradeDataByIndexLevel(tree.unit_index, tree.level + 1);
+        _step = StartRoutine(StepRoutine(tree, row));
+    }
+
+    /// <summary>
+    /// The server refused the step asked for (not due, or not the next one): nothing grows and nothing is paid; the
+    /// tree's state is asked for again, whose answer names the time of the step the server waits for.
+    /// </summary>
+    public void StepRefused()
+    {
+        if (stepAsked == 0) return;
+        stepAsked = 0;
+        EndStep();
+        DBSendManager.Instance.DBSend_ThreeEvent(0);
+        ThreeDayTimeChk();
+    }
+
+    private void EndStep()
+    {
+        PopupLook.Show(boomEff, false);
+        upgradeStartChk = false;
     }
 
     private IEnumerator StepRoutine(FieldUnit tree, s_UpgradeData row)
@@ -253,7 +306,6 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
         yield return Wait.Seconds(StepWait);
         RebuildModel();
         yield return Wait.Seconds(StepWait);
-        DBSendManager.Instance.DBSend_ThreeEventReward(tree.level);
         UnitRankSet(true, false);
         PayCash(ReachedCash(GameDataManager.Instance.ThreeDayEventReward, tree.level));
         yield return Wait.Seconds(CashWait);
@@ -353,6 +405,7 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
 
     private void Close()
     {
+        stepAsked = 0;
         if (modelParent)
             for (int i = modelParent.ChildCount - 1; i >= 0; i--) DestroyNow(modelParent.GetChild(i).SceneObject);
         PopupLook.ButtonSound();
@@ -364,5 +417,10 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
 
     public void AndroidBackBtnClick() => UITreeRewardExit();
 
-    public void SystemCloseCall() => PopupLook.Close(SceneObject, false, false);
+    public void SystemCloseCall()
+    {
+        stepAsked = 0;
+        upgradeStartChk = false;
+        PopupLook.Close(SceneObject, false, false);
+    }
 }

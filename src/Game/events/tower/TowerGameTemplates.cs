@@ -63,27 +63,36 @@ public static class TowerGameTemplates
 
         var touch = PopupLook.Button(main, "TouchZone", 900, 760, UiSkin.ButtonGrey, new Rgba(0, 0, 0, 1), out _);
         main.At(-300, -20);
-        touch.SceneObject.GetComponent<Sprite>()!.Colour = new Rgba(255, 255, 255, 1);
+        // The touch zone lies over the playfield unseen: every state of its button keeps it clear (a hovered,
+        // pressed or locked zone would paint its tint over the blocks).
+        var clear = new Rgba(255, 255, 255, 1);
+        touch.SceneObject.GetComponent<Sprite>()!.Colour = clear;
+        (touch.NormalColour, touch.HoverColour, touch.PressedColour, touch.DisabledColour) = (clear, clear, clear, clear);
 
         var exit = PopupLook.PlacedButton(main, "ExitBtn", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, "X");
         var rank = PopupLook.Button(main, "RankBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rankCaption);
-        main.At(560, -380);
+        main.At(680, -395);
         PopupLook.Caption(rankCaption, RankLabel);
         var gold = PopupLook.FreeText(main, "GoldLabel", 30, 300, 380, false, PopupLook.CaptionDepth);
         var cash = PopupLook.FreeText(main, "CashLabel", 30, 500, 380, false, PopupLook.CaptionDepth);
-        PopupLook.Caption(PopupLook.FreeText(main, "TodayCaption", 28, 400, 300, false, PopupLook.CaptionDepth), TodayBestLabel);
-        var today = PopupLook.FreeText(main, "TodayTopLabel", 40, 400, 250, false, PopupLook.CaptionDepth);
+        // The right column from the top: the purse, today's best, the level's floors, then the five floor rewards
+        // (the lowest at the bottom, 127 apart) down to the ranking button.
+        PopupLook.Caption(PopupLook.FreeText(main, "TodayCaption", 28, 300, 330, false, PopupLook.CaptionDepth), TodayBestLabel);
+        var today = PopupLook.FreeText(main, "TodayTopLabel", 40, 520, 330, false, PopupLook.CaptionDepth);
 
-        var strip = main.Child("RewardItemParent").At(360, -260);
+        var strip = main.Child("RewardItemParent").At(360, -300);
         var stripObj = strip.Object;
-        var collect = PopupLook.Button(strip, "GetRewardBtn", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var collectCaption);
-        collect.Transform.SetParent(main.Object.Transform, false);
+        strip.End();
+        // The collect button stands beside the last waiting row, placed as the rows are from the strip's origin,
+        // on a holder of its own: the strip's children are made again with every state.
+        var collectHolder = main.Child("GetRewardBtnParent").At(360, -300);
+        var collect = PopupLook.Button(collectHolder, "GetRewardBtn", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var collectCaption);
         PopupLook.Caption(collectCaption, CollectLabel);
         var alarm = PopupLook.CheckMark(UiBuilder.On(collect.SceneObject), "AlarmSprite", 30, PopupLook.CaptionDepth + 1);
         alarm.Transform.LocalPosition = new Vector3(80, 30, 0);
-        strip.End();
+        collectHolder.End();
 
-        var icons = main.Child("RewardIconParent").At(180, 200);
+        var icons = main.Child("RewardIconParent").At(180, 282);
         for (int i = 0; i < TowerGameRules.RewardsPerLevel; i++)
         {
             var icon = icons.Child("Icon" + i);
@@ -94,7 +103,7 @@ public static class TowerGameTemplates
         var iconsObj = icons.Object;
         icons.End();
 
-        var resetGroup = main.Child("ResetTime").At(400, 150);
+        var resetGroup = main.Child("ResetTime").At(680, 290);
         PopupLook.Caption(PopupLook.FreeText(resetGroup, "ResetCaption", 22, 0, 20, false, PopupLook.CaptionDepth), ResetLabel);
         var resetLabel = PopupLook.FreeText(resetGroup, "ResetTimeLabel", 26, 0, -12, false, PopupLook.CaptionDepth);
         var resetObj = resetGroup.Object;
@@ -173,7 +182,7 @@ public static class TowerGameTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Back", s =>
         {
-            s.SetSize(400, 110);
+            s.SetSize(400, 100);
             s.Depth = PopupLook.ContentDepth + 1;
             UiSkin.Apply(s, UiSkin.CardFrame);
         });
@@ -190,7 +199,7 @@ public static class TowerGameTemplates
         item.rewardCheckSprite = PopupLook.Hidden(PopupLook.CheckMark(ui, "RewardCheckSprite", 40, PopupLook.CaptionDepth + 1));
         item.rewardCheckSprite.Transform.LocalPosition = new Vector3(-180, 0, 0);
         var stamp = ui.Child("CompleteGroup");
-        stamp.Widget<Sprite>("Stamp", s => { s.SetSize(380, 96); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 90); });
+        stamp.Widget<Sprite>("Stamp", s => { s.SetSize(380, 88); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 90); });
         item.completeGroup = PopupLook.Hidden(stamp.Object);
         stamp.End();
     }

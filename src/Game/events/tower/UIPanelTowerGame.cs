@@ -100,6 +100,20 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         SetText(goldLabel, User.GetGold().ToString("N0", CultureInfo.InvariantCulture));
         SetText(cashLabel, User.GetCash().ToString("N0", CultureInfo.InvariantCulture));
         if (gIsResetTime) PanelReset();
+        ShowPlayfieldUnderRanking();
+    }
+
+    /// <summary>
+    /// The playfield's blocks are models drawn over every widget: while the ranking lies over this screen they are
+    /// put away, so that its rows show, and they come back when it closes.
+    /// </summary>
+    private void ShowPlayfieldUnderRanking()
+    {
+        if (towerViewParent == null) return;
+        var ui = UiManager.Instance;
+        var ranking = ui ? ui.GetUiPanelArr(e_UiPanel.TowerGameRanking) : null;
+        bool show = ranking == null || !ranking.ActiveInHierarchy;
+        if (towerViewParent.SceneObject.ActiveSelf != show) towerViewParent.SceneObject.SetActive(show);
     }
 
     // ---- data arrival ----

@@ -136,17 +136,24 @@ public sealed partial class SocialShopManager
         return true;
     }
 
-    /// <summary>The three-day tree's timer while a tree of level 2 or less stands in the town.</summary>
+    /// <summary>
+    /// The three-day tree's timer while a tree of level 2 or less stands in the town, and the tree's ready balloon
+    /// (shown while a step is due, gone once the tree waits again or has grown fully).
+    /// </summary>
     private void ThreeDayTick(DateTime now)
     {
         var events = FieldEventManager.Instance;
         var tree = events.threeDayEventData.threeDayUnit;
-        if (tree == null || tree.level > 2) return;
-        if (events.threeDayEventData.threeDayTimeSpan >= TimeSpan.Zero)
-            events.threeDayEventData.threeDayTimeSpan = events.threeDayEventData.threeDayTimeComplete - now;
-        var hud = MainShopNotices();
-        if (hud) hud.ThreeDayTimeChk();
-        if (GetUiThreeDayEvent() && treeReward) treeReward.ThreeDayTimeChk();
+        if (tree == null) return;
+        if (tree.level <= 2)
+        {
+            if (events.threeDayEventData.threeDayTimeSpan >= TimeSpan.Zero)
+                events.threeDayEventData.threeDayTimeSpan = events.threeDayEventData.threeDayTimeComplete - now;
+            var hud = MainShopNotices();
+            if (hud) hud.ThreeDayTimeChk();
+            if (GetUiThreeDayEvent() && treeReward) treeReward.ThreeDayTimeChk();
+        }
+        UITreeReward.ReadyBalloonChk(tree, events.threeDayEventData);
     }
 
     /// <summary>A span's whole seconds, the fraction dropped, held to the range of an int.</summary>
