@@ -88,6 +88,46 @@ public class AdventureEndToEndTests
     }
 
     [Fact]
+    public async Task After_a_stage_the_back_key_closes_the_world_map_and_the_town_is_back()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        string data = Path.Combine(Path.GetTempPath(), "hollowmere-adventure-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new BootedGame(server, data);
+            await PlayableTown(game, server);
+            WithoutUpgradeBalloons();
+            var ui = UiManager.Instance!;
+            var building = Assert.Single(FieldUnitManager.Instance._fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_CTNT_ADV);
+            await TapUnit(game, building);
+            UIPanelAdventureMap? map = null;
+            await game.RunUntil(() => (map = Shown<UIPanelAdventureMap>(e_UiPanel.ContinentAdventureMap)) != null && map.stageStartBtn!.SceneObject.ActiveInHierarchy, "the world map", 1200);
+            await Settle(game);
+
+            game.Tap(map!.stageStartBtn!);
+            UIPanelContinentAdventure? panel = null;
+            await game.RunUntil(() => (panel = Shown<UIPanelContinentAdventure>(e_UiPanel.ContinentAdventure)) != null && panel.caGame != null && panel.caGame.Width > 0, "the stage", 1200);
+            await Settle(game);
+            game.Tap(panel!.exitBtn!);
+            await game.RunUntil(() => Shown<UIPanelAdventureMap>(e_UiPanel.ContinentAdventureMap) != null && Shown<UIPanelContinentAdventure>(e_UiPanel.ContinentAdventure) == null, "the map again", 600);
+            await Settle(game);
+
+            // A player presses the key once the map stands still: an opening ignores taps and keys for a moment.
+            await game.RunUntil(() => !ui.UITouchLockState, "the map's opening lock", 120);
+            game.Host.PressKey(Hollowmere.Engine.Input.Key.Back);
+            await game.Run(30);
+            Assert.Null(Shown<UIPanelAdventureMap>(e_UiPanel.ContinentAdventureMap));
+            Assert.Null(Shown<UIPanelContinentAdventure>(e_UiPanel.ContinentAdventure));
+            Assert.DoesNotContain(ui.uiPanelActiveList, e => e && e!.ActiveInHierarchy);
+            Assert.Null(game.ShownErrorPopup());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public async Task The_veteran_clears_the_first_stage_buying_picks_in_the_store_after_a_failed_drop()
     {
         await using var server = await GameTestServer.StartAsync("veteran");

@@ -14,9 +14,9 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
     public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
     {
         var tour = await TourFindsOnlyTheKnownFindings(profile, null);
-        // Only veteran's town has the Explorer's Camp: its walk reaches the running stage.
+        // Only veteran's town has the Explorer's Camp: its walk plays the first stage to its clear page.
         Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
-        Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/stage"));
+        Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));
     }
 
     /// <summary>31-01-02 00:00 UTC, where the play command's "LocalServer.ClockStart=310102000000" starts the clock.</summary>

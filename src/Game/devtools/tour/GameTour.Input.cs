@@ -172,9 +172,13 @@ public sealed partial class GameTour
         yield return Frames(3);
     }
 
-    /// <summary>The back key (Escape) for one frame.</summary>
+    /// <summary>
+    /// The back key (Escape) for one frame, once the short touch lock of an opening has run out: a panel that has just
+    /// opened ignores the key, as it ignores taps, and a player presses it on a screen at rest.
+    /// </summary>
     public IEnumerator PressBack()
     {
+        yield return While(() => TouchLocked, TouchLockFrames);
         Input.PressKeyOnce(Key.Back);
         yield return Frames(3);
     }

@@ -19,7 +19,6 @@ public partial class CtntAgent
     public const float CloudFadeSeconds = 2.2f, CloudPuffFadeSeconds = 0.2f, CloudStepSeconds = 0.15f;
     public const float ShakeDepth = 0.07f, ShakeSeconds = 0.2f;
     public const float ZoomStep = 1.27f, ZoomSpeed = 20f, FocusSpeed = 1f;
-    public const float RewardPopupZ = -3500f;
     public const string ReplyCallbackName = nameof(ObjectChangeCallBack);
 
     /// <summary>
@@ -191,8 +190,8 @@ public partial class CtntAgent
         if (!obj) return false;
         var popup = obj.GetComponent<UIPanelDGRewardScriptV2>();
         if (!popup) return false;
-        var p = obj.Transform.LocalPosition;
-        obj.Transform.LocalPosition = new Vector3(p.X, p.Y, RewardPopupZ);
+        // The popup stays in its own plane: the panel registry's depth already puts it over the stage, and a popup
+        // pushed out of the UI's plane no longer takes the taps on its OK.
         popup.StartCtntReward(list);
         popup.PanelCloseCallback = () =>
         {
