@@ -104,13 +104,17 @@ public class AdventureEndToEndTests
             await game.RunUntil(() => (map = Shown<UIPanelAdventureMap>(e_UiPanel.ContinentAdventureMap)) != null && map.stageStartBtn!.SceneObject.ActiveInHierarchy, "the world map", 1200);
             await Settle(game);
 
+            // The HUD's own chat window (a guild player's chat makes it) fades out with the town while the stage runs.
+            var chat = UIMain.Find()!.GetChatScrt()!.chatPanel!;
             game.Tap(map!.stageStartBtn!);
             UIPanelContinentAdventure? panel = null;
             await game.RunUntil(() => (panel = Shown<UIPanelContinentAdventure>(e_UiPanel.ContinentAdventure)) != null && panel.caGame != null && panel.caGame.Width > 0, "the stage", 1200);
             await Settle(game);
+            Assert.Equal(0f, chat.Alpha);
             game.Tap(panel!.exitBtn!);
             await game.RunUntil(() => Shown<UIPanelAdventureMap>(e_UiPanel.ContinentAdventureMap) != null && Shown<UIPanelContinentAdventure>(e_UiPanel.ContinentAdventure) == null, "the map again", 600);
             await Settle(game);
+            Assert.Equal(1f, chat.Alpha);
 
             // A player presses the key once the map stands still: an opening ignores taps and keys for a moment.
             await game.RunUntil(() => !ui.UITouchLockState, "the map's opening lock", 120);

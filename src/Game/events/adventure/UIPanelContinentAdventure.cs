@@ -173,7 +173,13 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(alpha, false);
         var ui = UiManager.Instance;
-        var chatObj = ui ? ui.GetUiPanelArr(e_UiPanel.ChatTest) : null;
+        // The HUD's own chat window (made on its first use) and a chat panel the panel manager opened.
+        FadeChat(hud ? hud.chat : null, alpha);
+        FadeChat(ui ? ui.GetUiPanelArr(e_UiPanel.ChatTest) : null, alpha);
+    }
+
+    private static void FadeChat(SceneObject? chatObj, float alpha)
+    {
         var chat = chatObj ? chatObj.GetComponent<UIChat>() : null;
         if (chat != null && chat.chatPanel) chat.chatPanel.Alpha = alpha;
     }
