@@ -33,6 +33,10 @@ public sealed class ContinentModeTests
 
     private static object[] Boulder(string user, int[]? explorer = null) => Removal(user, explorer ?? [2, 1], 1, [3, 1], 911, 1, 3, 0);
 
+    private static object[] Bush(string user) => Removal(user, [4, 4], 2, [5, 4], 911, 2, 4, 0);
+
+    private static object[] Gate(string user) => Removal(user, [8, 7], 4, [8, 8], 911, 3, 1, 1);
+
     [Fact]
     public async Task A_new_player_has_no_progress_and_may_enter_only_the_first_stage_of_page_1()
     {
@@ -76,6 +80,7 @@ public sealed class ContinentModeTests
         { "the explorer on a diagonal", u => Boulder(u, [2, 2]), ContinentModes.NoSuchObject },
         { "the explorer in the water beside it", u => Removal(u, [5, 3], 2, [5, 4], 911, 2, 4, 0), ContinentModes.NoSuchObject },
         { "another stage than the one held", u => Removal(u, [3, 2], 5, [4, 2], 911, 1, 4, 0, stage: 2), ContinentModes.StageNotOpen },
+        { "the gate under the cloud no removal has lifted", Gate, ContinentModes.NoSuchObject },
         { "two materials", u => [u, "1", "1", new[] { "2", "1" }, new[] { "1", "3", "1" }, new[] { new[] { "911", "1" }, new[] { "911", "1" } }, "3", "0", "c"], 9008 },
     };
 
@@ -111,7 +116,11 @@ public sealed class ContinentModeTests
         await using var p = await InStage1();
         long gold = p.Account.Gold;
 
-        await p.AskAsync("removeobject", Removal(p.UserText, [8, 7], 4, [8, 8], 911, 3, 1, 1));
+        // The gate stands under the cloud that the thorn bush's removal lifts.
+        await p.AskAsync("removeobject", Gate(p.UserText), ContinentModes.NoSuchObject);
+        await p.AskAsync("removeobject", Bush(p.UserText));
+        gold = p.Account.Gold;
+        await p.AskAsync("removeobject", Gate(p.UserText));
 
         Assert.Equal(gold + 500, p.Account.Gold);
         var info = await p.AskAsync("continentinfo", new[] { p.UserText });

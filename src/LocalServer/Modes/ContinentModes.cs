@@ -148,7 +148,8 @@ public static class ContinentModes
 
     /// <summary>
     /// "removeobject" [user, world, stage, [explorer x, y], [object, x, y], [[material, amount]], reward, end, check]:
-    /// the object must stand on that tile of the stage held, not removed yet, with its own material, amount and
+    /// the object must stand on that tile of the stage held, not removed yet and not under a cloud that no removed
+    /// object has lifted, with its own material, amount and
     /// reward and the end flag of its type; the explorer stands on it (a road tile) or on a road tile beside it. The
     /// material is taken, the reward paid, the explorer moved, and an end obstacle starts the wait for the next
     /// stage. Reply [world, stage, [x, y], [object, x, y], end, rewards [[kind, value, amount]]].
@@ -164,6 +165,7 @@ public static class ContinentModes
         if (!stage.Tiles.TryGetValue((ox, oy), out var tile) || tile.Object != objIndex || objIndex < 1 || p.Changed.Any(c => c[1] == ox && c[2] == oy)
             || !tables.Objects.TryGetValue(objIndex, out var obj) || obj.Type < 1)
             return ModeReply.Fail(NoSuchObject);
+        if (tile.Cloud && !Lifted(stage, p, ox, oy)) return ModeReply.Fail(NoSuchObject);
         if (obj.Material != material || obj.Amount != amount || tile.Reward != rewardIndex || end != (obj.Type == 2 ? 1 : 0)) return ModeReply.Fail(ReturnCodes.BadData);
         bool onIt = cx == ox && cy == oy && tile.Road == 1;
         bool beside = Math.Abs(cx - ox) + Math.Abs(cy - oy) == 1 && stage.Tiles.TryGetValue((cx, cy), out var stand) && stand.Road == 1;
@@ -183,6 +185,10 @@ public static class ContinentModes
         Save(ctx, userId, p);
         return ModeReply.Ok(new object?[] { worldIndex, number, new[] { cx, cy }, new[] { objIndex, ox, oy }, end, paid.ToArray() });
     }
+
+    /// <summary>Whether a removed object of the stage has lifted the cloud over (x, y).</summary>
+    private static bool Lifted(ContinentTables.Stage stage, Progress p, int x, int y)
+        => p.Changed.Any(c => stage.Tiles.TryGetValue((c[1], c[2]), out var t) && t.Lifts is { } lifts && lifts.Contains((x, y)));
 
     private static bool Pay(ModeContext ctx, long userId, ContinentTables.Reward r) => r.Kind switch
     {

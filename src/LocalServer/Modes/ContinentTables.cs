@@ -16,8 +16,11 @@ public sealed class ContinentTables
     /// <summary>A stage: its start tile, reward and tiles by location "x,y".</summary>
     public sealed record Stage(int Index, int StartX, int StartY, int Reward, IReadOnlyDictionary<(int X, int Y), Tile> Tiles);
 
-    /// <summary>A tile: whether it is road and the object and reward it carries.</summary>
-    public sealed record Tile(int Road, int Object, int Reward);
+    /// <summary>
+    /// A tile: whether it is road, the object and reward it carries, whether a cloud covers it, and the cells whose
+    /// clouds lift when its object is removed.
+    /// </summary>
+    public sealed record Tile(int Road, int Object, int Reward, bool Cloud = false, IReadOnlyList<(int X, int Y)>? Lifts = null);
 
     /// <summary>A map object: its type (2 the stage's end) and the material and amount that clear it.</summary>
     public sealed record MapObject(int Index, int Type, int Material, int Amount);
@@ -90,7 +93,8 @@ public sealed class ContinentTables
                 var tiles = new Dictionary<(int, int), Tile>();
                 foreach (var t in Rows(contentFolder, locTable))
                 {
-                    var tile = new Tile(Int(t[2]), Int(t[4]), Int(t[5]));
+                    var lifts = t[8].EnumerateArray().Select(c => (Int(c[0]), Int(c[1]))).ToList();
+                    var tile = new Tile(Int(t[2]), Int(t[4]), Int(t[5]), t[10].GetString() is { Length: > 0 }, lifts);
                     if (tile.Object > 0 && !objects.ContainsKey(tile.Object)) throw new FormatException($"a tile names object {T(tile.Object)}, which is not in cont_object");
                     if (tile.Reward > 0 && !rewards.ContainsKey(tile.Reward)) throw new FormatException($"a tile names reward {T(tile.Reward)}, which is not in cont_reward");
                     tiles.TryAdd((Int(t[0][0]), Int(t[0][1])), tile);
