@@ -77,6 +77,35 @@ public sealed class ContentTests
         Assert.NotEqual(eng.Version, one.Content.FindBundle("jsondata_eng.bundle")!.Version);
     }
 
+    [Fact]
+    public async Task Subtitle_texts_join_their_language_bundle_and_a_table_of_the_same_name_wins()
+    {
+        using var folder = new TempFolder();
+        string content = folder.Sub("content");
+        string eng = Path.Combine(content, "tables", "eng");
+        Directory.CreateDirectory(eng);
+        File.WriteAllText(Path.Combine(eng, "A.json"), "[1]");
+        File.WriteAllText(Path.Combine(eng, "A.srt"), "1\r\n00:00:01,000 --> 00:00:02,000\r\nleft out");
+        byte[] srt = "1\r\n00:00:01,000 --> 00:00:02,500\r\nHello"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(eng, "subtitle.srt"), srt);
+        File.WriteAllText(Path.Combine(eng, "_version.txt"), "5");
+
+        await using var server = await TestServers.StartAsync(folder.Sub("data"), content);
+
+        var bundle = server.Content.FindBundle("jsondata_eng.bundle")!;
+        using var zip = new ZipArchive(new MemoryStream(bundle.Bytes));
+        Assert.Equal(["A", "subtitle"], zip.Entries.Select(e => e.FullName));
+        using (var reader = new StreamReader(zip.GetEntry("A")!.Open()))
+            Assert.Equal("[1]", reader.ReadToEnd());
+        using (var bytes = new MemoryStream())
+        {
+            zip.GetEntry("subtitle")!.Open().CopyTo(bytes);
+            Assert.Equal(srt, bytes.ToArray());
+        }
+        Assert.Contains(server.Log.Lines, l => l.Contains("eng/A.srt", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Log.Lines, l => l.Contains("subtitle", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("gameinfo/jp_gameinfo_2.json", 200)]
     [InlineData("gameinfo/..%2F..%2Fsecret.json", 404)]

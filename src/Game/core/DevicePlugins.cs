@@ -5,7 +5,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The device's own plug-ins as the desktop has them: no native loading indicator (the null one), no native
-/// video view (callers treat the movie as absent), a fixed landscape orientation, the operating system's
+/// video view (the video player shows its own desktop view), a fixed landscape orientation, the operating system's
 /// network state, and an application quit that tells the engine and then asks the host to end the process
 /// normally.
 /// </summary>
@@ -23,7 +23,7 @@ public static class DevicePlugins
     /// <summary>The loading indicator to install: the one that does nothing.</summary>
     public static IIndicator CreateIndicator() => new IIndicatorNull();
 
-    /// <summary>The native video view, or null when the device has none (the desktop); the movie then counts as absent.</summary>
+    /// <summary>The native video view, or null when the device has none (the desktop); the video player then shows its own view.</summary>
     public static IMediaPlayer? CreateMediaPlayer() => null;
 
     /// <summary>

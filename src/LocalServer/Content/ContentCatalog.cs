@@ -26,6 +26,8 @@ public sealed class ContentCatalog
 
     public const string TableBundlePrefix = "jsondata_";
     public const string VersionFileName = "_version.txt";
+    /// <summary>The extension of the subtitle texts a table folder may hold beside its tables.</summary>
+    public const string SubtitleExtension = ".srt";
 
     private static readonly DateTimeOffset EntryTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -69,6 +71,17 @@ public sealed class ContentCatalog
                     string name = Path.GetFileNameWithoutExtension(file);
                     if (!IsJson(bytes)) _log($"content: table {code}/{name}.json is not valid JSON (served as it is)");
                     assets[name] = bytes;
+                }
+                // Subtitle texts (SRT) are entries of the bundle too, named without their extension.
+                foreach (string file in Directory.GetFiles(folder, "*" + SubtitleExtension))
+                {
+                    string name = Path.GetFileNameWithoutExtension(file);
+                    if (assets.ContainsKey(name))
+                    {
+                        _log($"content: {code}/{name}{SubtitleExtension} left out: the table {name}.json has its name");
+                        continue;
+                    }
+                    assets[name] = File.ReadAllBytes(file);
                 }
                 byte[] bundle = BuildBundle(assets);
                 int version = ReadVersionFile(Path.Combine(folder, VersionFileName)) ?? HashVersion(bundle);
