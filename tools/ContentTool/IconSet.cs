@@ -40,14 +40,30 @@ public sealed class IconSet
 
     /// <summary>
     /// Adds an icon of our own, drawn for a thing the set has no icon of: an object of the set's own form
-    /// (<c>body</c>, and <c>width</c> and <c>height</c> of its box unless the set's default box fits).
+    /// (<c>body</c>, and <c>width</c> and <c>height</c> of its box unless the set's default box fits). With
+    /// <c>base</c>, the name of an icon of the set, the body is drawn over that icon, in its box (fruit on a tree).
     /// </summary>
     public void Add(string name, JsonElement icon)
     {
         if (!icon.TryGetProperty("body", out var body) || body.ValueKind != JsonValueKind.String)
             throw new InvalidDataException($"the icon '{name}' of the picture map has no \"body\"");
         if (Contains(name)) throw new InvalidDataException($"the icon '{name}' of the picture map is already in the icon set");
-        _icons[name] = icon.Clone();
+        if (!icon.TryGetProperty("base", out var under))
+        {
+            _icons[name] = icon.Clone();
+            return;
+        }
+        if (under.ValueKind != JsonValueKind.String || !_icons.TryGetValue(under.GetString()!, out var baseIcon))
+            throw new InvalidDataException($"the icon '{name}' of the picture map draws over \"{under}\", which is no icon of the set (an alias cannot be a base)");
+        var merged = new Dictionary<string, object>
+        {
+            ["body"] = baseIcon.GetProperty("body").GetString() + body.GetString(),
+            ["left"] = Number(baseIcon, "left", _left),
+            ["top"] = Number(baseIcon, "top", _top),
+            ["width"] = Number(baseIcon, "width", _width),
+            ["height"] = Number(baseIcon, "height", _height),
+        };
+        _icons[name] = JsonSerializer.SerializeToElement(merged);
     }
 
     public bool Contains(string name) => _icons.ContainsKey(name) || _aliases.ContainsKey(name);

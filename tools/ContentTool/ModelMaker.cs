@@ -1750,6 +1750,44 @@ public static partial class ModelMaker
         return root;
     }
 
+    /// <summary>
+    /// A tree at one of three sizes (option "grown"): 1 a sapling on a mound of soil, 2 the town's usual tree, 3 a
+    /// tall full tree with fruit hanging round its crown.
+    /// </summary>
+    private static Shape Tree(int grown, float w, Vector4 wood, Vector4 leaf, Vector4 fruit)
+    {
+        var dark = leaf * 0.9f + new Vector4(0, 0, 0, 0.1f);
+        switch (Math.Clamp(grown, 1, 3))
+        {
+            case 1:
+                return new Shape().Cylinder(Vector3.Zero, 0.22f * w, 0.06f, 10, Soil)
+                    .Cylinder(new(0, 0.06f, 0), 0.035f * w, 0.3f, 6, wood)
+                    .Cone(new(0, 0.24f, 0), 0.2f * w, 0.3f, 8, leaf)
+                    .Cone(new(0, 0.4f, 0), 0.14f * w, 0.24f, 8, dark);
+            case 2:
+                return new Shape().Cylinder(Vector3.Zero, 0.09f * w, 0.6f, 8, wood)
+                    .Cone(new(0, 0.45f, 0), 0.42f * w, 0.7f, 10, leaf)
+                    .Cone(new(0, 0.85f, 0), 0.32f * w, 0.6f, 10, dark);
+            default:
+            {
+                const float crown = 1.22f;
+                var tree = new Shape().Cylinder(Vector3.Zero, 0.12f * w, 0.9f, 8, wood)
+                    .Ball(new(0, crown, 0), 0.4f * w, leaf, 10, 5)
+                    .Ball(new(-0.2f * w, crown - 0.15f, -0.1f * w), 0.27f * w, dark, 8, 4)
+                    .Ball(new(0.2f * w, crown - 0.1f, 0.1f * w), 0.27f * w, dark, 8, 4)
+                    .Ball(new(0, crown + 0.36f, 0), 0.26f * w, leaf, 8, 4);
+                // Fruit round the crown, a little outside it, so every side of the tree shows some; all inside the cell.
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = MathF.Tau * (i + 0.25f) / 8, r = 0.4f * w, y = crown - 0.13f + (i % 3) * 0.16f;
+                    float reach = MathF.Sqrt(MathF.Max(0, r * r - (y - crown) * (y - crown))) + 0.03f;
+                    tree.Ball(new(MathF.Cos(a) * reach, y, MathF.Sin(a) * reach), 0.075f, fruit, 6, 3);
+                }
+                return tree;
+            }
+        }
+    }
+
     /// <summary>A decoration of one cell or more: a tree, a flower bed, a bench or a fountain (option "style").</summary>
     private static ShapeNode Deco(ModelPlan plan)
     {
@@ -1763,9 +1801,7 @@ public static partial class ModelMaker
             case "tree":
             {
                 var leaf = plan.Colour("leaf", Leaf);
-                var tree = new Shape().Cylinder(Vector3.Zero, 0.09f * w, 0.6f, 8, wood)
-                    .Cone(new(0, 0.45f, 0), 0.42f * w, 0.7f, 10, leaf)
-                    .Cone(new(0, 0.85f, 0), 0.32f * w, 0.6f, 10, leaf * 0.9f + new Vector4(0, 0, 0, 0.1f));
+                var tree = Tree(plan.Int("grown", 2), w, wood, leaf, plan.Colour("fruit", Flag));
                 Collider(model.Add("unit_tree", tree));
                 break;
             }
@@ -1923,11 +1959,27 @@ public static partial class ModelMaker
                 "star" => new Shape().BoxAt(Vector3.Zero, new(size, size * 0.25f, size * 0.25f), c).BoxAt(Vector3.Zero, new(size * 0.25f, size, size * 0.25f), c)
                     .BoxAt(Vector3.Zero, new(size * 0.25f, size * 0.25f, size), c),
                 "beam" => new Shape().Box(new(-size * 0.15f, 0, -size * 0.15f), new(size * 0.15f, size * 4, size * 0.15f), c),
+                "puff" => Puff(size, c, i),
                 _ => new Shape().BoxAt(Vector3.Zero, new(size), c),
             };
             pieces.Add($"puff_{i + 1}", shape, style == "zzz" ? new Vector3(i * size * 0.6f, i * size * 1.2f, 0) : dir * radius);
         }
         return root;
+    }
+
+    /// <summary>
+    /// A soft-looking puff of dust about <paramref name="size"/> across: three round balls of a lighter and a
+    /// darker shade of the colour, lying a little differently for each piece so that the cloud is not a row of copies.
+    /// </summary>
+    private static Shape Puff(float size, Vector4 c, int piece)
+    {
+        var light = Vector4.Lerp(c, Vector4.One, 0.35f) with { W = c.W };
+        var shade = c * 0.85f + new Vector4(0, 0, 0, 0.15f);
+        float r = size / 2, turn = piece * 2.4f;
+        var side = new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn)) * r * 0.7f;
+        return new Shape().Ball(Vector3.Zero, r, c, 8, 4)
+            .Ball(side + new Vector3(0, -r * 0.25f, 0), r * 0.7f, shade, 7, 3)
+            .Ball(-side * 0.8f + new Vector3(0, r * 0.45f, 0), r * 0.6f, light, 7, 3);
     }
 
     private static Shape Zed(float size, Vector4 c)

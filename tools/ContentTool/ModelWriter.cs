@@ -101,6 +101,32 @@ public sealed class Shape
         return this;
     }
 
+    /// <summary>
+    /// A ball of flat faces around <paramref name="centre"/>: <paramref name="bands"/> bands from pole to pole, each
+    /// cut into <paramref name="sides"/> faces (a puff of dust, a fruit).
+    /// </summary>
+    public Shape Ball(Vector3 centre, float radius, Vector4 colour, int sides = 8, int bands = 4)
+    {
+        sides = Math.Max(3, sides);
+        bands = Math.Max(2, bands);
+        Vector3 At(int band, int side)
+        {
+            float polar = MathF.PI * band / bands, a = MathF.Tau * side / sides;
+            return centre + new Vector3(MathF.Sin(polar) * MathF.Cos(a), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(a)) * radius;
+        }
+        for (int b = 0; b < bands; b++)
+            for (int i = 0; i < sides; i++)
+            {
+                var (p00, p01, p10, p11) = (At(b, i), At(b, i + 1), At(b + 1, i), At(b + 1, i + 1));
+                var normal = (p00 + p01 + p10 + p11) / 4 - centre;
+                // The faces at the poles are triangles; the others quads, corners in the order the other shapes use.
+                if (b == 0) Face(colour, normal, p00, p11, p10);
+                else if (b == bands - 1) Face(colour, normal, p00, p01, p10);
+                else Face(colour, normal, p00, p01, p11, p10);
+            }
+        return this;
+    }
+
     /// <summary>A cone (a pointed tower roof) on a circle at <paramref name="bottom"/>.</summary>
     public Shape Cone(Vector3 bottom, float radius, float height, int sides, Vector4 colour)
     {
