@@ -226,6 +226,28 @@ public class ThreeDayTreeTests
         Assert.False(panel.upgradeStartChk);
     }
 
+    public static readonly TheoryData<int, string[]> StageIcons = new()
+    {
+        { 0, ["tree3day_001", "tree3day_001_02_inactive", "tree3day_001_03_inactive"] },
+        { 1, ["tree3day_001", "tree3day_001_02", "tree3day_001_03_inactive"] },
+        { 2, ["tree3day_001", "tree3day_001_02", "tree3day_001_03"] },
+        { 3, ["tree3day_001", "tree3day_001_02", "tree3day_001_03"] },
+    };
+
+    /// <summary>The stage icons are the tree row's pictures: its model name, then "_02" and "_03"; a stage more than one step ahead of the tree shows its inactive form (the next one shows in colour, its check still off).</summary>
+    [Theory]
+    [MemberData(nameof(StageIcons))]
+    public void The_stage_icons_show_the_rows_pictures_and_the_stages_not_reached_inactive(int level, string[] names)
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, level, TimeSpan.FromHours(3));
+        foreach (var n in new[] { "tree3day_001", "tree3day_001_02", "tree3day_001_03", "tree3day_001_02_inactive", "tree3day_001_03_inactive" })
+            kit.World.Templates.RegisterAsset(GameDataManager.Instance.IconBuildResUrl + n, () => new Hollowmere.Engine.Rendering.TextureData(n, 4, 4));
+        var panel = Open(kit);
+        Assert.Equal(names, panel.worldTreeicon.Select(i => i.Texture?.Name));
+        Assert.Equal("tree3day_001", panel.worldTreeRewardIcon!.Texture?.Name);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "")]
