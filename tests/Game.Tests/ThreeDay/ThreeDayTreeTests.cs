@@ -331,9 +331,11 @@ public class ThreeDayTreeTests
         Assert.Empty(kit.Sent("threeeventreward"));
     }
 
-    /// <summary>The panel's tree model, which the UI model camera draws over every widget, is put away while a panel stands above the tree's, and comes back after.</summary>
-    [Fact]
-    public void The_panels_model_is_put_away_while_a_panel_stands_above_it()
+    /// <summary>The panel's tree model, which the UI model camera draws over every widget, is put away while a panel stands above the tree's (the last step's conversation, the error popup), and comes back after.</summary>
+    [Theory]
+    [InlineData(e_UiPanel.Conv)]
+    [InlineData(e_UiPanel.QVPopupError)]
+    public void The_panels_model_is_put_away_while_a_panel_stands_above_it(e_UiPanel kind)
     {
         using var kit = new RouletteKit();
         Setup(kit, 1, TimeSpan.FromHours(5));
@@ -341,7 +343,8 @@ public class ThreeDayTreeTests
         var holder = panel.modelParent!.SceneObject;
         Assert.True(holder.ActiveInHierarchy);
 
-        var above = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv)!;
+        UIPanelQVPopupNewScript.EnsureTemplate(kit.World);
+        var above = UiManager.Instance!.GetUIPanelGameObjectActive(kind, true, false, false, false, true)!;
         kit.Kit.Frames(2);
         Assert.False(holder.ActiveSelf);
 
