@@ -51,6 +51,40 @@ public class RouletteAndTreeEndToEndTests
 
     private static long StoredGold(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
 
+    /// <summary>
+    /// The tree bought in the shop's public category and placed on a free cell inside the road ring round the castle:
+    /// the server knows it, its panel opens and pays the first step, and the next step waits for its day.
+    /// </summary>
+    private static async Task<(FieldUnit Tree, UITreeReward Panel)> BuyAndPlaceTheTree(BootedGame game, GameTestServer server)
+    {
+        var user = UserDataManager.Instance;
+        var hud = UIMain.Find()!;
+        // The camera looks at a free cell inside the road ring round the castle: the shop's preview stands there.
+        FieldInputManager.Instance.target_pos = new Vector3(FreeCell.X + 0.5f, 0.3f, -FreeCell.Z - 0.5f);
+        await game.Run(60);
+        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PUBLIC]!);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == Tree), "the tree's row", 600);
+        game.Tap(BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == Tree).GetComponent<Button>()!);
+        var units = FieldUnitManager.Instance;
+        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == Tree && StateManager.Instance.ActiveFieldEditState, "the tree on its grid", 600);
+        var tree = units.cur_FieldUnit!;
+        Assert.Equal(FreeCell, (tree.pos_x, tree.pos_z));
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await game.RunUntil(() => tree.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the tree", 600);
+        UITreeReward? panel = null;
+        await game.RunUntil(() => (panel = Shown<UITreeReward>(e_UiPanel.TreeReward)) != null && !panel.upgradeStartChk, "the first reward", 600);
+        await Settle(game);
+        Assert.Same(tree, FieldEventManager.Instance.threeDayEventData.threeDayUnit);
+        Assert.Contains("threeevent", game.ServedModes());
+        Assert.Equal(StoredCash(server), user.GetCash());
+        Assert.True(panel!.threeDayTimeLabel!.SceneObject.ActiveSelf, "the next step is due at once");
+
+        return (tree, panel);
+    }
+
     [Fact]
     public async Task The_veteran_spins_the_roulette_once_and_grows_the_bought_tree_to_its_second_step()
     {
@@ -91,30 +125,10 @@ public class RouletteAndTreeEndToEndTests
         await game.RunUntil(() => hud.goldLabel!.Text == user.GetGold().ToString(CultureInfo.InvariantCulture) && hud.cashLabel!.Text == user.GetCash().ToString(CultureInfo.InvariantCulture), "the HUD's gold and cash", 600);
 
         // ---- the tree: bought in the shop and placed ----
-        // The camera looks at a free cell inside the road ring round the castle: the shop's preview stands there.
-        FieldInputManager.Instance.target_pos = new Vector3(FreeCell.X + 0.5f, 0.3f, -FreeCell.Z - 0.5f);
-        await game.Run(60);
-        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
-        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
-        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PUBLIC]!);
-        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == Tree), "the tree's row", 600);
-        game.Tap(BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == Tree).GetComponent<Button>()!);
-        var units = FieldUnitManager.Instance;
-        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == Tree && StateManager.Instance.ActiveFieldEditState, "the tree on its grid", 600);
-        var tree = units.cur_FieldUnit!;
-        Assert.Equal(FreeCell, (tree.pos_x, tree.pos_z));
-        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
-        game.Tap(bar.ok!.GetComponent<Button>()!);
-        await game.RunUntil(() => tree.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the tree", 600);
-        UITreeReward? panel = null;
-        await game.RunUntil(() => (panel = Shown<UITreeReward>(e_UiPanel.TreeReward)) != null && !panel.upgradeStartChk, "the first reward", 600);
-        await Settle(game);
-        Assert.Same(tree, FieldEventManager.Instance.threeDayEventData.threeDayUnit);
-        Assert.Contains("threeevent", game.ServedModes());
-        Assert.Equal(StoredCash(server), user.GetCash());
-        Assert.True(panel!.threeDayTimeLabel!.SceneObject.ActiveSelf, "the next step is due at once");
+        var (tree, placed) = await BuyAndPlaceTheTree(game, server);
+        UITreeReward? panel = placed;
 
-        game.Tap(panel.exitBtn!);
+        game.Tap(placed.exitBtn!);
         await game.RunUntil(() => Shown<UITreeReward>(e_UiPanel.TreeReward) == null, "the tree's panel closes", 300);
         await game.Run(90);
         Assert.True(tree.ItemBalloonBack_Prefab == null, "a waiting tree carries a balloon");
@@ -152,5 +166,41 @@ public class RouletteAndTreeEndToEndTests
         Assert.True(FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete > again.Host.Clock.UtcNow, "the next step's time did not come back");
         Assert.Null(again.ShownErrorPopup());
         Assert.Empty(again.World.Errors);
+    }
+
+    /// <summary>
+    /// A step the device's clock calls due but the server's does not (the clock moved on by a day on the device
+    /// alone): the server refuses it, and the panel grows nothing, pays nothing and shows the time the server names,
+    /// with no error popup; the game goes on.
+    /// </summary>
+    [Fact]
+    public async Task A_step_due_by_the_devices_clock_alone_is_refused_quietly_and_the_panel_shows_the_servers_time()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        string data = Path.Combine(Path.GetTempPath(), "hollowmere-tree-" + Guid.NewGuid().ToString("N"));
+        using var game = new BootedGame(server, data);
+        await PlayableTown(game, server);
+        var user = UserDataManager.Instance;
+        var (tree, panel) = await BuyAndPlaceTheTree(game, server);
+        var named = FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete;
+
+        game.Host.AdvanceWallClock(TimeSpan.FromDays(1));
+        await game.RunUntil(() => panel.rewardLight!.ActiveSelf, "the step is due by the device's clock", 600);
+        long cash = user.GetCash();
+        int from = game.ServedModes().Length;
+        game.Tap(panel.upgradeBtn!);
+        await game.RunUntil(() => !panel.upgradeStartChk && Served(game, from).Contains("threeevent"), "the refusal and the tree's state asked again", 600);
+        await Settle(game);
+
+        Assert.Equal(["threeeventreward", "threeevent"], Served(game, from).Where(m => m.StartsWith("three", StringComparison.Ordinal)));
+        Assert.Null(game.ShownErrorPopup());
+        Assert.Empty(game.World.Errors);
+        Assert.Equal(1, tree.level);
+        Assert.Equal(cash, user.GetCash());
+        Assert.Equal(StoredCash(server), user.GetCash());
+        Assert.Equal(named, FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete);
+        Assert.False(panel.boomEff!.ActiveSelf);
+        game.Tap(panel.exitBtn!);
+        await game.RunUntil(() => Shown<UITreeReward>(e_UiPanel.TreeReward) == null, "the tree's panel closes", 300);
     }
 }

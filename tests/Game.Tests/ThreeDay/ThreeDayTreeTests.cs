@@ -1,11 +1,16 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Roulette;
 using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
+using Hollowmere.Game.Tests.Tutorials;
 using static Hollowmere.Game.Tests.Roulette.RouletteKit;
 
 namespace Hollowmere.Game.Tests.ThreeDay;
 
-/// <summary>The three-day tree's panel: the next step's cash, when a step is due, the step's timed sequence after the server takes it, a refused step, the last step's conversation and the refused close.</summary>
+/// <summary>The three-day tree's panel: its title, the next step's cash, when a step is due, the step's timed sequence after the server takes it with the newest check's pop, a refused step, the last step's conversation, the refused close, the first reward's tutorial, the sliding message and the model put away under a panel above.</summary>
 public class ThreeDayTreeTests
 {
     private const int Tree = 635;
@@ -40,6 +45,13 @@ public class ThreeDayTreeTests
         return panel;
     }
 
+    private static Label Title(UITreeReward panel)
+        => Assert.Single(panel.SceneObject.GetComponentsInChildren<Label>(true), l => l.SceneObject.Name == "TitleLabel");
+
+    private static SceneObject Check(UITreeReward panel, int stage) => panel.worldTreeicon[stage].Transform.GetChild(0).SceneObject;
+
+    private static float Scale(SceneObject o) => o.Transform.LocalScale.X;
+
     [Theory]
     [InlineData(1, "X20")]
     [InlineData(2, "X30")]
@@ -50,6 +62,7 @@ public class ThreeDayTreeTests
         Setup(kit, level, TimeSpan.FromHours(3));
         var panel = Open(kit);
         Assert.Equal(text, panel.rewardCashLabel!.Text);
+        Assert.Equal("Three-Day Tree", Title(panel).Text);
         Assert.True(IsShown(panel.rewardCashIcon));
         Assert.False(IsShown(panel.rewardUnitIcon));
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < level), panel.worldTreeicon.Select(i => i.Transform.GetChild(0).SceneObject.ActiveSelf));
@@ -134,6 +147,12 @@ public class ThreeDayTreeTests
         Assert.Single(kit.Sent("threeeventreward"));
         Assert.Equal(cash + 20, User.GetCash());
         Assert.Equal("X30", panel.rewardCashLabel!.Text);
+        // The newest check pops in from above its size; the older one stands still.
+        Assert.True(Scale(Check(panel, 1)) > UITreeReward.CheckScale, $"the second check does not pop: {Scale(Check(panel, 1))}");
+        Assert.Equal(UITreeReward.CheckScale, Scale(Check(panel, 0)));
+        Assert.Equal([true, true, false], panel.worldTreeicon.Select((_, i) => Check(panel, i).ActiveSelf));
+        kit.Kit.Frames(30);
+        Assert.Equal(UITreeReward.CheckScale, Scale(Check(panel, 1)), 3);
         kit.Kit.Frames(60 * 2);
         Assert.False(IsShown(panel.boomEff));
         Assert.False(panel.upgradeStartChk);
@@ -167,6 +186,7 @@ public class ThreeDayTreeTests
         Assert.Equal(Stamp(next), Stamp(FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete));
         Assert.True(IsShown(panel.threeDayTimeLabel));
         Assert.False(IsShown(panel.rewardLight));
+        Assert.False(NetKit.ErrorPopup() is { Shown: true }, "a refused step opened an error popup");
         panel.UITreeRewardExit();
         kit.Kit.Frames(60);
         Assert.False(IsOpen(e_UiPanel.TreeReward));
@@ -206,10 +226,130 @@ public class ThreeDayTreeTests
         Assert.False(panel.upgradeStartChk);
     }
 
+    public static readonly TheoryData<int, string[]> StageIcons = new()
+    {
+        { 0, ["tree3day_001", "tree3day_001_02_inactive", "tree3day_001_03_inactive"] },
+        { 1, ["tree3day_001", "tree3day_001_02", "tree3day_001_03_inactive"] },
+        { 2, ["tree3day_001", "tree3day_001_02", "tree3day_001_03"] },
+        { 3, ["tree3day_001", "tree3day_001_02", "tree3day_001_03"] },
+    };
+
+    /// <summary>The stage icons are the tree row's pictures: its model name, then "_02" and "_03"; a stage more than one step ahead of the tree shows its inactive form (the next one shows in colour, its check still off).</summary>
+    [Theory]
+    [MemberData(nameof(StageIcons))]
+    public void The_stage_icons_show_the_rows_pictures_and_the_stages_not_reached_inactive(int level, string[] names)
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, level, TimeSpan.FromHours(3));
+        foreach (var n in new[] { "tree3day_001", "tree3day_001_02", "tree3day_001_03", "tree3day_001_02_inactive", "tree3day_001_03_inactive" })
+            kit.World.Templates.RegisterAsset(GameDataManager.Instance.IconBuildResUrl + n, () => new Hollowmere.Engine.Rendering.TextureData(n, 4, 4));
+        var panel = Open(kit);
+        Assert.Equal(names, panel.worldTreeicon.Select(i => i.Texture?.Name));
+        Assert.Equal("tree3day_001", panel.worldTreeRewardIcon!.Texture?.Name);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "")]
     [InlineData(2, "_02")]
     [InlineData(3, "_03")]
     public void The_model_of_view_one_has_no_suffix(int view, string suffix) => Assert.Equal(suffix, UITreeReward.ModelSuffix(view));
+
+    public static readonly TheoryData<string, bool> FirstRewards = new()
+    {
+        { "no tutorial runs: the tree's tutorial starts", false },
+        { "a tutorial runs: it goes on", true },
+    };
+
+    /// <summary>
+    /// The first reward after the placement: half a second, the first check pops, half a second, the first cash; then
+    /// the tree's tutorial starts unless one runs already.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FirstRewards))]
+    public void The_first_reward_pops_the_first_check_pays_and_then_starts_the_trees_tutorial(string name, bool running)
+    {
+        _ = name;
+        using var kit = new RouletteKit();
+        Setup(kit, 1, TimeSpan.FromDays(1));
+        var tutorial = TutorialManager.Instance;
+        TutorialKit.Script(TutorialKit.Row(10, "A", step: 100), TutorialKit.Row(20, "3DayRewardIconClick", step: UITreeReward.FirstRewardTutorial));
+        if (running)
+        {
+            tutorial.TutorialStep = 100;
+            tutorial.TutorialStart(false);
+        }
+        long cash = User.GetCash();
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.TreeReward)!.GetComponent<UITreeReward>()!;
+        panel.UITreeRewardStart(1);
+        kit.Kit.Frames(20);
+        Assert.False(Check(panel, 0).ActiveSelf);
+        Assert.True(panel.upgradeStartChk);
+
+        kit.Kit.Frames(15);
+        Assert.True(Check(panel, 0).ActiveSelf);
+        Assert.True(Scale(Check(panel, 0)) > UITreeReward.CheckScale, "the first check does not pop");
+        Assert.Equal(cash, User.GetCash());
+        kit.Kit.Frames(40);
+        Assert.Equal(UITreeReward.CheckScale, Scale(Check(panel, 0)), 3);
+        Assert.Equal(cash + 10, User.GetCash());
+        Assert.False(panel.upgradeStartChk);
+        Assert.True(tutorial.TutorialState);
+        Assert.Equal(running ? 100 : UITreeReward.FirstRewardTutorial, tutorial.tutorialData.step);
+    }
+
+    /// <summary>The message slides in by its tween, stays a second in the middle, slides out, and a press after its rest slides it again.</summary>
+    [Fact]
+    public void The_sliding_message_comes_in_stays_a_second_goes_out_and_rests()
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, 1, TimeSpan.FromHours(5));
+        var panel = Open(kit);
+        var msg = panel.moveMsg!;
+        Assert.Equal(UITreeReward.MessageIn, msg.Transform.LocalPosition);
+
+        kit.Tap(panel.upgradeBtn, 1);
+        Assert.True(panel.moveMsgPlay);
+        string text = panel.moveMsgLabel!.Text;
+        Assert.StartsWith("The tree grows again in ", text);
+        Assert.NotEqual("The tree grows again in .", text);
+        float x = msg.Transform.LocalPosition.X;
+        Assert.InRange(x, UITreeReward.MessageShown.X + 1, UITreeReward.MessageIn.X - 1);
+        kit.Kit.Frames(30);
+        Assert.Equal(UITreeReward.MessageShown, msg.Transform.LocalPosition);
+        kit.Kit.Frames(50);
+        Assert.Equal(UITreeReward.MessageShown, msg.Transform.LocalPosition);
+        // A press while it runs changes nothing.
+        kit.Tap(panel.upgradeBtn, 1);
+        Assert.Equal(UITreeReward.MessageShown, msg.Transform.LocalPosition);
+        kit.Kit.Frames(10 + 30);
+        Assert.Equal(UITreeReward.MessageOut, msg.Transform.LocalPosition);
+        Assert.True(panel.moveMsgPlay);
+        kit.Kit.Frames(20);
+        Assert.False(panel.moveMsgPlay);
+        Assert.False(msg.Enabled);
+        Assert.Empty(kit.Sent("threeeventreward"));
+    }
+
+    /// <summary>The panel's tree model, which the UI model camera draws over every widget, is put away while a panel stands above the tree's (the last step's conversation, the error popup), and comes back after.</summary>
+    [Theory]
+    [InlineData(e_UiPanel.Conv)]
+    [InlineData(e_UiPanel.QVPopupError)]
+    public void The_panels_model_is_put_away_while_a_panel_stands_above_it(e_UiPanel kind)
+    {
+        using var kit = new RouletteKit();
+        Setup(kit, 1, TimeSpan.FromHours(5));
+        var panel = Open(kit);
+        var holder = panel.modelParent!.SceneObject;
+        Assert.True(holder.ActiveInHierarchy);
+
+        UIPanelQVPopupNewScript.EnsureTemplate(kit.World);
+        var above = UiManager.Instance!.GetUIPanelGameObjectActive(kind, true, false, false, false, true)!;
+        kit.Kit.Frames(2);
+        Assert.False(holder.ActiveSelf);
+
+        UiManager.Instance!.CloseUiPanelGameObj(above);
+        kit.Kit.Frames(2);
+        Assert.True(holder.ActiveSelf);
+    }
 }

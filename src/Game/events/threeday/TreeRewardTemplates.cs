@@ -32,7 +32,7 @@ public static class TreeRewardTemplates
         window.Last.AddComponent<UiTouchArea>();
         panel.blockBtn = PopupLook.ShadeButton(root.Transform.GetChild(0).SceneObject);
         int depth = PopupLook.CaptionDepth;
-        PopupLook.TitleBar(window, 560, Height / 2 - 20);
+        PopupLook.Caption(PopupLook.TitleBar(window, 560, Height / 2 - 20), UITreeReward.TitleText);
         var exit = PopupLook.Button(window, PopupLook.ExitButton, 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         window.At(Width / 2 - 50, Height / 2 - 50);
         x.Text = "X";
@@ -43,6 +43,11 @@ public static class TreeRewardTemplates
         {
             var icon = Texture(stages, "Stage" + (i + 1).ToString(CultureInfo.InvariantCulture), 120, -StageSpacing + StageSpacing * i, 0, depth);
             var mark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Check", 160, depth + 1);
+            mark.Transform.LocalScale = new Vector3(UITreeReward.CheckScale);
+            // The pop of a newly reached stage: the mark lands from twice its size.
+            var pop = mark.AddComponent<TweenScale>();
+            (pop.From, pop.To, pop.Duration, pop.Curve) = (new Vector3(UITreeReward.CheckPopScale), new Vector3(UITreeReward.CheckScale), UITreeReward.CheckPopSeconds, TweenCurves.EaseOut);
+            pop.Enabled = false;
             mark.SetActive(false);
             panel.worldTreeicon.Add(icon);
         }
@@ -95,8 +100,11 @@ public static class TreeRewardTemplates
         complete.End();
 
         var msg = window.Child("MoveMsg");
-        panel.moveMsg = msg.Object.Transform;
         msg.Object.Transform.LocalPosition = UITreeReward.MessageIn;
+        var slide = msg.Object.AddComponent<TweenPosition>();
+        (slide.From, slide.To, slide.Duration, slide.Curve) = (UITreeReward.MessageIn, UITreeReward.MessageShown, UITreeReward.MessageSlideSeconds, TweenCurves.EaseOut);
+        slide.Enabled = false;
+        panel.moveMsg = slide;
         var inner = msg.Child("Back");
         inner.Widget<Sprite>("Bar", s =>
         {

@@ -17,15 +17,16 @@ namespace Hollowmere.Game;
 public sealed class UITreeReward : Component, QVUIPanelInterface
 {
     /// <summary>The tree's unit kind, its last level, the sounds, texts and the closing conversation.</summary>
-    public const int LastLevel = 3, StepSound = 35, MessageText = 1507, EndConversation = 860000, FirstRewardTutorial = 900000;
+    public const int LastLevel = 3, StepSound = 35, TitleText = 1506, MessageText = 1507, EndConversation = 860000, FirstRewardTutorial = 900000;
     public const string RewardIcon = "store_ruby_01";
     /// <summary>The step's waits (seconds): before the growth, after it, after the model, after the cash, before the conversation.</summary>
     public const float StepWait = 1f, CashWait = 1.5f, ConversationWait = 0.5f;
     /// <summary>The first reward's waits.</summary>
     public const float FirstRewardWait = 0.5f;
-    /// <summary>The check marks' scale and the sliding message's path.</summary>
-    public const float CheckScale = 0.35f;
+    /// <summary>The check marks' scale, the scale a newly reached stage's mark pops from and the pop's seconds; the sliding message's path.</summary>
+    public const float CheckScale = 0.35f, CheckPopScale = 0.7f, CheckPopSeconds = 0.3f;
     public static readonly Vector3 MessageIn = new(1650, 123, -550), MessageShown = new(0, 123, -550), MessageOut = new(-1650, 123, -550);
+    /// <summary>The sliding message's stay in the middle, its rest after leaving, and each slide's seconds (its tween's).</summary>
     public const float MessageStay = 1f, MessageRest = 0.3f, MessageSlideSeconds = 0.4f;
 
     public TweenAlpha? backTweenAlpha;
@@ -43,7 +44,8 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
     public Label? threeDayTimeLabel;
     public SceneObject? boomEff;
     public Transform? modelParent;
-    public Transform? moveMsg;
+    /// <summary>The sliding message's position tween; its first grandchild is the message label.</summary>
+    public TweenPosition? moveMsg;
     public Label? moveMsgLabel;
     public SceneObject? completeTween;
     public Button? upgradeBtn;
@@ -53,6 +55,8 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
     public FieldUnitData_DB? unitData;
     public bool upgradeStartChk;
     public bool moveMsgPlay;
+    /// <summary>The panel's tree model is put away while a panel shown above this one would have it drawn over it.</summary>
+    public bool modelCovered;
     /// <summary>The level the step asked of the server is to reach; 0 while no answer is awaited.</summary>
     public int stepAsked;
 
@@ -122,7 +126,11 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
         if (_message != null) StopRoutine(_message);
         _message = null;
         moveMsgPlay = false;
-        if (moveMsg) moveMsg.LocalPosition = MessageIn;
+        if (moveMsg)
+        {
+            moveMsg.Enabled = false;
+            moveMsg.Transform.LocalPosition = MessageIn;
+        }
         var res = GameResManager.Instance;
         if (rewardTexture) rewardTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, RewardIcon, 0, null);
         string model = unitData?.model_name ?? "";
@@ -163,7 +171,10 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
                 else
                 {
                     check.SetActive(i < level);
+                    var pop = check.GetComponent<TweenScale>();
+                    if (pop != null) pop.Enabled = false;
                     check.Transform.LocalScale = new Vector3(CheckScale);
+                    if (chkAni && i == level - 1) Pop(check);
                 }
             }
             if (i >= 1)
@@ -178,6 +189,15 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
             _first = StartRoutine(CheckActionCrt());
         }
         if (!chkAni) RebuildModel();
+    }
+
+    /// <summary>Plays a check mark's pop from its start.</summary>
+    private static void Pop(SceneObject check)
+    {
+        var pop = check.GetComponent<TweenScale>();
+        if (pop == null) return;
+        pop.PlayForward();
+        pop.ResetToBeginning();
     }
 
     private SceneObject? CheckMark(int i)
@@ -344,6 +364,7 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
         {
             check.SetActive(true);
             check.Transform.LocalScale = new Vector3(CheckScale);
+            Pop(check);
         }
         yield return Wait.Seconds(FirstRewardWait);
         var tree = Tree;
@@ -377,20 +398,36 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
         yield return Wait.Seconds(MessageStay);
         yield return Slide(MessageShown, MessageOut);
         yield return Wait.Seconds(MessageRest);
+        if (moveMsg) moveMsg.Enabled = false;
         moveMsgPlay = false;
         _message = null;
     }
 
+    /// <summary>One slide of the message by its tween, in the tween's own time; the message ends where the slide ends.</summary>
     private IEnumerator Slide(Vector3 from, Vector3 to)
     {
-        float t = 0;
-        while (moveMsg && t < MessageSlideSeconds)
-        {
-            t += World.Time.Delta;
-            moveMsg.LocalPosition = Vector3.Lerp(from, to, Math.Min(t / MessageSlideSeconds, 1f));
-            yield return null;
-        }
-        if (moveMsg) moveMsg.LocalPosition = to;
+        var tween = moveMsg;
+        if (!tween) yield break;
+        (tween.From, tween.To) = (from, to);
+        tween.PlayForward();
+        tween.ResetToBeginning();
+        while (tween && tween.IsPlaying) yield return null;
+        if (tween) tween.Transform.LocalPosition = to;
+    }
+
+    /// <summary>
+    /// The UI model camera draws the panel's tree after every widget, so it would stand over a panel opened above
+    /// this one (the conversation, a tutorial, an error popup): while one is shown the model is put away, and it comes
+    /// back when that panel closes.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (!modelParent) return;
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (covered == modelCovered) return;
+        modelCovered = covered;
+        modelParent.SceneObject.SetActive(!covered);
     }
 
     // ---- closing ----
