@@ -71,6 +71,16 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     private Routine? _coast, _spin, _countdown, _moneyEvent, _potCount, _npc;
     private string _effect = "";
+    private SceneObject? _effectObj;
+    /// <summary>The wheel's turning and ready effects, loaded once from the effect resources and kept.</summary>
+    public SceneObject? runEffectPrefab, waitEffectPrefab;
+    /// <summary>The pulsing tweens of the one-more button, its confirmation and the video button (from the template).</summary>
+    public TweenScale? oneMoreTween, oneMoreOKTween, viewMoreTween;
+    /// <summary>Each star's fade-in and scale-down when it lands (from the template).</summary>
+    public List<TweenAlpha> starAlphaTweens = new();
+    public List<TweenScale> starScaleTweens = new();
+    /// <summary>How long a landing star fades in and shrinks to its place.</summary>
+    public const float StarTweenSeconds = 0.2f;
 
     /// <summary>The slot template's path.</summary>
     public const string ItemTemplatePath = "Prefabs/F_UI_Prefabs/UI_Roulette/RouletteItem";
@@ -84,6 +94,11 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
         if (goldBtn) goldBtn.OnClick.Set(this, nameof(GoldStoreClick));
         if (cashBtn) cashBtn.OnClick.Set(this, nameof(CashStoreBtnClick));
+        foreach (var tween in starScaleTweens)
+        {
+            tween.OnFinished.Clear();
+            tween.OnFinished.Add(StarMoveEnd);
+        }
     }
 
     /// <summary>
@@ -113,6 +128,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(0, false);
         WareInfoDepth(PanelDepth() + 1);
+        LoadWheelEffects();
         starCountReset = false;
         rewardDataList.Clear();
         if (!gIsStartCallReceieve)
@@ -160,11 +176,11 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
             npcPosition.LocalRotation = Quaternion.Identity;
         }
         gIsMovedNPC = false;
-        _effect = "";
+        SetWheelEffect("");
         if (rouletteUse)
         {
             NpcRouleteAction(1);
-            _effect = WaitEffect;
+            SetWheelEffect(WaitEffect);
         }
         else NpcRouleteAction(2);
         var building = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_ROULETTE);
@@ -173,6 +189,9 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     /// <summary>The star's resting scale: the middle one is larger.</summary>
     public static float StarScale(int index) => index == 1 ? 1.6f : 1.2f;
+
+    /// <summary>The scale a landing star starts from before it shrinks to <see cref="StarScale"/>.</summary>
+    public static float StarLandingScale(int index) => index == 1 ? 3f : 2f;
 
     private void BuildSlots()
     {
@@ -215,13 +234,15 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
                 bool canBuy = usable && !TutorialManager.Instance.TutorialState && userRouletteData.roulretteCashUseCount < prices.Count;
                 if (oneMorePriceLabel) oneMorePriceLabel.Text = prices.Count > 0 ? N(NextSpinPrice(userRouletteData)) : "";
                 if (oneMoreBtn) oneMoreBtn.IsEnabled = canBuy || (usable && TutorialManager.Instance.TutorialState);
-                if (oneMoreBtn) oneMoreBtn.SceneObject.Transform.LocalScale = Vector3.One;
+                Pulse(oneMoreTween, canBuy);
+                if (!canBuy && oneMoreBtn) oneMoreBtn.SceneObject.Transform.LocalScale = Vector3.One;
             }
             else
             {
                 PopupLook.Show(viewMoreBtn, true);
                 PopupLook.Show(oneMoreBtn, false);
                 if (viewMoreBtn) viewMoreBtn.IsEnabled = true;
+                Pulse(viewMoreTween, true);
             }
             if (usable) CalculateResetTime();
             return;
@@ -243,6 +264,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         }
         if (active)
         {
+            Pulse(PulseOf(active), false);
             active.SceneObject.Transform.LocalScale = Vector3.One;
             active.IsEnabled = false;
         }
@@ -348,7 +370,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         var quests = QuestManager.Instance;
         if (quests) quests.QuestStateChange(SpinQuestKind, 0, 1, 0, 0);
         PopupLook.Step("RouletteStart");
-        _effect = RunEffect;
+        SetWheelEffect(RunEffect);
         while (!rouletteStop)
         {
             wheel.SpinStep();
@@ -425,7 +447,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         waitRoulette = true;
         bool starOnly = rewardDataList.Count > 0 && rewardDataList.All(r => r.reward_kind == e_RewardType.RouletteStar);
-        _effect = "";
+        SetWheelEffect("");
         var rewards = new List<s_RewardItemData>(rewardDataList);
         var ui = UiManager.Instance;
         var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.RouletteReward) : null;
@@ -569,13 +591,35 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         waitRoulette = true;
         int i = userRouletteData.roulretteStarCount - 1;
+        var scale = i >= 0 && i < starScaleTweens.Count ? starScaleTweens[i] : null;
         if (i >= 0 && i < topStar.Count)
         {
             PopupLook.Show(topStar[i], true);
-            topStar[i].Transform.LocalScale = new Vector3(StarScale(i));
+            topStar[i].Transform.LocalScale = new Vector3(scale && SceneObject.ActiveInHierarchy ? StarLandingScale(i) : StarScale(i));
         }
-        StarMoveEnd();
-        if (!SceneObject.ActiveInHierarchy) return;
+        if (!SceneObject.ActiveInHierarchy || !scale)
+        {
+            StarMoveEnd();
+            if (!SceneObject.ActiveInHierarchy) return;
+        }
+        else
+        {
+            // The star fades in and shrinks to its place; the wheel stays locked until it is there.
+            var alpha = i < starAlphaTweens.Count ? starAlphaTweens[i] : null;
+            if (alpha)
+            {
+                alpha.From = 0;
+                alpha.To = 1;
+                alpha.Duration = StarTweenSeconds;
+                alpha.ResetToBeginning();
+                alpha.PlayForward();
+            }
+            scale.From = new Vector3(StarLandingScale(i));
+            scale.To = new Vector3(StarScale(i));
+            scale.Duration = StarTweenSeconds;
+            scale.ResetToBeginning();
+            scale.PlayForward();
+        }
         var prices = userRouletteData.starPrice ?? [];
         int pot = userRouletteData.roulretteStarTotalGold;
         int from = pot - (i >= 0 && i < prices.Count ? prices[i] : 0);
@@ -643,6 +687,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         PopupLook.ButtonSound();
         if (!PopupLook.Gate("OneMoreBtnClick")) return;
         PopupLook.Show(oneMoreOKBtn, true);
+        Pulse(oneMoreOKTween, true);
         PopupLook.Show(oneMoreBtn, false);
     }
 
@@ -675,7 +720,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         user.AddSocialPoint(-price, true, false);
         DBSendManager.Instance.DBSend_RouletteCash(e_ServerPHPType.roulette, userRouletteData.roulretteCashUseCount);
         PopupLook.Step("OneMoreBtnClick");
-        _effect = WaitEffect;
+        SetWheelEffect(WaitEffect);
         SocialPointUpdate();
         if (cashLabel) cashLabel.Text = N(user.GetCash());
     }
@@ -864,6 +909,50 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     /// <summary>The wheel's current effect (none, turning or ready).</summary>
     public string WheelEffect => _effect;
+
+    /// <summary>The object of the wheel's current effect; none without one or without its resource.</summary>
+    public SceneObject? WheelEffectObject => _effectObj;
+
+    private void LoadWheelEffects()
+    {
+        var res = GameResManager.Instance;
+        if (!runEffectPrefab) runEffectPrefab = res.LoadFieldObjectRes(e_ResourceType.EFFECT, RunEffect);
+        if (!waitEffectPrefab) waitEffectPrefab = res.LoadFieldObjectRes(e_ResourceType.EFFECT, WaitEffect);
+    }
+
+    /// <summary>Replaces the wheel's effect by the named one (none for ""), made on the wheel so it turns with it.</summary>
+    private void SetWheelEffect(string name)
+    {
+        if (_effectObj) Destroy(_effectObj);
+        _effectObj = null;
+        _effect = name;
+        var template = name == RunEffect ? runEffectPrefab : name == WaitEffect ? waitEffectPrefab : null;
+        if (template == null || !rouletteGroup) return;
+        var effect = Instantiate(template, rouletteGroup.Transform);
+        effect.SetLayerRecursively(Layers.Ui);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        effect.Transform.LocalRotation = Quaternion.Identity;
+        effect.Transform.LocalScale = Vector3.One;
+        effect.SetActive(true);
+        _effectObj = effect;
+    }
+
+    /// <summary>Starts a button's pulse from its beginning, or stops it with the button at its own size.</summary>
+    private static void Pulse(TweenScale? tween, bool on)
+    {
+        if (!tween) return;
+        if (on)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+            return;
+        }
+        tween.Enabled = false;
+        tween.Transform.LocalScale = Vector3.One;
+    }
+
+    private TweenScale? PulseOf(Button? button)
+        => button == oneMoreBtn ? oneMoreTween : button == viewMoreBtn ? viewMoreTween : button == oneMoreOKBtn ? oneMoreOKTween : null;
 
     private int PanelDepth()
     {
