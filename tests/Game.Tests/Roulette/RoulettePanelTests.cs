@@ -357,6 +357,33 @@ public class RoulettePanelTests
     }
 
     [Fact]
+    public void The_merchants_greeting_is_a_bubble_in_its_hud_group_for_five_seconds_and_leaving_takes_it_away()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(), 1);
+        var bubble = panel.speechBubble;
+        Assert.True(IsShown(bubble));
+        Assert.Equal(UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.RouletteSpeechBubbleHUD)!.Transform, bubble!.Transform.Parent);
+        Assert.Equal(Label(UIPanelRoulette.NpcSpeechText), bubble.label!.Text);
+        kit.Kit.Frames(60 * 4);
+        Assert.True(IsShown(bubble), "the bubble outlasts the merchant's walk");
+        kit.Kit.Frames(60 * 2);
+        Assert.True(bubble.SceneObject.IsDestroyed);
+
+        // A new opening greets again; leaving removes the bubble at once.
+        panel.ExitBtnClick();
+        UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Roulette);
+        panel.StartUIPanelRoulette();
+        DBCallBackManager.Instance.gRouletteReset?.Invoke();
+        var second = panel.speechBubble;
+        Assert.True(IsShown(second));
+        panel.ExitBtnClick();
+        kit.Kit.Frames(1);
+        Assert.False(IsOpen(e_UiPanel.Roulette));
+        Assert.True(second!.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Leaving_is_refused_during_a_spin()
     {
         using var kit = new RouletteKit();

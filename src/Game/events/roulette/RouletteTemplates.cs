@@ -34,6 +34,7 @@ public static class RouletteTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.RouletteReward), BuildReward);
         world.Templates.Register(UIPanelRoulette.ItemTemplatePath, BuildSlot);
         world.Templates.Register(UIPanelRouletteReward.ItemTemplatePath, BuildRewardItem);
+        world.Templates.Register(UIPanelRoulette.SpeechBubbleTemplatePath, BuildSpeechBubble);
         world.Templates.Register(EffectPath(world, UIPanelRoulette.WaitEffect), root => BuildHalo(root, new Rgba(255, 214, 90, 150), 0.8f));
         world.Templates.Register(EffectPath(world, UIPanelRoulette.RunEffect), root => BuildHalo(root, new Rgba(255, 250, 220, 200), 0.25f));
     }
@@ -235,7 +236,7 @@ public static class RouletteTemplates
         reset.Object.SetActive(false);
         reset.End();
 
-        // The merchant stands at the panel's home point of his stage, bottom right, and greets from beside it.
+        // The merchant stands at the panel's home point of his stage, bottom right; his speech bubble is a HUD balloon.
         var npc = window.Child("NpcGroup").At(250, -170);
         panel.npcGroup = npc.Object;
         var stage = npc.Child("NpcStage").At(MerchantX - UIPanelRoulette.NpcHome.X, MerchantY - UIPanelRoulette.NpcHome.Y);
@@ -245,9 +246,30 @@ public static class RouletteTemplates
         PopupLook.Picture(position, "Merchant", MerchantPicture, 150, 0, 0, depth);
         position.End();
         stage.End();
-        panel.speechLabel = PopupLook.FreeText(npc, "Speech", 26, 0, 0, false, depth + 1);
         npc.End();
         window.End();
+    }
+
+    private static void BuildSpeechBubble(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        var bubble = root.AddComponent<RouletteSpeechBubble>();
+        ui.Widget<Sprite>("Bubble", s =>
+        {
+            s.SetSize(340, 110);
+            s.Colour = Rgba.White;
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, UiSkin.TooltipFrame);
+        });
+        ui.Label("Label", "", 26, l =>
+        {
+            l.Depth = PopupLook.CaptionDepth;
+            l.Colour = PopupLook.TextBrown;
+            l.Overflow = LabelOverflow.ShrinkContent;
+            l.SetSize(300, 84);
+        });
+        bubble.label = ui.Get<Label>();
     }
 
     private static void BuildSlot(SceneObject root)

@@ -51,7 +51,12 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     public Label? resetTimeLabel;
     /// <summary>The slot item template.</summary>
     public SceneObject? rouletteItemPrefab;
-    public Label? speechLabel;
+    /// <summary>The speech bubble template, loaded once and kept, and the merchant's bubble now shown.</summary>
+    public SceneObject? speechBubblePrefab;
+    public RouletteSpeechBubble? speechBubble;
+    /// <summary>The bubble template's path, and where the bubble stands beside the merchant.</summary>
+    public const string SpeechBubbleTemplatePath = "Prefabs/F_UI_Prefabs/UI_Roulette/RouletteSpeechBubble";
+    public static readonly Vector3 SpeechBeside = new(-240, 30, 0);
 
     // ---- state ----
     public s_UserRoulretteData userRouletteData;
@@ -806,11 +811,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         if (gIsMovedNPC) return;
         waitRoulette = actionType == 1;
         gIsMovedNPC = true;
-        if (speechLabel)
-        {
-            speechLabel.Text = PopupLook.LabelText(NpcSpeechText);
-            PopupLook.Show(speechLabel, true);
-        }
+        Speak();
         if (SceneObject.ActiveInHierarchy)
         {
             if (_npc != null) StopRoutine(_npc);
@@ -824,7 +825,8 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         yield return Wait.Seconds(NpcWaitSeconds);
         if (npcPosition)
         {
-            npcPosition.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            // The merchant is a flat picture: a quarter turn about the up axis would show him edge-on, so he walks
+            // off as he stands.
             var start = npcPosition.LocalPosition;
             float t = 0;
             while (t < NpcWalkSeconds)
@@ -834,7 +836,6 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
                 yield return null;
             }
         }
-        PopupLook.Show(speechLabel, false);
         PopupLook.Show(npcGroup, false);
         waitRoulette = false;
         _npc = null;
@@ -844,9 +845,35 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         if (_npc != null) StopRoutine(_npc);
         _npc = null;
-        PopupLook.Show(speechLabel, false);
+        RemoveSpeech();
         PopupLook.Show(npcGroup, false);
         if (nowNpcActionType == 1) waitRoulette = false;
+    }
+
+    /// <summary>Replaces the merchant's speech bubble by a new one over him, in the bubbles' HUD group, for a while.</summary>
+    private void Speak()
+    {
+        RemoveSpeech();
+        if (!speechBubblePrefab) speechBubblePrefab = World.Templates.Load(SpeechBubbleTemplatePath);
+        var ui = UiManager.Instance;
+        var made = ui && speechBubblePrefab ? ui.AddFieldHud(e_FieldBalloonGroup.RouletteSpeechBubbleHUD, speechBubblePrefab) : null;
+        if (made == null) return;
+        var bubble = made.GetComponent<RouletteSpeechBubble>();
+        if (bubble == null)
+        {
+            Destroy(made);
+            return;
+        }
+        made.SetActive(true);
+        if (npcPosition) made.Transform.Position = npcPosition.TransformPoint(SpeechBeside);
+        bubble.Say(PopupLook.LabelText(NpcSpeechText), SpeechSeconds);
+        speechBubble = bubble;
+    }
+
+    private void RemoveSpeech()
+    {
+        if (speechBubble) Destroy(speechBubble.SceneObject);
+        speechBubble = null;
     }
 
     // ---- other buttons and leaving ----
@@ -895,6 +922,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         callbacks.gADRewardCallback -= ADReward;
         gIsMovedNPC = gIsStartCallReceieve = false;
         PopupLook.Show(npcGroup, false);
+        RemoveSpeech();
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(1, false);
         var hudPanel = hud ? hud.SceneObject.GetComponent<UiPanel>() : null;
