@@ -47,7 +47,7 @@ public static class RouletteTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        var halo = Board(ui, "Halo", colour, PopupLook.FrameDepth, WheelSize + 44);
+        var halo = Board(ui, "Halo", colour, PopupLook.FrameDepth, WheelSize + 20);
         var pulse = halo.SceneObject.AddComponent<TweenAlpha>();
         pulse.From = 0.35f;
         pulse.To = 1f;
@@ -199,14 +199,14 @@ public static class RouletteTemplates
         var counters = window.Child("Counters").At(250, 50);
         Caption(counters, "GoldCaption", GoldCaption, 22, -140, 48, depth);
         Caption(counters, "CashCaption", CashCaption, 22, 80, 48, depth);
-        Caption(counters, "SocialPointCaption", SocialPointCaption, 22, 300, 48, depth);
+        Caption(counters, "SocialPointCaption", SocialPointCaption, 20, 280, 48, depth);
         panel.goldBtn = Button(counters, "GoldBtn", 200, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, -140, 0, out var gold);
         panel.goldLabel = gold;
         panel.goldTarget = panel.goldBtn.SceneObject.Transform;
         panel.cashBtn = Button(counters, "CashBtn", 200, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 80, 0, out var cash);
         panel.cashLabel = cash;
         panel.cashTarget = panel.cashBtn.SceneObject.Transform;
-        var sp = counters.Child("SocialPoint").At(300, 0);
+        var sp = counters.Child("SocialPoint").At(280, 0);
         panel.socialPointLabel = PopupLook.FreeText(sp, "SocialPointLabel", 30, 0, 0, true, depth);
         panel.socialPointTarget = sp.Object.Transform;
         sp.End();
