@@ -103,7 +103,7 @@ public class RoulettePanelTests
         Assert.Equal(gold + c.GoldGained, User.GetGold());
     }
 
-    public sealed record ButtonCase(string Name, int Spins, int Ads, int Bought, int[] Prices, bool Cover, bool OneMore, bool OneMoreEnabled, string Price, bool Video)
+    public sealed record ButtonCase(string Name, int Spins, int Ads, int Bought, int[] Prices, bool Cover, bool OneMore, bool OneMoreEnabled, string Price, bool Video, string Pulsing = "")
     {
         public override string ToString() => Name;
     }
@@ -112,9 +112,9 @@ public class RoulettePanelTests
     {
         new("a spin left: one-more shown, idle", 1, 0, 0, [5, 10], false, true, false, "5", false),
         new("a spin and a video left: the video button, idle", 1, 2, 0, [5, 10], false, false, false, "", true),
-        new("no spin: the next price, to buy", 0, 0, 1, [5, 10], true, true, true, "10", false),
+        new("no spin: the next price, to buy", 0, 0, 1, [5, 10], true, true, true, "10", false, "one more"),
         new("no spin, every price used: the last price, disabled", 0, 0, 2, [5, 10], true, true, false, "10", false),
-        new("no spin but a video: the video button", 0, 1, 0, [5, 10], true, false, false, "", true),
+        new("no spin but a video: the video button", 0, 1, 0, [5, 10], true, false, false, "", true, "video"),
         new("an empty price list: no spin, one-more off", 1, 0, 0, [], true, true, false, "", false),
     };
 
@@ -131,6 +131,9 @@ public class RoulettePanelTests
         Assert.Equal(c.Video, IsShown(panel.viewMoreBtn));
         Assert.False(IsShown(panel.oneMoreOKBtn));
         if (c.OneMore) Assert.Equal((c.OneMoreEnabled, c.Price), (panel.oneMoreBtn!.IsEnabled, panel.oneMorePriceLabel!.Text));
+        // Only a button that can be used pulses; a button that cannot stands still at its own size.
+        Assert.Equal((c.Pulsing == "one more", c.Pulsing == "video"), (panel.oneMoreTween!.Enabled, panel.viewMoreTween!.Enabled));
+        if (c.Pulsing != "one more") Assert.Equal(System.Numerics.Vector3.One, panel.oneMoreBtn!.SceneObject.Transform.LocalScale);
     }
 
     [Theory]
@@ -267,6 +270,117 @@ public class RoulettePanelTests
         kit.Kit.Frames(5);
 
         Assert.Equal(3, kit.Sent("rouletteinfo").Length);
+    }
+
+    [Fact]
+    public void A_watched_video_tells_the_server_takes_one_video_off_the_panels_count_and_reloads_once_on_the_answer()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(spins: 0, ads: 2), 30);
+        Assert.True(IsShown(panel.viewMoreBtn));
+        Assert.True(IsShown(panel.resetTimeObj));
+
+        panel.ServerViewMoreCallback();
+
+        var ad = Assert.Single(kit.Sent("adreward"));
+        Assert.Equal([N((int)e_AdRewardType.Roulette), "0"], Fields(ad));
+        Assert.Equal(1, panel.userRouletteData.adViewability);
+        Assert.Equal(2, User.UserRoulretteData.adViewability);
+        Assert.False(IsShown(panel.resetTimeObj));
+        Assert.Single(kit.Sent("rouletteinfo"));
+
+        // The answer reloads the roulette; the listener goes with it, so a later answer reloads nothing.
+        DBCallBackManager.Instance.gADRewardCallback?.Invoke();
+        Assert.Equal(2, kit.Sent("rouletteinfo").Length);
+        DBCallBackManager.Instance.gADRewardCallback?.Invoke();
+        Assert.Equal(2, kit.Sent("rouletteinfo").Length);
+    }
+
+    [Fact]
+    public void The_wheel_shows_its_ready_effect_while_spins_are_left_its_turning_effect_during_a_spin_and_none_at_the_rewards()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(spins: 2));
+        Assert.Equal(UIPanelRoulette.WaitEffect, panel.WheelEffect);
+        var ready = panel.WheelEffectObject;
+        Assert.True(ready != null && ready.Transform.Parent == panel.rouletteGroup!.Transform);
+
+        panel.RouletteStart(5);
+        kit.Kit.Frames(2);
+        Assert.Equal(UIPanelRoulette.RunEffect, panel.WheelEffect);
+        Assert.True(ready.IsDestroyed);
+        Assert.True(IsShown(panel.WheelEffectObject));
+
+        Result(panel, 1, e_RewardType.Gold, 0, 200);
+        for (int i = 0; i < 3000 && !IsOpen(e_UiPanel.RouletteReward); i++) kit.Kit.Frames(1);
+        Assert.Equal("", panel.WheelEffect);
+        Assert.Null(panel.WheelEffectObject);
+    }
+
+    [Theory]
+    [InlineData(1, 2f, 1.2f)]
+    [InlineData(2, 3f, 1.6f)]
+    [InlineData(3, 2f, 1.2f)]
+    public void A_landing_star_fades_in_and_shrinks_to_its_place_and_the_wheel_waits_for_it(int count, float from, float to)
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(stars: count, pot: 60));
+        var star = panel.topStar[count - 1];
+        var mark = star.GetComponentInChildren<Hollowmere.Engine.Ui.Label>()!;
+
+        panel.StarUiUpdate();
+
+        Assert.True(IsShown(star));
+        Assert.True(panel.waitRoulette);
+        Assert.Equal(from, star.Transform.LocalScale.X, 3);
+        Assert.True(mark.Alpha < 0.01f);
+        kit.Kit.Frames(30);
+        Assert.False(panel.waitRoulette);
+        Assert.Equal(to, star.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, mark.Alpha, 3);
+    }
+
+    [Fact]
+    public void Each_peg_that_passes_the_pointer_ticks_once()
+    {
+        using var kit = new RouletteKit();
+        QVSoundManager.Instance!.SetSoundData([new c_SoundData(RouletteSpinSound.Sound, eSoundType.Effect, 1, "WheelTick")]);
+        var panel = kit.Open(Record());
+        int Ticks() => kit.Host.Audio.Plays.Count(p => (p.Clip ?? "").EndsWith("WheelTick", StringComparison.Ordinal));
+        int before = Ticks();
+
+        // A spin at 3 degrees a frame for 120 frames is one whole turn: all ten pegs pass under the pointer.
+        panel.RouletteStart(3);
+        kit.Kit.Frames(120);
+
+        Assert.Equal(10, Ticks() - before);
+    }
+
+    [Fact]
+    public void The_merchants_greeting_is_a_bubble_in_its_hud_group_for_five_seconds_and_leaving_takes_it_away()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(), 1);
+        var bubble = panel.speechBubble;
+        Assert.True(IsShown(bubble));
+        Assert.Equal(UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.RouletteSpeechBubbleHUD)!.Transform, bubble!.Transform.Parent);
+        Assert.Equal(Label(UIPanelRoulette.NpcSpeechText), bubble.label!.Text);
+        kit.Kit.Frames(60 * 4);
+        Assert.True(IsShown(bubble), "the bubble outlasts the merchant's walk");
+        kit.Kit.Frames(60 * 2);
+        Assert.True(bubble.SceneObject.IsDestroyed);
+
+        // A new opening greets again; leaving removes the bubble at once.
+        panel.ExitBtnClick();
+        UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Roulette);
+        panel.StartUIPanelRoulette();
+        DBCallBackManager.Instance.gRouletteReset?.Invoke();
+        var second = panel.speechBubble;
+        Assert.True(IsShown(second));
+        panel.ExitBtnClick();
+        kit.Kit.Frames(1);
+        Assert.False(IsOpen(e_UiPanel.Roulette));
+        Assert.True(second!.SceneObject.IsDestroyed);
     }
 
     [Fact]

@@ -51,7 +51,12 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     public Label? resetTimeLabel;
     /// <summary>The slot item template.</summary>
     public SceneObject? rouletteItemPrefab;
-    public Label? speechLabel;
+    /// <summary>The speech bubble template, loaded once and kept, and the merchant's bubble now shown.</summary>
+    public SceneObject? speechBubblePrefab;
+    public RouletteSpeechBubble? speechBubble;
+    /// <summary>The bubble template's path, and where the bubble stands beside the merchant.</summary>
+    public const string SpeechBubbleTemplatePath = "Prefabs/F_UI_Prefabs/UI_Roulette/RouletteSpeechBubble";
+    public static readonly Vector3 SpeechBeside = new(-240, 30, 0);
 
     // ---- state ----
     public s_UserRoulretteData userRouletteData;
@@ -71,6 +76,16 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     private Routine? _coast, _spin, _countdown, _moneyEvent, _potCount, _npc;
     private string _effect = "";
+    private SceneObject? _effectObj;
+    /// <summary>The wheel's turning and ready effects, loaded once from the effect resources and kept.</summary>
+    public SceneObject? runEffectPrefab, waitEffectPrefab;
+    /// <summary>The pulsing tweens of the one-more button, its confirmation and the video button (from the template).</summary>
+    public TweenScale? oneMoreTween, oneMoreOKTween, viewMoreTween;
+    /// <summary>Each star's fade-in and scale-down when it lands (from the template).</summary>
+    public List<TweenAlpha> starAlphaTweens = new();
+    public List<TweenScale> starScaleTweens = new();
+    /// <summary>How long a landing star fades in and shrinks to its place.</summary>
+    public const float StarTweenSeconds = 0.2f;
 
     /// <summary>The slot template's path.</summary>
     public const string ItemTemplatePath = "Prefabs/F_UI_Prefabs/UI_Roulette/RouletteItem";
@@ -84,6 +99,11 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
         if (goldBtn) goldBtn.OnClick.Set(this, nameof(GoldStoreClick));
         if (cashBtn) cashBtn.OnClick.Set(this, nameof(CashStoreBtnClick));
+        foreach (var tween in starScaleTweens)
+        {
+            tween.OnFinished.Clear();
+            tween.OnFinished.Add(StarMoveEnd);
+        }
     }
 
     /// <summary>
@@ -113,6 +133,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(0, false);
         WareInfoDepth(PanelDepth() + 1);
+        LoadWheelEffects();
         starCountReset = false;
         rewardDataList.Clear();
         if (!gIsStartCallReceieve)
@@ -160,11 +181,11 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
             npcPosition.LocalRotation = Quaternion.Identity;
         }
         gIsMovedNPC = false;
-        _effect = "";
+        SetWheelEffect("");
         if (rouletteUse)
         {
             NpcRouleteAction(1);
-            _effect = WaitEffect;
+            SetWheelEffect(WaitEffect);
         }
         else NpcRouleteAction(2);
         var building = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_ROULETTE);
@@ -173,6 +194,9 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     /// <summary>The star's resting scale: the middle one is larger.</summary>
     public static float StarScale(int index) => index == 1 ? 1.6f : 1.2f;
+
+    /// <summary>The scale a landing star starts from before it shrinks to <see cref="StarScale"/>.</summary>
+    public static float StarLandingScale(int index) => index == 1 ? 3f : 2f;
 
     private void BuildSlots()
     {
@@ -215,13 +239,15 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
                 bool canBuy = usable && !TutorialManager.Instance.TutorialState && userRouletteData.roulretteCashUseCount < prices.Count;
                 if (oneMorePriceLabel) oneMorePriceLabel.Text = prices.Count > 0 ? N(NextSpinPrice(userRouletteData)) : "";
                 if (oneMoreBtn) oneMoreBtn.IsEnabled = canBuy || (usable && TutorialManager.Instance.TutorialState);
-                if (oneMoreBtn) oneMoreBtn.SceneObject.Transform.LocalScale = Vector3.One;
+                Pulse(oneMoreTween, canBuy);
+                if (!canBuy && oneMoreBtn) oneMoreBtn.SceneObject.Transform.LocalScale = Vector3.One;
             }
             else
             {
                 PopupLook.Show(viewMoreBtn, true);
                 PopupLook.Show(oneMoreBtn, false);
                 if (viewMoreBtn) viewMoreBtn.IsEnabled = true;
+                Pulse(viewMoreTween, true);
             }
             if (usable) CalculateResetTime();
             return;
@@ -243,6 +269,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         }
         if (active)
         {
+            Pulse(PulseOf(active), false);
             active.SceneObject.Transform.LocalScale = Vector3.One;
             active.IsEnabled = false;
         }
@@ -348,7 +375,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         var quests = QuestManager.Instance;
         if (quests) quests.QuestStateChange(SpinQuestKind, 0, 1, 0, 0);
         PopupLook.Step("RouletteStart");
-        _effect = RunEffect;
+        SetWheelEffect(RunEffect);
         while (!rouletteStop)
         {
             wheel.SpinStep();
@@ -425,7 +452,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         waitRoulette = true;
         bool starOnly = rewardDataList.Count > 0 && rewardDataList.All(r => r.reward_kind == e_RewardType.RouletteStar);
-        _effect = "";
+        SetWheelEffect("");
         var rewards = new List<s_RewardItemData>(rewardDataList);
         var ui = UiManager.Instance;
         var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.RouletteReward) : null;
@@ -569,13 +596,35 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         waitRoulette = true;
         int i = userRouletteData.roulretteStarCount - 1;
+        var scale = i >= 0 && i < starScaleTweens.Count ? starScaleTweens[i] : null;
         if (i >= 0 && i < topStar.Count)
         {
             PopupLook.Show(topStar[i], true);
-            topStar[i].Transform.LocalScale = new Vector3(StarScale(i));
+            topStar[i].Transform.LocalScale = new Vector3(scale && SceneObject.ActiveInHierarchy ? StarLandingScale(i) : StarScale(i));
         }
-        StarMoveEnd();
-        if (!SceneObject.ActiveInHierarchy) return;
+        if (!SceneObject.ActiveInHierarchy || !scale)
+        {
+            StarMoveEnd();
+            if (!SceneObject.ActiveInHierarchy) return;
+        }
+        else
+        {
+            // The star fades in and shrinks to its place; the wheel stays locked until it is there.
+            var alpha = i < starAlphaTweens.Count ? starAlphaTweens[i] : null;
+            if (alpha)
+            {
+                alpha.From = 0;
+                alpha.To = 1;
+                alpha.Duration = StarTweenSeconds;
+                alpha.ResetToBeginning();
+                alpha.PlayForward();
+            }
+            scale.From = new Vector3(StarLandingScale(i));
+            scale.To = new Vector3(StarScale(i));
+            scale.Duration = StarTweenSeconds;
+            scale.ResetToBeginning();
+            scale.PlayForward();
+        }
         var prices = userRouletteData.starPrice ?? [];
         int pot = userRouletteData.roulretteStarTotalGold;
         int from = pot - (i >= 0 && i < prices.Count ? prices[i] : 0);
@@ -643,6 +692,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         PopupLook.ButtonSound();
         if (!PopupLook.Gate("OneMoreBtnClick")) return;
         PopupLook.Show(oneMoreOKBtn, true);
+        Pulse(oneMoreOKTween, true);
         PopupLook.Show(oneMoreBtn, false);
     }
 
@@ -675,7 +725,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         user.AddSocialPoint(-price, true, false);
         DBSendManager.Instance.DBSend_RouletteCash(e_ServerPHPType.roulette, userRouletteData.roulretteCashUseCount);
         PopupLook.Step("OneMoreBtnClick");
-        _effect = WaitEffect;
+        SetWheelEffect(WaitEffect);
         SocialPointUpdate();
         if (cashLabel) cashLabel.Text = N(user.GetCash());
     }
@@ -761,11 +811,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         if (gIsMovedNPC) return;
         waitRoulette = actionType == 1;
         gIsMovedNPC = true;
-        if (speechLabel)
-        {
-            speechLabel.Text = PopupLook.LabelText(NpcSpeechText);
-            PopupLook.Show(speechLabel, true);
-        }
+        Speak();
         if (SceneObject.ActiveInHierarchy)
         {
             if (_npc != null) StopRoutine(_npc);
@@ -779,7 +825,8 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         yield return Wait.Seconds(NpcWaitSeconds);
         if (npcPosition)
         {
-            npcPosition.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            // The merchant is a flat picture: a quarter turn about the up axis would show him edge-on, so he walks
+            // off as he stands.
             var start = npcPosition.LocalPosition;
             float t = 0;
             while (t < NpcWalkSeconds)
@@ -789,7 +836,6 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
                 yield return null;
             }
         }
-        PopupLook.Show(speechLabel, false);
         PopupLook.Show(npcGroup, false);
         waitRoulette = false;
         _npc = null;
@@ -799,9 +845,35 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
     {
         if (_npc != null) StopRoutine(_npc);
         _npc = null;
-        PopupLook.Show(speechLabel, false);
+        RemoveSpeech();
         PopupLook.Show(npcGroup, false);
         if (nowNpcActionType == 1) waitRoulette = false;
+    }
+
+    /// <summary>Replaces the merchant's speech bubble by a new one over him, in the bubbles' HUD group, for a while.</summary>
+    private void Speak()
+    {
+        RemoveSpeech();
+        if (!speechBubblePrefab) speechBubblePrefab = World.Templates.Load(SpeechBubbleTemplatePath);
+        var ui = UiManager.Instance;
+        var made = ui && speechBubblePrefab ? ui.AddFieldHud(e_FieldBalloonGroup.RouletteSpeechBubbleHUD, speechBubblePrefab) : null;
+        if (made == null) return;
+        var bubble = made.GetComponent<RouletteSpeechBubble>();
+        if (bubble == null)
+        {
+            Destroy(made);
+            return;
+        }
+        made.SetActive(true);
+        if (npcPosition) made.Transform.Position = npcPosition.TransformPoint(SpeechBeside);
+        bubble.Say(PopupLook.LabelText(NpcSpeechText), SpeechSeconds);
+        speechBubble = bubble;
+    }
+
+    private void RemoveSpeech()
+    {
+        if (speechBubble) Destroy(speechBubble.SceneObject);
+        speechBubble = null;
     }
 
     // ---- other buttons and leaving ----
@@ -850,6 +922,7 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         callbacks.gADRewardCallback -= ADReward;
         gIsMovedNPC = gIsStartCallReceieve = false;
         PopupLook.Show(npcGroup, false);
+        RemoveSpeech();
         var hud = UIMain.Find();
         if (hud) hud.UiPanelAlpha(1, false);
         var hudPanel = hud ? hud.SceneObject.GetComponent<UiPanel>() : null;
@@ -864,6 +937,50 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
 
     /// <summary>The wheel's current effect (none, turning or ready).</summary>
     public string WheelEffect => _effect;
+
+    /// <summary>The object of the wheel's current effect; none without one or without its resource.</summary>
+    public SceneObject? WheelEffectObject => _effectObj;
+
+    private void LoadWheelEffects()
+    {
+        var res = GameResManager.Instance;
+        if (!runEffectPrefab) runEffectPrefab = res.LoadFieldObjectRes(e_ResourceType.EFFECT, RunEffect);
+        if (!waitEffectPrefab) waitEffectPrefab = res.LoadFieldObjectRes(e_ResourceType.EFFECT, WaitEffect);
+    }
+
+    /// <summary>Replaces the wheel's effect by the named one (none for ""), made on the wheel so it turns with it.</summary>
+    private void SetWheelEffect(string name)
+    {
+        if (_effectObj) Destroy(_effectObj);
+        _effectObj = null;
+        _effect = name;
+        var template = name == RunEffect ? runEffectPrefab : name == WaitEffect ? waitEffectPrefab : null;
+        if (template == null || !rouletteGroup) return;
+        var effect = Instantiate(template, rouletteGroup.Transform);
+        effect.SetLayerRecursively(Layers.Ui);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        effect.Transform.LocalRotation = Quaternion.Identity;
+        effect.Transform.LocalScale = Vector3.One;
+        effect.SetActive(true);
+        _effectObj = effect;
+    }
+
+    /// <summary>Starts a button's pulse from its beginning, or stops it with the button at its own size.</summary>
+    private static void Pulse(TweenScale? tween, bool on)
+    {
+        if (!tween) return;
+        if (on)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+            return;
+        }
+        tween.Enabled = false;
+        tween.Transform.LocalScale = Vector3.One;
+    }
+
+    private TweenScale? PulseOf(Button? button)
+        => button == oneMoreBtn ? oneMoreTween : button == viewMoreBtn ? viewMoreTween : button == oneMoreOKBtn ? oneMoreOKTween : null;
 
     private int PanelDepth()
     {

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -23,7 +25,10 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
     public Button? gOKBtn;
     public bool exitBtnEnable;
     public SceneObject? rewardItemPrefab;
+    /// <summary>The burst effect while the panel is open (none without its resource).</summary>
     public SceneObject? gRewardEff;
+    /// <summary>Where the burst stands in front of the UI camera.</summary>
+    public static readonly Vector3 BurstAt = new(0, 0, -3000);
     public readonly List<RouletteRewardItem> items = new();
 
     private Routine? _enable;
@@ -35,7 +40,7 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
     {
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(OpenSound, 1f);
-        PopupLook.Show(gRewardEff, true);
+        ShowBurst();
         foreach (var item in items)
             if (item) Destroy(item.SceneObject);
         items.Clear();
@@ -60,6 +65,29 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
         var warePanel = ware ? ware.GetComponent<UiPanel>() : null;
         var own = SceneObject.GetComponent<UiPanel>();
         if (warePanel && own) warePanel.Depth = own.Depth + 1;
+    }
+
+    /// <summary>The burst effect from the effect resources, in front of the UI camera.</summary>
+    private void ShowBurst()
+    {
+        DestroyBurst();
+        var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, BurstEffect);
+        var camera = Camera.FindForLayer(World, Layers.Ui);
+        if (template == null || camera == null) return;
+        var eff = World.Instantiate(template, null, false);
+        eff.SetLayerRecursively(Layers.Ui);
+        eff.Transform.SetParent(camera.Transform, false);
+        eff.Transform.LocalPosition = BurstAt;
+        eff.Transform.LocalScale = Vector3.One;
+        eff.Transform.LocalRotation = Quaternion.Identity;
+        eff.SetActive(true);
+        gRewardEff = eff;
+    }
+
+    private void DestroyBurst()
+    {
+        if (gRewardEff) Destroy(gRewardEff);
+        gRewardEff = null;
     }
 
     private IEnumerator EnableExit()
@@ -97,7 +125,7 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
         foreach (var item in items) item.RewardItemUiEventRoulette();
         var roulette = PopupLook.ExistingPanel<UIPanelRoulette>(e_UiPanel.Roulette);
         if (roulette) roulette.RemoveMoneyEvent();
-        PopupLook.Show(gRewardEff, false);
+        DestroyBurst();
         UserDataManager.Instance.UiUpdate(false);
         PopupLook.Close(SceneObject, false, false);
         var callback = PanelCloseCallback;
