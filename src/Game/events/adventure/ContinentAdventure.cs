@@ -95,6 +95,7 @@ public partial class ContinentAdventure : Component
         KeepWorldUnits();
         CameraSetting();
         ContinentMapSetting(contPlayStageData);
+        FrameOpening();
     }
 
     /// <summary>
