@@ -74,6 +74,7 @@ public partial class CtntAgent
         }
         StopRoutine(co_Action);
         PlayClip(WalkClip, ClipTypeNone, 1f);
+        ShowWalkEffect(true);
         co_Action = StartRoutine(Do_Action(endState));
     }
 
@@ -155,6 +156,7 @@ public partial class CtntAgent
             yield return null;
         }
         StopSound(WalkSound);
+        ShowWalkEffect(false);
         co_Action = null;
         var goal = endPoint;
         if (goal == null || !HasLiveObstacle(goal))
