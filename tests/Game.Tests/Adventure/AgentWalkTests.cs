@@ -42,6 +42,55 @@ public class AgentWalkTests
         Assert.True(Vector3.Distance(Above(goal), agent.Transform.Position) < CtntAgent.ArriveGap);
     }
 
+    public static TheoryData<string, int, int, bool> WalkEffectCases => new()
+    {
+        // Onto a road tile, then at rest; up to the boulder on (3, 1), then at work on it.
+        { "road", 2, 3, true },
+        { "boulder", 3, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkEffectCases))]
+    public void The_explorer_s_walk_effect_shows_while_it_walks_and_not_at_rest_or_at_work(string goalName, int x, int y, bool stand)
+    {
+        using var kit = new StageKit();
+        kit.Build(1, 1, 1);
+        var agent = kit.Stage.ctntAgent!;
+        var effect = kit.Stage.walkEffect;
+        Assert.NotNull(effect);
+        Assert.Same(agent.Transform, effect!.Transform.Parent);
+        Assert.Equal(new Vector3(0, ContinentAdventure.WalkEffectHeight, 0), effect.Transform.LocalPosition);
+        Assert.False(effect.ActiveSelf, "the effect plays before any walk");
+        var goal = kit.Tile(x, y);
+        if (!stand) goal.tileRoadState = 1;
+
+        agent.AgentStart(goal, stand, false);
+        Assert.True(agent.co_Action != null, $"the walk to the {goalName} did not start");
+        kit.Host.Step(3);
+        Assert.True(effect.ActiveSelf, "the effect does not play during the walk");
+        kit.Host.StepUntil(() => agent.co_Action == null, 600, "the walk's end");
+
+        Assert.False(effect.ActiveSelf, "the effect still plays after the walk");
+        Assert.Equal(!stand, agent.moveState);
+    }
+
+    [Fact]
+    public void Without_its_walk_effect_the_explorer_walks_and_shows_nothing_in_its_place()
+    {
+        using var kit = new StageKit();
+        kit.World.Templates.Unregister(GameResFolders.Of(kit.World).FieldObjectEffectUrl + ContinentAdventure.WalkEffect);
+        kit.Build(1, 1, 2);
+        var agent = kit.Stage.ctntAgent!;
+        Assert.Null(kit.Stage.walkEffect);
+        int children = agent.Transform.ChildCount;
+
+        agent.AgentStart(kit.Tile(2, 3), true, false);
+        kit.Host.StepUntil(() => !agent.moveState, 600, "the walk's end");
+
+        Assert.Same(kit.Tile(2, 3), agent.startPoint);
+        Assert.Equal(children, agent.Transform.ChildCount);
+    }
+
     public sealed record RemovalCase(string Name, string[] Map, int X, int Y, string SentChar, int EndFlag, int StandX, int StandY, bool Walkable)
     {
         public override string ToString() => Name;

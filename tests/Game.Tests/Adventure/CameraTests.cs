@@ -120,6 +120,63 @@ public class CameraTests
         if (!tap) Assert.NotEqual(look.X, kit.Stage.ctntLookObject.Position.X);
     }
 
+    public static TheoryData<int, int, int> Openings => new()
+    {
+        // Stage 1 (8 × 8) from its corner, stage 2 (9 columns, 8 rows) from its first column.
+        { 1, 1, 1 },
+        { 2, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void A_stage_opens_with_its_grid_around_the_middle_of_the_view_even_when_the_explorer_starts_at_a_corner(int stage, int charX, int charY)
+    {
+        using var kit = new StageKit();
+        kit.Build(stage, charX, charY);
+        var s = kit.Stage;
+        s.StartContinentAdventure(null, kit.StageRow(stage));
+        kit.Host.Step();
+        var camera = s.advCamera!;
+        var look = s.ctntLookObject!.Position;
+
+        // The opening frame stands in the pan box and stays there.
+        Assert.InRange(look.X, s.startCtntLookX - ContinentAdventure.PanLimit(s.startCtntLookX, s.xStLength) - 1e-4f, s.startCtntLookX + ContinentAdventure.PanLimit(s.startCtntLookX, s.xStLength) + 1e-4f);
+        Assert.InRange(look.Z, s.startCtntLookZ - ContinentAdventure.PanLimit(s.startCtntLookZ, s.zStLength) - 1e-4f, s.startCtntLookZ + ContinentAdventure.PanLimit(s.startCtntLookZ, s.zStLength) + 1e-4f);
+        Assert.Equal(look, s.target_pos);
+        kit.Host.Step(30);
+        Assert.Equal(look, s.ctntLookObject.Position);
+
+        // Up and down the view, the grid reaches past the middle both ways: the tiles lie under points near both edges.
+        float w = camera.PixelWidth, h = camera.PixelHeight;
+        foreach (var at in new[] { new Vector2(w / 2, h * 0.15f), new Vector2(w / 2, h / 2), new Vector2(w / 2, h * 0.85f) })
+        {
+            Assert.True(Physics.Of(kit.World).Raycast(camera.ScreenPointToRay(at), 150, Physics.DefaultRaycastLayers, out var hit), $"no tile under {at}");
+            Assert.NotNull(ContinentAdventure.TileOfHit(hit.SceneObject));
+        }
+        // Across the view the eight rows stand in the middle: the first and the last row are as far from it.
+        var first = camera.WorldToScreenPoint(kit.Tile(4, 1).Transform.Position);
+        var last = camera.WorldToScreenPoint(kit.Tile(4, 8).Transform.Position);
+        Assert.InRange((first.X + last.X) / 2, w / 2 - 40, w / 2 + 40);
+    }
+
+    [Fact]
+    public void A_walk_towards_a_corner_keeps_the_camera_in_the_pan_box()
+    {
+        using var kit = new StageKit();
+        kit.Build(1, 2, 2);
+        var s = kit.Stage;
+        s.StartContinentAdventure(null, kit.StageRow(1));
+        kit.Host.Step();
+        var agent = s.ctntAgent!;
+
+        agent.AgentStart(kit.Tile(1, 1), true, false);
+        kit.Host.StepUntil(() => !agent.moveState, 600, "the walk's end");
+
+        float lowX = s.startCtntLookX - ContinentAdventure.PanLimit(s.startCtntLookX, s.xStLength);
+        Assert.True(s.ctntLookObject!.Position.X >= lowX - 1e-4f, $"the look object left the pan box: {s.ctntLookObject.Position.X} < {lowX}");
+        Assert.Equal(s.startCtntLookZ, s.ctntLookObject.Position.Z, 2);
+    }
+
     public static TheoryData<int, int, float> Screens => new()
     {
         // 16:9 landscape, 4:3, wider than 16:9 (held at 16:9), portrait.

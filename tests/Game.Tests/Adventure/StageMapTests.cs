@@ -154,8 +154,9 @@ public sealed class StageMapTests
         {
             var v = camera.WorldToViewportPoint(kit.Tile(x, y).Transform.Position);
             Assert.InRange(v.Z, camera.NearClip, camera.FarClip);
-            // The camera follows the look object, which stands by the explorer on (1, 1).
-            if ((x, y) == (1, 1)) Assert.True(v.X is > 0.3f and < 0.7f && v.Y is > 0.3f and < 0.7f, $"the explorer's tile at {v}");
+            // The camera follows the look object, which stands by the explorer on (1, 1) as near as the pan box lets it:
+            // the explorer's corner is in view, towards its edge.
+            if ((x, y) == (1, 1)) Assert.True(v.X is > 0.05f and < 0.45f && v.Y is > 0.55f and < 0.95f, $"the explorer's tile at {v}");
         }
         // Standing characters face the camera: their front is the way back to it.
         var front = Vector3.Transform(Vector3.UnitZ, ContinentAdventure.CharacterPose);

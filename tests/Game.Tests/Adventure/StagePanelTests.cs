@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.Tests.Adventure.StagePanelKit;
 
 namespace Hollowmere.Game.Tests.Adventure;
@@ -89,6 +90,49 @@ public class StagePanelTests
         var rank = stage.npcRank!.Transform;
         Assert.Equal(c.Stars, Enumerable.Range(0, rank.ChildCount).Count(i => rank.GetChild(i).SceneObject.ActiveSelf));
         if (c.Stars > 0) Assert.Equal(c.StarsX, rank.LocalPosition.X);
+    }
+
+    public static TheoryData<string, e_RewardType, int> AmountCases => new()
+    {
+        { "clear page", e_RewardType.Gold, 500 },
+        { "clear page", e_RewardType.Gold, 1234567 },
+        { "map", e_RewardType.Gold, 500 },
+        { "map", e_RewardType.Gold, 1234567 },
+        // The map shows a building's picture larger.
+        { "map", e_RewardType.Building, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountCases))]
+    public void A_reward_s_amount_stands_clear_of_its_icon_however_long_it_is(string where, e_RewardType kind, int amount)
+    {
+        using var kit = new StagePanelKit();
+        TextureWidget? icon;
+        Label? label;
+        if (where == "map")
+        {
+            var rewardIndex = Data.ContStageDataDic[1].stageRewardIndex;
+            Data.ContRewardDataList[rewardIndex] = new s_ContRewardData { rewardIndex = rewardIndex, rewardItemData = new s_RewardItemData(kind, 1, amount) };
+            kit.Progress(1, 1);
+            var map = kit.OpenMap();
+            (icon, label) = (map.stageRewardIcon, map.stageRewardAmount);
+        }
+        else
+        {
+            var stage = StartStage(kit);
+            var gate = stage.caGame!.TileAt(7, 7)!;
+            Data.ContRewardDataList[gate.ctntLocData.objectReward] = new s_ContRewardData { rewardIndex = gate.ctntLocData.objectReward, rewardItemData = new s_RewardItemData(kind, 1, amount) };
+            stage.caGame.ctntAgent!.endPoint = gate;
+            stage.StageClear();
+            (icon, label) = (stage.stageRewardIcon, stage.stageRewardAmount);
+        }
+
+        Assert.True(IsShown(label), "the amount is not shown");
+        Assert.Equal("x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), label!.Text);
+        Assert.Same(icon!.Transform.Parent, label.Transform.Parent);
+        float iconRight = icon.Transform.LocalPosition.X + icon.Width / 2;
+        float textLeft = label.Transform.LocalPosition.X + label.PrintedRect.Left;
+        Assert.True(textLeft >= iconRight, $"the amount starts at {textLeft}, over the icon, which ends at {iconRight}");
     }
 
     [Fact]

@@ -123,6 +123,14 @@ public static class AdventurePanelTemplates
             if (button != null) button.SceneObject.AddComponent<CtntUiTouchState>();
     }
 
+    /// <summary>A reward's amount ("x500") beside the lower right of its icon (placed again whenever it is shown).</summary>
+    private static Label AmountBeside(UiBuilder ui, TextureWidget icon, float size, float y)
+    {
+        var amount = PopupLook.FreeText(ui, "StageRewardAmount", size, 0, y, true, Depth + 1);
+        UIPanelContinentAdventure.PlaceAmountBeside(icon, amount);
+        return amount;
+    }
+
     /// <summary>The clear page: a shade over the stage and a card with the stage's title, its reward and the button.</summary>
     private static void BuildClearPage(UiBuilder ui, UIPanelContinentAdventure panel)
     {
@@ -147,7 +155,7 @@ public static class AdventurePanelTemplates
         panel.stageRewardIcon = PopupLook.Picture(card, "StageRewardIcon", null, 120, 0, -30, Depth);
         panel.npcRank = Stars(card, 0, 15);
         panel.stageRewardName = PopupLook.FreeText(card, "StageRewardName", 30, 0, -110, false, Depth);
-        panel.stageRewardAmount = PopupLook.FreeText(card, "StageRewardAmount", 34, 80, -60, true, Depth + 1);
+        panel.stageRewardAmount = AmountBeside(card, panel.stageRewardIcon, 34, -60);
         panel.clearBtn = PopupLook.Button(card, "ClearBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         card.At(0, -210);
         PopupLook.Caption(ok, OkLabel);
@@ -245,7 +253,7 @@ public static class AdventurePanelTemplates
         map.stageRewardIcon = PopupLook.Picture(box, "StageRewardIcon", null, 100, 0, -30, Depth);
         map.npcRank = Stars(box, 0, 20);
         map.stageRewardName = PopupLook.FreeText(box, "StageRewardName", 28, 0, -110, false, Depth);
-        map.stageRewardAmount = PopupLook.FreeText(box, "StageRewardAmount", 32, 80, -60, true, Depth + 1);
+        map.stageRewardAmount = AmountBeside(box, map.stageRewardIcon, 32, -60);
         map.stageStartBtn = PopupLook.Button(box, "StageStartBtn", 300, 100, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var start);
         box.At(0, -250);
         PopupLook.Caption(start, StartLabel);

@@ -23,6 +23,12 @@ public static class AdventureStageTemplates
     public const float CameraTilt = 68.2f, CameraDistance = 60f;
     /// <summary>The camera's pose in its rig: tilted down, then a quarter turn about y so that it looks along −x, square to the characters' pose.</summary>
     public static readonly Quaternion CameraPose = Quaternion.CreateFromYawPitchRoll(-MathF.PI / 2, CameraTilt * MathF.PI / 180f, 0);
+    /// <summary>
+    /// The ground point the camera centres, from its rig: back under the look object (the rig stands beside it, and
+    /// the look object rides at the explorer's height) and past the look object's lead on the explorer, so that the
+    /// explorer, or the point a travel aims at, stands in the middle of the view.
+    /// </summary>
+    public static readonly Vector3 ViewCentre = ContinentAdventure.CameraOffset + new Vector3(0, -ContinentAdventure.ExplorerHeight, ContinentAdventure.LookOffset);
     public static readonly Rgba GroundColour = new(118, 170, 92), ClearColour = new(60, 96, 120);
     private static readonly Rgba Brown = new(62, 19, 6);
 
@@ -47,12 +53,13 @@ public static class AdventureStageTemplates
         var stage = root.AddComponent<ContinentAdventure>();
 
         // The rig follows the look object; the camera looks along −x tilted down, facing the standing characters
-        // (their pose leans them back towards it), from far enough back that nothing falls before its near plane.
+        // (their pose leans them back towards it), from far enough back that nothing falls before its near plane,
+        // at the ground point that frames the explorer.
         var rig = Child(root, "CameraRig");
         stage.advCameraRig = rig.Transform;
         var eye = Child(rig, "AdvCamera");
         eye.Transform.LocalRotation = CameraPose;
-        eye.Transform.LocalPosition = -Vector3.Transform(Vector3.UnitZ, CameraPose) * CameraDistance;
+        eye.Transform.LocalPosition = ViewCentre - Vector3.Transform(Vector3.UnitZ, CameraPose) * CameraDistance;
         var camera = eye.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 5f;

@@ -85,6 +85,9 @@ public partial class ContinentAdventure
 
     private float Now => (float)World.Time.Time;
 
+    /// <summary>The pan box is set up (by <see cref="CameraSetting(Vector2)"/>); before that nothing is held in it.</summary>
+    private bool _panBoxSet;
+
     // ---- set-up ----
 
     /// <summary>Sets the camera up for the stage in <see cref="contPlayStageData"/>; the look object goes to the stage centre.</summary>
@@ -122,6 +125,7 @@ public partial class ContinentAdventure
         xStLengthV = columns * half;
         zStLength = (stageSize.X > 0 ? zStLengthV / stageSize.X : 0) + PanBoxMarginZ;
         xStLength = (stageSize.Y > 0 ? xStLengthV / stageSize.Y : 0) + PanBoxMarginX;
+        _panBoxSet = true;
 
         if (ctntLookObject != null)
         {
@@ -320,22 +324,47 @@ public partial class ContinentAdventure
     public static float PanLimit(float centre, float factor) => MathF.Max(0, centre - factor * PanBoxHalfHeight);
 
     /// <summary>Holds <see cref="target_pos"/> inside the box; true when it had to be moved.</summary>
-    private bool HoldTargetInBox()
+    private bool HoldTargetInBox() => HoldInPanBox(ref target_pos);
+
+    /// <summary>Holds a point for the look object inside the pan box; true when it had to be moved.</summary>
+    private bool HoldInPanBox(ref Vector3 at)
     {
         bool held = false;
         float limitZ = PanLimit(startCtntLookZ, zStLength);
-        if (MathF.Abs(target_pos.Z - startCtntLookZ) > limitZ)
+        if (MathF.Abs(at.Z - startCtntLookZ) > limitZ)
         {
             held = true;
-            target_pos.Z = target_pos.Z < startCtntLookZ ? startCtntLookZ - limitZ : startCtntLookZ + limitZ;
+            at.Z = at.Z < startCtntLookZ ? startCtntLookZ - limitZ : startCtntLookZ + limitZ;
         }
         float limitX = PanLimit(startCtntLookX, xStLength);
-        if (MathF.Abs(target_pos.X - startCtntLookX) > limitX)
+        if (MathF.Abs(at.X - startCtntLookX) > limitX)
         {
             held = true;
-            target_pos.X = target_pos.X < startCtntLookX ? startCtntLookX - limitX : startCtntLookX + limitX;
+            at.X = at.X < startCtntLookX ? startCtntLookX - limitX : startCtntLookX + limitX;
         }
         return held;
+    }
+
+    /// <summary>
+    /// Where the look object may go for a wanted point: inside the pan box once the camera is set up, so that
+    /// neither the stage's opening nor the explorer's walk frames the empty space beyond a corner of the grid.
+    /// </summary>
+    public Vector3 HeldInPanBox(Vector3 wanted)
+    {
+        if (_panBoxSet) HoldInPanBox(ref wanted);
+        return wanted;
+    }
+
+    /// <summary>
+    /// The opening frame: the look object, which the map build put beside the explorer, is held in the pan box and
+    /// stays there; a stage whose explorer starts at a corner opens with the grid filling the view around it.
+    /// </summary>
+    public void FrameOpening()
+    {
+        if (ctntLookObject == null) return;
+        ctntLookObject.Position = HeldInPanBox(ctntLookObject.Position);
+        target_pos = ctntLookObject.Position;
+        target_Pos_Change = false;
     }
 
     /// <summary>Holds the drag's target in the pan box; a drag that hits the box gives no glide on release.</summary>

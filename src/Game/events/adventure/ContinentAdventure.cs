@@ -58,6 +58,8 @@ public partial class ContinentAdventure : Component
     [NotCopied] public readonly Dictionary<string, SpriteData> tileSpriteDic = new(StringComparer.Ordinal);
     [NotCopied] public readonly Dictionary<string, SceneObject> ctntCloudObjDic = new(StringComparer.Ordinal);
     [NotCopied] public SceneObject? npcObj;
+    /// <summary>The explorer's walk effect: shown only while it walks; none when the effect is missing.</summary>
+    [NotCopied] public SceneObject? walkEffect;
     [NotCopied] public CharAniController? cController;
     [NotCopied] public CharacterScript? characterScript;
     [NotCopied] public CtntAdvTile? selectTile;
@@ -95,6 +97,7 @@ public partial class ContinentAdventure : Component
         KeepWorldUnits();
         CameraSetting();
         ContinentMapSetting(contPlayStageData);
+        FrameOpening();
     }
 
     /// <summary>
@@ -320,6 +323,7 @@ public partial class ContinentAdventure : Component
             DestroyNow(npcObj);
         }
         npcObj = null;
+        walkEffect = null;
         cController = null;
         characterScript = null;
         var holder = agent.Transform;
@@ -350,6 +354,9 @@ public partial class ContinentAdventure : Component
             SetLayer(effect.Transform, holder.SceneObject.Layer);
             effect.Transform.SetParent(holder, false);
             effect.Transform.LocalPosition = new Vector3(0, WalkEffectHeight, 0);
+            // At rest until the first walk.
+            effect.SetActive(false);
+            walkEffect = effect;
         }
 
         var total = data.ctntTotalData;

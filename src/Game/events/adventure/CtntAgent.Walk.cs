@@ -74,6 +74,7 @@ public partial class CtntAgent
         }
         StopRoutine(co_Action);
         PlayClip(WalkClip, ClipTypeNone, 1f);
+        ShowWalkEffect(true);
         co_Action = StartRoutine(Do_Action(endState));
     }
 
@@ -155,6 +156,7 @@ public partial class CtntAgent
             yield return null;
         }
         StopSound(WalkSound);
+        ShowWalkEffect(false);
         co_Action = null;
         var goal = endPoint;
         if (goal == null || !HasLiveObstacle(goal))
@@ -166,12 +168,13 @@ public partial class CtntAgent
         ObjectChange();
     }
 
-    /// <summary>The camera's look object follows the explorer, keeping in front of it.</summary>
+    /// <summary>The camera's look object follows the explorer, keeping in front of it and inside the stage's pan box.</summary>
     private void FollowWithLook(float smoothDelta)
     {
-        var look = ctntAdv != null ? ctntAdv.ctntLookObject : null;
-        if (look == null) return;
-        var want = Transform.Position + new Vector3(0, 0, -LookOffset);
+        var adv = ctntAdv;
+        var look = adv != null ? adv.ctntLookObject : null;
+        if (adv == null || look == null) return;
+        var want = adv.HeldInPanBox(Transform.Position + new Vector3(0, 0, -LookOffset));
         look.Position = Vector3.Lerp(look.Position, want, MathX.Clamp01(smoothDelta * 3.5f));
     }
 

@@ -95,7 +95,15 @@ public partial class CtntAgent : Component
         _path.Clear();
         ClearPredecessors();
         SyncStartPoint();
+        ShowWalkEffect(false);
         PlayIdle();
+    }
+
+    /// <summary>Shows the explorer's walk effect while it walks and hides it at rest and at work.</summary>
+    private void ShowWalkEffect(bool walking)
+    {
+        var effect = ctntAdv != null ? ctntAdv.walkEffect : null;
+        if (effect) effect.SetActive(walking);
     }
 
     /// <summary>

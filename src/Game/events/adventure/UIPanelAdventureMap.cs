@@ -316,7 +316,7 @@ public partial class UIPanelAdventureMap : Component, QVUIPanelInterface
             GameResManager.Instance.IconTextureSetByRewardDate(stageRewardIcon, reward);
             float size = reward.reward_kind == e_RewardType.Building ? 150 : 100;
             if (stageRewardIcon) stageRewardIcon.SetSize(size, size);
-            UIPanelContinentAdventure.ShowRewardAmount(npcRank, stageRewardAmount, reward, 20);
+            UIPanelContinentAdventure.ShowRewardAmount(npcRank, stageRewardAmount, reward, 20, stageRewardIcon);
         }
         else
         {

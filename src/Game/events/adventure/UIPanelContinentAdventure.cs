@@ -311,7 +311,7 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
     /// Shows a reward's stars (characters: one per grade, the row centred at <paramref name="y"/>) or its amount
     /// "x{n}" (anything else).
     /// </summary>
-    public static void ShowRewardAmount(SceneObject? rank, Label? amount, s_RewardItemData reward, float y)
+    public static void ShowRewardAmount(SceneObject? rank, Label? amount, s_RewardItemData reward, float y, TextureWidget? icon = null)
     {
         PopupLook.Show(rank, false);
         PopupLook.Show(amount, false);
@@ -328,8 +328,24 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
         if (amount)
         {
             amount.Text = "x" + reward.reward_amount.ToString(CultureInfo.InvariantCulture);
+            PlaceAmountBeside(icon, amount);
             amount.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>The gap between a reward's icon and its amount.</summary>
+    public const float AmountGap = 8;
+
+    /// <summary>
+    /// Puts a reward's amount ("x500") a little past the right edge of its icon, as large as the icon is shown, the
+    /// amount growing to the right: however long the amount, it never runs over the icon.
+    /// </summary>
+    public static void PlaceAmountBeside(TextureWidget? icon, Label? amount)
+    {
+        if (!icon || !amount) return;
+        amount.Pivot = Pivot.Left;
+        var at = amount.Transform.LocalPosition;
+        amount.Transform.LocalPosition = at with { X = icon.Transform.LocalPosition.X + icon.Width / 2 + AmountGap };
     }
 
     /// <summary>Shows the clear page after the end obstacle's removal, with the stage reward.</summary>
@@ -355,7 +371,7 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
         {
             if (stageRewardName) stageRewardName.Text = RewardName(reward);
             GameResManager.Instance.IconTextureSetByRewardDate(stageRewardIcon, reward);
-            ShowRewardAmount(npcRank, stageRewardAmount, reward, 15);
+            ShowRewardAmount(npcRank, stageRewardAmount, reward, 15, stageRewardIcon);
         }
         else
         {

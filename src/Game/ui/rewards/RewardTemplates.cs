@@ -82,8 +82,9 @@ public static class RewardTemplates
             l.Depth = 9;
             l.Width = CardWidth - 40;
             l.Height = 80;
+            // One line: a long name with its amount ("name X 1") shrinks rather than parting the amount from it.
             l.Overflow = LabelOverflow.ShrinkContent;
-            l.MaxLines = 2;
+            l.MaxLines = 1;
         }).At(0, -160);
         card.itemLabel = ui.Get<Label>();
 
