@@ -654,30 +654,6 @@ public sealed partial class UIMain
 
     // ---- notices, tags and toasts ----
 
-    /// <summary>Hides the new mark of the options button.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void CheckOptionNewTag() { }
-
-    /// <summary>Starts the reminder that the nickname can be changed.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void StartSwapNickNameAlarm() { }
-
-    /// <summary>Shows (own town) or hides the guild mission widget.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void SetMyMissionUI(bool isMyHome) { }
-
-    /// <summary>The build button's new tag.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void ShowBuildTag(bool show) { }
-
-    /// <summary>The build button's upgrade tag.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void ShowBuildUpgradeTag(bool show) { }
-
-    /// <summary>The citizen button's tag.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void ShowFieldCharTag(bool show) { }
-
     /// <summary>The toast of the worn castle skin's end, made on the HUD at its first showing.</summary>
     public CastleSkinToastPopup? castleSkinToastPopup;
 

@@ -8,8 +8,11 @@ public sealed partial class UIMain
     public void HideDGShortcut() { }
 
     /// <summary>Hides the guild mission bubble.</summary>
-    [NotBuilt("main HUD")]
-    public void HideMyMissionBubble() { }
+    public void HideMyMissionBubble()
+    {
+        if (guildCoworkInfo != null) guildCoworkInfo.HideMyMissionBubble();
+        PlaceOfferIconByMission();
+    }
 
     /// <summary>
     /// Shows the achievement mark over the town's achievement building while some achievement has reached its

@@ -57,6 +57,7 @@ public static class UIMainTemplate
         BuildRightColumn(ui, hud);
         BuildBottom(ui, hud);
         BuildFriend(ui, hud);
+        NoticesHudTemplate.Build(ui, hud);
         MarketHudTemplate.Build(ui, hud);
         GuildNoticeHudTemplate.Build(ui, hud);
         GuildBlessHudTemplate.Build(ui, hud);

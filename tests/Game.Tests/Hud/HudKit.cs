@@ -19,10 +19,11 @@ public sealed class HudKit : IDisposable
     public UserDataManager User => UserDataManager.Instance;
     public StateManager State => StateManager.Instance;
 
-    public HudKit(int level = 1, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD)
+    public HudKit(int level = 1, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD, Action<World>? templates = null)
     {
         UiTaps.Enable(World);
         UIMainTemplate.Register(World);
+        templates?.Invoke(World);
         LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
         {
             [1] = new() { text = "{0}/{1}" },

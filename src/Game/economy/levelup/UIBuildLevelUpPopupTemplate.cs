@@ -44,14 +44,16 @@ public static class UIBuildLevelUpPopupTemplate
         popup.rewardSlot = Row(rows, "rewardSlot", "");
         popup.mtrlTime = Row(rows, "mtrlTime", "");
         popup.rewardWare = WareRow(rows);
-        popup.rewardCatle = Slots(rows, "rewardCatle", CastleSlots, castle: true, out var castleSlots);
+        // One tip for the unlock icons: the unit's name and description over the icon held.
+        var unitTip = TouchStructTip.Build(window.Object, PopupLook.ContentDepth + 20);
+        popup.rewardCatle = Slots(rows, "rewardCatle", CastleSlots, castle: true, unitTip, out var castleSlots);
         popup.castleInfoArr = castleSlots.Select(s =>
         {
             var slot = s.AddComponent<UIPanelCastleUpgradeBuildInfo>();
             slot.m_texture = s.GetComponentInChildren<TextureWidget>(true);
             return (UIPanelCastleUpgradeBuildInfo?)slot;
         }).ToArray();
-        popup.rewardLab = Slots(rows, "rewardLab", LabSlots, castle: false, out var labSlots);
+        popup.rewardLab = Slots(rows, "rewardLab", LabSlots, castle: false, unitTip, out var labSlots);
         popup.LabInfoArr = labSlots.Select(s =>
         {
             var slot = s.AddComponent<UIPanelLabUpgradeBuildInfo>();
@@ -97,7 +99,7 @@ public static class UIBuildLevelUpPopupTemplate
     }
 
     /// <summary>A group of unlock slots, each with its picture, its tooltip and a frame, hidden.</summary>
-    private static SceneObject Slots(UiBuilder rows, string name, int count, bool castle, out List<SceneObject> slots)
+    private static SceneObject Slots(UiBuilder rows, string name, int count, bool castle, TouchStructTip tip, out List<SceneObject> slots)
     {
         var group = rows.Child(name).At(0, castle ? -40 : 0);
         slots = new List<SceneObject>();
@@ -112,7 +114,8 @@ public static class UIBuildLevelUpPopupTemplate
                 UiSkin.Apply(s, UiSkin.SlotFrame);
             });
             slot.Widget<TextureWidget>("Texture", t => { t.SetSize(UIBuildLevelUpPopup.BuildingSlotSize, UIBuildLevelUpPopup.BuildingSlotSize); t.Depth = PopupLook.ContentDepth + 1; });
-            slot.Object.AddComponent<TouchUnitIconLV>();
+            slot.Object.AddComponent<UiTouchArea>().Size = new Vector2(170, 170);
+            slot.Object.AddComponent<TouchUnitIconLV>().SetTip(tip);
             slot.Object.SetActive(false);
             slots.Add(slot.Object);
         }

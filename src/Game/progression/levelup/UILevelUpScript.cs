@@ -324,6 +324,8 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
         var structs = group.SubPanel("Struct_Group", 0).At(0, -55);
         script.Struct_Group = structs.Object;
         Fade(structs.Object, 0.2f, 0.3f);
+        // One tip for the icons: the unit's name and description over the icon held.
+        var unitTip = TouchStructTip.Build(group.Object, 20);
         for (int i = 0; i < LevelUpManager.SlotsPerPage; i++)
         {
             var slot = structs.Child("Slot" + i.ToString(CultureInfo.InvariantCulture)).At(LevelUpManager.ParkedSlotX, 0);
@@ -333,7 +335,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
             frame.Depth = 1;
             UiSkin.Apply(frame, UiSkin.SlotFrame);
             slot.Object.AddComponent<UiTouchArea>();
-            slot.Object.AddComponent<TouchUnitIconLV>();
+            slot.Object.AddComponent<TouchUnitIconLV>().SetTip(unitTip);
             var mark = slot.Child("NewMark").At(42, 48);
             mark.Object.AddComponent<Sprite>().SetSize(70, 36);
             var markSprite = mark.Object.GetComponent<Sprite>()!;

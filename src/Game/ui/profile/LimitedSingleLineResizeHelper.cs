@@ -5,10 +5,9 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// An item of a single-line row or column of the main screen: the row's layout moves it and gives its picture and
+/// An item of a single-line row or column (<see cref="UILimitedSingleLineArea"/>): the row's layout moves it and gives its picture and
 /// touch area their size. An item with none of the three is left as it is.
 /// </summary>
-[NotBuilt("HUD shortcuts and offers")]
 public sealed class LimitedSingleLineResizeHelper : Component
 {
     public Sprite? sprite;
