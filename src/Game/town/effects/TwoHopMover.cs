@@ -40,6 +40,8 @@ public abstract class TwoHopMover : Component
     public int bezierNum;
     public bool chackSpeed;
     public float moveSpeed;
+    /// <summary>The reach distance in world units, taken when a hop's path is built.</summary>
+    private float _arrive = ArriveDistance;
 
     /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
     public float UiUnit
@@ -94,6 +96,7 @@ public abstract class TwoHopMover : Component
         int count = bezierCurveCount > 0 ? bezierCurveCount : PathPoints;
         bezierPositionlist.Clear();
         for (int i = 1; i <= count; i++) bezierPositionlist.Add(Interp(pts, (float)i / count));
+        _arrive = ArriveDistance * UiUnit;
     }
 
     /// <summary>The point at <paramref name="t"/> (0..1) of the uniform Catmull-Rom spline through <paramref name="points"/>.</summary>
@@ -168,7 +171,7 @@ public abstract class TwoHopMover : Component
         }
         at = MoveTowards(at, next, moveSpeed * World.Time.Delta);
         Transform.Position = at;
-        if (Vector3.Distance(at, next) >= ArriveDistance * UiUnit) return false;
+        if (Vector3.Distance(at, next) >= _arrive) return false;
         chackSpeed = false;
         bezierNum++;
         return bezierNum >= bezierPositionlist.Count;
