@@ -100,6 +100,7 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
+        FlightTemplates.Register(world);
         ProductFallTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
         FriendCareTemplates.RegisterTemplates(world);

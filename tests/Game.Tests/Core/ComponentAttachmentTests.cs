@@ -35,6 +35,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(CrossRetrieveObj)] = "a marker with no behaviour: \"where a template carries it, it only marks the object\", and no lane template needs it",
         [typeof(CrossWaterStayBoard)] = "a standing board of a water template; the sample's river lanes carry floating boards only (their standing-board step \"does nothing\")",
         [typeof(HealthUseItemSet)] = "the stamina store's twin of the adventure's material entry, of which \"no code starts it\": the stamina store shows pack cards",
+        [typeof(QVBezierScript)] = "the \"generic two-hop curve mover\" beside the reward drops: no screen of the game starts one; it waits for any feature that wants one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

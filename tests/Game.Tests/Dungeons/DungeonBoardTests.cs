@@ -414,6 +414,43 @@ public class DungeonBoardTests
         panel.AccidentUpdate(Board, 9, 1, 1);
     }
 
+    /// <summary>
+    /// A finished slot's meteor flies from the slot to the boss gauge (effect 1) or the daily gauge (others); the
+    /// gauges are redrawn only once it arrived and the reward reply is in.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_slots_meteor_flies_to_its_gauge_which_redraws_after_the_reward_reply(int effType, bool boss)
+    {
+        using var kit = new Kit();
+        kit.Records(Board, Stage(0, 31), Stage(1, 32), Stage(2, 0));
+        var panel = kit.Open();
+        Dm.RewardBoxServerCallback = false;
+        Dm.AddUserDungeonBoardData(new s_UserDungeonBoardData
+        {
+            boardIndex = Board,
+            dgIntoCount = 2,
+            bossNowPoint = 10,
+            dailyCheckCount = 3,
+            userDungeonStageData = [Stage(0, 31), Stage(1, 32), Stage(2, 0)],
+        });
+
+        panel.GageEffMove(Board, 1, effType);
+        var meteor = panel.groupGauge!.GetComponentInChildren<QVMeteorEff>()!;
+        var gauge = boss ? panel.uiBossGage! : panel.uiRewardGage!;
+        Assert.Equal(kit.Slot(1).Transform.Position, meteor.Transform.Position);
+        Assert.Equal(gauge.Transform.Position, meteor.endPosition);
+
+        kit.Host.StepSeconds(1.2);
+        Assert.True(meteor == null);
+        Assert.Equal(0.5f, panel.uiRewardGage!.Value, 3);
+
+        Dm.RewardBoxServerCallback = true;
+        kit.Host.Step(2);
+        Assert.Equal(0.75f, panel.uiRewardGage.Value, 3);
+    }
+
     [Fact]
     public void The_exit_waits_for_the_reward_reply_and_an_open_box_while_a_system_close_waits_only_for_the_box()
     {

@@ -416,6 +416,44 @@ public class ShopSlotTooltipTests
         Assert.Equal(x, f.Slot.targetGroup!.Transform.LocalPosition.X);
     }
 
+    /// <summary>
+    /// Each buff a newly queued product got pops up, flies as its own icon to its target on the slot (the slot's
+    /// icon hidden meanwhile) and, on arrival, shows at its landing place shrinking back to scale 1.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, true, 2)]
+    [InlineData(true, true, true, 3)]
+    [InlineData(false, false, false, 0)]
+    public void Each_new_buff_flies_to_its_place_on_the_slot_and_lands_there(bool reduced, bool bonus, bool exp, int flights)
+    {
+        using var f = new Fixture();
+        (f.Panel.BuffSkill_1_Type, f.Panel.BuffSkill_2_Type, f.Panel.BuffSkill_3_Type) = (3, 4, 5);
+        f.Fill(300);
+        var mtrl = new s_Material { product_reduce_time = reduced ? 10 : 0, is_bouns = bonus, product_bonus_exp = exp ? 5 : 0 };
+        var landed = new List<int>();
+        f.Slot.BuffIconSet(mtrl);
+        f.Kit.Host.StepSeconds(0.45);
+        Assert.Equal(flights, f.Slot.moveTargetBuffIcon.Count);
+        for (int i = 0; i < flights; i++)
+        {
+            var flight = f.Slot.moveTargetBuffIcon[i];
+            Assert.Same(f.Slot.targetBuffIcon[i]!.Transform, flight.target);
+            Assert.Equal(f.Slot.buffIcon[i]!.SpriteName, flight.sprite!.SpriteName);
+            Assert.False(f.Slot.buffIcon[i]!.SceneObject.ActiveSelf);
+            flight.OnFinished += landed.Add;
+        }
+        f.Kit.Host.StepSeconds(1.2);
+        Assert.Equal(Enumerable.Range(0, flights), landed);
+        for (int i = 0; i < flights; i++)
+        {
+            var icon = f.Slot.buffIcon[i]!;
+            Assert.True(icon.SceneObject.ActiveSelf);
+            Assert.Equal(new Vector3(i * 45 - 45, 130, -500), icon.Transform.LocalPosition);
+            Assert.True(Vector3.Distance(Vector3.One, icon.Transform.LocalScale) < 1e-3f);
+            Assert.True(f.Slot.moveTargetBuffIcon[i] == null);
+        }
+    }
+
     [Theory]
     // materials of the recipe (0 none), stock of each: need places, tall balloon, enough flags
     [InlineData(new[] { Flour, 0, 0, 0 }, 5, "-9.5,0", false, "True")]

@@ -48,6 +48,8 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     public SceneObject? cashPriceObj, freeLabelObj;
     public SceneObject? targetGroup;
     public SceneObject?[] targetBuffIcon = new SceneObject?[3];
+    public SceneObject? moveTargetBuffIconPrefab;
+    public List<TargetMoveBuffIcon> moveTargetBuffIcon = new();
 
     private bool HasSkill(int a, int b) =>
         parentScript != null && ProductSlotLook.HasSkill(a, b, parentScript.BuffSkill_1_Type, parentScript.BuffSkill_2_Type, parentScript.BuffSkill_3_Type);
@@ -480,8 +482,37 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         yield return Wait.Seconds(0.2f);
         foreach (int i in shown) TweenScale.Begin(buffIcon[i]!.SceneObject, 0.2f, new Vector3(3.0f));
         yield return Wait.Seconds(0.2f);
-        foreach (int i in shown) StartEndBuffMove(i);
+        var ui = UiManager.Instance;
+        var root = ui ? ui.GetUiRoot2D() : null;
+        var template = GetMoveTargetBuffIconPrefab();
+        foreach (int i in shown)
+        {
+            var icon = buffIcon[i];
+            if (icon == null) continue;
+            var target = i < targetBuffIcon.Length ? targetBuffIcon[i] : null;
+            var flight = template && root ? Instantiate(template, root.Transform).GetComponent<TargetMoveBuffIcon>() : null;
+            if (flight == null || target == null)
+            {
+                if (flight != null) Destroy(flight.SceneObject);
+                StartEndBuffMove(i);
+                continue;
+            }
+            flight.StartTargetMoveBuffIcon(icon.SpriteName, icon.Transform.Position, target.Transform, BuffFlightSeconds, i);
+            flight.OnFinished = StartEndBuffMove;
+            moveTargetBuffIcon.Add(flight);
+            icon.SceneObject.SetActive(false);
+        }
         yield return Wait.Seconds(0.5f);
+    }
+
+    /// <summary>Seconds a buff icon takes to fly to its place on the slot.</summary>
+    public const float BuffFlightSeconds = 0.4f;
+
+    /// <summary>The flying buff icon's template, loaded once.</summary>
+    public SceneObject? GetMoveTargetBuffIconPrefab()
+    {
+        if (!moveTargetBuffIconPrefab) moveTargetBuffIconPrefab = World.Templates.Load(TargetMoveBuffIcon.TemplatePath);
+        return moveTargetBuffIconPrefab;
     }
 
     /// <summary>A buff icon lands: at its place over the slot, shrinking back to scale 1.</summary>

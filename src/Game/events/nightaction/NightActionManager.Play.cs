@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -386,12 +387,13 @@ public sealed partial class NightActionManager
         FieldAreaData.Set_Field_Base_Size_1(1, 1, 0, (int)at.X, (int)MathF.Abs(at.Z), true);
         var group = GetNightActionBtnGroup();
         int kills = nowFirstCharKillCount;
+        Vector3? iconAt = null;
         if (group)
         {
-            group.ShowMonNotiGroup(kills);
+            iconAt = group.ShowMonNotiGroup(kills);
             group.HidenCallback = null;
         }
-        StartRoutine(KillFlight(kills));
+        KillFlight(at, iconAt, kills);
         if (kills < row.event_count) Arm(e_EventCheckTimeType.FirstEventCharDelay, row.event_cooldown_time);
         else
         {
@@ -404,10 +406,39 @@ public sealed partial class NightActionManager
         }
     }
 
-    /// <summary>The kill's flight to its counter icon; on arrival the icon lights and the counter slides back.</summary>
-    private IEnumerator KillFlight(int kills)
+    /// <summary>How far below its counter icon a kill's flight ends, in half heights of the UI.</summary>
+    public const float KillFlightDrop = 0.3f;
+
+    /// <summary>
+    /// The kill's meteor from the monster to just under its counter icon; on arrival the icon lights and the
+    /// counter slides back. The meteor flies in the HUD's root, which no panel switches off, so the counter is
+    /// always told; without the HUD or the counter the icon lights after the flight's time.
+    /// </summary>
+    private void KillFlight(Vector3 from, Vector3? iconAt, int kills)
+    {
+        var ui = UiManager.Instance;
+        var root = ui ? ui.GetUiRoot2D() : null;
+        var template = World.Templates.Load(QVMeteorEff.TemplatePath);
+        var meteor = root && template && iconAt is not null ? Instantiate(template, root.Transform).GetComponent<QVMeteorEff>() : null;
+        if (meteor == null || iconAt is not { } icon)
+        {
+            StartRoutine(KillFlightWait(kills));
+            return;
+        }
+        var uiRoot = UiRoot.Of(meteor.SceneObject);
+        float unit = uiRoot != null ? uiRoot.ManualHeight * 0.5f * MathF.Abs(uiRoot.Transform.LossyScale.Y) : 1;
+        meteor.StartQVMeteorFieldMove(from, icon - new Vector3(0, KillFlightDrop * unit, 0), KillFlightSeconds);
+        meteor.MoveEndCallback = () => KillLanded(kills);
+    }
+
+    private IEnumerator KillFlightWait(int kills)
     {
         yield return Wait.Seconds(KillFlightSeconds);
+        KillLanded(kills);
+    }
+
+    private void KillLanded(int kills)
+    {
         var group = GetNightActionBtnGroup();
         if (group) group.ShowUIMonAction(kills);
     }

@@ -251,31 +251,15 @@ public abstract partial class DungeonBoardPanel<TSlot> : Component, QVUIPanelInt
         if (widget == null || parent == null) return;
         if (!effPrefab) effPrefab = World.Templates.Load(MeteorPath);
         var target = effType == 1 ? uiBossGage : uiRewardGage;
-        var meteor = effPrefab ? Instantiate(effPrefab, parent) : null;
-        if (!meteor)
+        var meteor = effPrefab ? Instantiate(effPrefab, parent).GetComponent<QVMeteorEff>() : null;
+        if (meteor == null)
         {
             QVMeteorEffMoveEndCallback();
             return;
         }
         var end = target ? target.Transform.Position : parent.Position;
-        StartRoutine(CoMeteor(meteor, widget.Transform.Position, end));
-    }
-
-    private IEnumerator CoMeteor(SceneObject meteor, Vector3 from, Vector3 to)
-    {
-        float t = 0;
-        while (t < MeteorSeconds && meteor)
-        {
-            meteor.Transform.Position = Vector3.Lerp(from, to, t / MeteorSeconds);
-            yield return null;
-            t += World.Time.Delta;
-        }
-        if (meteor)
-        {
-            meteor.Transform.Position = to;
-            Destroy(meteor);
-        }
-        QVMeteorEffMoveEndCallback();
+        meteor.StartQVMeteorUiMove(widget.Transform.Position, end, MeteorSeconds);
+        meteor.MoveEndCallback = QVMeteorEffMoveEndCallback;
     }
 
     /// <summary>Where the gauge meteor is made; none leaves the meteor out.</summary>

@@ -31,7 +31,6 @@ public static class HotelResultTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.HeroHotelReward), BuildResult);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.HeroHotelRewardEff), BuildOpening);
         world.Templates.Register(UIPanelHeroHotelRewardScript.RewardPrefabPath, root => BuildCard(root));
-        world.Templates.Register(UIPanelHeroHotelRewardScript.EffPrefabPath, BuildFlight);
         // The box models come from the model files; a world without them gets boxes drawn in code.
         if (!world.Templates.Has(BoxPath(GachaAniScript.GoldBox))) world.Templates.Register(BoxPath(GachaAniScript.GoldBox), root => BuildBox(root, new Rgba(240, 196, 70)));
         if (!world.Templates.Has(BoxPath(GachaAniScript.CashBox))) world.Templates.Register(BoxPath(GachaAniScript.CashBox), root => BuildBox(root, new Rgba(170, 110, 230)));
@@ -384,11 +383,5 @@ public static class HotelResultTemplates
         }).At(0, -130);
         card.itemName = ui.Get<Label>();
         return card;
-    }
-
-    private static void BuildFlight(SceneObject root)
-    {
-        root.Layer = Layers.Ui;
-        UiBuilder.On(root).Widget<Sprite>("Spark", s => { s.SetSize(60, 60); s.Colour = new Rgba(255, 250, 190); s.Depth = 20; });
     }
 }

@@ -16,7 +16,7 @@ namespace Hollowmere.Game;
 public sealed class UIPanelHeroHotelRewardScript : Component, QVUIPanelInterface
 {
     public const string RewardPrefabPath = GameDataManager.UiTemplateFolder + "UI_HeroHotel/HeroHotelRewardPrefab";
-    public const string EffPrefabPath = GameDataManager.UiTemplateFolder + "UI/QVMeteorEff";
+    public const string EffPrefabPath = QVMeteorEff.TemplatePath;
     /// <summary>Button places: OK and the draw-again button side by side, or OK alone.</summary>
     public static readonly Vector3 OkPlace = new(160, -390, 0), MorePlace = new(-160, -390, 0), OkAlonePlace = new(0, -390, 0);
     /// <summary>Card pitch, the two rows' heights, the flight time and the pause after an ordinary card.</summary>
@@ -166,20 +166,13 @@ public sealed class UIPanelHeroHotelRewardScript : Component, QVUIPanelInterface
         return card;
     }
 
-    /// <summary>A flight from the world origin to <paramref name="to"/>, then the card may show.</summary>
+    /// <summary>A meteor from the world origin to <paramref name="to"/>, then the card may show.</summary>
     private IEnumerator Flight(Transform parent, Vector3 to)
     {
         var template = GetEffPrefab();
-        SceneObject? flight = template ? Instantiate(template, parent) : null;
-        if (flight) flight.Transform.Position = Vector3.Zero;
-        float t = 0;
-        while (t < FlightSeconds)
-        {
-            yield return null;
-            t += World.Time.Delta;
-            if (flight) flight.Transform.Position = Vector3.Lerp(Vector3.Zero, to, Math.Min(1f, t / FlightSeconds));
-        }
-        if (flight) Destroy(flight);
+        var meteor = template ? Instantiate(template, parent).GetComponent<QVMeteorEff>() : null;
+        if (meteor != null) meteor.StartQVMeteorUiMove(Vector3.Zero, to, FlightSeconds);
+        yield return Wait.Seconds(FlightSeconds);
     }
 
     /// <summary>The four-second presentation of a hero: title, job, rarity, stars, and its model after one second.</summary>

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The mechanics shared by the two-hop flights: a short first hop away from the start, a pause, then a curve to
+/// the end point. Each hop is sampled into <see cref="PathPoints"/> points on the uniform Catmull-Rom spline
+/// through (start, start, control, target, target); the object steps straight from point to point, each step at
+/// <see cref="FirstHopSpeed"/> (first hop) or <see cref="SecondHopSpeed"/> (second hop) times its length per
+/// second, so a hop takes about 0.2 s and the flight about 0.5 s. Offsets are in half heights of the UI (the
+/// UI is two of these high), so the flights look the same at any design size.
+/// </summary>
+public abstract class TwoHopMover : Component
+{
+    public const int PathPoints = 10;
+    public const int SplinePoints = 5;
+    public const float FirstHopSpeed = 50f, SecondHopSpeed = 20f;
+    /// <summary>A path point counts as reached this close (half heights of the UI).</summary>
+    public const float ArriveDistance = 0.01f;
+    /// <summary>The control point of the second hop lies this far from where it starts, against the drop's side.</summary>
+    public const float SecondHopBend = 0.5f;
+    /// <summary>The pause between the hops (seconds).</summary>
+    public const float BetweenHops = 0.5f;
+
+    public Vector3 startPosition;
+    public Vector3 bezierPosition;
+    public Vector3 targetPosition;
+    public Vector3 firstTargetPosition;
+    public Vector3 endTargetPosition;
+    public List<Vector3> bezierObjlist = new(SplinePoints);
+    public Vector3[] pts = new Vector3[SplinePoints];
+    public List<Vector3> bezierPositionlist = new(PathPoints);
+    public int bezierCurveCount = PathPoints;
+    public bool firstMoveStart;
+    public bool secondMoveStart;
+    public int bezierNum;
+    public bool chackSpeed;
+    public float moveSpeed;
+    /// <summary>The reach distance in world units, taken when a hop's path is built.</summary>
+    private float _arrive = ArriveDistance;
+
+    /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
+    public float UiUnit
+    {
+        get
+        {
+            var root = UiRoot.Of(SceneObject);
+            if (root == null) return 1;
+            float unit = root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y);
+            return unit > 0 ? unit : 1;
+        }
+    }
+
+    /// <summary>
+    /// The place in this object's UI of an object drawn elsewhere: an object under a UI root is where it is;
+    /// a town object is mapped through the camera that draws its layer onto the screen and from there into
+    /// this UI. None without the object, such a camera or a UI root above this one.
+    /// </summary>
+    public Vector3? UiPlaceOf(SceneObject? start)
+    {
+        if (!start) return null;
+        if (UiRoot.Of(start) != null) return start.Transform.Position;
+        var camera = Camera.FindForLayer(World, start.Layer);
+        var root = UiRoot.Of(SceneObject);
+        if (camera == null || root == null) return null;
+        var viewport = camera.WorldToViewportPoint(start.Transform.Position);
+        var screen = camera.ViewportToScreenPoint(viewport);
+        var onUi = root.ScreenToWorld(new Vector2(screen.X, screen.Y));
+        return new Vector3(onUi.X, onUi.Y, 0);
+    }
+
+    /// <summary>Where a child of the main HUD stands, or none.</summary>
+    protected static Vector3? HudPlace(string name)
+    {
+        var ui = UiManager.Instance;
+        var main = ui ? ui.GetUiMain() : null;
+        var t = main ? main.Transform.Find(name) : null;
+        return t != null ? t.Position : null;
+    }
+
+    /// <summary>Builds the spline points (start, start, control, target, target) and samples the hop from them.</summary>
+    public void ControlSetting()
+    {
+        bezierObjlist.Clear();
+        bezierObjlist.Add(startPosition);
+        bezierObjlist.Add(startPosition);
+        bezierObjlist.Add(bezierPosition);
+        bezierObjlist.Add(targetPosition);
+        bezierObjlist.Add(targetPosition);
+        if (pts.Length != SplinePoints) pts = new Vector3[SplinePoints];
+        for (int i = 0; i < SplinePoints; i++) pts[i] = bezierObjlist[i];
+        int count = bezierCurveCount > 0 ? bezierCurveCount : PathPoints;
+        bezierPositionlist.Clear();
+        for (int i = 1; i <= count; i++) bezierPositionlist.Add(Interp(pts, (float)i / count));
+        _arrive = ArriveDistance * UiUnit;
+    }
+
+    /// <summary>The point at <paramref name="t"/> (0..1) of the uniform Catmull-Rom spline through <paramref name="points"/>.</summary>
+    public static Vector3 Interp(Vector3[] points, float t)
+    {
+        int sections = points.Length - 3;
+        int k = Math.Clamp((int)MathF.Floor(t * sections), 0, sections - 1);
+        float u = t * sections - k;
+        var a = points[k];
+        var b = points[k + 1];
+        var c = points[k + 2];
+        var d = points[k + 3];
+        return 0.5f * ((-a + 3f * b - 3f * c + d) * (u * u * u) + (2f * a - 5f * b + 4f * c - d) * (u * u) + (-a + c) * u + 2f * b);
+    }
+
+    /// <summary>
+    /// Aims the path at the end point: the control point bends from where the object is now, against the side of
+    /// the UI it stands on; the path starts again from where the flight began. Then the pause before the second hop.
+    /// </summary>
+    public void SecondStart()
+    {
+        targetPosition = endTargetPosition;
+        var local = Transform.LocalPosition;
+        float b = SecondHopBend * UiUnit;
+        Vector3? bend = (local.X, local.Y) switch
+        {
+            ( >= 0, >= 0) => new Vector3(-b, -b, 0),
+            ( > 0, < 0) => new Vector3(-b, b, 0),
+            ( < 0, > 0) => new Vector3(b, -b, 0),
+            ( < 0, < 0) => new Vector3(b, b, 0),
+            _ => null,
+        };
+        if (bend is { } offset) bezierPosition = Transform.Position + offset;
+        ControlSetting();
+        StartRoutine(WaitMove2());
+    }
+
+    /// <summary>The pause after the first hop, and what follows it.</summary>
+    protected abstract IEnumerator WaitMove2();
+
+    /// <summary>The flight has ended: its callback, then its object goes.</summary>
+    protected abstract void MoveEnd();
+
+    protected override void OnFrame()
+    {
+        if (firstMoveStart)
+        {
+            if (!Step(FirstHopSpeed)) return;
+            firstMoveStart = false;
+            bezierNum = 0;
+            SecondStart();
+            bezierNum = 0;
+        }
+        else if (secondMoveStart)
+        {
+            if (!Step(SecondHopSpeed)) return;
+            secondMoveStart = false;
+            MoveEnd();
+        }
+    }
+
+    /// <summary>One frame along the current hop; true once its last point is reached.</summary>
+    private bool Step(float speed)
+    {
+        if (bezierNum >= bezierPositionlist.Count) return true;
+        var at = Transform.Position;
+        var next = bezierPositionlist[bezierNum];
+        if (!chackSpeed)
+        {
+            moveSpeed = speed * Vector3.Distance(at, next);
+            chackSpeed = true;
+        }
+        at = MoveTowards(at, next, moveSpeed * World.Time.Delta);
+        Transform.Position = at;
+        if (Vector3.Distance(at, next) >= _arrive) return false;
+        chackSpeed = false;
+        bezierNum++;
+        return bezierNum >= bezierPositionlist.Count;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length <= step || length == 0) return to;
+        return from + d / length * step;
+    }
+
+    /// <summary>A flight that cannot fly ends on the next frame, after its caller has set its callback.</summary>
+    protected void EndSoon()
+    {
+        firstMoveStart = secondMoveStart = false;
+        StartRoutine(CoEndSoon());
+    }
+
+    private IEnumerator CoEndSoon()
+    {
+        yield return null;
+        MoveEnd();
+    }
+}
