@@ -197,7 +197,10 @@ public sealed partial class LocalServer : IAsyncDisposable
         var trainingTable = ServerTrainingTable.Load(contentFolder);
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
             eventObjectTable, avatarTable, trainingTable);
-        TownModes.Register(modes, unitTables);
+        var stepRewardTable = ServerStepRewardTable.Load(contentFolder);
+        if (StepRewardModes.CheckProfile(profile.StepRewards, stepRewardTable) is { } stepRewardProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {stepRewardProblem}");
+        TownModes.Register(modes, unitTables, stepRewardTable);
         var guildGames = GuildGameTables.Load(contentFolder);
         ProductionModes.Register(modes, unitTables, guildGames);
         LabModes.Register(modes, unitTables);
@@ -261,6 +264,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
+        StepRewardModes.Register(modes, stepRewardTable, heroTable);
         HotelModes.Register(modes, heroTable);
         TrainingModes.Register(modes, heroTable, trainingTable);
         DungeonModes.Register(modes, dungeonTable, heroTable, guildGames);

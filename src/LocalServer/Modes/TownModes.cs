@@ -55,10 +55,11 @@ public static class TownModes
         Register(modes, ServerUnitTables.Load(contentFolder));
     }
 
-    public static void Register(ModeRegistry modes, ServerUnitTables tables)
+    /// <summary>Registers the town's modes; <paramref name="stepRewards"/> holds the event step rewards a reward building may be stored against (none: every such request is refused).</summary>
+    public static void Register(ModeRegistry modes, ServerUnitTables tables, ServerStepRewardTable? stepRewards = null)
     {
         modes.Register("map", ctx => Map(ctx));
-        modes.Register("place", ctx => Place(ctx, tables));
+        modes.Register("place", ctx => Place(ctx, tables, stepRewards));
         modes.Register("verifybuild", ctx => VerifyBuild(ctx, tables));
         modes.Register("buymtrl", ctx => BuyMaterials(ctx, tables));
         modes.Register("mtrlsell", ctx => SellMaterial(ctx, tables));
@@ -271,11 +272,14 @@ public static class TownModes
     /// table says so), in the same transaction as the town's change: a refused placement takes nothing. A copy
     /// past what the shop allows the player's level (<see cref="ServerUnitTables.MayBuyCopy"/>) is refused (<see cref="NotAllowed"/>).
     /// </summary>
-    private static ModeReply Place(ModeContext ctx, ServerUnitTables tables)
+    private static ModeReply Place(ModeContext ctx, ServerUnitTables tables, ServerStepRewardTable? stepRewards)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         if (!ctx.Has(2)) return ModeReply.Fail(BadPlacement);
         var group = ctx.GetObject(2);
+        // A building won as an event step reward goes into storage against the reward, for no price.
+        if (group.ValueKind == JsonValueKind.Object && StepRewardModes.IsRewardPlacement(ctx, group))
+            return StepRewardModes.PlaceReward(ctx, player.UserId, group, tables, stepRewards);
         var now = ctx.Now;
         return WithTown(ctx, player.UserId, town =>
         {

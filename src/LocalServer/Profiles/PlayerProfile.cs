@@ -52,6 +52,8 @@ public sealed class PlayerProfile
     public List<ProfileCastleSkin> CastleSkins { get; set; } = [];
     /// <summary>The quests the player has claimed: each line's from its first quest on, in the line's order.</summary>
     public List<int> QuestsDone { get; set; } = [];
+    /// <summary>The event step rewards (rows of "event_step_reward") the player has earned and not taken yet.</summary>
+    public List<int> StepRewards { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
     public List<ProfileEventObject> EventObjects { get; set; } = [];
     /// <summary>The achievement steps the server holds for the player (the others count as not yet reported).</summary>
@@ -866,6 +868,7 @@ public static class PlayerProfiles
         }
         if (p.Avatar is { } avatar) AvatarModes.SeedAvatar(store, account.UserId, avatar.Sex, avatar.Items, avatar.Closet, now);
         if (p.SeasonEvents is { } events) SeasonEventModes.Seed(store, account.UserId, events);
+        StepRewardModes.Seed(store, account.UserId, p.StepRewards);
         if (p.IsPlain) return account;
         var heroes = BuildHeroes(p, null);
         var town = BuildTown(p, now, heroes.Heroes, tables);

@@ -249,38 +249,6 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         SetRewardItemInfo();
     }
 
-    /// <summary>A choose-one building reward of an event step, with build and store buttons.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void StartUIPanelEventEndReward(s_EventStep_RewardData _rewardData, int _selectIndex) { }
-
-    /// <summary>A choose-one town-skin reward, with a take button.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void StartUIPanelTownSkinReward(s_EventStep_RewardData _rewardData, int _selectIndex) { }
-
-    /// <summary>A choose-one hero reward, with a take button.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void StartUIPanelSelectiveHeroReward(s_EventStep_RewardData _rewardData, int _selectIndex) { }
-
-    /// <summary>Selects a box of a choose-one reward.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void SelectEventRewardItem(int _boxIndex) { }
-
-    /// <summary>Builds the chosen building.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void BuildRewardBuilding() { }
-
-    /// <summary>Stores the chosen building.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void StoreRewardBuilding() { }
-
-    /// <summary>Takes the chosen town skin or hero.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void SelectiveRewardOneBtnClick() { }
-
-    /// <summary>Slides the message across the screen.</summary>
-    [NotBuilt("choose-one rewards")]
-    public void MsgAction(string _msg) { }
-
     // ---- opening ----
 
     private static bool IsHero(e_RewardType kind) => kind is e_RewardType.Character or e_RewardType.GradedCharacter;

@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>
+/// Choose-one event step rewards taken on the server: a building into the inventory by "place" at map −1 and
+/// position −1, a hero by "buyhero" with the selective flag; each only once, only what the reward offers, for no price.
+/// </summary>
+public sealed class StepRewardModeTests
+{
+    private static string Request(string mode, string skey, string data)
+        => $$"""{"mode":"{{mode}}","data":{{data}},"ping":["1","0"],"skey":"{{skey}}"}""";
+
+    /// <summary>The "place" data of a reward building (what the client sends for it), with its map and position.</summary>
+    private static string PlaceData(int kind, int map, int pos)
+        => $$"""["0","{{map}}",{"buy":[["{{kind}}","{{pos}}","{{pos}}","{{pos}}","{{pos}}","0","0","0","0","0","1"]]}]""";
+
+    /// <summary>The "buyhero" data of a reward hero: kind, slot −1, buy type, grade, no conversation, selective flag.</summary>
+    private static string HeroData(int kind, int buyType, int grade, int selective)
+        => $$"""["0","{{kind}}","-1","{{buyType}}","{{grade}}","","{{selective}}"]""";
+
+    private static TownModes.TownState Town(LocalServer server, long user)
+        => JsonSerializer.Deserialize<TownModes.TownState>(server.Store.GetValue(user, TownModes.TownKey)!)!;
+
+    private static List<int> Unclaimed(LocalServer server, long user) => StepRewardModes.Read(server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
+
+    public static TheoryData<string, string, string, int, int[]> Takes => new()
+    {
+        // description, mode, data, expected return code, rewards left (of 1 building and 2 hero)
+        { "a building the reward offers", "place", PlaceData(1065, -1, -1), 0, [2] },
+        { "the reward's other building", "place", PlaceData(1063, -1, -1), 0, [2] },
+        { "a building the reward does not offer", "place", PlaceData(1004, -1, -1), StepRewardModes.NoStepReward, [1, 2] },
+        { "a building of no kind", "place", PlaceData(99999, -1, -1), StepRewardModes.NoStepReward, [1, 2] },
+        { "the hero the reward offers, at its grade", "buyhero", HeroData(1, 1, 3, 1), 0, [1] },
+        { "the hero at another grade", "buyhero", HeroData(1, 1, 2, 1), StepRewardModes.NoStepReward, [1, 2] },
+        { "the hero without the selective flag", "buyhero", HeroData(1, 1, 3, 0), StepRewardModes.NoStepReward, [1, 2] },
+        { "the hero bought as by the conversation (buy type 0)", "buyhero", HeroData(1, 0, 3, 1), StepRewardModes.NoStepReward, [1, 2] },
+        { "a hero the reward does not offer", "buyhero", HeroData(3, 1, 3, 1), StepRewardModes.NoStepReward, [1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Takes))]
+    public async Task A_reward_is_taken_only_for_what_it_offers_and_only_once(string what, string mode, string data, int code, int[] left)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("step-" + mode);
+        StepRewardModes.Seed(server.Store, player.UserId, [1, 2]);
+        using var client = TestServers.Client(server);
+        Assert.Equal(0, (await client.SendAsync(Request("map", player.SessionKey, $"""["{player.UserId}","1"]"""))).RetCd);
+        int units = Town(server, player.UserId).Units.Count;
+        string heroesBefore = server.Store.GetValue(player.UserId, HeroModes.HeroesKey) ?? "";
+        var purse = server.Store.FindByUserId(player.UserId)!;
+
+        var reply = await client.SendAsync(Request(mode, player.SessionKey, data));
+        Assert.True(code == reply.RetCd, what);
+        Assert.Equal(left, Unclaimed(server, player.UserId));
+        var after = server.Store.FindByUserId(player.UserId)!;
+        Assert.Equal((purse.Gold, purse.Cash), (after.Gold, after.Cash));
+
+        var town = Town(server, player.UserId);
+        var heroes = HeroModes.Read(server.Store.GetValue(player.UserId, HeroModes.HeroesKey));
+        if (code != 0)
+        {
+            Assert.Equal(units, town.Units.Count);
+            Assert.Equal(heroesBefore, server.Store.GetValue(player.UserId, HeroModes.HeroesKey) ?? "");
+            return;
+        }
+        var rows = (List<object?>)reply.Data!;
+        if (mode == "place")
+        {
+            var stored = Assert.Single(town.Units, u => u.Stored);
+            Assert.Equal(units + 1, town.Units.Count);
+            var row = (List<object?>)((List<object?>)rows[0]!)[0]!;
+            Assert.Equal(new object?[] { (long)stored.Id, (long)stored.Index, -1L, -1L, -1L }, new[] { row[0], row[1], row[4], row[5], row[6] });
+        }
+        else
+        {
+            var hero = Assert.Single(heroes.Heroes);
+            Assert.Equal((1, 3), (hero.Kind, hero.Grade));
+            Assert.Equal(new object?[] { (long)hero.Id, 1L, 3L }, new[] { rows[0], rows[1], rows[3] });
+        }
+
+        // The reward is gone: the same request is refused and changes nothing more.
+        var again = await client.SendAsync(Request(mode, player.SessionKey, data));
+        Assert.Equal(StepRewardModes.NoStepReward, again.RetCd);
+        Assert.Equal(town.Units.Count, Town(server, player.UserId).Units.Count);
+        Assert.Equal(heroes.Heroes.Count, HeroModes.Read(server.Store.GetValue(player.UserId, HeroModes.HeroesKey)).Heroes.Count);
+    }
+
+    /// <summary>A building bought into storage on the player's own map (not a reward) is still a paid purchase, untouched by the rewards.</summary>
+    [Fact]
+    public async Task A_stored_purchase_on_the_players_map_is_no_reward()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("step-paid");
+        StepRewardModes.Seed(server.Store, player.UserId, [1]);
+        using var client = TestServers.Client(server);
+        Assert.Equal(0, (await client.SendAsync(Request("map", player.SessionKey, $"""["{player.UserId}","1"]"""))).RetCd);
+
+        await client.SendAsync(Request("place", player.SessionKey, PlaceData(1065, 1, -1)));
+        Assert.Equal([1], Unclaimed(server, player.UserId));
+    }
+}
