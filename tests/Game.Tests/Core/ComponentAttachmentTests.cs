@@ -36,6 +36,9 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(CrossWaterStayBoard)] = "a standing board of a water template; the sample's river lanes carry floating boards only (their standing-board step \"does nothing\")",
         [typeof(HealthUseItemSet)] = "the stamina store's twin of the adventure's material entry, of which \"no code starts it\": the stamina store shows pack cards",
         [typeof(QVBezierScript)] = "the \"generic two-hop curve mover\" beside the reward drops: no screen of the game starts one; it waits for any feature that wants one",
+        [typeof(SRTVideo)] = "a clip player that \"the scene content\" places and configures, and \"no game code calls\": the intro movie plays in the desktop video view",
+        [typeof(SubtitleDisplayerNGUI)] = "the subtitle line of a scene-placed clip player (\"no game code calls them\"); the desktop video view shows the intro's subtitles itself",
+        [typeof(SubtitleDisplayerUGUI)] = "the subtitle line of a scene-placed clip player (\"no game code calls them\"); the desktop video view shows the intro's subtitles itself",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 
