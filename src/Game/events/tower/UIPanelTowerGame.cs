@@ -104,8 +104,8 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
     }
 
     /// <summary>
-    /// The playfield's blocks are models drawn over every widget: while the ranking lies over this screen they are
-    /// put away, so that its rows show, and they come back when it closes.
+    /// The playfield is drawn by its own camera over the whole screen before the widgets: while the ranking lies over
+    /// this screen it is put away, so that nothing of it shows around the ranking, and it comes back when it closes.
     /// </summary>
     private void ShowPlayfieldUnderRanking()
     {
@@ -212,7 +212,6 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         if (towerView != null) return towerView;
         var obj = World.Templates.Instantiate(TowerGameTemplates.ViewPath, towerViewParent != null ? towerViewParent : Transform);
         if (obj == null) return null;
-        MiniGameModels.KeepAbovePanel(obj, SceneObject);
         towerView = obj.GetComponent<TowerView>();
         if (towerView != null) towerView.SetTowerView(null, null);
         return towerView;
