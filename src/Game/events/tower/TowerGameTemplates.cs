@@ -77,6 +77,7 @@ public static class TowerGameTemplates
 
         var floorGroup = main.Child("FloorLabelGroup").At(PlayAreaCentre.X, 330);
         var nowFloor = PopupLook.FreeText(floorGroup, "NowFloorLabel", 64, 0, 0, true, PopupLook.CaptionDepth + 10);
+        var floorPop = Pop(nowFloor.SceneObject, 1.4f, 0.3f);
         floorGroup.End();
 
         var touch = PopupLook.Button(main, "TouchZone", PlayAreaSize.X, PlayAreaSize.Y, UiSkin.ButtonGrey, new Rgba(0, 0, 0, 1), out _);
@@ -91,8 +92,18 @@ public static class TowerGameTemplates
         var rank = PopupLook.Button(main, "RankBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rankCaption);
         main.At(680, -395);
         PopupLook.Caption(rankCaption, RankLabel);
-        var gold = PopupLook.FreeText(main, "GoldLabel", 30, 300, 380, false, PopupLook.CaptionDepth);
-        var cash = PopupLook.FreeText(main, "CashLabel", 30, 500, 380, false, PopupLook.CaptionDepth);
+        // The purse: each counter opens the cash store on its page; the reward icons fly to them.
+        var goldBtn = PopupLook.Button(main, "GoldCounter", 180, 52, UiSkin.ButtonGrey, PopupLook.FrameFallback, out var gold);
+        main.At(300, 380);
+        gold.SceneObject.Name = "GoldLabel";
+        gold.Colour = new Rgba(150, 100, 10);
+        var cashBtn = PopupLook.Button(main, "CashCounter", 180, 52, UiSkin.ButtonGrey, PopupLook.FrameFallback, out var cash);
+        main.At(500, 380);
+        cash.SceneObject.Name = "CashLabel";
+        cash.Colour = new Rgba(190, 60, 150);
+        // The guide button at the play area's top left corner.
+        var guide = PopupLook.PlacedButton(main, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback,
+            PlayAreaCentre.X - PlayAreaSize.X / 2 + 55, PlayAreaCentre.Y + PlayAreaSize.Y / 2 - 55, "?");
         // The right column from the top: the purse, today's best, the level's floors, then the five floor rewards
         // (the lowest at the bottom, 127 apart) down to the ranking button.
         PopupLook.Caption(PopupLook.FreeText(main, "TodayCaption", 28, 300, 330, false, PopupLook.CaptionDepth), TodayBestLabel);
@@ -129,6 +140,7 @@ public static class TowerGameTemplates
 
         var countGroup = main.Child("Countdown").At(PlayAreaCentre.X, 0);
         var countLabel = PopupLook.FreeText(countGroup, "CountdownLabel", 120, 0, 0, true, PopupLook.CaptionDepth + 20);
+        var countPop = Pop(countLabel.SceneObject, 1.8f, 0.4f);
         var countObj = countGroup.Object;
         countGroup.End();
         main.End();
@@ -182,6 +194,7 @@ public static class TowerGameTemplates
         panel.groupPopup = [main.Object, endObj, messageObj, readyObj];
         (panel.touchZone, panel.startBtn, panel.startOKBtn, panel.completeBtn, panel.continuBtn, panel.continueOKBtn) = (touch, start, startOk, complete, continu, continueOk);
         (panel.playEndBtn, panel.rankBtn, panel.exitBtn, panel.getRewardBtn, panel.viewBtn) = (playEnd, rank, exit, collect, ad);
+        (panel.goldBtn, panel.cashBtn, panel.guideBtn, panel.floorLabelPop, panel.countdownPop) = (goldBtn, cashBtn, guide, floorPop, countPop);
         (panel.startLabel, panel.replayPriceLabel, panel.endTitleLabel, panel.endFloorLabel, panel.endTextLabel) = (startCaption, priceLabel, endTitle, endFloor, endText);
         (panel.todayTopLabel, panel.nowFloorLabel, panel.goldLabel, panel.cashLabel, panel.playOverLabel) = (today, nowFloor, gold, cash, playOver);
         (panel.resetTimeLabel, panel.countdownLabel, panel.continuPriceLabel) = (resetLabel, countLabel, continuPrice);
@@ -191,6 +204,19 @@ public static class TowerGameTemplates
         panel.rewardItemTemplate = root.World.Templates.Load(RewardItemPath);
         foreach (var o in new[] { endObj, messageObj, readyObj, countObj, resetObj, startOk.SceneObject, continueOk.SceneObject, collect.SceneObject }) o.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
+    }
+
+    /// <summary>A label's pop: from <paramref name="from"/> times its size back to 1 in <paramref name="seconds"/>, once, off until played.</summary>
+    private static TweenScale Pop(SceneObject label, float from, float seconds)
+    {
+        var pop = label.AddComponent<TweenScale>();
+        pop.From = new Vector3(from, from, 1);
+        pop.To = Vector3.One;
+        pop.Duration = seconds;
+        pop.Style = TweenStyle.Once;
+        pop.Curve = TweenCurves.EaseOut;
+        pop.Enabled = false;
+        return pop;
     }
 
     /// <summary>
