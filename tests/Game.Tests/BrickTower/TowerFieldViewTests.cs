@@ -108,5 +108,9 @@ public class TowerFieldViewTests
             Assert.True(covers.Any(r => pt.X >= r.X && pt.X <= r.Right && pt.Y >= r.Y && pt.Y <= r.Bottom), $"{pt} beside the play area {area} is not covered");
         var middle = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
         Assert.DoesNotContain(covers, r => middle.X >= r.X && middle.X <= r.Right && middle.Y >= r.Y && middle.Y <= r.Bottom);
+        // Nor does any shade or backdrop lie over the play area (a frame drawn without its centre only lines it).
+        var over = drawn.Where(d => d.Widget is Sprite { Colour.A: > 1 } sprite && !(sprite.Type == SpriteType.Sliced && !sprite.FillCentre)
+            && middle.X >= d.Rect.X && middle.X <= d.Rect.Right && middle.Y >= d.Rect.Y && middle.Y <= d.Rect.Bottom).Select(d => d.Widget.SceneObject.Name);
+        Assert.Empty(over);
     }
 }

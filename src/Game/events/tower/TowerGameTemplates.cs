@@ -59,7 +59,8 @@ public static class TowerGameTemplates
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
         var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
+        // The blocker only takes the touches: a shade would dim the playfield, which is drawn before it.
+        PopupLook.Blocker(ui).Colour = Rgba.Clear;
         Surround(ui);
         var main = ui.Child("MainGroup");
         // The frame's border lines the play area, whose centre stays open; the right column stands on a frame of its own.
@@ -71,6 +72,16 @@ public static class TowerGameTemplates
         main.At((areaRight + Width / 2) / 2, 0);
         PopupLook.Caption(PopupLook.TitleBar(main, 560, Height / 2 - 20), TitleLabel);
 
+        // The sky over the play area while the playfield is put away (under the ranking).
+        main.Widget<Sprite>("PlayAreaCover", sp =>
+        {
+            sp.SetSize(PlayAreaSize.X, PlayAreaSize.Y);
+            sp.Colour = SkyColour;
+            sp.Depth = PopupLook.FrameDepth;
+        });
+        main.At(PlayAreaCentre.X, PlayAreaCentre.Y);
+        var cover = main.Last;
+        cover.SetActive(false);
         var view = main.Child("ViewArea").At(ViewPlace.X, ViewPlace.Y);
         var viewObj = view.Object;
         view.End();
@@ -195,6 +206,7 @@ public static class TowerGameTemplates
         (panel.touchZone, panel.startBtn, panel.startOKBtn, panel.completeBtn, panel.continuBtn, panel.continueOKBtn) = (touch, start, startOk, complete, continu, continueOk);
         (panel.playEndBtn, panel.rankBtn, panel.exitBtn, panel.getRewardBtn, panel.viewBtn) = (playEnd, rank, exit, collect, ad);
         (panel.goldBtn, panel.cashBtn, panel.guideBtn, panel.floorLabelPop, panel.countdownPop) = (goldBtn, cashBtn, guide, floorPop, countPop);
+        panel.playAreaCover = cover;
         (panel.startLabel, panel.replayPriceLabel, panel.endTitleLabel, panel.endFloorLabel, panel.endTextLabel) = (startCaption, priceLabel, endTitle, endFloor, endText);
         (panel.todayTopLabel, panel.nowFloorLabel, panel.goldLabel, panel.cashLabel, panel.playOverLabel) = (today, nowFloor, gold, cash, playOver);
         (panel.resetTimeLabel, panel.countdownLabel, panel.continuPriceLabel) = (resetLabel, countLabel, continuPrice);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
@@ -247,10 +248,41 @@ public sealed class TowerView : Component
         piece.Transform.LocalScale = new Vector3(scaleX, s.Y, s.Z);
         var move = piece.GetComponent<QVBlockMovement>();
         if (move != null) move.Enabled = false;
+        StartRoutine(BrokenBlockRenderQueue(piece));
+        var look = piece.GetComponentInChildren<MeshRenderer>();
+        if (look != null) FadingLook(look.Material);
         piece.AddComponent<QVBrokenBlockMovement>();
         piece.AddComponent<QVFadeObjectInOut>();
+        piece.AddComponent<QVFadeAlphaLook>();
         brokenBlock = piece;
     }
+
+    /// <summary>A falling piece's own material blends by its alpha over what lies behind and writes no depth.</summary>
+    public static void FadingLook(Material material)
+    {
+        material.SetFloat("_Mode", 2);
+        material.SetFloat("_SrcBlend", 5);
+        material.SetFloat("_DstBlend", 10);
+        material.SetFloat("_ZWrite", 0);
+        material.SetFloat(FadeObjectBase.AlphaPower, 1);
+    }
+
+    /// <summary>
+    /// A frame after a piece falls: cut on the left it is drawn just after the block below, else just after the
+    /// background, so it passes behind the tower.
+    /// </summary>
+    private IEnumerator BrokenBlockRenderQueue(SceneObject piece)
+    {
+        yield return null;
+        if (!piece || oldBlock == null || !oldBlock) yield break;
+        var props = piece.GetComponent<QVBlockProperties>();
+        if (props == null) yield break;
+        bool leftCut = oldBlock.Transform.Position.X > piece.Transform.Position.X;
+        props.setRenderQueue(leftCut && oldBlockProperties != null ? oldBlockProperties.getRenderQueue() + 1 : BackgroundQueue + 1);
+    }
+
+    /// <summary>The draw order the background starts at; the base and the blocks come after it.</summary>
+    public const int BackgroundQueue = 3000;
 
     /// <summary>Ends the game: the whole sliding block falls away and the camera glides back down.</summary>
     public void OnGameOverAction(bool overFloor)
@@ -341,6 +373,30 @@ public sealed class QVBlockMovement : Component
 
     public void startMovement() => shouldMove = true;
     public void stopMovement() => shouldMove = false;
+}
+
+/// <summary>
+/// Shows a fading object's "_AlphaPower" as the alpha of its materials' colour, which is what the back ends draw by.
+/// </summary>
+public sealed class QVFadeAlphaLook : Component
+{
+    [NotCopied] private List<MeshRenderer>? _renderers;
+
+    protected override void OnStart() => _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
+
+    protected override void OnLateFrame()
+    {
+        if (_renderers == null) return;
+        foreach (var r in _renderers)
+        {
+            if (!r) continue;
+            var m = r.SharedMaterial;
+            if (m is null || !m.HasProperty(FadeObjectBase.AlphaPower)) continue;
+            var c = m.Colour;
+            byte a = (byte)Math.Clamp(MathF.Round(m.GetFloat(FadeObjectBase.AlphaPower, 1f) * 255f), 0, 255);
+            if (c.A != a) m.Colour = new Rgba(c.R, c.G, c.B, a);
+        }
+    }
 }
 
 /// <summary>A cut-off piece falling for ever (its fade removes it).</summary>

@@ -57,6 +57,8 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
     public Label? startLabel, replayPriceLabel, endTitleLabel, endFloorLabel, endTextLabel, todayTopLabel, nowFloorLabel, goldLabel, cashLabel;
     public Label? playOverLabel, resetTimeLabel, countdownLabel, continuPriceLabel;
     public SceneObject? floorLabelGroup, countdownObj, resetTimeObj, replayPriceObj, rewardAlarmSprite, endPicture;
+    /// <summary>The sky drawn over the play area while the playfield is put away.</summary>
+    public SceneObject? playAreaCover;
     public Transform? rewardItemParent, rewardIconParent, towerViewParent;
     public SceneObject? rewardItemTemplate;
 
@@ -129,7 +131,7 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
 
     /// <summary>
     /// The playfield is drawn by its own camera over the whole screen before the widgets: while the ranking lies over
-    /// this screen it is put away, so that nothing of it shows around the ranking, and it comes back when it closes.
+    /// this screen it is put away, with the sky drawn in its place, and it comes back when the ranking closes.
     /// </summary>
     private void ShowPlayfieldUnderRanking()
     {
@@ -137,7 +139,9 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         var ranking = ui ? ui.GetUiPanelArr(e_UiPanel.TowerGameRanking) : null;
         bool show = ranking == null || !ranking.ActiveInHierarchy;
-        if (towerViewParent.SceneObject.ActiveSelf != show) towerViewParent.SceneObject.SetActive(show);
+        if (towerViewParent.SceneObject.ActiveSelf == show) return;
+        towerViewParent.SceneObject.SetActive(show);
+        if (playAreaCover != null) playAreaCover.SetActive(!show);
     }
 
     // ---- data arrival ----
