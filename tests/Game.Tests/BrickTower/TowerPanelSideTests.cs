@@ -138,6 +138,9 @@ public class TowerPanelSideTests
         Assert.Equal(500.ToString("N0", CultureInfo.InvariantCulture), shown);
 
         s.Tap(p.getRewardBtn!);
+        // The stamps of the two collected rewards land from three times their size.
+        var stamps = p.rewardItems.Take(2).Select(i => i.completeGroup!.Transform).ToList();
+        Assert.All(stamps, st => Assert.True(st.LocalScale.X > 1.5f, $"a stamp did not land from above ({st.LocalScale})"));
         Assert.True(p.countersHeld);
         Assert.Equal(2, p.flightsOut);
         User.SetGold(800, false);
@@ -145,6 +148,7 @@ public class TowerPanelSideTests
         Assert.Equal(shown, p.goldLabel.Text);
 
         s.Host.Step(600);
+        Assert.All(stamps, st => Assert.Equal(Vector3.One, st.LocalScale));
         Assert.False(p.countersHeld);
         Assert.Equal(0, p.flightsOut);
         Assert.Equal(User.GetGold().ToString("N0", CultureInfo.InvariantCulture), p.goldLabel.Text);

@@ -283,6 +283,8 @@ public static class TowerGameTemplates
         var stamp = ui.Child("CompleteGroup");
         stamp.Widget<Sprite>("Stamp", s => { s.SetSize(380, 88); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 90); });
         item.completeGroup = PopupLook.Hidden(stamp.Object);
+        item.stampPop = Pop(stamp.Object, 3f, 0.2f);
+        item.stampPop.Curve = null;
         stamp.End();
     }
 
