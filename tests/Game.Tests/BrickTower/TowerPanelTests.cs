@@ -115,7 +115,7 @@ public class TowerPanelTests
                     $"{o.Widget.SceneObject.Name} at {o.Rect} covers the reward row at {r.Rect}");
     }
 
-    /// <summary>The playfield's blocks, drawn over every widget, are put away while the ranking lies over the screen and come back when it closes.</summary>
+    /// <summary>The playfield is put away while the ranking lies over the screen, the sky in its place, and comes back when it closes.</summary>
     [Fact]
     public void The_playfield_is_put_away_while_the_ranking_is_open()
     {
@@ -135,11 +135,14 @@ public class TowerPanelTests
         var ranking = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TowerGameRanking)!;
         Assert.True(ranking.ActiveInHierarchy);
         Assert.False(field.ActiveSelf);
+        // The sky stands in the play area meanwhile, so the town does not show through it.
+        Assert.True(s.Shown(p.playAreaCover));
 
         s.Tap(ranking.GetComponent<UIPanelTowerGameRanking>()!.okBtn!);
         s.Host.Step(60);
         Assert.False(ranking.ActiveInHierarchy);
         Assert.True(field.ActiveSelf);
+        Assert.False(s.Shown(p.playAreaCover));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game.Tests.BrickTower;
 
@@ -139,5 +140,27 @@ public class TowerViewTests
         Assert.Empty(f.Said);
         Assert.Equal((1, 1), (f.View.totalScore, f.View.blockList.Count));
         Assert.Equal(2f, f.Width(f.Active), 3);
+    }
+
+    /// <summary>
+    /// A cut-off piece blends by its alpha and fades out before it goes, on a material of its own: the block it was
+    /// cut from, and the blocks made afterwards from the same look, stay opaque.
+    /// </summary>
+    [Fact]
+    public void A_cut_off_piece_fades_out_on_its_own_material_while_the_tower_stays_opaque()
+    {
+        using var f = new Field();
+        var landed = f.Drop(0.6f);
+        var piece = f.View.brokenBlock!;
+        var look = piece.GetComponentInChildren<MeshRenderer>()!.Material;
+        Assert.Equal((2f, 5f, 10f, 0f), (look.GetFloat("_Mode"), look.GetFloat("_SrcBlend"), look.GetFloat("_DstBlend"), look.GetFloat("_ZWrite", 1)));
+        f.Host.Step(24);
+        Assert.InRange(look.Colour.A, (byte)1, (byte)254);
+        f.Drop(f.X(f.View.oldBlock!));
+        f.Host.Step(2);
+        foreach (var block in new[] { landed, f.View.oldBlock!, f.Active })
+            Assert.Equal(255, block.GetComponentInChildren<MeshRenderer>()!.Material.Colour.A);
+        f.Host.Step(40);
+        Assert.True(piece.IsDestroyed);
     }
 }

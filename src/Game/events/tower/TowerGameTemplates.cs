@@ -25,7 +25,18 @@ public static class TowerGameTemplates
     /// <summary>Pixels of one playfield unit (one floor).</summary>
     public const float UnitPixels = 60;
     /// <summary>Where the playfield's base stands in the screen.</summary>
-    public static readonly Vector3 ViewPlace = new(-300, -330, 0);
+    public static readonly Vector3 ViewPlace = new(-320, -330, 0);
+    /// <summary>
+    /// The play area: the left part of the screen where the playfield shows, centre and size in screen units. Every
+    /// widget around it covers the playfield, so the tower never shows beyond it however tall it grows.
+    /// </summary>
+    public static readonly Vector2 PlayAreaCentre = new(-320, -10), PlayAreaSize = new(920, 840);
+    /// <summary>The playfield's layer, drawn only by its own camera, before every widget.</summary>
+    public const int FieldLayer = 15;
+    /// <summary>The playfield camera's draw order: after the town's camera, before the widgets.</summary>
+    public const float FieldCameraDepth = 50;
+    /// <summary>The sky behind the tower, and the screen around the play area.</summary>
+    public static readonly Rgba SkyColour = new(168, 212, 238), SurroundColour = new(26, 30, 38);
     private static readonly Rgba Brick = new(200, 85, 61), BrickLight = new(229, 140, 100), Stone = new(167, 169, 172);
 
     public static void Register(World world)
@@ -34,8 +45,8 @@ public static class TowerGameTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TowerGameRanking), BuildRanking);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TowerBuilding), BuildBuilding);
         world.Templates.Register(ViewPath, BuildView);
-        world.Templates.Register(PrimaryBlockPath, root => BuildBlock(root, Brick));
-        world.Templates.Register(SecondaryBlockPath, root => BuildBlock(root, BrickLight));
+        world.Templates.Register(PrimaryBlockPath, root => BuildBlock(root, Brick, FieldLayer));
+        world.Templates.Register(SecondaryBlockPath, root => BuildBlock(root, BrickLight, FieldLayer));
         world.Templates.Register(UIPanelTowerBuilding.BlockPath, root => BuildBlock(root, Brick));
         world.Templates.Register(RewardItemPath, BuildRewardItem);
         world.Templates.Register(RankItemPath, BuildRankItem);
@@ -48,21 +59,40 @@ public static class TowerGameTemplates
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
         var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
+        // The blocker only takes the touches: a shade would dim the playfield, which is drawn before it.
+        PopupLook.Blocker(ui).Colour = Rgba.Clear;
+        Surround(ui);
         var main = ui.Child("MainGroup");
-        PopupLook.Frame(main, Width, Height);
+        // The frame's border lines the play area, whose centre stays open; the right column stands on a frame of its own.
+        var frame = PopupLook.Frame(main, Width, Height);
+        if (frame.Type == SpriteType.Sliced) frame.FillCentre = false;
+        else frame.SceneObject.SetActive(false);
+        float areaRight = PlayAreaCentre.X + PlayAreaSize.X / 2;
+        PopupLook.Frame(main, Width / 2 - areaRight, Height, "ColumnFrame");
+        main.At((areaRight + Width / 2) / 2, 0);
         PopupLook.Caption(PopupLook.TitleBar(main, 560, Height / 2 - 20), TitleLabel);
 
+        // The sky over the play area while the playfield is put away (under the ranking).
+        main.Widget<Sprite>("PlayAreaCover", sp =>
+        {
+            sp.SetSize(PlayAreaSize.X, PlayAreaSize.Y);
+            sp.Colour = SkyColour;
+            sp.Depth = PopupLook.FrameDepth;
+        });
+        main.At(PlayAreaCentre.X, PlayAreaCentre.Y);
+        var cover = main.Last;
+        cover.SetActive(false);
         var view = main.Child("ViewArea").At(ViewPlace.X, ViewPlace.Y);
         var viewObj = view.Object;
         view.End();
 
-        var floorGroup = main.Child("FloorLabelGroup").At(-300, 330);
+        var floorGroup = main.Child("FloorLabelGroup").At(PlayAreaCentre.X, 330);
         var nowFloor = PopupLook.FreeText(floorGroup, "NowFloorLabel", 64, 0, 0, true, PopupLook.CaptionDepth + 10);
+        var floorPop = Pop(nowFloor.SceneObject, 1.4f, 0.3f);
         floorGroup.End();
 
-        var touch = PopupLook.Button(main, "TouchZone", 900, 760, UiSkin.ButtonGrey, new Rgba(0, 0, 0, 1), out _);
-        main.At(-300, -20);
+        var touch = PopupLook.Button(main, "TouchZone", PlayAreaSize.X, PlayAreaSize.Y, UiSkin.ButtonGrey, new Rgba(0, 0, 0, 1), out _);
+        main.At(PlayAreaCentre.X, PlayAreaCentre.Y);
         // The touch zone lies over the playfield unseen: every state of its button keeps it clear (a hovered,
         // pressed or locked zone would paint its tint over the blocks).
         var clear = new Rgba(255, 255, 255, 1);
@@ -73,8 +103,18 @@ public static class TowerGameTemplates
         var rank = PopupLook.Button(main, "RankBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rankCaption);
         main.At(680, -395);
         PopupLook.Caption(rankCaption, RankLabel);
-        var gold = PopupLook.FreeText(main, "GoldLabel", 30, 300, 380, false, PopupLook.CaptionDepth);
-        var cash = PopupLook.FreeText(main, "CashLabel", 30, 500, 380, false, PopupLook.CaptionDepth);
+        // The purse: each counter opens the cash store on its page; the reward icons fly to them.
+        var goldBtn = PopupLook.Button(main, "GoldCounter", 180, 52, UiSkin.ButtonGrey, PopupLook.FrameFallback, out var gold);
+        main.At(300, 380);
+        gold.SceneObject.Name = "GoldLabel";
+        gold.Colour = new Rgba(150, 100, 10);
+        var cashBtn = PopupLook.Button(main, "CashCounter", 180, 52, UiSkin.ButtonGrey, PopupLook.FrameFallback, out var cash);
+        main.At(500, 380);
+        cash.SceneObject.Name = "CashLabel";
+        cash.Colour = new Rgba(190, 60, 150);
+        // The guide button at the play area's top left corner.
+        var guide = PopupLook.PlacedButton(main, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback,
+            PlayAreaCentre.X - PlayAreaSize.X / 2 + 55, PlayAreaCentre.Y + PlayAreaSize.Y / 2 - 55, "?");
         // The right column from the top: the purse, today's best, the level's floors, then the five floor rewards
         // (the lowest at the bottom, 127 apart) down to the ranking button.
         PopupLook.Caption(PopupLook.FreeText(main, "TodayCaption", 28, 300, 330, false, PopupLook.CaptionDepth), TodayBestLabel);
@@ -109,8 +149,9 @@ public static class TowerGameTemplates
         var resetObj = resetGroup.Object;
         resetGroup.End();
 
-        var countGroup = main.Child("Countdown").At(-300, 0);
+        var countGroup = main.Child("Countdown").At(PlayAreaCentre.X, 0);
         var countLabel = PopupLook.FreeText(countGroup, "CountdownLabel", 120, 0, 0, true, PopupLook.CaptionDepth + 20);
+        var countPop = Pop(countLabel.SceneObject, 1.8f, 0.4f);
         var countObj = countGroup.Object;
         countGroup.End();
         main.End();
@@ -164,6 +205,8 @@ public static class TowerGameTemplates
         panel.groupPopup = [main.Object, endObj, messageObj, readyObj];
         (panel.touchZone, panel.startBtn, panel.startOKBtn, panel.completeBtn, panel.continuBtn, panel.continueOKBtn) = (touch, start, startOk, complete, continu, continueOk);
         (panel.playEndBtn, panel.rankBtn, panel.exitBtn, panel.getRewardBtn, panel.viewBtn) = (playEnd, rank, exit, collect, ad);
+        (panel.goldBtn, panel.cashBtn, panel.guideBtn, panel.floorLabelPop, panel.countdownPop) = (goldBtn, cashBtn, guide, floorPop, countPop);
+        panel.playAreaCover = cover;
         (panel.startLabel, panel.replayPriceLabel, panel.endTitleLabel, panel.endFloorLabel, panel.endTextLabel) = (startCaption, priceLabel, endTitle, endFloor, endText);
         (panel.todayTopLabel, panel.nowFloorLabel, panel.goldLabel, panel.cashLabel, panel.playOverLabel) = (today, nowFloor, gold, cash, playOver);
         (panel.resetTimeLabel, panel.countdownLabel, panel.continuPriceLabel) = (resetLabel, countLabel, continuPrice);
@@ -173,6 +216,45 @@ public static class TowerGameTemplates
         panel.rewardItemTemplate = root.World.Templates.Load(RewardItemPath);
         foreach (var o in new[] { endObj, messageObj, readyObj, countObj, resetObj, startOk.SceneObject, continueOk.SceneObject, collect.SceneObject }) o.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
+    }
+
+    /// <summary>A label's pop: from <paramref name="from"/> times its size back to 1 in <paramref name="seconds"/>, once, off until played.</summary>
+    private static TweenScale Pop(SceneObject label, float from, float seconds)
+    {
+        var pop = label.AddComponent<TweenScale>();
+        pop.From = new Vector3(from, from, 1);
+        pop.To = Vector3.One;
+        pop.Duration = seconds;
+        pop.Style = TweenStyle.Once;
+        pop.Curve = TweenCurves.EaseOut;
+        pop.Enabled = false;
+        return pop;
+    }
+
+    /// <summary>
+    /// Covers the whole screen but the play area: the playfield's camera draws before every widget and over the
+    /// whole screen, so only the play area shows it.
+    /// </summary>
+    private static void Surround(UiBuilder ui)
+    {
+        const float Far = 2000;
+        float left = PlayAreaCentre.X - PlayAreaSize.X / 2, right = PlayAreaCentre.X + PlayAreaSize.X / 2;
+        float bottom = PlayAreaCentre.Y - PlayAreaSize.Y / 2, top = PlayAreaCentre.Y + PlayAreaSize.Y / 2;
+        (string Name, float X0, float Y0, float X1, float Y1)[] pieces =
+        [
+            ("SurroundTop", -Far, top, Far, Far), ("SurroundBottom", -Far, -Far, Far, bottom),
+            ("SurroundLeft", -Far, bottom, left, top), ("SurroundRight", right, bottom, Far, top),
+        ];
+        foreach (var (name, x0, y0, x1, y1) in pieces)
+        {
+            ui.Widget<Sprite>(name, s =>
+            {
+                s.SetSize(x1 - x0, y1 - y0);
+                s.Colour = SurroundColour;
+                s.Depth = PopupLook.BlockerDepth;
+            });
+            ui.At((x0 + x1) / 2, (y0 + y1) / 2);
+        }
     }
 
     private static void BuildRewardItem(SceneObject root)
@@ -201,6 +283,8 @@ public static class TowerGameTemplates
         var stamp = ui.Child("CompleteGroup");
         stamp.Widget<Sprite>("Stamp", s => { s.SetSize(380, 88); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 90); });
         item.completeGroup = PopupLook.Hidden(stamp.Object);
+        item.stampPop = Pop(stamp.Object, 3f, 0.2f);
+        item.stampPop.Curve = null;
         stamp.End();
     }
 
@@ -208,15 +292,21 @@ public static class TowerGameTemplates
 
     private static void BuildView(SceneObject root)
     {
-        root.Layer = Layers.Ui;
+        root.Layer = FieldLayer;
         var view = root.AddComponent<TowerView>();
-        var parent = new SceneObject(root.World, "BlockParent");
-        parent.Transform.SetParent(root.Transform, false);
+        var eye = FieldChild(root, "TowerCamera");
+        var camera = eye.AddComponent<Camera>();
+        camera.Projection = Projection.Orthographic;
+        camera.CullingMask = 1 << FieldLayer;
+        camera.Clear = CameraClear.Colour;
+        camera.ClearColour = SkyColour;
+        camera.Depth = FieldCameraDepth;
+        eye.AddComponent<TowerFieldCamera>();
+        var parent = FieldChild(root, "BlockParent");
         parent.Transform.LocalScale = new Vector3(UnitPixels, UnitPixels, UnitPixels);
         view.blockParent = parent;
-        var baseBlock = new SceneObject(root.World, "BlockBase");
-        baseBlock.Transform.SetParent(parent.Transform, false);
-        BuildBlock(baseBlock, Stone);
+        var baseBlock = FieldChild(parent, "BlockBase");
+        BuildBlock(baseBlock, Stone, FieldLayer);
         var baseMove = baseBlock.GetComponent<QVBlockMovement>();
         if (baseMove != null) baseMove.Enabled = false;
         baseBlock.Transform.LocalPosition = new Vector3(-1, 0, 0);
@@ -227,16 +317,25 @@ public static class TowerGameTemplates
         cam.towerPanel = view;
         cam.view = parent.Transform;
         cam.unitPixels = UnitPixels;
+        // The view climbs once the sliding block passes the play area's middle.
+        cam.followFrom = (PlayAreaCentre.Y - ViewPlace.Y) / UnitPixels;
         view.towerCam = cam;
     }
 
-    /// <summary>A block: its left edge at its origin, two units wide and one high.</summary>
-    private static void BuildBlock(SceneObject root, Rgba colour)
+    private static SceneObject FieldChild(SceneObject parent, string name)
     {
-        root.Layer = Layers.Ui;
+        var child = new SceneObject(parent.World, name) { Layer = FieldLayer };
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    /// <summary>A block: its left edge at its origin, two units wide and one high, on <paramref name="layer"/>.</summary>
+    private static void BuildBlock(SceneObject root, Rgba colour, int layer = Layers.Ui)
+    {
+        root.Layer = layer;
         var props = root.AddComponent<QVBlockProperties>();
         root.AddComponent<QVBlockMovement>();
-        var look = new SceneObject(root.World, "Look") { Layer = Layers.Ui };
+        var look = new SceneObject(root.World, "Look") { Layer = layer };
         look.Transform.SetParent(root.Transform, false);
         look.Transform.LocalPosition = new Vector3(props.meshWidth / 2, 0, 0);
         var r = look.AddComponent<MeshRenderer>();

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -245,10 +248,41 @@ public sealed class TowerView : Component
         piece.Transform.LocalScale = new Vector3(scaleX, s.Y, s.Z);
         var move = piece.GetComponent<QVBlockMovement>();
         if (move != null) move.Enabled = false;
+        StartRoutine(BrokenBlockRenderQueue(piece));
+        var look = piece.GetComponentInChildren<MeshRenderer>();
+        if (look != null) FadingLook(look.Material);
         piece.AddComponent<QVBrokenBlockMovement>();
         piece.AddComponent<QVFadeObjectInOut>();
+        piece.AddComponent<QVFadeAlphaLook>();
         brokenBlock = piece;
     }
+
+    /// <summary>A falling piece's own material blends by its alpha over what lies behind and writes no depth.</summary>
+    public static void FadingLook(Material material)
+    {
+        material.SetFloat("_Mode", 2);
+        material.SetFloat("_SrcBlend", 5);
+        material.SetFloat("_DstBlend", 10);
+        material.SetFloat("_ZWrite", 0);
+        material.SetFloat(FadeObjectBase.AlphaPower, 1);
+    }
+
+    /// <summary>
+    /// A frame after a piece falls: cut on the left it is drawn just after the block below, else just after the
+    /// background, so it passes behind the tower.
+    /// </summary>
+    private IEnumerator BrokenBlockRenderQueue(SceneObject piece)
+    {
+        yield return null;
+        if (!piece || oldBlock == null || !oldBlock) yield break;
+        var props = piece.GetComponent<QVBlockProperties>();
+        if (props == null) yield break;
+        bool leftCut = oldBlock.Transform.Position.X > piece.Transform.Position.X;
+        props.setRenderQueue(leftCut && oldBlockProperties != null ? oldBlockProperties.getRenderQueue() + 1 : BackgroundQueue + 1);
+    }
+
+    /// <summary>The draw order the background starts at; the base and the blocks come after it.</summary>
+    public const int BackgroundQueue = 3000;
 
     /// <summary>Ends the game: the whole sliding block falls away and the camera glides back down.</summary>
     public void OnGameOverAction(bool overFloor)
@@ -341,6 +375,30 @@ public sealed class QVBlockMovement : Component
     public void stopMovement() => shouldMove = false;
 }
 
+/// <summary>
+/// Shows a fading object's "_AlphaPower" as the alpha of its materials' colour, which is what the back ends draw by.
+/// </summary>
+public sealed class QVFadeAlphaLook : Component
+{
+    [NotCopied] private List<MeshRenderer>? _renderers;
+
+    protected override void OnStart() => _renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
+
+    protected override void OnLateFrame()
+    {
+        if (_renderers == null) return;
+        foreach (var r in _renderers)
+        {
+            if (!r) continue;
+            var m = r.SharedMaterial;
+            if (m is null || !m.HasProperty(FadeObjectBase.AlphaPower)) continue;
+            var c = m.Colour;
+            byte a = (byte)Math.Clamp(MathF.Round(m.GetFloat(FadeObjectBase.AlphaPower, 1f) * 255f), 0, 255);
+            if (c.A != a) m.Colour = new Rgba(c.R, c.G, c.B, a);
+        }
+    }
+}
+
 /// <summary>A cut-off piece falling for ever (its fade removes it).</summary>
 public sealed class QVBrokenBlockMovement : Component
 {
@@ -355,7 +413,8 @@ public sealed class QVBrokenBlockMovement : Component
 
 /// <summary>
 /// The playfield's view: it climbs after the sliding block and glides back to its start after a game. The view's
-/// height is applied by lowering the tower group (<see cref="view"/>) by as much, in <see cref="unitPixels"/>.
+/// height is applied by lowering the tower group (<see cref="view"/>) by as much, in <see cref="unitPixels"/>: the
+/// playfield's camera stays put over the screen, so the sliding block stays inside the play area.
 /// </summary>
 public sealed class QVTowerCameraController : Component
 {
@@ -367,6 +426,11 @@ public sealed class QVTowerCameraController : Component
     public float height;
     public Transform? view;
     public float unitPixels = 1;
+    /// <summary>
+    /// The middle of the view above the base, in floors: the view climbs once the sliding block stands higher than
+    /// this less <see cref="movementYOffset"/>'s half floor, and then keeps it there.
+    /// </summary>
+    public float followFrom = 1;
     public Vector3 viewStart;
     private Routine? _replay;
 
@@ -391,11 +455,14 @@ public sealed class QVTowerCameraController : Component
         else if (towerPanel != null && towerPanel.activeBlock != null && _replay is not { IsFinished: false })
         {
             float step = dt * upSpeed;
-            float target = towerPanel.ActiveHeight - towerPanel.blockBaseHeight - 1 + movementYOffset;
-            if (height + step <= target) height += step;
+            if (height + step <= FollowHeight()) height += step;
         }
         Apply();
     }
+
+    /// <summary>The view's height at which the sliding block stands half a floor below the view's middle.</summary>
+    public float FollowHeight()
+        => towerPanel != null ? towerPanel.ActiveHeight - towerPanel.blockBaseHeight - followFrom + movementYOffset : 0;
 
     private void Apply()
     {
@@ -413,7 +480,7 @@ public sealed class QVTowerCameraController : Component
     private IEnumerator MoveTo()
     {
         float from = height, t = 0;
-        float to = towerPanel != null ? MathF.Max(0, towerPanel.ActiveHeight - towerPanel.blockBaseHeight - 1 + movementYOffset) : 0;
+        float to = towerPanel != null ? MathF.Max(0, FollowHeight()) : 0;
         while (t < 1f)
         {
             t += World.Time.Delta;
@@ -421,5 +488,34 @@ public sealed class QVTowerCameraController : Component
             Apply();
             yield return null;
         }
+    }
+}
+
+/// <summary>
+/// The playfield's own camera: it stands in front of the screen's middle as the widgets' camera does and covers as
+/// many playfield units as the screen covers virtual pixels, so the playfield shows where its place in the screen
+/// says. It draws only the playfield's layer, before every widget.
+/// </summary>
+public sealed class TowerFieldCamera : Component
+{
+    /// <summary>How far in front of the screen's plane the camera stands, in screen units.</summary>
+    public const float Distance = 20000f;
+
+    protected override void OnCreate() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    private void Fit()
+    {
+        var camera = GetComponent<Camera>();
+        var root = UiRoot.Of(SceneObject);
+        if (camera == null || root == null) return;
+        var t = root.Transform;
+        float scale = MathF.Abs(t.LossyScale.Z);
+        Transform.Position = t.TransformPoint(new Vector3(0, 0, -Distance));
+        Transform.Rotation = t.Rotation;
+        camera.OrthographicSize = root.ManualHeight * 0.5f * MathF.Abs(t.LossyScale.Y);
+        camera.NearClip = MathF.Max(scale, 1e-4f);
+        camera.FarClip = Distance * 2f * scale;
     }
 }

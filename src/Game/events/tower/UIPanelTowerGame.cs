@@ -34,6 +34,14 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
     public const int EndSound = 10, PanelSound = 79, CloseSound = 1;
     /// <summary>Seconds the exit's reward message stays.</summary>
     public const float MessageSeconds = 3f;
+    /// <summary>The guide entry of this screen.</summary>
+    public const int GuideEntry = 138;
+    /// <summary>The analytics name of this mini-game, and the spend and gain sources of its replays, continues and floor rewards.</summary>
+    public const string AnalyticsGameType = "탑쌓기", ReplaySpendType = "미니게임 다시하기", ContinueSpendType = "미니게임 이어하기", RewardGetType = "미니게임 보상";
+    /// <summary>Seconds after the last reward icon arrived before the counters follow the purse again.</summary>
+    public const float CounterHoldSeconds = 0.5f;
+    /// <summary>Seconds a counter takes to count up to the purse once the reward icons arrived.</summary>
+    public const float CountUpSeconds = 0.5f;
 
     public static readonly Vector3 LEFT_START_POS = new(-164, -467, -69), MIDDLE_START_POS = new(0, -467, -69), RIGHT_START_POS = new(164, -467, -69);
 
@@ -42,9 +50,15 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
     /// <summary>0 the main group, 1 the end popup, 2 the message popup, 3 the ready popup.</summary>
     public SceneObject?[] groupPopup = new SceneObject?[4];
     public Button? touchZone, startBtn, startOKBtn, completeBtn, continuBtn, continueOKBtn, playEndBtn, rankBtn, exitBtn, getRewardBtn, viewBtn;
+    /// <summary>The gold and cash counters (each opens the cash store on its page) and the guide button.</summary>
+    public Button? goldBtn, cashBtn, guideBtn;
+    /// <summary>The floor label's pop and the countdown number's pop, each played once from its start.</summary>
+    public TweenScale? floorLabelPop, countdownPop;
     public Label? startLabel, replayPriceLabel, endTitleLabel, endFloorLabel, endTextLabel, todayTopLabel, nowFloorLabel, goldLabel, cashLabel;
     public Label? playOverLabel, resetTimeLabel, countdownLabel, continuPriceLabel;
     public SceneObject? floorLabelGroup, countdownObj, resetTimeObj, replayPriceObj, rewardAlarmSprite, endPicture;
+    /// <summary>The sky drawn over the play area while the playfield is put away.</summary>
+    public SceneObject? playAreaCover;
     public Transform? rewardItemParent, rewardIconParent, towerViewParent;
     public SceneObject? rewardItemTemplate;
 
@@ -62,7 +76,11 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
     /// <summary>The state can be played (a level of 1 to 3 and its rewards); otherwise no game is offered.</summary>
     public bool playable;
     [NotCopied] public readonly List<TowerGameRewardItem> rewardItems = new();
-    private Routine? _touchDelay, _countdown, _reset, _message;
+    private Routine? _touchDelay, _countdown, _reset, _message, _floorPop, _counterHold;
+    /// <summary>While reward icons fly the counters keep the numbers they show, and then count up to the purse.</summary>
+    public bool countersHeld;
+    /// <summary>Reward icons still flying.</summary>
+    public int flightsOut;
 
     private static UserDataManager User => UserDataManager.Instance;
     private static DBSendManager Net => DBSendManager.Instance;
@@ -72,6 +90,8 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         var s = QVSoundManager.Instance;
         if (s) s.StartSound(index);
     }
+
+    private static string Amount(long amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
 
     private static string Floor(int floor) => floor.ToString(CultureInfo.InvariantCulture) + PopupLook.LabelText(FloorUnitLabel);
 
@@ -93,19 +113,25 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         PopupLook.Bind(getRewardBtn, this, nameof(GetRewardBtnClick));
         PopupLook.Rebind(viewBtn, this, nameof(ViewBtnClick));
         PopupLook.Bind(touchZone, this, nameof(TouchZoneClick));
+        PopupLook.Bind(guideBtn, this, nameof(GuideBtnClick));
+        if (goldBtn) goldBtn.OnClick.Set(this, nameof(CashStoreClick), goldBtn.SceneObject);
+        if (cashBtn) cashBtn.OnClick.Set(this, nameof(CashStoreClick), cashBtn.SceneObject);
     }
 
     protected override void OnFrame()
     {
-        SetText(goldLabel, User.GetGold().ToString("N0", CultureInfo.InvariantCulture));
-        SetText(cashLabel, User.GetCash().ToString("N0", CultureInfo.InvariantCulture));
+        if (!countersHeld)
+        {
+            SetText(goldLabel, Amount(User.GetGold()));
+            SetText(cashLabel, Amount(User.GetCash()));
+        }
         if (gIsResetTime) PanelReset();
         ShowPlayfieldUnderRanking();
     }
 
     /// <summary>
-    /// The playfield's blocks are models drawn over every widget: while the ranking lies over this screen they are
-    /// put away, so that its rows show, and they come back when it closes.
+    /// The playfield is drawn by its own camera over the whole screen before the widgets: while the ranking lies over
+    /// this screen it is put away, with the sky drawn in its place, and it comes back when the ranking closes.
     /// </summary>
     private void ShowPlayfieldUnderRanking()
     {
@@ -113,7 +139,9 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         var ranking = ui ? ui.GetUiPanelArr(e_UiPanel.TowerGameRanking) : null;
         bool show = ranking == null || !ranking.ActiveInHierarchy;
-        if (towerViewParent.SceneObject.ActiveSelf != show) towerViewParent.SceneObject.SetActive(show);
+        if (towerViewParent.SceneObject.ActiveSelf == show) return;
+        towerViewParent.SceneObject.SetActive(show);
+        if (playAreaCover != null) playAreaCover.SetActive(!show);
     }
 
     // ---- data arrival ----
@@ -212,7 +240,6 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         if (towerView != null) return towerView;
         var obj = World.Templates.Instantiate(TowerGameTemplates.ViewPath, towerViewParent != null ? towerViewParent : Transform);
         if (obj == null) return null;
-        MiniGameModels.KeepAbovePanel(obj, SceneObject);
         towerView = obj.GetComponent<TowerView>();
         if (towerView != null) towerView.SetTowerView(null, null);
         return towerView;
@@ -335,6 +362,7 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         if (!User.AddCash(-replayGold, true, false)) return;
         Net.DBSend_TowerGameReplay(e_ServerPHPType.TowerGame, 2, userTowerData.replayCount);
         userTowerData.replayCount++;
+        SendSpend(ReplaySpendType, replayGold);
         StartSteps();
         QuestManager.Instance.QuestStateChange(PlayMission, 0, 1, 0, 0);
         PopupLook.Step("TowerGameStart");
@@ -379,11 +407,19 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
 
     private IEnumerator PlayReadyGame()
     {
+        SendPlayEvent("MINIGAME_PLAY_START");
+        StopFloorPop();
+        PopupLook.Show(guideBtn, false);
         PopupLook.Show(countdownObj, true);
         yield return null;
         foreach (var n in (string[])["3", "2", "1"])
         {
             SetText(countdownLabel, n);
+            if (countdownPop != null)
+            {
+                countdownPop.ResetToBeginning();
+                countdownPop.PlayForward();
+            }
             yield return Wait.Seconds(1f);
         }
         gamePlay = true;
@@ -425,6 +461,7 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         if (floorValue == FirstLanding) Net.DBSend_TowerGameSaveTodayFloor(e_ServerPHPType.TowerGame, level, nowScore, userTowerData.playCount);
         userTowerData.todayTopFloor = Math.Max(userTowerData.todayTopFloor, nowScore);
         SetText(nowFloorLabel, Floor(nowScore));
+        PopFloorLabel();
         if (floorValue % RewardFloors == 0)
         {
             int last = -1;
@@ -462,10 +499,12 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         EndPopupViewType(!overFloor ? EndMiss : level == MaxLevel ? EndComplete : EndReward);
         PopupLook.Show(floorLabelGroup, false);
         PopupLook.Show(touchZone, false);
+        SendPlayEvent("MINIGAME_PLAY_COMP");
         Net.DBSend_TowerGameSaveTodayFloor(e_ServerPHPType.TowerGame, level, nowScore, userTowerData.playCount);
         userTowerData.playCount--;
         User.UserTowerGameData = userTowerData;
         GetRewardBtnCheck();
+        PopupLook.Show(guideBtn, true);
         PopupLook.Step("TowerGameEnd");
     }
 
@@ -562,6 +601,7 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         if (!User.AddCash(-continuCash, true, false)) return;
         ShowChildPopup(-1);
         Net.DBSend_TowerGameReplay(e_ServerPHPType.TowerGame, 1, userTowerData.continuCount);
+        SendSpend(ContinueSpendType, continuCash);
         userTowerData.playCount++;
         userTowerData.continuCount++;
         var view = GetTowerView();
@@ -597,12 +637,139 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         Net.DBSend_TowerGameReward(e_ServerPHPType.TowerGame, list);
         userTowerData.rewardServerIndex = list[0];
         User.UserTowerGameData = userTowerData;
-        foreach (var item in rewardItems)
-            if (item.rewardGetType == Waiting) item.GetRewardItem();
+        var util = GameUtilManager.Instance;
+        for (int i = 0; i < rewardItems.Count; i++)
+        {
+            var item = rewardItems[i];
+            if (item.rewardGetType != Waiting) continue;
+            item.GetRewardItem();
+            if (util) util.SendAnalyticsCustomEventGetCurrency((int)item.itemData.reward_kind, RewardGetType, userTowerData.floorLevel, i, item.itemData.reward_amount, false);
+            ItemDropMove(item);
+        }
         PopupLook.Show(groupPopup[MessagePopup], false);
         GetRewardBtnCheck();
         UIRewardIconCheck();
         PopupLook.Step("TowerGameReward");
+    }
+
+    /// <summary>
+    /// A collected reward flies from its item's icon to the cash counter (cash), the gold counter (gold) or the
+    /// screen's middle (any other kind). Meanwhile the counters keep the numbers they show.
+    /// </summary>
+    private void ItemDropMove(TowerGameRewardItem item)
+    {
+        var ui = UiManager.Instance;
+        if (!ui) return;
+        var made = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GameDataManager.Instance.GetFieldDropItemPrefab);
+        var flight = made ? made.GetComponent<FieldDropItemPrefab>() : null;
+        if (flight == null) return;
+        countersHeld = true;
+        StopRoutine(_counterHold);
+        flightsOut++;
+        var kind = item.itemData.reward_kind;
+        var target = kind == e_RewardType.Cash ? cashBtn : kind == e_RewardType.Gold ? goldBtn : null;
+        var start = item.rewardSprite != null ? item.rewardSprite.SceneObject : item.SceneObject;
+        flight.ItemBezierCurveSingleEndCallBack = RewardItemMoveLanded;
+        flight.ItemBezierCurveAllEndCallBack = RewardItemMoveEnd;
+        flight.StartDropItemPrefabEndPosition(start, item.itemData, true, target ? target.Transform.Position : Vector3.Zero, false, false);
+    }
+
+    public void RewardItemMoveLanded(s_RewardItemData itemData) => User.RefreshLandedRewardLabel(itemData.reward_kind);
+
+    /// <summary>All icons of one reward arrived: its counter counts up to the purse; the counters follow the purse again 0.5 s after the last.</summary>
+    public void RewardItemMoveEnd(s_RewardItemData itemData)
+    {
+        flightsOut = Math.Max(0, flightsOut - 1);
+        if (itemData.reward_kind == e_RewardType.Cash) StartRoutine(CountUp(cashLabel, User.GetCash()));
+        else if (itemData.reward_kind == e_RewardType.Gold) StartRoutine(CountUp(goldLabel, User.GetGold()));
+        if (flightsOut > 0 || !SceneObject.ActiveInHierarchy) return;
+        StopRoutine(_counterHold);
+        _counterHold = StartRoutine(ReleaseCounters());
+    }
+
+    private IEnumerator CountUp(Label? label, long to)
+    {
+        if (!label) yield break;
+        long from = long.TryParse(label.Text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var shown) ? shown : to;
+        float t = 0;
+        while (t < CountUpSeconds)
+        {
+            t += World.Time.Delta;
+            SetText(label, Amount(from + (long)((to - from) * Math.Min(1f, t / CountUpSeconds))));
+            yield return null;
+        }
+        SetText(label, Amount(to));
+    }
+
+    private IEnumerator ReleaseCounters()
+    {
+        yield return Wait.Seconds(CounterHoldSeconds + CountUpSeconds);
+        countersHeld = false;
+    }
+
+    /// <summary>The floor label's pop: a running one stops at scale 1 and it plays again from its start.</summary>
+    private void PopFloorLabel()
+    {
+        StopFloorPop();
+        if (floorLabelPop == null) return;
+        floorLabelPop.ResetToBeginning();
+        floorLabelPop.PlayForward();
+        _floorPop = StartRoutine(EndFloorPop(floorLabelPop.Duration));
+    }
+
+    private IEnumerator EndFloorPop(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        StopFloorPop();
+    }
+
+    private void StopFloorPop()
+    {
+        StopRoutine(_floorPop);
+        if (floorLabelPop == null) return;
+        floorLabelPop.Enabled = false;
+        floorLabelPop.Transform.LocalScale = Vector3.One;
+    }
+
+    private static void SendPlayEvent(string name)
+    {
+        var util = GameUtilManager.Instance;
+        if (!util) return;
+        util.SendAllAnalyticsCustomEvent(name, 0, new Dictionary<string, object?>
+        {
+            ["User_Level"] = User.UserLevel,
+            ["User_Current_Gold"] = User.GetGold(),
+            ["User_Current_Cash"] = User.GetCash(),
+            ["Minigame_Type"] = AnalyticsGameType,
+        }, true);
+    }
+
+    private static void SendSpend(string spendType, int price)
+    {
+        var util = GameUtilManager.Instance;
+        if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, spendType, 0, 0, price, true);
+    }
+
+    // ---- guide and store ----
+
+    /// <summary>The guide button: this screen's guide, unless a tutorial runs.</summary>
+    public void GuideBtnClick()
+    {
+        if (TutorialManager.Instance.TutorialState) return;
+        Sound(PopupLook.ButtonSoundIndex);
+        var guide = PopupLook.OpenPanel<UITutorialExplain>(e_UiPanel.TutoExplain);
+        if (guide) guide.StartUITutorialExplain(GuideEntry, false);
+    }
+
+    /// <summary>The gold or the cash counter: the cash store on its gold or cash page, unless a tutorial runs.</summary>
+    public void CashStoreClick(SceneObject counter)
+    {
+        if (TutorialManager.Instance.TutorialState) return;
+        Sound(PopupLook.ButtonSoundIndex);
+        var store = PopupLook.OpenPanel<UICashStore>(e_UiPanel.CashStore);
+        if (!store) return;
+        if (goldBtn && counter == goldBtn.SceneObject) store.StartUIGoldStore();
+        else store.StartUICashStore();
     }
 
     // ---- reset countdown ----
@@ -705,6 +872,8 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         Sound(CloseSound);
         StopAllRoutines();
         gIsTouchDelay = false;
+        countersHeld = false;
+        flightsOut = 0;
         ShowChat(true);
         PopupLook.Close(SceneObject, false, false);
         PopupLook.Step("ExitButton");

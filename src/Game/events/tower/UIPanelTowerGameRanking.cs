@@ -230,6 +230,8 @@ public sealed class TowerGameRankItem : Component
 public sealed class TowerGameRewardItem : Component
 {
     public SceneObject? completeGroup, rewardCheckSprite;
+    /// <summary>The stamp's landing when the reward is collected: from three times its size to its own.</summary>
+    public TweenScale? stampPop;
     public Sprite? rewardSprite;
     public Label? floorLabel, rewardLabel;
     public int floor, floorLevel, rewardGetType;
@@ -263,6 +265,9 @@ public sealed class TowerGameRewardItem : Component
     {
         rewardGetType = TowerGameRules.Collected;
         ShowState();
+        if (stampPop == null) return;
+        stampPop.ResetToBeginning();
+        stampPop.PlayForward();
     }
 
     private void ShowState()
