@@ -39,6 +39,10 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(SRTVideo)] = "a clip player that \"the scene content\" places and configures, and \"no game code calls\": the intro movie plays in the desktop video view",
         [typeof(SubtitleDisplayerNGUI)] = "the subtitle line of a scene-placed clip player (\"no game code calls them\"); the desktop video view shows the intro's subtitles itself",
         [typeof(SubtitleDisplayerUGUI)] = "the subtitle line of a scene-placed clip player (\"no game code calls them\"); the desktop video view shows the intro's subtitles itself",
+        [typeof(MenuItems)] = "a sliding menu strip for \"widgets in panel templates\"; no screen of the game has a menu that slides with its toggle",
+        [typeof(QVCurveScrollItem)] = "bends a vertical list's items along a curve; no list of the game is drawn bent item by item (the quest list bends through its list base)",
+        [typeof(coverFlowUnit)] = "narrows a 135-wide list item away from its panel's middle; no list of the game has such narrow items",
+        [typeof(WdScroll)] = "the list of dungeon maps of kind 0 that \"a panel template that holds the list starts\"; no screen of the game lists the dungeon maps",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

@@ -6,16 +6,17 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// An item of a single-line row or column (<see cref="UILimitedSingleLineArea"/>): the row's layout moves it and gives its picture and
-/// touch area their size. An item with none of the three is left as it is.
+/// touch area their size. An item with none of the three is left as it is. An item with more to size (the hotel's
+/// tab with its on face) derives from it.
 /// </summary>
-public sealed class LimitedSingleLineResizeHelper : Component
+public class LimitedSingleLineResizeHelper : Component
 {
     public Sprite? sprite;
     public TextureWidget? texture;
     public UiTouchArea? boxCollider;
 
     /// <summary>Moves the item to a local position and sizes its sprite or texture and its touch area.</summary>
-    public void Resize(Vector3 position, int width, int height)
+    public virtual void Resize(Vector3 position, int width, int height)
     {
         if (sprite)
         {

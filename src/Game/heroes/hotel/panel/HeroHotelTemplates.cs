@@ -15,6 +15,9 @@ public static class HeroHotelTemplates
     /// <summary>The toggle group of the hotel's tabs.</summary>
     public const int TabGroup = 90;
 
+    /// <summary>The tab row's box (top-left corner, size) and its tabs' widths and gap: six tabs fit at full width.</summary>
+    public const int TabRowLeft = -820, TabRowTop = 415, TabRowWidth = 1500, TabHeight = 70, TabWidth = 240, TabMinWidth = 160, TabGap = 10;
+
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
     public static void Register(World world)
@@ -190,7 +193,16 @@ public static class HeroHotelTemplates
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 80, 80, 880, 470, "X", UiSkin.ButtonRed);
         p.probabilityBtn = Btn(ui, "ProbabilityBtn", 80, 80, 780, 470, "?", UiSkin.ButtonBlue);
 
-        p.toggleGrid = ui.Child("ToggleGrid").At(-700, 380).Object;
+        // The tab row: a box whose top-left corner is the row's place, the tabs side by side at full width and
+        // narrower once they no longer fit.
+        p.toggleGrid = ui.Child("ToggleGrid").At(TabRowLeft, TabRowTop).Object;
+        var row = p.toggleGrid.AddComponent<UILimitedSingleLineArea>();
+        row.maxWidth = TabRowWidth;
+        row.maxHeight = TabHeight;
+        row.maxItemSize = TabWidth;
+        row.minItemSize = TabMinWidth;
+        row.margin = TabGap;
+        p.toggleArea = row;
 
         // The draw tab's own group: the boxes, the draws, their prices, the free draws and the mileage.
         var draw = ui.Child("GachaGroup");
@@ -427,9 +439,12 @@ public static class HeroHotelTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        var tabObj = PopupLook.SkinnedTab(ui, "Tab", 240, 70, TabGroup);
+        var tabObj = PopupLook.SkinnedTab(ui, "Tab", TabWidth, TabHeight, TabGroup);
         var tab = root.AddComponent<HeroHotelToggleScript>();
         tab.toggle = tabObj.GetComponent<Toggle>();
+        // The row sizes the back face and the touch area (and, through the toggle, the on face).
+        tab.sprite = tabObj.GetComponent<Sprite>();
+        tab.boxCollider = tabObj.GetComponent<UiTouchArea>();
         var tabButton = tabObj.GetComponent<Button>();
         tab.button = tabButton != null ? tabButton : tabObj.AddComponent<Button>();
         var on = UiBuilder.On(tabObj);

@@ -12,12 +12,12 @@ public enum e_HeroHotelToggleType
     EVENT_GACHA = 2,
 }
 
-/// <summary>One tab of the hotel's tab row: plain draws, the hero buy list or one event draw.</summary>
-public sealed class HeroHotelToggleScript : Component
+/// <summary>
+/// One tab of the hotel's tab row: plain draws, the hero buy list or one event draw. The row's single-line layout
+/// places it and sizes its faces and its touch area.
+/// </summary>
+public sealed class HeroHotelToggleScript : LimitedSingleLineResizeHelper
 {
-    /// <summary>The distance between two tabs of the row.</summary>
-    public const float Pitch = 250f;
-
     public Toggle? toggle;
     public Button? button;
     public Label? frontLabel;
@@ -43,6 +43,13 @@ public sealed class HeroHotelToggleScript : Component
     }
 
     public void SetNewMark(bool active) => PopupLook.Show(newMarkObj, active);
+
+    /// <summary>Moves and sizes the tab as the row lays it out; its on face takes the size of its back face.</summary>
+    public override void Resize(System.Numerics.Vector3 position, int width, int height)
+    {
+        base.Resize(position, width, height);
+        if (toggle && toggle.ActiveMark) toggle.ActiveMark.SetSize(width, height);
+    }
 
     /// <summary>Only the tab that has become on switches the hotel.</summary>
     public void ToggleChange()

@@ -102,6 +102,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
     public Button?[] buyButtons = [];
     public Button?[] eventButtons = [];
     public SceneObject? toggleGrid;
+    /// <summary>The tab row's layout, on <see cref="toggleGrid"/>.</summary>
+    public UILimitedSingleLineArea? toggleArea;
     public SceneObject? sellHeroGrid;
     public SceneObject? goldParticleHolder, cashParticleHolder, dotParticleHolder;
     public UiPanel? labelPanel;
@@ -276,13 +278,14 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         tapBoxColliderList.Clear();
         gachaToggle = null;
         if (!toggleGrid) return;
-        Empty(toggleGrid);
-        gachaToggle = AddToggle(PopupLook.LabelText(DrawTabLabel), e_HeroHotelToggleType.BASIC, 0, 0);
+        // The old tabs go at once: the row's layout counts the children it finds.
+        for (int i = toggleGrid.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(toggleGrid.Transform.GetChild(i).SceneObject);
+        gachaToggle = AddToggle(PopupLook.LabelText(DrawTabLabel), e_HeroHotelToggleType.BASIC, 0);
         var gacha = QVGachaManager.Instance;
-        int place = 1;
         if (gacha && gacha.ActiveEventGachaIndex.Count > 0)
             foreach (var row in gacha.GetActiveEventGachaList())
-                AddToggle(row.eventName ?? "", e_HeroHotelToggleType.EVENT_GACHA, row.index, place++);
+                AddToggle(row.eventName ?? "", e_HeroHotelToggleType.EVENT_GACHA, row.index);
+        if (toggleArea) toggleArea.ResetPosition();
         if (gachaToggle != null && gachaToggle.toggle)
         {
             if (gachaToggle.toggle.Value) StartGachaTap();
@@ -291,17 +294,15 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         else StartGachaTap();
     }
 
-    private HeroHotelToggleScript? AddToggle(string label, e_HeroHotelToggleType type, int eventIndex, int place)
+    private HeroHotelToggleScript? AddToggle(string label, e_HeroHotelToggleType type, int eventIndex)
     {
         if (!toggleGrid || !World.Templates.Has(TogglePath)) return null;
         var obj = World.Templates.Instantiate(TogglePath, toggleGrid.Transform);
         if (togglePrefab == null) togglePrefab = obj;
         var tab = obj != null ? obj.GetComponent<HeroHotelToggleScript>() : null;
         if (tab == null) return null;
-        obj!.Transform.LocalPosition = new System.Numerics.Vector3(HeroHotelToggleScript.Pitch * place, 0, 0);
         tab.SetToggle(label, this, type, eventIndex);
-        var area = obj.GetComponent<UiTouchArea>();
-        if (area) tapBoxColliderList.Add(area);
+        if (tab.boxCollider) tapBoxColliderList.Add(tab.boxCollider);
         return tab;
     }
 
