@@ -53,9 +53,11 @@ public static class HudShortcutsTemplate
         var time = faces.Child("PeriodTime");
         time.Object.Transform.LocalPosition = new Vector3(0, -IconSize / 2 - 10, 0);
         hud.periodTimeObj = time.Object;
-        time.Widget<Sprite>("Back", s => { s.SetSize(130, 34); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        time.Label("PeriodLabel", "", 22, l => { Outlined(l, 6); l.Width = 124; l.Overflow = LabelOverflow.ShrinkContent; });
-        hud.periodPackageLabel = time.Get<Label>();
+        // The texts lie on their own plates, below the button's face.
+        time.Widget<Sprite>("Back", s => { s.SetSize(150, 34); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        var periodPlate = UiBuilder.On(time.Last);
+        periodPlate.Label("PeriodLabel", "", 22, l => { Outlined(l, 6); l.Width = 140; l.Height = 30; l.Overflow = LabelOverflow.ShrinkContent; });
+        hud.periodPackageLabel = periodPlate.Get<Label>();
         time.Object.SetActive(false);
 
         var starter = faces.Child("Starter");
@@ -74,8 +76,10 @@ public static class HudShortcutsTemplate
         var treeFaces = UiBuilder.On(tree.SceneObject);
         IconFace(treeFaces, "Picture", "icon_time", new Rgba(124, 194, 66));
         Badge(treeFaces, "ReadyMark");
-        treeFaces.Label("TimeLabel", "", 22, l => { Outlined(l, 6); l.Width = IconSize + 20; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -IconSize / 2 - 8);
-        hud.threeDayTimeLabel = treeFaces.Get<Label>();
+        treeFaces.Widget<Sprite>("TimeBack", s => { s.SetSize(IconSize + 30, 32); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(0, -IconSize / 2 - 10);
+        var treePlate = UiBuilder.On(treeFaces.Last);
+        treePlate.Label("TimeLabel", "", 22, l => { Outlined(l, 6); l.Width = IconSize + 20; l.Height = 28; l.Overflow = LabelOverflow.ShrinkContent; });
+        hud.threeDayTimeLabel = treePlate.Get<Label>();
         hud.threeDayEvent = tree;
         tree.SceneObject.SetActive(false);
 
@@ -102,13 +106,15 @@ public static class HudShortcutsTemplate
         time.Object.Transform.LocalPosition = new Vector3(0, -IconSize / 2 - 8, 0);
         hud.dailyAdTimeObj = time.Object;
         time.Widget<Sprite>("Back", s => { s.SetSize(110, 32); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        time.Label("TimeLabel", "", 22, l => Outlined(l, 6));
-        hud.dailyAdTimeLabel = time.Get<Label>();
+        var adPlate = UiBuilder.On(time.Last);
+        adPlate.Label("TimeLabel", "", 22, l => { Outlined(l, 6); l.Width = 100; l.Height = 28; l.Overflow = LabelOverflow.ShrinkContent; });
+        hud.dailyAdTimeLabel = adPlate.Get<Label>();
         time.Object.SetActive(false);
         var reward = faces.Child("Reward");
-        reward.Object.Transform.LocalPosition = new Vector3(IconSize / 2 - 16, -IconSize / 2 + 16, 0);
+        // The next reward's picture in the button's lower right quarter, inside its face.
+        reward.Object.Transform.LocalPosition = new Vector3(IconSize / 4, -IconSize / 4, 0);
         hud.dailyAdRewardObj = reward.Object;
-        reward.Widget<TextureWidget>("RewardTexture", t => { t.SetSize(48, 48); t.Depth = 6; });
+        reward.Widget<TextureWidget>("RewardTexture", t => { t.SetSize(IconSize / 2 - 4, IconSize / 2 - 4); t.Depth = 6; });
         hud.dailyAdRewardTexture = reward.Get<TextureWidget>();
         reward.Object.SetActive(false);
         hud.dailyAdBtn = ad;

@@ -345,7 +345,9 @@ public sealed partial class UIMain
         if (icon.Transform.ChildCount > 1) icon.Transform.GetChild(1).SceneObject.SetActive(ready);
         var label = threeDayTimeLabel;
         if (!label) return;
-        label.SceneObject.SetActive(!ready);
+        // The countdown shows with its plate, when it lies on one of its own.
+        var plate = label.Transform.Parent;
+        (plate != null && plate != icon.Transform ? plate.SceneObject : label.SceneObject).SetActive(!ready);
         if (ready) return;
         var util = GameUtilManager.Instance;
         if (util) label.Text = util.IntTimeSpanToTimeStringForLab(record.threeDayTimeSpan, "", false);

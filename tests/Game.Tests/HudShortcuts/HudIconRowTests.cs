@@ -30,6 +30,14 @@ public class HudIconRowTests
 
     private static bool Open(HudKit kit, e_UiPanel kind) => kit.Ui.GetUiPanelArr(kind) is { } o && o.ActiveSelf;
 
+    /// <summary>Whether an object and every object between it and <paramref name="top"/> are switched on (the top itself may be hidden).</summary>
+    private static bool ShownWithin(SceneObject o, Transform top)
+    {
+        for (var t = o.Transform; t != null && t != top; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
+
     // ---- the row left of the level-reward icon ----
 
     [Theory]
@@ -116,7 +124,7 @@ public class HudIconRowTests
         var icon = kit.Hud.threeDayEvent!.Transform;
         Assert.Equal(ready ? new Rgba(255, 255, 255, 255) : new Rgba(129, 129, 129, 255), icon.GetChild(0).SceneObject.GetComponent<Widget>()!.Colour);
         Assert.Equal(ready, icon.GetChild(1).SceneObject.ActiveSelf);
-        Assert.Equal(!ready, kit.Hud.threeDayTimeLabel!.SceneObject.ActiveSelf);
+        Assert.Equal(!ready, ShownWithin(kit.Hud.threeDayTimeLabel!.SceneObject, icon));
         if (!ready) Assert.NotEqual("", kit.Hud.threeDayTimeLabel.Text);
     }
 
