@@ -256,7 +256,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             FriendModes.SeedFriends(store, account, profile, friendSeeds, SeedTown, now);
             GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now, guildGames);
             return account;
-        }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
+        }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable), StarterAlarmTable.Load(contentFolder));
         FriendModes.Register(modes, market, careTable);
         CareModes.Register(modes, careTable);
         GuildModes.Register(modes, unitTables, guildTable, trainingTable, guildGames);

@@ -590,68 +590,6 @@ public sealed partial class UIMain
         elephantShopAlramPlay = false;
     }
 
-    // ---- shortcuts and timed offers ----
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void ThreeDayBtnClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void FBInterBtnClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void ShotcutPeriodPackageClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void NewbieDailyBtnClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void DailyAdBtnClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void ClickInviteFriend() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void UIPanelSeasonEventShotcut() { }
-
-    /// <summary>Refreshes the season-event shortcut and its progress ring.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void UIPanelSeasonEventShortcutUpdate() { }
-
-    /// <summary>Refreshes the dungeon shortcut strip, then the season-event shortcut.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void UpdateDGShortcut() { }
-
-    /// <summary>Shows the social-network link shortcut in the own town from the friend level on, unless it was switched off.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetShotcutFBInterBtnState(bool state) { }
-
-    /// <summary>Shows the starter-package shortcut in place of the period one.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetShortcutStarterPackage() { }
-
-    /// <summary>Hands the HUD the period or conditional offers now on sale.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetShotcutPeriodPackage(List<s_ConditionalPeriodData> list) { }
-
-    /// <summary>Shows or hides the period-package shortcut.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void ShowShotcutPeriodPackage(bool show) { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetNewbieDailyIcon(bool active) { }
-
-    /// <summary>Shows the subscription icon while a subscription runs.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetFixedChargeIcon() { }
-
-    /// <summary>Rechecks the invite-friend offer.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void CheckShowInviteFriend() { }
-
-    /// <summary>The three-day tree icon shows the time left while time remains (the tree's ready balloon is the shop tick's: <see cref="UITreeReward.ReadyBalloonChk"/>).</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void ThreeDayTimeChk() { }
-
     // ---- notices, tags and toasts ----
 
     /// <summary>The toast of the worn castle skin's end, made on the HUD at its first showing.</summary>

@@ -61,6 +61,7 @@ public static class UIMainTemplate
         MarketHudTemplate.Build(ui, hud);
         GuildNoticeHudTemplate.Build(ui, hud);
         GuildBlessHudTemplate.Build(ui, hud);
+        HudShortcutsTemplate.Build(ui, hud);
         return hud;
     }
 

@@ -85,11 +85,11 @@ public static class AccountModes
     /// <summary>The hero and weapon slots a player holds, for the login record.</summary>
     public delegate (int Hero, int Weapon) SlotCounts(PlayerStore store, long userId);
 
-    public static void Register(ModeRegistry modes, AccountSeed seed, SlotCounts? slotCounts = null)
+    public static void Register(ModeRegistry modes, AccountSeed seed, SlotCounts? slotCounts = null, StarterAlarmTable? starters = null)
     {
         modes.Register("newsid", _ => ModeReply.Ok(new object?[] { "sid-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) }));
         modes.Register("addaccount1", ctx => AddAccount(ctx, seed));
-        modes.Register("uinfo", ctx => UserInfo(ctx, slotCounts));
+        modes.Register("uinfo", ctx => UserInfo(ctx, slotCounts, starters));
         modes.Register("social", Social);
         modes.Register("socialuserinfo", SocialUserInfo);
         modes.Register("delaccount", DeleteAccount);
@@ -157,9 +157,9 @@ public static class AccountModes
     /// "uinfo": data [social id, connect number, "", advertising id]. No account: code 12. Otherwise the player
     /// record and a fresh session key, with the account's ban state in "ban" (9 once it was deleted).
     /// </summary>
-    public static ModeReply UserInfo(ModeContext ctx) => UserInfo(ctx, null);
+    public static ModeReply UserInfo(ModeContext ctx) => UserInfo(ctx, null, null);
 
-    private static ModeReply UserInfo(ModeContext ctx, SlotCounts? slotCounts)
+    private static ModeReply UserInfo(ModeContext ctx, SlotCounts? slotCounts, StarterAlarmTable? starters)
     {
         string sid = ctx.GetText(0);
         var account = IsUsableSocialId(sid) ? ctx.Store.FindBySocialId(sid) : null;
@@ -185,6 +185,7 @@ public static class AccountModes
         record[StaminaMarksPosition] = CashModes.StaminaMarks(ctx.Store, account.UserId, ctx.Now).Select(m => (object?)m).ToArray();
         record[StaminaRenewalPosition] = CashModes.StaminaRenewalHour;
         if (slotCounts is not null) (record[HeroSlotsPosition], record[WeaponSlotsPosition]) = slotCounts(ctx.Store, account.UserId);
+        if (starters is not null) record[StarterAlarmsPosition] = starters.Rows();
         return ModeReply.Ok(new object?[] { record, key });
     }
 
@@ -199,6 +200,9 @@ public static class AccountModes
 
     /// <summary>The login record's position of the avatar mileage.</summary>
     public const int CustomMileagePosition = 28;
+
+    /// <summary>The login record's position of the starter package rows [package, lowest level, highest level].</summary>
+    public const int StarterAlarmsPosition = 39;
 
     /// <summary>The login record's position of the newbie daily rewards given.</summary>
     public const int NewbieRewardsPosition = 42;

@@ -108,6 +108,7 @@ public sealed partial class QuestManager
         if (!open)
         {
             if (icon) icon.SetActive(false);
+            if (hud != null) hud.RefreshDailyAd();
             return;
         }
         if (icon)
@@ -115,6 +116,7 @@ public sealed partial class QuestManager
             icon.SetActive(true);
             icon.Transform.LocalScale = System.Numerics.Vector3.One;
         }
+        if (hud != null) hud.RefreshDailyAd();
         SetMissionAttention(icon, false);
         todayMissionData.missionRefreshTimeSpan = todayMissionData.missionRefreshTimeComplete - ServerTimeSource.Now(World);
         if (todayMissionData.missionRefreshTimeSpan < TimeSpan.FromSeconds(1)) return;

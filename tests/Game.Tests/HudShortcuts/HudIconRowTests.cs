@@ -1,0 +1,270 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Hud;
+using Hollowmere.Game.Tests.Panels;
+
+namespace Hollowmere.Game.Tests.HudShortcuts;
+
+/// <summary>
+/// The HUD's icons that come and go with the level and the timers: the row left of the level-reward icon, the
+/// three-day countdown, the daily-ad icon, the social-link button and the subscription badge.
+/// </summary>
+public class HudIconRowTests
+{
+    private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0);
+
+    private static HudKit Kit(int level = 10, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD)
+    {
+        var kit = new HudKit(level, town);
+        GameTimeManager.Instance!.g_ServerTime = Noon;
+        foreach (var (kind, script) in new[] { (e_UiPanel.DailyAd, typeof(UIPanelDailyAd)), (e_UiPanel.ADLoadFail, typeof(UIPanelAdLoadFail)), (e_UiPanel.FriendInvite, typeof(UIPanelPopupInvite)) })
+            kit.World.Templates.Register(PanelKit.PathOf(kind), root =>
+            {
+                root.AddComponent<UiPanel>();
+                root.AddComponent(script);
+            });
+        return kit;
+    }
+
+    private static bool Open(HudKit kit, e_UiPanel kind) => kit.Ui.GetUiPanelArr(kind) is { } o && o.ActiveSelf;
+
+    /// <summary>Whether an object and every object between it and <paramref name="top"/> are switched on (the top itself may be hidden).</summary>
+    private static bool ShownWithin(SceneObject o, Transform top)
+    {
+        for (var t = o.Transform; t != null && t != top; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
+
+    // ---- the row left of the level-reward icon ----
+
+    [Theory]
+    // level-reward icon shown, newbie rewards taken, newbie shown, newbie x and invite x from the level-reward icon
+    [InlineData(true, 2, true, -160, -320)]
+    [InlineData(false, 2, true, 0, -160)]
+    [InlineData(true, 0, false, -160, -160)]
+    [InlineData(false, 5, false, 0, 0)]
+    public void The_newbie_and_invite_icons_stand_160_apart_leftwards_of_the_level_reward_icon(bool reward, int newbieTaken, bool newbieShown, float newbieX, float inviteX)
+    {
+        using var kit = Kit();
+        kit.User.LastNewbieDailyBonusRewardCount = newbieTaken;
+        kit.User.IsLoad_InviteInfo = true;
+        var m = kit.Hud.MotivateTrf!.LocalPosition;
+
+        kit.Hud.SetMotivationObj(reward);
+
+        var newbie = kit.Hud.NewbieDailyObj!;
+        var invite = kit.Hud.inviteFriendBtn!.SceneObject;
+        Assert.Equal(newbieShown, newbie.ActiveSelf);
+        Assert.True(invite.ActiveSelf);
+        Assert.Equal(new Vector3(m.X + newbieX, m.Y, m.Z), newbie.Transform.LocalPosition);
+        Assert.Equal(new Vector3(m.X + inviteX, m.Y, m.Z), invite.Transform.LocalPosition);
+        // The three-day icon takes the newbie icon's place.
+        Assert.Equal(newbie.Transform.LocalPosition, kit.Hud.threeDayEvent!.Transform.LocalPosition);
+    }
+
+    [Theory]
+    // own town, invite information in, level, code used, may still use one, reward step waits, shown, mark
+    [InlineData(true, true, 3, 0, true, false, true, true)]
+    [InlineData(true, true, 2, 0, true, false, false, false)]
+    [InlineData(true, false, 10, 0, true, false, false, false)]
+    [InlineData(false, true, 10, 0, true, false, false, false)]
+    [InlineData(true, true, 10, 1, true, false, true, false)]
+    [InlineData(true, true, 10, 0, false, false, true, false)]
+    [InlineData(true, true, 10, 1, true, true, true, true)]
+    public void The_invite_icon_shows_from_level_3_with_its_mark_while_a_code_or_a_reward_waits(
+        bool ownTown, bool loaded, int level, int codeUsed, bool mayUse, bool rewardWaits, bool shown, bool mark)
+    {
+        using var kit = Kit(level, ownTown ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        kit.User.IsLoad_InviteInfo = loaded;
+        kit.User.InviteData = new s_InviteData { use_invite_code = codeUsed, use_invite_code_flag = mayUse, invite_count = rewardWaits ? 3 : 0 };
+
+        kit.Hud.CheckShowInviteFriend();
+
+        var invite = kit.Hud.inviteFriendBtn!;
+        Assert.Equal(shown, invite.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(mark, invite.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_invite_icon_opens_the_invite_popup_unless_a_tutorial_runs()
+    {
+        using var kit = Kit();
+        kit.User.IsLoad_InviteInfo = true;
+        kit.Hud.CheckShowInviteFriend();
+        TutorialManager.Instance.tutorialState = true;
+        kit.Host.Tap(kit.ScreenOf(kit.Hud.inviteFriendBtn!.SceneObject));
+        kit.Host.Step();
+        Assert.False(Open(kit, e_UiPanel.FriendInvite));
+
+        TutorialManager.Instance.tutorialState = false;
+        kit.Host.Tap(kit.ScreenOf(kit.Hud.inviteFriendBtn.SceneObject));
+        kit.Host.Step();
+        Assert.True(Open(kit, e_UiPanel.FriendInvite));
+    }
+
+    // ---- the three-day countdown ----
+
+    [Theory]
+    // seconds left, ready
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(0, true)]
+    public void The_three_day_icon_counts_down_grey_and_turns_white_with_its_mark_at_one_second(int seconds, bool ready)
+    {
+        using var kit = Kit();
+        var events = FieldEventManager.Instance;
+        events.threeDayEventData.threeDayTimeComplete = Noon.AddSeconds(seconds);
+        events.threeDayEventData.threeDayTimeSpan = TimeSpan.FromSeconds(seconds);
+
+        kit.Hud.ThreeDayTimeChk();
+
+        var icon = kit.Hud.threeDayEvent!.Transform;
+        Assert.Equal(ready ? new Rgba(255, 255, 255, 255) : new Rgba(129, 129, 129, 255), icon.GetChild(0).SceneObject.GetComponent<Widget>()!.Colour);
+        Assert.Equal(ready, icon.GetChild(1).SceneObject.ActiveSelf);
+        Assert.Equal(!ready, ShownWithin(kit.Hud.threeDayTimeLabel!.SceneObject, icon));
+        if (!ready) Assert.NotEqual("", kit.Hud.threeDayTimeLabel.Text);
+    }
+
+    // ---- the daily ad ----
+
+    [Theory]
+    // level, own town, seconds of wait left, ladder used up, today's missions shown, icon shown, countdown shown, text, x from today's missions
+    [InlineData(5, true, 90, false, true, true, true, "01:30", 160)]
+    [InlineData(5, true, 3700, false, false, true, true, "01:01", 0)]
+    [InlineData(5, true, 0, false, true, true, false, "", 160)]
+    [InlineData(4, true, 90, false, true, false, false, "", 0)]
+    [InlineData(5, false, 90, false, true, false, false, "", 0)]
+    [InlineData(5, true, 0, true, true, false, false, "", 160)]
+    public void The_daily_ad_icon_shows_its_wait_beside_todays_missions_from_its_level_in_the_own_town(
+        int level, bool ownTown, int wait, bool usedUp, bool missions, bool shown, bool countdown, string text, float x)
+    {
+        using var kit = Kit(level, ownTown ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        var ads = AdManager.Instance!;
+        ads.DailyAdRewardList = [new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 100 }];
+        ads.DailyAdRewardIndex = usedUp ? 1 : 0;
+        kit.Hud.todayMission!.SceneObject.SetActive(missions);
+
+        kit.Hud.DailyAdTimeCheck(TimeSpan.FromSeconds(wait));
+
+        var icon = kit.Hud.DailyAdObj!;
+        Assert.Equal(shown, icon.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(countdown, kit.Hud.dailyAdTimeObj!.ActiveSelf);
+        Assert.Equal(!countdown, kit.Hud.dailyAdRewardObj!.ActiveSelf);
+        if (countdown) Assert.Equal(text, kit.Hud.dailyAdTimeLabel!.Text);
+        var m = kit.Hud.todayMission.Transform.LocalPosition;
+        Assert.Equal(m with { X = m.X + x }, icon.Transform.LocalPosition);
+    }
+
+    [Theory]
+    // first look at the ladder still due, seconds of wait left, tutorial runs, own town, panel that opens
+    [InlineData(true, 0, false, true, "DailyAd")]
+    [InlineData(false, 30, false, true, "DailyAd")]
+    [InlineData(false, 0, false, true, "ADLoadFail")]
+    [InlineData(false, 0, true, true, "")]
+    [InlineData(false, 0, false, false, "")]
+    public void A_tap_on_the_daily_ad_icon_plays_the_ad_once_the_wait_is_over_and_else_opens_the_ladder(
+        bool firstLook, int wait, bool tutorial, bool ownTown, string opens)
+    {
+        using var kit = Kit();
+        var ads = AdManager.Instance!;
+        ads.DailyAdFirstPopupState = firstLook;
+        ads.DailyAdDelayTime = Noon.AddSeconds(wait);
+        TutorialManager.Instance.tutorialState = tutorial;
+        if (!ownTown) kit.State.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+
+        kit.Hud.DailyAdBtnClick();
+        kit.Host.Step();
+
+        // The desktop has no ad to play: the ad's way ends in the failure popup.
+        Assert.Equal(opens == "DailyAd", Open(kit, e_UiPanel.DailyAd));
+        Assert.Equal(opens == "ADLoadFail", Open(kit, e_UiPanel.ADLoadFail));
+    }
+
+    [Fact]
+    public void Todays_missions_showing_move_the_daily_ad_icon_beside_them()
+    {
+        using var kit = Kit();
+        var ads = AdManager.Instance!;
+        ads.DailyAdRewardList = [new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 100 }];
+        ads.DailyAdDelayTime = Noon;
+        var quests = QuestManager.Instance;
+        quests.todayMissionData.mission_list = [new s_TodayMission { mission_reward_state = 0 }];
+        var m = kit.Hud.todayMission!.Transform.LocalPosition;
+
+        quests.MissionIconAction();
+        Assert.Equal(m.X + 160, kit.Hud.DailyAdTrf!.LocalPosition.X);
+
+        quests.todayMissionData.mission_list = [new s_TodayMission { mission_reward_state = 1 }];
+        quests.MissionIconAction();
+        Assert.Equal(m.X, kit.Hud.DailyAdTrf.LocalPosition.X);
+    }
+
+    // ---- the social link and the subscription ----
+
+    [Theory]
+    // asked to show, own town, level, the account may link, the player switched it off, shown
+    [InlineData(true, true, 7, true, false, true)]
+    [InlineData(false, true, 7, true, false, false)]
+    [InlineData(true, false, 7, true, false, false)]
+    [InlineData(true, true, 6, true, false, false)]
+    [InlineData(true, true, 7, false, false, false)]
+    [InlineData(true, true, 7, true, true, false)]
+    public void The_social_link_button_shows_only_in_the_own_town_from_the_friend_level_while_the_account_may_link(
+        bool state, bool ownTown, int level, bool mayLink, bool switchedOff, bool shown)
+    {
+        using var kit = Kit(level, ownTown ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        kit.User.ShowFBInterState = mayLink;
+        kit.User.DoNotShowFBInterState = switchedOff;
+
+        kit.Hud.SetShotcutFBInterBtnState(state);
+
+        Assert.Equal(shown, kit.Hud.fbInterGObj!.ActiveSelf);
+    }
+
+    [Theory]
+    // subscription table loaded, subscriptions (running or not), shown
+    [InlineData(true, new[] { false, true }, true)]
+    [InlineData(true, new[] { false }, false)]
+    [InlineData(true, new bool[0], false)]
+    [InlineData(false, new[] { true }, false)]
+    public void The_subscription_badge_shows_while_a_subscription_runs(bool loaded, bool[] subscriptions, bool shown)
+    {
+        using var kit = Kit();
+        var data = GameDataManager.Instance;
+        data.gFixedChargePackge.fixedChargeList = loaded ? [] : null!;
+        data.gFixedChargePackge.subscribeFixedChargeList = subscriptions.Select(s => new s_FixedChargeData { isSubscribing = s }).ToList();
+
+        kit.Hud.SetFixedChargeIcon();
+
+        Assert.Equal(shown, kit.Hud.gFixedChargeIconObj!.ActiveSelf);
+    }
+
+    // ---- a friend's town ----
+
+    [Fact]
+    public void A_friends_town_hides_every_icon_of_the_row_and_the_daily_ad_but_keeps_the_subscription_badge()
+    {
+        using var kit = Kit();
+        kit.User.LastNewbieDailyBonusRewardCount = 2;
+        kit.User.IsLoad_InviteInfo = true;
+        var data = GameDataManager.Instance;
+        data.gFixedChargePackge.fixedChargeList = [];
+        data.gFixedChargePackge.subscribeFixedChargeList = [new s_FixedChargeData { isSubscribing = true }];
+        kit.Hud.SetUIMain();
+        Assert.True(kit.Hud.NewbieDailyObj!.ActiveSelf && kit.Hud.inviteFriendBtn!.SceneObject.ActiveSelf);
+
+        kit.State.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        kit.Hud.SetUIMain();
+        kit.Hud.DailyAdTimeCheck(TimeSpan.Zero);
+
+        Assert.False(kit.Hud.NewbieDailyObj.ActiveSelf);
+        Assert.False(kit.Hud.inviteFriendBtn.SceneObject.ActiveSelf);
+        Assert.False(kit.Hud.DailyAdObj!.ActiveSelf);
+        Assert.False(kit.Hud.MotivateTrf!.SceneObject.ActiveSelf);
+        Assert.True(kit.Hud.gFixedChargeIconObj!.ActiveSelf);
+    }
+}
