@@ -148,7 +148,7 @@ public sealed partial class UIMain
         bool picked = guild && guild.MyCoworkMissionUserData.cm_MarkedUserID >= 1;
         Show(guildMissionObj, picked);
         if (picked && guildCoworkInfo != null) guildCoworkInfo.ShowMyMissionInfo();
-        PlaceOfferIconByMission();
+        PlaceOfferIcon();
     }
 
     /// <summary>A tap on the widget opens its bubble.</summary>
@@ -170,19 +170,6 @@ public sealed partial class UIMain
             cowork.Transform.LocalPosition = GuildCoworkDirectPos;
         });
         HideMyMissionBubble();
-    }
-
-    /// <summary>The offer icon stands lower while the mission widget shows, then moves by the screen's offsets.</summary>
-    private void PlaceOfferIconByMission()
-    {
-        var tr = periodPackageTr;
-        if (tr == null) return;
-        bool mission = guildMissionObj && guildMissionObj.ActiveSelf;
-        tr.LocalPosition = mission ? GameDataManager.PeriodShortcutPosWithGuildMission : GameDataManager.PeriodShortcutPos;
-        var res = ResolutionManager.Instance;
-        if (!res) return;
-        res.SetResXPos(tr, true);
-        res.SetResYPos(tr, true);
     }
 }
 

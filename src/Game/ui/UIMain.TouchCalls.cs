@@ -7,7 +7,7 @@ public sealed partial class UIMain
     public void HideMyMissionBubble()
     {
         if (guildCoworkInfo != null) guildCoworkInfo.HideMyMissionBubble();
-        PlaceOfferIconByMission();
+        PlaceOfferIcon();
     }
 
     /// <summary>
