@@ -228,7 +228,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         if (profile.Dealer is { } dealer && NpcStoreBuyModes.CheckDealer(dealer.Number, dealer.EndsIn) is { } dealerProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dealerProblem}");
         CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
-        TownSkinModes.Register(modes, townSkinTable);
+        TownSkinModes.Register(modes, townSkinTable, stepRewardTable);
         var heroTable = ServerHeroTable.Load(contentFolder);
         var dungeonTable = ServerDungeonTable.Load(contentFolder);
         if (DungeonModes.CheckProfile(profile, dungeonTable) is { } dungeonProblem)

@@ -153,6 +153,22 @@ public sealed class QuestModeTests
         Assert.Equal([Quest(102, 1, 0)], await MyQuestAsync(client, player.SessionKey));
     }
 
+    /// <summary>The claim's offer of the line's next quest carries that quest's price: it is kept as an offer, and nothing is paid.</summary>
+    [Fact]
+    public async Task An_offer_that_carries_the_quests_price_pays_nothing()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"), ContentWithQuickQuests(folder));
+        var player = server.Store.CreateAccount("social-offer");
+        server.Store.UpdateCurrencies(player.UserId, 0, 8, 0, 2);
+        using var client = TestServers.Client(server);
+
+        var reply = await client.SendAsync(Request("questupdate", player.SessionKey, """["0",[["101","1","0","5","0"]]]"""));
+        Assert.Equal(0, reply.RetCd);
+        Assert.Equal(8, server.Store.FindByUserId(player.UserId)!.Cash);
+        Assert.Equal([Quest(101, 1, 0)], await MyQuestAsync(client, player.SessionKey));
+    }
+
     [Fact]
     public async Task A_line_whose_next_quest_was_never_offered_offers_it_once_the_level_allows()
     {
@@ -172,7 +188,7 @@ public sealed class QuestModeTests
     {
         { [101, 102, 103], 1, null, [104] },
         { [101], 1, null, [102] },
-        { [101, 102, 103, 104, 105, 106], 2, null, [] },
+        { [101, 102, 103, 104, 105, 106], 2, null, [107] },
         { [101, 102, 103, 104, 105, 106], 1, "claimed quest 106 asks unit 1003 at level 2, and the town's is at level 1", [] },
         { [102], 1, "claimed quest 102 does not follow its line's earlier quests", [] },
         { [101, 101], 1, "a claimed quest is listed twice", [] },
@@ -187,5 +203,44 @@ public sealed class QuestModeTests
         var p = new PlayerProfile { Level = 5, QuestsDone = [.. done], Levels = [new ProfileLevel { At = 1003, Level = storageLevel }] };
         Assert.Equal(problem, PlayerProfiles.CheckQuests(p, quests));
         if (problem is null) Assert.Equal(offered, PlayerProfiles.BuildQuests(p, quests).Quests.Select(q => q.Index));
+    }
+
+    public static TheoryData<int, int, int[], string?, (int, int)[]> Started => new()
+    {
+        // started quest, its progress, claimed quests, the fault, the stored quests in use (quest, state)
+        { 107, 0, [101, 102, 103, 104, 105, 106], null, [(107, 2)] },
+        { 102, 1, [101], null, [(102, 2)] },
+        { 108, 0, [101, 102, 103, 104, 105, 106], "started quest 108 is not open: it asks level 5 and its line's earlier quests claimed", [] },
+        { 106, 0, [101, 102, 103, 104, 105, 106], "started quest 106 is claimed as well", [] },
+        { 107, 1, [101, 102, 103, 104, 105, 106], "started quest 107 has the progress 1, not 0 to 0", [] },
+        { 107, -1, [101, 102, 103, 104, 105, 106], "started quest 107 has the progress -1, not 0 to 0", [] },
+        { 404, 0, [101], "started quest 404 is not in the quest table", [] },
+    };
+
+    /// <summary>
+    /// A profile's started quest is stored at work (state 2) in place of its line's offer; it must be its line's
+    /// next quest, open at the profile's level, unclaimed and short of its target.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Started))]
+    public void A_profile_starts_only_its_lines_next_open_quest_short_of_its_target(int quest, int amount, int[] done, string? problem, (int, int)[] stored)
+    {
+        var quests = new ServerQuestTable(TestServers.RepositoryContent, _ => { });
+        var p = new PlayerProfile
+        {
+            Level = 5, QuestsDone = [.. done], QuestsStarted = [new ProfileStartedQuest { Quest = quest, Amount = amount }],
+            Levels = [new ProfileLevel { At = 1003, Level = 2 }],
+        };
+        Assert.Equal(problem, PlayerProfiles.CheckQuests(p, quests));
+        if (problem is null) Assert.Equal(stored, PlayerProfiles.BuildQuests(p, quests).Quests.Select(q => (q.Index, q.State)));
+    }
+
+    /// <summary>Two started quests of one line are refused.</summary>
+    [Fact]
+    public void A_profile_starts_one_quest_a_line()
+    {
+        var quests = new ServerQuestTable(TestServers.RepositoryContent, _ => { });
+        var p = new PlayerProfile { Level = 5, QuestsDone = [101], QuestsStarted = [new() { Quest = 102 }, new() { Quest = 102 }] };
+        Assert.Equal("started quest 102 shares line 1 with another started quest", PlayerProfiles.CheckQuests(p, quests));
     }
 }

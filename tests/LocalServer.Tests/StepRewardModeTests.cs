@@ -25,18 +25,26 @@ public sealed class StepRewardModeTests
 
     private static List<int> Unclaimed(LocalServer server, long user) => StepRewardModes.Read(server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
 
+    /// <summary>The "buytownskin" data of a reward skin: the skin, the skin it replaces, the reward mark.</summary>
+    private static string SkinData(int skin, int release)
+        => $$"""["0","{{skin}}","{{release}}","1"]""";
+
     public static TheoryData<string, string, string, int, int[]> Takes => new()
     {
-        // description, mode, data, expected return code, rewards left (of 1 building and 2 hero)
-        { "a building the reward offers", "place", PlaceData(1065, -1, -1), 0, [2] },
-        { "the reward's other building", "place", PlaceData(1063, -1, -1), 0, [2] },
-        { "a building the reward does not offer", "place", PlaceData(1004, -1, -1), StepRewardModes.NoStepReward, [1, 2] },
-        { "a building of no kind", "place", PlaceData(99999, -1, -1), StepRewardModes.NoStepReward, [1, 2] },
-        { "the hero the reward offers, at its grade", "buyhero", HeroData(1, 1, 3, 1), 0, [1] },
-        { "the hero at another grade", "buyhero", HeroData(1, 1, 2, 1), StepRewardModes.NoStepReward, [1, 2] },
-        { "the hero without the selective flag", "buyhero", HeroData(1, 1, 3, 0), StepRewardModes.NoStepReward, [1, 2] },
-        { "the hero bought as by the conversation (buy type 0)", "buyhero", HeroData(1, 0, 3, 1), StepRewardModes.NoStepReward, [1, 2] },
-        { "a hero the reward does not offer", "buyhero", HeroData(3, 1, 3, 1), StepRewardModes.NoStepReward, [1, 2] },
+        // description, mode, data, expected return code, rewards left (of 1 building, 2 hero and 3 town skin)
+        { "a building the reward offers", "place", PlaceData(1065, -1, -1), 0, [2, 3] },
+        { "the reward's other building", "place", PlaceData(1063, -1, -1), 0, [2, 3] },
+        { "a building the reward does not offer", "place", PlaceData(1004, -1, -1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "a building of no kind", "place", PlaceData(99999, -1, -1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero the reward offers, at its grade", "buyhero", HeroData(1, 1, 1, 1), 0, [1, 3] },
+        { "the hero at another grade", "buyhero", HeroData(1, 1, 2, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero without the selective flag", "buyhero", HeroData(1, 1, 1, 0), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero bought as by the conversation (buy type 0)", "buyhero", HeroData(1, 0, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "a hero the reward does not offer", "buyhero", HeroData(3, 1, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the skin the reward offers", "buytownskin", SkinData(1, 0), 0, [1, 2] },
+        { "the reward's other skin", "buytownskin", SkinData(2, 0), 0, [1, 2] },
+        { "a skin the skin table lacks", "buytownskin", SkinData(9, 0), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the reward skin in place of a skin not worn", "buytownskin", SkinData(1, 2), SkinModes.NotOwned, [1, 2, 3] },
     };
 
     [Theory]
@@ -46,11 +54,12 @@ public sealed class StepRewardModeTests
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var player = server.Store.CreateAccount("step-" + mode);
-        StepRewardModes.Seed(server.Store, player.UserId, [1, 2]);
+        StepRewardModes.Seed(server.Store, player.UserId, [1, 2, 3]);
         using var client = TestServers.Client(server);
         Assert.Equal(0, (await client.SendAsync(Request("map", player.SessionKey, $"""["{player.UserId}","1"]"""))).RetCd);
         int units = Town(server, player.UserId).Units.Count;
         string heroesBefore = server.Store.GetValue(player.UserId, HeroModes.HeroesKey) ?? "";
+        string skinsBefore = server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey) ?? "";
         var purse = server.Store.FindByUserId(player.UserId)!;
 
         var reply = await client.SendAsync(Request(mode, player.SessionKey, data));
@@ -65,6 +74,7 @@ public sealed class StepRewardModeTests
         {
             Assert.Equal(units, town.Units.Count);
             Assert.Equal(heroesBefore, server.Store.GetValue(player.UserId, HeroModes.HeroesKey) ?? "");
+            Assert.Equal(skinsBefore, server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey) ?? "");
             return;
         }
         var rows = (List<object?>)reply.Data!;
@@ -75,16 +85,28 @@ public sealed class StepRewardModeTests
             var row = (List<object?>)((List<object?>)rows[0]!)[0]!;
             Assert.Equal(new object?[] { (long)stored.Id, (long)stored.Index, -1L, -1L, -1L }, new[] { row[0], row[1], row[4], row[5], row[6] });
         }
-        else
+        else if (mode == "buyhero")
         {
             var hero = Assert.Single(heroes.Heroes);
-            Assert.Equal((1, 3), (hero.Kind, hero.Grade));
-            Assert.Equal(new object?[] { (long)hero.Id, 1L, 3L }, new[] { rows[0], rows[1], rows[3] });
+            Assert.Equal((1, 1), (hero.Kind, hero.Grade));
+            Assert.Equal(new object?[] { (long)hero.Id, 1L, 1L }, new[] { rows[0], rows[1], rows[3] });
+        }
+        else
+        {
+            // The skin is owned and worn at once, and the answer names no price.
+            var skins = JsonSerializer.Deserialize<TownSkinModes.TownSkinState>(server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey)!)!;
+            long skin = (long)rows[0]!;
+            Assert.Equal([(int)skin], skins.Owned);
+            Assert.Equal([(int)skin], skins.Worn);
+            Assert.Equal(new object?[] { skin, 0L, 0L }, rows.ToArray());
         }
 
-        // The reward is gone: the same request is refused and changes nothing more.
+        // The reward is gone: the same request is refused and changes nothing more (an owned skin is refused as owned).
+        string skinsTaken = server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey) ?? "";
         var again = await client.SendAsync(Request(mode, player.SessionKey, data));
-        Assert.Equal(StepRewardModes.NoStepReward, again.RetCd);
+        Assert.Equal(mode == "buytownskin" ? PeopleModes.AlreadyOwned : StepRewardModes.NoStepReward, again.RetCd);
+        Assert.Equal(left, Unclaimed(server, player.UserId));
+        Assert.Equal(skinsTaken, server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey) ?? "");
         Assert.Equal(town.Units.Count, Town(server, player.UserId).Units.Count);
         Assert.Equal(heroes.Heroes.Count, HeroModes.Read(server.Store.GetValue(player.UserId, HeroModes.HeroesKey)).Heroes.Count);
     }
@@ -102,5 +124,53 @@ public sealed class StepRewardModeTests
 
         await client.SendAsync(Request("place", player.SessionKey, PlaceData(1065, 1, -1)));
         Assert.Equal([1], Unclaimed(server, player.UserId));
+    }
+
+    /// <summary>
+    /// The town skin reward's other choice is still refused once one skin was taken: the reward is gone, not only
+    /// the skin owned.
+    /// </summary>
+    [Fact]
+    public async Task A_town_skin_reward_gives_one_skin_only()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("step-skin");
+        StepRewardModes.Seed(server.Store, player.UserId, [3]);
+        using var client = TestServers.Client(server);
+
+        Assert.Equal(0, (await client.SendAsync(Request("buytownskin", player.SessionKey, SkinData(1, 0)), "skinchange.php")).RetCd);
+        var other = await client.SendAsync(Request("buytownskin", player.SessionKey, SkinData(2, 0)), "skinchange.php");
+        Assert.Equal(StepRewardModes.NoStepReward, other.RetCd);
+        var skins = JsonSerializer.Deserialize<TownSkinModes.TownSkinState>(server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey)!)!;
+        Assert.Equal([1], skins.Owned);
+    }
+
+    public static TheoryData<int, int, int> OfferedGrades => new()
+    {
+        // hero kind, grade the reward offers and the request asks, expected return code
+        { 1, 3, StepRewardModes.NoStepReward },
+        { 11, 3, 0 },
+    };
+
+    /// <summary>A reward row offering a grade above what its hero reaches grants nothing; a grade the hero reaches is granted.</summary>
+    [Theory]
+    [MemberData(nameof(OfferedGrades))]
+    public async Task A_hero_reward_is_never_granted_above_its_kinds_highest_grade(int kind, int grade, int code)
+    {
+        using var folder = new TempFolder();
+        string content = TestServers.ContentWithTables(folder);
+        foreach (string language in new[] { "eng", "jap" })
+            File.WriteAllText(Path.Combine(content, "tables", language, "event_step_reward.json"), $$"""[[2, 3, [[12, {{kind}}, {{grade}}]], "Choose"]]""");
+        await using var server = await TestServers.StartAsync(folder.Sub("data"), content);
+        var player = server.Store.CreateAccount("step-grade");
+        StepRewardModes.Seed(server.Store, player.UserId, [2]);
+        using var client = TestServers.Client(server);
+
+        var reply = await client.SendAsync(Request("buyhero", player.SessionKey, HeroData(kind, 1, grade, 1)));
+        Assert.Equal(code, reply.RetCd);
+        var heroes = HeroModes.Read(server.Store.GetValue(player.UserId, HeroModes.HeroesKey)).Heroes;
+        Assert.Equal(code == 0 ? [(kind, grade)] : [], heroes.Select(h => (h.Kind, h.Grade)));
+        Assert.Equal(code == 0 ? [] : [2], Unclaimed(server, player.UserId));
     }
 }

@@ -60,7 +60,7 @@ public sealed class TownSkinModesTests(ServerFixture fixture) : IClassFixture<Se
     public static TheoryData<string, int> Refusals => new()
     {
         { "unknown skin", TownModes.NotForSale },
-        { "reward pick", TownModes.NotForSale },
+        { "reward pick without a reward", StepRewardModes.NoStepReward },
         { "level too low", PeopleModes.Locked },
         { "short of gold", TownModes.NotEnough },
         { "releases a skin not worn", SkinModes.NotOwned },
@@ -81,7 +81,7 @@ public sealed class TownSkinModesTests(ServerFixture fixture) : IClassFixture<Se
         var reply = kind switch
         {
             "unknown skin" => await Buy(client, account, 9, 0),
-            "reward pick" => await Buy(client, account, 2, 0, "1"),
+            "reward pick without a reward" => await Buy(client, account, 2, 0, "1"),
             "releases a skin not worn" => await Buy(client, account, 2, 1),
             "puts on a skin not owned" => await Change(client, account, 1, 0),
             "takes off a skin not worn" => await Change(client, account, 0, 1),

@@ -101,7 +101,8 @@ public sealed class ServerQuestTable
 /// quests in use, each [index, state, progress]; every line without a quest in use offers the quest after its
 /// claimed ones (its first while none is claimed) when the level allows, so a player always has the line's next
 /// goal. "questupdate" keeps the reported state and progress of quests of the table: any quest may be offered
-/// (state 1; a claim offers the line's next quest before the claim itself is sent), but only a quest in use that is
+/// (state 1; a claim offers the line's next quest before the claim itself is sent, and an offer's cash cell pays
+/// nothing), but only a quest in use that is
 /// open for the player (<see cref="ServerQuestTable.IsOpen"/>: its level reached, the earlier quests of its line
 /// claimed) may progress, a complete one (state 3) must have reached its target, and cash paid to finish one at once
 /// must be the table's price of a quest that allows it (it is taken from the purse). Progress is counted by the
@@ -186,6 +187,9 @@ public static class QuestModes
         {
             int index = rows[i].GetInt(0), state = rows[i].GetInt(1), amount = rows[i].GetInt(2), cash = rows[i].GetInt(3);
             if (quests.RowOf(index) is not { } row || state is < 0 or > 3 || cash < 0) return ModeReply.Fail(ReturnCodes.BadAmount);
+            // An offer carries the quest's quick-finish price (the claim that offers the line's next quest sends
+            // it), and nothing is paid for an offer.
+            if (state == 1) cash = 0;
             reports.Add((row, state, amount, cash));
         }
         var stored = Stored(ctx, user, player.Level, quests);

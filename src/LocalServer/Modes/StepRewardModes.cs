@@ -45,9 +45,10 @@ public sealed class ServerStepRewardTable
 /// <summary>
 /// The event step rewards a player has earned and not yet taken, kept under <see cref="UnclaimedKey"/> as a list
 /// of reward indices. A choose-one reward is taken once: a building into the building inventory by "place" with
-/// map −1 and position −1 (see <see cref="TryPlaceReward"/>), a hero by "buyhero" with the selective-reward flag
-/// (data [user, hero kind, slot, buy type 1, grade, conversation, 1]). Each takes the first unclaimed reward of
-/// its type whose choices hold that building or that hero at that grade, for no price, and refuses
+/// map −1 and position −1 (see <see cref="PlaceReward"/>), a town skin by "buytownskin" with the reward mark, a
+/// hero by "buyhero" with the selective-reward flag (data [user, hero kind, slot, buy type 1, grade, conversation,
+/// 1]; never above the grade its kind reaches). Each takes the first unclaimed reward of its type whose choices
+/// hold that building, that skin or that hero at that grade, for no price, and refuses
 /// (<see cref="NoStepReward"/>) when there is none. "buyhero" knows no other purchase: the inn's and the
 /// conversation's are refused too.
 /// </summary>
@@ -59,8 +60,8 @@ public static class StepRewardModes
     public const int NoStepReward = 136;
 
     public const int BuildingType = 1, TownSkinType = 2, HeroType = 3;
-    /// <summary>Reward kinds of the choices: a building, a hero of grade 1, a hero of the reward's grade.</summary>
-    public const int BuildingKind = 7, HeroKind = 9, GradedHeroKind = 12;
+    /// <summary>Reward kinds of the choices: a building, a hero of grade 1, a hero of the reward's grade, a town skin.</summary>
+    public const int BuildingKind = 7, HeroKind = 9, GradedHeroKind = 12, TownSkinKind = 35;
     /// <summary>The buy type of a selective hero reward.</summary>
     public const int SelectiveBuyType = 1;
 
@@ -85,7 +86,7 @@ public static class StepRewardModes
     }
 
     /// <summary>Takes the first unclaimed reward of <paramref name="type"/> one of whose choices <paramref name="offers"/>; false when there is none.</summary>
-    private static bool TryClaim(ModeContext ctx, long userId, ServerStepRewardTable rewards, int type, Func<(int Kind, int Value, int Amount), bool> offers)
+    public static bool TryClaim(ModeContext ctx, long userId, ServerStepRewardTable rewards, int type, Func<(int Kind, int Value, int Amount), bool> offers)
     {
         bool claimed = false;
         ctx.Store.UpdateValue(userId, UnclaimedKey, old =>
@@ -135,6 +136,9 @@ public static class StepRewardModes
         });
     }
 
+    /// <summary>The highest grade a hero kind reaches: its table maximum, never below its starting grade.</summary>
+    public static int MaxGrade(ServerHeroTable.HeroRow row) => Math.Max(Math.Max(1, row.Grade), row.GradeMax);
+
     /// <summary>
     /// "buyhero": only a selective hero reward (buy type 1, flag 1 at data 6): hero kind data[1] at grade data[4]
     /// must be a choice of an unclaimed hero reward. The hero joins the player's heroes with its kind's skills and
@@ -145,8 +149,8 @@ public static class StepRewardModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (!ctx.Has(6) || ctx.GetInt(6) != 1 || !ctx.Has(3) || ctx.GetInt(3) != SelectiveBuyType) return ModeReply.Fail(NoStepReward);
         int kind = ctx.GetInt(1), grade = ctx.Has(4) ? ctx.GetInt(4) : 0;
-        // The grade is the reward's own (its table's word), checked below against the choice.
-        if (heroes.RowOf(kind) is not { } row || grade < 1) return ModeReply.Fail(NoStepReward);
+        // The grade is the reward's own, checked below against the choice, and never above what the kind reaches.
+        if (heroes.RowOf(kind) is not { } row || grade < 1 || grade > MaxGrade(row)) return ModeReply.Fail(NoStepReward);
         bool Offers((int Kind, int Value, int Amount) i) => i.Value == kind && (i.Kind == GradedHeroKind ? i.Amount == grade : i.Kind == HeroKind && grade == Math.Max(1, row.Grade));
         if (!TryClaim(ctx, player.UserId, rewards, HeroType, Offers)) return ModeReply.Fail(NoStepReward);
         var owned = HeroModes.Read(ctx.Store.GetValue(player.UserId, HeroModes.HeroesKey));

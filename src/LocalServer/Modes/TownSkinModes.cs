@@ -13,10 +13,10 @@ public static class TownSkinModes
 {
     public const string TownSkinsKey = "townskins";
 
-    public static void Register(ModeRegistry modes, ServerTownSkinTable table)
+    public static void Register(ModeRegistry modes, ServerTownSkinTable table, ServerStepRewardTable? rewards = null)
     {
         modes.Register("mytownskin", ctx => Mine(ctx));
-        modes.Register("buytownskin", ctx => Buy(ctx, table));
+        modes.Register("buytownskin", ctx => Buy(ctx, table, rewards));
         modes.Register("changetownskin", ctx => Change(ctx, table));
     }
 
@@ -62,14 +62,14 @@ public static class TownSkinModes
     /// <summary>
     /// "buytownskin": data[1] the skin, data[2] the skin it replaces (0 none; it must be worn), data[3] the reward
     /// mark. The skin must be in the table, on sale, not owned yet and allowed at the player's level; its price is
-    /// taken (124 short of it). The server keeps no skin rewards, so a reward pick is refused (129). The answer
-    /// is [skin, price kind, price].
+    /// taken (124 short of it). The answer is [skin, price kind, price]. With the reward mark the skin is a
+    /// choice of an event step reward instead (see <see cref="TakeReward"/>).
     /// </summary>
-    private static ModeReply Buy(ModeContext ctx, ServerTownSkinTable table)
+    private static ModeReply Buy(ModeContext ctx, ServerTownSkinTable table, ServerStepRewardTable? rewards)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         int skin = ctx.GetInt(1), release = ctx.GetInt(2);
-        if (ctx.GetInt(3) != 0) return ModeReply.Fail(TownModes.NotForSale);
+        if (ctx.GetInt(3) != 0) return rewards is null ? ModeReply.Fail(TownModes.NotForSale) : TakeReward(ctx, player.UserId, skin, release, table, rewards);
         if (table.RowOf(skin) is not { SellOff: 1 } row) return ModeReply.Fail(TownModes.NotForSale);
         if (player.Level < row.MinLevel) return ModeReply.Fail(PeopleModes.Locked);
         var reply = ModeReply.Ok(new object[] { skin, row.CostType, row.CostAmount });
@@ -91,6 +91,28 @@ public static class TownSkinModes
             return JsonSerializer.Serialize(state);
         });
         return reply;
+    }
+
+    /// <summary>
+    /// A town skin taken as the reward of an event step: the skin must be in the table (on sale or not, at any
+    /// level), not owned yet, and a choice of an unclaimed town-skin reward, which it takes; it costs nothing and
+    /// is put on in place of <paramref name="release"/> as a bought one is. Anything else is refused
+    /// (<see cref="StepRewardModes.NoStepReward"/>, or the purchase's codes for an owned skin or one not worn).
+    /// The answer is [skin, 0, 0].
+    /// </summary>
+    private static ModeReply TakeReward(ModeContext ctx, long userId, int skin, int release, ServerTownSkinTable table, ServerStepRewardTable rewards)
+    {
+        if (table.RowOf(skin) is null) return ModeReply.Fail(StepRewardModes.NoStepReward);
+        var state = Read(ctx.Store.GetValue(userId, TownSkinsKey));
+        if (Refusal(state, release) is { } refused) return refused;
+        if (state.Owned.Contains(skin)) return ModeReply.Fail(PeopleModes.AlreadyOwned);
+        if (!StepRewardModes.TryClaim(ctx, userId, rewards, StepRewardModes.TownSkinType, i => i.Kind == StepRewardModes.TownSkinKind && i.Value == skin))
+            return ModeReply.Fail(StepRewardModes.NoStepReward);
+        state.Worn.Remove(release);
+        state.Owned.Add(skin);
+        state.PutOn(skin, table);
+        ctx.Store.SetValue(userId, TownSkinsKey, JsonSerializer.Serialize(state));
+        return ModeReply.Ok(new object[] { skin, 0, 0 });
     }
 
     /// <summary>

@@ -52,6 +52,8 @@ public sealed class PlayerProfile
     public List<ProfileCastleSkin> CastleSkins { get; set; } = [];
     /// <summary>The quests the player has claimed: each line's from its first quest on, in the line's order.</summary>
     public List<int> QuestsDone { get; set; } = [];
+    /// <summary>Quests the player has started and not finished: each the next quest of its line after the claimed ones.</summary>
+    public List<ProfileStartedQuest> QuestsStarted { get; set; } = [];
     /// <summary>The event step rewards (rows of "event_step_reward") the player has earned and not taken yet.</summary>
     public List<int> StepRewards { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
@@ -111,10 +113,17 @@ public sealed class PlayerProfile
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
+        && QuestsDone.Count == 0 && QuestsStarted.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
         && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && GiftsFrom.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+}
+
+/// <summary>A quest of a sample player at work: the quest and its progress, short of the target.</summary>
+public sealed class ProfileStartedQuest
+{
+    public int Quest { get; set; }
+    public int Amount { get; set; }
 }
 
 /// <summary>A sample player's friend-invite record: the players who entered its code, and the reward steps paid.</summary>
@@ -588,12 +597,14 @@ public static class PlayerProfiles
     /// </summary>
     /// <summary>The mission kind of a quest that asks for a unit's upgrade level.</summary>
     public const int UnitLevelMission = 6;
+    /// <summary>The stored state of a quest at work.</summary>
+    public const int StartedState = 2;
 
     public static string? CheckQuests(PlayerProfile p, ServerQuestTable? quests)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         if (p.QuestsDone.Distinct().Count() != p.QuestsDone.Count) return "a claimed quest is listed twice";
-        if (quests is null || p.QuestsDone.Count == 0) return null;
+        if (quests is null || (p.QuestsDone.Count == 0 && p.QuestsStarted.Count == 0)) return null;
         foreach (int q in p.QuestsDone)
         {
             if (quests.RowOf(q) is not { } row) return $"claimed quest {N(q)} is not in the quest table";
@@ -610,7 +621,17 @@ public static class PlayerProfiles
             var row = first;
             while (done.Remove(row.Index) && quests.RowOf(row.NextQuest) is { } next) row = next;
         }
-        return done.Count == 0 ? null : $"claimed quest {N(done.First())} does not follow its line's earlier quests";
+        if (done.Count > 0) return $"claimed quest {N(done.First())} does not follow its line's earlier quests";
+        var lines = new HashSet<int>();
+        foreach (var started in p.QuestsStarted)
+        {
+            if (quests.RowOf(started.Quest) is not { } row) return $"started quest {N(started.Quest)} is not in the quest table";
+            if (p.QuestsDone.Contains(started.Quest)) return $"started quest {N(started.Quest)} is claimed as well";
+            if (!quests.IsOpen(row, p.Level, p.QuestsDone)) return $"started quest {N(started.Quest)} is not open: it asks level {N(row.Level)} and its line's earlier quests claimed";
+            if (!lines.Add(row.Line)) return $"started quest {N(started.Quest)} shares line {N(row.Line)} with another started quest";
+            if (started.Amount < 0 || started.Amount >= row.Amount) return $"started quest {N(started.Quest)} has the progress {N(started.Amount)}, not 0 to {N(row.Amount - 1)}";
+        }
+        return null;
     }
 
     /// <summary>The event indices the client gives a fixed role (the dolphin, the market ship, follow-ups, edit-mode grids).</summary>
@@ -682,13 +703,20 @@ public static class PlayerProfiles
         return state;
     }
 
-    /// <summary>The stored quests of a profile: the claimed ones, and on each line the quest after them (the first when none is claimed) when the level allows.</summary>
+    /// <summary>
+    /// The stored quests of a profile: the claimed ones, the started ones (state 2), and on each other line the
+    /// quest after the claimed ones (the first when none is claimed), offered, when the level allows.
+    /// </summary>
     public static QuestModes.QuestState BuildQuests(PlayerProfile p, ServerQuestTable quests)
     {
         var state = new QuestModes.QuestState { Claimed = [.. p.QuestsDone] };
+        foreach (var started in p.QuestsStarted)
+            state.Quests.Add(new QuestModes.QuestRecord { Index = started.Quest, State = StartedState, Amount = started.Amount });
+        var startedLines = p.QuestsStarted.Select(q => quests.RowOf(q.Quest)?.Line).ToHashSet();
         var done = p.QuestsDone.ToHashSet();
         foreach (var first in quests.FirstOfLines())
         {
+            if (startedLines.Contains(first.Line)) continue;
             ServerQuestRow? row = first;
             while (row is not null && done.Contains(row.Index)) row = quests.RowOf(row.NextQuest);
             if (row is not null && row.Level <= p.Level) state.Quests.Add(new QuestModes.QuestRecord { Index = row.Index, State = 1, Amount = 0 });
@@ -889,7 +917,7 @@ public static class PlayerProfiles
             people.Seen.AddRange(people.Vips.Select(v => v.Kind));
             store.SetValue(account.UserId, PeopleModes.PeopleKey, JsonSerializer.Serialize(people));
         }
-        if (p.QuestsDone.Count > 0 && quests is not null)
+        if ((p.QuestsDone.Count > 0 || p.QuestsStarted.Count > 0) && quests is not null)
             store.SetValue(account.UserId, QuestModes.QuestsKey, JsonSerializer.Serialize(BuildQuests(p, quests)));
         if (p.TownSkins.Count > 0)
         {

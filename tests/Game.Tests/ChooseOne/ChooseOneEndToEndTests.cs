@@ -70,4 +70,168 @@ public sealed class ChooseOneEndToEndTests
         Assert.True(GameDataManager.Instance.buildingInvenAllData.ContainsKey(Fountain), "the client's building inventory lacks the fountain");
         Assert.Null(game.ShownErrorPopup());
     }
+
+    private const int FilmQuest = 107, ShowQuest = 108, RoadSkin = 2, Pia = 2;
+
+    private static async Task TapThroughConversation(BootedGame game, string what)
+    {
+        await game.RunUntil(ConversationOpen, what, 600);
+        for (int taps = 0; taps < 20 && ConversationOpen(); taps++)
+        {
+            game.Host.Tap(new System.Numerics.Vector2(640, 360));
+            await game.Run(20);
+        }
+        Assert.False(ConversationOpen(), $"{what} stays open");
+    }
+
+    /// <summary>
+    /// Finishes <paramref name="quest"/> for its cash price and claims it through the HUD's quest list: the toggle
+    /// slides it in, the quest's item opens its balloon, whose quick finish is confirmed, and the finished item
+    /// claims it through its completion popup.
+    /// </summary>
+    private static async Task FinishAndClaim(BootedGame game, int quest)
+    {
+        var quests = QuestManager.Instance;
+        var list = await ShownList(game);
+        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
+        var item = ListItem(list, quest);
+        var balloon = list.questBalloon!.GetComponent<QuestBalloon>()!;
+        // A tap on an item off the middle first brings it there.
+        for (int taps = 0; taps < 3 && !Shown(list.questBalloon); taps++)
+        {
+            game.Tap(item.GetComponent<Button>()!);
+            await game.Run(60);
+        }
+        await game.RunUntil(() => Shown(list.questBalloon) && Shown(balloon.quickBtn), $"the quick finish of quest {quest}", 300);
+        game.Tap(balloon.quickBtn!.GetComponent<Button>()!);
+        UIPopup? Question() => game.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.popupType == POPUP_TYPE.POPUP_TYPE_QUICKQUEST);
+        await game.RunUntil(() => Question() != null, "the quick-finish question", 300);
+        game.Tap(Question()!.okBtn!);
+        await game.RunUntil(() => quests.QuestUseDataList.Values.Any(q => q.quest_index == quest && q.questMarkState == e_QuestState.Quest_Complete), $"quest {quest} complete", 300);
+        await TownPlay.Settle(game);
+
+        await game.Run(30);
+        await Claim(game, quest);
+    }
+
+    /// <summary>Claims the complete <paramref name="quest"/> by taps on its item in the quest list and on its completion popup.</summary>
+    private static async Task Claim(BootedGame game, int quest)
+    {
+        var list = await ShownList(game);
+        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
+        // A balloon the list opened by itself is closed by the first tap.
+        for (int taps = 0; taps < 3 && !Shown(list.questCompletePop); taps++)
+        {
+            game.Tap(ListItem(list, quest).GetComponent<Button>()!);
+            await game.Run(30);
+        }
+        await game.RunUntil(() => Shown(list.questCompletePop), "the completion popup", 300);
+        game.Tap(list.questCompletePop!.GetComponentInChildren<Button>()!);
+    }
+
+    /// <summary>The HUD's quest list slid in, out and in again when it is shown, so that it lays out its items anew.</summary>
+    private static async Task<QuestScroll> ShownList(BootedGame game)
+    {
+        var list = UIMain.Find()!.SceneObject.GetComponentInChildren<QuestScroll>(true)!;
+        for (int slides = list.showState ? 2 : 1; slides > 0; slides--)
+        {
+            game.Tap(list.questButton!.GetComponent<Button>()!);
+            await game.Run(40);
+        }
+        await TownPlay.Settle(game);
+        return list;
+    }
+
+    private static QuestItem ListItem(QuestScroll list, int quest)
+        => Enumerable.Range(0, list.Transform.ChildCount).Select(i => list.Transform.GetChild(i).SceneObject.GetComponent<QuestItem>())
+            .Single(i => i && i!.SceneObject.ActiveSelf && i.questItemData.quest_index == quest)!;
+
+    /// <summary>Starts the offered <paramref name="quest"/> by taps on its item in the quest list.</summary>
+    private static async Task StartFromList(BootedGame game, int quest)
+    {
+        var list = await ShownList(game);
+        // A tap on an item off the middle first brings it there.
+        for (int taps = 0; taps < 3 && !ConversationOpen(); taps++)
+        {
+            game.Tap(ListItem(list, quest).GetComponent<Button>()!);
+            await game.Run(60);
+        }
+    }
+
+    private static DGRewardItemInfo CardOf(UIPanelDGRewardScriptV2 popup, int box) => popup.EventItemGroup!.GetChild(box - 1).SceneObject.GetComponent<DGRewardItemInfo>()!;
+
+    /// <summary>
+    /// The town5 player's quests lead to the three choices, played in the HUD's quest list. The film quest,
+    /// finished for cash and claimed, closes with the building choice: its build button starts the placement
+    /// preview, whose cancel reopens the choice with the same card chosen, and the store button then stores it.
+    /// The next quest, started by a tap on its item, opens the town skin choice: the roads' skin previewed and
+    /// confirmed is the server's, for no price. That quest's closing conversation opens the hero choice: the
+    /// chosen hero joins on the server. Each reward is taken once, and no error popup shows.
+    /// </summary>
+    [Fact]
+    public async Task The_town5_quests_open_the_building_skin_and_hero_choices_and_the_server_takes_each_reward_once()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        int from = game.ServedModes().Length;
+        List<int> Unclaimed() => StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
+
+        // The film quest: finished for cash, claimed; its closing conversation opens the building choice.
+        await FinishAndClaim(game, FilmQuest);
+        await TapThroughConversation(game, "the film quest's closing conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
+        var popup = ShownReward()!;
+        game.Tap(CardOf(popup, 1).itemTexture!);
+        await game.Run(5);
+        game.Tap(popup.builtBtn!);
+        var units = FieldUnitManager.Instance;
+        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == Fountain && StateManager.Instance.ActiveFieldEditState, "the fountain on its grid", 300);
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(bar.cancel!.GetComponent<Button>()!);
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice again", 300);
+        Assert.Equal(1, popup.slotIndex);
+        Assert.True(CardOf(popup, 1).selectItemObj!.ActiveSelf, "the kept card is not marked chosen");
+        game.Tap(popup.invenBtn!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => !Unclaimed().Contains(1), "the building reward taken", 300);
+        Assert.True(GameDataManager.Instance.buildingInvenAllData.ContainsKey(Fountain), "the client's building inventory lacks the fountain");
+
+        // The show quest, offered by the claim: its start opens the town skin choice.
+        await StartFromList(game, ShowQuest);
+        await TapThroughConversation(game, "the show quest's opening conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.TOWNSKIN_REWARD }, "the town skin choice", 600);
+        popup = ShownReward()!;
+        game.Tap(CardOf(popup, 2).itemTexture!);
+        await game.Run(5);
+        game.Tap(popup.townSkinBtn!);
+        await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.TownSkinReward, "the skin preview", 300);
+        bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        await game.Run(10);
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => !Unclaimed().Contains(3), "the town skin reward taken", 300);
+        var skins = System.Text.Json.JsonSerializer.Deserialize<TownSkinModes.TownSkinState>(server.Server.Store.GetValue(user, TownSkinModes.TownSkinsKey)!)!;
+        Assert.Contains(RoadSkin, skins.Owned);
+        Assert.Contains(RoadSkin, TownSkinManager.Instance!.UserTownSkinHash);
+
+        // The show quest's closing conversation opens the hero choice.
+        var conv = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!.GetComponent<UIConv>()!;
+        conv.StartOpenConv(QuestManager.Instance.QuestAllData[ShowQuest].jump_to_conv, 0);
+        await TapThroughConversation(game, "the show quest's closing conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.SELECTIVE_REWARD_HERO }, "the hero choice", 300);
+        popup = ShownReward()!;
+        game.Tap(CardOf(popup, 2).itemTexture!);
+        await game.Run(5);
+        game.Tap(popup.townSkinBtn!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => Unclaimed().Count == 0, "the hero reward taken", 300);
+        var heroes = HeroModes.Read(server.Server.Store.GetValue(user, HeroModes.HeroesKey)).Heroes;
+        Assert.Contains(heroes, h => h is { Kind: Pia, Grade: 1 });
+
+        var sent = game.ServedModesSince(from);
+        Assert.Equal((1, 1, 1), (sent.Count(m => m == "place"), sent.Count(m => m == "buytownskin"), sent.Count(m => m == "buyhero")));
+        Assert.Null(game.ShownErrorPopup());
+    }
 }

@@ -29,10 +29,10 @@ public class QuestEndToEndTests
         var quests = QuestManager.Instance;
 
         // The load asked for the quests, and the bar's store holds the first quest of the line, offered; the table
-        // holds the main line's six quests and the first of each side line (from level 9).
+        // holds the main line's eight quests and the first of each side line (from level 9).
         Assert.Equal([(101, 1, 0)], quests.QuestDataServerList.Select(q => (q.quest_index, q.questState, q.quest_complete_amount)));
         var road = Assert.Single(quests.QuestUseDataList).Value;
-        Assert.Equal((101, e_QuestState.Quest_New, 8), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
+        Assert.Equal((101, e_QuestState.Quest_New, 10), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
         // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10
@@ -55,6 +55,7 @@ public class QuestEndToEndTests
         Assert.Empty(Stored(server).Quests);
     }
 
+    /// <summary>The town5 player claimed the storage quest and is at work on the next one, which waits for nothing: the town takes touches.</summary>
     [Fact]
     public async Task The_town5_player_has_the_main_line_done_and_nothing_waits_on_the_bar()
     {
@@ -64,17 +65,19 @@ public class QuestEndToEndTests
         var quests = QuestManager.Instance;
 
         Assert.True(quests.IsLoadMyQuest);
-        Assert.Empty(quests.QuestDataServerList);
-        Assert.Empty(quests.QuestUseDataList);
+        Assert.Equal([(FilmQuest, 2, 0)], quests.QuestDataServerList.Select(q => (q.quest_index, q.questState, q.quest_complete_amount)));
+        var film = Assert.Single(quests.QuestUseDataList).Value;
+        Assert.Equal((FilmQuest, e_QuestState.Quest_Ing), (film.quest_index, film.questMarkState));
         Assert.False(quests.QusetCompleteChk(false));
         Assert.Equal([101, 102, 103, 104, 105, 106], Stored(server).Claimed);
     }
-    private const int RoadKind = 1008;
+    private const int RoadKind = 1008, FilmQuest = 107;
 
     /// <summary>
-    /// The veteran claims the storage quest, the last of its line, by the balloon's button; a friend's town and the
-    /// way home load the bar again, and the claimed quest stays claimed: it is not back on the bar in the friend's
-    /// town, nor shown at home (where the town's storage would count it complete) for a claim the server refuses.
+    /// The veteran claims the storage quest by the balloon's button and starts the line's next one, which the claim
+    /// offered; a friend's town and the way home load the bar again, and the claimed quest stays claimed: it is not
+    /// back on the bar in the friend's town, nor shown at home (where the town's storage would count it complete)
+    /// for a claim the server refuses.
     /// </summary>
     [Fact]
     public async Task A_claimed_quest_stays_claimed_through_a_friends_town_and_the_way_home()
@@ -95,6 +98,8 @@ public class QuestEndToEndTests
         await TapThroughConversation(game);
         await TownPlay.Settle(game);
         Assert.False(OnBar(StorageQuest));
+        await game.StartOfferedQuest();
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: FilmQuest, State: 2 }), "the next quest started in the server's store");
 
         var brisa = await Friends.FriendVisitSteps.OpenRow(game, "Brisa");
         await Friends.FriendVisitSteps.Visit(game, brisa, "Brisa's town");
