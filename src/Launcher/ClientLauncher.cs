@@ -18,7 +18,8 @@ public sealed record ClientCommand(string FileName, IReadOnlyList<string> Leadin
 /// client's install: with "--data FOLDER" it lives in FOLDER's <see cref="ServerStoreFolder"/>, a tour's (whose client
 /// makes a throwaway install) in a throwaway folder removed afterwards; only a client of the default install uses
 /// the options' folder. So a new install meets its sample player's friends and guild under their own names, never
-/// after those an earlier install's accounts hold.
+/// after those an earlier install's accounts hold. A tour's server answers the development modes (the tour moves its
+/// clock with one); for play they stay as the options set them (off in the play command's config).
 /// </summary>
 public static class ClientLauncher
 {
@@ -80,6 +81,9 @@ public static class ClientLauncher
             var options = serverOptions();
             if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
             else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
+            // A tour moves the device's clock on for a walk that waits a day and asks its server to follow
+            // ("tourclock"), a development mode: the launcher turns those on for a tour's server, never for play.
+            if (TourProfile(args) != null) options.DeveloperModes = true;
             // The guild chat server starts with the local one, on a free loopback port the client is told of.
             chatPort = FreeLoopbackPort();
             options.ChatPeerPort = chatPort;

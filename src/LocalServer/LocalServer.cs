@@ -182,6 +182,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         var contentFaults = new FaultInjector();
         var access = new AccessControl(options.Access, options.WhiteList);
         TestMode.Register(modes);
+        TourClockModes.Register(modes, clock);
         MainRoadModes.Register(modes);
         TutorialModes.Register(modes);
         var levels = new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));

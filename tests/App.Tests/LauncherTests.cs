@@ -164,6 +164,26 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(clientArgs, File.ReadAllLines(record + ".args")[2..]);
     }
 
+    [Theory]
+    [InlineData(new[] { "--frames", "5" }, false)]
+    [InlineData(new[] { "--profile", "veteran", "--frames", "5" }, false)]
+    [InlineData(new[] { "--data", "install", "--frames", "5" }, false)]
+    [InlineData(new[] { "--tour", "veteran", "shots" }, true)]
+    [InlineData(new[] { "--data", "install", "--tour", "town5", "shots" }, true)]
+    public async Task Only_a_tours_server_answers_the_development_modes_the_tour_moves_its_clock_with(string[] given, bool developer)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        string[] args = [.. given.Select(a => a is "install" or "shots" ? Path.Combine(_folder, a) : a)];
+        LocalServerOptions? started = null;
+
+        int code = await ClientLauncher.RunAsync(client, args, () => started = ServerOptions(), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.False(ServerOptions().DeveloperModes, "the play command's settings turn the development modes on");
+        Assert.Equal(developer, started?.DeveloperModes);
+    }
+
     [Fact]
     public async Task The_servers_store_goes_with_the_clients_install_and_a_tours_is_thrown_away()
     {

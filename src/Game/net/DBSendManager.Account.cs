@@ -70,6 +70,21 @@ public sealed partial class DBSendManager
         Post(phpType, BuildRequest("svrinfo", null, null, null), false);
     }
 
+    /// <summary>
+    /// "tourclock": the developer's tour moved the device's clock <paramref name="secondsAhead"/> seconds ahead of its
+    /// own (0: back), and the server's clock is to follow. Sent only by the tour against a server that keeps a clock of
+    /// its own; the reply's code is kept in <see cref="DBCallBackManager.TourClockCode"/>. A negative span is not sent.
+    /// </summary>
+    public void DBSend_TourClock(long secondsAhead)
+    {
+        if (secondsAhead < 0)
+        {
+            World.ReportError($"\"tourclock\" is not sent: the clock cannot be {secondsAhead} s ahead");
+            return;
+        }
+        Post(e_ServerPHPType.User, BuildRequest("tourclock", UserTree(Text(secondsAhead)), null, null), true);
+    }
+
     /// <summary>"connectstatus": the live signal; its reply is not read.</summary>
     public void DBSend_Snd_GameLive(e_ServerPHPType phpType)
         => PostNoReply(phpType, BuildRequest("connectstatus", null, null, null));

@@ -401,5 +401,6 @@ public static class ReplyModeTable
         Guarded("friendaddcode", "DBCallBack_FriendAddCode"),
         Guarded("friendaddreward", "DBCallBack_FriendAddReward"),
         Guarded("buygachaevent", "DBCallback_EventGacha"),
+        Own("tourclock", "DBCallBack_TourClock"),
     ];
 }

@@ -59,6 +59,7 @@ public class AccountRequestTests
         { "inven", "funit.php", $"[{Uid},\"3\"]", "[\"1\"]", true },
         { "ftstate", "funit.php", $"[{Uid},\"71002\",\"15\"]", "[\"1\"]", true },
         { "guildinfo", "hero.php", $"[{Uid}]", "[\"1\"]", true },
+        { "tourclock", "user.php", $"[{Uid},\"86402\"]", "[\"1\"]", true },
         { "guildupdate", "hero.php", $"[{Uid},\"10\",\"260316043000\",[\"301\",\"305\",\"311\"]]", "[\"1\"]", true },
     };
 
@@ -87,6 +88,7 @@ public class AccountRequestTests
             case "inven": net.DBSend_GetUserInventory(e_ServerPHPType.Funit); break;
             case "ftstate": net.DBSend_GetFtState(e_ServerPHPType.Funit, "71002", 15); break;
             case "guildinfo": net.DBSend_GetGuildInfo(e_ServerPHPType.Hero); break;
+            case "tourclock": net.DBSend_TourClock(86_402); break;
             case "guildupdate":
                 UserDataManager.Instance.userInnCharData = new s_InnCharData { rest_DateTime = new DateTime(2026, 3, 16, 4, 30, 0), hero_index = [301, 305, 311, 320] };
                 net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 10);
@@ -139,6 +141,18 @@ public class AccountRequestTests
         net.DBSend_Get_UserLevelUp(e_ServerPHPType.User);
         Assert.Equal(["surveyinfo", "userlevelup"], WireKit.Sent(host).Select(r => r.Mode));
         Assert.True(StateManager.Instance.IsReloadUserInfo);
+    }
+
+    [Fact]
+    public void The_tours_clock_request_is_not_sent_for_a_clock_behind_the_device_and_the_error_says_why()
+    {
+        using var host = SignedIn();
+        host.ExpectError("tourclock");
+
+        DBSendManager.Instance.DBSend_TourClock(-1);
+
+        Assert.Empty(WireKit.Sent(host, "tourclock"));
+        Assert.Contains(host.World.Errors, e => e.Contains("-1 s ahead"));
     }
 
     [Theory]

@@ -27,7 +27,7 @@ internal static class HeadlessTour
             (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"),
             (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         NetKit.Reachable(true);
-        var tour = new GameTour(host.World, host.Input, profile, folder);
+        var tour = new GameTour(host.World, host.Input, profile, folder) { ServerKeepsItsClock = false };
         server.Server.Clock.Fix(host.World.Clock.UtcNow);
         GameBoot.Start(host.World);
         int frames = 0;

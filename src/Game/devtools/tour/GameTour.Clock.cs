@@ -1,3 +1,4 @@
+using System.Collections;
 using Hollowmere.Engine.Timing;
 
 namespace Hollowmere.Game;
@@ -5,24 +6,58 @@ namespace Hollowmere.Game;
 public sealed partial class GameTour
 {
     /// <summary>
-    /// Moves the device's clock on (a walk that waits a day for a step): the game reads the date through the world's
-    /// clock, so its server time moves on alike. The tick count stays, so nothing that times a frame jumps. A headless
-    /// tour's server follows the world's clock; a window's server keeps its own.
+    /// Whether the game's server keeps a clock of its own, as a window's local server (which the launcher starts)
+    /// does: a move of the device's clock is then sent to it ("tourclock") and its answer waited for. A host whose
+    /// server follows the world's clock (the headless tour's sets it from the world's every frame) turns it off, and
+    /// nothing is sent.
     /// </summary>
-    public void MoveClockOn(TimeSpan by)
+    public bool ServerKeepsItsClock { get; init; } = true;
+
+    /// <summary>How far the device's clock is read ahead of its own.</summary>
+    public TimeSpan ClockAhead => World.Clock is MovedClock moved ? moved.By : TimeSpan.Zero;
+
+    /// <summary>
+    /// Moves the device's clock on (a walk that waits a day for a step): the game reads the date through the world's
+    /// clock, so its server time moves on alike. The tick count stays, so nothing that times a frame jumps. A server
+    /// that keeps its own clock is moved first (<see cref="ServerKeepsItsClock"/>), so it is never behind the game,
+    /// which would refuse the game's timed requests as not due; a server that refuses the move stops the walk, and the
+    /// device's clock stays.
+    /// </summary>
+    public IEnumerator MoveClockOn(TimeSpan by)
     {
-        if (by <= TimeSpan.Zero) return;
-        if (World.Clock is MovedClock moved) moved.By += by;
-        else World.Clock = new MovedClock(World.Clock) { By = by };
+        if (by <= TimeSpan.Zero) yield break;
+        var ahead = ClockAhead + by;
+        yield return ServerClockAhead(ahead);
+        if (WalkFailed) yield break;
+        if (World.Clock is MovedClock moved) moved.By = ahead;
+        else World.Clock = new MovedClock(World.Clock) { By = ahead };
     }
 
     /// <summary>
     /// Puts the device's clock back where it was before <see cref="MoveClockOn"/>: the walks after a day's wait
-    /// play on the tour's own day again, and the daily resets that the move let pass are ahead of them once more.
+    /// play on the tour's own day again, and the daily resets that the move let pass are ahead of them once more. The
+    /// device goes back first and the server after it, so the server is never behind the game here either.
     /// </summary>
-    public void PutClockBack()
+    public IEnumerator PutClockBack()
     {
-        if (World.Clock is MovedClock moved) moved.By = TimeSpan.Zero;
+        if (World.Clock is not MovedClock moved || moved.By == TimeSpan.Zero) yield break;
+        moved.By = TimeSpan.Zero;
+        yield return ServerClockAhead(TimeSpan.Zero);
+    }
+
+    /// <summary>
+    /// A server that keeps its own clock asked to run <paramref name="ahead"/> of it (whole seconds, rounded up) and
+    /// waited for; a refusal, or no answer, is a finding that stops the walk.
+    /// </summary>
+    private IEnumerator ServerClockAhead(TimeSpan ahead)
+    {
+        if (!ServerKeepsItsClock) yield break;
+        var back = DBCallBackManager.Instance;
+        back.TourClockCode = null;
+        DBSendManager.Instance.DBSend_TourClock((long)Math.Ceiling(ahead.TotalSeconds));
+        yield return WaitFor("the server's clock moved", () => back.TourClockCode != null);
+        if (LastWaitMet && back.TourClockCode is int code && code != 0)
+            Fail(TourChecks.Walk, "", $"the server did not move its clock (\"tourclock\" answered {code}; its developer modes are off?)");
     }
 
     /// <summary>A device's clock read ahead by a span.</summary>

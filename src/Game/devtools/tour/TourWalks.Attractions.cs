@@ -80,11 +80,7 @@ public static partial class TourWalks
             Shot("three-day-tree/paid"),
             Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward),
                 HudReads("the HUD's cash", h => h.cashLabel, () => UserDataManager.Instance.GetCash())),
-            Do("the clock back to the tour's day", t =>
-            {
-                t.PutClockBack();
-                return GameTour.Frames(2);
-            }),
+            Do("the clock back to the tour's day", ClockBack),
         ]),
 
     ];
@@ -231,8 +227,16 @@ public static partial class TourWalks
             yield break;
         }
         var left = record.threeDayTimeComplete - time.g_ServerTime;
-        if (left > TimeSpan.Zero) tour.MoveClockOn(left + TimeSpan.FromSeconds(2));
+        if (left > TimeSpan.Zero) yield return tour.MoveClockOn(left + TimeSpan.FromSeconds(2));
+        if (tour.WalkFailed) yield break;
         yield return tour.WaitFor("the step due", () => UITreeReward.StepDue(FieldEventManager.Instance.threeDayEventData), 300);
+    }
+
+    /// <summary>The device's clock (and a server's that keeps its own) back on the tour's day.</summary>
+    private static IEnumerator ClockBack(GameTour tour)
+    {
+        yield return tour.PutClockBack();
+        yield return GameTour.Frames(2);
     }
 
     /// <summary>The tree brought into view: its ready balloon shows the due step, and a tap on it opens the tree's panel.</summary>

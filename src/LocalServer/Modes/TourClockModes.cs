@@ -1,0 +1,40 @@
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// "tourclock" (a development mode, data [user, seconds]): the developer's tour moved the device's clock that many
+/// seconds ahead of its own (a walk that waits a day), and the server's clock follows: from then on it runs that far
+/// ahead of the clock it ran on before the tour's first move (the system clock, the start "LocalServer.ClockStart"
+/// set, or where a test had fixed it, at the system clock's pace), and 0 puts it back there. A fixed clock starts
+/// running. Seconds that are negative or past <see cref="MaxAhead"/> are refused with
+/// <see cref="Protocol.ReturnCodes.BadAmount"/>, a position that is missing or no whole number with
+/// <see cref="Protocol.ReturnCodes.BadData"/>; a refused request leaves the clock as it was. Nothing is stored, and
+/// the answer is empty data (the reply's "sdata" carries the server's time from before the move).
+/// </summary>
+public static class TourClockModes
+{
+    public const string Name = "tourclock";
+
+    /// <summary>The furthest the tour moves the clock ahead.</summary>
+    public static readonly TimeSpan MaxAhead = TimeSpan.FromDays(30);
+
+    public static void Register(ModeRegistry modes, ServerClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        var gate = new object();
+        // Where the clock stood against the system clock before the tour's first move: every move counts from there.
+        TimeSpan? before = null;
+        modes.Register(Name, ctx =>
+        {
+            if (ctx.Player is null) return ModeReply.Fail(Protocol.ReturnCodes.NoSession);
+            long seconds = ctx.GetLong(1);
+            if (seconds < 0 || seconds > (long)MaxAhead.TotalSeconds) return ModeReply.Fail(Protocol.ReturnCodes.BadAmount);
+            lock (gate)
+            {
+                var now = DateTime.UtcNow;
+                before ??= clock.UtcNow - now;
+                clock.RunFrom(now + before.Value + TimeSpan.FromSeconds(seconds));
+            }
+            return ModeReply.Ok();
+        });
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// The tour's day later against a server that keeps its own clock (a window's): the server is asked to run ahead
+/// first ("tourclock"), and only once it answered does the device's clock move, so the game never asks a server that
+/// is behind it for a step that is due; a server that refuses stops the walk and the device's clock stays. A
+/// headless tour's server follows the world's clock, and nothing is sent to it.
+/// </summary>
+public sealed class TourClockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "hm-tour-clock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    /// <summary>Plays a walk's step as the tour does (nested waits in turn, a frame for each pause); <paramref name="everyFrame"/> sees each frame.</summary>
+    private static void Play(HeadlessHost host, IEnumerator step, Action everyFrame)
+    {
+        var stack = new Stack<IEnumerator>([step]);
+        int frames = 0;
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            everyFrame();
+            host.Step();
+            Assert.True(++frames < 5000, "the step does not end");
+        }
+    }
+
+    public static readonly TheoryData<string, bool, int, bool> Servers = new()
+    {
+        // case, the server keeps its own clock, the code it answers "tourclock" with, the device's clock moves
+        { "a window's server that follows", true, 0, true },
+        { "a window's server whose developer modes are off", true, 9012, false },
+        { "a headless tour's server, which follows the world's clock", false, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_day_later_moves_a_server_that_keeps_its_own_clock_first_and_the_device_once_it_answered(string name, bool keepsItsClock, int code, bool moves)
+    {
+        using var host = WireKit.Host();
+        host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            return WireKit.Reply(sent, [], sent.Mode == "tourclock" ? code : 0);
+        });
+        UserDataManager.Instance.UserGuid = 77;
+        UserDataManager.Instance.Session_Key = "sk-77";
+        var tour = new GameTour(host.World, host.Input, "veteran", _folder) { ServerKeepsItsClock = keepsItsClock };
+        var ahead = TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1.2);
+        var back = DBCallBackManager.Instance;
+        var aheadWhileAsked = new List<TimeSpan>();
+        void Watch()
+        {
+            if (WireKit.Sent(host, "tourclock").Length > 0 && back.TourClockCode == null) aheadWhileAsked.Add(tour.ClockAhead);
+        }
+
+        Play(host, tour.MoveClockOn(ahead), Watch);
+
+        var asked = WireKit.Sent(host, "tourclock");
+        // The server's clock is never behind the device's: the seconds are rounded up.
+        Assert.True((keepsItsClock ? ["[\"77\",\"86402\"]"] : Array.Empty<string>()).SequenceEqual(asked.Select(r => r.Data)), $"{name}: sent {string.Join(", ", asked.Select(r => r.Data))} findings {string.Join("; ", tour.Findings)} all {string.Join(",", WireKit.Sent(host).Select(r => r.Mode))}");
+        Assert.True(aheadWhileAsked.All(a => a == TimeSpan.Zero), $"{name}: the device's clock moved before the server answered");
+        Assert.True((moves ? ahead : TimeSpan.Zero) == tour.ClockAhead, $"{name}: the device's clock is {tour.ClockAhead} ahead");
+        Assert.True(!moves == tour.WalkFailed, $"{name}: the walk failed: {tour.WalkFailed}");
+        Assert.True(moves || tour.Findings.Any(f => f.Text.Contains("\"tourclock\" answered 9012", StringComparison.Ordinal)), $"{name}: {string.Join("; ", tour.Findings)}");
+        Assert.False(NetKit.ErrorPopup() is { Shown: true }, $"{name}: an error popup shows");
+        Assert.False(DBSendManager.Instance.isNetworkError);
+        if (!moves) return;
+
+        // Back on the tour's day: the device first, then the server.
+        aheadWhileAsked.Clear();
+        Play(host, tour.PutClockBack(), Watch);
+
+        Assert.Equal(TimeSpan.Zero, tour.ClockAhead);
+        Assert.True(aheadWhileAsked.All(a => a == TimeSpan.Zero), $"{name}: the server went back before the device");
+        Assert.True((keepsItsClock ? ["[\"77\",\"86402\"]", "[\"77\",\"0\"]"] : Array.Empty<string>()).SequenceEqual(WireKit.Sent(host, "tourclock").Select(r => r.Data)), name);
+        Assert.False(tour.WalkFailed);
+    }
+}
