@@ -38,7 +38,9 @@ public static class Program
     /// of 40 landed and 5 falling blocks beside three counting ticket slots against a raw loop of the same interpolations
     /// (<see cref="TowerMiniGameBenchmark.Quick"/>; alone with <c>--minigame-tower</c>), a continent adventure stage of 40 × 40
     /// tiles with the explorer walking and the camera gliding, and its corner-to-corner search against a plain list-scan A*
-    /// (<see cref="AdventureStageBenchmark.Quick"/>; alone with <c>--minigame-adventure</c>), the cowork panel's mission tab
+    /// (<see cref="AdventureStageBenchmark.Quick"/>; alone with <c>--minigame-adventure</c>), 300 reward drops, meteors and
+    /// buff icons in the air with 100 cover-flow and curved list items and the HUD's countdowns against a raw loop of the
+    /// same vector steps (<see cref="ScreenEffectsBenchmark.Quick"/>; alone with <c>--screen-effects</c>), the cowork panel's mission tab
     /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
     /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
     /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
@@ -126,6 +128,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--minigame-adventure")
         {
             AdventureStageBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--screen-effects")
+        {
+            ScreenEffectsBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--minigame-tower")
@@ -285,5 +292,6 @@ public static class Program
         EventNoticeCountdownBenchmark.Quick();
         TowerMiniGameBenchmark.Quick();
         AdventureStageBenchmark.Quick();
+        ScreenEffectsBenchmark.Quick();
     }
 }

@@ -254,13 +254,20 @@ public sealed partial class GameDataManager
             yield break;
         }
         DateTime end = list[0].period_type == 1 ? ConditionalEnd(ConditionalTypeStartTime, list[0].buy_time) : PeriodSaleEndTime;
+        // The text is made again only when what it shows changes, not every frame.
+        var shown = GameUtilManager.NoStep;
         while (true)
         {
             var remain = OfferServerTime.RemainTimeSpanFromSystemDateTime(end);
             if (remain <= TimeSpan.Zero) break;
             if (hud)
             {
-                if (hud.periodPackageLabel) hud.periodPackageLabel.Text = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
+                var step = GameUtilManager.TwoUnitStep(remain);
+                if (hud.periodPackageLabel && step != shown)
+                {
+                    shown = step;
+                    hud.periodPackageLabel.Text = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
+                }
                 var tr = hud.periodPackageTr;
                 if (tr != null)
                 {

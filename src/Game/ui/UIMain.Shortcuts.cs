@@ -60,6 +60,9 @@ public sealed partial class UIMain
     /// <summary>The whole seconds the daily-ad countdown shows now; the text is written only when they change.</summary>
     private int dailyAdShownSeconds = int.MinValue;
 
+    /// <summary>What the three-day countdown shows now; the text is written only when it changes.</summary>
+    private (int Unit, long Count) threeDayShownStep = GameUtilManager.NoStep;
+
     // ---- the icons' objects ----
 
     /// <summary>The transform of the level-reward icon, where the main quest's reward effect flies.</summary>
@@ -348,9 +351,16 @@ public sealed partial class UIMain
         // The countdown shows with its plate, when it lies on one of its own.
         var plate = label.Transform.Parent;
         (plate != null && plate != icon.Transform ? plate.SceneObject : label.SceneObject).SetActive(!ready);
-        if (ready) return;
+        if (ready)
+        {
+            threeDayShownStep = GameUtilManager.NoStep;
+            return;
+        }
         var util = GameUtilManager.Instance;
-        if (util) label.Text = util.IntTimeSpanToTimeStringForLab(record.threeDayTimeSpan, "", false);
+        var step = GameUtilManager.TwoUnitStep(record.threeDayTimeSpan);
+        if (!util || step == threeDayShownStep) return;
+        threeDayShownStep = step;
+        label.Text = util.IntTimeSpanToTimeStringForLab(record.threeDayTimeSpan, "", false);
     }
 
     /// <summary>A tap on the three-day icon opens the tree's reward panel; without a tree it starts the tutorial that places one.</summary>
