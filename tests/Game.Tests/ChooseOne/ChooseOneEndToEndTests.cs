@@ -139,6 +139,7 @@ public sealed class ChooseOneEndToEndTests
             await game.Run(40);
         }
         await TownPlay.Settle(game);
+        Assert.True(list.showState && list.Transform.LocalPosition.X == QuestScroll.ShownX, "the toggle's taps left the quest list out of sight");
         return list;
     }
 
@@ -165,8 +166,8 @@ public sealed class ChooseOneEndToEndTests
     /// finished for cash and claimed, closes with the building choice: its build button starts the placement
     /// preview, whose cancel reopens the choice with the same card chosen, and the store button then stores it.
     /// The next quest, started by a tap on its item, opens the town skin choice: the roads' skin previewed and
-    /// confirmed is the server's, for no price. That quest's closing conversation opens the hero choice: the
-    /// chosen hero joins on the server. Each reward is taken once, and no error popup shows.
+    /// confirmed is the server's, for no price. That quest, finished for cash and claimed in the list, closes
+    /// with the hero choice: the chosen hero joins on the server. Each reward is taken once, and no error popup shows.
     /// </summary>
     [Fact]
     public async Task The_town5_quests_open_the_building_skin_and_hero_choices_and_the_server_takes_each_reward_once()
@@ -216,9 +217,8 @@ public sealed class ChooseOneEndToEndTests
         Assert.Contains(RoadSkin, skins.Owned);
         Assert.Contains(RoadSkin, TownSkinManager.Instance!.UserTownSkinHash);
 
-        // The show quest's closing conversation opens the hero choice.
-        var conv = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!.GetComponent<UIConv>()!;
-        conv.StartOpenConv(QuestManager.Instance.QuestAllData[ShowQuest].jump_to_conv, 0);
+        // The show quest, finished for cash and claimed in the list: its closing conversation opens the hero choice.
+        await FinishAndClaim(game, ShowQuest);
         await TapThroughConversation(game, "the show quest's closing conversation");
         await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.SELECTIVE_REWARD_HERO }, "the hero choice", 300);
         popup = ShownReward()!;
@@ -232,6 +232,77 @@ public sealed class ChooseOneEndToEndTests
 
         var sent = game.ServedModesSince(from);
         Assert.Equal((1, 1, 1), (sent.Count(m => m == "place"), sent.Count(m => m == "buytownskin"), sent.Count(m => m == "buyhero")));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    /// <summary>
+    /// The town skin preview, ended by its OK at once or after a cancel and a second take, leaves the HUD's quest
+    /// list answering taps: no balloon waits over the town behind the choice, the toggle slides the list out and
+    /// in, and a tap on the started quest's item opens its balloon. The balloon the opening conversation's end
+    /// would show was left open behind the choice and came back with the HUD, its exit area taking those taps.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_quest_list_answers_taps_after_the_town_skin_preview(bool cancelledFirst)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        List<int> Unclaimed() => StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
+        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
+
+        await FinishAndClaim(game, FilmQuest);
+        await TapThroughConversation(game, "the film quest's closing conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
+        var popup = ShownReward()!;
+        game.Tap(CardOf(popup, 1).itemTexture!);
+        await game.Run(5);
+        game.Tap(popup.invenBtn!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => !Unclaimed().Contains(1), "the building reward taken", 300);
+
+        await StartFromList(game, ShowQuest);
+        await TapThroughConversation(game, "the show quest's opening conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.TOWNSKIN_REWARD }, "the town skin choice", 600);
+        popup = ShownReward()!;
+        game.Tap(CardOf(popup, RoadSkin).itemTexture!);
+        await game.Run(5);
+        game.Tap(popup.townSkinBtn!);
+        await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.TownSkinReward, "the skin preview", 300);
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        await game.Run(10);
+        if (cancelledFirst)
+        {
+            game.Tap(bar.cancel!.GetComponent<Button>()!);
+            await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.TOWNSKIN_REWARD }, "the town skin choice again", 300);
+            game.Tap(ShownReward()!.townSkinBtn!);
+            await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.TownSkinReward, "the skin preview again", 300);
+            await game.Run(10);
+        }
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => !Unclaimed().Contains(3), "the town skin reward taken", 300);
+        await game.Run(30);
+
+        var list = UIMain.Find()!.SceneObject.GetComponentInChildren<QuestScroll>(true)!;
+        Assert.False(Shown(list.questBalloon), "a quest balloon waits over the town after the preview");
+        bool shown = list.showState;
+        game.Tap(list.questButton!.GetComponent<Button>()!);
+        await game.Run(40);
+        Assert.True(shown != list.showState, "the toggle's tap did not slide the quest list");
+        if (!list.showState)
+        {
+            game.Tap(list.questButton!.GetComponent<Button>()!);
+            await game.Run(40);
+        }
+        await TownPlay.Settle(game);
+        Assert.True(list.showState, "the toggle's tap did not slide the quest list back in");
+        game.Tap(ListItem(list, ShowQuest).GetComponent<Button>()!);
+        await game.Run(30);
+        Assert.True(Shown(list.questBalloon), "a tap on the started quest's item opened no balloon");
+        Assert.Equal(ShowQuest, list.questBalloon!.GetComponent<QuestBalloon>()!.questItem!.questItemData.quest_index);
         Assert.Null(game.ShownErrorPopup());
     }
 }

@@ -87,4 +87,27 @@ public sealed class QuestScrollTests
         Assert.Empty(kit.Sent("questreward"));
         Assert.Equal(QuestBarKit.ClosingConv, list.questEndConvNum);
     }
+
+    [Theory]
+    // a panel opened by the conversation's last line → the balloon shows
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void After_the_opening_conversation_the_balloon_shows_unless_its_last_line_opened_a_panel(bool panelOpened, bool shows)
+    {
+        var (kit, list, item) = Kit();
+        using var _kit = kit;
+        kit.Use((1, e_QuestState.Quest_Ing, 0));
+        item.itemMenuSet(kit.Quests.QuestUseDataList[1]);
+        list.questItem = item;
+        RewardTemplates.Register(kit.World);
+        int before = kit.Hud.Ui.ActivePanelCount();
+
+        list.QuestConvEnd(0);
+        // The conversation player runs the last line's feature after its end callback, in the same frame.
+        if (panelOpened) Assert.NotNull(kit.Hud.Ui.GetUIPanelGameObjectActive(e_UiPanel.DGReward, true, true, false, false, true));
+        kit.Host.Step(3);
+
+        Assert.Equal(panelOpened ? before + 1 : before, kit.Hud.Ui.ActivePanelCount());
+        Assert.Equal(shows, list.questBalloon!.ActiveSelf);
+    }
 }

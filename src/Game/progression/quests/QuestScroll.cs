@@ -44,6 +44,7 @@ public sealed class QuestScroll : ZVScroll
     public CenterOnChild? centerOnChild;
 
     [NotCopied] private Routine? _waitRoutine;
+    [NotCopied] private Routine? _convEndRoutine;
 
     private static QuestManager Quests => QuestManager.Instance;
 
@@ -484,8 +485,25 @@ public sealed class QuestScroll : ZVScroll
         if (balloon) balloon.QuestBalloonSet(item);
     }
 
+    /// <summary>
+    /// The end of a quest's opening conversation: the quest's balloon shows once the conversation's last line has
+    /// run its feature. When that feature opened a panel (a reward choice, a shop), the balloon stays closed: left
+    /// open behind the panel, it would come back over the town when the panel closes and veil it, its exit area
+    /// taking the next tap meant for the list.
+    /// </summary>
     public void QuestConvEnd(int value)
     {
+        StopRoutine(_convEndRoutine);
+        _convEndRoutine = StartRoutine(BalloonAfterConversation());
+    }
+
+    private IEnumerator BalloonAfterConversation()
+    {
+        // The conversation player runs the last line's feature right after this callback, in the same frame.
+        yield return null;
+        _convEndRoutine = null;
+        var ui = UiManager.Instance;
+        if (ui && ui.ActivePanelCount() > 0) yield break;
         if (questItem) ShowBalloon(questItem);
     }
 
