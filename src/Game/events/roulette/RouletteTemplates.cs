@@ -15,11 +15,18 @@ namespace Hollowmere.Game;
 public static class RouletteTemplates
 {
     public const float Width = 1240, Height = 700, WheelSize = 640, WheelX = -260;
+    /// <summary>The reward panel's size.</summary>
+    public const float RewardWidth = 1100, RewardHeight = 560;
     /// <summary>The wheel's round board; its cover is the same board darkened, so both stay round.</summary>
     public const string WheelPicture = "UI/UIEvent_Texture/roulette_001/roulette_wheel_001";
     /// <summary>The merchant's picture, and where he stands from the speech bubble's middle.</summary>
     public const string MerchantPicture = "UI/UIEvent_Texture/roulette_001/roulette_npc_001";
-    public const float MerchantX = 220, MerchantY = -90;
+    public const float MerchantX = 220, MerchantY = -80;
+    /// <summary>
+    /// The counters' row: its middle (right of the wheel's halo, clear of the panel's border), the counters' width and
+    /// the step from one counter to the next.
+    /// </summary>
+    public const float CountersX = 335, CounterWidth = 150, CounterStep = 170;
     /// <summary>The captions of the star bar, the pot, the reward panel's title, the one-more button and the reset time.</summary>
     public const int StarBarCaption = 480, PotCaption = 481, RewardTitle = 482, OneMoreCaption = 483, ResetCaption = 484;
     /// <summary>The captions of the gold, cash and social-point counters.</summary>
@@ -141,6 +148,14 @@ public static class RouletteTemplates
     /// <summary>The pegs' distance from the wheel's centre and size, and the width of the pointer's trigger across the wheel's way.</summary>
     public const float PegRadius = 290, PegSize = 24, TickWidth = 80;
 
+    /// <summary>Keeps a free label within <paramref name="width"/>: a longer text shrinks.</summary>
+    private static Label Fit(Label label, float width)
+    {
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.SetSize(width, label.FontSize + 8);
+        return label;
+    }
+
     private static Label Caption(UiBuilder ui, string name, int text, float size, float x, float y, int depth)
         => PopupLook.Caption(PopupLook.FreeText(ui, name, size, x, y, false, depth), text);
 
@@ -195,19 +210,20 @@ public static class RouletteTemplates
         panel.totalLabel = PopupLook.FreeText(stars, "TotalLabel", 32, 60, -95, true, depth);
         stars.End();
 
-        // The counters, each under its caption.
-        var counters = window.Child("Counters").At(250, 50);
-        Caption(counters, "GoldCaption", GoldCaption, 22, -140, 48, depth);
-        Caption(counters, "CashCaption", CashCaption, 22, 80, 48, depth);
-        Caption(counters, "SocialPointCaption", SocialPointCaption, 20, 280, 48, depth);
-        panel.goldBtn = Button(counters, "GoldBtn", 200, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, -140, 0, out var gold);
+        // The counters, each under its caption, side by side between the wheel and the panel's right edge; a long
+        // caption or count shrinks to its counter's width.
+        var counters = window.Child("Counters").At(CountersX, 50);
+        Fit(Caption(counters, "GoldCaption", GoldCaption, 22, -CounterStep, 48, depth), CounterWidth);
+        Fit(Caption(counters, "CashCaption", CashCaption, 22, 0, 48, depth), CounterWidth);
+        Fit(Caption(counters, "SocialPointCaption", SocialPointCaption, 22, CounterStep, 48, depth), CounterWidth);
+        panel.goldBtn = Button(counters, "GoldBtn", CounterWidth, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, -CounterStep, 0, out var gold);
         panel.goldLabel = gold;
         panel.goldTarget = panel.goldBtn.SceneObject.Transform;
-        panel.cashBtn = Button(counters, "CashBtn", 200, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 80, 0, out var cash);
+        panel.cashBtn = Button(counters, "CashBtn", CounterWidth, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, 0, out var cash);
         panel.cashLabel = cash;
         panel.cashTarget = panel.cashBtn.SceneObject.Transform;
-        var sp = counters.Child("SocialPoint").At(280, 0);
-        panel.socialPointLabel = PopupLook.FreeText(sp, "SocialPointLabel", 30, 0, 0, true, depth);
+        var sp = counters.Child("SocialPoint").At(CounterStep, 0);
+        panel.socialPointLabel = Fit(PopupLook.FreeText(sp, "SocialPointLabel", 30, 0, 0, true, depth), CounterWidth);
         panel.socialPointTarget = sp.Object.Transform;
         sp.End();
         counters.End();
@@ -224,9 +240,9 @@ public static class RouletteTemplates
         PopupLook.Caption(watch, MiniGameTicketTemplates.WatchLabel);
         panel.viewMoreTween = Pulse(panel.viewMoreBtn);
         panel.viewMoreBtn.SceneObject.SetActive(false);
-        panel.guideBtn = Button(window, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 140, Height / 2 - 50, out var guide);
+        panel.guideBtn = Button(window, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 150, Height / 2 - 60, out var guide);
         guide.Text = "?";
-        panel.exitBtn = Button(window, PopupLook.ExitButton, 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 50, Height / 2 - 50, out var exit);
+        panel.exitBtn = Button(window, PopupLook.ExitButton, 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, out var exit);
         exit.Text = "X";
 
         var reset = window.Child("ResetTime").At(250, -180);
@@ -283,7 +299,7 @@ public static class RouletteTemplates
 
     private static void BuildReward(SceneObject root)
     {
-        var shell = PopupLook.Shell<UIPanelRouletteReward>(root, 1100, 560);
+        var shell = PopupLook.Shell<UIPanelRouletteReward>(root, RewardWidth, RewardHeight);
         var (panel, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
         PopupLook.Caption(PopupLook.TitleBar(window, 560, 260), RewardTitle);
