@@ -16,4 +16,11 @@ public sealed partial class GameUtilManager
 
     /// <summary>A step no span has: the text is written at the next look.</summary>
     public static readonly (int Unit, long Count) NoStep = (0, 0);
+
+    /// <summary>
+    /// The words a time text was last written with (the day unit's row of the loaded language table, the same
+    /// string until the tables are read again): a countdown whose step is unchanged still writes its text again
+    /// once the player switched the language and the new table is in.
+    /// </summary>
+    public static string? ShownLanguage() => LabelTextByIndex(611);
 }

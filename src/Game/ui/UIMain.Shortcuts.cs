@@ -63,6 +63,9 @@ public sealed partial class UIMain
     /// <summary>What the three-day countdown shows now; the text is written only when it changes.</summary>
     private (int Unit, long Count) threeDayShownStep = GameUtilManager.NoStep;
 
+    /// <summary>The language table the three-day countdown's text was written in.</summary>
+    private string? threeDayShownLanguage;
+
     // ---- the icons' objects ----
 
     /// <summary>The transform of the level-reward icon, where the main quest's reward effect flies.</summary>
@@ -358,8 +361,10 @@ public sealed partial class UIMain
         }
         var util = GameUtilManager.Instance;
         var step = GameUtilManager.TwoUnitStep(record.threeDayTimeSpan);
-        if (!util || step == threeDayShownStep) return;
+        string? language = GameUtilManager.ShownLanguage();
+        if (!util || (step == threeDayShownStep && ReferenceEquals(language, threeDayShownLanguage))) return;
         threeDayShownStep = step;
+        threeDayShownLanguage = language;
         label.Text = util.IntTimeSpanToTimeStringForLab(record.threeDayTimeSpan, "", false);
     }
 

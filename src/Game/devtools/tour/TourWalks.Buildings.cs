@@ -161,7 +161,7 @@ public static partial class TourWalks
 
     /// <summary>
     /// The quest the bar shows done: its balloon's button claims the reward, which reaches the purse, and the
-    /// closing conversation plays. Nothing when no quest waits to be claimed.
+    /// closing conversation plays; a next quest the claim offers is started. Nothing when no quest waits to be claimed.
     /// </summary>
     private static IEnumerator ClaimedQuest(GameTour tour)
     {
@@ -172,6 +172,12 @@ public static partial class TourWalks
         yield return TourStep.Tap("the claim balloon's button", _ => QuestLink(e_QuestState.Quest_Complete), TourExpect.Opens(e_UiPanel.Conv),
             TourExpect.Changes("the purse", _ => Purse())).Run(tour);
         yield return Conversation(tour, "quest-bar/claim/conversation");
+        // The claim may offer the line's next quest; while it waits the town takes no touch, so the player starts it.
+        yield return tour.WaitFor("the next quest's offer", () => QuestLink(e_QuestState.Quest_New) != null, 120, failing: false);
+        if (!tour.LastWaitMet) yield break;
+        yield return TourStep.Shot("quest-bar/claim/next").Run(tour);
+        yield return TourStep.Tap("the next quest's button", _ => QuestLink(e_QuestState.Quest_New), TourExpect.Opens(e_UiPanel.Conv)).Run(tour);
+        yield return Conversation(tour, "quest-bar/claim/next/conversation");
     }
 
     private static (long Gold, long Cash, long Exp, int Level) Purse()
