@@ -87,13 +87,7 @@ public sealed class MiniGameModeTests
             Action<SeasonEventModes.EventRecord>? record = null, Action<string>? tables = null, IReadOnlyDictionary<string, SeasonEventModes.EventRecord>? more = null)
         {
             var folder = new TempFolder();
-            string? content = null;
-            if (tables != null)
-            {
-                content = TestServers.ContentWithTables(folder);
-                tables(content);
-            }
-            var server = await TestServers.StartAsync(folder.Sub("data"), content);
+            var server = await TestServers.StartWithTablesAsync(folder, tables);
             server.Clock.Fix(now ?? Now);
             var player = server.Store.CreateAccount("social-minigame");
             server.Store.UpdateCurrencies(player.UserId, 100, cash, 0, 5);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Store;
 
 namespace Hollowmere.LocalServer.Tests;
 
@@ -29,6 +30,37 @@ public sealed class StepRewardModeTests
     private static string SkinData(int skin, int release)
         => $$"""["0","{{skin}}","{{release}}","1"]""";
 
+    /// <summary>
+    /// A server with one player who holds the unclaimed step rewards <paramref name="rewards"/>, and a client;
+    /// <paramref name="tables"/> edits a copy of the content's tables before the server starts.
+    /// </summary>
+    private sealed class Rewarded : IAsyncDisposable
+    {
+        public required TempFolder Folder;
+        public required LocalServer Server;
+        public required PlayerAccount Player;
+        public required GameClient Client;
+
+        public static async Task<Rewarded> StartAsync(string account, int[] rewards, Action<string>? tables = null)
+        {
+            var folder = new TempFolder();
+            var server = await TestServers.StartWithTablesAsync(folder, tables);
+            var player = server.Store.CreateAccount(account);
+            StepRewardModes.Seed(server.Store, player.UserId, rewards);
+            return new Rewarded { Folder = folder, Server = server, Player = player, Client = TestServers.Client(server) };
+        }
+
+        public void Deconstruct(out LocalServer server, out PlayerAccount player, out GameClient client)
+            => (server, player, client) = (Server, Player, Client);
+
+        public async ValueTask DisposeAsync()
+        {
+            Client.Dispose();
+            await Server.DisposeAsync();
+            Folder.Dispose();
+        }
+    }
+
     public static TheoryData<string, string, string, int, int[]> Takes => new()
     {
         // description, mode, data, expected return code, rewards left (of 1 building, 2 hero and 3 town skin)
@@ -51,11 +83,8 @@ public sealed class StepRewardModeTests
     [MemberData(nameof(Takes))]
     public async Task A_reward_is_taken_only_for_what_it_offers_and_only_once(string what, string mode, string data, int code, int[] left)
     {
-        using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsync(folder.Sub("data"));
-        var player = server.Store.CreateAccount("step-" + mode);
-        StepRewardModes.Seed(server.Store, player.UserId, [1, 2, 3]);
-        using var client = TestServers.Client(server);
+        await using var step = await Rewarded.StartAsync("step-" + mode, [1, 2, 3]);
+        var (server, player, client) = step;
         Assert.Equal(0, (await client.SendAsync(Request("map", player.SessionKey, $"""["{player.UserId}","1"]"""))).RetCd);
         int units = Town(server, player.UserId).Units.Count;
         string heroesBefore = server.Store.GetValue(player.UserId, HeroModes.HeroesKey) ?? "";
@@ -115,11 +144,8 @@ public sealed class StepRewardModeTests
     [Fact]
     public async Task A_stored_purchase_on_the_players_map_is_no_reward()
     {
-        using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsync(folder.Sub("data"));
-        var player = server.Store.CreateAccount("step-paid");
-        StepRewardModes.Seed(server.Store, player.UserId, [1]);
-        using var client = TestServers.Client(server);
+        await using var step = await Rewarded.StartAsync("step-paid", [1]);
+        var (server, player, client) = step;
         Assert.Equal(0, (await client.SendAsync(Request("map", player.SessionKey, $"""["{player.UserId}","1"]"""))).RetCd);
 
         await client.SendAsync(Request("place", player.SessionKey, PlaceData(1065, 1, -1)));
@@ -133,11 +159,8 @@ public sealed class StepRewardModeTests
     [Fact]
     public async Task A_town_skin_reward_gives_one_skin_only()
     {
-        using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsync(folder.Sub("data"));
-        var player = server.Store.CreateAccount("step-skin");
-        StepRewardModes.Seed(server.Store, player.UserId, [3]);
-        using var client = TestServers.Client(server);
+        await using var step = await Rewarded.StartAsync("step-skin", [3]);
+        var (server, player, client) = step;
 
         Assert.Equal(0, (await client.SendAsync(Request("buytownskin", player.SessionKey, SkinData(1, 0)), "skinchange.php")).RetCd);
         var other = await client.SendAsync(Request("buytownskin", player.SessionKey, SkinData(2, 0)), "skinchange.php");
@@ -158,14 +181,12 @@ public sealed class StepRewardModeTests
     [MemberData(nameof(OfferedGrades))]
     public async Task A_hero_reward_is_never_granted_above_its_kinds_highest_grade(int kind, int grade, int code)
     {
-        using var folder = new TempFolder();
-        string content = TestServers.ContentWithTables(folder);
-        foreach (string language in new[] { "eng", "jap" })
-            File.WriteAllText(Path.Combine(content, "tables", language, "event_step_reward.json"), $$"""[[2, 3, [[12, {{kind}}, {{grade}}]], "Choose"]]""");
-        await using var server = await TestServers.StartAsync(folder.Sub("data"), content);
-        var player = server.Store.CreateAccount("step-grade");
-        StepRewardModes.Seed(server.Store, player.UserId, [2]);
-        using var client = TestServers.Client(server);
+        await using var step = await Rewarded.StartAsync("step-grade", [2], content =>
+        {
+            foreach (string language in new[] { "eng", "jap" })
+                File.WriteAllText(Path.Combine(content, "tables", language, "event_step_reward.json"), $$"""[[2, 3, [[12, {{kind}}, {{grade}}]], "Choose"]]""");
+        });
+        var (server, player, client) = step;
 
         var reply = await client.SendAsync(Request("buyhero", player.SessionKey, HeroData(kind, 1, grade, 1)));
         Assert.Equal(code, reply.RetCd);

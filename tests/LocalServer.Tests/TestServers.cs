@@ -70,6 +70,21 @@ internal static class TestServers
 
     public static GameClient Client(LocalServer server) => new(server.GameApiBase, Password);
 
+    /// <summary>
+    /// A server on a free port with its data under <paramref name="folder"/>; when <paramref name="tables"/> is given it
+    /// first edits a copy of the repository's tables, and the server serves that copy.
+    /// </summary>
+    public static Task<LocalServer> StartWithTablesAsync(TempFolder folder, Action<string>? tables)
+    {
+        string? content = null;
+        if (tables != null)
+        {
+            content = ContentWithTables(folder);
+            tables(content);
+        }
+        return StartAsync(folder.Sub("data"), content);
+    }
+
     /// <summary>A content folder "content" under <paramref name="folder"/> holding a copy of the repository's tables, for a test to change or add to.</summary>
     public static string ContentWithTables(TempFolder folder)
     {

@@ -50,15 +50,7 @@ public static class HudShortcutsTemplate
         pulse.Style = TweenStyle.PingPong;
         period.Object.SetActive(false);
 
-        var time = faces.Child("PeriodTime");
-        time.Object.Transform.LocalPosition = new Vector3(0, -IconSize / 2 - 10, 0);
-        hud.periodTimeObj = time.Object;
-        // The texts lie on their own plates, below the button's face.
-        time.Widget<Sprite>("Back", s => { s.SetSize(150, 34); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        var periodPlate = UiBuilder.On(time.Last);
-        periodPlate.Label("PeriodLabel", "", 22, l => { Outlined(l, 6); l.Width = 140; l.Height = 30; l.Overflow = LabelOverflow.ShrinkContent; });
-        hud.periodPackageLabel = periodPlate.Get<Label>();
-        time.Object.SetActive(false);
+        (hud.periodTimeObj, hud.periodPackageLabel) = TimePlate(faces, "PeriodTime", 10, new Vector2(150, 34), "PeriodLabel", new Vector2(140, 30));
 
         var starter = faces.Child("Starter");
         hud.starterPackageObj = starter.Object;
@@ -67,6 +59,21 @@ public static class HudShortcutsTemplate
         starter.Object.SetActive(false);
 
         button.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A hidden group <paramref name="below"/> under the icon's lower edge holding a text on its own plate, below
+    /// the button's face: the group and its label.
+    /// </summary>
+    private static (SceneObject Group, Label Text) TimePlate(UiBuilder faces, string name, float below, Vector2 plate, string labelName, Vector2 label)
+    {
+        var time = faces.Child(name);
+        time.Object.Transform.LocalPosition = new Vector3(0, -IconSize / 2 - below, 0);
+        time.Widget<Sprite>("Back", s => { s.SetSize(plate.X, plate.Y); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        var onPlate = UiBuilder.On(time.Last);
+        onPlate.Label(labelName, "", 22, l => { Outlined(l, 6); l.Width = label.X; l.Height = label.Y; l.Overflow = LabelOverflow.ShrinkContent; });
+        time.Object.SetActive(false);
+        return (time.Object, onPlate.Get<Label>());
     }
 
     private static void BuildRow(UiBuilder ui, UIMain hud)
@@ -102,14 +109,7 @@ public static class HudShortcutsTemplate
         var ad = Square(ui, "DailyAd", UiSkin.ButtonBlue, Vector3.Zero);
         var faces = UiBuilder.On(ad.SceneObject);
         IconFace(faces, "Icon", "icon_cash", new Rgba(74, 163, 223));
-        var time = faces.Child("Time");
-        time.Object.Transform.LocalPosition = new Vector3(0, -IconSize / 2 - 8, 0);
-        hud.dailyAdTimeObj = time.Object;
-        time.Widget<Sprite>("Back", s => { s.SetSize(110, 32); s.Colour = Plate; s.Depth = 5; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        var adPlate = UiBuilder.On(time.Last);
-        adPlate.Label("TimeLabel", "", 22, l => { Outlined(l, 6); l.Width = 100; l.Height = 28; l.Overflow = LabelOverflow.ShrinkContent; });
-        hud.dailyAdTimeLabel = adPlate.Get<Label>();
-        time.Object.SetActive(false);
+        (hud.dailyAdTimeObj, hud.dailyAdTimeLabel) = TimePlate(faces, "Time", 8, new Vector2(110, 32), "TimeLabel", new Vector2(100, 28));
         var reward = faces.Child("Reward");
         // The next reward's picture in the button's lower right quarter, inside its face.
         reward.Object.Transform.LocalPosition = new Vector3(IconSize / 4, -IconSize / 4, 0);

@@ -36,14 +36,8 @@ public sealed class ChooseOneEndToEndTests
         var account = server.Server.Store.FindByUserId(user)!;
         int from = game.ServedModes().Length;
 
-        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true);
-        panel!.GetComponent<UIConv>()!.StartOpenConv(RewardConversation, 0);
-        await game.RunUntil(ConversationOpen, "the reward conversation", 300);
-        for (int taps = 0; taps < 20 && ConversationOpen(); taps++)
-        {
-            game.Host.Tap(new System.Numerics.Vector2(640, 360));
-            await game.Run(20);
-        }
+        OpenConversation(RewardConversation);
+        await TapThroughConversation(game, "the reward conversation");
         await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
         var popup = ShownReward()!;
         Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelDGRewardScriptV2.ChooseOneTitleLabel), popup.titleLabel!.Text);
@@ -73,6 +67,10 @@ public sealed class ChooseOneEndToEndTests
 
     private const int FilmQuest = 107, ShowQuest = 108, RoadSkin = 2, Pia = 2;
 
+    private static void OpenConversation(int conversation)
+        => UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!.GetComponent<UIConv>()!.StartOpenConv(conversation, 0);
+
+    /// <summary>Waits for the conversation to open and taps it through to its end.</summary>
     private static async Task TapThroughConversation(BootedGame game, string what)
     {
         await game.RunUntil(ConversationOpen, what, 600);

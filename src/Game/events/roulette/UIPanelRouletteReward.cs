@@ -71,17 +71,7 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
     private void ShowBurst()
     {
         DestroyBurst();
-        var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, BurstEffect);
-        var camera = Camera.FindForLayer(World, Layers.Ui);
-        if (template == null || camera == null) return;
-        var eff = World.Instantiate(template, null, false);
-        eff.SetLayerRecursively(Layers.Ui);
-        eff.Transform.SetParent(camera.Transform, false);
-        eff.Transform.LocalPosition = BurstAt;
-        eff.Transform.LocalScale = Vector3.One;
-        eff.Transform.LocalRotation = Quaternion.Identity;
-        eff.SetActive(true);
-        gRewardEff = eff;
+        gRewardEff = UiCameraEffect.Show(World, BurstEffect, BurstAt);
     }
 
     private void DestroyBurst()

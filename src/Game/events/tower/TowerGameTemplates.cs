@@ -295,12 +295,7 @@ public static class TowerGameTemplates
         root.Layer = FieldLayer;
         var view = root.AddComponent<TowerView>();
         var eye = FieldChild(root, "TowerCamera");
-        var camera = eye.AddComponent<Camera>();
-        camera.Projection = Projection.Orthographic;
-        camera.CullingMask = 1 << FieldLayer;
-        camera.Clear = CameraClear.Colour;
-        camera.ClearColour = SkyColour;
-        camera.Depth = FieldCameraDepth;
+        MiniGameFieldCamera.Add(eye, FieldLayer, SkyColour, FieldCameraDepth);
         eye.AddComponent<TowerFieldCamera>();
         var parent = FieldChild(root, "BlockParent");
         parent.Transform.LocalScale = new Vector3(UnitPixels, UnitPixels, UnitPixels);

@@ -496,26 +496,13 @@ public sealed class QVTowerCameraController : Component
 /// many playfield units as the screen covers virtual pixels, so the playfield shows where its place in the screen
 /// says. It draws only the playfield's layer, before every widget.
 /// </summary>
-public sealed class TowerFieldCamera : Component
+public sealed class TowerFieldCamera : MiniGameFieldCamera
 {
-    /// <summary>How far in front of the screen's plane the camera stands, in screen units.</summary>
-    public const float Distance = 20000f;
-
-    protected override void OnCreate() => Fit();
-
-    protected override void OnLateFrame() => Fit();
-
-    private void Fit()
+    protected override float Place(UiRoot root)
     {
-        var camera = GetComponent<Camera>();
-        var root = UiRoot.Of(SceneObject);
-        if (camera == null || root == null) return;
         var t = root.Transform;
-        float scale = MathF.Abs(t.LossyScale.Z);
         Transform.Position = t.TransformPoint(new Vector3(0, 0, -Distance));
         Transform.Rotation = t.Rotation;
-        camera.OrthographicSize = root.ManualHeight * 0.5f * MathF.Abs(t.LossyScale.Y);
-        camera.NearClip = MathF.Max(scale, 1e-4f);
-        camera.FarClip = Distance * 2f * scale;
+        return MathF.Abs(t.LossyScale.Z);
     }
 }

@@ -19,7 +19,7 @@ public sealed class FieldDropItemBezierScript : Component
 
     /// <summary>Points on the sampled path, and the spline's control points (start, start, control, target, target).</summary>
     public const int PathPoints = 20;
-    public const int SplinePoints = 5;
+    public const int SplinePoints = FlightSpline.Points;
     /// <summary>Speed of a segment: this many times its length per second.</summary>
     public const float SegmentsPerSecond = 14f;
     /// <summary>A path point counts as reached this close (world units).</summary>
@@ -158,33 +158,7 @@ public sealed class FieldDropItemBezierScript : Component
 
     /// <summary>Builds the spline points (start, start, control, target, target) and samples the path from them.</summary>
     public void ControlSetting()
-    {
-        bezierObjlist.Clear();
-        bezierObjlist.Add(startPosition);
-        bezierObjlist.Add(startPosition);
-        bezierObjlist.Add(bezierPosition);
-        bezierObjlist.Add(targetPosition);
-        bezierObjlist.Add(targetPosition);
-        if (pts.Length != SplinePoints) pts = new Vector3[SplinePoints];
-        for (int i = 0; i < SplinePoints; i++) pts[i] = bezierObjlist[i];
-        int count = bezierCurveCount > 0 ? bezierCurveCount : PathPoints;
-        bezierPositionlist.Clear();
-        for (int i = 1; i <= count; i++) bezierPositionlist.Add(Interp((float)i / count));
-    }
-
-    /// <summary>The point at <paramref name="t"/> (0..1) of the uniform Catmull-Rom spline through <see cref="pts"/>.</summary>
-    public Vector3 Interp(float t)
-    {
-        int sections = pts.Length - 3;
-        int k = Math.Min((int)MathF.Floor(t * sections), sections - 1);
-        if (k < 0) k = 0;
-        float u = t * sections - k;
-        var a = pts[k];
-        var b = pts[k + 1];
-        var c = pts[k + 2];
-        var d = pts[k + 3];
-        return 0.5f * ((-a + 3f * b - 3f * c + d) * (u * u * u) + (2f * a - 5f * b + 4f * c - d) * (u * u) + (-a + c) * u + 2f * b);
-    }
+        => FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
 
     protected override void OnFrame()
     {
@@ -198,7 +172,7 @@ public sealed class FieldDropItemBezierScript : Component
         if (FollowsHud()) ReAim();
 
         var next = bezierPositionlist[bezierNum];
-        at = MoveTowards(at, next, moveSpeed * World.Time.Delta);
+        at = MathX.MoveTowards(at, next, moveSpeed * World.Time.Delta);
         Transform.Position = at;
         if (Vector3.Distance(at, next) >= ArriveDistance) return;
         chackSpeed = false;
@@ -225,14 +199,6 @@ public sealed class FieldDropItemBezierScript : Component
         if (target == targetPosition) return;
         targetPosition = target;
         ControlSetting();
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
-    {
-        var d = to - from;
-        float length = d.Length();
-        if (length <= step || length == 0) return to;
-        return from + d / length * step;
     }
 
     /// <summary>The icon has arrived: the arrival notice runs, then the icon's object is removed.</summary>

@@ -17,7 +17,7 @@ namespace Hollowmere.Game;
 public abstract class TwoHopMover : Component
 {
     public const int PathPoints = 10;
-    public const int SplinePoints = 5;
+    public const int SplinePoints = FlightSpline.Points;
     public const float FirstHopSpeed = 50f, SecondHopSpeed = 20f;
     /// <summary>A path point counts as reached this close (half heights of the UI).</summary>
     public const float ArriveDistance = 0.01f;
@@ -85,31 +85,8 @@ public abstract class TwoHopMover : Component
     /// <summary>Builds the spline points (start, start, control, target, target) and samples the hop from them.</summary>
     public void ControlSetting()
     {
-        bezierObjlist.Clear();
-        bezierObjlist.Add(startPosition);
-        bezierObjlist.Add(startPosition);
-        bezierObjlist.Add(bezierPosition);
-        bezierObjlist.Add(targetPosition);
-        bezierObjlist.Add(targetPosition);
-        if (pts.Length != SplinePoints) pts = new Vector3[SplinePoints];
-        for (int i = 0; i < SplinePoints; i++) pts[i] = bezierObjlist[i];
-        int count = bezierCurveCount > 0 ? bezierCurveCount : PathPoints;
-        bezierPositionlist.Clear();
-        for (int i = 1; i <= count; i++) bezierPositionlist.Add(Interp(pts, (float)i / count));
+        FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
         _arrive = ArriveDistance * UiUnit;
-    }
-
-    /// <summary>The point at <paramref name="t"/> (0..1) of the uniform Catmull-Rom spline through <paramref name="points"/>.</summary>
-    public static Vector3 Interp(Vector3[] points, float t)
-    {
-        int sections = points.Length - 3;
-        int k = Math.Clamp((int)MathF.Floor(t * sections), 0, sections - 1);
-        float u = t * sections - k;
-        var a = points[k];
-        var b = points[k + 1];
-        var c = points[k + 2];
-        var d = points[k + 3];
-        return 0.5f * ((-a + 3f * b - 3f * c + d) * (u * u * u) + (2f * a - 5f * b + 4f * c - d) * (u * u) + (-a + c) * u + 2f * b);
     }
 
     /// <summary>
@@ -169,20 +146,12 @@ public abstract class TwoHopMover : Component
             moveSpeed = speed * Vector3.Distance(at, next);
             chackSpeed = true;
         }
-        at = MoveTowards(at, next, moveSpeed * World.Time.Delta);
+        at = MathX.MoveTowards(at, next, moveSpeed * World.Time.Delta);
         Transform.Position = at;
         if (Vector3.Distance(at, next) >= _arrive) return false;
         chackSpeed = false;
         bezierNum++;
         return bezierNum >= bezierPositionlist.Count;
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
-    {
-        var d = to - from;
-        float length = d.Length();
-        if (length <= step || length == 0) return to;
-        return from + d / length * step;
     }
 
     /// <summary>A flight that cannot fly ends on the next frame, after its caller has set its callback.</summary>

@@ -272,12 +272,18 @@ public sealed partial class PanelRewardScript : Component, QVUIPanelInterface
             if (sound > 0 && sounds) sounds.StartSound(sound, 1f);
             return;
         }
+        PulseOpenBoards(data.reward_kind);
+    }
+
+    /// <summary>Every open dungeon board pulses its counter of <paramref name="kind"/>.</summary>
+    internal static void PulseOpenBoards(e_RewardType kind)
+    {
         var ui = UiManager.Instance;
         if (!ui) return;
-        Pulse<UIPanelDungeonBordMainScript>(ui, e_UiPanel.DungeonBoard, p => p.DgBoardItemEff(data.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeThree>(ui, e_UiPanel.DungeonBoardTypeThree, p => p.DgBoardItemEff(data.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeFour>(ui, e_UiPanel.DungeonBoardTypeFour, p => p.DgBoardItemEff(data.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeMagic>(ui, e_UiPanel.DungeonBoardTypeMagic, p => p.DgBoardItemEff(data.reward_kind));
+        Pulse<UIPanelDungeonBordMainScript>(ui, e_UiPanel.DungeonBoard, p => p.DgBoardItemEff(kind));
+        Pulse<UIPanelDungeonBoardTypeThree>(ui, e_UiPanel.DungeonBoardTypeThree, p => p.DgBoardItemEff(kind));
+        Pulse<UIPanelDungeonBoardTypeFour>(ui, e_UiPanel.DungeonBoardTypeFour, p => p.DgBoardItemEff(kind));
+        Pulse<UIPanelDungeonBoardTypeMagic>(ui, e_UiPanel.DungeonBoardTypeMagic, p => p.DgBoardItemEff(kind));
     }
 
     private static void Pulse<T>(UiManager ui, e_UiPanel kind, Action<T> pulse) where T : Component

@@ -275,23 +275,7 @@ public sealed partial class UIPanelDGRewardScriptV2
     }
 
     /// <summary>A flight arrived: the open dungeon boards pulse their counter of its kind.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData item)
-    {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        Pulse<UIPanelDungeonBordMainScript>(ui, e_UiPanel.DungeonBoard, p => p.DgBoardItemEff(item.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeThree>(ui, e_UiPanel.DungeonBoardTypeThree, p => p.DgBoardItemEff(item.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeFour>(ui, e_UiPanel.DungeonBoardTypeFour, p => p.DgBoardItemEff(item.reward_kind));
-        Pulse<UIPanelDungeonBoardTypeMagic>(ui, e_UiPanel.DungeonBoardTypeMagic, p => p.DgBoardItemEff(item.reward_kind));
-    }
-
-    private static void Pulse<T>(UiManager ui, e_UiPanel kind, Action<T> pulse) where T : Component
-    {
-        var panel = ui.GetUiPanelArr(kind);
-        if (!panel || !panel.ActiveSelf) return;
-        var script = panel.GetComponent<T>();
-        if (script) pulse(script);
-    }
+    public void DropCurveSingleEnd(s_RewardItemData item) => PanelRewardScript.PulseOpenBoards(item.reward_kind);
 
     /// <summary>Every flight of the popup arrived: the HUD's currency labels are refreshed.</summary>
     public void DropCurveAllEnd(s_RewardItemData item) => UserDataManager.Instance.UiUpdate(false);

@@ -85,15 +85,10 @@ public static class RunnerTemplates
         Physics.Of(root.World);
         root.Layer = FieldLayer;
         var eye = Child(root, "Camera");
-        eye.Transform.LocalPosition = new Vector3(0, 0, -RunnerFieldCamera.Distance);
-        var camera = eye.AddComponent<Camera>();
-        camera.Projection = Projection.Orthographic;
-        camera.CullingMask = 1 << FieldLayer;
-        camera.Clear = CameraClear.Colour;
-        camera.ClearColour = SkyColour;
-        camera.Depth = FieldCameraDepth;
+        eye.Transform.LocalPosition = new Vector3(0, 0, -MiniGameFieldCamera.Distance);
+        var camera = MiniGameFieldCamera.Add(eye, FieldLayer, SkyColour, FieldCameraDepth);
         camera.NearClip = 1f;
-        camera.FarClip = RunnerFieldCamera.Distance * 2f;
+        camera.FarClip = MiniGameFieldCamera.Distance * 2f;
         eye.AddComponent<RunnerFieldCamera>();
 
         var sky = Child(root, "Sky");
@@ -193,27 +188,13 @@ public static class RunnerTemplates
 }
 
 /// <summary>
-/// The field's camera: it looks at the field from in front of the screen's plane and covers as many field units
-/// as the screen's widgets cover virtual pixels, so the field's pixel sizes hold on every screen.
+/// The field's camera: it stays where the field puts it, <see cref="MiniGameFieldCamera.Distance"/> in front of the
+/// field's plane, and covers as many field units as the screen's widgets cover virtual pixels, so the field's pixel
+/// sizes hold on every screen.
 /// </summary>
-public sealed class RunnerFieldCamera : Component
+public sealed class RunnerFieldCamera : MiniGameFieldCamera
 {
-    /// <summary>How far in front of the field's plane the camera stands, in the field's units.</summary>
-    public const float Distance = 20000f;
-
-    protected override void OnCreate() => Fit();
-
-    protected override void OnLateFrame() => Fit();
-
-    private void Fit()
-    {
-        var camera = GetComponent<Camera>();
-        var root = UiRoot.Of(SceneObject);
-        if (camera == null || root == null) return;
-        camera.OrthographicSize = root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y);
-        camera.NearClip = MathF.Abs(Transform.LossyScale.Z);
-        camera.FarClip = Distance * 2f * MathF.Abs(Transform.LossyScale.Z);
-    }
+    protected override float Place(UiRoot root) => MathF.Abs(Transform.LossyScale.Z);
 }
 
 /// <summary>

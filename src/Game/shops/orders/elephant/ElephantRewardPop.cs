@@ -105,18 +105,7 @@ public sealed class ElephantRewardPop : Component
     public void StartRewardEffect()
     {
         StopRewardEffect();
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, BurstEffect) : null;
-        var camera = Camera.FindForLayer(World, Layers.Ui);
-        if (!template || !camera) return;
-        var eff = World.Instantiate(template, null, false);
-        eff.SetLayerRecursively(Layers.Ui);
-        eff.Transform.SetParent(camera.Transform, false);
-        eff.Transform.LocalPosition = BurstAt;
-        eff.Transform.LocalScale = Vector3.One;
-        eff.Transform.LocalRotation = Quaternion.Identity;
-        eff.SetActive(true);
-        rewardEff = eff;
+        rewardEff = UiCameraEffect.Show(World, BurstEffect, BurstAt);
     }
 
     public void StopRewardEffect()

@@ -333,18 +333,7 @@ public sealed class GuildGameRewardPopConfirm : Component
             tweenScale.PlayForward();
         }
         DestroyEffect();
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, BurstEffect) : null;
-        var camera = Camera.FindForLayer(World, Layers.Ui);
-        if (template == null || camera == null) return;
-        var eff = World.Instantiate(template, null, false);
-        eff.SetLayerRecursively(Layers.Ui);
-        eff.Transform.SetParent(camera.Transform, false);
-        eff.Transform.LocalPosition = BurstAt;
-        eff.Transform.LocalScale = Vector3.One;
-        eff.Transform.LocalRotation = Quaternion.Identity;
-        eff.SetActive(true);
-        gRewardEff = eff;
+        gRewardEff = UiCameraEffect.Show(World, BurstEffect, BurstAt);
     }
 
     private void DestroyEffect()
