@@ -53,6 +53,8 @@ public static partial class TourWalks
             Tap("Next", t => Pick<UIPanelCreateChar>(t, e_UiPanel.CreateChar, p => p.nextBtn), TourExpect.Closes(e_UiPanel.CreateChar)),
         ], FromStart: true),
 
+        IntroWalk(),
+
         new("town", "Watch the town load under its loading bar, and land in the own town.", Everyone,
         [
             Wait("the town's loading bar", t => t.World.Scenes.ActiveIndex == SceneNumbers.Town && (LoadingShown() || Playable()), 6000),
@@ -82,6 +84,8 @@ public static partial class TourWalks
         [
             Shot("hud"),
         ]),
+
+        ShortcutWalk(),
 
         new("hud/quest-list", "Tap the quest list's toggle under the quest bar: the list of the quests in use slides in beside the bar, the one in the middle drawn largest; the toggle slides it out again.", FromLevel5,
         [
