@@ -130,7 +130,11 @@ public static partial class TourWalks
             if (tour.WalkFailed) yield break;
         }
 
-        if (hud.dailyAdBtn && ShownObj(hud.dailyAdBtn.SceneObject))
+        // A covered icon is told once and left untapped: the tap would land on what covers it.
+        var ad = hud.dailyAdBtn;
+        if (ad && ShownObj(ad.SceneObject) && GameTour.PointOf(ad) is { } adAt && !tour.Reaches(adAt, ad.SceneObject, out var over))
+            tour.Note(TourChecks.Tap, GameTour.PathOf(ad.SceneObject), $"the daily-ad icon is covered by {(over == null ? "nothing that takes a touch" : GameTour.PathOf(over))}");
+        else if (ad && ShownObj(ad.SceneObject))
         {
             yield return TourStep.Tap("the daily-ad icon", _ => hud.dailyAdBtn, TourExpect.Opens(e_UiPanel.DailyAd)).Run(tour);
             if (tour.WalkFailed) yield break;

@@ -44,6 +44,9 @@ public static partial class TourWalks
             Shot("start/title"),
         ], FromStart: true),
 
+        // The movie plays as the loading scene opens, before a new player's avatar.
+        IntroWalk(),
+
         new("avatar", "A new player (`--profile new`) first makes an avatar: tap the man or the woman (the chosen one greets under a light), then Next.", ["new"],
         [
             Wait("the avatar's choice", t => SexChoice(t) != null, 8000),
@@ -52,8 +55,6 @@ public static partial class TourWalks
             Shot("avatar/man"),
             Tap("Next", t => Pick<UIPanelCreateChar>(t, e_UiPanel.CreateChar, p => p.nextBtn), TourExpect.Closes(e_UiPanel.CreateChar)),
         ], FromStart: true),
-
-        IntroWalk(),
 
         new("town", "Watch the town load under its loading bar, and land in the own town.", Everyone,
         [
