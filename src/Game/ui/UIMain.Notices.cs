@@ -199,7 +199,7 @@ public static class NoticesHudTemplate
         {
             var notices = UiBuilder.On(hud.GroupNotice);
             hud.noticeWhaleShopIcon = ShopIcon(notices, "noticeWhaleShopIcon", 0, hud, nameof(UIMain.UIPanelWhaleShop));
-            hud.noticeElephantShopIcon = ShopIcon(notices, "noticeElephantShopIcon", 60, hud, nameof(UIMain.UIPanelElephantshop));
+            hud.noticeElephantShopIcon = ShopIcon(notices, "noticeElephantShopIcon", UIMainTemplate.NoticeSpacing, hud, nameof(UIMain.UIPanelElephantshop));
         }
         if (hud.firendBtn)
         {
@@ -263,7 +263,7 @@ public static class NoticesHudTemplate
     /// <summary>A hidden shop icon of the notice group, opening its shop.</summary>
     private static SceneObject ShopIcon(UiBuilder notices, string name, float x, UIMain hud, string method)
     {
-        notices.Widget<Sprite>(name, s => { s.SetSize(90, 90); s.Depth = 2; UiSkin.Apply(s, UiSkin.ButtonGreen); }).At(x, 0);
+        notices.Widget<Sprite>(name, s => { s.SetSize(UIMainTemplate.NoticeIconSize, UIMainTemplate.NoticeIconSize); s.Depth = 2; UiSkin.Apply(s, UiSkin.ButtonGreen); }).At(x, 0);
         var o = notices.Last;
         o.AddComponent<UiTouchArea>();
         o.AddComponent<UITouchState>();

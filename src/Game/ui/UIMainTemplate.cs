@@ -217,6 +217,14 @@ public static class UIMainTemplate
 
     // ---- right column: option, post box, customise, notices, season event, achievements ----
 
+    /// <summary>The row left of the offer icon: the training, the customising left of it, then the notice row.</summary>
+    public static readonly Vector3 TrainingAt = new(660, 254, 0);
+    public static readonly Vector3 CustomizeAt = new(540, 254, 0);
+    /// <summary>The middle of the notice row, the size of its icons and the distance between them.</summary>
+    public static readonly Vector3 NoticeRowAt = new(330, 254, 0);
+    public const float NoticeIconSize = 90;
+    public const float NoticeSpacing = 100;
+
     private static void BuildRightColumn(UiBuilder ui, UIMain hud)
     {
         hud.optionBtn = RoundButton(ui, "Option", 880, 478, "icon_option", UiSkin.ButtonBlue, null, null);
@@ -228,12 +236,13 @@ public static class UIMainTemplate
         hud.postNewTag = mail.Transform.Find("postNewTag")!.SceneObject;
         hud.postNewTag.SetActive(false);
 
-        var custom = RoundButton(ui, "Customize_Button", 880, 254, "icon_custom", UiSkin.ButtonBlue, null, null);
+        // The customising and the training stand in a row left of the offer icon's place, under the post box.
+        var custom = RoundButton(ui, "Customize_Button", CustomizeAt.X, CustomizeAt.Y, "icon_custom", UiSkin.ButtonBlue, null, null);
         hud.customizeButton = custom.SceneObject;
         hud.gResPosTrf.gCustomize = custom.Transform;
 
         // The hero training, beside the customising.
-        RoundButton(ui, "Training", 760, 254, "icon_training", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelTraining));
+        RoundButton(ui, "Training", TrainingAt.X, TrainingAt.Y, "icon_training", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelTraining));
 
         // The level-reward icon, with its mark while a reward can be claimed; the HUD shows it from level 5.
         var motivation = RoundButton(ui, "Motivation", 760, 366, "icon_treasurebox", UiSkin.ButtonGreen, null, null);
@@ -243,16 +252,18 @@ public static class UIMainTemplate
         hud.levelUpContentRewardIconObj.SetActive(false);
         motivation.SceneObject.SetActive(false);
 
+        // The notice row (the order board, the whale's and the elephant's shops) stands left of the customising,
+        // clear of the offer icon's places in the right column.
         var notices = ui.SubPanel("GroupNotice", 0);
-        notices.Object.Transform.LocalPosition = new Vector3(880, 160, 0);
+        notices.Object.Transform.LocalPosition = NoticeRowAt;
         hud.GroupNotice = notices.Object;
         // The dragon order board's shortcut: hidden until the board rests in the town or a quest opens it.
-        var board = RoundButton(notices, "noticeIcon", -60, 0, "icon_quest", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelBoard), 90);
+        var board = RoundButton(notices, "noticeIcon", -NoticeSpacing, 0, "icon_quest", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelBoard), NoticeIconSize);
         hud.noticeIcon = board.SceneObject;
         board.SceneObject.SetActive(false);
-        hud.noticeIconCheck = Mark(notices, "noticeIconCheck", -60);
+        hud.noticeIconCheck = Mark(notices, "noticeIconCheck", -NoticeSpacing);
         hud.noticeWhaleShopCheck = Mark(notices, "noticeWhaleShopCheck", 0);
-        hud.noticeElephantShopCheck = Mark(notices, "noticeElephantShopCheck", 60);
+        hud.noticeElephantShopCheck = Mark(notices, "noticeElephantShopCheck", NoticeSpacing);
         notices.Label("noticeWhaleShopTimeLabel", "", 24, l => Hud(l, 5)).At(0, -40);
         hud.noticeWhaleShopTimeLabel = notices.Get<Label>();
         notices.Last.SetActive(false);

@@ -11,7 +11,8 @@ namespace Hollowmere.Game.Tests.Tour;
 /// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
 /// new install against a local server started as the profile, the game's frames stepped with a little real time
 /// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
-/// device's (a walk may move it on), which starts now or at the time given (the play command's "LocalServer.ClockStart"). The guild chat's
+/// device's (a walk may move it on), which starts now or at the time given (the play command's "LocalServer.ClockStart"). The
+/// application's files hold the intro movie, as the play command's do. The guild chat's
 /// server runs beside it, as the play command starts it, and the client is told its port.
 /// </summary>
 internal static class HeadlessTour
@@ -27,6 +28,8 @@ internal static class HeadlessTour
             (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"),
             (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         NetKit.Reachable(true);
+        // A fresh install of the application has the intro movie among its files, and the tour walks it.
+        QVAssetBundleManager.Instance!.PackageAssetsFolder = Path.Combine(GameTestServer.RepositoryRoot, "content", "assets");
         var tour = new GameTour(host.World, host.Input, profile, folder) { ServerKeepsItsClock = false };
         server.Server.Clock.Fix(host.World.Clock.UtcNow);
         GameBoot.Start(host.World);

@@ -14,6 +14,9 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
     public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
     {
         var tour = await TourFindsOnlyTheKnownFindings(profile, null);
+        // Every fresh install plays the intro movie: its first subtitle, then the skip's question.
+        Assert.Contains("intro", tour.ShotPaths);
+        Assert.Contains("intro/skip", tour.ShotPaths);
         // Only veteran's town has the Explorer's Camp: its walk plays the first stage to its clear page.
         Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
         Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));

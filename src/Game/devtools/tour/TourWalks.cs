@@ -44,6 +44,9 @@ public static partial class TourWalks
             Shot("start/title"),
         ], FromStart: true),
 
+        // The movie plays as the loading scene opens, before a new player's avatar.
+        IntroWalk(),
+
         new("avatar", "A new player (`--profile new`) first makes an avatar: tap the man or the woman (the chosen one greets under a light), then Next.", ["new"],
         [
             Wait("the avatar's choice", t => SexChoice(t) != null, 8000),
@@ -82,6 +85,8 @@ public static partial class TourWalks
         [
             Shot("hud"),
         ]),
+
+        ShortcutWalk(),
 
         new("hud/quest-list", "Tap the quest list's toggle under the quest bar: the list of the quests in use slides in beside the bar, the one in the middle drawn largest; the toggle slides it out again.", FromLevel5,
         [
