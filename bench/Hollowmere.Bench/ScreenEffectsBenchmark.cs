@@ -289,7 +289,7 @@ public sealed class ScreenEffectsBenchmark
         pts[0] = pts[1] = from;
         pts[2] = control;
         pts[3] = pts[4] = to;
-        for (int p = 1; p <= TwoHopMover.PathPoints; p++) _rawDropPath[i * TwoHopMover.PathPoints + p - 1] = TwoHopMover.Interp(pts, (float)p / TwoHopMover.PathPoints);
+        for (int p = 1; p <= TwoHopMover.PathPoints; p++) _rawDropPath[i * TwoHopMover.PathPoints + p - 1] = FlightSpline.Point(pts, (float)p / TwoHopMover.PathPoints);
         _rawDropPoint[i] = 0;
         _rawDropSpeedSet[i] = false;
     }
