@@ -13,6 +13,7 @@ public class AgentSearchTests
         new("equal routes: +x is tried first", ["S.", ".."], 1, 1, "1,0 1,1"),
         new("equal routes back: −x before −y", ["..", ".S"], 0, 0, "0,1 0,0"),
         new("equal routes round a wall: +y before −y", ["...", "S#.", "..."], 2, 1, "0,2 1,2 2,2 2,1"),
+        new("equal routes either side of a wall: +x before −x", [".S.", ".#.", "..."], 1, 2, "2,0 2,1 2,2 1,2"),
         new("a wall is walked round", ["S#.", "..."], 2, 0, "0,1 1,1 2,1 2,0"),
         new("a missing cell is walked round", ["S .", "..."], 2, 0, "0,1 1,1 2,1 2,0"),
         new("ground that is not road is walked round", ["S-.", "..."], 2, 0, "0,1 1,1 2,1 2,0"),

@@ -228,5 +228,41 @@ public class AgentWalkTests
         Assert.False(kit.Agent.moveState);
     }
 
+    public sealed record FailedRemovalCase(string Name, int NeedIndex, int? StoredBefore, int RefundedPicks)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<FailedRemovalCase> FailedRemovals = new()
+    {
+        new("an entry the progress already held stays as it was", AgentKit.Pick, 5, 1),
+        new("an obstacle that needs no material refunds nothing", 0, null, 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedRemovals))]
+    public void A_failed_removal_takes_back_only_what_its_own_request_wrote(FailedRemovalCase c)
+    {
+        using var kit = new AgentKit(["S.O"], mode => mode == "removeobject" ? [0L, 0L, 0L, 0L, 0L, "rewards"] : null);
+        kit.Host.ExpectError("\"removeobject\" reply");
+        var g = kit.Tile(2, 0);
+        g.objData.objectNeedMtrlIndex = c.NeedIndex;
+        var data = GameDataManager.Instance;
+        if (c.StoredBefore is int stored) data.ctntTotalData.changeObjIndexDic["3,1"] = stored;
+        kit.SendToWork(g);
+        int picksAtWork = data.MaterialInvenCountByIndex(AgentKit.Pick);
+        kit.Host.StepUntil(() => WireKit.Sent(kit.Host, "removeobject").Length > 0, 600, "the removal request");
+
+        kit.Host.StepSeconds(kit.Agent.removalReplyWait + 0.5);
+
+        Assert.False(kit.Stage.dragActionState);
+        Assert.Equal(1, g.objData.objectIndex);
+        var entries = data.ctntTotalData.changeObjIndexDic;
+        if (c.StoredBefore is int kept) Assert.Equal(kept, entries["3,1"]);
+        else Assert.Empty(entries);
+        Assert.Equal(picksAtWork + c.RefundedPicks, data.MaterialInvenCountByIndex(AgentKit.Pick));
+        Assert.Equal(0, data.MaterialInvenCountByIndex(0));
+    }
+
     private static int Frames(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
 }

@@ -57,7 +57,10 @@ public sealed class StageBalloonTests
         icon.isPressed = false;
         icon.Transform.Position = balloon.moveUiTarget!.Position;
         kit.Host.Step();
+        // Passing over the drop point is no drop either once the icon is let go.
+        balloon.ItemDragOver(null);
         Assert.Empty(heard);
+        Assert.True(balloon);
 
         icon.isPressed = true;
         icon.Transform.Position = balloon.moveUiTarget.Position + new Vector3(0.1f, 0, 0);

@@ -48,6 +48,11 @@ public sealed class StageMapTests
         Assert.Null(kit.Stage.TileAt(7, 1));
         Assert.Null(kit.Stage.TileAt(8, 0));
         Assert.Null(kit.Stage.TileAt(-1, 0));
+        // The first column and row hold tiles; one past the last row is outside the grid, not an error.
+        Assert.Equal(new CtntAdvPoint(0, 0), kit.Stage.TileAt(0, 0)!.index);
+        Assert.Equal(new CtntAdvPoint(0, 7), kit.Stage.TileAt(0, 7)!.index);
+        Assert.Null(kit.Stage.TileAt(0, kit.Stage.Height));
+        Assert.Null(kit.Stage.TileAt(0, -1));
         kit.Build();
         Assert.All(first, t => Assert.False(t));
         Assert.Equal(62, kit.Stage.continentMapTileList.Count);

@@ -41,6 +41,25 @@ public class StagePanelTests
         Assert.Same(stage.caGame!.TileAt(7, 7)!.SceneObject, stage.GetTutoObj(8, 8));
     }
 
+    [Fact]
+    public void A_drop_shows_the_lower_count_on_the_stage_s_entries_at_once()
+    {
+        using var kit = new StagePanelKit();
+        var stage = StartStage(kit, picks: 3);
+        var use = stage.UseEntries().Single(e => IsShown(e));
+        var store = Assert.Single(stage.MaterialEntries(), e => IsShown(e));
+        string storeBefore = store.mtrlAmount!.Text;
+        var game = stage.caGame!;
+        game.selectTile = game.TileAt(2, 0);
+
+        game.CtntAdvMtrlDragEndCheck(true);
+
+        Assert.Equal(2, Data.MaterialInvenCountByIndex(911));
+        Assert.Equal("2", use.mtrlAmount!.Text);
+        Assert.NotEqual(storeBefore, store.mtrlAmount.Text);
+        Assert.Contains("2", store.mtrlAmount.Text);
+    }
+
     [Theory]
     [InlineData(true, true, false)]
     [InlineData(false, false, true)]

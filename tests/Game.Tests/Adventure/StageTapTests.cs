@@ -77,11 +77,19 @@ public sealed class StageTapTests
         Assert.Null(panel.caMtrlBalloon);
 
         boulder.objData.objectType = 1;
+        // Without a touch conversation there is nothing to read.
+        kit.Tap(3, 1);
+        Assert.True(panel.caMtrlBalloon!.SceneObject.ActiveSelf);
+        Assert.Equal(0, boulder.ctntLocData.convReadState);
+        Assert.All(kit.Data.ContLocDataList, r => Assert.Equal(0, r.convReadState));
+
         boulder.ctntLocData.touchConvIndex = 5;
         kit.Tap(3, 1);
         Assert.Equal(1, boulder.ctntLocData.convReadState);
         var row = kit.Data.ContLocDataList.Single(r => r.locIndex == boulder.ctntLocData.locIndex);
         Assert.Equal(1, row.convReadState);
+        // Only the tapped tile's row is marked.
+        Assert.All(kit.Data.ContLocDataList.Where(r => r.locIndex != row.locIndex), r => Assert.Equal(0, r.convReadState));
         // Rebuilt from the same loaded table, the tile keeps the conversation read.
         kit.Stage.ContinentMapSetting(kit.StageRow(1));
         Assert.Equal(1, kit.Tile(3, 1).ctntLocData.convReadState);
