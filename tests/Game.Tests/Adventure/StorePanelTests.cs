@@ -163,6 +163,31 @@ public class StorePanelTests
     }
 
     [Fact]
+    public void A_purchases_reply_after_the_store_closed_fills_nothing_and_starts_no_countdown()
+    {
+        using var kit = new Kit();
+        WireKit.AnswerLate(kit.Host, "continent.php", 60);
+        var store = kit.Open();
+        Assert.Single(kit.Sent("continentmtrlbuyinfo"));
+        store.SystemCloseCall();
+        kit.Touch.Frames(200);
+        Assert.Null(store.UpdateResetTimeCor);
+        Assert.False(Kit.Shown(store.itemGroup));
+    }
+
+    [Fact]
+    public void A_store_row_without_offers_opens_with_every_slot_hidden()
+    {
+        using var kit = new Kit();
+        Kit.Kept(Kit.Now.AddHours(5));
+        var store = UIPanelAdventureStore.Get()!;
+        store.StartUI(null, new s_ContShopData { mtrlIndex = Pick, langIndex = Desc }, false);
+        kit.Touch.Frames(30);
+        Assert.Equal(["hidden", "hidden", "hidden"], Slots(store));
+        Assert.True(Kit.IsOpen(e_UiPanel.AdventureStore));
+    }
+
+    [Fact]
     public void The_countdown_reaching_the_reset_shows_no_time_left_and_keeps_the_marks()
     {
         using var kit = new Kit();
@@ -176,19 +201,25 @@ public class StorePanelTests
         Assert.Empty(kit.Sent("continentmtrlbuyinfo"));
     }
 
-    public static TheoryData<int, int, int> Offers => new()
+    public static TheoryData<int, int, int, int[]?> Offers => new()
     {
-        // slot, amount, price
-        { 1, 1, 5 },
-        { 3, 10, 35 },
+        // slot, amount, price, the pick's slots already bought (null: the pick has no set yet)
+        { 1, 1, 5, [] },
+        { 3, 10, 35, [2] },
+        { 2, 3, 12, null },
     };
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void Buying_takes_the_price_sends_the_slot_marks_it_adds_the_material_and_closes_both_panels(int slot, int amount, int price)
+    public void Buying_takes_the_price_sends_the_slot_marks_it_adds_the_material_and_closes_both_panels(int slot, int amount, int price, int[]? kept)
     {
         using var kit = new Kit();
-        Kit.Kept(Kit.Now.AddHours(5));
+        Kit.Kept(Kit.Now.AddHours(5), kept ?? []);
+        var tables = GameDataManager.Instance;
+        var p = tables.ctntTotalData;
+        if (kept == null) p.itemBuyInfoDic!.Remove(Pick);
+        p.itemBuyInfoDic![905] = [1];
+        tables.ctntTotalData = p;
         var store = kit.Open();
         var popup = kit.TapSlot(store, slot);
         Assert.Equal(($"Explorer's Pick {amount}", price.ToString(CultureInfo.InvariantCulture)), (popup.itemName!.Text, popup.itemPrice!.Text));
@@ -198,7 +229,12 @@ public class StorePanelTests
         Assert.Equal(100 - price, Kit.User.GetCash());
         Assert.Equal([Pick.ToString(CultureInfo.InvariantCulture), slot.ToString(CultureInfo.InvariantCulture)], Kit.Fields(Assert.Single(kit.Sent("buymtrlcontinent"))));
         Assert.True(UIPanelAdventureStore.IsBought(Pick, slot));
+        // The earlier marks of this material and of the others stay.
+        Assert.All(kept ?? [], k => Assert.True(UIPanelAdventureStore.IsBought(Pick, k)));
+        Assert.True(UIPanelAdventureStore.IsBought(905, 1));
         Assert.Equal(owned + amount, Kit.Owned(Pick));
+        // The purchase itself grants the material on the server: no activity log of it goes out.
+        Assert.Empty(kit.Sent("saveactivity"));
         Assert.False(Kit.IsOpen(e_UiPanel.AdventureStorePopup) || Kit.IsOpen(e_UiPanel.AdventureStore));
         Assert.False(store.BuyInFlight);
     }
@@ -234,6 +270,13 @@ public class StorePanelTests
         Assert.Single(kit.Sent("buymtrlcontinent"));
         Assert.Equal(95, Kit.User.GetCash());
         Assert.True(store.BuyInFlight && Kit.IsOpen(e_UiPanel.AdventureStorePopup) && Kit.IsOpen(e_UiPanel.AdventureStore));
+        // Another slot cannot take over the popup, nor the store's own exit close it, while the purchase waits.
+        store.StoreItemClick(store.ctntStoreItem[2]!);
+        store.ExitUI();
+        kit.Touch.Frames(2);
+        Assert.Same(store.ctntStoreItem[0], popup.storeItem);
+        Assert.Equal("5", popup.itemPrice!.Text);
+        Assert.True(store.IsOpen && Kit.IsOpen(e_UiPanel.AdventureStore));
         kit.Touch.Frames(500);
         Assert.False(store.BuyInFlight || Kit.IsOpen(e_UiPanel.AdventureStore));
         Assert.Equal(95, Kit.User.GetCash());
