@@ -39,6 +39,8 @@ public class WorldMapTests
         new("the wait over after the last stage of all: all cleared, the last selected", 2, -1, 8, ["cleared", "cleared"], 2, false),
         new("a wait after the last stage of all: all cleared, the last selected", 2, 50, 8, ["cleared", "cleared"], 2, false),
         new("a current stage above the player's level shows its lock and level", 2, 0, 1, ["cleared", "locked LV.2"], 2, false),
+        new("a current stage at exactly the player's level is current and can start", 2, 0, 2, ["cleared", "current"], 2, true),
+        new("a later stage at exactly the player's level is locked without a level text", 1, 0, 2, ["current", "locked"], 1, true),
     };
 
     [Theory]
@@ -112,6 +114,11 @@ public class WorldMapTests
         Assert.False(map.stageStartBtn!.IsEnabled);
         Assert.Empty(kit.Sent("startstage"));
 
+        // With more than a second left nothing is entered, and the stage keeps its timer.
+        kit.Kit.Frames(90);
+        Assert.Empty(kit.Sent("startstage"));
+        Assert.StartsWith("timed", Marks(map)[1]);
+
         kit.Kit.Frames(60 * 6);
         var start = Assert.Single(kit.Sent("startstage"));
         Assert.Equal(["1", "2", "[\"1\",\"2\"]"], StartFields(start));
@@ -121,6 +128,49 @@ public class WorldMapTests
         Assert.Equal(["cleared", "current"], Marks(map));
         kit.Kit.Frames(60 * 3);
         Assert.Single(kit.Sent("startstage"));
+    }
+
+    [Fact]
+    public void The_wait_ending_while_another_stage_is_selected_leaves_the_start_off()
+    {
+        using var kit = new StagePanelKit();
+        kit.Progress(1, 1, TimeSpan.FromSeconds(2));
+        var map = kit.OpenMap();
+        kit.Tap(map.StageItems()[0]);
+        Assert.Equal(1, map.selectStageIndex);
+
+        kit.Kit.Frames(60 * 5);
+        Assert.Single(kit.Sent("startstage"));
+        Assert.Equal(1, map.selectStageIndex);
+        Assert.False(map.stageStartBtn!.IsEnabled);
+    }
+
+    public static TheoryData<int, int, int> StageRows => new()
+    {
+        // the world's stage count, its button rows, the buttons shown
+        { 1, 2, 1 },
+        { 3, 2, 2 },
+        { 2, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StageRows))]
+    public void A_page_shows_only_the_stages_both_its_count_and_its_button_rows_have(int count, int rows, int shown)
+    {
+        using var kit = new StagePanelKit();
+        var first = Data.ContWorldDataByIndex(1);
+        Data.ContWorldDataList[Data.ContWorldDataList.FindIndex(w => w.worldIndex == 1)]
+            = first with { worldStageCount = count, worldStageDataList = [.. first.worldStageDataList.Take(rows)] };
+        kit.Progress(1, 1);
+        // Without button rows the server's stage is not in the tables: the reply is refused, and the page built
+        // from the kept progress.
+        if (rows == 0) kit.Host.ExpectError("\"continentinfo\" reply");
+        var map = kit.OpenMap();
+        map.CtntInfoCallBack();
+
+        Assert.Equal(shown, Marks(map).Length);
+        Assert.True(IsOpen(e_UiPanel.ContinentAdventureMap));
+        Assert.Equal(shown > 0, IsShown(map.stageDescObj));
     }
 
     [Fact]
@@ -182,6 +232,8 @@ public class WorldMapTests
         map = kit.OpenMap();
         kit.Tap(map.worldRightBtn);
         Assert.Equal(["locked", "locked"], Marks(map));
+        Assert.False(IsShown(map.worldRightBtn));
+        Assert.True(IsShown(map.worldLeftBtn));
     }
 
     [Fact]
