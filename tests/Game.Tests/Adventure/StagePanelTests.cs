@@ -78,6 +78,24 @@ public class StagePanelTests
         Assert.Equal(storeBounced, store.mtrlImg.Transform.LocalScale.X == CtntUseItemSet.BounceFrom);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_landed_material_without_an_entry_bounces_nothing(bool useItem)
+    {
+        using var kit = new StagePanelKit();
+        var stage = StartStage(kit);
+        const int Unlisted = 999;
+        if (useItem) stage.stageData.stageUseItem = [Unlisted];
+        else GameDataManager.Instance.contShopDataDic[Unlisted] = new s_ContShopData { mtrlIndex = Unlisted };
+        var entries = stage.UseEntries().Select(e => e.mtrlImg!).Concat(stage.MaterialEntries().Select(e => e.mtrlImg!)).ToList();
+        foreach (var img in entries) img.Transform.LocalScale = Vector3.One;
+
+        stage.DropCurveSingleEnd(new s_RewardItemData(e_RewardType.Mater, Unlisted, 1));
+
+        Assert.All(entries, img => Assert.Equal(1f, img.Transform.LocalScale.X));
+    }
+
     public sealed record ClearCase(string Name, e_RewardType Kind, int Value, int Amount, string RewardName, string? AmountText, int Stars, float StarsX)
     {
         public override string ToString() => Name;
