@@ -163,6 +163,28 @@ public class TowerPanelTests
         Assert.False(s.Shown(p.getRewardBtn));
     }
 
+    [Fact]
+    public void Each_reward_item_shows_its_kind_amount_and_state_and_the_icons_mark_the_collected_floors_of_the_level()
+    {
+        // Level 2 with 6 rewards collected and 150 floors today: 120 collected, 140 waiting, the rest ahead. The
+        // rewards alternate gold and cash, reward n paying 100 n.
+        var state = State(level: 2, rewardIndex: 6, top: 150);
+        state[13] = Enumerable.Range(1, 15).Select(n => (object?)new object?[] { n % 2 == 0 ? 2L : 1L, 0L, 100L * n }).ToArray();
+        using var s = new Screen(state);
+        var p = s.Panel;
+        Assert.Equal([2, 1, 0, 0, 0], p.rewardItems.Select(i => i.rewardGetType));
+        Assert.Equal(["600", "700", "800", "900", "1000"], p.rewardItems.Select(i => i.rewardLabel!.Text));
+        Assert.Equal(["category_cash", "category_gold", "category_cash", "category_gold", "category_cash"],
+            p.rewardItems.Select(i => i.rewardSprite!.SpriteName));
+        Assert.Equal([true, false, false, false, false], p.rewardItems.Select(i => s.Shown(i.completeGroup)));
+        Assert.Equal([true, true, false, false, false], p.rewardItems.Select(i => s.Shown(i.rewardCheckSprite)));
+
+        var icons = Enumerable.Range(0, p.rewardIconParent!.ChildCount).Select(p.rewardIconParent.GetChild).ToList();
+        string unit = Label(UIPanelTowerGame.FloorUnitLabel);
+        Assert.Equal(new[] { 120, 140, 160, 180, 200 }.Select(f => f + unit), icons.Select(i => i.SceneObject.GetComponentInChildren<Label>(true)!.Text));
+        Assert.Equal([true, false, false, false, false], icons.Select(i => i.Find("Check_Sprite")!.SceneObject.ActiveSelf));
+    }
+
     public static readonly TheoryData<string, object?[], int, int> Continues = new()
     {
         // state, the floor the miss comes at (combined), the checkpoint (playfield floor, 0 none)
