@@ -262,6 +262,51 @@ public class TowerPanelTests
         Assert.Equal(Label(UIPanelTowerGame.LevelDoneLabel), p.playOverLabel!.Text);
     }
 
+    public static readonly TheoryData<string, object?[], int> NoStart = new()
+    {
+        // state, what the ready popup offers (1 no replay left, 2 the level is done)
+        { "level 1 done", State(level: 1, top: 100, rewardIndex: 5), 2 },
+        { "every replay used", State(plays: 0, replays: 2, top: 45), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoStart))]
+    public void Opening_the_ranking_brings_back_no_start_the_ready_popup_withholds(string name, object?[] state, int offer)
+    {
+        _ = name;
+        using var s = new Screen(state);
+        var p = s.Panel;
+        Assert.Equal(offer, p.floorOverType);
+        Assert.False(s.Shown(p.startBtn));
+        s.Tap(p.rankBtn!);
+        Assert.False(s.Shown(p.startBtn));
+    }
+
+    [Fact]
+    public void Collecting_the_rewards_of_a_finished_level_brings_back_no_start()
+    {
+        using var s = new Screen(State(level: 1, top: 100));
+        var p = s.Panel;
+        Assert.False(s.Shown(p.startBtn));
+        s.Tap(p.getRewardBtn!);
+        Assert.Equal(["[\"77\",[\"5\",\"4\",\"3\",\"2\",\"1\"]]"], s.Data("minigamereward"));
+        Assert.False(s.Shown(p.startBtn));
+    }
+
+    [Fact]
+    public void The_daily_reset_leaves_the_screen_alone_while_rewards_wait_to_be_collected()
+    {
+        // The day resets 10 s after the server's 12:00:00, with two rewards not yet collected and no free play
+        // left, so the ready popup counts down.
+        using var s = new Screen(State(plays: 0, top: 45, reset: "260315120010"));
+        var p = s.Panel;
+        s.Host.Step(60 * 12);
+        Assert.True(p.gIsCanReset);
+        Assert.False(p.gIsResetTime);
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.True(s.Shown(p.getRewardBtn));
+    }
+
     [Fact]
     public void Taps_within_the_tap_lock_are_dropped()
     {
