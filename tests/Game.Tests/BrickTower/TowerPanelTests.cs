@@ -163,6 +163,28 @@ public class TowerPanelTests
         Assert.False(s.Shown(p.getRewardBtn));
     }
 
+    [Fact]
+    public void Each_reward_item_shows_its_kind_amount_and_state_and_the_icons_mark_the_collected_floors_of_the_level()
+    {
+        // Level 2 with 6 rewards collected and 150 floors today: 120 collected, 140 waiting, the rest ahead. The
+        // rewards alternate gold and cash, reward n paying 100 n.
+        var state = State(level: 2, rewardIndex: 6, top: 150);
+        state[13] = Enumerable.Range(1, 15).Select(n => (object?)new object?[] { n % 2 == 0 ? 2L : 1L, 0L, 100L * n }).ToArray();
+        using var s = new Screen(state);
+        var p = s.Panel;
+        Assert.Equal([2, 1, 0, 0, 0], p.rewardItems.Select(i => i.rewardGetType));
+        Assert.Equal(["600", "700", "800", "900", "1000"], p.rewardItems.Select(i => i.rewardLabel!.Text));
+        Assert.Equal(["category_cash", "category_gold", "category_cash", "category_gold", "category_cash"],
+            p.rewardItems.Select(i => i.rewardSprite!.SpriteName));
+        Assert.Equal([true, false, false, false, false], p.rewardItems.Select(i => s.Shown(i.completeGroup)));
+        Assert.Equal([true, true, false, false, false], p.rewardItems.Select(i => s.Shown(i.rewardCheckSprite)));
+
+        var icons = Enumerable.Range(0, p.rewardIconParent!.ChildCount).Select(p.rewardIconParent.GetChild).ToList();
+        string unit = Label(UIPanelTowerGame.FloorUnitLabel);
+        Assert.Equal(new[] { 120, 140, 160, 180, 200 }.Select(f => f + unit), icons.Select(i => i.SceneObject.GetComponentInChildren<Label>(true)!.Text));
+        Assert.Equal([true, false, false, false, false], icons.Select(i => i.Find("Check_Sprite")!.SceneObject.ActiveSelf));
+    }
+
     public static readonly TheoryData<string, object?[], int, int> Continues = new()
     {
         // state, the floor the miss comes at (combined), the checkpoint (playfield floor, 0 none)
@@ -238,6 +260,51 @@ public class TowerPanelTests
         Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
         Assert.False(s.Shown(p.startBtn));
         Assert.Equal(Label(UIPanelTowerGame.LevelDoneLabel), p.playOverLabel!.Text);
+    }
+
+    public static readonly TheoryData<string, object?[], int> NoStart = new()
+    {
+        // state, what the ready popup offers (1 no replay left, 2 the level is done)
+        { "level 1 done", State(level: 1, top: 100, rewardIndex: 5), 2 },
+        { "every replay used", State(plays: 0, replays: 2, top: 45), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoStart))]
+    public void Opening_the_ranking_brings_back_no_start_the_ready_popup_withholds(string name, object?[] state, int offer)
+    {
+        _ = name;
+        using var s = new Screen(state);
+        var p = s.Panel;
+        Assert.Equal(offer, p.floorOverType);
+        Assert.False(s.Shown(p.startBtn));
+        s.Tap(p.rankBtn!);
+        Assert.False(s.Shown(p.startBtn));
+    }
+
+    [Fact]
+    public void Collecting_the_rewards_of_a_finished_level_brings_back_no_start()
+    {
+        using var s = new Screen(State(level: 1, top: 100));
+        var p = s.Panel;
+        Assert.False(s.Shown(p.startBtn));
+        s.Tap(p.getRewardBtn!);
+        Assert.Equal(["[\"77\",[\"5\",\"4\",\"3\",\"2\",\"1\"]]"], s.Data("minigamereward"));
+        Assert.False(s.Shown(p.startBtn));
+    }
+
+    [Fact]
+    public void The_daily_reset_leaves_the_screen_alone_while_rewards_wait_to_be_collected()
+    {
+        // The day resets 10 s after the server's 12:00:00, with two rewards not yet collected and no free play
+        // left, so the ready popup counts down.
+        using var s = new Screen(State(plays: 0, top: 45, reset: "260315120010"));
+        var p = s.Panel;
+        s.Host.Step(60 * 12);
+        Assert.True(p.gIsCanReset);
+        Assert.False(p.gIsResetTime);
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.True(s.Shown(p.getRewardBtn));
     }
 
     [Fact]

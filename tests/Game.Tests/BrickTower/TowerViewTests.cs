@@ -54,6 +54,7 @@ public class TowerViewTests
     [InlineData(0.6f, 1.4f, 0.6f, 0.6f)] // 30 % over the right edge: 70 % stays, aligned to the right edge
     [InlineData(-0.6f, 1.4f, 0f, 0.6f)] // 30 % over the left edge: aligned to the old left edge
     [InlineData(2f, 0f, 2f, 2f)] // the left edge touches the right edge: it lands, no width left
+    [InlineData(-2f, 0f, 0f, 2f)] // the right edge touches the left edge: it lands too, no width left
     public void A_drop_lands_snaps_or_is_cut_to_the_block_below(float x, float width, float xAfter, float piece)
     {
         using var f = new Field();
@@ -76,10 +77,15 @@ public class TowerViewTests
     public void A_drop_beside_the_block_below_misses_and_ends_the_game_for_every_later_tap(float x)
     {
         using var f = new Field();
-        f.Drop(x);
+        var missed = f.Drop(x);
         Assert.Equal(["end False"], f.Said);
         Assert.True(f.View.isGameOver);
         Assert.Null(f.View.activeBlock);
+        // The missed block leaves the tower and falls away whole.
+        f.Host.Step(1);
+        Assert.True(missed.IsDestroyed);
+        Assert.DoesNotContain(missed, f.View.blockList);
+        Assert.Equal(2f, f.Width(f.View.brokenBlock!), 3);
         f.View.PlayTouchTowerGame();
         Assert.Equal(["end False"], f.Said);
     }
@@ -129,17 +135,39 @@ public class TowerViewTests
         Assert.Equal(from, f.View.totalScore);
     }
 
-    [Fact]
-    public void A_continue_below_floor_2_starts_a_fresh_tower()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // above the one floor built: nothing to stand on either
+    public void A_continue_below_floor_2_or_above_the_built_floors_starts_a_fresh_tower(int from)
     {
         using var f = new Field();
         f.Drop(0f);
         f.Drop(9f);
+        var old = f.View.blockList.ToList();
         f.Said.Clear();
-        f.View.OnClickPlayButton(2, 1);
+        f.View.OnClickPlayButton(2, from);
         Assert.Empty(f.Said);
+        f.Host.Step(1);
+        Assert.All(old, b => Assert.True(b.IsDestroyed));
+        Assert.Empty(f.Host.World.Errors);
         Assert.Equal((1, 1), (f.View.totalScore, f.View.blockList.Count));
         Assert.Equal(2f, f.Width(f.Active), 3);
+    }
+
+    [Fact]
+    public void After_a_miss_the_view_glides_back_down_to_the_base()
+    {
+        using var f = new Field();
+        var cam = f.View.towerCam!;
+        for (int floor = 2; floor <= 10; floor++)
+        {
+            f.Drop(0f);
+            f.Host.Step(30);
+        }
+        Assert.True(cam.height > 0, "the view did not climb with the tower");
+        f.Drop(9f);
+        f.Host.Step(600);
+        Assert.Equal(0f, cam.height);
     }
 
     /// <summary>
