@@ -249,7 +249,14 @@ public static partial class TourWalks
             yield break;
         }
         yield return tour.LookAt(tree);
-        yield return tour.WaitFor("the tree's ready balloon", () => Uncovered(tour, StatusBalloon(tree)), 300);
+        // Another building's balloon may stand over it while the town is seen from afar: the player zooms in.
+        yield return tour.WaitFor("the tree's ready balloon", () => Uncovered(tour, StatusBalloon(tree)), 300, failing: false);
+        if (!tour.LastWaitMet)
+        {
+            yield return tour.ZoomIn();
+            yield return tour.LookAt(tree);
+            yield return tour.WaitFor("the tree's ready balloon", () => Uncovered(tour, StatusBalloon(tree)), 300);
+        }
         if (!tour.LastWaitMet) yield break;
         yield return Shot("three-day-tree/balloon").Run(tour);
         if (FreePointOf(tour, StatusBalloon(tree)) is { } free)
