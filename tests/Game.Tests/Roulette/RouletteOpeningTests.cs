@@ -76,7 +76,9 @@ public class RouletteOpeningTests
         var obj = EngineObject.Instantiate(kit.World.Templates.Load(UIPanelRoulette.ItemTemplatePath)!);
         obj.SetActive(true);
         var item = obj.GetComponent<RouletteItem>()!;
-        item.itemLabel!.Text = "stale";
+        // The slot held a prize of no amount before: its label was hidden and shows again for a prize that has one.
+        item.SetRouletteItem(new s_RewardItemData(e_RewardType.Cash, 0, 0));
+        Assert.False(item.itemLabel!.SceneObject.ActiveSelf);
         item.SetRouletteItem(new s_RewardItemData(kind, 0, amount));
 
         Assert.Equal(text != null, item.itemLabel.SceneObject.ActiveSelf);

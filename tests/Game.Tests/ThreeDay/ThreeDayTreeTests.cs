@@ -214,11 +214,10 @@ public class ThreeDayTreeTests
     {
         using var kit = new RouletteKit();
         var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
-        Answer(kit, ("threeeventreward", [], 155));
         var panel = Open(kit);
         long cash = User.GetCash();
-        kit.Tap(panel.upgradeBtn, 1);
-        Assert.True(panel.upgradeStartChk);
+        panel.TreeUpgrade();
+        Assert.Equal(2, panel.stepAsked);
 
         panel.SystemCloseCall();
         kit.Kit.Frames(30);
