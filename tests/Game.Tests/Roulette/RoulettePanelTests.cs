@@ -83,6 +83,7 @@ public class RoulettePanelTests
         new("a prize with an empty pot is one row", 0, 0, e_RewardType.Gold, 400, 0, 0, 0, 400, [(e_RewardType.Gold, 400)]),
         new("a prize with a pot pays the pot as gold too", 2, 30, e_RewardType.Gold, 400, 0, 0, 0, 430, [(e_RewardType.Gold, 400), (e_RewardType.RouletteStar, 30)]),
         new("a hero changes neither the stars nor the spins", 1, 10, e_RewardType.Character, 1, 1, 10, 0, 0, [(e_RewardType.Character, 1)]),
+        new("a record that holds three stars already counts the next as the third", 3, 30, e_RewardType.RouletteStar, 0, 0, 0, 1, 60, [(e_RewardType.RouletteStar, 60)]),
     };
 
     [Theory]
@@ -154,6 +155,8 @@ public class RoulettePanelTests
     [Theory]
     [InlineData(20, 10, false)]
     [InlineData(4, 10, true)]
+    [InlineData(10, 10, false)]
+    [InlineData(9, 10, true)]
     public void One_more_spin_costs_the_next_price_in_social_points_and_short_of_them_opens_the_lack_popup(long socialPoints, int price, bool short_)
     {
         using var kit = new RouletteKit();
@@ -165,12 +168,28 @@ public class RoulettePanelTests
         kit.Tap(panel.oneMoreOKBtn);
 
         Assert.Equal(short_, IsOpen(e_UiPanel.QVMaterialCashPopup));
+        if (short_) Assert.Equal(price - socialPoints, Shown<UIPanelQVMaterialCashPopup>(e_UiPanel.QVMaterialCashPopup).needSocialpoint);
         Assert.Equal(short_ ? socialPoints : socialPoints - price, User.GetSocialPoint());
         Assert.Equal(short_ ? [] : ["1"], kit.Sent("roulettecash").Select(r => Fields(r)[0]));
         if (short_) return;
         // The server's answer (code 0) grants the spin.
         Assert.Equal((1, 2), (User.UserRoulretteData.RoulretteUseCount, User.UserRoulretteData.roulretteCashUseCount));
         Assert.True(panel.rouletteUse);
+    }
+
+    [Fact]
+    public void Once_every_price_is_used_a_late_call_back_of_the_lack_popup_buys_nothing()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(spins: 0, bought: 2));
+        User.AddSocialPoint(100, false, true);
+
+        panel.CheckSocialPointRoulette();
+        kit.Kit.Frames(5);
+
+        Assert.Equal(100, User.GetSocialPoint());
+        Assert.Empty(kit.Sent("roulettecash"));
+        Assert.Equal(0, User.UserRoulretteData.RoulretteUseCount);
     }
 
     [Fact]

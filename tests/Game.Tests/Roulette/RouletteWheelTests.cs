@@ -24,6 +24,27 @@ public class RouletteWheelTests
     };
 
     [Theory]
+    [InlineData(10f, 350f, 20f)]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(0f, 180f, 180f)]
+    [InlineData(90f, 45f, 45f)]
+    [InlineData(370f, 5f, 5f)]
+    [InlineData(-10f, 10f, 20f)]
+    [InlineData(252f, 252f, 0f)]
+    [InlineData(100f, 300f, 160f)]
+    public void The_distance_between_two_angles_is_the_shorter_way_round(float a, float b, float d)
+        => Assert.Equal(d, RouletteWheel.Distance(a, b), 3);
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(360f, 0f)]
+    [InlineData(-90f, 270f)]
+    [InlineData(725f, 5f)]
+    [InlineData(-0.000001f, 0f)]
+    public void An_angle_is_brought_into_0_to_under_360(float angle, float normal)
+        => Assert.Equal(normal, RouletteWheel.Normalise(angle), 3);
+
+    [Theory]
     [MemberData(nameof(Stops))]
     public void The_wheel_rests_strictly_within_a_degree_of_the_winning_slot(int slot, float speed, int offset, float start)
     {
@@ -36,7 +57,8 @@ public class RouletteWheelTests
         RunStop(wheel);
 
         Assert.Equal(RouletteWheel.StopPhase.Rest, wheel.Phase);
-        Assert.True(RouletteWheel.Distance(wheel.Angle, 36f * slot) < 1f, $"rests at {wheel.Angle}, not by {36 * slot}");
+        float off = MathF.Abs(wheel.Angle - 36f * slot);
+        Assert.True(MathF.Min(off, 360f - off) < 1f, $"rests at {wheel.Angle}, not by {36 * slot}");
         // Slot 0 is reached from above (falling angle) or from below 360 (rising angle).
         if (slot == 0 && speed > 0) Assert.InRange(wheel.Angle, 0f, 1f);
         if (slot == 0 && speed < 0) Assert.InRange(wheel.Angle, 359f, 360f);

@@ -68,6 +68,18 @@ public class ThreeDayTreeTests
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < level), panel.worldTreeicon.Select(i => i.Transform.GetChild(0).SceneObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(new[] { 10, 20, 30 }, 0, 10, 0)]
+    [InlineData(new[] { 10, 20, 30 }, 1, 20, 10)]
+    [InlineData(new[] { 10, 20, 30 }, 3, 30, 30)]
+    [InlineData(new[] { 10, 20, 30 }, 4, 30, 0)]
+    [InlineData(new[] { 10, 20, 30 }, -1, 10, 0)]
+    [InlineData(new[] { 10, 20 }, 2, 0, 20)]
+    [InlineData(new[] { 10, 20 }, 3, 0, 0)]
+    [InlineData(new int[0], 1, 0, 0)]
+    public void A_short_cash_table_pays_and_shows_nothing_past_its_end(int[] rewards, int level, int next, int reached)
+        => Assert.Equal((next, reached), (UITreeReward.NextStepCash(rewards, level), UITreeReward.ReachedCash(rewards, level)));
+
     [Fact]
     public void Without_a_tree_the_panel_offers_one_and_the_button_starts_its_purchase()
     {
@@ -162,6 +174,62 @@ public class ThreeDayTreeTests
         Assert.False(IsOpen(e_UiPanel.TreeReward));
     }
 
+    [Fact]
+    public void A_second_press_while_the_step_waits_asks_nothing_more_and_the_tree_takes_the_next_levels_row()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
+        var panel = Open(kit);
+        long cash = User.GetCash();
+
+        kit.Tap(panel.upgradeBtn, 1);
+        panel.TreeUpgrade();
+        kit.Kit.Frames(60 * 6);
+
+        Assert.Single(kit.Sent("threeeventreward"));
+        Assert.Equal(cash + 20, User.GetCash());
+        Assert.Equal((2, 2), (tree._upgrade_DB.level, tree._upgrade_DB.view));
+        Assert.True(panel.modelParent!.ChildCount <= 1, $"the panel holds {panel.modelParent.ChildCount} models");
+    }
+
+    [Fact]
+    public void An_answer_to_no_step_asked_grows_nothing_pays_nothing_and_asks_nothing()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
+        var panel = Open(kit);
+        long cash = User.GetCash();
+
+        panel.StepAccepted();
+        panel.StepRefused();
+        kit.Kit.Frames(60 * 6);
+
+        Assert.Equal(1, tree.level);
+        Assert.Equal(cash, User.GetCash());
+        Assert.Empty(kit.Sent("threeevent"));
+    }
+
+    [Fact]
+    public void A_step_whose_panel_the_system_closed_is_not_taken_when_its_answer_comes_late()
+    {
+        using var kit = new RouletteKit();
+        var tree = Setup(kit, 1, TimeSpan.FromSeconds(1))!;
+        var panel = Open(kit);
+        long cash = User.GetCash();
+        panel.TreeUpgrade();
+        Assert.Equal(2, panel.stepAsked);
+
+        panel.SystemCloseCall();
+        kit.Kit.Frames(30);
+        Assert.False(IsOpen(e_UiPanel.TreeReward));
+        Assert.False(panel.upgradeStartChk);
+        panel.StepAccepted();
+        kit.Kit.Frames(60 * 6);
+
+        Assert.Equal(1, tree.level);
+        Assert.Equal(cash, User.GetCash());
+    }
+
     /// <summary>A step the server refuses (not due on its clock) grows nothing and pays nothing, and the panel stays usable with the server's time.</summary>
     [Fact]
     public void A_step_the_server_refuses_neither_grows_the_tree_nor_pays_and_the_panel_shows_the_servers_time()
@@ -198,6 +266,7 @@ public class ThreeDayTreeTests
         using var kit = new RouletteKit();
         Setup(kit, 2, TimeSpan.FromSeconds(0.5));
         var panel = Open(kit);
+        long cash = User.GetCash();
 
         kit.Tap(panel.upgradeBtn, 1);
         // 1 s, the growth, 1 s, the model, 1 s, the request and cash, 1.5 s: the burst goes.
@@ -212,6 +281,7 @@ public class ThreeDayTreeTests
         Assert.Equal(UITreeReward.EndConversation, conv.startContNum);
         Assert.False(panel.upgradeStartChk);
         Assert.Equal(["3"], kit.Sent("threeeventreward").Select(r => Fields(r)[0]));
+        Assert.Equal(cash + 30, User.GetCash());
     }
 
     [Fact]
