@@ -18,9 +18,13 @@ public sealed partial class GameUtilManager
     public static readonly (int Unit, long Count) NoStep = (0, 0);
 
     /// <summary>
-    /// The words a time text was last written with (the day unit's row of the loaded language table, the same
-    /// string until the tables are read again): a countdown whose step is unchanged still writes its text again
-    /// once the player switched the language and the new table is in.
+    /// The language table a time text was last written with (a new table each time the tables are read): a
+    /// countdown whose step is unchanged still writes its text again once the player switched the language and the
+    /// new table is in. Reading it allocates nothing.
     /// </summary>
-    public static string? ShownLanguage() => LabelTextByIndex(611);
+    public static object? ShownLanguage()
+    {
+        var loc = LocalizationManager.Instance;
+        return loc ? loc.LocalizationData : null;
+    }
 }

@@ -256,7 +256,7 @@ public sealed partial class GameDataManager
         DateTime end = list[0].period_type == 1 ? ConditionalEnd(ConditionalTypeStartTime, list[0].buy_time) : PeriodSaleEndTime;
         // The text is made again only when what it shows changes, not every frame.
         var shown = GameUtilManager.NoStep;
-        string? shownIn = null;
+        object? shownIn = null;
         while (true)
         {
             var remain = OfferServerTime.RemainTimeSpanFromSystemDateTime(end);
@@ -264,7 +264,7 @@ public sealed partial class GameDataManager
             if (hud)
             {
                 var step = GameUtilManager.TwoUnitStep(remain);
-                string? language = GameUtilManager.ShownLanguage();
+                object? language = GameUtilManager.ShownLanguage();
                 if (hud.periodPackageLabel && (step != shown || !ReferenceEquals(language, shownIn)))
                 {
                     shown = step;

@@ -64,7 +64,7 @@ public sealed partial class UIMain
     private (int Unit, long Count) threeDayShownStep = GameUtilManager.NoStep;
 
     /// <summary>The language table the three-day countdown's text was written in.</summary>
-    private string? threeDayShownLanguage;
+    private object? threeDayShownLanguage;
 
     // ---- the icons' objects ----
 
@@ -361,7 +361,7 @@ public sealed partial class UIMain
         }
         var util = GameUtilManager.Instance;
         var step = GameUtilManager.TwoUnitStep(record.threeDayTimeSpan);
-        string? language = GameUtilManager.ShownLanguage();
+        object? language = GameUtilManager.ShownLanguage();
         if (!util || (step == threeDayShownStep && ReferenceEquals(language, threeDayShownLanguage))) return;
         threeDayShownStep = step;
         threeDayShownLanguage = language;
