@@ -47,6 +47,21 @@ public class RouletteAndTreeEndToEndTests
     /// <summary>A free cell inside the road ring round the castle.</summary>
     private static readonly (int X, int Z) FreeCell = (59, 59);
 
+    /// <summary>
+    /// The town's visitors wait out more than the day the device's clock moves on alone, so the only timed
+    /// request that day brings due is the tree's (a visitor's early ask would be refused on its own terms).
+    /// </summary>
+    private static void HoldTheVisitors(BootedGame game)
+    {
+        var clock = GameTimeManager.Instance;
+        var later = (clock != null ? clock.g_ServerTime : game.Host.Clock.UtcNow).AddDays(3);
+        foreach (var vip in game.World.FindAll<VipController>())
+        {
+            vip.curVipData.askCoolTime = later;
+            vip.curVipData.mtrlMakeTime = later;
+        }
+    }
+
     private static long StoredCash(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Cash;
 
     private static long StoredGold(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
@@ -183,6 +198,7 @@ public class RouletteAndTreeEndToEndTests
         var user = UserDataManager.Instance;
         var (tree, panel) = await BuyAndPlaceTheTree(game, server);
         var named = FieldEventManager.Instance.threeDayEventData.threeDayTimeComplete;
+        HoldTheVisitors(game);
 
         game.Host.AdvanceWallClock(TimeSpan.FromDays(1));
         await game.RunUntil(() => panel.rewardLight!.ActiveSelf, "the step is due by the device's clock", 600);
@@ -193,6 +209,7 @@ public class RouletteAndTreeEndToEndTests
         await Settle(game);
 
         Assert.Equal(["threeeventreward", "threeevent"], Served(game, from).Where(m => m.StartsWith("three", StringComparison.Ordinal)));
+        Assert.DoesNotContain("mtrlpeople", Served(game, from));
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);
         Assert.Equal(1, tree.level);
