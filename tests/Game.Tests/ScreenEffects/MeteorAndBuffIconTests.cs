@@ -77,19 +77,39 @@ public class MeteorAndBuffIconTests
         Assert.True(meteor == null);
     }
 
-    /// <summary>A meteor from a town point starts where that point shows on the screen.</summary>
-    [Fact]
-    public void A_meteor_from_the_town_starts_where_the_town_point_shows()
+    /// <summary>
+    /// A meteor from a town point starts where that point shows on the screen, also in a panel placed off the UI's
+    /// centre, and flies on to its end; with no town camera it starts at the point as given.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_meteor_from_the_town_starts_where_the_town_point_shows(bool townCamera, bool offPanel)
     {
         using var kit = new EffectKit();
-        var camera = kit.TownCamera();
-        var meteor = NewMeteor(kit, true);
+        var camera = townCamera ? kit.TownCamera() : null;
+        var parent = offPanel ? kit.UiPoint(150, -80).Transform : kit.Root.Transform;
+        var meteor = kit.World.Templates.Instantiate(QVMeteorEff.TemplatePath, parent)!.GetComponent<QVMeteorEff>()!;
         var town = new Vector3(3, 0, -2);
-        meteor.StartQVMeteorFieldMove(town, Vector3.Zero, 0.2f);
-        var screen = camera.ViewportToScreenPoint(camera.WorldToViewportPoint(town));
-        var root = UiRoot.Of(meteor.SceneObject)!;
-        var shown = root.UiToScreen(meteor.Transform.Position);
-        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), shown) < 1f, $"{shown} against {screen}");
+        var end = kit.Root.Transform.TransformPoint(new Vector3(500, 300, 0));
+        int calls = 0;
+        meteor.StartQVMeteorFieldMove(town, end, 0.2f);
+        meteor.MoveEndCallback = () => calls++;
+        if (camera != null)
+        {
+            var screen = camera.ViewportToScreenPoint(camera.WorldToViewportPoint(town));
+            var shown = UiRoot.Of(meteor.SceneObject)!.UiToScreen(meteor.Transform.Position);
+            Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), shown) < 1f, $"{shown} against {screen}");
+        }
+        else Assert.Equal(town, meteor.Transform.Position);
+
+        kit.Host.StepSeconds(0.3);
+        var burst = Assert.Single(Parts(meteor, "QVMeteorEff_End"));
+        Assert.True(Vector3.Distance(end, burst.Transform.Position) < 1e-3f);
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal(1, calls);
+        Assert.Empty(kit.World.Errors);
     }
 
     /// <summary>
@@ -129,5 +149,25 @@ public class MeteorAndBuffIconTests
         Assert.Equal(value < 0 ? [] : new[] { value }, values);
         if (value >= 0) Assert.InRange(arrived, from, to);
         Assert.True(icon == null);
+    }
+
+    /// <summary>A buff icon sent to no target, or to one gone before its first frame, is gone unreported, even one of no time.</summary>
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.4f)]
+    public void A_buff_icon_without_its_target_is_gone_unreported(bool targetWasThere, float duration)
+    {
+        using var kit = new EffectKit();
+        var icon = kit.World.Templates.Instantiate(TargetMoveBuffIcon.TemplatePath, kit.Root.Transform)!.GetComponent<TargetMoveBuffIcon>()!;
+        var target = targetWasThere ? kit.UiPoint(300, 200) : null;
+        int calls = 0;
+        icon.StartTargetMoveBuffIcon("xp", Vector3.Zero, target?.Transform, duration, 2);
+        icon.OnFinished = _ => calls++;
+        if (target != null) EngineObject.DestroyNow(target);
+        kit.Host.Step(3);
+        Assert.Equal(0, calls);
+        Assert.True(icon == null);
+        Assert.Empty(kit.World.Errors);
     }
 }

@@ -48,7 +48,7 @@ public sealed class QVMeteorEff : Component
             var onUi = root.ScreenToWorld(new Vector2(screen.X, screen.Y));
             var parent = Transform.Parent;
             var local = parent != null ? parent.InverseTransformPoint(onUi) : onUi;
-            Transform.Position = new Vector3(local.X, local.Y, 0);
+            Transform.LocalPosition = new Vector3(local.X, local.Y, 0);
         }
         else Transform.Position = _startWorldPosition;
         Begin(_endWorldPosition, _moveTime);
