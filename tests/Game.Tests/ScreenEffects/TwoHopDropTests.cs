@@ -17,11 +17,15 @@ public class TwoHopDropTests
 
     private static Vector3 HudPlace(EffectKit kit, string name) => kit.Ui.GetUiMain()!.Transform.Find(name)!.Position;
 
-    /// <summary>The label by case: bonus material, bonus, the currencies and population, counted materials, the rest; the currencies' icons are 128 square.</summary>
+    /// <summary>
+    /// The label by case: bonus material, bonus, the currencies and population, counted materials (one too), the
+    /// rest; the icon shows the reward's own picture, the currencies' 128 square.
+    /// </summary>
     [Theory]
     [InlineData(e_RewardType.Mater, 5, true, 0, "", 1f, true, false)]
     [InlineData(e_RewardType.Gold, 50, true, 0, "BONUS 50", 1.6f, false, true)]
     [InlineData(e_RewardType.Mater, 5, false, 3, "x3", 1.6f, false, false)]
+    [InlineData(e_RewardType.Mater, 5, false, 1, "x1", 1.6f, false, false)]
     [InlineData(e_RewardType.Mater, 5, false, 0, "", 1f, false, false)]
     [InlineData(e_RewardType.Gold, 0, false, 0, "", 1.6f, false, true)]
     [InlineData(e_RewardType.Cash, 7, false, 0, "7", 1.6f, false, true)]
@@ -40,8 +44,64 @@ public class TwoHopDropTests
         Assert.Equal(QVDropItemNewScript.IconAt, drop.itemUITexture!.Transform.LocalPosition);
         Assert.Equal(QVDropItemNewScript.LabelAt, drop.bonusLabel.Transform.LocalPosition);
         var texture = drop.itemUITexture.Texture;
+        if (kind != e_RewardType.Building)
+        {
+            var picture = new SceneObject(kit.World, "Picture") { Layer = Layers.Ui }.AddComponent<TextureWidget>();
+            GameResManager.Instance.IconTextureSetByRewardDate(picture, EffectKit.Reward(kind, amount, 101));
+            if (square) Assert.NotNull(picture.Texture);
+            Assert.Same(picture.Texture, texture);
+        }
         if (square) Assert.Equal((128f, 128f), (drop.itemUITexture.Width, drop.itemUITexture.Height));
         else if (texture != null) Assert.Equal(((float)texture.Width, (float)texture.Height), (drop.itemUITexture.Width, drop.itemUITexture.Height));
+    }
+
+    /// <summary>The starts by kind alone and by curve type show the plain amount, never a bonus.</summary>
+    [Fact]
+    public void The_short_starts_show_no_bonus()
+    {
+        using var kit = new EffectKit();
+        var byKind = NewDrop(kit);
+        byKind.StartDropItem(kit.UiPoint(-200, 0), e_RewardType.Gold);
+        Assert.Equal("", byKind.bonusLabel!.Text);
+        var byCurve = NewDrop(kit);
+        byCurve.StartDropItem(kit.UiPoint(-200, 0), EffectKit.Reward(e_RewardType.Cash, 5), 0);
+        Assert.Equal("5", byCurve.bonusLabel!.Text);
+    }
+
+    /// <summary>A drop or a plain flight from a building of the town starts where the building shows on the screen, and flies on.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flight_from_the_town_starts_where_the_town_object_shows(bool plainMover)
+    {
+        using var kit = new EffectKit();
+        var camera = kit.TownCamera();
+        var building = new SceneObject(kit.World, "Building");
+        building.Transform.Position = new Vector3(3, 0, -2);
+        var flight = plainMover ? (TwoHopMover)kit.UiPoint(0, 0).AddComponent<QVBezierScript>() : NewDrop(kit);
+        int calls = 0;
+        if (flight is QVBezierScript mover)
+        {
+            mover.StartBezierCurve(building, e_RewardType.Gold, 2);
+            mover.BezierCurveEnd = () => calls++;
+        }
+        else
+        {
+            var drop = (QVDropItemNewScript)flight;
+            drop.StartDropItem(building, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            drop.DropItemMoveEnd = () => calls++;
+        }
+        var screen = camera.ViewportToScreenPoint(camera.WorldToViewportPoint(building.Transform.Position));
+        var shown = UiRoot.Of(flight.SceneObject)!.UiToScreen(flight.startPosition);
+        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), shown) < 1f, $"{shown} against {screen}");
+        Assert.Equal(flight.startPosition, flight.Transform.Position);
+
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal(0, calls);
+        Assert.NotEqual(flight.startPosition, flight.Transform.Position);
+        kit.Host.StepUntil(() => calls > 0, 200, "the end");
+        Assert.Equal(HudPlace(kit, "Gold"), flight.endTargetPosition);
+        Assert.Empty(kit.World.Errors);
     }
 
     /// <summary>
@@ -143,21 +203,68 @@ public class TwoHopDropTests
         Assert.Equal(kind == e_RewardType.Mater ? 1 : 0, kit.Ware.Shows);
     }
 
-    /// <summary>A drop without its start object, or with no HUD to fly to, ends on the next frame with its callback and is gone.</summary>
+    /// <summary>
+    /// A drop or a plain flight without its start object, from a town object no camera shows, or with no HUD to
+    /// fly to, ends on the next frame with its callback and is gone.
+    /// </summary>
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_drop_that_cannot_fly_ends_at_once_with_its_callback(bool hasStart, bool hasHud)
+    [InlineData(false, "none", true)]
+    [InlineData(false, "ui", false)]
+    [InlineData(false, "town", true)]
+    [InlineData(true, "none", true)]
+    [InlineData(true, "ui", false)]
+    [InlineData(true, "town", true)]
+    public void A_flight_that_cannot_fly_ends_at_once_with_its_callback(bool plainMover, string start, bool hasHud)
     {
         using var kit = new EffectKit(hasHud);
-        var drop = NewDrop(kit);
+        var from = start switch
+        {
+            "ui" => kit.UiPoint(0, 0),
+            "town" => new SceneObject(kit.World, "Building"),
+            _ => null,
+        };
         int calls = 0;
-        drop.StartDropItem(hasStart ? kit.UiPoint(0, 0) : null, e_RewardType.Gold);
-        drop.DropItemMoveEnd = () => calls++;
+        TwoHopMover flight;
+        if (plainMover)
+        {
+            var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+            mover.StartBezierCurve(from, e_RewardType.Gold, 2);
+            mover.BezierCurveEnd = () => calls++;
+            flight = mover;
+        }
+        else
+        {
+            var drop = NewDrop(kit);
+            drop.StartDropItem(from, e_RewardType.Gold);
+            drop.DropItemMoveEnd = () => calls++;
+            flight = drop;
+        }
         kit.Host.Step(2);
         Assert.Equal(1, calls);
-        Assert.True(drop == null);
+        Assert.True(flight == null);
         Assert.Empty(kit.World.Errors);
+    }
+
+    /// <summary>
+    /// The plain mover's first hop goes 0.2 half heights towards the UI's centre on each axis (none on an axis it
+    /// stands on), under a control point 0.4 half heights over the hop's middle.
+    /// </summary>
+    [Theory]
+    [InlineData(400f, -300f, -0.2f, 0.2f)]
+    [InlineData(-400f, 300f, 0.2f, -0.2f)]
+    [InlineData(400f, 300f, -0.2f, -0.2f)]
+    [InlineData(-400f, -300f, 0.2f, 0.2f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void The_plain_mover_hops_towards_the_centre_first(float x, float y, float across, float up)
+    {
+        using var kit = new EffectKit();
+        var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+        mover.StartBezierCurve(kit.Root.Transform.TransformPoint(new Vector3(x, y, 0)), e_RewardType.Gold, 2);
+        float unit = mover.UiUnit;
+        var hop = (mover.firstTargetPosition - mover.startPosition) / unit;
+        Assert.True(Vector3.Distance(new Vector3(across, up, 0), hop) < 1e-4f, $"hop {hop}");
+        var control = (mover.bezierPosition - (mover.startPosition + mover.firstTargetPosition) * 0.5f) / unit;
+        Assert.True(Vector3.Distance(new Vector3(0, 0.4f, 0), control) < 1e-4f, $"control {control}");
     }
 
     /// <summary>
