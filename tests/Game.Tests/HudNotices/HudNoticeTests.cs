@@ -234,6 +234,20 @@ public class HudNoticeTests
         if (shown) Assert.Equal(UITownCareOK.DownPos, toast.Transform.LocalPosition);
     }
 
+    // ---- the shop icons ----
+
+    [Fact]
+    public void A_tap_on_the_elephant_shop_icon_without_an_elephant_slides_in_its_banner()
+    {
+        using var kit = new HudKit(level: 5);
+        var icon = kit.Hud.noticeElephantShopIcon!;
+        icon.SetActive(true);
+        kit.Host.Step();
+        UiTaps.Tap(kit.Host, icon.GetComponent<Button>()!);
+        kit.Host.Step();
+        Assert.True(kit.Hud.elephantShopAlramPlay, "the icon did not take the tap");
+    }
+
     // ---- the achievement toast ----
 
     [Fact]
