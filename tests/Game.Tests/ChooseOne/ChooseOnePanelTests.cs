@@ -167,4 +167,123 @@ public sealed class ChooseOnePanelTests
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal((e_EditMode.TownSkinReward, 2), (input.selectObj.editMode, input.curEventRewardIndex));
     }
+
+    private static Label Caption(Button button) => button.SceneObject.GetComponentInChildren<Label>(true)!;
+
+    /// <summary>
+    /// Each kind opened after a list reward and after the other choose-one group: the list's rows and its bottom
+    /// button go, only this kind's buttons show, with their captions and the title, and the cards beyond a shorter
+    /// step are hidden.
+    /// </summary>
+    [Theory]
+    [InlineData(e_DGRewardPopupType.EVENT_REWARD_BUILD)]
+    [InlineData(e_DGRewardPopupType.TOWNSKIN_REWARD)]
+    [InlineData(e_DGRewardPopupType.SELECTIVE_REWARD_HERO)]
+    public void An_opening_after_other_rewards_shows_only_its_own_cards_rows_and_buttons(e_DGRewardPopupType kind)
+    {
+        using var kit = Kit();
+        var texts = LocalizationManager.Instance!.LocalizationData;
+        texts[UIPanelDGRewardScriptV2.ChooseOneTitleLabel] = new() { text = "Choose one" };
+        texts[UIPanelDGRewardScriptV2.BuildCaptionLabel] = new() { text = "Build" };
+        texts[UIPanelDGRewardScriptV2.StoreCaptionLabel] = new() { text = "Store" };
+        texts[UIPanelDGRewardScriptV2.TakeCaptionLabel] = new() { text = "Take" };
+        var popup = kit.OpenPopup();
+        popup.StartLevelUpContentReward([RewardKit.Reward(e_RewardType.Gold, 0, 10), RewardKit.Reward(e_RewardType.Cash, 0, 2)]);
+        kit.Host.StepSeconds(3);
+        bool building = kind == e_DGRewardPopupType.EVENT_REWARD_BUILD;
+        var other = building ? e_DGRewardPopupType.TOWNSKIN_REWARD : e_DGRewardPopupType.EVENT_REWARD_BUILD;
+        var three = Step(other);
+        three.itemList = [.. three.itemList, three.itemList[0]];
+        if (building) popup.StartUIPanelTownSkinReward(three, 0);
+        else popup.StartUIPanelEventEndReward(three, 0);
+        kit.Host.Step();
+        Open(kit, kind, 0);
+
+        Assert.All(new[] { popup.itemGroupFour!, popup.itemGroupFive!, popup.itemGroupSix! }, row => Assert.False(row.SceneObject.ActiveSelf, $"{row.SceneObject.Name} still shows"));
+        Assert.False(popup.bottomGroup!.ActiveSelf || popup.bottomBtn!.IsEnabled, "the list's bottom button is left");
+        Assert.Equal((building, !building), (popup.EventRewardButtonGroup!.ActiveSelf, popup.TownSkinButtonGroup!.ActiveSelf));
+        Assert.Equal(("Choose one", "Build", "Store", "Take"), (popup.titleLabel!.Text, Caption(popup.builtBtn!).Text, Caption(popup.invenBtn!).Text, Caption(popup.townSkinBtn!).Text));
+        Assert.Equal(2, RewardKit.ShownCards(popup.EventItemGroup!).Count);
+    }
+
+    /// <summary>
+    /// A step without cards (no step index, or no item list at all) opens with no card and no text left from the
+    /// step before; its button simply closes the popup, and nothing is sent.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_step_without_cards_shows_none_and_its_button_closes_the_popup(int index, bool noList)
+    {
+        using var kit = Kit();
+        var popup = Open(kit, e_DGRewardPopupType.SELECTIVE_REWARD_HERO, 0);
+        var step = Step(e_DGRewardPopupType.SELECTIVE_REWARD_HERO);
+        step.index = index;
+        if (noList)
+        {
+            // A step as a bad table row reads it: no item list and no text.
+            step.itemList = null!;
+            step.text = null!;
+        }
+        popup.StartUIPanelSelectiveHeroReward(step, 1);
+        kit.Host.Step();
+        int before = kit.SentRequests().Length;
+        Assert.Empty(RewardKit.ShownCards(popup.EventItemGroup!));
+        Assert.Equal("", popup.EventRewardLabel!.Text);
+        Assert.True(popup.townSkinBtn!.IsEnabled);
+        UiTaps.Tap(kit.Host, popup.townSkinBtn);
+        kit.Host.StepSeconds(0.5);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(kit.SentRequests().Skip(before), r => r.Mode is "place" or "buyhero");
+    }
+
+    /// <summary>A box beyond the cards shown, or any box while the popup shows another kind, chooses nothing.</summary>
+    [Fact]
+    public void A_box_without_a_card_or_of_another_kind_chooses_nothing()
+    {
+        using var kit = Kit();
+        var popup = Open(kit, e_DGRewardPopupType.EVENT_REWARD_BUILD, 0);
+        popup.SelectEventRewardItem(3);
+        Assert.Equal(0, popup.slotIndex);
+        Assert.False(popup.builtBtn!.IsEnabled || popup.invenBtn!.IsEnabled);
+
+        popup.StartLevelUpContentReward([RewardKit.Reward(e_RewardType.Gold, 0, 10)]);
+        kit.Host.Step();
+        int kept = popup.slotIndex;
+        popup.SelectEventRewardItem(1);
+        Assert.Equal(kept, popup.slotIndex);
+    }
+
+    /// <summary>The skin table's first skin (index 1) is a skin like any other: its take starts the preview.</summary>
+    [Fact]
+    public void The_first_skin_of_the_table_can_be_taken()
+    {
+        using var kit = Kit();
+        var skin = TownSkinManager.Instance!.TownSkinTable[KnownSkin];
+        skin.index = 1;
+        TownSkinManager.Instance.TownSkinTable = new() { [1] = skin };
+        var popup = kit.OpenPopup();
+        popup.StartUIPanelTownSkinReward(new() { index = 3, reward_type = 2, text = "Pick a look", itemList = [RewardKit.Reward((e_RewardType)35, 1, 1)] }, 1);
+        kit.Host.Step();
+        UiTaps.Tap(kit.Host, popup.townSkinBtn!);
+        kit.Host.StepSeconds(0.5);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Equal(e_EditMode.TownSkinReward, FieldInputManager.Instance.selectObj.editMode);
+    }
+
+    /// <summary>A stored building and a taken hero fly from the popup to the HUD, where the flight ends.</summary>
+    [Theory]
+    [InlineData(e_DGRewardPopupType.EVENT_REWARD_BUILD, Action.Store)]
+    [InlineData(e_DGRewardPopupType.SELECTIVE_REWARD_HERO, Action.Take)]
+    public void The_reward_taken_flies_to_the_hud(e_DGRewardPopupType kind, Action action)
+    {
+        using var kit = Kit();
+        var popup = Open(kit, kind, 2);
+        int before = kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD);
+        UiTaps.Tap(kit.Host, ButtonOf(popup, action));
+        kit.Host.Step();
+        Assert.Equal(before + 1, kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD));
+        kit.Host.StepSeconds(5);
+        Assert.True(before == kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD), "the flight never arrived");
+    }
 }

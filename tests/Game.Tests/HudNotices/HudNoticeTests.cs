@@ -199,6 +199,55 @@ public class HudNoticeTests
         Assert.Equal(UITownCareOK.DownPos, toast.Transform.LocalPosition);
     }
 
+    public enum CareStep { HudHide, Tap, Work }
+
+    public static TheoryData<string, CareStep[], bool> CareExits => new()
+    {
+        // what, the steps a tenth of a second apart after a shown toast, the toast still shown a second later
+        { "the hud's hide slides a shown toast out", [CareStep.HudHide], false },
+        { "two taps, then a new work: the first tap's exit is gone", [CareStep.Tap, CareStep.Tap, CareStep.Work], true },
+        { "two hud hides, then a new work: the first exit is gone", [CareStep.HudHide, CareStep.HudHide, CareStep.Work], true },
+    };
+
+    /// <summary>The toast leaves by one exit at a time: an exit replaced by a later one never hides a new toast.</summary>
+    [Theory]
+    [MemberData(nameof(CareExits))]
+    public void The_town_care_toast_leaves_by_its_last_exit_only(string what, CareStep[] steps, bool shown)
+    {
+        using var kit = CareKit();
+        var toast = kit.Hud.notiTownCare!;
+        Assert.False(toast.ActiveSelf, "the toast shows before any work is done");
+        kit.Hud.NotiTownCareActive(3);
+        StepSeconds(kit, 0.5);
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case CareStep.HudHide: kit.Hud.NotiTownCareHide(); break;
+                case CareStep.Tap: UiTaps.Tap(kit.Host, kit.Hud.townCareOK!); break;
+                case CareStep.Work: kit.Hud.NotiTownCareActive(3); break;
+            }
+            StepSeconds(kit, 0.1);
+        }
+        StepSeconds(kit, 1);
+        Assert.True(shown == toast.ActiveSelf, what);
+        if (shown) Assert.Equal(UITownCareOK.DownPos, toast.Transform.LocalPosition);
+    }
+
+    // ---- the shop icons ----
+
+    [Fact]
+    public void A_tap_on_the_elephant_shop_icon_without_an_elephant_slides_in_its_banner()
+    {
+        using var kit = new HudKit(level: 5);
+        var icon = kit.Hud.noticeElephantShopIcon!;
+        icon.SetActive(true);
+        kit.Host.Step();
+        UiTaps.Tap(kit.Host, icon.GetComponent<Button>()!);
+        kit.Host.Step();
+        Assert.True(kit.Hud.elephantShopAlramPlay, "the icon did not take the tap");
+    }
+
     // ---- the achievement toast ----
 
     [Fact]
@@ -207,6 +256,19 @@ public class HudNoticeTests
         using var kit = new HudKit(level: 5);
         kit.Hud.NotiAchieveActive(new s_UserAchieveData());
         Assert.False(Shown(kit.Hud.notiAchieve));
+    }
+
+    [Fact]
+    public void With_an_achievement_building_the_toast_shows_the_reached_step_s_title()
+    {
+        using var kit = new HudKit(level: 5);
+        var hall = new SceneObject(kit.World, "hall").AddComponent<FieldUnit>();
+        hall.unit_type = FIELD_UNIT_TYPE.FIELD_ACHIEVE;
+        FieldUnitManager.Instance._fieldUnitList.Add(hall);
+        Assert.False(Shown(kit.Hud.notiAchieve));
+        kit.Hud.NotiAchieveActive(new s_UserAchieveData { achieveSubIndex = 2, achieveDBData = new s_AchieveData { archiv_title = "Baker of the week" } });
+        Assert.True(Shown(kit.Hud.notiAchieve));
+        Assert.Equal(("Baker of the week", 2), (kit.Hud.achieveOK!.achieveName!.Text, kit.Hud.achieveOK.gUserAchieveSubIdx));
     }
 
     // ---- the guild mission widget ----
@@ -224,6 +286,63 @@ public class HudNoticeTests
         mission!.SetActive(!shown);
         kit.Hud.SetMyMissionUI(ownTown);
         Assert.Equal(shown, mission.ActiveSelf);
+    }
+
+    /// <summary>The widget shows the picked mission's gauge and mark, and the offer icon moves down out of its way and back.</summary>
+    [Fact]
+    public void The_shown_widget_tells_the_picked_mission_and_moves_the_offer_icon()
+    {
+        using var kit = new HudKit(level: 5, templates: GuildCoworkTemplates.Register);
+        var guild = QVGuildManager.Instance!;
+        guild.MyCoworkMissionInfoData = new s_CoworkMissionInfoData { cm_Index = 4, cm_Icon = "mission_icon" };
+        guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_MarkedUserID = 1, cm_Status = 2, cm_DoingCnt = 3, cm_TotalCnt = 5 };
+        var offer = kit.Hud.periodPackageTr!;
+        kit.Hud.SetMyMissionUI(true);
+        var info = kit.Hud.guildCoworkInfo!;
+        Assert.Equal("3/5", info.guageLabel!.Text);
+        Assert.True(info.statusComplete!.ActiveSelf, "a finished mission shows no complete mark");
+        Assert.Equal(GameDataManager.PeriodShortcutPosWithGuildMission.Y, offer.LocalPosition.Y);
+
+        guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_MarkedUserID = 0 };
+        kit.Hud.SetMyMissionUI(true);
+        Assert.Equal(GameDataManager.PeriodShortcutPos.Y, offer.LocalPosition.Y);
+    }
+
+    /// <summary>
+    /// The bubble of a finished mission: its button opens the cowork panel on its mission tab, in front, and
+    /// closes the bubble. With another screen up, neither the widget nor the button answers.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bubble_s_button_opens_the_cowork_panel_unless_another_screen_is_up(bool otherScreen)
+    {
+        using var kit = new HudKit(level: 5, templates: GuildCoworkTemplates.Register);
+        QVGuildManager.Instance!.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_MarkedUserID = 1, cm_Status = 2 };
+        kit.Hud.SetMyMissionUI(true);
+        kit.Host.Step();
+        var info = kit.Hud.guildCoworkInfo!;
+        var widget = info.SceneObject.Transform.Find("Back")!.SceneObject.GetComponent<Button>()!;
+        kit.State.ActiveFullUI = otherScreen;
+        UiTaps.Tap(kit.Host, widget);
+        kit.Host.Step();
+        Assert.Equal(!otherScreen, info.coworkBubbleObj!.ActiveSelf);
+        if (otherScreen) info.ShowMyMissionBubble();
+        kit.Host.Step();
+        var open = info.bubbleButtonObj!.GetComponentInChildren<Button>(true)!;
+        Assert.True(open.SceneObject.ActiveInHierarchy);
+        UiTaps.Tap(kit.Host, open);
+        kit.Host.StepSeconds(0.5);
+        var panel = kit.Ui.GetUiPanelArr(e_UiPanel.GuildCowork);
+        bool opened = panel != null && panel.ActiveSelf;
+        Assert.Equal(!otherScreen, opened);
+        if (otherScreen) return;
+        var cowork = panel!.GetComponent<UIPanelGuildCoworkScript>()!;
+        QVGuildManager.Instance.Is_LoadCoworkMissionList = true;
+        kit.Host.Step();
+        Assert.Equal(eCoworkTabState.MISSION, cowork.gTabState);
+        Assert.Equal(UIMain.GuildCoworkDirectPos, cowork.Transform.LocalPosition);
+        Assert.False(info.coworkBubbleObj.ActiveSelf);
     }
 
     [Fact]

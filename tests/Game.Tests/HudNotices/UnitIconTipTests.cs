@@ -60,6 +60,28 @@ public class UnitIconTipTests
     }
 
     [Fact]
+    public void The_built_tip_is_hidden_and_its_texts_stand_over_its_frame()
+    {
+        using var host = WireKit.Host();
+        var (_, _, tip) = Screen(host);
+        Assert.False(tip.SceneObject.ActiveSelf);
+        int frame = tip.Transform.Find("Back")!.SceneObject.GetComponent<Sprite>()!.Depth;
+        Assert.All(new[] { tip.str_name!, tip.str_desc! }, l => Assert.True(l.Depth > frame, $"{l.SceneObject.Name} is drawn under the frame"));
+    }
+
+    [Fact]
+    public void An_icon_without_a_tip_takes_presses_and_shows_nothing()
+    {
+        using var host = WireKit.Host();
+        var icon = new SceneObject(host.World, "Lonely").AddComponent<TouchUnitIconLV>();
+        icon.SetTip(null);
+        icon.OnPress(true);
+        icon.ChangeItem();
+        icon.OnPress(false);
+        Assert.Null(icon.PopupInfo);
+    }
+
+    [Fact]
     public void A_tip_without_a_description_label_shows_the_name_only()
     {
         using var host = WireKit.Host();
