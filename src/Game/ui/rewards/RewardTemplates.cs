@@ -16,6 +16,8 @@ public static class RewardTemplates
 
     /// <summary>Card size and the slot places of the five- and six-card rows.</summary>
     public const float CardWidth = 340, CardHeight = 430;
+    /// <summary>A hero card's model: UI units per model unit, and the height of its feet in the card.</summary>
+    public const float HeroModelScale = 200, HeroFeetY = -80;
     public const float FiveRowSpacing = 330, FiveRowScale = 0.88f;
     public const float SixRowSpacing = 285, SixRowScale = 0.78f;
     /// <summary>Dark brown of the text on light faces.</summary>
@@ -54,7 +56,10 @@ public static class RewardTemplates
         tip.itemTexture = ui.Last;
         card.itemTexture = ui.Get<TextureWidget>();
 
-        ui.Child("modelPosition").At(0, 30);
+        // A hero stands in the slot, its feet near the slot's bottom, turned to show its front to the UI's model camera.
+        ui.Child("modelPosition").At(0, HeroFeetY);
+        ui.Last.Transform.LocalScale = new Vector3(HeroModelScale);
+        ui.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         card.modelPosition = ui.Last;
         ui.Last.SetActive(false);
 
