@@ -34,6 +34,15 @@ public static class RewardTemplates
     }
 
     /// <summary>Builds one card on <paramref name="root"/>: frame, icon slot, icon with its tooltip, label, stars, hero model place, rarity frame and chosen mark.</summary>
+    /// <summary>An action button's face and caption, drawn over the window (depth 1) as the bottom button is.</summary>
+    private static void OverWindow(Button button)
+    {
+        var face = button.GetComponent<Sprite>();
+        if (face != null) face.Depth = 3;
+        var caption = button.SceneObject.GetComponentInChildren<Label>(true);
+        if (caption != null) caption.Depth = 4;
+    }
+
     public static DGRewardItemInfo BuildCard(SceneObject root, int itemBoxIndex = 0)
     {
         root.Layer = Layers.Ui;
@@ -184,6 +193,7 @@ public static class RewardTemplates
         popup.TownSkinButtonGroup = skinButtons.Object;
         skinButtons.Button("townSkinBtn", 300, 100, popup, nameof(UIPanelDGRewardScriptV2.SelectiveRewardOneBtnClick), "", b => UiSkin.ApplyButton(b, UiSkin.ButtonGreen)).At(0, -374);
         popup.townSkinBtn = skinButtons.Get<Button>();
+        foreach (var action in new[] { popup.builtBtn, popup.invenBtn, popup.townSkinBtn }) OverWindow(action);
         events.Object.SetActive(false);
 
         ui.Label("moveLabel", "", 40, l => { l.Depth = 5; l.Effect = LabelEffect.Outline; l.EffectColour = TitleOutline; }).At(1650, 123, -550);

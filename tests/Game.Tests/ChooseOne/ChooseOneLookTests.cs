@@ -7,8 +7,11 @@ using Hollowmere.Game.Tests.Rewards;
 
 namespace Hollowmere.Game.Tests.ChooseOne;
 
-/// <summary>The hero choice's cards show each hero's model, drawn by the UI's model camera and facing the player.</summary>
-public sealed class HeroCardModelTests
+/// <summary>
+/// How the choice popup draws: each hero card's model stands in its card, drawn by the UI's model camera and
+/// facing the player, and each kind's action buttons show their faces over the window.
+/// </summary>
+public sealed class ChooseOneLookTests
 {
     [Fact]
     public void Each_hero_card_s_model_stands_in_its_card_facing_the_ui_s_model_camera()
@@ -43,6 +46,37 @@ public sealed class HeroCardModelTests
             Assert.InRange(feet.X, -5, 5);
             Assert.InRange(feet.Y, -90, 50);
             Assert.True(model.Transform.LossyScale.Y / card.Transform.LossyScale.Y > 100, "the hero is drawn at model units, too small to see");
+        }
+    }
+
+    public static TheoryData<e_DGRewardPopupType> Kinds => new() { e_DGRewardPopupType.EVENT_REWARD_BUILD, e_DGRewardPopupType.TOWNSKIN_REWARD, e_DGRewardPopupType.SELECTIVE_REWARD_HERO };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_action_buttons_draw_their_faces_over_the_window_and_their_captions_over_the_faces(e_DGRewardPopupType kind)
+    {
+        using var kit = new RewardKit().WithMainHud().WithFlightTemplates().WithGameServer();
+        var popup = kit.OpenPopup();
+        var builds = new s_EventStep_RewardData { index = 1, reward_type = 1, text = "Pick", itemList = [RewardKit.Reward((e_RewardType)7, 1065, 1)] };
+        switch (kind)
+        {
+            case e_DGRewardPopupType.EVENT_REWARD_BUILD: popup.StartUIPanelEventEndReward(builds, 1); break;
+            case e_DGRewardPopupType.TOWNSKIN_REWARD: popup.StartUIPanelTownSkinReward(builds with { reward_type = 2, itemList = [RewardKit.Reward((e_RewardType)35, 2, 1)] }, 1); break;
+            default: popup.StartUIPanelSelectiveHeroReward(builds with { reward_type = 3, itemList = [RewardKit.Reward((e_RewardType)12, 11, 1)] }, 1); break;
+        }
+        kit.Host.Step(2);
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.World, drawn);
+        int At(Widget? w) => drawn.FindIndex(d => ReferenceEquals(d.Widget, w));
+        var window = popup.SceneObject.GetComponentsInChildren<Sprite>().Single(s => s.SceneObject.Name == "bgEffect");
+        Button[] buttons = kind == e_DGRewardPopupType.EVENT_REWARD_BUILD ? [popup.builtBtn!, popup.invenBtn!] : [popup.townSkinBtn!];
+        foreach (var button in buttons)
+        {
+            var face = button.GetComponent<Sprite>()!;
+            var caption = button.SceneObject.GetComponentInChildren<Label>()!;
+            Assert.True(At(window) >= 0 && At(face) > At(window), $"{button.SceneObject.Name}'s face is drawn under the window");
+            Assert.True(At(caption) > At(face), $"{button.SceneObject.Name}'s caption is drawn under its face");
         }
     }
 }
