@@ -1,25 +1,14 @@
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.ChooseOne.QuestListTaps;
 
 namespace Hollowmere.Game.Tests.ChooseOne;
 
 /// <summary>A choose-one building reward of "town5", opened by its conversation and stored by taps against the local server.</summary>
 public sealed class ChooseOneEndToEndTests
 {
-    private const int RewardConversation = 1091, Fountain = 1065;
-
-    private static bool ConversationOpen()
-    {
-        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
-        return conv && conv!.ActiveSelf;
-    }
-
-    private static UIPanelDGRewardScriptV2? ShownReward()
-    {
-        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGReward);
-        return panel && panel!.ActiveSelf ? panel.GetComponent<UIPanelDGRewardScriptV2>() : null;
-    }
+    private const int RewardConversation = 1091;
 
     /// <summary>
     /// The conversation's last line opens the building choice with no card chosen and its buttons off; a tap on
@@ -65,99 +54,7 @@ public sealed class ChooseOneEndToEndTests
         Assert.Null(game.ShownErrorPopup());
     }
 
-    private const int FilmQuest = 107, ShowQuest = 108, RoadSkin = 2, Pia = 2;
-
-    private static void OpenConversation(int conversation)
-        => UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!.GetComponent<UIConv>()!.StartOpenConv(conversation, 0);
-
-    /// <summary>Waits for the conversation to open and taps it through to its end.</summary>
-    private static async Task TapThroughConversation(BootedGame game, string what)
-    {
-        await game.RunUntil(ConversationOpen, what, 600);
-        for (int taps = 0; taps < 20 && ConversationOpen(); taps++)
-        {
-            game.Host.Tap(new System.Numerics.Vector2(640, 360));
-            await game.Run(20);
-        }
-        Assert.False(ConversationOpen(), $"{what} stays open");
-    }
-
-    /// <summary>
-    /// Finishes <paramref name="quest"/> for its cash price and claims it through the HUD's quest list: the toggle
-    /// slides it in, the quest's item opens its balloon, whose quick finish is confirmed, and the finished item
-    /// claims it through its completion popup.
-    /// </summary>
-    private static async Task FinishAndClaim(BootedGame game, int quest)
-    {
-        var quests = QuestManager.Instance;
-        var list = await ShownList(game);
-        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
-        var item = ListItem(list, quest);
-        var balloon = list.questBalloon!.GetComponent<QuestBalloon>()!;
-        // A tap on an item off the middle first brings it there.
-        for (int taps = 0; taps < 3 && !Shown(list.questBalloon); taps++)
-        {
-            game.Tap(item.GetComponent<Button>()!);
-            await game.Run(60);
-        }
-        await game.RunUntil(() => Shown(list.questBalloon) && Shown(balloon.quickBtn), $"the quick finish of quest {quest}", 300);
-        game.Tap(balloon.quickBtn!.GetComponent<Button>()!);
-        UIPopup? Question() => game.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.popupType == POPUP_TYPE.POPUP_TYPE_QUICKQUEST);
-        await game.RunUntil(() => Question() != null, "the quick-finish question", 300);
-        game.Tap(Question()!.okBtn!);
-        await game.RunUntil(() => quests.QuestUseDataList.Values.Any(q => q.quest_index == quest && q.questMarkState == e_QuestState.Quest_Complete), $"quest {quest} complete", 300);
-        await TownPlay.Settle(game);
-
-        await game.Run(30);
-        await Claim(game, quest);
-    }
-
-    /// <summary>Claims the complete <paramref name="quest"/> by taps on its item in the quest list and on its completion popup.</summary>
-    private static async Task Claim(BootedGame game, int quest)
-    {
-        var list = await ShownList(game);
-        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
-        // A balloon the list opened by itself is closed by the first tap.
-        for (int taps = 0; taps < 3 && !Shown(list.questCompletePop); taps++)
-        {
-            game.Tap(ListItem(list, quest).GetComponent<Button>()!);
-            await game.Run(30);
-        }
-        await game.RunUntil(() => Shown(list.questCompletePop), "the completion popup", 300);
-        game.Tap(list.questCompletePop!.GetComponentInChildren<Button>()!);
-    }
-
-    /// <summary>The HUD's quest list slid in, out and in again when it is shown, so that it lays out its items anew.</summary>
-    private static async Task<QuestScroll> ShownList(BootedGame game)
-    {
-        var list = UIMain.Find()!.SceneObject.GetComponentInChildren<QuestScroll>(true)!;
-        for (int slides = list.showState ? 2 : 1; slides > 0; slides--)
-        {
-            game.Tap(list.questButton!.GetComponent<Button>()!);
-            await game.Run(40);
-        }
-        await TownPlay.Settle(game);
-        Assert.True(list.showState && list.Transform.LocalPosition.X == QuestScroll.ShownX, "the toggle's taps left the quest list out of sight");
-        return list;
-    }
-
-    private static QuestItem ListItem(QuestScroll list, int quest)
-        => Enumerable.Range(0, list.Transform.ChildCount).Select(i => list.Transform.GetChild(i).SceneObject.GetComponent<QuestItem>())
-            .Single(i => i && i!.SceneObject.ActiveSelf && i.questItemData.quest_index == quest)!;
-
-    /// <summary>Starts the offered <paramref name="quest"/> by taps on its item in the quest list.</summary>
-    private static async Task StartFromList(BootedGame game, int quest)
-    {
-        var list = await ShownList(game);
-        // A tap on an item off the middle first brings it there.
-        for (int taps = 0; taps < 3 && !ConversationOpen(); taps++)
-        {
-            game.Tap(ListItem(list, quest).GetComponent<Button>()!);
-            await game.Run(60);
-        }
-    }
-
-    private static DGRewardItemInfo CardOf(UIPanelDGRewardScriptV2 popup, int box) => popup.EventItemGroup!.GetChild(box - 1).SceneObject.GetComponent<DGRewardItemInfo>()!;
+    private const int RoadSkin = 2, Pia = 2;
 
     /// <summary>
     /// The town5 player's quests lead to the three choices, played in the HUD's quest list. The film quest,
@@ -249,7 +146,6 @@ public sealed class ChooseOneEndToEndTests
         await TownPlay.PlayableTown(game, server);
         long user = UserDataManager.Instance.UserGuid;
         List<int> Unclaimed() => StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
-        bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
 
         await FinishAndClaim(game, FilmQuest);
         await TapThroughConversation(game, "the film quest's closing conversation");

@@ -20,7 +20,16 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
         // Only veteran's town has the Explorer's Camp: its walk plays the first stage to its clear page.
         Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
         Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));
+        // Town5's quests open the three reward choices, each walked to the reward taken.
+        foreach (var shot in ChooseOneShots) Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
     }
+
+    private static readonly string[] ChooseOneShots =
+    [
+        "choose-one", "choose-one/card", "choose-one/stored",
+        "choose-one/skin", "choose-one/skin/card", "choose-one/skin/preview", "choose-one/skin/worn",
+        "choose-one/hero", "choose-one/hero/card", "choose-one/hero/taken",
+    ];
 
     /// <summary>31-01-02 00:00 UTC, where the play command's "LocalServer.ClockStart=310102000000" starts the clock.</summary>
     private static readonly DateTime InsideTheStackingEvent = new(2031, 1, 2, 0, 0, 0, DateTimeKind.Utc);

@@ -16,25 +16,11 @@ public class IntroMovieEndToEndTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        var sinks = new RecordingAnalyticsSinks();
-        GameUtilManager.Instance!.AnalyticsSinks = sinks;
-        QVAssetBundleManager.Instance!.PackageAssetsFolder = Path.Combine(GameTestServer.RepositoryRoot, "content", "assets");
-        int Sent(string name) => sinks.Of(AnalyticsSinkKind.Engine).Count(r => r.Name == name);
         var video = VideoPlayerManager.Instance!;
         var view = Assert.IsType<DesktopVideoView>(video.videoView);
 
-        game.Boot();
-        bool asked = false;
-        await game.RunUntil(() =>
-        {
-            var terms = game.TermsPopup();
-            if (terms != null && !asked)
-            {
-                asked = true;
-                game.Tap(terms.agreeBtn!);
-            }
-            return video.IsPlayIntro;
-        }, "the intro movie", 6000);
+        var sinks = await IntroMovieSteps.BootToTheMovie(game);
+        int Sent(string name) => sinks.Sent(name);
         Assert.Equal(1, game.World.Prefs().GetInt(QVLoadingSceneController.IntroMoviePlayedPref, 0));
         Assert.Equal(1, Sent(VideoPlayerManager.PlayEvent));
         Assert.True(File.Exists(game.World.Data().PathOf(QVAssetBundleManager.IntroMovieName)), "the movie was not copied into the data folder");
@@ -43,19 +29,13 @@ public class IntroMovieEndToEndTests
         Assert.All(view.Entries.Take(2), e => Assert.NotEqual("", e.Text));
         Assert.Equal("", view.Entries[2].Text);
 
-        var seen = new List<(int Ms, string Text)>();
-        while (view.ElapsedMs < 2600)
-        {
-            Assert.True(video.IsPlayIntro, "the movie ended early");
-            await game.Run(1);
-            if (seen.Count == 0 || seen[^1].Text != view.ShownText) seen.Add((view.ElapsedMs, view.ShownText));
-        }
+        var seen = await IntroMovieSteps.SubtitlesShown(game, view, 2600);
         Assert.Equal(["", view.Entries[0].Text, view.Entries[1].Text], seen.Select(s => s.Text));
         Assert.InRange(seen[1].Ms, 1000, 1017);
         Assert.InRange(seen[2].Ms, 2500, 2517);
 
         // The skip asks first, and the movie stands still meanwhile: the town's load goes on up to the movie's stage and waits there.
-        TapOnTop(game, view.skipButton!);
+        IntroMovieSteps.TapOnTop(game, view.skipButton!);
         Assert.True(view.IsConfirming);
         await game.RunUntil(() => StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.CHECK_INTRO_MOVIE, "the load's movie stage", 8000);
         await game.Run(30);
@@ -63,22 +43,13 @@ public class IntroMovieEndToEndTests
         Assert.True(video.IsPlayIntro);
         Assert.Equal(0, Sent(VideoPlayerManager.SkipEvent));
 
-        TapOnTop(game, view.leftButton!);
+        IntroMovieSteps.TapOnTop(game, view.leftButton!);
         Assert.False(video.IsPlayIntro);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
-        var loader = FieldLoadManager.Instance!;
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME
-                                  && (!loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf), "the playable town", 8000);
+        await IntroMovieSteps.PlayableTownAfterTheMovie(game);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
         Assert.Equal(1, Sent(VideoPlayerManager.PlayEvent));
         Assert.False(video.bgSprite!.ActiveSelf);
         Assert.Null(game.ShownErrorPopup());
-    }
-
-    /// <summary>A tap where the widget is drawn, at once: the movie's screen lies over every other, the network overlay's too.</summary>
-    private static void TapOnTop(BootedGame game, Component widget)
-    {
-        Assert.True(widget.SceneObject.ActiveInHierarchy, $"{widget.SceneObject.Name} is not shown");
-        game.Host.Tap(UiRoot.Of(widget.SceneObject)!.UiToScreen(widget.Transform.Position));
     }
 }

@@ -185,7 +185,13 @@ public sealed partial class DGRewardItemInfo : Component
         {
             heroModel = model.IsPrototype ? Instantiate(model, modelPosition.Transform) : model;
             if (!model.IsPrototype) heroModel.Transform.SetParent(modelPosition.Transform, false);
+            // The holder scales and turns the model; the model stands unturned at its origin.
+            heroModel.Transform.LocalPosition = Vector3.Zero;
+            heroModel.Transform.LocalScale = Vector3.One;
+            heroModel.Transform.LocalEulerAngles = Vector3.Zero;
             heroModel.SetLayerRecursively(Layers.Ui);
+            // Models in the UI are drawn by the root's model camera, which the first one brings.
+            UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         }
 
         var hero = data.GetCharAllDataByCharIndex(item.reward_value);

@@ -16,6 +16,8 @@ public static class RewardTemplates
 
     /// <summary>Card size and the slot places of the five- and six-card rows.</summary>
     public const float CardWidth = 340, CardHeight = 430;
+    /// <summary>A hero card's model: UI units per model unit, and the height of its feet in the card.</summary>
+    public const float HeroModelScale = 200, HeroFeetY = -80;
     public const float FiveRowSpacing = 330, FiveRowScale = 0.88f;
     public const float SixRowSpacing = 285, SixRowScale = 0.78f;
     /// <summary>Dark brown of the text on light faces.</summary>
@@ -32,6 +34,15 @@ public static class RewardTemplates
     }
 
     /// <summary>Builds one card on <paramref name="root"/>: frame, icon slot, icon with its tooltip, label, stars, hero model place, rarity frame and chosen mark.</summary>
+    /// <summary>An action button's face and caption, drawn over the window (depth 1) as the bottom button is.</summary>
+    private static void OverWindow(Button button)
+    {
+        var face = button.GetComponent<Sprite>();
+        if (face != null) face.Depth = 3;
+        var caption = button.SceneObject.GetComponentInChildren<Label>(true);
+        if (caption != null) caption.Depth = 4;
+    }
+
     public static DGRewardItemInfo BuildCard(SceneObject root, int itemBoxIndex = 0)
     {
         root.Layer = Layers.Ui;
@@ -54,7 +65,10 @@ public static class RewardTemplates
         tip.itemTexture = ui.Last;
         card.itemTexture = ui.Get<TextureWidget>();
 
-        ui.Child("modelPosition").At(0, 30);
+        // A hero stands in the slot, its feet near the slot's bottom, turned to show its front to the UI's model camera.
+        ui.Child("modelPosition").At(0, HeroFeetY);
+        ui.Last.Transform.LocalScale = new Vector3(HeroModelScale);
+        ui.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         card.modelPosition = ui.Last;
         ui.Last.SetActive(false);
 
@@ -179,6 +193,7 @@ public static class RewardTemplates
         popup.TownSkinButtonGroup = skinButtons.Object;
         skinButtons.Button("townSkinBtn", 300, 100, popup, nameof(UIPanelDGRewardScriptV2.SelectiveRewardOneBtnClick), "", b => UiSkin.ApplyButton(b, UiSkin.ButtonGreen)).At(0, -374);
         popup.townSkinBtn = skinButtons.Get<Button>();
+        foreach (var action in new[] { popup.builtBtn, popup.invenBtn, popup.townSkinBtn }) OverWindow(action);
         events.Object.SetActive(false);
 
         ui.Label("moveLabel", "", 40, l => { l.Depth = 5; l.Effect = LabelEffect.Outline; l.EffectColour = TitleOutline; }).At(1650, 123, -550);
