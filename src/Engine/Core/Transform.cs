@@ -178,7 +178,19 @@ public sealed class Transform : EngineObject
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            if (!_dirty) return _localToWorld.Translation;
+            var r = _localRotation;
+            if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || !float.IsFinite(r.Z) || !float.IsFinite(r.W)) return LocalToWorld.Translation;
+            // The world matrix's last row is the local matrix's last row times the parent's matrix, and the local
+            // matrix's last row is the local position (scale and a finite rotation leave it, adding only +0). So a
+            // moved transform's place is one row times the parent's matrix, the same sums the whole product makes,
+            // and its own matrix is made once, by whoever needs all of it, not again by each read between moves.
+            var row = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+            if (_parent is not null) row = Vector4.Transform(row, _parent.LocalToWorld);
+            return new Vector3(row.X, row.Y, row.Z);
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
