@@ -344,7 +344,12 @@ public sealed class Transform : EngineObject
     /// </summary>
     internal void MarkDirty()
     {
-        if (_dirty) return;
+        // The check is read inline at every change; the walk below is a call of its own.
+        if (!_dirty) MarkDirtyBelow();
+    }
+
+    private void MarkDirtyBelow()
+    {
         _dirty = true;
         _version++;
         for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();

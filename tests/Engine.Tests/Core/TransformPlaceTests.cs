@@ -46,6 +46,8 @@ public class TransformPlaceTests
         t.SetParent(parent, false);
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
         t.LocalScale = new Vector3(1.5f, -2, 1);
+        // Away from zero first, so that a negative zero is stored (a value equal to the current one is not).
+        t.LocalPosition = Vector3.One;
         for (int move = 0; move < 3; move++)
         {
             _ = t.LocalToWorld;
