@@ -26,6 +26,21 @@ namespace Hollowmere.Bench;
 /// </summary>
 public sealed class ScreenEffectsBenchmark
 {
+    /// <summary>The kinds of per-frame work, to time alone or together.</summary>
+    [Flags]
+    public enum Groups
+    {
+        Drops = 1, Icons = 2, Trails = 4, Scroll = 8, Covers = 16, Curves = 32, Countdowns = 64,
+        All = Drops | Icons | Trails | Scroll | Covers | Curves | Countdowns,
+    }
+
+    /// <summary>The groups timed alone on the second line (the curved items with the scroll that moves them).</summary>
+    public static readonly (string Name, Groups Groups)[] Alone =
+    [
+        ("drops", Groups.Drops), ("icons", Groups.Icons), ("trails", Groups.Trails), ("scroll", Groups.Scroll),
+        ("cover flow", Groups.Covers), ("curves with the scroll", Groups.Scroll | Groups.Curves), ("countdowns", Groups.Countdowns),
+    ];
+
     public const int Drops = 100, Meteors = 100, BuffIcons = 100, CoverItems = 50, CurveItems = 50;
     public const int Frames = 600, DropRelaunch = 45, Repeats = 5;
     /// <summary>How long a meteor's trail and a buff icon take: longer than the frames, so none arrives within them.</summary>
@@ -229,9 +244,42 @@ public sealed class ScreenEffectsBenchmark
     }
 
     /// <summary>One frame: the clock, every flight and item, the list's scroll and the HUD's countdowns.</summary>
-    public void Frame(int f)
+    public void Frame(int f, Groups groups = Groups.All)
     {
         _clock.g_ServerTime += FrameSpan;
+        if ((groups & Groups.Drops) != 0) FrameDrops();
+        if ((groups & Groups.Icons) != 0)
+        {
+            var icons = _iconFrames;
+            for (int i = 0; i < icons.Length; i++) icons[i]();
+        }
+        if ((groups & Groups.Trails) != 0)
+        {
+            var trails = _trails;
+            for (int i = 0; i < trails.Count; i++) trails[i].Advance(FrameTime);
+        }
+        if ((groups & Groups.Scroll) != 0)
+        {
+            float scroll = f < Frames / 2 ? ScrollStep : -ScrollStep;
+            var list = _list.Transform;
+            list.LocalPosition = list.LocalPosition with { Y = list.LocalPosition.Y + scroll };
+            _list.ClipOffset = _list.ClipOffset with { Y = _list.ClipOffset.Y - scroll };
+        }
+        if ((groups & Groups.Covers) != 0)
+        {
+            var covers = _coverSteps;
+            for (int i = 0; i < covers.Length; i++) covers[i]();
+        }
+        if ((groups & Groups.Curves) != 0)
+        {
+            var curves = _curveFrames;
+            for (int i = 0; i < curves.Length; i++) curves[i]();
+        }
+        if ((groups & Groups.Countdowns) != 0) FrameCountdowns(f);
+    }
+
+    private void FrameDrops()
+    {
         var drops = _dropFrames;
         for (int i = 0; i < drops.Length; i++) drops[i]();
         // A drop whose first hop ended waits for its pause; the bench ends the pause at once.
@@ -242,20 +290,10 @@ public sealed class ScreenEffectsBenchmark
             drop.StopAllRoutines();
             drop.secondMoveStart = true;
         }
-        var icons = _iconFrames;
-        for (int i = 0; i < icons.Length; i++) icons[i]();
-        var trails = _trails;
-        for (int i = 0; i < trails.Count; i++) trails[i].Advance(FrameTime);
+    }
 
-        float scroll = f < Frames / 2 ? ScrollStep : -ScrollStep;
-        var list = _list.Transform;
-        list.LocalPosition = list.LocalPosition with { Y = list.LocalPosition.Y + scroll };
-        _list.ClipOffset = _list.ClipOffset with { Y = _list.ClipOffset.Y - scroll };
-        var covers = _coverSteps;
-        for (int i = 0; i < covers.Length; i++) covers[i]();
-        var curves = _curveFrames;
-        for (int i = 0; i < curves.Length; i++) curves[i]();
-
+    private void FrameCountdowns(int f)
+    {
         _adCountdown.MoveNext();
         _offerCountdown.MoveNext();
         // The shop timer's tick, once a second.
@@ -267,15 +305,15 @@ public sealed class ScreenEffectsBenchmark
         }
     }
 
-    public float Run(int repeats = Repeats)
+    public float Run(int repeats = Repeats, Groups groups = Groups.All)
     {
         for (int r = 0; r < repeats; r++)
         {
             BeginRound();
             for (int f = 0; f < Frames; f++)
             {
-                if (f % DropRelaunch == 0) LaunchDrops();
-                Frame(f);
+                if (f % DropRelaunch == 0 && (groups & Groups.Drops) != 0) LaunchDrops();
+                Frame(f, groups);
             }
         }
         return _drops[0].Transform.Position.X + _icons[0].Transform.Position.X;
@@ -319,7 +357,7 @@ public sealed class ScreenEffectsBenchmark
         => span.Days >= 1 ? (4, span.Days * 24L + span.Hours) : span.Hours >= 1 ? (3, span.Hours * 60L + span.Minutes)
             : span.Minutes >= 1 ? (2, span.Minutes * 60L + span.Seconds) : (1, span.Seconds);
 
-    public float RawLoop(int repeats = Repeats)
+    public float RawLoop(int repeats = Repeats, Groups groups = Groups.All)
     {
         float sum = 0;
         for (int r = 0; r < repeats; r++)
@@ -336,19 +374,19 @@ public sealed class ScreenEffectsBenchmark
             _rawOfferShown = _rawTreeShown = (0, 0);
             for (int f = 0; f < Frames; f++)
             {
-                if (f % DropRelaunch == 0) RawLaunch();
-                RawFrame(f);
+                if (f % DropRelaunch == 0 && (groups & Groups.Drops) != 0) RawLaunch();
+                RawFrame(f, groups);
             }
             sum += _rawDrop[0].X + _rawIcon[0].X;
         }
         return sum;
     }
 
-    private void RawFrame(int f)
+    private void RawFrame(int f, Groups groups)
     {
         _rawNow += FrameSpan;
         // The drops along their hops.
-        for (int i = 0; i < Drops; i++)
+        for (int i = 0; i < Drops && (groups & Groups.Drops) != 0; i++)
         {
             int point = _rawDropPoint[i];
             if (point >= TwoHopMover.PathPoints) continue;
@@ -370,7 +408,7 @@ public sealed class ScreenEffectsBenchmark
         }
         // The buff icons towards their target.
         var target = _rawIconTarget;
-        for (int i = 0; i < BuffIcons; i++)
+        for (int i = 0; i < BuffIcons && (groups & Groups.Icons) != 0; i++)
         {
             float speed = Vector3.Distance(_iconStarts[i], target) / LongFlight;
             var at = Towards(_rawIcon[i], target, speed * FrameTime);
@@ -378,19 +416,19 @@ public sealed class ScreenEffectsBenchmark
             if (Vector3.Distance(at, target) < TargetMoveBuffIcon.ArriveDistance) _rawIcon[i] = target;
         }
         // The meteors' trails.
-        for (int i = 0; i < Meteors; i++)
+        for (int i = 0; i < Meteors && (groups & Groups.Trails) != 0; i++)
         {
             float t = Math.Clamp(_rawTrailFactor[i] += FrameTime / LongFlight, 0, 1);
             _rawTrail[i] = _rawTrailFrom[i] * (1 - t) + _rawTrailTo[i] * t;
         }
         // The list: the cover-flow widths and the curved items' bend.
-        _rawScroll += f < Frames / 2 ? ScrollStep : -ScrollStep;
-        for (int i = 0; i < CoverItems; i++)
+        if ((groups & Groups.Scroll) != 0) _rawScroll += f < Frames / 2 ? ScrollStep : -ScrollStep;
+        for (int i = 0; i < CoverItems && (groups & Groups.Covers) != 0; i++)
         {
             float dist = Math.Clamp(MathF.Abs(_rawCoverY[i]), 0, coverFlowUnit.CellWidth);
             _rawCoverWidth[i] = MathF.Round(coverFlowUnit.CellWidth * ((coverFlowUnit.CellWidth - dist * coverFlowUnit.DownScale) / coverFlowUnit.CellWidth), MidpointRounding.ToEven);
         }
-        for (int i = 0; i < CurveItems; i++)
+        for (int i = 0; i < CurveItems && (groups & Groups.Curves) != 0; i++)
         {
             float y = (_rawCurveBaseY[i] + _rawScroll) / _rawUnit;
             if (y > 0.8f || y < -0.8f || y == _rawCurveShownY[i]) continue;
@@ -399,6 +437,7 @@ public sealed class ScreenEffectsBenchmark
             _rawCurveX[i] += d * d;
         }
         // The countdowns: a new text only when the shown value changes.
+        if ((groups & Groups.Countdowns) == 0) return;
         var ad = AdReady - _rawNow;
         int adSeconds = (int)Math.Truncate(ad.TotalSeconds);
         if (adSeconds != _rawAdShown) _rawAdShown = adSeconds;
@@ -524,6 +563,14 @@ public sealed class ScreenEffectsBenchmark
         const int Turns = 15;
         var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
         Console.WriteLine(Line(figures, ours, raw, ratios));
+        var alone = new List<string>();
+        foreach (var (name, groups) in Alone)
+        {
+            var (o, w, q) = BenchTiming.AlternatingTurns(() => bench.Run(groups: groups), () => bench.RawLoop(groups: groups), 7);
+            double perFrame = 1000.0 / (Frames * Repeats);
+            alone.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1:F2} / {2:F2} µs ({3:F1})", name, o[3] * perFrame, w[3] * perFrame, q[3]));
+        }
+        Console.WriteLine("  alone, a frame at the median (ours / raw, times): " + string.Join("; ", alone));
         foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
     }

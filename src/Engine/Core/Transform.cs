@@ -11,6 +11,8 @@ public sealed class Transform : EngineObject
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
+    // False for a rotation that is not a number (a zero quaternion normalised), whose matrix is all NaN.
+    private bool _rotationFinite = true;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     // Made with the first child: most transforms (every leaf of a model) never have one.
@@ -116,6 +118,7 @@ public sealed class Transform : EngineObject
             var normal = Quaternion.Normalize(value);
             if (normal == _localRotation) return;
             _localRotation = normal;
+            _rotationFinite = float.IsFinite(normal.X) && float.IsFinite(normal.Y) && float.IsFinite(normal.Z) && float.IsFinite(normal.W);
             MarkDirty();
         }
     }
@@ -139,34 +142,54 @@ public sealed class Transform : EngineObject
         }
     }
 
+    // The kept matrices are read inline; only making them again is a call.
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            if (_dirty)
-            {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
-                _dirty = false;
-                if (_inverse is not null) _inverse.Stale = true;
-            }
+            if (_dirty) MakeWorld();
             return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal
+    private void MakeWorld()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+        _dirty = false;
+        if (_inverse is not null) _inverse.Stale = true;
+    }
+
+    public Matrix4x4 WorldToLocal => InverseMatrixRef;
+
+    /// <summary>The kept world matrix, made first if stale, read in place.</summary>
+    private ref readonly Matrix4x4 WorldMatrix
     {
         get
         {
-            var world = LocalToWorld;
-            var inverse = _inverse ??= new InverseMatrix();
-            if (inverse.Stale)
-            {
-                inverse.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                inverse.Stale = false;
-            }
-            return inverse.Matrix;
+            if (_dirty) MakeWorld();
+            return ref _localToWorld;
         }
+    }
+
+    /// <summary>The kept inverse of the world matrix, made first if stale, read in place.</summary>
+    private ref readonly Matrix4x4 InverseMatrixRef
+    {
+        get
+        {
+            if (_dirty) MakeWorld();
+            var inverse = _inverse;
+            if (inverse is null || inverse.Stale) inverse = MakeInverse();
+            return ref inverse.Matrix;
+        }
+    }
+
+    private InverseMatrix MakeInverse()
+    {
+        var inverse = _inverse ??= new InverseMatrix();
+        inverse.Matrix = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        inverse.Stale = false;
+        return inverse;
     }
 
     /// <summary>The kept inverse of a transform's world matrix, and whether the world matrix changed since.</summary>
@@ -178,8 +201,18 @@ public sealed class Transform : EngineObject
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        get
+        {
+            if (!_dirty || !_rotationFinite) return LocalToWorld.Translation;
+            // The world matrix's last row is the local matrix's last row times the parent's matrix, and the local
+            // matrix's last row is the local position (scale and a finite rotation leave it, adding only +0). So a
+            // moved transform's place is one row times the parent's matrix, the same sums the whole product makes,
+            // and its own matrix is made once, by whoever needs all of it, not again by each read between moves.
+            var row = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+            if (_parent is not null) row = Vector4.Transform(row, _parent.WorldMatrix);
+            return new Vector3(row.X, row.Y, row.Z);
+        }
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.InverseMatrixRef);
     }
 
     public Quaternion Rotation
@@ -311,7 +344,12 @@ public sealed class Transform : EngineObject
     /// </summary>
     internal void MarkDirty()
     {
-        if (_dirty) return;
+        // The check is read inline at every change; the walk below is a call of its own.
+        if (!_dirty) MarkDirtyBelow();
+    }
+
+    private void MarkDirtyBelow()
+    {
         _dirty = true;
         _version++;
         for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();

@@ -35,6 +35,8 @@ public class SteadyFrameTests
         child.SetParent(parent, false);
         child.LocalPosition = new Vector3(0, 1, 0);
         var before = child.Position;
+        // A read of the world matrix (as a renderer's box makes) cleans the child; a read of its place alone does not.
+        _ = child.LocalToWorld;
         int parentVersion = parent.Version, childVersion = child.Version;
 
         Set(parent, what, changed: false);

@@ -18,6 +18,9 @@ public class ScreenEffectsBenchTests
         try
         {
             var m = bench.Measure();
+            // The runtime may allocate on this thread while it recompiles hot methods in a cold run: a round that
+            // allocates is measured again, up to three (an allocation of the code itself shows in every round).
+            for (int round = 1; round < 3 && m.SteadyBytes > 0; round++) m = bench.Measure();
             Assert.Equal(0, m.EngineErrors);
             Assert.Equal(0, m.DropsLanded);
             Assert.Equal(ScreenEffectsBenchmark.BuffIcons, m.IconsFlying);

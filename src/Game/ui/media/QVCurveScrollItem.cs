@@ -38,20 +38,25 @@ public sealed class QVCurveScrollItem : Component
     protected override void OnFrame()
     {
         if (!curveObj) return;
-        float y = curveObj.Position.Y / _unit;
+        var at = curveObj.Position;
+        float y = at.Y / _unit;
         if (y > marginPosition || y < -marginPosition) return;
         if (y == nowPositionY) return;
         nowPositionY = y;
-        CurvePosition();
+        Place(curveObj, at);
     }
 
     /// <summary>Places <see cref="curveObj"/> on the curve for <see cref="nowPositionY"/>; its height and depth stay.</summary>
     public void CurvePosition()
     {
-        if (!curveObj) return;
+        if (curveObj) Place(curveObj, curveObj.Position);
+    }
+
+    /// <summary>The bend for <see cref="nowPositionY"/> from the place <paramref name="at"/> just read.</summary>
+    private void Place(Transform obj, System.Numerics.Vector3 at)
+    {
         float d = MathF.Abs(nowPositionY) * curveValue;
         float x = left ? positionX + d * d : positionX - d * d;
-        var at = curveObj.Position;
-        curveObj.Position = new System.Numerics.Vector3(x * _unit, at.Y, at.Z);
+        obj.Position = new System.Numerics.Vector3(x * _unit, at.Y, at.Z);
     }
 }
