@@ -67,6 +67,8 @@ public class IntroMovieEndToEndTests
         Assert.False(video.IsPlayIntro);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
         var loader = FieldLoadManager.Instance!;
+        // The loading screen shows again for the rest of the load, with no black cover over it.
+        Assert.False(loader.gLoadingUI!.blackFx!.ActiveSelf);
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME
                                   && (!loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf), "the playable town", 8000);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
