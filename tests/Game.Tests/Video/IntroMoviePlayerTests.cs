@@ -200,6 +200,8 @@ public class IntroMoviePlayerTests
         movie.Host.Step(2);
 
         Assert.Equal(GAME_SCENE_NUMBER.FIELD_GAME_SCENE, movie.Player.prevSceneNum);
+        // The root left behind goes: one root of the movie's screen, however many scenes it followed.
+        Assert.Single(movie.Host.World.Roots, r => r.Name == "VideoScreenRoot");
         Assert.Equal("Picture", UiEvents.For(movie.Host.World)!.Raycast(new Vector2(640, 360))?.Name);
         movie.Tap(movie.View.skipButton!);
         Assert.True(movie.View.IsConfirming);
