@@ -46,6 +46,8 @@ public class IntroMovieEndToEndTests
         IntroMovieSteps.TapOnTop(game, view.leftButton!);
         Assert.False(video.IsPlayIntro);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
+        // The loading screen shows again for the rest of the load, with no black cover over it.
+        Assert.False(FieldLoadManager.Instance!.gLoadingUI!.blackFx!.ActiveSelf);
         await IntroMovieSteps.PlayableTownAfterTheMovie(game);
         Assert.Equal(1, Sent(VideoPlayerManager.SkipEvent));
         Assert.Equal(1, Sent(VideoPlayerManager.PlayEvent));

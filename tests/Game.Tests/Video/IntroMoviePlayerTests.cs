@@ -21,6 +21,8 @@ public class IntroMoviePlayerTests
         public Movie(bool fileThere = true)
         {
             UiTaps.Enable(Host.World);
+            // The confirmation's labels, each its own text, so a label left unset or mixed up shows.
+            Tables.TownTableKit.Labels((805, "Skip the movie?"), (806, "Skip"), (807, "Watch on"));
             GameUtilManager.Instance!.AnalyticsSinks = Sinks;
             Player = VideoPlayerManager.Instance!;
             View = Assert.IsType<DesktopVideoView>(Player.videoView);
@@ -36,6 +38,22 @@ public class IntroMoviePlayerTests
         }
 
         public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Before_a_play_the_black_background_and_the_view_are_hidden_and_a_given_skip_caption_shows()
+    {
+        using var movie = new Movie();
+        var background = movie.Player.bgSprite!.GetComponent<Sprite>();
+        Assert.Equal(Rgba.Black, background!.Colour);
+        Assert.False(movie.Player.bgSprite.ActiveInHierarchy);
+        Assert.False(movie.View.screen!.ActiveInHierarchy);
+        movie.Host.Step(3);
+        Assert.False(movie.Player.bgSprite.ActiveInHierarchy);
+
+        movie.View.Init("nobody", "missing.mp4", "Skip it", "Title", "Text", "L", "R");
+        Assert.Equal(["Skip it", "Title", "Text", "L", "R"],
+            new[] { movie.View.skipLabel!, movie.View.confirmTitle!, movie.View.confirmText!, movie.View.leftLabel!, movie.View.rightLabel! }.Select(l => l.Text));
     }
 
     [Theory]
@@ -56,9 +74,11 @@ public class IntroMoviePlayerTests
         Assert.Equal(movie.Host.World.Data().Folder + "/intro_1.mp4", movie.View.VideoUrl);
         Assert.True(movie.Player.bgSprite!.ActiveSelf);
         Assert.False(movie.View.skipButton!.SceneObject.ActiveSelf);
-        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(805), movie.View.confirmText!.Text);
-        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(806), movie.View.leftLabel!.Text);
-        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(807), movie.View.rightLabel!.Text);
+        Assert.Equal("Skip the movie?", movie.View.confirmText!.Text);
+        Assert.Equal("Skip", movie.View.leftLabel!.Text);
+        Assert.Equal("Watch on", movie.View.rightLabel!.Text);
+        Assert.Equal("", movie.View.confirmTitle!.Text);
+        Assert.Equal(DesktopVideoView.DefaultSkipText, movie.View.skipLabel!.Text);
         movie.Host.Step();
         Assert.True(movie.View.skipButton.SceneObject.ActiveInHierarchy);
         // The view's black picture covers the screen and takes its taps.
@@ -114,6 +134,8 @@ public class IntroMoviePlayerTests
             Assert.Equal(1, movie.Sent(VideoPlayerManager.SkipEvent));
         }
         Assert.False(movie.View.screen!.ActiveSelf);
+        Assert.False(movie.View.IsPlaying);
+        Assert.False(movie.View.IsConfirming);
         Assert.False(movie.Player.bgSprite!.ActiveSelf);
         Assert.Empty(movie.Host.World.Errors);
     }
@@ -152,7 +174,9 @@ public class IntroMoviePlayerTests
         Assert.Equal([(500, "A"), (2000, "B")], movie.View.Entries);
         Assert.Equal(2000, movie.View.EndMs);
         Assert.Equal(-1, movie.View.EntryAt(499));
+        Assert.Equal(0, movie.View.EntryAt(500));
         Assert.Equal(0, movie.View.EntryAt(1999));
+        Assert.Equal(1, movie.View.EntryAt(2000));
         movie.View.SetSubtitle("not json");
         Assert.Empty(movie.View.Entries);
         Assert.Equal((int)(DesktopVideoView.NoSubtitleSeconds * 1000), movie.View.EndMs);
@@ -176,6 +200,8 @@ public class IntroMoviePlayerTests
         movie.Host.Step(2);
 
         Assert.Equal(GAME_SCENE_NUMBER.FIELD_GAME_SCENE, movie.Player.prevSceneNum);
+        // The root left behind goes: one root of the movie's screen, however many scenes it followed.
+        Assert.Single(movie.Host.World.Roots, r => r.Name == "VideoScreenRoot");
         Assert.Equal("Picture", UiEvents.For(movie.Host.World)!.Raycast(new Vector2(640, 360))?.Name);
         movie.Tap(movie.View.skipButton!);
         Assert.True(movie.View.IsConfirming);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Game.Tests.Video;
 
@@ -15,6 +16,8 @@ public class SubtitleParsingTests
         { "two text lines joined without a space", "7\r\n00:00:01.500 --> 00:00:03,250\r\nGood\r\nmorning\r\n\r\n", [(7, 1.5, 3.25, "Goodmorning")] },
         { "a byte-order mark before the first number", "\uFEFF1\r\n00:00:01,000 --> 00:00:02,000\r\nA\r\n\r\n2\r\n00:00:03,000 --> 00:00:04,000\r\nB\r\n", [(2, 3, 4, "B")] },
         { "a time line that does not read waits for one that does", "1\r\nsoon --> later\r\n00:00:01,000 --> 00:00:02,000\r\nA\r\n", [(1, 1, 2, "A")] },
+        { "a time line whose end does not read waits too", "1\r\n00:00:01,000 --> later\r\n00:00:02,000 --> 00:00:03,000\r\nA\r\n", [(1, 2, 3, "A")] },
+        { "a line without one arrow is no time line", "1\r\n00:00:01,000\r\n00:00:01,000 --> 00:00:02,000 --> 00:00:03,000\r\n00:00:02,000 --> 00:00:03,000\r\nA\r\n", [(1, 2, 3, "A")] },
         { "surrounding spaces and hours", "3\r\n  01:00:00,000 -->  01:00:01,000 \r\nLate\r\n", [(3, 3600, 3601, "Late")] },
         { "no number: nothing", "00:00:01,000 --> 00:00:02,000\r\nA\r\n", [] },
     };
@@ -42,12 +45,43 @@ public class SubtitleParsingTests
     [InlineData(new[] { 0.5f, 1.5f, 3.5f, 8f, 11f }, new[] { "", "A", "", "", null })]
     // The clock may jump past several blocks in one frame: every ended block goes at once.
     [InlineData(new[] { 0.5f, 9.5f }, new[] { "", "C" })]
+    // A block shows from its start time on and is gone at its end time.
+    [InlineData(new[] { 1f, 3f, 5f, 7f, 10f }, new[] { "A", "", "B", "", null })]
     public void The_block_of_a_time_drops_the_ended_ones(float[] times, string?[] shown)
     {
         var parser = new SRTParser("1\n00:00:01,000 --> 00:00:03,000\nA\n\n2\n00:00:05,000 --> 00:00:07,000\nB\n\n3\n00:00:09,000 --> 00:00:10,000\nC\n");
         var got = times.Select(t => parser.GetForTime(t)?.Text).ToArray();
         Assert.Equal(shown, got);
         Assert.Same(SubtitleBlock.Blank, new SRTParser(TwoCues).GetForTime(0.2f));
+    }
+
+    [Fact]
+    public void A_resource_path_reads_its_file_of_the_content_folder_and_refuses_a_path_out_of_it()
+    {
+        using var host = new HeadlessHost();
+        string root = Path.Combine(Path.GetTempPath(), "hollowmere-srt-" + Guid.NewGuid().ToString("N"));
+        string content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "subs"));
+        try
+        {
+            File.WriteAllText(Path.Combine(content, "subs", "intro" + SRTParser.ResourceExtension), TwoCues);
+            File.WriteAllText(Path.Combine(root, "outside" + SRTParser.ResourceExtension), TwoCues);
+            host.World.SetService(new ContentFolder(content));
+            var log = new List<string>();
+            host.World.LogWritten += log.Add;
+
+            Assert.Equal(["Hello", "World"], new SRTParser(host.World, "subs/intro").Subtitles.Select(b => b.Text));
+            foreach (string refused in new[] { "../outside", "/" + Path.Combine(root, "outside"), "subs/missing" })
+            {
+                log.Clear();
+                Assert.Empty(new SRTParser(host.World, refused).Subtitles);
+                Assert.Equal(["Subtitle file is null"], log);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     public static TheoryData<string, string, (int Ms, string Text)[]> IntroTexts => new()

@@ -8,7 +8,15 @@ public class SubtitledVideoTests
 {
     private const string Srt = "1\n00:00:01,000 --> 00:00:03,000\nA\n\n2\n00:00:05,000 --> 00:00:07,000\nB\n";
 
-    private static (SRTVideo Video, SubtitleDisplayerNGUI Shown, Label Label, List<string> Log) Build(HeadlessHost host, float clipLength, bool withDisplayer = true)
+    /// <summary>A video whose start and completion hooks count their calls.</summary>
+    private sealed class CountingVideo : SRTVideo
+    {
+        public int Started, Completed;
+        protected override void OnVideoStart() => Started++;
+        protected override void OnVideoComplete() => Completed++;
+    }
+
+    private static (CountingVideo Video, SubtitleDisplayerNGUI Shown, Label Label, List<string> Log) Build(HeadlessHost host, float clipLength, bool withDisplayer = true)
     {
         var log = new List<string>();
         host.World.LogWritten += log.Add;
@@ -17,7 +25,7 @@ public class SubtitledVideoTests
         var shown = obj.AddComponent<SubtitleDisplayerNGUI>();
         shown.Text = label;
         shown.Subtitle = Srt;
-        var video = obj.AddComponent<SRTVideo>();
+        var video = obj.AddComponent<CountingVideo>();
         video.videoClip = new VideoClip("clip", clipLength);
         if (withDisplayer) video.subtitleDisplayer = shown;
         return (video, shown, label, log);
@@ -34,9 +42,12 @@ public class SubtitledVideoTests
         Assert.True(shown.Pause, "the subtitle clock runs before the picture started");
         host.Step();
         Assert.False(shown.Pause);
+        Assert.Equal(1, video.Started);
         var seen = new List<string>();
         for (int frame = 0; frame < 60 * 10; frame++)
         {
+            // The clip plays its whole length before it calls back.
+            if (frame < 60 * 7) Assert.True(video.IsPlaying && completed == 0, $"the 8 s clip ended at frame {frame}");
             host.Step();
             if (seen.Count == 0 || seen[^1] != label.Text) seen.Add(label.Text);
             // Paused for two seconds in the middle of the first line: the line stays two seconds longer.
@@ -45,6 +56,8 @@ public class SubtitledVideoTests
         }
         Assert.Equal(["", "A", "", "B", ""], seen);
         Assert.Equal(1, completed);
+        Assert.Equal(1, video.Completed);
+        Assert.Equal(1, video.Started);
         Assert.False(video.IsPlaying);
         Assert.InRange(shown.elapsed, 7.9f, 8.1f);
         Assert.Empty(log);
