@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game.Tests.ScreenEffects;
@@ -88,6 +89,15 @@ public class CutBarTests
         kit.Host.Step();
         Assert.Equal(active, kit.Cut.SceneObject.ActiveSelf);
         Assert.Equal(QVCutCamara.FrontZ, kit.Cut.Transform.LocalPosition.Z);
+        if (!active) return;
+
+        // On the screen: the 1920 by 1080 picture in the middle, black bars over the 120 pixels left and right of it.
+        kit.Host.Step();
+        var picture = kit.Host.Renderer.RenderLastFrame()!;
+        foreach (int x in new[] { 2, 60, 117, 2043, 2100, 2157 })
+            Assert.Equal(Rgba.Black, picture.GetPixel(x, 540));
+        foreach (int x in new[] { 125, 1080, 2035 })
+            Assert.NotEqual(Rgba.Black, picture.GetPixel(x, 540));
     }
 
     /// <summary>A screen with a notch margin gets a hidden strip across the bottom that the loading screen may switch on; without a margin the switch does nothing.</summary>
@@ -99,6 +109,7 @@ public class CutBarTests
         using var kit = new Kit(2160, 1080, notch: true, margin);
         kit.Cut.SetBolckPanel();
         Assert.Equal(strip, kit.Cut.gMarginSprite != null);
+        if (strip) Assert.False(kit.Cut.gMarginSprite!.SceneObject.ActiveSelf);
         kit.Cut.SetMarginCutOnOff(true);
         if (!strip) return;
         var s = kit.Cut.gMarginSprite!;

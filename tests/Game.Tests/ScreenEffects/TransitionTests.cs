@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
@@ -98,7 +99,7 @@ public sealed class TransitionTests : IDisposable
         Assert.True(UiTakesTouches);
     }
 
-    /// <summary>Phases of no length still run their step once and reach their end alpha at once, never past 0 or 1.</summary>
+    /// <summary>Phases of no length still run their step once and reach their end alpha at once, never past 0 or 1; a grid of no length ends too.</summary>
     [Fact]
     public void Phases_of_no_length_cover_at_once_and_alpha_stays_within_0_and_1()
     {
@@ -118,6 +119,13 @@ public sealed class TransitionTests : IDisposable
             Assert.InRange(_fx.gOffset, 0f, 1f);
             _host.Step();
         }
+
+        // A grid of no length ends at once, its cells uncovered again.
+        Listen();
+        _fx.StartTransition(eTransitionType.QUAD, 0f, 0f, 0f);
+        _host.StepUntil(() => !_fx.IsTransitioning, 10, "the grid's end");
+        Assert.Equal(["start", "stay", "end"], _heard);
+        Assert.Equal(0, CoveredCells(_fx.gCameraTransGrid!));
     }
 
     /// <summary>Callbacks run once: a second transition started without new ones calls none.</summary>
@@ -181,6 +189,85 @@ public sealed class TransitionTests : IDisposable
         _host.StepUntil(() => _heard.Count == 3, 300, "the end");
         Assert.Equal(["start", "stay", "end"], _heard);
         Assert.InRange(_at[2] - t0, 3.0, 3.1);
+    }
+
+    /// <summary>
+    /// Any transition started over another one, of another kind, stops it wherever it stood: the old one's
+    /// routines change no cell and call no callback, a grid left behind shows no cell, a fade left behind no
+    /// image, and the new one runs its own length. The new one is a grid, a fade, or a one-way fade ("ONE").
+    /// </summary>
+    [Theory]
+    [InlineData(eTransitionType.QUAD, 0.2, eTransitionType.BLACK)] // the grid covering the screen
+    [InlineData(eTransitionType.QUAD, 1.2, eTransitionType.BLACK)] // the grid uncovering it
+    [InlineData(eTransitionType.BLACK, 0.15, eTransitionType.QUAD)] // the fade holding the screen
+    [InlineData(eTransitionType.BLACK, 0.5, eTransitionType.QUAD)] // the fade clearing it
+    [InlineData(eTransitionType.BLACK, 0.15, eTransitionType.NONE)]
+    [InlineData(eTransitionType.QUAD, 0.2, eTransitionType.NONE)]
+    public void A_transition_of_another_kind_stops_the_one_before(eTransitionType old, double restartAt, eTransitionType next)
+    {
+        var grid = _fx.gCameraTransGrid!;
+        _fx.StartTransition(old, old == eTransitionType.QUAD ? 0.5f : 0.1f, old == eTransitionType.QUAD ? 0.5f : 1f, old == eTransitionType.QUAD ? 0.5f : 0.2f);
+        _host.StepSeconds(restartAt);
+        Listen();
+        double t0 = Now;
+        bool oneWay = next == eTransitionType.NONE;
+        if (oneWay) _fx.StartOneTransition(true, eTransitionType.WHITE, 1f);
+        else _fx.StartTransition(next, 1f, 1f, 1f);
+
+        for (int i = 0; i < 30; i++)
+        {
+            _host.Step();
+            Assert.Equal(next != eTransitionType.QUAD, Overlay);
+            if (next != eTransitionType.QUAD) Assert.Equal(0, CoveredCells(grid));
+        }
+        Assert.True(_fx.IsTransitioning);
+        Assert.True(_fx.gTransitionCamera!.Enabled);
+        Assert.False(UiTakesTouches);
+        Assert.Empty(_heard);
+
+        _host.StepUntil(() => _heard.Contains("end"), 300, "the end");
+        Assert.Equal(oneWay ? ["end"] : ["start", "stay", "end"], _heard);
+        Assert.InRange(_at[^1] - t0, oneWay ? 1.0 : 3.0, oneWay ? 1.1 : 3.1);
+    }
+
+    /// <summary>
+    /// A callback may start the next transition: the one that called it goes no further, and the next one
+    /// fades in from clear and runs its own length with its own callbacks, also when the first has no stay.
+    /// </summary>
+    [Theory]
+    [InlineData(eTransitionType.BLACK, "start", 0.2f)]
+    [InlineData(eTransitionType.BLACK, "stay", 0.2f)]
+    [InlineData(eTransitionType.QUAD, "start", 0.2f)]
+    [InlineData(eTransitionType.QUAD, "start", 0f)]
+    [InlineData(eTransitionType.QUAD, "stay", 0.2f)]
+    public void A_callback_may_start_the_next_transition(eTransitionType first, string from, float stay)
+    {
+        double t0 = 0;
+        bool next = false;
+        void Next()
+        {
+            t0 = Now;
+            Listen();
+            _fx.StartTransition(eTransitionType.WHITE, 1f, 1f, 1f);
+            next = true;
+        }
+        if (from == "start") _fx.gStartFinishCallBack = Next;
+        else _fx.gStayFinishCallBack = Next;
+        _fx.gEndFinishCallBack = () => Hear("the first's end");
+        _fx.StartTransition(first, 0.2f, 0.2f, stay);
+        _host.StepUntil(() => next, 120, "the next");
+
+        _host.StepSeconds(0.5);
+        Assert.InRange(_fx.ImageColour.W, 0.4f, 0.6f);
+        Assert.Equal(0, CoveredCells(_fx.gCameraTransGrid!));
+        Assert.Empty(_heard);
+        Assert.True(_fx.IsTransitioning);
+
+        _host.StepUntil(() => _heard.Count == 3, 300, "the end");
+        Assert.Equal(["start", "stay", "end"], _heard);
+        Assert.InRange(_at[2] - t0, 3.0, 3.1);
+        _host.StepSeconds(0.5);
+        Assert.Equal(3, _heard.Count);
     }
 
     /// <summary>
@@ -307,6 +394,8 @@ public sealed class TransitionTests : IDisposable
             alphas.Add(_fx.ImageColour.W);
         };
         _fx.StartOneTransition(fadeIn, kind, 0.5f);
+        Assert.True(Overlay);
+        Assert.True(_fx.gTransitionCamera!.Enabled);
         Assert.Equal(from, _fx.ImageColour.W, 1);
         Assert.Equal(rgb, _fx.ImageColour.X);
         Assert.True(_fx.IsTransitioning);
@@ -344,5 +433,140 @@ public sealed class TransitionTests : IDisposable
         _host.Tap(at);
         _host.Step(2);
         Assert.Equal(1, taps);
+    }
+
+    /// <summary>The manager outlives a change of scene (town to dungeon and back) and still runs its transitions.</summary>
+    [Fact]
+    public void The_manager_survives_a_change_of_scene()
+    {
+        _host.World.Scenes.Register(1, "other", _ => { });
+        _host.World.Scenes.LoadNow(1);
+        Assert.True(_fx);
+        Assert.Same(_fx, CameraTransitionManager.Instance);
+        Listen();
+        _fx.StartTransition(eTransitionType.BLACK, 0.1f, 0.1f, 0.1f);
+        _host.StepUntil(() => _heard.Count == 3, 60, "the end");
+    }
+
+    /// <summary>
+    /// What the transition camera draws once a transition covers the screen, also after the window changed size:
+    /// a pass over the UI whose quad fills exactly the view, in the transition's colour and opaque.
+    /// </summary>
+    [Theory]
+    [InlineData(eTransitionType.BLACK, 0, 0)]
+    [InlineData(eTransitionType.WHITE, 255, 0)]
+    [InlineData(eTransitionType.MOVE_LEFT, 0, 0)]
+    [InlineData(eTransitionType.MOVE_UP, 0, 0)]
+    [InlineData(eTransitionType.BLACK, 0, 1920)]
+    [InlineData(eTransitionType.MOVE_RIGHT, 0, 1920)]
+    [InlineData(eTransitionType.MOVE_DOWN, 0, 1920)]
+    public void A_covering_transition_draws_one_opaque_quad_over_the_ui_filling_the_view(eTransitionType kind, byte rgb, int resizeTo)
+    {
+        if (resizeTo > 0)
+        {
+            // A first transition at the old size, then the window grows wider.
+            _fx.StartTransition(eTransitionType.BLACK, 0f, 0f, 0f);
+            _host.StepUntil(() => !_fx.IsTransitioning, 10, "the first");
+            _host.Renderer.Resize(resizeTo, 720);
+        }
+        bool covered = false;
+        _fx.gStartFinishCallBack = () => covered = true;
+        _fx.StartTransition(kind, 0.3f, 0.3f, 0.5f);
+        _host.StepUntil(() => covered, 60, "covered");
+        _host.Step(2);
+
+        var (view, items) = DrawnOverUi();
+        var shown = items.Where(i => Area(i) > 0).ToList();
+        var quad = Assert.Single(shown);
+        Assert.Equal(new Rgba(rgb, rgb, rgb, 255), quad.Colour);
+        var box = Box(quad);
+        Assert.True(Near(view, box, 0.01f), $"draws {box} over the view {view}");
+        Assert.Equal(view.Width * view.Height, Area(quad), 2);
+    }
+
+    /// <summary>
+    /// The grid as drawn over the UI: the covered cells from the lower left corner, opaque black, re-sent to the
+    /// back end each time cells change; once covered it spans the view and a little more.
+    /// </summary>
+    [Fact]
+    public void The_grid_is_drawn_over_the_ui_from_the_lower_left_until_it_spans_the_view()
+    {
+        bool covered = false;
+        _fx.gStartFinishCallBack = () => covered = true;
+        _fx.StartTransition(eTransitionType.QUAD, 2.56f, 2.56f, 0.5f);
+        _host.Step(60);
+
+        var (view, items) = DrawnOverUi();
+        var grid = Assert.Single(items, i => Area(i) > 0);
+        var mesh = grid.Mesh!;
+        Assert.Equal(Rgba.Black, grid.Colour);
+        Assert.All(mesh.Indices.Distinct(), v => Assert.Equal(Rgba.Black, mesh.Colours[v]));
+        var part = Box(grid);
+        Assert.True(part.X < view.X && part.Y < view.Y, $"the first cells at {part}, the view {view}");
+        Assert.InRange(Area(grid) / (view.Width * view.Height), 0.36f, 0.46f);
+        int version = mesh.Version;
+
+        _host.StepUntil(() => covered, 120, "covered");
+        _host.Step();
+        (view, items) = DrawnOverUi();
+        grid = Assert.Single(items, i => Area(i) > 0);
+        Assert.Same(mesh, grid.Mesh);
+        Assert.True(mesh.Version > version, "the changed cells are not sent again");
+        var whole = Box(grid);
+        Assert.True(whole.X < view.X && whole.Y < view.Y && whole.Right > view.Right && whole.Top > view.Top, $"the grid {whole} against the view {view}");
+        Assert.True(Near(view, whole, 0.15f), $"the grid {whole} reaches far past the view {view}");
+        Assert.Equal(whole.Width * whole.Height, Area(grid), 2);
+    }
+
+    /// <summary>A rectangle in the transition camera's world: lower left corner, width and height.</summary>
+    private readonly record struct Rect(float X, float Y, float Width, float Height)
+    {
+        public float Right => X + Width;
+        public float Top => Y + Height;
+    }
+
+    private static bool Near(Rect a, Rect b, float d) =>
+        MathF.Abs(a.X - b.X) < d && MathF.Abs(a.Y - b.Y) < d && MathF.Abs(a.Right - b.Right) < d && MathF.Abs(a.Top - b.Top) < d;
+
+    /// <summary>The last frame's pass drawn over the UI (there is one), its view and its items.</summary>
+    private (Rect View, List<Item3D> Items) DrawnOverUi()
+    {
+        var frame = _host.Renderer.LastFrame!;
+        var pass = Assert.Single(frame.Passes, p => p.OverUi);
+        Assert.Equal(Projection.Orthographic, pass.Projection);
+        float h = pass.FovOrSize, w = h * _host.Renderer.ScreenWidth / _host.Renderer.ScreenHeight;
+        var view = new Rect(pass.Position.X - w, pass.Position.Y - h, 2 * w, 2 * h);
+        var items = new List<Item3D>();
+        for (int i = pass.FirstItem; i < pass.FirstItem + pass.ItemCount; i++)
+        {
+            var item = frame.Items3D[i];
+            var z = Vector3.Transform(Vector3.Zero, item.World).Z - pass.Position.Z;
+            Assert.InRange(z, pass.Near, pass.Far);
+            items.Add(item);
+        }
+        return (view, items);
+    }
+
+    /// <summary>The item's triangles in world space, as (a, b, c).</summary>
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Item3D item)
+    {
+        var mesh = item.Mesh;
+        if (mesh == null) yield break;
+        Vector3 At(int k) => Vector3.Transform(mesh.Positions[mesh.Indices[k]], item.World);
+        for (int k = 0; k + 2 < mesh.Indices.Length; k += 3) yield return (At(k), At(k + 1), At(k + 2));
+    }
+
+    private static float Area((Vector3 A, Vector3 B, Vector3 C) t) =>
+        MathF.Abs((t.B.X - t.A.X) * (t.C.Y - t.A.Y) - (t.C.X - t.A.X) * (t.B.Y - t.A.Y)) * 0.5f;
+
+    /// <summary>The area the item's triangles cover, seen along the camera's view.</summary>
+    private static float Area(Item3D item) => Triangles(item).Sum(Area);
+
+    /// <summary>The box around the item's triangles that enclose something.</summary>
+    private static Rect Box(Item3D item)
+    {
+        var points = Triangles(item).Where(t => Area(t) > 1e-6f).SelectMany(t => new[] { t.A, t.B, t.C }).ToList();
+        float x0 = points.Min(p => p.X), y0 = points.Min(p => p.Y), x1 = points.Max(p => p.X), y1 = points.Max(p => p.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 }
