@@ -4,6 +4,7 @@ using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Hud;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.HudShortcuts;
 
@@ -19,7 +20,7 @@ public class HudIconRowTests
     {
         var kit = new HudKit(level, town);
         GameTimeManager.Instance!.g_ServerTime = Noon;
-        foreach (var (kind, script) in new[] { (e_UiPanel.DailyAd, typeof(UIPanelDailyAd)), (e_UiPanel.ADLoadFail, typeof(UIPanelAdLoadFail)), (e_UiPanel.FriendInvite, typeof(UIPanelPopupInvite)) })
+        foreach (var (kind, script) in new[] { (e_UiPanel.DailyAd, typeof(UIPanelDailyAd)), (e_UiPanel.ADLoadFail, typeof(UIPanelAdLoadFail)), (e_UiPanel.FriendInvite, typeof(UIPanelPopupInvite)), (e_UiPanel.FBInterWorking, typeof(UIPanelPopupFacebook)) })
             kit.World.Templates.Register(PanelKit.PathOf(kind), root =>
             {
                 root.AddComponent<UiPanel>();
@@ -312,6 +313,31 @@ public class HudIconRowTests
         kit.Hud.SetShotcutFBInterBtnState(state);
 
         Assert.Equal(shown, kit.Hud.fbInterGObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(OfferIconTests.Block.None, true)]
+    [InlineData(OfferIconTests.Block.Tutorial, false)]
+    [InlineData(OfferIconTests.Block.FullScreen, false)]
+    [InlineData(OfferIconTests.Block.QuestToClaim, false)]
+    public void A_tap_on_the_social_link_button_opens_the_link_reward_popup_while_nothing_else_holds_the_screen(OfferIconTests.Block block, bool opens)
+    {
+        using var kit = Kit();
+        kit.User.ShowFBInterState = true;
+        kit.Hud.SetShotcutFBInterBtnState(true);
+        var button = kit.Hud.fbInterGObj!;
+        Assert.True(button.ActiveSelf);
+        if (block == OfferIconTests.Block.Tutorial) TutorialManager.Instance.tutorialState = true;
+        if (block == OfferIconTests.Block.FullScreen) kit.State.ActiveFullUI = true;
+        if (block == OfferIconTests.Block.QuestToClaim)
+            QuestManager.Instance.QuestUseDataList[1] = new s_QuestData { quest_index = 101, line = 1, level = 1, questMarkState = e_QuestState.Quest_Complete };
+
+        kit.Host.Tap(kit.ScreenOf(button));
+        kit.Host.Step(3);
+
+        Assert.Equal(opens, Open(kit, e_UiPanel.FBInterWorking));
+        // The popup asks the server for the link reward as it starts.
+        Assert.Equal(opens ? 1 : 0, WireKit.Sent(kit.Host, "fbinter").Length);
     }
 
     [Theory]

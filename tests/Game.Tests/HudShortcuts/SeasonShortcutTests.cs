@@ -1,4 +1,7 @@
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Hud;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.HudShortcuts;
 
@@ -93,6 +96,34 @@ public class SeasonShortcutTests
         Assert.True(Math.Abs((fill ?? 0.05f) - ring.FillAmount) < 1e-4f, $"fill {ring.FillAmount}");
         var main = kit.Hud.mainSeasonEventShortcutScript!.eventMainShortcut!;
         Assert.Equal(mark, main.getItemGroup!.ActiveSelf);
+    }
+
+    public enum Block { None, OfflineServer, Tutorial, FullScreen }
+
+    [Theory]
+    [InlineData(Block.None, true)]
+    [InlineData(Block.OfflineServer, false)]
+    [InlineData(Block.Tutorial, false)]
+    [InlineData(Block.FullScreen, false)]
+    public void A_tap_on_the_shortcut_opens_the_running_season_event_while_nothing_else_holds_the_screen(Block block, bool opens)
+    {
+        using var kit = new HudKit(10, templates: w => w.Templates.Register(PanelKit.PathOf(e_UiPanel.SeasonEvent), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UIPanelSeasonEvent>();
+        }));
+        Running(0, 2, 5, 3, 0);
+        kit.State.ActiveRealServer = block != Block.OfflineServer;
+        kit.Hud.UIPanelSeasonEventShortcutUpdate();
+        if (block == Block.Tutorial) TutorialManager.Instance.tutorialState = true;
+        if (block == Block.FullScreen) kit.State.ActiveFullUI = true;
+
+        kit.Hud.UIPanelSeasonEventShotcut();
+        kit.Host.Step(3);
+
+        Assert.Equal(opens, kit.Ui.GetUiPanelArr(e_UiPanel.SeasonEvent) is { } panel && panel.ActiveSelf);
+        // The panel asks for the player's event points as it starts.
+        Assert.Equal(opens ? 1 : 0, WireKit.Sent(kit.Host, "eventpoint").Length);
     }
 
     [Fact]
