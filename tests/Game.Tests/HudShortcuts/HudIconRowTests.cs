@@ -4,6 +4,7 @@ using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Hud;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.HudShortcuts;
 
@@ -19,7 +20,7 @@ public class HudIconRowTests
     {
         var kit = new HudKit(level, town);
         GameTimeManager.Instance!.g_ServerTime = Noon;
-        foreach (var (kind, script) in new[] { (e_UiPanel.DailyAd, typeof(UIPanelDailyAd)), (e_UiPanel.ADLoadFail, typeof(UIPanelAdLoadFail)), (e_UiPanel.FriendInvite, typeof(UIPanelPopupInvite)) })
+        foreach (var (kind, script) in new[] { (e_UiPanel.DailyAd, typeof(UIPanelDailyAd)), (e_UiPanel.ADLoadFail, typeof(UIPanelAdLoadFail)), (e_UiPanel.FriendInvite, typeof(UIPanelPopupInvite)), (e_UiPanel.FBInterWorking, typeof(UIPanelPopupFacebook)) })
             kit.World.Templates.Register(PanelKit.PathOf(kind), root =>
             {
                 root.AddComponent<UiPanel>();
@@ -77,7 +78,13 @@ public class HudIconRowTests
     public void The_invite_icon_shows_from_level_3_with_its_mark_while_a_code_or_a_reward_waits(
         bool ownTown, bool loaded, int level, int codeUsed, bool mayUse, bool rewardWaits, bool shown, bool mark)
     {
-        using var kit = Kit(level, ownTown ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        using var kit = Kit();
+        // The icon shows first, so each case also shows what takes it away again.
+        kit.User.IsLoad_InviteInfo = true;
+        kit.Hud.CheckShowInviteFriend();
+        Assert.True(kit.Hud.inviteFriendBtn!.SceneObject.ActiveSelf);
+        kit.User.UserLevel = level;
+        if (!ownTown) kit.State.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
         kit.User.IsLoad_InviteInfo = loaded;
         kit.User.InviteData = new s_InviteData { use_invite_code = codeUsed, use_invite_code_flag = mayUse, invite_count = rewardWaits ? 3 : 0 };
 
@@ -128,7 +135,89 @@ public class HudIconRowTests
         if (!ready) Assert.NotEqual("", kit.Hud.threeDayTimeLabel.Text);
     }
 
+    /// <summary>The remaining-time labels of two units, with a suffix after each.</summary>
+    private static void TimeLabels(string tag)
+    {
+        var rows = LocalizationManager.Instance!.LocalizationData!;
+        foreach (var (index, text) in new[] { (366, "{0}d {1}h{2}"), (367, "{0}d{1}"), (368, "{0}h {1}m{2}"), (369, "{0}h{1}"), (370, "{0}m {1}s{2}"), (371, "{0}m{1}"), (372, "{0}s{1}") })
+            rows[index] = new s_LocalizationData { text = tag + text };
+    }
+
+    [Fact]
+    public void The_three_day_countdown_shows_the_time_left_in_two_units_as_it_runs_and_in_a_language_switched_to()
+    {
+        using var kit = Kit();
+        TimeLabels("");
+        var events = FieldEventManager.Instance;
+        var label = kit.Hud.threeDayTimeLabel!;
+        string After(TimeSpan left)
+        {
+            events.threeDayEventData.threeDayTimeComplete = Noon + left;
+            events.threeDayEventData.threeDayTimeSpan = left;
+            kit.Hud.ThreeDayTimeChk();
+            return label.Text;
+        }
+
+        Assert.Equal("1d 2h", After(new TimeSpan(1, 2, 30, 0)));
+        Assert.Equal("1d 1h", After(new TimeSpan(1, 1, 59, 0)));
+        Assert.Equal("1m 30s", After(TimeSpan.FromSeconds(90)));
+        Assert.Equal("1m 29s", After(TimeSpan.FromSeconds(89)));
+
+        // The new language's table comes in whole; the same second shows in it.
+        var switched = new Dictionary<int, s_LocalizationData>(LocalizationManager.Instance!.LocalizationData!);
+        LocalizationManager.Instance.LocalizationData = switched;
+        TimeLabels("~");
+        Assert.Equal("~1m 29s", After(TimeSpan.FromSeconds(89)));
+    }
+
+    /// <summary>
+    /// Spans whose two-unit texts are alike exactly when their steps are: a countdown that writes its text only on
+    /// a new step never keeps a text that is out of date.
+    /// </summary>
+    [Fact]
+    public void Two_spans_share_a_countdown_step_exactly_when_their_texts_are_the_same()
+    {
+        using var kit = Kit();
+        TimeLabels("");
+        var util = GameUtilManager.Instance!;
+        TimeSpan[] spans =
+        [
+            TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(59), TimeSpan.FromSeconds(60), TimeSpan.FromSeconds(61),
+            TimeSpan.FromSeconds(62), TimeSpan.FromSeconds(119), TimeSpan.FromSeconds(120), new(0, 59, 59), new(1, 0, 0), new(1, 0, 30), new(1, 1, 0), new(1, 2, 0),
+            new(2, 0, 0), new(23, 59, 59), new(1, 0, 0, 0), new(1, 0, 59, 0), new(1, 1, 0, 0), new(1, 2, 0, 0), new(2, 0, 0, 0), new(2, 1, 0, 0),
+        ];
+        foreach (var a in spans)
+            foreach (var b in spans)
+            {
+                bool sameText = util.IntTimeSpanToTimeStringForLab(a, "", false) == util.IntTimeSpanToTimeStringForLab(b, "", false);
+                Assert.True(sameText == (GameUtilManager.TwoUnitStep(a) == GameUtilManager.TwoUnitStep(b)), $"{a} and {b}");
+            }
+        Assert.DoesNotContain(GameUtilManager.NoStep, spans.Select(GameUtilManager.TwoUnitStep));
+    }
+
     // ---- the daily ad ----
+
+    [Fact]
+    public void The_daily_ad_icon_turns_from_its_wait_to_its_reward_and_back_and_goes_below_its_level()
+    {
+        using var kit = Kit();
+        var ads = AdManager.Instance!;
+        ads.DailyAdRewardList = [new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 100 }, new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 200 }];
+        var hud = kit.Hud;
+        (bool Icon, bool Wait, bool Reward) Shown() => (hud.DailyAdObj!.ActiveSelf, hud.dailyAdTimeObj!.ActiveSelf, hud.dailyAdRewardObj!.ActiveSelf);
+
+        hud.DailyAdTimeCheck(TimeSpan.FromSeconds(90));
+        Assert.Equal((true, true, false), Shown());
+        hud.DailyAdTimeCheck(TimeSpan.Zero);
+        Assert.Equal((true, false, true), Shown());
+        hud.DailyAdTimeCheck(TimeSpan.FromSeconds(30));
+        Assert.Equal((true, true, false), Shown());
+        Assert.Equal("00:30", hud.dailyAdTimeLabel!.Text);
+
+        kit.User.UserLevel = ads.DailyAdUserLevel - 1;
+        hud.DailyAdTimeCheck(TimeSpan.Zero);
+        Assert.False(hud.DailyAdObj!.ActiveSelf);
+    }
 
     [Theory]
     // level, own town, seconds of wait left, ladder used up, today's missions shown, icon shown, countdown shown, text, x from today's missions
@@ -163,6 +252,7 @@ public class HudIconRowTests
     // first look at the ladder still due, seconds of wait left, tutorial runs, own town, panel that opens
     [InlineData(true, 0, false, true, "DailyAd")]
     [InlineData(false, 30, false, true, "DailyAd")]
+    [InlineData(false, 1, false, true, "DailyAd")]
     [InlineData(false, 0, false, true, "ADLoadFail")]
     [InlineData(false, 0, true, true, "")]
     [InlineData(false, 0, false, false, "")]
@@ -226,8 +316,34 @@ public class HudIconRowTests
     }
 
     [Theory]
+    [InlineData(OfferIconTests.Block.None, true)]
+    [InlineData(OfferIconTests.Block.Tutorial, false)]
+    [InlineData(OfferIconTests.Block.FullScreen, false)]
+    [InlineData(OfferIconTests.Block.QuestToClaim, false)]
+    public void A_tap_on_the_social_link_button_opens_the_link_reward_popup_while_nothing_else_holds_the_screen(OfferIconTests.Block block, bool opens)
+    {
+        using var kit = Kit();
+        kit.User.ShowFBInterState = true;
+        kit.Hud.SetShotcutFBInterBtnState(true);
+        var button = kit.Hud.fbInterGObj!;
+        Assert.True(button.ActiveSelf);
+        if (block == OfferIconTests.Block.Tutorial) TutorialManager.Instance.tutorialState = true;
+        if (block == OfferIconTests.Block.FullScreen) kit.State.ActiveFullUI = true;
+        if (block == OfferIconTests.Block.QuestToClaim)
+            QuestManager.Instance.QuestUseDataList[1] = new s_QuestData { quest_index = 101, line = 1, level = 1, questMarkState = e_QuestState.Quest_Complete };
+
+        kit.Host.Tap(kit.ScreenOf(button));
+        kit.Host.Step(3);
+
+        Assert.Equal(opens, Open(kit, e_UiPanel.FBInterWorking));
+        // The popup asks the server for the link reward as it starts.
+        Assert.Equal(opens ? 1 : 0, WireKit.Sent(kit.Host, "fbinter").Length);
+    }
+
+    [Theory]
     // subscription table loaded, subscriptions (running or not), shown
     [InlineData(true, new[] { false, true }, true)]
+    [InlineData(true, new[] { true, true }, true)]
     [InlineData(true, new[] { false }, false)]
     [InlineData(true, new bool[0], false)]
     [InlineData(false, new[] { true }, false)]

@@ -82,6 +82,24 @@ public class OfferIconTests
         Assert.Equal((true, false, true), Shown(kit.Hud));
     }
 
+    [Fact]
+    public void Period_packages_coming_on_sale_take_the_icon_from_the_starter_offer_and_a_bought_starter_package_leaves_it()
+    {
+        using var kit = Kit();
+        Starters((501, 1, 10));
+        kit.Hud.SetShortcutStarterPackage();
+        Assert.Equal((true, false, true), Shown(kit.Hud));
+
+        kit.Hud.SetShotcutPeriodPackage(Periods(2));
+        Assert.Equal((true, true, false), Shown(kit.Hud));
+
+        kit.Hud.SetShotcutPeriodPackage(Periods(0));
+        Assert.Equal((true, false, true), Shown(kit.Hud));
+        Bought(501);
+        kit.Hud.SetShortcutStarterPackage();
+        Assert.Equal((false, false, false), Shown(kit.Hud));
+    }
+
     public static IEnumerable<object[]> StarterCases()
     {
         // rows (index, min, max; negative: no package), bought, level, package shown (0 none), highlight
@@ -120,10 +138,11 @@ public class OfferIconTests
         Assert.Equal(highlight, store.GetComponent<UICashStore>()!.pacakgeHighlightIndex);
     }
 
-    public enum Block { None, Tutorial, FullScreen, QuestToClaim }
+    public enum Block { None, Tutorial, FullScreen, QuestToClaim, NoOffer }
 
     [Theory]
     [InlineData(Block.None, true)]
+    [InlineData(Block.NoOffer, false)]
     [InlineData(Block.Tutorial, false)]
     [InlineData(Block.FullScreen, false)]
     [InlineData(Block.QuestToClaim, false)]
@@ -142,6 +161,11 @@ public class OfferIconTests
                 break;
             case Block.QuestToClaim:
                 QuestManager.Instance.QuestUseDataList[1] = new s_QuestData { quest_index = 101, line = 1, level = 1, questMarkState = e_QuestState.Quest_Complete };
+                break;
+            case Block.NoOffer:
+                // The starter package was bought since the icon last looked: the icon's refresh took the offer off.
+                Bought(501);
+                kit.Hud.SetShortcutStarterPackage();
                 break;
         }
 

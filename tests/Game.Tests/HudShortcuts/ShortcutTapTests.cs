@@ -35,6 +35,26 @@ public class ShortcutTapTests
     }
 
     [Theory]
+    [InlineData(OfferIconTests.Block.FullScreen)]
+    [InlineData(OfferIconTests.Block.QuestToClaim)]
+    public void A_tap_on_the_three_day_icon_does_nothing_while_another_screen_or_a_finished_quest_holds_the_hud(OfferIconTests.Block block)
+    {
+        using var kit = new HudKit(4);
+        kit.World.Templates.Register(PanelKit.PathOf(e_UiPanel.TreeReward), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UITreeReward>();
+        });
+        if (block == OfferIconTests.Block.FullScreen) kit.State.ActiveFullUI = true;
+        else QuestManager.Instance.QuestUseDataList[1] = new s_QuestData { quest_index = 101, line = 1, level = 1, questMarkState = e_QuestState.Quest_Complete };
+
+        kit.Hud.ThreeDayBtnClick();
+        kit.Host.Step(3);
+
+        Assert.False(kit.Ui.GetUiPanelArr(e_UiPanel.TreeReward) is { } panel && panel.ActiveSelf, "the tree panel opened");
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
     public void A_tap_on_the_newbie_icon_asks_the_server_for_the_bonus_unless_a_tutorial_runs(bool tutorial, int asked)
@@ -62,5 +82,13 @@ public class ShortcutTapTests
         strip.showShotcutType = MainDgShotcutScript.Open;
         kit.Hud.HideDGShortcut();
         Assert.NotEqual(MainDgShotcutScript.Open, strip.showShotcutType);
+
+        // The season-event strip slides back with it.
+        var events = kit.Hud.mainSeasonEventShortcutScript!;
+        kit.Hud.seasonEventObj!.SetActive(true);
+        events.showShotcutType = MainSeasonEventShortcutScript.Open;
+        kit.Hud.HideDGShortcut();
+        kit.Host.Step();
+        Assert.NotEqual(MainSeasonEventShortcutScript.Open, events.showShotcutType);
     }
 }

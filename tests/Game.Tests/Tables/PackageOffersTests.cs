@@ -66,6 +66,9 @@ public class PackageOffersTests
     [InlineData(0, 5, true, false)]    // a history entry that counts no purchase
     [InlineData(1, 5, false, true)]    // bought as often as it may be
     [InlineData(-1, 11, false, false)] // the player's level is past its range
+    [InlineData(-1, 1, true, false)]   // the range's lowest level
+    [InlineData(-1, 10, true, false)]  // the range's highest level
+    [InlineData(2, 5, false, true)]    // bought more often than it may be
     public void A_tab_counts_the_packages_still_on_offer_at_the_players_level(int boughtCount, int level, bool counted, bool soldOut)
     {
         using var host = new HeadlessHost();
