@@ -205,7 +205,8 @@ public sealed class BuiltInPicturesTests
             Assert.True(s != null, $"the skin has no '{name}'");
             Assert.False(s!.Border.IsZero, $"'{name}' has no nine-slice border");
         }
-        foreach (var button in new[] { UiSkin.ButtonGreen, UiSkin.ButtonBlue, UiSkin.ButtonRed, UiSkin.ButtonGrey })
+        // Also the daily-ad ladder's button, in its waiting and its ready look.
+        foreach (var button in new[] { UiSkin.ButtonGreen, UiSkin.ButtonBlue, UiSkin.ButtonRed, UiSkin.ButtonGrey, UIPanelDailyAd.DisabledButtonSprite, UIPanelDailyAd.ReadyButtonSprite })
         {
             var up = skin!.GetSprite(button);
             var down = skin.GetSprite(button + UiSkin.PressedSuffix);
