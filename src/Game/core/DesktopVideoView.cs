@@ -30,6 +30,8 @@ public sealed class DesktopVideoView : Component, IMediaPlayer
     public Label? skipLabel;
     public SceneObject? confirm;
     public Label? confirmTitle;
+    /// <summary>The title's bar, shown only with a title: the intro passes none.</summary>
+    public Sprite? confirmTitleBar;
     public Label? confirmText;
     public Button? leftButton;
     public Button? rightButton;
@@ -83,7 +85,8 @@ public sealed class DesktopVideoView : Component, IMediaPlayer
         view.confirm = box.Object;
         box.Widget<Sprite>("Shade", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 160); s.Depth = -1; }).Add<UiTouchArea>();
         PopupLook.Frame(box, 760, 420);
-        view.confirmTitle = PopupLook.TitleBar(box, 460, 210);
+        view.confirmTitle = PopupLook.TitleBar(box, 460, 210, out var titleBar);
+        view.confirmTitleBar = titleBar;
         view.confirmText = PopupLook.Text(box, "Text", 36, 660, 180);
         box.At(0, 30);
         view.leftButton = PopupLook.Button(box, "Left", 260, 86, UiSkin.ButtonRed, PopupLook.GreenFallback, out var left);
@@ -111,6 +114,9 @@ public sealed class DesktopVideoView : Component, IMediaPlayer
         IsConfirming = false;
         if (this.skipLabel) this.skipLabel.Text = string.IsNullOrEmpty(skipLabel) ? DefaultSkipText : skipLabel;
         if (confirmTitle) confirmTitle.Text = popupTitle ?? "";
+        bool titled = !string.IsNullOrEmpty(popupTitle);
+        if (confirmTitleBar) confirmTitleBar.SceneObject.SetActive(titled);
+        if (confirmTitle) confirmTitle.SceneObject.SetActive(titled);
         if (confirmText) confirmText.Text = popupText ?? "";
         if (leftLabel) leftLabel.Text = leftButtonLabel ?? "";
         if (rightLabel) rightLabel.Text = rightButtonLabel ?? "";

@@ -181,7 +181,8 @@ public sealed partial class UIMain
 public static class NoticesHudTemplate
 {
     public static readonly Vector3 NickNameAlarmAt = new(-600, 250, 0);
-    public static readonly Vector3 GuildMissionAt = new(620, 120, 0);
+    /// <summary>The guild mission widget, under the customising and the training and left of the offer icon.</summary>
+    public static readonly Vector3 GuildMissionAt = new(620, 96, 0);
     /// <summary>The top edge the toasts slide down from.</summary>
     public const float ToastAnchorY = 540;
 

@@ -222,6 +222,11 @@ public static class UIMainTemplate
     public static readonly Vector3 CustomizeAt = new(540, 254, 0);
     /// <summary>The middle of the notice row, the size of its icons and the distance between them.</summary>
     public static readonly Vector3 NoticeRowAt = new(330, 254, 0);
+    /// <summary>
+    /// The season event's button, left of the achievements: while the guild mission widget shows, the offer icon
+    /// and its time plate come down the column to the button's height above the achievements.
+    /// </summary>
+    public static readonly Vector3 SeasonEventAt = new(760, -128, 0);
     public const float NoticeIconSize = 90;
     public const float NoticeSpacing = 100;
 
@@ -268,7 +273,7 @@ public static class UIMainTemplate
         hud.noticeWhaleShopTimeLabel = notices.Get<Label>();
         notices.Last.SetActive(false);
 
-        var season = RoundButton(ui, "Event", 880, 40, "icon_event", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelSeasonEventShotcut));
+        var season = RoundButton(ui, "Event", SeasonEventAt.X, SeasonEventAt.Y, "icon_event", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelSeasonEventShotcut));
         hud.seasonEventObj = season.SceneObject;
         var pulse = season.SceneObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
@@ -282,7 +287,7 @@ public static class UIMainTemplate
         hud.mainSeasonEventShortcutScript = strip;
         season.SceneObject.SetActive(false);
 
-        // The achievements, below the season event and clear of the guild mark and the home button under it.
+        // The achievements, right of the season event and clear of the guild mark and the home button under it.
         var achieve = RoundButton(ui, "Achieve", 880, -128, "icon_achieve", UiSkin.ButtonBlue, hud, nameof(UIMain.UIPanelAchieve));
         hud.achieveGObj = achieve.SceneObject;
     }

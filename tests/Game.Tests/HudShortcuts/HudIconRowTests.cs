@@ -275,6 +275,45 @@ public class HudIconRowTests
     }
 
     [Fact]
+    public void The_hidden_quest_list_leaves_the_touches_of_its_column_to_the_daily_ad_icon_and_the_town()
+    {
+        using var kit = Kit();
+        AdManager.Instance!.DailyAdRewardList = [new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 100 }];
+        kit.Hud.todayMission!.SceneObject.SetActive(true);
+        kit.Hud.DailyAdTimeCheck(TimeSpan.FromSeconds(90));
+        var ad = kit.Hud.dailyAdBtn!;
+        var list = kit.Hud.SceneObject.GetComponentInChildren<QuestScroll>(true)!;
+        var view = list.Transform.Parent!.SceneObject;
+        var root = UiRoot.Of(ad.SceneObject)!;
+        // The daily-ad icon stands in the list's column; lower down the column only the town lies under the list.
+        var atAd = root.UiToScreen(ad.Transform.Position);
+        var inColumn = root.UiToScreen(view.Transform.TransformPoint(new Vector3(QuestScrollTemplate.Clip.X, -150, 0)));
+        SceneObject? Hit(Vector2 at)
+        {
+            kit.Host.Step();
+            return UiEvents.For(kit.World)!.Raycast(at);
+        }
+
+        Assert.True(Hit(atAd) is { } onAd && IsUnder(onAd, ad.SceneObject), $"the tap on the icon lands on {Hit(atAd)?.Name}");
+        Assert.Null(Hit(inColumn));
+        // Shown, the list takes the drags of its column; hidden again, it leaves them.
+        list.QuestScrollShow();
+        kit.Host.Step(40);
+        Assert.Equal(view, Hit(inColumn));
+        list.QuestScrollHide();
+        kit.Host.Step(40);
+        Assert.Null(Hit(inColumn));
+        Assert.True(Hit(atAd) is { } again && IsUnder(again, ad.SceneObject), $"the tap on the icon lands on {Hit(atAd)?.Name}");
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, top)) return true;
+        return false;
+    }
+
+    [Fact]
     public void Todays_missions_showing_move_the_daily_ad_icon_beside_them()
     {
         using var kit = Kit();

@@ -8,23 +8,27 @@ namespace Hollowmere.Game.Tests.HudShortcuts;
 /// <summary>
 /// The HUD's right half with everything shown that can show at once in the own town: the offer icon with its time
 /// plate, the notice row's three icons with the whale shop's time, and the column's buttons. Nothing lies over
-/// anything else, so each takes its own taps.
+/// anything else, so each takes its own taps; also with the guild mission widget shown, which moves the offer
+/// icon down towards the season button.
 /// </summary>
 public class HudRightColumnLayoutTests
 {
-    [Fact]
-    public void The_offer_icon_the_notice_row_and_the_columns_buttons_stand_clear_of_each_other()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_offer_icon_the_notice_row_and_the_columns_buttons_stand_clear_of_each_other(bool guildMission)
     {
-        using var kit = new HudKit(8);
+        using var kit = new HudKit(8, templates: GuildCoworkTemplates.Register);
         var hud = kit.Hud;
-        hud.PlaceOfferIcon();
-        SceneObject[] icons =
-        [
+        var icons = new List<SceneObject>
+        {
             hud.periodPackageObj!, hud.periodPackageAniObj!, hud.periodTimeObj!,
             hud.noticeIcon!, hud.noticeWhaleShopIcon!, hud.noticeElephantShopIcon!, hud.noticeWhaleShopTimeLabel!.SceneObject,
             hud.customizeButton!, hud.seasonEventObj!, hud.gResPosTrf.gMotivation!.SceneObject,
-        ];
+        };
+        if (guildMission) icons.Add(Assert.IsType<SceneObject>(hud.guildMissionObj));
         foreach (var o in icons) o.SetActive(true);
+        hud.PlaceOfferIcon();
         hud.periodPackageLabel!.Text = "1460d 14h";
         hud.noticeWhaleShopTimeLabel.Text = "23:59:59";
         kit.Host.Step(2);

@@ -104,13 +104,13 @@ public sealed class BuiltInPicturesTests
     [Theory]
     [InlineData("eng")]
     [InlineData("jap")]
-    public void Every_material_unit_hero_costume_visitor_profile_icon_and_skin_of_the_sample_tables_has_its_pictures(string language)
+    public void Every_material_unit_hero_costume_visitor_profile_icon_skin_offer_and_quest_of_the_sample_tables_has_its_pictures(string language)
     {
         using var host = NewHost();
         UserDataManager.Instance.UserLevel = 1;
         var folder = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language);
         OpenTables(host, Directory.GetFiles(folder, "*.json").Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToArray());
-        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData", "GetVipInfoDataFast", "GetProfileIcon" }) Run(loader);
+        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData", "GetVipInfoDataFast", "GetProfileIcon", "GetConditionalPeriod", "GetConditionalType", "GetPackageData", "GetQuestData" }) Run(loader);
         UnitTables.Load_CastleSkinShopData_DB();
         host.Step(2);
         Assert.Empty(Failures.Failures);
@@ -163,6 +163,32 @@ public sealed class BuiltInPicturesTests
                 if (!string.IsNullOrEmpty(extra)) Texture(ICON_BUILD, extra);
         }
 
+        // The HUD's offer icon shows a period offer's or a conditional offer's shortcut picture, and a starter
+        // package's (a package of the store's starter tab) icon.
+        var data = GameDataManager.Instance;
+        var offers = data.PeriodPackageAllData.Values.Concat(data.ConditionalTypeAllData.Values).SelectMany(v => v).ToList();
+        Assert.NotEmpty(offers);
+        foreach (var offer in offers)
+        {
+            Texture(SEASON_EVENT, offer.shotcut_icon);
+            Texture(SEASON_EVENT, offer.back_image);
+        }
+        var starters = data.CashShopPackageList.Where(p => p.tap_type == 1).ToList();
+        Assert.NotEmpty(starters);
+        foreach (var package in starters) Texture(ICON_ITEM, string.Format(System.Globalization.CultureInfo.InvariantCulture, UIMain.StarterIconFormat, package.package_img));
+        // A quest's icon on the quest bar and the list: a material's texture, a building's, or a sprite of the quest atlas.
+        var quests = QuestManager.Instance.QuestAllData.Values.ToList();
+        Assert.NotEmpty(quests);
+        foreach (var quest in quests)
+            foreach (var icon in new[] { quest.icon, quest.quest1_img })
+                switch (icon is { Length: > 0 } ? icon[0] : '\0')
+                {
+                    case 'm': Texture(ICON_ITEM, icon); break;
+                    case 'E' or 'N' or 'U': Texture(ICON_BUILD, icon); break;
+                    case 'q': if (Res.GetIconQuestChaTb()?.Contains(icon) != true) missing.Add($"'{icon}' in the quest atlas"); break;
+                    default: missing.Add($"quest {quest.quest_index}'s icon '{icon}'"); break;
+                }
+
         Assert.True(missing.Count == 0, "no picture for:\n" + string.Join("\n", missing));
         Assert.Empty(host.World.Errors);
     }
@@ -179,7 +205,8 @@ public sealed class BuiltInPicturesTests
             Assert.True(s != null, $"the skin has no '{name}'");
             Assert.False(s!.Border.IsZero, $"'{name}' has no nine-slice border");
         }
-        foreach (var button in new[] { UiSkin.ButtonGreen, UiSkin.ButtonBlue, UiSkin.ButtonRed, UiSkin.ButtonGrey })
+        // Also the daily-ad ladder's button, in its waiting and its ready look.
+        foreach (var button in new[] { UiSkin.ButtonGreen, UiSkin.ButtonBlue, UiSkin.ButtonRed, UiSkin.ButtonGrey, UIPanelDailyAd.DisabledButtonSprite, UIPanelDailyAd.ReadyButtonSprite })
         {
             var up = skin!.GetSprite(button);
             var down = skin.GetSprite(button + UiSkin.PressedSuffix);

@@ -87,6 +87,29 @@ public class IntroMoviePlayerTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("Opening", true)]
+    public void The_skip_question_shows_its_title_bar_only_with_a_title(string title, bool barShown)
+    {
+        using var movie = new Movie();
+        // The intro passes no title; another caller of the view may.
+        movie.Player.PlayIntroVideo();
+        if (title.Length > 0) movie.View.Init(movie.Player.SceneObject.Name, movie.View.VideoUrl, "", title, "Skip?", "Skip", "Keep watching");
+        movie.View.ShowSkipBtn();
+        movie.Host.Step();
+        movie.Tap(movie.View.skipButton!);
+        movie.Host.Step();
+
+        // The question's drawn widgets: the title bar and its label only when the game names a title.
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(movie.Host.World, drawn);
+        var shown = drawn.Select(d => d.Widget).ToList();
+        Assert.Contains(movie.View.confirmText!, shown);
+        Assert.Equal(barShown, shown.Contains(movie.View.confirmTitleBar!));
+        Assert.Equal(barShown, shown.Contains(movie.View.confirmTitle!));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Subtitles_show_on_the_game_clock_and_the_movie_ends_at_its_last_entry_or_on_a_confirmed_skip(bool skip)

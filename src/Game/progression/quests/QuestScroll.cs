@@ -33,6 +33,8 @@ public sealed class QuestScroll : ZVScroll
     public SceneObject? questBalloon, questCompleteBalloon, questCompletePop, questIngBalloon;
     public SceneObject? questButton;
     public TweenPosition? questScollObj;
+    /// <summary>The view's drag area: on only while the list is in, so a hidden list covers nothing beneath its clip.</summary>
+    public UiTouchArea? viewTouchArea;
     public SceneObject? specialQuest;
     public Sprite? questButtonArrow;
     public SceneObject? centerTrans;
@@ -188,6 +190,7 @@ public sealed class QuestScroll : ZVScroll
 
     private void Slide(float x)
     {
+        if (viewTouchArea) viewTouchArea.Enabled = x == ShownX;
         var p = Transform.LocalPosition;
         if (questScollObj)
         {

@@ -38,6 +38,9 @@ public static class QuestScrollTemplate
 
         var view = group.ScrollView("QuestScrollView", ViewDepth, Clip.Z, Clip.W, ScrollMovement.Vertical, s => s.Momentum = 0);
         var panel = view.Object.GetComponent<UiPanel>()!;
+        // The list starts hidden: its view takes no touches until it slides in.
+        var area = view.Object.GetComponent<UiTouchArea>()!;
+        area.Enabled = false;
         panel.ClipRegion = Clip;
         var listUi = view.Child("QuestScroll");
         var list = listUi.Object.AddComponent<QuestScroll>();
@@ -47,6 +50,7 @@ public static class QuestScrollTemplate
         slide.Duration = 0.3f;
         slide.Enabled = false;
         list.questScollObj = slide;
+        list.viewTouchArea = area;
         list.centerOnChild = listUi.Object.AddComponent<CenterOnChild>();
         for (int i = 0; i < PoolSize; i++)
         {

@@ -62,10 +62,11 @@ public sealed partial class UIMain
     }
 }
 
-/// <summary>The HUD's guild blessing: the percent badge and, under it, the time left and what it gives; hidden at first.</summary>
+/// <summary>The HUD's guild blessing: the percent badge and, beside it, the time left and what it gives; hidden at first.</summary>
 public static class GuildBlessHudTemplate
 {
-    public static readonly Vector3 At = new(-700, 330, 0);
+    /// <summary>Right of the stamina row, clear of its refill countdown and of the nickname bubble under the level badge.</summary>
+    public static readonly Vector3 At = new(-330, 353, 0);
 
     public static void Build(UiBuilder ui, UIMain hud)
     {
