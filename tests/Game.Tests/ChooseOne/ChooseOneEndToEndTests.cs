@@ -40,17 +40,8 @@ public sealed class ChooseOneEndToEndTests
         await game.Run(5);
         Assert.Equal(1, popup.slotIndex);
         Assert.True(card.selectItemObj!.ActiveSelf);
-        game.Tap(popup.invenBtn!);
-        await TownPlay.Settle(game);
-        await game.Run(30);
-
-        Assert.Null(ShownReward());
-        Assert.Single(game.ServedModesSince(from), m => m == "place");
-        var town = System.Text.Json.JsonSerializer.Deserialize<TownModes.TownState>(server.Server.Store.GetValue(user, TownModes.TownKey)!)!;
-        Assert.Contains(town.Units, u => u is { Index: Fountain, Stored: true });
-        Assert.DoesNotContain(1, StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey)));
+        await StoreTheFountain(game, server, popup, from);
         Assert.Equal((account.Gold, account.Cash), (server.Server.Store.FindByUserId(user)!.Gold, server.Server.Store.FindByUserId(user)!.Cash));
-        Assert.True(GameDataManager.Instance.buildingInvenAllData.ContainsKey(Fountain), "the client's building inventory lacks the fountain");
         Assert.Null(game.ShownErrorPopup());
     }
 

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Game.Tests.ChooseOne;
 
@@ -118,4 +119,23 @@ internal static class QuestListTaps
     }
 
     public static bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
+
+    /// <summary>
+    /// Taps the choice's store button and checks what the store did: the choice closed, one "place" went out,
+    /// the server holds the fountain in the inventory and the reward as taken, and so does the client.
+    /// </summary>
+    public static async Task StoreTheFountain(BootedGame game, GameTestServer server, UIPanelDGRewardScriptV2 popup, int from)
+    {
+        long user = UserDataManager.Instance.UserGuid;
+        game.Tap(popup.invenBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+
+        Assert.Null(ShownReward());
+        Assert.Single(game.ServedModesSince(from), m => m == "place");
+        var town = System.Text.Json.JsonSerializer.Deserialize<TownModes.TownState>(server.Server.Store.GetValue(user, TownModes.TownKey)!)!;
+        Assert.Contains(town.Units, u => u is { Index: Fountain, Stored: true });
+        Assert.DoesNotContain(1, StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey)));
+        Assert.True(GameDataManager.Instance.buildingInvenAllData.ContainsKey(Fountain), "the client's building inventory lacks the fountain");
+    }
 }

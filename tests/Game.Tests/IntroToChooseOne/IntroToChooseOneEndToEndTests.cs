@@ -2,7 +2,6 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.Game.Tests.Video;
-using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.ChooseOne.QuestListTaps;
 
 namespace Hollowmere.Game.Tests.IntroToChooseOne;
@@ -45,7 +44,6 @@ public sealed class IntroToChooseOneEndToEndTests
         await game.StartOfferedQuest();
         await TownPlay.Quiet(game);
         await game.Run(30);
-        long user = UserDataManager.Instance.UserGuid;
         int from = game.ServedModes().Length;
 
         // The offer icon: the starter package waits, and its tap opens the store; the back key closes it.
@@ -67,16 +65,7 @@ public sealed class IntroToChooseOneEndToEndTests
         Assert.False(popup.builtBtn!.IsEnabled || popup.invenBtn!.IsEnabled, "a button takes taps before a card is chosen");
         game.Tap(CardOf(popup, 1).itemTexture!);
         await game.Run(5);
-        game.Tap(popup.invenBtn!);
-        await TownPlay.Settle(game);
-        await game.Run(30);
-
-        Assert.Null(ShownReward());
-        Assert.Single(game.ServedModesSince(from), m => m == "place");
-        var town = System.Text.Json.JsonSerializer.Deserialize<TownModes.TownState>(server.Server.Store.GetValue(user, TownModes.TownKey)!)!;
-        Assert.Contains(town.Units, u => u is { Index: Fountain, Stored: true });
-        Assert.DoesNotContain(1, StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey)));
-        Assert.True(GameDataManager.Instance.buildingInvenAllData.ContainsKey(Fountain), "the client's building inventory lacks the fountain");
+        await StoreTheFountain(game, server, popup, from);
         Assert.Equal(1, sinks.Sent(VideoPlayerManager.SkipEvent));
         Assert.Null(game.ShownErrorPopup());
     }
