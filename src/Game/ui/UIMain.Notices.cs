@@ -180,7 +180,8 @@ public sealed partial class UIMain
 /// </summary>
 public static class NoticesHudTemplate
 {
-    public static readonly Vector3 NickNameAlarmAt = new(-600, 250, 0);
+    /// <summary>Under the level badge and the bars, clear of the guild blessing above it and of the quest box left of it.</summary>
+    public static readonly Vector3 NickNameAlarmAt = new(-600, 225, 0);
     public static readonly Vector3 GuildMissionAt = new(620, 120, 0);
     /// <summary>The top edge the toasts slide down from.</summary>
     public const float ToastAnchorY = 540;
