@@ -180,7 +180,8 @@ public sealed partial class UIMain
 /// </summary>
 public static class NoticesHudTemplate
 {
-    public static readonly Vector3 NickNameAlarmAt = new(-600, 250, 0);
+    /// <summary>Under the level badge and the bars, clear of the guild blessing and of the quest box left of it.</summary>
+    public static readonly Vector3 NickNameAlarmAt = new(-600, 225, 0);
     /// <summary>The guild mission widget, under the customising and the training and left of the offer icon.</summary>
     public static readonly Vector3 GuildMissionAt = new(620, 96, 0);
     /// <summary>The top edge the toasts slide down from.</summary>

@@ -71,6 +71,13 @@ public static class AccountModes
         public string InstallId { get; set; } = "";
         /// <summary>The account that owned a provider id this account last tried to link, 0 for none: the other side of its account choice.</summary>
         public long OfferedAccount { get; set; }
+        /// <summary>
+        /// Whether the player has changed the nickname, and whether a profile photo was ever stored (the login
+        /// record's position 46). A new account has done neither; a state stored before the marks were kept reads
+        /// as both done, so an older account looks as it always did.
+        /// </summary>
+        public bool NicknameChanged { get; set; } = true;
+        public bool PhotoChanged { get; set; } = true;
     }
 
     /// <summary>Gives a new account its player (level, purse, town, heroes); the writes join the request's transaction.</summary>
@@ -136,6 +143,11 @@ public static class AccountModes
         if (account is null)
         {
             account = ctx.Store.CreateAccount(sid);
+            Update(ctx.Store, account.UserId, s =>
+            {
+                s.NicknameChanged = false;
+                s.PhotoChanged = false;
+            });
             account = seed(ctx.Store, account, ctx.Now);
             ctx.Log($"user={account.UserId.ToString(CultureInfo.InvariantCulture)} created");
         }
@@ -207,6 +219,9 @@ public static class AccountModes
     /// <summary>The login record's position of the newbie daily rewards given.</summary>
     public const int NewbieRewardsPosition = 42;
 
+    /// <summary>The login record's position of [nickname changed, photo stored], each 1 or 0.</summary>
+    public const int ChangeMarksPosition = 46;
+
     /// <summary>The player record of the login reply, positions 0 to 48; position 18 the tutorial's start slots (none given: all 0).</summary>
     public static object?[] UserRecord(PlayerAccount a, AccountState s, string lastAccess, DateTime now, IReadOnlyList<int>? tutorialSlots = null)
     {
@@ -219,7 +234,7 @@ public static class AccountModes
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
             0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
             "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },
-            none, new object?[] { 1, 1 }, 0, none,
+            none, new object?[] { s.NicknameChanged ? 1 : 0, s.PhotoChanged ? 1 : 0 }, 0, none,
         ];
     }
 
@@ -380,7 +395,7 @@ public static class AccountModes
 
     /// <summary>
     /// Keeps a photo for an account as its only one; the new file name. The earlier photo's file goes, so an account
-    /// holds one photo at a time. The profile shows it once its index is 20 ("setphoto", which the client sends after the upload).
+    /// holds one photo at a time. The account counts as having set a photo from then on, even after a delete. The profile shows it once its index is 20 ("setphoto", which the client sends after the upload).
     /// </summary>
     public static string StorePhoto(PlayerStore store, long userId, byte[] jpeg)
     {
@@ -390,6 +405,7 @@ public static class AccountModes
             s.Photos++;
             name = PhotoName(userId, s.Photos);
             s.Photo = name;
+            s.PhotoChanged = true;
         });
         store.DeletePhotos(userId);
         store.SavePhoto(name, userId, jpeg);

@@ -5,7 +5,8 @@ namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
 /// The nickname change ("nickswap"): data [user id, new name]. A name another account holds is refused as taken
-/// (11), one that is too short or holds a reserved word as filtered (35); otherwise it is stored and sent back.
+/// (11), one that is too short or holds a reserved word as filtered (35); otherwise it is stored and sent back,
+/// and the account counts as renamed (the login record's position 46).
 /// </summary>
 public static class NickNameModes
 {
@@ -27,6 +28,7 @@ public static class NickNameModes
         var holder = ctx.Store.FindByNickname(name);
         if (holder is not null && holder.UserId != player.UserId) return ModeReply.Fail(Taken);
         ctx.Store.SetNickname(player.UserId, name);
+        AccountModes.Change(ctx.Store, player.UserId, s => s.NicknameChanged = true);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} nickname changed");
         return ModeReply.Ok(new object?[] { name });
     }

@@ -26,6 +26,8 @@ public sealed class PlayerProfile
     /// another one holds it gets its user id appended, since nicknames are unique.
     /// </summary>
     public string? Nickname { get; set; }
+    /// <summary>What the player has changed since making the account (the nickname, a profile photo); none: neither, as a new account.</summary>
+    public ProfileChanged? Changed { get; set; }
     public long Exp { get; set; }
     public long Gold { get; set; }
     public long Cash { get; set; }
@@ -117,6 +119,13 @@ public sealed class PlayerProfile
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
         && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && GiftsFrom.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+}
+
+/// <summary>A profile's marks of what the player changed: the nickname (no further change offered), a profile photo once stored.</summary>
+public sealed class ProfileChanged
+{
+    public bool Nickname { get; set; }
+    public bool Photo { get; set; }
 }
 
 /// <summary>A quest of a sample player at work: the quest and its progress, short of the target.</summary>
@@ -894,6 +903,12 @@ public static class PlayerProfiles
             store.SetNickname(account.UserId, nickname);
             account = account with { Nickname = nickname };
         }
+        if (p.Changed is { } changed)
+            AccountModes.Change(store, account.UserId, s =>
+            {
+                s.NicknameChanged = changed.Nickname;
+                s.PhotoChanged = changed.Photo;
+            });
         if (p.Avatar is { } avatar) AvatarModes.SeedAvatar(store, account.UserId, avatar.Sex, avatar.Items, avatar.Closet, now);
         if (p.SeasonEvents is { } events) SeasonEventModes.Seed(store, account.UserId, events);
         StepRewardModes.Seed(store, account.UserId, p.StepRewards);

@@ -64,6 +64,9 @@ public static partial class TourWalks
             Shot("town"),
         ], FromStart: true),
 
+        // While the town's load still shows the nickname bubble.
+        NickNameBubbleWalk(),
+
         new("tutorial", "A new player starts in the guided tutorial: its opening conversation, a guide play (close it with its ×), a hand pointing at the farm (tap the farm), an overlay that explains the screen step by step (tap through it) and a user guide (its ×).", ["new"],
         [
             Do("the tutorial's rows", Tutorial),
