@@ -6,11 +6,12 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// The nickname change ("nickswap"): data [user id, new name]. A name another account holds is refused as taken
 /// (11), one that is too short or holds a reserved word as filtered (35); otherwise it is stored and sent back,
-/// and the account counts as renamed (the login record's position 46).
+/// and the account counts as renamed (the login record's position 46). The free change is taken once: a renamed
+/// account is refused (12) and keeps its name.
 /// </summary>
 public static class NickNameModes
 {
-    public const int Taken = 11, Filtered = 35, NoSession = ReturnCodes.NoSession;
+    public const int Taken = 11, AlreadyRenamed = 12, Filtered = 35, NoSession = ReturnCodes.NoSession;
 
     /// <summary>The shortest name kept.</summary>
     public const int MinLength = 2;
@@ -23,6 +24,7 @@ public static class NickNameModes
     public static ModeReply SwapNickName(ModeContext ctx)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoSession);
+        if (AccountModes.Load(ctx.Store, player.UserId).NicknameChanged) return ModeReply.Fail(AlreadyRenamed);
         string name = ctx.GetText(1).Trim();
         if (name.Length < MinLength || IsReserved(name)) return ModeReply.Fail(Filtered);
         var holder = ctx.Store.FindByNickname(name);
