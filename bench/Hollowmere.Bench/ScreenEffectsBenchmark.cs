@@ -222,7 +222,7 @@ public sealed class ScreenEffectsBenchmark
         {
             var drop = _drops[i];
             drop.StartDropItem(_dropStarts[i], DropItem, false, 0);
-            drop.StopAllRoutines();
+            drop.pauseEnd = double.NaN;
             drop.firstMoveStart = true;
         }
     }
@@ -287,7 +287,7 @@ public sealed class ScreenEffectsBenchmark
         {
             var drop = _drops[i];
             if (drop.firstMoveStart || drop.secondMoveStart) continue;
-            drop.StopAllRoutines();
+            drop.pauseEnd = double.NaN;
             drop.secondMoveStart = true;
         }
     }

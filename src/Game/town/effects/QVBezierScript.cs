@@ -80,7 +80,9 @@ public sealed class QVBezierScript : TwoHopMover
         firstMoveStart = true;
     }
 
-    protected override IEnumerator WaitMove2()
+    protected override void StartSecondPause() => StartRoutine(WaitMove2());
+
+    private IEnumerator WaitMove2()
     {
         if (curveCount != 1) yield return Wait.Seconds(BetweenHops);
         yield return null;

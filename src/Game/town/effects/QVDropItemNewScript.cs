@@ -36,6 +36,9 @@ public sealed class QVDropItemNewScript : TwoHopMover
     public float maxPositionRedaction = MaxRedaction;
     public int curveType;
     public s_RewardItemData itemData;
+    /// <summary>When the pause before the next hop ends (game time); not a number while the drop is not pausing.</summary>
+    public double pauseEnd = double.NaN;
+    private bool _pauseBeforeFirstHop;
 
     /// <summary>A drop of a kind alone (value, amount and grade 0).</summary>
     public void StartDropItem(SceneObject? _start_3D_Obj, e_RewardType _itemType)
@@ -62,6 +65,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
     /// <summary>A drop from a point of this drop's UI.</summary>
     public void StartDropItem(Vector3 _startPosition, s_RewardItemData _itemData, bool _bonusSet, int mtrlCount)
     {
+        pauseEnd = double.NaN;
         Transform.Position = _startPosition;
         startPosition = _startPosition;
         if (bonusLabel) bonusLabel.Transform.LocalScale = Vector3.One;
@@ -81,7 +85,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
         }
         endTargetPosition = end;
 
-        float unit = UiUnit;
+        float unit = TakeUiUnit();
         float r1 = Draw() * unit, r2 = Draw() * unit;
         float localX = Transform.LocalPosition.X;
         float across = localX > AlwaysLeftX ? -r1 : Coin() ? -r1 : r1;
@@ -92,7 +96,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
         bezierNum = 0;
         chackSpeed = false;
         ControlSetting();
-        StartRoutine(WaitMove1());
+        Pause(FirstPause, true);
     }
 
     private float Draw() => minPositionRedaction + (float)World.Random.NextDouble() * (maxPositionRedaction - minPositionRedaction);
@@ -141,16 +145,27 @@ public sealed class QVDropItemNewScript : TwoHopMover
         }
     }
 
-    private IEnumerator WaitMove1()
+    // The pauses are a time to wait for, read by the frame hook: a drop starts and changes hop without a routine to
+    // make and stop, and a pause ends in the frame a routine waiting as long would have resumed in.
+    private void Pause(float seconds, bool beforeFirstHop)
     {
-        yield return Wait.Seconds(FirstPause);
-        firstMoveStart = true;
+        pauseEnd = World.Time.Time + seconds;
+        _pauseBeforeFirstHop = beforeFirstHop;
     }
 
-    protected override IEnumerator WaitMove2()
+    protected override void StartSecondPause() => Pause(BetweenHops, false);
+
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(BetweenHops);
-        if (curveType == PopOnly) MoveEnd();
+        if (double.IsNaN(pauseEnd))
+        {
+            base.OnFrame();
+            return;
+        }
+        if (World.Time.Time < pauseEnd) return;
+        pauseEnd = double.NaN;
+        if (_pauseBeforeFirstHop) firstMoveStart = true;
+        else if (curveType == PopOnly) MoveEnd();
         else secondMoveStart = true;
     }
 

@@ -42,6 +42,8 @@ public abstract class TwoHopMover : Component
     public float moveSpeed;
     /// <summary>The reach distance in world units, taken when a hop's path is built.</summary>
     private float _arrive = ArriveDistance;
+    /// <summary>Half the UI's height in world units, taken once when a flight starts (<see cref="TakeUiUnit"/>); not a number before.</summary>
+    private float _unit = float.NaN;
 
     /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
     public float UiUnit
@@ -77,16 +79,25 @@ public abstract class TwoHopMover : Component
     protected static Vector3? HudPlace(string name)
     {
         var ui = UiManager.Instance;
-        var main = ui ? ui.GetUiMain() : null;
-        var t = main ? main.Transform.Find(name) : null;
+        if (!ui) return null;
+        // The HUD's script keeps the points it found; a HUD object without it is searched each time.
+        var hud = ui.GetUiMainScript();
+        var main = hud ? null : ui.GetUiMain();
+        var t = hud ? hud.EndPointOf(name) : main ? main.Transform.Find(name) : null;
         return t != null ? t.Position : null;
     }
+
+    /// <summary>Takes the UI unit for the flight about to start: its paths and reach are laid out in it, hop after hop.</summary>
+    protected float TakeUiUnit() => _unit = UiUnit;
+
+    /// <summary>The unit the flight took at its start, or the UI's own for a path laid out before any.</summary>
+    private float FlightUnit => float.IsNaN(_unit) ? UiUnit : _unit;
 
     /// <summary>Builds the spline points (start, start, control, target, target) and samples the hop from them.</summary>
     public void ControlSetting()
     {
         FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
-        _arrive = ArriveDistance * UiUnit;
+        _arrive = ArriveDistance * FlightUnit;
     }
 
     /// <summary>
@@ -97,7 +108,7 @@ public abstract class TwoHopMover : Component
     {
         targetPosition = endTargetPosition;
         var local = Transform.LocalPosition;
-        float b = SecondHopBend * UiUnit;
+        float b = SecondHopBend * FlightUnit;
         Vector3? bend = (local.X, local.Y) switch
         {
             ( >= 0, >= 0) => new Vector3(-b, -b, 0),
@@ -108,11 +119,11 @@ public abstract class TwoHopMover : Component
         };
         if (bend is { } offset) bezierPosition = Transform.Position + offset;
         ControlSetting();
-        StartRoutine(WaitMove2());
+        StartSecondPause();
     }
 
-    /// <summary>The pause after the first hop, and what follows it.</summary>
-    protected abstract IEnumerator WaitMove2();
+    /// <summary>Starts the pause after the first hop, and what follows it.</summary>
+    protected abstract void StartSecondPause();
 
     /// <summary>The flight has ended: its callback, then its object goes.</summary>
     protected abstract void MoveEnd();
