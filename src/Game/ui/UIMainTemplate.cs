@@ -316,8 +316,11 @@ public static class UIMainTemplate
         friendButton.alramDot = friends.Last;
         friendButton.alramDot.SetActive(false);
         var bubble = friends.Child("AlramGroup");
-        bubble.Widget<Sprite>("Bubble", s => { s.SetSize(90, 60); s.Depth = 7; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 0);
-        bubble.Object.AddComponent<UiTouchArea>().Size = new Vector2(90, 60);
+        var bubbleSize = new Vector2(MainFriendBtnScript.AlramWidth, 60);
+        bubble.Widget<Sprite>("Bubble", s => { s.SetSize(bubbleSize.X, bubbleSize.Y); s.Depth = 7; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 0);
+        bubble.Label("AlramLabel", "", 28, l => { Hud(l, 8); l.Width = bubbleSize.X - 16; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, 0);
+        friendButton.alramLabel = bubble.Get<Label>();
+        bubble.Object.AddComponent<UiTouchArea>().Size = bubbleSize;
         bubble.Object.AddComponent<Button>();
         bubble.Object.Transform.LocalPosition = new Vector3(0, MainFriendBtnScript.AlramShownY - 20, 0);
         friendButton.alramGroup = bubble.Object;

@@ -42,6 +42,7 @@ public sealed class CashPopupKit : IDisposable
             [1027] = new() { text = "Not enough gold" },
             [1028] = new() { text = "Not enough cash" },
             [1359] = new() { text = "Social points" },
+            [ShopLabels.Buy] = new() { text = "BUY" },
         };
         Data.MaterialAllData =
         [

@@ -35,7 +35,7 @@ public class CashStoreAgeEndToEndTests
         await game.Run(30);
         Assert.True(store.cashTab!.Value);
         var slot = store.itemGroup!.GetComponentsInChildren<CashStoreItem>(false).First(s => s.storeData.index == 7);
-        Assert.Equal("BUY", slot.itemPrice!.Text);
+        Assert.Equal(IapSystem.NoPriceText, slot.itemPrice!.Text);
 
         // The product's slot asks the birth month first.
         game.Tap(slot);

@@ -89,7 +89,7 @@ public class CashStorePackageCardTests
 
             // Upright: the name stands at the top of the card, the price at its foot, and the gold of the contents in the middle.
             Assert.True(item.packageName!.Transform.Position.Y > item.packageCostValue!.Transform.Position.Y, $"{name} stands upside down");
-            Assert.Equal("BUY", item.packageCostValue.Text);
+            Assert.Equal(IapSystem.NoPriceText, item.packageCostValue.Text);
             var contents = item.cashGoldGroup!.GetComponentsInChildren<Label>(false).Where(l => !string.IsNullOrEmpty(l.Text)).ToList();
             if (contents.Count == 1)
                 Assert.InRange(contents[0].Transform.Position.X - card.Transform.Position.X, -60f, 60f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Texts;
 
 namespace Hollowmere.Game.Tests.Shops;
 
@@ -72,6 +73,23 @@ public sealed class PeriodPackagePanelTests : IDisposable
         var item = main.itemArr[0]!;
         Assert.Equal(("x220", "x30"), (item.itemScriptArr[0]!.itemLabel!.Text, item.itemScriptArr[1]!.itemLabel!.Text));
         Assert.Equal(("30%", "BUY"), (item.saleLabel!.Text, item.buyBtnLabel!.Text));
+    }
+
+    [Fact]
+    public void In_the_japanese_town_the_buy_and_bought_captions_read_the_japanese_table()
+    {
+        var english = TemplateLanguageTests.SampleLabels("eng");
+        var japanese = TemplateLanguageTests.SampleLabels("jap");
+        TemplateLanguageTests.UseLabels("jap");
+        var list = new List<s_ConditionalPeriodData> { Entry(1, 3001), Entry(2, 3002) };
+        Bought(list[1]);
+
+        var main = Open(list).mainScript_2!;
+
+        // Without a store price the first shows the buy caption, the bought one its own.
+        int[] labels = [IapSystem.NoPriceLabel, PeriodPackageItem.BoughtLabel];
+        Assert.Equal(labels.Select(l => japanese[l]), main.itemArr.Select(i => i!.buyBtnLabel!.Text));
+        Assert.All(labels, l => Assert.NotEqual(english[l], japanese[l]));
     }
 
     [Theory]

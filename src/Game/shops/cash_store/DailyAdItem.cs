@@ -8,7 +8,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// One step of the daily ad ladder: its reward's icon and amount, locked beyond the next step, completed before
-/// it and highlighted on it. The steps stand 216 apart, centred on the panel.
+/// it and highlighted on it. The steps stand 216 apart, centred on the panel; a row wider than the ladder's list
+/// is shrunk as a whole to the list's width, so no step is cut at its clip.
 /// </summary>
 public sealed class DailyAdItem : Component
 {
@@ -16,7 +17,8 @@ public sealed class DailyAdItem : Component
     public const string MiddleSprite = "bingobg_a2";
     public const string LastSprite = "bingobg_a3";
     public const float Spacing = 216f;
-    public const float FirstX = -324f;
+    /// <summary>The width a step takes on the row: its highlight, the widest of its parts.</summary>
+    public const float Width = 210f;
 
     public int itemIndex;
     public s_RewardItemData rewardItemData;
@@ -32,8 +34,15 @@ public sealed class DailyAdItem : Component
     /// <summary>The background of a step: the first, the last, or one between (a one-step ladder takes the first).</summary>
     public static string SpriteOf(int index, int count) => index == 0 ? FirstSprite : index == count - 1 ? LastSprite : MiddleSprite;
 
-    /// <summary>Where a step stands in the row.</summary>
-    public static Vector3 PositionOf(int index) => new(Spacing * index + FirstX, 0, 0);
+    /// <summary>Where a step stands in a row of <paramref name="count"/> steps centred on the panel (four stand at −324, −108, 108, 324).</summary>
+    public static Vector3 PositionOf(int index, int count) => new(Spacing * (index - (count - 1) / 2f), 0, 0);
+
+    /// <summary>The scale of a row of <paramref name="count"/> steps that keeps it inside a list of the given width: 1 when it fits.</summary>
+    public static float RowScale(int count, float listWidth)
+    {
+        float row = Spacing * Math.Max(0, count - 1) + Width;
+        return row > listWidth ? listWidth / row : 1f;
+    }
 
     /// <summary>Fills the widget for a step against the ladder's next step.</summary>
     public void SetItemInfo(int index, s_RewardItemData reward)
@@ -51,7 +60,7 @@ public sealed class DailyAdItem : Component
         string sprite = SpriteOf(index, ads.DailyAdRewardList.Count);
         if (bgSprite) bgSprite.SpriteName = sprite;
         if (lockSprite) lockSprite.SpriteName = sprite;
-        Transform.LocalPosition = PositionOf(index);
+        Transform.LocalPosition = PositionOf(index, ads.DailyAdRewardList.Count);
     }
 
     /// <summary>Shows the completed mark with its pop.</summary>

@@ -33,7 +33,7 @@ public interface IIap
 
 /// <summary>
 /// The desktop's platform store: there is none. It never connects, knows no price and refuses every purchase
-/// at once, so the store screens show "BUY" and no payment stays in progress.
+/// at once, so the store screens show their buy caption and no payment stays in progress.
 /// </summary>
 public sealed class NoPlatformStore : IIap
 {
@@ -53,8 +53,11 @@ public sealed class NoPlatformStore : IIap
 /// </summary>
 public sealed class IapSystem : QVSingleton<IapSystem>
 {
-    /// <summary>The text shown for a product the store has no price for.</summary>
-    public const string NoPriceText = "BUY";
+    /// <summary>The label shown for a product the store has no price for: the shop screens' buy caption.</summary>
+    public const int NoPriceLabel = ShopLabels.Buy;
+
+    /// <summary>The text shown for a product the store has no price for, in the player's language.</summary>
+    public static string NoPriceText => PopupLook.LabelText(NoPriceLabel);
 
     /// <summary>A store payment is in progress.</summary>
     public bool paymentState;
@@ -87,12 +90,18 @@ public sealed class IapSystem : QVSingleton<IapSystem>
         iap.Init();
     }
 
-    /// <summary>The store's price text of a product; "BUY" without an adapter or when the store has no price.</summary>
+    /// <summary>The store's price text of a product; the buy caption without an adapter or when the store has no price.</summary>
     public string LocalizedPrice(string productId)
     {
-        string price = iap?.LocalizedPrice(productId) ?? "";
+        string price = StorePrice(productId);
         return price.Length > 0 ? price : NoPriceText;
     }
+
+    /// <summary>
+    /// The store's own price text of a product, empty without an adapter or a price: what a purchase is judged by,
+    /// never the caption shown in its place.
+    /// </summary>
+    public string StorePrice(string productId) => iap?.LocalizedPrice(productId) ?? "";
 
     /// <summary>The currency code of a store product's price; empty without an adapter.</summary>
     public string CurrencyCode(string productId) => iap?.CurrencyCode(productId) ?? "";

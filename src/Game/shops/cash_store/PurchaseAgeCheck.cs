@@ -37,7 +37,7 @@ public static class PurchaseAgeCheck
     public static bool Passes(string productId)
     {
         var iap = IapSystem.Instance;
-        string text = iap ? iap.LocalizedPrice(productId) : IapSystem.NoPriceText;
+        string text = iap ? iap.StorePrice(productId) : "";
         long price = IapSystem.PriceDigits(text, out bool hasDigits);
         if (!hasDigits)
         {

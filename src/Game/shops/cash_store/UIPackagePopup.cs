@@ -17,7 +17,7 @@ public sealed class UIPackagePopup : Component, QVUIPanelInterface
     /// <summary>Where the cash and gold group goes with only the cash line or only the gold line.</summary>
     public const float CashOnlyX = 393, GoldOnlyX = -138, NoCurrencyContentY = 120;
     /// <summary>The price text while the store knows no price.</summary>
-    public const string NoPrice = "BUY";
+    public static string NoPrice => IapSystem.NoPriceText;
 
     public TweenAlpha? backTweenAlpha, mainTweenAlpha;
     public TweenScale? mainTweenScale;

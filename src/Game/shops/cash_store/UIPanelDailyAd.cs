@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
@@ -22,6 +23,8 @@ public sealed class UIPanelDailyAd : Component, QVUIPanelInterface
     public const string ZeroTime = "00:00:00";
     /// <summary>Seconds between two blinks of the renewal label at zero.</summary>
     public const float BlinkSeconds = 0.3f;
+    /// <summary>The panel's width, and the width of the list that shows the steps: five steps fit at full size.</summary>
+    public const float PanelWidth = 1200f, ListWidth = 1140f;
 
     public Button? exitBtn;
     public Button? adBtn;
@@ -90,6 +93,12 @@ public sealed class UIPanelDailyAd : Component, QVUIPanelInterface
         }
         dailyAdItem.Clear();
         var steps = AdManager.Instance!.DailyAdRewardList;
+        if (itemParent)
+        {
+            // A ladder longer than the list holds is shrunk to the list rather than cut at its edge.
+            float scale = DailyAdItem.RowScale(steps.Count, ListWidth);
+            itemParent.Transform.LocalScale = new Vector3(scale, scale, 1);
+        }
         if (itemPrefab && itemParent)
         {
             for (int i = 0; i < steps.Count; i++)
@@ -211,12 +220,12 @@ public sealed class UIPanelDailyAd : Component, QVUIPanelInterface
 
     private static void Build(SceneObject root)
     {
-        var shell = PopupLook.Shell<UIPanelDailyAd>(root, 960, 560);
+        var shell = PopupLook.Shell<UIPanelDailyAd>(root, PanelWidth, 560);
         var (panel, window) = (shell.Popup, shell.Window);
         (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         panel.titleLabel = PopupLook.TitleBar(window, 540, 270);
         panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
-        window.At(450, 250);
+        window.At(PanelWidth / 2 - 30, 250);
         exit.Text = "X";
 
         var reset = window.Child("ResetTime").At(0, 180);
@@ -224,7 +233,7 @@ public sealed class UIPanelDailyAd : Component, QVUIPanelInterface
         panel.resetTimeLabel = PopupLook.Text(reset, "resetTimeLabel", 32, 400, 44);
         reset.End();
 
-        var scroll = window.ScrollView("ItemScroll", 2, 900, 220, ScrollMovement.Horizontal);
+        var scroll = window.ScrollView("ItemScroll", 2, ListWidth, 220, ScrollMovement.Horizontal);
         panel.scrollView = window.Get<ScrollView>();
         window.At(0, 20);
         panel.itemParent = scroll.Child("Items").Object;

@@ -15,7 +15,7 @@ public sealed class UIPanelFixedChargeBuyPopup : Component, QVUIPanelInterface
     /// <summary>The label after the number of days.</summary>
     public const int DaysLabel = 33;
     /// <summary>The price text while the store knows no price.</summary>
-    public const string NoPrice = "BUY";
+    public static string NoPrice => IapSystem.NoPriceText;
 
     public SceneObject? gBuyGroupObj, gExtendGroupObj;
     public Button? gBuyGroupExitBtn, gBuyGroupBuyBtn, gExtendGroupExitBtn, gExtendGroupBuyBtn;

@@ -1,3 +1,5 @@
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
 
@@ -37,6 +39,41 @@ public sealed class DailyAdLadderTests
         Assert.Equal(new[] { -324f, -108f, 108f, 324f }, items.Select(i => i.Transform.LocalPosition.X));
         Assert.Equal("x300", items[2].amountLabel!.Text);
         Assert.False(kit.Ads.DailyAdFirstPopupState);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)] // the sample server's ladder
+    [InlineData(9)]
+    public void Every_step_of_the_ladder_is_drawn_whole_inside_the_list_and_clear_of_the_others(int count)
+    {
+        using var kit = new AdKit();
+        kit.Ads.DailyAdRewardList = Steps(count);
+        kit.Ads.DailyAdRewardIndex = 1;
+        var ladder = OpenLadder(kit);
+        kit.Host.StepSeconds(1);
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.World, drawn);
+        var steps = new Dictionary<DailyAdItem, ScreenRect>();
+        foreach (var d in drawn)
+        {
+            var step = d.Widget.SceneObject.GetComponentInParent<DailyAdItem>();
+            if (step == null) continue;
+            Assert.True(d.Rect.X >= d.Clip.X && d.Rect.Right <= d.Clip.Right && d.Rect.Y >= d.Clip.Y && d.Rect.Bottom <= d.Clip.Bottom,
+                $"{d.Widget.SceneObject.Name} of step {step.itemIndex} at {d.Rect} is cut by the list at {d.Clip}");
+            steps[step] = steps.TryGetValue(step, out var r) ? Union(r, d.Rect) : d.Rect;
+        }
+        Assert.Equal(Enumerable.Range(0, count), steps.Keys.Select(s => s.itemIndex).Order());
+        var rows = steps.OrderBy(p => p.Key.itemIndex).Select(p => p.Value).ToList();
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i - 1].Right <= rows[i].X, $"step {i - 1} at {rows[i - 1]} overlaps step {i} at {rows[i]}");
+    }
+
+    private static ScreenRect Union(ScreenRect a, ScreenRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new ScreenRect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     [Theory]
