@@ -35,8 +35,11 @@ public sealed class FrameTime
     /// </summary>
     public bool Unpaced { get; set; }
     internal bool InFixedStep { get; set; }
-    /// <summary>Counts frames begun (a frame in progress has the new number; between frames the last one).</summary>
-    internal int StepSerial { get; private set; }
+    /// <summary>
+    /// Counts frames begun (a frame in progress has the new number; between frames the last one). Something that
+    /// waits "until the next frame" without a routine waits for this to change, as a routine's one-frame yield does.
+    /// </summary>
+    public int StepSerial { get; private set; }
 
     /// <summary>Inside a fixed step the delta is the fixed one, as game code expects.</summary>
     public float DeltaForCaller => InFixedStep ? FixedDelta : Delta;

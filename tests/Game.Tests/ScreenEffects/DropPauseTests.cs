@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Effects;
 
@@ -34,5 +35,68 @@ public class DropPauseTests
         Assert.True(drop == null);
         Assert.Equal(1, calls);
         Assert.Empty(kit.World.Errors);
+    }
+    /// <summary>
+    /// A plain flight hidden in the frame it waits before its first hop, in the pause between its hops, or before
+    /// the single curve of curve type 1, flies on once shown again and calls back once.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0, 2)]
+    [InlineData(0.4, 2)]
+    [InlineData(0.0, 1)]
+    public void A_plain_flight_hidden_in_a_pause_flies_on_when_shown_again(double hiddenAt, int curveType)
+    {
+        using var kit = new EffectKit();
+        var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+        int calls = 0;
+        mover.StartBezierCurve(kit.Root.Transform.TransformPoint(new Vector3(400, -300, 0)), e_RewardType.Gold, curveType);
+        mover.BezierCurveEnd = () => calls++;
+
+        if (hiddenAt > 0) kit.Host.StepSeconds(hiddenAt);
+        Assert.False(mover.firstMoveStart || mover.secondMoveStart);
+        mover.SceneObject.SetActive(false);
+        kit.Host.StepSeconds(1);
+        Assert.Equal(0, calls);
+        mover.SceneObject.SetActive(true);
+
+        kit.Host.StepUntil(() => calls > 0, 200, "the end");
+        kit.Host.Step();
+        Assert.True(mover == null);
+        Assert.Equal(1, calls);
+        Assert.Empty(kit.World.Errors);
+    }
+    /// <summary>A drop or a plain flight without its start object, hidden in the frame before it ends, still calls back once shown again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flight_that_cannot_fly_hidden_before_its_end_still_calls_back(bool plainMover)
+    {
+        using var kit = new EffectKit();
+        int calls = 0;
+        TwoHopMover flight;
+        if (plainMover)
+        {
+            var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+            mover.StartBezierCurve((SceneObject?)null, e_RewardType.Gold, 2);
+            mover.BezierCurveEnd = () => calls++;
+            flight = mover;
+        }
+        else
+        {
+            var drop = kit.Ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.GetDropItemNewPrefab)!.GetComponent<QVDropItemNewScript>()!;
+            drop.StartDropItem((SceneObject?)null, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            drop.DropItemMoveEnd = () => calls++;
+            flight = drop;
+        }
+        flight.SceneObject.SetActive(false);
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal(0, calls);
+        flight.SceneObject.SetActive(true);
+
+        kit.Host.Step();
+        Assert.Equal(1, calls);
+        kit.Host.Step();
+        Assert.True(flight == null);
+        Assert.Equal(1, calls);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
 
@@ -23,6 +22,11 @@ public sealed class QVBezierScript : TwoHopMover
     public float positionRedaction = positionRedactionDefault;
     /// <summary>1: one curve; 2: a hop, then the curve.</summary>
     public int curveCount = 2;
+    /// <summary>When the pause before the next hop runs out (game time); not a number while none is running.</summary>
+    public double pauseEnd = double.NaN;
+    private bool _pausing, _pauseBeforeFirstHop;
+    /// <summary>The frame the pause's time ran out in (or it began in, for no time); the hop starts in a later one.</summary>
+    private int _pauseRanOut;
 
     /// <summary>Starts from an object of the town or of a panel, mapped into this object's UI.</summary>
     public void StartBezierCurve(SceneObject? _start_3D_Obj, e_RewardType _targetRewardType, int _curveType)
@@ -39,6 +43,8 @@ public sealed class QVBezierScript : TwoHopMover
     public void StartBezierCurve(Vector3 _startWorldPosition, e_RewardType _targetRewardType, int _curveType)
     {
         BezierCurveStart?.Invoke();
+        _pausing = false;
+        pauseEnd = double.NaN;
         curveCount = _curveType == 1 ? 1 : 2;
         Transform.Position = _startWorldPosition;
         startPosition = _startWorldPosition;
@@ -71,22 +77,37 @@ public sealed class QVBezierScript : TwoHopMover
         bezierPosition = (startPosition + firstTargetPosition) * 0.5f + new Vector3(0, 2 * positionRedaction * unit, 0);
         targetPosition = firstTargetPosition;
         ControlSetting();
-        StartRoutine(WaitMove1());
+        Pause(0, true);
     }
 
-    private IEnumerator WaitMove1()
+    // The pauses are waited for by the frame hook, not by routines, so a flight hidden during one flies on once shown
+    // again. A hop starts in the frame after the pause's time has run out (at once for no time), in the frame a
+    // routine that waited as long and then yielded a frame would have started it.
+    private void Pause(float seconds, bool beforeFirstHop)
     {
-        yield return null;
-        firstMoveStart = true;
+        _pauseBeforeFirstHop = beforeFirstHop;
+        _pausing = true;
+        pauseEnd = seconds > 0 ? World.Time.Time + seconds : double.NaN;
+        _pauseRanOut = World.Time.StepSerial;
     }
 
-    protected override void StartSecondPause() => StartRoutine(WaitMove2());
+    protected override void StartSecondPause() => Pause(curveCount != 1 ? BetweenHops : 0, false);
 
-    private IEnumerator WaitMove2()
+    protected override bool Paused()
     {
-        if (curveCount != 1) yield return Wait.Seconds(BetweenHops);
-        yield return null;
-        secondMoveStart = true;
+        if (!_pausing) return false;
+        if (!double.IsNaN(pauseEnd))
+        {
+            if (World.Time.Time < pauseEnd) return true;
+            pauseEnd = double.NaN;
+            _pauseRanOut = World.Time.StepSerial;
+            return true;
+        }
+        if (World.Time.StepSerial == _pauseRanOut) return true;
+        _pausing = false;
+        if (_pauseBeforeFirstHop) firstMoveStart = true;
+        else secondMoveStart = true;
+        return true;
     }
 
     protected override void MoveEnd() => BezierMoveEnd();

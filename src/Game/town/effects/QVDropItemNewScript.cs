@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
@@ -155,18 +154,15 @@ public sealed class QVDropItemNewScript : TwoHopMover
 
     protected override void StartSecondPause() => Pause(BetweenHops, false);
 
-    protected override void OnFrame()
+    protected override bool Paused()
     {
-        if (double.IsNaN(pauseEnd))
-        {
-            base.OnFrame();
-            return;
-        }
-        if (World.Time.Time < pauseEnd) return;
+        if (double.IsNaN(pauseEnd)) return false;
+        if (World.Time.Time < pauseEnd) return true;
         pauseEnd = double.NaN;
         if (_pauseBeforeFirstHop) firstMoveStart = true;
         else if (curveType == PopOnly) MoveEnd();
         else secondMoveStart = true;
+        return true;
     }
 
     protected override void MoveEnd()

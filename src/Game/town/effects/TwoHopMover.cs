@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
@@ -44,6 +43,8 @@ public abstract class TwoHopMover : Component
     private float _arrive = ArriveDistance;
     /// <summary>Half the UI's height in world units, taken once when a flight starts (<see cref="TakeUiUnit"/>); not a number before.</summary>
     private float _unit = float.NaN;
+    /// <summary>The frame in which <see cref="EndSoon"/> was called; the flight ends in a later one. None while flying.</summary>
+    private int? _endAfter;
 
     /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
     public float UiUnit
@@ -125,11 +126,22 @@ public abstract class TwoHopMover : Component
     /// <summary>Starts the pause after the first hop, and what follows it.</summary>
     protected abstract void StartSecondPause();
 
+    /// <summary>Whether the flight waits this frame; a pause that ends here starts what follows it.</summary>
+    protected abstract bool Paused();
+
     /// <summary>The flight has ended: its callback, then its object goes.</summary>
     protected abstract void MoveEnd();
 
-    protected override void OnFrame()
+    protected sealed override void OnFrame()
     {
+        if (_endAfter is { } frame)
+        {
+            if (World.Time.StepSerial == frame) return;
+            _endAfter = null;
+            MoveEnd();
+            return;
+        }
+        if (Paused()) return;
         if (firstMoveStart)
         {
             if (!Step(FirstHopSpeed)) return;
@@ -165,16 +177,13 @@ public abstract class TwoHopMover : Component
         return bezierNum >= bezierPositionlist.Count;
     }
 
-    /// <summary>A flight that cannot fly ends on the next frame, after its caller has set its callback.</summary>
+    /// <summary>
+    /// A flight that cannot fly ends on the next frame, after its caller has set its callback. The frame hook waits
+    /// for it, not a routine: a flight hidden meanwhile still ends (and calls back) once shown again.
+    /// </summary>
     protected void EndSoon()
     {
         firstMoveStart = secondMoveStart = false;
-        StartRoutine(CoEndSoon());
-    }
-
-    private IEnumerator CoEndSoon()
-    {
-        yield return null;
-        MoveEnd();
+        _endAfter = World.Time.StepSerial;
     }
 }
