@@ -66,10 +66,7 @@ public sealed class ChooseOneEndToEndTests
         List<int> Unclaimed() => StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
 
         // The film quest: finished for cash, claimed; its closing conversation opens the building choice.
-        await FinishAndClaim(game, FilmQuest);
-        await TapThroughConversation(game, "the film quest's closing conversation");
-        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
-        var popup = ShownReward()!;
+        var popup = await OpenTheBuildingChoice(game);
         game.Tap(CardOf(popup, 1).itemTexture!);
         await game.Run(5);
         game.Tap(popup.builtBtn!);
@@ -138,10 +135,7 @@ public sealed class ChooseOneEndToEndTests
         long user = UserDataManager.Instance.UserGuid;
         List<int> Unclaimed() => StepRewardModes.Read(server.Server.Store.GetValue(user, StepRewardModes.UnclaimedKey));
 
-        await FinishAndClaim(game, FilmQuest);
-        await TapThroughConversation(game, "the film quest's closing conversation");
-        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
-        var popup = ShownReward()!;
+        var popup = await OpenTheBuildingChoice(game);
         game.Tap(CardOf(popup, 1).itemTexture!);
         await game.Run(5);
         game.Tap(popup.invenBtn!);

@@ -120,6 +120,15 @@ internal static class QuestListTaps
 
     public static bool Shown(Hollowmere.Engine.SceneObject? o) => o && o!.ActiveInHierarchy;
 
+    /// <summary>Finishes the film quest for cash, claims it and taps its closing conversation through: the building choice it opens.</summary>
+    public static async Task<UIPanelDGRewardScriptV2> OpenTheBuildingChoice(BootedGame game)
+    {
+        await FinishAndClaim(game, FilmQuest);
+        await TapThroughConversation(game, "the film quest's closing conversation");
+        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
+        return ShownReward()!;
+    }
+
     /// <summary>
     /// Taps the choice's store button and checks what the store did: the choice closed, one "place" went out,
     /// the server holds the fountain in the inventory and the reward as taken, and so does the client.

@@ -58,10 +58,7 @@ public sealed class IntroToChooseOneEndToEndTests
         Assert.False(store!.ActiveSelf, "the back key left the store open");
 
         // The film quest, finished for cash and claimed: its closing conversation opens the building choice.
-        await FinishAndClaim(game, FilmQuest);
-        await TapThroughConversation(game, "the film quest's closing conversation");
-        await game.RunUntil(() => ShownReward() is { uiType: e_DGRewardPopupType.EVENT_REWARD_BUILD }, "the building choice", 300);
-        var popup = ShownReward()!;
+        var popup = await OpenTheBuildingChoice(game);
         Assert.False(popup.builtBtn!.IsEnabled || popup.invenBtn!.IsEnabled, "a button takes taps before a card is chosen");
         game.Tap(CardOf(popup, 1).itemTexture!);
         await game.Run(5);
