@@ -17,7 +17,6 @@ public enum NpcState
 /// five cells of where it stands, and stands again, for as long as it lives. Only a character template that
 /// also carries a <see cref="FieldNpcObject"/> brings it into a scene.
 /// </summary>
-[NotBuilt("field workers")]
 public sealed class Npc_Loop : Component
 {
     /// <summary>The animator controller the character walks with.</summary>

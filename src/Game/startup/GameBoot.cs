@@ -41,6 +41,7 @@ public static class GameBoot
         GamePictures.Register(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         CharacterTemplates.Register(world);
+        FieldWorkerControllers.Register(world);
         CustomCharTemplates.Register(world);
         BubbleTemplates.Register(world);
         EventObjMark.RegisterTemplate(world);

@@ -43,6 +43,9 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(QVCurveScrollItem)] = "bends a vertical list's items along a curve; no list of the game is drawn bent item by item (the quest list bends through its list base)",
         [typeof(coverFlowUnit)] = "narrows a 135-wide list item away from its panel's middle; no list of the game has such narrow items",
         [typeof(WdScroll)] = "the list of dungeon maps of kind 0 that \"a panel template that holds the list starts\"; no screen of the game lists the dungeon maps",
+        [typeof(FieldRobotObject)] = "a robot that \"a scene\" places; no scene of the game holds one",
+        [typeof(Dummy_AI)] = "a free wanderer that \"only a template can carry\"; no NPC template of the town carries one",
+        [typeof(Npc_Loop)] = "a wandering character that \"only a character template\" brings into a scene; no template of the town carries one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

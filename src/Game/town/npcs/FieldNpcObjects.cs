@@ -21,7 +21,6 @@ public sealed class FieldNpcObject : Component
 }
 
 /// <summary>A robot placed in a scene; with <see cref="createForTest"/> it makes its own record at start.</summary>
-[NotBuilt("field workers")]
 public sealed class FieldRobotObject : Component
 {
     public bool createForTest;
@@ -73,39 +72,4 @@ internal static class FieldNpcShading
         if (renderer == null) return;
         renderer.Material.SetColour(TintColorProperty, new Rgba(255, 255, 255, alpha));
     }
-}
-
-/// <summary>The behaviour of a working warrior hero.</summary>
-public sealed class Warrior_AI : Component
-{
-    [NotBuilt("field workers")]
-    protected override void OnStart() { }
-}
-
-/// <summary>The behaviour of a working farmer hero.</summary>
-public sealed class Farmer_AI : Component
-{
-    [NotBuilt("field workers")]
-    protected override void OnStart() { }
-}
-
-/// <summary>The behaviour of a working chef hero.</summary>
-public sealed class Chef_AI : Component
-{
-    [NotBuilt("field workers")]
-    protected override void OnStart() { }
-}
-
-/// <summary>The behaviour of a town monster.</summary>
-public sealed class Monster1_AI : Component
-{
-    [NotBuilt("field workers")]
-    protected override void OnStart() { }
-}
-
-/// <summary>The behaviour of a robot.</summary>
-public sealed class Robot_AI : Component
-{
-    [NotBuilt("field workers")]
-    protected override void OnStart() { }
 }

@@ -1,0 +1,151 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game.Tests.FieldWorkers;
+
+/// <summary>Strikes between the field NPCs, their damage and death, and the way back into the unit.</summary>
+public class FieldWorkerFightTests
+{
+    /// <summary>The striker faces its target, in range, ready to strike.</summary>
+    private static void Aim(FieldWorkerAI striker, FieldWorkerAI target)
+    {
+        var npc = striker.fieldNpc!;
+        npc.cur_targetObj = target.SceneObject;
+        npc.targetPositon = target.Transform.Position;
+        npc.aim_grid = 1;
+        striker.SetUnitWork(RC_WORK_MODE.RC_WORKING_TURN);
+    }
+
+    /// <summary>
+    /// A monster never strikes before it has once been hurt: it stays turned to its target. Once hurt, it strikes
+    /// 200 hp (not below 0) after its 3 s wind-up, and the target plays its damage.
+    /// </summary>
+    [Theory]
+    [InlineData(150, 0)]
+    [InlineData(500, 300)]
+    public void A_monster_strikes_200_hp_only_once_it_was_hurt(int hp, int left)
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(3, 3, NPC_WORKSTATE.DO_NONE);
+        var hero = kit.Npc<Warrior_AI>(4, 3, NPC_WORKSTATE.DO_NONE, hp);
+        Aim(monster, hero);
+
+        kit.Host.StepSeconds(8);
+        Assert.Equal((RC_WORK_MODE.RC_WORKING_TURN, hp), (monster.fieldNpc!.src_work_mode, hero.fieldNpc!.hp));
+
+        monster.fieldNpc.first_attack = true;
+        kit.Host.StepSeconds(2.5);
+        Assert.Equal((RC_WORK_MODE.RC_NPC_WORKING_1, hp), (monster.fieldNpc.src_work_mode, hero.fieldNpc.hp));
+        kit.Host.StepSeconds(1);
+        Assert.Equal((left, RC_WORK_MODE.RC_DAMAGE_ACT), (hero.fieldNpc.hp, hero.fieldNpc.src_work_mode));
+        Assert.True(monster.fieldNpc.gun_fired);
+        // The attack ends when its animation is back at idle: the monster stands, to pause 2 s.
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_STAND, 240));
+        Assert.Equal(1, monster.fieldNpc.cur_AIState);
+        Assert.False(monster.fieldNpc.gun_fired);
+    }
+
+    /// <summary>A target destroyed before the strike is neither hit nor messaged, and nothing fails.</summary>
+    [Fact]
+    public void A_target_gone_before_the_strike_counts_as_none()
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(3, 3, NPC_WORKSTATE.DO_NONE);
+        var hero = kit.Npc<Warrior_AI>(4, 3, NPC_WORKSTATE.DO_NONE, 300);
+        monster.fieldNpc!.first_attack = true;
+        Aim(monster, hero);
+        kit.Host.StepSeconds(1);
+        var record = hero.fieldNpc!;
+        EngineObject.Destroy(hero.SceneObject);
+        kit.Host.StepSeconds(4);
+
+        Assert.Equal((300, RC_WORK_MODE.RC_STAND), (record.hp, record.src_work_mode));
+        Assert.Equal(RC_WORK_MODE.RC_STAND, monster.fieldNpc.src_work_mode);
+        Assert.Empty(kit.World.Errors);
+    }
+
+    /// <summary>
+    /// A guard's strike takes its attack from the target; a living target not defending plays its damage, one
+    /// already defending only loses the hp, and one brought to 0 dies.
+    /// </summary>
+    [Theory]
+    [InlineData(10, false, 6, RC_WORK_MODE.RC_DAMAGE_ACT)]
+    [InlineData(10, true, 6, RC_WORK_MODE.RC_STAND)]
+    [InlineData(3, false, 0, RC_WORK_MODE.RC_DEAD_ACT)]
+    [InlineData(3, true, 0, RC_WORK_MODE.RC_DEAD_ACT)]
+    public void A_guards_strike_takes_its_attack_and_messages_the_target_by_its_state(int hp, bool defending, int left, RC_WORK_MODE mode)
+    {
+        using var kit = new FieldWorkerKit();
+        var guard = kit.Npc<Warrior_AI>(3, 3, NPC_WORKSTATE.DO_NONE);
+        guard.fieldNpc!.ap = 4;
+        var monster = kit.Npc<Monster1_AI>(4, 3, NPC_WORKSTATE.DO_NONE, hp);
+        monster.fieldNpc!.defance_on = defending;
+        monster.fieldNpc.cur_AIState = 1;
+        Aim(guard, monster);
+
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal((RC_WORK_MODE.RC_NPC_WORKING_1, hp), (guard.fieldNpc.src_work_mode, monster.fieldNpc.hp));
+        kit.Host.StepSeconds(0.6);
+        Assert.Equal((left, mode), (monster.fieldNpc.hp, monster.fieldNpc.src_work_mode));
+        Assert.Equal(mode == RC_WORK_MODE.RC_STAND ? 1 : 0, monster.fieldNpc.cur_AIState);
+    }
+
+    public static TheoryData<string> JobMembers => new() { nameof(Warrior_AI), nameof(Farmer_AI), nameof(Chef_AI) };
+
+    /// <summary>
+    /// A working hero at 0 hp plays its damage and death, shows its dead message, walks home, enters its unit
+    /// healed to 100 hp and hides itself; the unit counts it in. The storage worker goes home and heals too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(JobMembers))]
+    public void A_working_hero_brought_down_walks_home_and_is_healed_inside_its_unit(string member)
+    {
+        using var kit = new FieldWorkerKit();
+        var unit = new SceneObject(kit.World, "house").AddComponent<FieldUnit>();
+        unit.guid = "house-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(unit);
+        FieldWorkerAI ai = member switch
+        {
+            nameof(Warrior_AI) => kit.Npc<Warrior_AI>(6, 6, NPC_WORKSTATE.DO_WORK, hp: 0),
+            nameof(Farmer_AI) => kit.Npc<Farmer_AI>(6, 6, NPC_WORKSTATE.DO_WORK, hp: 0),
+            _ => kit.Npc<Chef_AI>(6, 6, NPC_WORKSTATE.DO_WORK, hp: 0),
+        };
+        var npc = ai.fieldNpc!;
+        npc.pos_x = 2;
+        npc.pos_z = 3;
+        npc.assign_unit_guid = "house-1";
+
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_DAMAGE_ACT, 5));
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_DEAD_ACT, 240));
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_DEAD_MESSAGE, 240));
+        kit.Host.Step(2);
+        Assert.Equal((true, (short)72), (npc.dial_on, npc.cur_dial_type));
+        for (int i = 0; i < 60 * 60 && ai.SceneObject.ActiveSelf; i++) kit.Host.Step();
+
+        Assert.False(ai.SceneObject.ActiveSelf, $"still out, mode {npc.src_work_mode}, state {npc.cur_AIState}");
+        Assert.Equal((100, false, (short)4), (npc.hp, npc.need_healing, npc.cur_AIState));
+        Assert.True(FieldWorkerKit.DistanceToCentre(ai, 2, 3) <= 0.2f, $"entered at {ai.Transform.Position}");
+        Assert.True(unit.cur_hero_in_house);
+    }
+
+    /// <summary>A storage worker without a storage looks again every 10 s; with one it walks to the storage's cell.</summary>
+    [Fact]
+    public void A_storage_worker_waits_for_a_storage_and_then_walks_to_it()
+    {
+        using var kit = new FieldWorkerKit();
+        var chef = kit.Npc<Chef_AI>(1, 1, NPC_WORKSTATE.DO_WORK);
+        kit.Host.StepSeconds(1.1);
+        Assert.Equal(7, chef.fieldNpc!.cur_AIState);
+
+        var storage = new SceneObject(kit.World, "storage").AddComponent<FieldUnit>();
+        storage.unit_type = FIELD_UNIT_TYPE.FIELD_STORAGE;
+        storage.pos_x = 7;
+        storage.pos_z = 5;
+        FieldUnitManager.Instance._fieldUnitList.Add(storage);
+        kit.Host.StepSeconds(9.5);
+        Assert.Equal(7, chef.fieldNpc.cur_AIState);
+        kit.Host.StepSeconds(2);
+        Assert.Equal(1, chef.fieldNpc.cur_AIState);
+        Assert.Equal((7, 5), (chef.fieldNpc.d_tile_x, chef.fieldNpc.d_tile_y));
+        Assert.Same(storage, chef.fieldNpc.cur_fieldUnit);
+    }
+}
