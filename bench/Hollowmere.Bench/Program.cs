@@ -145,6 +145,11 @@ public static class Program
             RaceLaneBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--field-workers")
+        {
+            FieldWorkerBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--night-raid")
         {
             NightRaidTimerBenchmark.Quick();
