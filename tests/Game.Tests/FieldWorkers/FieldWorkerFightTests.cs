@@ -149,3 +149,46 @@ public class FieldWorkerFightTests
         Assert.Same(storage, chef.fieldNpc.cur_fieldUnit);
     }
 }
+
+/// <summary>How a monster of a map event dies: the event counts it off, and the monster leaves the map.</summary>
+public class MonsterDeathTests
+{
+    /// <summary>
+    /// At 0 hp the monster dies; 3 s later, without a target it leaves the map and its record the NPC list at once;
+    /// with a target it first shows its two dead messages, then leaves the map, its record kept. Either way its
+    /// event counts one monster fewer and the guards of the event find none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dead_monster_is_counted_off_its_event_and_leaves_the_map(bool withTarget)
+    {
+        using var kit = new FieldWorkerKit();
+        var ev = new FieldEvent { guid = "ev-1", event_index = 5, cur_mob_cnt = 1, _event_DB = new FieldEventData_DB { event_index = 5, gen_monster_time = 30 } };
+        FieldEventManager.Instance._fieldEventList.Add(ev);
+        var monster = kit.Npc<Monster1_AI>(5, 5, NPC_WORKSTATE.DO_NONE, hp: 10);
+        var npc = monster.fieldNpc!;
+        npc.assign_unit_guid = "ev-1";
+        FieldNpcManager.Instance._FieldNpcList.Add(npc);
+        Assert.Same(monster.SceneObject, FieldEventManager.Instance.GetMonsterInEvent(5));
+        if (withTarget) npc.cur_targetObj = new SceneObject(kit.World, "hero");
+
+        npc.hp = 0;
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_DEAD_ACT, 5));
+        Assert.Null(FieldEventManager.Instance.GetMonsterInEvent(5));
+        kit.Host.StepSeconds(2.9);
+        Assert.True(monster.SceneObject);
+        var shown = new List<short>();
+        for (int i = 0; i < 60 * 12 && monster.SceneObject; i++)
+        {
+            kit.Host.Step();
+            if (npc.dial_on && !shown.Contains(npc.cur_dial_type)) shown.Add(npc.cur_dial_type);
+        }
+
+        Assert.False(monster.SceneObject);
+        Assert.Equal(withTarget ? [72, 74] : Array.Empty<short>(), shown);
+        Assert.Equal(withTarget, FieldNpcManager.Instance._FieldNpcList.Contains(npc));
+        Assert.Equal(0, ev.cur_mob_cnt);
+        Assert.Empty(kit.World.Errors);
+    }
+}
