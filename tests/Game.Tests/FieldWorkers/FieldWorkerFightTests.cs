@@ -192,3 +192,54 @@ public class MonsterDeathTests
         Assert.Empty(kit.World.Errors);
     }
 }
+
+/// <summary>The harvester's round: out to its event, the work there, and back into its unit.</summary>
+public class HarvestRoundTests
+{
+    /// <summary>
+    /// A harvester sent to its event walks to the event's cell, works 5 s at the event object within its reach,
+    /// then walks home and enters its unit; an event without its object sends it home without work.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_harvester_works_at_its_event_object_and_goes_home(bool eventObject)
+    {
+        using var kit = new FieldWorkerKit();
+        var house = new SceneObject(kit.World, "house").AddComponent<FieldUnit>();
+        house.guid = "farm-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(house);
+        var ev = new FieldEvent { guid = "ev-2", event_index = 8, _event_DB = new FieldEventData_DB { event_index = 8 } };
+        FieldEventManager.Instance._fieldEventList.Add(ev);
+        if (eventObject)
+        {
+            var obj = new SceneObject(kit.World, "field");
+            obj.Transform.Position = FieldWorkerAI.CentreOf(9, 4);
+            obj.AddComponent<FieldEventObject>().fieldEvent = ev;
+            ev.Cur_Prefab = obj;
+        }
+        var farmer = kit.Npc<Farmer_AI>(2, 8, NPC_WORKSTATE.DO_WORK);
+        var npc = farmer.fieldNpc!;
+        npc.pos_x = 2;
+        npc.pos_z = 8;
+        npc.assign_unit_guid = "farm-1";
+        npc.target_event_x = 9;
+        npc.target_event_y = 5;
+        npc.target_event_index = 8;
+
+        float worked = 0, nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && farmer.SceneObject.ActiveSelf; i++)
+        {
+            kit.Host.Step();
+            if (npc.src_work_mode == RC_WORK_MODE.RC_NPC_WORKING_1) worked += kit.World.Time.Delta;
+            nearest = Math.Min(nearest, FieldWorkerKit.DistanceToCentre(farmer, 9, 5));
+        }
+
+        Assert.False(farmer.SceneObject.ActiveSelf, $"still out, mode {npc.src_work_mode}, state {npc.cur_AIState}");
+        Assert.True(nearest <= 0.2f, $"came no nearer than {nearest} to its event");
+        if (eventObject) Assert.InRange(worked, 4.5f, 5.2f);
+        else Assert.Equal(0f, worked);
+        Assert.True(FieldWorkerKit.DistanceToCentre(farmer, 2, 8) <= 0.2f);
+        Assert.True(house.cur_hero_in_house);
+    }
+}
