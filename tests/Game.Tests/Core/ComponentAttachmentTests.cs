@@ -43,6 +43,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(QVCurveScrollItem)] = "bends a vertical list's items along a curve; no list of the game is drawn bent item by item (the quest list bends through its list base)",
         [typeof(coverFlowUnit)] = "narrows a 135-wide list item away from its panel's middle; no list of the game has such narrow items",
         [typeof(WdScroll)] = "the list of dungeon maps of kind 0 that \"a panel template that holds the list starts\"; no screen of the game lists the dungeon maps",
+        [typeof(QVDragDropItemScript)] = "drags a copy of its widget; no screen of the game sets its two callbacks, so none places it: it waits for a screen that wants one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 
