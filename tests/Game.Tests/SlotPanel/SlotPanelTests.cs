@@ -267,4 +267,111 @@ public class SlotPanelTests
         Assert.False(town.Panel.SceneObject.ActiveSelf);
         Assert.Equal((int)LEVEL3_WORK_STATE.L3_NO_WORK, StateManager.Instance.GetLevel_3_State());
     }
+
+    [Fact]
+    public void A_start_takes_the_needed_item_drops_one_icon_and_keeps_the_waiting_copies_sorted_by_time_left()
+    {
+        using var town = new SlotPanelTown(level: 3);
+        town.Data.InsertMaterialInven(SlotPanelTown.Filler, 5, false);
+        town.Fill(1, 50);
+        town.Open();
+
+        var started = town.Now;
+        town.Panel.ProductItemStart(town.BreadItem(), "bread", SlotPanelTown.Filler, 3);
+        town.Host.Step();
+
+        Assert.Equal(0, town.Panel.mtrlIndex);
+        Assert.Equal(2, town.Count(SlotPanelTown.Filler));
+        Assert.Equal(started.AddSeconds(SlotPanelTown.BreadSeconds), town.Unit.pMtrlData[0].MtrlCompletTime);
+        Assert.Single(town.World.FindAll<ProductFall>());
+        var drops = town.Unit.pMtrlDropData;
+        Assert.Equal([1, 0], drops.Take(2).Select(d => d.slot_index));
+        Assert.True(drops.Zip(drops.Skip(1)).All(p => p.First.MtrlTimeSpan <= p.Second.MtrlTimeSpan), "the waiting copies are out of order");
+        Assert.Equal("bread", town.Panel.productSprite[0]!.SpriteName);
+    }
+
+    [Fact]
+    public void A_start_with_no_free_slot_takes_nothing()
+    {
+        using var town = new SlotPanelTown(slots: 1);
+        town.Data.InsertMaterialInven(SlotPanelTown.Filler, 5, false);
+        town.Fill(0, 50);
+        town.Open();
+
+        town.Panel.ProductItemStart(town.BreadItem(), "bread", SlotPanelTown.Filler, 3);
+        town.Host.Step();
+
+        Assert.Equal(-1, town.Panel.mtrlIndex);
+        Assert.Equal(5, town.Count(SlotPanelTown.Filler));
+        Assert.Empty(town.World.FindAll<ProductFall>());
+    }
+
+    [Fact]
+    public void A_product_carried_over_the_row_shows_in_the_first_free_slot_and_leaves_it_when_carried_off()
+    {
+        using var town = new SlotPanelTown();
+        town.Fill(0, 50);
+        town.Open();
+        var icon = town.Panel.productSprite[5]!;
+
+        town.Panel.ProductItemDragOn("bread", 1);
+        Assert.Equal((5, true, "bread"), (town.Panel.mtrlIndex, icon.SceneObject.ActiveSelf, icon.SpriteName));
+        Assert.False(town.Panel.productState[5]!.SceneObject.ActiveSelf);
+
+        town.Panel.ProductItemDragOn("bread", 0);
+        Assert.Equal((false, ""), (icon.SceneObject.ActiveSelf, icon.SpriteName));
+        Assert.True(town.Panel.productState[5]!.SceneObject.ActiveSelf);
+        Assert.Equal(0, town.Unit.pMtrlData[5].material_index);
+    }
+
+    [Theory]
+    // filler held → the bread starts, filler left
+    [InlineData(3, true, 1)]
+    [InlineData(1, false, 1)]
+    public void A_product_dragged_from_the_list_onto_any_slot_starts_in_the_first_free_one_when_its_ingredient_is_held(int held, bool starts, int left)
+    {
+        using var town = new SlotPanelTown(kind: FIELD_UNIT_TYPE.FIELD_FACTORY_V2);
+        town.Data.MasteryDataAllData = new Dictionary<int, s_MasteryData> { [Town.TownKit.Castle] = default };
+        town.Data.InsertMaterialInven(SlotPanelTown.Filler, held, false);
+        town.Open();
+        town.Host.Step(30);
+        var item = town.Panel.productList!.productItem1!;
+        var root = Engine.Ui.UiRoot.Of(item)!;
+        var from = root.UiToScreen(item.Transform.Position);
+        var to = root.UiToScreen(town.Panel.productSlot[5]!.Transform.Position);
+
+        town.Host.Press(from);
+        town.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            town.Host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 10f));
+            town.Host.Step();
+        }
+        town.Host.Release();
+        town.Host.Step();
+
+        Assert.Equal(starts ? SlotPanelTown.Bread : 0, town.Unit.pMtrlData[0].material_index);
+        Assert.Equal(0, town.Unit.pMtrlData[5].material_index);
+        Assert.Equal(left, town.Count(SlotPanelTown.Filler));
+    }
+
+    [Fact]
+    public void The_experience_flight_shows_the_collected_product_even_when_a_new_one_starts_in_that_slot_meanwhile()
+    {
+        using var town = new SlotPanelTown();
+        town.Fill(0, -5);
+        town.Open();
+
+        town.WatchFlights();
+        town.Panel.TapSlot(0);
+        town.StepWatching(5);
+        var plain = town.BreadItem();
+        plain.GetComponent<ProductItem>()!.productItem.product_xp = 0;
+        town.Panel.ProductItemStart(plain, "", 0, 0);
+        Assert.Equal(0, town.Panel.mtrlIndex);
+        town.StepWatching(60);
+
+        var exp = town.Flights.Where(f => f.Kind == e_RewardType.Exp).ToList();
+        Assert.Single(exp);
+    }
 }

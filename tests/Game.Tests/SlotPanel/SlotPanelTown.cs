@@ -7,11 +7,11 @@ namespace Hollowmere.Game.Tests.SlotPanel;
 /// <summary>
 /// The touch kit's town, offline on a server clock the test sets, with a bakery of six slots (slot 1 opens at
 /// level 3, slots 2 to 4 priced 5, 10 and 15 cash), a storage of <see cref="Capacity"/> and the six-slot panel
-/// opened from its template; bread gives 2 pieces and 7 experience.
+/// opened from its template; bread gives 2 pieces and 7 experience and is made of 2 filler.
 /// </summary>
 internal sealed class SlotPanelTown : IDisposable
 {
-    public const int Bakery = 1006, Bread = 202, Filler = 900, Capacity = 20, Pieces = 2, Xp = 7, BreadSeconds = 300;
+    public const int Bakery = 1006, Bread = 202, Filler = 900, Capacity = 20, Pieces = 2, Xp = 7, BreadSeconds = 300, NeedFiller = 2;
     public static readonly DateTime Start = new(2026, 4, 2, 12, 0, 0);
 
     public TouchKit Kit { get; }
@@ -26,7 +26,7 @@ internal sealed class SlotPanelTown : IDisposable
     private readonly HashSet<FieldDropItemPrefab> _seen = new();
     private double _clock;
 
-    public SlotPanelTown(int slots = 6, int level = 1, int cash3 = 5, int cash4 = 10, int cash5 = 15)
+    public SlotPanelTown(int slots = 6, int level = 1, int cash3 = 5, int cash4 = 10, int cash5 = 15, FIELD_UNIT_TYPE kind = FIELD_UNIT_TYPE.FIELD_FACTORY_V1)
     {
         Kit = new TouchKit();
         UiTaps.Enable(World);
@@ -39,7 +39,7 @@ internal sealed class SlotPanelTown : IDisposable
         World.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
         GameTimeManager.Instance!.g_ServerTime = Start;
         var rows = TownKit.Units._fieldUnit_DB;
-        rows[Bakery] = TownKit.Row(Bakery, FIELD_UNIT_TYPE.FIELD_FACTORY_V1, slotNum: slots);
+        rows[Bakery] = TownKit.Row(Bakery, kind, slotNum: slots);
         rows[Bakery].slot_unlockLV = 3;
         rows[Bakery].slot3_cash = cash3;
         rows[Bakery].slot4_cash = cash4;
@@ -47,7 +47,7 @@ internal sealed class SlotPanelTown : IDisposable
         rows[Bakery].product_info = [new s_ProductInfo { product_index = Bread, product_xp = Xp, product_material = Pieces, product_time = BreadSeconds, product_unlock = 1 }];
         Data.materialAllData =
         [
-            new s_Material { material_index = Bread, icon = "bread", warehouse = 1, category = 2 },
+            new s_Material { material_index = Bread, icon = "bread", warehouse = 1, category = 2, craft_material1 = Filler, craft_material1_amount = NeedFiller },
             new s_Material { material_index = Filler, warehouse = 1, category = 1 },
         ];
         var storage = Kit.Unit(TownKit.Storage, 30, 30, 3);
