@@ -108,6 +108,7 @@ public static class GameBoot
         UIBuilOKQVScript.RegisterTemplate(world);
         ItemBalloonUnitTemplate.Register(world);
         ProductItemTemplates.Register(world);
+        UIProductTemplates.Register(world);
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
         EventBalloonTemplates.Register(world);

@@ -46,6 +46,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(FieldRobotObject)] = "a robot that \"a scene\" places; no scene of the game holds one",
         [typeof(Dummy_AI)] = "a free wanderer that \"only a template can carry\"; no NPC template of the town carries one",
         [typeof(Npc_Loop)] = "a wandering character that \"only a character template\" brings into a scene; no template of the town carries one",
+        [typeof(QVDragDropItemScript)] = "drags a copy of its widget; no screen of the game sets its two callbacks, so none places it: it waits for a screen that wants one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

@@ -47,14 +47,6 @@ public sealed partial class ProductSlot
     public SceneObject?[] productCash = [];
 }
 
-/// <summary>What the confirm popups ask of the older factory panel.</summary>
-public sealed partial class UIProduct
-{
-    /// <summary>Opens a locked production slot.</summary>
-    [NotBuilt("factory panels")]
-    public void UnlockSlot(int _slotIndex) { }
-}
-
 /// <summary>What the confirm popups ask of the V1 factory panel.</summary>
 public sealed partial class UIProductV1
 {

@@ -335,6 +335,19 @@ public sealed class UIPopup : Component, QVUIPanelInterface
             PopupExit();
             return;
         }
+        var older = Of<UIProduct>(contentsObject);
+        if (older)
+        {
+            // The older panel's slot ends at the price its remaining time shows.
+            if (!older.QuickFinishSlot(popValue))
+            {
+                LackCash();
+                return;
+            }
+            RefreshMoney();
+            PopupExit();
+            return;
+        }
         var third = Of<UIPanelThirdProductionScript>(contentsObject);
         if (third) third.ProductSlotComplet(0, 0);
         else if (selectObject && selectObject.pMtrlData.Length > 0 && selectObject.pMtrlDropData.Length > 0)
