@@ -87,6 +87,7 @@ public sealed class InnModeTests
         { "with exactly its gold", 12, 1, 100, 0, 0, 0 },
         { "with one gold too few", 12, 1, 99, 0, 0, TownModes.NotEnough },
         { "a row with a cash price, paid in cash only", 12, 1, 0, 0, 5, 0 },
+        { "a cash price of 1, paid in cash", 12, 1, 1000, 0, 1, 0 },
         { "a cash price above the cash held", 12, 1, 1000, 0, 51, TownModes.NotEnough },
         { "an offered kind named at another slot", 12, 0, 1000, 0, 0, InnModes.NotOffered },
         { "a slot past the offer", 11, 3, 1000, 0, 0, InnModes.NotOffered },
