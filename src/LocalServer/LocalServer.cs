@@ -265,7 +265,8 @@ public sealed partial class LocalServer : IAsyncDisposable
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
-        StepRewardModes.Register(modes, stepRewardTable, heroTable);
+        StepRewardModes.Register(modes, stepRewardTable, heroTable, trainingTable);
+        InnModes.Register(modes, heroTable);
         HotelModes.Register(modes, heroTable);
         TrainingModes.Register(modes, heroTable, trainingTable);
         DungeonModes.Register(modes, dungeonTable, heroTable, guildGames);

@@ -252,10 +252,3 @@ public sealed partial class UserDataManager
         Co_InnSystem = StartRoutine(ComputeInnSystem());
     }
 }
-
-public sealed partial class UIMain
-{
-    /// <summary>The main screen's inn panel renews the shown offers.</summary>
-    [NotBuilt("inn panel")]
-    public void RenewHeroSlotAtTime() { }
-}

@@ -94,6 +94,7 @@ public static class GameBoot
         ProductV2Templates.Register(world);
         CharCustomizeTemplates.Register(world);
         HeroHotelTemplates.Register(world);
+        InnTemplates.Register(world);
         ThirdProductionTemplate.Register(world);
         LabTemplates.Register(world);
         HeroPickerTemplates.Register(world);

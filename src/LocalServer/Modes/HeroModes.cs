@@ -143,7 +143,7 @@ public sealed class ServerHeroTable
     /// </summary>
     public sealed record HeroRow(int Kind, int Job, int Grade, int GradeMax, IReadOnlyList<int> Skills, int Employ = 0, int Rare = 0,
         int EmployGold = 0, int JobGroup = 0, IReadOnlyList<int>? GradeTops = null, IReadOnlyList<int>? GradeStarts = null,
-        IReadOnlyList<int>? ReinforcePoints = null)
+        IReadOnlyList<int>? ReinforcePoints = null, int EmployCash = 0)
     {
         /// <summary>Entry g − 1 of a per-grade list; 0 when the list has no entry for grade g.</summary>
         public static int AtGrade(IReadOnlyList<int>? list, int grade)
@@ -172,7 +172,7 @@ public sealed class ServerHeroTable
             {
                 int kind = Cell(row, 0);
                 var hero = new HeroRow(kind, Cell(row, 2), Cell(row, 5), Cell(row, 19), Ints(row, 17), Cell(row, 11), Cell(row, 20),
-                    Cell(row, 9), Cell(row, 18), Ints(row, 7), Ints(row, 8), Ints(row, 22));
+                    Cell(row, 9), Cell(row, 18), Ints(row, 7), Ints(row, 8), Ints(row, 22), Cell(row, 10));
                 if (t._rows.TryAdd(kind, hero)) t._order.Add(kind);
             }
         }

@@ -49,8 +49,8 @@ public sealed class ServerStepRewardTable
 /// hero by "buyhero" with the selective-reward flag (data [user, hero kind, slot, buy type 1, grade, conversation,
 /// 1]; never above the grade its kind reaches). Each takes the first unclaimed reward of its type whose choices
 /// hold that building, that skin or that hero at that grade, for no price, and refuses
-/// (<see cref="NoStepReward"/>) when there is none. "buyhero" knows no other purchase: the inn's and the
-/// conversation's are refused too.
+/// (<see cref="NoStepReward"/>) when there is none. The inn's hire (buy type 1 without the reward positions) is
+/// <see cref="InnModes.BuyHero"/>; the conversation's purchase is refused.
 /// </summary>
 public static class StepRewardModes
 {
@@ -65,8 +65,11 @@ public static class StepRewardModes
     /// <summary>The buy type of a selective hero reward.</summary>
     public const int SelectiveBuyType = 1;
 
-    public static void Register(ModeRegistry modes, ServerStepRewardTable rewards, ServerHeroTable heroes)
-        => modes.Register("buyhero", ctx => BuyHero(ctx, rewards, heroes));
+    public static void Register(ModeRegistry modes, ServerStepRewardTable rewards, ServerHeroTable heroes, ServerTrainingTable training)
+        => modes.Register("buyhero", ctx => IsInnHire(ctx) ? InnModes.BuyHero(ctx, heroes, training) : BuyHero(ctx, rewards, heroes));
+
+    /// <summary>The inn's hire: buy type 1 and no reward positions after it.</summary>
+    private static bool IsInnHire(ModeContext ctx) => ctx.Has(3) && !ctx.Has(4) && ctx.GetInt(3) == InnModes.InnBuyType;
 
     public static List<int> Read(string? json) => json is null ? [] : JsonSerializer.Deserialize<List<int>>(json) ?? [];
 

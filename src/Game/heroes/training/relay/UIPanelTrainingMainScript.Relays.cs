@@ -426,10 +426,13 @@ public sealed partial class UIPanelTrainingMainScript
 
     // ---- what the panel keeps of the inn ----
 
+    /// <summary>The inn's hire list hosted under the hero list, when there is one.</summary>
+    private UIPanelInnSubHireScript? HireList => RelaySub<UIPanelInnSubHireScript>(HeroList);
+
     /// <summary>
-    /// The inn's paid refresh of its hire list, kept from the inn panel: it acts only while the inn's hire menu is
-    /// open (a state this panel never sets). With too little cash it says so; with enough hires left it takes the
-    /// cash and moves the offered heroes back into the hire list.
+    /// The inn's paid renewal of its hire list, kept from the inn panel: it acts only while the inn's hire menu is
+    /// open (a state this panel never sets). With too little cash it says so; with enough heroes not yet offered it
+    /// takes the cash, renews the hire list's cards and gives the offered heroes back to the not-yet-offered list.
     /// </summary>
     public void RenewHeroSlot()
     {
@@ -444,13 +447,18 @@ public sealed partial class UIPanelTrainingMainScript
         if (user.s_NotBuyHeroIndexData.Count < RenewHeroSlotMinHires) return;
         user.AddCash(-RenewHeroSlotCash, true, false);
         user.UiUpdate(false);
-        foreach (var row in user.userInnBuyCharData)
-            user.s_RestoreHeroIndexData.Add(new s_EmployHeroData { hero_index = row.index, grade = row.grade, level = 0, rank = 0 });
+        UIPanelInnMainScript.SaveOffered(user);
+        var hire = HireList;
+        if (hire) hire.RenewHeroSlotAll();
         user.RestoreOldInnHeroData();
     }
 
-    /// <summary>The inn's swap of one offered hero for another; this client's hotel keeps its own offers, so nothing is swapped.</summary>
-    public int ChangeInnHeroPrefab(int outIndex, int newIndex) => 0;
+    /// <summary>The hire list's swap of one offered hero's card for another: 1 when a card showed the old hero, else 0.</summary>
+    public int ChangeInnHeroPrefab(int outIndex, int newIndex)
+    {
+        var hire = HireList;
+        return hire && hire.ChangeInnHeroPrefab(outIndex, newIndex) ? 1 : 0;
+    }
 
     // ---- the item-slot picker ----
 

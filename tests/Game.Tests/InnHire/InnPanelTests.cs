@@ -1,0 +1,238 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.InnHire;
+
+/// <summary>
+/// The inn's hire panel opened as nothing in the game opens it (the panel, then its start), driven by taps: a
+/// card's hero lifts its cover, its buy button asks, the confirmation hires for the row's price or refuses, and
+/// the renewals redraw the offers.
+/// </summary>
+public sealed class InnPanelTests : IDisposable
+{
+    private const int NewUserIndex = 77;
+    private readonly HeadlessHost _host;
+
+    public InnPanelTests()
+    {
+        _host = WireKit.Host(data: mode => mode == "buyhero" ? [NewUserIndex, 0, Array.Empty<object?>(), 1] : null);
+        UiTaps.Enable(_host.World);
+        InnTemplates.Register(_host.World);
+        StateManager.Instance.ActiveRealServer = true;
+        // Kinds 31 to 33 are offered; 34 to 36 wait in the pool. Kind 32 hires for cash.
+        GameDataManager.Instance.CharAllDataTable = new[]
+        {
+            Row(31, gold: 100, cash: 0, group: 1), Row(32, gold: 500, cash: 20, group: 2), Row(33, gold: 300, cash: 0, group: 1),
+            Row(34, gold: 100, cash: 0, group: 1), Row(35, gold: 100, cash: 0, group: 1), Row(36, gold: 100, cash: 0, group: 1),
+        }.ToDictionary(r => r.index);
+        GameDataManager.Instance.HeroJobAllData = [new s_HeroJobData { jobIndex = 0, jobName = "Warrior" }];
+        var user = User;
+        user.SetGold(1000, false);
+        user.AddCash(50, false, true);
+        user.Have_HeroSlot = 5;
+        user.userInnCharData.Init();
+        user.userInnCharData.rest_time = 600;
+        user.userInnCharData.item_state = UserDataManager.InnCountdownRunning;
+        foreach (int kind in new[] { 31, 32, 33 })
+        {
+            user.userInnBuyCharData.Add(GameDataManager.Instance.GetCharAllDataByCharIndex(kind));
+            user.userInnCharData.hero_index!.Add(kind);
+            user.userInnCharData.hero_buy_state!.Add(0);
+        }
+        Pool(34, 35, 36);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static UserDataManager User => UserDataManager.Instance;
+
+    private static s_HeroData Row(int kind, int gold, int cash, int group)
+        => new() { index = kind, name = "hero" + kind, grade = 1, employ = 1, employGold = gold, employCash = cash, jobGroup = group, point = 10 * kind };
+
+    private static void Pool(params int[] kinds)
+    {
+        User.s_NotBuyHeroIndexData.Clear();
+        foreach (int k in kinds) User.s_NotBuyHeroIndexData.Add(new s_EmployHeroData { hero_index = k, grade = 1 });
+    }
+
+    private UIPanelInnMainScript Open()
+    {
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Inn)!.GetComponent<UIPanelInnMainScript>()!;
+        panel.StartInnMainPanel();
+        _host.Step(2);
+        return panel;
+    }
+
+    private static InnHeroPrefabScript[] Cards(UIPanelInnMainScript panel)
+        => panel.hirePanel!.GetComponentsInChildren<InnHeroPrefabScript>(true).OrderBy(c => c.heroSlotIndex).ToArray();
+
+    private void Tap(Component widget)
+    {
+        UiTaps.Tap(_host, widget);
+        _host.Step(2);
+    }
+
+    private static Button ButtonOf(SceneObject popup, string name) => popup.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+
+    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    /// <summary>Lifts the card's cover by a tap on its hero, then taps its buy button: the hire confirmation asks.</summary>
+    private void AskToHire(UIPanelInnMainScript panel, InnHeroPrefabScript card)
+    {
+        Tap(card.heroShot_pannel!.SceneObject.Transform.Find("HeroTap")!.SceneObject.GetComponent<Button>()!);
+        Assert.False(card.Cover!.ActiveSelf, "the hero tap did not lift the cover");
+        Tap(card.heroBuyButton!);
+        Assert.True(panel.popupBuyHeroPanel!.ActiveSelf, "the buy button did not open the hire confirmation");
+        Assert.Equal(UIPanelInnMainScript.PopupBuyHero, panel.popup_Reslt);
+    }
+
+    [Fact]
+    public void The_panel_shows_one_card_per_offer_with_the_price_of_its_row_and_its_cover_laid_on_reopening()
+    {
+        var panel = Open();
+        var cards = Cards(panel);
+        Assert.Equal([31, 32, 33], cards.Select(c => c.heroCharIndex));
+        Assert.Equal([0f, 456f, 912f], cards.Select(c => c.Transform.LocalPosition.X));
+        Assert.Equal(["100", "20", "300"], cards.Select(c => c.heroBuyLabel!.Text));
+        Assert.Equal([InnHeroPrefabScript.GoldIcon, InnHeroPrefabScript.CashIcon, InnHeroPrefabScript.GoldIcon], cards.Select(c => c.heroBuyIcon!.SpriteName));
+        Assert.Equal((int)LEVEL3_WORK_STATE.L3_OPEN_MENU_INN_HIRE, StateManager.Instance.GetLevel_3_State());
+
+        // One hero tap lifts that card's cover and lays the others'; a second tap lays it again.
+        var tap = cards[1].heroShot_pannel!.SceneObject.Transform.Find("HeroTap")!.SceneObject.GetComponent<Button>()!;
+        Tap(tap);
+        Assert.Equal([true, false, true], cards.Select(c => c.Cover!.ActiveSelf));
+        Tap(tap);
+        Assert.True(cards[1].Cover!.ActiveSelf);
+    }
+
+    public static TheoryData<string, int, long, long, int, int> Hires => new()
+    {
+        // description, card, gold held, cash held, hero slots, refusal (0 hired)
+        { "a gold price with gold to spare", 0, 1000, 50, 5, 0 },
+        { "a gold price with exactly its gold", 2, 300, 0, 5, 0 },
+        { "a cash price, paid in cash though gold would do", 1, 1000, 20, 5, 0 },
+        { "a gold price one gold short", 2, 299, 50, 5, UIPanelInnMainScript.PopupLackGold },
+        { "a cash price one cash short", 1, 1000, 19, 5, UIPanelInnMainScript.PopupLackCash },
+        { "every hero slot taken", 0, 1000, 50, 0, UIPanelInnMainScript.PopupNoHeroSlot },
+    };
+
+    /// <summary>
+    /// The confirmation's hire takes the row's price before "buyhero" (kind, the offer's slot, buy type 1) goes out;
+    /// the reply's user index joins the heroes, the offer is marked bought and the card empties. A refusal shows
+    /// its message, takes nothing and sends nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Hires))]
+    public void A_hire_takes_the_price_and_adds_the_hero_or_refuses_with_its_message(string what, int at, long gold, long cash, int slots, int refusal)
+    {
+        var user = User;
+        user.SetGold(gold, false);
+        user.AddCash(cash, false, true);
+        user.Have_HeroSlot = slots;
+        var panel = Open();
+        var card = Cards(panel)[at];
+        var row = GameDataManager.Instance.GetCharAllDataByCharIndex(card.heroCharIndex);
+        AskToHire(panel, card);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Label(UIPanelInnMainScript.BuyHeroLabel), row.name), panel.buyText!.Text);
+
+        Tap(ButtonOf(panel.popupBuyHeroPanel!, "BuyButton"));
+        _host.Step(5);
+        Assert.False(panel.popupBuyHeroPanel!.ActiveSelf, what);
+        if (refusal != 0)
+        {
+            Assert.True(panel.popupPanel!.ActiveSelf, what);
+            Assert.Equal(refusal, panel.popup_Reslt);
+            int label = refusal switch { UIPanelInnMainScript.PopupLackCash => 44, UIPanelInnMainScript.PopupLackGold => 45, _ => 46 };
+            Assert.Equal(Label(label), panel.popupText!.Text);
+            Assert.Equal((gold, cash), (user.GetGold(), user.GetCash()));
+            Assert.Empty(WireKit.Sent(_host, "buyhero"));
+            Assert.Equal(row.index, card.heroCharIndex);
+            // Its action button closes the message without opening it again.
+            Tap(ButtonOf(panel.popupPanel!, "ActionButton"));
+            Assert.False(panel.popupPanel!.ActiveSelf);
+            Assert.Equal(UIPanelInnMainScript.PopupNone, panel.popup_Reslt);
+            return;
+        }
+        bool paysCash = row.employCash >= 1;
+        Assert.Equal(paysCash ? (gold, cash - row.employCash) : (gold - row.employGold, cash), (user.GetGold(), user.GetCash()));
+        var sent = Assert.Single(WireKit.Sent(_host, "buyhero"));
+        Assert.EndsWith($"\"{row.index}\",\"{at}\",\"1\"]", sent.Data);
+        var hero = Assert.Single(user.UserHeroAllData);
+        Assert.Equal((NewUserIndex, row.index), (hero.index, hero.heroIndex));
+        Assert.Equal(1, user.GetInnHireStateByCharIndex(row.index));
+        Assert.True(card.heroCharHired);
+        Assert.False(card.heroBuyButton!.SceneObject.ActiveSelf);
+        Assert.True(panel.popupHeroPanel!.ActiveSelf);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Label(UIPanelInnMainScript.HeroHiredLabel), row.name), panel.heroText!.Text);
+        Tap(ButtonOf(panel.popupHeroPanel!, "OkButton"));
+        Assert.False(panel.popupHeroPanel!.ActiveSelf);
+        Assert.Equal((int)LEVEL3_WORK_STATE.L3_OPEN_MENU_INN_HIRE, StateManager.Instance.GetLevel_3_State());
+    }
+
+    public static TheoryData<string, long, int[], bool> Renewals => new()
+    {
+        // description, cash held, heroes not yet offered, renewed
+        { "three heroes left and the cash", 10, [34, 35, 36], true },
+        { "only two heroes left", 50, [34, 35], false },
+        { "nine cash", 9, [34, 35, 36], false },
+    };
+
+    /// <summary>
+    /// The paid renewal takes 10 cash only with three or more heroes not yet offered: every card takes one of them,
+    /// the record follows, "guildupdate" sends the new offer with the 10 cash, and the old offers return to the pool.
+    /// Otherwise nothing is taken or sent (too little cash says so).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Renewals))]
+    public void A_paid_renewal_redraws_every_card_only_with_three_heroes_left(string what, long cash, int[] pool, bool renewed)
+    {
+        User.AddCash(cash, false, true);
+        Pool(pool);
+        var panel = Open();
+        Tap(panel.hirePanel!.Transform.Find("RenewButton")!.SceneObject.GetComponent<Button>()!);
+        _host.Step(3);
+        var cards = Cards(panel);
+        if (!renewed)
+        {
+            Assert.True(cash == User.GetCash(), what);
+            Assert.Equal([31, 32, 33], cards.Select(c => c.heroCharIndex));
+            Assert.Equal(pool, User.s_NotBuyHeroIndexData.Select(e => e.hero_index));
+            Assert.Empty(WireKit.Sent(_host, "guildupdate"));
+            Assert.Equal(cash < 10, panel.popupPanel!.ActiveSelf);
+            return;
+        }
+        Assert.Equal(cash - 10, User.GetCash());
+        Assert.Equal([34, 35, 36], cards.Select(c => c.heroCharIndex).Order());
+        Assert.Equal(cards.Select(c => c.heroCharIndex), User.userInnCharData.hero_index);
+        Assert.Equal([31, 32, 33], User.s_NotBuyHeroIndexData.Select(e => e.hero_index).Order());
+        var sent = Assert.Single(WireKit.Sent(_host, "guildupdate"));
+        Assert.Contains("\"10\"", sent.Data);
+    }
+
+    /// <summary>
+    /// A hired card takes a new hero at the timed renewal, which costs nothing and sends nothing: the bought offer
+    /// is replaced in the record (found by the card's slot) and the new one is not marked bought.
+    /// </summary>
+    [Fact]
+    public void The_timed_renewal_replaces_a_hired_offer_without_payment_or_request()
+    {
+        var panel = Open();
+        var card = Cards(panel)[0];
+        AskToHire(panel, card);
+        Tap(ButtonOf(panel.popupBuyHeroPanel!, "BuyButton"));
+        _host.Step(5);
+        Tap(ButtonOf(panel.popupHeroPanel!, "OkButton"));
+        long gold = User.GetGold(), cash = User.GetCash();
+        int sent = WireKit.Sent(_host).Count;
+
+        panel.RenewHeroSlotAtTime();
+        Assert.False(card.heroCharHired);
+        Assert.True(card.heroBuyButton!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(31, User.userInnCharData.hero_index!);
+        Assert.Equal(card.heroCharIndex, User.userInnCharData.hero_index![0]);
+        Assert.Equal(0, User.GetInnHireStateByCharIndex(card.heroCharIndex));
+        Assert.Equal((gold, cash, sent), (User.GetGold(), User.GetCash(), WireKit.Sent(_host).Count));
+    }
+}
