@@ -300,6 +300,20 @@ public class FactoryV1PanelTests
     }
 
     [Fact]
+    public void The_experience_icon_shows_the_collected_product_even_when_the_slot_was_started_again_meanwhile()
+    {
+        using var bakery = new BakeryPanel(xp: 4);
+        bakery.Unit.upgrade_reward_value = 50;
+        bakery.Fill(0, -5, bonus: true);
+        bakery.TapSlot(0);
+        bakery.Carry("productSlot1");
+        bakery.Unit.pMtrlData[0].product_xp = 99;
+        bakery.Host.Step(150);
+        Assert.Equal([0, 6, 0, 4], bakery.Panel.flights.Select(f => f.reward_amount));
+        Assert.Equal(Bread, bakery.Unit.pMtrlData[0].material_index);
+    }
+
+    [Fact]
     public void Closing_right_after_a_double_collection_stops_the_icons_but_keeps_the_experience()
     {
         using var bakery = new BakeryPanel();
