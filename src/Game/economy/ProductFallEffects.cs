@@ -210,7 +210,6 @@ public sealed class QVProductFallItem : Component
 }
 
 /// <summary>A burst that shows a finished product's picture, after which the slot's product sprite appears.</summary>
-[NotBuilt("factory panels")]
 public sealed class ProductAni : Component
 {
     /// <summary>The burst effect.</summary>

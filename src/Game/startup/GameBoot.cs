@@ -92,6 +92,7 @@ public static class GameBoot
         SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
+        UIProductV1Template.Register(world);
         CharCustomizeTemplates.Register(world);
         HeroHotelTemplates.Register(world);
         InnTemplates.Register(world);

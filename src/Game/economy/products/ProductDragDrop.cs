@@ -9,7 +9,6 @@ namespace Hollowmere.Game;
 /// The product of the single-row factory panel: held, it shows the panel's tooltip; carried over a slot it
 /// starts production there, on every move over a slot (the panel takes only a free one).
 /// </summary>
-[NotBuilt("factory panels")]
 public sealed class ProductDragDrop : DragDropItem
 {
     public UIProductV1? uiProduct;

@@ -47,10 +47,3 @@ public sealed partial class ProductSlot
     public SceneObject?[] productCash = [];
 }
 
-/// <summary>What the confirm popups ask of the V1 factory panel.</summary>
-public sealed partial class UIProductV1
-{
-    /// <summary>Opens a locked production slot.</summary>
-    [NotBuilt("factory panels")]
-    public void UnlockSlot(int _slotIndex) { }
-}
