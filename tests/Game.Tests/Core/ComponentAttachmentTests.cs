@@ -44,6 +44,26 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(coverFlowUnit)] = "narrows a 135-wide list item away from its panel's middle; no list of the game has such narrow items",
         [typeof(WdScroll)] = "the list of dungeon maps of kind 0 that \"a panel template that holds the list starts\"; no screen of the game lists the dungeon maps",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
+        [typeof(DGItem600)] = "a dungeon item list that no operation calls and no screen of the game shows",
+        [typeof(DGItem700800)] = "a dungeon item list that no operation calls and no screen of the game shows",
+        [typeof(DGItemBoxScript)] = "a dungeon box model whose opening no operation calls",
+        [typeof(DungeonHeroList)] = "the field heroes' dungeon party: nothing calls its one operation",
+        [typeof(HeroWeaponList)] = "the field heroes' weapon page: nothing starts it, and its list's data is never filled",
+        [typeof(HeroWeaponScroll)] = "the list of the field heroes' weapon page, which nothing starts",
+        [typeof(HeroItemScroll)] = "a fixed four-entry list with nothing to fill; no field-hero box needs it",
+        [typeof(HeroController)] = "holds one owned hero and has no behaviour",
+        [typeof(HeroBuff)] = "a buff effect that only removes itself; no effect of the game carries it",
+
+        // Older dungeon screens without behaviour: templates may carry them; no screen of the game needs them.
+        [typeof(CastleDgItem)] = "holds its widgets and has no behaviour",
+        [typeof(CastleDgScroll)] = "a list base with no behaviour of its own",
+        [typeof(UIPanelDGEndPopupBackScript)] = "no behaviour",
+        [typeof(UIPanelDGEndPopupV2Script)] = "no behaviour",
+        [typeof(UIPanelDGFailScript)] = "no behaviour",
+        [typeof(UIPanelDGPlayingPopupScript)] = "no behaviour",
+        [typeof(UIPanelDGReadyPopupScript)] = "no behaviour",
+        [typeof(DGStageClickFinger)] = "holds its two sprites and has no behaviour",
+        [typeof(DGStartBalloonScript)] = "no behaviour",
     };
 
     [Fact]
