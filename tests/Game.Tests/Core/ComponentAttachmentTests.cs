@@ -52,6 +52,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(HeroWeaponScroll)] = "the list of the field heroes' weapon page, which nothing starts",
         [typeof(HeroItemScroll)] = "a fixed four-entry list with nothing to fill; no field-hero box needs it",
         [typeof(HeroController)] = "holds one owned hero and has no behaviour",
+        [typeof(UIPanelDGBoardStartAniScript_Bck)] = "the older combined board-start panel: nothing opens it, the two later staging panels took its place",
         [typeof(HeroBuff)] = "a buff effect that only removes itself; no effect of the game carries it",
 
         // Older dungeon screens without behaviour: templates may carry them; no screen of the game needs them.

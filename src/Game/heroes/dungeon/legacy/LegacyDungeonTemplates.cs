@@ -79,10 +79,11 @@ public static class LegacyDungeonTemplates
         page2.Object.SetActive(false);
         var one = PopupLook.Button(ui, "Material1Button", 160, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, out _);
         ui.At(-200, -520);
-        one.OnClick.Add(cont, nameof(PotalCont.ClickProductMtrl1), page1.Object, page2.Object);
+        (cont.page1, cont.page2) = (page1.Object, page2.Object);
+        one.OnClick.Add(cont, nameof(PotalCont.ClickPage1));
         var two = PopupLook.Button(ui, "Material2Button", 160, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, out _);
         ui.At(200, -520);
-        two.OnClick.Add(cont, nameof(PotalCont.ClickProductMtrl2), page2.Object, page1.Object);
+        two.OnClick.Add(cont, nameof(PotalCont.ClickPage2));
 
         var popup = ui.Child("PotalTwoBtn");
         var twoBtn = popup.Object.AddComponent<UIPopupPotalTwoBtn>();

@@ -106,6 +106,13 @@ public sealed class PotalItem : Component
 /// <summary>The two material pages of a portal: each button opens its page and closes the other, or closes its own.</summary>
 public sealed class PotalCont : Component
 {
+    /// <summary>The two pages the panel's own buttons switch (a button binding carries one argument at most).</summary>
+    public SceneObject? page1, page2;
+
+    public void ClickPage1() => ClickProductMtrl1(page1, page2);
+
+    public void ClickPage2() => ClickProductMtrl2(page2, page1);
+
     public void ClickProductMtrl1(SceneObject? obj, SceneObject? mtrl2) => Switch(obj, mtrl2);
 
     public void ClickProductMtrl2(SceneObject? obj, SceneObject? mtrl1) => Switch(obj, mtrl1);
