@@ -73,3 +73,39 @@ public class HeroListDragTests
         Assert.All(root.GetComponentsInChildren<DragScrollView>(true), d => Assert.Equal(drags, d.Enabled));
     }
 }
+
+/// <summary>The icon family each list and mode shows.</summary>
+public class HeroListIconTests
+{
+    public static readonly TheoryData<bool, HERO_LIST_TYPE, string, string> Families = new()
+    {
+        { true, HERO_LIST_TYPE.HERO_LIST_INVEN, "icon_job_02", "Abel" },
+        { true, HERO_LIST_TYPE.HERO_LIST_BUY, "icon_job_06", "Brann" },
+        { false, HERO_LIST_TYPE.HERO_LIST_BUY, "icon_job_02", "Brann" },
+        { false, HERO_LIST_TYPE.HERO_LIST_DG, "icon_job_06", "Dora" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void Each_list_and_mode_shows_its_icon_family_for_a_warrior_also_the_rows_for_sale_without_held_heroes(bool buyBox, HERO_LIST_TYPE mode, string icon, string name)
+    {
+        using var kit = new FieldHeroKit();
+        Row(1, NPC_JOB_GROUP.HERO_WARRIOR, "Brann");
+        if (mode == HERO_LIST_TYPE.HERO_LIST_INVEN) Held(Row(2, NPC_JOB_GROUP.HERO_WARRIOR, "Abel"), 0);
+        var picked = new FieldNpc();
+        picked.init();
+        picked._npc_DB = Row(3, NPC_JOB_GROUP.HERO_WARRIOR, "Dora");
+        Npcs.HeroSelectList.Add(picked);
+        kit.Select(FIELD_UNIT_TYPE.FIELD_HOUSE);
+        var box = kit.World.Templates.Instantiate(buyBox ? FieldHeroTemplates.BuyPath : FieldHeroTemplates.InvenPath)!;
+        box.Transform.SetParent(kit.Hud.Transform, false);
+        box.SetActive(true);
+
+        if (buyBox) box.GetComponentInChildren<HeroScroll>(true)!.startHeroScroll(mode, FIELD_UNIT_TYPE.FIELD_HOUSE);
+        else box.GetComponentInChildren<HeroInvenScroll>(true)!.startHeroScroll(mode);
+
+        var first = box.GetComponentInChildren<FieldHeroScrollBase>(true)!.Transform.GetChild(0).SceneObject;
+        Assert.Equal(name, In<Label>(first, "Name").Text);
+        Assert.Equal(icon, In<Sprite>(first, "Texture").SpriteName);
+    }
+}

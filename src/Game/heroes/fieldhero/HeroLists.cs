@@ -183,9 +183,9 @@ public sealed class HeroInvenScroll : FieldHeroScrollBase
         else if (heroType == HERO_LIST_TYPE.HERO_LIST_BUY) ResetList(heroList.Count);
     }
 
+    /// <summary>Fills an entry from the list of the mode (an entry past that list is left as it was).</summary>
     public override void itemCustom(Transform item, int index)
     {
-        if (heroInvenList.Count == 0) return;
         int p = Math.Abs(index);
         var entry = Entry(item);
         switch (heroType)
