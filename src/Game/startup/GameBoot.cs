@@ -119,6 +119,8 @@ public static class GameBoot
         TowerGameTemplates.Register(world);
         RouletteTemplates.Register(world);
         TreeRewardTemplates.Register(world);
+        LegacyDungeonTemplates.Register(world);
+        FieldHeroTemplates.Register(world);
         MiniGameEffectTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);

@@ -48,6 +48,27 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(Npc_Loop)] = "a wandering character that \"only a character template\" brings into a scene; no template of the town carries one",
         [typeof(QVDragDropItemScript)] = "drags a copy of its widget; no screen of the game sets its two callbacks, so none places it: it waits for a screen that wants one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
+        [typeof(DGItem600)] = "a dungeon item list that no operation calls and no screen of the game shows",
+        [typeof(DGItem700800)] = "a dungeon item list that no operation calls and no screen of the game shows",
+        [typeof(DGItemBoxScript)] = "a dungeon box model whose opening no operation calls",
+        [typeof(DungeonHeroList)] = "the field heroes' dungeon party: nothing calls its one operation",
+        [typeof(HeroWeaponList)] = "the field heroes' weapon page: nothing starts it, and its list's data is never filled",
+        [typeof(HeroWeaponScroll)] = "the list of the field heroes' weapon page, which nothing starts",
+        [typeof(HeroItemScroll)] = "a fixed four-entry list with nothing to fill; no field-hero box needs it",
+        [typeof(HeroController)] = "holds one owned hero and has no behaviour",
+        [typeof(UIPanelDGBoardStartAniScript_Bck)] = "the older combined board-start panel: nothing opens it, the two later staging panels took its place",
+        [typeof(HeroBuff)] = "a buff effect that only removes itself; no effect of the game carries it",
+
+        // Older dungeon screens without behaviour: templates may carry them; no screen of the game needs them.
+        [typeof(CastleDgItem)] = "holds its widgets and has no behaviour",
+        [typeof(CastleDgScroll)] = "a list base with no behaviour of its own",
+        [typeof(UIPanelDGEndPopupBackScript)] = "no behaviour",
+        [typeof(UIPanelDGEndPopupV2Script)] = "no behaviour",
+        [typeof(UIPanelDGFailScript)] = "no behaviour",
+        [typeof(UIPanelDGPlayingPopupScript)] = "no behaviour",
+        [typeof(UIPanelDGReadyPopupScript)] = "no behaviour",
+        [typeof(DGStageClickFinger)] = "holds its two sprites and has no behaviour",
+        [typeof(DGStartBalloonScript)] = "no behaviour",
     };
 
     [Fact]

@@ -2,24 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// The screens the older confirm popups act on: the hero list, the quest list, the warehouse slots, the market shop and the factory panels' slots. Their operations wait for their features.
-
-/// <summary>A hero row of the field-hero screen's list.</summary>
-[NotBuilt("hero hiring")]
-public sealed partial class HeroItem : Component
-{
-    /// <summary>The hero row the item stands for.</summary>
-    public FieldNpcData_DB? heroItem;
-}
-
-/// <summary>The field-hero screen of a building: its hero list, training view and purchase.</summary>
-[NotBuilt("hero hiring")]
-public sealed partial class UIHero : Component
-{
-    /// <summary>Makes a new local hero from the row and adds it to the player's heroes.</summary>
-    [NotBuilt("hero hiring")]
-    public void HeroInvenAdd(FieldNpcData_DB item) { }
-}
+// The screens the older confirm popups act on: the quest list, the warehouse slots, the market shop and the factory panels' slots. Their operations wait for their features.
 
 /// <summary>The warehouse slot list.</summary>
 public sealed partial class WareItems

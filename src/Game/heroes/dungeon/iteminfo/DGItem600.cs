@@ -3,7 +3,6 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>An item list of rare and normal rows.</summary>
-[NotBuilt("legacy dungeon panels")]
 public sealed partial class DGItem600 : Component
 {
     public DGItemInfoTextureScript?[] m_rareItems = [];

@@ -4,7 +4,6 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>An item list under a title that names its kind.</summary>
-[NotBuilt("legacy dungeon panels")]
 public sealed partial class DGItem700800 : Component
 {
     public const int Title700Label = 801, Title800Label = 802;

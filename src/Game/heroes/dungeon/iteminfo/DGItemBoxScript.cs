@@ -4,7 +4,6 @@ using Hollowmere.Engine.Scene3D;
 namespace Hollowmere.Game;
 
 /// <summary>A box model that opens on request.</summary>
-[NotBuilt("legacy dungeon panels")]
 public sealed partial class DGItemBoxScript : Component
 {
     public const string OpenClip = "open";
