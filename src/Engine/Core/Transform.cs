@@ -30,8 +30,14 @@ public sealed class Transform : EngineObject
     {
         if (count > 0) OwnChildren.Capacity = count;
     }
+    // While the transform is stale its matrix is not read, and the matrix's last row keeps the world place last
+    // given to (or last worked out for) it under a parent, answered again until the transform is marked changed.
+    // It is kept only while the parent is clean, so any change of its own place or above it reaches it (a clean
+    // transform's change walks everything below it).
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // Whether the stale matrix's last row keeps a place (beside the stale mark, so that marking touches no more).
+    private bool _placeKept;
     // The inverse is worked out on the first read after the world matrix changed, not on every read; it is kept
     // apart, made at the first read, as most transforms (every part of a model) are never asked for it.
     private InverseMatrix? _inverse;
@@ -187,7 +193,8 @@ public sealed class Transform : EngineObject
     private InverseMatrix MakeInverse()
     {
         var inverse = _inverse ??= new InverseMatrix();
-        inverse.Matrix = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        inverse.Invertible = Matrix4x4.Invert(_localToWorld, out var inv);
+        inverse.Matrix = inverse.Invertible ? inv : Matrix4x4.Identity;
         inverse.Stale = false;
         return inverse;
     }
@@ -197,22 +204,81 @@ public sealed class Transform : EngineObject
     {
         public Matrix4x4 Matrix;
         public bool Stale = true;
+        /// <summary>False when the world matrix has no inverse (a zero scale), and <see cref="Matrix"/> stands in with the identity.</summary>
+        public bool Invertible;
     }
 
     public Vector3 Position
     {
         get
         {
-            if (!_dirty || !_rotationFinite) return LocalToWorld.Translation;
-            // The world matrix's last row is the local matrix's last row times the parent's matrix, and the local
-            // matrix's last row is the local position (scale and a finite rotation leave it, adding only +0). So a
-            // moved transform's place is one row times the parent's matrix, the same sums the whole product makes,
-            // and its own matrix is made once, by whoever needs all of it, not again by each read between moves.
-            var row = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
-            if (_parent is not null) row = Vector4.Transform(row, _parent.WorldMatrix);
-            return new Vector3(row.X, row.Y, row.Z);
+            // A clean matrix's last row is the place; a stale one's is the place kept, unless none is.
+            if (!_dirty || _placeKept) return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+            return WorkOutPlace();
         }
-        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.InverseMatrixRef);
+        set
+        {
+            var parent = _parent;
+            if (parent is null) LocalPosition = value;
+            else PlaceUnder(parent, value);
+        }
+    }
+
+    /// <summary>The place of a stale transform that keeps none.</summary>
+    private Vector3 WorkOutPlace()
+    {
+        if (!_rotationFinite) return LocalToWorld.Translation;
+        // The world matrix's last row is the local matrix's last row times the parent's matrix, and the local
+        // matrix's last row is the local position (scale and a finite rotation leave it, adding only +0). So a
+        // moved transform's place is one row times the parent's matrix, and its own matrix is made once, by
+        // whoever needs all of it, not again by each read between moves.
+        var row = new Vector4(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f, 1f);
+        var parent = _parent;
+        if (parent is null) return new Vector3(row.X, row.Y, row.Z);
+        row = Vector4.Transform(row, parent.WorldMatrix);
+        var place = new Vector3(row.X, row.Y, row.Z);
+        KeptPlace = place;
+        _placeKept = true;
+        return place;
+    }
+
+    private void PlaceUnder(Transform parent, Vector3 place)
+    {
+        var local = Vector3.Transform(place, parent.InverseMatrixRef);
+        // The place given is kept to answer the next read: the same place, to rounding, as the local one times the
+        // parent's matrix, without that product. A clean transform that does not move answers its matrix.
+        if (local == _localPosition)
+        {
+            if (_dirty && !_placeKept) Keep(place, parent);
+            return;
+        }
+        _localPosition = local;
+        // Kept before the walk below (which leaves this transform's own kept place), so the place is no longer
+        // needed across that call.
+        bool wasClean = !_dirty;
+        Keep(place, parent);
+        if (wasClean) MarkDirtyBelow();
+    }
+
+    /// <summary>
+    /// Keeps a place given under a clean parent, unless the rotation is not a number (the place is not a number
+    /// either) or the parent has no inverse (a zero scale cannot take the object to the place given).
+    /// </summary>
+    private void Keep(Vector3 place, Transform parent)
+    {
+        KeptPlace = place;
+        _placeKept = _rotationFinite && parent._inverse is { Invertible: true };
+    }
+
+    /// <summary>The place kept in the stale matrix's last row.</summary>
+    private Vector3 KeptPlace
+    {
+        set
+        {
+            _localToWorld.M41 = value.X;
+            _localToWorld.M42 = value.Y;
+            _localToWorld.M43 = value.Z;
+        }
     }
 
     public Quaternion Rotation
@@ -340,11 +406,13 @@ public sealed class Transform : EngineObject
     /// Marks this transform and everything below it as changed. A dirty transform's descendants are all dirty
     /// (a matrix is only cleaned by reading it, which cleans the parents first, and a new child is marked when
     /// it is parented), so marking an already dirty transform again has nothing left to do: a clip setting
-    /// position, rotation and scale of one part walks the part's children once, not three times.
+    /// position, rotation and scale of one part walks the part's children once, not three times. A kept world place
+    /// is given up at every mark, walked or not.
     /// </summary>
     internal void MarkDirty()
     {
         // The check is read inline at every change; the walk below is a call of its own.
+        _placeKept = false;
         if (!_dirty) MarkDirtyBelow();
     }
 
@@ -361,6 +429,7 @@ public sealed class Transform : EngineObject
     {
         if (_parent is not null) { _parent.RemoveChild(this); _parent = null; }
         else World.RemoveRoot(SceneObject);
+        _placeKept = false;
         World.StructureChanged();
     }
 

@@ -5,7 +5,8 @@ namespace Hollowmere.Engine.Tests.Core;
 /// <summary>
 /// A moved transform tells its place without making its own world matrix; the place must be the very bits of the
 /// matrix's translation, whatever lies above it (scaled, mirrored, turned parents, signed zeros, huge values, a
-/// rotation that is not a number).
+/// rotation that is not a number). A world place given to it is answered again as given until its matrix is made,
+/// within rounding of the matrix's; any change of its own place or above it makes it read the matrix again.
 /// </summary>
 public class TransformPlaceTests
 {
@@ -100,6 +101,102 @@ public class TransformPlaceTests
         var quick = t.Position;
         Assert.True(float.IsNaN(quick.X));
         Assert.Equal(Bits(t.LocalToWorld.Translation), Bits(quick));
+    }
+
+    /// <summary>A chain of parents under which a child is placed by its world place.</summary>
+    private static (Transform Top, Transform Parent, Transform Child) Chain(World w, Vector3 parentScale, Quaternion parentTurn)
+    {
+        var top = new SceneObject(w, "top").Transform;
+        top.LocalPosition = new Vector3(40, -12, 3);
+        top.LocalScale = new Vector3(1f / 540, 1f / 540, 1f / 540);
+        var parent = new SceneObject(w, "parent").Transform;
+        parent.SetParent(top, false);
+        parent.LocalPosition = new Vector3(-300, 125.5f, 0);
+        parent.LocalRotation = parentTurn;
+        parent.LocalScale = parentScale;
+        var child = new SceneObject(w, "child").Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = new Vector3(7, 8, 9);
+        return (top, parent, child);
+    }
+
+    public static TheoryData<string, Vector3, Quaternion> Parents => new()
+    {
+        { "a uniform scale", Vector3.One, Quaternion.Identity },
+        { "mirrored and stretched", new Vector3(-1.5f, 0.75f, 2), Quaternion.Identity },
+        { "turned", new Vector3(2, 2, 2), Quaternion.CreateFromYawPitchRoll(0.4f, -0.9f, 1.3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void A_place_given_is_read_back_as_given_and_the_matrix_agrees_within_rounding(string name, Vector3 scale, Quaternion turn)
+    {
+        var w = TestWorld.Create();
+        var (_, _, child) = Chain(w, scale, turn);
+        var at = child.Position;
+        for (int step = 0; step < 50; step++)
+        {
+            at += new Vector3(0.013f * step, -0.007f, 0.0005f);
+            child.Position = at;
+            Assert.Equal(Bits(at), Bits(child.Position));
+            var full = child.LocalToWorld.Translation;
+            Assert.True(Vector3.Distance(full, at) < 1e-4f, $"{name}: step {step}, the matrix has {full} for {at}");
+            // Once the whole matrix is made, the place is the matrix's.
+            Assert.Equal(Bits(full), Bits(child.Position));
+        }
+    }
+
+    /// <summary>What can change a kept place: the child's own place, its parent, and anything above.</summary>
+    public static TheoryData<string, Action<Transform, Transform, Transform>> Changes => new()
+    {
+        { "its own local place", (top, parent, child) => child.LocalPosition += new Vector3(5, 0, 0) },
+        { "the parent moved", (top, parent, child) => parent.LocalPosition += new Vector3(0, 30, 0) },
+        { "the parent turned", (top, parent, child) => parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1) },
+        { "the parent scaled", (top, parent, child) => parent.LocalScale = new Vector3(3, 3, 3) },
+        { "the top moved", (top, parent, child) => top.LocalPosition += new Vector3(-2, 0, 0) },
+        { "the top moved after the parent's matrix was read", (top, parent, child) => { _ = parent.LocalToWorld; top.LocalScale = Vector3.One; } },
+        { "the parent moved twice, read between", (top, parent, child) => { parent.LocalPosition += Vector3.One; _ = parent.LocalToWorld; parent.LocalPosition += Vector3.One; } },
+        { "moved to another parent, its local place kept", (top, parent, child) => child.SetParent(top, false) },
+        { "moved out to the top level, its local place kept", (top, parent, child) => child.SetParent(null, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_kept_place_is_given_up_when_anything_moves_it(string name, Action<Transform, Transform, Transform> change)
+    {
+        var w = TestWorld.Create();
+        var (top, parent, child) = Chain(w, new Vector3(1.25f, 1.25f, 1.25f), Quaternion.Identity);
+        var given = new Vector3(0.25f, -0.5f, 0.125f);
+        child.Position = given;
+        _ = child.Position;
+        change(top, parent, child);
+        // Read before the matrix is made, which would replace whatever was kept.
+        var read = child.Position;
+        var full = child.LocalToWorld.Translation;
+        Assert.True(Vector3.Distance(full, given) > 1e-3f, $"{name}: the change did not move the child");
+        Assert.Equal(Bits(full), Bits(read));
+        Assert.Equal(Bits(full), Bits(child.Position));
+    }
+
+    /// <summary>A parent of zero scale cannot take its child to a place: the child stays where the matrix puts it.</summary>
+    [Fact]
+    public void A_place_given_under_a_parent_of_zero_scale_reads_where_the_child_really_is()
+    {
+        var w = TestWorld.Create();
+        var (_, parent, child) = Chain(w, Vector3.Zero, Quaternion.Identity);
+        child.Position = new Vector3(100, 200, 300);
+        Assert.Equal(Bits(parent.Position), Bits(child.Position));
+        Assert.Equal(Bits(child.LocalToWorld.Translation), Bits(child.Position));
+    }
+
+    [Fact]
+    public void A_place_given_and_then_a_rotation_that_is_not_a_number_reads_not_a_number()
+    {
+        var w = TestWorld.Create();
+        var (_, _, child) = Chain(w, Vector3.One, Quaternion.Identity);
+        child.Position = new Vector3(1, 2, 3);
+        child.LocalRotation = new Quaternion(0, 0, 0, 0);
+        Assert.True(float.IsNaN(child.Position.X));
     }
 
     private static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));

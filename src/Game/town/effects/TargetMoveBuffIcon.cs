@@ -67,8 +67,10 @@ public sealed class TargetMoveBuffIcon : Component
             at = length <= step || length == 0 ? to : at + d / length * step;
         }
         else at = to;
+        // Whether the icon has arrived is known before the move is written, so the place need not outlive the write.
+        bool arrived = Vector3.Distance(at, to) < ArriveDistance;
         Own.Position = at;
-        if (Vector3.Distance(at, to) >= ArriveDistance) return;
+        if (!arrived) return;
         isPlay = false;
         var done = OnFinished;
         OnFinished = null;

@@ -170,8 +170,10 @@ public abstract class TwoHopMover : Component
             chackSpeed = true;
         }
         at = MathX.MoveTowards(at, next, moveSpeed * World.Time.Delta);
+        // Whether the point is reached is known before the move is written, so the place need not outlive the write.
+        bool reached = Vector3.Distance(at, next) < _arrive;
         Transform.Position = at;
-        if (Vector3.Distance(at, next) >= _arrive) return false;
+        if (!reached) return false;
         chackSpeed = false;
         bezierNum++;
         return bezierNum >= bezierPositionlist.Count;
