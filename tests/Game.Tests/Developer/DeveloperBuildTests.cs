@@ -103,6 +103,27 @@ public class DeveloperBuildTests
         if (Developer) Assert.Equal(e_ReplyPolicy.Guarded, entry.Policy);
     }
 
+    [Fact]
+    public void The_huds_developer_handlers_act_only_in_a_developer_build()
+    {
+#if DEVELOPER
+        using var kit = new Hud.HudKit(3, templates: UILevelUpCheat.RegisterTemplate);
+#else
+        using var kit = new Hud.HudKit(3);
+#endif
+        var tutorial = TutorialManager.Instance;
+        tutorial.tutorialState = true;
+
+        // The tutorial first: the open cheat panel would count as another screen.
+        kit.Hud.TutorialPass();
+        kit.Hud.UIPanelLevelUp();
+        kit.Host.Step();
+
+        var cheat = kit.Ui.GetUiPanelArr(e_UiPanel.LevelUpCheat);
+        Assert.Equal(Developer, cheat != null && cheat.ActiveSelf);
+        Assert.Equal(!Developer, tutorial.tutorialState);
+    }
+
     /// <summary>The names (types, members) and texts (literals and constant values) of the game assembly.</summary>
     private static readonly Lazy<(HashSet<string> Names, List<string> Texts)> Metadata = new(() =>
     {
