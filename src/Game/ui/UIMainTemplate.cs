@@ -62,6 +62,9 @@ public static class UIMainTemplate
         GuildNoticeHudTemplate.Build(ui, hud);
         GuildBlessHudTemplate.Build(ui, hud);
         HudShortcutsTemplate.Build(ui, hud);
+#if DEVELOPER
+        InputDevInfo.Build(ui, -940, 250);
+#endif
         return hud;
     }
 

@@ -30,6 +30,9 @@ public class DeveloperBuildTests
         "Hollowmere.Game.InputConvCheat",
         "Hollowmere.Game.UILevelUpCheat",
         "Hollowmere.Game.MapExports",
+        "Hollowmere.Game.LogManager",
+        "Hollowmere.Game.TimeLogManager",
+        "Hollowmere.Game.InputDevInfo",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -69,6 +72,10 @@ public class DeveloperBuildTests
         "TutorialPassCheat",
         "unit_map_dev",
         "map_export.json",
+        "LogList.txt",
+        "Dev.LogFile",
+        "Dev.TimeLog",
+        "FriendHomeStart!",
     };
 
     [Theory]
