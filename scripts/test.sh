@@ -51,7 +51,7 @@ for project in "${developer_projects[@]}"; do
     continue
   fi
   ${runner[@]+"${runner[@]}"} dotnet test "$project" --no-build -c Developer --filter "Category=Developer" \
-    --logger trx --results-directory "$work/results" 2>&1 | tee -a "$work/test.log"
+    --logger "trx;LogFilePrefix=developer" --results-directory "$work/results" 2>&1 | tee -a "$work/test.log"
   if (( PIPESTATUS[0] != 0 )); then developer_status=1; fi
 done
 set -e
