@@ -8,15 +8,19 @@
 # --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture). --tour PROFILE FOLDER plays
 # the developer's tour of every screen as the sample player PROFILE on a new install and writes its pictures and its
 # report (tour.txt) into FOLDER (relative to where the command was given); it exits with 1 when a check found something.
+# --developer (or HOLLOWMERE_BUILD=Developer) plays the Developer build instead of the Release one: the developer
+# tools are compiled in, the client's setting "Dev.Tools" is on and the local server answers the development modes.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 headless_ok=0
+config=${HOLLOWMERE_BUILD:-Release}
 args=()
 tour_at=-1
 for a in "$@"; do
   if [ "$a" = "--headless-ok" ]; then headless_ok=1; continue; fi
+  if [ "$a" = "--developer" ]; then config=Developer; continue; fi
   # The tour's folder is the caller's, whatever folder the launcher runs in.
   if [ "$tour_at" -ge 0 ] && [ "${#args[@]}" -eq $((tour_at + 2)) ] && [ "${a#/}" = "$a" ]; then a="$caller/$a"; fi
   if [ "$a" = "--tour" ]; then tour_at=${#args[@]}; fi
@@ -49,7 +53,11 @@ fi
 # stamp holds a fingerprint of every build input (path, time and size of each file under src/ and of the
 # build settings at the top) and the launcher's built file. With nothing to build the built launcher runs
 # at once, without the build check of "dotnet run".
-stamp=src/Launcher/obj/play.stamp
+case "$config" in
+  Release) stamp=src/Launcher/obj/play.stamp ;;
+  Developer) stamp=src/Launcher/obj/play.Developer.stamp ;;
+  *) echo "play: HOLLOWMERE_BUILD must be Release or Developer, not '$config'" >&2; exit 2 ;;
+esac
 fingerprint() {
   local settings=()
   for f in Directory.Build.props Directory.Packages.props global.json .editorconfig NuGet.config nuget.config; do
@@ -60,7 +68,7 @@ fingerprint() {
 }
 sources=$(fingerprint 2>/dev/null) || sources=unknown
 # Beside the build, the client and the launcher (with the local server it hosts) are compiled ahead of time
-# for this machine (ReadyToRun) into bin/Release/play, so a start spends little time compiling code just in
+# for this machine (ReadyToRun) into bin/CONFIG/play (Release or Developer), so a start spends little time compiling code just in
 # time. The client is compiled as one image with its own copy of the runtime (self-contained, composite): the
 # runtime's lists, dictionaries and spans of the game's own types are then compiled ahead too, which a client
 # on the shared runtime compiles as it starts. Profile-guided recompiling is off in these builds: it compiles
@@ -80,7 +88,7 @@ ahead_of_time() { # project, output folder, further publish options
   # The compiler's earlier output is not reused: a composite image's component files kept from another way of
   # compiling would load without their image.
   if [ -d "$project/obj" ]; then find "$project/obj" -type d -path "*/$r/R2R" -prune -exec rm -rf {} +; fi
-  dotnet publish "$project" -c Release -r "$r" -p:PublishReadyToRun=true -p:TieredPGO=false "$@" -o "$out" -nologo -v q >/dev/null 2>&1 \
+  dotnet publish "$project" -c "$config" -r "$r" -p:PublishReadyToRun=true -p:TieredPGO=false "$@" -o "$out" -nologo -v q >/dev/null 2>&1 \
     || { rm -rf "$out"; return 1; }
 }
 launcher=""
@@ -92,17 +100,17 @@ fi
 if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$client" ]; } || [ "$sources" = unknown ]; then
   rm -f "$stamp"
   echo "play: building the launcher and the client (a source changed since the last build)" >&2
-  dotnet build src/Launcher -c Release -nologo -v q
-  launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration=Release)
+  dotnet build src/Launcher -c "$config" -nologo -v q
+  launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration="$config")
   client=""
-  if ahead_of_time src/App src/App/bin/Release/play --self-contained true -p:PublishReadyToRunComposite=true \
-    || ahead_of_time src/App src/App/bin/Release/play --self-contained false; then
-    client="$PWD/src/App/bin/Release/play/Hollowmere.dll"
+  if ahead_of_time src/App src/App/bin/$config/play --self-contained true -p:PublishReadyToRunComposite=true \
+    || ahead_of_time src/App src/App/bin/$config/play --self-contained false; then
+    client="$PWD/src/App/bin/$config/play/Hollowmere.dll"
   else
     echo "play: the ahead-of-time compiled client could not be made; the plain build runs" >&2
   fi
-  if ahead_of_time src/Launcher src/Launcher/bin/Release/play --self-contained false; then
-    launcher="$PWD/src/Launcher/bin/Release/play/Hollowmere.Launcher.dll"
+  if ahead_of_time src/Launcher src/Launcher/bin/$config/play --self-contained false; then
+    launcher="$PWD/src/Launcher/bin/$config/play/Hollowmere.Launcher.dll"
   fi
   mkdir -p "$(dirname "$stamp")"
   printf '%s\n%s\n%s\n' "$sources" "$launcher" "$client" > "$stamp"

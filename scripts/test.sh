@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the solution once (Release), checks the code style (scripts/format.sh --check) and runs every
-# test project in it. Window tests need an X server: without DISPLAY the run goes under xvfb-run. The
+# test project in it; then builds the developer test projects in the Developer configuration (symbol
+# DEVELOPER, where the developer tools compile) and runs their tests marked Category=Developer. Window tests need an X server: without DISPLAY the run goes under xvfb-run. The
 # last line of output is always the summary "N passed, N failed", summed over all test projects (the line
 # before it counts the skipped tests).
 # Exits non-zero when a test failed, the code is not in the project's style, the build or the test run
@@ -38,6 +39,21 @@ set +e
 ${runner[@]+"${runner[@]}"} dotnet test Hollowmere.sln --no-build -c Release \
   --logger trx --results-directory "$work/results" 2>&1 | tee "$work/test.log"
 status=${PIPESTATUS[0]}
+
+# The developer tools exist only in the Developer configuration: their tests (trait Category=Developer) run
+# against that build, counted with the others. Only the projects that hold such tests are built.
+developer_projects=(tests/Game.Tests)
+developer_status=0
+for project in "${developer_projects[@]}"; do
+  if ! dotnet build "$project" -c Developer; then
+    echo "error: the Developer build of $project failed"
+    developer_status=1
+    continue
+  fi
+  ${runner[@]+"${runner[@]}"} dotnet test "$project" --no-build -c Developer --filter "Category=Developer" \
+    --logger "trx;LogFilePrefix=developer" --results-directory "$work/results" 2>&1 | tee -a "$work/test.log"
+  if (( PIPESTATUS[0] != 0 )); then developer_status=1; fi
+done
 set -e
 
 # Counts from the trx files (one per test project)...
@@ -61,6 +77,10 @@ fi
 code=0
 if (( status != 0 )); then
   echo "error: dotnet test exited with status $status"
+  code=1
+fi
+if (( developer_status != 0 )); then
+  echo "error: the Developer build or its tests failed (see above)"
   code=1
 fi
 if (( format_ok == 0 )); then

@@ -82,8 +82,9 @@ public static class ClientLauncher
             if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
             else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
             // A tour moves the device's clock on for a walk that waits a day and asks its server to follow
-            // ("tourclock"), a development mode: the launcher turns those on for a tour's server, never for play.
-            if (TourProfile(args) != null) options.DeveloperModes = true;
+            // ("tourclock"), a development mode: the launcher turns those on for a tour's server, and for play
+            // only in a Developer build (whose client also gets its developer tools switched on).
+            if (TourProfile(args) != null || DeveloperBuild) options.DeveloperModes = true;
             // The guild chat server starts with the local one, on a free loopback port the client is told of.
             chatPort = FreeLoopbackPort();
             options.ChatPeerPort = chatPort;
@@ -226,9 +227,20 @@ public static class ClientLauncher
         }
     }
 
+    /// <summary>True in a Developer build of the launcher (the symbol DEVELOPER): play turns the developer tools on.</summary>
+#if DEVELOPER
+    public static bool DeveloperBuild => true;
+#else
+    public static bool DeveloperBuild => false;
+#endif
+
+    /// <summary>The client's setting that unlocks its developer tools (a second lock beside the Developer build).</summary>
+    public const string DeveloperToolsSetting = "Dev.Tools";
+
     private static Process StartClient(ClientCommand client, IReadOnlyList<string> args, int chatPort)
     {
         var start = new ProcessStartInfo(client.FileName) { UseShellExecute = false };
+        if (DeveloperBuild) start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf(DeveloperToolsSetting)] = "true";
         if (chatPort > 0)
         {
             start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf("Chat.Host")] = "127.0.0.1";

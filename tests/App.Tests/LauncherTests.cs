@@ -181,7 +181,7 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.False(ServerOptions().DeveloperModes, "the play command's settings turn the development modes on");
-        Assert.Equal(developer, started?.DeveloperModes);
+        Assert.Equal(developer || ClientLauncher.DeveloperBuild, started?.DeveloperModes);
     }
 
     [Fact]

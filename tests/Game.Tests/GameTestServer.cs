@@ -34,7 +34,10 @@ internal sealed class GameTestServer : IAsyncDisposable
     /// deleted with the server). A server started again on the same folder finds the accounts of the one before,
     /// and its new accounts start as its own profile; the caller deletes a folder it gave.
     /// </summary>
-    public static async Task<GameTestServer> StartAsync(string profile, string? dataFolder)
+    public static Task<GameTestServer> StartAsync(string profile, string? dataFolder) => StartAsync(profile, dataFolder, false);
+
+    /// <summary>As <see cref="StartAsync(string, string?)"/>; with <paramref name="developerModes"/> the server answers the development modes ("LocalServer.DeveloperModes").</summary>
+    public static async Task<GameTestServer> StartAsync(string profile, string? dataFolder, bool developerModes)
     {
         string data = dataFolder ?? Path.Combine(Path.GetTempPath(), "hm-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -45,6 +48,7 @@ internal sealed class GameTestServer : IAsyncDisposable
             ContentFolder = Path.Combine(RepositoryRoot, "content"),
             CipherPassword = Password,
             Profile = profile,
+            DeveloperModes = developerModes,
         });
         StandInHeroModes(server);
         return new GameTestServer(server, data, dataFolder is null);

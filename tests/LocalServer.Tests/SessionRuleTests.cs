@@ -50,8 +50,9 @@ public sealed class SessionRuleTests
 
         var level = await client.SendAsync(Request(LevelModes.TestLevelUp, $"[\"{player.UserId}\",\"5\"]", player.SessionKey));
         var test = await client.SendAsync(Request(TestMode.Name, "[]", player.SessionKey));
+        var care = await client.SendAsync(Request("caretest", $"[\"{player.UserId}\"]", player.SessionKey));
 
-        Assert.Equal(((long)code, (long)code), (level.RetCd, test.RetCd));
+        Assert.Equal(((long)code, (long)code, (long)code), (level.RetCd, test.RetCd, care.RetCd));
         Assert.Equal(developer ? 5 : 1, server.Store.FindByUserId(player.UserId)!.Level);
         Assert.Equal(developer, server.Store.GetValue(player.UserId, TestMode.CounterKey) is not null);
     }

@@ -89,6 +89,11 @@ public sealed partial class ResolutionManager : QVSingleton<ResolutionManager>
     protected override void OnStart()
     {
         if (GameEngineManager.Instance.ActiveEditorMode) return;
+#if DEVELOPER
+        // The developer log exists from the start on.
+        var log = LogManager.Instance;
+        if (log) log.Nothing();
+#endif
         StartRoutine(CoCalculateRes());
     }
 

@@ -1,3 +1,4 @@
+#if DEVELOPER
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 
@@ -17,3 +18,4 @@ public sealed partial class InputConvCheat : Component
     /// <summary>A material's count on the device and on the server.</summary>
     public Label? mtrlInfo;
 }
+#endif

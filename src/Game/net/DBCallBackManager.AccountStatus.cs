@@ -48,7 +48,9 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_PostBoxDel(ReplyMap msgPack) { }
     public void DBCallBack_OrderHelperPopClear(ReplyMap msgPack) { }
     public void DBCallBack_AdStatus(ReplyMap msgPack) { }
+#if DEVELOPER
     public void DBCallBack_DBSend_CareTest(ReplyMap msgPack) { }
+#endif
 
     // ---- the platform link ----
 

@@ -68,8 +68,10 @@ public sealed partial class DBCallBackManager
     /// <summary>"dailynewinfo": the newbie bonus's routine takes the reply.</summary>
     public void DBCallBack_GetNewbieDailyBonusInfo(ReplyMap msgPack) => StartDelayNewbieDailyPopup(msgPack);
 
+#if DEVELOPER
     /// <summary>"dailynewtest": a developer reset; nothing is read.</summary>
     public void DBCallBack_GetNewbieDailyTest(ReplyMap msgPack) { }
+#endif
 
     /// <summary>
     /// "dailybonusinfo": the three-day bonus's routine takes a reply with data. An empty reply to the game's own
@@ -81,8 +83,10 @@ public sealed partial class DBCallBackManager
         else if (msgPack.PongInt(1) != 1) DequeueStartPopup();
     }
 
+#if DEVELOPER
     /// <summary>"dailybonusinfotest": a developer reset; nothing is read.</summary>
     public void DBCallBack_GetDailyBonusInfoForThreeConsecutiveTest(ReplyMap msgPack) { }
+#endif
 
     /// <summary>Stops a waiting newbie routine and starts one for this reply.</summary>
     public void StartDelayNewbieDailyPopup(ReplyMap msgPack)

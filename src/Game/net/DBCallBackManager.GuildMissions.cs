@@ -228,8 +228,10 @@ public sealed partial class DBCallBackManager
     /// <summary>"mymissiondone": the own mission's result was seen; nothing to store.</summary>
     public void DBCallBack_MyMissionDone(ReplyMap msgPack) => _ = msgPack;
 
+#if DEVELOPER
     /// <summary>"guildmissioninit", "guildmissionfin": the developer resets of a guild game; nothing to store.</summary>
     public void DBCallBack_GuidMissionTest(ReplyMap msgPack) => _ = msgPack;
+#endif
 
     /// <summary>"guildmissiondispatch": nothing to store.</summary>
     public void DBCallBack_GuildMissionDispatch(ReplyMap msgPack) => _ = msgPack;

@@ -139,6 +139,7 @@ public sealed partial class DBCallBackManager
         user.UiUpdate(false);
     }
 
+#if DEVELOPER
     /// <summary>"testlevelup" (the developer level jump): no mid-level reward claimed, the next threshold, the happiness display in the own town.</summary>
     public void DBCallBack_Get_UserTestLevelUp(ReplyMap msgPack)
     {
@@ -151,6 +152,7 @@ public sealed partial class DBCallBackManager
         hud.SetHappyPoint();
         hud.ShowHappyPoint();
     }
+#endif
 
     /// <summary>
     /// Grants reward entries [kind, value, amount] locally (the server has granted them already: nothing is

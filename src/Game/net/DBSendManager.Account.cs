@@ -215,6 +215,7 @@ public sealed partial class DBSendManager
         Post(phpType, BuildRequest("userlevelupmid", UserTree(Text(user.UserLevel), Text(user.UserLevelupMid)), null, null), true);
     }
 
+#if DEVELOPER
     /// <summary>"testlevelup": the developer level panel's level jump; refused unless the developer tools are enabled.</summary>
     public void DBSend_Get_UserTestLevelUp(e_ServerPHPType phpType, int test_level)
     {
@@ -225,6 +226,7 @@ public sealed partial class DBSendManager
         }
         Post(phpType, BuildRequest("testlevelup", UserTree(Text(test_level)), null, null), true);
     }
+#endif
 
     // ---- inventory and units ----
 

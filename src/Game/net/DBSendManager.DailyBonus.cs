@@ -39,12 +39,14 @@ public sealed partial class DBSendManager
         Post(e_ServerPHPType.User, BuildRequest("dailynewinfo", data, null, null, Text(optionState), Text(startState)), true);
     }
 
+#if DEVELOPER
     /// <summary>"dailynewtest": a developer's reset of the newbie bonus; sent only with the developer tools enabled.</summary>
     public void DBSend_GetNewbieDailyTest()
     {
         if (!DeveloperRequest("dailynewtest")) return;
         Post(e_ServerPHPType.User, BuildRequest("dailynewtest", NewUserDataTree(), null, null), true);
     }
+#endif
 
     /// <summary>
     /// "dailybonusinfo": the three-day consecutive bonus. <paramref name="uiOpenState"/> 1 when the player asked
@@ -62,6 +64,7 @@ public sealed partial class DBSendManager
         Post(e_ServerPHPType.Daily, BuildRequest("dailybonusinfo", data, null, null, Text(uiOpenState), Text(startState)), true);
     }
 
+#if DEVELOPER
     /// <summary>"dailybonusinfotest": a developer's reset of the three-day bonus; sent only with the developer tools enabled.</summary>
     public void DBSend_GetDailyBonusInfoForThreeConsecutiveTest()
     {
@@ -75,6 +78,7 @@ public sealed partial class DBSendManager
         World.ReportError($"\"{mode}\" is a developer request; it is sent only with the setting '{DeveloperToolsSetting}'");
         return false;
     }
+#endif
 
     private static string LanguageCode()
     {

@@ -85,6 +85,7 @@ public sealed partial class DBSendManager
     public void DBSend_GuildMissionRewardInfo(int league)
         => Post(e_ServerPHPType.Guild, BuildRequest("missionfinreward", Cells(Text(league)), null, null), true);
 
+#if DEVELOPER
     /// <summary>"guildmissioninit": the developer reset of a guild game.</summary>
     public void DBSend_GuildMissionInit(e_ServerPHPType phpType, int missionType)
         => Post(phpType, BuildRequest("guildmissioninit", Cells(Text(missionType)), null, null), true);
@@ -92,6 +93,7 @@ public sealed partial class DBSendManager
     /// <summary>"guildmissionfin": the developer end of a guild game.</summary>
     public void DBSend_GuildMissionFin(e_ServerPHPType phpType, int missionType)
         => Post(phpType, BuildRequest("guildmissionfin", Cells(Text(missionType)), null, null), true);
+#endif
 
     // ---- the raid ----
 

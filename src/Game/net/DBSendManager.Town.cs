@@ -248,7 +248,9 @@ public sealed partial class DBSendManager
     public void DBSend_EventStepRewardState(e_ServerPHPType _phpType, int _rewardIndex, int _rewardType)
         => Post(_phpType, BuildRequest("lstate", UserTree(Text(_rewardIndex), Text(_rewardType)), null, null), true);
 
+#if DEVELOPER
     /// <summary>"caretest": a developer panel's test request.</summary>
     public void DBSend_CareTest(e_ServerPHPType _phpType)
         => Post(_phpType, BuildRequest("caretest", null, null, null), true);
+#endif
 }

@@ -122,7 +122,9 @@ public static class ReplyModeTable
         Guarded("checkgoodrv", "DBCallBack_CheckGoodRv"),
         Guarded("userlevelup", "DBCallBack_Get_UserLevelUp"),
         Guarded("userlevelupmid", "DBCallBack_Get_UserLevelUpMid"),
+#if DEVELOPER
         Guarded("testlevelup", "DBCallBack_Get_UserTestLevelUp"),
+#endif
         Guarded("map", "DBCallBack_Get_Funit"),
         Guarded("place", "DBCallBack_Get_Place"),
         Guarded("verifybuild", "DBCallBack_Get_VerifyBuild"),
@@ -228,8 +230,10 @@ public static class ReplyModeTable
         Guarded("guildexchangeadd", "DBCallBack_GuildExchangeAdd"),
         Guarded("guildexchangecancel", "DBCallBack_GuildExchangeCancel"),
         Guarded("guildexchangecollect", "DBCallBack_GuildExchangeCollect"),
+#if DEVELOPER
         Guarded("guildmissioninit", "DBCallBack_GuidMissionTest"),
         Guarded("guildmissionfin", "DBCallBack_GuidMissionTest"),
+#endif
         Listed("guildmissionpick", "DBCallBack_GildMissionPick", 2510, 2511, 2512, 2513),
         Guarded("guildmissiondispatch", "DBCallBack_GuildMissionDispatch"),
         Guarded("guildmissionreward", "DBCallBack_GuildMissionReward"),
@@ -387,13 +391,19 @@ public static class ReplyModeTable
         Guarded("changetownskin", "DBCallBack_ChangeTownSkin"),
         Guarded("adstatus", "DBCallBack_AdStatus"),
         Guarded("lstate", "DBCallBack_EventStepRewardState"),
+#if DEVELOPER
         Guarded("caretest", "DBCallBack_DBSend_CareTest"),
+#endif
         Guarded("dailynewinfo", "DBCallBack_GetNewbieDailyBonusInfo"),
+#if DEVELOPER
         Guarded("dailynewtest", "DBCallBack_GetNewbieDailyTest"),
+#endif
         Guarded("dailyadinfo", "DBCallBack_DailyADInfo"),
         Guarded("dailyadreward", "DBCallBack_DailyADReward"),
         Guarded("dailybonusinfo", "DBCallBack_GetDailyBonusInfoForThreeConsecutive"),
+#if DEVELOPER
         Guarded("dailybonusinfotest", "DBCallBack_GetDailyBonusInfoForThreeConsecutiveTest"),
+#endif
         Guarded("couponreward", "DBCallBack_StoreCoupon"),
         Guarded("tradeinfo", "DBCallBack_ElfExchangeInfo"),
         Guarded("trademtrl", "DBCallBack_ElfExchangeTrade"),

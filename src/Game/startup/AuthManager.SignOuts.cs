@@ -54,8 +54,10 @@ public sealed partial class AuthManager
     public const int LabelWarningCancel = 953;
     public const int LabelWarningText = 1418;
 
+#if DEVELOPER
     /// <summary>The developer test account's social id (developer builds only; there is no default).</summary>
     public const string TestSocialIdSetting = "Auth.TestSocialId";
+#endif
 
     /// <summary>The guest-login toast: seconds, font size and depth.</summary>
     public const float GuestLoginToastSeconds = 1.5f;
@@ -449,6 +451,7 @@ public sealed partial class AuthManager
             alerts.StartGameAlert(GameAlertType.TOAST_CENTER, texts.GetNowLanguageMessage_GuestLogin(), GuestLoginToastSeconds, GuestLoginToastFontSize, GuestLoginToastDepth);
     }
 
+#if DEVELOPER
     // ---- developer ----
 
     /// <summary>
@@ -480,4 +483,5 @@ public sealed partial class AuthManager
     /// <summary>Whether a text has the form of a test social id: "g" followed by 22 hexadecimal digits.</summary>
     public static bool IsTestSocialId(string? text)
         => text is { Length: 23 } && text[0] == 'g' && !text.AsSpan(1).ContainsAnyExcept("0123456789abcdefABCDEF");
+#endif
 }

@@ -101,6 +101,9 @@ public static class GameBoot
         HeroPickerTemplates.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
+#if DEVELOPER
+        UILevelUpCheat.RegisterTemplate(world);
+#endif
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
         FlightTemplates.Register(world);

@@ -604,7 +604,11 @@ public sealed partial class FieldLoadManager
                         units.load_UnitList = false;
                         net.DBSend_Get_Funit(e_ServerPHPType.Funit, false);
                     }
+#if DEVELOPER
                     else units.LoadUnitListFromJson();
+#else
+                    else units.load_UnitList = true;
+#endif
                 }
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_40);
                 break;

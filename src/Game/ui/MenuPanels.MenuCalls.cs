@@ -27,11 +27,3 @@ public sealed partial class FieldUnitManager
         }
     }
 }
-
-/// <summary>A developer's panel that raises the level.</summary>
-[NotBuilt("developer panels")]
-public sealed partial class UILevelUpCheat : Component
-{
-    [NotBuilt("developer panels")]
-    public void LevelUpCheat(bool next) { }
-}

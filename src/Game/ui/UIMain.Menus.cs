@@ -374,12 +374,14 @@ public sealed partial class UIMain
         });
     }
 
-    /// <summary>A developer's panel that raises the level.</summary>
+    /// <summary>A developer's panel that raises the level; a release build does nothing.</summary>
     public void UIPanelLevelUp()
     {
+#if DEVELOPER
         if (!NoOtherScreen()) return;
         var cheat = OpenNow<UILevelUpCheat>(e_UiPanel.LevelUpCheat);
         if (cheat != null) cheat.LevelUpCheat(false);
+#endif
     }
 
     /// <summary>The portal box of the HUD.</summary>
@@ -489,11 +491,13 @@ public sealed partial class UIMain
         NextStep("TodayMissionClick");
     }
 
-    /// <summary>A developer's button: ends the tutorial.</summary>
+    /// <summary>A developer's button: ends the tutorial; a release build does nothing.</summary>
     public void TutorialPass()
     {
+#if DEVELOPER
         if (!NoOtherScreen()) return;
         TutorialManager.Instance.TutorialExit();
+#endif
     }
 
     /// <summary>Goes back from a friend's town to the own town.</summary>

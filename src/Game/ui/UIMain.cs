@@ -377,12 +377,14 @@ public sealed partial class UIMain : Component
         SetFixedChargeIcon();
         CheckShowInviteFriend();
 
+#if DEVELOPER
         var tutorial = TutorialManager.Instance;
         if (!tutorial.tutorialPassCheat)
         {
             tutorial.tutorialPassCheat = World.Find("TutorialPassCheat");
             tutorial.TutorialPassCheatSet();
         }
+#endif
     }
 
     /// <summary>The level from which the day-mission board is asked for when the HUD is set.</summary>

@@ -62,6 +62,9 @@ public static class UIMainTemplate
         GuildNoticeHudTemplate.Build(ui, hud);
         GuildBlessHudTemplate.Build(ui, hud);
         HudShortcutsTemplate.Build(ui, hud);
+#if DEVELOPER
+        InputDevInfo.Build(ui, -940, 250);
+#endif
         return hud;
     }
 
@@ -76,6 +79,11 @@ public static class UIMainTemplate
         var badge = level.Child("LevelBadge");
         hud.levelGObj = badge.Object;
         badge.Widget<Sprite>("Star", s => { s.SetSize(112, 112); s.Depth = 3; Icon(s, "icon_exp", new Rgba(245, 197, 66)); }).At(0, 22);
+#if DEVELOPER
+        // Developer builds: a tap on the level badge's star opens the level-up cheat.
+        badge.Add<UiTouchArea>().Add<Button>();
+        badge.Get<Button>().OnClick.Add(hud, nameof(UIMain.UIPanelLevelUp));
+#endif
         badge.Widget<TextureWidget>("UserTexture", t => { t.SetSize(UserPortraitSize, UserPortraitSize); t.Depth = 4; }).At(0, 22);
         hud.userTexture = badge.Get<TextureWidget>();
         badge.Label("LevelLabel", "1", 40, l => Hud(l, 5)).At(0, 18);

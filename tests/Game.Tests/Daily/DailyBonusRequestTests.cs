@@ -68,6 +68,8 @@ public class DailyBonusRequestTests
         Assert.Equal(ServerPaths.FileOf(e_ServerPHPType.Daily), WireKit.Endpoint(r));
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -83,4 +85,5 @@ public class DailyBonusRequestTests
         string[] expected = developer ? ["dailynewtest", "dailybonusinfotest"] : [];
         Assert.Equal(expected, WireKit.Sent(host).Select(r => r.Mode).Where(m => m.Contains("test")));
     }
+#endif
 }

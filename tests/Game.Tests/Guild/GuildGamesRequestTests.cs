@@ -40,8 +40,6 @@ public class GuildGamesRequestTests
         new("another guild's medals", (n, _) => n.DBSend_GuildHistory(e_ServerPHPType.Guild, 1002), "missionhistory", "[\"1002\"]", [], false),
         new("the member scores", (n, _) => n.DBSend_GuildMissionMemberScore(e_ServerPHPType.Guild, 1001, 2), "missionmemberscore", "[\"1001\",\"2\"]", [], false),
         new("a league's reward table", (n, _) => n.DBSend_GuildMissionRewardInfo(4), "missionfinreward", "[\"4\"]", [], false),
-        new("the developer reset", (n, _) => n.DBSend_GuildMissionInit(e_ServerPHPType.Guild, 1), "guildmissioninit", "[\"1\"]", [], false),
-        new("the developer end", (n, _) => n.DBSend_GuildMissionFin(e_ServerPHPType.Guild, 0), "guildmissionfin", "[\"0\"]", [], false),
         new("the raid scores", (n, _) => n.DBSend_GuildRaidScore(), "raidscore", "[\"77\",\"1001\"]", [], false),
         new("the hall of fame", (n, _) => n.DBSend_GuildRaidHonor(), "raidhof", "[\"77\",\"1001\"]", [], false),
         new("the global ranking", (n, _) => n.DBSend_GuildRaidGlobalRank(), "raidglobalrank", "[\"77\",\"1001\"]", [], false),
@@ -69,6 +67,19 @@ public class GuildGamesRequestTests
         var sent = WireKit.OnlyWithCaller(host, screen, c.Mode, c.Data, c.PingAfterId, c.Caller);
         Assert.Equal("guild.php", WireKit.Endpoint(sent));
     }
+
+#if DEVELOPER
+    public static readonly TheoryData<RequestCase> DeveloperRequests = new()
+    {
+        new("the developer reset", (n, _) => n.DBSend_GuildMissionInit(e_ServerPHPType.Guild, 1), "guildmissioninit", "[\"1\"]", [], false),
+        new("the developer end", (n, _) => n.DBSend_GuildMissionFin(e_ServerPHPType.Guild, 0), "guildmissionfin", "[\"0\"]", [], false),
+    };
+
+    [Trait("Category", "Developer")]
+    [Theory]
+    [MemberData(nameof(DeveloperRequests))]
+    public void Each_developer_request_carries_exactly_its_positions(RequestCase c) => Each_request_carries_exactly_its_positions_and_its_caller(c);
+#endif
 
     [Theory]
     [InlineData(false)]

@@ -252,6 +252,8 @@ public class MapGridTests
         Assert.Equal("FogObjects", map.fogObjGroup!.SceneObject.Name);
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
     [Fact]
     public void Exports_and_the_development_fog_source_are_developer_tools()
     {
@@ -272,6 +274,7 @@ public class MapGridTests
         Assert.Equal(4, host.World.Errors.Count(e => e.Message.Contains("developer tool", StringComparison.Ordinal)));
     }
 
+    [Trait("Category", "Developer")]
     [Fact]
     public void In_a_developer_build_the_fog_source_must_be_https_and_its_answer_adds_areas_and_runs_the_fog_pass()
     {
@@ -292,4 +295,5 @@ public class MapGridTests
         Assert.Equal(["0000022222"], FogRows(store).Take(1));
         Assert.False(map.FogData.load_Fog_UserData);
     }
+#endif
 }

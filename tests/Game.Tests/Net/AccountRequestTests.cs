@@ -155,6 +155,8 @@ public class AccountRequestTests
         Assert.Contains(host.World.Errors, e => e.Contains("-1 s ahead"));
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
@@ -172,6 +174,7 @@ public class AccountRequestTests
         if (tools) Assert.Equal($"[{Uid},\"30\"]", requests[0].Data);
         else Assert.Contains(host.World.Errors, e => e.Contains("testlevelup"));
     }
+#endif
 
     [Fact]
     public void The_inn_renewal_is_not_sent_without_three_offers()

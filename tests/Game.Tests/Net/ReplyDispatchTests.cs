@@ -11,7 +11,9 @@ public class ReplyDispatchTests
     [InlineData("npcaddorder", e_ReplyPolicy.Listed, "DBCallBack_GetNpcAddOrder")]
     [InlineData("svrinfo", e_ReplyPolicy.Guarded, "DBCallBack_Get_Server_Info")]
     [InlineData("offerwallreward", e_ReplyPolicy.Guarded, "DBCallBack_GetOfferWallAlert")]
+#if DEVELOPER
     [InlineData("guildmissionfin", e_ReplyPolicy.Guarded, "DBCallBack_GuidMissionTest")]
+#endif
     [InlineData("raidfinrewardinfo", e_ReplyPolicy.Guarded, "DBCallBack_GuildRaidFinalReward")]
     [InlineData("buygachaevent", e_ReplyPolicy.Guarded, "DBCallback_EventGacha")]
     [InlineData("donateguild", e_ReplyPolicy.Acknowledge, null)]

@@ -410,12 +410,15 @@ public class MiniGameBookkeepingTests
         Assert.False(season.gIsMiniGameResultReceieved);
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
+#endif
     [Theory]
     [InlineData(false, 3, false)]
     [InlineData(true, 7, false)]
     [InlineData(true, -1, false)]
-    [InlineData(true, 3, true)]
-    [InlineData(true, 0, true)]
+    [InlineData(true, 3, BuildKind.Developer)]
+    [InlineData(true, 0, BuildKind.Developer)]
     public void A_test_play_runs_only_in_developer_builds_for_a_known_type_and_keeps_the_real_step(bool developer, int type, bool plays)
     {
         using var kit = new MiniGameBookkeepingKit();

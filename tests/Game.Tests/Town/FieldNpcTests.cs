@@ -275,9 +275,11 @@ public class FieldNpcTests
         Assert.Equal(alpha < 0 ? new Rgba(1, 2, 3, 4) : new Rgba(255, 255, 255, (byte)alpha), tint);
     }
 
+#if DEVELOPER
     private static HeadlessHost Developer(string url)
         => new(new HeadlessOptions { Settings = new Settings().Set("Dev.Tools", "true").Set(FieldNpcManager.NpcListUrlSetting, url) });
 
+    [Trait("Category", "Developer")]
     [Fact]
     public void The_npc_list_document_makes_its_units_in_order_and_a_broken_one_makes_none()
     {
@@ -299,6 +301,7 @@ public class FieldNpcTests
         Assert.Equal(2, host.World.FindAll<FieldNpcObject>().Count);
     }
 
+    [Trait("Category", "Developer")]
     [Theory]
     // developer build, address → requests sent
     [InlineData(true, "", 0)]
@@ -320,4 +323,5 @@ public class FieldNpcTests
         Assert.Equal(sent, host.Http.CountSent("npc.json"));
         Assert.Equal(sent, host.World.FindAll<FieldNpcObject>().Count);
     }
+#endif
 }

@@ -141,6 +141,8 @@ public class OfflineUnitListTests
 {
     private const string List = """{"unitmap":[{"unit_index":1001,"pos_x":3,"pos_z":4,"rotate":90},{"unit_index":1003,"pos_x":8,"pos_z":1,"rotate":0}]}""";
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
     [Fact]
     public void A_developer_build_appends_the_offline_list_each_time_it_is_read_and_its_export_reads_back()
     {
@@ -165,6 +167,7 @@ public class OfflineUnitListTests
         Assert.Equal(4, units._fieldUnit_MapList.Count);
     }
 
+    [Trait("Category", "Developer")]
     [Fact]
     public void A_release_build_refuses_the_offline_list_and_the_export_and_the_load_goes_on()
     {
@@ -180,4 +183,5 @@ public class OfflineUnitListTests
         Assert.True(units.load_UnitList);
         Assert.Single(units._fieldUnit_MapList);
     }
+#endif
 }

@@ -130,6 +130,8 @@ public class TutorialStartAndSaveTests
         Assert.Equal([[2, 130300, 0, 0]], Saves(host));
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
     [Fact]
     public void A_row_start_locks_the_drag_inside_the_anti_drag_range_and_shows_on_the_developer_widget()
     {
@@ -149,4 +151,5 @@ public class TutorialStartAndSaveTests
         Assert.Equal((false, true), (lockedAt10, StateManager.Instance.ActiveForceMoveLockDragTuto));
         Assert.Equal((20, "20"), (widget.tutorialIndex, widget.tutorialIndexLabel.Text));
     }
+#endif
 }

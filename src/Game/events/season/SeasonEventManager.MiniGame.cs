@@ -529,5 +529,9 @@ public sealed partial class SeasonEventManager
 
     public void TestShowUI() => ShowTownHud(true);
 
+#if DEVELOPER
     private bool DeveloperBuild() => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#else
+    private static bool DeveloperBuild() => false;
+#endif
 }

@@ -82,8 +82,10 @@ public sealed partial class TutorialManager : Component
     public int areaIndex;
     /// <summary>Matching actions counted toward the current row's <see cref="s_Tutorial.amount"/>.</summary>
     public int amountCount;
+#if DEVELOPER
     /// <summary>The developer widget, when the main HUD found one.</summary>
     public SceneObject? tutorialPassCheat;
+#endif
     /// <summary>The level-gated start slots: a step number each, or 0.</summary>
     public int[] tutorialActiveEndStep = new int[20];
     /// <summary>The arrow of the current row.</summary>
@@ -403,21 +405,27 @@ public sealed partial class TutorialManager : Component
     /// <summary>Shows the current row's index and whether a row is played on the developer widget, when there is one.</summary>
     public void TutorialPassCheatSet()
     {
+#if DEVELOPER
         var widget = Widget();
         if (widget == null) return;
         widget.tutorialIndex = tutorialData.index;
         if (widget.tutorialIndexLabel) widget.tutorialIndexLabel.Text = tutorialData.index.ToString(CultureInfo.InvariantCulture);
         if (widget.tutorialStateLabel) widget.tutorialStateLabel.Text = Label(tutorialState ? LabelTutorialRunning : LabelTutorialIdle);
+#endif
     }
 
     /// <summary>Shows a material's name, its count on the device and the server's count on the developer widget, when there is one.</summary>
     public void MtrlCountOutput(int mtrlNum, int serverCount)
     {
+#if DEVELOPER
         var widget = Widget();
         if (widget == null || !widget.mtrlInfo) return;
         var data = GameDataManager.Instance;
         widget.mtrlInfo.Text = string.Format(CultureInfo.InvariantCulture, "상태 {0}\nClient = {1} Server = {2}",
             data.MaterialDataByIndex(mtrlNum).name, data.MaterialInvenCountByIndex(mtrlNum), serverCount);
+#else
+        _ = (mtrlNum, serverCount);
+#endif
     }
 
     /// <summary>Receives the chat connection's debug lines; they are not shown.</summary>
@@ -425,12 +433,14 @@ public sealed partial class TutorialManager : Component
     {
     }
 
+#if DEVELOPER
     private InputConvCheat? Widget()
     {
         if (!tutorialPassCheat) return null;
         var widget = tutorialPassCheat.GetComponent<InputConvCheat>();
         return widget ? widget : null;
     }
+#endif
 
     private static string Label(int index)
     {

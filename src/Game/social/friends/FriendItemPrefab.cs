@@ -250,6 +250,10 @@ public sealed class FriendItemPrefab : Component
     /// <summary>Opens the loading scene for the friend's town (a list of an earlier server day is asked again instead).</summary>
     public void VisitFriend()
     {
+#if DEVELOPER
+        var times = TimeLogManager.Instance;
+        if (times) times.TimeLog("FriendHomeStart!");
+#endif
         if (GiftPending) return;
         PopupLook.ButtonSound();
         if (!VisitsOnTap(seleteToggleIndex) || IsVisitedTown(friendData)) return;

@@ -309,9 +309,11 @@ public sealed partial class QVGuildManager
         return sum;
     }
 
+#if DEVELOPER
     // ---- the developer panel ----
 
     public void TestResetGame(int type) => DBSendManager.Instance.DBSend_GuildMissionInit(e_ServerPHPType.Guild, type);
 
     public void TestEndGame(int type) => DBSendManager.Instance.DBSend_GuildMissionFin(e_ServerPHPType.Guild, type);
+#endif
 }

@@ -20,17 +20,21 @@ public sealed class FieldNpcManager : Component
     /// <summary>The folder of the templates of NPCs placed from a map, a touch or a stored record.</summary>
     public const string PlacedTemplateFolder = "Prefabs/";
     public const string MonsterTemplate = "Prefabs/F_Prefabs/NPC/Monster1";
+#if DEVELOPER
     /// <summary>The request id of the NPC list document.</summary>
     public const int NpcListRequestId = 106;
     /// <summary>The setting with the NPC list document's address (no default; developer builds only, https only).</summary>
     public const string NpcListUrlSetting = "Dev.FieldNpcUrl";
+#endif
 
     public static FieldNpcManager Instance => OneInstance<FieldNpcManager>.Get(nameof(FieldNpcManager));
 
     protected override void OnCreate()
     {
         KeepAcrossScenes(SceneObject);
+#if DEVELOPER
         url = World.GetService<Settings>()?.GetString(NpcListUrlSetting, "") ?? "";
+#endif
     }
 
     /// <summary>Text resources of the tables; not read here.</summary>
@@ -49,8 +53,10 @@ public sealed class FieldNpcManager : Component
     public List<FieldNpc> HeroInvenList = new();
     public List<FieldNpc> HeroSelectList = new();
     public List<FieldNpc> DungeonHeroList = new();
+#if DEVELOPER
     /// <summary>The address of the NPC list document; empty asks nothing.</summary>
     public string url = "";
+#endif
 
     // ---- the held heroes and the tables ----
 
@@ -333,6 +339,7 @@ public sealed class FieldNpcManager : Component
         return null;
     }
 
+#if DEVELOPER
     // ---- the NPC list document ----
 
     /// <summary>
@@ -424,4 +431,5 @@ public sealed class FieldNpcManager : Component
         }
         throw new InvalidDataException($"unit {unit.ToString(CultureInfo.InvariantCulture)}: \"{name}\" is not a {(type == typeof(string) ? "text" : "whole number")}");
     }
+#endif
 }

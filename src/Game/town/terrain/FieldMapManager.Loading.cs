@@ -21,8 +21,10 @@ public sealed partial class FieldMapManager
     public const string UserFogKey = "fog_area";
     /// <summary>The area map the town uses.</summary>
     public const string TownAreaMap = "fog_area_map_100";
+#if DEVELOPER
     /// <summary>The request id of the development fog source.</summary>
     public const int FogSourceRequestId = 101;
+#endif
     /// <summary>Area numbers are kept in 8 bits on the cells, so no map has more areas than this.</summary>
     public const int MaxAreaNumber = 255;
 
@@ -275,6 +277,7 @@ public sealed partial class FieldMapManager
         fog.load_Fog_UserData = true;
     }
 
+#if DEVELOPER
     // ---- the development fog source ----
 
     /// <summary>
@@ -344,6 +347,7 @@ public sealed partial class FieldMapManager
 
     /// <summary>Writes the collected fog blocks as an area map file; only in a developer build.</summary>
     public bool SaveFileFogAreaMap(int mapNumber, int width, int height, int areaSize) => Store.SaveFileFogAreaMap(mapNumber, width, height, areaSize);
+#endif
 
     /// <summary>A whole number within 32 bits: an integer, or a text of decimal digits with an optional sign.</summary>
     internal static bool TryWhole(object? v, out int value)

@@ -116,6 +116,7 @@ public sealed partial class FieldMapManager
         }
     }
 
+#if DEVELOPER
     /// <summary>Writes the list in the nature file format to <see cref="MapExports.NatureMapFile"/>; only in a developer build.</summary>
     public bool SaveFileNatureMap()
     {
@@ -131,4 +132,5 @@ public sealed partial class FieldMapManager
         text.Append("]\n}\n");
         return MapExports.Write(World, MapExports.NatureMapFile, text.ToString());
     }
+#endif
 }

@@ -49,8 +49,10 @@ public sealed partial class FieldMapManager : Component
     public bool load_WorldMapData;
     /// <summary>A value shown by the fog debug label.</summary>
     public float fog_strenth = 0.323f;
+#if DEVELOPER
     /// <summary>The address of the development fog source (<see cref="LoadFieldFog"/>); an https address, developer builds only.</summary>
     public string? url;
+#endif
 
     /// <summary>A fresh nature list and table, the tile map store (made once), a fresh fog record.</summary>
     public void Init()

@@ -1,3 +1,4 @@
+#if DEVELOPER
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 
@@ -40,3 +41,4 @@ public static class MapExports
         }
     }
 }
+#endif

@@ -407,6 +407,7 @@ public sealed partial class TilemapsInfo : Component
     public void SaveAreaMap(float x, float y, float z, int area)
         => areaList.Add(new AreaInfo { area_x = (int)Math.Abs(x), area_z = (int)Math.Abs(z), areaIndex = area });
 
+#if DEVELOPER
     /// <summary>
     /// Writes the collected blocks in the area map file format to <see cref="MapExports.FogAreaMapFile"/> in the
     /// working directory; only in a developer build.
@@ -426,6 +427,7 @@ public sealed partial class TilemapsInfo : Component
         text.Append("]\n}\n");
         return MapExports.Write(World, MapExports.FogAreaMapFile, text.ToString());
     }
+#endif
 
     // ---- tile map documents ----
 

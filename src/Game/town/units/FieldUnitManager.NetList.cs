@@ -14,10 +14,12 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class FieldUnitManager
 {
+#if DEVELOPER
     public const string OfflineMapAsset = "unit_map";
     public const string OfflineDevMapAsset = "unit_map_dev";
     public const string OfflineMapKey = "unitmap";
     public const string UnitMapExportFile = "unit_map_export.json";
+#endif
     /// <summary>Production rows a unit row may carry.</summary>
     public const int MaxSlotRows = FieldUnitData_S.SlotCount;
 
@@ -245,6 +247,10 @@ public sealed partial class FieldUnitManager
         problems.Report(World, "\"map\" reply (earlier layout)");
     }
 
+    private static int IntOf(JsonElement row, string key)
+        => row.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 0;
+
+#if DEVELOPER
     /// <summary>
     /// Appends the offline unit list ("unit_map", or "unit_map_dev" for map version 1) to
     /// <see cref="_fieldUnit_MapList"/>, sets <see cref="load_UnitList"/> and returns true; the list is not
@@ -289,10 +295,8 @@ public sealed partial class FieldUnitManager
         return true;
     }
 
-    private static int IntOf(JsonElement row, string key)
-        => row.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 0;
-
     private bool DeveloperBuild() => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#endif
 
     /// <summary>Appends the advertisement units that the player's level allows (degrees used as they are; no server id, slots or construction).</summary>
     public void Add_ADUnit()
@@ -327,6 +331,7 @@ public sealed partial class FieldUnitManager
     public void AddUnitFromMap(int t_unit_index, int t_pos_x, int t_pos_z)
         => _fieldUnit_MapList.Add(new FieldUnit_MAP { unit_index = t_unit_index, pos_x = t_pos_x, pos_z = t_pos_z, rotate = 0 });
 
+#if DEVELOPER
     /// <summary>Appends an offline-list entry at the absolute cell of a scene position (a developer tool).</summary>
     public void AddUnitFromScene(int t_unit_index, Vector3 tmp_pos, int tmp_rotate)
         => _fieldUnit_MapList.Add(new FieldUnit_MAP { unit_index = t_unit_index, pos_x = (int)Math.Abs(tmp_pos.X), pos_z = (int)Math.Abs(tmp_pos.Z), rotate = tmp_rotate });
@@ -357,6 +362,7 @@ public sealed partial class FieldUnitManager
         SafeFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(sb.ToString()));
         return path;
     }
+#endif
 }
 
 /// <summary>Server times "yyMMddHHmmss", read with the invariant culture's two-digit years, without the general parser.</summary>

@@ -100,8 +100,10 @@ public sealed partial class FieldUnitManager : Component
     /// <summary>The goblin order shown last.</summary>
     public int goblin_order_save_index;
     public Routine? CasltleSkinServerCallback;
+#if DEVELOPER
     /// <summary>Address of the developer unit list (a setting).</summary>
     public string url = "";
+#endif
     /// <summary>Units whose look follows the castle skin, and their skinned twins.</summary>
     public Dictionary<FIELD_UNIT_TYPE, FieldUnit> cur_Unit_Table = new();
     public Dictionary<FIELD_UNIT_TYPE, FieldUnit> skin_Unit_Table = new();

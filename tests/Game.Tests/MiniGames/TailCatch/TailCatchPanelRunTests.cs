@@ -275,6 +275,9 @@ public sealed class TailCatchPanelRunTests
         Assert.NotNull(kit.Season.gUpdateMiniGameResultEnd);
     }
 
+#if DEVELOPER
+    [Trait("Category", "Developer")]
+#endif
     [Fact]
     public void A_developer_build_reports_the_cheat_score()
     {
@@ -288,7 +291,8 @@ public sealed class TailCatchPanelRunTests
         panel.GameOver();
 
         Assert.Equal("minigamepoint", kit.Game.SentModes().Last());
-        Assert.Equal(99, kit.Season.CurrentMiniGameRankPoint);
+        // A Release build reports the real score even with the developer setting on.
+        Assert.Equal(BuildKind.Developer ? 99 : panel.GetPoint, kit.Season.CurrentMiniGameRankPoint);
     }
 
     [Fact]

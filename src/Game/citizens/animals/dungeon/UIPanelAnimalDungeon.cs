@@ -131,8 +131,12 @@ public sealed partial class UIPanelAnimalDungeon : Component, QVUIPanelInterface
     }
 
     /// <summary>The developer test play is honoured in developer builds only.</summary>
+#if DEVELOPER
     private AnimalManager.TestMode TestPlay
         => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true ? testMode : AnimalManager.TestMode.NONE;
+#else
+    private static AnimalManager.TestMode TestPlay => AnimalManager.TestMode.NONE;
+#endif
 
     protected override void OnCreate() => Bind();
 

@@ -119,7 +119,11 @@ public sealed partial class UIPanelCrossMiniGame : Component, QVUIPanelInterface
 
     private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
+#if DEVELOPER
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#else
+    private static bool DeveloperBuild => false;
+#endif
 
     /// <summary>The tutorial on every run: a developer setting.</summary>
     private bool AlwaysTutorial => gIsAlwaysTuto && DeveloperBuild;

@@ -173,7 +173,11 @@ public sealed partial class UIPanelBinaryMiniGame : Component, QVUIPanelInterfac
     private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
     /// <summary>Developer settings of the template reach only developer builds.</summary>
+#if DEVELOPER
     private bool DeveloperBuild => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#else
+    private static bool DeveloperBuild => false;
+#endif
 
     private static void Sound(int index)
     {

@@ -105,7 +105,11 @@ public sealed class UITailCatch : Component
 
     private static bool IsTestPlay => MiniGamePanelSteps.IsTestPlay;
 
+#if DEVELOPER
     private bool DeveloperBuild => World.GetService<Engine.Services.Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#else
+    private static bool DeveloperBuild => false;
+#endif
 
     private static void Sound(int index)
     {

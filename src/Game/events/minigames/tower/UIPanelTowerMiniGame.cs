@@ -124,7 +124,11 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
     private Transform MovingParent => gMovingCloverParentTrf != null ? gMovingCloverParentTrf : Transform;
 
     /// <summary>Developer settings of the template reach only developer builds.</summary>
+#if DEVELOPER
     private bool DeveloperBuild => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
+#else
+    private static bool DeveloperBuild => false;
+#endif
 
     private static void Sound(int index)
     {

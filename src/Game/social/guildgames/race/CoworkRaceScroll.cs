@@ -210,6 +210,10 @@ public sealed class CoworkRaceScroll : ZVScroll
     /// <summary>Fills a row with the lane of entry |index|; a place past the list hides the row.</summary>
     public override void itemCustom(Transform item, int index)
     {
+#if DEVELOPER
+        var times = TimeLogManager.Instance;
+        if (times) times.TimeLog("SwimTabEnd! Call Many Times");
+#endif
         int entry = Math.Abs(index);
         if (entry >= coworkRankList.Count || item.ChildCount == 0)
         {

@@ -67,6 +67,7 @@ public sealed partial class FieldMapManager
         });
     }
 
+#if DEVELOPER
     /// <summary>Writes the list in the bush file format to <see cref="MapExports.BushMapFile"/>; only in a developer build.</summary>
     public bool SaveFileBushMap()
     {
@@ -82,6 +83,7 @@ public sealed partial class FieldMapManager
         text.Append("]\n}\n");
         return MapExports.Write(World, MapExports.BushMapFile, text.ToString());
     }
+#endif
 
     /// <summary>The bush number of the first record at column x and row z; 0 when none.</summary>
     public int GetBushIndex(int x, int z)
