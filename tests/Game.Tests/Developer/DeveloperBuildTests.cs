@@ -33,6 +33,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.LogManager",
         "Hollowmere.Game.TimeLogManager",
         "Hollowmere.Game.InputDevInfo",
+        "Hollowmere.Game.UINewHeroScript",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
