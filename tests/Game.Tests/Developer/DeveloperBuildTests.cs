@@ -30,6 +30,10 @@ public class DeveloperBuildTests
         "Hollowmere.Game.InputConvCheat",
         "Hollowmere.Game.UILevelUpCheat",
         "Hollowmere.Game.MapExports",
+        "Hollowmere.Game.TiledMapMeshBuilder",
+        "Hollowmere.Game.TiledTilemaps",
+        "Hollowmere.Game.TiledTilemaps_tri",
+        "Hollowmere.Game.TiledMesh",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -69,6 +73,8 @@ public class DeveloperBuildTests
         "TutorialPassCheat",
         "unit_map_dev",
         "map_export.json",
+        "Custom/GroundShader_tr_base",
+        "Unlit/Transparent Cutout",
     };
 
     [Theory]
