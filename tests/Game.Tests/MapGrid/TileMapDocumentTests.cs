@@ -8,8 +8,8 @@ namespace Hollowmere.Game.Tests.MapGrid;
 /// <summary>Building the town grid from a tile map document: tilesets, tile records, layers, the fog layer, and refused documents.</summary>
 public class TileMapDocumentTests
 {
-    /// <summary>A tileset of 32 × 32 tiles on a 160 × 96 image (15 tiles) without margin or spacing.</summary>
-    internal const string Ground = """<tileset firstgid="1" name="ground" tilewidth="32" tileheight="32"><image source="ground.png" width="160" height="96"/></tileset>""";
+    /// <summary>A tileset of 32 × 32 tiles on a 160 × 96 image (15 tiles) without margin or spacing; its tile record is not read.</summary>
+    internal const string Ground = """<tileset firstgid="1" name="ground" tilewidth="32" tileheight="32"><image source="ground.png" width="160" height="96"/><tile id="5"><properties><property name="field_att_type" value="1"/></properties></tile></tileset>""";
 
     /// <summary>The second tileset: four object tiles whose records give what each stands for (properties in either order).</summary>
     private const string Objects = """
@@ -125,7 +125,7 @@ public class TileMapDocumentTests
         Assert.Equal(7, store.Get_MapATT_FOG(0, 0));
     }
 
-    /// <summary>Documents refused whole, each with the part of the report that names its fault.</summary>
+    /// <summary>Documents refused whole, each with the words of the report that name its fault.</summary>
     public static readonly TheoryData<string, string, string> Refused = new()
     {
         { "a document type", """<?xml version="1.0"?><!DOCTYPE map [<!ENTITY big "xxxxxxxxxx">]><map width="2" height="1"><layer name="fog"><data><tile gid="&big;"/></data></layer></map>""", "DTD" },

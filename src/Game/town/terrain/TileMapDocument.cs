@@ -80,7 +80,7 @@ public sealed class TileMapDocument
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
         IgnoreWhitespace = true,
-        MaxCharactersFromEntities = 0,
+        MaxCharactersFromEntities = 1_000_000,
         CloseInput = true,
     };
 
