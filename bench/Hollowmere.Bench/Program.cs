@@ -140,6 +140,11 @@ public static class Program
             TowerMiniGameBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--tilemap-import")
+        {
+            TileMapImportBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--race-lanes")
         {
             RaceLaneBenchmark.Quick();

@@ -34,6 +34,10 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TimeLogManager",
         "Hollowmere.Game.InputDevInfo",
         "Hollowmere.Game.UINewHeroScript",
+        "Hollowmere.Game.TiledMapMeshBuilder",
+        "Hollowmere.Game.TiledTilemaps",
+        "Hollowmere.Game.TiledTilemaps_tri",
+        "Hollowmere.Game.TiledMesh",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -77,6 +81,8 @@ public class DeveloperBuildTests
         "Dev.LogFile",
         "Dev.TimeLog",
         "FriendHomeStart!",
+        "Custom/GroundShader_tr_base",
+        "Unlit/Transparent Cutout",
     };
 
     [Theory]

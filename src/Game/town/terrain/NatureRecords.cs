@@ -63,7 +63,6 @@ public sealed class FieldNatureObject : Component
 /// A cell of a map-authoring scene: the attributes of a tile record and three looks of the cell. The authored
 /// map reaches the game as a tile map document.
 /// </summary>
-[NotBuilt("tile map documents")]
 public sealed class FieldTileObject : Component
 {
     public bool ground_map = true;
@@ -77,7 +76,6 @@ public sealed class FieldTileObject : Component
 }
 
 /// <summary>A fog block of a map-authoring scene: its area number and a fog value (an entry of the area export).</summary>
-[NotBuilt("tile map documents")]
 public sealed class AreaScript : Component
 {
     public int area_index = 1;

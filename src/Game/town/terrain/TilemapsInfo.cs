@@ -372,6 +372,9 @@ public sealed partial class TilemapsInfo : Component
         (6, 0),    // all four
     ];
 
+    /// <summary>Texture number and turn of a fog box by its neighbours of the same area: 1 above (higher row), 2 left, 4 below, 8 right.</summary>
+    internal static (int Tex, int Rotate) FogShape(int mask) => s_shapes[mask & 15];
+
     /// <summary>The fog box shape of an area: the last of its blocks in walk order gives <see cref="selFogTile"/>.</summary>
     public void ShowFogBox(int area)
     {
@@ -431,7 +434,176 @@ public sealed partial class TilemapsInfo : Component
 
     // ---- tile map documents ----
 
-    /// <summary>Reloads the grid from a tile map document.</summary>
-    [NotBuilt("tile map documents")]
-    public void ReloadMap() { }
+    /// <summary>The tile map document read last (none before the first read that succeeded).</summary>
+    public TileMapDocument? _xml;
+    /// <summary>The document's asset as read from the table bundle.</summary>
+    public BundleAsset? _tiledXMLFile;
+    /// <summary>The tilesets of the imported document.</summary>
+    public List<TilesetData> tilesets = new();
+    /// <summary>The tile layers of the imported document.</summary>
+    public List<TilelayerData> layers = new();
+    /// <summary>Every tile id of the imported tilesets, to the position of its tileset; a later tileset wins an id two claim.</summary>
+    public Dictionary<int, int> tilesetIdToGid = new();
+    /// <summary>The tile records of the object tileset by tile id; a later record wins an id named twice.</summary>
+    public Dictionary<int, TileObjetInfo> tileObjetInfoDic = new();
+
+    /// <summary>The layer whose tiles give the fog blocks their areas.</summary>
+    public const string FogLayerName = "fog";
+
+    /// <summary>Builds the grid again from the tile map document named <see cref="MapName"/>.</summary>
+    public void ReloadMap()
+    {
+        ImportTiledXML();
+        reloadAndCommit = false;
+    }
+
+    /// <summary>
+    /// Reads the tile map document named <see cref="MapName"/> from the table bundle and checks it whole. A missing
+    /// or unreadable document is reported and answers false; the grid, the lists and the last document stay.
+    /// </summary>
+    public bool LoadTiledXML() => ReadTiledXML() != null;
+
+    /// <summary>As <see cref="LoadTiledXML()"/>, giving the document read.</summary>
+    private TileMapDocument? ReadTiledXML()
+    {
+        var bundles = QVAssetBundleManager.Instance;
+        var asset = bundles ? bundles.LoadBundleJsonToObject(mapName) : null;
+        if (asset is null)
+        {
+            World.ReportError($"tile map document \"{mapName}\": not in the table bundle");
+            return null;
+        }
+        return LoadTiledXML(asset) ? _xml : null;
+    }
+
+    /// <summary>As <see cref="LoadTiledXML()"/> with the document's asset already taken from a bundle.</summary>
+    public bool LoadTiledXML(BundleAsset asset)
+    {
+        TileMapDocument doc;
+        try
+        {
+            doc = TileMapDocument.Parse(asset.Text);
+        }
+        catch (TileMapDocumentException e)
+        {
+            World.ReportError($"tile map document \"{asset.Name}\": {e.Message}");
+            return false;
+        }
+        _tiledXMLFile = asset;
+        _xml = doc;
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the grid from the tile map document: a map of the document's size with every cell at its defaults,
+    /// the tilesets, the object tiles and the layers; a tile of the layer "fog" gives its cell the fog area
+    /// (tile id − first tile id of the first tileset + 1). A document that cannot be read changes nothing; one
+    /// whose root is not a map changes no list and no cell but still counts as loaded.
+    /// </summary>
+    public void ImportTiledXML()
+    {
+        var doc = ReadTiledXML();
+        if (doc != null) Import(doc);
+    }
+
+    /// <summary>The import of a document already read.</summary>
+    public void Import(TileMapDocument doc)
+    {
+        if (doc.IsMap)
+        {
+            var ids = new Dictionary<int, int>();
+            var objects = new Dictionary<int, TileObjetInfo>();
+            for (int t = 0; t < doc.Tilesets.Count; t++)
+            {
+                var set = doc.Tilesets[t];
+                for (int id = set.firstgid; id < set.firstgid + set.amountTiles; id++) ids[id] = t;
+            }
+            foreach (var tile in doc.ObjectTiles) objects[tile.tile_id] = tile;
+
+            var att = new TileAttData[doc.Height, doc.Width];
+            Fill(att, TileAttData.Default);
+            int firstGid = doc.FirstGid;
+            foreach (var layer in doc.Layers)
+            {
+                if (layer.name != FogLayerName) continue;
+                var gids = layer.gids;
+                for (int z = 0; z < doc.Height; z++)
+                    for (int x = 0; x < doc.Width; x++)
+                        if (gids[z, x] > 0) att[z, x].fog_area_number = unchecked((byte)(gids[z, x] - firstGid + 1));
+            }
+
+            tilesets = new List<TilesetData>(doc.Tilesets);
+            layers = new List<TilelayerData>(doc.Layers);
+            tilesetIdToGid = ids;
+            tileObjetInfoDic = objects;
+            tilemapWidth = doc.Width;
+            tilemapHeight = doc.Height;
+            layers_obj = new TileUnitData[doc.Height, doc.Width];
+            layers_Att = att;
+            _columns = doc.Width;
+            _rows = doc.Height;
+        }
+        isMapLoaded = true;
+    }
+
+    /// <summary>
+    /// The fog pass along the document's fog layer: for the top-left cell of every fog block whose fog tile is a
+    /// known tile, the map grid manager places the block's bush and writes the area's fog value into the cell,
+    /// and that value is copied to the whole block. Then the bushes count as placed. Nothing starts it in the
+    /// town, whose grid comes from the area map file. Inside the engine's editor the pass is skipped.
+    /// </summary>
+    public IEnumerator GenerateFog()
+    {
+        if (GameEngineManager.Instance.ActiveEditorMode)
+        {
+            isBushCreated = true;
+            yield break;
+        }
+        bool usePool = GameResManager.Instance.reusedBushDic.Count > 0;
+        var att = layers_Att;
+        if (att is not null)
+        {
+            var map = FieldMapManager.Instance;
+            foreach (var (r, x) in FogBlocks(knownTiles: true))
+            {
+                map.Set_Map_Fog_To_Bush(x, -r, att[r, x].fog_area_number, usePool);
+                Set_Map_ATT_FOG_value_Area(x, -r, att[r, x].fog);
+            }
+        }
+        isBushCreated = true;
+        yield return null;
+    }
+
+    /// <summary>
+    /// Refreshes the blocks of one area along the document's fog layer: a block still closed or unlockable takes
+    /// the area's new value, and a block then open or unlockable is copied whole. The value argument is not used.
+    /// </summary>
+    public void GenerateFog_Update(int area, int value)
+    {
+        var att = layers_Att;
+        if (att is null) return;
+        var map = FieldMapManager.Instance;
+        foreach (var (r, x) in FogBlocks(knownTiles: false))
+        {
+            if (att[r, x].fog_area_number != area) continue;
+            if (att[r, x].fog is 0 or 1) map.Update_Map_Fog(x, -r, area);
+            int fog = att[r, x].fog;
+            if (fog is 2 or 1) Set_Map_ATT_FOG_value_Area(x, -r, fog);
+        }
+    }
+
+    /// <summary>The top-left cells (row, column) of the fog blocks with a tile in a fog layer (with a tile id of a tileset when asked).</summary>
+    private IEnumerable<(int Row, int Column)> FogBlocks(bool knownTiles)
+    {
+        int size = Math.Max(1, fog_area_size);
+        foreach (var layer in layers)
+        {
+            if (layer.name != FogLayerName) continue;
+            var gids = layer.gids;
+            int rows = Math.Min(gids.GetLength(0), _rows), columns = Math.Min(gids.GetLength(1), _columns);
+            for (int r = 0; r < rows; r += size)
+                for (int x = 0; x < columns; x += size)
+                    if (gids[r, x] != 0 && (!knownTiles || tilesetIdToGid.ContainsKey(gids[r, x]))) yield return (r, x);
+        }
+    }
 }
