@@ -329,7 +329,7 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
     }
 
     [Theory]
-    // cash held → code, cash left (90 s left at the start: the instant-finish row for that time)
+    // cash held → code, cash left (90 s left at the start: the bakery, a V1 factory, asks one cash per started ten minutes)
     [InlineData(50L, 0, -1L)]
     [InlineData(0L, 124, 0L)]
     public async Task A_slot_finished_with_cash_pays_for_the_time_left_and_can_be_collected_at_once(long cash, int code, long left)
@@ -337,8 +337,8 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         var p = await NewPlayer(cash: cash);
         Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", "0", "0", "0", "0", "0")).RetCd);
         var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
-        int price = tables.InstantCashOf(90);
-        Assert.True(price > 0, "the instant-finish table prices 90 s at nothing");
+        int price = ServerUnitTables.RingFinishCash(90);
+        Assert.Equal(1, price);
 
         var finished = await Send(p, "instantprodtask", p.Id, Bakery, "1", "90", "0");
 
@@ -361,9 +361,9 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         object[] Start(int slot) => [p.Id, Mill, "201", new object[] { new object[] { slot.ToString(), "0", "0", "0", "0", "0" } }];
         Assert.Equal(0, (await Send(p, "setprodtaskranch", Start(3))).RetCd);
         Assert.Equal(ProductionModes.NoSlot, (await Send(p, "setprodtaskranch", Start(4))).RetCd);
-        // Only the next slot is for sale, and only on a recipe factory.
+        // Only the next slot is for sale; the bakery's second slot has no price.
         Assert.Equal(ProductionModes.NoSlot, (await Send(p, "unlockslot", p.Id, Mill, "5")).RetCd);
-        Assert.Equal(ProductionModes.NotMade, (await Send(p, "unlockslot", p.Id, Bakery, "2")).RetCd);
+        Assert.Equal(ProductionModes.NoSlot, (await Send(p, "unlockslot", p.Id, Bakery, "2")).RetCd);
 
         Assert.Equal(fourth, (await Send(p, "unlockslot", p.Id, Mill, "4")).RetCd);
         Assert.Equal(fourth == 0 ? gold - 500 : gold, Account(p).Gold);

@@ -79,7 +79,12 @@ public sealed class ProfileTests
         var open = (await AskAsync(server, "farea", key, new[] { user.ToString(CultureInfo.InvariantCulture), "1" })).Select(a => (int)(long)a!).ToHashSet();
         Assert.All(open, a => Assert.True(areaLevels[a] <= level, $"area {a} asks a higher level"));
 
-        // Every unit stands on free cells of the open areas; production runs only on products of its unit.
+        // Every unit stands on free cells of the open areas; production runs only on products of its unit, and
+        // is done only where the profile says it finished.
+        var finished = p.TryGetProperty("production", out var made)
+            ? made.EnumerateArray().Where(w => w.TryGetProperty("finished", out var f) && f.GetBoolean())
+                .Select(w => (w.GetProperty("at").GetInt32(), w.GetProperty("slot").GetInt32())).ToHashSet()
+            : [];
         var units = (await AskAsync(server, "map", key, new[] { user.ToString(CultureInfo.InvariantCulture) })).Cast<List<object?>>().ToList();
         var cells = new HashSet<(int, int)>();
         foreach (var u in units)
@@ -99,7 +104,8 @@ public sealed class ProfileTests
             foreach (var slot in ((List<object?>)u[11]!).Cast<List<object?>>().Where(s => (long)s[0]! > 0))
             {
                 Assert.Contains((int)(long)slot[0]!, products);
-                Assert.True(Time(slot[1]) > server.Clock.UtcNow, "a production of the profile is already done");
+                bool done = finished.Contains(((int)(long)u[1]!, (int)(long)slot[5]!));
+                Assert.True(done == (Time(slot[1]) <= server.Clock.UtcNow), done ? "a finished production of the profile still runs" : "a production of the profile is already done");
             }
         }
 

@@ -61,7 +61,8 @@ public static class TownScene
         UIFieldEditTemplate.Build(hud.Object, game);
         UIFieldEditTemplate.BuildEditArea(hud.Object);
         UIFieldEditTemplate.BuildCastleSkin(hud.Object, game);
-        UIStateTemplate.Build(hud.Object);
+        // The action bar stands right under the UI root, where the town input and the castle shortcut find it.
+        UIStateTemplate.Build(hud.End().Object);
         UIBuildingTimeTemplate.Build(hud.End().Object);
     }
 }

@@ -14,7 +14,7 @@ public sealed class UITouchState : Component
     private static readonly HashSet<string> s_claimOnly = new(StringComparer.Ordinal)
     {
         "centerButton", "moveButton", "upgadeButton", "infoButton", "CompleteButton", "productSlot1", "productSlot2",
-        "productSlot3", "productSlot4", "ProductItemDrag", "ItemImg", "Texture_Item", "ShortcutMainButton", "QuestIcon",
+        "productSlot3", "productSlot4", "productSlot5", "ProductItemDrag", "ItemImg", "Texture_Item", "ShortcutMainButton", "QuestIcon",
         "FarmPageInfo", "FarmProductCashBuy", "Object_DefenseBg", "Button_DgShotcut", "EventDg", "EventBlDg", "CashComplete",
         "Emoticon_Bg", "Emoticon_btn", "ItemMask", "Tooltip", "MtrlCompleteButton", "CouponButton",
     };

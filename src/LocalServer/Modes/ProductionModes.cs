@@ -8,8 +8,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// Production on the local server: slot starts ("setprodtask", the farm batch "setprodtaskfield", the factory
 /// batch "setprodtaskranch", the automatic factories' harvest-and-restart "setprodtaskonce"), the instant finish
 /// ("instantprodtask"), the collects ("collectprodtask", "collectprodtaskfield", "collectprodtaskranch"), a
-/// factory's manager hero ("setprodmanager"), the purchase of a recipe factory's fourth and fifth slots
-/// ("unlockslot") and the inventories the town load reads ("mtrl", "instantitem"). A recipe factory (type 7) has
+/// factory's manager hero ("setprodmanager"), the purchase of a recipe factory's fourth and fifth slots and of
+/// a V1 factory's priced slots ("unlockslot") and the inventories the town load reads ("mtrl", "instantitem"). A recipe factory (type 7) has
 /// at least <see cref="FewestRecipeSlots"/> open slots, as the client shows it; its bought slots are the unit's
 /// stored slot count. The time coupons live under <see cref="CouponsKey"/>.
 /// The slots live in the stored town (<see cref="TownModes.TownKey"/>, numbered from 1), the materials under
@@ -131,6 +131,7 @@ public static class ProductionModes
     /// <summary>A unit's open slots: its stored count or its kind's, and for a recipe factory at least three.</summary>
     public static int OpenSlotsOf(TownModes.TownUnit unit, ServerUnitTables tables)
     {
+        if (tables.IsRingFactory(unit.Index)) return tables.OpenRingSlots(unit.Index, unit.Level, unit.SlotNum);
         int open = Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index));
         return tables.TypeOf(unit.Index) switch
         {
@@ -141,8 +142,9 @@ public static class ProductionModes
     }
 
     /// <summary>
-    /// "unlockslot": data 1 the unit, 2 the slot bought (from 1). Only a recipe factory's next slot, up to the fifth,
-    /// can be bought (153 otherwise; 152 for another kind of unit); its price (<see cref="ServerUnitTables.SlotPriceOf"/>)
+    /// "unlockslot": data 1 the unit, 2 the slot bought (from 1). A V1 factory buys as <see cref="UnlockRingSlot"/>
+    /// says; otherwise only a recipe factory's next slot, up to the fifth, can be bought (153 otherwise; 152 for
+    /// another kind of unit); its price (<see cref="ServerUnitTables.SlotPriceOf"/>)
     /// is taken (124 when short) and the slot stays open. Reply: [0].
     /// </summary>
     private static ModeReply UnlockSlot(ModeContext ctx, ServerUnitTables tables)
@@ -153,6 +155,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
+            if (tables.IsRingFactory(unit.Index)) return UnlockRingSlot(ctx, player.UserId, unit, number, tables);
             if (tables.TypeOf(unit.Index) != RecipeFactoryType) return ModeReply.Fail(NotMade);
             if (number != OpenSlotsOf(unit, tables) + 1 || number > MostRecipeSlots) return ModeReply.Fail(NoSlot);
             var (gold, cash) = tables.SlotPriceOf(unit.Index, number);
@@ -160,6 +163,22 @@ public static class ProductionModes
             unit.SlotNum = number;
             return ModeReply.Ok(new object?[] { 0 });
         });
+    }
+
+    /// <summary>
+    /// A V1 factory's slot purchase: only its next slot, the third to fifth with a cash price, right after its
+    /// open ones (153 otherwise); the price is taken in cash (124 when short) and the unit's bought count becomes
+    /// the slot. Reply: [0].
+    /// </summary>
+    private static ModeReply UnlockRingSlot(ModeContext ctx, long userId, TownModes.TownUnit unit, int number, ServerUnitTables tables)
+    {
+        int price = tables.RingSlotsFor(unit.Index).PriceOf(number);
+        int slots = Math.Min(ServerUnitTables.MostRingSlots, tables.DesignSlotsOf(unit.Index));
+        if (number < 3 || number > slots || price < 1 || number != tables.OpenRingSlots(unit.Index, unit.Level, unit.SlotNum) + 1)
+            return ModeReply.Fail(NoSlot);
+        if (!ctx.Store.TryAddCurrencies(userId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
+        unit.SlotNum = number;
+        return ModeReply.Ok(new object?[] { 0 });
     }
 
     // ---- starts ----
@@ -416,7 +435,8 @@ public static class ProductionModes
                 slot.End = ReplyWriter.FormatTime(now);
                 return ModeReply.Ok(new object?[] { 0, number });
             }
-            int price = tutorial ? 0 : tables.InstantCashOf(TownModes.SecondsLeft(slot.End, now));
+            int seconds = TownModes.SecondsLeft(slot.End, now);
+            int price = tutorial ? 0 : tables.IsRingFactory(unit.Index) ? ServerUnitTables.RingFinishCash(seconds) : tables.InstantCashOf(seconds);
             if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
             int left = TownModes.SecondsLeft(slot.End, now);
             slot.End = ReplyWriter.FormatTime(now);

@@ -618,7 +618,7 @@ public static class TownModes
 /// What the server reads from the content's tables to judge the town's requests: the unit kinds with their type and
 /// footprint, the shop's prices and build times, the material prices, the instant-finish prices and the map's size.
 /// </summary>
-public sealed class ServerUnitTables
+public sealed partial class ServerUnitTables
 {
     private const int RoadType = 8, WallType = 21;
     /// <summary>The map's size when the content has no fog area map.</summary>
@@ -682,6 +682,7 @@ public sealed class ServerUnitTables
                     t._groups.TryAdd(index, (Field(row, "group"), Field(row, "buff_group")));
                     t._slotPrices.TryAdd(index, (Math.Max(0, Field(row, "slot_gold_4")), Field(row, "slot_gold_4_kind"), Math.Max(0, Field(row, "slot_gold_5")),
                         Field(row, "slot_gold_5_kind")));
+                    t._ringSlots.TryAdd(index, RingSlotsOf(row));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
                         t._products.TryAdd(index, products.EnumerateArray().Where(p => p.ValueKind == JsonValueKind.Object)
                             .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"),
@@ -803,7 +804,8 @@ public sealed class ServerUnitTables
     /// <summary>Whether the shop sells the kind (a kind it does not list cannot be bought).</summary>
     public bool InShop(int index) => _shop.ContainsKey(index);
 
-    public int SlotNumOf(int index) => _kinds.GetValueOrDefault(index).SlotNum;
+    /// <summary>The slots a new unit of the kind stores: its design count; a V1 factory's free slots only.</summary>
+    public int SlotNumOf(int index) => IsRingFactory(index) ? FreeRingSlotsOf(index) : _kinds.GetValueOrDefault(index).SlotNum;
 
     /// <summary>
     /// The price of buying production slot <paramref name="number"/> (from 1) of a kind: the fourth at its

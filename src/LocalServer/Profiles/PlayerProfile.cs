@@ -250,6 +250,8 @@ public sealed class ProfileProduction
     public int Material { get; set; }
     /// <summary>Seconds the production has run when the account is made.</summary>
     public int StartedAgo { get; set; }
+    /// <summary>The production has finished and waits to be collected (its start is then of no account).</summary>
+    public bool Finished { get; set; }
 }
 
 /// <summary>
@@ -540,10 +542,12 @@ public static class PlayerProfiles
         foreach (var w in p.Production)
         {
             var unit = town.Units.First(u => u.Index == w.At);
-            if (w.Slot < 1 || w.Slot > unit.SlotNum) return $"unit kind {N(w.At)} has no production slot {N(w.Slot)}";
+            int level = p.Levels.FirstOrDefault(l => l.At == w.At)?.Level ?? unit.Level;
+            int slots = units.IsRingFactory(w.At) ? units.OpenRingSlots(w.At, level, unit.SlotNum) : unit.SlotNum;
+            if (w.Slot < 1 || w.Slot > slots) return $"unit kind {N(w.At)} has no production slot {N(w.Slot)}";
             if (p.Production.Count(o => o.At == w.At && o.Slot == w.Slot) > 1) return $"production slot {N(w.Slot)} of unit kind {N(w.At)} is listed twice";
             if (units.ProductsOf(w.At).FirstOrDefault(r => r.Material == w.Material) is not { } product) return $"unit kind {N(w.At)} does not make material {N(w.Material)}";
-            if (w.StartedAgo < 0 || w.StartedAgo >= product.Seconds) return $"the production of material {N(w.Material)} started {N(w.StartedAgo)} s ago, not within its {N(product.Seconds)} s";
+            if (!w.Finished && (w.StartedAgo < 0 || w.StartedAgo >= product.Seconds)) return $"the production of material {N(w.Material)} started {N(w.StartedAgo)} s ago, not within its {N(product.Seconds)} s";
         }
         foreach (var r in p.Research)
         {
@@ -790,7 +794,7 @@ public static class PlayerProfiles
             {
                 Slot = w.Slot,
                 Material = w.Material,
-                End = ReplyWriter.FormatTime(now.AddSeconds((product?.Seconds ?? 0) - w.StartedAgo)),
+                End = ReplyWriter.FormatTime(w.Finished ? now.AddSeconds(-1) : now.AddSeconds((product?.Seconds ?? 0) - w.StartedAgo)),
                 Count = product?.Count ?? 0,
                 Exp = product?.Exp ?? 0,
             });

@@ -222,7 +222,8 @@ public class GuildGamesEndToEndTests
         await game.RunUntil(() => Shown<UIWare>(e_UiPanel.Ware) == null, "the warehouse closes");
         await AssertHudAgrees(game, server, "the wheat's sale");
 
-        // ---- The bread is done: a tap on the bakery collects it, which completes the mission on the server. ----
+        // ---- The bread is done: a tap on the bakery shows its ring, whose finished slot collects it, which
+        // completes the mission on the server. ----
         var bakery = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Bakery);
         Assert.Equal(Bread, bakery.pMtrlData[0].material_index);
         var jump = TimeSpan.FromSeconds(50);
@@ -232,6 +233,11 @@ public class GuildGamesEndToEndTests
         int bread = data.MaterialInvenCountByIndex(Bread);
         from = game.ServedModes().Length;
         await TownPlay.TapUnit(game, bakery, TownPlay.LowModelPoints);
+        await game.Run(5);
+        var ring = FieldInputManager.Instance.cur_UIStateSC!.productSlot!.GetComponent<ProductSlot>()!;
+        // The first slot's bread sorts behind the second slot's, which was done when the account was made.
+        int first = Array.FindIndex(bakery.pMtrlDropData, d => d.slot_index == 0 && d.material_index == Bread);
+        game.Tap(ring.productSlot[first]!.GetComponent<Button>()!);
         await TownPlay.Settle(game);
         await game.Run(120);
         await CloseLevelReward(game);

@@ -76,7 +76,8 @@ public class StorageUpgradeEndToEndTests
         }
         Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_NONE, bakery.pro_state);
 
-        // A tap on the bakery: the bread does not fit and the storage-full notice opens.
+        // A tap on the bakery shows its ring of slots; a tap on the finished bread there: it does not fit and the
+        // storage-full notice opens.
         var cam = Camera.FindMain(game.World)!;
         var centre = new Vector3(bakery.pos_x + 1f, 0.3f, -bakery.pos_z - 1f);
         FieldInputManager.Instance.target_pos = centre;
@@ -87,6 +88,10 @@ public class StorageUpgradeEndToEndTests
         Assert.Same(bakery.cur_Prefab!.Transform, FieldInputManager.Instance.selectObj.selectObject);
         game.Host.Release();
         game.Host.Step(3);
+        await game.Run(30);
+        var ring = FieldInputManager.Instance.cur_UIStateSC!.productSlot!.GetComponent<ProductSlot>()!;
+        Assert.Same(bakery, ring.fieldUnit);
+        game.Tap(ring.productSlot[0]!.GetComponent<Button>()!);
         await game.Run(30);
         var notice = Shown<UIPanelQVPopupScript>(e_UiPanel.QVPopup);
         Assert.True(notice != null, "no storage-full notice");

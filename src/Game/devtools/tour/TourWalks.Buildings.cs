@@ -14,10 +14,12 @@ public static partial class TourWalks
 
     private static IEnumerable<TourWalk> BuildingWalks() =>
     [
-        new("bakery/full-storage/storage-upgrade", "With `--profile veteran` collect the bakery's bread into the full storage: the notice's OK opens the storage's upgrade panel, and the upgrade ends on the level-up popup with the new capacity.", ["veteran"],
+        new("bakery/full-storage/storage-upgrade", "With `--profile veteran` tap the bakery for its ring of slots over it: two open slots (the finished bread, the bread still baking with its time) and the third for sale with its cash price. A tap on the finished bread collects it into the full storage: the notice's OK opens the storage's upgrade panel, and the upgrade ends on the level-up popup with the new capacity.", ["veteran"],
         [
             Wait("the bakery's bread is baked", _ => Baked(UnitByIndex(BakeryUnit)), 6000),
-            TapUnit("the bakery", _ => UnitByIndex(BakeryUnit), TourExpect.Holds("show the storage-full notice", t => OpenScript<UIPanelQVPopupScript>(t) != null)),
+            TapUnit("the bakery", _ => UnitByIndex(BakeryUnit), TourExpect.Holds("show the bakery's ring of three slots", _ => RingButtons() == 3)),
+            Shot("bakery/ring"),
+            Tap("the ring's finished bread", _ => FinishedRingButton(), TourExpect.Holds("show the storage-full notice", t => OpenScript<UIPanelQVPopupScript>(t) != null)),
             Shot("bakery/full-storage"),
             Tap("the notice's OK", t => Obj2(OpenScript<UIPanelQVPopupScript>(t), p => p.okBtn), TourExpect.Opens(e_UiPanel.Upgrade)),
             Shot("bakery/full-storage/storage-upgrade", TourList.Counted("the upgrade's materials", UpgradeSlots)),
@@ -184,6 +186,38 @@ public static partial class TourWalks
     {
         var user = UserDataManager.Instance;
         return (user.GetGold(), user.GetCash(), user.GetExp, user.UserLevel);
+    }
+
+    /// <summary>The action bar's ring of factory slots, while it is shown.</summary>
+    private static ProductSlot? ShownRing()
+    {
+        var bar = FieldInputManager.Instance.cur_UIState;
+        if (bar == null || !bar.ActiveInHierarchy) return null;
+        var ring = bar.GetComponentInChildren<ProductSlot>();
+        return ring == null ? null : ring;
+    }
+
+    /// <summary>The ring's shown slot buttons (0 without a ring).</summary>
+    private static int RingButtons()
+    {
+        var ring = ShownRing();
+        return ring == null ? 0 : ring.productSlot.Count(b => b != null && b.ActiveSelf);
+    }
+
+    /// <summary>The ring's button that shows a finished product, or none.</summary>
+    private static Button? FinishedRingButton()
+    {
+        var ring = ShownRing();
+        var unit = ring == null ? null : ring.fieldUnit;
+        if (ring == null || unit == null) return null;
+        var now = ServerTimeSource.Now(ring.World);
+        var drops = unit.pMtrlDropData;
+        for (int i = 0; i < drops.Length && i < ring.productSlot.Length; i++)
+        {
+            var obj = ring.productSlot[i];
+            if (obj != null && obj.ActiveSelf && drops[i].material_index >= 1 && drops[i].MtrlCompletTime < now) return obj.GetComponent<Button>();
+        }
+        return null;
     }
 
     private static bool Baked(FieldUnit? bakery) => bakery != null && bakery.pro_state != PRODUCT_STATE.PRODUCT_STATE_START;

@@ -654,6 +654,7 @@ public sealed partial class FieldInputManager
             Destroy(unit.NoRoadIcon);
             return true;
         }
+        if (kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V1 && ProductSlot.ShownSlots(unit) > 1) return FactoryRingTap(unit);
         if (unit.ProductItemBalloon != null)
         {
             var balloon = unit.ProductItemBalloon.GetComponent<ProductItemBalloonScript>();

@@ -313,12 +313,15 @@ public static class UIStateTemplate
 {
     /// <summary>The captions of the move and upgrade buttons.</summary>
     public const int MoveLabel = 4088, UpgradeLabel = 4089;
+    /// <summary>The bar's draw depth over the town's HUD.</summary>
+    public const int PanelDepth = 5;
 
     /// <summary>Builds the hidden bar under <paramref name="uiRoot"/> and returns its component.</summary>
     public static UIState Build(SceneObject uiRoot)
     {
         var obj = new SceneObject(uiRoot.World, UIState.ObjectName) { Layer = uiRoot.Layer };
         obj.Transform.SetParent(uiRoot.Transform, false);
+        obj.AddComponent<UiPanel>().Depth = PanelDepth;
         var bar = obj.AddComponent<UIState>();
         var ui = UiBuilder.On(obj);
 
@@ -338,7 +341,7 @@ public static class UIStateTemplate
 
         var strip = ui.Child("productSlot");
         bar.productSlot = strip.Object;
-        strip.Object.AddComponent<ProductSlot>();
+        ProductSlotTemplate.Build(strip);
 
         var box = ui.Child("houseInfo");
         bar.houseInfo = box.Object;

@@ -348,6 +348,20 @@ public sealed class UIPopup : Component, QVUIPanelInterface
             PopupExit();
             return;
         }
+        var ring = Of<ProductSlot>(contentsObject);
+        if (ring)
+        {
+            // The ring's offer finishes its own slot for the price it showed.
+            if (user.GetCash() < ring.quickPrice)
+            {
+                LackCash();
+                return;
+            }
+            ring.QuickFinishConfirmed(popValue);
+            RefreshMoney();
+            PopupExit();
+            return;
+        }
         var third = Of<UIPanelThirdProductionScript>(contentsObject);
         if (third) third.ProductSlotComplet(0, 0);
         else if (selectObject && selectObject.pMtrlData.Length > 0 && selectObject.pMtrlDropData.Length > 0)
