@@ -347,6 +347,28 @@ public class FactoryV1PanelTests
     }
 
     [Theory]
+    // seconds left, cash held → cash left, slot finished
+    [InlineData(610, 10, 8, true)]
+    [InlineData(610, 1, 1, false)]
+    [InlineData(30, 1, 0, true)]
+    public void The_quick_completion_ok_finishes_the_tapped_slot_for_the_shown_price(double left, int cash, int cashLeft, bool finished)
+    {
+        using var bakery = new BakeryPanel(cash: cash);
+        bakery.Fill(1, left);
+        bakery.TapSlot(1);
+        var popup = Shown<UIPopup>(bakery.Host.World);
+        Assert.NotNull(popup);
+        bakery.Host.Step(30);
+        UiTaps.Tap(bakery.Host, popup!.okBtn!);
+        bakery.Host.Step();
+
+        Assert.Equal(cashLeft, UserDataManager.Instance.GetCash());
+        var now = ServerTimeSource.Now(bakery.Host.World);
+        Assert.Equal(finished, bakery.Unit.pMtrlData[1].MtrlCompletTime <= now);
+        Assert.Equal(0, bakery.Unit.pMtrlData[0].material_index);
+    }
+
+    [Theory]
     // cash held → slot 4's price left on the unit, cash left
     [InlineData(100, 0, 60)]
     [InlineData(39, 40, 39)]

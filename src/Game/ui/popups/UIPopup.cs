@@ -348,6 +348,19 @@ public sealed class UIPopup : Component, QVUIPanelInterface
             PopupExit();
             return;
         }
+        var v1 = Of<UIProductV1>(contentsObject);
+        if (v1)
+        {
+            // The V1 panel's slot ends at the price its remaining time shows.
+            if (!v1.QuickFinishSlot(popValue))
+            {
+                LackCash();
+                return;
+            }
+            RefreshMoney();
+            PopupExit();
+            return;
+        }
         var ring = Of<ProductSlot>(contentsObject);
         if (ring)
         {
