@@ -30,6 +30,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.InputConvCheat",
         "Hollowmere.Game.UILevelUpCheat",
         "Hollowmere.Game.MapExports",
+        "Hollowmere.Game.DeveloperUnitRecord",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -53,6 +54,12 @@ public class DeveloperBuildTests
         "SaveFileBushMap",
         "SaveFileFogAreaMap",
         "tutorialPassCheat",
+        "InstanceLocalUnitCoroutine",
+        "LoadUnitFromMap",
+        "LoadUnitFromList",
+        "LoadFieldUnit",
+        "CreateFieldUnit",
+        "ReadDeveloperUnitList",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -69,6 +76,9 @@ public class DeveloperBuildTests
         "TutorialPassCheat",
         "unit_map_dev",
         "map_export.json",
+        "Dev.FieldUnitUrl",
+        "local map row",
+        "developer unit list document",
     };
 
     [Theory]
