@@ -77,6 +77,7 @@ public class DeveloperBuildTests
         "unit_map_dev",
         "map_export.json",
         "Dev.FieldUnitUrl",
+        "Dev.Offline",
         "local map row",
         "developer unit list document",
     };

@@ -228,6 +228,20 @@ public class LocalTownTests
         Assert.True(units.create_Unit_OK);
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    public void The_offline_setting_turns_the_game_server_off_only_with_the_developer_tools(bool tools, bool offline, bool real)
+    {
+        var settings = new Hollowmere.Engine.Services.Settings()
+            .Set(DBSendManager.DeveloperToolsSetting, tools ? "true" : "false")
+            .Set(StateManager.OfflineSetting, offline ? "true" : "false");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+
+        Assert.Equal(real, StateManager.Instance.ActiveRealServer);
+    }
+
     [Fact]
     public void A_run_without_the_game_server_reaches_the_event_objects_with_the_local_towns_units_population_and_lab()
     {
