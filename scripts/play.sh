@@ -10,6 +10,8 @@
 # report (tour.txt) into FOLDER (relative to where the command was given); it exits with 1 when a check found something.
 # --developer (or HOLLOWMERE_BUILD=Developer) plays the Developer build instead of the Release one: the developer
 # tools are compiled in, the client's setting "Dev.Tools" is on and the local server answers the development modes.
+# --offline plays the Developer build without the game server (the client's setting "Dev.Offline"): the town is
+# built from the sample bundle's local map list instead of the server's unit list.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -21,6 +23,7 @@ tour_at=-1
 for a in "$@"; do
   if [ "$a" = "--headless-ok" ]; then headless_ok=1; continue; fi
   if [ "$a" = "--developer" ]; then config=Developer; continue; fi
+  if [ "$a" = "--offline" ]; then config=Developer; export HOLLOWMERE_Dev__Offline=true; continue; fi
   # The tour's folder is the caller's, whatever folder the launcher runs in.
   if [ "$tour_at" -ge 0 ] && [ "${#args[@]}" -eq $((tour_at + 2)) ] && [ "${a#/}" = "$a" ]; then a="$caller/$a"; fi
   if [ "$a" = "--tour" ]; then tour_at=${#args[@]}; fi

@@ -147,6 +147,17 @@ public sealed partial class StateManager : Component
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
+#if DEVELOPER
+    /// <summary>The setting that starts a developer build without the game server (with the developer tools on).</summary>
+    public const string OfflineSetting = "Dev.Offline";
+
+    private bool PlaysOffline()
+    {
+        var settings = World.GetService<Hollowmere.Engine.Services.Settings>();
+        return settings is not null && settings.GetBool(DBSendManager.DeveloperToolsSetting, false) && settings.GetBool(OfflineSetting, false);
+    }
+#endif
+
     private void SetCreationDefaults()
     {
         curRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
@@ -177,6 +188,10 @@ public sealed partial class StateManager : Component
         activeFog = true;
         loadFromServer = false;
         activeRealServer = true;
+#if DEVELOPER
+        // A developer may play without the game server: the town then comes from the local map list.
+        if (PlaysOffline()) activeRealServer = false;
+#endif
         activeBundleLoad = true;
         activeTutorial = true;
         activeBuildUpgradeState = false;

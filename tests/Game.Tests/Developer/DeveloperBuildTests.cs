@@ -38,6 +38,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TiledTilemaps",
         "Hollowmere.Game.TiledTilemaps_tri",
         "Hollowmere.Game.TiledMesh",
+        "Hollowmere.Game.DeveloperUnitRecord",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -61,6 +62,12 @@ public class DeveloperBuildTests
         "SaveFileBushMap",
         "SaveFileFogAreaMap",
         "tutorialPassCheat",
+        "InstanceLocalUnitCoroutine",
+        "LoadUnitFromMap",
+        "LoadUnitFromList",
+        "LoadFieldUnit",
+        "CreateFieldUnit",
+        "ReadDeveloperUnitList",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -83,6 +90,10 @@ public class DeveloperBuildTests
         "FriendHomeStart!",
         "Custom/GroundShader_tr_base",
         "Unlit/Transparent Cutout",
+        "Dev.FieldUnitUrl",
+        "Dev.Offline",
+        "local map row",
+        "developer unit list document",
     };
 
     [Theory]

@@ -45,7 +45,7 @@ public sealed partial class FieldUnitManager
         PrepareUnitStage();
         if (!StateManager.Instance.ActiveRealServer)
         {
-            InstanceLocalUnitCoroutine();
+            StartLocalTown();
             return;
         }
         var pacing = CollectorPacing.Of(World);
@@ -95,7 +95,8 @@ public sealed partial class FieldUnitManager
             PrepareUnitStage();
             if (!StateManager.Instance.ActiveRealServer)
             {
-                InstanceLocalUnitCoroutine();
+                // The local town builds itself one unit per frame; the load waits on create_Unit_OK.
+                StartLocalTown();
                 return true;
             }
             BeginFieldUnitRebuild();
@@ -130,9 +131,20 @@ public sealed partial class FieldUnitManager
         CollectorPacing.Of(World).End();
     }
 
-    /// <summary>The town built from the offline unit list, one unit per frame.</summary>
-    [NotBuilt("offline town")]
-    public void InstanceLocalUnitCoroutine() => create_Unit_OK = true;
+    /// <summary>
+    /// Without the game server: a developer build builds the town from the local map list, one unit per frame
+    /// (<see cref="create_Unit_OK"/> comes after the last); any other build has no local town and marks the
+    /// units done at once.
+    /// </summary>
+    private void StartLocalTown()
+    {
+#if DEVELOPER
+        create_Unit_OK = false;
+        StartRoutine(InstanceLocalUnitCoroutine());
+#else
+        create_Unit_OK = true;
+#endif
+    }
 
     /// <summary>
     /// Rebuilds every row of <see cref="_fieldUnit_NetList"/> in list order and sets <see cref="create_Unit_OK"/>.
