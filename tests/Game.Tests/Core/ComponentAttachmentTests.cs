@@ -47,6 +47,8 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(Dummy_AI)] = "a free wanderer that \"only a template can carry\"; no NPC template of the town carries one",
         [typeof(Npc_Loop)] = "a wandering character that \"only a character template\" brings into a scene; no template of the town carries one",
         [typeof(QVDragDropItemScript)] = "drags a copy of its widget; no screen of the game sets its two callbacks, so none places it: it waits for a screen that wants one",
+        [typeof(FieldTileObject)] = "a cell of a map-authoring scene; no scene of the game is one, and the authored map reaches the game as a tile map document",
+        [typeof(AreaScript)] = "a fog block of a map-authoring scene; no scene of the game is one",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
         [typeof(DGItem600)] = "a dungeon item list that no operation calls and no screen of the game shows",
         [typeof(DGItem700800)] = "a dungeon item list that no operation calls and no screen of the game shows",
