@@ -11,7 +11,7 @@
 # --developer (or HOLLOWMERE_BUILD=Developer) plays the Developer build instead of the Release one: the developer
 # tools are compiled in, the client's setting "Dev.Tools" is on and the local server answers the development modes.
 # There --scene NAME opens a preview scene of the developer tools instead of the game (UnitBrowser, UnitStateDemo,
-# CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops); an unknown name lists them.
+# CharacterBrowser, CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops); an unknown name lists them.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."

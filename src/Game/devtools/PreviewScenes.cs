@@ -17,6 +17,7 @@ public static class PreviewScenes
     public const int FirstNumber = 100;
 
     public const string UnitBrowser = "UnitBrowser";
+    public const string CharacterBrowser = "CharacterBrowser";
     public const string UnitStateDemo = "UnitStateDemo";
     public const string CharacterViewer = "CharacterViewer";
     public const string FollowCamera = "FollowCamera";
@@ -27,6 +28,7 @@ public static class PreviewScenes
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
         (UnitBrowser, BuildUnitBrowser),
+        (CharacterBrowser, BuildCharacterBrowser),
         (UnitStateDemo, BuildUnitStateDemo),
         (CharacterViewer, BuildCharacterViewer),
         (FollowCamera, BuildFollowCamera),
@@ -91,6 +93,21 @@ public static class PreviewScenes
             (Engine.Input.Key.Digit4, () => browser.PlayAniFieldUnit("unit_up")),
             (Engine.Input.Key.Digit5, () => browser.PlayAniFieldUnit("unit_down")),
             (Engine.Input.Key.Digit6, () => browser.PlayAniFieldUnit("unit_touch")));
+    }
+
+    private static void BuildCharacterBrowser(World world)
+    {
+        var cam = MainCamera(world, new Vector3(0, 1.5f, -5), new Vector3(0, 1, 0));
+        var orbit = cam.SceneObject.AddComponent<PreviewOrbitCamera>();
+        var tool = new SceneObject(world, "CharacterBrowser") { Tag = cs_AniTool.ControllerTag };
+        var browser = tool.AddComponent<cs_AniTool>();
+        orbit.target = tool.Transform;
+        tool.AddComponent<PreviewKeys>().Bind(
+            (Engine.Input.Key.Right, () => browser.CharacterIntUp(browser.p1)),
+            (Engine.Input.Key.Left, () => browser.CharacterIntUp(browser.m1)),
+            (Engine.Input.Key.Up, () => browser.PlayAnimation(browser.p1)),
+            (Engine.Input.Key.Down, () => browser.PlayAnimation(browser.m1)),
+            (Engine.Input.Key.W, browser.Weapon));
     }
 
     private static void BuildUnitStateDemo(World world)

@@ -36,6 +36,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.PreviewOrbitCamera",
         "Hollowmere.Game.cs_AniTool_unit",
         "Hollowmere.Game.cs_Item_unit",
+        "Hollowmere.Game.cs_AniTool",
         "Hollowmere.Game.cs_UnitTool",
         "Hollowmere.Game.cs_HideArray",
         "Hollowmere.Game.cs_text",

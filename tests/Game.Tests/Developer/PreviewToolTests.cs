@@ -242,5 +242,66 @@ public class PreviewToolTests
         foreach (var known in PreviewScenes.Names) Assert.Contains(known, error.Message);
         Assert.NotEqual("introScene", host.World.Scenes.ActiveName);
     }
+
+    /// <summary>A weapon name, the second hand's object, then the weapon type: the later word wins, a shield or a free second hand changes a one-hand weapon.</summary>
+    [Theory]
+    [InlineData("w_sword_01", null, "Onehand")]
+    [InlineData("w_sword_01", "w_shield_02", "Shield")]
+    [InlineData("w_mace_01", "Bip001 Finger", "Onehand")]
+    [InlineData("w_wand_01", "w_orb_01", "Twohand")]
+    [InlineData("w_sword_bow", null, "Bow")]
+    [InlineData("w_boneclub", "w_lute", "Twohand")]
+    [InlineData("w_lance_01", "w_shield_01", "Lance")]
+    [InlineData("w_rock", null, "Staff")]
+    public void The_character_browser_reads_the_weapon_type_from_the_names(string weapon, string? second, string type)
+        => Assert.Equal(type, cs_AniTool.WeaponType(weapon, second, "Staff"));
+
+    [Theory]
+    [InlineData("knight_t001", "Type001_")]
+    [InlineData("knight_t003_t002", "Type003_")]
+    [InlineData("knight", "")]
+    public void The_character_browser_reads_the_body_type_from_the_name(string name, string body)
+        => Assert.Equal(body, cs_AniTool.BodyType(name));
+
+    [Fact]
+    public void The_character_browser_ignores_its_step_buttons_without_characters_or_clips()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var browser = new SceneObject(host.World, "CharacterBrowser").AddComponent<cs_AniTool>();
+        browser.player.Clear();
+        browser.animClip.Clear();
+        browser.CharacterIntUp(browser.p1);
+        browser.PlayAnimation(browser.m1);
+        browser.ShowCharacter();
+        Assert.Equal((0, 0), (browser.characterInt, browser.aniInt));
+        Assert.Null(browser.instanceCharacter);
+    }
+
+    [Fact]
+    public void The_character_browser_steps_round_its_characters()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var tool = new SceneObject(host.World, "CharacterBrowser");
+        tool.SetActive(false);
+        var browser = tool.AddComponent<cs_AniTool>();
+        foreach (var name in new[] { "knight_t001", "archer_t002" })
+        {
+            var template = new SceneObject(host.World, name);
+            template.SetActive(false);
+            browser.player.Add(template);
+        }
+        tool.SetActive(true);
+        host.StepSeconds(0.2);
+        Assert.Equal("knight_t001", browser.chracterName);
+        browser.CharacterIntUp(browser.m1);
+        host.StepSeconds(0.2);
+        Assert.Equal(("archer_t002", "Type002_", 1), (browser.chracterName, browser.bodyType, browser.characterInt));
+        browser.CharacterIntUp(browser.p1);
+        host.StepSeconds(0.2);
+        Assert.Equal("knight_t001", browser.chracterName);
+        Assert.Single(Enumerable.Range(0, tool.Transform.ChildCount).Select(i => tool.Transform.GetChild(i).SceneObject), o => !o.IsDestroyed);
+    }
 }
 #endif
