@@ -56,6 +56,8 @@ public class DeveloperBuildTests
         "Hollowmere.Game.ModelDrag",
         "Hollowmere.Game.TileMouseOver",
         "Hollowmere.Game.targetMoveScript",
+        "Hollowmere.Game.Behavior_Zoom",
+        "Hollowmere.Game.MyCameraController",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>

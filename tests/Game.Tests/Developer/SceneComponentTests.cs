@@ -232,5 +232,32 @@ public class SceneComponentTests
             Assert.Equal("house_action", model.playingAni);
         }
     }
+
+    [Fact]
+    public void The_zoom_read_out_shows_the_sliders_value_once_per_interval()
+    {
+        using var host = Host();
+        var obj = new SceneObject(host.World, "Zoom");
+        obj.SetActive(false);
+        var slider = obj.AddComponent<Engine.Ui.Slider>();
+        var text = new SceneObject(host.World, "Text");
+        text.Transform.SetParent(obj.Transform, false);
+        var label = text.AddComponent<Engine.Ui.Label>();
+        label.Text = "-";
+        var zoom = obj.AddComponent<Behavior_Zoom>();
+        zoom.updateInterval = 0.5f;
+        obj.SetActive(true);
+        slider.Value = 0.25f;
+        host.StepSeconds(0.3);
+        Assert.Equal("-", label.Text);
+        host.StepSeconds(0.3);
+        Assert.Equal("화면 확대 축소 - 0.25 ", label.Text);
+        Assert.Equal(Behavior_Zoom.Green, label.Colour);
+        slider.Value = 0.75f;
+        host.StepSeconds(0.3);
+        Assert.Equal("화면 확대 축소 - 0.25 ", label.Text);
+        host.StepSeconds(0.3);
+        Assert.Equal("화면 확대 축소 - 0.75 ", label.Text);
+    }
 }
 #endif
