@@ -12,6 +12,8 @@
 # tools are compiled in, the client's setting "Dev.Tools" is on and the local server answers the development modes.
 # --offline plays the Developer build without the game server (the client's setting "Dev.Offline"): the town is
 # built from the sample bundle's local map list instead of the server's unit list.
+# There --scene NAME opens a preview scene of the developer tools instead of the game (UnitBrowser, UnitStateDemo,
+# CharacterBrowser, CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops); an unknown name lists them.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."

@@ -46,6 +46,10 @@ public sealed record AppOptions
     public string? TourProfile { get; init; }
     /// <summary>The folder the tour writes its screens and its report to.</summary>
     public string? TourFolder { get; init; }
+#if DEVELOPER
+    /// <summary>A developer preview scene opened by name in place of the game's scenes; null plays the game.</summary>
+    public string? Scene { get; init; }
+#endif
 
     public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud] [--timeline] [--tour PROFILE FOLDER]";
 
@@ -93,6 +97,13 @@ public sealed record AppOptions
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
                     o = o with { Width = w, Height = h };
                     break;
+#if DEVELOPER
+                case "--scene":
+                    string scene = Next();
+                    if (!PreviewScenes.IsKnown(scene)) throw new ArgumentException(PreviewScenes.UnknownMessage(scene));
+                    o = o with { Scene = scene };
+                    break;
+#endif
                 case "-h" or "--help": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"unknown option '{args[i]}'\n{Usage}");
             }
@@ -252,6 +263,10 @@ public static class GameApp
             WebLinks.SetOpener(world, OpenInBrowser);
             DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
             DevicePlugins.SetClipboardWriter(world, static text => Raylib_cs.Raylib.SetClipboardText(text));
+#if DEVELOPER
+            if (options.Scene != null) PreviewScenes.Open(world, options.Scene);
+            else
+#endif
             if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
             else GameBoot.Start(world);
             if (options.ShowSprites) SpriteGallery.Open(world);

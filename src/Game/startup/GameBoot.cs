@@ -103,6 +103,7 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
 #if DEVELOPER
         UILevelUpCheat.RegisterTemplate(world);
+        PreviewScenes.Register(world);
 #endif
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);

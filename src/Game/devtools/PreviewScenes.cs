@@ -1,0 +1,243 @@
+#if DEVELOPER
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The preview scenes of the developer tools, opened by name (the Developer play command's --scene NAME). Each
+/// holds a camera and one tool with what it shows; the tools take their buttons from the keyboard here.
+/// </summary>
+public static class PreviewScenes
+{
+    /// <summary>Scene numbers of the previews start here, above the game's own scenes.</summary>
+    public const int FirstNumber = 100;
+
+    public const string UnitBrowser = "UnitBrowser";
+    public const string CharacterBrowser = "CharacterBrowser";
+    public const string UnitStateDemo = "UnitStateDemo";
+    public const string CharacterViewer = "CharacterViewer";
+    public const string FollowCamera = "FollowCamera";
+    public const string EffectBrowser = "EffectBrowser";
+    public const string RaceLanePreview = "RaceLanePreview";
+    public const string SceneBackdrops = "SceneBackdrops";
+
+    private static readonly (string Name, Action<World> Build)[] Scenes =
+    [
+        (UnitBrowser, BuildUnitBrowser),
+        (CharacterBrowser, BuildCharacterBrowser),
+        (UnitStateDemo, BuildUnitStateDemo),
+        (CharacterViewer, BuildCharacterViewer),
+        (FollowCamera, BuildFollowCamera),
+        (EffectBrowser, BuildEffectBrowser),
+        (RaceLanePreview, BuildRaceLane),
+        (SceneBackdrops, BuildBackdrops),
+    ];
+
+    /// <summary>The names the play command accepts, in the order of the list it prints.</summary>
+    public static IReadOnlyList<string> Names { get; } = Scenes.Select(s => s.Name).ToArray();
+
+    public static bool IsKnown(string name) => Names.Contains(name, StringComparer.Ordinal);
+
+    public static void Register(World world)
+    {
+        for (int i = 0; i < Scenes.Length; i++) world.Scenes.Register(FirstNumber + i, Scenes[i].Name, Scenes[i].Build);
+    }
+
+    /// <summary>Opens a preview by name; an unknown name is refused with the list of the known ones.</summary>
+    public static void Open(World world, string name)
+    {
+        if (!IsKnown(name)) throw new ArgumentException(UnknownMessage(name));
+        world.Scenes.LoadNow(world.Scenes.IndexOf(name));
+    }
+
+    public static string UnknownMessage(string name) => $"no preview scene '{name}'; the scenes are: {string.Join(", ", Names)}";
+
+    private static Camera MainCamera(World world, Vector3 at, Vector3 lookAt)
+    {
+        var obj = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = obj.AddComponent<Camera>();
+        cam.Clear = CameraClear.Colour;
+        cam.ClearColour = new Rgba(60, 70, 90);
+        obj.Transform.Position = at;
+        obj.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    private static SceneObject Ground(World world)
+    {
+        var ground = new SceneObject(world, "Ground");
+        ground.AddComponent<PlaneCollider>();
+        return ground;
+    }
+
+    private static void BuildUnitBrowser(World world)
+    {
+        var tables = LocalJsonCallManager.Instance;
+        if (tables) tables.LoadOnFirstUse(LocalJsonCallManager.FieldUnitDataTable, FieldUnitManager.Instance._fieldUnit_DB.Count == 0, tables.GetFieldUnitData);
+        var cam = MainCamera(world, new Vector3(0, 4, -8), Vector3.Zero);
+        var orbit = cam.SceneObject.AddComponent<PreviewOrbitCamera>();
+        var tool = new SceneObject(world, "UnitBrowser") { Tag = cs_AniTool_unit.ControllerTag };
+        var browser = tool.AddComponent<cs_AniTool_unit>();
+        browser.obitCamera = cam.SceneObject;
+        orbit.target = tool.Transform;
+        tool.AddComponent<PreviewKeys>().Bind(
+            (Engine.Input.Key.Right, () => browser.ModelIntUp(browser.p1)),
+            (Engine.Input.Key.Left, () => browser.ModelIntUp(browser.m1)),
+            (Engine.Input.Key.Digit1, () => browser.PlayAniFieldUnit("idle")),
+            (Engine.Input.Key.Digit2, () => browser.PlayAniFieldUnit("action")),
+            (Engine.Input.Key.Digit3, () => browser.PlayAniFieldUnit("complete")),
+            (Engine.Input.Key.Digit4, () => browser.PlayAniFieldUnit("unit_up")),
+            (Engine.Input.Key.Digit5, () => browser.PlayAniFieldUnit("unit_down")),
+            (Engine.Input.Key.Digit6, () => browser.PlayAniFieldUnit("unit_touch")));
+    }
+
+    private static void BuildCharacterBrowser(World world)
+    {
+        var cam = MainCamera(world, new Vector3(0, 1.5f, -5), new Vector3(0, 1, 0));
+        var orbit = cam.SceneObject.AddComponent<PreviewOrbitCamera>();
+        var tool = new SceneObject(world, "CharacterBrowser") { Tag = cs_AniTool.ControllerTag };
+        var browser = tool.AddComponent<cs_AniTool>();
+        orbit.target = tool.Transform;
+        tool.AddComponent<PreviewKeys>().Bind(
+            (Engine.Input.Key.Right, () => browser.CharacterIntUp(browser.p1)),
+            (Engine.Input.Key.Left, () => browser.CharacterIntUp(browser.m1)),
+            (Engine.Input.Key.Up, () => browser.PlayAnimation(browser.p1)),
+            (Engine.Input.Key.Down, () => browser.PlayAnimation(browser.m1)),
+            (Engine.Input.Key.W, browser.Weapon));
+    }
+
+    private static void BuildUnitStateDemo(World world)
+    {
+        MainCamera(world, new Vector3(-10, 6, 6), new Vector3(0, 0, 6));
+        var tool = new SceneObject(world, "UnitStateDemo");
+        var demo = tool.AddComponent<cs_UnitTool>();
+        var models = new List<SceneObject?>();
+        foreach (var path in StateDemoModels)
+        {
+            var template = world.Templates.Load(path);
+            if (template != null) models.Add(StateModel(world, template));
+        }
+        demo._unitSetting = models.ToArray();
+    }
+
+    private static readonly string[] StateDemoModels =
+    [
+        "FieldObject/Building/house/house_001",
+        "FieldObject/Building/farm/farm_001",
+        "FieldObject/Building/factory_v1/factory_v1_001",
+    ];
+
+    // A row entry of the state demo: the unit model under an object named "model" that carries the demo's part.
+    private static SceneObject StateModel(World world, SceneObject unitModel)
+    {
+        var holder = new SceneObject(world, unitModel.Name + "_model");
+        var copy = EngineObject.Instantiate(unitModel, holder.Transform);
+        copy.Name = unitModel.Name;
+        holder.AddComponent<cs_HideArray>();
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildCharacterViewer(World world)
+    {
+        MainCamera(world, new Vector3(0, 1.5f, -5), new Vector3(0, 1, 0));
+        var controller = new SceneObject(world, "Controller") { Tag = cs_text.ControllerTag };
+        var text = controller.AddComponent<cs_text>();
+        foreach (var (name, x) in new[] { ("human_01", -1.5f), ("dwarf_01", 0f), ("elf_01", 1.5f) })
+        {
+            var spot = new SceneObject(world, name);
+            spot.Transform.Position = new Vector3(x, 0, 0);
+            spot.AddComponent<cs_InstanceChar>();
+        }
+        controller.AddComponent<PreviewKeys>().Bind(
+            (Engine.Input.Key.Digit1, () => text.ActingAniCall?.Invoke("idle01")),
+            (Engine.Input.Key.Digit2, () => text.ActingAniCall?.Invoke("walk01")),
+            (Engine.Input.Key.W, text.WeaponHide));
+    }
+
+    private static void BuildFollowCamera(World world)
+    {
+        var cam = MainCamera(world, new Vector3(0, 6, -8), Vector3.Zero);
+        Ground(world);
+        var target = new SceneObject(world, "Target");
+        var follow = cam.SceneObject.AddComponent<cs_CameraMove>();
+        follow._cameraTarget = target.Transform;
+        follow._char = world.Templates.Load("FieldObject/Building/house/house_001");
+    }
+
+    private static void BuildEffectBrowser(World world)
+    {
+        MainCamera(world, new Vector3(0, 2, -6), Vector3.Zero);
+        var tool = new SceneObject(world, "EffectBrowser");
+        var browser = tool.AddComponent<cs_EffectManager>();
+        browser.effect = world.Templates.TemplatePaths
+            .Where(p => p.Contains("Effect", StringComparison.Ordinal) || p.Contains("/Eff", StringComparison.Ordinal))
+            .OrderBy(p => p, StringComparer.Ordinal)
+            .Select(p => world.Templates.Load(p)).ToArray();
+        tool.AddComponent<PreviewKeys>().Bind(
+            (Engine.Input.Key.Right, browser.EffectIntUp),
+            (Engine.Input.Key.Left, browser.EffectIntDown),
+            (Engine.Input.Key.Space, browser.InstanceEffect));
+    }
+
+    private static void BuildRaceLane(World world)
+    {
+        var panel = PlaceholderScenes.UiRootOf(world, "RaceLanePanel");
+        var lane = new SceneObject(world, "RaceLane");
+        lane.Transform.SetParent(panel.Object.Transform, false);
+        var preview = lane.AddComponent<CoworkRaceItemDev>();
+        SceneObject Child(string name)
+        {
+            var o = new SceneObject(world, name);
+            o.Transform.SetParent(lane.Transform, false);
+            return o;
+        }
+        preview.swimpoolObj = Child("swimpool");
+        preview.modelGroupObj = Child("modelGroup");
+        preview.modelObj = Child("model");
+        preview.modelObj.Transform.SetParent(preview.modelGroupObj.Transform, false);
+        preview.waterFXObj = Child("waterFX");
+        preview.guildName = Child("guildName").AddComponent<Label>();
+        preview.medalLabel = Child("medalLabel").AddComponent<Label>();
+        preview.guildMark = Child("guildMark").AddComponent<Sprite>();
+        preview.medalSprite = Child("medal").AddComponent<Sprite>();
+    }
+
+    private static void BuildBackdrops(World world)
+    {
+        var cam = MainCamera(world, new Vector3(20, 40, -60), new Vector3(20, 0, -20));
+        var look = new SceneObject(world, "LookObject");
+        look.Transform.Position = new Vector3(20, 0, -20);
+        var ground = Ground(world);
+        var move = ground.AddComponent<LookObjectMove>();
+        move.lookObject = look.Transform;
+        var backdrop = new SceneObject(world, "Backdrop");
+        var scroll = backdrop.AddComponent<ScrollBG>();
+        scroll.LookObject = look.Transform;
+        scroll.Layer2 = new SceneObject(world, "Layer2").Transform;
+        scroll.Layer3 = new SceneObject(world, "Layer3").Transform;
+        var view = cam.SceneObject.AddComponent<viewCam>();
+        view.look_object = look.Transform;
+        view.cam_Main = cam;
+        StateManager.Instance.ActiveTouchScroll = true;
+    }
+}
+
+/// <summary>The keys of a preview scene: each key pressed this frame runs its action.</summary>
+public sealed class PreviewKeys : Component
+{
+    [NotCopied] private (Engine.Input.Key Key, Action Run)[] _keys = [];
+
+    public void Bind(params (Engine.Input.Key Key, Action Run)[] keys) => _keys = keys;
+
+    protected override void OnFrame()
+    {
+        foreach (var (key, run) in _keys)
+            if (World.Input.GetKeyDown(key)) run();
+    }
+}
+#endif
