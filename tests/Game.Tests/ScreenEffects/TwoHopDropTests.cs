@@ -310,4 +310,68 @@ public class TwoHopDropTests
         kit.Host.Step();
         Assert.True(o == null);
     }
+
+    /// <summary>
+    /// A drop or a plain flight started again, while on its second hop or right after a start that could not fly,
+    /// forgets the earlier flight: it waits, flies its first hop, waits, flies its second hop to the HUD and calls
+    /// back once. A hop flag left over from before showed the wrong hop during the waits, and an end left pending
+    /// ended the new flight at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_flight_started_again_flies_both_hops_from_the_start(bool plainMover, bool afterAFailedStart)
+    {
+        using var kit = new EffectKit();
+        int calls = 0;
+        Vector3 endedAt = default;
+        TwoHopMover flight;
+        Action start;
+        if (plainMover)
+        {
+            var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+            mover.BezierCurveEnd = () =>
+            {
+                calls++;
+                endedAt = mover.Transform.Position;
+            };
+            var from = kit.Root.Transform.TransformPoint(new Vector3(400, -300, 0));
+            start = () => mover.StartBezierCurve(from, e_RewardType.Gold, 2);
+            if (afterAFailedStart) mover.StartBezierCurve((SceneObject?)null, e_RewardType.Gold, 2);
+            flight = mover;
+        }
+        else
+        {
+            var drop = NewDrop(kit);
+            drop.DropItemMoveEnd = () =>
+            {
+                calls++;
+                endedAt = drop.Transform.Position;
+            };
+            var from = GroupPoint(kit, -200);
+            start = () => drop.StartDropItem(from, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            if (afterAFailedStart) drop.StartDropItem((SceneObject?)null, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            flight = drop;
+        }
+        if (!afterAFailedStart)
+        {
+            start();
+            kit.Host.StepUntil(() => flight.secondMoveStart && flight.bezierNum > 0, 200, "the second hop");
+        }
+        start();
+        float unit = flight.UiUnit;
+
+        var phases = new List<string>();
+        kit.Host.StepUntil(() =>
+        {
+            string phase = flight.firstMoveStart ? "first hop" : flight.secondMoveStart ? "second hop" : "wait";
+            if (calls == 0 && (phases.Count == 0 || phases[^1] != phase)) phases.Add(phase);
+            return calls > 0;
+        }, 200, "the end");
+        Assert.Equal(["wait", "first hop", "wait", "second hop"], phases);
+        Assert.Equal(1, calls);
+        Assert.True(Vector3.Distance(HudPlace(kit, "Gold"), endedAt) < 0.02f * unit, $"ended at {endedAt}");
+    }
 }

@@ -64,6 +64,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
     /// <summary>A drop from a point of this drop's UI.</summary>
     public void StartDropItem(Vector3 _startPosition, s_RewardItemData _itemData, bool _bonusSet, int mtrlCount)
     {
+        BeginFlight();
         pauseEnd = double.NaN;
         Transform.Position = _startPosition;
         startPosition = _startPosition;
