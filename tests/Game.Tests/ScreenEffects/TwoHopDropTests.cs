@@ -55,6 +55,21 @@ public class TwoHopDropTests
         else if (texture != null) Assert.Equal(((float)texture.Width, (float)texture.Height), (drop.itemUITexture.Width, drop.itemUITexture.Height));
     }
 
+    /// <summary>Drops started one after another, of the same amount and of others, each show their own amount.</summary>
+    [Fact]
+    public void Drops_in_a_row_each_show_their_own_amount()
+    {
+        using var kit = new EffectKit();
+        int[] amounts = [7, 7, 12, 7, 1_000_000];
+        var shown = amounts.Select(amount =>
+        {
+            var drop = NewDrop(kit);
+            drop.StartDropItem(GroupPoint(kit, -200), EffectKit.Reward(e_RewardType.Gold, amount), false, 0);
+            return drop.bonusLabel!.Text;
+        });
+        Assert.Equal(["7", "7", "12", "7", "1000000"], shown);
+    }
+
     /// <summary>The starts by kind alone and by curve type show the plain amount, never a bonus.</summary>
     [Fact]
     public void The_short_starts_show_no_bonus()
