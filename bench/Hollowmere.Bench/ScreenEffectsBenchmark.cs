@@ -19,7 +19,7 @@ namespace Hollowmere.Bench;
 /// <para>
 /// The bench takes over what the engine's routines would wait for: a drop goes on to its second hop in the frame
 /// after its first hop ends (the pause between them is skipped), and all drops start again every
-/// <see cref="DropRelaunch"/> frames, before any lands; meteors and icons fly longer than the frames. Frames in which
+/// <see cref="DropRelaunch"/> frames, on their second hop and before any lands; meteors and icons fly longer than the frames. Frames in which
 /// the drops start or change hop, and frames in which a shown text changes, are counted apart; the others should
 /// allocate nothing.
 /// </para>
@@ -485,7 +485,7 @@ public sealed class ScreenEffectsBenchmark
 
     /// <summary>The figures of one measured pass.</summary>
     public sealed record Figures(int SteadyFrames, double SteadyBytes, int TextFrames, double TextBytes, int LaunchFrames, double LaunchBytes,
-        int DropsLanded, int IconsFlying, int TrailsMoving, int ItemsBent, string OfferText, string AdText, string TreeText, int EngineErrors);
+        int SecondHops, int DropsLanded, int IconsFlying, int TrailsMoving, int ItemsBent, string OfferText, string AdText, string TreeText, int EngineErrors);
 
     /// <summary>One round frame by frame: the bytes of the frames without a new shown text apart from the others.</summary>
     public Figures Measure()
@@ -494,13 +494,15 @@ public sealed class ScreenEffectsBenchmark
         var labels = ShownLabels();
         string[] before = new string[labels.Length], after = new string[labels.Length];
         long steadyBytes = 0, textBytes = 0, launchBytes = 0;
-        int steady = 0, text = 0, launch = 0;
+        int steady = 0, text = 0, launch = 0, secondHops = 0;
         _landed = 0;
         BeginRound();
         for (int f = 0; f < Frames; f++)
         {
             ReadTexts(labels, before);
             int hopping = HopState();
+            // Before each start after the first: the drops that got some way along their second hop since the last.
+            if (f % DropRelaunch == 0 && f > 0) secondHops += _drops.Count(d => d.secondMoveStart && d.bezierNum > 0);
             long start = GC.GetAllocatedBytesForCurrentThread();
             if (f % DropRelaunch == 0) LaunchDrops();
             Frame(f);
@@ -524,7 +526,7 @@ public sealed class ScreenEffectsBenchmark
         }
         int flying = _icons.Count(i => i.isPlay), moving = _trails.Count(t => t.Factor is > 0 and < 1), bent = _curves.Count(c => c.nowPositionY != 0);
         return new Figures(steady, steady == 0 ? 0 : (double)steadyBytes / steady, text, text == 0 ? 0 : (double)textBytes / text,
-            launch, launch == 0 ? 0 : (double)launchBytes / launch, _landed, flying, moving, bent,
+            launch, launch == 0 ? 0 : (double)launchBytes / launch, secondHops, _landed, flying, moving, bent,
             _hud.periodPackageLabel?.Text ?? "", _hud.dailyAdTimeLabel?.Text ?? "", _hud.threeDayTimeLabel?.Text ?? "", World.Errors.Count);
     }
 
@@ -543,8 +545,8 @@ public sealed class ScreenEffectsBenchmark
         }
         return text + string.Format(CultureInfo.InvariantCulture,
             " {0} frames without a new shown text allocate {1:F1} bytes each, {2} with one {3:F0} bytes each, {4} with drops starting or changing hop {5:F0} bytes each;"
-            + " landed {6}, icons flying {7}, trails moving {8}, items bent {9}; offer \"{10}\", ad \"{11}\", tree \"{12}\"; {13} engine errors",
-            m.SteadyFrames, m.SteadyBytes, m.TextFrames, m.TextBytes, m.LaunchFrames, m.LaunchBytes, m.DropsLanded, m.IconsFlying, m.TrailsMoving, m.ItemsBent,
+            + " second hops flown {6}, landed {7}, icons flying {8}, trails moving {9}, items bent {10}; offer \"{11}\", ad \"{12}\", tree \"{13}\"; {14} engine errors",
+            m.SteadyFrames, m.SteadyBytes, m.TextFrames, m.TextBytes, m.LaunchFrames, m.LaunchBytes, m.SecondHops, m.DropsLanded, m.IconsFlying, m.TrailsMoving, m.ItemsBent,
             m.OfferText, m.AdText, m.TreeText, m.EngineErrors);
     }
 

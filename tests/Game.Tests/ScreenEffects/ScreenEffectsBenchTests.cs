@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Tests.ScreenEffects;
 public class ScreenEffectsBenchTests
 {
     /// <summary>
-    /// Every flight stays in the air and every list item is stepped through the round, the HUD's countdowns show
+    /// Every flight stays in the air, every drop flies both hops between its starts, and every list item is stepped through the round, the HUD's countdowns show
     /// their texts, and a frame that shows no new text allocates nothing (the period offer's countdown used to make
     /// its text anew every frame).
     /// </summary>
@@ -23,6 +23,8 @@ public class ScreenEffectsBenchTests
             for (int round = 1; round < 3 && m.SteadyBytes > 0; round++) m = bench.Measure();
             Assert.Equal(0, m.EngineErrors);
             Assert.Equal(0, m.DropsLanded);
+            // Every drop gets onto its second hop before each new start, so the round times both hops.
+            Assert.Equal(ScreenEffectsBenchmark.Drops * ((ScreenEffectsBenchmark.Frames - 1) / ScreenEffectsBenchmark.DropRelaunch), m.SecondHops);
             Assert.Equal(ScreenEffectsBenchmark.BuffIcons, m.IconsFlying);
             Assert.Equal(ScreenEffectsBenchmark.Meteors, m.TrailsMoving);
             Assert.True(m.ItemsBent > 0);

@@ -55,6 +55,21 @@ public class TwoHopDropTests
         else if (texture != null) Assert.Equal(((float)texture.Width, (float)texture.Height), (drop.itemUITexture.Width, drop.itemUITexture.Height));
     }
 
+    /// <summary>Drops started one after another, of the same amount and of others, each show their own amount.</summary>
+    [Fact]
+    public void Drops_in_a_row_each_show_their_own_amount()
+    {
+        using var kit = new EffectKit();
+        int[] amounts = [7, 7, 12, 7, 1_000_000];
+        var shown = amounts.Select(amount =>
+        {
+            var drop = NewDrop(kit);
+            drop.StartDropItem(GroupPoint(kit, -200), EffectKit.Reward(e_RewardType.Gold, amount), false, 0);
+            return drop.bonusLabel!.Text;
+        });
+        Assert.Equal(["7", "7", "12", "7", "1000000"], shown);
+    }
+
     /// <summary>The starts by kind alone and by curve type show the plain amount, never a bonus.</summary>
     [Fact]
     public void The_short_starts_show_no_bonus()
@@ -309,5 +324,69 @@ public class TwoHopDropTests
         Assert.True(Vector3.Distance(HudPlace(kit, hud), endedAt) < 0.02f * mover.UiUnit, $"ended at {endedAt}");
         kit.Host.Step();
         Assert.True(o == null);
+    }
+
+    /// <summary>
+    /// A drop or a plain flight started again, while on its second hop or right after a start that could not fly,
+    /// forgets the earlier flight: it waits, flies its first hop, waits, flies its second hop to the HUD and calls
+    /// back once. A hop flag left over from before showed the wrong hop during the waits, and an end left pending
+    /// ended the new flight at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_flight_started_again_flies_both_hops_from_the_start(bool plainMover, bool afterAFailedStart)
+    {
+        using var kit = new EffectKit();
+        int calls = 0;
+        Vector3 endedAt = default;
+        TwoHopMover flight;
+        Action start;
+        if (plainMover)
+        {
+            var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+            mover.BezierCurveEnd = () =>
+            {
+                calls++;
+                endedAt = mover.Transform.Position;
+            };
+            var from = kit.Root.Transform.TransformPoint(new Vector3(400, -300, 0));
+            start = () => mover.StartBezierCurve(from, e_RewardType.Gold, 2);
+            if (afterAFailedStart) mover.StartBezierCurve((SceneObject?)null, e_RewardType.Gold, 2);
+            flight = mover;
+        }
+        else
+        {
+            var drop = NewDrop(kit);
+            drop.DropItemMoveEnd = () =>
+            {
+                calls++;
+                endedAt = drop.Transform.Position;
+            };
+            var from = GroupPoint(kit, -200);
+            start = () => drop.StartDropItem(from, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            if (afterAFailedStart) drop.StartDropItem((SceneObject?)null, EffectKit.Reward(e_RewardType.Gold, 5), false, 0);
+            flight = drop;
+        }
+        if (!afterAFailedStart)
+        {
+            start();
+            kit.Host.StepUntil(() => flight.secondMoveStart && flight.bezierNum > 0, 200, "the second hop");
+        }
+        start();
+        float unit = flight.UiUnit;
+
+        var phases = new List<string>();
+        kit.Host.StepUntil(() =>
+        {
+            string phase = flight.firstMoveStart ? "first hop" : flight.secondMoveStart ? "second hop" : "wait";
+            if (calls == 0 && (phases.Count == 0 || phases[^1] != phase)) phases.Add(phase);
+            return calls > 0;
+        }, 200, "the end");
+        Assert.Equal(["wait", "first hop", "wait", "second hop"], phases);
+        Assert.Equal(1, calls);
+        Assert.True(Vector3.Distance(HudPlace(kit, "Gold"), endedAt) < 0.02f * unit, $"ended at {endedAt}");
     }
 }

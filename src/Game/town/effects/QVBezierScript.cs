@@ -43,6 +43,7 @@ public sealed class QVBezierScript : TwoHopMover
     public void StartBezierCurve(Vector3 _startWorldPosition, e_RewardType _targetRewardType, int _curveType)
     {
         BezierCurveStart?.Invoke();
+        BeginFlight();
         _pausing = false;
         pauseEnd = double.NaN;
         curveCount = _curveType == 1 ? 1 : 2;

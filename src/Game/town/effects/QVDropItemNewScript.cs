@@ -64,6 +64,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
     /// <summary>A drop from a point of this drop's UI.</summary>
     public void StartDropItem(Vector3 _startPosition, s_RewardItemData _itemData, bool _bonusSet, int mtrlCount)
     {
+        BeginFlight();
         pauseEnd = double.NaN;
         Transform.Position = _startPosition;
         startPosition = _startPosition;
@@ -115,12 +116,28 @@ public sealed class QVDropItemNewScript : TwoHopMover
         }
         else if (bonus) text = "BONUS " + item.reward_amount.ToString(CultureInfo.InvariantCulture);
         else if (kind is e_RewardType.Gold or e_RewardType.Cash or e_RewardType.Exp or e_RewardType.MaxPop)
-            text = item.reward_amount == 0 ? "" : item.reward_amount.ToString(CultureInfo.InvariantCulture);
+            text = item.reward_amount == 0 ? "" : AmountText(item.reward_amount);
         else if (kind == e_RewardType.Mater && count >= 1) text = "x" + count.ToString(CultureInfo.InvariantCulture);
         else big = false;
         if (!bonusLabel) return;
         bonusLabel.Text = text;
         if (big) bonusLabel.Transform.LocalScale = new Vector3(LabelScale);
+    }
+
+    /// <summary>The last amount written and its text; drops of one reward come many at a time.</summary>
+    private sealed record ShownAmount(int Amount, string Text);
+
+    private static ShownAmount? _lastAmount;
+
+    /// <summary>An amount as the label shows it, made again only when it differs from the last one.</summary>
+    private static string AmountText(int amount)
+    {
+        // One reference read and written whole, so drops of other worlds on other threads never mix two amounts.
+        var last = _lastAmount;
+        if (last != null && last.Amount == amount) return last.Text;
+        var text = amount.ToString(CultureInfo.InvariantCulture);
+        _lastAmount = new ShownAmount(amount, text);
+        return text;
     }
 
     /// <summary>The HUD end point of a kind, sizing the icon of the currencies; a material slides the warehouse gauge in now.</summary>

@@ -88,6 +88,18 @@ public abstract class TwoHopMover : Component
         return t != null ? t.Position : null;
     }
 
+    /// <summary>
+    /// Forgets everything of an earlier flight (its hop, its path point, its step, an end it was waiting for), so a
+    /// flight started again flies both hops from the start.
+    /// </summary>
+    protected void BeginFlight()
+    {
+        firstMoveStart = secondMoveStart = false;
+        bezierNum = 0;
+        chackSpeed = false;
+        _endAfter = null;
+    }
+
     /// <summary>Takes the UI unit for the flight about to start: its paths and reach are laid out in it, hop after hop.</summary>
     protected float TakeUiUnit() => _unit = UiUnit;
 
