@@ -33,6 +33,28 @@ public class DeveloperBuildTests
         "Hollowmere.Game.LogManager",
         "Hollowmere.Game.TimeLogManager",
         "Hollowmere.Game.InputDevInfo",
+        "Hollowmere.Game.WWWHelper",
+        "Hollowmere.Game.HttpRequestDelegate",
+        "Hollowmere.Game.DeveloperSceneJump",
+        "Hollowmere.Game.UIPanelQVServerSelectScript",
+        "Hollowmere.Game.UIPanelQVTestSceneScript",
+        "Hollowmere.Game.UIPanelQVTestScript",
+        "Hollowmere.Game.UIPanelDCTestSceneScript",
+        "Hollowmere.Game.SocialTest",
+        "Hollowmere.Game.JsonTest",
+        "Hollowmere.Game.TextTestPanel",
+        "Hollowmere.Game.FileTest",
+        "Hollowmere.Game.NetTimeCheckScript",
+        "Hollowmere.Game.NetworkStart",
+        "Hollowmere.Game.ScreenShotScript",
+        "Hollowmere.Game.slide_show_info",
+        "Hollowmere.Game.SampleProgressSprite",
+        "Hollowmere.Game.SampleManager",
+        "Hollowmere.Game.NatureTestScript",
+        "Hollowmere.Game.TestLabel",
+        "Hollowmere.Game.TestPlayAni",
+        "Hollowmere.Game.testRenderQueue",
+        "Hollowmere.Game.MapToolScript",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -56,6 +78,13 @@ public class DeveloperBuildTests
         "SaveFileBushMap",
         "SaveFileFogAreaMap",
         "tutorialPassCheat",
+        "DBCallBack_NightActionUpdate",
+        "DBCallBack_GetConvData_DB",
+        "DBCallBack_GetShopData_DB",
+        "DBCallBack_GetUnitUpGradeDB",
+        "DBCallBack_GetUnitData_UI",
+        "Start_GetDungeonStageData_Fast",
+        "ShowArea",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -76,6 +105,10 @@ public class DeveloperBuildTests
         "Dev.LogFile",
         "Dev.TimeLog",
         "FriendHomeStart!",
+        "Dev.CipherTestPassword",
+        "m4463Fernlock",
+        "Dev.JsonTestUrl",
+        "test.txt",
     };
 
     [Theory]
