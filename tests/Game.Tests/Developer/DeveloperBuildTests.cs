@@ -55,6 +55,9 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TestPlayAni",
         "Hollowmere.Game.testRenderQueue",
         "Hollowmere.Game.MapToolScript",
+        "Hollowmere.Game.TextTutorialGuideTestScript",
+        "Hollowmere.Game.GuideToolItemScript",
+        "Hollowmere.Game.GuideToolMouseEventScript",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
