@@ -240,14 +240,84 @@ public sealed class TextTutorialGuideTestScript : Component
     public List<GuideToolItemScript> toolItemList = new();
     public int openCount = 1;
     public GuideToolItemScript? curItemScript;
+    public const string AlignLeft = "왼쪽 정렬", AlignCentre = "가운데 정렬", AlignRight = "오른쪽 정렬";
+    public const string ShortImageName = "이미지파일명 5글자 이상";
+
     public Label? copyLabel;
-    public InputField? toolInput;
+    public InputField? toolInput, imageInput, spacingY;
+    public PopupList? curTextAlignment, curGuideType, curResolutionType;
 
     public void SelectGuideItem(GuideToolItemScript item)
     {
         if (curItemScript) curItemScript.SetSelectSprites(false);
         item.SetSelectSprites(true);
         curItemScript = item;
+    }
+
+    /// <summary>The alignment list's value sets the selected text's alignment; other values change nothing.</summary>
+    public void ChangeAlignmentOption()
+    {
+        if (!curItemScript || !curTextAlignment) return;
+        var label = curItemScript.textLabel;
+        if (!label) return;
+        switch (curTextAlignment.Value)
+        {
+            case AlignLeft: label.Alignment = TextAlignment.Left; break;
+            case AlignCentre: label.Alignment = TextAlignment.Centre; break;
+            case AlignRight: label.Alignment = TextAlignment.Right; break;
+        }
+    }
+
+    /// <summary>"GuideType1" to "GuideType4" set the selected item's type; other values change nothing.</summary>
+    public void ChangeGuideType()
+    {
+        if (!curItemScript || !curGuideType) return;
+        int type = curGuideType.Value switch { "GuideType1" => 1, "GuideType2" => 2, "GuideType3" => 3, "GuideType4" => 4, _ => 0 };
+        if (type == 0) return;
+        if (imageInput) imageInput.SceneObject.SetActive(type is 2 or 3);
+        curItemScript.ChangeTypeBtnClick(type);
+    }
+
+    /// <summary>"XY", "X", "Y" set resolution mode 1, 2, 3; any other value mode 0.</summary>
+    public void ChangeResolutionType()
+    {
+        if (!curItemScript || !curResolutionType) return;
+        curItemScript.ChangeResolutionTypeBtnClick(curResolutionType.Value switch { "XY" => 1, "X" => 2, "Y" => 3, _ => 0 });
+    }
+
+    /// <summary>
+    /// A new picture for the selected item's image: a name of fewer than 5 characters is refused with a note in the
+    /// input. The printed image name stays the loaded one.
+    /// </summary>
+    public void ImageNameSummit()
+    {
+        if (!imageInput || !curItemScript) return;
+        string name = imageInput.Value;
+        if (name.Length < 5)
+        {
+            imageInput.Value = ShortImageName;
+            return;
+        }
+        var image = curItemScript.imageTexture;
+        var picture = image ? image.SceneObject.GetComponent<Sprite>() : null;
+        if (picture) picture.SpriteName = name;
+    }
+
+    /// <summary>The spacing input's digits become the selected text's line spacing; the text's top edge keeps its place.</summary>
+    public void SpacingYSummint()
+    {
+        if (!spacingY || !curItemScript) return;
+        var label = curItemScript.textLabel;
+        string digits = new string(spacingY.Value.Where(char.IsAsciiDigit).ToArray());
+        if (digits.Length == 0) digits = "0";
+        spacingY.Value = digits;
+        if (!label) return;
+        float spacing = int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        var at = label.Transform.LocalPosition;
+        at.Y += MathF.Ceiling(label.SpacingY * 0.5f);
+        label.SpacingY = spacing;
+        at.Y -= MathF.Ceiling(spacing * 0.5f);
+        label.Transform.LocalPosition = at;
     }
 
     public void ItemPlus()

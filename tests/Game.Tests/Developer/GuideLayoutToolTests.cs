@@ -161,5 +161,55 @@ public class GuideLayoutToolTests
         Assert.Equal(2, tool.openCount);
         Assert.Equal("y", tool.toolItemList[1].textLabel!.Text);
     }
+
+    [Fact]
+    public void The_lists_and_inputs_edit_the_selected_item_and_refuse_what_they_do_not_know()
+    {
+        using var host = new HeadlessHost();
+        var tool = TextTutorialGuideTestScript.Build(host.World, 1);
+        T Part<T>(string name) where T : Component => new SceneObject(host.World, name).AddComponent<T>();
+        (tool.curTextAlignment, tool.curGuideType, tool.curResolutionType) = (Part<PopupList>("align"), Part<PopupList>("type"), Part<PopupList>("res"));
+        (tool.imageInput, tool.spacingY) = (Part<InputField>("image"), Part<InputField>("spacing"));
+        tool.LoadGuide([Entry(2, 1, box: [120, 90], image: "guide_bg_01", imagePos: [0, 0], textPos: [0, 0], textSize: [100, 40], spacing: 4)]);
+        var item = tool.toolItemList[0];
+
+        tool.curTextAlignment.Value = TextTutorialGuideTestScript.AlignRight;
+        tool.ChangeAlignmentOption();
+        tool.curTextAlignment.Value = "justify";
+        tool.ChangeAlignmentOption();
+        Assert.Equal(TextAlignment.Right, item.textLabel!.Alignment);
+
+        tool.curGuideType.Value = "GuideType5";
+        tool.ChangeGuideType();
+        Assert.Equal(2, item.guideType);
+        tool.curGuideType.Value = "GuideType4";
+        tool.ChangeGuideType();
+        Assert.Equal(4, item.guideType);
+        Assert.False(tool.imageInput.SceneObject.ActiveSelf);
+
+        tool.curResolutionType.Value = "Y";
+        tool.ChangeResolutionType();
+        Assert.Equal(3, item.resolutionState);
+        tool.curResolutionType.Value = "Z";
+        tool.ChangeResolutionType();
+        Assert.Equal(0, item.resolutionState);
+
+        tool.imageInput.Value = "abcd";
+        tool.ImageNameSummit();
+        Assert.Equal(TextTutorialGuideTestScript.ShortImageName, tool.imageInput.Value);
+        tool.imageInput.Value = "guide_bg_02";
+        tool.ImageNameSummit();
+        Assert.Equal("guide_bg_02", item.imageTexture!.SceneObject.GetComponent<Sprite>()!.SpriteName);
+        Assert.Equal("guide_bg_01", item.imageName);
+
+        string top = tool.CopyTextGuideInfo().Split('\t')[12];
+        tool.spacingY.Value = "1x1";
+        tool.SpacingYSummint();
+        Assert.Equal((11f, "11"), (item.textLabel.SpacingY, tool.spacingY.Value));
+        tool.spacingY.Value = "none";
+        tool.SpacingYSummint();
+        Assert.Equal((0f, "0"), (item.textLabel.SpacingY, tool.spacingY.Value));
+        Assert.Equal(top, tool.CopyTextGuideInfo().Split('\t')[12]);
+    }
 }
 #endif
