@@ -67,6 +67,31 @@ public class DeveloperBuildTests
         "Hollowmere.Game.targetMoveScript",
         "Hollowmere.Game.Behavior_Zoom",
         "Hollowmere.Game.MyCameraController",
+        "Hollowmere.Game.WWWHelper",
+        "Hollowmere.Game.HttpRequestDelegate",
+        "Hollowmere.Game.DeveloperSceneJump",
+        "Hollowmere.Game.UIPanelQVServerSelectScript",
+        "Hollowmere.Game.UIPanelQVTestSceneScript",
+        "Hollowmere.Game.UIPanelQVTestScript",
+        "Hollowmere.Game.UIPanelDCTestSceneScript",
+        "Hollowmere.Game.SocialTest",
+        "Hollowmere.Game.JsonTest",
+        "Hollowmere.Game.TextTestPanel",
+        "Hollowmere.Game.FileTest",
+        "Hollowmere.Game.NetTimeCheckScript",
+        "Hollowmere.Game.NetworkStart",
+        "Hollowmere.Game.ScreenShotScript",
+        "Hollowmere.Game.slide_show_info",
+        "Hollowmere.Game.SampleProgressSprite",
+        "Hollowmere.Game.SampleManager",
+        "Hollowmere.Game.NatureTestScript",
+        "Hollowmere.Game.TestLabel",
+        "Hollowmere.Game.TestPlayAni",
+        "Hollowmere.Game.testRenderQueue",
+        "Hollowmere.Game.MapToolScript",
+        "Hollowmere.Game.TextTutorialGuideTestScript",
+        "Hollowmere.Game.GuideToolItemScript",
+        "Hollowmere.Game.GuideToolMouseEventScript",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -96,6 +121,13 @@ public class DeveloperBuildTests
         "LoadFieldUnit",
         "CreateFieldUnit",
         "ReadDeveloperUnitList",
+        "DBCallBack_NightActionUpdate",
+        "DBCallBack_GetConvData_DB",
+        "DBCallBack_GetShopData_DB",
+        "DBCallBack_GetUnitUpGradeDB",
+        "DBCallBack_GetUnitData_UI",
+        "Start_GetDungeonStageData_Fast",
+        "ShowArea",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -128,6 +160,10 @@ public class DeveloperBuildTests
         "EffectBrowser",
         "RaceLanePreview",
         "Animation Name : ",
+        "Dev.CipherTestPassword",
+        "m4463Fernlock",
+        "Dev.JsonTestUrl",
+        "test.txt",
     };
 
     [Theory]
