@@ -144,19 +144,30 @@ public sealed partial class ProductSlot : Component
         }
         var drops = unit.pMtrlDropData;
         var res = GameResManager.Instance;
-        for (int j = 0; j < Positions && j < drops.Length; j++)
+        for (int j = 0; j < Positions; j++)
         {
             var icon = At(productSprite, j);
             if (icon == null) continue;
-            if (drops[j].material_index < 1)
+            if (j < shown && RemainingPrice(unit, j) > 0)
             {
-                icon.SpriteName = "";
-                continue;
+                // A slot for sale shows the key over its price.
+                var atlas = World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+                if (atlas is not null) icon.Atlas = atlas;
+                icon.SpriteName = ForSaleIcon;
             }
-            if (res) icon.Atlas = res.GetProductMtrlIconAts(drops[j].product_id);
-            icon.SpriteName = drops[j].icon ?? "";
+            else if (j >= drops.Length || drops[j].material_index < 1) icon.SpriteName = "";
+            else
+            {
+                if (res) icon.Atlas = res.GetProductMtrlIconAts(drops[j].product_id);
+                icon.SpriteName = drops[j].icon ?? "";
+            }
+            // An empty sprite would draw as a plain white box.
+            icon.SceneObject.SetActive(icon.SpriteName.Length > 0);
         }
     }
+
+    /// <summary>The icon of a slot for sale (in the HUD's atlas).</summary>
+    public const string ForSaleIcon = "icon_key";
 
     // ---- the time refresh ----
 

@@ -45,7 +45,15 @@ public static class ProductSlotTemplate
             inside.Label("productEmpty", "", 22).At(0, 40);
             ring.productEmpty[i] = inside.Last;
             var cash = inside.Child("productCash").At(0, -80);
-            cash.Label("price", "", 28);
+            cash.Label("price", "", 28).At(14, 0);
+            var cashIcon = cash.Widget<Sprite>("cashIcon", s => { s.SetSize(32, 32); s.Depth = PopupLook.CaptionDepth; }).At(-28, 0).Get<Sprite>();
+            var hudAtlas = strip.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (hudAtlas is not null && hudAtlas.Contains("icon_cash"))
+            {
+                cashIcon.Atlas = hudAtlas;
+                cashIcon.SpriteName = "icon_cash";
+            }
+            else cashIcon.SceneObject.SetActive(false);
             ring.productCash[i] = cash.Object;
             cash.Object.SetActive(false);
             obj.SetActive(false);
