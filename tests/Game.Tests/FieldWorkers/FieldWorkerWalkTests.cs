@@ -86,6 +86,31 @@ public class FieldWorkerWalkTests
     }
 
     /// <summary>
+    /// A destination handed in while walking that shares only a column or a row with the cell walked to is not that
+    /// cell: the walker goes on to it. Handed in as the cell walked to itself, the walk ends there.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0, 8)]
+    [InlineData(3, 1, 3, 1)]
+    [InlineData(0, 1, 0, 1)]
+    public void A_new_destination_in_the_column_or_row_of_the_next_cell_is_walked_to(int dx, int y, int ex, int ey)
+    {
+        using var kit = new FieldWorkerKit();
+        var ai = kit.Npc<Warrior_AI>(1, 1, NPC_WORKSTATE.DO_NONE);
+        FieldWorkerKit.WalkTo(ai, 9, 1);
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_MOVE));
+        var npc = ai.fieldNpc!;
+        kit.Host.Step(3);
+        int nx = npc.p_tile_x;
+        Assert.Equal(1, npc.p_tile_y);
+        npc.SetTargetPoint(nx + dx, y);
+        Assert.True(npc.target_change);
+
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_STAND));
+        Assert.True(FieldWorkerKit.DistanceToCentre(ai, nx + ex, ey) <= 0.2f, $"stood at {ai.Transform.Position}, expected cell {(nx + ex, ey)}");
+    }
+
+    /// <summary>
     /// A cell of the way that became blocked after planning ends the walk on the cell before it: the walker waits
     /// for its member's time and stands again (the wanderers too, which would otherwise wait for good).
     /// </summary>
