@@ -331,3 +331,104 @@ public class HarvestRoundTests
         Assert.Equal(40, npc.hp);
     }
 }
+
+/// <summary>The guard's round: out to its event, the fight with the event's monster, and back into its unit.</summary>
+public class GuardRoundTests
+{
+    /// <summary>
+    /// A guard sent to its event walks there, goes up to the event's monster and strikes it, one strike per attack,
+    /// until it dies; with no monster left it walks home and enters its unit. An event without a monster sends it
+    /// home without a fight.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guard_fights_its_events_monster_to_death_and_goes_home(bool monsterThere)
+    {
+        using var kit = new FieldWorkerKit();
+        var house = new SceneObject(kit.World, "barracks").AddComponent<FieldUnit>();
+        house.guid = "guard-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(house);
+        var ev = new FieldEvent { guid = "ev-3", event_index = 9, cur_mob_cnt = monsterThere ? 1 : 0, _event_DB = new FieldEventData_DB { event_index = 9, gen_monster_time = 30 } };
+        FieldEventManager.Instance._fieldEventList.Add(ev);
+        FieldNpc? m = null;
+        if (monsterThere)
+        {
+            var monster = kit.Npc<Monster1_AI>(9, 2, NPC_WORKSTATE.DO_NONE, hp: 8);
+            m = monster.fieldNpc!;
+            m.assign_unit_guid = "ev-3";
+            m.src_player = RC_PLAYER.RC_PLAYER_3;
+            m.cur_AIState = 1;
+            FieldNpcManager.Instance._FieldNpcList.Add(m);
+        }
+        var guard = kit.Npc<Warrior_AI>(2, 2, NPC_WORKSTATE.DO_WORK);
+        var g = guard.fieldNpc!;
+        g.ap = 4;
+        g.pos_x = 2;
+        g.pos_z = 2;
+        g.assign_unit_guid = "guard-1";
+        g.target_event_x = 7;
+        g.target_event_y = 2;
+        g.target_event_index = 9;
+
+        var hits = new List<int>();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && guard.SceneObject.ActiveSelf; i++)
+        {
+            kit.Host.Step();
+            nearest = Math.Min(nearest, FieldWorkerKit.DistanceToCentre(guard, 7, 2));
+            if (m != null && (hits.Count == 0 ? 8 : hits[^1]) != m.hp) hits.Add(m.hp);
+        }
+
+        Assert.False(guard.SceneObject.ActiveSelf, $"still out, mode {g.src_work_mode}, state {g.cur_AIState}");
+        Assert.True(nearest <= 0.2f, $"came no nearer than {nearest} to its event");
+        Assert.Equal(monsterThere ? [4, 0] : Array.Empty<int>(), hits);
+        Assert.Equal(0, ev.cur_mob_cnt);
+        Assert.True(FieldWorkerKit.DistanceToCentre(guard, 2, 2) <= 0.2f);
+        Assert.True(house.cur_hero_in_house);
+        Assert.Empty(kit.World.Errors);
+    }
+}
+
+/// <summary>How a monster patrols around its home.</summary>
+public class MonsterPatrolTests
+{
+    /// <summary>
+    /// Inside its area a monster walks only among the four cells that equal its home cell or are one less on each
+    /// axis, one decision at least 3 s apart (1 s to decide, 2 s of pause after each step).
+    /// </summary>
+    [Fact]
+    public void A_monster_patrols_its_home_cell_and_the_cells_one_less()
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(6, 6);
+        var npc = monster.fieldNpc!;
+        Assert.Equal(NPC_WORKSTATE.DO_WORK, npc.workstate);
+        npc.pos_x = 6;
+        npc.pos_z = 6;
+        npc.base_pos = FieldWorkerAI.CentreOf(6, 6);
+
+        var targets = new HashSet<(int, int)>();
+        var visited = new HashSet<(int, int)>();
+        int walks = 0;
+        var last = npc.src_work_mode;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            kit.Host.Step();
+            if (npc.src_work_mode == RC_WORK_MODE.RC_SEARCH_WAY && last == RC_WORK_MODE.RC_STAND)
+            {
+                walks++;
+                targets.Add((npc.d_tile_x, npc.d_tile_y));
+            }
+            last = npc.src_work_mode;
+            visited.Add(FieldWorkerAI.CellOf(monster.Transform.Position));
+        }
+
+        var allowed = new[] { (5, 5), (5, 6), (6, 5), (6, 6) };
+        Assert.InRange(walks, 5, 20);
+        Assert.True(targets.Count >= 2, $"targets {string.Join(" ", targets)}");
+        Assert.All(targets, t => Assert.Contains(t, allowed));
+        Assert.All(visited, c => Assert.Contains(c, allowed));
+        Assert.Empty(kit.World.Errors);
+    }
+}
