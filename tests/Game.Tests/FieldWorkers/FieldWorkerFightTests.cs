@@ -432,3 +432,48 @@ public class MonsterPatrolTests
         Assert.Empty(kit.World.Errors);
     }
 }
+
+/// <summary>The storage worker's rounds: to the storage, 5 s of work, home into its unit, and out again when shown.</summary>
+public class StorageRoundTests
+{
+    /// <summary>
+    /// A storage worker works 5 s at the storage and hides inside its unit; shown again, it starts a new round a
+    /// second later and works its 5 s again.
+    /// </summary>
+    [Fact]
+    public void A_storage_worker_shown_again_makes_a_second_round_with_its_work()
+    {
+        using var kit = new FieldWorkerKit();
+        var house = new SceneObject(kit.World, "kitchen").AddComponent<FieldUnit>();
+        house.guid = "chef-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(house);
+        var storage = new SceneObject(kit.World, "storage").AddComponent<FieldUnit>();
+        storage.unit_type = FIELD_UNIT_TYPE.FIELD_STORAGE;
+        storage.pos_x = 7;
+        storage.pos_z = 5;
+        var prefab = new SceneObject(kit.World, "storage model");
+        prefab.Transform.Position = FieldWorkerAI.CentreOf(7, 5);
+        storage.cur_Prefab = prefab;
+        FieldUnitManager.Instance._fieldUnitList.Add(storage);
+        var chef = kit.Npc<Chef_AI>(2, 2, NPC_WORKSTATE.DO_WORK);
+        var npc = chef.fieldNpc!;
+        npc.pos_x = 2;
+        npc.pos_z = 2;
+        npc.assign_unit_guid = "chef-1";
+
+        for (int round = 1; round <= 2; round++)
+        {
+            if (round == 2) chef.SceneObject.SetActive(true);
+            float worked = 0;
+            for (int i = 0; i < 60 * 60 && chef.SceneObject.ActiveSelf; i++)
+            {
+                kit.Host.Step();
+                if (npc.src_work_mode == RC_WORK_MODE.RC_NPC_WORKING_1) worked += kit.World.Time.Delta;
+            }
+            Assert.False(chef.SceneObject.ActiveSelf, $"round {round}: still out, mode {npc.src_work_mode}, state {npc.cur_AIState}");
+            Assert.InRange(worked, 4.5f, 5.2f);
+            Assert.True(FieldWorkerKit.DistanceToCentre(chef, 2, 2) <= 0.2f);
+        }
+        Assert.Empty(kit.World.Errors);
+    }
+}
