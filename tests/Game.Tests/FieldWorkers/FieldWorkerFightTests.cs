@@ -196,7 +196,7 @@ public class FieldWorkerFightTests
 
     /// <summary>
     /// A storage worker without a storage looks again every 10 s; with one it walks to the storage's cell, moved by
-    /// the cell of the offset of the storage model's first part within the unit object.
+    /// the cell of the offset of the storage model's first child within the unit object.
     /// </summary>
     [Theory]
     [InlineData(false, 7, 5)]
@@ -216,9 +216,9 @@ public class FieldWorkerFightTests
         {
             var prefab = new SceneObject(kit.World, "storage model");
             prefab.Transform.Position = FieldWorkerAI.CentreOf(7, 5);
-            var part = new SceneObject(kit.World, "part");
-            part.Transform.SetParent(prefab.Transform, false);
-            part.Transform.LocalPosition = new System.Numerics.Vector3(1.2f, 0, -2.3f);
+            var child = new SceneObject(kit.World, "door");
+            child.Transform.SetParent(prefab.Transform, false);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(1.2f, 0, -2.3f);
             storage.cur_Prefab = prefab;
         }
         FieldUnitManager.Instance._fieldUnitList.Add(storage);
