@@ -67,12 +67,16 @@ public class FieldWorkerFightTests
     /// A guard's strike takes its attack from the target; a living target not defending plays its damage, one
     /// already defending only loses the hp, and one brought to 0 dies.
     /// </summary>
+    /// <remarks>A busy target (a monster turned to strike the guard, not yet hurt) is told its damage or death too.</remarks>
     [Theory]
-    [InlineData(10, false, 6, RC_WORK_MODE.RC_DAMAGE_ACT)]
-    [InlineData(10, true, 6, RC_WORK_MODE.RC_STAND)]
-    [InlineData(3, false, 0, RC_WORK_MODE.RC_DEAD_ACT)]
-    [InlineData(3, true, 0, RC_WORK_MODE.RC_DEAD_ACT)]
-    public void A_guards_strike_takes_its_attack_and_messages_the_target_by_its_state(int hp, bool defending, int left, RC_WORK_MODE mode)
+    [InlineData(10, false, 6, RC_WORK_MODE.RC_DAMAGE_ACT, false)]
+    [InlineData(10, true, 6, RC_WORK_MODE.RC_STAND, false)]
+    [InlineData(3, false, 0, RC_WORK_MODE.RC_DEAD_ACT, false)]
+    [InlineData(3, true, 0, RC_WORK_MODE.RC_DEAD_ACT, false)]
+    [InlineData(10, false, 6, RC_WORK_MODE.RC_DAMAGE_ACT, true)]
+    [InlineData(3, false, 0, RC_WORK_MODE.RC_DEAD_ACT, true)]
+    [InlineData(3, true, 0, RC_WORK_MODE.RC_DEAD_ACT, true)]
+    public void A_guards_strike_takes_its_attack_and_messages_the_target_by_its_state(int hp, bool defending, int left, RC_WORK_MODE mode, bool busy)
     {
         using var kit = new FieldWorkerKit();
         var guard = kit.Npc<Warrior_AI>(3, 3, NPC_WORKSTATE.DO_NONE);
@@ -80,13 +84,68 @@ public class FieldWorkerFightTests
         var monster = kit.Npc<Monster1_AI>(4, 3, NPC_WORKSTATE.DO_NONE, hp);
         monster.fieldNpc!.defance_on = defending;
         monster.fieldNpc.cur_AIState = 1;
+        if (busy) Aim(monster, guard);
         Aim(guard, monster);
 
         kit.Host.StepSeconds(0.5);
         Assert.Equal((RC_WORK_MODE.RC_NPC_WORKING_1, hp), (guard.fieldNpc.src_work_mode, monster.fieldNpc.hp));
         kit.Host.StepSeconds(0.6);
         Assert.Equal((left, mode), (monster.fieldNpc.hp, monster.fieldNpc.src_work_mode));
-        Assert.Equal(mode == RC_WORK_MODE.RC_STAND ? 1 : 0, monster.fieldNpc.cur_AIState);
+        if (!busy) Assert.Equal(mode == RC_WORK_MODE.RC_STAND ? 1 : 0, monster.fieldNpc.cur_AIState);
+    }
+
+    /// <summary>A struck NPC plays its damage and then stands again while it has hp left (even 1), else it dies.</summary>
+    [Theory]
+    [InlineData(201, 1, RC_WORK_MODE.RC_STAND)]
+    [InlineData(200, 0, RC_WORK_MODE.RC_DEAD_ACT)]
+    public void A_struck_npc_stands_again_after_its_damage_while_it_has_hp_left(int hp, int left, RC_WORK_MODE after)
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(3, 3, NPC_WORKSTATE.DO_NONE);
+        var hero = kit.Npc<Warrior_AI>(4, 3, NPC_WORKSTATE.DO_NONE, hp);
+        monster.fieldNpc!.first_attack = true;
+        Aim(monster, hero);
+        Assert.True(kit.StepUntil(hero, RC_WORK_MODE.RC_DAMAGE_ACT, 300));
+        var npc = hero.fieldNpc!;
+        Assert.Equal(left, npc.hp);
+        for (int i = 0; i < 240 && npc.src_work_mode == RC_WORK_MODE.RC_DAMAGE_ACT; i++) kit.Host.Step();
+        Assert.Equal(after, npc.src_work_mode);
+    }
+
+    /// <summary>
+    /// An exchange of blows: the guard's strike hurts the monster once per attack; the hurt monster plays its damage,
+    /// stands and may now strike back; its strike ends its defence, so the guard's next strike hurts it again.
+    /// </summary>
+    [Fact]
+    public void A_monster_hurt_by_a_guard_strikes_back_and_is_hurt_again_by_the_next_strike()
+    {
+        using var kit = new FieldWorkerKit();
+        var guard = kit.Npc<Warrior_AI>(3, 3, NPC_WORKSTATE.DO_NONE, 500);
+        var monster = kit.Npc<Monster1_AI>(4, 3, NPC_WORKSTATE.DO_NONE, 100);
+        var g = guard.fieldNpc!;
+        var m = monster.fieldNpc!;
+        g.ap = 4;
+        m.cur_AIState = 1;
+
+        Aim(guard, monster);
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_DAMAGE_ACT, 120));
+        Assert.Equal(96, m.hp);
+        for (int i = 0; i < 240 && m.src_work_mode == RC_WORK_MODE.RC_DAMAGE_ACT; i++) kit.Host.Step();
+        Assert.Equal((RC_WORK_MODE.RC_STAND, true), (m.src_work_mode, m.first_attack));
+        Assert.True(kit.StepUntil(guard, RC_WORK_MODE.RC_STAND, 240), $"the guard's attack did not end: {g.src_work_mode}");
+        kit.Host.StepSeconds(2);
+        Assert.Equal(96, m.hp);
+
+        Aim(monster, guard);
+        kit.Host.StepSeconds(3.5);
+        Assert.Equal((300, RC_WORK_MODE.RC_DAMAGE_ACT), (g.hp, g.src_work_mode));
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_STAND, 240));
+        for (int i = 0; i < 240 && g.src_work_mode == RC_WORK_MODE.RC_DAMAGE_ACT; i++) kit.Host.Step();
+        Assert.Equal(RC_WORK_MODE.RC_STAND, g.src_work_mode);
+
+        Aim(guard, monster);
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_DAMAGE_ACT, 120));
+        Assert.Equal(92, m.hp);
     }
 
     public static TheoryData<string> JobMembers => new() { nameof(Warrior_AI), nameof(Farmer_AI), nameof(Chef_AI) };
@@ -119,7 +178,15 @@ public class FieldWorkerFightTests
         Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_DEAD_MESSAGE, 240));
         kit.Host.Step(2);
         Assert.Equal((true, (short)72), (npc.dial_on, npc.cur_dial_type));
-        for (int i = 0; i < 60 * 60 && ai.SceneObject.ActiveSelf; i++) kit.Host.Step();
+        var shown = new List<short> { 72 };
+        for (int i = 0; i < 60 * 60 && ai.SceneObject.ActiveSelf; i++)
+        {
+            kit.Host.Step();
+            if (npc.dial_on && !shown.Contains(npc.cur_dial_type)) shown.Add(npc.cur_dial_type);
+        }
+        // Only the monster has a second dead message; the first is taken down before the walk home.
+        Assert.Equal([72], shown);
+        Assert.False(npc.dial_on);
 
         Assert.False(ai.SceneObject.ActiveSelf, $"still out, mode {npc.src_work_mode}, state {npc.cur_AIState}");
         Assert.Equal((100, false, (short)4), (npc.hp, npc.need_healing, npc.cur_AIState));
@@ -127,9 +194,14 @@ public class FieldWorkerFightTests
         Assert.True(unit.cur_hero_in_house);
     }
 
-    /// <summary>A storage worker without a storage looks again every 10 s; with one it walks to the storage's cell.</summary>
-    [Fact]
-    public void A_storage_worker_waits_for_a_storage_and_then_walks_to_it()
+    /// <summary>
+    /// A storage worker without a storage looks again every 10 s; with one it walks to the storage's cell, moved by
+    /// the cell of the offset of the storage model's first child within the unit object.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 7, 5)]
+    [InlineData(true, 8, 7)]
+    public void A_storage_worker_waits_for_a_storage_and_then_walks_to_it(bool model, int x, int y)
     {
         using var kit = new FieldWorkerKit();
         var chef = kit.Npc<Chef_AI>(1, 1, NPC_WORKSTATE.DO_WORK);
@@ -140,12 +212,21 @@ public class FieldWorkerFightTests
         storage.unit_type = FIELD_UNIT_TYPE.FIELD_STORAGE;
         storage.pos_x = 7;
         storage.pos_z = 5;
+        if (model)
+        {
+            var prefab = new SceneObject(kit.World, "storage model");
+            prefab.Transform.Position = FieldWorkerAI.CentreOf(7, 5);
+            var child = new SceneObject(kit.World, "door");
+            child.Transform.SetParent(prefab.Transform, false);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(1.2f, 0, -2.3f);
+            storage.cur_Prefab = prefab;
+        }
         FieldUnitManager.Instance._fieldUnitList.Add(storage);
         kit.Host.StepSeconds(9.5);
         Assert.Equal(7, chef.fieldNpc.cur_AIState);
         kit.Host.StepSeconds(2);
         Assert.Equal(1, chef.fieldNpc.cur_AIState);
-        Assert.Equal((7, 5), (chef.fieldNpc.d_tile_x, chef.fieldNpc.d_tile_y));
+        Assert.Equal((x, y), (chef.fieldNpc.d_tile_x, chef.fieldNpc.d_tile_y));
         Assert.Same(storage, chef.fieldNpc.cur_fieldUnit);
     }
 }
@@ -179,14 +260,19 @@ public class MonsterDeathTests
         kit.Host.StepSeconds(2.9);
         Assert.True(monster.SceneObject);
         var shown = new List<short>();
+        var seconds = new Dictionary<short, double>();
         for (int i = 0; i < 60 * 12 && monster.SceneObject; i++)
         {
             kit.Host.Step();
-            if (npc.dial_on && !shown.Contains(npc.cur_dial_type)) shown.Add(npc.cur_dial_type);
+            if (!npc.dial_on) continue;
+            if (!shown.Contains(npc.cur_dial_type)) shown.Add(npc.cur_dial_type);
+            seconds[npc.cur_dial_type] = seconds.GetValueOrDefault(npc.cur_dial_type) + kit.World.Time.Delta;
         }
 
         Assert.False(monster.SceneObject);
         Assert.Equal(withTarget ? [72, 74] : Array.Empty<short>(), shown);
+        // Each message stays up for its 2 s.
+        Assert.All(seconds.Values, s => Assert.InRange(s, 1.9, 2.3));
         Assert.Equal(withTarget, FieldNpcManager.Instance._FieldNpcList.Contains(npc));
         Assert.Equal(0, ev.cur_mob_cnt);
         Assert.Empty(kit.World.Errors);
@@ -218,7 +304,7 @@ public class HarvestRoundTests
             obj.AddComponent<FieldEventObject>().fieldEvent = ev;
             ev.Cur_Prefab = obj;
         }
-        var farmer = kit.Npc<Farmer_AI>(2, 8, NPC_WORKSTATE.DO_WORK);
+        var farmer = kit.Npc<Farmer_AI>(2, 8, NPC_WORKSTATE.DO_WORK, hp: 40);
         var npc = farmer.fieldNpc!;
         npc.pos_x = 2;
         npc.pos_z = 8;
@@ -241,5 +327,153 @@ public class HarvestRoundTests
         else Assert.Equal(0f, worked);
         Assert.True(FieldWorkerKit.DistanceToCentre(farmer, 2, 8) <= 0.2f);
         Assert.True(house.cur_hero_in_house);
+        // Not brought down, so not marked for healing: it keeps its hp inside.
+        Assert.Equal(40, npc.hp);
+    }
+}
+
+/// <summary>The guard's round: out to its event, the fight with the event's monster, and back into its unit.</summary>
+public class GuardRoundTests
+{
+    /// <summary>
+    /// A guard sent to its event walks there, goes up to the event's monster and strikes it, one strike per attack,
+    /// until it dies; with no monster left it walks home and enters its unit. An event without a monster sends it
+    /// home without a fight.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guard_fights_its_events_monster_to_death_and_goes_home(bool monsterThere)
+    {
+        using var kit = new FieldWorkerKit();
+        var house = new SceneObject(kit.World, "barracks").AddComponent<FieldUnit>();
+        house.guid = "guard-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(house);
+        var ev = new FieldEvent { guid = "ev-3", event_index = 9, cur_mob_cnt = monsterThere ? 1 : 0, _event_DB = new FieldEventData_DB { event_index = 9, gen_monster_time = 30 } };
+        FieldEventManager.Instance._fieldEventList.Add(ev);
+        FieldNpc? m = null;
+        if (monsterThere)
+        {
+            var monster = kit.Npc<Monster1_AI>(9, 2, NPC_WORKSTATE.DO_NONE, hp: 8);
+            m = monster.fieldNpc!;
+            m.assign_unit_guid = "ev-3";
+            m.src_player = RC_PLAYER.RC_PLAYER_3;
+            m.cur_AIState = 1;
+            FieldNpcManager.Instance._FieldNpcList.Add(m);
+        }
+        var guard = kit.Npc<Warrior_AI>(2, 2, NPC_WORKSTATE.DO_WORK);
+        var g = guard.fieldNpc!;
+        g.ap = 4;
+        g.pos_x = 2;
+        g.pos_z = 2;
+        g.assign_unit_guid = "guard-1";
+        g.target_event_x = 7;
+        g.target_event_y = 2;
+        g.target_event_index = 9;
+
+        var hits = new List<int>();
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && guard.SceneObject.ActiveSelf; i++)
+        {
+            kit.Host.Step();
+            nearest = Math.Min(nearest, FieldWorkerKit.DistanceToCentre(guard, 7, 2));
+            if (m != null && (hits.Count == 0 ? 8 : hits[^1]) != m.hp) hits.Add(m.hp);
+        }
+
+        Assert.False(guard.SceneObject.ActiveSelf, $"still out, mode {g.src_work_mode}, state {g.cur_AIState}");
+        Assert.True(nearest <= 0.2f, $"came no nearer than {nearest} to its event");
+        Assert.Equal(monsterThere ? [4, 0] : Array.Empty<int>(), hits);
+        Assert.Equal(0, ev.cur_mob_cnt);
+        Assert.True(FieldWorkerKit.DistanceToCentre(guard, 2, 2) <= 0.2f);
+        Assert.True(house.cur_hero_in_house);
+        Assert.Empty(kit.World.Errors);
+    }
+}
+
+/// <summary>How a monster patrols around its home.</summary>
+public class MonsterPatrolTests
+{
+    /// <summary>
+    /// Inside its area a monster walks only among the four cells that equal its home cell or are one less on each
+    /// axis, one decision at least 3 s apart (1 s to decide, 2 s of pause after each step).
+    /// </summary>
+    [Fact]
+    public void A_monster_patrols_its_home_cell_and_the_cells_one_less()
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(6, 6);
+        var npc = monster.fieldNpc!;
+        Assert.Equal(NPC_WORKSTATE.DO_WORK, npc.workstate);
+        npc.pos_x = 6;
+        npc.pos_z = 6;
+        npc.base_pos = FieldWorkerAI.CentreOf(6, 6);
+
+        var targets = new HashSet<(int, int)>();
+        var visited = new HashSet<(int, int)>();
+        int walks = 0;
+        var last = npc.src_work_mode;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            kit.Host.Step();
+            if (npc.src_work_mode == RC_WORK_MODE.RC_SEARCH_WAY && last == RC_WORK_MODE.RC_STAND)
+            {
+                walks++;
+                targets.Add((npc.d_tile_x, npc.d_tile_y));
+            }
+            last = npc.src_work_mode;
+            visited.Add(FieldWorkerAI.CellOf(monster.Transform.Position));
+        }
+
+        var allowed = new[] { (5, 5), (5, 6), (6, 5), (6, 6) };
+        Assert.InRange(walks, 5, 20);
+        Assert.True(targets.Count >= 2, $"targets {string.Join(" ", targets)}");
+        Assert.All(targets, t => Assert.Contains(t, allowed));
+        Assert.All(visited, c => Assert.Contains(c, allowed));
+        Assert.Empty(kit.World.Errors);
+    }
+}
+
+/// <summary>The storage worker's rounds: to the storage, 5 s of work, home into its unit, and out again when shown.</summary>
+public class StorageRoundTests
+{
+    /// <summary>
+    /// A storage worker works 5 s at the storage and hides inside its unit; shown again, it starts a new round a
+    /// second later and works its 5 s again.
+    /// </summary>
+    [Fact]
+    public void A_storage_worker_shown_again_makes_a_second_round_with_its_work()
+    {
+        using var kit = new FieldWorkerKit();
+        var house = new SceneObject(kit.World, "kitchen").AddComponent<FieldUnit>();
+        house.guid = "chef-1";
+        FieldUnitManager.Instance._fieldUnitList.Add(house);
+        var storage = new SceneObject(kit.World, "storage").AddComponent<FieldUnit>();
+        storage.unit_type = FIELD_UNIT_TYPE.FIELD_STORAGE;
+        storage.pos_x = 7;
+        storage.pos_z = 5;
+        var prefab = new SceneObject(kit.World, "storage model");
+        prefab.Transform.Position = FieldWorkerAI.CentreOf(7, 5);
+        storage.cur_Prefab = prefab;
+        FieldUnitManager.Instance._fieldUnitList.Add(storage);
+        var chef = kit.Npc<Chef_AI>(2, 2, NPC_WORKSTATE.DO_WORK);
+        var npc = chef.fieldNpc!;
+        npc.pos_x = 2;
+        npc.pos_z = 2;
+        npc.assign_unit_guid = "chef-1";
+
+        for (int round = 1; round <= 2; round++)
+        {
+            if (round == 2) chef.SceneObject.SetActive(true);
+            float worked = 0;
+            for (int i = 0; i < 60 * 60 && chef.SceneObject.ActiveSelf; i++)
+            {
+                kit.Host.Step();
+                if (npc.src_work_mode == RC_WORK_MODE.RC_NPC_WORKING_1) worked += kit.World.Time.Delta;
+            }
+            Assert.False(chef.SceneObject.ActiveSelf, $"round {round}: still out, mode {npc.src_work_mode}, state {npc.cur_AIState}");
+            Assert.InRange(worked, 4.5f, 5.2f);
+            Assert.True(FieldWorkerKit.DistanceToCentre(chef, 2, 2) <= 0.2f);
+        }
+        Assert.Empty(kit.World.Errors);
     }
 }

@@ -25,11 +25,11 @@ internal sealed class FieldWorkerKit : IDisposable
     public void Block(int x, int z) => Store.Set_MapATT_ALL(x, z, false, false, FieldMapManager.PlainWeight);
 
     /// <summary>An NPC of that behaviour on the centre of a cell, started (one frame); its work state is set after the start-up.</summary>
-    public T Npc<T>(int x, int z, NPC_WORKSTATE? work = null, int hp = 100) where T : FieldWorkerAI
+    public T Npc<T>(int x, int z, NPC_WORKSTATE? work = null, int hp = 100, bool animator = true) where T : FieldWorkerAI
     {
         var obj = new SceneObject(World, typeof(T).Name);
         obj.Transform.Position = FieldWorkerAI.CentreOf(x, z);
-        obj.AddComponent<Animator>();
+        if (animator) obj.AddComponent<Animator>();
         var npc = new FieldNpc();
         npc.init();
         npc.hp = hp;
@@ -65,6 +65,17 @@ internal sealed class FieldWorkerKit : IDisposable
         }
         return ai.fieldNpc!.src_work_mode == mode;
     }
+
+    /// <summary>An NPC of the named member, as <see cref="Npc{T}"/>.</summary>
+    public FieldWorkerAI Npc(string member, int x, int z, NPC_WORKSTATE? work = null, int hp = 100, bool animator = true) => member switch
+    {
+        nameof(Dummy_AI) => Npc<Dummy_AI>(x, z, work, hp, animator),
+        nameof(Robot_AI) => Npc<Robot_AI>(x, z, work, hp, animator),
+        nameof(Warrior_AI) => Npc<Warrior_AI>(x, z, work, hp, animator),
+        nameof(Farmer_AI) => Npc<Farmer_AI>(x, z, work, hp, animator),
+        nameof(Chef_AI) => Npc<Chef_AI>(x, z, work, hp, animator),
+        _ => Npc<Monster1_AI>(x, z, work, hp, animator),
+    };
 
     public static float DistanceToCentre(FieldWorkerAI ai, int x, int y) => Vector3.Distance(ai.Transform.Position, FieldWorkerAI.CentreOf(x, y));
 

@@ -49,6 +49,21 @@ public class FieldWorkerWalkTests
         Assert.Empty(kit.World.Errors);
     }
 
+    /// <summary>A walk ends on the world point that the NPC record itself takes for the cell (cell y grows towards −z).</summary>
+    [Fact]
+    public void A_walk_ends_on_the_records_own_world_point_of_the_cell()
+    {
+        using var kit = new FieldWorkerKit();
+        var ai = kit.Npc<Warrior_AI>(2, 2, NPC_WORKSTATE.DO_NONE);
+        var npc = ai.fieldNpc!;
+        npc.SetTargetPoint(5, 4);
+        var expected = npc.targetPositon;
+        FieldWorkerKit.WalkTo(ai, 5, 4);
+        kit.Host.Step();
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_STAND));
+        Assert.True(Vector3.Distance(expected, ai.Transform.Position) <= 0.2f, $"stood at {ai.Transform.Position}, the record's point is {expected}");
+    }
+
     /// <summary>A destination that lies off the map is pulled back onto it before the search.</summary>
     [Fact]
     public void A_destination_off_the_map_is_pulled_back_towards_the_walker()
@@ -83,6 +98,31 @@ public class FieldWorkerWalkTests
         var (x, y) = stop ? next : (1, 8);
         Assert.True(FieldWorkerKit.DistanceToCentre(ai, x, y) <= 0.2f, $"stood at {ai.Transform.Position}, expected cell {(x, y)}");
         Assert.False(npc.target_change || npc.stop_flag);
+    }
+
+    /// <summary>
+    /// A destination handed in while walking that shares only a column or a row with the cell walked to is not that
+    /// cell: the walker goes on to it. Handed in as the cell walked to itself, the walk ends there.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 8, 0, 8)]
+    [InlineData(3, 1, 3, 1)]
+    [InlineData(0, 1, 0, 1)]
+    public void A_new_destination_in_the_column_or_row_of_the_next_cell_is_walked_to(int dx, int y, int ex, int ey)
+    {
+        using var kit = new FieldWorkerKit();
+        var ai = kit.Npc<Warrior_AI>(1, 1, NPC_WORKSTATE.DO_NONE);
+        FieldWorkerKit.WalkTo(ai, 9, 1);
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_MOVE));
+        var npc = ai.fieldNpc!;
+        kit.Host.Step(3);
+        int nx = npc.p_tile_x;
+        Assert.Equal(1, npc.p_tile_y);
+        npc.SetTargetPoint(nx + dx, y);
+        Assert.True(npc.target_change);
+
+        Assert.True(kit.StepUntil(ai, RC_WORK_MODE.RC_STAND));
+        Assert.True(FieldWorkerKit.DistanceToCentre(ai, nx + ex, ey) <= 0.2f, $"stood at {ai.Transform.Position}, expected cell {(nx + ex, ey)}");
     }
 
     /// <summary>
@@ -150,6 +190,9 @@ public class FieldWorkerWalkTests
         var d = (dummy.fieldNpc.d_tile_x, dummy.fieldNpc.d_tile_y);
         Assert.InRange(d.d_tile_x, 10, 19);
         Assert.InRange(d.d_tile_y, 10, 19);
+        // It walks to the cell it drew.
+        Assert.True(kit.StepUntil(dummy, RC_WORK_MODE.RC_STAND, 60 * 10));
+        Assert.True(FieldWorkerKit.DistanceToCentre(dummy, d.d_tile_x, d.d_tile_y) <= 0.2f, $"stood at {dummy.Transform.Position}, drew {d}");
 
         kit.Host.Step(600);
         Assert.True(Vector3.Distance(robot.Transform.Position, FieldWorkerAI.CentreOf(10, 10)) < 0.01f);
