@@ -62,6 +62,20 @@ public class PortalListTests
     }
 
     [Fact]
+    public void A_row_whose_spare_entry_hid_shows_it_again_once_the_list_grows_to_fill_it()
+    {
+        using var host = new HeadlessHost();
+        Maps(Enumerable.Range(1, 5).Select(i => (i, 1)).ToArray());
+        var list = List(host.World, 3);
+        list.StartPotalScroll();
+
+        Maps(Enumerable.Range(1, 6).Select(i => (i, 1)).ToArray());
+        list.StartPotalScroll();
+
+        Assert.Equal(["Map1", "Map2", "Map3", "Map4", "Map5", "Map6"], Shown(list));
+    }
+
+    [Fact]
     public void Sorting_puts_higher_grades_first_keeps_equal_grades_in_order_and_leaves_the_players_list_alone()
     {
         using var host = new HeadlessHost();
