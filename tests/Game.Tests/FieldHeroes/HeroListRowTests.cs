@@ -113,4 +113,27 @@ public class HeroListRowTests
         using var kit = new FieldHeroKit();
         Assert.Equal(label == 0 ? "" : Label(label), FieldHeroLook.JobText(group));
     }
+
+    [Theory]
+    [InlineData(HERO_LIST_TYPE.HERO_LIST_INVEN)]
+    [InlineData(HERO_LIST_TYPE.HERO_LIST_BUY)]
+    public void Starting_over_counts_the_list_it_kept(HERO_LIST_TYPE mode)
+    {
+        using var kit = new FieldHeroKit();
+        for (int i = 0; i < 5; i++)
+        {
+            var row = Row(10 + i, NPC_JOB_GROUP.HERO_WARRIOR, "W" + i);
+            Held(row, 0);
+        }
+        var (list, _, _, _) = Start(kit, false, mode);
+        Assert.True(list.Draggable);
+        if (mode == HERO_LIST_TYPE.HERO_LIST_BUY) list.heroList.RemoveRange(2, list.heroList.Count - 2);
+        else list.heroInvenList.RemoveRange(2, list.heroInvenList.Count - 2);
+
+        ((HeroInvenScroll)list).initScroll();
+
+        Assert.Equal(1, list.maxIndex);
+        Assert.False(list.Draggable);
+    }
 }
+

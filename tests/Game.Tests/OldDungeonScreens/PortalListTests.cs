@@ -89,6 +89,23 @@ public class PortalListTests
         Assert.Equal([1, 2, 3, 4, 5], GameDataManager.Instance.MapAllInvenData.Select(m => m.map_Inven_Index));
     }
 
+    [Fact]
+    public void Sorting_a_scrolled_list_puts_it_back_at_its_start()
+    {
+        using var host = new HeadlessHost();
+        Maps((1, 1), (2, 3), (3, 2), (4, 3), (5, 1));
+        var list = List(host.World, 3);
+        list.StartPotalScroll();
+        var panel = list.SceneObject.GetComponentInParent<UiPanel>()!;
+        panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 300, 0);
+        panel.ClipOffset = new System.Numerics.Vector2(0, -300);
+
+        list.MapSort();
+
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector2.Zero), (panel.Transform.LocalPosition, panel.ClipOffset));
+        Assert.Equal(["Map2", "Map4", "Map3", "Map1", "Map5", "-"], Shown(list));
+    }
+
     [Theory]
     [InlineData(0, 2, "before")]
     [InlineData(1, 1, "icon_gold")]
