@@ -113,4 +113,23 @@ public class FieldHeroPurchaseTests
         Assert.Equal(jobRow ? Enumerable.Range(21, 8).ToArray() : new int[8], slots);
         Assert.Equal(jobRow ? 2 : (int?)null, a._job_DB?.index);
     }
+
+    [Fact]
+    public void Opening_the_purchase_view_and_the_hero_panel_again_reuses_their_boxes()
+    {
+        using var kit = new FieldHeroKit();
+        Rows();
+        kit.Select(FIELD_UNIT_TYPE.FIELD_HOUSE);
+
+        for (int i = 0; i < 2; i++)
+        {
+            kit.Hud.UIPanelHeroBuy(null);
+            kit.Hud.UIPanelHeroInven(null);
+            kit.Kit.Frames(2);
+        }
+
+        var boxes = kit.Hud.SceneObject.GetComponentsInChildren<UIHero>(true).Select(h => h.SceneObject.Name).Order().ToArray();
+        Assert.Equal(new[] { UIMain.HeroBuyBox, UIMain.HeroInvenBox }.Order(), boxes);
+    }
 }
+

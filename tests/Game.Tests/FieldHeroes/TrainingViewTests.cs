@@ -178,4 +178,53 @@ public class TrainingViewTests
         Assert.Equal(Label(220), result.GetChild(1).SceneObject.GetComponent<Label>()!.Text);
         Assert.Equal(4, page.sCount);
     }
+
+    [Fact]
+    public void Paging_to_a_hero_of_another_group_swaps_the_model_and_puts_the_item_page_away()
+    {
+        using var kit = new FieldHeroKit();
+        Job(1, "Guard");
+        Job(2, "Grower");
+        Held(Row(1, NPC_JOB_GROUP.HERO_WARRIOR, "Abel"), 1);
+        Held(Row(2, NPC_JOB_GROUP.HERO_FARMER, "Bert"), 2);
+        var (_, view) = Open(kit);
+        view.ItemScoll!.SetActive(true);
+        view.stat!.SetActive(false);
+
+        kit.Tap(ButtonOf(view.SceneObject, "NextButton"));
+
+        Assert.Equal("Bert", Title(view));
+        Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(m => view.charObj!.Transform.GetChild(m).SceneObject.ActiveSelf));
+        Assert.False(view.ItemScoll.ActiveSelf);
+        Assert.True(view.stat.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_skill_page_started_again_for_another_job_shows_only_its_model_and_the_result_plays_once_on_the_model_after()
+    {
+        using var kit = new FieldHeroKit();
+        Job(1, "Guard");
+        Held(Row(1, NPC_JOB_GROUP.HERO_WARRIOR, "Abel"), 1);
+        var (_, view) = Open(kit);
+        kit.Tap(ButtonOf(view.SceneObject, "SkillUpgradeButton"), 1);
+        var page = view.SceneObject.GetComponentInChildren<UISkillUpgrade>(true)!;
+
+        page.StartUISkillUpgrade(2);
+
+        foreach (var side in new[] { "SkillBefore", "SkillAfter" })
+            Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(m => page.Transform.Find(side + "/Char")!.GetChild(m).SceneObject.ActiveSelf));
+        Animator Model(string side) => page.Transform.Find(side + "/Char")!.GetChild(2).SceneObject.GetComponent<Animator>()!;
+        var upgrade = ButtonOf(page.SceneObject, "UpgradeButton");
+        kit.Tap(upgrade, 1);
+        kit.Seconds(3.2f);
+        Assert.True(Model("SkillAfter").GetBool(UISkillUpgrade.SkillTrigger));
+        Assert.False(Model("SkillBefore").GetBool(UISkillUpgrade.SkillTrigger));
+
+        // A tap after the result starts nothing again.
+        Model("SkillAfter").ResetTrigger(UISkillUpgrade.SkillTrigger);
+        kit.Tap(upgrade, 1);
+        kit.Seconds(3.2f);
+        Assert.False(Model("SkillAfter").GetBool(UISkillUpgrade.SkillTrigger));
+        Assert.Equal(UISkillUpgrade.ResultStep, page.sCount);
+    }
 }

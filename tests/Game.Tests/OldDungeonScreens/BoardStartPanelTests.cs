@@ -55,4 +55,23 @@ public class BoardStartPanelTests
         kit.Seconds(2.7f);
         Assert.True(panel.SceneObject.GetComponent<UiPanel>()!.Alpha < 0.01f || !panel.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_faded_panel_starts_again_opaque_from_the_boss_step()
+    {
+        using var kit = new FieldHeroKit();
+        DungeonManager.Instance!.DungeonBoardAllDataTable[1] = new s_DungeonBoardData { dungeonName = "Crypt", dungeonBossName = "Lich", dungeonBossMent = "Begone" };
+        var panel = Panel(kit.World);
+        panel.StartUIPanelDGBoardStartAni(1);
+        kit.Seconds(7.5f);
+        Assert.True(panel.SceneObject.GetComponent<UiPanel>()!.Alpha < 0.01f);
+
+        panel.StartUIPanelDGBoardStartAni(1);
+        kit.Kit.Frames(1);
+
+        Assert.Equal("100", Steps(panel));
+        Assert.Equal(1f, panel.SceneObject.GetComponent<UiPanel>()!.Alpha);
+        Assert.Equal(panel.bossStartPosition, panel.bossPosition!.Transform.LocalPosition);
+    }
 }
+

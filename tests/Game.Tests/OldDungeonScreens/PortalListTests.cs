@@ -62,6 +62,20 @@ public class PortalListTests
     }
 
     [Fact]
+    public void A_row_whose_spare_entry_hid_shows_it_again_once_the_list_grows_to_fill_it()
+    {
+        using var host = new HeadlessHost();
+        Maps(Enumerable.Range(1, 5).Select(i => (i, 1)).ToArray());
+        var list = List(host.World, 3);
+        list.StartPotalScroll();
+
+        Maps(Enumerable.Range(1, 6).Select(i => (i, 1)).ToArray());
+        list.StartPotalScroll();
+
+        Assert.Equal(["Map1", "Map2", "Map3", "Map4", "Map5", "Map6"], Shown(list));
+    }
+
+    [Fact]
     public void Sorting_puts_higher_grades_first_keeps_equal_grades_in_order_and_leaves_the_players_list_alone()
     {
         using var host = new HeadlessHost();
@@ -73,6 +87,23 @@ public class PortalListTests
 
         Assert.Equal(["Map2", "Map4", "Map3", "Map1", "Map5", "-"], Shown(list));
         Assert.Equal([1, 2, 3, 4, 5], GameDataManager.Instance.MapAllInvenData.Select(m => m.map_Inven_Index));
+    }
+
+    [Fact]
+    public void Sorting_a_scrolled_list_puts_it_back_at_its_start()
+    {
+        using var host = new HeadlessHost();
+        Maps((1, 1), (2, 3), (3, 2), (4, 3), (5, 1));
+        var list = List(host.World, 3);
+        list.StartPotalScroll();
+        var panel = list.SceneObject.GetComponentInParent<UiPanel>()!;
+        panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 300, 0);
+        panel.ClipOffset = new System.Numerics.Vector2(0, -300);
+
+        list.MapSort();
+
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector2.Zero), (panel.Transform.LocalPosition, panel.ClipOffset));
+        Assert.Equal(["Map2", "Map4", "Map3", "Map1", "Map5", "-"], Shown(list));
     }
 
     [Theory]

@@ -37,6 +37,8 @@ public class TreasureBoxPanelTests
         Assert.Equal(xs, panel.items.Select(i => i.Transform.LocalPosition.X));
         Assert.Equal(Enumerable.Range(1, count).Select(i => 100 * i), panel.items.Select(i => i.itemData.reward_amount));
         Assert.All(panel.items, i => Assert.True(i.mainUitarget));
+        Assert.All(panel.items, i => Assert.False(i.starCheck));
+        Assert.All(panel.items, i => Assert.True(i.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -76,6 +78,25 @@ public class TreasureBoxPanelTests
         Assert.Equal(2, panel.items.Count);
         Assert.Equal(2, panel.itemGroupTrans!.ChildCount - Enumerable.Range(0, panel.itemGroupTrans.ChildCount).Count(i => panel.itemGroupTrans.GetChild(i).SceneObject.IsDestroyed));
         Assert.False(IsShown(panel.bottomGroup));
+        Assert.False(panel.exitBtnEnable);
+    }
+
+    [Fact]
+    public void The_closing_tap_refreshes_the_hud_money_once_and_later_taps_do_nothing()
+    {
+        using var kit = new FieldHeroKit();
+        var panel = Open(kit, 2);
+        var golds = new List<long>();
+        User.GoldLabelCallBack = g => golds.Add(g);
+        kit.Seconds(2f);
+        User.cur_UserData.gold = 4321;
+
+        TapBackground(kit, panel, 2);
+        panel.ExitPanel();
+        panel.AndroidBackBtnClick();
+        kit.Kit.Frames(2);
+
+        Assert.Equal([4321L], golds);
         Assert.False(panel.exitBtnEnable);
     }
 }
