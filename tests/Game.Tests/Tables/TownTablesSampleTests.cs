@@ -55,7 +55,10 @@ public sealed class TownTablesSampleTests
         Assert.True(Store.UpgradeDataByIndexLevel(storage.unit_index, 1).warehouse_capa > 0);
         foreach (var level in Store.UpgradeAllData)
         {
-            Assert.Equal(1, units[level.index].upgrading);
+            // Upgrade rows belong to upgradable units; a V1 factory's rows only carry its level (its ring opens
+            // slots by level), and the player does not upgrade it.
+            var owner = units[level.index];
+            Assert.True(owner.upgrading == 1 || owner.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V1, $"unit {level.index} has levels but is not upgradable");
             // Gold (9999) is an item of its own; every other item names a material row.
             foreach (var m in level.up_material_info.Where(m => m.up_material_index != s_NeedItemData.GoldIndex))
                 Assert.Equal(m.up_material_index, Store.MaterialDataByIndex(m.up_material_index).material_index);
