@@ -308,4 +308,27 @@ public sealed class InnPanelTests : IDisposable
         Assert.NotEqual(util.IntSecondToTimeStringForInn(600), label.Text);
         Assert.Equal(util.IntSecondToTimeStringForInn(User.userInnCharData.rest_time), label.Text);
     }
+
+    private static bool InnOpen()
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Inn);
+        return obj != null && obj.ActiveInHierarchy;
+    }
+
+    /// <summary>The exit button closes the panel from the hire list, and not while a message popup is open over it.</summary>
+    [Fact]
+    public void The_exit_button_closes_the_panel_only_from_the_hire_list()
+    {
+        var panel = Open();
+        var exit = panel.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "ExitButton");
+        panel.ShowPopup(UIPanelInnMainScript.PopupLackCash, "");
+        panel.InnUiExit();
+        _host.Step(2);
+        Assert.True(InnOpen(), "the exit closed the panel under a message popup");
+
+        Tap(ButtonOf(panel.popupPanel!, "ActionButton"));
+        Tap(exit);
+        _host.Step(5);
+        Assert.False(InnOpen(), "the exit button left the panel open");
+    }
 }
