@@ -331,4 +331,27 @@ public sealed class InnPanelTests : IDisposable
         _host.Step(5);
         Assert.False(InnOpen(), "the exit button left the panel open");
     }
+
+    /// <summary>
+    /// The hero models are replaced, never piled up: each card holds one model before and after a renewal, and the
+    /// hire confirmation one after it was opened for a second hero.
+    /// </summary>
+    [Fact]
+    public void Models_are_replaced_not_piled_up()
+    {
+        _host.World.Templates.Register("FieldObject/Character/Character/innhero/innhero", _ => { });
+        var table = GameDataManager.Instance.CharAllDataTable;
+        foreach (int k in table.Keys.ToArray()) table[k] = table[k] with { model = "innhero" };
+        var panel = Open();
+        var cards = Cards(panel);
+        Assert.All(cards, c => Assert.Equal(1, c.heroModelFrame!.Transform.ChildCount));
+        panel.RenewHeroSlotAtTime();
+        _host.Step(2);
+        Assert.All(cards, c => Assert.Equal(1, c.heroModelFrame!.Transform.ChildCount));
+
+        AskToHire(panel, cards[0]);
+        Tap(ButtonOf(panel.popupBuyHeroPanel!, "CancelButton"));
+        AskToHire(panel, cards[1]);
+        Assert.Equal(1, panel.popupBuyHeroPanel!.Transform.GetChild(UIPanelInnMainScript.PopupModelChild).ChildCount);
+    }
 }
