@@ -64,8 +64,12 @@ public sealed class TrainingInnRelayTests
     {
         using var kit = new TrainingKit();
         var list = HostedHireList(kit, 3);
+        list.ShowBuyPannel(32);
+        Assert.False(list.Cards().ElementAt(1).Cover!.ActiveSelf);
         Assert.Equal(1, kit.Panel.ChangeInnHeroPrefab(32, 35));
         Assert.Equal([31, 35, 33], list.Cards().Select(c => c.heroCharIndex));
+        // The changed card's cover is laid over its new hero.
+        Assert.True(list.Cards().ElementAt(1).Cover!.ActiveSelf);
         Assert.Equal(0, kit.Panel.ChangeInnHeroPrefab(32, 36));
     }
 }
