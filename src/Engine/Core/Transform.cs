@@ -398,9 +398,29 @@ public sealed class Transform : EngineObject
     /// <summary>
     /// Counts the changes of <see cref="LocalToWorld"/>: it moves on whenever this transform or one above it
     /// changes after the world matrix was last read, so a cache of something placed by the matrix (a renderer's
-    /// bounds) compares numbers instead of matrices.
+    /// bounds, a flight in its parent's space) compares numbers instead of matrices. Read it after the matrix
+    /// (or <see cref="IsPlaceAndScale"/>): a change made while the matrix is already stale does not move it.
     /// </summary>
-    internal int Version => _version;
+    public int Version => _version;
+
+    /// <summary>
+    /// Whether the world matrix is only a place and one scale, alike on every axis and above zero (no turn, no
+    /// stretch, no mirror), and that scale: a child's world place is then the matrix's place plus its local
+    /// place times the scale. The matrix is made first if stale, so <see cref="Version"/> read after this moves
+    /// on with the next change of this transform or one above it.
+    /// </summary>
+    public bool IsPlaceAndScale(out float scale)
+    {
+        ref readonly var m = ref WorldMatrix;
+        scale = m.M11;
+        bool plain = scale > 0 && float.IsFinite(scale) && m.M22 == scale && m.M33 == scale
+            && m.M12 == 0 && m.M13 == 0 && m.M14 == 0
+            && m.M21 == 0 && m.M23 == 0 && m.M24 == 0
+            && m.M31 == 0 && m.M32 == 0 && m.M34 == 0
+            && m.M44 == 1 && float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43);
+        if (!plain) scale = 0;
+        return plain;
+    }
 
     /// <summary>
     /// Marks this transform and everything below it as changed. A dirty transform's descendants are all dirty

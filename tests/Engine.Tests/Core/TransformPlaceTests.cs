@@ -178,6 +178,59 @@ public class TransformPlaceTests
         Assert.Equal(Bits(full), Bits(child.Position));
     }
 
+    /// <summary>Which parents only place and scale (and so can be flown under in their own space), and their scale.</summary>
+    public static TheoryData<string, Vector3, Quaternion, float> PlainOrNot => new()
+    {
+        { "one scale", new Vector3(2.5f, 2.5f, 2.5f), Quaternion.Identity, 2.5f / 540 },
+        { "no scale of its own", Vector3.One, Quaternion.Identity, 1f / 540 },
+        { "stretched", new Vector3(2.5f, 2.5f, 1), Quaternion.Identity, 0 },
+        { "mirrored", new Vector3(-1, 1, 1), Quaternion.Identity, 0 },
+        { "mirrored on every axis", new Vector3(-1, -1, -1), Quaternion.Identity, 0 },
+        { "of zero scale", Vector3.Zero, Quaternion.Identity, 0 },
+        { "turned", Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), 0 },
+        { "turned a full turn", Vector3.One, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2 * MathF.PI), 0 },
+        { "of a scale not a number", new Vector3(float.NaN, float.NaN, float.NaN), Quaternion.Identity, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainOrNot))]
+    public void A_parent_is_told_a_place_and_one_scale_only_when_its_matrix_is_one(string name, Vector3 scale, Quaternion turn, float expected)
+    {
+        var w = TestWorld.Create();
+        var (_, parent, child) = Chain(w, scale, turn);
+        bool plain = parent.IsPlaceAndScale(out var told);
+        Assert.True(plain == expected > 0, name);
+        Assert.Equal(expected, told);
+        if (!plain) return;
+        // Then a child's world place is the parent's place plus its local place times the scale.
+        var byScale = parent.Position + child.LocalPosition * told;
+        Assert.True(Vector3.Distance(child.LocalToWorld.Translation, byScale) < 1e-5f, $"{name}: {byScale} against {child.LocalToWorld.Translation}");
+    }
+
+    /// <summary>
+    /// The stamp read after the parent's matrix moves on with any change of the parent or above it, also a second
+    /// one before the matrix is read again; reads and a child's own moves leave it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_stamp_read_after_the_matrix_moves_on_with_any_change_above(string name, Action<Transform, Transform, Transform> change)
+    {
+        var w = TestWorld.Create();
+        var (top, parent, child) = Chain(w, new Vector3(1.25f, 1.25f, 1.25f), Quaternion.Identity);
+        Assert.True(parent.IsPlaceAndScale(out _));
+        int stamp = parent.Version;
+        child.Position = new Vector3(0.25f, -0.5f, 0.125f);
+        _ = child.Position;
+        _ = parent.LocalToWorld;
+        _ = parent.Position;
+        Assert.Equal(stamp, parent.Version);
+        change(top, parent, child);
+        bool childOnly = name.StartsWith("its own", StringComparison.Ordinal) || name.StartsWith("moved", StringComparison.Ordinal);
+        Assert.True(childOnly == (parent.Version == stamp), $"{name}: the stamp {(childOnly ? "moved" : "stayed")}");
+        parent.LocalPosition += new Vector3(1, 0, 0);
+        Assert.NotEqual(stamp, parent.Version);
+    }
+
     /// <summary>A parent of zero scale cannot take its child to a place: the child stays where the matrix puts it.</summary>
     [Fact]
     public void A_place_given_under_a_parent_of_zero_scale_reads_where_the_child_really_is()

@@ -26,6 +26,7 @@ public sealed class TargetMoveBuffIcon : Component
     public float speed;
     public float duration;
     private Transform? _transform;
+    private PlainParent _parent;
 
     private Transform Own
     {
@@ -58,18 +59,37 @@ public sealed class TargetMoveBuffIcon : Component
             return;
         }
         var to = target.Position;
-        var at = Own.Position;
-        if (duration > 0)
+        bool arrived;
+        var own = Own;
+        var parent = own.Parent;
+        if (duration > 0 && ReferenceEquals(target.Parent, parent) && _parent.Holds(parent))
         {
+            // Beside its target under a parent that only places and scales: the same flight in the parent's space,
+            // where a world length is the local one times the scale.
             speed = Vector3.Distance(startPos, to) / duration;
-            var d = to - at;
-            float length = d.Length(), step = speed * World.Time.Delta;
-            at = length <= step || length == 0 ? to : at + d / length * step;
+            var toLocal = target.LocalPosition;
+            var at = own.LocalPosition;
+            var d = toLocal - at;
+            float length = d.Length(), step = speed * World.Time.Delta * _parent.InverseScale;
+            at = length <= step || length == 0 ? toLocal : at + d / length * step;
+            arrived = Vector3.Distance(at, toLocal) * _parent.Scale < ArriveDistance;
+            own.LocalPosition = at;
         }
-        else at = to;
-        // Whether the icon has arrived is known before the move is written, so the place need not outlive the write.
-        bool arrived = Vector3.Distance(at, to) < ArriveDistance;
-        Own.Position = at;
+        else
+        {
+            var at = own.Position;
+            if (duration > 0)
+            {
+                speed = Vector3.Distance(startPos, to) / duration;
+                var d = to - at;
+                float length = d.Length(), step = speed * World.Time.Delta;
+                at = length <= step || length == 0 ? to : at + d / length * step;
+            }
+            else at = to;
+            // Whether the icon has arrived is known before the move is written, so the place need not outlive the write.
+            arrived = Vector3.Distance(at, to) < ArriveDistance;
+            own.Position = at;
+        }
         if (!arrived) return;
         isPlay = false;
         var done = OnFinished;

@@ -45,6 +45,7 @@ public abstract class TwoHopMover : Component
     private float _unit = float.NaN;
     /// <summary>The frame in which <see cref="EndSoon"/> was called; the flight ends in a later one. None while flying.</summary>
     private int? _endAfter;
+    private PlainParent _parent;
 
     /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
     public float UiUnit
@@ -174,8 +175,32 @@ public abstract class TwoHopMover : Component
     private bool Step(float speed)
     {
         if (bezierNum >= bezierPositionlist.Count) return true;
-        var at = Transform.Position;
+        var own = Transform;
         var next = bezierPositionlist[bezierNum];
+        var parent = own.Parent;
+        if (_parent.Holds(parent))
+        {
+            // Under a parent that only places and scales: the same step in the parent's space, where a world length
+            // is the local one times the scale.
+            var at = own.LocalPosition;
+            var nextLocal = _parent.ToLocal(next);
+            if (!chackSpeed)
+            {
+                moveSpeed = speed * Vector3.Distance(at, nextLocal) * _parent.Scale;
+                chackSpeed = true;
+            }
+            at = MathX.MoveTowards(at, nextLocal, moveSpeed * World.Time.Delta * _parent.InverseScale);
+            bool near = Vector3.Distance(at, nextLocal) * _parent.Scale < _arrive;
+            own.LocalPosition = at;
+            return Reached(near);
+        }
+        return Reached(StepInWorld(own, next, speed));
+    }
+
+    /// <summary>One frame towards <paramref name="next"/> in world space; true once it is reached.</summary>
+    private bool StepInWorld(Transform own, Vector3 next, float speed)
+    {
+        var at = own.Position;
         if (!chackSpeed)
         {
             moveSpeed = speed * Vector3.Distance(at, next);
@@ -184,7 +209,13 @@ public abstract class TwoHopMover : Component
         at = MathX.MoveTowards(at, next, moveSpeed * World.Time.Delta);
         // Whether the point is reached is known before the move is written, so the place need not outlive the write.
         bool reached = Vector3.Distance(at, next) < _arrive;
-        Transform.Position = at;
+        own.Position = at;
+        return reached;
+    }
+
+    /// <summary>After a step: on to the next point once this one is reached; true once the hop's last is.</summary>
+    private bool Reached(bool reached)
+    {
         if (!reached) return false;
         chackSpeed = false;
         bezierNum++;
