@@ -158,12 +158,11 @@ public sealed class UIPanelQVTestScript : Component
 
 /// <summary>
 /// The cipher test: the game's string cipher (that of the stored player state) round trip on a fixed text with
-/// the test password, a setting of the developer build. The password is never written to a log or shown.
+/// the test password, a setting of the developer build (none is built in). The password is never written to a log or shown.
 /// </summary>
 public sealed class UIPanelDCTestSceneScript : Component
 {
     public const string PasswordSetting = "Dev.CipherTestPassword";
-    public const string DefaultPassword = "m4463Fernlock";
     public const string TestText = "Q4m7Hollow2Mere9";
 
     public Button? testBtn;
@@ -173,7 +172,14 @@ public sealed class UIPanelDCTestSceneScript : Component
     protected override void OnStart()
     {
         if (testBtn) testBtn.OnClick.Set(this, nameof(TestBtnClick));
-        string password = World.GetService<Settings>()?.GetString(PasswordSetting, DefaultPassword) ?? DefaultPassword;
+        // No password is built in: without the setting the test does not run.
+        string password = World.GetService<Settings>()?.GetString(PasswordSetting, "") ?? "";
+        if (password.Length == 0)
+        {
+            World.ReportError($"the cipher test needs the setting {PasswordSetting}; it did not run");
+            roundTripOk = false;
+            return;
+        }
         roundTripOk = DecryptString(EncryptString(TestText, password), password) == TestText;
     }
 

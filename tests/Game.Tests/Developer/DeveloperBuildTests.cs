@@ -161,7 +161,6 @@ public class DeveloperBuildTests
         "RaceLanePreview",
         "Animation Name : ",
         "Dev.CipherTestPassword",
-        "m4463Fernlock",
         "Dev.JsonTestUrl",
         "test.txt",
     };

@@ -106,8 +106,8 @@ public class TestScenePanelTests
     }
 
     [Theory]
-    [InlineData("Q4m7Hollow2Mere9", "m4463Fernlock")]
-    [InlineData("", "m4463Fernlock")]
+    [InlineData("Q4m7Hollow2Mere9", "Test9Password")]
+    [InlineData("", "Test9Password")]
     [InlineData("마을 town\n", "p")]
     [InlineData("a longer text than one cipher block of sixteen bytes", "a password of some length")]
     public void The_cipher_test_gives_back_its_text(string text, string password)
@@ -128,6 +128,17 @@ public class TestScenePanelTests
         Assert.True(test.roundTripOk);
         Assert.DoesNotContain(host.World.Errors, e => e.Contains(password));
         Assert.Throws<ArgumentException>(() => UIPanelDCTestSceneScript.AESEncrypt256("x", "short"));
+    }
+
+    [Fact]
+    public void The_cipher_test_without_its_password_setting_reports_and_does_not_run()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError(UIPanelDCTestSceneScript.PasswordSetting);
+        var test = new SceneObject(host.World, "Cipher").AddComponent<UIPanelDCTestSceneScript>();
+        host.Step();
+        Assert.False(test.roundTripOk);
+        Assert.Contains(host.World.Errors, e => e.Contains(UIPanelDCTestSceneScript.PasswordSetting));
     }
 
     public static readonly TheoryData<string, string> FilterCases = new()
