@@ -125,6 +125,8 @@ public class SlotPanelTests
         town.Open();
         town.Host.Step(30);
         long exp = UserDataManager.Instance.GetExp;
+        var quests = QuestManager.Instance;
+        quests.todayMissionData.mission_list = [new s_TodayMission { mission_kind = 12, mission_value = SlotPanelTown.Bread, mission_amount = 50 }];
         town.WatchFlights();
 
         UiTaps.Tap(town.Host, town.Panel.productSlot[0]!.GetComponent<Engine.Ui.Button>()!);
@@ -134,6 +136,7 @@ public class SlotPanelTests
         Assert.Equal(0, town.Unit.pMtrlData[0].material_index);
         Assert.DoesNotContain(town.Unit.pMtrlDropData, d => d.material_index != 0);
         Assert.False(town.Panel.productSprite[0]!.SceneObject.ActiveSelf);
+        Assert.True(pieces == quests.todayMissionData.mission_list![0].mission_amount_complete, @case + ": today's mission of making bread");
         town.StepWatching(150);
         Assert.True((xp > 0 ? (bonus ? 2 : 1) : 0) == town.Flights.Count(f => f.Kind == e_RewardType.Exp), @case + ": experience flights");
     }
