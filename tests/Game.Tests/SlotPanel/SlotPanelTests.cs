@@ -246,6 +246,23 @@ public class SlotPanelTests
         Assert.True(town.Unit.pMtrlData.Where((_, i) => i != slot).All(m => m.material_index == 0), "another slot was touched");
     }
 
+    [Fact]
+    public void A_slot_past_the_shown_row_neither_offers_nor_takes_a_quick_finish()
+    {
+        using var town = new SlotPanelTown(slots: 5);
+        town.Fill(5, 300);
+        town.Open();
+        town.Host.Step(30);
+        UserDataManager.Instance.cur_UserData.cash = 10;
+
+        town.Panel.TapSlot(5);
+        Assert.DoesNotContain(town.World.FindAll<UIPopup>(), p => p.SceneObject.ActiveInHierarchy);
+        Assert.False(town.Panel.QuickFinishSlot(5));
+
+        Assert.Equal(10, UserDataManager.Instance.GetCash());
+        Assert.True(town.Unit.pMtrlData[5].MtrlCompletTime > town.Now, "the hidden slot was finished");
+    }
+
     [Theory]
     // the slot object tapped, its price → the slot bought (-1 for a plain tap)
     [InlineData("productSlot3", 5, 2)]
