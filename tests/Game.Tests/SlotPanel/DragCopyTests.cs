@@ -28,6 +28,8 @@ public class DragCopyTests
         public SceneObject Target { get; }
         public QVDragDropItemScript Drag { get; }
         public List<string> Calls { get; } = new();
+        /// <summary>Where the copy stood on the screen when the drag ended.</summary>
+        public Vector2 CopyAtEnd { get; private set; }
 
         public Screen(e_QVRestriction rule)
         {
@@ -40,7 +42,11 @@ public class DragCopyTests
             Drag = Item.AddComponent<QVDragDropItemScript>();
             Drag.restriction = rule;
             Drag.dragStartCall = copy => Calls.Add("start " + (copy == Item ? "item" : "copy"));
-            Drag.dragEndCall = (copy, surface) => Calls.Add("end " + (copy == Item ? "item" : "copy") + " over " + (surface == null ? "nothing" : surface.Name));
+            Drag.dragEndCall = (copy, surface) =>
+            {
+                CopyAtEnd = ScreenOf(copy);
+                Calls.Add("end " + (copy == Item ? "item" : "copy") + " over " + (surface == null ? "nothing" : surface.Name));
+            };
             Target = new SceneObject(Host.World, "Target");
             Target.Transform.SetParent(root.Transform, false);
             Target.Transform.LocalPosition = new Vector3(0, 300, 0);
@@ -79,6 +85,7 @@ public class DragCopyTests
         s.DragBy(to);
 
         Assert.Equal(["start copy", "end copy over Target"], s.Calls);
+        Assert.True(Vector2.Distance(s.ScreenOf(s.Target), s.CopyAtEnd) < 20, $"the copy ended at {s.CopyAtEnd}, away from the finger");
         Assert.Equal(home, s.Item.Transform.LocalPosition);
         Assert.Null(s.Drag.dragCopy);
         Assert.Single(s.Host.World.FindAll<QVDragDropItemScript>());

@@ -68,6 +68,9 @@ public class SlotPanelTests
     public void The_slots_show_their_state_locks_and_prices_and_a_running_slot_counts_down_to_finished()
     {
         using var town = new SlotPanelTown();
+        var labels = LocalizationManager.Instance!.LocalizationData!;
+        labels[UIProduct.LockedLevelLabel] = new s_LocalizationData { text = " opens" };
+        labels[UIProduct.FreeSlotLabel] = new s_LocalizationData { text = "Empty" };
         town.Fill(0, 425);
         town.Open();
         var p = town.Panel;
@@ -78,6 +81,8 @@ public class SlotPanelTests
         Assert.Equal(["5", "10", "15"], p.productCash.Skip(2).Take(3).Select(l => l!.SceneObject.ActiveSelf ? l.Text : "hidden"));
         Assert.False(p.productCash[5]!.SceneObject.ActiveSelf);
         Assert.Equal("", p.productState[2]!.Text);
+        Assert.Equal("LV.3 opens", p.productState[1]!.Text);
+        Assert.Equal("Empty", p.productState[5]!.Text);
 
         town.Pass(430);
         Assert.False(p.productTime[0]!.SceneObject.ActiveSelf);
@@ -86,12 +91,29 @@ public class SlotPanelTests
         Assert.Equal(UIProduct.BoxComplete, p.boxImg[0]!.SpriteName);
     }
 
+    [Theory]
+    // unit level (slot 2 opens at 3), price of slot 4 → state texts of slots 2 and 4
+    [InlineData(1, 10, "LV.3 opens", "")]
+    [InlineData(3, 0, "Empty", "Empty")]
+    [InlineData(3, 10, "Empty", "")]
+    public void An_empty_slot_reads_empty_unless_its_level_or_price_locks_it(int level, int price, string second, string fourth)
+    {
+        using var town = new SlotPanelTown(level: level, cash4: price);
+        var labels = LocalizationManager.Instance!.LocalizationData!;
+        labels[UIProduct.LockedLevelLabel] = new s_LocalizationData { text = " opens" };
+        labels[UIProduct.FreeSlotLabel] = new s_LocalizationData { text = "Empty" };
+        town.Open();
+
+        Assert.Equal((second, fourth), (town.Panel.productState[1]!.Text, town.Panel.productState[3]!.Text));
+    }
+
     public static TheoryData<string, bool, int, int> Collects() => new()
     {
         // case, double-production mark, experience of the product → pieces and experience added
         { "plain", false, SlotPanelTown.Xp, SlotPanelTown.Pieces },
         { "with the mark the goods and the experience come twice", true, SlotPanelTown.Xp, 2 * SlotPanelTown.Pieces },
         { "a product without experience", false, 0, SlotPanelTown.Pieces },
+        { "a product without experience, with the mark", true, 0, 2 * SlotPanelTown.Pieces },
     };
 
     [Theory]
@@ -103,6 +125,9 @@ public class SlotPanelTests
         town.Open();
         town.Host.Step(30);
         long exp = UserDataManager.Instance.GetExp;
+        var quests = QuestManager.Instance;
+        quests.todayMissionData.mission_list = [new s_TodayMission { mission_kind = 12, mission_value = SlotPanelTown.Bread, mission_amount = 50 }];
+        town.WatchFlights();
 
         UiTaps.Tap(town.Host, town.Panel.productSlot[0]!.GetComponent<Engine.Ui.Button>()!);
 
@@ -111,6 +136,9 @@ public class SlotPanelTests
         Assert.Equal(0, town.Unit.pMtrlData[0].material_index);
         Assert.DoesNotContain(town.Unit.pMtrlDropData, d => d.material_index != 0);
         Assert.False(town.Panel.productSprite[0]!.SceneObject.ActiveSelf);
+        Assert.True(pieces == quests.todayMissionData.mission_list![0].mission_amount_complete, @case + ": today's mission of making bread");
+        town.StepWatching(150);
+        Assert.True((xp > 0 ? (bonus ? 2 : 1) : 0) == town.Flights.Count(f => f.Kind == e_RewardType.Exp), @case + ": experience flights");
     }
 
     [Theory]
@@ -186,36 +214,60 @@ public class SlotPanelTests
     }
 
     [Theory]
-    // seconds left, cash held → finished, cash left
-    [InlineData(300, 5, true, 4)]
-    [InlineData(650, 5, true, 3)]
-    [InlineData(1500, 2, false, 2)]
-    public void A_tap_on_a_running_slot_offers_its_quick_finish_at_the_shown_price_and_the_confirm_charges_that(int left, int cash, bool finished, int cashLeft)
+    // slot, seconds left, cash held → finished, cash left
+    [InlineData(3, 300, 5, true, 4)]
+    [InlineData(3, 650, 5, true, 3)]
+    [InlineData(3, 1500, 2, false, 2)]
+    [InlineData(3, 650, 2, true, 0)]
+    [InlineData(0, 300, 1, true, 0)]
+    [InlineData(5, 1500, 3, true, 0)]
+    public void A_tap_on_a_running_slot_offers_its_quick_finish_at_the_shown_price_and_the_confirm_charges_that(int slot, int left, int cash, bool finished, int cashLeft)
     {
         using var town = new SlotPanelTown();
-        town.Fill(3, left);
+        town.Fill(slot, left);
         (town.Unit.slot3_cash, town.Unit.slot4_cash) = (0, 0);
         town.Open();
         town.Host.Step(30);
         UserDataManager.Instance.cur_UserData.cash = cash;
 
-        UiTaps.Tap(town.Host, town.Panel.productSlot[3]!.GetComponent<Engine.Ui.Button>()!);
+        UiTaps.Tap(town.Host, town.Panel.productSlot[slot]!.GetComponent<Engine.Ui.Button>()!);
         var popup = town.World.FindAll<UIPopup>().Single(p => p.SceneObject.ActiveInHierarchy);
         Assert.Equal("x " + UIProduct.QuickFinishCash(TimeSpan.FromSeconds(left)), popup.contLabel!.Text);
-        Assert.Equal(3, popup.popValue);
+        Assert.Equal(slot, popup.popValue);
         town.Host.Step(30);
         UiTaps.Tap(town.Host, popup.okBtn!);
         town.Host.Step();
 
         Assert.Equal(cashLeft, UserDataManager.Instance.GetCash());
-        Assert.Equal(finished, town.Unit.pMtrlData[3].MtrlCompletTime <= town.Now);
-        Assert.True(town.Unit.pMtrlData[0].material_index == 0, "another slot was touched");
+        Assert.Equal(finished, town.Unit.pMtrlData[slot].MtrlCompletTime <= town.Now);
+        Assert.Equal(finished, town.Unit.pMtrlDropData.Single(d => d.material_index != 0).MtrlCompletTime <= town.Now);
+        var lack = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash);
+        Assert.Equal(!finished, lack != null && lack.ActiveSelf);
+        Assert.True(town.Unit.pMtrlData.Where((_, i) => i != slot).All(m => m.material_index == 0), "another slot was touched");
+    }
+
+    [Fact]
+    public void A_slot_past_the_shown_row_neither_offers_nor_takes_a_quick_finish()
+    {
+        using var town = new SlotPanelTown(slots: 5);
+        town.Fill(5, 300);
+        town.Open();
+        town.Host.Step(30);
+        UserDataManager.Instance.cur_UserData.cash = 10;
+
+        town.Panel.TapSlot(5);
+        Assert.DoesNotContain(town.World.FindAll<UIPopup>(), p => p.SceneObject.ActiveInHierarchy);
+        Assert.False(town.Panel.QuickFinishSlot(5));
+
+        Assert.Equal(10, UserDataManager.Instance.GetCash());
+        Assert.True(town.Unit.pMtrlData[5].MtrlCompletTime > town.Now, "the hidden slot was finished");
     }
 
     [Theory]
     // the slot object tapped, its price → the slot bought (-1 for a plain tap)
     [InlineData("productSlot3", 5, 2)]
     [InlineData("productSlot5", 15, 4)]
+    [InlineData("productSlot3", 1, 2)]
     [InlineData("productSlot3", 0, -1)]
     public void A_cash_locked_slot_is_bought_through_the_spend_cash_popup_and_only_once_the_cash_is_taken(string name, int price, int bought)
     {
@@ -288,6 +340,39 @@ public class SlotPanelTests
         Assert.Equal([1, 0], drops.Take(2).Select(d => d.slot_index));
         Assert.True(drops.Zip(drops.Skip(1)).All(p => p.First.MtrlTimeSpan <= p.Second.MtrlTimeSpan), "the waiting copies are out of order");
         Assert.Equal("bread", town.Panel.productSprite[0]!.SpriteName);
+    }
+
+    [Theory]
+    // cubes the product uses
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_start_takes_the_cubes_its_product_uses_and_doubles_nothing_without_a_buff(int cubes)
+    {
+        using var town = new SlotPanelTown();
+        town.Open();
+        UserDataManager.Instance.cur_UserData.cube = 10;
+        var item = town.BreadItem();
+        item.GetComponent<ProductItem>()!.productItem.product_boxuse = cubes;
+
+        town.Panel.ProductItemStart(item, "bread", 0, 0);
+        town.Host.Step();
+
+        Assert.Equal(0, town.Panel.mtrlIndex);
+        Assert.Equal(10 - cubes, UserDataManager.Instance.GetCube());
+        Assert.False(town.Unit.pMtrlData[0].is_bouns, "double production without its buff");
+    }
+
+    [Fact]
+    public void A_tooltip_for_an_item_past_the_list_opens_under_it_without_failing()
+    {
+        using var town = new SlotPanelTown();
+        town.Open();
+        var item = town.BreadItem();
+        item.GetComponent<ProductItem>()!.slotIndex = 9;
+
+        town.Panel.TooltipSet(item);
+
+        Assert.Same(item.Transform, town.Panel.tooltip!.Transform.Parent);
     }
 
     [Fact]
