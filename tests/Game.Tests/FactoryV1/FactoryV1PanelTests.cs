@@ -398,6 +398,30 @@ public class FactoryV1PanelTests
         Assert.Equal(flights, string.Join(" ", bakery.Panel.flights.Select(f => f.reward_kind == e_RewardType.Exp ? "E" : "M")));
     }
 
+    [Theory]
+    // double production → the player's experience after collecting from 3, with an upgrade bonus of half
+    [InlineData(false, 9)]
+    [InlineData(true, 13)]
+    public void A_collection_adds_its_experience_to_what_the_player_has(bool bonus, long expAfter)
+    {
+        using var bakery = new BakeryPanel();
+        bakery.Unit.upgrade_reward_value = 50;
+        bakery.Fill(0, -5, bonus);
+        UserDataManager.Instance.cur_UserData.exp = 3;
+        bakery.TapSlot(0);
+        Assert.Equal(expAfter, UserDataManager.Instance.UserExp);
+    }
+
+    [Fact]
+    public void A_product_without_experience_flies_no_experience_icon()
+    {
+        using var bakery = new BakeryPanel(xp: 0);
+        bakery.Fill(0, -5, bonus: true);
+        bakery.TapSlot(0);
+        bakery.Host.Step(180);
+        Assert.Equal(new[] { e_RewardType.Mater, e_RewardType.Mater }, bakery.Panel.flights.Select(f => f.reward_kind));
+    }
+
     [Fact]
     public void The_experience_icon_shows_the_collected_product_even_when_the_slot_was_started_again_meanwhile()
     {
