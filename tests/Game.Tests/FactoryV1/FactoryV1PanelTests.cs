@@ -330,6 +330,22 @@ public class FactoryV1PanelTests
         Assert.Equal(popup != 0, storagePopup != null);
     }
 
+    [Theory]
+    // a storage built, its capacity → the popup's text, whether its OK offers the storage upgrade
+    [InlineData(false, 50, "No storage", false)]
+    [InlineData(true, 0, "Storage full", true)]
+    public void A_refused_collection_offers_the_storage_upgrade_only_when_a_storage_is_full(bool storage, int capacity, string text, bool upgrade)
+    {
+        using var bakery = new BakeryPanel(storage: storage, capacity: capacity);
+        (bakery.Storage.level, bakery.Storage.upgrade_max_level) = (1, 5);
+        bakery.Fill(0, -5);
+        bakery.TapSlot(0);
+        var popup = Shown<UIPanelQVPopupScript>(bakery.Host.World);
+        Assert.NotNull(popup);
+        Assert.Equal(text, popup!.textLabel!.Text);
+        Assert.Equal(upgrade, popup.OkBtnCallback == (QV_VoidDelegate)bakery.Panel.WareUpgrade);
+    }
+
     [Fact]
     public void Without_a_storage_the_collection_waits_and_says_so()
     {
