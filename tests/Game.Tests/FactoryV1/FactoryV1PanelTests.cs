@@ -295,6 +295,21 @@ public class FactoryV1PanelTests
     }
 
     [Fact]
+    public void The_finished_list_keeps_running_slots_first_soonest_first_and_empty_ones_last_through_starts_and_collections()
+    {
+        using var bakery = new BakeryPanel(level: 4);
+        bakery.Fill(3, -5);
+        bakery.Fill(2, 30);
+        bakery.Carry("productSlot1");
+        string List() => string.Join(" ", bakery.Unit.pMtrlDropData.Select(d => d.material_index == 0 ? "-" : d.slot_index.ToString()));
+        Assert.Equal("3 2 0 - - -", List());
+
+        bakery.TapSlot(3);
+        Assert.Equal(1, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
+        Assert.Equal("2 0 - - - -", List());
+    }
+
+    [Fact]
     public void Too_little_gold_opens_the_lack_gold_popup_and_starts_nothing()
     {
         using var bakery = new BakeryPanel(gold: 9);
