@@ -169,6 +169,7 @@ public class FactoryV1PanelTests
     // gold, slots already running, slot names carried over → slots started, gold left
     [InlineData(100, "", "productSlot1 productSlot2", "0 1", 80)]
     [InlineData(15, "", "productSlot1 productSlot2", "0", 5)]
+    [InlineData(10, "", "productSlot1 productSlot2", "0", 0)]
     [InlineData(100, "0", "productSlot1 productSlot2", "1", 90)]
     [InlineData(100, "", "productSlot3 productSlot2", "1", 90)]
     [InlineData(100, "", "productSlot6 Slot1 productSlot", "", 100)]
@@ -193,6 +194,119 @@ public class FactoryV1PanelTests
         // The finished list is a copy of the slots, shortest time first, empty ones last.
         var drops = bakery.Unit.pMtrlDropData;
         Assert.True(drops.Zip(drops.Skip(1)).All(p => p.First.MtrlTimeSpan <= p.Second.MtrlTimeSpan), "the finished list is not sorted");
+    }
+
+    [Theory]
+    // needed item id, needed count → bread left of the five held
+    [InlineData(Bread, 2, 3)]
+    [InlineData(0, 2, 5)]
+    public void A_start_takes_the_needed_items_from_the_inventory(int needId, int needCount, int heldLeft)
+    {
+        using var bakery = new BakeryPanel(held: 5);
+        bakery.Panel.ProductItemStart(bakery.Panel.dragProductItem!.SceneObject, "productSlot1", "", needId, needCount);
+        Assert.Equal("0", bakery.Started());
+        Assert.Equal(needCount, bakery.Unit.pMtrlData[0].product_count);
+        Assert.Equal(heldLeft, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
+    }
+
+    [Fact]
+    public void A_kind_of_three_slots_neither_starts_nor_collects_past_its_third_slot_even_when_all_are_open()
+    {
+        using var bakery = new BakeryPanel(level: 4);
+        bakery.Unit._unit_DB!.slot_num = 3;
+        Assert.Equal(3, UIProductV1.SlotsOf(bakery.Unit));
+        bakery.Carry("productSlot4", "productSlot5", "productSlot3");
+        Assert.Equal("2", bakery.Started());
+        Assert.Equal(90, UserDataManager.Instance.GetGold());
+
+        // The third slot is collected; a finished record past it stays where it is, tapped or dragged over.
+        bakery.Fill(2, -10);
+        bakery.TapSlot(2);
+        Assert.Equal(1, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
+        bakery.Fill(3, -10);
+        bakery.Panel.SelectProductSlot(bakery.Panel.productSlot[3]);
+        bakery.Panel.ProductSlotComplet(3);
+        bakery.Panel.ProductSlotComplet(-1);
+        bakery.Host.Step(5);
+        Assert.Equal(1, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
+        Assert.Equal(Bread, bakery.Unit.pMtrlData[3].material_index);
+
+        // Nor does a running one there offer quick completion.
+        bakery.Fill(3, 60);
+        bakery.Panel.SelectProductSlot(bakery.Panel.productSlot[3]);
+        bakery.Host.Step();
+        Assert.Null(Shown<UIPopup>(bakery.Host.World));
+    }
+
+    [Theory]
+    // building level, running slots → the slot the dragged product previews in (-1 none)
+    [InlineData(1, "", 0)]
+    [InlineData(1, "0", 1)]
+    [InlineData(1, "0 1", -1)]
+    [InlineData(2, "0 1", 2)]
+    [InlineData(4, "0 1 2 3", 4)]
+    [InlineData(4, "0 1 2 3 4", -1)]
+    public void The_drag_preview_shows_in_the_first_open_empty_slot(int level, string running, int preview)
+    {
+        using var bakery = new BakeryPanel(level: level);
+        foreach (var s in running.Split(' ', StringSplitOptions.RemoveEmptyEntries)) bakery.Fill(int.Parse(s), 60);
+
+        bakery.Panel.ProductItemDragOn("bread", 1);
+
+        Assert.Equal(preview, bakery.Panel.mtrlIndex);
+        if (preview < 0) return;
+        var sprite = bakery.Panel.productSprite[preview]!;
+        Assert.True(sprite.SceneObject.ActiveSelf, "the preview is hidden");
+        Assert.Equal("bread", sprite.SpriteName);
+        bakery.Panel.ProductItemDragOn("bread", 0);
+        Assert.False(sprite.SceneObject.ActiveSelf, "the preview stayed");
+    }
+
+    [Theory]
+    // building level, slot tapped → whether the spend-cash popup opens
+    [InlineData(1, 2, true)]
+    [InlineData(1, 4, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(4, 4, false)]
+    [InlineData(1, 1, false)]
+    public void Only_a_tap_on_a_slot_with_a_price_offers_it_for_cash(int level, int slot, bool offered)
+    {
+        using var bakery = new BakeryPanel(level: level);
+        bakery.Panel.SelectProductSlot(bakery.Panel.productSlot[slot]);
+        bakery.Host.Step();
+        Assert.Equal(offered, Shown<UIPanelQVCashPopupScript>(bakery.Host.World) != null);
+    }
+
+    [Theory]
+    // slot opened → cash left of 100, the unit's prices of slots 3 to 5
+    [InlineData(2, 70, "0 40 50")]
+    [InlineData(4, 50, "30 40 0")]
+    [InlineData(1, 100, "30 40 50")]
+    [InlineData(5, 100, "30 40 50")]
+    [InlineData(-1, 100, "30 40 50")]
+    public void Opening_a_slot_charges_its_price_once_and_ignores_slots_outside_the_row(int slot, int cashLeft, string prices)
+    {
+        using var bakery = new BakeryPanel();
+        bakery.Panel.UnlockSlot(slot);
+        bakery.Host.Step();
+        Assert.Equal(cashLeft, UserDataManager.Instance.GetCash());
+        Assert.Equal(prices, $"{bakery.Unit.slot3_cash} {bakery.Unit.slot4_cash} {bakery.Unit.slot5_cash}");
+        if (slot is >= 2 and <= 4) Assert.False(bakery.Panel.productCash[slot]!.SceneObject.ActiveSelf, "the price stayed");
+    }
+
+    [Fact]
+    public void The_finished_list_keeps_running_slots_first_soonest_first_and_empty_ones_last_through_starts_and_collections()
+    {
+        using var bakery = new BakeryPanel(level: 4);
+        bakery.Fill(3, -5);
+        bakery.Fill(2, 30);
+        bakery.Carry("productSlot1");
+        string List() => string.Join(" ", bakery.Unit.pMtrlDropData.Select(d => d.material_index == 0 ? "-" : d.slot_index.ToString()));
+        Assert.Equal("3 2 0 - - -", List());
+
+        bakery.TapSlot(3);
+        Assert.Equal(1, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
+        Assert.Equal("2 0 - - - -", List());
     }
 
     [Fact]
@@ -229,6 +343,22 @@ public class FactoryV1PanelTests
         Assert.Equal(gained == 0 ? Bread : 0, bakery.Unit.pMtrlData[0].material_index);
         var storagePopup = Shown<UIPanelQVPopupScript>(bakery.Host.World);
         Assert.Equal(popup != 0, storagePopup != null);
+    }
+
+    [Theory]
+    // a storage built, its capacity → the popup's text, whether its OK offers the storage upgrade
+    [InlineData(false, 50, "No storage", false)]
+    [InlineData(true, 0, "Storage full", true)]
+    public void A_refused_collection_offers_the_storage_upgrade_only_when_a_storage_is_full(bool storage, int capacity, string text, bool upgrade)
+    {
+        using var bakery = new BakeryPanel(storage: storage, capacity: capacity);
+        (bakery.Storage.level, bakery.Storage.upgrade_max_level) = (1, 5);
+        bakery.Fill(0, -5);
+        bakery.TapSlot(0);
+        var popup = Shown<UIPanelQVPopupScript>(bakery.Host.World);
+        Assert.NotNull(popup);
+        Assert.Equal(text, popup!.textLabel!.Text);
+        Assert.Equal(upgrade, popup.OkBtnCallback == (QV_VoidDelegate)bakery.Panel.WareUpgrade);
     }
 
     [Fact]
@@ -297,6 +427,30 @@ public class FactoryV1PanelTests
         bakery.TapSlot(0);
         bakery.Host.Step((int)Math.Round(seconds * 60));
         Assert.Equal(flights, string.Join(" ", bakery.Panel.flights.Select(f => f.reward_kind == e_RewardType.Exp ? "E" : "M")));
+    }
+
+    [Theory]
+    // double production → the player's experience after collecting from 3, with an upgrade bonus of half
+    [InlineData(false, 9)]
+    [InlineData(true, 13)]
+    public void A_collection_adds_its_experience_to_what_the_player_has(bool bonus, long expAfter)
+    {
+        using var bakery = new BakeryPanel();
+        bakery.Unit.upgrade_reward_value = 50;
+        bakery.Fill(0, -5, bonus);
+        UserDataManager.Instance.cur_UserData.exp = 3;
+        bakery.TapSlot(0);
+        Assert.Equal(expAfter, UserDataManager.Instance.UserExp);
+    }
+
+    [Fact]
+    public void A_product_without_experience_flies_no_experience_icon()
+    {
+        using var bakery = new BakeryPanel(xp: 0);
+        bakery.Fill(0, -5, bonus: true);
+        bakery.TapSlot(0);
+        bakery.Host.Step(180);
+        Assert.Equal(new[] { e_RewardType.Mater, e_RewardType.Mater }, bakery.Panel.flights.Select(f => f.reward_kind));
     }
 
     [Fact]
