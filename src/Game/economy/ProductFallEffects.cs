@@ -254,7 +254,6 @@ public sealed class ProductAni : Component
 }
 
 /// <summary>An item that glides to its end position and, when the list it came from is empty, closes the unit's info panel.</summary>
-[NotBuilt("factory panels")]
 public sealed class ProductItemMove : Component
 {
     /// <summary>The glide's factor per second.</summary>

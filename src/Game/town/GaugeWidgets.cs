@@ -154,7 +154,6 @@ public sealed class QVGageScript : Component
 /// A shrinking bar with an "HH:MM:SS" label for a unit's remaining work time; once the time has run out it
 /// shows the finished text and closes the unit info panel it sits in (three levels up).
 /// </summary>
-[NotBuilt("factory panels")]
 public sealed class GaugeTime : Component
 {
     /// <summary>The bar's width at the start.</summary>

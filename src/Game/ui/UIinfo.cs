@@ -7,7 +7,6 @@ namespace Hollowmere.Game;
 /// view, the fog and event area purchase views): each hides its panel and puts the town's selection and work state
 /// back in order; the purchases hand over to the fog-area unlock, the event-area build or the castle upgrade.
 /// </summary>
-[NotBuilt("factory panels")]
 public sealed partial class UIinfo : Component
 {
     /// <summary>Closes the info panel: the no-road icons again, the town state by the level-3 work state, the main HUD back.</summary>
@@ -141,7 +140,6 @@ public sealed partial class UIinfo : Component
 }
 
 /// <summary>The exit of the fog and event area views that keep the fog area's selection.</summary>
-[NotBuilt("factory panels")]
 public sealed class UIinfo2 : Component
 {
     /// <summary>Closes the view: a fog area's work state ends; any other view also empties the selection (an event area's ends too).</summary>

@@ -7,7 +7,6 @@ namespace Hollowmere.Game;
 /// A wrap-around list of a unit's product rows, or of its guard monsters for a house: each row shows a
 /// name, a picture and a button whose text says whether the unit is busy.
 /// </summary>
-[NotBuilt("factory panels")]
 public sealed class ProductScroll : ZVScroll
 {
     /// <summary>Button texts: a house busy or idle, another unit busy or idle.</summary>
