@@ -77,6 +77,52 @@ public abstract class JobFieldAI : WorkingFieldAI
         npc.change_AITime = 0;
         npc.cur_AIState = nextState;
     }
+
+    /// <summary>A worker sent to an event walks from its model's cell to the event (stand state 1 on arrival).</summary>
+    protected void WalkToEvent(FieldNpc npc)
+    {
+        ModelCell(npc);
+        StartWalk(npc, npc.target_event_x, npc.target_event_y);
+        npc.cur_AIState = 1;
+    }
+
+    /// <summary>Takes the event's target (its monster or its object); false when there is none.</summary>
+    protected virtual bool TakeEventTarget(FieldNpc npc) => false;
+
+    /// <summary>
+    /// The stand states an event worker shares: 0 the first stand; 1 the event's target, or a second try a
+    /// second later (state 2) and else home; 3 entering the unit, healed; 4 inside. False for any other state.
+    /// </summary>
+    protected bool EventRoundStep(FieldNpc npc)
+    {
+        switch (npc.cur_AIState)
+        {
+            case 0:
+                FirstStandState(npc);
+                return true;
+            case 1:
+                if (npc.workstate != NPC_WORKSTATE.DO_WORK) return true;
+                if (!TakeEventTarget(npc))
+                {
+                    npc.change_AITime = 0;
+                    npc.cur_AIState = 2;
+                }
+                return true;
+            case 2:
+                if (npc.workstate != NPC_WORKSTATE.DO_WORK || npc.change_AITime <= 1) return true;
+                npc.change_AITime = 0;
+                if (!TakeEventTarget(npc)) WalkHome(npc);
+                return true;
+            case 3:
+                EnterUnitStep(npc, heal: true);
+                return true;
+            case 4:
+                InsideStep(npc, 1);
+                return true;
+            default:
+                return false;
+        }
+    }
 }
 
 /// <summary>
@@ -101,43 +147,14 @@ public sealed class Warrior_AI : JobFieldAI
         npc.isCreate = true;
     }
 
-    protected override void BeginWork(FieldNpc npc)
-    {
-        ModelCell(npc);
-        StartWalk(npc, npc.target_event_x, npc.target_event_y);
-        npc.cur_AIState = 1;
-    }
+    protected override void BeginWork(FieldNpc npc) => WalkToEvent(npc);
+
+    protected override bool TakeEventTarget(FieldNpc npc) => TakeMonster(npc);
 
     protected override void StandStep(FieldNpc npc)
     {
-        switch (npc.cur_AIState)
-        {
-            case 0:
-                FirstStandState(npc);
-                break;
-            case 1:
-                if (npc.workstate != NPC_WORKSTATE.DO_WORK) return;
-                if (!TakeMonster(npc))
-                {
-                    npc.change_AITime = 0;
-                    npc.cur_AIState = 2;
-                }
-                break;
-            case 2:
-                if (npc.workstate != NPC_WORKSTATE.DO_WORK || npc.change_AITime <= 1) return;
-                npc.change_AITime = 0;
-                if (!TakeMonster(npc)) WalkHome(npc);
-                break;
-            case 3:
-                EnterUnitStep(npc, heal: true);
-                break;
-            case 4:
-                InsideStep(npc, 1);
-                break;
-            case 6:
-                if (npc.change_AITime > HomeDelay) WalkHome(npc);
-                break;
-        }
+        if (EventRoundStep(npc)) return;
+        if (npc.cur_AIState == 6 && npc.change_AITime > HomeDelay) WalkHome(npc);
     }
 
     /// <summary>A living monster of the event becomes the target, and the guard goes for it.</summary>
@@ -223,46 +240,15 @@ public sealed class Farmer_AI : JobFieldAI
         PlayDamage(npc);
     }
 
-    protected override void BeginWork(FieldNpc npc)
-    {
-        ModelCell(npc);
-        StartWalk(npc, npc.target_event_x, npc.target_event_y);
-        npc.cur_AIState = 1;
-    }
+    protected override void BeginWork(FieldNpc npc) => WalkToEvent(npc);
+
+    protected override bool TakeEventTarget(FieldNpc npc) => Harvest(npc);
 
     protected override void StandStep(FieldNpc npc)
     {
-        switch (npc.cur_AIState)
-        {
-            case 0:
-                FirstStandState(npc);
-                break;
-            case 1:
-                if (npc.workstate != NPC_WORKSTATE.DO_WORK) return;
-                if (!Harvest(npc))
-                {
-                    npc.change_AITime = 0;
-                    npc.cur_AIState = 2;
-                }
-                break;
-            case 2:
-                if (npc.workstate != NPC_WORKSTATE.DO_WORK || npc.change_AITime <= 1) return;
-                npc.change_AITime = 0;
-                if (!Harvest(npc)) WalkHome(npc);
-                break;
-            case 3:
-                EnterUnitStep(npc, heal: true);
-                break;
-            case 4:
-                InsideStep(npc, 1);
-                break;
-            case 5:
-                InsideStep(npc, 6);
-                break;
-            case 6:
-                WalkHome(npc);
-                break;
-        }
+        if (EventRoundStep(npc)) return;
+        if (npc.cur_AIState == 5) InsideStep(npc, 6);
+        else if (npc.cur_AIState == 6) WalkHome(npc);
     }
 
     /// <summary>The event's object becomes the target; within reach the harvester turns to its work point.</summary>
