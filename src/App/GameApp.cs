@@ -264,7 +264,7 @@ public static class GameApp
             DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
             DevicePlugins.SetClipboardWriter(world, static text => Raylib_cs.Raylib.SetClipboardText(text));
 #if DEVELOPER
-            if (options.Scene != null) PreviewScenes.Open(world, options.Scene);
+            if (options.Scene != null) PreviewScenes.OpenAfterTables(world, options.Scene);
             else
 #endif
             if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field

@@ -54,6 +54,31 @@ public static class PreviewScenes
         world.Scenes.LoadNow(world.Scenes.IndexOf(name));
     }
 
+    /// <summary>
+    /// Opens a preview by name for the play command: first the content server's asset list and the current
+    /// language's table bundle, as the game's own load opens them, since the tools read their tables from it.
+    /// A failed download is reported and the preview opens all the same (without what the tables would give).
+    /// </summary>
+    public static void OpenAfterTables(World world, string name)
+    {
+        if (!IsKnown(name)) throw new ArgumentException(UnknownMessage(name));
+        var bundles = QVAssetBundleManager.Instance;
+        if (!bundles)
+        {
+            Open(world, name);
+            return;
+        }
+        bundles.StartRoutine(TablesThenOpen(world, bundles, name));
+    }
+
+    private static System.Collections.IEnumerator TablesThenOpen(World world, QVAssetBundleManager bundles, string name)
+    {
+        yield return bundles.DownloadAssetListData();
+        if (bundles.LastError == null) yield return bundles.DownloadJsonAssetBundle();
+        if (bundles.LastError != null) world.ReportError($"the preview '{name}' opens without the design tables: {bundles.LastError}");
+        Open(world, name);
+    }
+
     public static string UnknownMessage(string name) => $"no preview scene '{name}'; the scenes are: {string.Join(", ", Names)}";
 
     private static Camera MainCamera(World world, Vector3 at, Vector3 lookAt)
