@@ -94,7 +94,7 @@ public sealed partial class DBSendManager
     /// <summary>Posts a request map to an endpoint kind and waits for its reply; none when refused.</summary>
     public WebRequest? DB_Call(e_ServerPHPType phpType, OrderedDictionary<string, object> post, int ping_id, bool netLock)
     {
-        if (!CanSend() || TooManyAwaited()) return null;
+        if (!CanSend() || HeldOffline(post) || TooManyAwaited()) return null;
         var www = PostRequest(phpType, post);
         StartRoutine(WaitForRequest(www, netLock));
         return www;
@@ -116,9 +116,28 @@ public sealed partial class DBSendManager
     /// <summary>Posts a request map and never reads the reply; none when refused.</summary>
     public WebRequest? DB_Call_NoRes(e_ServerPHPType phpType, OrderedDictionary<string, object> post, int ping_id)
     {
-        if (!CanSend()) return null;
+        if (!CanSend() || HeldOffline(post)) return null;
         return PostRequest(phpType, post);
     }
+
+#if DEVELOPER
+    private readonly HashSet<string> _heldOffline = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A developer build playing without the game server (the real-server flag off) sends no request: there is
+    /// no account to send it for. Each kind held back is logged once.
+    /// </summary>
+    private bool HeldOffline(OrderedDictionary<string, object> post)
+    {
+        var state = StateManager.Instance;
+        if (!state || state.ActiveRealServer) return false;
+        string mode = post.TryGetValue("mode", out var m) ? m as string ?? "" : "";
+        if (_heldOffline.Add(mode)) World.Log($"offline: the request '{mode}' is not sent");
+        return true;
+    }
+#else
+    private static bool HeldOffline(OrderedDictionary<string, object> post) => false;
+#endif
 
     /// <summary>A routine that waits until no collect request is in flight, then posts like <see cref="DB_Call"/>.</summary>
     public System.Collections.IEnumerator Delay_DB_Call(e_ServerPHPType phpType, OrderedDictionary<string, object> post, int ping_id, bool netLock)

@@ -660,7 +660,8 @@ public sealed partial class StartSceneController : Component
                 break;
             case LOGIN_WORK_STATE.LI_LOGIN_COMPLETE:
                 sm.gProgStr = ProgressText(10);
-                sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK);
+                // Without the game server there is no account to check: the ban check is passed.
+                sm.SetLogin_State(sm.ActiveRealServer ? LOGIN_WORK_STATE.LI_USER_BAN_CHECK : LOGIN_WORK_STATE.LI_USER_BAN_CHECK_SUCCESS);
                 break;
             case LOGIN_WORK_STATE.LI_POPUP_ALERT:
                 var alert = panelPopupAlert ? panelPopupAlert.GetComponent<UIPopupAlert>() : null;

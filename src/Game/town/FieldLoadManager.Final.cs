@@ -270,9 +270,14 @@ public sealed partial class FieldLoadManager
         if (chat) chat.StartUiChatReset();
         if (own && !tutorial.TutorialState) MoveCameraToEvent();
 
-        if (real)
+        if (real && util) util.StartInGameNotice();
+        bool plays = real;
+#if DEVELOPER
+        // A developer build playing without the server plays its local town as well (there is no notice to poll).
+        plays = true;
+#endif
+        if (plays)
         {
-            if (util) util.StartInGameNotice();
             sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
             sm.ActiveLoading = false;
         }
