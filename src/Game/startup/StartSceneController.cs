@@ -660,8 +660,15 @@ public sealed partial class StartSceneController : Component
                 break;
             case LOGIN_WORK_STATE.LI_LOGIN_COMPLETE:
                 sm.gProgStr = ProgressText(10);
-                // Without the game server there is no account to check: the ban check is passed.
-                sm.SetLogin_State(sm.ActiveRealServer ? LOGIN_WORK_STATE.LI_USER_BAN_CHECK : LOGIN_WORK_STATE.LI_USER_BAN_CHECK_SUCCESS);
+#if DEVELOPER
+                // A developer build playing without the game server has no account to check: the ban check is passed.
+                if (!sm.ActiveRealServer)
+                {
+                    sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK_SUCCESS);
+                    break;
+                }
+#endif
+                sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK);
                 break;
             case LOGIN_WORK_STATE.LI_POPUP_ALERT:
                 var alert = panelPopupAlert ? panelPopupAlert.GetComponent<UIPopupAlert>() : null;
