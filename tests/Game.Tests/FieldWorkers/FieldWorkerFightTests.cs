@@ -431,6 +431,85 @@ public class MonsterPatrolTests
         Assert.All(visited, c => Assert.Contains(c, allowed));
         Assert.Empty(kit.World.Errors);
     }
+
+    /// <summary>
+    /// Outside its area a monster steps from the cell it stands on, not from its home cell: each walk goes to its
+    /// own cell or one less on each axis, decision after decision.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 10, 2, 2)]
+    [InlineData(3, 11, 3, 2)]
+    [InlineData(11, 1, 1, 1)]
+    public void A_monster_outside_its_area_steps_from_its_own_cell(int x, int z, int homeX, int homeZ)
+    {
+        using var kit = new FieldWorkerKit();
+        var monster = kit.Npc<Monster1_AI>(x, z);
+        var npc = monster.fieldNpc!;
+        npc.pos_x = homeX;
+        npc.pos_z = homeZ;
+        npc.base_pos = FieldWorkerAI.CentreOf(homeX, homeZ);
+
+        var steps = new List<((int X, int Z) From, (int X, int Z) To)>();
+        var last = npc.src_work_mode;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            var from = FieldWorkerAI.CellOf(monster.Transform.Position);
+            kit.Host.Step();
+            if (npc.src_work_mode == RC_WORK_MODE.RC_SEARCH_WAY && last == RC_WORK_MODE.RC_STAND) steps.Add((from, (npc.d_tile_x, npc.d_tile_y)));
+            last = npc.src_work_mode;
+        }
+
+        Assert.True(steps.Count >= 2, $"{steps.Count} steps");
+        Assert.All(steps, s => Assert.True(s.From.X - s.To.X is 0 or 1 && s.From.Z - s.To.Z is 0 or 1, $"{s.From} to {s.To}"));
+        Assert.Empty(kit.World.Errors);
+    }
+
+    /// <summary>A hero tagged as an enemy, with a body the search can see, at the centre of that cell.</summary>
+    private static FieldWorkerAI Hero(FieldWorkerKit kit, int x, int z)
+    {
+        var hero = kit.Npc<Warrior_AI>(x, z, NPC_WORKSTATE.DO_NONE, 500);
+        hero.SceneObject.Tag = FieldNpc.EnemyTag;
+        hero.SceneObject.AddComponent<Engine.Scene3D.BoxCollider>();
+        return hero;
+    }
+
+    /// <summary>
+    /// A monster in its area that spots a hero (found by its search, or the one it already holds) goes for it: next
+    /// to it, it turns to it; farther, it walks up to it first. It ends turned to that hero within its reach.
+    /// </summary>
+    /// <remarks>The monster stands on (5, 5); its home lies 3.2 away, and as far from the cell it attacks from.</remarks>
+    [Theory]
+    // hero's cell, home cell, the hero already held as the target
+    [InlineData(6, 5, 6, 2, false)]
+    [InlineData(8, 5, 6, 2, false)]
+    [InlineData(5, 8, 2, 6, false)]
+    [InlineData(6, 5, 6, 2, true)]
+    [InlineData(8, 5, 6, 2, true)]
+    public void A_monster_goes_for_the_hero_it_spotted_and_turns_to_it(int heroX, int heroZ, int homeX, int homeZ, bool held)
+    {
+        using var kit = new FieldWorkerKit();
+        var hero = Hero(kit, heroX, heroZ);
+        var monster = kit.Npc<Monster1_AI>(5, 5);
+        var npc = monster.fieldNpc!;
+        npc.src_player = RC_PLAYER.RC_PLAYER_3;
+        npc.pos_x = homeX;
+        npc.pos_z = homeZ;
+        // Home a little off: the search only looks nearer than the home lies.
+        npc.base_pos = FieldWorkerAI.CentreOf(homeX, homeZ);
+        if (held) npc.cur_targetObj = hero.SceneObject;
+
+        Assert.True(kit.StepUntil(monster, RC_WORK_MODE.RC_WORKING_TURN, 60 * 15), $"mode {npc.src_work_mode}, at {FieldWorkerAI.CellOf(monster.Transform.Position)}");
+        kit.Host.StepSeconds(1);
+
+        Assert.Same(hero.SceneObject, npc.cur_targetObj);
+        Assert.Equal(RC_WORK_MODE.RC_WORKING_TURN, npc.src_work_mode);
+        var toHero = hero.Transform.Position - monster.Transform.Position;
+        Assert.True(toHero.Length() <= npc.sunit_range, $"{toHero.Length()} away");
+        var facing = monster.Transform.Forward;
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(toHero), facing) > 0.99f, $"faces {facing}, hero at {toHero}");
+        Assert.Equal(500, hero.fieldNpc!.hp);
+        Assert.Empty(kit.World.Errors);
+    }
 }
 
 /// <summary>The storage worker's rounds: to the storage, 5 s of work, home into its unit, and out again when shown.</summary>

@@ -198,6 +198,52 @@ public class FarmBarTests
         Assert.Equal((FarmBarKit.Bread, FarmBarKit.Bread, 90, 90, gold, gold, 1, 2), (item.material_index, item.product_id, item.product_time, item.product_tot_time, item.product_gold, item.product_tot_gold, item.product_material, item.product_xp));
     }
 
+    /// <summary>
+    /// A bakery whose ring would show more than one slot answers a tap with its action bar and ring (the drag bar
+    /// too while it is idle); with a single slot the tap keeps to the drag bar alone.
+    /// </summary>
+    [Theory]
+    // kind's slots, third slot's remaining price, the bakery's state → ring buttons (0: no action bar), drag bar shown
+    [InlineData(1, 0, "idle", 0, true)]
+    [InlineData(2, 0, "idle", 2, true)]
+    [InlineData(3, 20, "idle", 3, true)]
+    [InlineData(3, 0, "idle", 3, true)]
+    [InlineData(2, 0, "running", 2, false)]
+    [InlineData(2, 0, "finished", 2, false)]
+    [InlineData(2, 0, "waiting", 2, false)]
+    public void A_tap_on_a_bakery_of_several_slots_opens_its_ring_and_of_one_slot_only_the_drag_bar(int slotNum, int cash3, string state,
+        int ringButtons, bool dragBar)
+    {
+        using var kit = new FarmBarKit();
+        var row = FieldUnitManager.Instance._fieldUnit_DB[FarmBarKit.Bakery];
+        row.slot_num = slotNum;
+        row.slot_unlockLV = 1;
+        var actionBar = new SceneObject(kit.World, UIState.ObjectName);
+        var bar = actionBar.AddComponent<UIState>();
+        var strip = UiBuilder.On(actionBar).Child("productSlot");
+        var ring = ProductSlotTemplate.Build(strip);
+        bar.productSlot = strip.Object;
+        actionBar.SetActive(false);
+        kit.Input.cur_UIState = actionBar;
+        var bakery = kit.Unit(FarmBarKit.Bakery, 20, 20, 1);
+        bakery.slot3_cash = cash3;
+        if (state == "running") bakery.pro_state = PRODUCT_STATE.PRODUCT_STATE_START;
+        if (state == "finished") bakery.ProductItemBalloon = new SceneObject(kit.World, "balloon");
+        if (state == "waiting") bakery.Net_Check = e_NET_CHECK.WAIT_DATA;
+
+        kit.Tap(bakery);
+
+        Assert.Equal(ringButtons > 0, actionBar.ActiveSelf);
+        if (ringButtons > 0)
+        {
+            Assert.Same(bakery, ring.fieldUnit);
+            Assert.Equal(ringButtons, ring.productSlot.Count(b => b != null && b.ActiveInHierarchy));
+        }
+        Assert.Equal(dragBar, kit.Shown);
+        if (dragBar) Assert.Same(bakery, kit.Bar.fieldUnit);
+        Assert.Empty(kit.World.Errors);
+    }
+
     [Theory]
     [InlineData(TownKit.Farm, UIProductDrag.SickleIcon)]
     [InlineData(FarmBarKit.Orchard, UIProductDrag.BasketIcon)]

@@ -126,13 +126,8 @@ public static class InnTemplates
         panel.popupPanel = message.Object;
         message.Object.SetActive(false);
 
-        // The hire confirmation: child 4 holds the hero's model.
-        var buy = ui.SubPanel("PopupBuyHero", PopupDepth);
-        PopupLook.Blocker(buy);
-        PopupLook.Frame(buy, 820, 640);
-        panel.buyText = Text(buy, "Text", 34, 0, 250);
-        panel.buyStars = Stars(buy, "Stars", 0, 190, D + 6);
-        ModelHolder(buy, 0, -40);
+        // The hire confirmation: the price line, then hire and cancel.
+        var buy = HeroPopup(ui, "PopupBuyHero", out panel.buyText, out panel.buyStars);
         var price = buy.Child("Price").At(0, -170);
         panel.buyPriceNode = price.Object;
         price.Widget<Sprite>("Icon", s =>
@@ -152,13 +147,8 @@ public static class InnTemplates
         panel.popupBuyHeroPanel = buy.Object;
         buy.Object.SetActive(false);
 
-        // The hero hired popup: child 4 holds the hero's model.
-        var hired = ui.SubPanel("PopupHero", PopupDepth);
-        PopupLook.Blocker(hired);
-        PopupLook.Frame(hired, 820, 640);
-        panel.heroText = Text(hired, "Text", 34, 0, 250);
-        panel.heroStars = Stars(hired, "Stars", 0, 190, D + 6);
-        ModelHolder(hired, 0, -40);
+        // The hero hired popup: one button that closes it.
+        var hired = HeroPopup(ui, "PopupHero", out panel.heroText, out panel.heroStars);
         var ok = Btn(hired, "OkButton", 260, 80, 0, -250, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var okCaption, D);
         PopupLook.Caption(okCaption, CloseLabel);
         PopupLook.Bind(ok, panel, nameof(UIPanelInnMainScript.Click_Popup_OK));
@@ -169,10 +159,20 @@ public static class InnTemplates
     /// <summary>The popups' buttons: "OK" and "Cancel".</summary>
     public const int ConfirmLabel = 89, CloseLabel = 517;
 
-    private static void ModelHolder(UiBuilder ui, float x, float y)
+    /// <summary>
+    /// The popups that show one hero (the hire confirmation and the hired hero): blocker, frame, text, grade stars and
+    /// the model holder as child 4; the caller adds its buttons after them.
+    /// </summary>
+    private static UiBuilder HeroPopup(UiBuilder ui, string name, out Label text, out SceneObject stars)
     {
-        var holder = ui.Child("Model").At(x, y);
+        var popup = ui.SubPanel(name, PopupDepth);
+        PopupLook.Blocker(popup);
+        PopupLook.Frame(popup, 820, 640);
+        text = Text(popup, "Text", 34, 0, 250);
+        stars = Stars(popup, "Stars", 0, 190, D + 6);
+        var holder = popup.Child("Model").At(0, -40);
         holder.Object.Transform.LocalScale = new System.Numerics.Vector3(160);
+        return popup;
     }
 
     private static void BuildCard(SceneObject root)
