@@ -8,7 +8,7 @@ namespace Hollowmere.Game.Tests.ListEffects;
 /// <summary>
 /// Curved list items under a grid that only places and scales bend in the grid's own space. Two lists scroll side by
 /// side, their items taking turns, once under plain grids and once under twins of them given one more full turn
-/// (the same matrix to a few parts in ten million, but bent through world places): every item must stand in the
+/// (the same matrix to within a few ten-millionths, but bent through world places): every item must stand in the
 /// same place frame by frame, within 1e-4 of the UI's half height, and see the same heights.
 /// </summary>
 public class CurveUnderPlainParentTests
@@ -54,7 +54,7 @@ public class CurveUnderPlainParentTests
         var heights = new List<float>();
         for (int f = 0; f < Frames; f++)
         {
-            // The lists scroll apart (the grids move under their items); one grid may be rescaled on the way.
+            // The lists scroll away from each other (the grids move under their items); one grid may be rescaled on the way.
             grids[0].Parent!.LocalPosition += new Vector3(0, 9, 0);
             grids[1].Parent!.LocalPosition -= new Vector3(0, 7, 0);
             if (rescaled && f % 7 == 3) grids[1].LocalScale *= 1.2f;
