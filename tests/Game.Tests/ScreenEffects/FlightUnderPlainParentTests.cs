@@ -139,4 +139,46 @@ public class FlightUnderPlainParentTests
         SameFlight(FlyDrop(kind, false, false), FlyDrop(kind, true, false));
         SameFlight(FlyDrop(kind, false, true), FlyDrop(kind, true, true));
     }
+
+    /// <summary>
+    /// The frame in which a buff icon arrives when one step leaves it <paramref name="leftAway"/> world units from its
+    /// target (a scaled parent, so the local distance is not the world one): it arrives at once only when that is
+    /// nearer than the arrival distance, and its twin stepping through world places arrives in the same frame.
+    /// </summary>
+    private static int IconArrivalFrame(bool twin, float leftAway)
+    {
+        using var kit = new EffectKit();
+        var parent = NewParent(kit, ParentKind.Scaled, twin);
+        var target = new SceneObject(kit.World, "Target") { Layer = Layers.Ui };
+        target.Transform.SetParent(parent, false);
+        target.Transform.LocalPosition = new Vector3(60, 0, 0);
+        var icon = kit.World.Templates.Instantiate(TargetMoveBuffIcon.TemplatePath, parent)!.GetComponent<TargetMoveBuffIcon>()!;
+        var calls = new List<int>();
+        icon.OnFinished = v => calls.Add(v);
+        var start = parent.TransformPoint(Vector3.Zero);
+        float length = Vector3.Distance(start, target.Transform.Position);
+        // The first frame's step is the speed (length / time) times the frame's time.
+        float time = kit.Host.Options.FrameDelta * length / (length - leftAway);
+        icon.StartTargetMoveBuffIcon("buff", start, target.Transform, time, 3);
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            kit.Host.Step();
+            if (calls.Count > 0) return frame;
+        }
+        return 0;
+    }
+
+    public static TheoryData<float, int> ShortSteps => new()
+    {
+        { TargetMoveBuffIcon.ArriveDistance * 0.6f, 1 },
+        { TargetMoveBuffIcon.ArriveDistance * 1.5f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortSteps))]
+    public void A_buff_icon_a_step_short_of_its_target_arrives_by_its_distance_in_the_world(float leftAway, int arrivalFrame)
+    {
+        Assert.Equal(arrivalFrame, IconArrivalFrame(false, leftAway));
+        Assert.Equal(arrivalFrame, IconArrivalFrame(true, leftAway));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hollowmere.Game;
 
@@ -17,16 +18,17 @@ public static class FlightSpline
     /// </summary>
     public static void Sample(Vector3 start, Vector3 control, Vector3 target, List<Vector3> spline, ref Vector3[] pts, List<Vector3> path, int count)
     {
-        spline.Clear();
-        spline.Add(start);
-        spline.Add(start);
-        spline.Add(control);
-        spline.Add(target);
-        spline.Add(target);
+        // Both lists are sized once and written in place, as a flight lays out a hop at every start.
+        CollectionsMarshal.SetCount(spline, Points);
+        var points = CollectionsMarshal.AsSpan(spline);
+        points[0] = points[1] = start;
+        points[2] = control;
+        points[3] = points[4] = target;
         if (pts.Length != Points) pts = new Vector3[Points];
-        for (int i = 0; i < Points; i++) pts[i] = spline[i];
-        path.Clear();
-        for (int i = 1; i <= count; i++) path.Add(Point(pts, (float)i / count));
+        points.CopyTo(pts);
+        CollectionsMarshal.SetCount(path, Math.Max(count, 0));
+        var samples = CollectionsMarshal.AsSpan(path);
+        for (int i = 1; i <= count; i++) samples[i - 1] = Point(pts, (float)i / count);
     }
 
     /// <summary>The point at <paramref name="t"/> (0..1) of the uniform Catmull-Rom spline through <paramref name="points"/>.</summary>

@@ -71,8 +71,17 @@ public sealed class TargetMoveBuffIcon : Component
             var at = own.LocalPosition;
             var d = toLocal - at;
             float length = d.Length(), step = speed * World.Time.Delta * _parent.InverseScale;
-            at = length <= step || length == 0 ? toLocal : at + d / length * step;
-            arrived = Vector3.Distance(at, toLocal) * _parent.Scale < ArriveDistance;
+            // A step short of the target leaves it the length less the step away, so the distance needs no second root.
+            if (length <= step || length == 0)
+            {
+                at = toLocal;
+                arrived = true;
+            }
+            else
+            {
+                at += d / length * step;
+                arrived = (length - step) * _parent.Scale < ArriveDistance;
+            }
             own.LocalPosition = at;
         }
         else

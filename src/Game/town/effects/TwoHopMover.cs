@@ -184,13 +184,27 @@ public abstract class TwoHopMover : Component
             // is the local one times the scale.
             var at = own.LocalPosition;
             var nextLocal = _parent.ToLocal(next);
+            var d = nextLocal - at;
+            float length = d.Length();
             if (!chackSpeed)
             {
-                moveSpeed = speed * Vector3.Distance(at, nextLocal) * _parent.Scale;
+                moveSpeed = speed * length * _parent.Scale;
                 chackSpeed = true;
             }
-            at = MathX.MoveTowards(at, nextLocal, moveSpeed * World.Time.Delta * _parent.InverseScale);
-            bool near = Vector3.Distance(at, nextLocal) * _parent.Scale < _arrive;
+            // The step of MathX.MoveTowards; one short of the point leaves it the length less the step away, so the
+            // distance needs no second root.
+            float step = moveSpeed * World.Time.Delta * _parent.InverseScale;
+            bool near;
+            if (length <= step || length < 1e-9f)
+            {
+                at = nextLocal;
+                near = true;
+            }
+            else
+            {
+                at += d / length * step;
+                near = (length - step) * _parent.Scale < _arrive;
+            }
             own.LocalPosition = at;
             return Reached(near);
         }

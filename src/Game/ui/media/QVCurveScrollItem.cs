@@ -25,6 +25,8 @@ public sealed class QVCurveScrollItem : Component
     public float positionX;
 
     [NotCopied] private float _unit = 1;
+    /// <summary>The parent last taken, shared by the items of a list (they all stand under its grid, which moves every frame).</summary>
+    [ThreadStatic] private static PlainParent s_parent;
 
     protected override void OnStart()
     {
@@ -38,6 +40,20 @@ public sealed class QVCurveScrollItem : Component
     protected override void OnFrame()
     {
         if (!curveObj) return;
+        var local = curveObj.LocalPosition;
+        ref var shared = ref s_parent;
+        if (shared.Holds(curveObj.Parent))
+        {
+            // Under a parent that only places and scales (a list's grid): the world place is the parent's place plus
+            // the local one times the scale, and the bend moves the local x alone, so neither goes through the
+            // parent's matrix or its inverse.
+            float height = (local.Y * shared.Scale + shared.Place.Y) / _unit;
+            if (height > marginPosition || height < -marginPosition) return;
+            if (height == nowPositionY) return;
+            nowPositionY = height;
+            curveObj.LocalPosition = local with { X = (BentX() * _unit - shared.Place.X) * shared.InverseScale };
+            return;
+        }
         var at = curveObj.Position;
         float y = at.Y / _unit;
         if (y > marginPosition || y < -marginPosition) return;
@@ -53,10 +69,12 @@ public sealed class QVCurveScrollItem : Component
     }
 
     /// <summary>The bend for <see cref="nowPositionY"/> from the place <paramref name="at"/> just read.</summary>
-    private void Place(Transform obj, System.Numerics.Vector3 at)
+    private void Place(Transform obj, System.Numerics.Vector3 at) => obj.Position = new System.Numerics.Vector3(BentX() * _unit, at.Y, at.Z);
+
+    /// <summary>The bent x for <see cref="nowPositionY"/>, in UI units.</summary>
+    private float BentX()
     {
         float d = MathF.Abs(nowPositionY) * curveValue;
-        float x = left ? positionX + d * d : positionX - d * d;
-        obj.Position = new System.Numerics.Vector3(x * _unit, at.Y, at.Z);
+        return left ? positionX + d * d : positionX - d * d;
     }
 }
