@@ -20,6 +20,7 @@ public class DeveloperSceneTests
         host.World.MakeCurrent();
         host.World.Scenes.Register(SceneNumbers.Logo, StartupScenes.LogoSceneName, _ => { });
         host.World.Scenes.Register(SceneNumbers.Start, StartupScenes.StartSceneName, _ => { });
+        AccountPanelTemplates.Register(host.World);
         PreviewScenes.Register(host.World);
         PreviewScenes.Open(host.World, scene);
         UiTaps.Enable(host.World);
@@ -193,6 +194,19 @@ public class DeveloperSceneTests
 
         Assert.Equal(("abc마을", "abc마을"), (filter.input.Value, filter.inputText));
         Assert.Equal(PreviewScenes.TestPanel, host.World.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void The_test_panels_first_button_opens_the_login_type_popup_in_its_create_character_form()
+    {
+        using var host = Open(PreviewScenes.TestPanel);
+        UiTaps.Tap(host, Widget(host, "testBtn"));
+        host.Step();
+
+        var shown = UiManager.Instance!.uiPanelActiveList.LastOrDefault(o => o && o!.ActiveInHierarchy && o.GetComponent<UIPanelPopupLoginType>() != null);
+        Assert.NotNull(shown);
+        var popup = shown.GetComponent<UIPanelPopupLoginType>()!;
+        Assert.Equal((false, true), (popup.guestBtnObj!.ActiveSelf, popup.cancelBtnObj!.ActiveSelf));
     }
 }
 #endif
