@@ -49,6 +49,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(int index) => _scenes.ContainsKey(index);
 
+    /// <summary>The names of the registered scenes, by scene number.</summary>
+    public IReadOnlyList<string> Names => _scenes.OrderBy(kv => kv.Key).Select(kv => kv.Value.Name).ToArray();
+
     public int IndexOf(string name)
     {
         foreach (var kv in _scenes) if (kv.Value.Name == name) return kv.Key;

@@ -24,6 +24,13 @@ public static class PreviewScenes
     public const string EffectBrowser = "EffectBrowser";
     public const string RaceLanePreview = "RaceLanePreview";
     public const string SceneBackdrops = "SceneBackdrops";
+    public const string TileMapCursors = "TileMapCursors";
+    public const string ServerSelect = "ServerSelect";
+    public const string SceneJumps = "SceneJumps";
+    public const string TestPanel = "TestPanel";
+
+    /// <summary>The sample tile map document of the tile cursor scene, inside the content folder.</summary>
+    public const string SampleTileMap = "tilemaps/test_field.tmx";
 
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
@@ -35,6 +42,10 @@ public static class PreviewScenes
         (EffectBrowser, BuildEffectBrowser),
         (RaceLanePreview, BuildRaceLane),
         (SceneBackdrops, BuildBackdrops),
+        (TileMapCursors, BuildTileMapCursors),
+        (ServerSelect, BuildServerSelect),
+        (SceneJumps, BuildSceneJumps),
+        (TestPanel, BuildTestPanel),
     ];
 
     /// <summary>The names the play command accepts, in the order of the list it prints.</summary>
@@ -249,6 +260,135 @@ public static class PreviewScenes
         view.look_object = look.Transform;
         view.cam_Main = cam;
         StateManager.Instance.ActiveTouchScroll = true;
+    }
+
+    /// <summary>
+    /// The tiled field map of the sample document (tagged "FieldMap", with its cursor and cube) and beside it a
+    /// stand-alone tile map with its own cursor and cube, under a camera looking down on both.
+    /// </summary>
+    private static void BuildTileMapCursors(World world)
+    {
+        MainCamera(world, new Vector3(6, 14, -9), new Vector3(6, 0, 0));
+        var field = new SceneObject(world, "FieldMap") { Tag = FieldMapMouse.FieldMapTag };
+        var map = field.AddComponent<TiledTilemaps_tri>();
+        map.TilesetsTextures = ["ground"];
+        map.TilesetsMaterials = new Material?[1];
+        var document = ReadSampleTileMap(world);
+        if (document != null) map.tiledXMLFile = document;
+        var fieldMouse = field.AddComponent<FieldMapMouse>();
+        fieldMouse.selectionCube = Cube(world, "FieldCursor", new Rgba(250, 210, 60));
+        var fieldGround = field.AddComponent<PlaneCollider>();
+        fieldGround.Size = new Vector2(map.TilemapWidth, map.TilemapHeight);
+        fieldGround.Centre = new Vector3(map.TilemapWidth / 2f, 0, -map.TilemapHeight / 2f);
+
+        var plain = new SceneObject(world, "TileMap");
+        plain.Transform.Position = new Vector3(0, 0, 2);
+        var grid = plain.AddComponent<TileMap>();
+        (grid.size_x, grid.size_z) = (12, 5);
+        grid.BuildMesh();
+        plain.AddComponent<TileMapMouse>().selectionCube = Cube(world, "TileCursor", new Rgba(80, 200, 250));
+    }
+
+    /// <summary>The sample document from the content folder; null (with a report) when it cannot be read.</summary>
+    private static BundleAsset? ReadSampleTileMap(World world)
+    {
+        var content = world.GetService<Engine.Services.ContentFolder>();
+        if (content is null)
+        {
+            world.ReportError($"no content folder: the tile map {SampleTileMap} is not available");
+            return null;
+        }
+        string file = content.Sub(SampleTileMap);
+        try
+        {
+            return new BundleAsset("content", Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.ReportError($"the tile map {SampleTileMap} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static SceneObject Cube(World world, string name, Rgba colour)
+    {
+        var cube = new SceneObject(world, name);
+        cube.Transform.LocalScale = new Vector3(1, 0.2f, 1);
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Material.Colour = colour;
+        return cube;
+    }
+
+    /// <summary>The server select: the dev and alpha servers, and a third choice that stays disabled.</summary>
+    private static void BuildServerSelect(World world)
+    {
+        var panel = PlaceholderScenes.UiRootOf(world, "ServerSelectPanel");
+        var select = panel.Object.AddComponent<UIPanelQVServerSelectScript>();
+        panel.Button("testBtn", 420, 96, select, nameof(UIPanelQVServerSelectScript.TestBtnClick), "dev server").At(0, 140);
+        select.testBtn = panel.Get<Button>();
+        panel.Button("testBtn2", 420, 96, select, nameof(UIPanelQVServerSelectScript.TestBtnClick_Two), "alpha server").At(0, 0);
+        select.testBtn2 = panel.Get<Button>();
+        panel.Button("testBtn3", 420, 96, select, nameof(UIPanelQVServerSelectScript.TestBtnClick_Three), "-").At(0, -140);
+        select.testBtn3 = panel.Get<Button>();
+    }
+
+    /// <summary>The two scene-jump test panels, each a button back to the intro scene (the second also runs the cipher test).</summary>
+    private static void BuildSceneJumps(World world)
+    {
+        var panel = PlaceholderScenes.UiRootOf(world, "SceneJumpPanel");
+        var qv = panel.Child("QVTestScene");
+        var jump = qv.Object.AddComponent<UIPanelQVTestSceneScript>();
+        qv.Button("testBtn", 420, 96, jump, nameof(UIPanelQVTestSceneScript.TestBtnClick), "IntroScene").At(0, 80);
+        jump.testBtn = qv.Get<Button>();
+        var dc = panel.Child("DCTestScene");
+        var cipher = dc.Object.AddComponent<UIPanelDCTestSceneScript>();
+        dc.Button("testBtn", 420, 96, cipher, nameof(UIPanelDCTestSceneScript.TestBtnClick), "introScene").At(0, -80);
+        cipher.testBtn = dc.Get<Button>();
+    }
+
+    /// <summary>
+    /// The test panel: the login-type popup button and four free ones, the text filter's input, the network-time
+    /// labels, the three raw login requests, and the file, sign-in and download tests.
+    /// </summary>
+    private static void BuildTestPanel(World world)
+    {
+        var panel = PlaceholderScenes.UiRootOf(world, "TestPanel");
+        var test = panel.Object.AddComponent<UIPanelQVTestScript>();
+        string[] methods =
+        [
+            nameof(UIPanelQVTestScript.TestBtnClick), nameof(UIPanelQVTestScript.TestBtnClick_Two), nameof(UIPanelQVTestScript.TestBtnClick_Three),
+            nameof(UIPanelQVTestScript.TestBtnClick_Four), nameof(UIPanelQVTestScript.TestBtnClick_Five),
+        ];
+        var buttons = new Button[methods.Length];
+        for (int i = 0; i < methods.Length; i++)
+        {
+            string name = i == 0 ? "testBtn" : "testBtn" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            panel.Button(name, 240, 80, test, methods[i], i == 0 ? "login" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).At(-480 + i * 240, 260);
+            buttons[i] = panel.Get<Button>();
+        }
+        (test.testBtn, test.testBtn2, test.testBtn3, test.testBtn4, test.testBtn5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+
+        var filter = panel.Object.AddComponent<TextTestPanel>();
+        panel.Input("input", 600, 80, "").At(0, 120);
+        filter.input = panel.Get<InputField>();
+
+        var requests = panel.Object.AddComponent<NetworkStart>();
+        panel.Button("ConnectSever", 240, 80, requests, nameof(NetworkStart.ConnectSever), "newsid").At(-260, -20);
+        panel.Button("AccountSever", 240, 80, requests, nameof(NetworkStart.AccountSever), "account").At(0, -20);
+        panel.Button("UinfoSever", 240, 80, requests, nameof(NetworkStart.UinfoSever), "uinfo").At(260, -20);
+
+        var time = panel.Object.AddComponent<NetTimeCheckScript>();
+        Label TimeLabel(string name, float y)
+        {
+            panel.Label(name, name, 32).At(0, y);
+            return panel.Get<Label>();
+        }
+        (time.NetTimeLabel, time.NetTimeLabel2, time.StatusLabel, time.InfoLabel) =
+            (TimeLabel("NetTimeLabel", -140), TimeLabel("NetTimeLabel2", -180), TimeLabel("StatusLabel", -220), TimeLabel("InfoLabel", -260));
+
+        panel.Object.AddComponent<FileTest>();
+        panel.Object.AddComponent<SocialTest>();
+        panel.Object.AddComponent<JsonTest>();
     }
 }
 

@@ -18,7 +18,7 @@ public static class DeveloperSceneJump
     {
         if (world.Scenes.IndexOf(name) < 0)
         {
-            world.ReportError($"no scene is named '{name}'; nothing was loaded");
+            world.ReportError($"no scene is named '{name}'; nothing was loaded (the scenes are: {string.Join(", ", world.Scenes.Names)})");
             return false;
         }
         world.Scenes.Load(name);

@@ -92,6 +92,10 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TextTutorialGuideTestScript",
         "Hollowmere.Game.GuideToolItemScript",
         "Hollowmere.Game.GuideToolMouseEventScript",
+        "Hollowmere.Game.MapMouseBase",
+        "Hollowmere.Game.FieldMapMouse",
+        "Hollowmere.Game.TileMapMouse",
+        "Hollowmere.Game.TileMap",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -163,6 +167,11 @@ public class DeveloperBuildTests
         "Dev.CipherTestPassword",
         "Dev.JsonTestUrl",
         "test.txt",
+        "TileMapCursors",
+        "tilemaps/test_field.tmx",
+        "ServerSelect",
+        "SceneJumps",
+        "TestPanel",
     };
 
     [Theory]
