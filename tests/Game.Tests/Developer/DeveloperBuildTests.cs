@@ -92,6 +92,12 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TextTutorialGuideTestScript",
         "Hollowmere.Game.GuideToolItemScript",
         "Hollowmere.Game.GuideToolMouseEventScript",
+        "Hollowmere.Game.DeveloperMenu",
+        "Hollowmere.Game.DeveloperMenuButton",
+        "Hollowmere.Game.DeveloperPanels",
+        "Hollowmere.Game.DailyTestCheat",
+        "Hollowmere.Game.UIConvTest",
+        "Hollowmere.Game.InputJsonCheat",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -128,6 +134,12 @@ public class DeveloperBuildTests
         "DBCallBack_GetUnitData_UI",
         "Start_GetDungeonStageData_Fast",
         "ShowArea",
+        "NewbieDailyCheat",
+        "DailyBonusCheat",
+        "TutorialIndexPlus",
+        "ConvTestStartOk",
+        "CheckLoadTime",
+        "StartLoadTime",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -163,6 +175,11 @@ public class DeveloperBuildTests
         "Dev.CipherTestPassword",
         "Dev.JsonTestUrl",
         "test.txt",
+        "Prefabs/Developer/DeveloperMenu",
+        "Prefabs/Developer/DailyTestCheat",
+        "Prefabs/Developer/InputJsonCheat",
+        "대화 번호를 입력하세요!",
+        "DeveloperMenuBtn",
     };
 
     [Theory]
