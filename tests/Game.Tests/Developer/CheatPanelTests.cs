@@ -107,6 +107,39 @@ public class CheatPanelTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_number_box_and_the_test_panel_play_their_conversation_on_the_conversation_panel(bool testPanel)
+    {
+        using var kit = new Conversations.ConvKit(Conversations.ConvKit.Line(1, "one", jumpto: 2), Conversations.ConvKit.Line(2, "two"));
+        var host = kit.Host;
+        if (testPanel)
+        {
+            UIConvTest.RegisterTemplate(host.World);
+            UIConvTest.Open(host.World);
+            var test = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ConvTest)!.GetComponent<UIConvTest>()!;
+            FieldConvManager.Instance!.ConvDataByNum(1);
+            test.ConvNumPlus();
+            test.ConvTestStartOk();
+            Assert.False(test.SceneObject.ActiveSelf, "the test panel stays open");
+        }
+        else
+        {
+            var cheat = Make<InputConvCheat>(host, InputConvCheat.RegisterTemplate, InputConvCheat.TemplatePath);
+            cheat.ShowInputUI();
+            cheat.inputDial!.Value = "2";
+            cheat.InputDialOK();
+            host.Step(2);
+            Assert.Equal(("", InputConvCheat.DialHint, InputConvCheat.HiddenPosition), (cheat.inputDial.Value, cheat.labelDialNumber!.Text, cheat.ConvCheatUI!.Transform.LocalPosition));
+        }
+        host.Step(2);
+
+        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv)!.GetComponent<UIConv>()!;
+        Assert.True(conv.SceneObject.ActiveSelf, "no conversation is played");
+        Assert.Equal((2, CONV_NIGHT_ACTION.NONE), (conv.startContNum, conv.mAction));
+    }
+
+    [Theory]
     // taps of "<" (-1) and ">" (+1) from 0 → index shown
     [InlineData(new[] { -1, -1 }, 0)]
     [InlineData(new[] { 1, 1, -1 }, 1)]
