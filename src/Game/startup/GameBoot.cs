@@ -103,6 +103,11 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
 #if DEVELOPER
         UILevelUpCheat.RegisterTemplate(world);
+        DeveloperMenu.RegisterTemplate(world);
+        DailyTestCheat.RegisterTemplate(world);
+        InputConvCheat.RegisterTemplate(world);
+        UIConvTest.RegisterTemplate(world);
+        InputJsonCheat.RegisterTemplate(world);
         PreviewScenes.Register(world);
 #endif
         LevelUpManager.RegisterPanelTemplates(world);

@@ -64,6 +64,8 @@ public static class UIMainTemplate
         HudShortcutsTemplate.Build(ui, hud);
 #if DEVELOPER
         InputDevInfo.Build(ui, -940, 250);
+        // The developer menu's button, above the overlay's first line.
+        DeveloperMenu.BuildHudButton(ui, -885, 300);
 #endif
         return hud;
     }

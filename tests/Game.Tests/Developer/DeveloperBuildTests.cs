@@ -96,6 +96,12 @@ public class DeveloperBuildTests
         "Hollowmere.Game.FieldMapMouse",
         "Hollowmere.Game.TileMapMouse",
         "Hollowmere.Game.TileMap",
+        "Hollowmere.Game.DeveloperMenu",
+        "Hollowmere.Game.DeveloperMenuButton",
+        "Hollowmere.Game.DeveloperPanels",
+        "Hollowmere.Game.DailyTestCheat",
+        "Hollowmere.Game.UIConvTest",
+        "Hollowmere.Game.InputJsonCheat",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -132,6 +138,12 @@ public class DeveloperBuildTests
         "DBCallBack_GetUnitData_UI",
         "Start_GetDungeonStageData_Fast",
         "ShowArea",
+        "NewbieDailyCheat",
+        "DailyBonusCheat",
+        "TutorialIndexPlus",
+        "ConvTestStartOk",
+        "CheckLoadTime",
+        "StartLoadTime",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -172,6 +184,11 @@ public class DeveloperBuildTests
         "ServerSelect",
         "SceneJumps",
         "TestPanel",
+        "Prefabs/Developer/DeveloperMenu",
+        "Prefabs/Developer/DailyTestCheat",
+        "Prefabs/Developer/InputJsonCheat",
+        "대화 번호를 입력하세요!",
+        "DeveloperMenuBtn",
     };
 
     [Theory]
