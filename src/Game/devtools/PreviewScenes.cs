@@ -24,6 +24,7 @@ public static class PreviewScenes
     public const string EffectBrowser = "EffectBrowser";
     public const string RaceLanePreview = "RaceLanePreview";
     public const string SceneBackdrops = "SceneBackdrops";
+    public const string GuideLayoutTool = "GuideLayoutTool";
 
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
@@ -35,6 +36,7 @@ public static class PreviewScenes
         (EffectBrowser, BuildEffectBrowser),
         (RaceLanePreview, BuildRaceLane),
         (SceneBackdrops, BuildBackdrops),
+        (GuideLayoutTool, BuildGuideLayoutTool),
     ];
 
     /// <summary>The names the play command accepts, in the order of the list it prints.</summary>
@@ -206,6 +208,8 @@ public static class PreviewScenes
         preview.guildMark = Child("guildMark").AddComponent<Sprite>();
         preview.medalSprite = Child("medal").AddComponent<Sprite>();
     }
+
+    private static void BuildGuideLayoutTool(World world) => TextTutorialGuideTestScript.BuildScreen(world);
 
     private static void BuildBackdrops(World world)
     {

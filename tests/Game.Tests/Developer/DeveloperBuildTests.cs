@@ -128,6 +128,18 @@ public class DeveloperBuildTests
         "DBCallBack_GetUnitData_UI",
         "Start_GetDungeonStageData_Fast",
         "ShowArea",
+        "StartTextTutorial",
+        "EndTextTutorial",
+        "CopyCompButtonClick",
+        "InputTextButtonClick",
+        "TextInputSubmit",
+        "ToggleValueChange",
+        "ShowInfoBtnClick",
+        "SetLoadTextGuide",
+        "CoDelaySetImage",
+        "TestClick",
+        "ToolClick",
+        "LoadJson",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -163,6 +175,10 @@ public class DeveloperBuildTests
         "Dev.CipherTestPassword",
         "Dev.JsonTestUrl",
         "test.txt",
+        "GuideLayoutTool",
+        "ArroFilpType : {0}",
+        "GuideBoxPosition(Left,Top) : {0:F1}, {1:F1}",
+        "이미지파일명 5글자 이상",
     };
 
     [Theory]
