@@ -12,7 +12,8 @@ namespace Hollowmere.Game;
 /// <summary>
 /// One handle of a guide item (mask box, image, arrow or text): the widgets it sizes and, for the arrow, which
 /// arrow sprite, turn and flip it shows. A click on the arrow handle changes them: the left button the sprite, the
-/// left button with Shift the flip, the right button the turn by a quarter.
+/// left button with Shift the flip, the right button the turn by a quarter. A drag with the left button moves the
+/// handle with the pointer; one with the right button resizes it, its widgets never below 30 by 30.
 /// </summary>
 public sealed class GuideToolMouseEventScript : Component, IUiPointerHandler
 {

@@ -117,9 +117,11 @@ public class GuideLayoutScreenTests
         s.Tap(tool.copyObj!.Transform.Find("CopyCompBtn")!.SceneObject);
         Assert.False(Shown(tool.copyObj));
 
-        // A left drag of 60, 30 pixels moves the box by 90, -45 units (the virtual screen is 1080 high on 720 pixels).
+        // A left drag of 60, 30 pixels, taken off the box's centre, moves the box by 90, -45 units (the virtual
+        // screen is 1080 high on 720 pixels).
         var mask = s.Item(0).maskTexture!.SceneObject;
-        host.Drag(s.At(mask), s.At(mask) + new Vector2(60, 30));
+        var grip = s.At(mask) + new Vector2(40, 12);
+        host.Drag(grip, grip + new Vector2(60, 30));
         Assert.Equal("-60,95", s.Copy()[2]);
 
         // The info panel shows the selected box's corner unrounded.
@@ -157,6 +159,13 @@ public class GuideLayoutScreenTests
         s.Type(tool.textInput, "\bnew\nline\n");
         Assert.Equal("new", s.Item(1).textLabel!.Text);
         Assert.False(Shown(tool.textInputObj));
+
+        // The resolution toggle sets its mode 1 when on, 0 when off.
+        var toggle = tool.curResolution!.SceneObject;
+        s.Tap(toggle);
+        Assert.Equal(("1", true), (s.Copy()[18], tool.curResolution.Value));
+        s.Tap(toggle);
+        Assert.Equal("0", s.Copy()[18]);
 
         // F1 hides the whole interface and shows it again.
         host.PressKey(Key.F1);

@@ -299,5 +299,20 @@ public class GuideLayoutToolTests
         Assert.False(tool.IsLoading);
         Assert.Same(tool.toolItemList[0], tool.curItemScript);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loaded_picture_comes_from_the_ui_backgrounds_at_its_own_size_unless_the_entry_gives_two_numbers(bool boxed)
+    {
+        using var host = new HeadlessHost();
+        GamePictures.Register(host.World);
+        var picture = GameResManager.Instance.LoadTextureRes_Num(e_ResourceType.UI_BG, "guild_floor_01", 0)!;
+        var tool = TextTutorialGuideTestScript.Build(host.World, 1);
+        Load(host, tool, [Entry(3, box: boxed ? [120, 90] : [5], image: "guild_floor_01", imagePos: [0, 0])]);
+        var image = tool.toolItemList[0].imageTexture!;
+        Assert.Same(picture, image.Texture);
+        Assert.Equal(boxed ? new Vector2(120, 90) : new Vector2(picture.Width, picture.Height), image.Size);
+    }
 }
 #endif
