@@ -31,6 +31,7 @@ public static class PreviewScenes
 
     /// <summary>The sample tile map document of the tile cursor scene, inside the content folder.</summary>
     public const string SampleTileMap = "tilemaps/test_field.tmx";
+    public const string GuideLayoutTool = "GuideLayoutTool";
 
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
@@ -46,6 +47,7 @@ public static class PreviewScenes
         (ServerSelect, BuildServerSelect),
         (SceneJumps, BuildSceneJumps),
         (TestPanel, BuildTestPanel),
+        (GuideLayoutTool, BuildGuideLayoutTool),
     ];
 
     /// <summary>The names the play command accepts, in the order of the list it prints.</summary>
@@ -242,6 +244,8 @@ public static class PreviewScenes
         preview.guildMark = Child("guildMark").AddComponent<Sprite>();
         preview.medalSprite = Child("medal").AddComponent<Sprite>();
     }
+
+    private static void BuildGuideLayoutTool(World world) => TextTutorialGuideTestScript.BuildScreen(world);
 
     private static void BuildBackdrops(World world)
     {

@@ -144,6 +144,18 @@ public class DeveloperBuildTests
         "ConvTestStartOk",
         "CheckLoadTime",
         "StartLoadTime",
+        "StartTextTutorial",
+        "EndTextTutorial",
+        "CopyCompButtonClick",
+        "InputTextButtonClick",
+        "TextInputSubmit",
+        "ToggleValueChange",
+        "ShowInfoBtnClick",
+        "SetLoadTextGuide",
+        "CoDelaySetImage",
+        "TestClick",
+        "ToolClick",
+        "LoadJson",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -189,6 +201,10 @@ public class DeveloperBuildTests
         "Prefabs/Developer/InputJsonCheat",
         "대화 번호를 입력하세요!",
         "DeveloperMenuBtn",
+        "GuideLayoutTool",
+        "ArroFilpType : {0}",
+        "GuideBoxPosition(Left,Top) : {0:F1}, {1:F1}",
+        "이미지파일명 5글자 이상",
     };
 
     [Theory]

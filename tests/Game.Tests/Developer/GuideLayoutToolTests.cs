@@ -20,6 +20,14 @@ public class GuideLayoutToolTests
             text = text, text_size = textSize ?? [300, 60], spacingY = spacing,
         };
 
+    /// <summary>Lays a guide out and runs the frames it takes.</summary>
+    private static void Load(HeadlessHost host, TextTutorialGuideTestScript tool, IReadOnlyList<s_UiTutorialInfo> entries)
+    {
+        tool.LoadGuide(entries);
+        host.StepUntil(() => !tool.IsLoading, what: "the guide laid out");
+        host.Step();
+    }
+
     [Fact]
     public void A_mask_box_prints_its_corner_cut_toward_zero()
     {
@@ -65,7 +73,7 @@ public class GuideLayoutToolTests
     {
         using var host = new HeadlessHost();
         var tool = TextTutorialGuideTestScript.Build(host.World, 3);
-        tool.LoadGuide([c.Entry]);
+        Load(host, tool, [c.Entry]);
         Assert.Equal(c.Line, tool.CopyTextGuideInfo());
     }
 
@@ -74,7 +82,7 @@ public class GuideLayoutToolTests
     {
         using var host = new HeadlessHost();
         var tool = TextTutorialGuideTestScript.Build(host.World, 1);
-        tool.LoadGuide([Entry(1, box: [10, 80], spawn: [0, 0])]);
+        Load(host, tool, [Entry(1, box: [10, 80], spawn: [0, 0])]);
         Assert.Equal(["-10,0", "30,80"], tool.CopyTextGuideInfo().Split('\t').Skip(2).Take(2));
     }
 
@@ -83,7 +91,7 @@ public class GuideLayoutToolTests
     {
         using var host = new HeadlessHost();
         var tool = TextTutorialGuideTestScript.Build(host.World, 1);
-        tool.LoadGuide([Entry(4, textPos: [0, 0], textSize: [100, 40], spacing: 5)]);
+        Load(host, tool, [Entry(4, textPos: [0, 0], textSize: [100, 40], spacing: 5)]);
         var label = tool.toolItemList[0].textLabel!;
         Assert.Equal(-23f, label.Transform.LocalPosition.Y);
         Assert.Equal("0,0", tool.CopyTextGuideInfo().Split('\t')[12]);
@@ -135,7 +143,7 @@ public class GuideLayoutToolTests
         foreach (char p in presses)
             if (p == '+') tool.ItemPlus();
             else tool.ItemMinus();
-        if (loaded >= 0) tool.LoadGuide(Enumerable.Range(0, loaded).Select(i => Entry(4, text: "t" + i)).ToList());
+        if (loaded >= 0) Load(host, tool, Enumerable.Range(0, loaded).Select(i => Entry(4, text: "t" + i)).ToList());
 
         Assert.Equal(open, tool.openCount);
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < open), tool.toolItemList.Select(t => t.SceneObject.ActiveSelf));
@@ -159,6 +167,7 @@ public class GuideLayoutToolTests
         tool.toolInput.Value = "12";
         Assert.True(tool.LoadTextGuide());
         Assert.Equal(2, tool.openCount);
+        host.StepUntil(() => !tool.IsLoading);
         Assert.Equal("y", tool.toolItemList[1].textLabel!.Text);
     }
 
@@ -170,7 +179,7 @@ public class GuideLayoutToolTests
         T Part<T>(string name) where T : Component => new SceneObject(host.World, name).AddComponent<T>();
         (tool.curTextAlignment, tool.curGuideType, tool.curResolutionType) = (Part<PopupList>("align"), Part<PopupList>("type"), Part<PopupList>("res"));
         (tool.imageInput, tool.spacingY) = (Part<InputField>("image"), Part<InputField>("spacing"));
-        tool.LoadGuide([Entry(2, 1, box: [120, 90], image: "guide_bg_01", imagePos: [0, 0], textPos: [0, 0], textSize: [100, 40], spacing: 4)]);
+        Load(host, tool, [Entry(2, 1, box: [120, 90], image: "guide_bg_01", imagePos: [0, 0], textPos: [0, 0], textSize: [100, 40], spacing: 4)]);
         var item = tool.toolItemList[0];
 
         tool.curTextAlignment.Value = TextTutorialGuideTestScript.AlignRight;
@@ -197,9 +206,13 @@ public class GuideLayoutToolTests
         tool.imageInput.Value = "abcd";
         tool.ImageNameSummit();
         Assert.Equal(TextTutorialGuideTestScript.ShortImageName, tool.imageInput.Value);
-        tool.imageInput.Value = "guide_bg_02";
+        GamePictures.Register(host.World);
+        var size = item.imageTexture!.Size;
+        tool.imageInput.Value = "guild_floor_02";
         tool.ImageNameSummit();
-        Assert.Equal("guide_bg_02", item.imageTexture!.SceneObject.GetComponent<Sprite>()!.SpriteName);
+        Assert.NotNull(item.imageTexture.Texture);
+        Assert.Same(GameResManager.Instance.LoadTextureRes_Num(e_ResourceType.UI_BG, "guild_floor_02", 0), item.imageTexture.Texture);
+        Assert.Equal(size, item.imageTexture.Size);
         Assert.Equal("guide_bg_01", item.imageName);
 
         string top = tool.CopyTextGuideInfo().Split('\t')[12];
@@ -210,6 +223,96 @@ public class GuideLayoutToolTests
         tool.SpacingYSummint();
         Assert.Equal((0f, "0"), (item.textLabel.SpacingY, tool.spacingY.Value));
         Assert.Equal(top, tool.CopyTextGuideInfo().Split('\t')[12]);
+    }
+
+    public static readonly TheoryData<string, s_UiTutorialInfo, int, string> Floors = new()
+    {
+        { "an image of its box", Entry(2, box: [10, 10], image: "guide_bg_01", imagePos: [0, 0]), 3, "30,30" },
+        { "an arrow", Entry(1, box: [40, 40], spawn: [0, 0], arrowScale: [10, 50]), 9, "30,50" },
+        { "a text box", Entry(4, textSize: [20, 20]), 15, "30,30" },
+        { "a wide short text box", Entry(4, textSize: [120, 12]), 15, "120,30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void Every_widget_of_a_loaded_entry_is_at_least_thirty_by_thirty(string what, s_UiTutorialInfo entry, int column, string size)
+    {
+        using var host = new HeadlessHost();
+        var tool = TextTutorialGuideTestScript.Build(host.World, 1);
+        Load(host, tool, [entry]);
+        Assert.True(size == tool.CopyTextGuideInfo().Split('\t')[column], what);
+    }
+
+    /// <summary>Handle kind (0 mask, 1 image, 2 arrow), the touch area's size, then the widget's size after a resize.</summary>
+    [Theory]
+    [InlineData(0, 10.9f, 45.6f, 30, 45)]
+    [InlineData(1, 0, 0, 30, 30)]
+    [InlineData(2, 100.7f, 5, 100, 30)]
+    [InlineData(2, -40, 60, 30, 60)]
+    public void A_resized_handle_keeps_its_widget_at_least_thirty_and_its_touch_area_on_it(int kind, float w, float h, float width, float height)
+    {
+        using var host = new HeadlessHost();
+        var item = TextTutorialGuideTestScript.Build(host.World, 1).toolItemList[0];
+        var handle = new[] { item.maskScript, item.imageScript, item.arrowScript }[kind]!;
+        handle.boxCollider!.Size = new Vector2(w, h);
+        handle.SetSize();
+        var widget = new Widget[] { item.maskTexture!, item.imageTexture!, item.arrowSprite! }[kind];
+        Assert.Equal((width, height), (widget.Width, widget.Height));
+        Assert.Equal(new Vector2(width, height), handle.boxCollider.Size);
+        Assert.Equal(new Vector2(width, height), handle.selectSprite!.Size);
+    }
+
+    /// <summary>The arrow's sprite name, turn (degrees) and flip, read back as its sprite, turn and flip indexes; 2, 1, 0 before.</summary>
+    [Theory]
+    [InlineData("type1", 0f, false, 0, 0, 0)]
+    [InlineData("type3", -90f, true, 2, 1, 1)]
+    [InlineData("type2", 180f, false, 1, 2, 0)]
+    [InlineData("type2", 90f, false, 1, 3, 0)]
+    [InlineData("arrow_x", 45f, false, 2, 1, 0)]
+    public void A_loaded_arrow_reads_its_sprite_turn_and_flip_back(string name, float degrees, bool flipped, int index, int turn, int flip)
+    {
+        using var host = new HeadlessHost();
+        var item = TextTutorialGuideTestScript.Build(host.World, 1).toolItemList[0];
+        var arrow = item.arrowScript!;
+        (arrow.arrowIndex, arrow.arrowRotationIndex, arrow.arrowFlipIndex) = (2, 1, 0);
+        item.arrowSprite!.SpriteName = name;
+        item.arrowSprite.Flip = flipped ? SpriteFlip.Vertical : SpriteFlip.None;
+        item.arrowSprite.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        arrow.SetLoadGuideSize();
+        Assert.Equal((index, turn, flip), (arrow.arrowIndex, arrow.arrowRotationIndex, arrow.arrowFlipIndex));
+    }
+
+    [Fact]
+    public void A_guide_entry_is_laid_out_in_one_frame_and_its_handles_sized_in_the_next()
+    {
+        using var host = new HeadlessHost();
+        var tool = TextTutorialGuideTestScript.Build(host.World, 3);
+        tool.LoadGuide([Entry(4, text: "a"), Entry(4, text: "b"), Entry(4, text: "c")]);
+        var frames = new List<(int LaidOut, int Sized)>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            frames.Add((tool.toolItemList.Count(i => i.textLabel!.Text.Length == 1),
+                tool.toolItemList.Count(i => i.textScript!.boxCollider!.Size == new Vector2(300, 60))));
+        }
+        Assert.Equal([(1, 0), (2, 1), (3, 2), (3, 3), (3, 3)], frames);
+        Assert.False(tool.IsLoading);
+        Assert.Same(tool.toolItemList[0], tool.curItemScript);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loaded_picture_comes_from_the_ui_backgrounds_at_its_own_size_unless_the_entry_gives_two_numbers(bool boxed)
+    {
+        using var host = new HeadlessHost();
+        GamePictures.Register(host.World);
+        var picture = GameResManager.Instance.LoadTextureRes_Num(e_ResourceType.UI_BG, "guild_floor_01", 0)!;
+        var tool = TextTutorialGuideTestScript.Build(host.World, 1);
+        Load(host, tool, [Entry(3, box: boxed ? [120, 90] : [5], image: "guild_floor_01", imagePos: [0, 0])]);
+        var image = tool.toolItemList[0].imageTexture!;
+        Assert.Same(picture, image.Texture);
+        Assert.Equal(boxed ? new Vector2(120, 90) : new Vector2(picture.Width, picture.Height), image.Size);
     }
 }
 #endif
