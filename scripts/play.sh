@@ -13,7 +13,8 @@
 # --offline plays the Developer build without the game server (the client's setting "Dev.Offline"): the town is
 # built from the sample bundle's local map list instead of the server's unit list.
 # There --scene NAME opens a preview scene of the developer tools instead of the game (UnitBrowser, UnitStateDemo,
-# CharacterBrowser, CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops); an unknown name lists them.
+# CharacterBrowser, CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops,
+# AdventureStagePreview); an unknown name lists them.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
