@@ -103,11 +103,11 @@ public sealed class cs_AniTool : Component
         StartRoutine(InstanceCharacter());
     }
 
-    /// <summary>The character templates of the built-in resources, by path.</summary>
+    /// <summary>The character templates of the built-in resources (the character folder), by path.</summary>
     public static List<SceneObject> CharacterTemplates(World world)
     {
         var list = new List<SceneObject>();
-        foreach (var path in world.Templates.TemplatePaths.Where(p => p.StartsWith("FieldObject/Character/", StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal))
+        foreach (var path in world.Templates.TemplatePaths.Where(p => p.StartsWith(Game.CharacterTemplates.CharacterFolder, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal))
         {
             var template = world.Templates.Load(path);
             if (template != null) list.Add(template);

@@ -137,6 +137,20 @@ public class BrowserListTests
         Assert.Same(browser.prop1, browser.WeaponPoint1.Transform.Parent);
     }
 
+    [Fact]
+    public void The_character_browser_scene_shows_the_first_character_of_the_character_folder()
+    {
+        using var host = Booted();
+        PreviewScenes.Open(host.World, PreviewScenes.CharacterBrowser);
+        host.StepSeconds(0.3);
+        var browser = cs_AniTool.Find(host.World)!;
+        var folder = host.World.Templates.TemplatePaths.Where(p => p.StartsWith(CharacterTemplates.CharacterFolder, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(folder);
+        Assert.Equal(folder.Count, browser.player.Count);
+        Assert.NotNull(browser.instanceCharacter);
+        Assert.Equal(browser.player[0].Name, browser.chracterName);
+    }
+
     private static SceneObject Template(World world, string name)
     {
         var template = new SceneObject(world, name);
