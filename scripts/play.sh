@@ -14,7 +14,7 @@
 # built from the sample bundle's local map list instead of the server's unit list.
 # There --scene NAME opens a preview scene of the developer tools instead of the game (UnitBrowser, UnitStateDemo,
 # CharacterBrowser, CharacterViewer, FollowCamera, EffectBrowser, RaceLanePreview, SceneBackdrops,
-# TileMapCursors, ServerSelect, SceneJumps, TestPanel); an unknown name lists them.
+# TileMapCursors, ServerSelect, SceneJumps, TestPanel, GuideLayoutTool, AdventureStagePreview); an unknown name lists them.
 set -euo pipefail
 caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."

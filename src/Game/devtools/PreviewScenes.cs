@@ -32,6 +32,7 @@ public static class PreviewScenes
     /// <summary>The sample tile map document of the tile cursor scene, inside the content folder.</summary>
     public const string SampleTileMap = "tilemaps/test_field.tmx";
     public const string GuideLayoutTool = "GuideLayoutTool";
+    public const string AdventureStagePreview = "AdventureStagePreview";
 
     private static readonly (string Name, Action<World> Build)[] Scenes =
     [
@@ -48,6 +49,7 @@ public static class PreviewScenes
         (SceneJumps, BuildSceneJumps),
         (TestPanel, BuildTestPanel),
         (GuideLayoutTool, BuildGuideLayoutTool),
+        (AdventureStagePreview, BuildAdventureStage),
     ];
 
     /// <summary>The names the play command accepts, in the order of the list it prints.</summary>
@@ -122,6 +124,17 @@ public static class PreviewScenes
         var browser = tool.AddComponent<cs_AniTool_unit>();
         browser.obitCamera = cam.SceneObject;
         orbit.target = tool.Transform;
+        var ui = PlaceholderScenes.UiRootOf(world, "UnitBrowserPanel", BrowserPanelDepth);
+        var list = PreviewListPanel.Build<cs_Item_unit>(ui, BrowserPanelDepth);
+        (browser.labelMenu, browser.labelMain, browser.labelButton, browser.aninameList, browser.grid, browser.scroll) = list;
+        (browser.chracterLabel, browser.aniLabel) = NameLabels(ui);
+        browser.Buttons = PreviewListPanel.Bar(ui,
+            ("Units", browser, nameof(cs_AniTool_unit.InsLabelButton), [browser.type_1]),
+            ("Anim types", browser, nameof(cs_AniTool_unit.InsLabelButton), [browser.type_2]),
+            ("Clips", browser, nameof(cs_AniTool_unit.InsLabelButton), [browser.type_3]),
+            ("Reload", browser, nameof(cs_AniTool_unit.InsLabelButton), [browser.type_4]),
+            ("Previous", browser, nameof(cs_AniTool_unit.ModelIntUp), [browser.m1]),
+            ("Next", browser, nameof(cs_AniTool_unit.ModelIntUp), [browser.p1]));
         tool.AddComponent<PreviewKeys>().Bind(
             (Engine.Input.Key.Right, () => browser.ModelIntUp(browser.p1)),
             (Engine.Input.Key.Left, () => browser.ModelIntUp(browser.m1)),
@@ -140,12 +153,54 @@ public static class PreviewScenes
         var tool = new SceneObject(world, "CharacterBrowser") { Tag = cs_AniTool.ControllerTag };
         var browser = tool.AddComponent<cs_AniTool>();
         orbit.target = tool.Transform;
+        browser.gOrbitCam = orbit;
+        browser.weaponTransform = world.Templates.TemplatePaths
+            .Where(p => p.StartsWith(WeaponFolder, StringComparison.Ordinal))
+            .OrderBy(p => p, StringComparer.Ordinal)
+            .Select(p => world.Templates.Load(p)).OfType<SceneObject>().ToList();
+        var ui = PlaceholderScenes.UiRootOf(world, "CharacterBrowserPanel", BrowserPanelDepth);
+        var list = PreviewListPanel.Build<cs_Item>(ui, BrowserPanelDepth);
+        (browser.labelMenu, browser.labelMain, browser.labelButton, browser.nameList, browser.grid, browser.scroll) = list;
+        (browser.chracterLabel, browser.aniLabel) = NameLabels(ui);
+        browser.gWeaponCheckObj = ui.Label("gWeaponCheckObj", "Weapons shown", 24).At(0, 380).Last;
+        browser.gWeaponCheckObj.SetActive(false);
+        var hands = ui.Child("weaponButton");
+        hands.Object.Transform.LocalPosition = new Vector3(0, WeaponButtonY, 0);
+        browser.Buttons = PreviewListPanel.Bar(hands,
+            ("Main hand", browser, nameof(cs_AniTool.AddWeapon), [0]),
+            ("Second hand", browser, nameof(cs_AniTool.AddWeapon), [1]));
+        hands.Object.Transform.GetChild(0).LocalPosition = Vector3.Zero;
+        browser.weaponButton = hands.Object;
+        hands.Object.SetActive(false);
+        browser.Buttons.AddRange(PreviewListPanel.Bar(ui,
+            ("Characters", browser, nameof(cs_AniTool.InsLabelButton), [cs_AniTool.ListCharacters]),
+            ("Clips", browser, nameof(cs_AniTool.InsLabelButton), [cs_AniTool.ListClips]),
+            ("Weapons", browser, nameof(cs_AniTool.InsLabelButton), [cs_AniTool.ListWeapons]),
+            ("Prev char", browser, nameof(cs_AniTool.CharacterIntUp), [browser.m1]),
+            ("Next char", browser, nameof(cs_AniTool.CharacterIntUp), [browser.p1]),
+            ("Prev clip", browser, nameof(cs_AniTool.PlayAnimation), [browser.m1]),
+            ("Next clip", browser, nameof(cs_AniTool.PlayAnimation), [browser.p1]),
+            ("Show weapons", browser, nameof(cs_AniTool.Weapon), [])));
         tool.AddComponent<PreviewKeys>().Bind(
             (Engine.Input.Key.Right, () => browser.CharacterIntUp(browser.p1)),
             (Engine.Input.Key.Left, () => browser.CharacterIntUp(browser.m1)),
             (Engine.Input.Key.Up, () => browser.PlayAnimation(browser.p1)),
             (Engine.Input.Key.Down, () => browser.PlayAnimation(browser.m1)),
             (Engine.Input.Key.W, browser.Weapon));
+    }
+
+    /// <summary>The browsers' list panels and buttons draw above the game's own panels.</summary>
+    public const int BrowserPanelDepth = 10;
+    public const string WeaponFolder = "FieldObject/Weapon/";
+    /// <summary>The hand choice stands over the button bar.</summary>
+    public const float WeaponButtonY = -390;
+
+    // The name and clip labels at the top of a browser's screen.
+    private static (Label, Label) NameLabels(UiBuilder ui)
+    {
+        var name = ui.Label("chracterLabel", "", 36).At(0, 480).Get<Label>();
+        var clip = ui.Label("aniLabel", "", 28).At(0, 430).Get<Label>();
+        return (name, clip);
     }
 
     private static void BuildUnitStateDemo(World world)
@@ -246,6 +301,21 @@ public static class PreviewScenes
     }
 
     private static void BuildGuideLayoutTool(World world) => TextTutorialGuideTestScript.BuildScreen(world);
+
+    // The stage laid out on the ground, seen from above its middle: stage 3, or the first stage when the table has none.
+    private static void BuildAdventureStage(World world)
+    {
+        if (!world.Templates.Has(ContinentAdventure.TileTemplatePath)) AdventureStageTemplates.Register(world);
+        var data = GameDataManager.Instance;
+        var tables = LocalJsonCallManager.Instance;
+        if (tables) tables.LoadOnFirstUse(LocalJsonCallManager.ContStageTable, data.ContStageDataDic.Count == 0, tables.GetContStage);
+        var preview = new SceneObject(world, "ContinentAdventureTest").AddComponent<ContinentAdventureTest>();
+        if (!data.ContStageDataDic.ContainsKey(preview.stageIndex) && data.ContStageDataDic.Count > 0) preview.stageIndex = data.ContStageDataDic.Keys.Min();
+        var (w, h) = data.ContStageDataDic.TryGetValue(preview.stageIndex, out var stage) ? ContinentAdventure.GridSize(stage) : (8, 8);
+        var middle = new Vector3(preview.offSet * (w + 1) / 2, 0, preview.offSet * (h + 1) / 2);
+        var cam = MainCamera(world, middle + new Vector3(0, 1.4f * Math.Max(w, h), -0.6f * Math.Max(w, h)), middle);
+        cam.CullingMask |= 1 << AdventureStageTemplates.StageLayer;
+    }
 
     private static void BuildBackdrops(World world)
     {

@@ -18,6 +18,8 @@ public sealed class cs_AniTool : Component
     public const string MainHandBone = "Bip001 Prop1", SecondHandBone = "Bip001 Prop2";
     public const string NoWeapon = "None", FallbackController = "Defult_Ani_Controller", FallbackFolder = "Defult_Ani_Con";
     public const string OverrideName = "OverrideController";
+    public const int ListCharacters = 0, ListClips = 1, ListWeapons = 2;
+    public static readonly Vector3 LeftPanel = new(-330, 260, 0), RightPanel = new(330, 260, 0), WeaponPanel = new(-330, 180, 0);
 
     /// <summary>Body-type markers of template names; a later one in this order wins.</summary>
     public static readonly (string Marker, string Body)[] BodyMarkers =
@@ -56,6 +58,17 @@ public sealed class cs_AniTool : Component
     public Animator? anim_main;
     public Transform? charFrame;
     public SceneObject? gWeaponCheckObj;
+    public PreviewOrbitCamera? gOrbitCam;
+    public Label? nameList;
+    public SceneObject? labelMenu;
+    public SceneObject? labelMain;
+    public SceneObject? labelButton;
+    public SceneObject? weaponButton;
+    public Grid? grid;
+    public ScrollView? scroll;
+    public bool menuUI;
+    /// <summary>The scene's buttons, for a look at where they stand.</summary>
+    [NotCopied] public List<Button> Buttons = new();
     public bool itemClick;
     public float targetYaw;
     public Vector3 mousePoint1, mousePoint2;
@@ -74,16 +87,13 @@ public sealed class cs_AniTool : Component
     /// becomes "Shield" beside a shield, stays one-hand beside a bone, else is held with two hands.
     /// </summary>
     public static string WeaponType(string name, string? secondHand, string current)
+        => PreviewHands.WeaponType(WeaponWords, "Onehand", name, secondHand, current);
+
+    /// <summary>The browser in the world: the one on the object tagged "GameController".</summary>
+    public static cs_AniTool? Find(World world)
     {
-        string type = current;
-        foreach (var (word, kind) in WeaponWords)
-            if (name.Contains(word, StringComparison.Ordinal)) type = kind;
-        if (type == "Onehand" && secondHand != null)
-        {
-            if (secondHand.Contains("shield", StringComparison.Ordinal)) type = "Shield";
-            else if (!secondHand.Contains("Bip", StringComparison.Ordinal)) type = "Twohand";
-        }
-        return type;
+        var tagged = world.FindWithTag(ControllerTag);
+        return tagged != null ? tagged.GetComponent<cs_AniTool>() : null;
     }
 
     protected override void OnStart()
@@ -93,11 +103,11 @@ public sealed class cs_AniTool : Component
         StartRoutine(InstanceCharacter());
     }
 
-    /// <summary>The character templates of the built-in resources, by path.</summary>
+    /// <summary>The character templates of the built-in resources (the character folder), by path.</summary>
     public static List<SceneObject> CharacterTemplates(World world)
     {
         var list = new List<SceneObject>();
-        foreach (var path in world.Templates.TemplatePaths.Where(p => p.StartsWith("FieldObject/Character/", StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal))
+        foreach (var path in world.Templates.TemplatePaths.Where(p => p.StartsWith(Game.CharacterTemplates.CharacterFolder, StringComparison.Ordinal)).OrderBy(p => p, StringComparer.Ordinal))
         {
             var template = world.Templates.Load(path);
             if (template != null) list.Add(template);
@@ -125,33 +135,14 @@ public sealed class cs_AniTool : Component
         var shown = instanceCharacter;
         if (!shown) return;
         anim_main = shown.GetComponentInChildren<Animator>(true);
-        prop1 = FindBone(shown.Transform, MainHandBone);
-        WeaponPoint1 = HeldWeapon(prop1);
-        prop2 = prop1 != null ? FindBone(shown.Transform, SecondHandBone) : null;
-        WeaponPoint2 = HeldWeapon(prop2);
+        prop1 = PreviewHands.FindProp(shown.Transform, MainHandBone);
+        WeaponPoint1 = PreviewHands.PropChild(prop1);
+        prop2 = prop1 != null ? PreviewHands.FindProp(shown.Transform, SecondHandBone) : null;
+        WeaponPoint2 = PreviewHands.PropChild(prop2);
         bodyType = BodyType(shown.Name);
         chracterName = shown.Name;
         if (chracterLabel) chracterLabel.Text = chracterName;
         ChangeWeapon();
-    }
-
-    private static Transform? FindBone(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var found = FindBone(root.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    // The weapon a bone holds: its last child, unless that is a bone itself.
-    private static SceneObject? HeldWeapon(Transform? bone)
-    {
-        if (bone == null || bone.ChildCount == 0) return null;
-        var last = bone.GetChild(bone.ChildCount - 1).SceneObject;
-        return last.Name.Contains("Bip", StringComparison.Ordinal) ? null : last;
     }
 
     /// <summary>Takes the weapon type of the held weapons and puts the matching controller and clips on the character.</summary>
@@ -171,8 +162,7 @@ public sealed class cs_AniTool : Component
             : res.LoadAniControllerRes(e_ResourceType.ANIMATION, FallbackController, FallbackFolder);
         if (controller == null) return;
         if (anim_main != null) controller.ApplyTo(anim_main);
-        string prefix = bodyType + weaponType;
-        animClip = ClipLibrary.Of(World).All.Select(c => c.Name).Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        animClip = PreviewHands.GetAnimationClips(World, bodyType + weaponType);
     }
 
     /// <summary>Shows or hides the weapons.</summary>
@@ -180,6 +170,7 @@ public sealed class cs_AniTool : Component
     {
         weaponBool = !weaponBool;
         PopupLook.Show(gWeaponCheckObj, weaponBool);
+        CloseList();
         ChangeWeapon();
     }
 
@@ -219,44 +210,243 @@ public sealed class cs_AniTool : Component
         anim_main.Play(first);
     }
 
-    /// <summary>Adds the weapon at <see cref="weaponInt"/> to the main hand (0) or the second hand.</summary>
+    /// <summary>Hides the hand choice and, a moment later, puts the weapon at <see cref="weaponInt"/> in the main hand (0) or the second hand.</summary>
     public void AddWeapon(int tmp)
     {
-        if (weaponInt < 0 || weaponInt >= weaponTransform.Count) return;
-        var bone = tmp != 0 ? prop2 : prop1;
-        if (bone == null) return;
-        var weapon = Instantiate(weaponTransform[weaponInt], bone);
-        weapon.Name = weaponTransform[weaponInt].Name;
-        string name = weapon.Name;
-        if (tmp != 0)
+        PopupLook.Show(weaponButton, false);
+        StartRoutine(InstanceWeapon(tmp, tmp != 0 ? prop2 : prop1));
+    }
+
+    private IEnumerator InstanceWeapon(int tmp, Transform? bone)
+    {
+        yield return Wait.Seconds(0.1f);
+        if (PreviewHands.PlaceWeapon(weaponTransform, weaponInt, tmp, bone, ref WeaponPoint1, ref WeaponPoint2)) ChangeWeapon();
+    }
+
+    /// <summary>Opens the list of a kind (characters, clips, weapons), or closes the open one.</summary>
+    public void InsLabelButton(int itemNo)
+    {
+        itemInt = itemNo;
+        if (menuUI)
         {
-            if (WeaponPoint2) Destroy(WeaponPoint2);
-            WeaponPoint2 = weapon;
-            if (name.Contains("bow", StringComparison.Ordinal))
-            {
-                if (WeaponPoint1) Destroy(WeaponPoint1);
-                WeaponPoint1 = null;
-            }
-        }
-        else if (name.Contains("bow", StringComparison.Ordinal) || name.Contains("shield", StringComparison.Ordinal))
-        {
-            Destroy(weapon);
-            return;
+            DestroyEntries();
+            Transform.Position = Vector3.Zero;
+            menuUI = false;
+            if (gOrbitCam != null) gOrbitCam.SetControls(true);
         }
         else
         {
-            if (WeaponPoint1) Destroy(WeaponPoint1);
-            if (WeaponPoint2) Destroy(WeaponPoint2);
-            WeaponPoint2 = null;
-            WeaponPoint1 = weapon;
+            menuUI = true;
+            if (gOrbitCam != null) gOrbitCam.SetControls(false);
+            switch (itemNo)
+            {
+                case ListCharacters:
+                    for (int k = 0; k < player.Count; k++)
+                    {
+                        var entry = AddEntry(player[k].Name);
+                        if (entry != null) entry.charInt = k;
+                    }
+                    Place(LeftPanel, new Vector3(-1, 0, 0));
+                    break;
+                case ListClips:
+                    Place(RightPanel, new Vector3(1, 0, 0));
+                    var names = anim_main != null ? animClip : PlayerClips();
+                    for (int k = 0; k < names.Count; k++)
+                    {
+                        var entry = AddEntry(names[k]);
+                        if (entry != null) entry.aniInt = k;
+                    }
+                    break;
+                default:
+                    for (int k = 0; k < weaponTransform.Count; k++)
+                    {
+                        var entry = AddEntry(weaponTransform[k].Name);
+                        if (entry != null) entry.weaponInt = k;
+                    }
+                    Place(WeaponPanel, new Vector3(-1, 0, 0));
+                    break;
+            }
         }
-        weapon.Transform.LocalPosition = Vector3.Zero;
-        weapon.Transform.LocalRotation = Quaternion.Identity;
-        ChangeWeapon();
+        PopupLook.Show(labelMenu, menuUI);
+        if (scroll) scroll.ResetPosition();
+        if (grid) grid.Reposition();
+    }
+
+    // The clip names of the shown character's clip player, for a character without an animator.
+    private List<string> PlayerClips()
+    {
+        var clips = instanceCharacter ? instanceCharacter.GetComponentInChildren<ClipPlayer>(true) : null;
+        return clips != null ? clips.States.Select(c => c.Name).ToList() : new List<string>();
+    }
+
+    private cs_Item? AddEntry(string text)
+    {
+        if (!labelButton || !labelMain) return null;
+        if (nameList) nameList.Text = text;
+        var copy = Instantiate(labelButton, labelMain.Transform);
+        copy.SetActive(true);
+        var entry = copy.GetComponent<cs_Item>();
+        if (entry == null) entry = copy.AddComponent<cs_Item>();
+        entry.aniTool = this;
+        var label = copy.GetComponentInChildren<Label>(true);
+        entry.label = label;
+        if (label) label.Text = text;
+        return entry;
+    }
+
+    private void Place(Vector3 panel, Vector3 tool)
+    {
+        if (labelMenu) labelMenu.Transform.LocalPosition = panel;
+        Transform.Position = tool;
+    }
+
+    private void DestroyEntries()
+    {
+        if (!labelMain) return;
+        for (int i = labelMain.Transform.ChildCount - 1; i >= 0; i--) Destroy(labelMain.Transform.GetChild(i).SceneObject);
+    }
+
+    private void CloseList()
+    {
+        DestroyEntries();
+        menuUI = false;
+        Transform.Position = Vector3.Zero;
+        PopupLook.Show(labelMenu, false);
+    }
+
+    /// <summary>A list entry was clicked: its position is taken now, and acted on in the next frame.</summary>
+    public void EntryClicked(cs_Item entry)
+    {
+        itemClick = true;
+        switch (itemInt)
+        {
+            case ListClips: aniInt = entry.aniInt; break;
+            case ListCharacters: characterInt = entry.charInt; break;
+            default: weaponInt = entry.weaponInt; break;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!itemClick) return;
+        switch (itemInt)
+        {
+            case ListCharacters:
+                StartRoutine(InstanceCharacter());
+                if (instanceCharacter) Destroy(instanceCharacter);
+                instanceCharacter = null;
+                break;
+            case ListClips:
+                AniSelect();
+                break;
+            default:
+                PopupLook.Show(weaponButton, true);
+                break;
+        }
+        itemClick = false;
     }
 
     /// <summary>The tool's turn: the target's yaw plus the mouse's horizontal movement.</summary>
     public void rotationChar()
         => Transform.LocalEulerAngles = new Vector3(0, targetYaw + (mousePoint1.X - mousePoint2.X), 0);
+}
+
+/// <summary>One entry of the character browser's lists.</summary>
+public sealed class cs_Item : Component
+{
+    public cs_AniTool? aniTool;
+    public Label? label;
+    public int charInt;
+    public int aniInt;
+    public int weaponInt;
+
+    public void OnClick()
+    {
+        var tool = aniTool != null ? aniTool : cs_AniTool.Find(World);
+        if (tool != null) tool.EntryClicked(this);
+    }
+}
+
+/// <summary>What both browsers do with hand bones, held weapons, weapon names and clip names.</summary>
+public static class PreviewHands
+{
+    /// <summary>
+    /// The weapon type of a weapon name: the last weapon word found, else <paramref name="current"/>; a one-hand
+    /// weapon with a second-hand object becomes "Shield" beside a shield, stays one-hand beside a bone, else is held
+    /// with two hands.
+    /// </summary>
+    public static string WeaponType((string Word, string Type)[] words, string oneHand, string name, string? secondHand, string current)
+    {
+        string type = current;
+        foreach (var (word, kind) in words)
+            if (name.Contains(word, StringComparison.Ordinal)) type = kind;
+        if (type == oneHand && secondHand != null)
+        {
+            if (secondHand.Contains("shield", StringComparison.Ordinal)) type = "Shield";
+            else if (!secondHand.Contains("Bip", StringComparison.Ordinal)) type = "Twohand";
+        }
+        return type;
+    }
+
+    /// <summary>The bone of a name under a character (the character's own bones only, not another's in the scene).</summary>
+    public static Transform? FindProp(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name) return root;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var found = FindProp(root.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The weapon a bone holds: its last child, unless that is a bone itself.</summary>
+    public static SceneObject? PropChild(Transform? bone)
+    {
+        if (bone == null || bone.ChildCount == 0) return null;
+        var last = bone.GetChild(bone.ChildCount - 1).SceneObject;
+        return last.Name.Contains("Bip", StringComparison.Ordinal) ? null : last;
+    }
+
+    /// <summary>The clips of the clip library whose names start with a body and weapon type, by name.</summary>
+    public static List<string> GetAnimationClips(World world, string prefix)
+        => ClipLibrary.Of(world).All.Select(c => c.Name).Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// Puts a copy of the weapon template at <paramref name="index"/> on a bone. In the second hand it replaces
+    /// the second-hand object, and a bow also takes the main-hand weapon away; in the main hand a bow or a shield
+    /// is not taken and the weapons stay, any other weapon replaces both. False when nothing changed (no such
+    /// template, no bone, or a weapon the main hand does not take).
+    /// </summary>
+    public static bool PlaceWeapon(List<SceneObject> templates, int index, int tmp, Transform? bone, ref SceneObject? main, ref SceneObject? second)
+    {
+        if (index < 0 || index >= templates.Count || bone == null || bone.SceneObject.IsDestroyed) return false;
+        string name = templates[index].Name;
+        bool bow = name.Contains("bow", StringComparison.Ordinal);
+        if (tmp == 0 && (bow || name.Contains("shield", StringComparison.Ordinal))) return false;
+        var weapon = EngineObject.Instantiate(templates[index], bone);
+        weapon.Name = name;
+        weapon.SetActive(true);
+        if (tmp != 0)
+        {
+            if (second) EngineObject.Destroy(second);
+            second = weapon;
+            if (bow)
+            {
+                if (main) EngineObject.Destroy(main);
+                main = null;
+            }
+        }
+        else
+        {
+            if (main) EngineObject.Destroy(main);
+            if (second) EngineObject.Destroy(second);
+            second = null;
+            main = weapon;
+        }
+        weapon.Transform.LocalPosition = Vector3.Zero;
+        weapon.Transform.LocalRotation = Quaternion.Identity;
+        return true;
+    }
 }
 #endif

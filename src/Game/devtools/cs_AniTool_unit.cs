@@ -39,8 +39,38 @@ public sealed class cs_AniTool_unit : Component
     public Grid? grid;
     public ScrollView? scroll;
     public bool menuUI;
+    /// <summary>The scene's buttons, for a look at where they stand.</summary>
+    [NotCopied] public List<Button> Buttons = new();
     public int aniInt;
     public int weaponInt;
+
+    // The character browser's weapon and clip family, carried over; no operation of the unit browser sets the
+    // shown model, its animator or the weapon templates, so on their own these find nothing to work on.
+    public SceneObject? instanceFieldUnit;
+    public Animator? anim_main;
+    public List<SceneObject> weaponTransform = new();
+    public List<string> animClip = new();
+    public bool weaponBool;
+    public SceneObject? WeaponPoint1;
+    public SceneObject? WeaponPoint2;
+    public Transform? prop1;
+    public Transform? prop2;
+    public string weaponType = cs_AniTool.NoWeapon;
+    public string bodyType = "";
+    public string strAni = "";
+    public string aniName = "";
+    public SceneObject? weaponButton;
+    public float targetYaw;
+    public Vector3 mousePoint1, mousePoint2;
+
+    /// <summary>The weapon words of the unit browser: the character browser's without the bone club, one-hand spelled "OneHand".</summary>
+    public static readonly (string Word, string Type)[] WeaponWords =
+    [
+        ("sword", OneHand), ("lance", "Lance"), ("staff", "Staff"), ("wand", OneHand),
+        ("lute", "Lute"), ("mace", OneHand), ("bow", "Bow"),
+    ];
+
+    public const string OneHand = "OneHand";
 
     /// <summary>The browser in the world: the one on the object tagged "GameController".</summary>
     public static cs_AniTool_unit? Find(World world)
@@ -184,7 +214,7 @@ public sealed class cs_AniTool_unit : Component
         var entry = copy.GetComponent<cs_Item_unit>();
         if (entry == null) entry = copy.AddComponent<cs_Item_unit>();
         entry.aniTool = this;
-        var label = copy.GetComponentInChildren<Label>();
+        var label = copy.GetComponentInChildren<Label>(true);
         entry.label = label;
         if (label) label.Text = text;
         return entry;
@@ -294,6 +324,73 @@ public sealed class cs_AniTool_unit : Component
         Transform.Position = Vector3.Zero;
         if (labelMenu) labelMenu.SetActive(true);
     }
+
+    /// <summary>The weapon type of a weapon name, by the unit browser's words.</summary>
+    public static string WeaponType(string name, string? secondHand, string current)
+        => PreviewHands.WeaponType(WeaponWords, OneHand, name, secondHand, current);
+
+    /// <summary>Takes the weapon type of the held weapons and puts the matching controller and clips on the model.</summary>
+    public void ChangeWeapon()
+    {
+        if (!instanceFieldUnit) return;
+        string? second = WeaponPoint2 ? WeaponPoint2.Name : null;
+        if (!weaponBool) weaponType = cs_AniTool.NoWeapon;
+        else if (WeaponPoint1) weaponType = WeaponType(WeaponPoint1.Name, second, weaponType);
+        else if (WeaponPoint2) weaponType = WeaponType(WeaponPoint2.Name, null, weaponType);
+        strAni = bodyType + weaponType + "_Idle01";
+        PopupLook.Show(WeaponPoint1, weaponBool);
+        PopupLook.Show(WeaponPoint2, weaponBool);
+        var res = GameResManager.Instance;
+        var controller = weaponType != cs_AniTool.NoWeapon
+            ? res.LoadAniControllerRes(e_ResourceType.ANIMATION, bodyType + weaponType + "_A", bodyType + weaponType)
+            : res.LoadAniControllerRes(e_ResourceType.ANIMATION, cs_AniTool.FallbackController, cs_AniTool.FallbackFolder);
+        if (controller == null) return;
+        if (anim_main != null) controller.ApplyTo(anim_main);
+        animClip = PreviewHands.GetAnimationClips(World, bodyType + weaponType);
+    }
+
+    /// <summary>Shows or hides the weapons, closing the open list.</summary>
+    public void Weapon()
+    {
+        weaponBool = !weaponBool;
+        CloseList();
+        ChangeWeapon();
+    }
+
+    /// <summary>Hides the hand choice and, a moment later, puts the weapon at <see cref="weaponInt"/> in the main hand (0) or the second hand.</summary>
+    public void AddWeapon(int tmp)
+    {
+        PopupLook.Show(weaponButton, false);
+        StartRoutine(InstanceWeapon(tmp, tmp != 0 ? prop2 : prop1));
+    }
+
+    private IEnumerator InstanceWeapon(int tmp, Transform? bone)
+    {
+        yield return Wait.Seconds(0.1f);
+        if (PreviewHands.PlaceWeapon(weaponTransform, weaponInt, tmp, bone, ref WeaponPoint1, ref WeaponPoint2)) ChangeWeapon();
+    }
+
+    /// <summary>Steps to the next or previous clip and plays it; without clips the step is ignored.</summary>
+    public void PlayAnimation(int i)
+    {
+        if (animClip.Count == 0) return;
+        aniInt = PreviewList.Step(aniInt, i, animClip.Count);
+        AniSelect();
+    }
+
+    /// <summary>Puts the clip at <see cref="aniInt"/> in place of the clip named <see cref="strAni"/>, which it then becomes.</summary>
+    public void AniSelect()
+    {
+        if (anim_main == null || aniInt < 0 || aniInt >= animClip.Count) return;
+        aniName = animClip[aniInt];
+        if (aniLabel) aniLabel.Text = aniName;
+        if (strAni.Length > 0) anim_main.SetOverride(strAni, aniName);
+        strAni = aniName;
+    }
+
+    /// <summary>The browser's turn: the target's yaw plus the mouse's horizontal movement.</summary>
+    public void rotationChar()
+        => Transform.LocalEulerAngles = new Vector3(0, targetYaw + (mousePoint1.X - mousePoint2.X), 0);
 
     /// <summary>The unit table's rows are the game's own: these loaders of other tables do nothing.</summary>
     public void Load_UnitData_DB_dev() { }
