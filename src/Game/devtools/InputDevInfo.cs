@@ -70,6 +70,8 @@ public sealed class InputDevInfo : Component
         info.cdn_Label = Line("cdn_Label", 3);
         info.call_Label = Line("call_Label", 4);
         info.zoom_Label = Line("zoom_Label", 5);
+        // The fog strength, refreshed once a second by its own label component.
+        Line("fog_Label", 6).SceneObject.AddComponent<Behavior_FOG>();
         return info;
     }
 }

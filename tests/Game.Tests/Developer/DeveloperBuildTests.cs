@@ -33,6 +33,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.LogManager",
         "Hollowmere.Game.TimeLogManager",
         "Hollowmere.Game.InputDevInfo",
+        "Hollowmere.Game.Behavior_FOG",
         "Hollowmere.Game.UINewHeroScript",
         "Hollowmere.Game.TiledMapMeshBuilder",
         "Hollowmere.Game.TiledTilemaps",

@@ -112,8 +112,8 @@ public sealed class UITalkFog : Component
     }
 }
 
-/// <summary>A developer label showing the town's fog strength, refreshed once a second.</summary>
-[NotBuilt("developer panels")]
+#if DEVELOPER
+/// <summary>A developer label showing the town's fog strength, refreshed once a second (a line of the developer overlay).</summary>
 public sealed class Behavior_FOG : Component
 {
     public float updateInterval = 1.0f;
@@ -140,3 +140,4 @@ public sealed class Behavior_FOG : Component
         timeleft = updateInterval;
     }
 }
+#endif
