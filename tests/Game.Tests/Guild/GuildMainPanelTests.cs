@@ -203,6 +203,8 @@ public class GuildMainPanelTests
         game.Tap(main.noticeInput);
         game.Host.Input.Type("Bread on Sunday, darn it\r");
         int from = game.ServedModes().Length;
+        // The notice goes out once the typed text is taken; its reply is then awaited.
+        await game.RunUntil(() => TownPlay.Served(game, from).Contains("updateguild"), "the notice sent");
         await TownPlay.Settle(game);
         await game.Run(10);
 
