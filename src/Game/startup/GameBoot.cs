@@ -103,6 +103,9 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
 #if DEVELOPER
         UILevelUpCheat.RegisterTemplate(world);
+        UIPanelDCDevScript.RegisterTemplate(world);
+        QVCheatBtnGroup.RegisterTemplate(world);
+        UIPanelChatTest.RegisterTemplate(world);
         PreviewScenes.Register(world);
 #endif
         LevelUpManager.RegisterPanelTemplates(world);

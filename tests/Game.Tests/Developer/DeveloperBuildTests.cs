@@ -92,6 +92,10 @@ public class DeveloperBuildTests
         "Hollowmere.Game.TextTutorialGuideTestScript",
         "Hollowmere.Game.GuideToolItemScript",
         "Hollowmere.Game.GuideToolMouseEventScript",
+        "Hollowmere.Game.DeveloperPanelShow",
+        "Hollowmere.Game.UIPanelDCDevScript",
+        "Hollowmere.Game.QVCheatBtnGroup",
+        "Hollowmere.Game.UIPanelChatTest",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -128,6 +132,10 @@ public class DeveloperBuildTests
         "DBCallBack_GetUnitData_UI",
         "Start_GetDungeonStageData_Fast",
         "ShowArea",
+        "TestEndGame",
+        "MiniGameTest",
+        "StartUIPanelChatTest",
+        "NightActionBtnClick",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -163,6 +171,13 @@ public class DeveloperBuildTests
         "Dev.CipherTestPassword",
         "Dev.JsonTestUrl",
         "test.txt",
+        "Prefabs/Dev/UIPanelDCDevScript",
+        "Prefabs/Dev/QVCheatBtnGroup",
+        "Prefabs/Dev/UIPanelChatTest",
+        "Dev.SoundTest",
+        "Dev.MiniTest",
+        "Dev.AniTest",
+        "DeveloperLogGui",
     };
 
     [Theory]
