@@ -120,5 +120,33 @@ public class DeveloperLogWidgetTests
         Assert.False(season.gIsTestMiniGame);
         Assert.Contains(kit.World.Errors, e => e.Contains("needs a game type"));
     }
+
+    [Fact]
+    public void Each_ani_tap_replaces_the_test_model_with_a_fresh_copy_of_avatar_1003()
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "developer-log-tests-7Hk").Set(DBSendManager.DeveloperToolsSetting, "true")
+            .Set(LogManager.AniTestSetting, "true").Set(LogManager.AniNameSetting, "None_Idle01");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        UiTaps.Enable(host.World);
+        var avatar = QVCharCustomizeManager.Instance!;
+        avatar.CustomAllData = Avatar.AvatarKit.Table();
+        avatar.MakeCustomChar(LogManager.AniTestModel, [1, 2, 3]);
+        var log = LogManager.Instance!;
+        host.Step(2);
+        var ani = log.gAniBtn!;
+
+        UiTaps.Tap(host, ani.GetComponent<Widget>()!);
+        host.Step();
+        var first = log.gCharObj;
+        UiTaps.Tap(host, ani.GetComponent<Widget>()!);
+        host.Step();
+
+        Assert.NotNull(first);
+        Assert.True(first!.IsDestroyed, "the earlier test model stays");
+        var second = log.gCharObj!;
+        Assert.False(second.IsDestroyed);
+        Assert.Same(log.SceneObject.Transform, second.Transform.Parent);
+        Assert.Equal(LogManager.AniTestModel, second.GetComponent<CustomCharScript>()!.customCharIndex);
+    }
 }
 #endif
