@@ -176,6 +176,25 @@ public sealed class GuildStoreModeTests
     }
 
     [Fact]
+    public async Task The_developer_donation_end_stops_the_period_now_and_its_init_starts_one_with_the_slots_open()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran", developerModes: true);
+        var now = PeopleServer.Start;
+
+        Assert.Empty(await AskAsync(p, "guildmissionfin", new[] { "5" }));
+        string ended = Snapshot(p);
+        await AskAsync(p, "donate", new[] { p.UserText, T(Guild), "1" }, GuildModes.PeriodOver);
+        Assert.Equal(ended, Snapshot(p));
+
+        p.Server.Clock.Fix(now.AddHours(1));
+        Assert.Empty(await AskAsync(p, "guildmissioninit", new[] { "5" }));
+        var info = await DonationAsync(p, "donateinfo", new[] { p.UserText, T(Guild) });
+        Assert.Equal(new object?[] { 1L, ReplyWriter.FormatTime(now.AddHours(1)), ReplyWriter.FormatTime(now.AddHours(1).AddDays(7)), ReplyWriter.FormatTime(now.AddHours(1).AddDays(6)) }, info.Period.ToArray());
+        Assert.Equal(new object?[] { 202L, 5L, 0L, 0L }, info.Slots[1].ToArray());
+        await DonationAsync(p, "donate", new[] { p.UserText, T(Guild), "1" });
+    }
+
+    [Fact]
     public async Task Ending_a_slots_wait_for_cash_charges_the_time_left_once_and_opens_it()
     {
         await using var p = await PeopleServer.StartAsync("veteran");

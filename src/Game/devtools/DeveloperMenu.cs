@@ -25,6 +25,9 @@ public sealed class DeveloperMenu : Component
         ("Conversation and tutorial", InputConvCheat.Open),
         ("Conversation test", UIConvTest.Open),
         ("Table reload timer", InputJsonCheat.Open),
+        ("Developer buttons", UIPanelDCDevScript.Open),
+        ("Night action", QVCheatBtnGroup.Open),
+        ("Chat test", UIPanelChatTest.Open),
     ];
 
     /// <summary>The height of a row's button and the gap to the next.</summary>

@@ -108,6 +108,9 @@ public static class GameBoot
         InputConvCheat.RegisterTemplate(world);
         UIConvTest.RegisterTemplate(world);
         InputJsonCheat.RegisterTemplate(world);
+        UIPanelDCDevScript.RegisterTemplate(world);
+        QVCheatBtnGroup.RegisterTemplate(world);
+        UIPanelChatTest.RegisterTemplate(world);
         PreviewScenes.Register(world);
 #endif
         LevelUpManager.RegisterPanelTemplates(world);

@@ -602,13 +602,17 @@ public static partial class GuildModes
     }
 
     /// <summary>
-    /// "guildmissioninit" / "guildmissionfin" [type 0] (developer setting only): the player's guild's cowork game
-    /// starts a new period now; "guildmissionfin" first settles the running one as if it ended now. [].
+    /// "guildmissioninit" / "guildmissionfin" [type 0 cowork or 5 donation] (developer setting only): the player's
+    /// guild's cowork game starts a new period now; "guildmissionfin" first settles the running one as if it ended
+    /// now. For the donation floor "guildmissioninit" starts a period now with its slots open, and "guildmissionfin"
+    /// ends the running one now (the floor then rests until the next). [].
     /// </summary>
     private static ModeReply DeveloperRestart(ModeContext ctx, PlayerAccount player, GuildGameTables tables, bool settle)
     {
-        if (ctx.GetInt(0) != 0) return ModeReply.Fail(ReturnCodes.BadData);
+        int type = ctx.GetInt(0);
+        if (type != 0 && type != GuildModes.DonationFloor) return ModeReply.Fail(ReturnCodes.BadData);
         if (GuildOfPlayer(ctx.Store, player.UserId) is not var (id, guild)) return ModeReply.Fail(NoGuild);
+        if (type == GuildModes.DonationFloor) return DeveloperDonationRestart(ctx, id, guild, end: settle);
         if (guild.Cowork is not { IsBot: false } c) return ModeReply.Fail(NoRace);
         Roll(ctx, id, guild, tables);
         if (settle) Settle(id, guild, c, c.Number, tables, league => RivalsOf(ctx.Store, id, league));
@@ -616,6 +620,16 @@ public static partial class GuildModes
         var fresh = NewCowork(ctx.Now, c.League, c.Number + 1);
         (c.Origin, c.FirstNumber, c.RefreshedAt) = (fresh.Origin, fresh.FirstNumber, fresh.RefreshedAt);
         StartPeriod(c, PeriodAt(c, ctx.Now));
+        Save(ctx.Store, id, guild);
+        return ModeReply.Ok(Array.Empty<object?>());
+    }
+
+    private static ModeReply DeveloperDonationRestart(ModeContext ctx, long id, GuildRecord guild, bool end)
+    {
+        if (guild.Donation is not { } d) return ModeReply.Fail(GuildModes.NoFloor);
+        d.PeriodStart = ReplyWriter.FormatTime(end ? ctx.Now - GuildModes.DonationPeriod : ctx.Now);
+        if (!end)
+            foreach (var slot in d.Slots) (slot.Made, slot.OpensAt) = (0, "");
         Save(ctx.Store, id, guild);
         return ModeReply.Ok(Array.Empty<object?>());
     }

@@ -108,6 +108,10 @@ public class DeveloperBuildTests
         "Hollowmere.Game.DailyTestCheat",
         "Hollowmere.Game.UIConvTest",
         "Hollowmere.Game.InputJsonCheat",
+        "Hollowmere.Game.DeveloperPanelShow",
+        "Hollowmere.Game.UIPanelDCDevScript",
+        "Hollowmere.Game.QVCheatBtnGroup",
+        "Hollowmere.Game.UIPanelChatTest",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -162,6 +166,10 @@ public class DeveloperBuildTests
         "TestClick",
         "ToolClick",
         "LoadJson",
+        "TestEndGame",
+        "MiniGameTest",
+        "StartUIPanelChatTest",
+        "NightActionBtnClick",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>
@@ -214,6 +222,13 @@ public class DeveloperBuildTests
         "ArroFilpType : {0}",
         "GuideBoxPosition(Left,Top) : {0:F1}, {1:F1}",
         "이미지파일명 5글자 이상",
+        "Prefabs/Dev/UIPanelDCDevScript",
+        "Prefabs/Dev/QVCheatBtnGroup",
+        "Prefabs/Dev/UIPanelChatTest",
+        "Dev.SoundTest",
+        "Dev.MiniTest",
+        "Dev.AniTest",
+        "DeveloperLogGui",
     };
 
     [Theory]

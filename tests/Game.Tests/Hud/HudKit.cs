@@ -11,7 +11,7 @@ namespace Hollowmere.Game.Tests.Hud;
 /// </summary>
 public sealed class HudKit : IDisposable
 {
-    public readonly HeadlessHost Host = WireKit.Host();
+    public readonly HeadlessHost Host;
     public readonly UIMain Hud;
 
     public World World => Host.World;
@@ -19,8 +19,10 @@ public sealed class HudKit : IDisposable
     public UserDataManager User => UserDataManager.Instance;
     public StateManager State => StateManager.Instance;
 
-    public HudKit(int level = 1, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD, Action<World>? templates = null)
+    /// <param name="settings">The world's settings from the start (before any manager reads them).</param>
+    public HudKit(int level = 1, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD, Action<World>? templates = null, Engine.Services.Settings? settings = null)
     {
+        Host = WireKit.Host(settings: settings);
         UiTaps.Enable(World);
         UIMainTemplate.Register(World);
         templates?.Invoke(World);
