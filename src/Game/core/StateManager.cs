@@ -151,7 +151,7 @@ public sealed partial class StateManager : Component
     /// <summary>The setting that starts a developer build without the game server (with the developer tools on).</summary>
     public const string OfflineSetting = "Dev.Offline";
 
-    private bool PlaysOffline()
+    public bool PlaysOffline()
     {
         var settings = World.GetService<Hollowmere.Engine.Services.Settings>();
         return settings is not null && settings.GetBool(DBSendManager.DeveloperToolsSetting, false) && settings.GetBool(OfflineSetting, false);

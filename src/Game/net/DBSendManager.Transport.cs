@@ -124,13 +124,13 @@ public sealed partial class DBSendManager
     private readonly HashSet<string> _heldOffline = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// A developer build playing without the game server (the real-server flag off) sends no request: there is
+    /// A developer build playing without the game server (the setting "Dev.Offline") sends no request: there is
     /// no account to send it for. Each kind held back is logged once.
     /// </summary>
     private bool HeldOffline(OrderedDictionary<string, object> post)
     {
         var state = StateManager.Instance;
-        if (!state || state.ActiveRealServer) return false;
+        if (!state || !state.PlaysOffline()) return false;
         string mode = post.TryGetValue("mode", out var m) ? m as string ?? "" : "";
         if (_heldOffline.Add(mode)) World.Log($"offline: the request '{mode}' is not sent");
         return true;
