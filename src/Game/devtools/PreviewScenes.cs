@@ -296,6 +296,13 @@ public static class PreviewScenes
             preview.modelObj.Transform.LocalScale = new Vector3(SwimmerScale);
             preview.modelObj.Transform.LocalPosition = new Vector3(0, -40, SwimmerZ);
         }
+        // Out of the standings list the lane has no view to clip it: its panel clips the sliding pool itself.
+        var laneView = lane.Transform.ChildCount > 0 ? lane.Transform.GetChild(0).SceneObject.GetComponent<UiPanel>() : null;
+        if (laneView)
+        {
+            laneView.Clipping = UiClipping.Rect;
+            laneView.ClipRegion = new System.Numerics.Vector4(0, 0, CoworkRaceTemplates.ListWidth, CoworkRaceTemplates.LaneHeight);
+        }
         // The finish: the flag where the swimmer stops.
         var lanePanel = lane.Transform.ChildCount > 0 ? UiBuilder.On(lane.Transform.GetChild(0).SceneObject) : UiBuilder.On(lane);
         lanePanel.Widget<Sprite>("Finish", s => LaneSprite(s, atlas, "cowork_goal", 90, 4)).At(preview.EndCharPos.X + 90, 10);

@@ -1,6 +1,7 @@
 #if DEVELOPER
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
@@ -76,7 +77,10 @@ public class PreviewSceneViewTests
                 var lane = Assert.Single(world.FindAll<CoworkRaceItemDev>());
                 Assert.NotNull(lane.SwimNpcObj);
                 Assert.True(lane.SwimNpcObj.ActiveInHierarchy, "the swimmer shows");
-                bool OnScreen(DrawnWidget d) => d.Rect.Right > 0 && d.Rect.X < screen.X && d.Rect.Bottom > 0 && d.Rect.Y < screen.Y;
+                // A clip the swimmer's action lacks leaves its parts hidden.
+                Assert.Contains(lane.SwimNpcObj.GetComponentsInChildren<Renderer3D>(), r => r.IsActiveAndEnabled);
+                static bool Shows(ScreenRect r) => r.Width > 0 && r.Height > 0;
+                bool OnScreen(DrawnWidget d) => Shows(d.Rect.Intersect(d.Clip).Intersect(new ScreenRect(0, 0, screen.X, screen.Y)));
                 foreach (var name in new[] { "Water", "PoolLines", "Wave", "Finish", "GuildMark" })
                 {
                     // The pool's waves scroll away one by one: one of them on the screen is enough.
