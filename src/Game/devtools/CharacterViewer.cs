@@ -102,7 +102,9 @@ public sealed class AnimationChange : Component
 
     protected override void OnCreate()
     {
+        // The animator of the character's body: on the root or on the first animated part below it.
         anim = GetComponent<Animator>();
+        if (anim == null) anim = SceneObject.GetComponentInChildren<Animator>();
         UItext = cs_text.Find(World);
         if (UItext != null) UItext.ActingAniCall += Test;
         a = FirstNamed(SceneObject, "Prop1");
@@ -121,18 +123,34 @@ public sealed class AnimationChange : Component
         if (b) b.SetActive(!weapon);
     }
 
+    /// <summary>The race's field resources folder below the animation folder: "Type00{r}_None".</summary>
+    public static string FieldType(int race) => "Type00" + race.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_None";
+
+    /// <summary>
+    /// Makes the field controller of a race loadable under its own name: the characters' shared base controller
+    /// (an idle slot and the "action_Defult" slot switched by "B_FieldAni"). A controller already there stays.
+    /// </summary>
+    public static void ProvideFieldController(World world, int race)
+    {
+        string path = new GameResFolders().AnimationPrefabUrl + FieldType(race) + "/" + FieldType(race) + "_A";
+        if (!world.Templates.HasAsset(path)) world.Templates.RegisterAsset(path, () => CharacterTemplates.BaseController);
+    }
+
     /// <summary>Plays a field clip: the race's controller with the clip in place of its placeholder.</summary>
     public void Test(string aniact)
     {
         if (anim == null) return;
-        var controller = World.Templates.LoadAsset<AnimatorControllerAsset>(FieldPath(typeInt) + "_A");
+        var res = GameResManager.Instance;
+        string type = FieldType(typeInt);
+        var controller = res.LoadAniControllerRes(e_ResourceType.ANIMATION, type + "_A", type);
         if (controller == null) return;
         controller.ApplyTo(anim);
         anim.SetOverride(Placeholder, null);
-        var clip = World.Templates.LoadAsset<AnimationClipAsset>(FieldPath(typeInt) + "_" + aniact);
+        // A field clip is an asset of its own or the clip of the model file of that name.
+        var clip = res.LoadAnimationRes(e_ResourceType.ANIMATION, type + "_" + aniact, type);
         if (clip == null) return;
         _tempClip = clip.Name;
-        anim.SetOverride(Placeholder, clip.Name);
+        CharacterTemplates.PutClip(anim, Placeholder, clip);
         StartRoutine(FieldAniCorutin());
     }
 

@@ -153,10 +153,21 @@ public sealed class CoworkRaceItemDev : Component
                 copy = custom.GetCopyCustomCharSetParent(modelObj, playerCustomIndex);
             }
             SwimNpcObj = copy;
+            if (copy != null) OverTheLane(copy);
         }
         SwimNpcActionType = CoworkRaceItem.ActionSwim;
         MakeRaceFinishAction(CoworkRaceItem.ActionSwim, true);
         PopupLook.Show(waterFXObj, true);
+    }
+
+    /// <summary>The swimmer draws over the lane's water and pool: after the widgets of its panel, by the UI's model camera.</summary>
+    private void OverTheLane(SceneObject swimmer)
+    {
+        var keeper = swimmer.GetComponent<QVModelRenderQueue>();
+        if (keeper == null) keeper = swimmer.AddComponent<QVModelRenderQueue>();
+        keeper.SetUiModelRenderQueue(modelObj, 1);
+        var root = UiRoot.Of(SceneObject);
+        if (root) UiModelCamera.Ensure(root);
     }
 
     /// <summary>Plays 1 swim, 2 greet or 3 cry on the swimmer; the same action again only when replayed.</summary>

@@ -43,6 +43,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.PreviewScenes",
         "Hollowmere.Game.PreviewList",
         "Hollowmere.Game.PreviewKeys",
+        "Hollowmere.Game.PreviewHelp",
         "Hollowmere.Game.PreviewOrbitCamera",
         "Hollowmere.Game.cs_AniTool_unit",
         "Hollowmere.Game.cs_Item_unit",
