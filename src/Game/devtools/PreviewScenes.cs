@@ -391,7 +391,11 @@ public static class PreviewScenes
         s.SpriteName = name;
     }
 
-    private static void BuildGuideLayoutTool(World world) => TextTutorialGuideTestScript.BuildScreen(world);
+    private static void BuildGuideLayoutTool(World world)
+    {
+        TextTutorialGuideTestScript.BuildScreen(world);
+        PreviewHelp.Add(world, GuideLayoutTool, "Load ui_guide; drag an item (left) to move it, (right) to size it; F1 hides the tool");
+    }
 
     // The stage laid out on the ground, seen from above its middle: stage 3, or the first stage when the table has none.
     private static void BuildAdventureStage(World world)
@@ -406,6 +410,8 @@ public static class PreviewScenes
         var middle = new Vector3(preview.offSet * (w + 1) / 2, 0, preview.offSet * (h + 1) / 2);
         var cam = MainCamera(world, middle + new Vector3(0, 1.4f * Math.Max(w, h), -0.6f * Math.Max(w, h)), middle);
         cam.CullingMask |= 1 << AdventureStageTemplates.StageLayer;
+        PreviewHelp.Add(world, AdventureStagePreview, "the stage's tiles and obstacles as its map lays them out",
+            () => "stage " + preview.stageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void BuildBackdrops(World world)
@@ -486,6 +492,7 @@ public static class PreviewScenes
         (grid.size_x, grid.size_z) = (12, 5);
         grid.BuildMesh();
         plain.AddComponent<TileMapMouse>().selectionCube = Cube(world, "TileCursor", new Rgba(80, 200, 250));
+        PreviewHelp.Add(world, TileMapCursors, "move the pointer over a map: its cube goes to the tile under the pointer");
     }
 
     /// <summary>The sample document from the content folder; null (with a report) when it cannot be read.</summary>
@@ -529,6 +536,7 @@ public static class PreviewScenes
         select.testBtn2 = panel.Get<Button>();
         panel.Button("testBtn3", 420, 96, select, nameof(UIPanelQVServerSelectScript.TestBtnClick_Three), "-").At(0, -140);
         select.testBtn3 = panel.Get<Button>();
+        PreviewHelp.Add(world, ServerSelect, "tap a server to play on it; the third choice stays disabled", null, panel);
     }
 
     /// <summary>The two scene-jump test panels, each a button back to the intro scene (the second also runs the cipher test).</summary>
@@ -543,6 +551,7 @@ public static class PreviewScenes
         var cipher = dc.Object.AddComponent<UIPanelDCTestSceneScript>();
         dc.Button("testBtn", 420, 96, cipher, nameof(UIPanelDCTestSceneScript.TestBtnClick), "introScene").At(0, -80);
         cipher.testBtn = dc.Get<Button>();
+        PreviewHelp.Add(world, SceneJumps, "each button loads the intro scene (the second runs the cipher test first)", null, panel);
     }
 
     /// <summary>
@@ -588,6 +597,7 @@ public static class PreviewScenes
         panel.Object.AddComponent<FileTest>();
         panel.Object.AddComponent<SocialTest>();
         panel.Object.AddComponent<JsonTest>();
+        PreviewHelp.Add(world, TestPanel, "tap a test; text typed into the field is shown filtered", null, panel);
     }
 }
 

@@ -24,6 +24,8 @@ public class PreviewSceneViewTests
         await using var server = await GameTestServer.StartAsync("new", null);
         using var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));
         var world = host.World;
+        // The scene jumps' cipher test runs as it starts, and says it has no password to run with.
+        if (scene == PreviewScenes.SceneJumps) host.ExpectError("Dev.CipherTestPassword");
         PreviewScenes.OpenAfterTables(world, scene);
         await NetKit.StepUntilAsync(host, () => world.Scenes.ActiveName == scene, "the scene " + scene);
         host.Step(90);
