@@ -32,7 +32,7 @@ public sealed record PreviewListUi(SceneObject Menu, SceneObject Main, SceneObje
 public static class PreviewListPanel
 {
     public const float Width = 300, Height = 520, Cell = 48;
-    public const float BarY = -470, BarButtonWidth = 160, BarButtonHeight = 56, BarGap = 12;
+    public const float BarY = -470, BarButtonWidth = 200, BarButtonHeight = 56, BarGap = 12;
 
     /// <summary>Builds a hidden list panel under a UI panel, its entries carrying the entry part <typeparamref name="TEntry"/>.</summary>
     public static PreviewListUi Build<TEntry>(UiBuilder panel, int depth) where TEntry : Component

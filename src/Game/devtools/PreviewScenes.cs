@@ -394,7 +394,14 @@ public static class PreviewScenes
     private static void BuildGuideLayoutTool(World world)
     {
         TextTutorialGuideTestScript.BuildScreen(world);
-        PreviewHelp.Add(world, GuideLayoutTool, "Load ui_guide; drag an item (left) to move it, (right) to size it; F1 hides the tool");
+        var help = PreviewHelp.Add(world, GuideLayoutTool, "Load ui_guide; drag an item (left) to move it, (right) to size it; F1 hides the tool");
+        // The tool's own buttons hold the top left corner: the help goes to the bottom left.
+        if (help.label != null)
+        {
+            help.label.Pivot = Pivot.BottomLeft;
+            var anchor = help.label.SceneObject.GetComponent<UiAnchor>();
+            if (anchor != null) (anchor.Side, anchor.Offset) = (AnchorSide.BottomLeft, new Vector2(PreviewHelp.Margin, PreviewHelp.Margin));
+        }
     }
 
     // The stage laid out on the ground, seen from above its middle: stage 3, or the first stage when the table has none.
