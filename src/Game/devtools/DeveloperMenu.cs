@@ -51,11 +51,11 @@ public sealed class DeveloperMenu : Component
 
     private static void Build(SceneObject root)
     {
-        float height = 150 + Rows.Length * (RowHeight + RowGap);
+        float height = 160 + Rows.Length * (RowHeight + RowGap);
         var shell = PopupLook.Shell<DeveloperMenu>(root, 620, height);
         var (menu, window) = (shell.Popup, shell.Window);
         PopupLook.TitleBar(window, 620, height / 2 - 40).Text = "Developer";
-        float top = height / 2 - 110;
+        float top = height / 2 - 130;
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = PopupLook.Button(window, "Row" + i, 520, RowHeight, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
