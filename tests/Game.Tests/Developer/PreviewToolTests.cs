@@ -155,6 +155,97 @@ public class PreviewToolTests
         Assert.Equal(CoworkRaceItemDev.TestGuildIndex, race.missionRankData.gm_GuildIndex);
     }
 
+    private static (HeadlessHost Host, CoworkRaceItemDev Race) RaceLane()
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        GameDataManager.Instance.CharAllDataTable[1] = new s_HeroData();
+        var custom = QVCharCustomizeManager.Instance;
+        Assert.NotNull(custom);
+        custom.IsLoadCustomData = true;
+        var race = new SceneObject(host.World, "Lane").AddComponent<CoworkRaceItemDev>();
+        race.swimpoolObj = new SceneObject(host.World, "pool");
+        race.modelGroupObj = new SceneObject(host.World, "group");
+        race.waterFXObj = new SceneObject(host.World, "water");
+        race.medalSprite = new SceneObject(host.World, "medal").AddComponent<Engine.Ui.Sprite>();
+        // Half a second of game time, so that a record's start time differs from zero.
+        host.Step(30);
+        return (host, race);
+    }
+
+    /// <summary>
+    /// Rank, then whether the swimmer greets: a record set after it started (1 s: half-way, 5 s: finished) is
+    /// laid out at once from its own start time, with the avatar slot of its rank.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1f, false)]
+    [InlineData(1, 5f, true)]
+    [InlineData(3, 5f, true)]
+    [InlineData(4, 5f, false)]
+    [InlineData(0, 5f, false)]
+    public void A_lane_record_is_laid_out_from_its_start_time_and_finishes_by_its_rank(int rank, float startedAgo, bool greets)
+    {
+        var (host, race) = RaceLane();
+        using var owned = host;
+        var record = CoworkRaceItemDev.TestRecord((float)host.World.Time.Time - startedAgo);
+        record.gm_rank = rank;
+        race.itemSet(record);
+
+        Assert.Equal(CoworkRaceItem.RunnerSlotBase + rank, race.playerCustomIndex);
+        Assert.Equal(CoworkRaceItemDev.MedalSprite(rank), race.medalSprite!.SpriteName);
+        if (startedAgo < 2)
+        {
+            // 150 × speed 3 = 450 a second: the pool is 450 to the left, the swimmer 225 right of its start.
+            Assert.Equal(1, race.missionRankData.gm_moton_state);
+            Assert.Equal(-450f, race.swimpoolObj!.Transform.LocalPosition.X, 1);
+            Assert.Equal(-435f, race.modelGroupObj!.Transform.LocalPosition.X, 1);
+            Assert.False(race.medalSprite.SceneObject.ActiveSelf);
+            Assert.True(race.waterFXObj!.ActiveSelf);
+            Assert.Equal(CoworkRaceItem.ActionSwim, race.SwimNpcActionType);
+            return;
+        }
+        Assert.Equal(2, race.missionRankData.gm_moton_state);
+        Assert.Equal(CoworkRaceItem.PoolEndX, race.swimpoolObj!.Transform.LocalPosition.X, 3);
+        Assert.Equal(CoworkRaceItem.FinishedCharPos, race.modelGroupObj!.Transform.LocalPosition);
+        Assert.Equal(greets ? CoworkRaceItem.ActionHello : CoworkRaceItem.ActionCry, race.SwimNpcActionType);
+        Assert.True(race.medalSprite.SceneObject.ActiveSelf);
+        Assert.False(race.waterFXObj!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The list's local y and the lane row's local y, then whether the swimmer shows: it shows while their sum is
+    /// in −650 ≤ y &lt; 20, and shows again once the list scrolls back.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(-300f, -350f, true)]
+    [InlineData(-300f, -360f, false)]
+    [InlineData(30f, -20f, true)]
+    [InlineData(10f, 10f, false)]
+    [InlineData(-700f, 100f, true)]
+    public void The_swimmer_shows_only_while_its_row_is_in_the_lists_band(float listY, float rowY, bool shown)
+    {
+        var (host, race) = RaceLane();
+        using var owned = host;
+        var row = new SceneObject(host.World, "row");
+        race.Transform.SetParent(row.Transform, false);
+        var list = new SceneObject(host.World, "list");
+        race.ScrollViewObj = list;
+        var swimmer = new SceneObject(host.World, "swimmer");
+        race.SwimNpcObj = swimmer;
+
+        list.Transform.LocalPosition = new Vector3(0, listY, 0);
+        row.Transform.LocalPosition = new Vector3(0, rowY, 0);
+        host.Step();
+        Assert.Equal(listY + rowY, race.Anchor_Y, 3);
+        Assert.Equal(shown, swimmer.ActiveSelf);
+
+        list.Transform.LocalPosition = Vector3.Zero;
+        row.Transform.LocalPosition = Vector3.Zero;
+        host.Step();
+        Assert.True(swimmer.ActiveSelf);
+    }
+
     /// <summary>Character object names and their race numbers: the later word wins, none gives 0.</summary>
     [Theory]
     [InlineData("dr_dwarf_01", 3)]
