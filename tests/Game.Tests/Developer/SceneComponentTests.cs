@@ -239,7 +239,9 @@ public class SceneComponentTests
         Assert.Equal((0.4f, 1.7f), (globals.GetFloat("g_DayPower"), globals.GetFloat("g_LightPower")));
     }
 
-    private static (HeadlessHost Host, List<cs_HideArray> Models) StateDemo(int count)
+    private static readonly string[] AllClips = ["house_idle01", "house_action", "house_complete", "unit_up", "unit_down", "unit_touch"];
+
+    private static (HeadlessHost Host, List<cs_HideArray> Models) StateDemo(int count, string[]? clipNames = null, Action<HeadlessHost, cs_HideArray>? setUp = null)
     {
         var host = Host();
         var templates = new List<SceneObject?>();
@@ -249,8 +251,9 @@ public class SceneComponentTests
             var model = new SceneObject(host.World, "house_model");
             model.Transform.SetParent(unit.Transform, false);
             var clips = model.AddComponent<ClipPlayer>();
-            foreach (var clip in new[] { "house_idle01", "house_action", "house_complete", "unit_up", "unit_down", "unit_touch" }) clips.AddClip(clip, 1f);
-            model.AddComponent<cs_HideArray>();
+            foreach (var clip in clipNames ?? AllClips) clips.AddClip(clip, 1f);
+            var hide = model.AddComponent<cs_HideArray>();
+            setUp?.Invoke(host, hide);
             unit.SetActive(false);
             templates.Add(unit);
         }
@@ -286,6 +289,72 @@ public class SceneComponentTests
             Assert.Equal("unit_up", model.playingAni);
             Assert.Equal(2.5f, model.anim!["unit_up"]!.Speed);
         }
+    }
+
+    /// <summary>
+    /// A looping state's key, then its clip and the one of the three object groups it shows: the models stand 3
+    /// apart along z, and each looping state shows its own group only.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Digit1, "house_idle01", 0)]
+    [InlineData(Key.Digit2, "house_action", 1)]
+    [InlineData(Key.Digit3, "house_complete", 2)]
+    public void The_state_demo_shows_each_looping_states_objects_and_clip(Key key, string clip, int group)
+    {
+        var groups = new SceneObject[3][];
+        var (host, models) = StateDemo(2, setUp: (h, hide) =>
+        {
+            for (int g = 0; g < 3; g++) groups[g] ??= [new SceneObject(h.World, "group" + g)];
+            (hide._idle, hide._action, hide._comp) = (groups[0], groups[1], groups[2]);
+        });
+        using var owned = host;
+        Assert.Equal([0f, 3f], models.Select(m => m.Transform.Position.Z));
+        Assert.Equal([true, false, false], groups.Select(g => g[0].ActiveSelf));
+
+        PressAndRelease(host, key == Key.Digit1 ? Key.Digit3 : Key.Digit1);
+        PressAndRelease(host, key);
+        host.StepSeconds(0.5);
+        foreach (var model in models)
+        {
+            Assert.Equal(clip, model.playingAni);
+            Assert.Equal(clip, model.anim!.CurrentClip);
+        }
+        Assert.Equal(Enumerable.Range(0, 3).Select(g => g == group), groups.Select(g => g[0].ActiveSelf));
+    }
+
+    [Fact]
+    public void A_model_without_the_lift_clip_rests_on_its_last_clip()
+    {
+        var (host, models) = StateDemo(1, ["house_idle01", "house_action"]);
+        using var owned = host;
+        PressAndRelease(host, Key.Digit4);
+        Assert.Null(models[0].playingAni);
+        Assert.False(models[0].anim!.IsPlaying("unit_up"));
+    }
+
+    /// <summary>A unit template's tree ("/" parent of the names after it), then the object the demo takes as its model.</summary>
+    [Theory]
+    [InlineData("unit/base,house_model", "house_model")]
+    [InlineData("unit/base/roof_model,house_model", "roof_model")]
+    [InlineData("the_model/house_model", "the_model")]
+    [InlineData("unit/base,roof", null)]
+    public void The_state_demo_takes_the_first_object_named_model_depth_first(string tree, string? found)
+    {
+        using var host = Host();
+        var root = new SceneObject(host.World, tree.Split('/')[0]);
+        var parent = root;
+        foreach (var level in tree.Split('/').Skip(1))
+        {
+            SceneObject? first = null;
+            foreach (var name in level.Split(','))
+            {
+                var child = new SceneObject(host.World, name);
+                child.Transform.SetParent(parent.Transform, false);
+                first ??= child;
+            }
+            parent = first!;
+        }
+        Assert.Equal(found, cs_UnitTool.FirstNamedModel(root)?.Name);
     }
 
     [Theory]
