@@ -301,6 +301,40 @@ public class PreviewToolTests
         Assert.Equal(target.Transform.Position.Z, target.Transform.Position.X, 3);
     }
 
+    /// <summary>
+    /// Keys held for half a second, then the target's x and z (speed 10: 5 units): the camera first looks at its
+    /// target and, once the keys are up, settles at its starting offset from it.
+    /// </summary>
+    [Theory]
+    [InlineData("W", 0f, 5f)]
+    [InlineData("S", 0f, -5f)]
+    [InlineData("A", -5f, 0f)]
+    [InlineData("D", 5f, 0f)]
+    [InlineData("SA", -5f, -5f)]
+    public void The_follow_camera_keeps_its_offset_from_the_walked_target(string keys, float x, float z)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var target = new SceneObject(host.World, "Target");
+        var camObj = new SceneObject(host.World, "Camera");
+        camObj.Transform.Position = new Vector3(0, 5, -10);
+        var follow = camObj.AddComponent<cs_CameraMove>();
+        follow._cameraTarget = target.Transform;
+        host.Step();
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -5, 10)), camObj.Transform.Forward) < 0.001f, "the camera looks at its target");
+        Assert.Equal(new Vector3(0, -5, 10), follow.cameraPos);
+
+        var held = keys.Select(k => k switch { 'W' => Key.W, 'S' => Key.S, 'A' => Key.A, _ => Key.D }).ToArray();
+        foreach (var key in held) host.Input.KeyDown(key);
+        host.Step(30);
+        foreach (var key in held) host.Input.KeyUp(key);
+        host.Step(200);
+        Assert.Equal(x, target.Transform.Position.X, 3);
+        Assert.Equal(z, target.Transform.Position.Z, 3);
+        var settled = target.Transform.Position + new Vector3(0, 5, -10);
+        Assert.True(Vector3.Distance(settled, camObj.Transform.Position) < 0.01f, $"camera at {camObj.Transform.Position}, expected {settled}");
+    }
+
     public static readonly TheoryData<string, Type> SceneTools = new()
     {
         { PreviewScenes.EffectBrowser, typeof(cs_EffectManager) },
