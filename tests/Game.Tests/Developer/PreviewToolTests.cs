@@ -246,6 +246,74 @@ public class PreviewToolTests
         Assert.True(swimmer.ActiveSelf);
     }
 
+    [Fact]
+    public void The_character_viewer_names_the_chosen_clip_and_hides_the_weapons_on_request()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var controller = new SceneObject(host.World, "Controller") { Tag = cs_text.ControllerTag }.AddComponent<cs_text>();
+        var caption = new SceneObject(host.World, "Caption");
+        var captionLabel = caption.AddComponent<Engine.Ui.Label>();
+        caption.AddComponent<AniText>();
+        var hero = new SceneObject(host.World, "hu_knight");
+        var hand = new SceneObject(host.World, "hand");
+        hand.Transform.SetParent(hero.Transform, false);
+        var left = new SceneObject(host.World, "hand_Prop1");
+        left.Transform.SetParent(hand.Transform, false);
+        var right = new SceneObject(host.World, "Prop2_shield");
+        right.Transform.SetParent(hero.Transform, false);
+        var change = hero.AddComponent<AnimationChange>();
+        host.Step();
+        Assert.Same(left, change.a);
+        Assert.Same(right, change.b);
+
+        var button = new SceneObject(host.World, "Button").AddComponent<Engine.Ui.Label>();
+        button.Text = "walk01";
+        controller.ActingAni(button);
+        controller.ActingAni(null);
+        Assert.Equal(AniText.Prefix + "walk01", captionLabel.Text);
+
+        controller.WeaponHide();
+        host.Step();
+        Assert.Equal((false, false), (left.ActiveSelf, right.ActiveSelf));
+        controller.WeaponHide();
+        host.Step();
+        Assert.Equal((true, true), (left.ActiveSelf, right.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_character_viewer_turns_the_clicked_character_against_the_mouse_until_the_release()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var camObj = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 10, 0);
+        camObj.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var character = new SceneObject(host.World, "hu_knight");
+        character.AddComponent<BoxCollider>();
+        var controller = new SceneObject(host.World, "Controller").AddComponent<cs_text>();
+        host.Step();
+
+        var centre = new Vector2(host.Options.ScreenWidth / 2f, host.Options.ScreenHeight / 2f);
+        host.Input.FingerDown(0, centre);
+        host.Step();
+        Assert.Same(character.Transform, controller.character);
+        host.Input.FingerMove(0, centre + new Vector2(30, 0));
+        host.Step(120);
+        float turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(character.Transform.Rotation, MathX.FromEuler(new Vector3(0, -30, 0)))), 0, 1)) * 2;
+        Assert.True(turned < 0.01f, $"turned {character.Transform.EulerAngles}, expected a yaw of -30");
+
+        host.Input.FingerUp(0);
+        host.Step();
+        var after = character.Transform.Rotation;
+        host.Input.FingerDown(1, centre);
+        host.Input.FingerMove(1, centre + new Vector2(-60, 0));
+        host.Step(30);
+        Assert.False(controller.isRotating);
+        Assert.Equal(after, character.Transform.Rotation);
+    }
+
     /// <summary>Character object names and their race numbers: the later word wins, none gives 0.</summary>
     [Theory]
     [InlineData("dr_dwarf_01", 3)]
