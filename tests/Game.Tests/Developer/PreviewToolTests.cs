@@ -155,6 +155,41 @@ public class PreviewToolTests
         Assert.Equal(CoworkRaceItemDev.TestGuildIndex, race.missionRankData.gm_GuildIndex);
     }
 
+    /// <summary>The race preview reads the hero and avatar tables when the game has not, and leaves them alone when it has.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_race_preview_reads_the_hero_and_avatar_tables_only_when_missing(bool alreadyRead)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        Tables.TableKit.OpenTables(host,
+            (LocalJsonCallManager.CharacterTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CharacterTable)),
+            (LocalJsonCallManager.CharCustomDataTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CharCustomDataTable)));
+        var custom = QVCharCustomizeManager.Instance;
+        Assert.NotNull(custom);
+        var heroes = GameDataManager.Instance.CharAllDataTable;
+        heroes.Clear();
+        custom.CustomAllData = [];
+        if (alreadyRead)
+        {
+            heroes[1] = new s_HeroData();
+            custom.IsLoadCustomData = true;
+        }
+        new SceneObject(host.World, "Lane").AddComponent<CoworkRaceItemDev>();
+        host.Step();
+        if (alreadyRead)
+        {
+            Assert.Single(GameDataManager.Instance.CharAllDataTable);
+            Assert.Empty(custom.CustomAllData);
+        }
+        else
+        {
+            Assert.True(GameDataManager.Instance.CharAllDataTable.Count > 1);
+            Assert.NotEmpty(custom.CustomAllData);
+        }
+    }
+
     private static (HeadlessHost Host, CoworkRaceItemDev Race) RaceLane()
     {
         var host = new HeadlessHost();
