@@ -155,6 +155,200 @@ public class PreviewToolTests
         Assert.Equal(CoworkRaceItemDev.TestGuildIndex, race.missionRankData.gm_GuildIndex);
     }
 
+    /// <summary>The race preview reads the hero and avatar tables when the game has not, and leaves them alone when it has.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_race_preview_reads_the_hero_and_avatar_tables_only_when_missing(bool alreadyRead)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        Tables.TableKit.OpenTables(host,
+            (LocalJsonCallManager.CharacterTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CharacterTable)),
+            (LocalJsonCallManager.CharCustomDataTable, Tables.TableKit.Sample("eng", LocalJsonCallManager.CharCustomDataTable)));
+        var custom = QVCharCustomizeManager.Instance;
+        Assert.NotNull(custom);
+        var heroes = GameDataManager.Instance.CharAllDataTable;
+        heroes.Clear();
+        custom.CustomAllData = [];
+        if (alreadyRead)
+        {
+            heroes[1] = new s_HeroData();
+            custom.IsLoadCustomData = true;
+        }
+        new SceneObject(host.World, "Lane").AddComponent<CoworkRaceItemDev>();
+        host.Step();
+        if (alreadyRead)
+        {
+            Assert.Single(GameDataManager.Instance.CharAllDataTable);
+            Assert.Empty(custom.CustomAllData);
+        }
+        else
+        {
+            Assert.True(GameDataManager.Instance.CharAllDataTable.Count > 1);
+            Assert.NotEmpty(custom.CustomAllData);
+        }
+    }
+
+    private static (HeadlessHost Host, CoworkRaceItemDev Race) RaceLane()
+    {
+        var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        GameDataManager.Instance.CharAllDataTable[1] = new s_HeroData();
+        var custom = QVCharCustomizeManager.Instance;
+        Assert.NotNull(custom);
+        custom.IsLoadCustomData = true;
+        var race = new SceneObject(host.World, "Lane").AddComponent<CoworkRaceItemDev>();
+        race.swimpoolObj = new SceneObject(host.World, "pool");
+        race.modelGroupObj = new SceneObject(host.World, "group");
+        race.waterFXObj = new SceneObject(host.World, "water");
+        race.medalSprite = new SceneObject(host.World, "medal").AddComponent<Engine.Ui.Sprite>();
+        // Half a second of game time, so that a record's start time differs from zero.
+        host.Step(30);
+        return (host, race);
+    }
+
+    /// <summary>
+    /// Rank, then whether the swimmer greets: a record set after it started (1 s: half-way, 5 s: finished) is
+    /// laid out at once from its own start time, with the avatar slot of its rank.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1f, false)]
+    [InlineData(1, 5f, true)]
+    [InlineData(3, 5f, true)]
+    [InlineData(4, 5f, false)]
+    [InlineData(0, 5f, false)]
+    public void A_lane_record_is_laid_out_from_its_start_time_and_finishes_by_its_rank(int rank, float startedAgo, bool greets)
+    {
+        var (host, race) = RaceLane();
+        using var owned = host;
+        var record = CoworkRaceItemDev.TestRecord((float)host.World.Time.Time - startedAgo);
+        record.gm_rank = rank;
+        race.itemSet(record);
+
+        Assert.Equal(CoworkRaceItem.RunnerSlotBase + rank, race.playerCustomIndex);
+        Assert.Equal(CoworkRaceItemDev.MedalSprite(rank), race.medalSprite!.SpriteName);
+        if (startedAgo < 2)
+        {
+            // 150 × speed 3 = 450 a second: the pool is 450 to the left, the swimmer 225 right of its start.
+            Assert.Equal(1, race.missionRankData.gm_moton_state);
+            Assert.Equal(-450f, race.swimpoolObj!.Transform.LocalPosition.X, 1);
+            Assert.Equal(-435f, race.modelGroupObj!.Transform.LocalPosition.X, 1);
+            Assert.False(race.medalSprite.SceneObject.ActiveSelf);
+            Assert.True(race.waterFXObj!.ActiveSelf);
+            Assert.Equal(CoworkRaceItem.ActionSwim, race.SwimNpcActionType);
+            return;
+        }
+        Assert.Equal(2, race.missionRankData.gm_moton_state);
+        Assert.Equal(CoworkRaceItem.PoolEndX, race.swimpoolObj!.Transform.LocalPosition.X, 3);
+        Assert.Equal(CoworkRaceItem.FinishedCharPos, race.modelGroupObj!.Transform.LocalPosition);
+        Assert.Equal(greets ? CoworkRaceItem.ActionHello : CoworkRaceItem.ActionCry, race.SwimNpcActionType);
+        Assert.True(race.medalSprite.SceneObject.ActiveSelf);
+        Assert.False(race.waterFXObj!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The list's local y and the lane row's local y, then whether the swimmer shows: it shows while their sum is
+    /// in −650 ≤ y &lt; 20, and shows again once the list scrolls back.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(-300f, -350f, true)]
+    [InlineData(-300f, -360f, false)]
+    [InlineData(30f, -20f, true)]
+    [InlineData(10f, 10f, false)]
+    [InlineData(-700f, 100f, true)]
+    public void The_swimmer_shows_only_while_its_row_is_in_the_lists_band(float listY, float rowY, bool shown)
+    {
+        var (host, race) = RaceLane();
+        using var owned = host;
+        var row = new SceneObject(host.World, "row");
+        race.Transform.SetParent(row.Transform, false);
+        var list = new SceneObject(host.World, "list");
+        race.ScrollViewObj = list;
+        var swimmer = new SceneObject(host.World, "swimmer");
+        race.SwimNpcObj = swimmer;
+
+        list.Transform.LocalPosition = new Vector3(0, listY, 0);
+        row.Transform.LocalPosition = new Vector3(0, rowY, 0);
+        host.Step();
+        Assert.Equal(listY + rowY, race.Anchor_Y, 3);
+        Assert.Equal(shown, swimmer.ActiveSelf);
+
+        list.Transform.LocalPosition = Vector3.Zero;
+        row.Transform.LocalPosition = Vector3.Zero;
+        host.Step();
+        Assert.True(swimmer.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_character_viewer_names_the_chosen_clip_and_hides_the_weapons_on_request()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var controller = new SceneObject(host.World, "Controller") { Tag = cs_text.ControllerTag }.AddComponent<cs_text>();
+        var caption = new SceneObject(host.World, "Caption");
+        var captionLabel = caption.AddComponent<Engine.Ui.Label>();
+        caption.AddComponent<AniText>();
+        var hero = new SceneObject(host.World, "hu_knight");
+        var hand = new SceneObject(host.World, "hand");
+        hand.Transform.SetParent(hero.Transform, false);
+        var left = new SceneObject(host.World, "hand_Prop1");
+        left.Transform.SetParent(hand.Transform, false);
+        var right = new SceneObject(host.World, "Prop2_shield");
+        right.Transform.SetParent(hero.Transform, false);
+        var change = hero.AddComponent<AnimationChange>();
+        host.Step();
+        Assert.Same(left, change.a);
+        Assert.Same(right, change.b);
+
+        var button = new SceneObject(host.World, "Button").AddComponent<Engine.Ui.Label>();
+        button.Text = "walk01";
+        controller.ActingAni(button);
+        controller.ActingAni(null);
+        Assert.Equal(AniText.Prefix + "walk01", captionLabel.Text);
+
+        controller.WeaponHide();
+        host.Step();
+        Assert.Equal((false, false), (left.ActiveSelf, right.ActiveSelf));
+        controller.WeaponHide();
+        host.Step();
+        Assert.Equal((true, true), (left.ActiveSelf, right.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_character_viewer_turns_the_clicked_character_against_the_mouse_until_the_release()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var camObj = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 10, 0);
+        camObj.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var character = new SceneObject(host.World, "hu_knight");
+        character.AddComponent<BoxCollider>();
+        var controller = new SceneObject(host.World, "Controller").AddComponent<cs_text>();
+        host.Step();
+
+        var centre = new Vector2(host.Options.ScreenWidth / 2f, host.Options.ScreenHeight / 2f);
+        host.Input.FingerDown(0, centre);
+        host.Step();
+        Assert.Same(character.Transform, controller.character);
+        host.Input.FingerMove(0, centre + new Vector2(30, 0));
+        host.Step(120);
+        float turned = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(character.Transform.Rotation, MathX.FromEuler(new Vector3(0, -30, 0)))), 0, 1)) * 2;
+        Assert.True(turned < 0.01f, $"turned {character.Transform.EulerAngles}, expected a yaw of -30");
+
+        host.Input.FingerUp(0);
+        host.Step();
+        var after = character.Transform.Rotation;
+        host.Input.FingerDown(1, centre);
+        host.Input.FingerMove(1, centre + new Vector2(-60, 0));
+        host.Step(30);
+        Assert.False(controller.isRotating);
+        Assert.Equal(after, character.Transform.Rotation);
+    }
+
     /// <summary>Character object names and their race numbers: the later word wins, none gives 0.</summary>
     [Theory]
     [InlineData("dr_dwarf_01", 3)]
@@ -208,6 +402,40 @@ public class PreviewToolTests
         Assert.True(target.Transform.Position.Z > 0, "W walks the target forward");
         Assert.True(target.Transform.Position.X > 0, "D walks the target right");
         Assert.Equal(target.Transform.Position.Z, target.Transform.Position.X, 3);
+    }
+
+    /// <summary>
+    /// Keys held for half a second, then the target's x and z (speed 10: 5 units): the camera first looks at its
+    /// target and, once the keys are up, settles at its starting offset from it.
+    /// </summary>
+    [Theory]
+    [InlineData("W", 0f, 5f)]
+    [InlineData("S", 0f, -5f)]
+    [InlineData("A", -5f, 0f)]
+    [InlineData("D", 5f, 0f)]
+    [InlineData("SA", -5f, -5f)]
+    public void The_follow_camera_keeps_its_offset_from_the_walked_target(string keys, float x, float z)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var target = new SceneObject(host.World, "Target");
+        var camObj = new SceneObject(host.World, "Camera");
+        camObj.Transform.Position = new Vector3(0, 5, -10);
+        var follow = camObj.AddComponent<cs_CameraMove>();
+        follow._cameraTarget = target.Transform;
+        host.Step();
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -5, 10)), camObj.Transform.Forward) < 0.001f, "the camera looks at its target");
+        Assert.Equal(new Vector3(0, -5, 10), follow.cameraPos);
+
+        var held = keys.Select(k => k switch { 'W' => Key.W, 'S' => Key.S, 'A' => Key.A, _ => Key.D }).ToArray();
+        foreach (var key in held) host.Input.KeyDown(key);
+        host.Step(30);
+        foreach (var key in held) host.Input.KeyUp(key);
+        host.Step(200);
+        Assert.Equal(x, target.Transform.Position.X, 3);
+        Assert.Equal(z, target.Transform.Position.Z, 3);
+        var settled = target.Transform.Position + new Vector3(0, 5, -10);
+        Assert.True(Vector3.Distance(settled, camObj.Transform.Position) < 0.01f, $"camera at {camObj.Transform.Position}, expected {settled}");
     }
 
     public static readonly TheoryData<string, Type> SceneTools = new()

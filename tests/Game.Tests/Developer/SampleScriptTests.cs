@@ -26,7 +26,8 @@ public class SampleScriptTests
         host.Step(3);
         string folder = host.World.GetService<Engine.Services.PersistentData>()!.PathOf(shot._folderName);
         Assert.True(Directory.Exists(folder));
-        Assert.NotEmpty(Directory.GetFiles(folder, "*.png"));
+        Assert.Equal(3, Directory.GetFiles(folder, "*.png").Length);
+        Assert.Empty(host.World.Errors);
 
         host.ExpectError("the screenshot recorder stops");
         shot._folderName = "../outside";
@@ -42,6 +43,22 @@ public class SampleScriptTests
     [InlineData(8, 3f, "")]
     public void The_camera_caption_names_its_value_and_is_empty_for_an_unknown_kind(int type, float value, string caption)
         => Assert.Equal(caption, slide_show_info.Caption(type, value));
+
+    /// <summary>Caption kind, the slider's value (none: no slider), then the caption after one interval.</summary>
+    [Theory]
+    [InlineData(1, 0.5f, "카메라 거리 - 0.5 ")]
+    [InlineData(2, null, "카메라 높이 - 0 ")]
+    public void The_camera_caption_shows_the_value_of_the_slider_on_its_object(int type, float? value, string caption)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject(host.World, "Slide");
+        if (value is float v) obj.AddComponent<ProgressBar>().Value = v;
+        var label = new SceneObject(host.World, "caption").AddComponent<Label>();
+        label.Transform.SetParent(obj.Transform);
+        obj.AddComponent<slide_show_info>().slide_type = type;
+        host.StepSeconds(1.1);
+        Assert.Equal(caption, label.Text);
+    }
 
     [Fact]
     public void The_camera_caption_refreshes_in_green_once_each_interval()
@@ -87,6 +104,7 @@ public class SampleScriptTests
     [InlineData(new[] { 2, 0 }, 0)]
     [InlineData(new[] { 1, 5 }, 1)]
     [InlineData(new[] { -1 }, 0)]
+    [InlineData(new[] { 1, 3 }, 1)]
     public void The_area_switcher_shows_exactly_one_area(int[] shown, int visible)
     {
         using var host = new HeadlessHost();
@@ -99,6 +117,18 @@ public class SampleScriptTests
 
         foreach (int i in shown) switcher.ShowArea(i);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == visible), areas.Select(a => a.ActiveSelf));
+        Assert.Equal(shown.Count(i => i is < 0 or >= 3), host.World.Errors.Count);
+    }
+
+    [Fact]
+    public void The_area_switcher_and_progress_sample_start_quietly_without_areas_or_renderer()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject(host.World, "WorldMap").AddComponent<NatureTestScript>();
+        var sample = new SceneObject(host.World, "Bar").AddComponent<SampleProgressSprite>();
+        host.Step(2);
+        Assert.Empty(host.World.Errors);
+        Assert.Null(sample.barMaterial);
     }
 
     [Fact]

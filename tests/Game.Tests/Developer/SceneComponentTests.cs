@@ -24,6 +24,7 @@ public class SceneComponentTests
     [InlineData(0f, 0f, 0f, 0f, 0f)]
     [InlineData(40f, -40f, 12f, -5f, -9f)]
     [InlineData(10f, -10f, 0f, -1.25f, -2.25f)]
+    [InlineData(30f, -30f, 8.76f, -3.75f, -6.75f)]
     public void The_parallax_backdrop_follows_the_targets_distance_between_its_anchors(float x, float z, float height, float layer2, float layer3)
     {
         using var host = Host();
@@ -43,6 +44,29 @@ public class SceneComponentTests
         Assert.Equal(layer2, scroll.Layer2.Position.X, 3);
         Assert.Equal(layer3, scroll.Layer3.Position.X, 3);
         Assert.Equal((4f, 7f), (scroll.Layer2.Position.Y, scroll.Layer2.Position.Z));
+    }
+
+    /// <summary>The target moved after the first frame, then the backdrop's new height and its second layer's x.</summary>
+    [Theory]
+    [InlineData(40f, -40f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 40f, -40f, 12f, -5f)]
+    [InlineData(0f, 0f, 20f, -20f, 1.46f, -2.5f)]
+    public void The_parallax_backdrop_follows_a_moving_target(float x, float z, float toX, float toZ, float height, float layer2)
+    {
+        using var host = Host();
+        var look = new SceneObject(host.World, "Look");
+        look.Transform.Position = new Vector3(x, 0, z);
+        var backdrop = new SceneObject(host.World, "Backdrop");
+        backdrop.SetActive(false);
+        var scroll = backdrop.AddComponent<ScrollBG>();
+        scroll.LookObject = look.Transform;
+        scroll.Layer2 = new SceneObject(host.World, "Layer2").Transform;
+        backdrop.SetActive(true);
+        host.Step();
+        look.Transform.Position = new Vector3(toX, 0, toZ);
+        host.Step();
+        Assert.Equal(height, backdrop.Transform.Position.Y, 3);
+        Assert.Equal(layer2, scroll.Layer2.Position.X, 3);
     }
 
     /// <summary>Zoom factor, then the height factor: 25 up to 1, then 6.25 a unit.</summary>
@@ -103,11 +127,61 @@ public class SceneComponentTests
         Assert.Equal(x, look.Transform.Position.X, 3);
     }
 
+    /// <summary>
+    /// A drag across the ground moves the target against the finger by the ground distance dragged (held in the
+    /// ground's bounds); after the release the pointer moves it no more.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, -20f, 60f, 0f)]
+    [InlineData(20f, -20f, 0f, -60f)]
+    [InlineData(2f, -20f, 200f, 0f)]
+    public void Dragging_over_the_ground_moves_the_target_against_the_finger(float x, float z, float dx, float dy)
+    {
+        using var host = Host();
+        StateManager.Instance.ActiveTouchScroll = true;
+        var camObj = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        camObj.Transform.Position = new Vector3(0, 30, 0);
+        camObj.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        var look = new SceneObject(host.World, "Look");
+        look.Transform.Position = new Vector3(x, 0, z);
+        var ground = new SceneObject(host.World, "Ground");
+        ground.SetActive(false);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(400, 1, 400);
+        var move = ground.AddComponent<LookObjectMove>();
+        move.lookObject = look.Transform;
+        ground.SetActive(true);
+        // The pull takes the seconds since the start as its factor: after a second it lands on the target.
+        host.StepSeconds(1.1);
+
+        var from = new Vector2(host.Options.ScreenWidth / 2f, host.Options.ScreenHeight / 2f);
+        var to = from + new Vector2(dx, dy);
+        Assert.True(collider.Raycast(cam.ScreenPointToRay(from), float.PositiveInfinity, out var start));
+        Assert.True(collider.Raycast(cam.ScreenPointToRay(to), float.PositiveInfinity, out var end));
+        var expected = LookObjectMove.Bound(new Vector3(x, 0, z) - (end.Point - start.Point));
+        Assert.True(Vector3.Distance(new Vector3(x, 0, z), expected) > 1, "the drag should move the target");
+
+        host.Input.FingerDown(0, from);
+        host.Step();
+        host.Input.FingerMove(0, to);
+        host.Step();
+        Assert.True(Vector3.Distance(expected, look.Transform.Position) < 0.01f, $"target at {look.Transform.Position}, expected {expected}");
+
+        host.Input.FingerUp(0);
+        host.Step();
+        host.Input.FingerDown(1, from);
+        host.Input.FingerMove(1, to + new Vector2(30, 30));
+        host.Step(2);
+        Assert.True(Vector3.Distance(expected, look.Transform.Position) < 0.01f, $"target at {look.Transform.Position} after the release");
+    }
+
     /// <summary>Yaw, pixels dragged to the right, then the frame's yaw: one degree a pixel, kept in 0 to 360.</summary>
     [Theory]
     [InlineData(350f, 20f, 10f)]
     [InlineData(10f, -30f, 340f)]
     [InlineData(90f, 45f, 135f)]
+    [InlineData(350f, 10f, 360f)]
     public void Dragging_the_widget_turns_the_model_a_degree_a_pixel(float yaw, float pixels, float after)
     {
         using var host = Host();
@@ -165,7 +239,9 @@ public class SceneComponentTests
         Assert.Equal((0.4f, 1.7f), (globals.GetFloat("g_DayPower"), globals.GetFloat("g_LightPower")));
     }
 
-    private static (HeadlessHost Host, List<cs_HideArray> Models) StateDemo(int count)
+    private static readonly string[] AllClips = ["house_idle01", "house_action", "house_complete", "unit_up", "unit_down", "unit_touch"];
+
+    private static (HeadlessHost Host, List<cs_HideArray> Models) StateDemo(int count, string[]? clipNames = null, Action<HeadlessHost, cs_HideArray>? setUp = null)
     {
         var host = Host();
         var templates = new List<SceneObject?>();
@@ -175,8 +251,9 @@ public class SceneComponentTests
             var model = new SceneObject(host.World, "house_model");
             model.Transform.SetParent(unit.Transform, false);
             var clips = model.AddComponent<ClipPlayer>();
-            foreach (var clip in new[] { "house_idle01", "house_action", "house_complete", "unit_up", "unit_down", "unit_touch" }) clips.AddClip(clip, 1f);
-            model.AddComponent<cs_HideArray>();
+            foreach (var clip in clipNames ?? AllClips) clips.AddClip(clip, 1f);
+            var hide = model.AddComponent<cs_HideArray>();
+            setUp?.Invoke(host, hide);
             unit.SetActive(false);
             templates.Add(unit);
         }
@@ -212,6 +289,72 @@ public class SceneComponentTests
             Assert.Equal("unit_up", model.playingAni);
             Assert.Equal(2.5f, model.anim!["unit_up"]!.Speed);
         }
+    }
+
+    /// <summary>
+    /// A looping state's key, then its clip and the one of the three object groups it shows: the models stand 3
+    /// apart along z, and each looping state shows its own group only.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Digit1, "house_idle01", 0)]
+    [InlineData(Key.Digit2, "house_action", 1)]
+    [InlineData(Key.Digit3, "house_complete", 2)]
+    public void The_state_demo_shows_each_looping_states_objects_and_clip(Key key, string clip, int group)
+    {
+        var groups = new SceneObject[3][];
+        var (host, models) = StateDemo(2, setUp: (h, hide) =>
+        {
+            for (int g = 0; g < 3; g++) groups[g] ??= [new SceneObject(h.World, "group" + g)];
+            (hide._idle, hide._action, hide._comp) = (groups[0], groups[1], groups[2]);
+        });
+        using var owned = host;
+        Assert.Equal([0f, 3f], models.Select(m => m.Transform.Position.Z));
+        Assert.Equal([true, false, false], groups.Select(g => g[0].ActiveSelf));
+
+        PressAndRelease(host, key == Key.Digit1 ? Key.Digit3 : Key.Digit1);
+        PressAndRelease(host, key);
+        host.StepSeconds(0.5);
+        foreach (var model in models)
+        {
+            Assert.Equal(clip, model.playingAni);
+            Assert.Equal(clip, model.anim!.CurrentClip);
+        }
+        Assert.Equal(Enumerable.Range(0, 3).Select(g => g == group), groups.Select(g => g[0].ActiveSelf));
+    }
+
+    [Fact]
+    public void A_model_without_the_lift_clip_rests_on_its_last_clip()
+    {
+        var (host, models) = StateDemo(1, ["house_idle01", "house_action"]);
+        using var owned = host;
+        PressAndRelease(host, Key.Digit4);
+        Assert.Null(models[0].playingAni);
+        Assert.False(models[0].anim!.IsPlaying("unit_up"));
+    }
+
+    /// <summary>A unit template's tree ("/" parent of the names after it), then the object the demo takes as its model.</summary>
+    [Theory]
+    [InlineData("unit/base,house_model", "house_model")]
+    [InlineData("unit/base/roof_model,house_model", "roof_model")]
+    [InlineData("the_model/house_model", "the_model")]
+    [InlineData("unit/base,roof", null)]
+    public void The_state_demo_takes_the_first_object_named_model_depth_first(string tree, string? found)
+    {
+        using var host = Host();
+        var root = new SceneObject(host.World, tree.Split('/')[0]);
+        var parent = root;
+        foreach (var level in tree.Split('/').Skip(1))
+        {
+            SceneObject? first = null;
+            foreach (var name in level.Split(','))
+            {
+                var child = new SceneObject(host.World, name);
+                child.Transform.SetParent(parent.Transform, false);
+                first ??= child;
+            }
+            parent = first!;
+        }
+        Assert.Equal(found, cs_UnitTool.FirstNamedModel(root)?.Name);
     }
 
     [Theory]

@@ -38,6 +38,8 @@ public class TestScenePanelTests
         select.testBtn = NewButton(host.World, "testBtn");
         select.testBtn2 = NewButton(host.World, "testBtn2");
         select.testBtn3 = NewButton(host.World, "testBtn3");
+        // A listener left on the third button by the scene is dropped with it.
+        select.testBtn3.OnClick.Set(select, nameof(UIPanelQVServerSelectScript.TestBtnClick));
         host.Step();
         Assert.False(select.testBtn3.IsEnabled);
         Assert.Equal(0, select.testBtn3.OnClick.Count);
@@ -81,6 +83,11 @@ public class TestScenePanelTests
         Loader.GetDungeonStageData();
         var expected = DungeonManager.Instance!.DungeonStageAllDataTable;
         var bench = new SceneObject(host.World, "Bench").AddComponent<UIPanelQVTestScript>();
+        // A benchmark run is no step of the game's loading sequence.
+        int loadSteps = 0;
+        Loader.ChkLoadTime = () => loadSteps++;
+        host.Step(30);
+        double before = host.World.Time.RealSinceStartup;
 
         bool started = tree ? bench.Start_GetDungeonStageData("BenchStages") : bench.Start_GetDungeonStageData_Fast("BenchStages");
         Assert.True(started);
@@ -91,7 +98,9 @@ public class TestScenePanelTests
         Assert.Equal(expected.Keys.Order(), got.Keys.Order());
         Assert.Equal([(30, 10), (90, 20)], got[1].stageAccTimeList.Select(w => (w.startTime, w.endTime)));
         Assert.Equal((expected[1].stageTitle, expected[1].stageStamina, expected[1].stageDelayTime), (got[1].stageTitle, got[1].stageStamina, got[1].stageDelayTime));
-        Assert.True(bench.totalTime >= 0);
+        Assert.Equal((host.World.Time.RealSinceStartup - before) * 1000.0, bench.totalTime, 3);
+        Assert.True(bench.totalTime > 0);
+        Assert.Equal(0, loadSteps);
     }
 
     [Fact]
@@ -163,9 +172,21 @@ public class TestScenePanelTests
         panel.input.Value = typed;
         Assert.Equal(kept, panel.input.Value);
         Assert.Equal(kept, panel.inputText);
-        int runs = panel.filtered;
+        Assert.Equal(1, panel.filtered);
         panel.input.Submit();
-        Assert.Equal(runs, panel.filtered);
+        Assert.Equal(1, panel.filtered);
+    }
+
+    /// <summary>An item list with members missing or of the wrong kind: those members keep their defaults, nothing throws.</summary>
+    [Theory]
+    [InlineData("""{"item":[{"name":"cap","url":"u","price":3}]}""", "cap", "u", 3)]
+    [InlineData("""{"item":[{"name":5,"url":true,"price":"3"}]}""", "", "", 0)]
+    [InlineData("""{"item":[{"price":2.5}]}""", "", "", 0)]
+    [InlineData("""{"item":[{"name":null,"url":["x"],"price":7}]}""", "", "", 7)]
+    public void The_json_tests_items_keep_only_members_of_their_own_kind(string text, string name, string url, int price)
+    {
+        var item = Assert.Single(JsonTest.ReadItems(text));
+        Assert.Equal((name, url, price), (item.name, item.url, item.price));
     }
 
     [Fact]
