@@ -11,10 +11,11 @@ namespace Hollowmere.Game.Tests.Developer;
 [Trait("Category", "Developer")]
 public class LevelUpCheatTests
 {
-    private static HudKit Hud(int level, int maxLevel = 5, bool tools = true)
+    /// <summary>The HUD at <paramref name="level"/>; <paramref name="tools"/> null leaves the developer setting out.</summary>
+    private static HudKit Hud(int level, int maxLevel = 5, bool? tools = true)
     {
         var kit = new HudKit(level, templates: UILevelUpCheat.RegisterTemplate);
-        kit.World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, tools ? "true" : "false");
+        if (tools is bool on) kit.World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, on ? "true" : "false");
         GameDataManager.Instance.user_max_level = maxLevel;
         kit.User.UserGuid = 1001;
         return kit;
@@ -62,7 +63,7 @@ public class LevelUpCheatTests
         Assert.Equal((!c.OneUp, !c.OneUp), (cheat.DownBtnL!.ActiveSelf, cheat.DownBtnR!.ActiveSelf));
     }
 
-    public sealed record OkCase(string Name, bool Tools, bool RealServer, int Presses, int Sent, bool Marked, string? Error)
+    public sealed record OkCase(string Name, bool? Tools, bool RealServer, int Presses, int Sent, bool Marked, string? Error)
     {
         public override string ToString() => Name;
     }
@@ -73,6 +74,7 @@ public class LevelUpCheatTests
         new("offline the level is raised locally only", true, false, 2, 0, false, null),
         new("the current level changes nothing", true, true, 0, 0, false, null),
         new("without the developer setting nothing changes", false, true, 2, 0, false, "developer tool"),
+        new("with no developer setting at all nothing changes", null, true, 2, 0, false, "developer tool"),
     };
 
     [Theory]
@@ -93,7 +95,11 @@ public class LevelUpCheatTests
         if (c.Sent > 0) Assert.Equal("[\"1001\",\"3\"]", sent[0].Data);
         Assert.Equal(c.Marked, LevelUpManager.Instance.Is_Cheat_LV);
         Assert.False(cheat.SceneObject.ActiveSelf, "OK left the panel open");
-        if (c.Error != null) Assert.Equal(1, kit.User.UserLevel);
+        if (c.Error != null)
+        {
+            Assert.Equal(1, kit.User.UserLevel);
+            Assert.Single(kit.Host.World.Errors, e => e.Message.Contains(c.Error, StringComparison.Ordinal));
+        }
     }
 }
 #endif
