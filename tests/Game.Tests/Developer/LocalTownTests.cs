@@ -208,6 +208,22 @@ public class LocalTownTests
         Assert.Single(host.World.Errors, e => e.Message.Contains("local map row 1", StringComparison.Ordinal) && e.Message.Contains("left out", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Road)]
+    [InlineData(SampleWall)]
+    public void Roads_and_walls_take_their_shape_from_their_neighbours(int kind)
+    {
+        using var host = Host();
+
+        var list = Build(host, At(kind, 20, 20, 90), At(kind, 21, 20), At(kind, 60, 60));
+
+        // Their shape replaces their turn; a pair of roads joins up, the lone one keeps the shape of a piece on its own.
+        Assert.All(list, u => Assert.Equal(0, u.rotate_y));
+        if (kind != Road) return;
+        Assert.NotEqual(list[2].level, list[0].level);
+        Assert.NotEqual(list[2].level, list[1].level);
+    }
+
     [Fact]
     public void Each_unit_counts_against_its_shop_row_from_zero()
     {
