@@ -63,6 +63,26 @@ public class LevelUpCheatTests
         Assert.Equal((!c.OneUp, !c.OneUp), (cheat.DownBtnL!.ActiveSelf, cheat.DownBtnR!.ActiveSelf));
     }
 
+    [Fact]
+    public void The_arrows_and_the_close_button_answer_taps()
+    {
+        using var kit = Hud(3);
+        var cheat = OpenFromBadge(kit);
+        Widget Button(string name) => cheat.SceneObject.GetComponentsInChildren<Widget>(true).First(w => w.SceneObject.Name == name);
+
+        foreach (string name in new[] { "DownBtnR", "DownBtnR", "DownBtnL" })
+        {
+            UiTaps.Tap(kit.Host, Button(name));
+            kit.Host.Step();
+        }
+        Assert.Equal(4, cheat.levelNum);
+
+        UiTaps.Tap(kit.Host, Button("exitBtn"));
+        kit.Host.Step(3);
+        Assert.False(cheat.SceneObject.ActiveSelf, "the close button left the panel open");
+        Assert.Equal(3, kit.User.UserLevel);
+    }
+
     public sealed record OkCase(string Name, bool? Tools, bool RealServer, int Presses, int Sent, bool Marked, string? Error)
     {
         public override string ToString() => Name;
