@@ -17,7 +17,40 @@ public sealed class DeveloperLogTests : IDisposable
     {
         var settings = new Settings().Set(DBSendManager.DeveloperToolsSetting, tools ? "true" : "false")
             .Set(LogManager.LogFileSetting, file ? "true" : "false").Set(TimeLogManager.TimeLogSetting, times ? "true" : "false");
-        return new HeadlessHost(new HeadlessOptions { Settings = settings }, w => w.SetService(new PersistentData(_data.Path)));
+        return Host(settings);
+    }
+
+    private HeadlessHost Host(Settings settings) => new(new HeadlessOptions { Settings = settings }, w => w.SetService(new PersistentData(_data.Path)));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_log_setting_left_out_counts_as_off(bool toolsOn, bool fileOn)
+    {
+        File.WriteAllText(LogFile, "earlier run");
+        var settings = new Settings();
+        if (toolsOn) settings.Set(DBSendManager.DeveloperToolsSetting, "true");
+        if (fileOn) settings.Set(LogManager.LogFileSetting, "true");
+        using var host = Host(settings);
+
+        LogManager.Instance!.WriteLog(LogManager.eLogType.NORMAL, "a", "1");
+
+        Assert.False(LogManager.Instance.gIsLogWrite);
+        Assert.Equal("earlier run", File.ReadAllText(LogFile));
+    }
+
+    [Fact]
+    public void The_time_log_left_out_writes_no_time_stamps()
+    {
+        File.WriteAllText(LogFile, "earlier run");
+        using (var host = Host(new Settings().Set(DBSendManager.DeveloperToolsSetting, "true").Set(LogManager.LogFileSetting, "true")))
+        {
+            Assert.True(LogManager.Instance!.gIsLogWrite);
+            TimeLogManager.Instance!.TimeLog("FriendHomeStart!");
+            Assert.False(TimeLogManager.Instance.gIsWork);
+            Assert.Equal("", File.ReadAllText(LogFile));
+        }
     }
 
     public void Dispose() => _data.Dispose();
@@ -91,6 +124,17 @@ public sealed class DeveloperLogTests : IDisposable
         Assert.DoesNotContain("s3ss10nk3y", text, StringComparison.Ordinal);
         Assert.DoesNotContain("g0123456789abcdef012345", text, StringComparison.Ordinal);
         Assert.Contains($"login {LogManager.Hidden} : key={LogManager.Hidden}", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("k3y9", true)]
+    [InlineData("k3y", false)]
+    public void A_secret_of_four_characters_or_more_is_hidden(string key, bool hidden)
+    {
+        using var host = Host();
+        UserDataManager.Instance.Session_Key = key;
+
+        Assert.Equal(hidden ? $"key={LogManager.Hidden}" : $"key={key}", LogManager.Instance!.Redact($"key={key}"));
     }
 
     [Fact]

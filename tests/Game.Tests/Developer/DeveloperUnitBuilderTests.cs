@@ -22,6 +22,8 @@ public class DeveloperUnitBuilderTests
         Units._fieldUnit_UI[-1] = new FieldUnitData_UI { unit_index = -1 };
         GameDataManager.Instance.UpgradeAllData = [new s_UpgradeData { index = -1, level = 1 }];
         StateManager.Instance.ActiveRealServer = false;
+        Units.fieldUnitObjGroup = new SceneObject(host.World, "FieldUnits").Transform;
+        Units.fieldRoadObjGroup = new SceneObject(host.World, "FieldRoads").Transform;
         return host;
     }
 
@@ -51,6 +53,14 @@ public class DeveloperUnitBuilderTests
     {
         using var host = Host();
         var map = FieldMapManager.Instance;
+        var houseUi = new FieldUnitData_UI { unit_index = House };
+        Units._fieldUnit_DB[House].unitui = 1;
+        Units._fieldUnit_UI[House] = houseUi;
+        // A record back from the pool starts afresh.
+        var old = Units.NewFieldUnit();
+        old.upgrade_reward_value = 40;
+        old.is_reactive = true;
+        Units._fieldUnitFreeList.Enqueue(old);
 
         Units.OnHttpRequest(FieldUnitManager.DeveloperUnitListRequestId, Document, null);
 
@@ -58,10 +68,17 @@ public class DeveloperUnitBuilderTests
         Assert.Empty(Units._fieldRoadList);
         var house = map.Get_Map_OBJ_DATA(20, 30).main_obj!.GetComponent<FieldUnitObject>()!.fieldUnit!;
         Assert.Equal(("g-1", 5, 2, 1, 3), (house.guid, house.local_guid, house.level, house.upgrade, house.workstate));
+        Assert.Same(old, house);
+        Assert.Equal((true, 0, false), (house.live_object, house.upgrade_reward_value, house.is_reactive));
+        Assert.Same(houseUi, house._unit_UI);
+        Assert.True(house.cur_Prefab!.Transform.Parent == Units.fieldUnitObjGroup, "the house stands in the wrong group");
         Assert.Equal(new Vector3(20, 0, -30), house.cur_Prefab!.Transform.Position);
         Assert.Equal(0, house.rotate_y);
         Assert.Equal(0, map.Get_Map_ATT_WEIGHT(10, 12));
-        Assert.Equal("77", map.Get_Map_OBJ_DATA(10, 12).main_obj!.GetComponent<FieldUnitObject>()!.fieldUnit!.guid);
+        var road = map.Get_Map_OBJ_DATA(10, 12).main_obj!.GetComponent<FieldUnitObject>()!.fieldUnit!;
+        Assert.Equal("77", road.guid);
+        Assert.True(road.cur_Prefab!.Transform.Parent == Units.fieldRoadObjGroup, "the road stands in the wrong group");
+        Assert.Null(road._unit_UI);
     }
 
     public static TheoryData<string, int, string, string?> Ignored => new()
@@ -113,6 +130,7 @@ public class DeveloperUnitBuilderTests
         Units.OnHttpRequest(FieldUnitManager.DeveloperUnitListRequestId, """{ "unit": [ { "unit_index": 4242 }, { "unit_index": 1008, "pos_x": 10, "pos_z": 12 } ] }""", null);
 
         Assert.NotNull(FieldMapManager.Instance.Get_Map_OBJ_DATA(10, 12).main_obj);
+        Assert.Single(host.World.Errors, e => e.Message.Contains("unit_index 4242", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, bool, string> Refused => new()
@@ -136,15 +154,20 @@ public class DeveloperUnitBuilderTests
         Assert.True(host.Http!.Sent.Count == 0, name);
     }
 
-    [Fact]
-    public void The_document_is_asked_at_its_https_address()
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(404, false)]
+    public void The_document_is_asked_at_its_https_address_and_only_a_good_reply_builds(int status, bool built)
     {
         using var host = Host(address: "https://units.example/list.json");
+        host.Http!.Respond("list.json", System.Text.Encoding.UTF8.GetBytes(Document), afterPolls: 2, statusCode: status);
 
         Units.LoadFieldUnit();
-        host.Step();
+        host.Step(6);
 
-        Assert.Equal("https://units.example/list.json", host.Http!.Sent.Single().Url);
+        Assert.Equal("https://units.example/list.json", host.Http.Sent.Single().Url);
+        Assert.Equal(built, FieldMapManager.Instance.Get_Map_OBJ_DATA(20, 30).main_obj != null);
+        Assert.Empty(host.World.Errors);
     }
 
     [Fact]
@@ -170,6 +193,21 @@ public class DeveloperUnitBuilderTests
         Assert.True(old.IsDestroyed);
         Assert.Equal(new Vector3(20, 0, -30), house.cur_Prefab!.Transform.Position);
         Assert.Same(house, house.UnitObject()!.fieldUnit);
+        Assert.Null(house.cur_Prefab.GetComponent<UnitObject_AI>());
+    }
+
+    [Fact]
+    public void A_listed_farm_gets_its_moving_board_again()
+    {
+        using var host = Host();
+        const int Field = 4401;
+        Units._fieldUnit_DB[Field] = Row(Field, FIELD_UNIT_TYPE.FIELD_FARM, model: "storage_001");
+        var farm = Place(Field, 20, 30, 9);
+
+        Units.LoadUnitFromList();
+
+        Assert.NotNull(farm.cur_Prefab!.GetComponent<UnitObject_AI>());
+        Assert.Equal((true, true), (farm.is_reactive, farm.cur_hero_in_house));
     }
 }
 #endif

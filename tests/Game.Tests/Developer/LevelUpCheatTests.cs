@@ -11,10 +11,11 @@ namespace Hollowmere.Game.Tests.Developer;
 [Trait("Category", "Developer")]
 public class LevelUpCheatTests
 {
-    private static HudKit Hud(int level, int maxLevel = 5, bool tools = true)
+    /// <summary>The HUD at <paramref name="level"/>; <paramref name="tools"/> null leaves the developer setting out.</summary>
+    private static HudKit Hud(int level, int maxLevel = 5, bool? tools = true)
     {
         var kit = new HudKit(level, templates: UILevelUpCheat.RegisterTemplate);
-        kit.World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, tools ? "true" : "false");
+        if (tools is bool on) kit.World.GetService<Settings>()!.Set(DBSendManager.DeveloperToolsSetting, on ? "true" : "false");
         GameDataManager.Instance.user_max_level = maxLevel;
         kit.User.UserGuid = 1001;
         return kit;
@@ -62,7 +63,27 @@ public class LevelUpCheatTests
         Assert.Equal((!c.OneUp, !c.OneUp), (cheat.DownBtnL!.ActiveSelf, cheat.DownBtnR!.ActiveSelf));
     }
 
-    public sealed record OkCase(string Name, bool Tools, bool RealServer, int Presses, int Sent, bool Marked, string? Error)
+    [Fact]
+    public void The_arrows_and_the_close_button_answer_taps()
+    {
+        using var kit = Hud(3);
+        var cheat = OpenFromBadge(kit);
+        Widget Button(string name) => cheat.SceneObject.GetComponentsInChildren<Widget>(true).First(w => w.SceneObject.Name == name);
+
+        foreach (string name in new[] { "DownBtnR", "DownBtnR", "DownBtnL" })
+        {
+            UiTaps.Tap(kit.Host, Button(name));
+            kit.Host.Step();
+        }
+        Assert.Equal(4, cheat.levelNum);
+
+        UiTaps.Tap(kit.Host, Button("exitBtn"));
+        kit.Host.Step(3);
+        Assert.False(cheat.SceneObject.ActiveSelf, "the close button left the panel open");
+        Assert.Equal(3, kit.User.UserLevel);
+    }
+
+    public sealed record OkCase(string Name, bool? Tools, bool RealServer, int Presses, int Sent, bool Marked, string? Error)
     {
         public override string ToString() => Name;
     }
@@ -73,6 +94,7 @@ public class LevelUpCheatTests
         new("offline the level is raised locally only", true, false, 2, 0, false, null),
         new("the current level changes nothing", true, true, 0, 0, false, null),
         new("without the developer setting nothing changes", false, true, 2, 0, false, "developer tool"),
+        new("with no developer setting at all nothing changes", null, true, 2, 0, false, "developer tool"),
     };
 
     [Theory]
@@ -93,7 +115,11 @@ public class LevelUpCheatTests
         if (c.Sent > 0) Assert.Equal("[\"1001\",\"3\"]", sent[0].Data);
         Assert.Equal(c.Marked, LevelUpManager.Instance.Is_Cheat_LV);
         Assert.False(cheat.SceneObject.ActiveSelf, "OK left the panel open");
-        if (c.Error != null) Assert.Equal(1, kit.User.UserLevel);
+        if (c.Error != null)
+        {
+            Assert.Equal(1, kit.User.UserLevel);
+            Assert.Single(kit.Host.World.Errors, e => e.Message.Contains(c.Error, StringComparison.Ordinal));
+        }
     }
 }
 #endif

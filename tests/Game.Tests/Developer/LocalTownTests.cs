@@ -11,7 +11,7 @@ namespace Hollowmere.Game.Tests.Developer;
 public class LocalTownTests
 {
     private static readonly DateTime Now = new(2026, 4, 2, 12, 0, 0);
-    private const int Tree = 1062, SampleLab = 1022, Primed = FieldUnitManager.LocalPrimedFactory;
+    private const int Tree = 1062, SampleLab = 1022, SampleWall = 1061, Board = 47, Primed = FieldUnitManager.LocalPrimedFactory;
 
     private static HeadlessHost Host()
     {
@@ -43,6 +43,8 @@ public class LocalTownTests
         GameTimeManager.Instance!.g_ServerTime = Now;
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         StateManager.Instance.ActiveRealServer = false;
+        Units.fieldUnitObjGroup = new SceneObject(host.World, "FieldUnits").Transform;
+        Units.fieldRoadObjGroup = new SceneObject(host.World, "FieldRoads").Transform;
         return host;
     }
 
@@ -71,6 +73,7 @@ public class LocalTownTests
         { Road, 90 },
         { Road, 180 },
         { Road, 0 },
+        { SampleWall, 0 },
     };
 
     [Theory]
@@ -98,6 +101,10 @@ public class LocalTownTests
         }
         var cell = FieldMapManager.Instance.Get_Map_OBJ_DATA(40, 30);
         Assert.Same(obj, cell.main_obj);
+        // Roads and walls stand in their own group (hidden apart while one is placed).
+        var group = kind is Road or SampleWall ? Units.fieldRoadObjGroup : Units.fieldUnitObjGroup;
+        Assert.True(group != null && obj.Transform.Parent == group, "the model stands in the wrong group");
+        Assert.Same(unit, obj.GetComponent<FieldUnitObject>()!.fieldUnit);
         Assert.Equal(unit.local_guid.ToString(System.Globalization.CultureInfo.InvariantCulture), unit.guid);
     }
 
@@ -143,6 +150,7 @@ public class LocalTownTests
         Assert.Equal(limit + 2 * pop, user.GetPopulationLimit);
         var labs = list.Where(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_LAB).ToList();
         Assert.Equal(2, labs.Count);
+        Assert.All(labs, l => Assert.Same(Units._fieldUnit_UI[SampleLab], l._unit_UI));
         Assert.All(labs, l => Assert.Equal(FieldUnitManager.LocalLabHero, l.cur_hero_user_index));
         Assert.Equal(labs.Select(l => l.guid).Order(), user.userBuffLabWorkList.Keys.Order());
         foreach (var lab in labs)
@@ -172,6 +180,9 @@ public class LocalTownTests
         Assert.Equal(7, slot.product_xp);
         Assert.InRange(slot.MtrlCompletTime, Now, Now.AddSeconds(1));
         Assert.Equal(0, list[1].pMtrlData[0].product_id);
+        // The primed slot is taken up like a loaded one: it shows among the slots to collect.
+        Assert.Contains(primed.pMtrlDropData, m => m.product_id == 1);
+        Assert.DoesNotContain(list[1].pMtrlDropData, m => m.product_id == 1);
     }
 
     public static TheoryData<string, Action> LeftOut => new()
@@ -194,6 +205,89 @@ public class LocalTownTests
 
         Assert.Equal([Tree, Road], list.Select(u => u.unit_index));
         Assert.Equal(0, FieldMapManager.Instance.Get_Map_OBJ_DATA(20, 20).object_type);
+        Assert.Single(host.World.Errors, e => e.Message.Contains("local map row 1", StringComparison.Ordinal) && e.Message.Contains("left out", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(Road)]
+    [InlineData(SampleWall)]
+    public void Roads_and_walls_take_their_shape_from_their_neighbours(int kind)
+    {
+        using var host = Host();
+
+        var list = Build(host, At(kind, 20, 20, 90), At(kind, 21, 20), At(kind, 60, 60));
+
+        // Their shape replaces their turn; a pair of roads joins up, the lone one keeps the shape of a piece on its own.
+        Assert.All(list, u => Assert.Equal(0, u.rotate_y));
+        if (kind != Road) return;
+        Assert.NotEqual(list[2].level, list[0].level);
+        Assert.NotEqual(list[2].level, list[1].level);
+    }
+
+    [Fact]
+    public void Each_unit_counts_against_its_shop_row_from_zero()
+    {
+        using var host = Host();
+        var shop = Units._fieldUnitShop_DB;
+        shop[House] = new FieldUnitShopData_DB { unit_index = House, buildCount = 7 };
+        shop[Tree] = new FieldUnitShopData_DB { unit_index = Tree, buildCount = 3 };
+
+        Build(host, At(House, 10, 10), At(House, 14, 10), At(Tree, 20, 10));
+
+        Assert.Equal((2, 1), (shop[House].buildCount, shop[Tree].buildCount));
+    }
+
+    [Fact]
+    public void A_reused_record_starts_afresh()
+    {
+        using var host = Host();
+        var units = Units;
+        var old = units.NewFieldUnit();
+        old.level = 7;
+        old.is_reactive = true;
+        old.upgrade_reward_value = 40;
+        units._fieldUnitFreeList.Enqueue(old);
+
+        var unit = Build(host, At(Tree, 10, 10)).Single();
+
+        Assert.Same(old, unit);
+        Assert.True(unit.live_object);
+        Assert.Equal((1, false, 0), (unit.level, unit.is_reactive, unit.upgrade_reward_value));
+    }
+
+    [Fact]
+    public void Kinds_start_with_their_own_population_upgrade_ground_and_board_state()
+    {
+        using var host = Host();
+        const int Public = 4301, Sunken = 4302;
+        var rows = Units._fieldUnit_DB;
+        rows[Public] = new FieldUnitData_DB { unit_index = Public, unit_type = FIELD_UNIT_TYPE.FIELD_PUBLIC, model_name = "storage_001", build_size_x = 2, build_size_z = 2, maxPop_incr = 5 };
+        rows[Sunken] = new FieldUnitData_DB { unit_index = Sunken, unit_type = FIELD_UNIT_TYPE.FIELD_DECO, model_name = "tree_001", build_size_x = 1, build_size_z = 1, ground = 2 };
+        rows[House].upgrading = 1;
+        rows[Storage].upgrading = 1;
+        GameDataManager.Instance.UpgradeAllData =
+        [
+            new s_UpgradeData { index = House, level = 1, upgrade_reward_amount = 9 },
+            new s_UpgradeData { index = House, level = 2, upgrade_reward_amount = 12 },
+            new s_UpgradeData { index = Storage, level = 1, upgrade_reward_amount = 4 },
+        ];
+        var user = UserDataManager.Instance;
+        long publicLimit = user.GetPublicPopulationLimit;
+
+        var list = Build(host, At(Public, 10, 10), At(House, 20, 10), At(Storage, 30, 10), At(Board, 40, 10), At(Sunken, 50, 10), At(Tree, 60, 10));
+
+        Assert.Equal(publicLimit + 5, user.GetPublicPopulationLimit);
+        var house = list.Single(u => u.unit_index == House);
+        Assert.Equal((9, 2, 9), (house._upgrade_DB.upgrade_reward_amount, house.upgrade_max_level, house.upgrade_reward_value));
+        // Only houses and the factories earn the upgrade's reward.
+        var storage = list.Single(u => u.unit_index == Storage);
+        Assert.Equal((4, 1, 0), (storage._upgrade_DB.upgrade_reward_amount, storage.upgrade_max_level, storage.upgrade_reward_value));
+        var board = list.Single(u => u.unit_index == Board);
+        Assert.NotNull(board.cur_Prefab!.GetComponent<UnitObject_AI>());
+        var tree = list.Single(u => u.unit_index == Tree);
+        Assert.Null(tree.cur_Prefab!.GetComponent<UnitObject_AI>());
+        Assert.Equal(-1f, list.Single(u => u.unit_index == Sunken).cur_Prefab!.Transform.GetChild(0).LocalPosition.Y);
+        Assert.Equal(0f, tree.cur_Prefab.Transform.GetChild(0).LocalPosition.Y);
     }
 
     [Fact]
@@ -224,6 +318,7 @@ public class LocalTownTests
 
         // Never more than one unit a frame, and all three in the end.
         Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
+        Assert.Equal([1, 2, 3], counts.Where(c => c > 0).Distinct());
         Assert.Equal(3, counts[^1]);
         Assert.True(units.create_Unit_OK);
     }

@@ -52,6 +52,8 @@ public class PlainWebRequestTests
         var heard = new Heard();
         var helper = WWWHelper.Instance;
         helper.OnHttpRequest += heard.Listen;
+        // The time-out counts from the ask, not from the start of the game.
+        host.StepSeconds(WWWHelper.DefaultTimeout + 5);
 
         helper.get(101, "https://dev.hollowmere.example/slow.json");
         host.StepSeconds(WWWHelper.DefaultTimeout - 1);
@@ -64,11 +66,28 @@ public class PlainWebRequestTests
     }
 
     [Fact]
+    public void A_time_out_of_zero_waits_for_the_reply()
+    {
+        using var host = new HeadlessHost();
+        host.Http!.Never("slow.json");
+        var heard = new Heard();
+        var helper = WWWHelper.Instance;
+        helper.timeout = 0;
+        helper.OnHttpRequest += heard.Listen;
+
+        helper.get(101, "https://dev.hollowmere.example/slow.json");
+        host.StepSeconds(WWWHelper.DefaultTimeout * 3);
+
+        Assert.Empty(heard.Ends);
+    }
+
+    [Fact]
     public void Every_listener_hears_every_end_once_and_a_failure_carries_its_error()
     {
         using var host = new HeadlessHost();
         host.Http!.Respond("fog.json", Encoding.UTF8.GetBytes("{\"fog\":[]}"));
         host.Http.Fail("gone.json", "connection refused");
+        host.Http.Respond("missing.json", Encoding.UTF8.GetBytes("<html>not here</html>"), statusCode: 404);
         var first = new Heard();
         var second = new Heard();
         var helper = WWWHelper.Instance;
@@ -79,11 +98,14 @@ public class PlainWebRequestTests
 
         helper.get(101, "https://dev.hollowmere.example/fog.json");
         helper.get(103, "https://dev.hollowmere.example/gone.json");
+        helper.get(106, "https://dev.hollowmere.example/missing.json");
         host.Step(4);
 
         foreach (var heard in new[] { first, second })
         {
-            Assert.Equal(2, heard.Ends.Count);
+            Assert.Equal(3, heard.Ends.Count);
+            // An error page is not the document: its text is not passed on.
+            Assert.Contains(heard.Ends, e => e.Id == 106 && e.Text == "" && e.Error != null);
             Assert.Contains((101, "{\"fog\":[]}", (string?)null), heard.Ends);
             Assert.Contains(heard.Ends, e => e.Id == 103 && e.Text == "" && e.Error == "connection refused");
         }

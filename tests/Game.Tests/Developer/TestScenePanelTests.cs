@@ -209,6 +209,8 @@ public class TestScenePanelTests
         var callbacks = DBCallBackManager.Instance;
         callbacks.DBCallBack_GetUnitData_UI("""{"data":{"unitui":[{"unit_index":41,"ui_height":"1.5","fx_height":"2"}]}}""");
         Assert.True(FieldUnitManager.Instance.load_UnitDataUI);
+        callbacks.DBCallBack_GetConvData_DB("""{"data":{"conv":[{"conv_num":5}]}}""");
+        Assert.True(FieldConvManager.Instance!._fieldConv_DB.ContainsKey(5));
         foreach (var mode in new[] { "nightactionupdate", "getconvdata", "getshopdata", "getunitui" })
             Assert.False(ReplyModeTable.TryGet(mode, out _));
     }
