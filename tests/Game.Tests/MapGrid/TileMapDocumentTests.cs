@@ -94,9 +94,10 @@ public class TileMapDocumentTests
     public void The_fog_area_counts_from_the_first_tilesets_first_id()
     {
         using var host = new HeadlessHost();
-        var store = Import(host, Doc(2, 1, Ground.Replace("firstgid=\"1\"", "firstgid=\"5\""), ("fog", [11, 5])));
+        // An empty cell keeps area 0 rather than 0 − 5 + 1.
+        var store = Import(host, Doc(3, 1, Ground.Replace("firstgid=\"1\"", "firstgid=\"5\""), ("fog", [11, 5, 0])));
 
-        Assert.Equal((7, 1), (store.Get_MapATT_FOG(0, 0), store.Get_MapATT_FOG(1, 0)));
+        Assert.Equal((7, 1, 0), (store.Get_MapATT_FOG(0, 0), store.Get_MapATT_FOG(1, 0), store.Get_MapATT_FOG(2, 0)));
     }
 
     [Fact]
@@ -175,25 +176,47 @@ public class TileMapDocumentTests
 
         Map.CreateFieldMapXML("no_such_map");
 
+        Assert.Contains(host.World.Errors, e => e.Contains("\"no_such_map\": not in the table bundle"));
         Assert.Equal((10, 5, 7), (store.TilemapWidth, store.TilemapHeight, store.Get_MapATT_FOG(0, 0)));
+        Assert.False(store.LoadTiledXML());
+        store.MapName = "tile_map_1";
+        Assert.True(store.LoadTiledXML());
     }
 
     [Fact]
     public void The_fog_pass_along_the_fog_layer_covers_only_blocks_of_known_tiles_and_an_area_refresh_opens_its_blocks()
     {
         using var host = new HeadlessHost();
-        // Blocks of 5: tile 1 (area 1, open), tile 2 (area 2, closed) and tile 99 (no tileset has it, area 99, open).
-        var store = Import(host, Doc(15, 5, Ground, ("fog", Cells(15, 5, (0, 0, 1), (5, 0, 2), (10, 0, 99)))));
+        // Blocks of 5: tile 1 (area 1, open), tile 2 (area 2, closed) and tile 99 (no tileset has it, area 99, open);
+        // the second row of blocks repeats area 2 and then area 1.
+        var store = Import(host, Doc(15, 10, Ground, ("fog", Cells(15, 10, (0, 0, 1), (5, 0, 2), (10, 0, 99), (0, 5, 2), (5, 5, 1)))));
         Areas((1, 2), (2, 0), (99, 2));
 
         var pass = store.GenerateFog();
         Assert.True(pass.MoveNext());
 
         Assert.True(store.IsBushCreated);
-        Assert.All(FogRows(store), row => Assert.Equal("222220000000000", row));
+        Assert.Equal([.. Enumerable.Repeat("222220000000000", 5), .. Enumerable.Repeat("000002222200000", 5)], FogRows(store));
 
         Map.FogData._fieldAreaDic[2].fog_value = 2;
         store.GenerateFog_Update(2, 0);
-        Assert.All(FogRows(store), row => Assert.Equal("222222222200000", row));
+        Assert.Equal([.. Enumerable.Repeat("222222222200000", 5), .. Enumerable.Repeat("222222222200000", 5)], FogRows(store));
+
+        // The refresh walks the blocks of unknown tiles too.
+        store.GenerateFog_Update(99, 0);
+        Assert.Equal([.. Enumerable.Repeat("222222222222222", 5), .. Enumerable.Repeat("222222222200000", 5)], FogRows(store));
+    }
+
+    [Fact]
+    public void An_area_map_loaded_after_a_document_keeps_the_fog_refresh_inside_its_smaller_grid()
+    {
+        using var host = new HeadlessHost();
+        var store = Import(host, Doc(10, 10, Ground, ("fog", Cells(10, 10, (0, 0, 1), (5, 0, 1), (0, 5, 1)))));
+        Areas((1, 2));
+        Grid(5, 5, (0, 0, 1));
+
+        store.GenerateFog_Update(1, 0);
+
+        Assert.All(FogRows(store), row => Assert.Equal("22222", row));
     }
 }
