@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The map authoring exports (tile file, area map, nature list, bush list) and the development fog source are developer
 /// tools: they run only with the setting "Dev.Tools" on. The exports write whole files, or leave the old ones,
-/// into the working directory under fixed names.
+/// into the game's data folder under fixed names (never the working folder).
 /// </summary>
 public static class MapExports
 {
@@ -24,11 +24,17 @@ public static class MapExports
         return false;
     }
 
-    /// <summary>Writes an export into the working directory in a developer build; false when refused or when the file could not be written.</summary>
+    /// <summary>Writes an export into the data folder in a developer build; false when refused or when the file could not be written.</summary>
     public static bool Write(World world, string fileName, string text)
     {
         if (!Allowed(world, "the map export " + fileName)) return false;
-        string path = Path.Combine(Directory.GetCurrentDirectory(), fileName);
+        var folder = world.GetService<PersistentData>();
+        if (folder is null)
+        {
+            world.ReportError($"the map export {fileName} needs the game's data folder; nothing was written");
+            return false;
+        }
+        string path = folder.PathOf(fileName);
         try
         {
             SafeFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
