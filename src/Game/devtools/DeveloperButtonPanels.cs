@@ -309,6 +309,14 @@ public sealed class UIPanelChatTest : Component
 
     public void StartUIPanelChatTest()
     {
+        // The chat's list is the guild's: for a player outside a guild the server refuses it and the game would
+        // go back to the title, so the test does not start.
+        var guild = QVGuildManager.Instance;
+        if (!guild || guild.UserGuildData.guildIndex < 1)
+        {
+            World.ReportError("the chat test needs a player in a guild; it did not start");
+            return;
+        }
         if (!chat)
         {
             var at = parent ? parent!.Transform : Transform;

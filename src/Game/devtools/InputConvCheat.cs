@@ -153,8 +153,8 @@ public sealed class InputConvCheat : Component
         Key(strip, "plusBtn", ">", -290, 0, 80, nameof(TutorialIndexPlus));
         Key(strip, "tutorialBtn", "Tutorial", -150, 0, 180, nameof(TutorialEvent));
         Key(strip, "passBtn", "Pass", 30, 0, 140, nameof(TutorialPass));
-        cheat.tutorialStateLabel = PopupLook.FreeText(strip, "tutorialStateLabel", 28, 130, 20, false, PopupLook.CaptionDepth);
-        cheat.mtrlInfo = PopupLook.FreeText(strip, "mtrlInfo", 22, 130, -24, false, PopupLook.CaptionDepth);
+        cheat.tutorialStateLabel = PopupLook.FreeText(strip, "tutorialStateLabel", 28, 300, 20, false, PopupLook.CaptionDepth);
+        cheat.mtrlInfo = PopupLook.FreeText(strip, "mtrlInfo", 22, 300, -24, false, PopupLook.CaptionDepth);
         var exit = PopupLook.Button(strip, "exitBtn", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         strip.At(700, 0);
         x.Text = "X";

@@ -145,6 +145,14 @@ public class DeveloperButtonPanelTests
         var panel = UIPanelChatTest.Show(kit.World)!;
         kit.Host.Step();
 
+        // Outside a guild the chat's list would be refused: the test does not start.
+        kit.Host.ExpectError("needs a player in a guild");
+        Tap(kit.Host, panel.SceneObject, "startBtn");
+        Assert.Null(panel.chat);
+        var guild = QVGuildManager.Instance!.UserGuildData;
+        guild.guildIndex = 1;
+        QVGuildManager.Instance.UserGuildData = guild;
+
         Tap(kit.Host, panel.SceneObject, "startBtn");
         var first = panel.chat;
         // The window asks the server for the guild's lines; its answer takes the network-wait overlay away.
