@@ -14,7 +14,8 @@ namespace Hollowmere.Bench;
 /// trails moving) and 100 buff icons (<see cref="TargetMoveBuffIcon"/>) in the air over the main HUD, a scrolling
 /// list of 50 cover-flow items (<see cref="coverFlowUnit"/>) and 50 curved items (<see cref="QVCurveScrollItem"/>),
 /// and the HUD's countdowns (the period offer's, the daily ad's and the three-day tree's), for 600 frames of 1/60 s,
-/// each frame stepping, as the engine steps them, every flight's and item's per-frame hook and the countdowns,
+/// each frame stepping every flight's and item's per-frame hook (through a delegate bound to it, not the engine's
+/// frame pass, whose dispatch this leaves out) and the countdowns,
 /// against <see cref="RawLoop"/>: the same vector steps, subtractions and shown-value tests on plain arrays.
 /// <para>
 /// The bench takes over what the engine's routines would wait for: a drop goes on to its second hop in the frame
@@ -565,6 +566,8 @@ public sealed class ScreenEffectsBenchmark
         const int Turns = 15;
         var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
         Console.WriteLine(Line(figures, ours, raw, ratios));
+        if (bench.World.GetService<ContentFolder>() is null)
+            Console.WriteLine("  no content folder was found (run it from inside the repository): the drops have no pictures, so their starts do other work and their first start allocates");
         var alone = new List<string>();
         foreach (var (name, groups) in Alone)
         {

@@ -90,6 +90,92 @@ public class OrderTests
         Assert.Single(log, "off:start");
         Assert.Equal(1, log.IndexOf("off:start") - log.IndexOf("off:enable"));
     }
+
+    public static TheoryData<string, string[], string[], int> DuringPass => new()
+    {
+        // What c does in its call; the calls of that frame and of the next; the errors reported by then.
+        { "throws", ["a", "b", "c", "d", "e"], ["a", "b", "c", "d", "e"], 2 },
+        { "deactivates d's parent", ["a", "b", "c", "e"], ["a", "b", "c", "e"], 0 },
+        { "destroys e", ["a", "b", "c", "d"], ["a", "b", "c", "d"], 0 },
+        { "adds x", ["a", "b", "c", "d", "e"], ["a", "b", "c", "d", "e", "x"], 0 },
+        { "adds x, then throws", ["a", "b", "c", "d", "e"], ["a", "b", "c", "d", "e", "x"], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DuringPass))]
+    public void A_frame_pass_goes_on_in_order_past_what_one_hook_does_during_it(string what, string[] first, string[] second, int errors)
+    {
+        var log = new List<string>();
+        using var w = TestWorld.Create();
+        var parent = new SceneObject(w, "P");
+        var all = new Dictionary<string, Switcher>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var o = new SceneObject(w, name);
+            if (name == "d") o.Transform.SetParent(parent.Transform, false);
+            all[name] = o.AddComponent<Switcher>();
+            all[name].Log = log;
+        }
+        w.Frames(1);
+        bool added = false;
+        all["c"].During = () =>
+        {
+            if (what.StartsWith("adds", StringComparison.Ordinal) && !added)
+            {
+                added = true;
+                new SceneObject(w, "x").AddComponent<Switcher>().Log = log;
+            }
+            if (what == "deactivates d's parent") parent.SetActive(false);
+            if (what == "destroys e") EngineObject.DestroyNow(all["e"].SceneObject);
+            if (what.EndsWith("throws", StringComparison.Ordinal)) throw new InvalidOperationException("boom");
+        };
+        log.Clear();
+        w.Frames(1);
+        Assert.Equal(first, log);
+        log.Clear();
+        w.Frames(1);
+        Assert.Equal(second, log);
+        Assert.Equal(errors, w.Errors.Count);
+        Assert.All(w.Errors, e => Assert.Contains("Switcher.OnFrame on 'c'", e));
+    }
+
+    [Theory]
+    [InlineData("OnFixedStep")]
+    [InlineData("OnFrame")]
+    [InlineData("OnLateFrame")]
+    public void A_throwing_hook_is_reported_by_its_name_and_the_next_component_still_gets_that_hook(string hook)
+    {
+        using var w = TestWorld.Create();
+        var bad = new SceneObject(w, "bad").AddComponent<ThrowsIn>();
+        (bad.Hook, bad.Throws) = (hook, true);
+        var next = new SceneObject(w, "next").AddComponent<ThrowsIn>();
+        next.Hook = hook;
+        w.Frames(4);
+        Assert.True(bad.Calls > 0);
+        Assert.Equal(bad.Calls, next.Calls);
+        Assert.Equal(bad.Calls, w.Errors.Count);
+        Assert.All(w.Errors, e => Assert.Contains($"ThrowsIn.{hook} on 'bad'", e));
+    }
+
+    /// <summary>Counts the calls of one hook, and throws in it when told.</summary>
+    private sealed class ThrowsIn : Component
+    {
+        public string Hook = "";
+        public bool Throws;
+        public int Calls;
+
+        private void Called(string hook)
+        {
+            if (hook != Hook) return;
+            Calls++;
+            if (Throws) throw new InvalidOperationException("boom");
+        }
+
+        protected internal override void OnFixedStep() => Called(nameof(OnFixedStep));
+        protected internal override void OnFrame() => Called(nameof(OnFrame));
+        protected internal override void OnLateFrame() => Called(nameof(OnLateFrame));
+    }
+
     private sealed class Switcher : Component
     {
         public List<string>? Log;
