@@ -52,6 +52,37 @@ public class CheatPanelTests
         Assert.True(opened[0] != hud, "the row opened the HUD");
     }
 
+    [Fact]
+    public void A_developer_panel_stands_above_the_hud_and_shows_again_after_it_closed_and_an_unknown_one_is_reported()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password) },
+            w => GameBoot.Install(w, new ServerAddresses(WireKit.Api, new Uri("https://cdn.test/"))));
+        Panels.UiTaps.Enable(host.World);
+        UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main);
+        host.Step();
+        const string path = "Prefabs/Dev/DepthProbe";
+        host.World.Templates.Register(path, root =>
+        {
+            root.AddComponent<UiPanel>().Depth = 5;
+            var inner = new SceneObject(root.World, "Inner");
+            inner.Transform.SetParent(root.Transform, false);
+            inner.AddComponent<UiPanel>().Depth = 7;
+            inner.SetActive(false);
+        });
+        int above = UiManager.Instance!.panelStartDepth + DeveloperPanels.DepthAboveHud;
+
+        var panel = DeveloperPanels.Show(host.World, path)!;
+        // Every panel of the template moves up by the same amount, a hidden one too.
+        Assert.Equal([5 + above, 7 + above], panel.GetComponentsInChildren<UiPanel>(true).Select(p => p.Depth).Order());
+        panel.SetActive(false);
+        Assert.Same(panel, DeveloperPanels.Show(host.World, path));
+        Assert.True(panel.ActiveSelf, "a closed developer panel stays closed when it is shown again");
+        Assert.Equal(5 + above, panel.GetComponent<UiPanel>()!.Depth);
+
+        host.ExpectError("no developer panel has the template");
+        Assert.Null(DeveloperPanels.Show<DeveloperMenu>(host.World, "Prefabs/Dev/Missing"));
+    }
+
     // ---- daily-bonus test buttons ----
 
     public static readonly TheoryData<string, string, e_ServerPHPType, string[]> DailyButtons = new()

@@ -114,6 +114,8 @@ public class DeveloperButtonPanelTests
         Assert.Equal(c.DayMissions, sent.Length);
         if (c.DayMissions > 0) Assert.Equal("[\"0\",\"1\"]", sent[0].Data);
         Assert.Equal(c.ExpAfter, kit.User.UserExp);
+        // The HUD shows the experience the button left.
+        Assert.StartsWith($"{c.ExpAfter}/", kit.Hud.expLabel!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -131,6 +133,28 @@ public class DeveloperButtonPanelTests
         Tap(kit.Host, panel.SceneObject, "areaBtn2");
 
         Assert.Equal([false, false, false, true], areas.expandArea.Select(a => a!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_area_button_shows_its_expansion_area_on_the_world_map(int button)
+    {
+        using var kit = new HudKit(8, templates: UIPanelDCDevScript.RegisterTemplate);
+        var map = new SceneObject(kit.World, "WorldMap");
+        var areas = map.AddComponent<NatureTestScript>();
+        areas.expandArea = [.. Enumerable.Range(0, 4).Select(i => new SceneObject(kit.World, $"area{i}"))];
+        FieldMapManager.Instance.worldMapGObj = map;
+        var panel = UIPanelDCDevScript.Show(kit.World)!;
+        // Each button shows the area its value names, bound when the panel starts: here the areas in reverse.
+        (panel.area_value_0, panel.area_value_1, panel.area_value_2, panel.area_value_3) = (3, 2, 1, 0);
+        kit.Host.Step();
+
+        Tap(kit.Host, panel.SceneObject, "areaBtn" + button);
+
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == 3 - button), areas.expandArea.Select(a => a!.ActiveSelf));
     }
 
     [Fact]

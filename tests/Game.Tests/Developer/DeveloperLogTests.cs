@@ -172,6 +172,28 @@ public sealed class DeveloperLogTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(SeasonEventManager.FirstGameType - 1, false)]
+    [InlineData(SeasonEventManager.FirstGameType, true)]
+    [InlineData(SeasonEventManager.LastGameType, true)]
+    [InlineData(SeasonEventManager.LastGameType + 1, false)]
+    public void The_mini_game_button_test_plays_only_a_known_game_type(int type, bool plays)
+    {
+        using var host = Host();
+        // This host has no tables: a game that reads one reports it missing.
+        host.ExpectError(plays ? "the table is missing or empty" : "the mini-game test needs a game type");
+        var log = LogManager.Instance!;
+        (log.gMiniType, log.gMiniStep) = (type, 4);
+
+        log.MiniGameTest();
+        host.StepSeconds(1.5);
+
+        var season = SeasonEventManager.Instance!;
+        Assert.Equal(plays, season.gIsTestMiniGame);
+        Assert.Equal(plays ? 4 : 0, season.CurrentMiniGameStep);
+        Assert.Equal(!plays, host.World.Errors.Any(e => e.Message.Contains("the mini-game test needs", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_on_screen_log_stays_until_eight_seconds_after_its_last_line()
     {

@@ -126,6 +126,95 @@ public class DeveloperSceneTests
         Assert.Equal(3, host.World.Errors.Count);
     }
 
+    public static readonly TheoryData<int, int, float, bool> GridSizes = new()
+    {
+        { 1, 1, 1, true },
+        { TileMap.MaxSide, 1, 0.5f, true },
+        { 1, TileMap.MaxSide, 3, true },
+        { TileMap.MaxSide + 1, 1, 1, false },
+        { 1, TileMap.MaxSide + 1, 1, false },
+        { 0, 1, 1, false },
+        { 1, 0, 1, false },
+        { 1, 1, 0, false },
+        { 1, 1, -1, false },
+        { 1, 1, float.PositiveInfinity, false },
+        { 1, 1, float.NaN, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridSizes))]
+    public void A_tile_map_builds_from_one_to_the_most_tiles_a_side_of_a_size_above_0(int sizeX, int sizeZ, float tileSize, bool builds)
+    {
+        using var host = new HeadlessHost();
+        if (!builds) host.ExpectError("is no grid");
+        var grid = new SceneObject(host.World, "Grid").AddComponent<TileMap>();
+        (grid.size_x, grid.size_z, grid.tileSize) = (sizeX, sizeZ, tileSize);
+
+        Assert.Equal(builds, grid.BuildMesh());
+        if (builds) Assert.Equal(sizeX * sizeZ * 4, grid.GetComponent<MeshRenderer>()!.Mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void A_tile_maps_mesh_has_one_upward_quad_a_tile_in_a_checker_of_two_colours()
+    {
+        using var host = new HeadlessHost();
+        var grid = new SceneObject(host.World, "Grid").AddComponent<TileMap>();
+        (grid.size_x, grid.size_z, grid.tileSize) = (3, 2, 2);
+        Assert.True(grid.BuildMesh());
+        var mesh = grid.GetComponent<MeshRenderer>()!.Mesh!;
+
+        Assert.Equal(6 * 6, mesh.Indices.Length);
+        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        for (int z = 0; z < 2; z++)
+            for (int x = 0; x < 3; x++)
+            {
+                int q = z * 3 + x;
+                var corners = mesh.Indices.Skip(q * 6).Take(6).Select(i => mesh.Positions[i]).ToArray();
+                var expected = new[] { new Vector3(x, 0, z), new(x + 1, 0, z), new(x, 0, z + 1), new(x + 1, 0, z + 1) }.Select(v => v * 2);
+                Assert.Equal(expected.Order(VectorOrder), corners.Distinct().Order(VectorOrder));
+                for (int t = 0; t < 6; t += 3)
+                    Assert.True(Vector3.Cross(corners[t + 1] - corners[t], corners[t + 2] - corners[t]).Y > 0, $"a triangle of tile ({x}, {z}) faces down");
+                var colours = mesh.Indices.Skip(q * 6).Take(6).Select(i => mesh.Colours[i]).Distinct().ToArray();
+                Assert.Single(colours);
+                var first = mesh.Colours[mesh.Indices[0]];
+                Assert.Equal((x + z) % 2 == 0, colours[0] == first);
+            }
+    }
+
+    private static readonly Comparer<Vector3> VectorOrder = Comparer<Vector3>.Create((a, b) => (a.X, a.Z).CompareTo((b.X, b.Z)));
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(1f, false)]
+    public void A_cursor_without_a_tile_size_or_a_camera_stays_put_over_its_map(float tileSize, bool camera)
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("needs an object tagged \"FieldMap\"");
+        var screen = Vector2.Zero;
+        if (camera)
+        {
+            var cam = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(4, 10, -2);
+            cam.Transform.LookAt(new Vector3(4, 0, 4));
+            var at = cam.WorldToScreenPoint(new Vector3(2.5f, 0, 2.5f));
+            screen = new Vector2(at.X, at.Y);
+        }
+        var map = new SceneObject(host.World, "Map");
+        var grid = map.AddComponent<TileMap>();
+        Assert.True(grid.BuildMesh());
+        var mouse = map.AddComponent<FieldMapMouse>();
+        mouse.tileSize = tileSize;
+        mouse.selectionCube = new SceneObject(host.World, "Cube");
+
+        host.Input.FingerDown(0, screen);
+        host.Step();
+
+        Assert.False(mouse.overMap);
+        Assert.Equal(Vector3.Zero, mouse.selectionCube.Transform.Position);
+    }
+
     private static Widget Widget(HeadlessHost host, string name)
         => host.World.FindAll<Widget>().First(w => w.SceneObject.Name == name);
 
