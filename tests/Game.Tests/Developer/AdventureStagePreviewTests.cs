@@ -8,9 +8,11 @@ namespace Hollowmere.Game.Tests.Developer;
 [Trait("Category", "Developer")]
 public class AdventureStagePreviewTests
 {
-    private const int Rock = 5;
+    // Obstacle index 1: the lowest there is, still an obstacle that keeps a road off its tile.
+    private const int Rock = 1;
 
-    // A stage 2 cells wide and 3 deep: a rock on (1, 1), plain ground on (2, 1), a road on (2, 3), and a row outside the grid.
+    // A stage 2 cells wide and 3 deep: a rock on (1, 1), plain ground on (2, 1), a road on (2, 3), rows outside the
+    // grid on every side and a second row on (2, 1).
     private static (HeadlessHost Host, ContinentAdventureTest Preview, s_ContStageData Stage) Stage()
     {
         var host = new HeadlessHost();
@@ -27,6 +29,10 @@ public class AdventureStagePreviewTests
             new s_ContLocData { tileLoc = new Vector2(2, 1) },
             new s_ContLocData { tileLoc = new Vector2(2, 3), roadState = 1 },
             new s_ContLocData { tileLoc = new Vector2(3, 1) },
+            new s_ContLocData { tileLoc = new Vector2(1, 4) },
+            new s_ContLocData { tileLoc = new Vector2(0, 2) },
+            new s_ContLocData { tileLoc = new Vector2(2, 0) },
+            new s_ContLocData { tileLoc = new Vector2(2, 1), objectIndex = Rock },
         ];
         var obj = new SceneObject(host.World, "ContinentAdventureTest");
         obj.SetActive(false);
@@ -45,6 +51,9 @@ public class AdventureStagePreviewTests
         var tiles = first.Select(o => o.GetComponent<CtntAdvTile>()!).ToList();
         Assert.Equal([(0, 0), (1, 0), (1, 2)], tiles.Select(t => (t.index.x, t.index.y)));
         Assert.Equal(new Vector3(2 * 1.26f, 0.02f, 1.26f), tiles[1].Transform.LocalPosition);
+        Assert.Equal(new Vector3(2 * 1.26f, 0.02f, 3 * 1.26f), tiles[2].Transform.LocalPosition);
+        Assert.All(tiles, t => Assert.Same(preview.Transform, t.Transform.Parent));
+        Assert.Null(tiles[1].ctntObj);
         Assert.Equal(["1.1", "2.1", "2.3"], tiles.Select(t => t.textLoc!.Text));
         Assert.Same(tiles[2], preview.ctntMapData[1, 2]);
         Assert.NotNull(tiles[0].ctntObj);
