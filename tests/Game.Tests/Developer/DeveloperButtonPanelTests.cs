@@ -119,6 +119,23 @@ public class DeveloperButtonPanelTests
     }
 
     [Fact]
+    public void The_material_button_grants_two_of_its_material_and_refreshes_the_upgrade_balloons()
+    {
+        using var kit = new HudKit(8, templates: UIPanelDCDevScript.RegisterTemplate);
+        var storage = new SceneObject(kit.World, "storage");
+        var balloons = storage.AddComponent<Tables.BalloonProbe>();
+        GameDataManager.Instance.storageFieldUnit = storage;
+        var panel = UIPanelDCDevScript.Show(kit.World)!;
+        kit.Host.Step();
+
+        Tap(kit.Host, panel.SceneObject, "testBtn4");
+        Tap(kit.Host, panel.SceneObject, "testBtn4");
+
+        Assert.Equal(2 * UIPanelDCDevScript.TestMaterialCount, GameDataManager.Instance.MaterialInvenCountByIndex(UIPanelDCDevScript.TestMaterial));
+        Assert.Equal(2, balloons.Calls);
+    }
+
+    [Fact]
     public void The_area_buttons_show_their_expansion_area_on_the_world_map()
     {
         using var kit = new HudKit(8, templates: UIPanelDCDevScript.RegisterTemplate);
