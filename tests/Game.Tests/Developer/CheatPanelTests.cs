@@ -157,6 +157,37 @@ public class CheatPanelTests
     }
 
     [Theory]
+    // whose pass button ends the tutorial: the conversation cheat's (false) or the table timer's (true)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tutorial_button_starts_the_row_of_the_shown_index_then_ends_it_and_an_index_without_a_row_is_reported(bool timerPass)
+    {
+        using var host = Tutorials.TutorialKit.Host();
+        host.ExpectError("no tutorial row has the index 1");
+        var tutorial = TutorialManager.Instance;
+        Tutorials.TutorialKit.Script(Tutorials.TutorialKit.Row(2, "a"), Tutorials.TutorialKit.Row(3, "b"));
+        var cheat = Make<InputConvCheat>(host, InputConvCheat.RegisterTemplate, InputConvCheat.TemplatePath);
+
+        cheat.TutorialIndexPlus();
+        cheat.TutorialEvent();
+        Assert.False(tutorial.tutorialState, "a row without the index started");
+        Assert.Single(host.World.Errors, e => e.Contains("no tutorial row has the index 1"));
+
+        cheat.TutorialIndexPlus();
+        cheat.TutorialEvent();
+        Assert.Equal((true, 2), (tutorial.tutorialState, tutorial.tutorialData.index));
+        cheat.TutorialEvent();
+        Assert.False(tutorial.tutorialState, "the second tap did not end the tutorial");
+
+        cheat.TutorialEvent();
+        Assert.True(tutorial.tutorialState, "the third tap did not start it again");
+        if (timerPass) Make<InputJsonCheat>(host, InputJsonCheat.RegisterTemplate, InputJsonCheat.TemplatePath).TutorialPass();
+        else cheat.TutorialPass();
+        Assert.False(tutorial.tutorialState, "pass did not end the tutorial");
+        Assert.Single(host.World.Errors);
+    }
+
+    [Theory]
     // taps of "<" (-1) and ">" (+1) from 1, with 3 conversation lines read → number shown
     [InlineData(new[] { -1 }, 1)]
     [InlineData(new[] { 1, 1, 1, 1 }, 3)]
