@@ -416,5 +416,55 @@ public class CheatPanelTests
         host.Step(3);
         Assert.Equal(1, timer.jsonIndexNum);
     }
+    [Theory]
+    // the table timer's strip (true) or the conversation cheat's (false), and the button tapped
+    [InlineData(true, "tableBtn")]
+    [InlineData(true, "modeBtn")]
+    [InlineData(true, "passBtn")]
+    [InlineData(true, "exitBtn")]
+    [InlineData(true, "okBtn")]
+    [InlineData(true, "hideBtn")]
+    [InlineData(false, "convBtn")]
+    [InlineData(false, "minusBtn")]
+    [InlineData(false, "plusBtn")]
+    [InlineData(false, "tutorialBtn")]
+    [InlineData(false, "passBtn")]
+    [InlineData(false, "exitBtn")]
+    [InlineData(false, "okBtn")]
+    [InlineData(false, "hideBtn")]
+    public void Each_button_of_the_timer_and_the_conversation_cheat_calls_its_action(bool timerPanel, string name)
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        host.ExpectError("no tutorial row has the index 9999").ExpectError("is not a whole number");
+        var conv = Make<InputConvCheat>(host, InputConvCheat.RegisterTemplate, InputConvCheat.TemplatePath);
+        Component panel = timerPanel ? timer : conv;
+        var box = timerPanel ? timer.JsonCheatUI! : conv.ConvCheatUI!;
+        box.Transform.LocalPosition = name == "hideBtn" ? System.Numerics.Vector3.Zero : InputConvCheat.HiddenPosition;
+        conv.tutorialIndex = 9999;
+        conv.inputDial!.Value = "x";
+        var button = panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == name);
+        Assert.Equal(1, button.OnClick.Count);
+
+        button.OnClick.Invoke();
+
+        switch (name)
+        {
+            case "tableBtn" or "convBtn": Assert.Equal(System.Numerics.Vector3.Zero, box.Transform.LocalPosition); break;
+            case "hideBtn": Assert.Equal(InputConvCheat.HiddenPosition, box.Transform.LocalPosition); break;
+            case "modeBtn": Assert.False(timer.totalState); break;
+            case "plusBtn": Assert.Equal(10000, conv.tutorialIndex); break;
+            case "minusBtn": Assert.Equal(9998, conv.tutorialIndex); break;
+            case "exitBtn": Assert.False(panel.SceneObject.ActiveSelf, "the panel stays open"); break;
+            case "tutorialBtn":
+                Assert.Single(host.World.Errors, e => e.Contains("no tutorial row has the index 9999"));
+                break;
+            case "okBtn" when timerPanel:
+                Assert.Equal((1, true), (timer.jsonIndexNum, timer.IsLoading));
+                StepUntilIdle(host, timer);
+                break;
+            case "okBtn": Assert.Single(host.World.Errors, e => e.Contains("is not a whole number")); break;
+        }
+    }
 }
 #endif
