@@ -188,6 +188,37 @@ public class CheatPanelTests
     }
 
     [Theory]
+    // whose pass button ends the tutorial: the conversation cheat's (false) or the table timer's (true)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tutorial_button_starts_the_row_of_the_shown_index_then_ends_it_and_an_index_without_a_row_is_reported(bool timerPass)
+    {
+        using var host = Tutorials.TutorialKit.Host();
+        host.ExpectError("no tutorial row has the index 1");
+        var tutorial = TutorialManager.Instance;
+        Tutorials.TutorialKit.Script(Tutorials.TutorialKit.Row(2, "a"), Tutorials.TutorialKit.Row(3, "b"));
+        var cheat = Make<InputConvCheat>(host, InputConvCheat.RegisterTemplate, InputConvCheat.TemplatePath);
+
+        cheat.TutorialIndexPlus();
+        cheat.TutorialEvent();
+        Assert.False(tutorial.tutorialState, "a row without the index started");
+        Assert.Single(host.World.Errors, e => e.Contains("no tutorial row has the index 1"));
+
+        cheat.TutorialIndexPlus();
+        cheat.TutorialEvent();
+        Assert.Equal((true, 2), (tutorial.tutorialState, tutorial.tutorialData.index));
+        cheat.TutorialEvent();
+        Assert.False(tutorial.tutorialState, "the second tap did not end the tutorial");
+
+        cheat.TutorialEvent();
+        Assert.True(tutorial.tutorialState, "the third tap did not start it again");
+        if (timerPass) Make<InputJsonCheat>(host, InputJsonCheat.RegisterTemplate, InputJsonCheat.TemplatePath).TutorialPass();
+        else cheat.TutorialPass();
+        Assert.False(tutorial.tutorialState, "pass did not end the tutorial");
+        Assert.Single(host.World.Errors);
+    }
+
+    [Theory]
     // taps of "<" (-1) and ">" (+1) from 1, with 3 conversation lines read → number shown
     [InlineData(new[] { -1 }, 1)]
     [InlineData(new[] { 1, 1, 1, 1 }, 3)]
@@ -286,6 +317,7 @@ public class CheatPanelTests
 
         timer.InputDialOK();
         Assert.Equal((false, false, 0), (loader.jsonLoadState, timer.IsLoading, timer.jsonIndexNum));
+        Assert.Single(host.World.Errors, e => e.Contains(error));
 
         timer.inputDial.Value = "19";
         timer.InputDialOK();
@@ -312,6 +344,158 @@ public class CheatPanelTests
         StepUntilIdle(host, timer);
         Assert.False(loader.jsonLoadState);
         Assert.Equal(1, host.World.Errors.Count(e => e.Contains("a table load is running")));
+    }
+    /// <summary>
+    /// The tables still loading once the tap returns: their loaders report later through the completion callback.
+    /// The other loaders that report through the callback (29, 37, 43, 46, 47, 56, 57, 61) call it from inside the
+    /// loader when their rows are read at once, so they are done when the tap returns.
+    /// </summary>
+    private static readonly int[] LaterTables = [1, 4, 5, 9, 14, 17, 18, 20, 25, 30, 31, 32, 35, 36, 38, 39, 40, 41, 42, 51, 52, 53, 59, 62, 65];
+
+    [Fact]
+    public void Each_typed_table_waits_for_its_callback_only_when_its_loader_reports_later()
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        var loader = LocalJsonCallManager.Instance!;
+        timer.ToggleTotalState();
+        var waited = new List<int>();
+        var wrongCallback = new List<int>();
+        for (int number = 1; number <= InputJsonCheat.TableCount; number++)
+        {
+            timer.inputDial!.Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            timer.InputDialOK();
+            Assert.Equal(number, timer.jsonIndexNum);
+            if (timer.IsLoading) waited.Add(number);
+            if ((loader.ChkLoadTime != null) != timer.IsLoading) wrongCallback.Add(number);
+            Assert.Equal(timer.IsLoading, loader.jsonLoadState);
+            StepUntilIdle(host, timer);
+            Assert.False(loader.jsonLoadState, $"table {number} left the busy flag set");
+        }
+        Assert.Equal(LaterTables, waited);
+        Assert.Empty(wrongCallback);
+    }
+
+    [Fact]
+    public void Table_1_reloads_the_fog_areas_in_place_of_the_rows_held()
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        var fog = FieldMapManager.Instance.FogData;
+        fog._fieldFogArea_DB = new Dictionary<int, FieldFogArea_DB> { [9999] = new FieldFogArea_DB() };
+        timer.ToggleTotalState();
+        timer.inputDial!.Value = "1";
+
+        timer.InputDialOK();
+        StepUntilIdle(host, timer);
+
+        Assert.DoesNotContain(9999, FieldMapManager.Instance.FogData._fieldFogArea_DB.Keys);
+    }
+
+    [Fact]
+    public void A_busy_flag_left_set_refuses_the_next_load_until_the_box_is_shown_again()
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        host.ExpectError("a table load is running");
+        var loader = LocalJsonCallManager.Instance!;
+        timer.HideInputUI();
+        Assert.Equal(InputConvCheat.HiddenPosition, timer.JsonCheatUI!.Transform.LocalPosition);
+        loader.jsonLoadState = true;
+
+        timer.InputDialOK();
+        Assert.Equal((0, false, true), (timer.jsonIndexNum, timer.IsLoading, loader.jsonLoadState));
+        Assert.Single(host.World.Errors, e => e.Contains("a table load is running"));
+
+        timer.ShowInputUI();
+        Assert.Equal((false, System.Numerics.Vector3.Zero), (loader.jsonLoadState, timer.JsonCheatUI.Transform.LocalPosition));
+        timer.InputDialOK();
+        Assert.Equal(1, timer.jsonIndexNum);
+        StepUntilIdle(host, timer);
+    }
+
+    [Fact]
+    public void The_mode_switches_only_between_loads_and_its_button_shows_the_mode()
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        timer.ToggleTotalState();
+        Assert.Equal((false, "One"), (timer.totalState, timer.modeLabel!.Text));
+        timer.inputDial!.Value = "65";
+        timer.InputDialOK();
+
+        timer.ToggleTotalState();
+        Assert.Equal((false, "One", 65), (timer.totalState, timer.modeLabel.Text, timer.jsonIndexNum));
+        StepUntilIdle(host, timer);
+
+        timer.ToggleTotalState();
+        Assert.Equal((true, "All", 0), (timer.totalState, timer.modeLabel.Text, timer.jsonIndexNum));
+    }
+
+    [Fact]
+    public void Closing_the_timer_during_a_load_clears_the_busy_flag_and_the_callback()
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        var loader = LocalJsonCallManager.Instance!;
+        timer.InputDialOK();
+        Assert.True(timer.IsLoading && loader.jsonLoadState && loader.ChkLoadTime != null, "table 1 reports at once");
+
+        timer.PopupExit();
+
+        Assert.Equal((false, false, false), (timer.IsLoading, loader.jsonLoadState, loader.ChkLoadTime != null));
+        host.Step(3);
+        Assert.Equal(1, timer.jsonIndexNum);
+    }
+    [Theory]
+    // the table timer's strip (true) or the conversation cheat's (false), and the button tapped
+    [InlineData(true, "tableBtn")]
+    [InlineData(true, "modeBtn")]
+    [InlineData(true, "passBtn")]
+    [InlineData(true, "exitBtn")]
+    [InlineData(true, "okBtn")]
+    [InlineData(true, "hideBtn")]
+    [InlineData(false, "convBtn")]
+    [InlineData(false, "minusBtn")]
+    [InlineData(false, "plusBtn")]
+    [InlineData(false, "tutorialBtn")]
+    [InlineData(false, "passBtn")]
+    [InlineData(false, "exitBtn")]
+    [InlineData(false, "okBtn")]
+    [InlineData(false, "hideBtn")]
+    public void Each_button_of_the_timer_and_the_conversation_cheat_calls_its_action(bool timerPanel, string name)
+    {
+        var (host, timer) = TimerHost();
+        using var _ = host;
+        host.ExpectError("no tutorial row has the index 9999").ExpectError("is not a whole number");
+        var conv = Make<InputConvCheat>(host, InputConvCheat.RegisterTemplate, InputConvCheat.TemplatePath);
+        Component panel = timerPanel ? timer : conv;
+        var box = timerPanel ? timer.JsonCheatUI! : conv.ConvCheatUI!;
+        box.Transform.LocalPosition = name == "hideBtn" ? System.Numerics.Vector3.Zero : InputConvCheat.HiddenPosition;
+        conv.tutorialIndex = 9999;
+        conv.inputDial!.Value = "x";
+        var button = panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == name);
+        Assert.Equal(1, button.OnClick.Count);
+
+        button.OnClick.Invoke();
+
+        switch (name)
+        {
+            case "tableBtn" or "convBtn": Assert.Equal(System.Numerics.Vector3.Zero, box.Transform.LocalPosition); break;
+            case "hideBtn": Assert.Equal(InputConvCheat.HiddenPosition, box.Transform.LocalPosition); break;
+            case "modeBtn": Assert.False(timer.totalState); break;
+            case "plusBtn": Assert.Equal(10000, conv.tutorialIndex); break;
+            case "minusBtn": Assert.Equal(9998, conv.tutorialIndex); break;
+            case "exitBtn": Assert.False(panel.SceneObject.ActiveSelf, "the panel stays open"); break;
+            case "tutorialBtn":
+                Assert.Single(host.World.Errors, e => e.Contains("no tutorial row has the index 9999"));
+                break;
+            case "okBtn" when timerPanel:
+                Assert.Equal((1, true), (timer.jsonIndexNum, timer.IsLoading));
+                StepUntilIdle(host, timer);
+                break;
+            case "okBtn": Assert.Single(host.World.Errors, e => e.Contains("is not a whole number")); break;
+        }
     }
 }
 #endif
