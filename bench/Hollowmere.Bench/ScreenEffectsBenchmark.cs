@@ -74,7 +74,10 @@ public sealed class ScreenEffectsBenchmark
     private static readonly s_RewardItemData DropItem = new(e_RewardType.Gold, 0, DropAmount);
 
     // The raw loop's state.
-    private readonly Vector3[] _rawDrop = new Vector3[Drops], _rawDropFirst = new Vector3[Drops * TwoHopMover.PathPoints];
+    private readonly Vector3[] _rawDrop = new Vector3[Drops];
+    private readonly float[] _rawDropLocalX = new float[Drops];
+    private Vector3 _rawDropTarget;
+    private readonly Random _rawRandom = new(7);
     private readonly Vector3[] _rawDropPath = new Vector3[Drops * TwoHopMover.PathPoints], _rawDropEnd = new Vector3[Drops];
     private readonly int[] _rawDropPoint = new int[Drops];
     private readonly bool[] _rawDropSecond = new bool[Drops], _rawDropSpeedSet = new bool[Drops];
@@ -282,11 +285,12 @@ public sealed class ScreenEffectsBenchmark
     private void FrameDrops()
     {
         var drops = _dropFrames;
-        for (int i = 0; i < drops.Length; i++) drops[i]();
-        // A drop whose first hop ended waits for its pause; the bench ends the pause at once.
-        for (int i = 0; i < _drops.Count; i++)
+        var scripts = _drops;
+        for (int i = 0; i < drops.Length; i++)
         {
-            var drop = _drops[i];
+            drops[i]();
+            // A drop whose first hop ended waits for its pause; the bench ends the pause at once.
+            var drop = scripts[i];
             if (drop.firstMoveStart || drop.secondMoveStart) continue;
             drop.pauseEnd = double.NaN;
             drop.secondMoveStart = true;
@@ -333,17 +337,23 @@ public sealed class ScreenEffectsBenchmark
         _rawDropSpeedSet[i] = false;
     }
 
+    /// <summary>Every drop from its start point: the first hop's offsets drawn, its control point and its path laid out.</summary>
     private void RawLaunch()
     {
+        float unit = _rawUnit, min = QVDropItemNewScript.MinRedaction, span = QVDropItemNewScript.MaxRedaction - QVDropItemNewScript.MinRedaction;
+        var random = _rawRandom;
         for (int i = 0; i < Drops; i++)
         {
-            var drop = _drops[i];
-            _rawDrop[i] = drop.startPosition;
-            _rawDropEnd[i] = drop.endTargetPosition;
+            var from = _dropStarts[i];
+            _rawDrop[i] = from;
+            _rawDropEnd[i] = _rawDropTarget;
             _rawDropSecond[i] = false;
-            Array.Copy(_rawDropFirst, i * TwoHopMover.PathPoints, _rawDropPath, i * TwoHopMover.PathPoints, TwoHopMover.PathPoints);
-            _rawDropPoint[i] = 0;
-            _rawDropSpeedSet[i] = false;
+            float r1 = (min + (float)random.NextDouble() * span) * unit, r2 = (min + (float)random.NextDouble() * span) * unit;
+            float localX = _rawDropLocalX[i];
+            float across = localX > QVDropItemNewScript.AlwaysLeftX ? -r1 : random.Next(2) == 0 ? -r1 : r1;
+            float up = localX > QVDropItemNewScript.AlwaysDownX ? -r2 : random.Next(2) == 0 ? -r2 : r2;
+            var first = from + new Vector3(across, up, 0);
+            RawHop(i, from, (from + first) * 0.5f + new Vector3(0, 2 * QVDropItemNewScript.MaxRedaction * unit, 0), first);
         }
     }
 
@@ -426,7 +436,7 @@ public sealed class ScreenEffectsBenchmark
         if ((groups & Groups.Scroll) != 0) _rawScroll += f < Frames / 2 ? ScrollStep : -ScrollStep;
         for (int i = 0; i < CoverItems && (groups & Groups.Covers) != 0; i++)
         {
-            float dist = Math.Clamp(MathF.Abs(_rawCoverY[i]), 0, coverFlowUnit.CellWidth);
+            float dist = Math.Clamp(MathF.Abs(_rawCoverY[i] + _rawScroll), 0, coverFlowUnit.CellWidth);
             _rawCoverWidth[i] = MathF.Round(coverFlowUnit.CellWidth * ((coverFlowUnit.CellWidth - dist * coverFlowUnit.DownScale) / coverFlowUnit.CellWidth), MidpointRounding.ToEven);
         }
         for (int i = 0; i < CurveItems && (groups & Groups.Curves) != 0; i++)
@@ -453,10 +463,10 @@ public sealed class ScreenEffectsBenchmark
 
     private void RawSetup()
     {
-        // The first hop's path of each drop as its latest start laid it out, the trails' ends, the list's places.
+        // Each drop's local x at its start and its end point, the trails' ends, the list's places.
         LaunchDrops();
-        for (int i = 0; i < Drops; i++)
-            for (int p = 0; p < TwoHopMover.PathPoints; p++) _rawDropFirst[i * TwoHopMover.PathPoints + p] = _drops[i].bezierPositionlist[p];
+        for (int i = 0; i < Drops; i++) _rawDropLocalX[i] = _drops[i].Transform.LocalPosition.X;
+        _rawDropTarget = _drops[0].endTargetPosition;
         for (int i = 0; i < Meteors; i++)
         {
             _rawTrailFrom[i] = _trails[i].From;

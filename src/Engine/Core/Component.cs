@@ -36,11 +36,16 @@ public abstract class Component : EngineObject
 
     protected Component() : base(SceneObject.ConstructingOwner?.World ?? throw new InvalidOperationException("components are created with SceneObject.AddComponent"), "")
     {
-        SceneObject = SceneObject.ConstructingOwner;
+        var owner = SceneObject.ConstructingOwner;
+        SceneObject = owner;
+        _transform = owner.Transform;
     }
 
-    public SceneObject SceneObject { get; internal set; }
-    public Transform Transform => SceneObject.Transform;
+    // The owner's transform, kept beside the component: per-frame hooks read it without going through the owner.
+    private readonly Transform _transform;
+
+    public SceneObject SceneObject { get; }
+    public Transform Transform => _transform;
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 

@@ -42,6 +42,10 @@ public sealed class Transform : EngineObject
     // apart, made at the first read, as most transforms (every part of a model) are never asked for it.
     private InverseMatrix? _inverse;
     private int _version;
+    // Whether a child may be clean or keep a place, so that marking this transform has to walk its children. A child
+    // that is dirty and keeps no place has nothing to give up, and everything below it is dirty too: a list whose
+    // items are never read is marked without visiting them.
+    private bool _childMayBeClean;
 
     /// <summary>
     /// The last frame in which a camera drew a renderer on this object or below it (set by the render system);
@@ -161,7 +165,13 @@ public sealed class Transform : EngineObject
     private void MakeWorld()
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+        var parent = _parent;
+        if (parent is null) _localToWorld = local;
+        else
+        {
+            _localToWorld = local * parent.LocalToWorld;
+            parent._childMayBeClean = true;
+        }
         _dirty = false;
         if (_inverse is not null) _inverse.Stale = true;
     }
@@ -239,6 +249,7 @@ public sealed class Transform : EngineObject
         var place = new Vector3(row.X, row.Y, row.Z);
         KeptPlace = place;
         _placeKept = true;
+        parent._childMayBeClean = true;
         return place;
     }
 
@@ -268,6 +279,7 @@ public sealed class Transform : EngineObject
     {
         KeptPlace = place;
         _placeKept = _rotationFinite && parent._inverse is { Invertible: true };
+        if (_placeKept) parent._childMayBeClean = true;
     }
 
     /// <summary>The place kept in the stale matrix's last row.</summary>
@@ -441,6 +453,8 @@ public sealed class Transform : EngineObject
         _dirty = true;
         _version++;
         for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();
+        if (!_childMayBeClean) return;
+        _childMayBeClean = false;
         var children = Children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

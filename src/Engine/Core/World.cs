@@ -195,20 +195,54 @@ public sealed partial class World : IDisposable
     /// </summary>
     public T Slot<T>() where T : class, new()
     {
-        if (!_slots.TryGetValue(typeof(T), out var o))
+        int index = SlotIndex<T>.Value;
+        var kept = _slotsByIndex;
+        if ((uint)index < (uint)kept.Length && kept[index] is { } o) return (T)o;
+        if (!_slots.TryGetValue(typeof(T), out o))
         {
             o = new T();
             _slots[typeof(T)] = o;
         }
+        Remember(index, o);
         return (T)o;
     }
 
     /// <summary>A service of the world by type (settings, preferences, web requests, ...), or null.</summary>
-    public T? GetService<T>() where T : class => _slots.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public T? GetService<T>() where T : class
+    {
+        int index = SlotIndex<T>.Value;
+        var kept = _slotsByIndex;
+        if ((uint)index < (uint)kept.Length && kept[index] is { } o) return (T)o;
+        if (!_slots.TryGetValue(typeof(T), out o)) return null;
+        Remember(index, o);
+        return (T)o;
+    }
 
     public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"the world has no {typeof(T).Name} service");
 
-    public void SetService<T>(T service) where T : class => _slots[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        _slots[typeof(T)] = service;
+        int index = SlotIndex<T>.Value;
+        if ((uint)index < (uint)_slotsByIndex.Length) _slotsByIndex[index] = service;
+    }
+
+    // The slots by a number each type is given once for the process: the managers are looked up many times a frame,
+    // and an array read costs less than a dictionary's. The dictionary stays the record (its order is the order of
+    // disposal); the array only answers again what it holds.
+    private object?[] _slotsByIndex = [];
+    private static int s_slotTypes;
+
+    private static class SlotIndex<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref s_slotTypes) - 1;
+    }
+
+    private void Remember(int index, object o)
+    {
+        if (index >= _slotsByIndex.Length) Array.Resize(ref _slotsByIndex, Math.Max(index + 1, _slotsByIndex.Length * 2));
+        _slotsByIndex[index] = o;
+    }
 
     public void AddSystem(IFrameSystem system)
     {
@@ -684,6 +718,7 @@ public sealed partial class World : IDisposable
         foreach (var root in _roots.ToArray()) DestroyObject(root, true);
         foreach (var s in _slots.Values) if (s is IDisposable d && !ReferenceEquals(d, this)) { try { d.Dispose(); } catch (Exception e) { ReportException("dispose", e); } }
         _slots.Clear();
+        Array.Clear(_slotsByIndex);
         if (s_current.Value == this) s_current.Value = null;
     }
 }

@@ -196,6 +196,8 @@ public sealed class TweenPosition : Tween<Vector3>
 {
     public override Vector3 Value { get => Transform.LocalPosition; set => Transform.LocalPosition = value; }
     protected override Vector3 Interpolate(Vector3 a, Vector3 b, float t) => Lerp(a, b, t);
+    // Written straight to the transform: a trail moved every frame spends no calls on the value's two steps.
+    protected override void Apply(float t) => Transform.LocalPosition = Lerp(From, To, t);
 
     public static TweenPosition Begin(SceneObject obj, float duration, Vector3 to)
         => BeginTo<TweenPosition>(obj, duration, to);

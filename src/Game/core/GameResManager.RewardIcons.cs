@@ -55,22 +55,21 @@ public sealed partial class GameResManager
     private TextureSource? RewardTexture(s_RewardItemData item)
     {
         int v = item.reward_value;
-        var store = GameDataManager.Instance;
         switch (item.reward_kind)
         {
             case e_RewardType.Gold: return Item("icon_gold");
             case e_RewardType.Cash: return Item("icon_cash");
             case e_RewardType.Exp: return Item("icon_exp");
             case e_RewardType.SocialPoint: return Item("icon_sp");
-            case e_RewardType.Mater: return Item(store.MaterialImgNameByIndex(v));
-            case e_RewardType.Accessory: return Item(store.AccessoryImgNameByIndex(v));
+            case e_RewardType.Mater: return Item(Store.MaterialImgNameByIndex(v));
+            case e_RewardType.Accessory: return Item(Store.AccessoryImgNameByIndex(v));
             case e_RewardType.Building:
                 return UnitRow(v) is { } unit ? new TextureSource(e_ResourceType.ICON_BUILD, unit.model_name, unit.bundle) : null;
-            case e_RewardType.MysteryMap: return Item(store.MysteryMapDataByItemIndex(v).iconImg);
+            case e_RewardType.MysteryMap: return Item(Store.MysteryMapDataByItemIndex(v).iconImg);
             case e_RewardType.Character:
             case e_RewardType.GradedCharacter:
-                return new TextureSource(e_ResourceType.ICON_CHAR, store.GetCharAllDataByCharIndex(v).thumb);
-            case e_RewardType.ReinforceSton: return Item(store.PowerItemImgNameByIndex(v));
+                return new TextureSource(e_ResourceType.ICON_CHAR, Store.GetCharAllDataByCharIndex(v).thumb);
+            case e_RewardType.ReinforceSton: return Item(Store.PowerItemImgNameByIndex(v));
             case e_RewardType.Stamina:
                 return Item(v < 0 ? "icon_Energy" : string.Format(CultureInfo.InvariantCulture, "store_Energy_{0:00}", v + 1));
             case e_RewardType.RouletteStar: return Item("icon_star");
@@ -106,6 +105,9 @@ public sealed partial class GameResManager
             default: return null;
         }
     }
+
+    /// <summary>The tables, looked up only by the kinds that read them (the currencies, drawn most, need none).</summary>
+    private static GameDataManager Store => GameDataManager.Instance;
 
     private static TextureSource Item(string? name) => new(e_ResourceType.ICON_ITEM, name);
 

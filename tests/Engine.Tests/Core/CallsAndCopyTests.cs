@@ -294,4 +294,22 @@ public class CallsAndCopyTests
         Assert.Empty(b.Slot<List<int>>());
         Assert.Single(a.Slot<List<int>>());
     }
+    /// <summary>A service set after it was read is what every later read answers; a disposed world answers none.</summary>
+    [Fact]
+    public void A_service_replaced_after_a_read_is_read_as_replaced()
+    {
+        var w = TestWorld.Create();
+        var first = w.Slot<List<int>>();
+        Assert.Same(first, w.GetService<List<int>>());
+        var second = new List<int> { 2 };
+        w.SetService(second);
+        Assert.Same(second, w.Slot<List<int>>());
+        Assert.Same(second, w.GetService<List<int>>());
+        Assert.Null(w.GetService<Queue<string>>());
+        w.SetService(new Queue<string>());
+        Assert.NotNull(w.GetService<Queue<string>>());
+        w.Dispose();
+        Assert.Null(w.GetService<List<int>>());
+        Assert.Empty(w.Slot<List<int>>());
+    }
 }

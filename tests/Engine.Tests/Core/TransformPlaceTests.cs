@@ -252,5 +252,62 @@ public class TransformPlaceTests
         Assert.True(float.IsNaN(child.Position.X));
     }
 
+    /// <summary>
+    /// Moves, turns, scales, places, reparents and reads the transforms of a small tree in a random order: every read
+    /// agrees with the product of the local matrices up its chain, however many marks reached a transform whose
+    /// children were stale or clean, kept a place or none.
+    /// </summary>
+    [Fact]
+    public void Random_changes_and_reads_over_a_tree_agree_with_the_local_matrices()
+    {
+        var w = TestWorld.Create();
+        var random = new Random(2027);
+        var nodes = new List<Transform>();
+        for (int i = 0; i < 9; i++)
+        {
+            var t = new SceneObject(w, "node" + i).Transform;
+            // A root, two below it, and three below each of those.
+            t.SetParent(i == 0 ? null : nodes[i <= 2 ? 0 : 1 + (i - 3) / 3], false);
+            t.LocalPosition = new Vector3(i, -i, 0);
+            nodes.Add(t);
+        }
+        float Any(float size) => (float)(random.NextDouble() * 2 - 1) * size;
+        static Matrix4x4 Expected(Transform t)
+        {
+            var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent is { } p ? m * Expected(p) : m;
+        }
+        var wrong = new List<string>();
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(7))
+            {
+                case 0: t.LocalPosition = new Vector3(Any(100), Any(100), Any(5)); break;
+                case 1: t.LocalScale = new Vector3(0.5f + (float)random.NextDouble(), 0.5f + (float)random.NextDouble(), 1); break;
+                case 2: t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Any(3)); break;
+                case 3: t.Position = new Vector3(Any(100), Any(100), Any(5)); break;
+                case 4:
+                    // Under another node that is not below it (the root stays the root).
+                    if (t == nodes[0]) break;
+                    var to = nodes[random.Next(nodes.Count)];
+                    if (!to.IsChildOf(t)) t.SetParent(to, random.Next(2) == 0);
+                    break;
+                case 5:
+                    var read = t.Position;
+                    var expected = Expected(t).Translation;
+                    if (Vector3.Distance(read, expected) > 1e-3f * (1 + expected.Length())) wrong.Add($"step {step}: {t.Name} at {read}, expected {expected}");
+                    break;
+                default:
+                    var matrix = t.LocalToWorld;
+                    var want = Expected(t);
+                    if (Vector3.Distance(matrix.Translation, want.Translation) > 1e-3f * (1 + want.Translation.Length()) || MathF.Abs(matrix.M11 - want.M11) > 1e-3f)
+                        wrong.Add($"step {step}: {t.Name} matrix {matrix.Translation}, expected {want.Translation}");
+                    break;
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
     private static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }

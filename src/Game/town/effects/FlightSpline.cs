@@ -25,7 +25,9 @@ public static class FlightSpline
         points[2] = control;
         points[3] = points[4] = target;
         if (pts.Length != Points) pts = new Vector3[Points];
-        points.CopyTo(pts);
+        pts[0] = pts[1] = start;
+        pts[2] = control;
+        pts[3] = pts[4] = target;
         CollectionsMarshal.SetCount(path, Math.Max(count, 0));
         var samples = CollectionsMarshal.AsSpan(path);
         for (int i = 1; i <= count; i++) samples[i - 1] = Point(pts, (float)i / count);

@@ -68,7 +68,6 @@ public sealed class QVDropItemNewScript : TwoHopMover
         pauseEnd = double.NaN;
         Transform.Position = _startPosition;
         startPosition = _startPosition;
-        if (bonusLabel) bonusLabel.Transform.LocalScale = Vector3.One;
         if (bonusImg) bonusImg.SetActive(false);
         SetLabel(_itemData, _bonusSet, mtrlCount);
 
@@ -76,7 +75,8 @@ public sealed class QVDropItemNewScript : TwoHopMover
         if (bonusLabel) bonusLabel.Transform.LocalPosition = LabelAt;
         var res = GameResManager.Instance;
         if (res) itemUITexture = res.IconTextureSetByRewardDate(itemUITexture, _itemData);
-        if (itemUITexture) itemUITexture.MakePixelPerfect();
+        // The currencies' icons take their own size with their end point below, so they are not sized twice.
+        if (itemUITexture && !IsCurrency(_itemData.reward_kind)) itemUITexture.MakePixelPerfect();
 
         if (EndPoint(_itemData.reward_kind) is not { } end)
         {
@@ -121,7 +121,8 @@ public sealed class QVDropItemNewScript : TwoHopMover
         else big = false;
         if (!bonusLabel) return;
         bonusLabel.Text = text;
-        if (big) bonusLabel.Transform.LocalScale = new Vector3(LabelScale);
+        // Set once, to its final size: the label is marked moved once a start, not twice.
+        bonusLabel.Transform.LocalScale = big ? new Vector3(LabelScale) : Vector3.One;
     }
 
     /// <summary>The last amount written and its text; drops of one reward come many at a time.</summary>
@@ -139,6 +140,8 @@ public sealed class QVDropItemNewScript : TwoHopMover
         _lastAmount = new ShownAmount(amount, text);
         return text;
     }
+
+    private static bool IsCurrency(e_RewardType kind) => kind is e_RewardType.Gold or e_RewardType.Cash or e_RewardType.Exp;
 
     /// <summary>The HUD end point of a kind, sizing the icon of the currencies; a material slides the warehouse gauge in now.</summary>
     private Vector3? EndPoint(e_RewardType kind)

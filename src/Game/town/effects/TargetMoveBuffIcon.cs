@@ -25,24 +25,14 @@ public sealed class TargetMoveBuffIcon : Component
     public int returnValue;
     public float speed;
     public float duration;
-    private Transform? _transform;
     private PlainParent _parent;
-
-    private Transform Own
-    {
-        get
-        {
-            if (_transform == null) _transform = Transform;
-            return _transform;
-        }
-    }
 
     /// <summary>Shows the sprite at the start and sends it to the target in <paramref name="_duration"/> seconds.</summary>
     public void StartTargetMoveBuffIcon(string _spriteName, Vector3 _startWorldPos, Transform? _target, float _duration, int _returnValue)
     {
         if (sprite) sprite.SpriteName = _spriteName;
         startPos = _startWorldPos;
-        Own.Position = _startWorldPos;
+        Transform.Position = _startWorldPos;
         target = _target;
         duration = _duration;
         returnValue = _returnValue;
@@ -60,7 +50,7 @@ public sealed class TargetMoveBuffIcon : Component
         }
         var to = target.Position;
         bool arrived;
-        var own = Own;
+        var own = Transform;
         var parent = own.Parent;
         if (duration > 0 && ReferenceEquals(target.Parent, parent) && _parent.Holds(parent))
         {

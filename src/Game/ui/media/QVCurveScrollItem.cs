@@ -25,11 +25,18 @@ public sealed class QVCurveScrollItem : Component
     public float positionX;
 
     [NotCopied] private float _unit = 1;
-    /// <summary>The parent last taken, shared by the items of a list (they all stand under its grid, which moves every frame).</summary>
-    [ThreadStatic] private static PlainParent s_parent;
+    /// <summary>The parent last taken, shared by the world's items (those of a list all stand under its grid, which moves every frame).</summary>
+    [NotCopied] private SharedParent? _shared;
+
+    /// <summary>One world's last taken parent of its curved items.</summary>
+    private sealed class SharedParent
+    {
+        public PlainParent Parent;
+    }
 
     protected override void OnStart()
     {
+        _shared = World.Slot<SharedParent>();
         if (!curveObj) return;
         var root = UiRoot.Of(curveObj.SceneObject);
         _unit = root ? root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y) : 1;
@@ -41,7 +48,7 @@ public sealed class QVCurveScrollItem : Component
     {
         if (!curveObj) return;
         var local = curveObj.LocalPosition;
-        ref var shared = ref s_parent;
+        ref var shared = ref (_shared ??= World.Slot<SharedParent>()).Parent;
         if (shared.Holds(curveObj.Parent))
         {
             // Under a parent that only places and scales (a list's grid): the world place is the parent's place plus
