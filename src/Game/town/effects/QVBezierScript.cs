@@ -88,6 +88,7 @@ public sealed class QVBezierScript : TwoHopMover
     {
         _pauseBeforeFirstHop = beforeFirstHop;
         _pausing = true;
+        MayWait();
         pauseEnd = seconds > 0 ? World.Time.Time + seconds : double.NaN;
         _pauseRanOut = World.Time.StepSerial;
     }

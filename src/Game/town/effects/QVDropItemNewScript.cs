@@ -170,6 +170,7 @@ public sealed class QVDropItemNewScript : TwoHopMover
     {
         pauseEnd = World.Time.Time + seconds;
         _pauseBeforeFirstHop = beforeFirstHop;
+        MayWait();
     }
 
     protected override void StartSecondPause() => Pause(BetweenHops, false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
@@ -45,6 +46,14 @@ public abstract class TwoHopMover : Component
     private float _unit = float.NaN;
     /// <summary>The frame in which <see cref="EndSoon"/> was called; the flight ends in a later one. None while flying.</summary>
     private int? _endAfter;
+    /// <summary>
+    /// Whether the flight may be waiting (an end to come, a pause): only then does the frame hook look at either, so a
+    /// flight on its way reads neither.
+    /// </summary>
+    private bool _mayWait;
+    /// <summary>The hop's path as stepped along: a copy of <see cref="bezierPositionlist"/> made with it.</summary>
+    private Vector3[] _path = new Vector3[PathPoints];
+    private int _pathCount;
     private PlainParent _parent;
 
     /// <summary>Half the UI's height in world units; 1 outside a UI root.</summary>
@@ -111,6 +120,10 @@ public abstract class TwoHopMover : Component
     public void ControlSetting()
     {
         FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
+        var path = CollectionsMarshal.AsSpan(bezierPositionlist);
+        if (_path.Length < path.Length) _path = new Vector3[path.Length];
+        path.CopyTo(_path);
+        _pathCount = path.Length;
         _arrive = ArriveDistance * FlightUnit;
     }
 
@@ -145,16 +158,12 @@ public abstract class TwoHopMover : Component
     /// <summary>The flight has ended: its callback, then its object goes.</summary>
     protected abstract void MoveEnd();
 
+    /// <summary>Tells the frame hook that the flight waits (a pause begins): it asks <see cref="Paused"/> until that says no.</summary>
+    protected void MayWait() => _mayWait = true;
+
     protected sealed override void OnFrame()
     {
-        if (_endAfter is { } frame)
-        {
-            if (World.Time.StepSerial == frame) return;
-            _endAfter = null;
-            MoveEnd();
-            return;
-        }
-        if (Paused()) return;
+        if (_mayWait && Waits()) return;
         if (firstMoveStart)
         {
             if (!Step(FirstHopSpeed)) return;
@@ -171,12 +180,27 @@ public abstract class TwoHopMover : Component
         }
     }
 
+    /// <summary>Whether the flight waits this frame: for its end to come (then it ends) or for a pause.</summary>
+    private bool Waits()
+    {
+        if (_endAfter is { } frame)
+        {
+            if (World.Time.StepSerial == frame) return true;
+            _endAfter = null;
+            MoveEnd();
+            return true;
+        }
+        if (Paused()) return true;
+        _mayWait = false;
+        return false;
+    }
+
     /// <summary>One frame along the current hop; true once its last point is reached.</summary>
     private bool Step(float speed)
     {
-        if (bezierNum >= bezierPositionlist.Count) return true;
+        if (bezierNum >= _pathCount) return true;
         var own = Transform;
-        var next = bezierPositionlist[bezierNum];
+        var next = _path[bezierNum];
         var parent = own.Parent;
         if (_parent.Holds(parent))
         {
@@ -233,7 +257,7 @@ public abstract class TwoHopMover : Component
         if (!reached) return false;
         chackSpeed = false;
         bezierNum++;
-        return bezierNum >= bezierPositionlist.Count;
+        return bezierNum >= _pathCount;
     }
 
     /// <summary>
@@ -244,5 +268,6 @@ public abstract class TwoHopMover : Component
     {
         firstMoveStart = secondMoveStart = false;
         _endAfter = World.Time.StepSerial;
+        _mayWait = true;
     }
 }
