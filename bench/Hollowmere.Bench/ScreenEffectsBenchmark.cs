@@ -92,6 +92,8 @@ public sealed class ScreenEffectsBenchmark
     private DateTime _rawNow;
     private int _rawAdShown;
     private (int, long) _rawOfferShown, _rawTreeShown;
+    private Vector3 _rawOfferPlace, _rawAdPlace, _rawMissionPlace;
+    private Vector2 _rawScreenMargin;
     private readonly Vector3[] _rawPts = new Vector3[TwoHopMover.SplinePoints];
 
     private static Action Hook(Component c, string name)
@@ -388,7 +390,7 @@ public sealed class ScreenEffectsBenchmark
                 if (f % DropRelaunch == 0 && (groups & Groups.Drops) != 0) RawLaunch();
                 RawFrame(f, groups);
             }
-            sum += _rawDrop[0].X + _rawIcon[0].X;
+            sum += _rawDrop[0].X + _rawIcon[0].X + _rawOfferPlace.X + _rawAdPlace.X;
         }
         return sum;
     }
@@ -447,8 +449,11 @@ public sealed class ScreenEffectsBenchmark
             float d = MathF.Abs(y) * 0.4f;
             _rawCurveX[i] += d * d;
         }
-        // The countdowns: a new text only when the shown value changes.
+        // The countdowns: a new text only when the shown value changes; the offer's icon placed with the screen's
+        // margins and the daily ad's beside today's missions, as their routines place them every frame.
         if ((groups & Groups.Countdowns) == 0) return;
+        _rawOfferPlace = GameDataManager.PeriodShortcutPos + new Vector3(_rawScreenMargin.X, 0, 0) + new Vector3(0, _rawScreenMargin.Y, 0);
+        _rawAdPlace = _rawMissionPlace with { X = _rawMissionPlace.X + UIMain.DailyAdShift };
         var ad = AdReady - _rawNow;
         int adSeconds = (int)Math.Truncate(ad.TotalSeconds);
         if (adSeconds != _rawAdShown) _rawAdShown = adSeconds;
@@ -473,6 +478,9 @@ public sealed class ScreenEffectsBenchmark
             _rawTrailTo[i] = _trails[i].To;
         }
         _rawIconTarget = _iconTarget.Position;
+        var resolution = ResolutionManager.Instance;
+        _rawScreenMargin = resolution ? resolution.ResVec : Vector2.Zero;
+        if (_hud.todayMission) _rawMissionPlace = _hud.todayMission.Transform.LocalPosition;
         for (int i = 0; i < CoverItems; i++) _rawCoverY[i] = _covers[i].Transform.LocalPosition.Y;
         for (int i = 0; i < CurveItems; i++) _rawCurveBaseY[i] = _curves[i].Transform.Position.Y;
     }
