@@ -16,7 +16,8 @@ namespace Hollowmere.Bench;
 /// and the HUD's countdowns (the period offer's, the daily ad's and the three-day tree's), for 600 frames of 1/60 s,
 /// each frame stepping every flight's and item's per-frame hook (through a delegate bound to it, not the engine's
 /// frame pass, whose dispatch this leaves out) and the countdowns,
-/// against <see cref="RawLoop"/>: the same vector steps, subtractions and shown-value tests on plain arrays.
+/// against <see cref="RawLoop"/>: the same vector steps (each start's first hop drawn and laid out as a drop lays it
+/// out, each second hop's path, the moves, the icons' and items' places), subtractions and shown-value tests on plain arrays.
 /// <para>
 /// The bench takes over what the engine's routines would wait for: a drop goes on to its second hop in the frame
 /// after its first hop ends (the pause between them is skipped), and all drops start again every
