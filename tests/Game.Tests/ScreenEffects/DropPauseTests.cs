@@ -99,4 +99,72 @@ public class DropPauseTests
         Assert.True(flight == null);
         Assert.Equal(1, calls);
     }
+    /// <summary>
+    /// A drop's pauses end in the frame a routine waiting as long resumes in, and the hop that follows starts moving in
+    /// the next frame: the first hop after 0.1 s, the second after the hop's end plus 0.5 s (the frames counted from
+    /// a routine started beside the drop, and from one started when the first hop ended); a hop ends in the frame its
+    /// last point is reached.
+    /// </summary>
+    [Fact]
+    public void A_drop_moves_on_in_the_frame_after_a_routine_as_long_resumes()
+    {
+        using var kit = new EffectKit();
+        var drop = kit.Ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.GetDropItemNewPrefab)!.GetComponent<QVDropItemNewScript>()!;
+        int frame = 0, firstResumed = -1, secondResumed = -1;
+        System.Collections.IEnumerator Wait(float seconds, Action resumed)
+        {
+            yield return Hollowmere.Engine.Wait.Seconds(seconds);
+            resumed();
+        }
+        var start = kit.UiPoint(-300, -200);
+        drop.StartDropItem(start, EffectKit.Reward(e_RewardType.Cash, 5), 0);
+        drop.StartRoutine(Wait(QVDropItemNewScript.FirstPause, () => firstResumed = frame));
+        var at = drop.Transform.Position;
+        int firstMoved = -1, secondMoved = -1, reachedFirstTarget = -1, firstEnded = -1;
+        bool onSecond = false;
+        var firstTarget = drop.bezierPositionlist[^1];
+        for (frame = 1; frame < 200 && secondMoved < 0; frame++)
+        {
+            kit.Host.Step();
+            var now = drop.Transform.Position;
+            if (firstMoved < 0 && now != at) firstMoved = frame;
+            if (reachedFirstTarget < 0 && Vector3.Distance(now, firstTarget) < 1e-3f) reachedFirstTarget = frame;
+            if (!onSecond && firstMoved > 0 && !drop.firstMoveStart)
+            {
+                firstEnded = frame;
+                // The first hop has ended in this frame: the pause between the hops begins.
+                onSecond = true;
+                drop.StartRoutine(Wait(TwoHopMover.BetweenHops, () => secondResumed = frame));
+            }
+            else if (onSecond && secondMoved < 0 && now != at) secondMoved = frame;
+            at = now;
+        }
+        Assert.True(firstResumed > 0 && secondResumed > 0, "the routines resumed");
+        Assert.Equal(firstResumed + 1, firstMoved);
+        // The hop ends in the frame its last point is reached, not a frame later.
+        Assert.Equal(reachedFirstTarget, firstEnded);
+        Assert.Equal(secondResumed + 1, secondMoved);
+        Assert.Empty(kit.World.Errors);
+    }
+    /// <summary>A flight set to more path points than the default steps through every one of them and calls back once.</summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(25)]
+    public void A_flight_of_another_number_of_path_points_flies_them_all(int points)
+    {
+        using var kit = new EffectKit();
+        var mover = kit.UiPoint(0, 0).AddComponent<QVBezierScript>();
+        mover.bezierCurveCount = points;
+        int calls = 0, mostPoints = 0;
+        mover.StartBezierCurve(kit.Root.Transform.TransformPoint(new Vector3(400, -300, 0)), e_RewardType.Gold, 2);
+        mover.BezierCurveEnd = () => calls++;
+        for (int i = 0; i < 600 && calls == 0; i++)
+        {
+            kit.Host.Step();
+            if (mover) mostPoints = Math.Max(mostPoints, mover.bezierNum);
+        }
+        Assert.Equal(1, calls);
+        Assert.Equal(points - 1, mostPoints);
+        Assert.Empty(kit.World.Errors);
+    }
 }
