@@ -112,7 +112,9 @@ public class FactoryRingEndToEndTests
         await game.Run(120);
         await Settle(game);
         await CloseLevelReward(game);
-        Assert.Equal("collectprodtask", Served(game, from)[0]);
+        // The day missions' progress (the sale before, the collect itself) goes out unawaited beside the collect, and
+        // under load may reach the server on either side of it.
+        Assert.Equal("collectprodtask", Served(game, from).First(m => m != "daymissiononereward"));
         Assert.Equal((exp + BreadExp, gold), (user.GetExp, user.GetGold()));
         Assert.Contains((exp + BreadExp).ToString(CultureInfo.InvariantCulture), UIMain.Find()!.expLabel!.Text);
         var account = server.Server.Store.FindByUserId(userId)!;
