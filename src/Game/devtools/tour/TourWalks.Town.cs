@@ -835,6 +835,10 @@ public static partial class TourWalks
             yield return TapObject(tour, "the box", placed);
             if (tour.WalkFailed) yield break;
             yield return tour.Settle(30);
+            // An opened box's rewards fly to the HUD before the gold shows, and the box leaves when the last lands:
+            // the next tap waits for both, so it never looks for a box on its way out.
+            yield return tour.WaitFor("the box's rewards land", () => GoldText() != gold || Events!.FieldEventObjGroupByUserEventObjectID(box.Id) == null,
+                GameTour.WaitFrames, failing: false);
         }
         yield return tour.WaitFor("the box's gold and wheat", () => GoldText() != gold && Held(Wheat) > wheat, GameTour.WaitFrames, failing: false);
         if (!tour.LastWaitMet)
