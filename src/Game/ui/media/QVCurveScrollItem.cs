@@ -25,7 +25,7 @@ public sealed class QVCurveScrollItem : Component
     public float positionX;
 
     [NotCopied] private float _unit = 1;
-    /// <summary>The parent last taken, shared by the world's items (those of a list all stand under its grid, which moves every frame).</summary>
+    /// <summary>The parent last taken, shared by the world's items (those of a list all stand under its grid, which moves every frame); taken at the first frame.</summary>
     [NotCopied] private SharedParent? _shared;
 
     /// <summary>One world's last taken parent of its curved items.</summary>
@@ -36,7 +36,6 @@ public sealed class QVCurveScrollItem : Component
 
     protected override void OnStart()
     {
-        _shared = World.Slot<SharedParent>();
         if (!curveObj) return;
         var root = UiRoot.Of(curveObj.SceneObject);
         _unit = root ? root.ManualHeight * 0.5f * MathF.Abs(root.Transform.LossyScale.Y) : 1;
