@@ -123,12 +123,16 @@ else
 fi
 set -e
 
-# Counts from the trx files (one per test project)...
-read -r trx_passed trx_failed trx_skipped < <(
-  find "$work/results" -name '*.trx' -exec cat {} + 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
+# Counts from the trx files (one per test project run)... Their counters leave skipped tests out, so those
+# are the results whose outcome is NotExecuted.
+trx() { find "$work/results" -name '*.trx' -exec cat {} + 2>/dev/null; }
+skipped_results() { trx | grep -o '<UnitTestResult [^>]*outcome="NotExecuted"[^>]*>' || true; }
+read -r trx_passed trx_failed < <(
+  trx | grep -o '<Counters [^>]*>' | awk '
     function attr(name,   m) { return match($0, name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 2, RLENGTH - length(name) - 3) + 0 : 0 }
-    { p += attr("passed"); f += attr("failed") + attr("error") + attr("timeout") + attr("aborted"); s += attr("notExecuted") }
-    END { print p + 0, f + 0, s + 0 }')
+    { p += attr("passed"); f += attr("failed") + attr("error") + attr("timeout") + attr("aborted") }
+    END { print p + 0, f + 0 }')
+trx_skipped=$(skipped_results | wc -l)
 # ...and from the per-project console summaries, in case a trx file went missing.
 read -r con_passed con_failed con_skipped < <(
   grep -E '(Passed|Failed|Skipped)! +- +Failed: ' "$work/test.log" | awk '
@@ -157,8 +161,7 @@ fi
 # Every feature a test waits for is built: a test that skips itself is a fault of the run.
 if (( skipped > 0 )); then
   echo "error: $skipped tests skipped themselves:"
-  find "$work/results" -name '*.trx' -exec cat {} + 2>/dev/null | grep -o '<UnitTestResult [^>]*outcome="NotExecuted"[^>]*>' |
-    grep -o ' testName="[^"]*"' | sed 's/^ testName="/  /; s/"$//; s/&quot;/"/g; s/&lt;/</g; s/&gt;/>/g; s/&amp;/\&/g' || true
+  skipped_results | grep -o ' testName="[^"]*"' | sed 's/^ testName="/  /; s/"$//; s/&quot;/"/g; s/&lt;/</g; s/&gt;/>/g; s/&amp;/\&/g' || true
   code=1
 fi
 if (( format_ok == 0 )); then
