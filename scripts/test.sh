@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # Builds the solution once (Release), checks the code style (scripts/format.sh --check) and runs every
-# test project in it; then builds the developer test projects in the Developer configuration (symbol
-# DEVELOPER, where the developer tools compile) and runs their tests marked Category=Developer. Window tests need an X server: without DISPLAY the run goes under xvfb-run. The
-# last line of output is always the summary "N passed, N failed", summed over all test projects (the line
-# before it counts the skipped tests).
-# Exits non-zero when a test failed, the code is not in the project's style, the build or the test run
-# broke, or no test ran at all.
+# test project in it. Meanwhile the whole solution is built a second time in the Developer configuration
+# (symbol DEVELOPER, where the developer tools compile), so that both configurations compile whole; then
+# the tests marked Category=Developer run against that build. Window tests need an X server: without
+# DISPLAY the run goes under xvfb-run. The last line of output is always the summary "N passed, N failed",
+# summed over all test projects (the line before it counts the skipped tests).
+# Exits non-zero when a test failed or skipped itself, the code is not in the project's style, a build or
+# the test run broke, a test exists only in the Developer build without the trait Category=Developer (so
+# it would run in neither pass), or no test ran at all.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -35,33 +37,102 @@ if [ -z "${DISPLAY:-}" ]; then
   fi
 fi
 
+# The Developer build runs beside the Release tests (its own output folders; the restore is shared), and
+# its log is shown once the Release tests are done, so the two outputs never mix.
+dotnet build Hollowmere.sln -c Developer --no-restore >"$work/developer-build.log" 2>&1 &
+developer_build=$!
+
+test_projects=(tests/*/*.csproj)
+# One listing per test project and build (a listing of the whole solution mixes the projects' lines): the
+# names after "The following Tests are available:", one a line. Fails when the listing does.
+list_tests() {  # project configuration output [filter]
+  local out
+  out="$(dotnet test "$1" --no-build -c "$2" --list-tests ${4:+--filter "$4"} 2>&1)" || { printf '%s\n' "$out" >"$3.log"; return 1; }
+  printf '%s\n' "$out" | awk '/^The following Tests are available:/ { on = 1; next } on && /^    / { sub(/^    /, ""); print }' | LC_ALL=C sort -u >"$3"
+}
+
 set +e
+mkdir -p "$work/lists"
+release_lists=()
+for project in "${test_projects[@]}"; do
+  name="$(basename "$project" .csproj)"
+  list_tests "$project" Release "$work/lists/$name.release" &
+  release_lists+=($!)
+done
+
 ${runner[@]+"${runner[@]}"} dotnet test Hollowmere.sln --no-build -c Release \
   --logger trx --results-directory "$work/results" 2>&1 | tee "$work/test.log"
 status=${PIPESTATUS[0]}
 
-# The developer tools exist only in the Developer configuration: their tests (trait Category=Developer) run
-# against that build, counted with the others. Only the projects that hold such tests are built.
-developer_projects=(tests/Game.Tests)
 developer_status=0
-for project in "${developer_projects[@]}"; do
-  if ! dotnet build "$project" -c Developer; then
-    echo "error: the Developer build of $project failed"
-    developer_status=1
-    continue
-  fi
-  ${runner[@]+"${runner[@]}"} dotnet test "$project" --no-build -c Developer --filter "Category=Developer" \
-    --logger "trx;LogFilePrefix=developer" --results-directory "$work/results" 2>&1 | tee -a "$work/test.log"
-  if (( PIPESTATUS[0] != 0 )); then developer_status=1; fi
-done
+listing_status=0
+for job in "${release_lists[@]}"; do wait "$job" || listing_status=1; done
+wait "$developer_build"
+developer_build_status=$?
+cat "$work/developer-build.log"
+if (( developer_build_status != 0 )); then
+  echo "error: the Developer build of the solution failed"
+  developer_status=1
+else
+  # Which tests the Developer build has, and which of them carry the trait, per test project.
+  jobs_=()
+  for project in "${test_projects[@]}"; do
+    name="$(basename "$project" .csproj)"
+    list_tests "$project" Developer "$work/lists/$name.developer" &
+    jobs_+=($!)
+    list_tests "$project" Developer "$work/lists/$name.trait" "Category=Developer" &
+    jobs_+=($!)
+  done
+  for job in "${jobs_[@]}"; do wait "$job" || listing_status=1; done
+  untraited=0
+  developer_projects=()
+  for project in "${test_projects[@]}"; do
+    name="$(basename "$project" .csproj)"
+    lists="$work/lists/$name"
+    if [ ! -f "$lists.release" ] || [ ! -f "$lists.developer" ] || [ ! -f "$lists.trait" ]; then
+      cat "$lists".*.log 2>/dev/null
+      echo "error: the tests of $project could not be listed"
+      listing_status=1
+      continue
+    fi
+    only="$(LC_ALL=C comm -23 "$lists.developer" "$lists.release" | LC_ALL=C comm -23 - "$lists.trait")"
+    if [ -n "$only" ]; then
+      echo "error: tests of $project exist only in the Developer build and lack [Trait(\"Category\", \"Developer\")], so no pass runs them:"
+      printf '%s\n' "$only" | sed 's/^/  /'
+      untraited=1
+    fi
+    if [ -s "$lists.trait" ]; then developer_projects+=("$project"); fi
+  done
+  if (( untraited != 0 )); then developer_status=1; fi
+
+  # The developer tests, one project per job, each with its own results folder and log (shown in order).
+  jobs_=()
+  for project in ${developer_projects[@]+"${developer_projects[@]}"}; do
+    name="$(basename "$project" .csproj)"
+    ${runner[@]+"${runner[@]}"} dotnet test "$project" --no-build -c Developer --filter "Category=Developer" \
+      --logger trx --results-directory "$work/results/developer-$name" >"$work/developer-$name.log" 2>&1 &
+    jobs_+=($!)
+  done
+  i=0
+  for project in ${developer_projects[@]+"${developer_projects[@]}"}; do
+    name="$(basename "$project" .csproj)"
+    wait "${jobs_[$i]}" || developer_status=1
+    cat "$work/developer-$name.log" | tee -a "$work/test.log"
+    i=$((i + 1))
+  done
+fi
 set -e
 
-# Counts from the trx files (one per test project)...
-read -r trx_passed trx_failed trx_skipped < <(
-  cat /dev/null "$work"/results/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
+# Counts from the trx files (one per test project run)... Their counters leave skipped tests out, so those
+# are the results whose outcome is NotExecuted.
+trx() { find "$work/results" -name '*.trx' -exec cat {} + 2>/dev/null; }
+skipped_results() { trx | grep -o '<UnitTestResult [^>]*outcome="NotExecuted"[^>]*>' || true; }
+read -r trx_passed trx_failed < <(
+  trx | grep -o '<Counters [^>]*>' | awk '
     function attr(name,   m) { return match($0, name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 2, RLENGTH - length(name) - 3) + 0 : 0 }
-    { p += attr("passed"); f += attr("failed") + attr("error") + attr("timeout") + attr("aborted"); s += attr("notExecuted") }
-    END { print p + 0, f + 0, s + 0 }')
+    { p += attr("passed"); f += attr("failed") + attr("error") + attr("timeout") + attr("aborted") }
+    END { print p + 0, f + 0 }')
+trx_skipped=$(skipped_results | wc -l)
 # ...and from the per-project console summaries, in case a trx file went missing.
 read -r con_passed con_failed con_skipped < <(
   grep -E '(Passed|Failed|Skipped)! +- +Failed: ' "$work/test.log" | awk '
@@ -81,6 +152,16 @@ if (( status != 0 )); then
 fi
 if (( developer_status != 0 )); then
   echo "error: the Developer build or its tests failed (see above)"
+  code=1
+fi
+if (( listing_status != 0 )); then
+  echo "error: listing the tests of a project failed (see above)"
+  code=1
+fi
+# Every feature a test waits for is built: a test that skips itself is a fault of the run.
+if (( skipped > 0 )); then
+  echo "error: $skipped tests skipped themselves:"
+  skipped_results | grep -o ' testName="[^"]*"' | sed 's/^ testName="/  /; s/"$//; s/&quot;/"/g; s/&lt;/</g; s/&gt;/>/g; s/&amp;/\&/g' || true
   code=1
 fi
 if (( format_ok == 0 )); then

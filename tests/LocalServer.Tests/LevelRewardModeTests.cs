@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.LocalServer.Tests;
@@ -50,6 +51,48 @@ public sealed class LevelRewardModeTests
         bool added = retCode == 0;
         Assert.Equal(Ids(contents).Count + (added && status == 6 ? 1 : 0), kept.Contents.Count);
         Assert.Equal(Ids(steps).Count + (added && status == 7 ? 1 : 0), kept.Steps.Count);
+    }
+
+    /// <summary>
+    /// A claim that pays nothing (a content of reward kind 0, a step whose rewards are all of kind 0) is kept and
+    /// answered with one row of kind 0, never with an empty values list (which would empty the client's received set).
+    /// </summary>
+    [Theory]
+    [InlineData("", 6, 1, "[[6,[[0,0,0,0]]]]")]
+    [InlineData("1,2,3", 7, 1, "[[7,[[0,0,0,0]]]]")]
+    public async Task A_claim_without_a_reward_is_kept_and_answered_with_a_row_of_kind_0(string contents, int status, int index, string reply)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartWithTablesAsync(folder, content =>
+        {
+            foreach (string lang in new[] { "jap", "eng" })
+            {
+                string file = Path.Combine(content, "tables", lang, "level_reward.json");
+                var doc = JsonNode.Parse(File.ReadAllText(file))!;
+                foreach (var row in doc["level_reward"]!.AsArray())
+                    if ((int)row![0]! == 1) row[5] = 0;
+                File.WriteAllText(file, doc.ToJsonString());
+                file = Path.Combine(content, "tables", lang, "level_reward_step.json");
+                doc = JsonNode.Parse(File.ReadAllText(file))!;
+                foreach (var row in doc["level_reward_step"]!.AsArray())
+                    if ((int)row![0]! == 1) row[1] = new JsonArray(new JsonArray(0, 0, 0));
+                File.WriteAllText(file, doc.ToJsonString());
+            }
+        });
+        var player = server.Store.CreateAccount("social-levels");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
+        var claimed = contents.Length == 0 ? new List<int>() : [.. contents.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
+        server.Store.SetValue(player.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = claimed }));
+        using var client = TestServers.Client(server);
+
+        var answer = await client.SendAsync(Request(player.SessionKey, Claim(player.UserId.ToString(CultureInfo.InvariantCulture), status, index)));
+
+        Assert.Equal(0, answer.RetCd);
+        Assert.Equal(reply, JsonSerializer.Serialize(answer.Data));
+        var after = server.Store.FindByUserId(player.UserId)!;
+        Assert.Equal((100L, 10L), (after.Gold, after.Cash));
+        var kept = LevelRewardModes.Load(server.Store, player.UserId);
+        Assert.Contains(index, status == 6 ? kept.Contents : kept.Steps);
     }
 
     [Fact]

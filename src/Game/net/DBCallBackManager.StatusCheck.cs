@@ -88,14 +88,20 @@ public sealed partial class DBCallBackManager
     }
 
     /// <summary>
-    /// The level content rewards (or step rewards) of a status entry. A full list (reward index below 1) replaces
-    /// the received set (an empty list empties it). One claimed reward grants it with the characters among its
-    /// rows (none when the entry has no values), records it and refreshes the reward mark.
+    /// The level content rewards (or step rewards) of a status entry. An entry without values empties the received
+    /// set and grants nothing, whether or not a reward was claimed. A full list (reward index below 1) replaces the
+    /// received set. One claimed reward grants it with the characters among its rows, records it and refreshes the
+    /// reward mark.
     /// </summary>
     private static void LevelRewards(bool content, IReadOnlyList<object?> values, int rewardIndex)
     {
         var user = UserDataManager.Instance;
         var received = content ? user.RewardedLevelUpContentRewardHash : user.RewardedLevelUpContentStepRewardHash;
+        if (values.Count == 0)
+        {
+            received.Clear();
+            return;
+        }
         if (rewardIndex < 1)
         {
             received.Clear();

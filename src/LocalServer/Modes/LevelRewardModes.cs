@@ -98,7 +98,7 @@ public sealed class ServerLevelRewardTable
 /// The level content rewards of "checkstatus": the town load's status check (index 0) also lists the claimed
 /// contents (entry 6) and steps (entry 7) as [[index], ...]; a content claim (index 6) or a step claim (index 7)
 /// with the reward index at data "2,0" pays the reward (gold, cash, materials) once, keeps the claim and answers
-/// [[6 or 7, [[kind, value, amount, 0], ...]]]. A claim of an unknown or claimed content, of a level goal above
+/// [[6 or 7, [[kind, value, amount, 0], ...]]], or [[6 or 7, [[0, 0, 0, 0]]]] when it pays nothing. A claim of an unknown or claimed content, of a level goal above
 /// the player's level, or of a step with an unclaimed content is refused. Every other status is
 /// <see cref="AccountModes.StatusCheck"/>'s.
 /// </summary>
@@ -166,6 +166,9 @@ public static class LevelRewardModes
         ctx.Store.SetValue(user, ClaimsKey, JsonSerializer.Serialize(claims));
         ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed level {what}");
         var rows = rewards.Select(r => (object?)new object?[] { r.Kind, r.Value, r.Amount, 0 }).ToArray();
+        // An entry without values tells the client that nothing is claimed (it empties its received set), so a
+        // claim that pays nothing answers one row of kind 0 (no reward).
+        if (rows.Length == 0) rows = [new object?[] { 0, 0, 0, 0 }];
         return ModeReply.Ok(new object?[] { new object?[] { content ? ContentStatus : StepStatus, rows } });
     }
 

@@ -168,31 +168,31 @@ public sealed class LevelContentRewardTests : IDisposable
         Assert.Equal(review, _sent.Contains("checkgoodrv"));
     }
 
+    private static ReplyMap ClaimReply(int status, int index, object?[] rows) => ReplyMap.TryCreate(new Dictionary<object, object?>
+    {
+        ["mode"] = "checkstatus",
+        ["pong"] = new object?[] { "1", status.ToString(System.Globalization.CultureInfo.InvariantCulture), index.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+        ["retcd"] = 0,
+        ["data"] = new object?[] { new object?[] { status, rows } },
+        ["sdata"] = Array.Empty<object?>(),
+        ["ban"] = 0,
+    }, out _)!;
+
     /// <summary>
     /// The status reply confirming a claim pays it once: a second reply for the same claim pays nothing; a step's two
-    /// buildings reload the inventory once. A confirmation without values still pays, and keeps the other claims.
+    /// buildings reload the inventory once; the other claims stay.
     /// </summary>
     [Theory]
-    [InlineData(6, 1, true, 200, 0, 0)]
-    [InlineData(6, 1, false, 200, 0, 0)]
-    [InlineData(6, 3, true, 0, 0, 1)]
-    [InlineData(7, 1, true, 300, 0, 1)]
-    [InlineData(7, 2, false, 0, 20, 0)]
-    public async Task A_confirmed_claim_is_paid_once(int status, int index, bool withValues, long gold, long cash, int inventories)
+    [InlineData(6, 1, 200, 0, 0)]
+    [InlineData(6, 3, 0, 0, 1)]
+    [InlineData(7, 1, 300, 0, 1)]
+    [InlineData(7, 2, 0, 20, 0)]
+    public async Task A_confirmed_claim_is_paid_once(int status, int index, long gold, long cash, int inventories)
     {
         var user = UserDataManager.Instance;
         user.AddRewardedLevelupContent(2);
         long gold0 = user.GetGold(), cash0 = user.GetCash();
-        object?[] rows = withValues ? [new object?[] { 1, 0, 1, 0 }] : [];
-        var reply = ReplyMap.TryCreate(new Dictionary<object, object?>
-        {
-            ["mode"] = "checkstatus",
-            ["pong"] = new object?[] { "1", status.ToString(System.Globalization.CultureInfo.InvariantCulture), index.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-            ["retcd"] = 0,
-            ["data"] = new object?[] { new object?[] { status, rows } },
-            ["sdata"] = Array.Empty<object?>(),
-            ["ban"] = 0,
-        }, out _)!;
+        var reply = ClaimReply(status, index, [new object?[] { 1, 0, 1, 0 }]);
 
         DBCallBackManager.Instance.DBCallBack_UIStatusCheck(reply);
         DBCallBackManager.Instance.DBCallBack_UIStatusCheck(reply);
@@ -202,5 +202,31 @@ public sealed class LevelContentRewardTests : IDisposable
         Assert.Equal(inventories, _sent.Count(m => m == "inven"));
         Assert.True(status == 6 ? user.CheckRewardedLevelUpContent(index) : user.CheckRewardedLevelUpContentStep(index));
         Assert.True(user.CheckRewardedLevelUpContent(2), "a confirmation cleared the other claims");
+    }
+
+    /// <summary>
+    /// A claim answered with an empty values list is no confirmation: it empties that kind's received set (the
+    /// other kind's stays), pays nothing and records nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(6, 3)]
+    [InlineData(7, 1)]
+    [InlineData(7, 2)]
+    public async Task A_claim_answered_without_values_empties_the_received_set_and_pays_nothing(int status, int index)
+    {
+        var user = UserDataManager.Instance;
+        user.AddRewardedLevelupContent(2);
+        user.AddRewardedLevelupContentStep(3);
+        long gold0 = user.GetGold(), cash0 = user.GetCash();
+
+        DBCallBackManager.Instance.DBCallBack_UIStatusCheck(ClaimReply(status, index, []));
+        await Settle();
+
+        Assert.Equal((gold0, cash0), (user.GetGold(), user.GetCash()));
+        Assert.DoesNotContain("inven", _sent);
+        int[] contents = status == 6 ? [] : [2], steps = status == 7 ? [] : [3];
+        Assert.Equal(contents, user.RewardedLevelUpContentRewardHash.Order());
+        Assert.Equal(steps, user.RewardedLevelUpContentStepRewardHash.Order());
     }
 }

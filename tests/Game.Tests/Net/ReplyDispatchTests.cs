@@ -3,6 +3,10 @@ namespace Hollowmere.Game.Tests.Net;
 /// <summary>The dispatcher on decoded replies: the mode table, the return-code policies and the pending handlers.</summary>
 public class ReplyDispatchTests
 {
+    // The Developer build has one mode more: the Developer run takes the whole table.
+#if DEVELOPER
+    [Trait("Category", "Developer")]
+#endif
     [Theory]
     [InlineData("settutorial", e_ReplyPolicy.Acknowledge, null)]
     [InlineData("resetmyanimal", e_ReplyPolicy.Acknowledge, null)]
