@@ -63,6 +63,9 @@ public sealed class AvatarModesTests(ServerFixture fixture) : IClassFixture<Serv
 
         var stranger = NewPlayer();
         Assert.Equal(TownModes.NotYourTown, (await Send(stranger, "charlist", new[] { p.Id, "0" }, "1", "0", p.Id)).RetCd);
+        // The market's seller mark opens the avatar of a user who keeps a shop on the street, not of anyone.
+        Assert.Equal(TownModes.NotYourTown, (await Send(stranger, "charlist", new[] { p.Id, "0" }, "1", "1", p.Id)).RetCd);
+        Server.Store.SetValue(p.Account.UserId, MarketModes.ShopKey, System.Text.Json.JsonSerializer.Serialize(new MarketModes.Shop()));
         Assert.Equal(0, (await Send(stranger, "charlist", new[] { p.Id, "0" }, "1", "1", p.Id)).RetCd);
     }
 

@@ -186,7 +186,8 @@ public sealed class CraftModeTests
         Assert.Equal((4500L, 75L - CraftModes.ReplayCash[0] - CraftModes.ReplayCash[1] - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
         info = await p.AskAsync("minigameinfo", new[] { p.UserText });
         Assert.Equal((4L, 2L, 1L), ((long)info[0]!, (long)info[4]!, (long)info[5]!));
-        // The next game takes one of them.
+        // The next game takes one of them (the miss left no checkpoint, so the continue resumes nothing: a new game).
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "0" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "1", "30", "0" });
         Assert.Equal(3L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[0]!);
 
@@ -221,15 +222,22 @@ public sealed class CraftModeTests
 
     [Theory]
     // games played first, then a save of level, floor, plays the client counts → the refusal
-    [InlineData(3, "1", "100", "0", CraftModes.NoneLeft)]
-    [InlineData(3, "1", "100", "3", CraftModes.NoneLeft)]
+    [InlineData(3, "1", "2", "0", CraftModes.NoneLeft)] // a fourth game's landing
+    [InlineData(3, "1", "2", "3", CraftModes.NoneLeft)]
     [InlineData(0, "3", "300", "3", Protocol.ReturnCodes.BadData)]
     [InlineData(0, "1", "101", "3", Protocol.ReturnCodes.BadData)]
     [InlineData(0, "1", "-1", "3", Protocol.ReturnCodes.BadData)]
+    [InlineData(0, "1", "100", "3", Protocol.ReturnCodes.BadData)] // no game begun: the level's last floor without a landing
+    [InlineData(0, "1", "45", "3", Protocol.ReturnCodes.BadData)]
+    [InlineData(0, "1", "0", "3", Protocol.ReturnCodes.BadData)] // below the level's first floor
     public async Task A_tower_save_without_a_play_or_past_the_level_changes_nothing_and_earns_nothing(int games, string level, string floor, string plays, int code)
     {
         await using var p = await Town5();
-        for (int i = 0; i < games; i++) await p.AskAsync("minigamesave", new[] { p.UserText, "1", "10", "3" });
+        for (int i = 0; i < games; i++)
+        {
+            await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+            await p.AskAsync("minigamesave", new[] { p.UserText, "1", "10", "3" });
+        }
         var before = await p.AskAsync("minigameinfo", new[] { p.UserText });
 
         await p.AskAsync("minigamesave", new[] { p.UserText, level, floor, plays }, code);
@@ -276,9 +284,14 @@ public sealed class CraftModeTests
     [InlineData("minigamecfloor", false, "-1", Protocol.ReturnCodes.BadData)]
     [InlineData("minigamecfloor", true, "200", 0)]
     [InlineData("minigamecfloor", true, "201", Protocol.ReturnCodes.BadData)]
-    [InlineData("minigamesave", false, "0", 0)]
-    [InlineData("minigamesave", true, "0", 0)]
-    [InlineData("minigamesave", true, "150", 0)]
+    [InlineData("minigamesave", false, "0", Protocol.ReturnCodes.BadData)]
+    [InlineData("minigamesave", true, "0", Protocol.ReturnCodes.BadData)]
+    [InlineData("minigamesave", true, "100", Protocol.ReturnCodes.BadData)] // below the second level's floors
+    [InlineData("minigamesave", true, "150", Protocol.ReturnCodes.BadData)] // no game begun
+    [InlineData("minigamesave", false, "1", 0)] // a game missed before its first landing
+    [InlineData("minigamesave", false, "2", 0)] // a game's first landing
+    [InlineData("minigamesave", true, "101", 0)]
+    [InlineData("minigamesave", true, "102", 0)]
     public async Task A_floor_is_taken_within_the_towers_level_and_one_past_it_changes_nothing(string mode, bool cleared, string floor, int code)
     {
         await using var p = await Town5();
@@ -295,7 +308,7 @@ public sealed class CraftModeTests
         var after = await p.AskAsync("minigameinfo", new[] { p.UserText });
         if (code != 0) Assert.Equal(before, after);
         else if (mode == "minigamecfloor") Assert.Equal(long.Parse(floor, CultureInfo.InvariantCulture), (long)after[12]!);
-        // A save that ends a game takes its play.
+        // A save that begins or ends a game takes its play.
         else Assert.Equal(((long)before[0]! - 1, level), ((long)after[0]!, ((long)after[2]!).ToString(CultureInfo.InvariantCulture)));
     }
 
@@ -307,6 +320,7 @@ public sealed class CraftModeTests
         await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "1", "100", "3" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "1", "40", "2" }, Protocol.ReturnCodes.BadData);
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "102", "2" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "2", "140", "2" });
         var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
         var paid = await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "7" } });
@@ -316,10 +330,54 @@ public sealed class CraftModeTests
         Assert.Equal(4200L + 2800, p.Account.Gold);
 
         // The third level is the last: its top floor opens none.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "102", "1" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "2", "200", "1" });
         await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "3", "202", "0" });
         await p.AskAsync("minigamesave", new[] { p.UserText, "3", "300", "0" });
         info = await p.AskAsync("minigameinfo", new[] { p.UserText });
         Assert.Equal((0L, 3L, 300L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
+    }
+    [Fact]
+    public async Task Three_saves_of_the_levels_last_floors_without_a_game_begun_earn_nothing()
+    {
+        await using var p = await Town5();
+        var before = await p.AskAsync("minigameinfo", new[] { p.UserText });
+
+        foreach (var (level, floor) in new[] { ("1", "100"), ("2", "200"), ("3", "300") })
+            await p.AskAsync("minigamesave", new[] { p.UserText, level, floor, "3" }, Protocol.ReturnCodes.BadData);
+
+        Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "15" } }));
+        Assert.Equal(before, await p.AskAsync("minigameinfo", new[] { p.UserText }));
+        Assert.Equal(4200L, p.Account.Gold);
+        // A second save of one game does not count: the game ended with its first end save.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "20", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "100", "3" }, Protocol.ReturnCodes.BadData);
+        var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((2L, 1L, 20L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
+    }
+
+    [Theory]
+    // the last game's end floor, then the continue's end save → code
+    [InlineData("45", "44", 0)] // the continue resumes at the checkpoint, the highest even floor reached
+    [InlineData("45", "100", 0)]
+    [InlineData("45", "43", Protocol.ReturnCodes.BadData)] // below the checkpoint
+    [InlineData("45", "101", Protocol.ReturnCodes.BadData)] // past the level
+    [InlineData("3", "2", 0)] // the lowest checkpoint, the first landing
+    [InlineData("1", "10", Protocol.ReturnCodes.BadData)] // a game missed before its landing leaves no block to build on: no game resumes
+    public async Task A_continue_resumes_the_last_game_at_its_checkpoint_and_its_end_save_counts_from_there(string ended, string floor, int code)
+    {
+        await using var p = await Town5();
+        if (ended != "1") await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", ended, "3" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "0" });
+        var before = await p.AskAsync("minigameinfo", new[] { p.UserText });
+
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", floor, "3" }, code);
+
+        var after = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        if (code != 0) Assert.Equal(before, after);
+        else Assert.Equal(((long)before[0]! - 1, Math.Max(long.Parse(ended, CultureInfo.InvariantCulture), long.Parse(floor, CultureInfo.InvariantCulture))), ((long)after[0]!, (long)after[11]!));
     }
 }

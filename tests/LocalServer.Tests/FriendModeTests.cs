@@ -146,6 +146,22 @@ public sealed class FriendModeTests
         Assert.Equal([p.User], p.Server.Store.FriendsOf(IdOf(p.Server, "Dara")));
     }
 
+    [Theory]
+    // asked user, with the market's seller mark → answered
+    [InlineData("Brisa", false, false)] // a friend of the veteran, not of the stranger
+    [InlineData("Brisa", true, false)] // the seller mark opens no avatar of a user without a market shop
+    [InlineData("built-in friend", true, true)] // the built-in friend keeps a shop on the street
+    public async Task A_strangers_avatar_list_is_read_only_of_a_market_seller(string asked, bool sellerMark, bool answered)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var stranger = p.Server.Store.CreateAccount();
+        string id = asked == "Brisa" ? T(IdOf(p.Server, "Brisa")) : T(MarketModes.FriendId);
+        using var client = TestServers.Client(p.Server);
+        var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode = "charlist", data = new[] { id, "0" }, ping = new[] { "1", "0", sellerMark ? "1" : "0" }, skey = stranger.SessionKey }),
+            "skinchange.php");
+        Assert.Equal(answered ? 0 : TownModes.NotYourTown, reply.RetCd);
+    }
+
     [Fact]
     public async Task Adds_and_deletes_make_and_undo_mutual_and_one_way_friends_and_the_towns_they_open()
     {

@@ -154,6 +154,39 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal(TownModes.UnknownKind, (await Place(client, account, Buy(4242, 1, 1, 0, buyType: 0))).RetCd);
     }
 
+    public static readonly TheoryData<string, int, int, long> CopyLimits = new()
+    {
+        // case, kind, copies the shop sells a level-5 player (its build-level list), gold each
+        { "the fountain: free, three copies", 1065, 3, 0 },
+        { "the bench: twenty copies", 1064, 20, 80 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CopyLimits))]
+    public async Task A_decoration_is_sold_only_as_many_copies_as_its_build_level_list_and_the_copy_past_it_takes_nothing(string @case, int kind, int copies, long price)
+    {
+        var (account, client) = Player(gold: 5000);
+        for (int i = 0; i < copies; i++)
+            Assert.True((await Place(client, account, Buy(kind, 45 + i / 10 * 3, 45 + i % 10 * 3, 0))).RetCd == 0, $"{@case}: copy {i + 1}");
+        long gold = 5000 - copies * price;
+        Assert.Equal(gold, Server.Store.FindByUserId(account.UserId)!.Gold);
+        string town = Server.Store.GetValue(account.UserId, TownModes.TownKey)!;
+
+        // One more, on the map or into storage: refused, nothing paid, the town as it was.
+        Assert.Equal(TownModes.NotAllowed, (await Place(client, account, Buy(kind, 52, 45, 0))).RetCd);
+        Assert.Equal(TownModes.NotAllowed, (await Place(client, account, Buy(kind, -1, -1, 0))).RetCd);
+        Assert.Equal(gold, Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal(town, Server.Store.GetValue(account.UserId, TownModes.TownKey));
+    }
+
+    [Fact]
+    public async Task Roads_are_still_sold_past_their_build_level_list_which_the_sample_town_already_exceeds()
+    {
+        var (account, client) = Player(gold: 1000);
+        for (int i = 0; i < 3; i++) Assert.Equal(0, (await Place(client, account, Buy(1008, 53, 45 + i, 1))).RetCd);
+        Assert.Equal(1000 - 3 * 10, Server.Store.FindByUserId(account.UserId)!.Gold);
+    }
+
     [Theory]
     // the reduction a purchase names: whatever it is, the farm's 10 s build takes its whole time
     [InlineData(-30)]
@@ -354,10 +387,11 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal(code == 0 ? "" : end, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
     }
     /// <summary>
-    /// A shop of its own: kind 1 a single building (type 0, one build level), 2 a road (type 9, two build levels), 3 a
-    /// road capped at three copies, 4 a house (type 6) built from level 1 and again from 3, 5 a factory listed from level
+    /// A shop of its own: kind 1 a single building (type 0, one build level), 2 a decoration (type 9, two build levels), 3 a
+    /// decoration capped at three copies (of five build levels), 4 a house (type 6) built from level 1 and again from 3, 5 a factory listed from level
     /// 4, 6 a lab (type 8) listed from level 9 that asks castle level 2, 7 a public building (type 7) from level 3 and
-    /// castle level 2.
+    /// castle level 2, 9 a road (a unit of the road type, shop type 9, two build levels), 10 a decoration (type 16) of
+    /// three build levels, the second and third from level 3.
     /// </summary>
     private static ServerUnitTables OwnShop(TempFolder folder)
     {
@@ -370,9 +404,11 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
             (row[0], row[3], row[6], row[7], row[8], row[9], row[19], row[45]) = (index, type, userLevel, maxCapa, levels, "10", "10", castleLevel);
             return row;
         }
-        object?[][] shop = [Row(1, 0, 1, 1, "1"), Row(2, 9, 1, 0, "1,1"), Row(3, 9, 1, 3, "1"), Row(4, 6, 1, 0, "1,3"), Row(5, 3, 4, 0, "1"), Row(6, 8, 9, 0, "1", 2), Row(7, 7, 3, 0, "1", 2)];
+        object?[][] shop = [Row(1, 0, 1, 1, "1"), Row(2, 9, 1, 0, "1,1"), Row(3, 9, 1, 3, "1,1,1,1,1"), Row(4, 6, 1, 0, "1,3"), Row(5, 3, 4, 0, "1"), Row(6, 8, 9, 0, "1", 2), Row(7, 7, 3, 0, "1", 2),
+            Row(9, 9, 1, 0, "1,1"), Row(10, 16, 1, 0, "1,3,3")];
         File.WriteAllText(Path.Combine(tables, "unitshop.json"), JsonSerializer.Serialize(shop));
-        File.WriteAllText(Path.Combine(tables, "fieldunitdata.json"), JsonSerializer.Serialize(new { fieldunit = Enumerable.Range(1, 7).Select(i => new { unit_index = i }) }));
+        File.WriteAllText(Path.Combine(tables, "fieldunitdata.json"),
+            JsonSerializer.Serialize(new { fieldunit = new[] { 1, 2, 3, 4, 5, 6, 7, 9, 10 }.Select(i => new { unit_index = i, unit_type = i == 9 ? 8 : 0 }) }));
         return ServerUnitTables.Load(Path.Combine(folder.Path, "content"));
     }
 
@@ -381,9 +417,14 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         // case, kind, copies owned, player level, castle level → another copy may be bought
         { "a single building's first copy", 1, 0, 1, 1, true },
         { "a single building's second copy", 1, 1, 99, 9, false },
-        { "roads are not counted by their build levels", 2, 5, 1, 1, true },
-        { "a road below its cap", 3, 2, 1, 1, true },
-        { "a road at its cap", 3, 3, 99, 9, false },
+        { "a decoration within its build levels", 2, 1, 1, 1, true },
+        { "a decoration past its build levels", 2, 2, 99, 9, false },
+        { "a decoration below its cap", 3, 2, 1, 1, true },
+        { "a decoration at its cap", 3, 3, 99, 9, false },
+        { "a road past its build levels: roads are held by their price and cells", 9, 49, 1, 1, true },
+        { "a decoration of type 16 before its second build level", 10, 1, 2, 1, false },
+        { "a decoration of type 16 at its second build level", 10, 2, 3, 1, true },
+        { "a decoration of type 16 past its build levels", 10, 3, 99, 9, false },
         { "a second house before its build level", 4, 1, 2, 1, false },
         { "a second house at its build level", 4, 1, 3, 1, true },
         { "a third house past the build levels", 4, 2, 99, 9, false },

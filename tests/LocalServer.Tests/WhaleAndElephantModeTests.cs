@@ -275,6 +275,42 @@ public sealed class WhaleAndElephantModeTests
         Assert.Equal(before, Snapshot(p));
     }
 
+    [Theory]
+    // who asks about the veteran's orders → the code of each read and of a helper's delivery
+    [InlineData("Corin", TownModes.NotYourTown)] // the veteran added Corin, who did not add it back: not Corin's to visit
+    [InlineData("a stranger", TownModes.NotYourTown)]
+    [InlineData("Edda", 0)] // a member of the veteran's guild, whose help lines lead to these orders
+    [InlineData("Brisa", 0)] // a mutual friend
+    public async Task Another_players_orders_are_read_and_helped_only_by_a_friend_or_a_guild_member(string who, long code)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        string order = Stored(p).Whale!.Index.ToString(CultureInfo.InvariantCulture);
+        await p.AskAsync("npcshophelp", new[] { p.UserText, Whale, order, "5" });
+        var asker = who == "a stranger" ? p.Server.Store.CreateAccount() : p.Server.Store.FindByNickname(who)!;
+        p.Server.Store.UpdateCurrencies(asker.UserId, 1000, 100, 0, 5);
+        asker = p.Server.Store.FindByUserId(asker.UserId)!;
+        async Task<Envelope> As(string mode, object data)
+        {
+            using var client = TestServers.Client(p.Server);
+            return await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = new[] { "1" }, skey = asker.SessionKey }), "people.php");
+        }
+        string before = Snapshot(p);
+
+        var orders = await As("npcorders", new[] { p.UserText, "0" });
+        var refresh = await As("npcshoprefresh", new[] { p.UserText, Elephant1 });
+        Assert.Equal((code, code), (orders.RetCd, refresh.RetCd));
+        if (code == 0) Assert.Contains(Assert.IsType<List<object?>>(Assert.IsType<List<object?>>(orders.Data)[0]), r => (long)((List<object?>)r!)[0]! == 77);
+        else
+        {
+            // The helper's delivery of the item help was asked for: refused, nothing taken from either purse.
+            var help = await As("npcshoprewardone", new object[] { asker.UserId.ToString(CultureInfo.InvariantCulture), Whale, "5", p.UserText, "", "0", new[] { "1", "0", "" } });
+            Assert.Equal(code, help.RetCd);
+            var after = p.Server.Store.FindByUserId(asker.UserId)!;
+            Assert.Equal((asker.Gold, asker.Cash, asker.Exp), (after.Gold, after.Cash, after.Exp));
+        }
+        Assert.Equal(before, Snapshot(p));
+    }
+
     [Fact]
     public async Task A_visiting_friend_fills_an_item_help_was_asked_for_and_the_owner_is_told_who_and_paid_nothing()
     {

@@ -170,7 +170,7 @@ public static class AvatarModes
 
     /// <summary>
     /// "charlist": data [user id asked, type]; the asked user is the player, a friend, or (with the seller mark in
-    /// the ping) a market seller. Type 0 answers the worn parts, type 1 every owned part: [sex, rows]. A user
+    /// the ping) a market seller: a user who keeps a market shop; anyone else is refused (121). Type 0 answers the worn parts, type 1 every owned part: [sex, rows]. A user
     /// without an avatar answers no data.
     /// </summary>
     private static ModeReply List(ModeContext ctx)
@@ -178,6 +178,8 @@ public static class AvatarModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long asked = ctx.GetLong(0);
         bool seller = ctx.Ping.ValueKind == JsonValueKind.Array && ctx.Ping.GetArrayLength() > 2 && ctx.Ping[2].ToString() == "1";
+        // The seller mark opens the avatar of a shop keeper on the market street only, not of any user.
+        if (seller && !MarketModes.KeepsShop(ctx.Store, asked)) seller = false;
         if (asked != player.UserId && !seller && !TownModes.IsFriend(ctx, player.UserId, asked)) return ModeReply.Fail(TownModes.NotYourTown);
         if (Load(ctx.Store, asked) is not { } state) return ModeReply.Ok(Array.Empty<object>());
         return ModeReply.Ok(new object[] { state.Sex, state.Rows(ctx.GetInt(1) == 0) });

@@ -237,6 +237,10 @@ public static class CraftModes
         public string Reset { get; set; } = "";
         /// <summary>A game's landing was saved and its end is still to come (it took its play already).</summary>
         public bool InGame { get; set; }
+        /// <summary>The combined floor of the last game's end save (0 before any today).</summary>
+        public int LastFloor { get; set; }
+        /// <summary>A continue bought: the combined floor its game resumes at (0: none waiting).</summary>
+        public int ContinueFrom { get; set; }
     }
 
     private static ModeReply WithTower(ModeContext ctx, PlayerAccount player, Func<TowerState, ModeReply> change)
@@ -250,6 +254,7 @@ public static class CraftModes
                 state.Plays = DailyPlays;
                 state.RewardIndex = state.Replays = state.Continues = state.TodayTop = 0;
                 state.InGame = false;
+                state.LastFloor = state.ContinueFrom = 0;
                 state.Reset = ReplyWriter.FormatTime(NextReset(ctx.Now));
             }
             reply = change(state);
@@ -274,28 +279,41 @@ public static class CraftModes
     /// <summary>
     /// "minigamesave": data 1 the level, 2 the combined floor, 3 the client's count of plays left. The client saves at
     /// a game's first landing and at its end, and its count does not follow the plays bought, so the server counts
-    /// the games itself: the first save of a game takes one of the plays in hand (the day's free plays, the replays
-    /// and continues bought) and a save with none in hand is refused (<see cref="NoneLeft"/>), changing nothing. A
-    /// landing save leaves the game open for its end save; any other save ends it. The level must be the one the
-    /// server gives and the floor within it (0 to 100 × level), else 9008. The day's top floor only rises; reaching
-    /// the level's last floor opens the next level. Which floor a play reached only the client knows: it is taken
-    /// within those bounds. Reply [].
+    /// the games itself. A floor counts only in a game the server saw begin: a landing save (the level's first floor
+    /// + 1), which takes one of the plays in hand and leaves the game open for its end save; a continue bought, whose
+    /// end save takes the continue's play; or the save of a game missed before its first landing (the level's first
+    /// floor), which takes a play and counts nothing above it. An end save lies between the game's start (its landing
+    /// or its continue's checkpoint) and the level's last floor, the most one game can build. Any other save (no play
+    /// in hand: <see cref="NoneLeft"/>; no game begun, a level other than the server's, a floor outside those bounds:
+    /// 9008) changes nothing. The day's top floor only rises; reaching the level's last floor opens the next level.
+    /// Reply [].
     /// </summary>
     private static ModeReply SaveFloor(ModeContext ctx, TowerState t)
     {
         int level = ctx.GetInt(1), floor = ctx.GetInt(2);
         _ = ctx.GetInt(3);
         if (level != t.FloorLevel) throw new ModeDataException($"data position [1] is not the tower's level {t.FloorLevel}");
-        if (floor < 0 || floor > FloorsPerLevel * level) throw new ModeDataException($"data position [2] is not a floor 0 to {FloorsPerLevel * level}");
-        bool open = t.InGame;
-        if (!open)
+        int first = FloorsPerLevel * (level - 1) + 1, landing = first + LandingFloor - 1, top = FloorsPerLevel * level;
+        if (floor < first || floor > top) throw new ModeDataException($"data position [2] is not a floor {first} to {top}");
+        if (t.InGame)
         {
+            if (floor < landing) throw new ModeDataException($"data position [2] is below the game's landing floor {landing}");
+            t.InGame = false;
+            t.LastFloor = floor;
+        }
+        else
+        {
+            bool continued = t.ContinueFrom > 0;
+            if (continued ? floor < t.ContinueFrom : floor != landing && floor != first)
+                throw new ModeDataException(continued ? $"data position [2] is below the continue's floor {t.ContinueFrom}" : "no game was begun: a first save is the landing floor");
             if (t.Plays < 1) return ModeReply.Fail(NoneLeft);
             t.Plays--;
+            t.ContinueFrom = 0;
+            t.InGame = !continued && floor == landing;
+            if (!t.InGame) t.LastFloor = floor;
         }
-        t.InGame = !open && floor == FloorsPerLevel * (level - 1) + LandingFloor;
         t.TodayTop = Math.Max(t.TodayTop, floor);
-        if (floor == FloorsPerLevel * level && level < MaxFloorLevel) t.FloorLevel = level + 1;
+        if (floor == top && level < MaxFloorLevel) t.FloorLevel = level + 1;
         return ModeReply.Ok(Array.Empty<object?>());
     }
 
@@ -340,6 +358,11 @@ public static class CraftModes
         else t.Continues++;
         t.Plays++;
         t.InGame = false;
+        // A continue resumes the last game at its checkpoint (the highest even floor of the level it reached); a
+        // replay starts a new game at its landing.
+        int levelBase = FloorsPerLevel * (t.FloorLevel - 1);
+        int checkpoint = t.LastFloor > levelBase ? levelBase + SaveFloorStep * ((t.LastFloor - levelBase) % FloorsPerLevel / SaveFloorStep) : 0;
+        t.ContinueFrom = !replay && checkpoint >= levelBase + LandingFloor ? checkpoint : 0;
         return ModeReply.Ok(Array.Empty<object?>());
     }
 

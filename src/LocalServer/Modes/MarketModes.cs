@@ -29,6 +29,9 @@ public static class MarketModes
     public const string FriendShopKey = "marketfriendshop";
     /// <summary>The game's built-in friend account, whose shop stands on every street.</summary>
     public const long FriendId = 100;
+
+    /// <summary>Whether a user keeps a shop on the market street (the built-in friend always does).</summary>
+    public static bool KeepsShop(PlayerStore store, long userId) => userId == FriendId || store.GetValue(userId, ShopKey) is not null;
     /// <summary>The one street the game opens.</summary>
     public const int Street = 1;
     /// <summary>How long a street's list of shops stands before it is renewed.</summary>

@@ -242,10 +242,22 @@ public static partial class OrderShopModes
     // ---- the order lists ----
 
     /// <summary>
+    /// Whether the player may see and help another player's orders: a town it may visit (its friends and helpers),
+    /// or a member of its own guild, whose help lines in the guild chat lead to those orders. An unknown user is neither.
+    /// </summary>
+    private static bool MayVisit(ModeContext ctx, long playerId, long owner)
+    {
+        if (ctx.Store.FindByUserId(owner) is null) return false;
+        if (TownModes.IsFriend(ctx, playerId, owner) || ctx.Store.HasFriendLink(playerId, owner)) return true;
+        return GuildModes.GuildOfPlayer(ctx.Store, playerId) is var (_, guild) && guild.MemberOf(owner) is not null;
+    }
+
+    /// <summary>
     /// "npcorders" [town owner, shop]: every shop of the town, whatever shop the request names: the dragon board's row
     /// and open slots, the whale's row (its return and its order's end) with its order, reward lines and trip length,
     /// and each elephant board's row (the gauge and the list's time) with its list (made on first asking). In a
-    /// friend's town (another player's id) the friend's whale and elephant orders as they stand, no dragon slots.
+    /// friend's town (another player's id) the friend's whale and elephant orders as they stand, no dragon slots;
+    /// a town the player may not visit (<see cref="MayVisit"/>) is refused (<see cref="TownModes.NotYourTown"/>).
     /// </summary>
     private static ModeReply Orders(ModeContext ctx, ServerUnitTables units, Tables tables, ShopTables shops)
     {
@@ -253,7 +265,7 @@ public static partial class OrderShopModes
         object?[] none = [];
         long owner = ctx.GetLong(0);
         bool own = owner == player.UserId;
-        if (!own && ctx.Store.FindByUserId(owner) is null) return ModeReply.Ok(new object?[] { none, none, none, 0, 0, 0, none, none });
+        if (!own && !MayVisit(ctx, player.UserId, owner)) return ModeReply.Fail(TownModes.NotYourTown);
         var town = Placed(ctx, owner);
         var state = Load(ctx, owner);
         var shopRows = new List<object?>();
@@ -367,7 +379,7 @@ public static partial class OrderShopModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long owner = ctx.GetLong(0);
         int shop = ctx.GetInt(1);
-        if (owner != player.UserId && ctx.Store.FindByUserId(owner) is null) return ModeReply.Fail(NoOrder);
+        if (owner != player.UserId && !MayVisit(ctx, player.UserId, owner)) return ModeReply.Fail(TownModes.NotYourTown);
         if (!IsElephantShop(Placed(ctx, owner), units, shop)) return ModeReply.Fail(NoOrder);
         var state = Load(ctx, owner);
         var order = state.Elephants.FirstOrDefault(e => e.Shop == shop);
@@ -440,6 +452,7 @@ public static partial class OrderShopModes
         {
             if (!long.TryParse(friend, NumberStyles.None, CultureInfo.InvariantCulture, out owner) || owner == player.UserId || ctx.Store.FindByUserId(owner) is null)
                 return ModeReply.Fail(NoOrder);
+            if (!MayVisit(ctx, player.UserId, owner)) return ModeReply.Fail(TownModes.NotYourTown);
         }
         bool helping = owner != player.UserId;
         var town = Placed(ctx, owner);

@@ -863,22 +863,25 @@ public sealed partial class ServerUnitTables
 
     /// <summary>
     /// Whether a player of <paramref name="level"/>, whose castle stands at <paramref name="castleLevel"/>, may buy
-    /// another copy of a kind the town holds <paramref name="owned"/> of (placed and stored). The kinds the shop
-    /// counts (building types 0 to 8) stop at one copy for each entry of their build-level list the player's level
-    /// reaches; a kind with a cap on copies stops there. A kind waits for the level it is listed from, a lab for its
-    /// castle level instead, and a public building for both.
+    /// another copy of a kind the town holds <paramref name="owned"/> of (placed and stored). Every kind with a
+    /// build-level list, the decorations included, stops at one copy for each entry of that list the player's level
+    /// reaches, and a kind with a cap on copies stops there. Roads alone are not counted by their list: the sample
+    /// town already lays more road cells than the list has entries, and a road is held by its price and its cell.
+    /// A kind waits for the level it is listed from, a lab for its castle level instead, and a public building for both.
     /// </summary>
     public bool MayBuyCopy(int index, int owned, int level, int castleLevel)
     {
         if (!_shop.TryGetValue(index, out var row) || !_shopLimits.TryGetValue(index, out var limit)) return false;
         if (limit.MaxCapa > 0 && owned >= limit.MaxCapa) return false;
-        if (limit.Type is >= 0 and <= CountedShopType && owned >= row.Level.Count(l => l <= level)) return false;
+        if (row.Level.Length > 0 && !IsRoad(index) && owned >= row.Level.Count(l => l <= level)) return false;
         if (limit.Type != LabShopType && level < limit.UserLevel) return false;
         return limit.Type is not (LabShopType or PublicShopType) || castleLevel >= limit.CastleLevel;
     }
 
-    /// <summary>Shop building types: the last the shop counts copies of, a public building and a lab.</summary>
-    private const int CountedShopType = 8, PublicShopType = 7, LabShopType = 8;
+    private bool IsRoad(int index) => _kinds.TryGetValue(index, out var k) && k.Type == RoadType;
+
+    /// <summary>Shop building types: a public building and a lab.</summary>
+    private const int PublicShopType = 7, LabShopType = 8;
 
     /// <summary>The fog area a cell lies in, by the fog area map (0 off the map or when the content has none).</summary>
     public int AreaAt(int x, int z)
