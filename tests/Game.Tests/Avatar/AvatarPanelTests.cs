@@ -121,6 +121,19 @@ public class AvatarPanelTests
         Assert.Equal(heads == 0, panel.shopBGSprite!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_guide_button_opens_the_avatar_guide_on_its_first_page(string language)
+    {
+        using var kit = new Kit();
+        Tutorials.GuideButtonCheck.Prepare(kit.Host, language);
+        var panel = kit.Open(MaleCloset(Item(7, 1, 1, 70)));
+        kit.Host.Step(5);
+
+        Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, panel.guideBtn!, UIPanelCharCustomize.GuideIndex);
+    }
+
     [Fact]
     public void A_tapped_closet_item_is_tried_on_once_and_a_worn_item_drops_the_pending_change_of_its_type()
     {

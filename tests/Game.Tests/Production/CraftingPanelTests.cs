@@ -261,4 +261,15 @@ public sealed class CraftingPanelTests
         Assert.Single(WireKit.Sent(kit.Host, "craft"));
         Assert.Equal((1, 11, 10L), (kit.Owned(Chair), kit.Owned(Timber), UserDataManager.Instance.GetGold()));
     }
+
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_guide_button_opens_the_crafting_guide_on_its_first_page(string language)
+    {
+        using var kit = new Kit(timber: 6, gold: 500);
+        Tutorials.GuideButtonCheck.Prepare(kit.Host, language);
+
+        Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, kit.Panel.guideBtn!, UIPanelCrafting.GuideEntry);
+    }
 }
