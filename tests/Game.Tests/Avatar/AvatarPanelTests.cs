@@ -131,7 +131,15 @@ public class AvatarPanelTests
         var panel = kit.Open(MaleCloset(Item(7, 1, 1, 70)));
         kit.Host.Step(5);
 
-        Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, panel.guideBtn!, UIPanelCharCustomize.GuideIndex);
+        var overlay = Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, panel.guideBtn!, UIPanelCharCustomize.GuideIndex);
+
+        // The preview with its swatches, the tabs over the grid, the sell and wear buttons, the shop button.
+        var shop = panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "ShopBtn");
+        Tutorials.GuideButtonCheck.PagesFrame(kit.Host, overlay,
+            [panel.dragObj!.GetComponent<Widget>(), .. panel.skinItemArr],
+            [panel.toggleHead, panel.toggleSet, panel.closetBGSprite!.GetComponent<Widget>(), .. kit.Cards()],
+            [panel.sellBtnObj!.GetComponent<Widget>(), panel.applyBtn],
+            [shop]);
     }
 
     [Fact]

@@ -270,6 +270,13 @@ public sealed class CraftingPanelTests
         using var kit = new Kit(timber: 6, gold: 500);
         Tutorials.GuideButtonCheck.Prepare(kit.Host, language);
 
-        Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, kit.Panel.guideBtn!, UIPanelCrafting.GuideEntry);
+        var p = kit.Panel;
+        var overlay = Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, p.guideBtn!, UIPanelCrafting.GuideEntry);
+
+        // The tabs, the three rows of materials, and the recipe with its slider and make button.
+        Tutorials.GuideButtonCheck.PagesFrame(kit.Host, overlay,
+            [p.gCraftingBtn, p.gDecompositionBtn],
+            [.. p.rows.SelectMany(r => r.itemBtn)],
+            [p.twoTopItemTexture, p.twoBottomLeftItemTexture, p.sliderArrowLeft, p.sliderArrowRight, p.makeBtn]);
     }
 }
