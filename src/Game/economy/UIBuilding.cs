@@ -40,6 +40,8 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
     public const int ShopTitleLabel = 792;
     /// <summary>The caption of the buttons that lead to a shop (the castle skins' and the closet's).</summary>
     public const int ShopCaptionLabel = 4004;
+    /// <summary>The guide overlay entry of the citizens' tab's guide button.</summary>
+    public const int CitizenGuideEntry = 127;
 
     /// <summary>The titles of the six categories.</summary>
     public static readonly int[] CategoryLabels = [236, 627, 629, 630, 628, 1543];
@@ -703,7 +705,7 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TutoExplain) : null;
         var explain = panel != null ? panel.GetComponent<UITutorialExplain>() : null;
-        if (explain != null) explain.StartUITutorialExplain(127, 0);
+        if (explain != null) explain.StartUITutorialExplain(CitizenGuideEntry, 0);
     }
 
     // ---- tutorial locks ----

@@ -121,6 +121,27 @@ public class AvatarPanelTests
         Assert.Equal(heads == 0, panel.shopBGSprite!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_guide_button_opens_the_avatar_guide_on_its_first_page(string language)
+    {
+        using var kit = new Kit();
+        Tutorials.GuideButtonCheck.Prepare(kit.Host, language);
+        var panel = kit.Open(MaleCloset(Item(7, 1, 1, 70)));
+        kit.Host.Step(5);
+
+        var overlay = Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, panel.guideBtn!, UIPanelCharCustomize.GuideIndex);
+
+        // The preview with its swatches, the tabs over the grid, the sell and wear buttons, the shop button.
+        var shop = panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "ShopBtn");
+        Tutorials.GuideButtonCheck.PagesFrame(kit.Host, overlay,
+            [panel.dragObj!.GetComponent<Widget>(), .. panel.skinItemArr],
+            [panel.toggleHead, panel.toggleSet, panel.closetBGSprite!.GetComponent<Widget>(), .. kit.Cards()],
+            [panel.sellBtnObj!.GetComponent<Widget>(), panel.applyBtn],
+            [shop]);
+    }
+
     [Fact]
     public void A_tapped_closet_item_is_tried_on_once_and_a_worn_item_drops_the_pending_change_of_its_type()
     {

@@ -290,4 +290,25 @@ public class CastleUpgradeTests
             Assert.Null(ani.fieldUnit);
         }
     }
+
+    [Fact]
+    public void The_guide_button_opens_the_castle_guide_with_boxes_over_the_slots_and_the_tabs()
+    {
+        using var town = new CastleTown();
+        Tutorials.GuideButtonCheck.Prepare(town.Kit.Host);
+        var panel = town.Panel;
+        panel.StartUICastleUpgrade(town.Castle, false, -1);
+        town.Kit.Host.Step(30);
+
+        var overlay = Tutorials.GuideButtonCheck.TapShowsFirstPage(town.Kit.Host, panel.guideBtnObj!.GetComponent<Button>()!, UICastleUpgrade.GuideIndex);
+
+        var list = panel.upgradeItemList!.Transform;
+        var slots = Enumerable.Range(0, list.ChildCount).Select(i => list.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.NotEmpty(slots);
+        var entries = panel.publicBuildInfoList.Concat(panel.labBuildInfoList).Concat(panel.vipCitizenInfoList)
+            .Where(e => e != null && e.SceneObject.ActiveInHierarchy).Select(e => (Component?)e!.SceneObject.GetComponent<Sprite>());
+        Tutorials.GuideButtonCheck.PagesFrame(town.Kit.Host, overlay,
+            [panel.dragArea!.GetComponent<Widget>(), panel.UpgradeBtn, .. slots.SelectMany(o => o.GetComponentsInChildren<Widget>(false).Take(1))],
+            [panel.unlockToggle, panel.storyToggle, .. entries]);
+    }
 }

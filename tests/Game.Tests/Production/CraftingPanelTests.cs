@@ -261,4 +261,22 @@ public sealed class CraftingPanelTests
         Assert.Single(WireKit.Sent(kit.Host, "craft"));
         Assert.Equal((1, 11, 10L), (kit.Owned(Chair), kit.Owned(Timber), UserDataManager.Instance.GetGold()));
     }
+
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_guide_button_opens_the_crafting_guide_on_its_first_page(string language)
+    {
+        using var kit = new Kit(timber: 6, gold: 500);
+        Tutorials.GuideButtonCheck.Prepare(kit.Host, language);
+
+        var p = kit.Panel;
+        var overlay = Tutorials.GuideButtonCheck.TapShowsFirstPage(kit.Host, p.guideBtn!, UIPanelCrafting.GuideEntry);
+
+        // The tabs, the three rows of materials, and the recipe with its slider and make button.
+        Tutorials.GuideButtonCheck.PagesFrame(kit.Host, overlay,
+            [p.gCraftingBtn, p.gDecompositionBtn],
+            [.. p.rows.SelectMany(r => r.itemBtn)],
+            [p.twoTopItemTexture, p.twoBottomLeftItemTexture, p.sliderArrowLeft, p.sliderArrowRight, p.makeBtn]);
+    }
 }

@@ -32,6 +32,8 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
     /// <summary>The hero kind that greets on the league tab.</summary>
     public const int LeagueHeroIndex = 1003;
     public const int ClearInfoLabel = 1676, QualificationLabel = 1673;
+    /// <summary>The guide overlay entry of the raid's guide button.</summary>
+    public const int GuideEntry = 0;
     public const string RewardEffectName = "Eff_Boom_DG";
     public const string MarkPrefix = "guild_mark_00";
     public const float ClearInfoMoveTime = 0.5f;
@@ -599,7 +601,7 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
         if (IsActionOrMoving()) return;
         PopupLook.ButtonSound();
         var explain = PopupLook.OpenPanel<UITutorialExplain>(e_UiPanel.TutoExplain);
-        if (explain) explain.StartUITutorialExplain(0, 0);
+        if (explain) explain.StartUITutorialExplain(GuideEntry, 0);
     }
 
     public void HonorBtnClick()
