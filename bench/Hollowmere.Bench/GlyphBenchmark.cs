@@ -3,6 +3,7 @@ using System.Globalization;
 using Hollowmere.App.Desktop;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
+using Raylib_cs;
 
 namespace Hollowmere.Bench;
 
@@ -12,10 +13,12 @@ namespace Hollowmere.Bench;
 /// written into the atlas, and the atlas packed afresh when it has to grow), for label sizes (the small atlas)
 /// and title sizes (both atlases), against the busy town's frame goal (<see cref="TownFrameBenchmark.GoalMs"/>);
 /// then a frame of 200 labels presented with the same strings each frame and with new strings of the same
-/// characters each frame (every text asked for again). Without a display it runs itself again under
+/// characters each frame (every text asked for again). Beside each batch, the raw work: Raylib's rasteriser
+/// making the same number of other new kanji at the small atlas's size (what a frame makes at once) in one call
+/// on the calling thread, as the atlas made them before it spread a batch over threads. Without a display it runs itself again under
 /// <c>xvfb-run</c>.
 /// </summary>
-public static class GlyphBenchmark
+public static unsafe class GlyphBenchmark
 {
     private const int Batches = 40, Labels = 200, Frames = 300;
 
@@ -75,6 +78,8 @@ public static class GlyphBenchmark
         using var font = new ComposedFont(metrics, new StringWriter());
         var times = new List<double>();
         var later = new List<double>();
+        var raw = new List<double>();
+        var data = metrics.Faces[0].Font.Data;
         int builds = font.BuildCount;
         for (int b = 0; b < Batches && fresh.Count >= count; b++)
         {
@@ -86,11 +91,22 @@ public static class GlyphBenchmark
             start = Stopwatch.GetTimestamp();
             font.CompletePendingGlyphs();
             later.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (fresh.Count < count) break;
+            var others = new int[count];
+            for (int i = 0; i < count; i++) others[i] = fresh.Dequeue();
+            start = Stopwatch.GetTimestamp();
+            fixed (byte* bytes = data)
+            fixed (int* cps = others)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, ComposedFont.BaseSize, cps, count, FontType.Sdf);
+                raw.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                Raylib.UnloadFontData(glyphs, count);
+            }
         }
         double median = Median(times), slowest = times.Max();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} ({5} times an atlas was packed afresh); the busy town's frame goal {6} ms: {7}; the large atlas's worker and adding its glyphs after: {8:F3} ms by the median",
-            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later)));
+            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} ({5} times an atlas was packed afresh); the busy town's frame goal {6} ms: {7}; the large atlas's worker and adding its glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
+            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw)));
     }
 
     private static double Median(List<double> values)
