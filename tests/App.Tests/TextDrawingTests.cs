@@ -199,6 +199,36 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
+    public void Expected_text_comes_into_the_small_atlas_from_a_worker_without_a_frame_asking_for_it()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        var baseSet = ComposedFont.BaseCodePoints().ToHashSet();
+        const string text = "鍛冶屋の親方に髪型と瞳を選んでもらう";
+        int[] fresh = [.. text.EnumerateRunes().Select(r => r.Value).Where(cp => !baseSet.Contains(cp))];
+        bool hadAny = true, hasAll = false, owed = false;
+        var empty = new DrawList { ScreenWidth = 320, ScreenHeight = 240 };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                if (host.FrameCount == 0)
+                {
+                    hadAny = fresh.Any(cp => host.Font.HasGlyph(cp));
+                    Task.Run(() => host.Renderer.Expect(text)).Wait(); // as the game does from its boot thread
+                }
+                owed |= host.Font.GlyphsPending;
+                hasAll = fresh.All(cp => host.Font.HasGlyph(cp));
+                return hasAll || waited.Elapsed > TimeSpan.FromSeconds(60) ? null : empty;
+            });
+        }
+        Assert.False(hadAny);
+        Assert.True(hasAll, "the expected kanji did not come into the atlas");
+        Assert.False(owed, "glyphs made ahead counted as owed to text on the screen");
+    }
+
+    [Fact]
     public void A_full_atlas_keeps_the_glyphs_it_has_and_refuses_the_rest_once()
     {
         RequireDisplay();

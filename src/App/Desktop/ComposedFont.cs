@@ -300,7 +300,24 @@ public sealed unsafe class ComposedFont : IDisposable
     /// <summary>Call once after each frame: adds what text asked for while the frame was drawn.</summary>
     public void EndFrame() => AddPendingGlyphs();
 
-    /// <summary>Adds every glyph asked for so far, waiting for those the large atlas rasterises in the background.</summary>
+    /// <summary>
+    /// Code points that text will soon draw (a language's labels, once its table is read): the small atlas has
+    /// them rasterised on a worker and adds them a batch a frame, so that the frame that first draws them has
+    /// little left to add itself. Code points the atlas has, or no font file has, are left out.
+    /// </summary>
+    public void Expect(string text)
+    {
+        if (_small is null) return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < 0x20 || _unavailable.Contains(cp)) continue;
+            if (FaceFor(cp) < 0) _unavailable.Add(cp);
+            else _small.Expect(cp);
+        }
+    }
+
+    /// <summary>Adds every glyph asked for or expected so far, waiting for those rasterised in the background.</summary>
     public void CompletePendingGlyphs()
     {
         _small?.Complete();
@@ -430,6 +447,11 @@ public sealed unsafe class ComposedFont : IDisposable
         private int _shelfX, _shelfY, _shelfHeight; // where the last shelf of the texture goes on
         private readonly bool _inBackground;
         private readonly HashSet<int> _inFlight = new();
+        private readonly SortedSet<int> _expected = new();
+        private readonly List<GlyphInfo> _ready = new(); // rasterised in the background, waiting for their place
+        // The most glyphs rasterised ahead that one call places: the writes of a whole language's glyphs at once
+        // would make one long frame.
+        private const int ReadyPerCall = 48;
         private Task<(int Face, int[] CodePoints, nint[] Chunks)[]>? _rasterising;
 
         /// <param name="inBackground">
@@ -458,7 +480,13 @@ public sealed unsafe class ComposedFont : IDisposable
         public Texture2D Texture { get; private set; }
         public int BuildCount { get; private set; }
 
-        public bool HasPending => _pending.Count > 0 || _rasterising is not null;
+        public bool HasPending => _pending.Count > 0 || (_inBackground && (_rasterising is not null || _ready.Count > 0));
+
+        /// <summary>Queues a code point to be rasterised in the background ahead of its first use.</summary>
+        public void Expect(int cp)
+        {
+            if (!_index.ContainsKey(cp) && !_full && !_refused.Contains(cp) && !_inFlight.Contains(cp)) _expected.Add(cp);
+        }
 
         public bool Has(int cp) => _index.TryGetValue(cp, out int i) && (cp == ' ' || cp == 0x3000 || _recs[i].Width > 0);
 
@@ -466,7 +494,8 @@ public sealed unsafe class ComposedFont : IDisposable
         public bool Want(int cp)
         {
             if (_index.ContainsKey(cp)) return true;
-            if (!_full && !_refused.Contains(cp) && !_inFlight.Contains(cp)) _pending.Add(cp);
+            // A glyph the small atlas makes ahead in the background is made at once all the same when text needs it.
+            if (!_full && !_refused.Contains(cp) && (!_inBackground || !_inFlight.Contains(cp))) _pending.Add(cp);
             return false;
         }
 
@@ -485,57 +514,62 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         /// <summary>
-        /// Rasterises the pending code points and adds their glyphs: into the free room of the texture when they
-        /// fit there (the glyphs already in it stay where they are), else by packing the whole atlas afresh.
+        /// Adds the pending code points' glyphs: the small atlas rasterises them at once and puts them into the
+        /// free room of the texture when they fit there (the glyphs already in it stay where they are), else packs
+        /// the whole atlas afresh; the large one hands them to a worker. Then it adds what a worker has finished
+        /// (the small atlas a batch of it a call) and hands the next code points to a worker.
         /// </summary>
         /// <param name="ahead">Glyphs rasterised ahead at this atlas's size and type, taken where they are of the code points pending.</param>
         public void AddPending(PreparedGlyphs? ahead = null)
         {
-            if (_inBackground)
+            if (!_inBackground && _pending.Count > 0)
             {
-                AddRasterisedInBackground(wait: false);
-                if (_rasterising is null && _pending.Count > 0) StartInBackground();
-                return;
+                int before = _glyphs.Count;
+                var faces = _owner._faces!.Faces;
+                for (int face = 0; face < faces.Count; face++)
+                {
+                    int[] codePoints = OfFace(face, _pending);
+                    if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints), ahead is not null, _glyphs);
+                }
+                _pending.Clear();
+                if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
             }
-            if (_pending.Count == 0) return;
-            int before = _glyphs.Count;
-            var faces = _owner._faces!.Faces;
-            for (int face = 0; face < faces.Count; face++)
-            {
-                int[] codePoints = OfFace(face);
-                if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints), ahead: ahead is not null);
-            }
-            _pending.Clear();
-            if (_glyphs.Count == before) return;
-            if (!PlaceInFreeRoom(before)) Pack(before);
+            if (_rasterising is null && _ready.Count == 0 && BackgroundSource.Count == 0) return;
+            TakeFinishedWork(wait: false);
+            PlaceReady(_inBackground ? int.MaxValue : ReadyPerCall);
+            if (_rasterising is null && BackgroundSource.Count > 0) StartInBackground();
         }
 
-        /// <summary>Waits for what is being rasterised in the background and adds it, and then what is pending.</summary>
+        /// <summary>What a worker rasterises: the large atlas's pending code points, the small atlas's expected ones.</summary>
+        private SortedSet<int> BackgroundSource => _inBackground ? _pending : _expected;
+
+        /// <summary>Adds everything asked for or expected, waiting for the workers.</summary>
         public void Complete()
         {
-            if (!_inBackground)
+            AddPending();
+            while (true)
             {
-                AddPending();
-                return;
+                TakeFinishedWork(wait: true);
+                PlaceReady(int.MaxValue);
+                if (BackgroundSource.Count == 0) return;
+                StartInBackground();
             }
-            AddRasterisedInBackground(wait: true);
-            StartInBackground();
-            AddRasterisedInBackground(wait: true);
         }
 
-        /// <summary>Hands the pending code points to a worker, which rasterises them per face.</summary>
+        /// <summary>Hands the code points of <see cref="BackgroundSource"/> to a worker, which rasterises them per face.</summary>
         private void StartInBackground()
         {
-            if (_pending.Count == 0) return;
+            var source = BackgroundSource;
+            if (source.Count == 0) return;
             var faces = _owner._faces!.Faces;
             var batches = new List<(int, int[])>();
             for (int face = 0; face < faces.Count; face++)
             {
-                int[] codePoints = OfFace(face);
+                int[] codePoints = OfFace(face, source);
                 if (codePoints.Length > 0) batches.Add((face, codePoints));
             }
-            _inFlight.UnionWith(_pending);
-            _pending.Clear();
+            _inFlight.UnionWith(source);
+            source.Clear();
             int size = _size;
             var type = _type;
             _rasterising = Task.Run(() =>
@@ -550,12 +584,11 @@ public sealed unsafe class ComposedFont : IDisposable
             });
         }
 
-        /// <summary>Adds the glyphs the worker has rasterised, once it is done (or after waiting for it).</summary>
-        private void AddRasterisedInBackground(bool wait)
+        /// <summary>Moves the glyphs the worker has rasterised to the ready ones, once it is done (or after waiting for it).</summary>
+        private void TakeFinishedWork(bool wait)
         {
             if (_rasterising is not { } task || (!wait && !task.IsCompleted)) return;
             _rasterising = null;
-            _inFlight.Clear();
             (int Face, int[] CodePoints, nint[] Chunks)[] done;
             try
             {
@@ -564,20 +597,39 @@ public sealed unsafe class ComposedFont : IDisposable
             catch (Exception e)
             {
                 _owner._log.WriteLine($"warning: the {_size} px glyphs could not be rasterised: {e.Message}");
+                _inFlight.Clear();
+                foreach (var glyph in _ready) _inFlight.Add(glyph.Value);
                 return;
             }
-            int before = _glyphs.Count;
             var faces = _owner._faces!.Faces;
-            foreach (var (face, codePoints, chunks) in done) Rasterise(faces[face].Font, codePoints, chunks, ahead: false);
-            if (_glyphs.Count == before) return;
-            if (!PlaceInFreeRoom(before)) Pack(before);
+            foreach (var (face, codePoints, chunks) in done) Rasterise(faces[face].Font, codePoints, chunks, false, _ready);
         }
 
-        /// <summary>The pending code points that <paramref name="face"/> draws, in order.</summary>
-        private int[] OfFace(int face)
+        /// <summary>Adds up to <paramref name="most"/> of the ready glyphs (those the atlas got meanwhile are released).</summary>
+        private void PlaceReady(int most)
+        {
+            if (_ready.Count == 0) return;
+            int before = _glyphs.Count, taken = Math.Min(most, _ready.Count);
+            for (int i = 0; i < taken; i++)
+            {
+                var glyph = _ready[i];
+                _inFlight.Remove(glyph.Value);
+                if (_index.ContainsKey(glyph.Value) || _refused.Contains(glyph.Value))
+                {
+                    if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
+                    continue;
+                }
+                _glyphs.Add(glyph);
+            }
+            _ready.RemoveRange(0, taken);
+            if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
+        }
+
+        /// <summary>The code points of <paramref name="set"/> that <paramref name="face"/> draws, in order.</summary>
+        private int[] OfFace(int face, SortedSet<int> set)
         {
             var codePoints = new List<int>();
-            foreach (int cp in _pending)
+            foreach (int cp in set)
                 if (_owner.FaceFor(cp) == face) codePoints.Add(cp);
             return [.. codePoints];
         }
@@ -629,7 +681,8 @@ public sealed unsafe class ComposedFont : IDisposable
         /// <summary>Rasterises the code points of one face and appends their glyphs, splitting large batches across threads.</summary>
         /// <param name="ready">The rasteriser's chunks of these code points when they were made already.</param>
         /// <param name="ahead">True when they were made while the window opened (<see cref="Prepare"/>).</param>
-        private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready, bool ahead)
+        /// <param name="into">Where the glyphs go: the atlas's own, or the ready ones.</param>
+        private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready, bool ahead, List<GlyphInfo> into)
         {
             int chunk = ChunkLength(codePoints.Length), chunks = (codePoints.Length + chunk - 1) / chunk;
             // Raylib's notes on glyphs taller than the raster size are dropped by the window's trace output.
@@ -646,7 +699,7 @@ public sealed unsafe class ComposedFont : IDisposable
                     for (int i = 0; i < length; i++) _owner._unavailable.Add(codePoints[start + i]);
                     continue;
                 }
-                for (int i = 0; i < length; i++) _glyphs.Add(glyphs[i]);
+                for (int i = 0; i < length; i++) into.Add(glyphs[i]);
                 Raylib.MemFree(glyphs); // the array only: the glyph images now belong to this atlas
             }
         }
@@ -820,6 +873,9 @@ public sealed unsafe class ComposedFont : IDisposable
                     // Nothing was rasterised that needs releasing.
                 }
             }
+            foreach (var glyph in _ready)
+                if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
+            _ready.Clear();
             foreach (var glyph in _glyphs)
                 if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
             _glyphs.Clear();

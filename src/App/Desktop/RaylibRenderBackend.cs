@@ -110,6 +110,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     /// <inheritdoc/>
     public bool GlyphsPending => _font.GlyphsPending;
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _expected = new();
+
+    /// <inheritdoc/>
+    public void Expect(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _expected.Enqueue(text);
+    }
+
     /// <summary>
     /// Draw calls of the 3D passes of the last frame presented: each mesh drawn (each piece of a large one), and
     /// the shapes drawn through Raylib's batch by batches (one per run of shapes, and one more for each full
@@ -1015,6 +1023,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     /// </summary>
     private void AddGlyphsOf(DrawList frame, int firstUi)
     {
+        while (_expected.TryDequeue(out var expected)) _font.Expect(expected);
         var items = CollectionsMarshal.AsSpan(frame.Ui);
         if (_askedTexts.Length < items.Length)
         {

@@ -230,6 +230,12 @@ public interface IGlyphCache
 {
     /// <summary>True while text that was drawn asked for glyphs the back end has not rasterised yet (at their own size).</summary>
     bool GlyphsPending { get; }
+
+    /// <summary>
+    /// Text that frames will soon draw (a language's labels): its characters are rasterised in the background, so
+    /// that the frame that first draws them has little to add. Any thread may call it.
+    /// </summary>
+    void Expect(string text);
 }
 
 /// <summary>A back end that can draw the 3D passes of a list into a texture (render targets).</summary>
