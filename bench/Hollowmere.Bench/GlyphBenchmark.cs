@@ -45,6 +45,7 @@ public static unsafe class GlyphBenchmark
         {
             if (host.FrameCount == 0)
             {
+                Expected(metrics, fresh);
                 foreach (var (size, what) in new[] { (24f, "labels, 24 px (small atlas)"), (73.3f, "titles, 73 px (both atlases)") })
                     foreach (int count in new[] { 1, 8, 32 })
                         Batch(metrics, fresh, size, count, what);
@@ -108,6 +109,39 @@ public static unsafe class GlyphBenchmark
             "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} ({5} times an atlas was packed afresh); the busy town's frame goal {6} ms: {7}; the large atlas's worker and adding its glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
             what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw)));
     }
+
+    /// <summary>
+    /// A language's labels expected (<see cref="ComposedFont.Expect"/>): <see cref="ExpectedKanji"/> new kanji made
+    /// by a worker and placed a batch a call, each call timed as a frame would pay it.
+    /// </summary>
+    private static void Expected(TrueTypeFontMetrics metrics, Queue<int> fresh)
+    {
+        using var font = new ComposedFont(metrics, new StringWriter());
+        var text = new System.Text.StringBuilder();
+        var kanji = new int[ExpectedKanji];
+        for (int i = 0; i < kanji.Length; i++) text.Append(char.ConvertFromUtf32(kanji[i] = fresh.Dequeue()));
+        var since = Stopwatch.StartNew();
+        font.Expect(text.ToString());
+        double slowest = 0;
+        int calls = 0, placing = 0, had = 0;
+        while (had < kanji.Length && since.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            long start = Stopwatch.GetTimestamp();
+            font.AddPendingGlyphs();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            calls++;
+            int now = kanji.Count(cp => font.HasGlyph(cp));
+            if (now > had) placing++;
+            if (now > had || ms > slowest) slowest = Math.Max(slowest, ms);
+            had = now;
+            if (had < kanji.Length) Thread.Yield();
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "a language's labels expected: {0} new kanji in the small atlas {1:F0} ms after they were expected, placed over {2} calls; the slowest call {3:F3} ms ({4} calls in all)",
+            had, since.Elapsed.TotalMilliseconds, placing, slowest, calls));
+    }
+
+    private const int ExpectedKanji = 700;
 
     private static double Median(List<double> values)
     {

@@ -451,7 +451,7 @@ public sealed unsafe class ComposedFont : IDisposable
         private readonly List<GlyphInfo> _ready = new(); // rasterised in the background, waiting for their place
         // The most glyphs rasterised ahead that one call places: the writes of a whole language's glyphs at once
         // would make one long frame.
-        private const int ReadyPerCall = 48;
+        private const int ReadyPerCall = 24;
         private Task<(int Face, int[] CodePoints, nint[] Chunks)[]>? _rasterising;
 
         /// <param name="inBackground">
