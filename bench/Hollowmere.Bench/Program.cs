@@ -194,6 +194,11 @@ public static class Program
             TownFrameBenchmark.Quick(counts, kinds);
             return;
         }
+        if (args.Length > 0 && args[0] == "--glyphs")
+        {
+            Environment.ExitCode = GlyphBenchmark.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--window")
         {
             Environment.ExitCode = WindowBenchmark.Run(args);

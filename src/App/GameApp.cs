@@ -372,8 +372,28 @@ public static class GameApp
     /// </summary>
     private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend, IGlyphCache
     {
-        public RaylibRenderBackend? Backend { get; set; }
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _expected = new();
+        private RaylibRenderBackend? _backend;
+
+        public RaylibRenderBackend? Backend
+        {
+            get => _backend;
+            set
+            {
+                _backend = value;
+                // Texts expected while the game booted before the window was open go to the window's font now.
+                if (value != null)
+                    while (_expected.TryDequeue(out var text)) value.Expect(text);
+            }
+        }
+
         public bool GlyphsPending => Backend?.GlyphsPending ?? false;
+
+        public void Expect(string text)
+        {
+            if (Backend is { } backend) backend.Expect(text);
+            else _expected.Enqueue(text);
+        }
         public int ScreenWidth => Backend?.ScreenWidth ?? width;
         public int ScreenHeight => Backend?.ScreenHeight ?? height;
         public void Present(DrawList frame) { }

@@ -36,7 +36,7 @@ public sealed class DesktopWindowTests
 
         bool captured = false, fallback = true, hasKanji = false, hasHangul = false;
         bool brokenFallsBack = false, brokenDrawsLatin = false, streamedKanji = false;
-        int builds = 0;
+        int builds = 0, streamedMissing = 0, lastStreamed = 0;
         var brokenLog = new StringWriter();
         // A fonts folder whose Latin file is cut short: reported, and the fixed table and Raylib's font stand in.
         string brokenFonts = Directory.CreateTempSubdirectory("hollowmere-broken-fonts-").FullName;
@@ -50,10 +50,12 @@ public sealed class DesktopWindowTests
                     Fill(texture, TextureAfter);
                     texture.MarkChanged();
                 }
-                // A new kanji every frame, as streaming chat would bring: the atlas grows, but is rebuilt
-                // at most once per MinFramesBetweenRebuilds frames.
+                // A new kanji every frame, as streaming chat would bring: each is in the atlas of the frame that
+                // draws it, and the atlas texture is packed afresh only when it has to grow.
+                if (lastStreamed != 0 && (metrics as TrueTypeFontMetrics)?.FaceIndexOf(lastStreamed) >= 0 && !host.Font.HasGlyph(lastStreamed)) streamedMissing++;
+                lastStreamed = 0x4E00 + (int)host.FrameCount;
                 int streaming = frame.Ui.Count - 1;
-                frame.Ui[streaming] = frame.Ui[streaming] with { Text = char.ConvertFromUtf32(0x4E00 + (int)host.FrameCount) };
+                frame.Ui[streaming] = frame.Ui[streaming] with { Text = char.ConvertFromUtf32(lastStreamed) };
                 if (host.FrameCount < 300) return frame;
                 captured = host.Renderer.CaptureScreen(png);
                 fallback = host.Font.IsFallback;
@@ -79,7 +81,8 @@ public sealed class DesktopWindowTests
             Assert.True(hasKanji, "the atlas has no glyph for 町");
             Assert.True(hasHangul, "the atlas has no glyph for 마");
             Assert.True(streamedKanji, "a kanji first met in frame 200 is still missing from the atlas");
-            Assert.InRange(builds, 2, 2 + 300 / ComposedFont.MinFramesBetweenRebuilds);
+            Assert.Equal(0, streamedMissing);
+            Assert.InRange(builds, 1, 3);
             Assert.True(brokenFallsBack && brokenDrawsLatin, "a broken font file did not fall back to the built-in Latin font");
             Assert.Contains(StandardFonts.LatinAndJapaneseFile, Assert.Single(brokenLog.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
 

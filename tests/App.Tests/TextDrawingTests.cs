@@ -50,7 +50,7 @@ public sealed class TextDrawingTests
         var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };
         foreach (var row in Rows) frame.AddText(row.Text, row.Left, row.Top, row.Size, Rgba.White, ScreenRect.Infinite);
 
-        // The first frames bring ㅣ into the small atlas and every glyph larger than 48 px into the large one.
+        // The first frame brings ㅣ into the small atlas, and the glyphs larger than 48 px come into the large one a few frames later.
         var image = Capture(Width, Height, metrics, _ => frame, 10, out bool distanceField);
         Assert.True(distanceField, "the text shader did not compile: glyphs are drawn from scaled bitmaps");
 
@@ -126,7 +126,7 @@ public sealed class TextDrawingTests
                 owedForKnown = font.GlyphsPending;
                 font.Request('機');
                 owedAtFirst = font.GlyphsPending;
-                for (int f = 0; f < ComposedFont.MinFramesBetweenRebuilds && font.GlyphsPending; f++) font.EndFrame();
+                font.EndFrame();
                 owedAfter = font.GlyphsPending;
                 drawnAfter = font.HasGlyph('機');
                 return null;
@@ -136,6 +136,96 @@ public sealed class TextDrawingTests
         Assert.True(owedAtFirst, "a new kanji was not owed");
         Assert.False(owedAfter, "the kanji was still owed after the rebuild");
         Assert.True(drawnAfter);
+    }
+
+    [Fact]
+    public void A_screen_of_characters_the_atlas_has_not_seen_shows_every_one_in_its_first_frame()
+    {
+        RequireDisplay();
+        const int screenWidth = 1280, screenHeight = 720;
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        using var world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
+        world.SetService<IFontMetrics>(metrics);
+        var root = new SceneObject(world, "UI Root").AddComponent<UiRoot>();
+        root.ManualHeight = 1080;
+        root.HeadlessScreenSize = new Vector2(screenWidth, screenHeight);
+        // A title for the large atlas, a line and a button's caption for the small one, and Hangul from the
+        // second face: none of these characters is in the atlas's base set.
+        var ui = UiBuilder.Panel(root.SceneObject, "Panel", 0);
+        ui.Label("Title", "鍛冶屋の親方", 110, l => l.Colour = TextColour).At(0, 350);
+        ui.Label("Line", "髪型と瞳を選んでください", 36, l => l.Colour = TextColour).At(0, 150);
+        ui.Label("Hangul", "마을 광장에 어서 오세요", 36, l => l.Colour = TextColour).At(0, 0);
+        ui.Button("Next", 300, 90, root, "Next", "次へ進む", b => b.SceneObject.GetComponentInChildren<Label>()!.Colour = TextColour).At(0, -250);
+        world.Step(1f / 60);
+        Assert.Empty(world.Errors);
+
+        var texts = world.DrawList.Ui.Where(item => item.Kind == UiItemKind.Text).ToList();
+        Assert.Equal(4, texts.Count);
+        Assert.All(texts, t => Assert.Equal(TextColour, t.Colour)); // a colour nothing else on the screen has
+        var baseSet = ComposedFont.BaseCodePoints().ToHashSet();
+        var fresh = texts.SelectMany(t => t.Text!.EnumerateRunes()).Select(r => r.Value).Where(cp => cp != ' ' && !baseSet.Contains(cp)).ToList();
+        Assert.True(fresh.Count >= 20, $"only {fresh.Count} characters outside the base set");
+        Assert.All(fresh, cp => Assert.True(metrics.FaceIndexOf(cp) >= 0, $"no font file has U+{cp:X4}"));
+
+        var missing = new List<string>();
+        var image = Capture(screenWidth, screenHeight, metrics, _ => world.DrawList, 1, out _, settle: false); // the first frame
+        foreach (var text in texts)
+        {
+            float pen = text.Rect.X, size = text.FontSize;
+            foreach (var rune in text.Text!.EnumerateRunes())
+            {
+                float advance = metrics.Advance(rune.Value, size);
+                if (rune.Value != ' ' && InkedPixels(image, pen, text.Rect.Y, advance, size * 1.2f) < size / 4)
+                    missing.Add($"'{rune}' of \"{text.Text}\" at {size:0.#} px");
+                pen += advance;
+            }
+        }
+        Assert.True(missing.Count == 0, "blank in the first frame: " + string.Join(", ", missing));
+    }
+
+    private static readonly Rgba TextColour = new(255, 0, 255);
+
+    /// <summary>Pixels of the text's colour in a glyph's box.</summary>
+    private static int InkedPixels(PngImage image, float left, float top, float width, float height)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)top); y < Math.Min(image.Height, (int)(top + height)); y++)
+            for (int x = Math.Max(0, (int)left); x < Math.Min(image.Width, (int)(left + width)); x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 160 && g < 90 && b > 160) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void Expected_text_comes_into_the_small_atlas_from_a_worker_without_a_frame_asking_for_it()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        var baseSet = ComposedFont.BaseCodePoints().ToHashSet();
+        const string text = "鍛冶屋の親方に髪型と瞳を選んでもらう";
+        int[] fresh = [.. text.EnumerateRunes().Select(r => r.Value).Where(cp => !baseSet.Contains(cp))];
+        bool hadAny = true, hasAll = false, owed = false;
+        var empty = new DrawList { ScreenWidth = 320, ScreenHeight = 240 };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                if (host.FrameCount == 0)
+                {
+                    hadAny = fresh.Any(cp => host.Font.HasGlyph(cp));
+                    Task.Run(() => host.Renderer.Expect(text)).Wait(); // as the game does from its boot thread
+                }
+                owed |= host.Font.GlyphsPending;
+                hasAll = fresh.All(cp => host.Font.HasGlyph(cp));
+                return hasAll || waited.Elapsed > TimeSpan.FromSeconds(60) ? null : empty;
+            });
+        }
+        Assert.False(hadAny);
+        Assert.True(hasAll, "the expected kanji did not come into the atlas");
+        Assert.False(owed, "glyphs made ahead counted as owed to text on the screen");
     }
 
     [Fact]
@@ -153,7 +243,7 @@ public sealed class TextDrawingTests
             host.Run((_, _) =>
             {
                 using var font = new ComposedFont(metrics, log, side);
-                // Kanji come 100 at a time, each batch given the frames the font waits between rebuilds.
+                // Kanji come 100 at a time, a frame each.
                 const int first = 0x4E00, count = 2000;
                 for (int batch = 0; batch < count; batch += 100)
                 {
@@ -162,7 +252,7 @@ public sealed class TextDrawingTests
                         font.Request(cp);
                         font.Request(cp, 100); // the large atlas fills sooner
                     }
-                    for (int f = 0; f < ComposedFont.MinFramesBetweenRebuilds; f++) font.EndFrame();
+                    font.CompletePendingGlyphs();
                     if (batch == 0) drawnBefore = font.HasGlyph(first) && font.HasGlyph(first, 100) && font.HasGlyph('A');
                 }
                 smallAtlas = font.AtlasSizeFor(ComposedFont.BaseSize);
@@ -173,7 +263,7 @@ public sealed class TextDrawingTests
                 int refused = first + count - 1;
                 buildsWhenFull = font.BuildCount;
                 // A refused code point is not queued again: no more rebuilds, and it stays missing.
-                for (int f = 0; f < 3 * ComposedFont.MinFramesBetweenRebuilds; f++)
+                for (int f = 0; f < 10; f++)
                 {
                     font.Request(refused);
                     font.EndFrame();
@@ -232,14 +322,18 @@ public sealed class TextDrawingTests
         frame.AddText("Hollowmere 町づくり 마을", 20, 20, 24, Rgba.White, all);
         frame.AddQuad(new ScreenRect(10, 100, 600, 120), new Rgba(70, 40, 15), all);
         frame.AddText("Title 町 마", 20, 100, 96, Rgba.White, new ScreenRect(0, 90, 640, 140));
-        long before = 0, after = 0;
+        long before = 0, after = 0, from = -1;
         using (var host = new DesktopHost(new DesktopOptions { Width = 640, Height = 360, TargetFps = 0 }, metrics, new StringWriter()))
         {
             host.Run((_, _) =>
             {
-                // By frame 60 every glyph is in its atlas; from then on a frame only draws.
-                if (host.FrameCount == 60) before = GC.GetAllocatedBytesForCurrentThread();
-                if (host.FrameCount < 160) return frame;
+                // Once every glyph is in its atlas (the large atlas's come from a worker), a frame only draws.
+                if (from < 0 && host.FrameCount >= 60 && !host.Font.GlyphsPending)
+                {
+                    from = host.FrameCount;
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (from < 0 || host.FrameCount < from + 100) return frame;
                 after = GC.GetAllocatedBytesForCurrentThread();
                 return null;
             });
@@ -253,19 +347,25 @@ public sealed class TextDrawingTests
             Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
     }
 
-    /// <summary>Shows the frames in a window of the given size and captures frame <paramref name="frames"/>.</summary>
-    private static PngImage Capture(int width, int height, IFontMetrics metrics, Func<long, DrawList> frame, int frames, out bool distanceField)
+    /// <summary>
+    /// Shows the frames in a window of the given size and captures the last frame shown after <paramref name="frames"/>;
+    /// with <paramref name="settle"/>, after the first one drawn with every glyph in its atlas, the large atlas's included.
+    /// </summary>
+    private static PngImage Capture(int width, int height, IFontMetrics metrics, Func<long, DrawList> frame, int frames, out bool distanceField, bool settle = true)
     {
         string png = Path.Combine(Path.GetTempPath(), $"hollowmere-text-{Guid.NewGuid():N}.png");
         var log = new StringWriter();
         bool captured = false, field = false;
+        int quiet = 0;
         try
         {
             using (var host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0 }, metrics, log))
             {
                 host.Run((_, _) =>
                 {
-                    if (host.FrameCount < frames) return frame(host.FrameCount);
+                    // A frame is whole once it was drawn with nothing owed: the callback before it found none.
+                    quiet = host.Font.GlyphsPending ? 0 : quiet + 1;
+                    if (host.FrameCount < frames || (settle && quiet < 2)) return frame(host.FrameCount);
                     captured = host.Renderer.CaptureScreen(png);
                     field = host.Font.IsDistanceField;
                     return null;

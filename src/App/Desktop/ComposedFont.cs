@@ -28,11 +28,15 @@ namespace Hollowmere.App.Desktop;
 /// </para>
 /// <para>
 /// Only the code points in use are rasterised: a base set into the small atlas at start, plus every code
-/// point that text asks for later (<see cref="Request"/>), in the atlas for its size. New code points are
-/// collected during a frame and an atlas is rebuilt after it (<see cref="EndFrame"/>), at most once every
-/// <see cref="MinFramesBetweenRebuilds"/> frames. Until the large atlas has a glyph, it is drawn from the
-/// small one. An atlas never grows beyond <see cref="MaxAtlasSize"/> texels a side; glyphs that do not fit
-/// are reported once and not drawn from it.
+/// point that text asks for later (<see cref="Request"/>), in the atlas for its size. The renderer asks for
+/// every code point of a frame's texts before it draws any of them and then adds the missing glyphs
+/// (<see cref="AddPendingGlyphs"/>), so that no frame draws a hole where a new character stands. Adding is
+/// cheap: the small atlas's new glyphs are rasterised across threads within the call and written into free
+/// room of the atlas texture (<see cref="FirstAtlasSize"/> a side at first), which is packed afresh only when
+/// it has to grow. The large atlas's glyphs, four times the work each, are rasterised on a worker while frames
+/// go on and added at the first call after it is done; until then the small atlas draws them, so large text
+/// has no hole either. An atlas never grows beyond <see cref="MaxAtlasSize"/> texels a side; glyphs that do
+/// not fit are reported once and not drawn from it.
 /// </para>
 /// Needs an open window (the atlases are GPU textures). Without font files (the fixed metrics stand in) it
 /// uses Raylib's built-in font, which only has Latin glyphs.
@@ -47,12 +51,17 @@ public sealed unsafe class ComposedFont : IDisposable
     public const float LargeFrom = 48;
     /// <summary>The largest atlas texture, texels a side: within what every GPU the game runs on takes.</summary>
     public const int MaxAtlasSize = 4096;
-    public const int MinFramesBetweenRebuilds = 30;
+    /// <summary>
+    /// The first atlas texture, texels a side (or the largest, when that is smaller): room for the base set and
+    /// about two thousand more glyphs of the small atlas, so that the texture seldom has to grow, and is packed
+    /// afresh, in a frame that adds glyphs.
+    /// </summary>
+    public const int FirstAtlasSize = 2048;
 
     // Raylib's distance fields: 4 texels of margin around each glyph, 128 on the outline, 64 per texel.
     private const float FieldOnEdge = 128, FieldPerTexel = 64;
     private const int Padding = 1; // empty texels between glyphs, so that filtering never reads a neighbour
-    // Code points per call of the rasteriser when a batch is split across threads.
+    // The most code points per call of the rasteriser when a batch is split across threads.
     private const int RasterChunk = 16;
 
     private const string FieldShader = """
@@ -124,15 +133,14 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         var type = IsDistanceField ? FontType.Sdf : FontType.Default;
-        _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize);
-        _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize);
+        _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize, inBackground: false);
+        _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize, inBackground: true);
         foreach (int cp in BaseCodePoints())
         {
             if (FaceFor(cp) < 0) _unavailable.Add(cp);
             else _small.Want(cp);
         }
-        _small.Rebuild(ahead != null && ReferenceEquals(ahead.Faces, faces) && type == FontType.Sdf ? ahead : null);
-        _small.FramesSinceRebuild = MinFramesBetweenRebuilds; // the first characters met in text need not wait
+        _small.AddPending(ahead != null && ReferenceEquals(ahead.Faces, faces) && type == FontType.Sdf ? ahead : null);
     }
 
     /// <summary>The font for metrics the engine made: the composed faces of TrueType metrics, else Raylib's built-in font.</summary>
@@ -194,29 +202,44 @@ public sealed unsafe class ComposedFont : IDisposable
             {
                 var (codePoints, chunks) = PerFace[face];
                 if (chunks is null) continue;
+                int chunk = ChunkLength(codePoints.Length);
                 for (int c = 0; c < chunks.Length; c++)
-                    if (chunks[c] != 0) Raylib.UnloadFontData((GlyphInfo*)chunks[c], Math.Min(RasterChunk, codePoints.Length - c * RasterChunk));
+                    if (chunks[c] != 0) Raylib.UnloadFontData((GlyphInfo*)chunks[c], Math.Min(chunk, codePoints.Length - c * chunk));
                 PerFace[face] = default;
             }
         }
     }
 
+    /// <summary>
+    /// Code points per call of the rasteriser for a batch of <paramref name="count"/>: the batch spread over the
+    /// processors (a few new characters of a frame each get a thread), at most <see cref="RasterChunk"/>.
+    /// </summary>
+    private static int ChunkLength(int count) => Math.Clamp((count + Environment.ProcessorCount - 1) / Environment.ProcessorCount, 1, RasterChunk);
+
     /// <summary>Rasterises code points of one face in chunks across threads: per chunk, Raylib's glyph array (null when it failed).</summary>
     private static nint[] RasteriseChunks(byte[] data, int size, FontType type, int[] codePoints)
     {
-        int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
+        int chunk = ChunkLength(codePoints.Length);
+        int chunks = (codePoints.Length + chunk - 1) / chunk;
         var loaded = new nint[chunks];
-        // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
-        Parallel.For(0, chunks, c =>
+        if (chunks == 1)
         {
-            int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
+            Rasterise(0);
+            return loaded;
+        }
+        // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
+        Parallel.For(0, chunks, Rasterise);
+        return loaded;
+
+        void Rasterise(int c)
+        {
+            int start = c * chunk, length = Math.Min(chunk, codePoints.Length - start);
             fixed (byte* bytes = data)
             fixed (int* cps = &codePoints[start])
             {
                 loaded[c] = (nint)Raylib.LoadFontData(bytes, data.Length, size, cps, length, type);
             }
-        });
-        return loaded;
+        }
     }
 
     /// <summary>How many glyphs of the first atlas came rasterised ahead (<see cref="Prepare"/>).</summary>
@@ -228,7 +251,7 @@ public sealed unsafe class ComposedFont : IDisposable
     /// <summary>True when glyphs are drawn from distance fields through the text shader.</summary>
     public bool IsDistanceField { get; }
 
-    /// <summary>How many times an atlas has been built (the first build included).</summary>
+    /// <summary>How many times an atlas texture has been packed afresh (the first build included); glyphs added into free room do not count.</summary>
     public int BuildCount => (_small?.BuildCount ?? 0) + (_large?.BuildCount ?? 0);
 
     /// <summary>
@@ -261,14 +284,44 @@ public sealed unsafe class ComposedFont : IDisposable
         return size > LargeFrom ? _large!.Want(codePoint) || small : small;
     }
 
-    /// <summary>True while code points that text asked for wait for the next rebuild of their atlas.</summary>
+    /// <summary>True while code points that text asked for wait to be added to their atlas.</summary>
     public bool GlyphsPending => (_small?.HasPending ?? false) || (_large?.HasPending ?? false);
 
-    /// <summary>Call once after each frame: rebuilds an atlas when code points are waiting and enough frames have passed.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Adds every glyph asked for since the last call to its atlas now, so that text drawn next finds them all.
+    /// The renderer calls it after asking for a frame's texts and before drawing them.
+    /// </summary>
+    public void AddPendingGlyphs()
     {
-        _small?.EndFrame();
-        _large?.EndFrame();
+        _small?.AddPending();
+        _large?.AddPending();
+    }
+
+    /// <summary>Call once after each frame: adds what text asked for while the frame was drawn.</summary>
+    public void EndFrame() => AddPendingGlyphs();
+
+    /// <summary>
+    /// Code points that text will soon draw (a language's labels, once its table is read): the small atlas has
+    /// them rasterised on a worker and adds them a batch a frame, so that the frame that first draws them has
+    /// little left to add itself. Code points the atlas has, or no font file has, are left out.
+    /// </summary>
+    public void Expect(string text)
+    {
+        if (_small is null) return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < 0x20 || _unavailable.Contains(cp)) continue;
+            if (FaceFor(cp) < 0) _unavailable.Add(cp);
+            else _small.Expect(cp);
+        }
+    }
+
+    /// <summary>Adds every glyph asked for or expected so far, waiting for those rasterised in the background.</summary>
+    public void CompletePendingGlyphs()
+    {
+        _small?.Complete();
+        _large?.Complete();
     }
 
     /// <summary>
@@ -391,13 +444,27 @@ public sealed unsafe class ComposedFont : IDisposable
         private readonly HashSet<int> _refused = new();
         private Rectangle[] _recs = [];
         private bool _full;
+        private int _shelfX, _shelfY, _shelfHeight; // where the last shelf of the texture goes on
+        private readonly bool _inBackground;
+        private readonly HashSet<int> _inFlight = new();
+        private readonly SortedSet<int> _expected = new();
+        private readonly List<GlyphInfo> _ready = new(); // rasterised in the background, waiting for their place
+        // The most glyphs rasterised ahead that one call places: the writes of a whole language's glyphs at once
+        // would make one long frame.
+        private const int ReadyPerCall = 24;
+        private Task<(int Face, int[] CodePoints, nint[] Chunks)[]>? _rasterising;
 
-        public GlyphAtlas(ComposedFont owner, int size, FontType type, int maxSide)
+        /// <param name="inBackground">
+        /// Rasterise on a worker while frames go on and add the glyphs at the first call after it is done (for
+        /// the large atlas, whose glyphs the small one draws meanwhile); else at once, within the call.
+        /// </param>
+        public GlyphAtlas(ComposedFont owner, int size, FontType type, int maxSide, bool inBackground)
         {
             _owner = owner;
             _size = size;
             _type = type;
             _maxSide = maxSide;
+            _inBackground = inBackground;
             var faces = owner._faces!.Faces;
             _truncation = new float[faces.Count];
             for (int i = 0; i < faces.Count; i++)
@@ -412,9 +479,14 @@ public sealed unsafe class ComposedFont : IDisposable
 
         public Texture2D Texture { get; private set; }
         public int BuildCount { get; private set; }
-        public int FramesSinceRebuild { get; set; } = MinFramesBetweenRebuilds;
 
-        public bool HasPending => _pending.Count > 0;
+        public bool HasPending => _pending.Count > 0 || (_inBackground && (_rasterising is not null || _ready.Count > 0));
+
+        /// <summary>Queues a code point to be rasterised in the background ahead of its first use.</summary>
+        public void Expect(int cp)
+        {
+            if (!_index.ContainsKey(cp) && !_full && !_refused.Contains(cp) && !_inFlight.Contains(cp)) _expected.Add(cp);
+        }
 
         public bool Has(int cp) => _index.TryGetValue(cp, out int i) && (cp == ' ' || cp == 0x3000 || _recs[i].Width > 0);
 
@@ -422,14 +494,9 @@ public sealed unsafe class ComposedFont : IDisposable
         public bool Want(int cp)
         {
             if (_index.ContainsKey(cp)) return true;
-            if (!_full && !_refused.Contains(cp)) _pending.Add(cp);
+            // A glyph the small atlas makes ahead in the background is made at once all the same when text needs it.
+            if (!_full && !_refused.Contains(cp) && (!_inBackground || !_inFlight.Contains(cp))) _pending.Add(cp);
             return false;
-        }
-
-        public void EndFrame()
-        {
-            FramesSinceRebuild++;
-            if (_pending.Count > 0 && FramesSinceRebuild >= MinFramesBetweenRebuilds) Rebuild();
         }
 
         public bool Draw(int cp, int face, float x, float y, float size, Color tint)
@@ -446,34 +513,185 @@ public sealed unsafe class ComposedFont : IDisposable
             return true;
         }
 
+        /// <summary>
+        /// Adds the pending code points' glyphs: the small atlas rasterises them at once and puts them into the
+        /// free room of the texture when they fit there (the glyphs already in it stay where they are), else packs
+        /// the whole atlas afresh; the large one hands them to a worker. Then it adds what a worker has finished
+        /// (the small atlas a batch of it a call) and hands the next code points to a worker.
+        /// </summary>
         /// <param name="ahead">Glyphs rasterised ahead at this atlas's size and type, taken where they are of the code points pending.</param>
-        public void Rebuild(PreparedGlyphs? ahead = null)
+        public void AddPending(PreparedGlyphs? ahead = null)
         {
-            FramesSinceRebuild = 0;
-            if (_pending.Count == 0) return;
-            int before = _glyphs.Count;
+            if (!_inBackground && _pending.Count > 0)
+            {
+                int before = _glyphs.Count;
+                var faces = _owner._faces!.Faces;
+                for (int face = 0; face < faces.Count; face++)
+                {
+                    int[] codePoints = OfFace(face, _pending);
+                    if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints), ahead is not null, _glyphs);
+                }
+                _pending.Clear();
+                if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
+            }
+            if (_rasterising is null && _ready.Count == 0 && BackgroundSource.Count == 0) return;
+            TakeFinishedWork(wait: false);
+            PlaceReady(_inBackground ? int.MaxValue : ReadyPerCall);
+            if (_rasterising is null && BackgroundSource.Count > 0) StartInBackground();
+        }
+
+        /// <summary>What a worker rasterises: the large atlas's pending code points, the small atlas's expected ones.</summary>
+        private SortedSet<int> BackgroundSource => _inBackground ? _pending : _expected;
+
+        /// <summary>Adds everything asked for or expected, waiting for the workers.</summary>
+        public void Complete()
+        {
+            AddPending();
+            while (true)
+            {
+                TakeFinishedWork(wait: true);
+                PlaceReady(int.MaxValue);
+                if (BackgroundSource.Count == 0) return;
+                StartInBackground();
+            }
+        }
+
+        /// <summary>Hands the code points of <see cref="BackgroundSource"/> to a worker, which rasterises them per face.</summary>
+        private void StartInBackground()
+        {
+            var source = BackgroundSource;
+            if (source.Count == 0) return;
             var faces = _owner._faces!.Faces;
+            var batches = new List<(int, int[])>();
             for (int face = 0; face < faces.Count; face++)
             {
-                int[] codePoints = _pending.Where(cp => _owner.FaceFor(cp) == face).ToArray();
-                if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints));
+                int[] codePoints = OfFace(face, source);
+                if (codePoints.Length > 0) batches.Add((face, codePoints));
             }
-            _pending.Clear();
-            if (_glyphs.Count == before) return;
-            Pack(before);
+            _inFlight.UnionWith(source);
+            source.Clear();
+            int size = _size;
+            var type = _type;
+            _rasterising = Task.Run(() =>
+            {
+                var done = new (int, int[], nint[])[batches.Count];
+                for (int b = 0; b < batches.Count; b++)
+                {
+                    var (face, codePoints) = batches[b];
+                    done[b] = (face, codePoints, RasteriseChunks(faces[face].Font.Data, size, type, codePoints));
+                }
+                return done;
+            });
+        }
+
+        /// <summary>Moves the glyphs the worker has rasterised to the ready ones, once it is done (or after waiting for it).</summary>
+        private void TakeFinishedWork(bool wait)
+        {
+            if (_rasterising is not { } task || (!wait && !task.IsCompleted)) return;
+            _rasterising = null;
+            (int Face, int[] CodePoints, nint[] Chunks)[] done;
+            try
+            {
+                done = task.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                _owner._log.WriteLine($"warning: the {_size} px glyphs could not be rasterised: {e.Message}");
+                _inFlight.Clear();
+                foreach (var glyph in _ready) _inFlight.Add(glyph.Value);
+                return;
+            }
+            var faces = _owner._faces!.Faces;
+            foreach (var (face, codePoints, chunks) in done) Rasterise(faces[face].Font, codePoints, chunks, false, _ready);
+        }
+
+        /// <summary>Adds up to <paramref name="most"/> of the ready glyphs (those the atlas got meanwhile are released).</summary>
+        private void PlaceReady(int most)
+        {
+            if (_ready.Count == 0) return;
+            int before = _glyphs.Count, taken = Math.Min(most, _ready.Count);
+            for (int i = 0; i < taken; i++)
+            {
+                var glyph = _ready[i];
+                _inFlight.Remove(glyph.Value);
+                if (_index.ContainsKey(glyph.Value) || _refused.Contains(glyph.Value))
+                {
+                    if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
+                    continue;
+                }
+                _glyphs.Add(glyph);
+            }
+            _ready.RemoveRange(0, taken);
+            if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
+        }
+
+        /// <summary>The code points of <paramref name="set"/> that <paramref name="face"/> draws, in order.</summary>
+        private int[] OfFace(int face, SortedSet<int> set)
+        {
+            var codePoints = new List<int>();
+            foreach (int cp in set)
+                if (_owner.FaceFor(cp) == face) codePoints.Add(cp);
+            return [.. codePoints];
+        }
+
+        /// <summary>
+        /// Puts the glyphs from <paramref name="firstNew"/> on where the texture's last shelf left off, tallest
+        /// first, and writes each into the texture; false, with nothing changed, when they do not all fit.
+        /// </summary>
+        private bool PlaceInFreeRoom(int firstNew)
+        {
+            if (Texture.Id == 0) return false;
+            int count = _glyphs.Count, added = count - firstNew;
+            var order = new int[added];
+            for (int i = 0; i < added; i++) order[i] = firstNew + i;
+            Array.Sort(order, (a, b) => _glyphs[b].Image.Height.CompareTo(_glyphs[a].Image.Height));
+            var recs = new Rectangle[count];
+            Array.Copy(_recs, recs, firstNew);
+            int x = _shelfX, y = _shelfY, shelf = _shelfHeight;
+            if (!Shelve(order, recs, Texture.Width, Texture.Height, ref x, ref y, ref shelf)) return false;
+            (_shelfX, _shelfY, _shelfHeight) = (x, y, shelf);
+
+            bool field = _type == FontType.Sdf;
+            byte[] converted = [];
+            foreach (int i in order)
+            {
+                var rec = recs[i];
+                if (rec.Width <= 0) continue;
+                var image = _glyphs[i].Image;
+                if (field)
+                {
+                    Raylib.UpdateTextureRec(Texture, rec, image.Data); // one byte a texel, as the texture holds
+                    continue;
+                }
+                int texels = image.Width * image.Height;
+                if (converted.Length < 2 * texels) converted = new byte[2 * texels];
+                var coverage = new ReadOnlySpan<byte>(image.Data, texels);
+                for (int t = 0; t < texels; t++)
+                {
+                    converted[2 * t] = 255;
+                    converted[2 * t + 1] = coverage[t];
+                }
+                fixed (byte* pixels = converted) Raylib.UpdateTextureRec(Texture, rec, pixels);
+            }
+            _recs = recs;
+            for (int i = firstNew; i < count; i++) _index[_glyphs[i].Value] = i;
+            return true;
         }
 
         /// <summary>Rasterises the code points of one face and appends their glyphs, splitting large batches across threads.</summary>
-        private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready)
+        /// <param name="ready">The rasteriser's chunks of these code points when they were made already.</param>
+        /// <param name="ahead">True when they were made while the window opened (<see cref="Prepare"/>).</param>
+        /// <param name="into">Where the glyphs go: the atlas's own, or the ready ones.</param>
+        private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready, bool ahead, List<GlyphInfo> into)
         {
-            int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
+            int chunk = ChunkLength(codePoints.Length), chunks = (codePoints.Length + chunk - 1) / chunk;
             // Raylib's notes on glyphs taller than the raster size are dropped by the window's trace output.
-            if (ready is not null) _owner.GlyphsRasterisedAhead += codePoints.Length;
+            if (ready is not null && ahead) _owner.GlyphsRasterisedAhead += codePoints.Length;
             var loaded = ready ?? RasteriseChunks(face.Data, _size, _type, codePoints);
 
             for (int c = 0; c < chunks; c++)
             {
-                int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
+                int start = c * chunk, length = Math.Min(chunk, codePoints.Length - start);
                 var glyphs = (GlyphInfo*)loaded[c];
                 if (glyphs is null)
                 {
@@ -481,7 +699,7 @@ public sealed unsafe class ComposedFont : IDisposable
                     for (int i = 0; i < length; i++) _owner._unavailable.Add(codePoints[start + i]);
                     continue;
                 }
-                for (int i = 0; i < length; i++) _glyphs.Add(glyphs[i]);
+                for (int i = 0; i < length; i++) into.Add(glyphs[i]);
                 Raylib.MemFree(glyphs); // the array only: the glyph images now belong to this atlas
             }
         }
@@ -504,9 +722,12 @@ public sealed unsafe class ComposedFont : IDisposable
             });
 
             var recs = new Rectangle[count];
-            int width = Math.Max(64, Texture.Width), height = Math.Max(64, Texture.Height);
-            while (!Shelve(order, recs, width, height))
+            int first = Math.Min(FirstAtlasSize, _maxSide);
+            int width = Math.Max(first, Texture.Width), height = Math.Max(first, Texture.Height);
+            int x = 0, y = 0, shelf = 0;
+            while (!Shelve(order, recs, width, height, ref x, ref y, ref shelf))
             {
+                (x, y, shelf) = (0, 0, 0);
                 if (width == _maxSide && height == _maxSide) break;
                 if (height < width) height *= 2;
                 else width *= 2;
@@ -537,6 +758,7 @@ public sealed unsafe class ComposedFont : IDisposable
             }
 
             Upload(recs, width, height);
+            (_shelfX, _shelfY, _shelfHeight) = (x, y, shelf);
             _recs = recs;
             _index.Clear();
             for (int i = 0; i < _glyphs.Count; i++) _index[_glyphs[i].Value] = i;
@@ -544,12 +766,13 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         /// <summary>
-        /// Shelf packing in the given order: glyphs left to right on a shelf as tall as its first (tallest)
-        /// glyph, a new shelf below when the row is full. Unplaced glyphs get a negative width. True when all fit.
+        /// Shelf packing in the given order, going on from the pen (x, y) on a shelf <paramref name="shelf"/>
+        /// texels tall so far: glyphs left to right on a shelf as tall as its tallest glyph, a new shelf below
+        /// when the row is full. Unplaced glyphs get a negative width. True when all fit; the pen is left where
+        /// the next glyph would go.
         /// </summary>
-        private bool Shelve(int[] order, Rectangle[] recs, int width, int height)
+        private bool Shelve(int[] order, Rectangle[] recs, int width, int height, ref int x, ref int y, ref int shelf)
         {
-            int x = 0, y = 0, shelf = 0;
             bool all = true;
             foreach (int i in order)
             {
@@ -632,6 +855,27 @@ public sealed unsafe class ComposedFont : IDisposable
 
         public void Dispose()
         {
+            if (_rasterising is { } task)
+            {
+                // What the worker rasterised for nothing is released once it is done.
+                _rasterising = null;
+                try
+                {
+                    foreach (var (_, codePoints, chunks) in task.GetAwaiter().GetResult())
+                    {
+                        int chunk = ChunkLength(codePoints.Length);
+                        for (int c = 0; c < chunks.Length; c++)
+                            if (chunks[c] != 0) Raylib.UnloadFontData((GlyphInfo*)chunks[c], Math.Min(chunk, codePoints.Length - c * chunk));
+                    }
+                }
+                catch (Exception)
+                {
+                    // Nothing was rasterised that needs releasing.
+                }
+            }
+            foreach (var glyph in _ready)
+                if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
+            _ready.Clear();
             foreach (var glyph in _glyphs)
                 if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
             _glyphs.Clear();

@@ -110,6 +110,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     /// <inheritdoc/>
     public bool GlyphsPending => _font.GlyphsPending;
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _expected = new();
+
+    /// <inheritdoc/>
+    public void Expect(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _expected.Enqueue(text);
+    }
+
     /// <summary>
     /// Draw calls of the 3D passes of the last frame presented: each mesh drawn (each piece of a large one), and
     /// the shapes drawn through Raylib's batch by batches (one per run of shapes, and one more for each full
@@ -138,12 +146,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
 
         if (drawable)
         {
+            // Under a screen-wide cover (a loading screen, a closed curtain) the town is not drawn at all.
+            int first = _cover.FirstVisible(frame.Ui, width, height);
+            AddGlyphsOf(frame, Math.Max(first, 0));
             EnsureTarget(width, height);
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(ToColor(frame.Background));
             _counting = 0;
-            // Under a screen-wide cover (a loading screen, a closed curtain) the town is not drawn at all.
-            int first = _cover.FirstVisible(frame.Ui, width, height);
             if (first < 0) DrawPasses(frame, width, height, overUi: false);
             DrawUiAndModels(frame, width, height, Math.Max(first, 0));
             DrawCalls = _counting;
@@ -851,17 +860,34 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         if (_worldTexts.Count == 0) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var up = Vector3.Normalize(camera.Up);
-        foreach (var text in _worldTexts)
+        for (int i = 0; i < _worldTexts.Count; i++)
         {
-            if (pass.Projection == Projection.Perspective && Vector3.Dot(text.Position - camera.Position, forward) <= 0) continue;
+            var text = _worldTexts[i];
+            if (pass.Projection == Projection.Perspective && Vector3.Dot(text.Position - camera.Position, forward) <= 0)
+            {
+                _worldTexts[i] = text with { Height = 0 };
+                continue;
+            }
             // Raylib projects without the mirror of ApplyProjection: mirror x back.
             var centre = Raylib.GetWorldToScreen(text.Position, camera);
             var top = Raylib.GetWorldToScreen(text.Position + up * text.Height, camera);
             centre.X = screenWidth - centre.X;
             top.X = screenWidth - top.X;
-            float size = Math.Clamp(Vector2.Distance(centre, top), 4f, 256f);
-            float width = MeasureLine(text.Text, size);
-            DrawTextRun(text.Text, centre.X - width / 2, centre.Y - size / 2, size, text.Colour);
+            // From here on a label holds its centre on the screen and its size in pixels.
+            _worldTexts[i] = text with { Position = new Vector3(centre, 0), Height = Math.Clamp(Vector2.Distance(centre, top), 4f, 256f) };
+            AskFor(text.Text, _worldTexts[i].Height);
+        }
+        if (_font.GlyphsPending)
+        {
+            // Whatever is batched is drawn first: a repacked atlas replaces the texture earlier text was batched with.
+            Rlgl.DrawRenderBatchActive();
+            _font.AddPendingGlyphs();
+        }
+        foreach (var text in _worldTexts)
+        {
+            if (text.Height == 0) continue; // behind the camera
+            float size = text.Height, width = MeasureLine(text.Text, size);
+            DrawTextRun(text.Text, text.Position.X - width / 2, text.Position.Y - size / 2, size, text.Colour);
         }
         _font.EndText();
         _worldTexts.Clear();
@@ -985,6 +1011,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     }
 
     // ---- text ----
+
+    private string?[] _askedTexts = [];
+    private bool[] _askedLarge = [];
+
+    /// <summary>
+    /// Asks the font for every character the frame's texts will draw and has it add the missing glyphs before
+    /// anything is drawn, so that the frame shows every character it has text for. A UI text asked for in
+    /// the last frame at the same place and with the same atlas is not walked again. World labels are asked for
+    /// when their pass has been drawn and their size on the screen is known (<see cref="DrawWorldTexts"/>).
+    /// </summary>
+    private void AddGlyphsOf(DrawList frame, int firstUi)
+    {
+        while (_expected.TryDequeue(out var expected)) _font.Expect(expected);
+        var items = CollectionsMarshal.AsSpan(frame.Ui);
+        if (_askedTexts.Length < items.Length)
+        {
+            Array.Resize(ref _askedTexts, Math.Max(items.Length, 2 * _askedTexts.Length));
+            Array.Resize(ref _askedLarge, _askedTexts.Length);
+        }
+        for (int i = firstUi; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == UiItemKind.Quad || string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0)) continue;
+            bool large = item.FontSize > ComposedFont.LargeFrom;
+            if (ReferenceEquals(_askedTexts[i], item.Text) && _askedLarge[i] == large) continue;
+            AskFor(item.Text, item.FontSize);
+            _askedTexts[i] = item.Text;
+            _askedLarge[i] = large;
+        }
+        _font.AddPendingGlyphs();
+    }
+
+    private void AskFor(string text, float size)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!IsBlank(rune.Value)) _font.Request(rune.Value, size);
+    }
 
     /// <summary>Draws a run of text with the text shader on; it stays on for the next run, until <see cref="ComposedFont.EndText"/>.</summary>
     private void DrawTextRun(string text, float x, float y, float size, Color colour)

@@ -223,13 +223,19 @@ public interface IRenderBackend
 }
 
 /// <summary>
-/// A back end that rasterises the glyphs of text as text first asks for them, and so may show a new text without
-/// some of its characters for a few frames.
+/// A back end that rasterises the glyphs of text as text first asks for them. A frame shows every character of
+/// its texts; large text may be drawn from the glyphs of a smaller size for a few frames, until its own are made.
 /// </summary>
 public interface IGlyphCache
 {
-    /// <summary>True while text that was drawn asked for glyphs the back end has not rasterised yet.</summary>
+    /// <summary>True while text that was drawn asked for glyphs the back end has not rasterised yet (at their own size).</summary>
     bool GlyphsPending { get; }
+
+    /// <summary>
+    /// Text that frames will soon draw (a language's labels): its characters are rasterised in the background, so
+    /// that the frame that first draws them has little to add. Any thread may call it.
+    /// </summary>
+    void Expect(string text);
 }
 
 /// <summary>A back end that can draw the 3D passes of a list into a texture (render targets).</summary>

@@ -151,6 +151,10 @@ public sealed partial class LocalJsonCallManager
             var table = ReadLocalizationRows(doc);
             var loc = LocalizationManager.Instance;
             if (loc) loc.LocalizationData = table;
+            // The window makes the labels' glyphs ahead, so that a screen opening with new words has them ready.
+            if (World.Renderer is Hollowmere.Engine.Rendering.IGlyphCache glyphs)
+                foreach (var entry in table.Values)
+                    if (!string.IsNullOrEmpty(entry.text)) glyphs.Expect(entry.text);
         });
     }
 

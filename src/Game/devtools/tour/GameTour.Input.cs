@@ -108,8 +108,8 @@ public sealed partial class GameTour
         yield return Frames(frames);
         yield return While(() => NetworkBusy || UiMoving, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
-        // The frame that asked for new characters was shown without them: once they are rasterised, one more frame
-        // shows the screen whole.
+        // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
+        // one more frame shows the screen at its sharpest.
         if (!GlyphsOwed) yield break;
         yield return While(() => GlyphsOwed, 120);
         yield return null;
@@ -136,7 +136,7 @@ public sealed partial class GameTour
         }
     }
 
-    /// <summary>In the window: text on the screen still waits for some of its characters to be rasterised.</summary>
+    /// <summary>In the window: text on the screen still waits for some of its characters to be rasterised at their size.</summary>
     private bool GlyphsOwed => World.Renderer is IGlyphCache glyphs && glyphs.GlyphsPending;
 
     /// <summary>A press at a screen point, the lift the next frame, and a few frames for the tap to take effect.</summary>
