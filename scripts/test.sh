@@ -35,17 +35,29 @@ if [ -z "${DISPLAY:-}" ]; then
   fi
 fi
 
+# The developer tools exist only in the Developer configuration: their tests (trait Category=Developer) run
+# against that build, counted with the others. Only the projects that hold such tests are built. The Developer
+# builds (their own output folders; the Release build restored every project) run while the Release tests run,
+# which leave the machine idle at times; their logs are shown once the Release tests are done.
+developer_projects=(tests/Game.Tests)
+developer_builds=()
+for i in "${!developer_projects[@]}"; do
+  dotnet build "${developer_projects[$i]}" -c Developer --no-restore >"$work/developer-build-$i.log" 2>&1 &
+  developer_builds+=($!)
+done
+
 set +e
 ${runner[@]+"${runner[@]}"} dotnet test Hollowmere.sln --no-build -c Release \
   --logger trx --results-directory "$work/results" 2>&1 | tee "$work/test.log"
 status=${PIPESTATUS[0]}
 
-# The developer tools exist only in the Developer configuration: their tests (trait Category=Developer) run
-# against that build, counted with the others. Only the projects that hold such tests are built.
-developer_projects=(tests/Game.Tests)
 developer_status=0
-for project in "${developer_projects[@]}"; do
-  if ! dotnet build "$project" -c Developer; then
+for i in "${!developer_projects[@]}"; do
+  project=${developer_projects[$i]}
+  wait "${developer_builds[$i]}"
+  built=$?
+  cat "$work/developer-build-$i.log"
+  if (( built != 0 )); then
     echo "error: the Developer build of $project failed"
     developer_status=1
     continue

@@ -11,6 +11,7 @@ public class TourTests
     /// A sample player's tour, played and checked once. Each profile is a class of its own, so that the tours (each
     /// with its own world and local server) play side by side.
     /// </summary>
+    [LongTests]
     public abstract class SamplePlayer(string profile)
     {
         [Fact]
@@ -116,6 +117,7 @@ public class TourTests
     /// "town5" with the clock started inside the stacking event, the device's and the server's:
     /// the season has ended, and the tour walks the event's hub, its ticket workshop and store, a tower run, and the ticket shop once the tickets are spent.
     /// </summary>
+    [LongTests]
     public sealed class Town5InsideTheStackingEvent
     {
         [Fact]
@@ -136,6 +138,7 @@ public class TourTests
     /// play command's "LocalServer.ClockStart" starts the clock), its walk and the picture that shows the walk played
     /// the game through.
     /// </summary>
+    [LongTests]
     public abstract class VeteranInAGameMonth(string walk, DateTime clockStart, string played)
     {
         [Fact]
