@@ -10,6 +10,7 @@ namespace Hollowmere.Game.Tests.Friends;
 /// raid played to its result panel, home again for the care photos and a friend's gift. At every stop the purse in
 /// the client is the store's, no reply moves it behind the player's back, and no error popup shows.
 /// </summary>
+[LongTests]
 public class FriendsNightEndToEndTests
 {
     private static (long Gold, long Points) Purse() => (UserDataManager.Instance.GetGold(), UserDataManager.Instance.GetSocialPoint());

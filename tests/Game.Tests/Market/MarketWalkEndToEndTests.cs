@@ -19,6 +19,7 @@ namespace Hollowmere.Game.Tests.Market;
 /// seconds later, the HUD's market button, which opens the own shop, where the sold goods are collected. The
 /// requests come in order, the inventory, the gold and the server's store agree, and no error popup showed.
 /// </summary>
+[LongTests]
 public class MarketWalkEndToEndTests
 {
     private const int Wheat = 101, Flour = 201;

@@ -10,6 +10,7 @@ namespace Hollowmere.Game.Tests.Options;
 /// the local server: the choice between the two accounts, the switch to the other one, then that account's
 /// settings, a coupon used twice and the withdrawal that ends the game.
 /// </summary>
+[LongTests]
 public class AccountSwitchEndToEndTests
 {
     private const int GuestPlatform = 3;

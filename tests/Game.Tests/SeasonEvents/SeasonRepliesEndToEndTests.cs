@@ -9,6 +9,7 @@ namespace Hollowmere.Game.Tests.SeasonEvents;
 /// state, a step paid once, the end handled on the game's clock, the mini-game that follows it watched, and its
 /// state (ticket slots, items, clovers) taken from the server's next event state.
 /// </summary>
+[LongTests]
 public class SeasonRepliesEndToEndTests
 {
     /// <summary>Two minutes before the sample season event 1 ends (its last second is 30-12-31 23:59:59).</summary>

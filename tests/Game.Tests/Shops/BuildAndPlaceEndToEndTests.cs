@@ -13,6 +13,7 @@ namespace Hollowmere.Game.Tests.Shops;
 /// the HUD's build button, a category, a row and the placement bar's OK buy a house and a road; the server
 /// keeps both, and the house's population reaches the HUD once its construction is done.
 /// </summary>
+[LongTests]
 public class BuildAndPlaceEndToEndTests
 {
     private const int House = 1004;

@@ -252,7 +252,13 @@ internal sealed class BootedGame : IDisposable
         popups.startPopupQ.Clear();
     }
 
-    /// <summary>Runs frames (a few real milliseconds apart, for the server's replies) until the condition holds.</summary>
+    /// <summary>
+    /// The frames <see cref="RunUntil"/> and <see cref="Run"/> ran: every fourth of them, counted across calls, is
+    /// followed by a few real milliseconds (a walk of single frames pauses as often as one long run).
+    /// </summary>
+    private long _framesRun;
+
+    /// <summary>Runs frames (every fourth a few real milliseconds after the one before, for the server's replies) until the condition holds.</summary>
     public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -260,7 +266,7 @@ internal sealed class BootedGame : IDisposable
             if (condition()) return;
             Host.Step();
             AfterFrame();
-            if (i % 4 == 0) await Task.Delay(2);
+            if (++_framesRun % 4 == 0) await Task.Delay(2);
         }
         Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
     }
@@ -272,7 +278,7 @@ internal sealed class BootedGame : IDisposable
         {
             Host.Step();
             AfterFrame();
-            if (i % 4 == 0) await Task.Delay(1);
+            if (++_framesRun % 4 == 0) await Task.Delay(1);
         }
     }
 

@@ -9,8 +9,9 @@ namespace Hollowmere.Game.Tests.Tour;
 
 /// <summary>
 /// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
-/// new install against a local server started as the profile, the game's frames stepped with a little real time
-/// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
+/// new install against a local server started as the profile, the game's frames stepped as fast as they run (the
+/// replies of the server awaited in real time, and real time given to the guild chat's server while its socket is
+/// up), and the tour advanced after each frame. The server's clock follows the
 /// device's (a walk may move it on), which starts now or at the time given (the play command's "LocalServer.ClockStart"). The
 /// application's files hold the intro movie, as the play command's do. The guild chat's
 /// server runs beside it, as the play command starts it, and the client is told its port.
@@ -19,6 +20,23 @@ internal static class HeadlessTour
 {
     /// <summary>More frames than any tour takes: a tour that is not over by then hangs.</summary>
     public const int FrameLimit = 200_000;
+
+    /// <summary>
+    /// While the guild chat's socket is up, the game's clock runs at most this many times faster than real time: the
+    /// chat's server answers on its own threads in real time, and the join gives the socket a second of the game's
+    /// clock to connect, the lines some seconds more to come.
+    /// </summary>
+    public const int ChatPaceFactor = 30;
+
+    /// <summary>The frames between two looks at the chat's pace.</summary>
+    private const int ChatPaceFrames = 8;
+
+    private static async Task ChatPace(World world, TimeSpan took)
+    {
+        if (OneInstance<SocketIOManager>.Recorded(world) is not { socket: { } chat } || !(chat.IsSocketOpen || chat.IsConnected || chat.PendingAckCount > 0)) return;
+        var least = TimeSpan.FromSeconds(ChatPaceFrames / 60.0 / ChatPaceFactor);
+        if (took < least) await Task.Delay(least - took);
+    }
 
     public static async Task<GameTour> PlayAsync(string profile, string folder, DateTime? clockStart = null)
     {
@@ -35,6 +53,7 @@ internal static class HeadlessTour
         GameBoot.Start(host.World);
         int frames = 0;
         DateTime? busyUntil = null;
+        var sincePace = System.Diagnostics.Stopwatch.StartNew();
         while (tour.Advance())
         {
             if (++frames > FrameLimit) throw new TimeoutException($"the tour of \"{profile}\" is not over after {FrameLimit} frames (walk {tour.Walk}, screen {tour.Screen})");
@@ -50,7 +69,11 @@ internal static class HeadlessTour
             host.Step();
             // The world's clock: a walk that waits a day moves it on, and the server's time goes with it.
             server.Server.Clock.Fix(host.World.Clock.UtcNow);
-            if (frames % 4 == 0) await Task.Delay(2);
+            if (frames % ChatPaceFrames == 0)
+            {
+                await ChatPace(host.World, sincePace.Elapsed);
+                sincePace.Restart();
+            }
         }
         // The world's errors are findings of the tour, told with the others.
         foreach (var error in host.World.Errors) host.ExpectError(error.Message);

@@ -5,25 +5,102 @@ namespace Hollowmere.Game.Tests.Tour;
 /// reaches is checked for missing and foreign texts, widgets off the window or out of their frames, empty lists, taps
 /// that do nothing and error popups. Nothing may be found but the known findings, each of which must still be found.
 /// </summary>
-public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.VeteranTour>
+public class TourTests
 {
-    [Theory]
-    [InlineData("new")]
-    [InlineData("town5")]
-    [InlineData("veteran")]
-    public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
+    /// <summary>
+    /// A sample player's tour, played and checked once. Each profile is a class of its own, so that the tours (each
+    /// with its own world and local server) play side by side.
+    /// </summary>
+    [LongTests]
+    public abstract class SamplePlayer(string profile)
     {
-        var tour = await TourFindsOnlyTheKnownFindings(profile, null);
-        // Every fresh install plays the intro movie: its first subtitle, then the skip's question.
-        Assert.Contains("intro", tour.ShotPaths);
-        Assert.Contains("intro/skip", tour.ShotPaths);
-        // Only veteran's town has the Explorer's Camp: its walk plays the first stage to its clear page.
-        Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
-        Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));
-        // Town5's quests open the three reward choices, each walked to the reward taken.
-        foreach (var shot in ChooseOneShots) Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
-        // Only town5's player has neither changed the nickname nor set a photo: the load shows the nickname bubble, and its walk saw it hide.
-        Assert.Equal(profile == "town5", tour.ShotPaths.Contains("nickname-bubble"));
+        [Fact]
+        public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings()
+        {
+            var tour = await PlayAndFindOnlyTheKnownFindings();
+            // Every fresh install plays the intro movie: its first subtitle, then the skip's question.
+            Assert.Contains("intro", tour.ShotPaths);
+            Assert.Contains("intro/skip", tour.ShotPaths);
+            // Only veteran's town has the Explorer's Camp: its walk plays the first stage to its clear page.
+            Assert.Equal(profile == "veteran", tour.WalksPlayed.Contains("adventure"));
+            Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));
+            // Town5's quests open the three reward choices, each walked to the reward taken.
+            foreach (var shot in ChooseOneShots) Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
+            // Only town5's player has neither changed the nickname nor set a photo: the load shows the nickname bubble, and its walk saw it hide.
+            Assert.Equal(profile == "town5", tour.ShotPaths.Contains("nickname-bubble"));
+        }
+
+        protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null);
+    }
+
+    public sealed class New() : SamplePlayer("new");
+
+    public sealed class Town5() : SamplePlayer("town5");
+
+    /// <summary>
+    /// The veteran's tour: played once (<see cref="VeteranTour"/>) for its check against the known findings and for
+    /// the cases that read one walk of it.
+    /// </summary>
+    public sealed class Veteran(VeteranTour veteran) : SamplePlayer("veteran"), IClassFixture<VeteranTour>
+    {
+        protected override Task<GameTour> PlayAndFindOnlyTheKnownFindings()
+        {
+            try
+            {
+                FindsOnlyTheKnownFindings(veteran.Tour, "veteran");
+            }
+            catch
+            {
+                veteran.KeepPictures = true;
+                throw;
+            }
+            return Task.FromResult(veteran.Tour);
+        }
+
+        /// <summary>The side attractions' walks and the pictures that show each walked to its end (filed as English: they come after the switch).</summary>
+        public static TheoryData<string, string[]> AttractionWalks => new()
+        {
+            { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
+            { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
+            { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
+        };
+
+        /// <summary>
+        /// "veteran" walks each side attraction by taps and drags to its last screen (the wheel spun to its prize, the
+        /// tree placed and grown a step a day later, the tower played to a miss and ranked), and none of its screens
+        /// finds anything, known or not.
+        /// </summary>
+        [Theory]
+        [MemberData(nameof(AttractionWalks))]
+        public void The_tour_of_veteran_walks_a_side_attraction_to_its_end_and_its_screens_find_nothing(string walk, string[] shots)
+        {
+            var tour = veteran.Tour;
+            Assert.True(tour.Finished, "the tour did not end");
+            Assert.Contains(walk, tour.WalksPlayed);
+            string screens = TourWalks.EnglishPrefix + walk;
+            var found = tour.Findings.Where(f => f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)).ToList();
+            Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
+            foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
+        }
+    }
+
+    /// <summary>The veteran's tour, played once for the cases of <see cref="Veteran"/>.</summary>
+    public sealed class VeteranTour : IAsyncLifetime
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", "veteran-" + Guid.NewGuid().ToString("N"));
+
+        public GameTour Tour { get; private set; } = null!;
+
+        /// <summary>The check against the known findings failed: the pictures and the report stay for a look at what it found.</summary>
+        public bool KeepPictures { get; set; }
+
+        public async Task InitializeAsync() => Tour = await HeadlessTour.PlayAsync("veteran", _folder);
+
+        public Task DisposeAsync()
+        {
+            if (!KeepPictures && Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null && Directory.Exists(_folder)) Directory.Delete(_folder, true);
+            return Task.CompletedTask;
+        }
     }
 
     private static readonly string[] ChooseOneShots =
@@ -40,91 +117,63 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
     /// "town5" with the clock started inside the stacking event, the device's and the server's:
     /// the season has ended, and the tour walks the event's hub, its ticket workshop and store, a tower run, and the ticket shop once the tickets are spent.
     /// </summary>
-    [Fact]
-    public async Task The_tour_of_town5_inside_the_stacking_event_walks_the_mini_game_and_finds_nothing_but_the_known_findings()
+    [LongTests]
+    public sealed class Town5InsideTheStackingEvent
     {
-        var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent);
-        Assert.Contains("minigame/tower", tour.WalksPlayed);
-        Assert.Contains(tour.ShotPaths, p => p == "minigame/tower/result");
-        Assert.Contains("minigame/ticket-shop", tour.WalksPlayed);
-        Assert.Contains(tour.ShotPaths, p => p == "minigame/ticket-shop");
-    }
-
-    /// <summary>
-    /// The games of the sample calendar after the stacking year, each with the second day of its month (where the
-    /// play command's "LocalServer.ClockStart" starts the clock), its walk and the picture that shows the walk played
-    /// the game through.
-    /// </summary>
-    public static TheoryData<string, DateTime, string> VeteranGameMonths => new()
-    {
-        { "minigame/puzzle", new(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/puzzle/item-used" },
-        { "minigame/crossing", new(2032, 3, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/crossing/result" },
-        { "minigame/tail-catch", new(2032, 4, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/tail-catch/result" },
-        { "minigame/runner", new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/runner/sky" },
-        { "minigame/sandwich", new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/sandwich/spoiled" },
-    };
-
-    /// <summary>
-    /// "veteran" with the clock started inside a game's month: the tour enters that game from the hub, plays it by
-    /// its finger or its keys, leaves it and is back in the hub; no other game's walk reaches a game.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(VeteranGameMonths))]
-    public async Task The_tour_of_veteran_in_a_game_s_month_plays_that_game_and_finds_nothing_but_the_known_findings(string walk, DateTime clockStart, string played)
-    {
-        var tour = await TourFindsOnlyTheKnownFindings("veteran", clockStart);
-        Assert.Contains(walk, tour.WalksPlayed);
-        Assert.Contains(tour.ShotPaths, p => p == played);
-        Assert.Contains(tour.ShotPaths, p => p == walk + "/hub-again");
-        Assert.DoesNotContain(tour.ShotPaths, p => p.StartsWith("minigame/", StringComparison.Ordinal) && !p.StartsWith(walk + "/", StringComparison.Ordinal) && p != walk);
-    }
-
-    /// <summary>The veteran's tour, played once for the cases that read one walk of it.</summary>
-    public sealed class VeteranTour : IAsyncLifetime
-    {
-        private readonly string _folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", "veteran-walks-" + Guid.NewGuid().ToString("N"));
-
-        public GameTour Tour { get; private set; } = null!;
-
-        public async Task InitializeAsync() => Tour = await HeadlessTour.PlayAsync("veteran", _folder);
-
-        public Task DisposeAsync()
+        [Fact]
+        public async Task The_tour_of_town5_inside_the_stacking_event_walks_the_mini_game_and_finds_nothing_but_the_known_findings()
         {
-            if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null && Directory.Exists(_folder)) Directory.Delete(_folder, true);
-            return Task.CompletedTask;
+            var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent);
+            Assert.Contains("minigame/tower", tour.WalksPlayed);
+            Assert.Contains(tour.ShotPaths, p => p == "minigame/tower/result");
+            Assert.Contains("minigame/ticket-shop", tour.WalksPlayed);
+            Assert.Contains(tour.ShotPaths, p => p == "minigame/ticket-shop");
         }
     }
 
-    /// <summary>The side attractions' walks and the pictures that show each walked to its end (filed as English: they come after the switch).</summary>
-    public static TheoryData<string, string[]> AttractionWalks => new()
-    {
-        { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
-        { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
-        { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
-    };
-
     /// <summary>
-    /// "veteran" walks each side attraction by taps and drags to its last screen (the wheel spun to its prize, the
-    /// tree placed and grown a step a day later, the tower played to a miss and ranked), and none of its screens
-    /// finds anything, known or not.
+    /// "veteran" with the clock started inside a game's month: the tour enters that game from the hub, plays it by
+    /// its finger or its keys, leaves it and is back in the hub; no other game's walk reaches a game. The games of the
+    /// sample calendar after the stacking year are a class each (below), with the second day of its month (where the
+    /// play command's "LocalServer.ClockStart" starts the clock), its walk and the picture that shows the walk played
+    /// the game through.
     /// </summary>
-    [Theory]
-    [MemberData(nameof(AttractionWalks))]
-    public void The_tour_of_veteran_walks_a_side_attraction_to_its_end_and_its_screens_find_nothing(string walk, string[] shots)
+    [LongTests]
+    public abstract class VeteranInAGameMonth(string walk, DateTime clockStart, string played)
     {
-        var tour = veteran.Tour;
-        Assert.True(tour.Finished, "the tour did not end");
-        Assert.Contains(walk, tour.WalksPlayed);
-        string screens = TourWalks.EnglishPrefix + walk;
-        var found = tour.Findings.Where(f => f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)).ToList();
-        Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
-        foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
+        [Fact]
+        public async Task The_tour_of_veteran_in_a_game_s_month_plays_that_game_and_finds_nothing_but_the_known_findings()
+        {
+            var tour = await TourFindsOnlyTheKnownFindings("veteran", clockStart);
+            Assert.Contains(walk, tour.WalksPlayed);
+            Assert.Contains(tour.ShotPaths, p => p == played);
+            Assert.Contains(tour.ShotPaths, p => p == walk + "/hub-again");
+            Assert.DoesNotContain(tour.ShotPaths, p => p.StartsWith("minigame/", StringComparison.Ordinal) && !p.StartsWith(walk + "/", StringComparison.Ordinal) && p != walk);
+        }
     }
+
+    public sealed class VeteranInThePuzzleMonth() : VeteranInAGameMonth("minigame/puzzle", new(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/puzzle/item-used");
+
+    public sealed class VeteranInTheCrossingMonth() : VeteranInAGameMonth("minigame/crossing", new(2032, 3, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/crossing/result");
+
+    public sealed class VeteranInTheTailCatchMonth() : VeteranInAGameMonth("minigame/tail-catch", new(2032, 4, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/tail-catch/result");
+
+    public sealed class VeteranInTheRunnerMonth() : VeteranInAGameMonth("minigame/runner", new(2032, 5, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/runner/sky");
+
+    public sealed class VeteranInTheSandwichMonth() : VeteranInAGameMonth("minigame/sandwich", new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/sandwich/spoiled");
 
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + (clockStart is null ? "" : "-clock") + "-" + Guid.NewGuid().ToString("N"));
         var tour = await HeadlessTour.PlayAsync(profile, folder, clockStart);
+        FindsOnlyTheKnownFindings(tour, profile);
+        // The pictures and the report of a failed tour stay for a look at what it found.
+        if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null) Directory.Delete(folder, true);
+        return tour;
+    }
+
+    private static void FindsOnlyTheKnownFindings(GameTour tour, string profile)
+    {
         var known = KnownFinding.For(profile);
         var found = tour.Findings.Select(f => f.Key).ToHashSet(StringComparer.Ordinal);
         var unexpected = tour.Findings.Where(f => !known.Any(k => k.Key == f.Key)).ToList();
@@ -136,9 +185,6 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
             $"the tour of \"{profile}\" ({tour.Screens} screens, report {tour.ReportPath}):"
             + string.Concat(unexpected.Select(f => "\n  found: " + f))
             + string.Concat(gone.Select(k => $"\n  no longer found, take out line {k.Line} of {KnownFinding.FileName}: {k.Key}")));
-        // The pictures and the report of a failed tour stay for a look at what it found.
-        if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null) Directory.Delete(folder, true);
-        return tour;
     }
 
     [Fact]

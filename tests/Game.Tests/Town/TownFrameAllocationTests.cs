@@ -8,6 +8,7 @@ namespace Hollowmere.Game.Tests.Town;
 /// once (a citizen's first action fills its clip player, pools and lists reach their size) is made before the
 /// frames are counted.
 /// </summary>
+[LongTests]
 public class TownFrameAllocationTests
 {
     [Fact]

@@ -13,6 +13,7 @@ namespace Hollowmere.Game.Tests.MiniGames.Crossing;
 /// avatar forward until the run's clock runs out; the run is reported once with its distance and clovers, the result
 /// counts the clovers and the distance under their captions, and the result's confirmation brings the hub back with no run left registered.
 /// </summary>
+[LongTests]
 public class CrossEndToEndTests
 {
     private const int HubBuilding = 1044, CrossingEvent = 3;

@@ -13,6 +13,7 @@ namespace Hollowmere.Game.Tests.MiniGames.EndToEnd;
 /// tower until the time runs out; the result pays step 1; the hub comes back with its items unmarked, and what the
 /// client shows agrees with the server's store.
 /// </summary>
+[LongTests]
 public class MiniGameEndToEndTests
 {
     private const int Hub = 1044, Booth = 1045, Mall = 1038, TicketMaterial = 900, Wheat = 101;
