@@ -168,6 +168,47 @@ public sealed class MapModeTests
         Assert.Equal(140L, Gold());
     }
 
+    /// <summary>
+    /// A play that comes once pays once: an event object's step (the old well 301: 50 gold, then 100) and an
+    /// obstacle's step (the fallen tree 302: five experience a step) of the player's own object, and a conversation
+    /// line's reward; an object the player lacks, or one of another kind, pays nothing. Every save is answered 0.
+    /// </summary>
+    [Fact]
+    public async Task Saveactivity_pays_an_event_step_an_obstacle_step_and_a_line_once()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartWithTablesAsync(folder, content =>
+        {
+            foreach (string language in Directory.GetDirectories(Path.Combine(content, "tables")))
+                File.WriteAllText(Path.Combine(language, "conv_900_901.json"),
+                    """[[900, 1, 0, 0, 11, "Allen", "", 0, "0", 0, "Here.", "0", 0, 0, "0", 0, "", 0, "", 0, 1, 0, 30, 0, 0, 0, 0, 0, 0, 0, 0, "", 0, ""]]""");
+        });
+        var mika = server.Store.CreateAccount("social-mika");
+        static string Objects(int wellStep)
+            => $$"""{"NextId":3,"Objects":[{"Id":1,"Index":301,"Map":1,"X":54,"Y":0,"Z":64,"Angle":0,"End":"","Step":{{wellStep}}},{"Id":2,"Index":302,"Map":1,"X":56,"Y":0,"Z":67,"Angle":0,"End":"","Step":0}]}""";
+        server.Store.SetValue(mika.UserId, EventObjectModes.ObjectsKey, Objects(0));
+        async Task<(long Gold, long Exp)> Save(string kind, string list)
+        {
+            var reply = await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",{{HugeBatch}},"{{kind}}",{{list}},"check"]""");
+            Assert.Equal(0L, reply.RetCd);
+            var a = server.Store.FindByUserId(mika.UserId)!;
+            return (a.Gold, a.Exp);
+        }
+
+        Assert.Equal((50L, 0L), await Save("5", """["301","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["301","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["302","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["301","9"]"""));
+        Assert.Equal((50L, 5L), await Save("1", """["302","2"]"""));
+        Assert.Equal((50L, 5L), await Save("1", """["302","2"]"""));
+        Assert.Equal((80L, 5L), await Save("7", """["900"]"""));
+        Assert.Equal((80L, 5L), await Save("7", """["900"]"""));
+        // The well's next step, once the step's change has reached the server.
+        server.Store.SetValue(mika.UserId, EventObjectModes.ObjectsKey, Objects(1));
+        Assert.Equal((180L, 5L), await Save("5", """["301","1"]"""));
+        Assert.Equal((180L, 5L), await Save("5", """["301","1"]"""));
+    }
+
     [Theory]
     [InlineData("eventmap", "[]")]
     [InlineData("inven", "[]")]
