@@ -274,7 +274,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         var raidTable = NightModes.RaidTable.Load(contentFolder);
         if (NightModes.CheckProfile(profile, raidTable) is { } raidProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {raidProblem}");
-        MapModes.Register(modes, unitTables, raidTable);
+        MapModes.Register(modes, unitTables, raidTable, ActivityLimits.Load(contentFolder, unitTables), levels);
         NightModes.Register(modes, raidTable);
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);

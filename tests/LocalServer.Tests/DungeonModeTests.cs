@@ -290,9 +290,14 @@ public sealed class DungeonModeTests
         { "cash for each started minute", null, "0", "0", "{}", 0, 2, "{}" },
         { "the tutorial flag once the tutorial has ended", "[2,100,4,0]", "1", "0", "{}", 0, 2, "{}" },
         { "the tutorial flag while the tutorial runs", "[1,100,1,0]", "1", "0", "{}", 0, 0, "{}" },
-        { "a coupon the player holds", null, "0", "3", """{"3":2}""", 0, 0, """{"3":1}""" },
-        { "a coupon the player does not hold", null, "0", "3", "{}", DungeonModes.NotEnoughCash, 0, "{}" },
-        { "a coupon of a kind the player does not hold", null, "0", "3", """{"4":1}""", DungeonModes.NotEnoughCash, 0, """{"4":1}""" },
+        { "an adventure coupon the player holds", null, "0", "6", """{"6":2}""", 0, 0, """{"6":1}""" },
+        { "a time coupon the player holds", null, "0", "1", """{"1":1}""", 0, 0, """{"1":0}""" },
+        { "a coupon the player does not hold", null, "0", "6", "{}", DungeonModes.NotEnoughCash, 0, "{}" },
+        { "a coupon of a kind the player does not hold", null, "0", "6", """{"4":1}""", DungeonModes.NotEnoughCash, 0, """{"4":1}""" },
+        { "a material coupon, not the adventure's kind", null, "0", "3", """{"3":2}""", DungeonModes.NotEnoughCash, 0, """{"3":2}""" },
+        { "a whale coupon, not the adventure's kind", null, "0", "5", """{"5":1}""", DungeonModes.NotEnoughCash, 0, """{"5":1}""" },
+        { "a production coupon, not the adventure's kind", null, "0", "2", """{"2":1}""", DungeonModes.NotEnoughCash, 0, """{"2":1}""" },
+        { "a negative coupon kind", null, "0", "-6", """{"6":1}""", DungeonModes.NotEnoughCash, 0, """{"6":1}""" },
     };
 
     /// <summary>A run finished at once is free only with a coupon the player holds or while the stored tutorial runs; a refusal leaves the run going.</summary>

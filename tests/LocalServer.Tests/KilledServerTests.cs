@@ -10,7 +10,9 @@ namespace Hollowmere.LocalServer.Tests;
 public sealed class KilledServerTests
 {
     private const long StartGold = 100_000;
-    private const int SampleWheat = 5, SampleRoads = 49;
+    private const int SampleRoads = 49;
+    /// <summary>The touch plays in hand at the start ("max_touchitem_amount"); the burst is over long before another comes.</summary>
+    private const int TouchPlays = 5;
 
     [Fact]
     public async Task Killed_in_a_burst_of_purchases_and_activity_saves_the_store_holds_each_request_whole_or_not_at_all()
@@ -32,7 +34,8 @@ public sealed class KilledServerTests
         foreach (var p in players)
             Assert.Equal(0, (await client.SendAsync(Request("map", p, [p.UserId.ToString(), "1"]), "funit.php")).RetCd);
 
-        // Each player's answered requests: activity saves (3 gold and a wheat) and road purchases (10 gold, a road).
+        // Each player's answered requests: activity saves (a touch play: 20 gold and one of the five plays in hand, as long
+        // as one is left) and road purchases (10 gold, a road).
         var answered = players.ToDictionary(p => p.UserId, _ => new int[2]);
         int replies = 0;
         using var stop = new CancellationTokenSource();
@@ -44,7 +47,7 @@ public sealed class KilledServerTests
                 bool road = n % 2 == 1;
                 string json = road
                     ? Request("place", p, [p.UserId.ToString(), "1", new { buy = new[] { new[] { "1008", (w * 60 + n / 2 % 60).ToString(), "0", (80 + n / 120).ToString(), "1", "0", "1", "0", "0", "0", "0" } } }])
-                    : Request("saveactivity", p, [p.UserId.ToString(), new[] { new[] { "1", "3", "0" }, new[] { "5", "1", "101" } }, "0", "", "check"]);
+                    : Request("saveactivity", p, [p.UserId.ToString(), new[] { new[] { "1", "20", "0" } }, "8", new[] { "1" }, "check"]);
                 try
                 {
                     var reply = await own.SendAsync(json, "funit.php", stop.Token);
@@ -69,14 +72,15 @@ public sealed class KilledServerTests
         using var after = PlayerStore.Open(Path.Combine(data, PlayerStore.FileName));
         foreach (var p in players)
         {
-            var materials = TownModes.ReadMaterials(after.GetValue(p.UserId, TownModes.MaterialsKey));
+            string? hand = after.GetValue(p.UserId, ActivityLimits.AllowanceKey);
+            long plays = hand is null ? TouchPlays : JsonDocument.Parse(hand).RootElement.GetProperty("8")[0].GetInt64();
             var town = JsonSerializer.Deserialize<TownModes.TownState>(after.GetValue(p.UserId, TownModes.TownKey)!)!;
-            long saves = materials.GetValueOrDefault("101") - SampleWheat;
+            long saves = TouchPlays - plays;
             long roads = town.Units.Count(u => u.Index == 1008) - SampleRoads;
-            // Every save brought its gold with its wheat, every road its price: nothing half done.
-            Assert.Equal(StartGold + 3 * saves - 10 * roads, after.FindByUserId(p.UserId)!.Gold);
+            // Every kept save brought its gold with its play taken, every road its price: nothing half done.
+            Assert.Equal(StartGold + 20 * saves - 10 * roads, after.FindByUserId(p.UserId)!.Gold);
             // Every request answered 0 is in the store (one in flight at the kill may be there unanswered).
-            Assert.InRange(saves, answered[p.UserId][0], answered[p.UserId][0] + 2);
+            Assert.InRange(saves, Math.Min(TouchPlays, answered[p.UserId][0]), Math.Min(TouchPlays, answered[p.UserId][0] + 2));
             Assert.InRange(roads, answered[p.UserId][1], answered[p.UserId][1] + 2);
         }
         Assert.True(replies >= 400, $"only {replies} replies before the kill");

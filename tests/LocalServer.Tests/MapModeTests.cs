@@ -92,24 +92,121 @@ public sealed class MapModeTests
         Assert.Equal(-4L, taken["101"]);
     }
 
-    [Fact]
-    public async Task Saveactivity_adds_the_batchs_gold_experience_and_materials_to_the_player()
+    /// <summary>The probe's batch: 10^15 gold, 10^9 experience and 10^6 wheat.</summary>
+    private const string HugeBatch = """[["1","1000000000000000","0"],["3","1000000000","0"],["5","1000000","101"]]""";
+
+    /// <summary>
+    /// Each activity kind keeps at most one play's reward from its table, whatever the batch says: a touch object
+    /// (kind 1 pays 20 gold, kind 2 five experience), a citizen's level-1 gold (10); kinds the client never saves
+    /// rewards under (the care popup, an unknown kind, a thank-you without a market alert, an unknown touch object,
+    /// a conversation line without a reward) keep nothing; a lab outbreak pays the table's 100 gold. Every save is answered 0.
+    /// </summary>
+    [Theory]
+    [InlineData("8", """["1"]""", HugeBatch, 20, 0, 0)]
+    [InlineData("8", """["2"]""", HugeBatch, 0, 5, 0)]
+    [InlineData("8", """["1"]""", """[["1","20","0"]]""", 20, 0, 0)]
+    [InlineData("8", """["1"]""", """[["1","7","0"]]""", 7, 0, 0)]
+    [InlineData("8", """["99"]""", HugeBatch, 0, 0, 0)]
+    [InlineData("3", "", HugeBatch, 10, 0, 0)]
+    [InlineData("2", """["1"]""", HugeBatch, 0, 0, 0)]
+    [InlineData("0", "", HugeBatch, 0, 0, 0)]
+    [InlineData("42", "", HugeBatch, 0, 0, 0)]
+    [InlineData("7", """["1"]""", HugeBatch, 0, 0, 0)]
+    [InlineData("4", """["1022","1"]""", HugeBatch, 100, 0, 0)]
+    [InlineData("9", "", HugeBatch, 0, 0, 0)]
+    public async Task Saveactivity_keeps_no_more_than_one_play_of_its_kind_pays(string kind, string list, string batch, long gold, long exp, long wheat)
     {
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var mika = server.Store.CreateAccount("social-mika");
         server.Store.SetValue(mika.UserId, MapModes.MaterialsKey, """{"101":5,"201":1}""");
+        if (kind == "9") server.Store.SetValue(mika.UserId, TutorialModes.ProgressKey, "[2,100,4,0]");
 
         var saved = await SendAsync(server, "saveactivity", mika.SessionKey,
-            $$"""["{{mika.UserId}}",[["1","50","0"],["3","20","0"],["5","2","101"],["5","3","101"],["5","1","202"],["9","7","0"]],"0","","check"]""");
-        var empty = await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}","","8",["4"],"check"]""");
+            $$"""["{{mika.UserId}}",{{batch}},"{{kind}}",{{(list.Length == 0 ? "\"\"" : list)}},"check"]""");
 
-        Assert.Equal((0L, 0L), (saved.RetCd, empty.RetCd));
-        Assert.Equal(new List<object?> { "1", "260315120000" }, saved.Pong);
+        Assert.Equal(0L, saved.RetCd);
         var account = server.Store.FindByUserId(mika.UserId)!;
-        Assert.Equal((50L, 20L, 0L), (account.Gold, account.Exp, account.Cash));
+        Assert.Equal((gold, exp, 0L), (account.Gold, account.Exp, account.Cash));
         var materials = JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(mika.UserId, MapModes.MaterialsKey)!)!;
-        Assert.Equal(new Dictionary<string, long> { ["101"] = 10, ["201"] = 1, ["202"] = 1 }, materials);
+        Assert.Equal(new Dictionary<string, long> { ["101"] = 5 + wheat, ["201"] = 1 }, materials);
+    }
+
+    /// <summary>
+    /// A timed kind's plays come with time: five touch objects stand at once, one more every 300 s; a save with none
+    /// in hand keeps nothing. The tutorial's experience fills the level and no more, only while the tutorial runs. A
+    /// market alert allows one thank-you of 5 % of its sale, once.
+    /// </summary>
+    [Fact]
+    public async Task Saveactivity_plays_in_hand_refill_with_time_and_the_thanks_come_once_per_alert()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var mika = server.Store.CreateAccount("social-mika");
+        long Gold() => server.Store.FindByUserId(mika.UserId)!.Gold;
+        Task<Envelope> Touch() => SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",[["1","20","0"]],"8",["1"],"check"]""");
+
+        for (int i = 0; i < 6; i++) Assert.Equal(0L, (await Touch()).RetCd);
+        Assert.Equal(100L, Gold());
+        server.Clock.Advance(TimeSpan.FromSeconds(299));
+        await Touch();
+        Assert.Equal(100L, Gold());
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        await Touch();
+        await Touch();
+        Assert.Equal(120L, Gold());
+
+        var tutorial = await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",[["3","1000000000","0"]],"9","","check"]""");
+        Assert.Equal(0L, tutorial.RetCd);
+        long fill = server.Store.FindByUserId(mika.UserId)!.Exp;
+        Assert.True(fill > 0 && fill < 1_000_000, $"the level's experience, not the batch's: {fill}");
+
+        Task<Envelope> Thanks() => SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",[["1","1000","0"]],"0","","check"]""");
+        server.Store.SetValue(mika.UserId, ActivityLimits.ThanksKey, "20"); // as a market alert for a sale of 400 leaves it
+        await Thanks();
+        await Thanks();
+        Assert.Equal(140L, Gold());
+    }
+
+    /// <summary>
+    /// A play that comes once pays once: an event object's step (the old well 301: 50 gold, then 100) and an
+    /// obstacle's step (the fallen tree 302: five experience a step) of the player's own object, and a conversation
+    /// line's reward; an object the player lacks, or one of another kind, pays nothing. Every save is answered 0.
+    /// </summary>
+    [Fact]
+    public async Task Saveactivity_pays_an_event_step_an_obstacle_step_and_a_line_once()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartWithTablesAsync(folder, content =>
+        {
+            foreach (string language in Directory.GetDirectories(Path.Combine(content, "tables")))
+                File.WriteAllText(Path.Combine(language, "conv_900_901.json"),
+                    """[[900, 1, 0, 0, 11, "Allen", "", 0, "0", 0, "Here.", "0", 0, 0, "0", 0, "", 0, "", 0, 1, 0, 30, 0, 0, 0, 0, 0, 0, 0, 0, "", 0, ""]]""");
+        });
+        var mika = server.Store.CreateAccount("social-mika");
+        static string Objects(int wellStep)
+            => $$"""{"NextId":3,"Objects":[{"Id":1,"Index":301,"Map":1,"X":54,"Y":0,"Z":64,"Angle":0,"End":"","Step":{{wellStep}}},{"Id":2,"Index":302,"Map":1,"X":56,"Y":0,"Z":67,"Angle":0,"End":"","Step":0}]}""";
+        server.Store.SetValue(mika.UserId, EventObjectModes.ObjectsKey, Objects(0));
+        async Task<(long Gold, long Exp)> Save(string kind, string list)
+        {
+            var reply = await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",{{HugeBatch}},"{{kind}}",{{list}},"check"]""");
+            Assert.Equal(0L, reply.RetCd);
+            var a = server.Store.FindByUserId(mika.UserId)!;
+            return (a.Gold, a.Exp);
+        }
+
+        Assert.Equal((50L, 0L), await Save("5", """["301","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["301","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["302","1"]"""));
+        Assert.Equal((50L, 0L), await Save("5", """["301","9"]"""));
+        Assert.Equal((50L, 5L), await Save("1", """["302","2"]"""));
+        Assert.Equal((50L, 5L), await Save("1", """["302","2"]"""));
+        Assert.Equal((80L, 5L), await Save("7", """["900"]"""));
+        Assert.Equal((80L, 5L), await Save("7", """["900"]"""));
+        // The well's next step, once the step's change has reached the server.
+        server.Store.SetValue(mika.UserId, EventObjectModes.ObjectsKey, Objects(1));
+        Assert.Equal((180L, 5L), await Save("5", """["301","1"]"""));
+        Assert.Equal((180L, 5L), await Save("5", """["301","1"]"""));
     }
 
     [Theory]

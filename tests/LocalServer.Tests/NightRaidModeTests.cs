@@ -67,9 +67,9 @@ public sealed class NightRaidModeTests
         Assert.Equal(purse + 540, Purse(p));
         await Gold(p, 10, 1, NightModes.BadRaidGold);
         Assert.Equal(purse + 540, Purse(p));
-        // Other activity saves are not raid gold.
+        // Other activity saves are not raid gold (and a thank-you save without a market alert pays nothing).
         await Gold(p, 10, 1, 0, save: "0");
-        Assert.Equal(purse + 550, Purse(p));
+        Assert.Equal(purse + 540, Purse(p));
     }
 
     public static TheoryData<int, int, int, long> MaxGolds => new()

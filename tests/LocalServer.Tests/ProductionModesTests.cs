@@ -402,6 +402,35 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         if (code == 0) Assert.Equal(0, (await Send(p, "collectprodtaskranch", p.Id, Mill, "201", new[] { "1" })).RetCd);
     }
 
+    /// <summary>
+    /// A finish now takes only the coupons that end a production's wait (time 1, production 2); another kind the
+    /// player holds is refused and changes nothing: the slot runs on, the coupons and the cash stay.
+    /// </summary>
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("2", 0)]
+    [InlineData("3", 124)]
+    [InlineData("5", 124)]
+    [InlineData("6", 124)]
+    [InlineData("9", 124)]
+    [InlineData("-2", 124)]
+    public async Task A_finish_now_takes_only_a_time_or_production_coupon(string coupon, int code)
+    {
+        var p = await NewPlayer();
+        var held = new Dictionary<string, long> { ["1"] = 1, ["2"] = 1, ["3"] = 1, ["5"] = 1, ["6"] = 1, ["9"] = 1 };
+        Server.Store.SetValue(p.Account.UserId, ProductionModes.CouponsKey, JsonSerializer.Serialize(held));
+        object[] start = [p.Id, Mill, "201", new object[] { new object[] { "1", "0", "0", "0", "0", "0" } }];
+        Assert.Equal(0, (await Send(p, "setprodtaskranch", start)).RetCd);
+
+        var reply = await Send(p, "instantprodtask", p.Id, Mill, "1", "0", "0", coupon);
+
+        Assert.Equal(code, reply.RetCd);
+        Assert.Equal(50, Account(p).Cash);
+        if (code == 0) held[coupon]--;
+        Assert.Equal(held, ProductionModes.ReadCoupons(Server.Store.GetValue(p.Account.UserId, ProductionModes.CouponsKey)));
+        Assert.Equal(code == 0 ? 0 : ProductionModes.NotReady, (await Send(p, "collectprodtaskranch", p.Id, Mill, "201", new[] { "1" })).RetCd);
+    }
+
     [Fact]
     public async Task Stored_coupons_are_read_as_kind_and_count_rows()
     {

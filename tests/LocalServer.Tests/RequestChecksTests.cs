@@ -72,7 +72,7 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     {
         // mode, data as JSON ({0} is the user id); each writes twice: the town or the purse, then the other
         { "place", """["{0}","1",{{"buy":[["1004","45","0","76","0","0","1","0","0","0","0"]]}}]""" },
-        { "saveactivity", """["{0}",[["1","50","0"],["5","2","101"]],"0","","check"]""" },
+        { "saveactivity", """["{0}",[["1","20","0"]],"8",["1"],"check"]""" }, // a touch play: its gold, then the plays in hand
         { "mtrlsell", """["{0}","101","2","0"]""" },
         { "buymtrl", """["{0}",[["201","3"]],"1","0","0",""]""" },
     };
@@ -196,7 +196,7 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         { "saveactivity", """["{0}",[["1","-50","0"]],"0","","check"]""", "negative gold" },
         { "saveactivity", """["{0}",[["5","2","999"]],"0","","check"]""", "an unknown material" },
         { "saveactivity", """["{0}",[["1","9223372036854775807","0"],["1","1","0"]],"0","","check"]""", "gold past the 64-bit range" },
-        { "saveactivity", """["{0}",[["3","9223372036854775807","0"]],"0","","check"]""", "experience past the 64-bit range on the stored" },
+        { "saveactivity", """["{0}",[["5","9223372036854775807","101"],["5","1","101"]],"8",["1"],"check"]""", "a material past the 64-bit range" },
         { "saveactivity", """["{0}",[["5","1","101"],["5","x","101"]],"0","","check"]""", "a count that is no number" },
     };
 
@@ -220,7 +220,7 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     {
         var (account, client) = Player(gold: 0);
 
-        Assert.Equal(0, (await Send(client, account, "saveactivity", new object[] { account.UserId.ToString(), new[] { new[] { "5", "2", "101" } }, "0", "", "check" })).RetCd);
+        Assert.Equal(0, (await Send(client, account, "buymtrl", new object[] { account.UserId.ToString(), new[] { new[] { "101", "2" } }, "1", "0", "0", "" })).RetCd);
         var sold = await Send(client, account, "mtrlsell", new[] { account.UserId.ToString(), "101", "7", "0" });
 
         // Seven wheat at the storage's 1 gold a piece.
@@ -260,12 +260,13 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     public async Task A_batch_is_read_whole_up_to_the_row_cap_and_refused_past_it()
     {
         var (account, client) = Player(gold: 0);
-        object[] Batch(int rows) => [account.UserId.ToString(), Enumerable.Range(0, rows).Select(_ => new[] { "1", "3", "0" }).ToArray(), "0", "", "check"];
+        object[] Batch(int rows) => [account.UserId.ToString(), Enumerable.Range(0, rows).Select(_ => new[] { "1", "3", "0" }).ToArray(), "8", new[] { "1" }, "check"];
 
         var full = await Send(client, account, "saveactivity", Batch(ModeContext.MaxRows));
         var over = await Send(client, account, "saveactivity", Batch(ModeContext.MaxRows + 1));
 
         Assert.Equal((0L, (long)ReturnCodes.TooManyRows), (full.RetCd, over.RetCd));
-        Assert.Equal(3L * ModeContext.MaxRows, Server.Store.FindByUserId(account.UserId)!.Gold);
+        // The whole batch is read, and kept up to one touch play's 20 gold.
+        Assert.Equal(20L, Server.Store.FindByUserId(account.UserId)!.Gold);
     }
 }

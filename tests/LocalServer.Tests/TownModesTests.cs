@@ -347,12 +347,25 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal("""{"101":1,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
     }
 
+    /// <summary>The player's VIP 7 asks for three flour (201) for the next half hour.</summary>
+    private void VipAsksForFlour(long user, int state = 1, double seconds = 1800)
+        => Server.Store.SetValue(user, PeopleModes.PeopleKey, JsonSerializer.Serialize(new PeopleModes.PeopleState
+        {
+            NextId = 8,
+            Vips = [new PeopleModes.VipRecord
+            {
+                Id = 7, Kind = 1, Inven = 0,
+                Request = new PeopleModes.VipRequest { Material = 201, Amount = 3, End = PeopleModes.FormatTime(Server.Clock.UtcNow.AddSeconds(seconds)), State = state, FullTime = 1800 },
+            }],
+        }));
+
     [Fact]
     public async Task A_purchase_naming_a_coupon_takes_one_coupon_instead_of_the_cash_and_fails_without_one()
     {
         var (account, client) = Player(gold: 0, cash: 10);
         Server.Store.SetValue(account.UserId, ProductionModes.CouponsKey, """{"3":1}""");
-        object[] Data() => [account.UserId.ToString(), new[] { new[] { "201", "3" } }, "1", "0", "3", new[] { "1", "7" }, "3"];
+        VipAsksForFlour(account.UserId);
+        object[] Data() => [account.UserId.ToString(), new[] { new[] { "201", "3" } }, "1", "0", "3", new[] { "3", "7" }, "3"];
 
         var bought = await client.SendAsync(Request("buymtrl", Data(), account.SessionKey), "mtrl.php");
         var again = await client.SendAsync(Request("buymtrl", Data(), account.SessionKey), "mtrl.php");
@@ -362,6 +375,50 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal(10L, Server.Store.FindByUserId(account.UserId)!.Cash);
         Assert.Equal("""{"3":0}""", Server.Store.GetValue(account.UserId, ProductionModes.CouponsKey));
         Assert.Equal("""{"101":5,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
+    }
+
+    /// <summary>
+    /// A coupon buys only what it stands in for: the open request of the player's VIP that the purchase names, its
+    /// material, at most the amount asked, with a material coupon (3) or a townsfolk one (8). Anything else is
+    /// refused and changes nothing: the coupons, the cash and the materials stay.
+    /// </summary>
+    [Theory]
+    // coupon, batch, purpose, purpose list, VIP request state, seconds the request has left → return code
+    [InlineData("3", "201", "3", "3", "3,7", 1, 1800, 0)]
+    [InlineData("8", "201", "2", "3", "8,7", 1, 1800, 0)] // fewer than asked
+    [InlineData("5", "101", "100000", "3", "5,7", 1, 1800, TownModes.NotEnough)] // the probe's whale coupon for 100,000 wheat
+    [InlineData("5", "201", "3", "3", "5,7", 1, 1800, TownModes.NotEnough)] // a whale coupon for the VIP's own request
+    [InlineData("4", "201", "3", "3", "4,7", 1, 1800, TownModes.NotEnough)]
+    [InlineData("1", "201", "3", "3", "1,7", 1, 1800, TownModes.NotEnough)]
+    [InlineData("3", "101", "100000", "3", "3,7", 1, 1800, PeopleModes.NotNow)] // another material
+    [InlineData("3", "201", "100000", "3", "3,7", 1, 1800, PeopleModes.NotNow)] // more than asked
+    [InlineData("3", "201", "4", "3", "3,7", 1, 1800, PeopleModes.NotNow)]
+    [InlineData("3", "201", "3", "3", "3,8", 1, 1800, PeopleModes.NotNow)] // a VIP the player lacks
+    [InlineData("3", "201", "3", "1", "1001,7", 1, 1800, PeopleModes.NotNow)] // a building's purpose
+    [InlineData("3", "201", "3", "0", "", 1, 1800, PeopleModes.NotNow)] // no purpose
+    [InlineData("3", "201", "3", "3", "3,7", 0, 1800, PeopleModes.NotNow)] // no open request
+    [InlineData("3", "201", "3", "3", "3,7", 1, -600, PeopleModes.NotNow)] // the request ran out
+    public async Task A_coupon_pays_only_for_the_named_vips_open_request(string coupon, string material, string amount, string purpose, string list, int state,
+        double seconds, int code)
+    {
+        var (account, client) = Player(gold: 0, cash: 10);
+        string coupons = """{"3":1,"4":1,"5":1,"8":1,"1":1}""";
+        Server.Store.SetValue(account.UserId, ProductionModes.CouponsKey, coupons);
+        VipAsksForFlour(account.UserId, state, seconds);
+        object purposeList = list.Length == 0 ? "" : list.Split(',');
+        object[] data = [account.UserId.ToString(), new[] { new[] { material, amount } }, "1", "0", purpose, purposeList, coupon];
+
+        var reply = await client.SendAsync(Request("buymtrl", data, account.SessionKey), "mtrl.php");
+
+        Assert.Equal((long)code, reply.RetCd);
+        Assert.Equal(10L, Server.Store.FindByUserId(account.UserId)!.Cash);
+        var held = ProductionModes.ReadCoupons(Server.Store.GetValue(account.UserId, ProductionModes.CouponsKey));
+        var before = ProductionModes.ReadCoupons(coupons);
+        if (code == 0) before[coupon]--;
+        Assert.Equal(before, held);
+        string? materials = Server.Store.GetValue(account.UserId, TownModes.MaterialsKey);
+        if (code == 0) Assert.Equal($$"""{"101":5,"201":{{amount}}}""", materials);
+        else Assert.True(materials is null or """{"101":5}""", materials);
     }
 
     [Theory]

@@ -438,8 +438,9 @@ public static class DungeonModes
 
     /// <summary>
     /// "instantdone": [user, board, slot, type, tutorial, check, coupon]. Type 0 ends a going run now, type 1 a
-    /// rest; <see cref="CashPerMinute"/> per started minute left. A coupon kind named at data[6] pays instead, one
-    /// coupon of that kind the player holds (none held: refused); the tutorial flag makes it free only while the
+    /// rest; <see cref="CashPerMinute"/> per started minute left. A coupon kind named at data[6] pays for a run instead:
+    /// one adventure or time coupon (kind 6 or 1) the player holds; another kind, none held or a coupon for a rest
+    /// is refused and changes nothing; the tutorial flag makes it free only while the
     /// player's stored tutorial runs (as the client then takes no cash either). Answers [cash spent].
     /// </summary>
     private static ModeReply InstantDone(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
@@ -454,7 +455,9 @@ public static class DungeonModes
                 return ModeReply.Fail(UnknownSlot);
             var until = type == 0 ? Parse(slot.End) : Parse(slot.Wait);
             if (type is not (0 or 1) || until is not { } due || due <= ctx.Now || (type == 0 && slot.Type != TypeRun)) return ModeReply.Fail(WrongSlotState);
-            if (coupon != 0 && !ProductionModes.TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(NotEnoughCash);
+            if (coupon != 0 && (type != 0 || coupon is not (ProductionModes.AdventureCoupon or ProductionModes.TimeCoupon)
+                    || !ProductionModes.TryTakeCoupon(ctx, player.UserId, coupon)))
+                return ModeReply.Fail(NotEnoughCash);
             int cash = coupon != 0 || tutorial ? 0 : CashPerMinute * (int)Math.Ceiling((due - ctx.Now).TotalSeconds / 60.0);
             if (cash > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnoughCash);
             if (type == 0) slot.End = Time(ctx.Now);

@@ -41,12 +41,14 @@ public static class MapModes
     public const int ActivityExp = 3;
     public const int ActivityMaterial = 5;
 
-    public static void Register(ModeRegistry modes, ServerUnitTables tables, NightModes.RaidTable? raids = null)
+    public static void Register(ModeRegistry modes, ServerUnitTables tables, NightModes.RaidTable? raids = null, ActivityLimits? limits = null,
+        LevelTable? levels = null)
     {
         raids ??= new NightModes.RaidTable();
+        limits ??= new ActivityLimits { Units = tables };
         modes.Register("farea", OpenAreas);
         modes.Register("unlockfarea", ctx => UnlockArea(ctx, tables));
-        modes.Register("saveactivity", ctx => SaveActivity(ctx, tables, raids));
+        modes.Register("saveactivity", ctx => SaveActivity(ctx, tables, raids, limits, levels));
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("inven", Inventory);
@@ -144,10 +146,12 @@ public static class MapModes
     /// gold, 3 experience, 5 a material of the material table (a player with no materials stored starts from the
     /// sample's, as the town does); other reward kinds are not kept. A negative count, an unknown material or a
     /// total past the 64-bit range refuses the whole batch (<see cref="ReturnCodes.BadAmount"/>), as does a batch
-    /// of more than <see cref="ModeContext.MaxRows"/> rows. A touch-play batch (save type 8) keeps its time for
-    /// "checkstatus". The reply carries no data.
+    /// of more than <see cref="ModeContext.MaxRows"/> rows. What is kept is bounded by the activity kind at data[2]
+    /// (<see cref="ActivityLimits"/>): at most one play's reward of that kind, when the player has one in hand; the
+    /// rest is dropped and the save still answered 0. A raid's gold (kind 6) is judged by the raid it names. A
+    /// touch-play batch (save type 8) keeps its time for "checkstatus". The reply carries no data.
     /// </summary>
-    private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables, NightModes.RaidTable raids)
+    private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables, NightModes.RaidTable raids, ActivityLimits limits, LevelTable? levels)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         long gold = 0, exp = 0;
@@ -181,6 +185,7 @@ public static class MapModes
             return ModeReply.Fail(ReturnCodes.BadAmount);
         }
         bool raid = ctx.Has(2) && ctx.GetInt(2) == NightModes.NightActionSave;
+        Action? take = null;
         long raidFriend = 0;
         if (raid)
         {
@@ -190,8 +195,26 @@ public static class MapModes
             if (refusal != ReturnCodes.Ok) return ModeReply.Fail(refusal);
             raidFriend = friend;
         }
+        else
+        {
+            // Only what one play of the save's kind pays is kept.
+            (var bound, take) = limits.BoundOf(ctx, player, ctx.Has(2) ? ctx.GetInt(2) : 0, levels);
+            bool cut = gold > bound.Gold || exp > bound.Exp;
+            gold = Math.Min(gold, bound.Gold);
+            exp = Math.Min(exp, bound.Exp);
+            foreach (var key in materials.Keys.ToList())
+            {
+                long most = bound.Materials.GetValueOrDefault(key);
+                if (materials[key] > most) cut = true;
+                materials[key] = Math.Min(materials[key], most);
+                if (materials[key] == 0) materials.Remove(key);
+            }
+            if (gold == 0 && exp == 0 && materials.Count == 0) take = null;
+            if (cut) ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} activity save cut to one play of its kind");
+        }
         if ((gold != 0 || exp != 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold, exp: exp)) return ModeReply.Fail(ReturnCodes.BadAmount);
         if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, materials)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        take?.Invoke();
         if (ctx.Has(2) && ctx.GetInt(2) == AccountModes.TouchPlaySave) AccountModes.RecordTouchPlay(ctx, player.UserId);
         if (raid) NightModes.MarkPaid(ctx.Store, player.UserId, raidFriend);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} saved activity: gold {gold.ToString(CultureInfo.InvariantCulture)}, exp {exp.ToString(CultureInfo.InvariantCulture)}, {materials.Count.ToString(CultureInfo.InvariantCulture)} materials");

@@ -441,7 +441,7 @@ public static class MarketModes
     /// <summary>
     /// "socbuyeralert" [buyer, user, line, street, gold]: the seller thanks the buyer with a line of "marketOkMent";
     /// the buyer must have bought goods of the player's. The thank-you gold reaches the purse through the client's
-    /// own reward request, so nothing is paid here. Answers [].
+    /// own reward request (an activity save of kind 0), which this alert allows once (<see cref="ActivityLimits.OweThanks"/>). Answers [].
     /// </summary>
     private static ModeReply BuyerAlert(ModeContext ctx, MarketTables tables)
     {
@@ -449,8 +449,9 @@ public static class MarketModes
         if (ctx.GetLong(1) != player.UserId) return ModeReply.Fail(TownModes.NotYourTown);
         if (ctx.GetInt(3) != Street || !tables.OkMents.Contains(ctx.GetInt(2))) return ModeReply.Fail(NoMarket);
         long buyer = ctx.GetLong(0);
-        _ = ctx.GetLong(4);
+        long sale = ctx.GetLong(4);
         if (buyer == player.UserId || (buyer != FriendId && ctx.Store.FindByUserId(buyer) is null)) return ModeReply.Fail(NoMarket);
+        ActivityLimits.OweThanks(ctx, player.UserId, sale);
         return ModeReply.Ok(Array.Empty<object?>());
     }
 

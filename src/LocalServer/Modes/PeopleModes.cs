@@ -136,6 +136,10 @@ public static class PeopleModes
     }
 
     /// <summary>True when a stored time has come (within <see cref="TownModes.DueSlackSeconds"/>); "" has always come.</summary>
+    /// <summary>Whether a VIP's request is open at <paramref name="now"/>: asked and not yet past its end (a delivery may still be made).</summary>
+    public static bool IsOpen(VipRequest? request, DateTime now)
+        => request is { State: > 0 } open && Seconds(open.End, now) >= -TownModes.DueSlackSeconds;
+
     private static bool IsDue(string time, DateTime now) => Seconds(time, now) <= TownModes.DueSlackSeconds;
 
     /// <summary>Whole seconds from <paramref name="now"/> to a stored time, negative once passed (0 for "" or a time that does not read).</summary>

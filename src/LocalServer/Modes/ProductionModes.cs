@@ -108,6 +108,9 @@ public static class ProductionModes
         }
     }
 
+    /// <summary>The coupon kinds of the game: a time coupon, a production coupon, a material coupon, an adventure coupon, a townsfolk material coupon.</summary>
+    public const int TimeCoupon = 1, ProductionCoupon = 2, MaterialCoupon = 3, AdventureCoupon = 6, CitizenMaterialCoupon = 8;
+
     /// <summary>Takes one coupon of a kind; false, changing nothing, when the player holds none.</summary>
     internal static bool TryTakeCoupon(ModeContext ctx, long userId, int kind)
     {
@@ -414,7 +417,8 @@ public static class ProductionModes
     /// <summary>
     /// "instantprodtask": data 1 the unit, 2 the slot from 1, 4 the tutorial flag, 5 the coupon kind that pays. A slot
     /// at work is finished now for the instant-finish price of the time it has left (124 when the player has less
-    /// cash), for one stored coupon of the kind named (124 when the player holds none), or for nothing while the
+    /// cash), for one stored time or production coupon (kind 1 or 2; another kind, or one the player does not hold,
+    /// 124, nothing changed), or for nothing while the
     /// flag says the tutorial runs and the stored tutorial has not ended. Reply: [cash taken, slot number].
     /// </summary>
     private static ModeReply FinishNow(ModeContext ctx, ServerUnitTables tables)
@@ -429,9 +433,10 @@ public static class ProductionModes
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
             if (unit.Slots.FirstOrDefault(s => s.Slot == number) is not { Material: > 0 } slot) return ModeReply.Fail(NotReady);
-            if (coupon > 0)
+            if (coupon != 0)
             {
-                if (!TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(TownModes.NotEnough);
+                // Only the coupons that end a production's wait finish one.
+                if (coupon is not (TimeCoupon or ProductionCoupon) || !TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(TownModes.NotEnough);
                 slot.End = ReplyWriter.FormatTime(now);
                 return ModeReply.Ok(new object?[] { 0, number });
             }

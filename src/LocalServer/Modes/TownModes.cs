@@ -517,9 +517,12 @@ public static class TownModes
 
     /// <summary>
     /// Buys the listed materials ([index, amount] pairs at data[1]) for their cash price from the material table, or
-    /// for one coupon of the kind at data[6] when one is named; the answer is [1]. An unknown material, one the table
-    /// does not sell for cash, or an amount below 1 refuses the whole purchase, as does a price past the player's cash
-    /// or a coupon the player does not hold (124).
+    /// for one material coupon (kind 3 or 8) named at data[6]; the answer is [1]. A coupon stands in for a VIP's open
+    /// request only: the purpose at data[4] is a VIP's (3), data[5,1] the id of the player's VIP with an open
+    /// request, and the batch that request's material, at most the amount asked. An unknown material, one the table
+    /// does not sell for cash, or an amount below 1 refuses the whole purchase, as does a price past the player's cash,
+    /// a coupon of another kind or one the player does not hold (124), or a coupon for anything but that request
+    /// (<see cref="PeopleModes.NotNow"/>); a refusal changes nothing.
     /// </summary>
     private static ModeReply BuyMaterials(ModeContext ctx, ServerUnitTables tables)
     {
@@ -544,13 +547,32 @@ public static class TownModes
         }
         // A coupon named at data[6] pays for the whole purchase instead of the cash.
         int coupon = ctx.Has(6) && ctx.GetText(6).Length > 0 ? ctx.GetInt(6) : 0;
-        if (coupon > 0)
+        if (coupon != 0)
         {
+            if (coupon is not (ProductionModes.MaterialCoupon or ProductionModes.CitizenMaterialCoupon)) return ModeReply.Fail(NotEnough);
+            if (!CouponFitsVipRequest(ctx, player.UserId, counts)) return ModeReply.Fail(PeopleModes.NotNow);
             if (!ProductionModes.TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(NotEnough);
         }
         else if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnough);
         if (!TryAddMaterials(ctx, player.UserId, counts)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { 1 });
+    }
+
+    /// <summary>The purpose of a material purchase made for a VIP's request (data[4]).</summary>
+    public const int VipPurchase = 3;
+
+    /// <summary>
+    /// Whether a coupon purchase is for the open request of the player's VIP named at data[5,1] (purpose
+    /// <see cref="VipPurchase"/> at data[4]): only the request's material, at most its amount.
+    /// </summary>
+    private static bool CouponFitsVipRequest(ModeContext ctx, long userId, Dictionary<string, long> counts)
+    {
+        if (!ctx.Has(4) || ctx.GetInt(4) != VipPurchase || !ctx.Has(5, 1)) return false;
+        int id = ctx.GetInt(5, 1);
+        var vip = PeopleModes.Read(ctx.Store.GetValue(userId, PeopleModes.PeopleKey)).Vips.FirstOrDefault(v => v.Id == id);
+        if (vip?.Request is not { } open || !PeopleModes.IsOpen(open, ctx.Now)) return false;
+        string material = open.Material.ToString(CultureInfo.InvariantCulture);
+        return counts.Count == 1 && counts.TryGetValue(material, out long amount) && amount <= open.Amount;
     }
 
     /// <summary>Sells data[2] of material data[1] from the stored stock for the lowest price a piece fetches in the table (its "min_cost", what the storage pays); the answer is [0, gold received].</summary>

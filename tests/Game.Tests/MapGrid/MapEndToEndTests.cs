@@ -61,15 +61,15 @@ public class MapEndToEndTests
         net.Add_SaveActivity_List((int)e_RewardType.Exp, 8, 0);
         net.Add_SaveActivity_List((int)e_RewardType.Mater, 3, 101);
 
-        net.DBSend_Get_SaveActivity(e_ServerPHPType.User, e_SaveActivityType.TOUCHPLAY, probe.SceneObject, nameof(CallProbe.OnReplied), false, [4]);
+        // Touch object kind 1 pays 20 gold a tap: the server keeps that much of the batch and no more.
+        net.DBSend_Get_SaveActivity(e_ServerPHPType.User, e_SaveActivityType.TOUCHPLAY, probe.SceneObject, nameof(CallProbe.OnReplied), false, [1]);
         Assert.Equal(1, net.exp_call_count);
         await NetKit.StepUntilAsync(host, () => probe.Calls > 0, "the saveactivity reply");
 
         Assert.Equal(0, net.exp_call_count);
         var account = server.Server.Store.FindByUserId(userId)!;
-        Assert.Equal((120L, 8L), (account.Gold, account.Exp));
-        // A new player's materials start from the sample town's five wheat.
-        Assert.Contains("\"101\":8", server.Server.Store.GetValue(userId, MapModes.MaterialsKey)!, StringComparison.Ordinal);
+        Assert.Equal((20L, 0L), (account.Gold, account.Exp));
+        Assert.Null(server.Server.Store.GetValue(userId, MapModes.MaterialsKey));
         Assert.Null(NetKit.ErrorPopup());
     }
 }

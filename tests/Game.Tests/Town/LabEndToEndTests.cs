@@ -31,7 +31,7 @@ public class LabEndToEndTests
         data.lab_first_interact_time = 20;
         data.lab_second_interact_time = 60;
         data.lab_interact_time = 10;
-        data.lab_interact_gold = 250;
+        data.lab_interact_gold = 100; // the content's outbreak gold, which the server holds the save to
 
         var lab = kit.Unit(TownKit.Lab, 22, 22, 41);
         var now = ServerTimeSource.Now(host.World);
@@ -52,8 +52,8 @@ public class LabEndToEndTests
         await NetKit.StepUntilAsync(host, () => Saves(server) == 1 && DBSendManager.Instance.exp_call_count == 0, "the saved outbreak gold");
         host.StepSeconds(70);
 
-        Assert.Equal(1250, user.GetGold());
-        Assert.Equal(1250, server.Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal(1100, user.GetGold());
+        Assert.Equal(1100, server.Server.Store.FindByUserId(account.UserId)!.Gold);
         Assert.Equal(1, Saves(server));
         Assert.Equal(0, DBSendManager.Instance.exp_call_count);
         Assert.Null(NetKit.ErrorPopup());
