@@ -1,0 +1,45 @@
+using Hollowmere.Game.Tests.Rewards;
+
+namespace Hollowmere.Game.Tests.Friends;
+
+/// <summary>The friend window's alarm dots on the help-call, care and recommended tabs.</summary>
+public sealed class FriendListDotTests
+{
+    /// <summary>A friend table of <paramref name="plain"/> friends needing nothing, one more with a shop asking for help, one more with a care request.</summary>
+    private static OrderedDictionary<int, s_FriendData> Table(int plain, bool helpCall, bool care)
+    {
+        var table = new OrderedDictionary<int, s_FriendData>();
+        void Add(s_FriendData f) => table[f.friendUserId] = f;
+        for (int i = 0; i < plain; i++) Add(new s_FriendData(0) { friendUserId = 100 + i, shopList = [] });
+        if (helpCall) Add(new s_FriendData(0) { friendUserId = 200, shopList = [77] });
+        if (care) Add(new s_FriendData(0) { friendUserId = 201, careType = 1, shopList = [] });
+        return table;
+    }
+
+    [Theory]
+    // friends needing nothing, one calling for help, one asking for care, recommended users → help-call, care, recommended dots
+    [InlineData(5, false, false, 1, false, false, true)]
+    [InlineData(6, false, false, 1, false, false, false)]
+    [InlineData(4, true, false, 2, true, false, true)]
+    [InlineData(4, false, true, 1, false, true, true)]
+    [InlineData(4, true, true, 0, true, true, false)]
+    [InlineData(0, false, false, 0, false, false, false)]
+    public void The_recommended_dot_needs_five_friends_or_fewer_and_a_recommendation(int plain, bool helpCall, bool care, int recommended, bool helpDot, bool careDot, bool recommendedDot)
+    {
+        using var kit = new RewardKit();
+        var list = kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.FriendList)!.GetComponent<UIPanelFriendList>()!;
+        var social = SocialManager.Instance!;
+        social.MyFriendsTable = Table(plain, helpCall, care);
+        social.NominationFriendsList = Enumerable.Range(0, recommended).Select(i => new s_FriendData(0) { friendUserId = 300 + i }).ToList();
+
+        list.FriendListAlramDotCheck(true);
+
+        Assert.Equal((helpDot, careDot, recommendedDot), (list.helpAlramDot!.ActiveSelf, list.careAlramDot!.ActiveSelf, list.nominationAlramDot!.ActiveSelf));
+
+        // A later check (a tab change) leaves the recommended dot as the opening set it.
+        social.MyFriendsTable = Table(recommendedDot ? 9 : 0, false, false);
+        social.NominationFriendsList = recommendedDot ? [] : [new s_FriendData(0) { friendUserId = 400 }];
+        list.FriendListAlramDotCheck(false);
+        Assert.Equal((false, false, recommendedDot), (list.helpAlramDot.ActiveSelf, list.careAlramDot.ActiveSelf, list.nominationAlramDot.ActiveSelf));
+    }
+}
