@@ -1,9 +1,10 @@
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Rewards;
 
 namespace Hollowmere.Game.Tests.Friends;
 
-/// <summary>The friend window's alarm dots on the help-call, care and recommended tabs.</summary>
-public sealed class FriendListDotTests
+/// <summary>The friend window's alarm dots on the help-call, care and recommended tabs, and the gift tooltip's width.</summary>
+public sealed class FriendListLookTests
 {
     /// <summary>A friend table of <paramref name="plain"/> friends needing nothing, one more with a shop asking for help, one more with a care request.</summary>
     private static OrderedDictionary<int, s_FriendData> Table(int plain, bool helpCall, bool care)
@@ -41,5 +42,29 @@ public sealed class FriendListDotTests
         social.NominationFriendsList = recommendedDot ? [] : [new s_FriendData(0) { friendUserId = 400 }];
         list.FriendListAlramDotCheck(false);
         Assert.Equal((false, false, recommendedDot), (list.helpAlramDot.ActiveSelf, list.careAlramDot.ActiveSelf, list.nominationAlramDot.ActiveSelf));
+    }
+
+    [Theory]
+    // background, title and time title widths → the background's width
+    [InlineData(300, 200, 100, 300)]
+    [InlineData(300, 300, 300, 300)]
+    [InlineData(300, 400, 100, 482)]
+    [InlineData(300, 400, 450, 482)]
+    [InlineData(300, 400, 500, 582)]
+    [InlineData(300, 100, 350, 432)]
+    public void The_gift_tooltip_grows_past_a_wider_title_by_the_margin(float background, float title, float time, float width)
+    {
+        using var kit = new RewardKit();
+        var list = kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.FriendList)!.GetComponent<UIPanelFriendList>()!;
+        list.spTooltipSprite!.Width = background;
+        foreach (var (label, w) in new[] { (list.spTooltipTitleLabel!, title), (list.spTooltipTimeTitleLabel!, time) })
+        {
+            label.Overflow = LabelOverflow.ClampContent;
+            label.Width = w;
+        }
+
+        list.FitTooltip();
+
+        Assert.Equal(width, list.spTooltipSprite.Width);
     }
 }
