@@ -67,4 +67,32 @@ public sealed class FriendListLookTests
 
         Assert.Equal(width, list.spTooltipSprite.Width);
     }
+
+    [Theory]
+    // tab → the empty text shown on an empty list (0: none, the tab builds its list instead), dots put out (follower, recommended)
+    [InlineData(UIPanelFriendList.TabHelpCall, UIPanelFriendList.LabelNoHelpCall, false, false)]
+    [InlineData(UIPanelFriendList.TabFriends, 0, false, false)]
+    [InlineData(UIPanelFriendList.TabHelped, UIPanelFriendList.LabelNoHelped, false, false)]
+    [InlineData(UIPanelFriendList.TabFollowers, 0, true, false)]
+    [InlineData(UIPanelFriendList.TabRecommended, 0, false, true)]
+    [InlineData(UIPanelFriendList.TabNeedCare, UIPanelFriendList.LabelNoNeedCare, false, false)]
+    public void An_empty_tab_of_requests_says_so_and_a_tab_puts_out_its_own_dot(int tab, int emptyLabel, bool followerOut, bool recommendedOut)
+    {
+        using var kit = new RewardKit();
+        foreach (int label in new[] { UIPanelFriendList.LabelNoHelpCall, UIPanelFriendList.LabelNoHelped, UIPanelFriendList.LabelNoNeedCare })
+            LocalizationManager.Instance!.LocalizationData![label] = new() { text = "none " + label };
+        var list = kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.FriendList)!.GetComponent<UIPanelFriendList>()!;
+        var dots = new[] { list.followerAlramDot!, list.nominationAlramDot!, list.helpedAlramDot! };
+        foreach (var dot in dots) dot.SetActive(true);
+
+        list.SelectToggle(tab);
+
+        Assert.Equal(emptyLabel != 0, list.noFriendLabel!.SceneObject.ActiveSelf);
+        if (emptyLabel != 0) Assert.Equal("none " + emptyLabel, list.noFriendLabel.Text);
+        Assert.Equal((!followerOut, !recommendedOut, true), (dots[0].ActiveSelf, dots[1].ActiveSelf, dots[2].ActiveSelf));
+
+        // The helped-by tab's dot goes out at the next tab change, not at its own.
+        list.SelectToggle(UIPanelFriendList.TabFriends);
+        Assert.Equal(tab != UIPanelFriendList.TabHelped, dots[2].ActiveSelf);
+    }
 }
