@@ -271,6 +271,26 @@ public class SeasonPanelTests
     }
 
     [Fact]
+    public void A_locked_ranking_tab_tapped_again_while_the_message_slides_does_not_start_it_over()
+    {
+        using var kit = new SeasonPanelKit(grade: 1, delivered: 0);
+        var panel = kit.OpenRevealed();
+        double start = kit.World.Time.Time;
+        kit.Tap(panel.rankToggle!, 3);
+        Assert.True(panel.moveMsgPlay);
+        while (kit.World.Time.Time - start < 0.6) kit.Kit.Frame();
+
+        kit.Tap(panel.globalToggle!, 3);
+
+        // The message leaves 1.3 s after the first tap, as if the second never came.
+        Assert.True(panel.moveMsgPlay);
+        while (kit.World.Time.Time - start < 1.5) kit.Kit.Frame();
+        Assert.False(panel.moveMsgPlay);
+        Assert.False(panel.msgTweenPosition!.SceneObject.ActiveSelf);
+        Assert.True(panel.eventToggle!.Value);
+    }
+
+    [Fact]
     public void Moving_from_one_ranking_tab_to_the_other_asks_only_for_the_new_one()
     {
         using var kit = new SeasonPanelKit(grade: 2, delivered: 0);

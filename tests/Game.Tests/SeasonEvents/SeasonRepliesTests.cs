@@ -266,6 +266,25 @@ public class SeasonRepliesTests
         Assert.Equal((2, 0), (GameDataManager.Instance.MaterialInvenCountByIndex(302), GameDataManager.Instance.MaterialInvenCountByIndex(301)));
     }
 
+    [Theory]
+    // unpaid step of an event that lists three → its table reward (302 × step), the reply's own (301 × 9)
+    [InlineData(1, 1, 0)]
+    [InlineData(3, 3, 0)]
+    [InlineData(4, 0, 9)]
+    public void A_mini_game_step_pays_its_table_reward_through_the_last_listed_step_and_the_replys_own_past_it(int step, int table, int own)
+    {
+        using var host = Game();
+        var s = Season;
+        s.miniGameEventData[5] = new s_MiniGameEventData
+        {
+            index = 5, level = 1, end = Now.AddDays(-1), stepPointList = [100, 200, 300], repeatRewardItemList = [],
+            rewardItemData = Enumerable.Range(0, 3).ToDictionary(k => k, k => new List<s_RewardItemData> { new() { reward_kind = e_RewardType.Mater, reward_value = 302, reward_amount = k + 1, reward_img = "" } }),
+        };
+        s.unpaidBeforeEventRewardList.Add(step);
+        Reply("eventreward", [0L, new object?[] { 5L, 301L, 9L }], "2", "5", "2", "1", "0");
+        Assert.Equal((table, own), (GameDataManager.Instance.MaterialInvenCountByIndex(302), GameDataManager.Instance.MaterialInvenCountByIndex(301)));
+    }
+
     [Fact]
     public void An_empty_step_reward_reply_ends_the_claims_wait()
     {

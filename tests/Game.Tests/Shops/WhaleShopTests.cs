@@ -334,6 +334,31 @@ public sealed class WhaleShopTests
         Assert.Same(panel.items[4].Transform, tip.Transform.Parent);
     }
 
+    [Theory]
+    // materials of the order, tapped item, coupon kinds held → the tooltip's height over the item, its arrow's height
+    [InlineData(9, 1, 2, 0, -148)]
+    [InlineData(9, 3, 0, 140, -340)]
+    [InlineData(9, 7, 2, 320, -340)]
+    [InlineData(9, 8, 1, 185, -340)]
+    [InlineData(9, 6, 0, 185, -340)]
+    [InlineData(6, 4, 2, 320, -340)]
+    [InlineData(6, 2, 2, 140, -340)]
+    public void The_tooltip_stands_over_its_items_row_and_the_third_row_raises_it_further_with_both_coupons(int materials, int item, int coupons, int tooltip, int arrow)
+    {
+        using var kit = new Kit();
+        Order(materials);
+        var held = UserDataManager.Instance.couponItemDic;
+        if (coupons >= 1) held[eCouponItem.MTRL] = new s_couponData { couponIndex = eCouponItem.MTRL, couponAmount = 1, couponImage = "coupon_mtrl" };
+        if (coupons >= 2) held[eCouponItem.WHALE_MTRL] = new s_couponData { couponIndex = eCouponItem.WHALE_MTRL, couponAmount = 1, couponImage = "coupon_whale" };
+        var panel = kit.Open();
+        kit.Tap(panel.items[item]);
+        var tip = panel.whaleShopItemToolTip!;
+        Assert.True(tip.SceneObject.ActiveSelf, "the tooltip did not open");
+        Assert.Equal((new Vector3(-250, tooltip, 0), new Vector3(161, arrow, 0)), (tip.Transform.LocalPosition, tip.gArrowTrf!.Transform.LocalPosition));
+        // The touch area covers the background whole.
+        Assert.Equal((new Vector2(tip.tooltipBg!.Width, tip.tooltipBg.Height), -tip.tooltipBg.Height / 2f), (tip.tooltipHitArea!.Size, tip.tooltipHitArea.Centre.Y));
+    }
+
     [Fact]
     public void In_a_friends_town_only_a_material_with_an_open_help_request_opens_the_tooltip_and_no_row_counts()
     {

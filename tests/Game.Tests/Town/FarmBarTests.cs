@@ -267,6 +267,33 @@ public class FarmBarTests
         Assert.Equal(tool, kit.SlotIcon(0).Texture?.Name);
     }
 
+    [Theory]
+    // the running tutorial row's value (the tapped plot: index 1020 at cell 20, 0, 20), ripe → the tutorial moved on
+    [InlineData("1020,20,0,20", true, true)]
+    [InlineData("1020", true, false)]
+    [InlineData("1020", false, true)]
+    public void A_harvest_tap_moves_the_tutorial_on_only_on_a_row_that_names_the_plot_by_its_cell(string value, bool ripe, bool movesOn)
+    {
+        using var kit = new FarmBarKit();
+        var farm = kit.Planted(TownKit.Farm, 20, 20, 1, FarmBarKit.Wheat, ripe);
+        var tutorial = TutorialManager.Instance;
+        var row = s_Tutorial.Empty();
+        row.index = 1;
+        row.value = value;
+        var next = s_Tutorial.Empty();
+        next.index = 2;
+        next.value = "Next";
+        tutorial.TutorialAllData = [row, next];
+        tutorial.tutorialData = row;
+        tutorial.tutorialState = true;
+
+        kit.Tap(farm);
+
+        Assert.True(kit.Shown);
+        Assert.Equal(ripe, kit.Bar.collectState);
+        Assert.Equal(movesOn ? 2 : 1, tutorial.tutorialData.index);
+    }
+
     [Fact]
     public void A_self_restarting_factory_opened_for_planting_shows_nothing_but_becomes_the_bars_unit()
     {
