@@ -586,6 +586,29 @@ public class HiddenJoinTests
         Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
     }
 
+    [Theory]
+    // the help line that comes back in the friend's room while the hidden join waits; whether the room is left
+    [InlineData("1001,3,6", true)]
+    [InlineData("1001,3,6,friend", true)]
+    [InlineData("1001,3,6,friend,more", true)]
+    [InlineData("1001,3", false)]
+    public void A_hidden_join_leaves_the_friends_room_at_a_help_line_of_three_or_more_fields(string echo, bool leaves)
+    {
+        using var rig = new RoomRig();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        var hidden = rig.Socket;
+        int sockets = rig.Sockets.Made.Count;
+
+        rig.Line(8, echo, "friend", 9100);
+
+        Assert.Equal(!leaves, rig.Chat.hideJoinState);
+        Assert.Equal(leaves, hidden.Sent().Contains("41"));
+        Assert.Equal(leaves ? sockets + 1 : sockets, rig.Sockets.Made.Count);
+    }
+
     [Fact]
     public void With_the_own_room_joined_in_a_friends_town_the_line_goes_to_the_own_room_at_once_and_nowhere_else()
     {
