@@ -173,12 +173,14 @@ public class ChatProtocolTests
     }
 
     // Runs frames, answering the join's waits (the own request, the guild, its trades, the word filter), until the
-    // join has started a health check other than the one given.
+    // join has started a health check other than the one given. A socket set up on the way (the reconnect after a
+    // drop) is waited for in real time before the next frame, so the frames wait for its thread, however slow.
     private static void FinishJoin(RoomRig rig, Routine? before)
     {
         var guild = rig.Guild;
         rig.Until(() =>
         {
+            rig.AwaitNewSocket();
             guild.Is_LoadMyTradeData = true;
             guild.gIsLoadMyGuildData = true;
             guild.Is_LoadTradeMList = true;
