@@ -255,6 +255,27 @@ public class SocketIOComponentTests
     }
 
     [Fact]
+    public void A_new_set_up_made_by_the_disconnect_of_a_reopened_socket_is_not_reported_closed_afterwards()
+    {
+        var (rig, peer, ws) = Connected();
+        using var _rig = rig;
+        // The owner's reconnect: on "disconnect" a new set-up, whose socket opens before the frame ends.
+        rig.Io.On("disconnect", _ =>
+        {
+            if (peer.Sockets.Count > 1) return;
+            rig.Init();
+            ChatRig.Until(() => rig.Io.IsSocketOpen, "the new socket to open");
+        });
+        ws.Close();
+        ChatRig.Until(() => ws.Attempts == 2 && ws.IsOpen, "the earlier socket to open again");
+        rig.Host.Step();
+        rig.Host.Step(3);
+
+        Assert.Equal((2, 1, 2), (peer.Sockets.Count, rig.Count("disconnect"), rig.Count("connect")));
+        Assert.True(peer.Last.IsOpen);
+    }
+
+    [Fact]
     public void The_heartbeat_pings_again_25_s_after_a_pong_and_a_withheld_pong_closes_the_socket_after_60_s()
     {
         var (rig, peer, ws) = Connected();

@@ -287,7 +287,8 @@ public sealed class SocketIOComponent : Component
             wsConnected = false;
             Deliver(new SocketIOEvent("disconnect"));
         }
-        _seenDrops = drops;
+        // A handler that set the component up again started a new connection, whose drops count from 0.
+        if (ReferenceEquals(Volatile.Read(ref _link), link)) _seenDrops = drops;
         bool open = IsSocketOpen;
         if (open != wsConnected)
         {
