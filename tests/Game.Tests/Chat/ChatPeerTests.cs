@@ -81,6 +81,32 @@ public class ChatPeerTests
     }
 
     [Fact]
+    public void A_line_the_server_relays_with_a_lone_surrogate_is_dropped_alone_and_the_connection_stays()
+    {
+        using var peer = StartPeer();
+        var (mina, wire) = Join(peer, "Mina", 41);
+        using var _mina = mina;
+        using var other = new RawChatClient(peer.Url);
+        other.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = 5, ["userid"] = 42, ["gtype"] = 1, ["lvl"] = 3 });
+        other.UntilLines(1, "Ott's entry line");
+        int errors = mina.Host.World.Errors.Count;
+
+        other.Send("42[\"sendchat\",{\"data\":\"\\ud800\",\"gtype\":0,\"lvl\":3,\"linenum\":157}]");
+        for (int i = 1; i <= 10; i++) other.Emit("sendchat", new JsonObject { ["data"] = "line " + i, ["gtype"] = 0, ["lvl"] = 3, ["linenum"] = 157 });
+        other.UntilLines(12, "the eleven lines come back");
+        ChatRig.Until(() => wire.WireNow.Count(s => s.StartsWith("< 42[\"updatechat\"", StringComparison.Ordinal)) >= 13, "Mina receives the eleven lines");
+        mina.Host.Step();
+
+        // The server passed the damaged text on, escaped, as JSON text that parses but cannot be read as UTF-16.
+        Assert.Contains(wire.WireNow, s => s.StartsWith("< 42[\"updatechat\"", StringComparison.Ordinal) && s.Contains("\"data\":\"\\ud800\"", StringComparison.Ordinal));
+        var lines = mina.Events("updatechat").Select(e => (string?)e.Data?["data"] ?? "").ToArray();
+        Assert.Equal(["Mina", "Ott", .. Enumerable.Range(1, 10).Select(i => "line " + i)], lines);
+        Assert.Equal(errors, mina.Host.World.Errors.Count);
+        Assert.True(mina.Io.IsConnected);
+        Assert.True(mina.Io.IsSocketOpen);
+    }
+
+    [Fact]
     public void A_closed_port_gets_exactly_six_attempts()
     {
         int port;

@@ -61,6 +61,44 @@ public class ChatProtocolTests
         Assert.Equal(0, rig.Chat.chatCount);
     }
 
+    // Lines that cannot be read, named here as text that is no UTF-16 does not travel well through case names.
+    private static readonly Dictionary<string, string> DamagedLines = new()
+    {
+        ["an escaped lone surrogate in the name"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"\\ud800\",\"data\":\"x\"}]",
+        ["an escaped lone surrogate in the text"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"a\",\"data\":\"x\\udc00\",\"idx\":1}]",
+        ["a raw lone surrogate"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"\ud800\",\"data\":\"x\"}]",
+        ["the kind twice"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"a\",\"data\":\"x\",\"gtype\":0}]",
+        ["the text twice"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"a\",\"data\":\"x\",\"data\":\"y\",\"idx\":1}]",
+        ["a help line's data twice"] = "42[\"updatechat\",{\"gtype\":8,\"username\":\"a\",\"data\":\"1001,3,5\",\"data\":\"1\"}]",
+    };
+
+    public static TheoryData<string> DamagedLineNames => [.. DamagedLines.Keys];
+
+    [Theory]
+    [MemberData(nameof(DamagedLineNames))]
+    public void A_damaged_line_is_dropped_alone_and_the_ten_lines_behind_it_in_the_same_frame_are_stored(string damage)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        int errors = rig.Host.World.Errors.Count;
+
+        // All eleven arrive before the frame that hands them over.
+        rig.Socket.Receive(DamagedLines[damage]);
+        for (int i = 1; i <= 10; i++)
+        {
+            var line = new JsonObject { ["username"] = "other", ["data"] = "line " + i, ["gtype"] = 0, ["lvl"] = 9, ["userid"] = 8002, ["idx"] = i };
+            rig.Socket.Receive("42" + new JsonArray("updatechat", line).ToJsonString());
+        }
+        rig.Host.Step();
+
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => "line " + i), rig.Chat.chatList.Select(l => l.chatData));
+        Assert.Equal((10, 10.0), (rig.Chat.chatCount, rig.Chat.lastChatIndex));
+        Assert.Equal(errors, rig.Host.World.Errors.Count);
+        Assert.True(rig.Chat.socket!.IsConnected);
+        Assert.True(rig.Socket.IsOpen);
+        Assert.DoesNotContain("41", rig.Socket.Sent());
+    }
+
     [Fact]
     public void A_line_without_a_sender_id_is_another_members_even_under_the_players_name()
     {
@@ -135,12 +173,14 @@ public class ChatProtocolTests
     }
 
     // Runs frames, answering the join's waits (the own request, the guild, its trades, the word filter), until the
-    // join has started a health check other than the one given.
+    // join has started a health check other than the one given. A socket set up on the way (the reconnect after a
+    // drop) is waited for in real time before the next frame, so the frames wait for its thread, however slow.
     private static void FinishJoin(RoomRig rig, Routine? before)
     {
         var guild = rig.Guild;
         rig.Until(() =>
         {
+            rig.AwaitNewSocket();
             guild.Is_LoadMyTradeData = true;
             guild.gIsLoadMyGuildData = true;
             guild.Is_LoadTradeMList = true;
@@ -546,6 +586,29 @@ public class HiddenJoinTests
         Assert.Equal(sockets + 1, rig.Sockets.Made.Count);
         rig.Host.StepSeconds(2.5);
         Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
+    }
+
+    [Theory]
+    // the help line that comes back in the friend's room while the hidden join waits; whether the room is left
+    [InlineData("1001,3,6", true)]
+    [InlineData("1001,3,6,friend", true)]
+    [InlineData("1001,3,6,friend,more", true)]
+    [InlineData("1001,3", false)]
+    public void A_hidden_join_leaves_the_friends_room_at_a_help_line_of_three_or_more_fields(string echo, bool leaves)
+    {
+        using var rig = new RoomRig();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        var hidden = rig.Socket;
+        int sockets = rig.Sockets.Made.Count;
+
+        rig.Line(8, echo, "friend", 9100);
+
+        Assert.Equal(!leaves, rig.Chat.hideJoinState);
+        Assert.Equal(leaves, hidden.Sent().Contains("41"));
+        Assert.Equal(leaves ? sockets + 1 : sockets, rig.Sockets.Made.Count);
     }
 
     [Fact]

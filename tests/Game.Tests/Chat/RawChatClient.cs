@@ -43,6 +43,9 @@ public sealed class RawChatClient : IDisposable
 
     public void Emit(string name, JsonObject data) => Assert.True(_socket.Send("42" + new JsonArray(name, data.DeepClone()).ToJsonString()));
 
+    /// <summary>Sends a message as it is written, for text the JSON writer would not write.</summary>
+    public void Send(string message) => Assert.True(_socket.Send(message));
+
     /// <summary>Waits until the server has sent this client <paramref name="count"/> lines in all.</summary>
     public JsonObject[] UntilLines(int count, string what)
     {

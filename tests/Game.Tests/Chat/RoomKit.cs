@@ -175,9 +175,22 @@ public sealed class RoomRig : IDisposable
     public void Connect()
     {
         Chat.ChatConnectInit();
+        AwaitNewSocket();
         Until(() => Chat.socket != null && Chat.socket.IsSocketOpen, "the socket opens");
         Host.Step();
         Host.Step();
+    }
+
+    /// <summary>
+    /// Waits in real time, running no frame, until the newest socket has opened when the component's socket
+    /// thread has not tried it yet. The thread opens it in wall time; frames that ran on meanwhile would move the
+    /// game's clock past waits that a loaded machine's thread has not caught up with.
+    /// </summary>
+    public void AwaitNewSocket()
+    {
+        FakeSocket? newest;
+        lock (Sockets.Made) newest = Sockets.Made.Count > 0 ? Sockets.Made[^1] : null;
+        if (newest != null && Volatile.Read(ref newest.Attempts) == 0) ChatRig.Until(() => newest.IsOpen, "the new chat socket to open");
     }
 
     public void Until(Func<bool> condition, string what, int frames = 600)

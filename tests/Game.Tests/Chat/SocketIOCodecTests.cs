@@ -50,6 +50,48 @@ public class SocketIOCodecTests
     [InlineData("451-[\"a\",{\"_placeholder\":true,\"num\":0}]")]
     public void Messages_that_break_the_form_are_dropped(string message) => Assert.Null(new Decoder().Decode(message));
 
+    // Payloads that parse as JSON text but cannot be read whole: named here, as text that is no UTF-16 does not
+    // travel well through the test runner's case names.
+    private static readonly Dictionary<string, string> Unreadable = new()
+    {
+        ["raw lone high surrogate"] = "42[\"updatechat\",{\"username\":\"\ud800\",\"data\":\"x\"}]",
+        ["raw lone low surrogate"] = "42[\"updatechat\",{\"username\":\"a\udc00b\",\"data\":\"x\"}]",
+        ["escaped lone high surrogate"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"\\ud800\",\"data\":\"x\"}]",
+        ["escaped high surrogate before a letter"] = "42[\"updatechat\",{\"data\":\"\\ud800A\"}]",
+        ["escaped lone low surrogate"] = "42[\"updatechat\",{\"data\":\"\\udc00\"}]",
+        ["escaped lone surrogate in a key"] = "42[\"updatechat\",{\"\\ud800\":1,\"gtype\":0}]",
+        ["escaped lone surrogate in the name"] = "42[\"\\ud800\"]",
+        ["escaped lone surrogate deep in an array"] = "42[\"updatechat\",{\"list\":[1,[\"ok\",\"\\udfff\"]]}]",
+        ["a key twice"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"x\",\"gtype\":1}]",
+        ["a key twice in a nested object"] = "42[\"updatechat\",{\"gtype\":0,\"more\":{\"a\":1,\"a\":1}}]",
+        ["a key twice in the open packet"] = "0{\"sid\":\"a\",\"sid\":\"b\"}",
+        ["a key twice in an acknowledgement"] = "431[{\"idx\":1,\"idx\":2}]",
+    };
+
+    public static TheoryData<string> UnreadableNames => [.. Unreadable.Keys];
+
+    [Theory]
+    [MemberData(nameof(UnreadableNames))]
+    public void Payloads_that_cannot_be_read_whole_are_dropped_by_the_reader(string name) => Assert.Null(new Decoder().Decode(Unreadable[name]));
+
+    [Theory]
+    // the "data" field as written on the wire; the text it reads as
+    [InlineData("\\ud83d\\ude00", "\U0001F600")]
+    [InlineData("\\uD83D\\uDE00", "\U0001F600")]
+    [InlineData("\U0001F600", "\U0001F600")]
+    [InlineData("\\u0041\\u00e9\\u30df", "Aéミ")]
+    [InlineData("\\\"\\\\\\/\\b\\f\\n\\r\\t", "\"\\/\b\f\n\r\t")]
+    [InlineData("\\ufffd\\uffff", "\ufffd\uffff")]
+    [InlineData("", "")]
+    public void Valid_escapes_read_as_their_text(string written, string text)
+    {
+        var packet = new Decoder().Decode("42[\"updatechat\",{\"data\":\"" + written + "\",\"gtype\":0}]");
+
+        Assert.NotNull(packet);
+        var e = new Parser().Parse(packet.json);
+        Assert.Equal(text, (string?)e.data?["data"]);
+    }
+
     public static TheoryData<Packet, string> Written => new()
     {
         { new Packet(EnginePacketType.PING), "2" },

@@ -48,6 +48,43 @@ public class SocketIOComponentTests
     }
 
     [Fact]
+    public void A_handler_that_fails_costs_only_its_own_event_and_the_fault_is_reported()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        rig.Io.On("line", e =>
+        {
+            if ((int?)e.data?["n"] == 2) throw new InvalidOperationException("line 2 cannot be shown");
+        });
+        rig.Io.On("line", rig.Record);
+        var answers = new List<int>();
+        rig.Io.Emit("a", _ => throw new ArgumentException("no answer"));
+        rig.Io.Emit("b", _ => answers.Add(2));
+        rig.Host.ExpectError("line 2 cannot be shown").ExpectError("no answer");
+        int errors = rig.Host.World.Errors.Count;
+
+        for (int n = 1; n <= 4; n++) ws.Receive("42[\"line\",{\"n\":" + n + "}]");
+        ws.Receive("431[{}]");
+        ws.Receive("432[{}]");
+        rig.Host.Step();
+
+        Assert.Equal([1, 3, 4], rig.Events("line").Select(e => (int?)e.Data?["n"]));
+        Assert.Equal([2], answers);
+        var faults = rig.Host.World.Errors.Skip(errors).Select(e => e.Message).ToArray();
+        Assert.Equal(2, faults.Length);
+        Assert.Contains("\"line\"", faults[0]);
+        Assert.Contains("line 2 cannot be shown", faults[0]);
+        Assert.Contains("no answer", faults[1]);
+
+        // The next frame goes on as usual, and the connection stays.
+        ws.Receive("42[\"line\",{\"n\":5}]");
+        rig.Host.Step();
+        Assert.Equal(5, (int?)rig.Events("line")[^1].Data?["n"]);
+        Assert.True(rig.Io.IsConnected);
+        Assert.True(ws.IsOpen);
+    }
+
+    [Fact]
     public void A_server_ping_is_answered_at_once_while_a_scene_change_holds_the_events()
     {
         var (rig, _, ws) = Connected();
@@ -215,6 +252,27 @@ public class SocketIOComponentTests
         Assert.Equal((1, 2), (rig.Count("disconnect"), rig.Count("connect")));
         rig.Host.Step(3);
         Assert.Equal((1, 2), (rig.Count("disconnect"), rig.Count("connect")));
+    }
+
+    [Fact]
+    public void A_new_set_up_made_by_the_disconnect_of_a_reopened_socket_is_not_reported_closed_afterwards()
+    {
+        var (rig, peer, ws) = Connected();
+        using var _rig = rig;
+        // The owner's reconnect: on "disconnect" a new set-up, whose socket opens before the frame ends.
+        rig.Io.On("disconnect", _ =>
+        {
+            if (peer.Sockets.Count > 1) return;
+            rig.Init();
+            ChatRig.Until(() => rig.Io.IsSocketOpen, "the new socket to open");
+        });
+        ws.Close();
+        ChatRig.Until(() => ws.Attempts == 2 && ws.IsOpen, "the earlier socket to open again");
+        rig.Host.Step();
+        rig.Host.Step(3);
+
+        Assert.Equal((2, 1, 2), (peer.Sockets.Count, rig.Count("disconnect"), rig.Count("connect")));
+        Assert.True(peer.Last.IsOpen);
     }
 
     [Fact]

@@ -298,7 +298,7 @@ public sealed partial class SocketIOManager
     public void UpdateChat(SocketIOEvent e)
     {
         var obj = e.data;
-        Trace("StartUpdateChatCallBack = ");
+        Trace("StartUpdateChatCallBack = " + obj?.ToJsonString(Encoder.JsonOptions));
         if (obj == null || !TryReadInt(obj["gtype"], out int kind)) return;
         string username = ReadText(obj["username"]);
         string data = ReadText(obj["data"]);
@@ -360,7 +360,7 @@ public sealed partial class SocketIOManager
             ChatHelpItemDel(data, username);
             window.UIChatScrollReset();
         }
-        if (hideJoinState && fields.Length == 3) EndHiddenJoin();
+        if (hideJoinState) EndHiddenJoin();
     }
 
     /// <summary>A kick notice naming the player: asks the game server, and leaves only when the player no longer has a guild.</summary>

@@ -10,7 +10,8 @@ public sealed class Decoder
     /// <summary>The deepest payload read; a deeper one is dropped.</summary>
     public const int MaxJsonDepth = 64;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxJsonDepth };
+    // A key written twice makes the payload unreadable here, not later where a field is looked up.
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxJsonDepth, AllowDuplicateProperties = false };
 
     /// <summary>The packet of <paramref name="message"/>, or null when it cannot be read (it is then dropped).</summary>
     public Packet? Decode(string? message)
@@ -50,14 +51,38 @@ public sealed class Decoder
         {
             try
             {
-                packet.json = JsonNode.Parse(message[i..], null, DocumentOptions);
+                var json = JsonNode.Parse(message[i..], null, DocumentOptions);
+                Materialize(json);
+                packet.json = json;
             }
-            catch (JsonException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
             {
+                // Not JSON, a key twice, or text that is no UTF-16 (a lone surrogate, raw or escaped).
                 return null;
             }
         }
         return packet;
+    }
+
+    /// <summary>
+    /// Reads the whole tree once, every key and every string: the parsed tree reads them only when first asked,
+    /// so a string that cannot be read (an escaped lone surrogate) would otherwise throw at whoever reads the
+    /// field first, on the main thread, instead of dropping its packet here.
+    /// </summary>
+    private static void Materialize(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, child) in obj) Materialize(child);
+                break;
+            case JsonArray array:
+                foreach (var child in array) Materialize(child);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                value.GetValue<string>();
+                break;
+        }
     }
 
     private static int Digit(char c) => c is >= '0' and <= '9' ? c - '0' : -1;

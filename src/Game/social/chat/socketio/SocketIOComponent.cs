@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
@@ -245,7 +246,7 @@ public sealed class SocketIOComponent : Component
         var events = _spareEvents ?? new Queue<SocketIOEvent>();
         _spareEvents = null;
         lock (eventQueueLock) (events, eventQueue) = (eventQueue, events);
-        while (events.Count > 0) Raise(events.Dequeue());
+        while (events.Count > 0) Deliver(events.Dequeue());
         _spareEvents = events;
 
         Packet[] acks;
@@ -266,7 +267,15 @@ public sealed class SocketIOComponent : Component
                     ackList.RemoveAt(at);
                 }
             }
-            match?.Invoke(packet.json);
+            if (match == null) continue;
+            try
+            {
+                match.Invoke(packet.json);
+            }
+            catch (Exception x)
+            {
+                ReportFault("the acknowledgement " + match.packetId.ToString(CultureInfo.InvariantCulture), x);
+            }
         }
 
         // A socket that dropped and opened again between two frames still reaches the owner as a
@@ -276,14 +285,15 @@ public sealed class SocketIOComponent : Component
         if (wsConnected && drops != _seenDrops)
         {
             wsConnected = false;
-            Raise(new SocketIOEvent("disconnect"));
+            Deliver(new SocketIOEvent("disconnect"));
         }
-        _seenDrops = drops;
+        // A handler that set the component up again started a new connection, whose drops count from 0.
+        if (ReferenceEquals(Volatile.Read(ref _link), link)) _seenDrops = drops;
         bool open = IsSocketOpen;
         if (open != wsConnected)
         {
             wsConnected = open;
-            Raise(new SocketIOEvent(open ? "connect" : "disconnect"));
+            Deliver(new SocketIOEvent(open ? "connect" : "disconnect"));
         }
 
         lock (ackList)
@@ -334,6 +344,23 @@ public sealed class SocketIOComponent : Component
         }
         foreach (var handler in list) handler(e);
     }
+
+    // On the main thread a failing handler costs only its own event: the events queued behind it in the same
+    // frame, the acknowledgements and the open state's change still go out. The fault is reported to the world.
+    private void Deliver(SocketIOEvent e)
+    {
+        try
+        {
+            Raise(e);
+        }
+        catch (Exception x)
+        {
+            ReportFault("the handler of \"" + e.name + "\"", x);
+        }
+    }
+
+    private void ReportFault(string what, Exception x)
+        => World.ReportError(nameof(SocketIOComponent) + ": " + what + " failed: " + x.GetType().Name + ": " + x.Message, x);
 
     // "open", "close" and "error" run on the thread that reports them; a fault there must not end that thread.
     private void RaiseOffThread(Link link, string name)
