@@ -270,7 +270,10 @@ public class GuildEntryTownTests
         Assert.False(notShown && notShown!.ActiveInHierarchy, $"{what}: {other} opened as well");
         Assert.True(ShownJoinPopup() == null, what);
         var asks = TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)).ToArray();
-        Assert.True(asks.Length >= 2 && asks[0] == "myguild" && asks[1] == request, $"{what}: {string.Join(", ", asks)}");
+        // The guild game's state ("guildmission") is asked by a routine a second of game time after the guild's data
+        // came; on a loaded machine it may reach the server before the screen's own request.
+        var screenAsks = asks.Where(m => m != "guildmission").ToArray();
+        Assert.True(screenAsks.Length >= 2 && screenAsks[0] == "myguild" && screenAsks[1] == request, $"{what}: {string.Join(", ", asks)}");
         Assert.True(grade is not int mine || mine == Guild.UserGuildData.userGrade, what);
         Assert.True(game.ShownErrorPopup() == null, what);
     }
