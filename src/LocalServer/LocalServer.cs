@@ -292,7 +292,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         if (AnimalModes.CheckProfile(profile, animalTable, unitTables) is { } animalProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {animalProblem}");
         var seasonTables = ServerSeasonTables.Load(contentFolder);
-        SeasonEventModes.Register(modes, seasonTables);
+        SeasonEventModes.Register(modes, seasonTables, ServerMiniGamePlayBounds.Load(contentFolder));
         MiniGameModes.Register(modes, seasonTables, ServerMiniGameTables.Load(contentFolder), market);
         if (SeasonEventModes.CheckProfile(profile.SeasonEvents, seasonTables) is { } seasonProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {seasonProblem}");

@@ -19,6 +19,9 @@ public sealed record ServerMiniGameEvent(int Index, int Level, int TicketIndex, 
     IReadOnlyList<IReadOnlyList<ServerEventReward>> StepRewards, IReadOnlyList<ServerEventReward> RepeatRewards, IReadOnlyList<int> Items,
     IReadOnlyList<(int MinRank, IReadOnlyList<ServerEventReward> Rewards)> RankBands)
 {
+    /// <summary>The mini-game the event plays (0 road crossing, 1 block puzzle, 2 tower stacking, 3 tail catch, 4 runner, 5 sandwich).</summary>
+    public int Type { get; init; }
+
     /// <summary>The steps reached with <paramref name="points"/>: the listed thresholds reached, then one per whole repeat past the last (none when the repeat is not positive).</summary>
     public int StepsReached(long points)
     {
@@ -86,7 +89,8 @@ public sealed partial class ServerSeasonTables
                     var points = Enumerable.Range(24, 5).Select(i => Int(r[i])).ToList();
                     var stepRewards = r[30].EnumerateArray().Select(l => (IReadOnlyList<ServerEventReward>)Rewards(l)).ToList();
                     var row = new ServerMiniGameEvent(Int(r[0]), Int(r[38]), Int(r[19]), Int(r[4]), points, Int(r[29]), stepRewards, Rewards(r[31]),
-                        r[33].EnumerateArray().Select(Int).ToList(), Bands(r[32]));
+                        r[33].EnumerateArray().Select(Int).ToList(), Bands(r[32]))
+                    { Type = Int(r[3]) };
                     if (!games.TryAdd(row.Index, row)) throw new FormatException($"event {row.Index.ToString(CultureInfo.InvariantCulture)} is listed twice");
                 }
             table = "EventTicket";
@@ -234,7 +238,7 @@ public static partial class SeasonEventModes
 
     private static string Key(int type, int index) => type.ToString(CultureInfo.InvariantCulture) + ":" + index.ToString(CultureInfo.InvariantCulture);
 
-    public static void Register(ModeRegistry modes, ServerSeasonTables tables)
+    public static void Register(ModeRegistry modes, ServerSeasonTables tables, ServerMiniGamePlayBounds bounds)
     {
         modes.Register("eventinfo", ctx => Info(ctx, tables));
         modes.Register("eventreward", ctx => Reward(ctx, tables));
@@ -243,27 +247,25 @@ public static partial class SeasonEventModes
         modes.Register("eventrewardrank", ctx => RankReward(ctx, tables));
         modes.Register("lstate", ctx => ctx.Player is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("ticketbuylist", ctx => TicketBuyList(ctx, tables));
-        modes.Register("minigamepoint", ctx => PlayResult(ctx, tables));
+        modes.Register("minigamepoint", ctx => PlayResult(ctx, tables, bounds));
     }
-
-    /// <summary>The most rank points and clovers one play may report; a report above them is refused.</summary>
-    public const int MaxPlayPoints = 100_000, MaxPlayClovers = 1_000;
 
     /// <summary>
     /// "minigamepoint" [user, 2, index, points, items ("" or a list), clovers, [ticket, tickets per play], check]: a play
     /// of the running mini-game event. The server takes the tickets its own table names (refused when fewer are held,
     /// whatever the request says of them), spends one of each item used (one the event offers and the player holds),
-    /// and adds the points and clovers within the bounds of one play. Answers [1].
+    /// and adds the points and clovers. A play that reports more than one play of the event's game can score with the
+    /// items it used (<see cref="ServerMiniGamePlayBounds"/>) is refused whole: nothing is taken or added. Answers [1].
     /// </summary>
-    private static ModeReply PlayResult(ModeContext ctx, ServerSeasonTables tables)
+    private static ModeReply PlayResult(ModeContext ctx, ServerSeasonTables tables, ServerMiniGamePlayBounds bounds)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long user = player.UserId;
         int type = ctx.GetInt(1), index = ctx.GetInt(2), points = ctx.GetInt(3), clovers = ctx.GetInt(5);
         if (type != 2 || tables.Running(ctx.Now, player.Level) is not { Type: 2 } entry || entry.Index != index || !tables.MiniGames.TryGetValue(index, out var game))
             return Refuse(ctx, user, $"a play of event {Key(type, index)}, which does not run for the player");
-        if (points is < 0 or > MaxPlayPoints || clovers is < 0 or > MaxPlayClovers)
-            return Refuse(ctx, user, $"a play of {points.ToString(CultureInfo.InvariantCulture)} points and {clovers.ToString(CultureInfo.InvariantCulture)} clovers, past one play's bounds");
+        if (points < 0 || clovers < 0)
+            return Refuse(ctx, user, $"a play of {points.ToString(CultureInfo.InvariantCulture)} points and {clovers.ToString(CultureInfo.InvariantCulture)} clovers");
         var used = new List<int>();
         var items = ctx.GetElement(4);
         if (items.ValueKind == JsonValueKind.Array)
@@ -278,6 +280,9 @@ public static partial class SeasonEventModes
             if (!game.Items.Contains(item) || record.Items.GetValueOrDefault(key) < 1) return Refuse(ctx, user, $"a play with item {key}, not held");
             record.Items[key] -= 1;
         }
+        var bound = bounds.Bound(game.Type, used);
+        if (points > bound.Points || clovers > bound.Clovers)
+            return Refuse(ctx, user, $"a play of {points.ToString(CultureInfo.InvariantCulture)} points and {clovers.ToString(CultureInfo.InvariantCulture)} clovers, past one play's {bound.Points.ToString(CultureInfo.InvariantCulture)} and {bound.Clovers.ToString(CultureInfo.InvariantCulture)}");
         if (game.TicketCount > 0
             && !TownModes.TryAddMaterials(ctx, user, new Dictionary<string, long> { [game.TicketIndex.ToString(CultureInfo.InvariantCulture)] = -game.TicketCount }))
             return Refuse(ctx, user, "a play without its tickets");

@@ -157,16 +157,16 @@ public sealed class MiniGamePlayModeTests
 
     public static readonly TheoryData<PlayCase> Plays = new()
     {
-        new("a play with a ticket and no item", During, 3, 0, "450", "12", null, 0),
-        new("a play with a held item", During, 3, 1, "450", "12", ["2"], 0),
-        new("a play without a ticket", During, 0, 0, "450", "12", null, SeasonEventModes.NotEarned),
-        new("a play with an item not held", During, 3, 0, "450", "12", ["2"], SeasonEventModes.NotEarned),
-        new("a play with an item the event does not offer", During, 3, 1, "450", "12", ["7"], SeasonEventModes.NotEarned),
+        new("a play with a ticket and no item", During, 3, 0, "150", "12", null, 0),
+        new("a play with a held item", During, 3, 1, "150", "12", ["2"], 0),
+        new("a play without a ticket", During, 0, 0, "150", "12", null, SeasonEventModes.NotEarned),
+        new("a play with an item not held", During, 3, 0, "150", "12", ["2"], SeasonEventModes.NotEarned),
+        new("a play with an item the event does not offer", During, 3, 1, "150", "12", ["7"], SeasonEventModes.NotEarned),
         new("a play past one play's points", During, 3, 0, "100001", "12", null, SeasonEventModes.NotEarned),
-        new("a play with negative clovers", During, 3, 0, "450", "-5", null, SeasonEventModes.NotEarned),
-        new("a play while the season event runs instead", "2026-03-15T12:00:00", 3, 0, "450", "12", null, SeasonEventModes.NotEarned),
-        new("a play at both bounds", During, 3, 0, "100000", "1000", null, 0),
-        new("a play past one play's clovers", During, 3, 0, "450", "1001", null, SeasonEventModes.NotEarned),
+        new("a play with negative clovers", During, 3, 0, "150", "-5", null, SeasonEventModes.NotEarned),
+        new("a play while the season event runs instead", "2026-03-15T12:00:00", 3, 0, "150", "12", null, SeasonEventModes.NotEarned),
+        new("a play of 100000 points and 1000 clovers", During, 3, 0, "100000", "1000", null, SeasonEventModes.NotEarned),
+        new("a play past one play's clovers", During, 3, 0, "150", "1001", null, SeasonEventModes.NotEarned),
         new("a play with negative points", During, 3, 0, "-1", "12", null, SeasonEventModes.NotEarned),
     };
 
