@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text;
 using System.Text.Json;
 using Hollowmere.LocalServer.Store;
 
@@ -70,6 +74,56 @@ public sealed class ChatMemberTests
         Assert.Equal(7, faro.Level);
         // The player itself, a sub-master, is a member as well.
         Assert.Equal(200, (await AskAsync(server, Q(room, p.User), key)).Status);
+    }
+
+    /// <summary>A bare socket.io (Engine.IO 3) client over a WebSocket: sends an event with an acknowledgement id and reads the answer.</summary>
+    private static async Task<string> AnswerToAsync(int port, string eventText)
+    {
+        using var socket = new ClientWebSocket();
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/socket.io/?EIO=3&transport=websocket"), bound.Token);
+        await socket.SendAsync(Encoding.UTF8.GetBytes("421" + eventText), WebSocketMessageType.Text, true, bound.Token);
+        var buffer = new byte[4096];
+        while (true)
+        {
+            using var message = new MemoryStream();
+            WebSocketReceiveResult part;
+            do
+            {
+                part = await socket.ReceiveAsync(buffer, bound.Token);
+                message.Write(buffer, 0, part.Count);
+            }
+            while (!part.EndOfMessage);
+            string text = Encoding.UTF8.GetString(message.ToArray());
+            if (text.StartsWith("431", StringComparison.Ordinal)) return text[3..];
+        }
+    }
+
+    [Fact]
+    public async Task The_chat_server_a_server_starts_for_itself_admits_that_servers_members_only()
+    {
+        using var folder = new TempFolder();
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = folder.Sub("data"),
+            ContentFolder = TestServers.RepositoryContent,
+            CipherPassword = TestServers.Password,
+            Profile = "veteran",
+            ChatPeerPort = port,
+        });
+        var (record, _) = await ProfileTests.SignUpAsync(server, "sid-chat");
+        Assert.True(SpinWait.SpinUntil(() => server.ChatPeer != null, TimeSpan.FromSeconds(60)), "the chat server did not start: " + string.Join(" / ", server.Log.Lines));
+        string Join(string name, long user) => JsonSerializer.Serialize(new object[] { "adduser", new { username = name, room = PlayerStore.FirstGuildId, userid = user, gtype = 1, lvl = 1 } });
+
+        Assert.Equal("""[{"room":1001}]""", await AnswerToAsync(port, Join("Oswin", (long)record[0]!)));
+        Assert.Equal("""[{"error":"not a member of that guild"}]""", await AnswerToAsync(port, Join("Oswin", server.Store.FindByNickname("Hale")!.UserId)));
     }
 
     [Fact]
