@@ -6,12 +6,17 @@ namespace Hollowmere.LocalServer;
 /// <summary>
 /// The guild chat server of the loopback: the repository's Node script tools/chatpeer/server.js (socket.io
 /// 2.5.1, installed by "npm ci" at the repository root), run as a child process. It listens on the given port
-/// (0: a free one) and prints "listening PORT" once it accepts connections. It is ended by its process id when
-/// disposed, and it ends by itself when its standard input closes (the process that started it is gone).
+/// (0: a free one) and prints "listening PORT" once it accepts connections. It admits a join only when the game
+/// server's member address (<see cref="LocalServer.ChatMemberPath"/>) answers for that user and room, and names
+/// every line with what that answer holds. It is ended by its process id when disposed, and it ends by itself
+/// when its standard input closes (the process that started it is gone).
 /// </summary>
 public sealed class ChatPeer : IDisposable
 {
     public const string ScriptPath = "tools/chatpeer/server.js";
+
+    /// <summary>The environment variable that gives the script the member address's key.</summary>
+    public const string MemberKeyVariable = "HOLLOWMERE_CHAT_MEMBER_KEY";
     private const string ListeningPrefix = "listening ";
 
     private readonly Process _process;
@@ -31,13 +36,23 @@ public sealed class ChatPeer : IDisposable
     /// <summary>The socket.io address of the peer as the chat client writes it.</summary>
     public string Url => "ws://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/socket.io/?EIO=4&transport=websocket";
 
+    /// <summary>A peer whose joins <paramref name="server"/>'s store decides (its address and member key).</summary>
+    public static ChatPeer Start(string repositoryFolder, int port, LocalServer server, TimeSpan bound)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        return Start(repositoryFolder, port, server.BaseUri, server.ChatMemberKey, bound);
+    }
+
     /// <summary>
-    /// Starts the peer and waits (at most <paramref name="bound"/>) until it listens. Throws
+    /// Starts the peer and waits (at most <paramref name="bound"/>) until it listens. It asks the game server at
+    /// <paramref name="gameServer"/> about each join, sending <paramref name="memberKey"/>. Throws
     /// <see cref="LocalServerException"/> naming what is missing when Node, the script or its packages are not
     /// there, or when the peer does not start.
     /// </summary>
-    public static ChatPeer Start(string repositoryFolder, int port, TimeSpan bound)
+    public static ChatPeer Start(string repositoryFolder, int port, Uri gameServer, string memberKey, TimeSpan bound)
     {
+        ArgumentNullException.ThrowIfNull(gameServer);
+        ArgumentException.ThrowIfNullOrEmpty(memberKey);
         string script = Path.Combine(repositoryFolder, ScriptPath);
         if (!File.Exists(script)) throw new LocalServerException($"the chat server's script is missing: {script}");
         if (!Directory.Exists(Path.Combine(repositoryFolder, "node_modules", "socket.io")))
@@ -53,6 +68,8 @@ public sealed class ChatPeer : IDisposable
         start.ArgumentList.Add(script);
         start.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("127.0.0.1");
+        start.ArgumentList.Add(gameServer.AbsoluteUri);
+        start.Environment[MemberKeyVariable] = memberKey;
         Process process;
         try
         {

@@ -30,7 +30,7 @@ public sealed partial class LocalServer : IAsyncDisposable
 
     private LocalServer(WebApplication app, CancellationTokenSource stopping, LocalServerOptions options, Uri baseUri,
         ModeRegistry modes, FaultInjector faults, PlayerStore store, ServerClock clock, ServerLog log, ContentCatalog content,
-        AccessControl access, FaultInjector contentFaults)
+        AccessControl access, FaultInjector contentFaults, string chatMemberKey)
     {
         _app = app;
         _stopping = stopping;
@@ -44,6 +44,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         Content = content;
         Access = access;
         ContentFaults = contentFaults;
+        ChatMemberKey = chatMemberKey;
     }
 
     public LocalServerOptions Options { get; }
@@ -340,7 +341,9 @@ public sealed partial class LocalServer : IAsyncDisposable
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
                 access, options.MaxRequestBytes, options.DeveloperModes, stopping.Token);
             var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
-            app.Run(http => Dispatch(http, api, cdn, store, log));
+            // The chat server's key for the member address: new for every server, handed only to the chat server it starts.
+            string chatMemberKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+            app.Run(http => Dispatch(http, api, cdn, store, log, chatMemberKey));
 
             try
             {
@@ -354,7 +357,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
             var baseUri = new Uri($"http://{host}:{port}/");
             log.Write($"listening on {baseUri}");
-            var server = new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults) { Market = market };
+            var server = new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults, chatMemberKey) { Market = market };
             server.StartChatPeer(options.ChatPeerPort);
             return server;
         }
@@ -372,9 +375,10 @@ public sealed partial class LocalServer : IAsyncDisposable
     /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address ("/api/pics/") and the content host's photo folders.</summary>
     public const string PhotoFolder = "pics/";
 
-    private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log)
+    private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log, string chatMemberKey)
     {
         string path = http.Request.Path.Value ?? "";
+        if (path == ChatMemberPath) return ServeChatMemberAsync(http, store, log, chatMemberKey);
         // A client that joins the game address and "/pics/" without looking at the address's own last "/" still
         // reaches the photos: the slashes in between are not counted.
         string underApi = path.StartsWith("/api/", StringComparison.Ordinal) ? path["/api".Length..] : path;

@@ -66,6 +66,9 @@ internal sealed class GameTestServer : IAsyncDisposable
             server.Modes.Register("herocollection", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>(), Array.Empty<object?>() }));
     }
 
+    /// <summary>The repository's guild chat server beside this one, admitting only the members this server's store names.</summary>
+    public Hollowmere.LocalServer.ChatPeer StartChatPeer() => Hollowmere.LocalServer.ChatPeer.Start(RepositoryRoot, 0, Server, TimeSpan.FromSeconds(30));
+
     /// <summary>Settings a client of this server reads.</summary>
     public Settings ClientSettings() => new Settings().Set("Net.CipherPassword", Password)
         .Set(UserDataManager.LocalKeySetting, "game-tests-local-key").Set(UserDataManager.PrefabsKeySetting, "game-tests-prefabs-key");

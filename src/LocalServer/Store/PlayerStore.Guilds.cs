@@ -77,6 +77,14 @@ public sealed partial class PlayerStore
             ? Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture) : (long?)null);
 
     /// <summary>
+    /// The account of <paramref name="userId"/> when it is a member of guild <paramref name="guildId"/>, else null
+    /// (no such account, a member of another guild or of none). Read outside any request, awaiting the gate.
+    /// </summary>
+    public Task<PlayerAccount?> GuildMemberAsync(long guildId, long userId, CancellationToken ct = default)
+        => LockedAsync(tx => Scalar(_db, "SELECT 1 FROM guild_members WHERE user_id = $u AND guild_id = $g;", tx, ("$u", userId), ("$g", guildId)) is null
+            ? null : Find(tx, "user_id", userId), ct);
+
+    /// <summary>
     /// The ids of the guilds, lowest first, at most <paramref name="limit"/>: all of them, or (with a
     /// <paramref name="namePart"/>) those whose name holds it (plain Latin letters compared without case).
     /// </summary>

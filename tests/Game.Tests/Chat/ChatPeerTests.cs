@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
@@ -8,26 +9,69 @@ namespace Hollowmere.Game.Tests.Chat;
 /// <summary>The socket.io component against the repository's chat server (npm socket.io 2.5.1, run by Node).</summary>
 public class ChatPeerTests
 {
-    private static ChatPeer StartPeer() => ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
-
-    private static (ChatRig Rig, RecordingSockets Wire) Join(ChatPeer peer, string name, int userId, int room = 5)
+    /// <summary>A game server whose store holds one guild of the given members, and the chat server beside it.</summary>
+    internal sealed class SeededRoom : IAsyncDisposable
     {
+        private readonly GameTestServer _server;
+        private readonly Dictionary<string, long> _ids;
+
+        private SeededRoom(GameTestServer server, ChatPeer peer, int room, Dictionary<string, long> ids)
+        {
+            _server = server;
+            Peer = peer;
+            Room = room;
+            _ids = ids;
+        }
+
+        public ChatPeer Peer { get; }
+        public int Room { get; }
+
+        /// <summary>The user id of the member of that nickname.</summary>
+        public int this[string nickname] => (int)_ids[nickname];
+
+        public static async Task<SeededRoom> StartAsync(params (string Nickname, int Level)[] members)
+        {
+            var server = await GameTestServer.StartAsync();
+            var store = server.Server.Store;
+            var ids = new Dictionary<string, long>();
+            foreach (var (nickname, level) in members)
+            {
+                long id = store.CreateAccount(null, nickname).UserId;
+                store.UpdateCurrencies(id, 0, 0, 0, level);
+                ids[nickname] = id;
+            }
+            long room = store.CreateGuild("Chat Room", "{}") ?? throw new InvalidOperationException("the guild was not made");
+            store.SaveGuild(room, "{}", ids.Values);
+            return new SeededRoom(server, server.StartChatPeer(), (int)room, ids);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Peer.Dispose();
+            await _server.DisposeAsync();
+        }
+    }
+
+    private static (ChatRig Rig, RecordingSockets Wire) Join(SeededRoom room, string name)
+    {
+        ChatPeer peer = room.Peer;
+        int userId = room[name];
         var wire = new RecordingSockets();
         var rig = new ChatRig(wire, peer.Url);
         rig.Init();
         rig.StepUntil(() => rig.Count("connect") == 1, name + " to connect");
-        rig.Io.Emit("adduser", new JsonObject { ["username"] = name, ["room"] = room, ["userid"] = userId, ["gtype"] = 1, ["lvl"] = 12 });
+        rig.Io.Emit("adduser", new JsonObject { ["username"] = name, ["room"] = room.Room, ["userid"] = userId, ["gtype"] = 1, ["lvl"] = 12 });
         rig.StepUntil(() => rig.Events("updatechat").Any(e => (string?)e.Data?["username"] == name), name + "'s entry line");
         return (rig, wire);
     }
 
     [Fact]
-    public void The_handshake_heartbeat_events_and_an_acknowledgement_go_both_ways()
+    public async Task The_handshake_heartbeat_events_and_an_acknowledgement_go_both_ways()
     {
-        using var peer = StartPeer();
-        var (mina, wire) = Join(peer, "ミナ", 41);
+        await using var room = await SeededRoom.StartAsync(("ミナ", 12), ("Ott \"the\" Baker", 12));
+        var (mina, wire) = Join(room, "ミナ");
         using var _mina = mina;
-        var (ott, _) = Join(peer, "Ott \"the\" Baker", 42);
+        var (ott, _) = Join(room, "Ott \"the\" Baker");
         using var _ott = ott;
         ChatRig.Until(() => wire.WireNow.Contains("< 3"), "the answer to the first ping");
 
@@ -44,11 +88,12 @@ public class ChatPeerTests
         mina.StepUntil(() => mina.Count("updatechat") == 3, "Ott's line");
 
         var lines = mina.Events("updatechat").Select(e => e.Data?.ToJsonString(Hollowmere.Game.SocketIO.Encoder.JsonOptions) ?? "").ToArray();
+        string M = room["ミナ"].ToString(CultureInfo.InvariantCulture), O = room["Ott \"the\" Baker"].ToString(CultureInfo.InvariantCulture);
         Assert.Equal(
             [
-                "{\"username\":\"ミナ\",\"data\":\"ミナ\",\"gtype\":1,\"lvl\":12,\"userid\":41,\"idx\":1}",
-                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"Ott \\\"the\\\" Baker\",\"gtype\":1,\"lvl\":12,\"userid\":42,\"idx\":2}",
-                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"a \\\"quoted\\\" \\\\ line\",\"gtype\":0,\"lvl\":12,\"userid\":42,\"idx\":3}",
+                "{\"username\":\"ミナ\",\"data\":\"ミナ\",\"gtype\":1,\"lvl\":12,\"userid\":" + M + ",\"idx\":1}",
+                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"Ott \\\"the\\\" Baker\",\"gtype\":1,\"lvl\":12,\"userid\":" + O + ",\"idx\":2}",
+                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"a \\\"quoted\\\" \\\\ line\",\"gtype\":0,\"lvl\":12,\"userid\":" + O + ",\"idx\":3}",
             ],
             lines);
         Assert.Equal("[{\"idx\":3}]", answer?.ToJsonString());
@@ -56,10 +101,10 @@ public class ChatPeerTests
     }
 
     [Fact]
-    public void Closing_says_goodbye_and_the_line_of_a_new_set_up_arrives_once()
+    public async Task Closing_says_goodbye_and_the_line_of_a_new_set_up_arrives_once()
     {
-        using var peer = StartPeer();
-        var (mina, wire) = Join(peer, "Mina", 41);
+        await using var room = await SeededRoom.StartAsync(("Mina", 12), ("Ott", 3));
+        var (mina, wire) = Join(room, "Mina");
         using var _mina = mina;
 
         mina.Io.Close();
@@ -68,11 +113,11 @@ public class ChatPeerTests
         Assert.False(mina.Io.IsConnected);
 
         // A second set-up while the first is connected: only the newest connection delivers.
-        var (ott, _) = Join(peer, "Ott", 42);
+        var (ott, _) = Join(room, "Ott");
         using var _ott = ott;
         ott.Init();
         ott.StepUntil(() => ott.Count("connect") == 2, "the new connection");
-        ott.Io.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = 5, ["userid"] = 42, ["gtype"] = 1, ["lvl"] = 3 });
+        ott.Io.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = room.Room, ["userid"] = room["Ott"], ["gtype"] = 1, ["lvl"] = 3 });
         ott.Io.Emit("sendchat", new JsonObject { ["data"] = "once", ["gtype"] = 0, ["lvl"] = 3, ["linenum"] = 157 });
         ott.StepUntil(() => ott.Events("updatechat").Any(e => (string?)e.Data?["data"] == "once"), "the line");
         ott.Host.Step(30);
@@ -81,13 +126,13 @@ public class ChatPeerTests
     }
 
     [Fact]
-    public void A_line_the_server_relays_with_a_lone_surrogate_is_dropped_alone_and_the_connection_stays()
+    public async Task A_line_the_server_relays_with_a_lone_surrogate_is_dropped_alone_and_the_connection_stays()
     {
-        using var peer = StartPeer();
-        var (mina, wire) = Join(peer, "Mina", 41);
+        await using var room = await SeededRoom.StartAsync(("Mina", 12), ("Ott", 3));
+        var (mina, wire) = Join(room, "Mina");
         using var _mina = mina;
-        using var other = new RawChatClient(peer.Url);
-        other.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = 5, ["userid"] = 42, ["gtype"] = 1, ["lvl"] = 3 });
+        using var other = new RawChatClient(room.Peer.Url);
+        other.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = room.Room, ["userid"] = room["Ott"], ["gtype"] = 1, ["lvl"] = 3 });
         other.UntilLines(1, "Ott's entry line");
         int errors = mina.Host.World.Errors.Count;
 
@@ -125,10 +170,11 @@ public class ChatPeerTests
     }
 
     [Fact]
-    public void Drops_by_the_server_are_reopened_until_six_attempts_are_spent()
+    public async Task Drops_by_the_server_are_reopened_until_six_attempts_are_spent()
     {
-        using var peer = StartPeer();
-        var (mina, wire) = Join(peer, "Mina", 41);
+        await using var room = await SeededRoom.StartAsync(("Mina", 12));
+        var peer = room.Peer;
+        var (mina, wire) = Join(room, "Mina");
         using var _mina = mina;
         for (int drop = 1; drop <= 6; drop++)
         {

@@ -14,8 +14,8 @@ public class ChatTabInTownTests
     [Fact]
     public async Task The_offered_quests_balloon_leaves_the_chat_shut_and_after_it_the_tab_opens_and_closes_the_window()
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync("veteran");
+        using var peer = server.StartChatPeer();
         using var game = new BootedGame(server, (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         await game.PlayToTown();
         await game.RunUntil(() => SocketIOManager.Instance is { uiChat: not null }, "the chat window starts", 6000);
@@ -46,8 +46,8 @@ public class ChatTabInTownTests
     [Fact]
     public async Task A_tap_on_the_open_window_over_a_building_is_the_windows_and_the_building_beneath_takes_none()
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync("veteran");
+        using var peer = server.StartChatPeer();
         using var game = new BootedGame(server, (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         await game.PlayToTown();
         await game.RunUntil(() => SocketIOManager.Instance is { uiChat: not null, socketConnectState: true }, "the chat window starts", 6000);

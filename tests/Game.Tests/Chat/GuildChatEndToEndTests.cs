@@ -21,17 +21,23 @@ public class GuildChatEndToEndTests
     [Fact]
     public async Task The_veteran_counts_the_rooms_lines_reads_them_when_the_tab_opens_posts_a_typed_line_through_the_word_filter_and_helps_Faros_trade_from_the_list()
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
-        // The other member is in the room before the player joins, so the player sees only the lines posted after.
-        using var other = new RawChatClient(peer.Url);
-        other.Emit("adduser", new JsonObject { ["username"] = "Faro", ["room"] = GuildRoom, ["userid"] = 900001, ["gtype"] = 1, ["lvl"] = 7 });
-        other.UntilLines(1, "the other member's entry line");
-
         await using var server = await GameTestServer.StartAsync("veteran");
+        using var peer = server.StartChatPeer();
+        using var other = new RawChatClient(peer.Url);
         using var game = new BootedGame(server, (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         var wire = new RecordingSockets();
         game.World.SetService<IWebSocketFactory>(wire);
+        // The other member joins the room as Faro as soon as the sign-up has made the guild, before the player joins
+        // it, so the player sees only the lines posted after.
+        game.EachFrame = () =>
+        {
+            if (server.Server.Store.FindByNickname("Faro") is not { } faro) return;
+            game.EachFrame = null;
+            other.Emit("adduser", new JsonObject { ["username"] = "Faro", ["room"] = GuildRoom, ["userid"] = faro.UserId, ["gtype"] = 1, ["lvl"] = 7 });
+            other.UntilLines(1, "the other member's entry line");
+        };
         await game.PlayToTown();
+        Assert.Null(game.EachFrame);
         await TownPlay.Settle(game);
         var chat = SocketIOManager.Instance!;
         await game.RunUntil(() => chat.socketConnectState && chat.sendChk != null, "the player joins the guild's room, its waits done", 6000);

@@ -12,6 +12,8 @@ public sealed class RawChatClient : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
     private readonly IWebSocketClient _socket;
     private readonly List<JsonObject> _lines = [];
+    private readonly Dictionary<int, JsonNode?> _acks = [];
+    private int _lastAckId;
     private volatile bool _joined;
 
     public RawChatClient(string url)
@@ -26,6 +28,15 @@ public sealed class RawChatClient : IDisposable
     private void Received(string message)
     {
         if (message == "40") _joined = true;
+        if (message.StartsWith("43", StringComparison.Ordinal))
+        {
+            int open = message.IndexOf('[', StringComparison.Ordinal);
+            if (open > 2 && int.TryParse(message.AsSpan(2, open - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id))
+            {
+                lock (_acks) _acks[id] = JsonNode.Parse(message[open..]) is JsonArray answer && answer.Count > 0 ? answer[0]?.DeepClone() : null;
+            }
+            return;
+        }
         if (!message.StartsWith("42", StringComparison.Ordinal)) return;
         if (JsonNode.Parse(message[2..]) is JsonArray { Count: 2 } args && (string?)args[0] == "updatechat" && args[1] is JsonObject line)
         {
@@ -43,6 +54,22 @@ public sealed class RawChatClient : IDisposable
 
     public void Emit(string name, JsonObject data) => Assert.True(_socket.Send("42" + new JsonArray(name, data.DeepClone()).ToJsonString()));
 
+    /// <summary>
+    /// Sends the event with an acknowledgement id and waits for the server's answer to it: the server has then
+    /// handled the event, and whatever it sent the room because of it has gone out before anything it sends later.
+    /// </summary>
+    public JsonNode? EmitAndWait(string name, JsonObject data)
+    {
+        int id = Interlocked.Increment(ref _lastAckId);
+        Assert.True(_socket.Send("42" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + new JsonArray(name, data.DeepClone()).ToJsonString()));
+        JsonNode? answer = null;
+        Until(() =>
+        {
+            lock (_acks) return _acks.Remove(id, out answer);
+        }, "the answer to " + name);
+        return answer;
+    }
+
     /// <summary>Sends a message as it is written, for text the JSON writer would not write.</summary>
     public void Send(string message) => Assert.True(_socket.Send(message));
 
@@ -50,6 +77,13 @@ public sealed class RawChatClient : IDisposable
     public JsonObject[] UntilLines(int count, string what)
     {
         Until(() => Lines.Length >= count, what);
+        return Lines;
+    }
+
+    /// <summary>Waits until the server has sent this client a line that <paramref name="match"/> accepts; all its lines by then.</summary>
+    public JsonObject[] UntilLine(Func<JsonObject, bool> match, string what)
+    {
+        Until(() => Lines.Any(match), what);
         return Lines;
     }
 

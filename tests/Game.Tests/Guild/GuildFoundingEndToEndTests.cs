@@ -64,8 +64,8 @@ public class GuildFoundingEndToEndTests
     [Fact]
     public async Task Town5_founds_a_guild_posts_a_trade_request_stores_and_takes_back_a_material_and_donates_into_the_open_slot()
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync("town5");
+        using var peer = server.StartChatPeer();
         using var game = new BootedGame(server, (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         game.World.SetService<IWebSocketFactory>(new RecordingSockets());
         await TownPlay.PlayableTown(game, server);

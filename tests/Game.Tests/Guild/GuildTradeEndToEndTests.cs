@@ -27,8 +27,8 @@ public class GuildTradeEndToEndTests
     [Fact]
     public async Task The_veteran_gives_wheat_to_Faros_request_and_posts_a_flour_request_of_its_own()
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync("veteran");
+        using var peer = server.StartChatPeer();
         using var game = new BootedGame(server, (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         var wire = new RecordingSockets();
         game.World.SetService<IWebSocketFactory>(wire);

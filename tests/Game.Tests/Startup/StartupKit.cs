@@ -193,6 +193,9 @@ internal sealed class BootedGame : IDisposable
         if (store.GetValue(user, AvatarModes.AvatarKey) is null) AvatarModes.SeedAvatar(store, user, 1, 1, 2, 3);
     }
 
+    /// <summary>What the test does after each frame of <see cref="RunUntil"/> and <see cref="Run"/>, after the kit's own work; none by default.</summary>
+    public Action? EachFrame { get; set; }
+
     /// <summary>What the kit does for the player after each frame: its avatar, its tutorial, the start popups.</summary>
     private void AfterFrame()
     {
@@ -200,6 +203,7 @@ internal sealed class BootedGame : IDisposable
         MarkAvatar();
         MarkTutorialEnded();
         HoldStartPopups();
+        EachFrame?.Invoke();
     }
 
     public void Boot() => GameBoot.Start(World);

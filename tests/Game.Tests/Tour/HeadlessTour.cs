@@ -40,8 +40,8 @@ internal static class HeadlessTour
 
     public static async Task<GameTour> PlayAsync(string profile, string folder, DateTime? clockStart = null)
     {
-        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync(profile);
+        using var peer = server.StartChatPeer();
         using var host = server.NewHost(null, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), (1280, 720), clockStart,
             (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"),
             (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
