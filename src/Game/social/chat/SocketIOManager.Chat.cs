@@ -132,7 +132,13 @@ public sealed partial class SocketIOManager
             if (socket == null || socket.ConnectTryCount >= SocketIOComponent.MaxConnectTries || !socket.IsConnected) yield break;
             yield return Wait.Seconds(1);
         }
-        EmitAddUser(OwnNickName(), guildRequestId, OwnUserId(), OwnLevel());
+        if (!EmitAddUser(OwnNickName(), guildRequestId, OwnUserId(), OwnLevel()))
+        {
+            // "adduser" could not be written (reported and dropped): the room was not joined, so the join starts
+            // over on the same connection, as a reconnect does and counted with them.
+            RetryJoin(joinState, resetState);
+            yield break;
+        }
         if (joinState)
         {
             yield return Wait.Seconds(1);
@@ -175,11 +181,25 @@ public sealed partial class SocketIOManager
         if (window != null) window.StartUIChat();
     }
 
-    private void EmitAddUser(string nickName, int room, long userId, int level)
+    /// <summary>
+    /// The join of a room whose "adduser" could not be written: in the own town, with a room, outside a hidden
+    /// join and with fewer than <see cref="MaxReconnects"/> reconnects so far, the join routine runs again and the
+    /// reconnect is counted; otherwise the room stays unjoined until the next join or resume.
+    /// </summary>
+    private void RetryJoin(bool joinState, bool resetState)
     {
-        if (socket == null) return;
+        var sm = StateManager.Instance;
+        if (sm.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD || guildRequestId < 1 || totalTryConnectCount >= MaxReconnects || hideJoinState) return;
+        totalTryConnectCount++;
+        _beepBoop = StartRoutine(BeepBoop(joinState, resetState));
+    }
+
+    // False when there is no component or the packet could not be written.
+    private bool EmitAddUser(string nickName, int room, long userId, int level)
+    {
+        if (socket == null) return false;
         Trace("StartAdduser");
-        socket.Emit("adduser", new JsonObject
+        return socket.Emit("adduser", new JsonObject
         {
             ["username"] = nickName,
             ["room"] = room,

@@ -5,8 +5,11 @@ using System.Text.Json;
 
 namespace Hollowmere.Game.SocketIO;
 
-/// <summary>Writes packets as the text messages of the chat connection.</summary>
-public sealed class Encoder
+/// <summary>
+/// Writes packets as the text messages of the chat connection. The component takes the world's encoder service
+/// when there is one (a stand-in that tests give), else a plain one.
+/// </summary>
+public class Encoder
 {
     /// <summary>How payloads are written: every string escaped by the JSON writer, text outside ASCII kept as it is.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -15,7 +18,7 @@ public sealed class Encoder
     /// The Engine.IO type digit; for a MESSAGE then the Socket.IO type digit, the attachment count and "-" of a
     /// binary type, the namespace and "," unless it is the default one, the id when there is one, and the payload.
     /// </summary>
-    public string Encode(Packet packet)
+    public virtual string Encode(Packet packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         var sb = new StringBuilder();

@@ -108,7 +108,7 @@ public sealed class SocketIOComponent : Component
     /// </summary>
     public void SocketIOInit()
     {
-        encoder = new Encoder();
+        encoder = World.GetService<Encoder>() ?? new Encoder();
         decoder = new Decoder();
         parser = new Parser();
         lock (handlersLock) handlers = new Dictionary<string, Action<SocketIOEvent>[]>(StringComparer.Ordinal);
@@ -189,27 +189,50 @@ public sealed class SocketIOComponent : Component
         }
     }
 
-    /// <summary>Sends the event with its name alone.</summary>
-    public void Emit(string name) => EmitMessage(-1, Arguments(name, null));
+    /// <summary>Sends the event with its name alone; false when its packet could not be written (see <see cref="EmitPacket"/>).</summary>
+    public bool Emit(string name) => EmitMessage(-1, Arguments(name, null));
 
-    /// <summary>Sends the event with its name and one object.</summary>
-    public void Emit(string name, JsonObject data) => EmitMessage(-1, Arguments(name, data));
+    /// <summary>Sends the event with its name and one object; false when its packet could not be written.</summary>
+    public bool Emit(string name, JsonObject data) => EmitMessage(-1, Arguments(name, data));
 
-    /// <summary>Sends the event with the next id and awaits its acknowledgement.</summary>
-    public void Emit(string name, Action<JsonNode?> callback) => EmitWithAck(name, null, callback);
+    /// <summary>Sends the event with the next id and awaits its acknowledgement; false when its packet could not be written.</summary>
+    public bool Emit(string name, Action<JsonNode?> callback) => EmitWithAck(name, null, callback);
 
-    /// <summary>Sends the event with its object and the next id, and awaits its acknowledgement.</summary>
-    public void Emit(string name, JsonObject data, Action<JsonNode?> callback) => EmitWithAck(name, data, callback);
+    /// <summary>Sends the event with its object and the next id, and awaits its acknowledgement; false when its packet could not be written.</summary>
+    public bool Emit(string name, JsonObject data, Action<JsonNode?> callback) => EmitWithAck(name, data, callback);
 
-    /// <summary>Encodes the packet and sends it; dropped when the WebSocket is not open.</summary>
-    public void EmitPacket(Packet packet)
+    /// <summary>
+    /// Encodes the packet and sends it; dropped when the WebSocket is not open. A packet that cannot be encoded
+    /// is reported to the world's errors and dropped alone: false, nothing sent, the caller goes on. True when
+    /// the packet was written and handed to the WebSocket (or there is no connection to send it on).
+    /// </summary>
+    public bool EmitPacket(Packet packet)
     {
+        ArgumentNullException.ThrowIfNull(packet);
         var link = Volatile.Read(ref _link);
-        if (link != null) Send(link, packet);
+        if (link == null) return true;
+        string text;
+        try
+        {
+            text = encoder.Encode(packet);
+        }
+        catch (Exception x) when (x is not OutOfMemoryException)
+        {
+            ReportFault("encoding the packet " + EventName(packet), x);
+            return false;
+        }
+        link.Ws.Send(text);
+        return true;
     }
 
+    // The event's name for a report: the payload's first item when it is a text.
+    private static string EventName(Packet packet)
+        => packet.json is JsonArray { Count: > 0 } args && args[0] is JsonValue first && first.TryGetValue(out string? name)
+            ? "\"" + name + "\""
+            : packet.enginePacketType.ToString();
+
     /// <summary>Sends the Socket.IO DISCONNECT packet "41".</summary>
-    public void EmitClose() => EmitPacket(new Packet(EnginePacketType.MESSAGE, SocketPacketType.DISCONNECT, -1, null));
+    public void EmitClose() => _ = EmitPacket(new Packet(EnginePacketType.MESSAGE, SocketPacketType.DISCONNECT, -1, null));
 
     /// <summary>Says goodbye ("41") and ends the connection; its threads stop and close the WebSocket.</summary>
     public void Close()
@@ -302,16 +325,18 @@ public sealed class SocketIOComponent : Component
         }
     }
 
-    private void EmitWithAck(string name, JsonObject? data, Action<JsonNode?> callback)
+    // A packet that could not be written awaits no acknowledgement: none can come.
+    private bool EmitWithAck(string name, JsonObject? data, Action<JsonNode?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         packetId++;
-        EmitMessage(packetId, Arguments(name, data));
+        if (!EmitMessage(packetId, Arguments(name, data))) return false;
         lock (ackList) ackList.Add(new Ack(packetId, World.Clock.LocalNow, callback));
+        return true;
     }
 
     /// <summary>Sends a MESSAGE of type EVENT with the id (none when below 0) and the arguments.</summary>
-    private void EmitMessage(int id, JsonArray args) => EmitPacket(new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, id, args));
+    private bool EmitMessage(int id, JsonArray args) => EmitPacket(new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, id, args));
 
     private static JsonArray Arguments(string name, JsonObject? data)
     {
