@@ -12,12 +12,13 @@ namespace Hollowmere.LocalServer.Modes;
 public static class MissionKinds
 {
     public const int UnitsOfIndex = 3, UnitLevel = 6, GoldGained = 9, BuildGold = 10, Produced = 12, OrderByType = 13, CollectByType = 14,
-        OrderByUnit = 15, CollectByUnit = 16, BoardOrder = 19, FogArea = 39, OrderByProduct = 54, RouletteSpin = 75;
+        OrderByUnit = 15, CollectByUnit = 16, BoardOrder = 19, MaterialSold = 34, SaleGold = 35, FogArea = 39, OrderByProduct = 54, RouletteSpin = 75;
 
     /// <summary>The kinds whose events the server counts from the requests it answers.</summary>
     public static readonly IReadOnlySet<int> Counted = new HashSet<int>
     {
-        GoldGained, BuildGold, Produced, OrderByType, CollectByType, OrderByUnit, CollectByUnit, BoardOrder, FogArea, OrderByProduct, RouletteSpin,
+        GoldGained, BuildGold, Produced, OrderByType, CollectByType, OrderByUnit, CollectByUnit, BoardOrder, MaterialSold, SaleGold, FogArea,
+        OrderByProduct, RouletteSpin,
     };
 
     /// <summary>The kinds of a state that the server reads again from the stored town.</summary>

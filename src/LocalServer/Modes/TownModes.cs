@@ -573,6 +573,8 @@ public static class TownModes
             return ModeReply.Fail(ReturnCodes.BadAmount);
         }
         if (gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        QuestModes.Count(ctx, player.UserId, MissionKinds.MaterialSold, index, 1);
+        QuestModes.Count(ctx, player.UserId, MissionKinds.SaleGold, index, gold);
         return ModeReply.Ok(new object?[] { 0, gold });
     }
 
