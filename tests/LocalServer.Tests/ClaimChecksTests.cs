@@ -91,13 +91,17 @@ public sealed class ClaimChecksTests(ServerFixture fixture) : IClassFixture<Serv
             return reply.Data as List<object?> ?? [];
         }
 
-        await AskAsync("questupdate", """["0",[["101","3","999","0","0"]]]""");
-        await AskAsync("daymissiononereward", """["0",[["0","5000"],["1","-4"]],"0","0"]""");
+        // Quest 107 (a film watched) and mission 8 (an ad watched) are the client's own figures; mission 0 (gold
+        // gained) is counted by the server, so the client's 5000 is not taken.
+        Server.Store.UpdateCurrencies(account.UserId, account.Gold, account.Cash, 0, 5);
+        Server.Store.SetValue(account.UserId, QuestModes.QuestsKey, """{"Quests":[{"Index":107,"State":2,"Amount":0}],"Claimed":[101,102,103,104,105,106]}""");
+        await AskAsync("questupdate", """["0",[["107","3","999","0","0"]]]""");
+        await AskAsync("daymissiononereward", """["0",[["0","5000"],["8","5000"],["1","-4"]],"0","0"]""");
         await AskAsync("achvupdate", """["0",[["1","1","7","0"],["1","2","99999","1"],["1","0","99999","0"]]]""");
 
-        // Quest 101 asks 10; the first mission 100 and the second at least 0; achievement step 2 asks 5000, the overall counter has no target.
-        Assert.Equal([101L, 3L, 10L], Assert.IsType<List<object?>>(Assert.Single(await AskAsync("myquest", """["0"]"""))));
-        Assert.Equal([100L, 0L, 0L, 0L, 0L, 0L, 0L, 0L, 0L], Assert.IsType<List<object?>>((await AskAsync("daymission", """["0","0"]"""))[2]));
+        // Quest 107 asks 1; mission 8 asks 1, mission 0 stays at what the server counted; achievement step 2 asks 5000, the overall counter has no target.
+        Assert.Equal([107L, 3L, 1L], Assert.IsType<List<object?>>(Assert.Single(await AskAsync("myquest", """["0"]"""))));
+        Assert.Equal([0L, 0L, 0L, 0L, 0L, 0L, 0L, 0L, 1L], Assert.IsType<List<object?>>((await AskAsync("daymission", """["0","0"]"""))[2]));
         var steps = (await AskAsync("myachv", """["0"]""")).Cast<List<object?>>().Where(s => (long)s[0]! == 1).ToDictionary(s => (long)s[1]!, s => ((long)s[2]!, (long)s[5]!));
         Assert.Equal((99999L, 0L), steps[0]);
         Assert.Equal((1000L, 0L), steps[1]);

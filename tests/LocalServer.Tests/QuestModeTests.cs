@@ -25,14 +25,20 @@ public sealed class QuestModeTests
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var player = server.Store.CreateAccount("social-quests");
+        server.Store.UpdateCurrencies(player.UserId, 1000, 0, 0, 1);
         string skey = player.SessionKey;
         using var client = TestServers.Client(server);
 
         Assert.Equal([Quest(101, 1, 0)], await MyQuestAsync(client, skey));
 
-        // Started, then overshot in one batch of two records: the last record of a quest wins, held to its target.
+        // Started; its figure is the gold the server saw spent on roads (the client's 30 is not taken): none yet, so
+        // the report of completion keeps it started, and a road bought for 10 gold completes it.
         var update = await client.SendAsync(Request("questupdate", skey, """["0",[["101","2","0","0","0"],["101","3","30","0","0"]]]"""));
         Assert.Equal(0, update.RetCd);
+        Assert.Equal([Quest(101, 2, 0)], await MyQuestAsync(client, skey));
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("questreward", skey, """["0","101","4"]"""))).RetCd);
+        var road = await client.SendAsync(Request("place", skey, $$"""["{{player.UserId}}","1",{"buy":[["1008","45","0","76","5","0","1","0","0","0","0"]]}]"""));
+        Assert.Equal(0, road.RetCd);
         Assert.Equal([Quest(101, 3, 10)], await MyQuestAsync(client, skey));
 
         long gold = server.Store.FindByUserId(player.UserId)!.Gold;
@@ -59,6 +65,11 @@ public sealed class QuestModeTests
         string skey = player.SessionKey;
         using var client = TestServers.Client(server);
         long Gold() => server.Store.FindByUserId(player.UserId)!.Gold;
+        // The top row's kinds are counted by the server: today it saw 100 gold gained, three collects and three
+        // production orders (the client's reported figures for them are not taken).
+        var today = new DateTime(2026, 5, 4, 9, 0, 0, DateTimeKind.Utc);
+        server.Clock.Fix(today);
+        server.Store.SetValue(player.UserId, QuestModes.CountsKey, """{"Day":"2026-05-04","Today":{"9:0":100,"14:6":3,"13:6":3},"Total":{"9:0":100,"14:6":3,"13:6":3}}""");
 
         var board = await client.SendAsync(Request("daymission", skey, """["0","0"]"""));
         Assert.Equal(0, board.RetCd);
@@ -92,8 +103,10 @@ public sealed class QuestModeTests
     [InlineData("questupdate", """["0",[["101","7","0","0","0"]]]""", ReturnCodes.BadAmount)]
     [InlineData("questupdate", """["0",[["101","one","0","0","0"]]]""", ReturnCodes.BadData)]
     [InlineData("questupdate", """["0",[["101","3","10","0","0"]],"x"]""", 0)]
-    [InlineData("questupdate", """["0",[["101","3","9","0","0"]]]""", ReturnCodes.BadData)]
-    [InlineData("questupdate", """["0",[["101","2","0","0","0"],["101","3","9","0","0"]]]""", ReturnCodes.BadData)]
+    // Quest 101's figure is the server's (gold spent on roads): a report of completion short of it keeps the quest
+    // started, and its claim is refused (see the probe's table).
+    [InlineData("questupdate", """["0",[["101","3","9","0","0"]]]""", 0)]
+    [InlineData("questupdate", """["0",[["101","2","0","0","0"],["101","3","9","0","0"]]]""", 0)]
     [InlineData("questupdate", """["0",[["105","2","0","0","0"]]]""", ReturnCodes.BadData)]
     [InlineData("questupdate", """["0",[["101","3","10","5","0"]]]""", ReturnCodes.BadData)]
     [InlineData("questreward", """["0","101","1"]""", ReturnCodes.BadData)]

@@ -190,6 +190,7 @@ public static class CraftModes
         if (!TryGrant(ctx, player.UserId, prize)) return ModeReply.Fail(ReturnCodes.BadAmount);
         r.Uses--;
         r.Spins++;
+        QuestModes.Count(ctx, player.UserId, MissionKinds.RouletteSpin, 0, 1);
         return ModeReply.Ok(new object?[] { slot, prize.Kind, prize.Value, prize.Amount });
     }
 

@@ -181,6 +181,7 @@ public static class LevelModes
         {
             if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, p.UserId, materials)) return ModeReply.Fail(Protocol.ReturnCodes.BadAmount);
             ctx.Store.UpdateCurrencies(p.UserId, p.Gold + gold, p.Cash + cash, exp, level);
+            ctx.Store.NoteGoldGained(p.UserId, gold);
             ctx.Store.SetValue(p.UserId, MidClaimedKey, "0");
             ctx.Log($"level {p.Level} -> {level}");
         }

@@ -113,6 +113,7 @@ public static class MapModes
         if (taken.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, taken)) return ModeReply.Fail(TownModes.NotEnough);
         open.Add(area);
         ctx.Store.SetValue(player.UserId, OpenAreasKey, JsonSerializer.Serialize(open));
+        QuestModes.Count(ctx, player.UserId, MissionKinds.FogArea, 0, 1);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)} for {cash.ToString(CultureInfo.InvariantCulture)} cash");
         return ModeReply.Ok(new object?[] { cash });
     }

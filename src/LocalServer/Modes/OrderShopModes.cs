@@ -293,6 +293,7 @@ public static partial class OrderShopModes
         state.Dragon.Add(next);
         Save(ctx, player.UserId, state);
         GuildModes.CountMission(ctx, player.UserId, games, GuildModes.OrderBoardKind, 0, 1);
+        QuestModes.Count(ctx, player.UserId, MissionKinds.BoardOrder, 0, 1);
         return ModeReply.Ok(new object?[] { 0, 0, next.Materials.Select(m => (object?)new object?[] { m[0], m[1] }).ToArray(), next.Gold, next.Exp, next.Food, state.AdValue, state.AdCount, bonus });
     }
 

@@ -53,9 +53,9 @@ public static class ProductionModes
         modes.Register("setprodtaskranch", ctx => StartFactorySlots(ctx, tables));
         modes.Register("setprodtaskonce", ctx => CollectAndRestart(ctx, tables, games));
         modes.Register("instantprodtask", ctx => FinishNow(ctx, tables));
-        modes.Register("collectprodtask", ctx => CollectOne(ctx, games));
-        modes.Register("collectprodtaskfield", ctx => CollectFarms(ctx, games));
-        modes.Register("collectprodtaskranch", ctx => CollectFactorySlots(ctx, games));
+        modes.Register("collectprodtask", ctx => CollectOne(ctx, tables, games));
+        modes.Register("collectprodtaskfield", ctx => CollectFarms(ctx, tables, games));
+        modes.Register("collectprodtaskranch", ctx => CollectFactorySlots(ctx, tables, games));
         modes.Register("setprodmanager", SetManager);
     }
 
@@ -284,8 +284,20 @@ public static class ProductionModes
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             AddInputs(cost, unit, material, tables);
             if (!TryPay(ctx, player.UserId, gold, cost)) return ModeReply.Fail(TownModes.NotEnough);
+            CountStart(ctx, player.UserId, tables, unit, slot!);
             return ModeReply.Ok(ReplyRow(unit, slot!));
         });
+    }
+
+    /// <summary>
+    /// A production order placed counts for the quests and the day board: once by the unit's kind of building, once
+    /// by the unit kind, and its pieces by the product.
+    /// </summary>
+    private static void CountStart(ModeContext ctx, long userId, ServerUnitTables tables, TownModes.TownUnit unit, TownModes.SlotRow slot)
+    {
+        QuestModes.Count(ctx, userId, MissionKinds.OrderByType, tables.AttTypeOf(unit.Index), 1);
+        QuestModes.Count(ctx, userId, MissionKinds.OrderByUnit, unit.Index, 1);
+        QuestModes.Count(ctx, userId, MissionKinds.OrderByProduct, slot.Material, Math.Max(1, slot.Count));
     }
 
     /// <summary>What one start takes besides gold: a farm's seeds, a crafted product's recipe.</summary>
@@ -310,6 +322,7 @@ public static class ProductionModes
         {
             var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             var rows = new List<object?>();
+            var started = new List<(TownModes.TownUnit Unit, TownModes.SlotRow Slot)>();
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             long gold = 0;
             foreach (var s in sowings)
@@ -323,8 +336,10 @@ public static class ProductionModes
                 gold += price;
                 AddInputs(cost, unit, material, tables);
                 rows.Add(ReplyRow(unit, slot!));
+                started.Add((unit, slot!));
             }
             if (!TryPay(ctx, player.UserId, gold, cost)) return ModeReply.Fail(TownModes.NotEnough);
+            foreach (var (at, slot) in started) CountStart(ctx, player.UserId, tables, at, slot);
             return ModeReply.Ok(rows.ToArray());
         });
     }
@@ -346,6 +361,7 @@ public static class ProductionModes
             var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
             var rows = new List<object?>();
+            var started = new List<(TownModes.TownUnit Unit, TownModes.SlotRow Slot)>();
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             long gold = 0;
             foreach (var s in starts)
@@ -356,8 +372,10 @@ public static class ProductionModes
                 gold += price;
                 AddInputs(cost, unit, material, tables);
                 rows.Add(ReplyRow(unit, slot!));
+                started.Add((unit, slot!));
             }
             if (!TryPay(ctx, player.UserId, gold, cost)) return ModeReply.Fail(TownModes.NotEnough);
+            foreach (var (at, slot) in started) CountStart(ctx, player.UserId, tables, at, slot);
             return ModeReply.Ok(rows.ToArray());
         });
     }
@@ -376,7 +394,8 @@ public static class ProductionModes
         {
             var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             var rows = new List<object?>();
-            var gains = new Gains(games);
+            var started = new List<(TownModes.TownUnit Unit, TownModes.SlotRow Slot)>();
+            var gains = new Gains(games, tables);
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             long gold = 0;
             foreach (var r in records)
@@ -390,7 +409,7 @@ public static class ProductionModes
                 if (first is { Material: > 0 })
                 {
                     if (!IsDue(first, now)) return ModeReply.Fail(NotReady);
-                    gains.Take(first);
+                    gains.Take(unit, first);
                 }
                 int material = r.GetInt(2);
                 int code = TryStart(unit, 1, material, terms, buffs, now, out var slot, out long price);
@@ -398,9 +417,11 @@ public static class ProductionModes
                 gold += price;
                 AddInputs(cost, unit, material, tables);
                 rows.Add(ReplyRow(unit, slot!));
+                started.Add((unit, slot!));
             }
             if (!gains.TryGrant(ctx, player.UserId)) return ModeReply.Fail(ReturnCodes.BadAmount);
             if (!TryPay(ctx, player.UserId, gold, cost)) return ModeReply.Fail(TownModes.NotEnough);
+            foreach (var (at, slot) in started) CountStart(ctx, player.UserId, tables, at, slot);
             return ModeReply.Ok(rows.ToArray());
         });
     }
@@ -476,17 +497,19 @@ public static class ProductionModes
     private static bool IsDue(TownModes.SlotRow slot, DateTime now) => TownModes.SecondsLeft(slot.End, now) <= TownModes.DueSlackSeconds;
 
     /// <summary>The goods and experience of the slots a request collects, granted together at its end.</summary>
-    private sealed class Gains(GuildGameTables games)
+    private sealed class Gains(GuildGameTables games, ServerUnitTables tables)
     {
         private readonly Dictionary<string, long> _materials = new(StringComparer.Ordinal);
         private readonly List<int> _products = [];
+        private readonly List<(int Unit, int Material, long Pieces)> _collects = [];
         private long _exp;
 
         /// <summary>Takes a finished slot's goods (count and bonus count) and experience (with its bonus) and empties the slot.</summary>
-        public void Take(TownModes.SlotRow slot)
+        public void Take(TownModes.TownUnit unit, TownModes.SlotRow slot)
         {
             AddCost(_materials, slot.Material, (long)slot.Count + slot.BonusCount);
             _products.Add(slot.Material);
+            _collects.Add((unit.Index, slot.Material, (long)slot.Count + slot.BonusCount));
             _exp = checked(_exp + slot.Exp + slot.BonusExp);
             slot.Material = 0;
             slot.End = "";
@@ -498,6 +521,13 @@ public static class ProductionModes
         {
             if (!((_materials.Count == 0 || TownModes.TryAddMaterials(ctx, userId, _materials)) && (_exp == 0 || ctx.Store.TryAddCurrencies(userId, exp: _exp)))) return false;
             foreach (int product in _products) GuildModes.CountMission(ctx, userId, games, GuildModes.CollectKind, product, 1);
+            // Each collected slot counts for the quests and the day board: its pieces, and a collect from its unit.
+            foreach (var (index, material, pieces) in _collects)
+            {
+                QuestModes.Count(ctx, userId, MissionKinds.Produced, material, pieces);
+                QuestModes.Count(ctx, userId, MissionKinds.CollectByType, tables.AttTypeOf(index), 1);
+                QuestModes.Count(ctx, userId, MissionKinds.CollectByUnit, index, 1);
+            }
             return true;
         }
     }
@@ -506,7 +536,7 @@ public static class ProductionModes
     private static int TryCollect(TownModes.TownUnit unit, int number, int material, DateTime now, Gains gains)
     {
         if (unit.Slots.FirstOrDefault(s => s.Slot == number) is not { Material: > 0 } slot || slot.Material != material || !IsDue(slot, now)) return NotReady;
-        gains.Take(slot);
+        gains.Take(unit, slot);
         return ReturnCodes.Ok;
     }
 
@@ -514,7 +544,7 @@ public static class ProductionModes
     /// "collectprodtask": data 1 the unit, 2 the product, 3 the slot from 1. The slot must hold that product and be
     /// finished (151 otherwise); its goods join the stored materials and its experience the player's. Reply: [].
     /// </summary>
-    private static ModeReply CollectOne(ModeContext ctx, GuildGameTables games)
+    private static ModeReply CollectOne(ModeContext ctx, ServerUnitTables tables, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         string guid = ctx.GetText(1);
@@ -523,7 +553,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
-            var gains = new Gains(games);
+            var gains = new Gains(games, tables);
             int code = TryCollect(unit, number, material, now, gains);
             if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
             return gains.TryGrant(ctx, player.UserId) ? ModeReply.Ok(Array.Empty<object?>()) : ModeReply.Fail(ReturnCodes.BadAmount);
@@ -531,14 +561,14 @@ public static class ProductionModes
     }
 
     /// <summary>"collectprodtaskfield": data 1 the farms' ids; each farm's field is harvested, all or nothing. Reply: [].</summary>
-    private static ModeReply CollectFarms(ModeContext ctx, GuildGameTables games)
+    private static ModeReply CollectFarms(ModeContext ctx, ServerUnitTables tables, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         var farms = ctx.Rows(1);
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
-            var gains = new Gains(games);
+            var gains = new Gains(games, tables);
             foreach (var f in farms)
             {
                 if (PlacedUnit(town, Leaf(f.Element)) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
@@ -551,7 +581,7 @@ public static class ProductionModes
     }
 
     /// <summary>"collectprodtaskranch": data 1 the unit, 2 the product, 3 the slot numbers from 1; every slot is collected, all or nothing. Reply: [].</summary>
-    private static ModeReply CollectFactorySlots(ModeContext ctx, GuildGameTables games)
+    private static ModeReply CollectFactorySlots(ModeContext ctx, ServerUnitTables tables, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         string guid = ctx.GetText(1);
@@ -561,7 +591,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
-            var gains = new Gains(games);
+            var gains = new Gains(games, tables);
             foreach (var s in slots)
             {
                 if (!int.TryParse(Leaf(s.Element), NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return ModeReply.Fail(ReturnCodes.BadData);

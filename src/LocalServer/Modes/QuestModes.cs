@@ -105,17 +105,20 @@ public sealed class ServerQuestTable
 /// nothing), but only a quest in use that is
 /// open for the player (<see cref="ServerQuestTable.IsOpen"/>: its level reached, the earlier quests of its line
 /// claimed) may progress, a complete one (state 3) must have reached its target, and cash paid to finish one at once
-/// must be the table's price of a quest that allows it (it is taken from the purse). Progress is counted by the
-/// client alone: it is kept within 0 and the quest's target. A report that breaks a rule refuses the whole batch.
+/// must be the table's price of a quest that allows it (it is taken from the purse). The progress of a kind the
+/// server sees is its own count since the quest came into use (<see cref="MissionKinds"/>), of a state kind the
+/// stored town's figure; only the other kinds keep the client's figure, within 0 and the quest's target. A report that
+/// breaks a rule refuses the whole batch.
 /// "questreward" pays a complete, open quest's reward (gold, cash or experience) once and answers it as [kind,
 /// value, amount]; a quest that is not complete, not open or was claimed is refused. A claimed quest is no longer
 /// listed, and later reports about it are ignored.
-/// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; its progress
-/// reports are kept by position, within 0 and each mission's target, and a mission's claim pays once, when its
+/// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; a mission of a kind
+/// the server sees takes the server's count of the day, and only the others keep the reported progress by
+/// position, within 0 and each mission's target; a mission's claim pays once, when its
 /// progress has reached the target; a line reward needs its lines of claimed missions. There is no survey. The
 /// player is the one the session key names.
 /// </summary>
-public static class QuestModes
+public static partial class QuestModes
 {
     /// <summary>Store keys: the quests in use and the claimed quests; the day missions' progress by board position.</summary>
     public const string QuestsKey = "quests.state";
@@ -133,8 +136,40 @@ public static class QuestModes
     {
         public int Index { get; set; }
         public int State { get; set; }
+        /// <summary>The progress as last kept: the client's for its own kinds, the server's (or a profile's seed) for the server's.</summary>
         public int Amount { get; set; }
+        /// <summary>For a kind the server counts: its count of the kind when the quest came into use (progress is what it counted since).</summary>
+        public long Base { get; set; }
+        /// <summary>The quest was finished at once for cash.</summary>
+        public bool Bought { get; set; }
+        /// <summary>The quest's task as its table row names it (kind, value, target), kept so that a count can move it on.</summary>
+        public int Kind { get; set; }
+        public int Value { get; set; }
+        public int Target { get; set; }
     }
+
+    /// <summary>
+    /// A quest's progress: the target once finished for cash; for a kind the server counts, what it counted since the
+    /// quest came into use; for a state kind, the stored town's figure; else the client's reported figure; each at
+    /// least the progress kept and at most the target.
+    /// </summary>
+    public static int ProgressOf(ModeContext ctx, long user, ServerQuestRow row, QuestRecord record, EventCounts counts)
+    {
+        int target = Math.Max(0, row.Amount);
+        if (record.Bought) return target;
+        long figure = MissionKinds.Counted.Contains(row.Kind) ? Sum(counts.Total, row.Kind, row.Value) - record.Base
+            : MissionKinds.Recounted.Contains(row.Kind) ? Recount(ctx, user, row.Kind, row.Value)
+            : record.Amount;
+        return (int)Math.Clamp(Math.Max(figure, record.Amount), 0, target);
+    }
+
+    /// <summary>A new record of a quest coming into use, its count base taken now.</summary>
+    private static QuestRecord NewRecord(ServerQuestRow row, int state, EventCounts counts)
+        => new()
+        {
+            Index = row.Index, State = state, Base = MissionKinds.Counted.Contains(row.Kind) ? Sum(counts.Total, row.Kind, row.Value) : 0,
+            Kind = row.Kind, Value = row.Value, Target = Math.Max(0, row.Amount),
+        };
 
     public static void Register(ModeRegistry modes, ServerQuestTable quests)
     {
@@ -155,9 +190,13 @@ public static class QuestModes
     /// </summary>
     public static QuestState Stored(ModeContext ctx, long user, int level, ServerQuestTable quests)
     {
+        var counts = CountsOf(ctx, user);
         QuestState state = new();
         if (ctx.Store.GetValue(user, QuestsKey) is { } json)
             state = JsonSerializer.Deserialize<QuestState>(json) ?? throw new InvalidOperationException($"the stored {QuestsKey} is empty");
+        foreach (var record in state.Quests)
+            if (quests.RowOf(record.Index) is { } known)
+                (record.Kind, record.Value, record.Target) = (known.Kind, known.Value, Math.Max(0, known.Amount));
         var claimed = state.Claimed.ToHashSet();
         var lines = state.Quests.Select(q => quests.RowOf(q.Index)?.Line).ToHashSet();
         foreach (var first in quests.FirstOfLines())
@@ -165,7 +204,7 @@ public static class QuestModes
             ServerQuestRow? row = first;
             while (row is not null && claimed.Contains(row.Index)) row = quests.RowOf(row.NextQuest);
             if (row is null || row.Level > level || lines.Contains(row.Line) || state.Quests.Any(q => q.Index == row.Index)) continue;
-            state.Quests.Add(new QuestRecord { Index = row.Index, State = 1, Amount = 0 });
+            state.Quests.Add(NewRecord(row, 1, counts));
         }
         return state;
     }
@@ -174,7 +213,18 @@ public static class QuestModes
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         var state = Stored(ctx, player.UserId, player.Level, quests);
-        return ModeReply.Ok(state.Quests.Select(q => (object?)new object?[] { q.Index, q.State, q.Amount }).ToList());
+        // A quest offered here for the first time is kept, so that what the server counts for it runs from its offer.
+        string json = JsonSerializer.Serialize(state);
+        if (json != ctx.Store.GetValue(player.UserId, QuestsKey)) ctx.Store.SetValue(player.UserId, QuestsKey, json);
+        var counts = CountsOf(ctx, player.UserId);
+        return ModeReply.Ok(state.Quests.Select(q =>
+        {
+            if (quests.RowOf(q.Index) is not { } row) return (object?)new object?[] { q.Index, q.State, q.Amount };
+            int amount = ProgressOf(ctx, player.UserId, row, q, counts);
+            // A started quest of a server-counted kind is complete as soon as the server has counted its target.
+            int state = q.State == 2 && amount >= row.Amount && MissionKinds.ServerDecides(row.Kind) ? 3 : q.State;
+            return new object?[] { q.Index, state, amount };
+        }).ToList());
     }
 
     public static ModeReply QuestUpdate(ModeContext ctx, ServerQuestTable quests)
@@ -193,14 +243,17 @@ public static class QuestModes
             reports.Add((row, state, amount, cash));
         }
         var stored = Stored(ctx, user, player.Level, quests);
+        var counts = CountsOf(ctx, user);
         long spent = 0;
-        foreach (var (row, state, amount, cash) in reports)
+        foreach (var (row, reported, amount, cash) in reports)
         {
             if (stored.Claimed.Contains(row.Index)) continue;
+            int state = reported;
             var record = stored.Quests.FirstOrDefault(q => q.Index == row.Index);
+            bool server = MissionKinds.ServerDecides(row.Kind);
             string? fault = state != 1 && record is null ? "is not in use"
                 : state != 1 && !quests.IsOpen(row, player.Level, stored.Claimed) ? "is not open for the player"
-                : state == 3 && amount < row.Amount ? $"is reported complete at {N(amount)} of {N(row.Amount)}"
+                : state == 3 && cash == 0 && !server && amount < row.Amount ? $"is reported complete at {N(amount)} of {N(row.Amount)}"
                 : cash > 0 && (row.CashComp <= 0 || cash != row.Cash || state != 3 || record?.State == 3) ? $"cannot be finished for {N(cash)} cash"
                 : null;
             if (fault is not null)
@@ -208,9 +261,17 @@ public static class QuestModes
                 ctx.Log($"user={N(user)} reported quest {N(row.Index)}, which {fault}; nothing is kept");
                 return ModeReply.Fail(ReturnCodes.BadData);
             }
-            if (record is null) stored.Quests.Add(record = new QuestRecord { Index = row.Index });
+            if (record is null) stored.Quests.Add(record = NewRecord(row, state, counts));
+            if (cash > 0) record.Bought = true;
+            if (server)
+            {
+                // The client's figure of a kind the server counts is not taken: the progress is the server's, and a
+                // report of completion before the server has counted the target keeps the quest started.
+                record.Amount = ProgressOf(ctx, user, row, record, counts);
+                if (state == 3 && record.Amount < row.Amount) state = 2;
+            }
+            else record.Amount = record.Bought ? Math.Max(0, row.Amount) : Math.Clamp(amount, 0, Math.Max(0, row.Amount));
             record.State = state;
-            record.Amount = Math.Clamp(amount, 0, Math.Max(0, row.Amount));
             spent += cash;
         }
         if (spent > 0 && !ctx.Store.TryAddCurrencies(user, cash: -spent)) return ModeReply.Fail(ReturnCodes.BadAmount);
@@ -229,7 +290,12 @@ public static class QuestModes
         if (quests.RowOf(index) is not { } row) return ModeReply.Fail(ReturnCodes.BadAmount);
         var stored = Stored(ctx, user, player.Level, quests);
         var record = stored.Quests.FirstOrDefault(q => q.Index == index);
-        if (stored.Claimed.Contains(index) || record is null || record.State != 3 || record.Amount < row.Amount || !quests.IsOpen(row, player.Level, stored.Claimed))
+        bool server = MissionKinds.ServerDecides(row.Kind);
+        int progress = record is null ? 0 : ProgressOf(ctx, user, row, record, CountsOf(ctx, user));
+        // A quest of a kind the server decides is complete once started and counted to its target (its completion
+        // report may have come before the request that counted the last step).
+        bool complete = record is not null && progress >= row.Amount && (record.State == 3 || (server && record.State == 2));
+        if (record is null || stored.Claimed.Contains(index) || !complete || !quests.IsOpen(row, player.Level, stored.Claimed))
         {
             ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}, which is not complete, not open or was claimed");
             return ModeReply.Fail(ReturnCodes.BadData);
@@ -296,6 +362,23 @@ public static class QuestModes
         return board is not null && board.Day == DayOf(ctx) ? board : new DayBoard { Day = DayOf(ctx) };
     }
 
+    /// <summary>
+    /// Today's progress of the mission at board position <paramref name="at"/>: for a kind the server counts, what it
+    /// counted today (at least what was kept); else the client's reported figure; at most the target.
+    /// </summary>
+    public static int ProgressAt(DayBoard board, int at, EventCounts counts)
+    {
+        var m = Missions[at];
+        long figure = MissionKinds.Counted.Contains(m[0]) ? Math.Max(board.Progress[at], Sum(counts.Today, m[0], m[1])) : board.Progress[at];
+        return (int)Math.Clamp(figure, 0, m[2]);
+    }
+
+    private static int[] ProgressOf(ModeContext ctx, long user, DayBoard board)
+    {
+        var counts = CountsOf(ctx, user);
+        return Enumerable.Range(0, BoardSize).Select(at => ProgressAt(board, at, counts)).ToArray();
+    }
+
     private static void Keep(ModeContext ctx, long user, DayBoard board) => ctx.Store.SetValue(user, MissionProgressKey, JsonSerializer.Serialize(board));
 
     /// <summary>The lines whose three missions were all claimed.</summary>
@@ -314,7 +397,7 @@ public static class QuestModes
         {
             0,
             Missions.Select(m => (object?)m.Cast<object?>().ToArray()).ToArray(),
-            board.Progress.Cast<object?>().ToArray(),
+            ProgressOf(ctx, user, board).Cast<object?>().ToArray(),
             board.Claimed.Cast<object?>().ToArray(),
             LineRewards.Select(r => (object?)r.Cast<object?>().ToArray()).ToArray(),
             board.LinesClaimed.Cast<object?>().ToArray(),
@@ -326,7 +409,7 @@ public static class QuestModes
 
     /// <summary>
     /// "daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept, each within
-    /// 0 and its mission's target (the client alone counts it); any other type claims the gold of the mission at
+    /// 0 and its mission's target (only for the kinds the server cannot see; see <see cref="MissionKinds"/>); any other type claims the gold of the mission at
     /// position "3" once its progress has reached the target (a claim short of it, or a second claim, is refused).
     /// </summary>
     public static ModeReply MissionProgress(ModeContext ctx)
@@ -344,14 +427,17 @@ public static class QuestModes
                 pairs.Add((at, rows[i].GetInt(1)));
             }
             var board = Board(ctx, user);
-            foreach (var (at, amount) in pairs) board.Progress[at] = Math.Clamp(amount, 0, Missions[at][2]);
+            // A mission of a kind the server counts takes the server's count; the client's figure is kept only for
+            // the kinds the server cannot see.
+            foreach (var (at, amount) in pairs)
+                if (!MissionKinds.Counted.Contains(Missions[at][0])) board.Progress[at] = Math.Clamp(amount, 0, Missions[at][2]);
             Keep(ctx, user, board);
             return ModeReply.Ok(new object?[] { Array.Empty<object?>() });
         }
         int position = ctx.GetInt(3);
         if (position is < 0 or >= BoardSize) return ModeReply.Fail(ReturnCodes.BadAmount);
         var day = Board(ctx, user);
-        if (day.Claimed[position] == 1 || day.Progress[position] < Missions[position][2])
+        if (day.Claimed[position] == 1 || ProgressAt(day, position, CountsOf(ctx, user)) < Missions[position][2])
         {
             ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed day mission {position.ToString(CultureInfo.InvariantCulture)}, which was claimed or has not reached its target");
             return ModeReply.Fail(ReturnCodes.BadData);

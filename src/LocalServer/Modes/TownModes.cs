@@ -289,6 +289,7 @@ public static class TownModes
             if (price is null) return ModeReply.Fail(NotEnough);
             if ((price.Value.Gold > 0 || price.Value.Cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -price.Value.Gold, cash: -price.Value.Cash))
                 return ModeReply.Fail(NotEnough);
+            QuestModes.Count(ctx, player.UserId, MissionKinds.BuildGold, tables.AttTypeOf(kind), price.Value.Gold);
             return reply;
         });
     }
@@ -594,6 +595,8 @@ public static class TownModes
             return ModeReply.Fail(ReturnCodes.BadAmount);
         }
         if (gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        QuestModes.Count(ctx, player.UserId, MissionKinds.MaterialSold, index, 1);
+        QuestModes.Count(ctx, player.UserId, MissionKinds.SaleGold, index, gold);
         return ModeReply.Ok(new object?[] { 0, gold });
     }
 
@@ -870,6 +873,9 @@ public sealed partial class ServerUnitTables
 
     /// <summary>The unit type of a kind (0 for an unknown kind).</summary>
     public int TypeOf(int index) => _kinds.GetValueOrDefault(index).Type;
+
+    /// <summary>The kind of building of a unit kind (<c>unit_att_type</c>: its shop row's, else its unit type).</summary>
+    public int AttTypeOf(int index) => _shopLimits.TryGetValue(index, out var row) ? row.Type : TypeOf(index);
 
     /// <summary>The job of the heroes who work in a kind (0 when the table names none).</summary>
     public int JobOf(int index) => _jobs.GetValueOrDefault(index);

@@ -132,6 +132,9 @@ internal sealed class GameApi(
                         RemoteAddress = remote,
                     };
                     ModeReply reply = await handler(ctx) ?? throw new InvalidOperationException("the handler returned no reply");
+                    // The gold a committed request paid anyone counts as gold gained for their quests and day boards.
+                    if (reply.RetCode == ReturnCodes.Ok)
+                        foreach (var (user, gold) in store.RequestGoldGains) QuestModes.Count(ctx, user, MissionKinds.GoldGained, 0, gold);
                     // The figures of a reply that commits are read inside its transaction.
                     var figures = reply.SData ?? (reply.RetCode == ReturnCodes.Ok ? SDataOf(ctx.PlayerId, now) : null);
                     return (reply.RetCode, reply.Data, figures, reply.Ban, ctx.PlayerId);

@@ -240,8 +240,24 @@ public sealed partial class PlayerStore : IDisposable
             var a = Find(tx, "user_id", userId) ?? throw new KeyNotFoundException($"no account with user id {userId}");
             var (g, c, e) = checked((a.Gold + gold, a.Cash + cash, a.Exp + exp));
             Write(tx, "UPDATE accounts SET gold = $g, cash = $c, exp = $e WHERE user_id = $id;", ("$g", g), ("$c", c), ("$e", e), ("$id", userId));
+            NoteGoldGained(userId, gold);
             return a with { Gold = g, Cash = c, Exp = e };
         });
+
+    /// <summary>
+    /// Notes gold a player gained in the open request (nothing outside one, or for an amount of 0 or less), so that
+    /// the request can count it where gains count (<see cref="RequestGoldGains"/>). The gold adds above note their
+    /// gains themselves; a caller that sets the purse another way notes its gain here.
+    /// </summary>
+    public void NoteGoldGained(long userId, long gold)
+    {
+        if (gold <= 0 || _request.Value is not { IsOpen: true } request) return;
+        request.GoldGained[userId] = request.GoldGained.TryGetValue(userId, out long had) && had > long.MaxValue - gold ? long.MaxValue : had + gold;
+    }
+
+    /// <summary>The gold each player gained in this flow's open request so far, by user id (empty outside one).</summary>
+    public IReadOnlyDictionary<long, long> RequestGoldGains
+        => _request.Value is { IsOpen: true } request ? new Dictionary<long, long>(request.GoldGained) : new Dictionary<long, long>();
 
     /// <summary>
     /// Adds (or with negative numbers takes away) gold, cash and experience when the account has enough: false,
@@ -264,6 +280,7 @@ public sealed partial class PlayerStore : IDisposable
             }
             if ((gold < 0 && g < 0) || (cash < 0 && c < 0) || (exp < 0 && e < 0)) return false;
             Write(tx, "UPDATE accounts SET gold = $g, cash = $c, exp = $e WHERE user_id = $id;", ("$g", g), ("$c", c), ("$e", e), ("$id", userId));
+            NoteGoldGained(userId, gold);
             return true;
         });
 
@@ -418,6 +435,9 @@ public sealed partial class PlayerStore : IDisposable
         private int _writes;
 
         public SqliteTransaction Transaction => tx;
+
+        /// <summary>The gold gained by each player in the request, by user id.</summary>
+        public Dictionary<long, long> GoldGained { get; } = [];
 
         public bool IsOpen { get; private set; } = true;
 

@@ -36,11 +36,13 @@ public class QuestEndToEndTests
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
         // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10
-        // gold completes it.
+        // gold completes it. The server counts the gold from the purchase it answers (the client's figure is not taken).
         await game.StartOfferedQuest();
         Assert.Equal(e_QuestState.Quest_Ing, quests.QuestUseDataList[1].questMarkState);
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 2 }), "the started quest in the server's store");
         var net = DBSendManager.Instance;
-        quests.QuestStateChange(10, 9, 10, 0, 0);
+        game.World.MakeCurrent();
+        await BuyRoadByTaps(game);
         await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 3, Amount: 10 }), "the completed quest in the server's store");
         Assert.Equal(e_QuestState.Quest_Complete, quests.QuestUseDataList[1].questMarkState);
 
@@ -89,7 +91,11 @@ public class QuestEndToEndTests
         bool OnBar(int index) => quests.QuestUseDataList.Values.Any(q => q.quest_index == index);
         Assert.True(OnBar(StorageQuest));
 
-        // The storage reaches level 2 as its upgrade reports it: the quest is complete on both sides.
+        // The storage reaches level 2: its upgrade is answered by the server (which reads the level from the town it
+        // keeps), and the client counts it as the upgrade reports it: the quest is complete on both sides.
+        var storage = Assert.Single(FieldUnitManager.Instance._fieldUnitList, u => u.unit_index == StorageUnit);
+        DBSendManager.Instance.DBSend_Get_FunitLevelUp(e_ServerPHPType.Funit, storage, null, null);
+        await game.RunUntil(() => game.ServedModes().Contains("funitlevelup"), "the storage's upgrade answered");
         quests.QuestStateChange(UnitGauge.UnitLevelMission, StorageUnit, 2, 1, 0);
         await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: StorageQuest, State: 3, Amount: 2 }), "the completed quest in the server's store");
         await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveInHierarchy, "the claim button of the completed quest's balloon", 600);
@@ -114,6 +120,25 @@ public class QuestEndToEndTests
     }
 
     private const int StorageQuest = 106, StorageUnit = 1003;
+
+    /// <summary>A road bought by taps: the HUD's build button, the decoration category, the road's row and the bar's OK, answered by the server.</summary>
+    private static async Task<(FieldUnitManager Units, UIFieldEdit Bar, UIBuilding Shop)> BuyRoadByTaps(BootedGame game)
+    {
+        var hud = UIMain.Find()!;
+        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO]!);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == RoadKind), "the category's rows");
+        var row = BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == RoadKind);
+        game.Tap(row.GetComponent<Button>()!);
+        var units = FieldUnitManager.Instance;
+        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == RoadKind && StateManager.Instance.ActiveFieldEditState, "the road on its grid");
+        var placed = units.cur_FieldUnit!;
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await game.RunUntil(() => placed.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the road");
+        return (units, bar, shop);
+    }
 
     /// <summary>The quest balloon when it is shown.</summary>
     private static QuestBalloon? ShownBalloon()
@@ -170,21 +195,8 @@ public class QuestEndToEndTests
         Assert.Equal((101, e_QuestState.Quest_Ing), (road.quest_index, road.questMarkState));
         await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 2 }), "the started quest in the server's store");
 
-        // The road: the HUD's build button, the decoration category, the road's row and the bar's OK.
         long gold = user.GetGold();
-        var hud = UIMain.Find()!;
-        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
-        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
-        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO]!);
-        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == RoadKind), "the category's rows");
-        var row = BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == RoadKind);
-        game.Tap(row.GetComponent<Button>()!);
-        var units = FieldUnitManager.Instance;
-        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == RoadKind && StateManager.Instance.ActiveFieldEditState, "the road on its grid");
-        var placed = units.cur_FieldUnit!;
-        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
-        game.Tap(bar.ok!.GetComponent<Button>()!);
-        await game.RunUntil(() => placed.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the road");
+        var (units, bar, shop) = await BuyRoadByTaps(game);
         long price = gold - user.GetGold();
         Assert.True(price > 0, "the road cost nothing");
 
