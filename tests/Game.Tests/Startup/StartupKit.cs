@@ -262,12 +262,18 @@ internal sealed class BootedGame : IDisposable
     /// </summary>
     private long _framesRun;
 
+    /// <summary>The longest real time a frame of <see cref="RunUntil"/> waits for the replies on their way.</summary>
+    private static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(25);
+
     /// <summary>Runs frames (every fourth a few real milliseconds after the one before, for the server's replies) until the condition holds.</summary>
     public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return;
+            // A reply on its way is waited for in real time before the next frame (the game's clock stands still
+            // meanwhile), so a loaded machine's slow server does not use up the frames the condition is given.
+            await Host.AwaitRepliesAsync(ReplyPatience);
             Host.Step();
             AfterFrame();
             if (++_framesRun % 4 == 0) await Task.Delay(2);
