@@ -60,6 +60,21 @@ public static class Program
     /// </summary>
     public static void Main(string[] args)
     {
+        // --short: each benchmark once with few iterations (alone: every benchmark, each in a process of its own).
+        ShortRun.On = args.Contains("--short");
+        args = args.Where(a => a != "--short").ToArray();
+        if (ShortRun.On && (args.Length == 0 || args[0] is "--parallel" or "--limit"))
+        {
+            double Option(string name, double fallback) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length
+                ? double.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+            Environment.ExitCode = ShortRun.RunAll((int)Option("--parallel", 3), TimeSpan.FromSeconds(Option("--limit", 300)));
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--benchmarks-once")
+        {
+            Environment.ExitCode = ShortRun.BenchmarksOnce();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--quick")
         {
             Quick();
