@@ -57,6 +57,8 @@ public static class Program
     /// town, step by step (<see cref="StartupBenchmark"/>); <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
     /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
     /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
+    /// <c>--short</c> runs every benchmark once with few iterations, each in a process of its own, and fails when one
+    /// does not end or prints no figures; with another option, that benchmark alone, short (<see cref="ShortRun"/>).
     /// </summary>
     public static void Main(string[] args)
     {
