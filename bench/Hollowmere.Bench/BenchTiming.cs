@@ -9,7 +9,7 @@ public static class BenchTiming
     public static double Best(Action run)
     {
         double best = double.MaxValue;
-        for (int i = 0; i < 7; i++)
+        for (int i = 0, n = ShortRun.Count(7, 1); i < n; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -27,7 +27,7 @@ public static class BenchTiming
     public static (double Ours, double Raw, long Bytes) Compare(Action ours, Action raw)
     {
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(1, 0)))
         {
             ours();
             raw();
@@ -45,12 +45,13 @@ public static class BenchTiming
     public static (double Ours, double Raw, long Bytes) CompareAlternating(Action ours, Action raw, int rounds = 15)
     {
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0)))
         {
             ours();
             raw();
         }
         double oursMs = double.MaxValue, rawMs = double.MaxValue;
+        rounds = ShortRun.Count(rounds, 1);
         for (int i = 0; i < rounds; i++)
         {
             oursMs = Math.Min(oursMs, Timed(ours));

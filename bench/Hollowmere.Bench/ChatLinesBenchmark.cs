@@ -209,7 +209,7 @@ public sealed class ChatLinesBenchmark
     {
         var bench = new ChatLinesBenchmark();
         bench.Setup();
-        double warmed = WarmUntilSteady(bench.Run, TimeSpan.FromSeconds(12));
+        double warmed = WarmUntilSteady(bench.Run, TimeSpan.FromSeconds(ShortRun.Seconds(12, 0.5)));
         var (ours, raw, bytes) = BenchTiming.CompareAlternating(bench.Run, bench.RawLoop);
         // An idle frame: the pump with nothing queued.
         for (int i = 0; i < 10; i++) bench._pump();

@@ -11,16 +11,16 @@ namespace Hollowmere.Bench;
 /// <summary>
 /// The client-side cost of one game-server request without the network: writing the request map as JSON
 /// with "os", "os_ver" and "ver", the AES cipher and Base64, decoding a MessagePack reply of about 1 KB or
-/// 100 KB into a reply map, and dispatching it (a guarded mode whose handler is pending, so that what is timed
-/// is the request's way and not a handler's work). The baseline is the same AES and MessagePack calls alone,
-/// on the same bytes.
+/// 100 KB into a reply map, and dispatching it (a mode the dispatcher only acknowledges, so that what is timed is
+/// the request's way through the mode table, the return-code check and the ping list, and not a handler's work).
+/// The baseline is the same AES and MessagePack calls alone, on the same bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class ClientRequestBenchmark
 {
     private const string Password = "bench-password-Lk3";
-    /// <summary>A guarded mode whose reply handler is still pending.</summary>
-    private const string Mode = "mtrlcnt";
+    /// <summary>A mode whose reply has no handler: the dispatcher checks its return code and acknowledges it.</summary>
+    private const string Mode = "addmtrl";
 
     [Params(1, 100)]
     public int ReplyKilobytes;
@@ -38,8 +38,8 @@ public class ClientRequestBenchmark
     {
         _host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) },
             w => w.SetService(new ServerAddresses(new Uri("http://game.test/api/"), new Uri("http://game.test/cdn/"))));
-        if (!PendingReplyHandlers.IsPending(Mode))
-            throw new InvalidOperationException($"the mode '{Mode}' has its handler now: pick another pending guarded mode for this benchmark");
+        if (!ReplyModeTable.TryGet(Mode, out var entry) || entry.Policy != e_ReplyPolicy.Acknowledge)
+            throw new InvalidOperationException($"the mode '{Mode}' is no longer only acknowledged: pick another mode without a handler for this benchmark");
         _net = DBSendManager.Instance;
         UserDataManager.Instance.UserGuid = 9_007_199_254_740_993;
         UserDataManager.Instance.Session_Key = "sk-7f3a-0c1e";

@@ -151,7 +151,7 @@ public class CoworkMissionTabBenchmark
         var bench = new CoworkMissionTabBenchmark();
         bench.Setup();
         var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
@@ -173,13 +173,13 @@ public class CoworkMissionTabBenchmark
                 if (used > 0) allocating++;
             }
         }
-        const int Turns = 9;
-        var (ours, raw, _) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(9, 3);
+        var (ours, raw, _) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         double perFrame = 1000.0 / Frames;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "cowork mission tab, {0} missions with both countdowns for {1} frames: {2:F2} µs a world frame (raw countdown loop {3:F3} µs);"
             + " {4} frames without a new second allocate {5:F1} bytes each (goal: 0; {8} of them allocate at all), {6} with one {7:F0} bytes each",
-            Missions, Frames, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame,
+            Missions, Frames, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame,
             steady, (double)bytes / Math.Max(1, steady), Frames - steady, (double)secondBytes / Math.Max(1, Frames - steady), allocating));
         bench.Cleanup();
     }

@@ -168,7 +168,7 @@ public class EventNoticeCountdownBenchmark
         var bench = new EventNoticeCountdownBenchmark();
         bench.Setup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
@@ -190,13 +190,13 @@ public class EventNoticeCountdownBenchmark
                 steady++;
             }
         }
-        const int Turns = 15;
-        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(15, 3);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "event board, {0} counting cards and the season event panel's label for {1} frames ({2} runs): countdowns {3:F3} µs a frame, raw loop {4:F3} µs;"
             + " {5:F2} times at the median, {6:F2} at best (goal: within 2); {7} frames without a new second allocate {8:F1} bytes each, {9} with one {10:F0} bytes each",
-            Cards, Frames, Repeats, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame, ratios[Turns / 2], ratios[0],
+            Cards, Frames, Repeats, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame, ratios[turns / 2], ratios[0],
             steady, steady == 0 ? 0 : (double)bytes / steady, Frames - steady, Frames - steady == 0 ? 0 : (double)secondBytes / (Frames - steady)));
         bench.Cleanup();
     }

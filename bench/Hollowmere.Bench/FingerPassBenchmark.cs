@@ -204,7 +204,7 @@ public class FingerPassBenchmark
         var bench = new FingerPassBenchmark();
         bench.Setup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < WarmUp)
+        while (warm.Elapsed < (ShortRun.On ? TimeSpan.FromSeconds(0.1) : WarmUp))
         {
             bench.Frame();
             bench.RawLoop();

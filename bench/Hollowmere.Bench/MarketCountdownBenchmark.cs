@@ -253,7 +253,7 @@ public class MarketCountdownBenchmark
         var bench = new MarketCountdownBenchmark();
         bench.Setup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
@@ -275,13 +275,13 @@ public class MarketCountdownBenchmark
                 steady++;
             }
         }
-        const int Turns = 15;
-        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(15, 3);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "market countdown, the street with {0} shops and {1} manager cells for {2} frames ({3} runs): countdown {4:F3} µs a frame, raw loop {5:F3} µs;"
             + " {6:F2} times at the median, {7:F2} at best (goal: within 2); {8} frames without a new second allocate {9:F1} bytes each, {10} with one {11:F0} bytes each",
-            Shops, Cells, Frames, Repeats, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame, ratios[Turns / 2], ratios[0],
+            Shops, Cells, Frames, Repeats, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame, ratios[turns / 2], ratios[0],
             steady, (double)bytes / Math.Max(1, steady), Frames - steady, (double)secondBytes / Math.Max(1, Frames - steady)));
         bench.Cleanup();
     }

@@ -211,11 +211,11 @@ public class OrderBoardBenchmark
                 steady++;
             }
         }
-        const int Turns = 11;
-        var ratios = new double[Turns];
-        var ours = new double[Turns];
-        var raw = new double[Turns];
-        for (int r = 0; r < Turns; r++)
+        int turns = ShortRun.Count(11, 3);
+        var ratios = new double[turns];
+        var ours = new double[turns];
+        var raw = new double[turns];
+        for (int r = 0; r < turns; r++)
         {
             ours[r] = Time(bench.Frame);
             raw[r] = Time(bench.RawLoop);
@@ -224,8 +224,8 @@ public class OrderBoardBenchmark
         Array.Sort(ratios);
         Array.Sort(ours);
         Array.Sort(raw);
-        Console.WriteLine($"order boards: {WaitingRows} waiting rows and four travelling boards {ours[Turns / 2] * 1000:F2} µs a frame,"
-            + $" raw steps {raw[Turns / 2] * 1000:F2} µs ({ratios[Turns / 2]:F2}x); {steady} frames without a new second allocate"
+        Console.WriteLine($"order boards: {WaitingRows} waiting rows and four travelling boards {ours[turns / 2] * 1000:F2} µs a frame,"
+            + $" raw steps {raw[turns / 2] * 1000:F2} µs ({ratios[turns / 2]:F2}x); {steady} frames without a new second allocate"
             + $" {(double)bytes / Math.Max(1, steady):F1} bytes each, {Frames - steady} with one {(double)secondBytes / Math.Max(1, Frames - steady):F0} bytes each");
         bench.Cleanup();
     }

@@ -224,7 +224,7 @@ public class PathBenchmark
         var bench = new PathBenchmark();
         bench.Setup();
         Func<int>[] runs = [bench.RawTick, bench.FinderTick];
-        const int rounds = 60;
+        int rounds = ShortRun.Count(60, 3);
         var times = runs.Select(_ => new double[rounds]).ToArray();
         for (int i = 0; i < 5; i++)
             foreach (var r in runs) r();

@@ -206,7 +206,7 @@ public class PostFriendCountdownBenchmark
         var bench = new PostFriendCountdownBenchmark();
         bench.Setup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(3))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(3, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
@@ -233,21 +233,21 @@ public class PostFriendCountdownBenchmark
             }
             else changedBytes += used;
         }
-        const int Turns = 21;
-        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(21, 3);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "post box and friend tooltip, {0} event and {0} notice rows and the gift tooltip for {1} frames ({2} runs): {3:F3} µs a frame, raw loop {4:F3} µs;"
             + " {5:F2} times at the median, {6:F2} at best (goal: within 2); {7} frames without a new text allocate {8:F1} bytes each, {9} with one {10:F0} bytes each",
-            Rows, Frames, Repeats, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame, ratios[Turns / 2], ratios[0],
+            Rows, Frames, Repeats, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame, ratios[turns / 2], ratios[0],
             steady, (double)bytes / Math.Max(1, steady), Frames - steady, (double)changedBytes / Math.Max(1, Frames - steady)));
         // The rows and the tooltip, each timed alone: a turn of the tooltip is ten runs, about as long as one of the rows.
-        var (rowsOurs, rowsRaw, rowsRatios) = BenchTiming.AlternatingTurns(() => bench.RunRows(), () => bench.RawRows(), Turns);
-        var (tipOurs, tipRaw, tipRatios) = BenchTiming.AlternatingTurns(() => Ten(bench.RunTooltip), () => Ten(bench.RawTooltip), Turns);
+        var (rowsOurs, rowsRaw, rowsRatios) = BenchTiming.AlternatingTurns(() => bench.RunRows(), () => bench.RawRows(), turns);
+        var (tipOurs, tipRaw, tipRatios) = BenchTiming.AlternatingTurns(() => Ten(bench.RunTooltip), () => Ten(bench.RawTooltip), turns);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "  the rows alone {0:F3} µs a frame, raw loop {1:F3} µs, {2:F2} times at the median, {3:F2} at best; the tooltip alone {4:F4} µs, raw loop {5:F4} µs, {6:F2} times at the median, {7:F2} at best",
-            rowsOurs[Turns / 2] * perFrame, rowsRaw[Turns / 2] * perFrame, rowsRatios[Turns / 2], rowsRatios[0],
-            tipOurs[Turns / 2] * perFrame / 10, tipRaw[Turns / 2] * perFrame / 10, tipRatios[Turns / 2], tipRatios[0]));
+            rowsOurs[turns / 2] * perFrame, rowsRaw[turns / 2] * perFrame, rowsRatios[turns / 2], rowsRatios[0],
+            tipOurs[turns / 2] * perFrame / 10, tipRaw[turns / 2] * perFrame / 10, tipRatios[turns / 2], tipRatios[0]));
         bench.Cleanup();
     }
 

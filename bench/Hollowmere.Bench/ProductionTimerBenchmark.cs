@@ -212,11 +212,11 @@ public class ProductionTimerBenchmark
     /// </summary>
     private static (double Ours, double Raw, double Ratio) Compare(Action ours, Action raw)
     {
-        const int Turns = 11;
-        var oursRuns = new double[Turns];
-        var rawRuns = new double[Turns];
-        var ratios = new double[Turns];
-        for (int r = 0; r < Turns; r++)
+        int turns = ShortRun.Count(11, 3);
+        var oursRuns = new double[turns];
+        var rawRuns = new double[turns];
+        var ratios = new double[turns];
+        for (int r = 0; r < turns; r++)
         {
             oursRuns[r] = Time(ours);
             rawRuns[r] = Time(raw);

@@ -57,9 +57,26 @@ public static class Program
     /// town, step by step (<see cref="StartupBenchmark"/>); <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
     /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
     /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
+    /// <c>--short</c> runs every benchmark once with few iterations, each in a process of its own, and fails when one
+    /// does not end or prints no figures; with another option, that benchmark alone, short (<see cref="ShortRun"/>).
     /// </summary>
     public static void Main(string[] args)
     {
+        // --short: each benchmark once with few iterations (alone: every benchmark, each in a process of its own).
+        ShortRun.On = args.Contains("--short");
+        args = args.Where(a => a != "--short").ToArray();
+        if (ShortRun.On && (args.Length == 0 || args[0] is "--parallel" or "--limit"))
+        {
+            double Option(string name, double fallback) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length
+                ? double.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+            Environment.ExitCode = ShortRun.RunAll((int)Option("--parallel", 3), TimeSpan.FromSeconds(Option("--limit", 300)));
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--benchmarks-once")
+        {
+            Environment.ExitCode = ShortRun.BenchmarksOnce();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--quick")
         {
             Quick();

@@ -576,14 +576,14 @@ public sealed class ScreenEffectsBenchmark
         bench.Setup();
         bench.RawSetup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
         }
         var figures = bench.Measure();
-        const int Turns = 15;
-        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(15, 3);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         Console.WriteLine(Line(figures, ours, raw, ratios));
         if (bench.World.GetService<ContentFolder>() is null)
             Console.WriteLine("  no content folder was found (run it from inside the repository): the drops have no pictures, so their starts do other work and their first start allocates");

@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MessagePack;
+using ActivityLimits = Hollowmere.LocalServer.Modes.ActivityLimits;
 using LocalServerHost = Hollowmere.LocalServer.LocalServer;
 using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
 using ServerUnitTables = Hollowmere.LocalServer.Modes.ServerUnitTables;
@@ -14,10 +15,13 @@ namespace Hollowmere.Bench;
 /// <summary>
 /// The local server under a steady load of many players (<c>-- --server-load [--seconds N] [--rate R] [--rounds K]</c>):
 /// for 50 and then 200 players, K rounds each (3 unless set) on a fresh server, it sends R requests a second (250
-/// unless set) for N seconds (10 unless set), a mix of activity saves (3 gold and a wheat), wheat sales (the
-/// material table's price a piece), road purchases (the unit shop's price of the next copy, on cells of their own)
-/// and town reads, spread over the players. Then it reads every player back from the store and checks that the
-/// figures are exactly what the answered requests add up to. Each round prints the rate asked and reached, the
+/// unless set) for N seconds (10 unless set), a mix of activity saves, wheat sales (the material table's price a
+/// piece), road purchases (the unit shop's price of the next copy, on cells of their own) and town reads, spread over
+/// the players. A save is a touch play (kind 8) of the touch object kind that pays gold, claiming that reward, and a
+/// player makes only as many as it has plays in hand at the start ("max_touchitem_amount"; the server keeps nothing
+/// of a save past them), so each answered save adds exactly the reward; the sales sell the sample's wheat and no
+/// more. A save or sale a player has no more of is a road purchase instead. Then it reads every player back from the
+/// store and checks that the figures are exactly what the answered requests add up to. Each round prints the rate asked and reached, the
 /// median and 99th-percentile latency, the slowest first request of a player, the thread pool's threads at the
 /// start and at their most, the errors and whether the data are exact; then the 99th percentile over all rounds
 /// and the worst round's.
@@ -27,21 +31,23 @@ public static class ServerLoadBenchmark
     private const string Password = "bench-load-password-Q8";
     private const long StartGold = 1_000_000;
     private const int SampleWheat = 5, SampleRoads = 49, Wheat = 101, Road = 1008;
+    private const int GoldReward = 1;
 
     public static void Quick(string[] args)
     {
-        double seconds = Option(args, "--seconds", 10);
+        double seconds = Option(args, "--seconds", ShortRun.Seconds(10, 2));
         double rate = Option(args, "--rate", 250);
-        int rounds = Math.Max(1, (int)Option(args, "--rounds", 3));
+        int rounds = Math.Max(1, (int)Option(args, "--rounds", ShortRun.Count(3, 1)));
         string content = Path.Combine(LocalServerOptions.FindRepositoryFolder() ?? throw new InvalidOperationException("no repository above the benchmark"), "content");
         var tables = ServerUnitTables.Load(content);
+        var touch = TouchPlay.Of(content, ActivityLimits.Load(content, tables));
         foreach (int players in new[] { 50, 200 })
         {
             var all = new List<double>();
             double worst = 0;
             for (int round = 1; round <= rounds; round++)
             {
-                var latencies = RunAsync(content, tables, players, rate, seconds, round).GetAwaiter().GetResult();
+                var latencies = RunAsync(content, tables, touch, players, rate, seconds, round).GetAwaiter().GetResult();
                 all.AddRange(latencies);
                 worst = Math.Max(worst, Percentile(latencies.Order().ToArray(), 0.99));
             }
@@ -62,12 +68,28 @@ public static class ServerLoadBenchmark
     {
         public long UserId { get; } = userId;
         public string Key { get; } = key;
-        public int Activities, Sales, Roads, SalesAsked, RoadsAsked;
+        public int Activities, Sales, Roads, SavesAsked, SalesAsked, RoadsAsked;
         /// <summary>Milliseconds of the player's first request under load (negative until it is answered).</summary>
         public double First = -1;
     }
 
-    private static async Task<List<double>> RunAsync(string content, ServerUnitTables tables, int playerCount, double rate, double seconds, int round)
+    /// <summary>
+    /// The touch play the saves claim: the first touch object kind of the table whose reward is gold, its gold, and
+    /// the plays a player has in hand before the first.
+    /// </summary>
+    private sealed record TouchPlay(int Kind, int Gold, int Plays)
+    {
+        public static TouchPlay Of(string content, ActivityLimits limits)
+        {
+            using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "tables", "jap", "touch_object.json")));
+            foreach (var row in table.RootElement.EnumerateArray())
+                if (row.GetArrayLength() > 6 && row[4].GetInt32() == GoldReward && row[6].GetInt32() > 0)
+                    return new TouchPlay(row[0].GetInt32(), row[6].GetInt32(), limits.TouchMax);
+            throw new InvalidOperationException("the touch object table has no kind that pays gold");
+        }
+    }
+
+    private static async Task<List<double>> RunAsync(string content, ServerUnitTables tables, TouchPlay touch, int playerCount, double rate, double seconds, int round)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-bench-load-" + Guid.NewGuid().ToString("N"));
         int wheatPrice = tables.MaterialMinCost(Wheat);
@@ -88,6 +110,7 @@ public static class ServerLoadBenchmark
 
         var latencies = new ConcurrentBag<double>();
         int errors = 0;
+        int saves = 0, sales = 0, roadsBought = 0, reads = 0;
         int threadsAtStart = ThreadPool.ThreadCount, threadsMost = threadsAtStart;
         using var sampler = new Timer(_ => InterlockedMax(ref threadsMost, ThreadPool.ThreadCount), null, 0, 50);
         var running = new List<Task>();
@@ -105,20 +128,28 @@ public static class ServerLoadBenchmark
             Action<Player>? done = null;
             lock (p)
             {
-                if (pick < 4)
+                // A save within the plays in hand, a sale within the sample's wheat; past them a road purchase.
+                bool save = pick < 4 && p.SavesAsked < touch.Plays;
+                bool sale = pick is >= 4 and < 6 && p.SalesAsked < SampleWheat;
+                if (save)
                 {
-                    json = Json("saveactivity", p, [p.UserId.ToString(CultureInfo.InvariantCulture), new[] { new[] { "1", "3", "0" }, new[] { "5", "1", "101" } }, "0", "", "check"]);
+                    p.SavesAsked++;
+                    saves++;
+                    json = Json("saveactivity", p, [p.UserId.ToString(CultureInfo.InvariantCulture),
+                        new[] { new[] { GoldReward.ToString(CultureInfo.InvariantCulture), touch.Gold.ToString(CultureInfo.InvariantCulture), "0" } }, "8",
+                        new[] { touch.Kind.ToString(CultureInfo.InvariantCulture) }, "check"]);
                     done = q => Interlocked.Increment(ref q.Activities);
                 }
-                else if (pick < 6 && p.SalesAsked < SampleWheat + Volatile.Read(ref p.Activities))
+                else if (sale)
                 {
-                    // Never more sales in flight than wheat already answered for, whatever order the answers take.
                     p.SalesAsked++;
+                    sales++;
                     json = Json("mtrlsell", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "101", "1", "0"]);
                     done = q => Interlocked.Increment(ref q.Sales);
                 }
                 else if (pick < 8)
                 {
+                    roadsBought++;
                     int cell = p.RoadsAsked++;
                     json = Json("place", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "1",
                         new { buy = new[] { new[] { "1008", (cell % 120).ToString(CultureInfo.InvariantCulture), "0", (80 + cell / 120).ToString(CultureInfo.InvariantCulture), "1", "0", "1", "0", "0", "0", "0" } } }]);
@@ -126,6 +157,7 @@ public static class ServerLoadBenchmark
                 }
                 else
                 {
+                    reads++;
                     json = Json("map", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "1"]);
                 }
             }
@@ -148,16 +180,16 @@ public static class ServerLoadBenchmark
         foreach (var p in players)
         {
             var a = server.Store.FindByUserId(p.UserId)!;
-            long gold = StartGold + 3L * p.Activities + (long)wheatPrice * p.Sales - RoadsPrice(tables, p.Roads);
+            long gold = StartGold + (long)touch.Gold * p.Activities + (long)wheatPrice * p.Sales - RoadsPrice(tables, p.Roads);
             // A player with no materials stored has the sample's.
             using var materials = JsonDocument.Parse(server.Store.GetValue(p.UserId, "materials") ?? "{\"101\":5}");
             long wheat = materials.RootElement.TryGetProperty("101", out var w) ? w.GetInt64() : 0;
             using var town = JsonDocument.Parse(server.Store.GetValue(p.UserId, "town")!);
             int roads = town.RootElement.GetProperty("Units").EnumerateArray().Count(u => u.GetProperty("Index").GetInt32() == 1008);
-            if (a.Gold != gold || wheat != SampleWheat + p.Activities - p.Sales || roads != SampleRoads + p.Roads)
+            if (a.Gold != gold || wheat != SampleWheat - p.Sales || roads != SampleRoads + p.Roads)
             {
                 if (wrong++ < 3)
-                    Console.WriteLine($"  player {p.UserId}: gold {a.Gold} (answered {gold}), wheat {wheat} (answered {SampleWheat + p.Activities - p.Sales}), roads {roads} (answered {SampleRoads + p.Roads})");
+                    Console.WriteLine($"  player {p.UserId}: gold {a.Gold} (answered {gold}), wheat {wheat} (answered {SampleWheat - p.Sales}), roads {roads} (answered {SampleRoads + p.Roads})");
             }
         }
         var sorted = latencies.Order().ToArray();
@@ -165,7 +197,7 @@ public static class ServerLoadBenchmark
         double firstMost = players.Max(p => p.First);
         Console.WriteLine($"server load: {playerCount} players, round {round}, {rate:F0} requests/s asked, {total / elapsed:F1} reached over {elapsed:F1} s; " +
             $"latency p50 {P(0.50):F1} ms, p99 {P(0.99):F1} ms, max {P(1):F1} ms, slowest first request {firstMost:F1} ms; " +
-            $"pool threads {threadsAtStart} at the start, {Volatile.Read(ref threadsMost)} at most; {errors} errors; " +
+            $"pool threads {threadsAtStart} at the start, {Volatile.Read(ref threadsMost)} at most; {saves} saves, {sales} sales, {roadsBought} road purchases, {reads} town reads; {errors} errors; " +
             (wrong == 0 ? "data exact" : $"{wrong} players' data NOT exact"));
         try { Directory.Delete(folder, true); } catch (IOException) { }
         return [.. sorted];

@@ -32,21 +32,23 @@ public static class StartupBenchmark
     public static int Run(string[] args)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return WindowBenchmark.UnderXvfb(args);
-        int runs = 5;
+        int runs = ShortRun.Count(5, 1);
         int at = Array.IndexOf(args, "--runs");
         if (at >= 0 && at + 1 < args.Length) runs = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
         string repo = LocalServerOptions.FindRepositoryFolder() ?? throw new InvalidOperationException("the bench runs inside the repository");
         string data = Path.Combine(Path.GetTempPath(), $"hollowmere-startup-bench-{Guid.NewGuid():N}");
         try
         {
-            string server = Path.Combine(data, "server"), client = Path.Combine(data, "client");
+            // The launcher keeps the local server's store inside the client's data folder: the first start seeds the
+            // player there, so the play command's starts sign in as that player.
+            string client = Path.Combine(data, "client"), server = Path.Combine(client, Hollowmere.Launcher.ClientLauncher.ServerStoreFolder);
             if (!FirstStart(server, client).GetAwaiter().GetResult())
             {
                 Console.WriteLine("startup: the first start did not reach the town");
                 return 1;
             }
             // The play command builds first when a source changed; that build is not part of a start.
-            var build = Play(repo, server, client, ["--frames", "1"], false, null, out _, TimeSpan.FromMinutes(15));
+            var build = Play(repo, client, ["--frames", "1"], false, null, out _, TimeSpan.FromMinutes(15));
             if (build != 0) Console.WriteLine($"startup: the warm-up play command ended with {build}");
             var all = new List<Dictionary<string, double>>();
             var longFrames = new List<string>();
@@ -61,7 +63,7 @@ public static class StartupBenchmark
             for (int i = 0; i < runs; i++)
             {
                 var env = alternate != null && i % 2 == 1 ? alternate : null;
-                int code = Play(repo, server, client, ["--timeline"], raw, env, out var marks);
+                int code = Play(repo, client, ["--timeline"], raw, env, out var marks);
                 var firsts = new Dictionary<string, double>();
                 foreach (var (ms, name) in marks)
                 {
@@ -163,8 +165,8 @@ public static class StartupBenchmark
         return reached;
     }
 
-    /// <summary>Runs the play command with the device's folder and the store's; the timeline's marks in milliseconds after the command was given.</summary>
-    private static int Play(string repo, string serverData, string clientData, string[] extra, bool raw, string? env, out List<(double Ms, string Name)> marks,
+    /// <summary>Runs the play command with the device's folder (which holds the store's); the timeline's marks in milliseconds after the command was given.</summary>
+    private static int Play(string repo, string clientData, string[] extra, bool raw, string? env, out List<(double Ms, string Name)> marks,
         TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = repo };
@@ -172,7 +174,6 @@ public static class StartupBenchmark
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(clientData);
         foreach (string a in extra) start.ArgumentList.Add(a);
-        start.Environment["HOLLOWMERE_LocalServer__DataFolder"] = serverData;
         start.Environment["HOLLOWMERE_LocalServer__Port"] = "0";
         if (env?.Split('=', 2) is [var name, var value]) start.Environment[name] = value;
         var found = new List<(double, string)>();

@@ -13,9 +13,10 @@ using Hollowmere.Game;
 namespace Hollowmere.Bench;
 
 /// <summary>
-/// Loading the sample table bundle (content/tables/jap) with every row repeated <see cref="Scale"/> times,
-/// through the table load steps of the loaders that are built (parse, row conversion and install), against
-/// System.Text.Json parsing the bytes of the same assets into a <see cref="JsonDocument"/>. The goal is to
+/// Loading the sample table bundle (content/tables/jap) with every row repeated <see cref="Scale"/> times (but
+/// in the tables whose loaders refuse repeated rows, <see cref="KeptAtSample"/>), through the table load steps of
+/// the loaders that are built (parse, row conversion and install), against System.Text.Json parsing the bytes of
+/// the same assets into a <see cref="JsonDocument"/>. The goal is to
 /// stay within 1.5 times the raw parse. The conversions run inline, so the figure is the whole work on one
 /// thread.
 /// <para>
@@ -116,7 +117,7 @@ public class TableLoadBenchmark
                 }
                 return n;
             },
-        ], 400);
+        ], ShortRun.Count(400, 3));
         var best = times.Select(t => t[0]).ToArray();
         var median = times.Select(t => t[t.Length / 2]).ToArray();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -151,7 +152,7 @@ public class TableLoadBenchmark
             }
             ));
         }
-        var each = Fastest(runs.Select(r => r.Item2).ToArray(), 200);
+        var each = Fastest(runs.Select(r => r.Item2).ToArray(), ShortRun.Count(200, 2));
         for (int k = 0; k < runs.Count; k++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -170,7 +171,7 @@ public class TableLoadBenchmark
     private static double[][] Times(Func<int>[] runs, int rounds)
     {
         var times = runs.Select(_ => new double[rounds]).ToArray();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0, n = ShortRun.Count(30, 1); i < n; i++)
             foreach (var r in runs) r();
         for (int i = 0; i < rounds; i++)
             for (int k = 0; k < runs.Length; k++)
@@ -245,6 +246,7 @@ public class TableLoadBenchmark
                           + $"{_readAssets.Sum(b => (long)b.Length) / 1024} KiB at {Scale} times the sample rows");
         Console.WriteLine("// loaders of the sequence not built yet: " + (steps.MissingLoaders.Count == 0 ? "none" : string.Join(", ", steps.MissingLoaders)));
         Console.WriteLine("// assets no loader read: " + string.Join(", ", assets.Keys.Except(read).Order(StringComparer.Ordinal)));
+        Console.WriteLine("// tables kept at their sample rows (their loaders refuse repeated rows): " + (KeptAtSample.Count == 0 ? "none" : string.Join(", ", KeptAtSample)));
         foreach (var f in _failures.Failures) Console.WriteLine("// failed on the scaled rows: " + f.Message);
 
         _failures.Clear();
@@ -345,17 +347,46 @@ public class TableLoadBenchmark
 
     // ---- the scaled sample ----
 
-    /// <summary>The sample tables of content/tables/jap with their rows repeated <see cref="Scale"/> times.</summary>
-    public static Dictionary<string, string> ScaledAssets()
+    /// <summary>
+    /// The sample tables of content/tables/jap with their rows repeated <see cref="Scale"/> times, except those whose
+    /// loader refuses the repeated rows (<see cref="KeptAtSample"/>): a table keyed by a fixed set of values (the
+    /// mini-game's items, one row per item) cannot grow, so it is loaded with its sample rows. Made once.
+    /// </summary>
+    public static Dictionary<string, string> ScaledAssets() => new(s_scaled.Value.Assets, StringComparer.Ordinal);
+
+    /// <summary>The tables whose loaders refuse their repeated rows, loaded with their sample rows instead.</summary>
+    public static IReadOnlyList<string> KeptAtSample => s_scaled.Value.Kept;
+
+    private static readonly Lazy<(Dictionary<string, string> Assets, List<string> Kept)> s_scaled = new(MakeScaledAssets);
+
+    private static (Dictionary<string, string>, List<string>) MakeScaledAssets()
     {
         string folder = Path.Combine(RepositoryRoot(), "content", "tables", "jap");
+        var sample = new Dictionary<string, string>(StringComparer.Ordinal);
         var assets = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            string text = File.ReadAllText(file);
-            assets[Path.GetFileNameWithoutExtension(file)] = ScaleTable(text, Scale);
+            string name = Path.GetFileNameWithoutExtension(file);
+            sample[name] = File.ReadAllText(file);
+            assets[name] = ScaleTable(sample[name], Scale);
         }
-        return assets;
+        // A load of the scaled tables names each table it refused; those go back to their sample rows and the load
+        // runs again (a table read after a refused one shows only then), until none is refused that was scaled.
+        var kept = new List<string>();
+        for (int round = 0; round < 10; round++)
+        {
+            using var host = OpenBundle(assets, PoolMode.Inline);
+            host.ExpectError("table '");
+            LocalJsonCallManager.Instance!.RunTableLoadSteps();
+            host.World.MainQueue().Drain();
+            var refused = TableLoadFailures.Of(host.World).Failures.Select(f => f.Table)
+                .Where(t => sample.TryGetValue(t, out var text) && assets[t] != text).Distinct().ToList();
+            if (refused.Count == 0) break;
+            foreach (string t in refused) assets[t] = sample[t];
+            kept.AddRange(refused);
+        }
+        kept.Sort(StringComparer.Ordinal);
+        return (assets, kept);
     }
 
     /// <summary>

@@ -358,7 +358,7 @@ public class TowerMiniGameBenchmark
         var bench = new TowerMiniGameBenchmark();
         bench.Setup();
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        while (warm.Elapsed < TimeSpan.FromSeconds(ShortRun.Seconds(2, 0.1)))
         {
             bench.Run();
             bench.RawLoop();
@@ -390,13 +390,13 @@ public class TowerMiniGameBenchmark
         int changing = Frames - restarts - steady;
         bool inPlay = bench._field.gRunTime > 0 && !bench._controller.gIsGameOver && bench._controller.gTowerBlockList.Count == Landed
             && bench._controller.gFallBlockList.Count == Falling && bench._host.World.Errors.Count == 0;
-        const int Turns = 15;
-        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
+        int turns = ShortRun.Count(15, 3);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "tower run, {0} landed, 1 sliding and {1} falling blocks, beside {2} counting ticket slots and the event's time, for {3} frames ({4} runs): {5:F3} µs a frame, raw loop {6:F3} µs;"
             + " {7:F2} times at the median, {8:F2} at best (goal: within 2); {9} frames without a new shown value allocate {10:F1} bytes each, {11} with one {12:F0} bytes each; still in play: {13}",
-            Landed, Falling, Slots, Frames, Repeats, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame, ratios[Turns / 2], ratios[0],
+            Landed, Falling, Slots, Frames, Repeats, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame, ratios[turns / 2], ratios[0],
             steady, steady == 0 ? 0 : (double)bytes / steady, changing, changing == 0 ? 0 : (double)changeBytes / changing, inPlay));
         bench.Cleanup();
     }

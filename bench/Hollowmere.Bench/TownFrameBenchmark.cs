@@ -64,6 +64,9 @@ public class TownFrameBenchmark
     /// <summary>The citizens that had acted by the end of the warm-up.</summary>
     public int CitizensActed { get; private set; }
 
+    /// <summary>The units of the town beside the stored ones (a running season event's buildings).</summary>
+    public int OtherUnits { get; private set; }
+
     /// <summary>Seconds of wall time from the boot to the town's first playable frame.</summary>
     public double LoadSeconds { get; private set; }
 
@@ -104,8 +107,13 @@ public class TownFrameBenchmark
         var watch = Stopwatch.StartNew();
         PlayToTown();
         LoadSeconds = watch.Elapsed.TotalSeconds;
-        int placed = FieldUnitManager.Instance._fieldUnitList.Count;
-        if (placed != town.Units.Count) throw new InvalidOperationException($"the town has {placed} units, not the {town.Units.Count} stored");
+        // The stored units are counted by their server ids: a season event whose time the server's clock is in adds
+        // its own buildings beside them, on some dates and not on others.
+        var storedIds = town.Units.Select(u => u.Id.ToString(CultureInfo.InvariantCulture)).ToHashSet(StringComparer.Ordinal);
+        var placedUnits = FieldUnitManager.Instance._fieldUnitList;
+        int placed = placedUnits.Count(u => storedIds.Contains(u.guid));
+        OtherUnits = placedUnits.Count - placed;
+        if (placed != town.Units.Count) throw new InvalidOperationException($"the town has {placed} of the {town.Units.Count} units stored");
         ObjectCount = BuildBare();
         // Warm up: starts run, pools, lists and buffers reach their steady size, one-shot clips end, and the
         // notice ticker of the login has faded out; in the busy town every citizen has acted once (a citizen's
@@ -114,7 +122,8 @@ public class TownFrameBenchmark
         int quiet = 0;
         var citizens = _host.World.FindAll<CitizenController>().ToList();
         var acted = new HashSet<CitizenController>();
-        for (WarmFrames = 0; WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400) || (acted.Count < citizens.Count && WarmFrames < 9_000); WarmFrames++)
+        // The short mode runs a few frames only: it checks that the town plays, not that it settles.
+        for (WarmFrames = 0; ShortRun.On ? WarmFrames < 30 : WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400) || (acted.Count < citizens.Count && WarmFrames < 9_000); WarmFrames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             _host.Step();
@@ -378,9 +387,9 @@ public class TownFrameBenchmark
                 results.Add((count, r.Median, bench.CpuMedian, bench.RawMedian));
                 var drawn = bench._host.World.DrawList;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame ({18} of {19} frames allocated, the most {20} bytes); {17} citizens had acted; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
+                    "{13} frame, {0} units{21} ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame ({18} of {19} frames allocated, the most {20} bytes); {17} citizens had acted; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
                     count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count, bench.CitizensActed,
-                    bench.AllocatingFrames, bench.MeasuredFrames, bench.MostBytes));
+                    bench.AllocatingFrames, bench.MeasuredFrames, bench.MostBytes, bench.OtherUnits > 0 ? $" and {bench.OtherUnits} of the running event" : ""));
                 if (count == 3_000)
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
                 bench.Cleanup();
@@ -468,7 +477,7 @@ public class TownFrameBenchmark
     {
         // About two seconds of town frames whatever the count.
         int frames = Math.Clamp(200_000 / Math.Max(1, Units), 10, 400);
-        const int rounds = 9;
+        int rounds = ShortRun.Count(9, 2);
         var town = new double[rounds];
         var cpu = new double[rounds];
         var bare = new double[rounds];

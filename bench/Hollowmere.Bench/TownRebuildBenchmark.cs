@@ -191,7 +191,7 @@ public class TownRebuildBenchmark
         {
             var bench = new TownRebuildBenchmark { Units = count };
             bench.Setup();
-            int rounds = count > 10_000 ? 5 : 9;
+            int rounds = ShortRun.Count(count > 10_000 ? 5 : 9, 2);
             var rebuild = new double[rounds];
             var plain = new double[rounds];
             var takeDown = new double[rounds];
@@ -261,7 +261,7 @@ public class TownRebuildBenchmark
 
     private static void SpreadOverFrames(TownRebuildBenchmark bench)
     {
-        const int rounds = 9;
+        int rounds = ShortRun.Count(9, 2);
         var spread = new (int Frames, double LongestMs, double TotalMs, double AllocatedMb, double GcPauseMs)[rounds];
         for (int i = 0; i < rounds; i++)
         {

@@ -28,7 +28,7 @@ public static class WindowBenchmark
     public static int Run(string[] args)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return UnderXvfb(args);
-        int frames = 300;
+        int frames = ShortRun.Count(300, 20);
         int at = Array.IndexOf(args, "--frames");
         if (at >= 0 && at + 1 < args.Length) frames = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
         bool ok = true;
@@ -45,6 +45,7 @@ public static class WindowBenchmark
         foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", self }) start.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
         foreach (string a in args) start.ArgumentList.Add(a);
+        if (ShortRun.On) start.ArgumentList.Add("--short");
         try
         {
             using var child = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
@@ -121,7 +122,7 @@ public static class WindowBenchmark
                 if (!TownPlayable()) return;
                 _loaded = _since.Elapsed.TotalSeconds;
             }
-            if (_settled++ < SettleFrames) return;
+            if (_settled++ < ShortRun.Count(SettleFrames, 10)) return;
             long now = Stopwatch.GetTimestamp();
             var window = world.GetService<RaylibRenderBackend>();
             if (_last != 0)
