@@ -45,11 +45,27 @@ public sealed class TourChecksTests : IDisposable
         return l;
     }
 
+    /// <summary>A picture of two colours for the sprites of the screens.</summary>
+    private readonly SpriteAtlas _pictures = Pictures();
+
+    private static SpriteAtlas Pictures()
+    {
+        var texture = new TextureData("pictures", 4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                texture.SetPixel(x, y, x == 0 || y == 0 || x == 3 || y == 3 ? new Rgba(120, 70, 30) : new Rgba(245, 232, 205));
+        var atlas = new SpriteAtlas("UI/Test/Test", texture);
+        atlas.Add("frame", new ScreenRect(0, 0, 4, 4), SpriteBorder.All(1));
+        return atlas;
+    }
+
     private Sprite Picture(string name, float w, float h, float x, float y, Transform? parent = null)
     {
         var s = Add(name, parent ?? _root.Transform, x, y).AddComponent<Sprite>();
         s.SetSize(w, h);
         s.Colour = new Rgba(200, 100, 50);
+        s.Atlas = _pictures;
+        s.SpriteName = "frame";
         return s;
     }
 
@@ -382,26 +398,107 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(["shows its back | Avatar | Avatar", "shows its back | Back | Back", "shows its back | SlightlyBack | SlightlyBack"], found.Order(StringComparer.Ordinal));
     }
-    [Theory]
-    // the sprite's atlas (null: none), the name it draws → found
-    [InlineData(null, "icon_clock", true)]
-    [InlineData("UI/Other/Other", "icon_clock", true)]
-    [InlineData(DungeonStartTemplates.DungeonAtlasPath, "icon_clock", false)]
-    [InlineData(null, "store_frame", false)] // a name no atlas holds: a plain shape coloured on purpose
-    [InlineData(null, "", false)]
-    public void A_sprite_drawing_an_icon_of_the_games_atlases_without_that_atlas_is_found(string? atlasPath, string name, bool found)
+    /// <summary>
+    /// The icons of a sample atlas (the dungeon's, one of the game's atlases of icons), 8 × 8 texels each: "icon_clock"
+    /// a picture of two colours, "plain" one colour throughout, "clear" nothing at all.
+    /// </summary>
+    private SpriteAtlas Icons()
     {
-        var texture = new TextureData("icons", 8, 8);
-        var dungeon = new SpriteAtlas(DungeonStartTemplates.DungeonAtlasPath, texture);
-        dungeon.Add("icon_clock", new ScreenRect(0, 0, 8, 8));
-        _host.World.Templates.RegisterAsset(DungeonStartTemplates.DungeonAtlasPath, () => dungeon);
-        var other = new SpriteAtlas("UI/Other/Other", texture);
-        other.Add("star", new ScreenRect(0, 0, 8, 8));
-        var icon = Picture("Icon", 40, 40, 0, 0);
-        icon.Colour = Rgba.White;
-        icon.Atlas = atlasPath == null ? null : atlasPath == other.Name ? other : dungeon;
-        icon.SpriteName = name;
+        var texture = new TextureData("icons", 24, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % 3 == 0 ? new Rgba(90, 60, 30) : new Rgba(250, 220, 120));
+                texture.SetPixel(8 + x, y, new Rgba(128, 128, 128));
+            }
+        var icons = new SpriteAtlas(DungeonStartTemplates.DungeonAtlasPath, texture);
+        icons.Add("icon_clock", new ScreenRect(0, 0, 8, 8));
+        icons.Add("plain", new ScreenRect(8, 0, 8, 8));
+        icons.Add("clear", new ScreenRect(16, 0, 8, 8));
+        _host.World.Templates.RegisterAsset(DungeonStartTemplates.DungeonAtlasPath, () => icons);
+        return icons;
+    }
 
-        Assert.Equal(found ? [$"missing picture | Icon | icon_clock: drawn without {DungeonStartTemplates.DungeonAtlasPath}"] : [], Check());
+    /// <summary>
+    /// A sprite drawn as a flat square is found: one without a picture, one naming a picture its atlas lacks (or an
+    /// atlas no picture backs), one whose picture is one colour; a sprite drawing a picture is not, nor one that
+    /// draws nothing, nor a plain colour by its kind (a shade across the window, a dimmer, a line, a gauge's fill).
+    /// </summary>
+    [Theory]
+    // the sprite's atlas ("icons": the dungeon's, "other": one without the icon, "stand-in": an atlas of the registry
+    // no picture backs, null: none), its name, its size and colour, whether it is a gauge's fill → what is found
+    [InlineData("icons", "icon_clock", 40, 40, null, false, null)]
+    [InlineData("icons", "clear", 40, 40, null, false, null)]
+    [InlineData("icons", "plain", 40, 40, null, false, "UI/UIDungeon/UIDungeon/plain: a plain fill of one colour")]
+    [InlineData(null, "", 40, 40, null, false, "no picture")]
+    [InlineData(null, "icon_clock", 40, 40, null, false, "icon_clock: drawn without UI/UIDungeon/UIDungeon")]
+    [InlineData("other", "icon_clock", 40, 40, null, false, "icon_clock: drawn without UI/UIDungeon/UIDungeon")]
+    [InlineData(null, "store_frame", 40, 40, null, false, "store_frame: no atlas")]
+    [InlineData("other", "moon", 40, 40, null, false, "UI/Other/Other/moon: not in its atlas")]
+    [InlineData("other", "", 40, 40, null, false, "UI/Other/Other: no picture named")]
+    [InlineData("stand-in", "Button", 40, 40, null, false, "Common/Button: no picture holds the atlas")]
+    [InlineData(null, "", 2400, 1400, null, false, null)] // a backdrop across the window
+    [InlineData(null, "", 200, 200, "0,0,0,150", false, null)] // a dimmer
+    [InlineData(null, "", 200, 200, "250,240,200,150", false, "no picture")] // a see-through light square: a glow with no picture
+    [InlineData(null, "", 300, 4, null, false, null)] // a line
+    [InlineData(null, "", 1400, 30, null, false, null)] // a band
+    [InlineData(null, "", 1400, 100, null, false, "no picture")]
+    [InlineData(null, "", 300, 30, null, true, null)] // a gauge's fill
+    [InlineData("icons", "plain", 300, 30, null, true, null)]
+    [InlineData(null, "store_frame", 2400, 1400, null, false, "store_frame: no atlas")] // a picture named is no backdrop
+    public void A_sprite_drawn_as_a_flat_square_is_found_but_a_picture_or_a_plain_colour_of_its_kind_is_not(
+        string? atlas, string name, float w, float h, string? colour, bool gauge, string? found)
+    {
+        var icons = Icons();
+        var other = new SpriteAtlas("UI/Other/Other", new TextureData("other", 8, 8));
+        other.Add("star", new ScreenRect(0, 0, 8, 8));
+        var bar = Add("Bar", _root.Transform, 0, 0);
+        var sprite = Add("Icon", bar.Transform, 0, 0).AddComponent<Sprite>();
+        sprite.SetSize(w, h);
+        sprite.Colour = colour == null ? Rgba.White : Colour(colour);
+        sprite.Atlas = atlas switch { "icons" => icons, "other" => other, "stand-in" => AtlasRegistry.For(_host.World).Find("Common"), _ => null };
+        sprite.SpriteName = name;
+        if (gauge)
+        {
+            sprite.Type = SpriteType.Filled;
+            var progress = bar.AddComponent<ProgressBar>();
+            progress.Foreground = sprite;
+            progress.Value = 0.5f;
+        }
+
+        var pictures = Check().Where(f => f.StartsWith(TourChecks.MissingPicture, StringComparison.Ordinal));
+
+        Assert.Equal(found == null ? [] : [$"missing picture | Bar/Icon | {found}"], pictures);
+    }
+
+    private static Rgba Colour(string rgba)
+    {
+        var c = rgba.Split(',').Select(byte.Parse).ToArray();
+        return new Rgba(c[0], c[1], c[2], c[3]);
+    }
+
+    /// <summary>
+    /// A sample screen, a reward card with its caption, its count and its icon: the icon planted as a flat square is
+    /// found, the same icon given its picture passes.
+    /// </summary>
+    [Fact]
+    public void A_flat_square_planted_where_a_cards_icon_belongs_is_found_and_passes_once_its_picture_is_there()
+    {
+        var icons = Icons();
+        var card = Picture("Card", 300, 360, 0, 0);
+        card.Type = SpriteType.Sliced;
+        Text("Name", "おうごんのとけい", 0, 140, card.Transform);
+        Text("Count", "x3", 100, -140, card.Transform);
+        var icon = Add("Icon", card.Transform, 0, 0).AddComponent<Sprite>();
+        icon.SetSize(160, 160);
+        icon.Colour = new Rgba(250, 220, 120);
+
+        Assert.Equal(["missing picture | Card/Icon | no picture"], Check());
+
+        icon.Atlas = icons;
+        icon.SpriteName = "icon_clock";
+        icon.Colour = Rgba.White;
+
+        Assert.Equal([], Check());
     }
 }

@@ -30,7 +30,7 @@ public class TourTests
             Assert.Equal(profile == "town5", tour.ShotPaths.Contains("nickname-bubble"));
         }
 
-        protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null);
+        protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null, KnownFinding.Now);
     }
 
     public sealed class New() : SamplePlayer("new");
@@ -47,7 +47,7 @@ public class TourTests
         {
             try
             {
-                FindsOnlyTheKnownFindings(veteran.Tour, "veteran");
+                FindsOnlyTheKnownFindings(veteran.Tour, "veteran", KnownFinding.Now);
             }
             catch
             {
@@ -68,7 +68,7 @@ public class TourTests
         /// <summary>
         /// "veteran" walks each side attraction by taps and drags to its last screen (the wheel spun to its prize, the
         /// tree placed and grown a step a day later, the tower played to a miss and ranked), and none of its screens
-        /// finds anything, known or not.
+        /// finds anything but a known missing picture.
         /// </summary>
         [Theory]
         [MemberData(nameof(AttractionWalks))]
@@ -78,7 +78,8 @@ public class TourTests
             Assert.True(tour.Finished, "the tour did not end");
             Assert.Contains(walk, tour.WalksPlayed);
             string screens = TourWalks.EnglishPrefix + walk;
-            var found = tour.Findings.Where(f => f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)).ToList();
+            var pictures = KnownFinding.For("veteran", KnownFinding.Now).Where(k => k.Key.StartsWith(TourChecks.MissingPicture + " | ", StringComparison.Ordinal)).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            var found = tour.Findings.Where(f => (f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)) && !pictures.Contains(f.Key)).ToList();
             Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
             foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
         }
@@ -123,7 +124,7 @@ public class TourTests
         [Fact]
         public async Task The_tour_of_town5_inside_the_stacking_event_walks_the_mini_game_and_finds_nothing_but_the_known_findings()
         {
-            var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent);
+            var tour = await TourFindsOnlyTheKnownFindings("town5", InsideTheStackingEvent, "stacking");
             Assert.Contains("minigame/tower", tour.WalksPlayed);
             Assert.Contains(tour.ShotPaths, p => p == "minigame/tower/result");
             Assert.Contains("minigame/ticket-shop", tour.WalksPlayed);
@@ -144,7 +145,7 @@ public class TourTests
         [Fact]
         public async Task The_tour_of_veteran_in_a_game_s_month_plays_that_game_and_finds_nothing_but_the_known_findings()
         {
-            var tour = await TourFindsOnlyTheKnownFindings("veteran", clockStart);
+            var tour = await TourFindsOnlyTheKnownFindings("veteran", clockStart, walk.Split('/')[^1]);
             Assert.Contains(walk, tour.WalksPlayed);
             Assert.Contains(tour.ShotPaths, p => p == played);
             Assert.Contains(tour.ShotPaths, p => p == walk + "/hub-again");
@@ -162,19 +163,20 @@ public class TourTests
 
     public sealed class VeteranInTheSandwichMonth() : VeteranInAGameMonth("minigame/sandwich", new(2032, 6, 2, 0, 0, 0, DateTimeKind.Utc), "minigame/sandwich/spoiled");
 
-    private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)
+    /// <summary>The tour of <paramref name="profile"/> from <paramref name="clockStart"/> (null: now), whose known findings are those of <paramref name="clock"/>.</summary>
+    private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart, string clock)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + (clockStart is null ? "" : "-clock") + "-" + Guid.NewGuid().ToString("N"));
         var tour = await HeadlessTour.PlayAsync(profile, folder, clockStart);
-        FindsOnlyTheKnownFindings(tour, profile);
+        FindsOnlyTheKnownFindings(tour, profile, clock);
         // The pictures and the report of a failed tour stay for a look at what it found.
         if (Environment.GetEnvironmentVariable("HM_KEEP_TOUR") == null) Directory.Delete(folder, true);
         return tour;
     }
 
-    private static void FindsOnlyTheKnownFindings(GameTour tour, string profile)
+    private static void FindsOnlyTheKnownFindings(GameTour tour, string profile, string clock)
     {
-        var known = KnownFinding.For(profile);
+        var known = KnownFinding.For(profile, clock);
         var found = tour.Findings.Select(f => f.Key).ToHashSet(StringComparer.Ordinal);
         var unexpected = tour.Findings.Where(f => !known.Any(k => k.Key == f.Key)).ToList();
         var gone = known.Where(k => !found.Contains(k.Key)).ToList();
@@ -182,7 +184,7 @@ public class TourTests
         Assert.True(tour.Finished, "the tour did not end");
         Assert.True(tour.Screens > 0, "the tour reached no screen");
         Assert.True(unexpected.Count == 0 && gone.Count == 0,
-            $"the tour of \"{profile}\" ({tour.Screens} screens, report {tour.ReportPath}):"
+            $"the tour of \"{profile}@{clock}\" ({tour.Screens} screens, report {tour.ReportPath}):"
             + string.Concat(unexpected.Select(f => "\n  found: " + f))
             + string.Concat(gone.Select(k => $"\n  no longer found, take out line {k.Line} of {KnownFinding.FileName}: {k.Key}")));
     }
@@ -198,5 +200,9 @@ public class TourTests
         }
         Assert.Throws<FormatException>(() => KnownFinding.Read(["lang | town9 | other language | a | b"]));
         Assert.Throws<FormatException>(() => KnownFinding.Read(["lang | town5 | other language"]));
+        Assert.Throws<FormatException>(() => KnownFinding.Read(["lang | town9@puzzle | other language | a | b"]));
+        var one = KnownFinding.Read(["lang | town5@now veteran | other language | a | b"])[0];
+        Assert.True(one.Finds("town5", KnownFinding.Now) && one.Finds("veteran", "puzzle"));
+        Assert.False(one.Finds("town5", "stacking") || one.Finds("new", KnownFinding.Now));
     }
 }

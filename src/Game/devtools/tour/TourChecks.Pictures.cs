@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -17,24 +19,121 @@ public static partial class TourChecks
     ];
 
     /// <summary>
-    /// g) a shown sprite that names a picture one of the game's atlases holds draws it from an atlas that holds it:
-    /// without that atlas it is a plain square where the icon belongs. (A name no atlas holds is a plain shape the
-    /// screen colours on purpose.)
+    /// g) a shown sprite draws a picture, not a flat square: the renderer draws a plain quad of the sprite's colour
+    /// for a sprite without an atlas or a name, or whose atlas lacks the name, a square of one colour for a sprite of
+    /// an atlas no picture backs (the registry's stand-in), and a flat square for a picture that is one colour
+    /// throughout. What the sprite draws is read as the renderer reads it, from the atlas region's pixels. A widget
+    /// that is a plain colour by its kind is left alone (<see cref="PlainOnPurpose"/>).
     /// </summary>
-    private static void CheckSpritePicture(GameTour tour, Sprite sprite, string path)
+    private static void CheckSpritePicture(GameTour tour, Sprite sprite, DrawnWidget d, ScreenRect window, string path)
+    {
+        if (sprite.Type == SpriteType.Filled && sprite.FillAmount <= 0) return;
+        if (Flat(tour, sprite, out bool plain) is not { } why) return;
+        // A sprite that names a picture it does not draw is never plain on purpose.
+        if (plain && PlainOnPurpose(sprite, d, window)) return;
+        tour.Note(MissingPicture, path, why);
+    }
+
+    /// <summary>
+    /// Why the sprite draws a flat square, or null when it draws a picture (or nothing at all); <paramref name="plain"/>
+    /// tells a sprite that names no picture, or one of a single colour, from one that names a picture it does not draw.
+    /// </summary>
+    private static string? Flat(GameTour tour, Sprite sprite, out bool plain)
     {
         string name = sprite.SpriteName;
-        if (string.IsNullOrEmpty(name)) return;
+        plain = false;
         var atlas = sprite.Atlas;
-        if (atlas is not null && atlas.Contains(name)) return;
-        foreach (var atlasPath in IconAtlases)
+        if (atlas is null || string.IsNullOrEmpty(name) || !atlas.Contains(name) && atlas is not PlaceholderAtlas)
         {
-            var holder = tour.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
-            if (holder is null || !holder.Contains(name)) continue;
-            tour.Note(MissingPicture, path, $"{name}: drawn without {atlasPath}");
-            return;
+            plain = atlas is null && string.IsNullOrEmpty(name);
+            if (string.IsNullOrEmpty(name)) return atlas is null ? "no picture" : $"{atlas.Name}: no picture named";
+            // The icon the sprite names lies in another atlas of the game's.
+            foreach (var atlasPath in IconAtlases)
+            {
+                var holder = tour.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+                if (holder is not null && holder.Contains(name)) return $"{name}: drawn without {atlasPath}";
+            }
+            return atlas is null ? $"{name}: no atlas" : $"{atlas.Name}/{name}: not in its atlas";
         }
+        // The registry's stand-in for an atlas no picture backs makes a square of one colour for every name.
+        if (atlas is PlaceholderAtlas) return $"{atlas.Name}/{name}: no picture holds the atlas";
+        var data = sprite.Data;
+        if (data is null) return $"{atlas.Name}/{name}: not in its atlas";
+        plain = true;
+        return PlainFill(data) == Fill.OneColour ? $"{atlas.Name}/{name}: a plain fill of one colour" : null;
     }
+
+    private enum Fill { Picture, OneColour, Clear }
+
+    /// <summary>What the sprite's region of its texture holds, read once for each sprite of an atlas (again only when its pixels change).</summary>
+    private static Fill PlainFill(SpriteData sprite)
+    {
+        var texture = sprite.Texture;
+        if (s_fills.TryGetValue(sprite, out var known) && known.Version == texture.Version) return known.Fill;
+        var fill = ReadFill(texture, sprite.Rect);
+        s_fills.AddOrUpdate(sprite, new FillRead(texture.Version, fill));
+        return fill;
+    }
+
+    private sealed record FillRead(int Version, Fill Fill);
+
+    private static readonly ConditionalWeakTable<SpriteData, FillRead> s_fills = new();
+
+    /// <summary>
+    /// Whether the texels of <paramref name="rect"/> are all one colour (fully transparent texels count as one
+    /// colour whatever their other channels), all clear, or more than one colour.
+    /// </summary>
+    private static Fill ReadFill(TextureData texture, ScreenRect rect)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(MathF.Min(rect.X, rect.X + rect.Width)), 0, texture.Width);
+        int x1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(rect.X, rect.X + rect.Width)), 0, texture.Width);
+        int y0 = Math.Clamp((int)MathF.Floor(MathF.Min(rect.Y, rect.Y + rect.Height)), 0, texture.Height);
+        int y1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(rect.Y, rect.Y + rect.Height)), 0, texture.Height);
+        if (x0 >= x1 || y0 >= y1) return Fill.OneColour;
+        var px = texture.Pixels;
+        uint Texel(int x, int y)
+        {
+            int i = (y * texture.Width + x) * 4;
+            return px[i + 3] == 0 ? 0u : BitConverter.ToUInt32(px, i);
+        }
+        uint first = Texel(x0, y0);
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Texel(x, y) != first) return Fill.Picture;
+        return first == 0 ? Fill.Clear : Fill.OneColour;
+    }
+
+    /// <summary>The thickness (UI units) up to which a plain quad is a line: a divider, a rule, a strike, a spoke.</summary>
+    public const float LineThickness = 6f;
+
+    /// <summary>How many times longer than thick a plain quad is a band: an underline, a highlighted row, a banner's edge.</summary>
+    public const float BandLength = 16f;
+
+    /// <summary>
+    /// Whether a sprite without a picture is a plain colour by its kind: a backdrop or a shade across the whole
+    /// window (a popup's dimmed backdrop, a screen's fade); a dimmer, a shade of a dark see-through colour laid over
+    /// what it dims (a locked slot, a button that cannot be pressed); a line or a band (a divider, a strike, an
+    /// underline, a banner's edge); or a gauge's track or fill, which the gauge colours.
+    /// </summary>
+    private static bool PlainOnPurpose(Sprite sprite, DrawnWidget d, ScreenRect window)
+    {
+        var r = d.Rect;
+        if (r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance) return true;
+        var c = sprite.Colour;
+        if (c.A < 255 && Math.Max(c.R, Math.Max(c.G, c.B)) <= DimmerBrightness) return true;
+        float thick = MathF.Min(MathF.Abs(sprite.Width), MathF.Abs(sprite.Height)), length = MathF.Max(MathF.Abs(sprite.Width), MathF.Abs(sprite.Height));
+        if (thick <= LineThickness || length >= BandLength * thick) return true;
+        var o = sprite.SceneObject;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var bar = t.SceneObject.GetComponent<ProgressBar>();
+            if (bar != null && (ReferenceEquals(bar.Foreground, sprite) || ReferenceEquals(t.SceneObject, o))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The brightest channel of a dimmer's colour.</summary>
+    public const int DimmerBrightness = 64;
 
     /// <summary>
     /// h) no character shown on a panel is left hidden by its clips: a clip its set lacks hides the model's parts,

@@ -16,7 +16,7 @@ namespace Hollowmere.Game;
 /// d) every list the walk expects filled holds entries;
 /// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
 /// f) no character on a panel turns its back to the viewer;
-/// g) no sprite names a picture its atlas lacks;
+/// g) no sprite is drawn as a flat square where a picture belongs;
 /// h) no character on a panel is left hidden by a missing clip.
 /// </summary>
 public static partial class TourChecks
@@ -92,7 +92,7 @@ public static partial class TourChecks
             if (text != null) texts.Add($"\"{OneLine(text)}\"  ({path})");
             CheckPlace(tour, d, seen, window, path, text);
             var sprite = d.Widget as Sprite;
-            if (sprite != null) CheckSpritePicture(tour, sprite, path);
+            if (sprite != null) CheckSpritePicture(tour, sprite, d, window, path);
             if (text == null || text.Length == 0) continue;
             bool missing = MissingMark().IsMatch(text);
             if (missing) tour.Note(MissingText, path, OneLine(text));
