@@ -33,9 +33,9 @@ public static partial class TourWalks
             TapUnit("the storage", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_STORAGE), TourExpect.Opens(e_UiPanel.Ware)),
             Tap("the warehouse's slots button", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.slotViewBtn), TourExpect.Holds("show the slot view", t => Has(WareGrid(t), g => g.SlotViewShown))),
             Shot("storage/warehouse/slots", TourList.Counted("the open slots", _ => WareItems.OpenSlots(0))),
-            Tap("the next slot's buy button", t => Touchable(Obj(WareGrid(t), g => g.SlotBuy)), TourExpect.Opens(e_UiPanel.Popup)),
+            Tap("the next slot's buy button", t => Touchable(Obj(WareGrid(t), g => g.SlotBuy)), TourExpect.Holds("ask in the slot-buy popup", t => SlotBuyPopup(t) != null)),
             Shot("storage/warehouse/slots/buy"),
-            Tap("the popup's OK", t => Pick<UIPopup>(t, e_UiPanel.Popup, p => p.okBtn), TourExpect.Asks("buywareslot"), TourExpect.Closes(e_UiPanel.Popup),
+            Tap("the popup's OK", t => Obj2(SlotBuyPopup(t), p => p.okBtn), TourExpect.Asks("buywareslot"), TourExpect.Holds("close the popup", t => SlotBuyPopup(t) == null),
                 PaysCash("the slot's gem", _ => WareItems.SlotCash), TourExpect.Changes("the open slots", _ => WareItems.OpenSlots(0))),
             Shot("storage/warehouse/slots/bought", TourList.Counted("the open slots", _ => WareItems.OpenSlots(0))),
             Tap("the warehouse's slots button", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.slotViewBtn), TourExpect.Holds("show the grid again", t => Has(WareGrid(t), g => !g.SlotViewShown))),
@@ -131,6 +131,10 @@ public static partial class TourWalks
 
     /// <summary>Whether a component is there and passes a test.</summary>
     public static bool Has<T>(T? c, Func<T, bool> test) where T : Component => c != null && test(c);
+
+    /// <summary>The shown slot-buy question (a popup made anew for each opening).</summary>
+    private static UIPopup? SlotBuyPopup(GameTour tour)
+        => tour.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.popupType == POPUP_TYPE.POPUP_TYPE_SLOTBUY);
 
     private static WareItems? WareGrid(GameTour tour)
     {
