@@ -214,6 +214,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         NpcStoreBuyModes.Register(modes, unitTables);
+        WareSlotModes.Register(modes, WareSlotTable.Load(contentFolder));
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) }, guildGames);

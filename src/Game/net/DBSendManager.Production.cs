@@ -429,6 +429,10 @@ public sealed partial class DBSendManager
     public void DBSend_Get_SellMtrl(e_ServerPHPType phpType, SceneObject? rt_object, string? rt_func_name, int sell_num, int sell_cnt, int sell_buff)
         => Post(phpType, BuildRequest("mtrlsell", UserTree(Text(sell_num), Text(sell_cnt), Text(sell_buff)), rt_object, rt_func_name ?? "", Text(sell_num), Text(sell_cnt)), true);
 
+    /// <summary>"buywareslot": opens slot <paramref name="slot"/> (from 1) of the warehouse's slot tab <paramref name="tab"/>; the caller is always registered.</summary>
+    public void DBSend_BuyWareSlot(SceneObject? rt_object, string? rt_func_name, int tab, int slot)
+        => Post(e_ServerPHPType.Mtrl, BuildRequest("buywareslot", UserTree(Text(tab), Text(slot)), rt_object, rt_func_name ?? ""), true);
+
     /// <summary>"addmtrl": grants a material at a unit; the unit's id rides in the ping.</summary>
     public void DBSend_Get_AddMtrl(e_ServerPHPType phpType, int mtrl_index, FieldUnit? tmpFieldUnit)
     {

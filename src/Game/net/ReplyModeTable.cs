@@ -412,5 +412,6 @@ public static class ReplyModeTable
         Guarded("friendaddreward", "DBCallBack_FriendAddReward"),
         Guarded("buygachaevent", "DBCallback_EventGacha"),
         Own("tourclock", "DBCallBack_TourClock"),
+        Guarded("buywareslot", "DBCallBack_BuyWareSlot"),
     ];
 }

@@ -19,7 +19,7 @@ public class WarehousePanelTests
 
     private sealed class Warehouse : IDisposable
     {
-        public TouchKit Kit { get; } = new(WireKit.Host(data: mode => mode == "mtrlsell" ? [0, 0] : null));
+        public TouchKit Kit { get; } = new(WireKit.Host(data: mode => mode switch { "mtrlsell" => [0, 0], "buywareslot" => [0, 4, 1], _ => null }));
         public UIWare Panel { get; private set; } = null!;
         public FieldUnit Storage { get; }
 
@@ -223,5 +223,132 @@ public class WarehousePanelTests
         Assert.Equal([Wheat + 1], kit.Cells().Select(c => c.wareMtrlInven.material_Inven_Index));
         Assert.True(panel.wareVolume.SceneObject.ActiveSelf);
         Assert.False(panel.tipObj.ActiveSelf);
+    }
+
+    // ---- the slot view ----
+
+    /// <summary>The first tab's slot tables: <paramref name="open"/> open of <paramref name="max"/>; the other tabs 3 of 6.</summary>
+    private static void SlotTables(int open, int max)
+    {
+        var data = GameDataManager.Instance;
+        for (int t = 0; t < data.TabSlotOpenvalue.Length; t++)
+        {
+            data.TabSlotOpenvalue[t] = t == 0 ? open : 3;
+            data.TabSlotMaxvalue[t] = t == 0 ? max : 6;
+        }
+    }
+
+    private static UIPopup? ShownPopup(Warehouse kit)
+        => kit.Kit.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+
+    [Theory]
+    // open, highest, cash → slot offered, open after the popup's OK, cash after
+    [InlineData(3, 6, 5L, true, 4, 4L)]
+    [InlineData(5, 6, 1L, true, 6, 0L)]
+    [InlineData(6, 6, 5L, false, 6, 5L)]
+    [InlineData(3, 6, 0L, true, 3, 0L)]
+    public void Offline_the_popups_ok_opens_the_next_slot_for_a_gem_while_the_tab_has_one_left(int open, int max, long cash, bool offered, int openAfter, long cashAfter)
+    {
+        using var kit = new Warehouse((Wheat, 5, 1), (Wheat + 1, 9, 2), (Wheat + 2, 2, 1));
+        StateManager.Instance.ActiveRealServer = false;
+        SlotTables(open, max);
+        CashPopupTemplates.Register(kit.Kit.World);
+        var user = UserDataManager.Instance;
+        user.AddCash(cash, true, true);
+        var grid = kit.Panel.wareItems!;
+
+        kit.Tap(kit.Panel.slotViewBtn!);
+        Assert.True(grid.SlotViewShown);
+        Assert.False(grid.gridView!.ActiveSelf);
+        // The open slots show the held materials, most first: icon, count and name.
+        var slots = grid.Slots();
+        Assert.Equal(Enumerable.Range(0, slots.Count).Select(i => i < open), slots.Select(s => s.ActiveSelf));
+        Assert.Equal(["9", "5", "2"], slots.Take(3).Select(s => s.Transform.GetChild(1).SceneObject.GetComponent<Label>()!.Text));
+        Assert.Equal(["m102", "m101", "m103"], slots.Take(3).Select(s => s.Transform.GetChild(2).SceneObject.GetComponent<Label>()!.Text));
+        Assert.Equal(offered, grid.SlotBuy!.ActiveSelf);
+        if (!offered)
+        {
+            grid.BuySlotComplete();
+            Assert.Equal((open, cash), (WareItems.OpenSlots(0), user.GetCash()));
+            return;
+        }
+        Assert.Equal(slots[open].Transform.Position, grid.SlotBuy.Transform.Position);
+
+        kit.Tap(grid.SlotBuy.GetComponent<Button>()!);
+        var popup = ShownPopup(kit);
+        Assert.True(popup != null, "the buy button opened no popup");
+        Assert.Equal(Label(WareItems.SlotBuyLabel), popup.contLabel!.Text);
+        kit.Tap(popup.okBtn!);
+
+        Assert.Empty(WireKit.Sent(kit.Kit.Host, "buywareslot"));
+        Assert.Equal((openAfter, cashAfter), (WareItems.OpenSlots(0), user.GetCash()));
+        Assert.Equal(openAfter, grid.Slots().Count(s => s.ActiveSelf));
+        Assert.Equal(cashAfter.ToString(CultureInfo.InvariantCulture), kit.Panel.cashLabel!.Text);
+        Assert.Equal(cash < 1, UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash) is { ActiveInHierarchy: true });
+    }
+
+    [Theory]
+    // open, highest → whether one more opens
+    [InlineData(3, 6, true)]
+    [InlineData(6, 6, false)]
+    [InlineData(7, 6, false)]
+    [InlineData(34, 40, true)]
+    [InlineData(35, 40, false)]
+    public void A_tab_opens_slots_up_to_its_highest_count_and_never_past_the_thirty_fifth(int open, int max, bool more)
+    {
+        using var kit = new Warehouse((Wheat, 5, 1));
+        SlotTables(open, max);
+
+        Assert.Equal(more, WareItems.CanBuySlot(0));
+        Assert.False(WareItems.CanBuySlot(-1));
+        Assert.False(WareItems.CanBuySlot(GameDataManager.Instance.TabSlotMaxvalue.Length));
+    }
+
+    [Fact]
+    public void With_the_server_the_slot_opens_only_on_its_answer_with_the_cash_it_took()
+    {
+        using var kit = new Warehouse((Wheat, 5, 1));
+        SlotTables(3, 6);
+        var user = UserDataManager.Instance;
+        user.AddCash(5, true, true);
+        var grid = kit.Panel.wareItems!;
+        grid.StartWare(0);
+
+        grid.BuySlotComplete();
+        var sent = Assert.Single(WireKit.Sent(kit.Kit.Host, "buywareslot"));
+        Assert.Equal("mtrl.php", WireKit.Endpoint(sent));
+        Assert.Equal((3, 5L), (WareItems.OpenSlots(0), user.GetCash()));
+
+        kit.Settle();
+        // The stand-in server answers [tab 0, 4 open, 1 taken].
+        Assert.Equal((4, 4L), (WareItems.OpenSlots(0), user.GetCash()));
+        Assert.Equal(4, grid.Slots().Count(s => s.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_action_bars_storage_buttons_open_the_warehouse_on_the_first_tabs_slot_view()
+    {
+        using var kit = new Warehouse((Wheat, 5, 1));
+        SlotTables(3, 6);
+        var grid = kit.Panel.wareItems!;
+        foreach (var press in new Action<UIState>[] { b => b.Product(), b => b.Info() })
+        {
+            grid.StartWareScroll(kit.Panel, 0);
+            Assert.False(grid.SlotViewShown);
+            var root = UiManager.Instance!.GetUiRoot2D()!;
+            var bar = root.Transform.Find(UIState.ObjectName) is { } found ? found.SceneObject.GetComponent<UIState>()! : UIStateTemplate.Build(root);
+            bar.SceneObject.SetActive(true);
+            var sel = FieldInputManager.Instance.selectObj;
+            sel.selectObject = kit.Storage.cur_Prefab!.Transform;
+            sel.fieldUnitObject = kit.Storage.cur_Prefab.GetComponent<FieldUnitObject>();
+            bar.StartUIState(sel);
+
+            press(bar);
+            kit.Kit.Frames(5);
+
+            Assert.False(bar.SceneObject.ActiveSelf);
+            Assert.True(grid.SlotViewShown, "the bar's button did not show the slot view");
+            Assert.Equal(0, grid._tabIndex);
+        }
     }
 }

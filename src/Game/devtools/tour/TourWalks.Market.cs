@@ -28,6 +28,20 @@ public static partial class TourWalks
             Tap("the warehouse's close", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.exitBtn), TourExpect.Closes(e_UiPanel.Ware)),
         ]),
 
+        new("storage/warehouse/slots", "With `--profile veteran`, tap the storage for the warehouse, then its slots button for the slot view: the open slots with the most held materials and the next slot for a gem; tap it and confirm to open it.", ["veteran"],
+        [
+            TapUnit("the storage", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_STORAGE), TourExpect.Opens(e_UiPanel.Ware)),
+            Tap("the warehouse's slots button", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.slotViewBtn), TourExpect.Holds("show the slot view", t => Has(WareGrid(t), g => g.SlotViewShown))),
+            Shot("storage/warehouse/slots", TourList.Counted("the open slots", _ => WareItems.OpenSlots(0))),
+            Tap("the next slot's buy button", t => Touchable(Obj(WareGrid(t), g => g.SlotBuy)), TourExpect.Holds("ask in the slot-buy popup", t => SlotBuyPopup(t) != null)),
+            Shot("storage/warehouse/slots/buy"),
+            Tap("the popup's OK", t => Obj2(SlotBuyPopup(t), p => p.okBtn), TourExpect.Asks("buywareslot"), TourExpect.Holds("close the popup", t => SlotBuyPopup(t) == null),
+                PaysCash("the slot's gem", _ => WareItems.SlotCash), TourExpect.Changes("the open slots", _ => WareItems.OpenSlots(0))),
+            Shot("storage/warehouse/slots/bought", TourList.Counted("the open slots", _ => WareItems.OpenSlots(0))),
+            Tap("the warehouse's slots button", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.slotViewBtn), TourExpect.Holds("show the grid again", t => Has(WareGrid(t), g => !g.SlotViewShown))),
+            Tap("the warehouse's close", t => Pick<UIWare>(t, e_UiPanel.Ware, p => p.exitBtn), TourExpect.Closes(e_UiPanel.Ware)),
+        ]),
+
         new("market/street/own-shop", "Tap the market building for the market street: the own shop first, the friend's shop beside it, the shops' message balloons, and the countdown to the street's renewal. Tap the own shop: an empty slot opens the material picker (pick a held material by its tab, set the count and the price, confirm to put it on sale), a slot on sale can be withdrawn for cash; the shop manager button opens the skins and clerks, where a skin is rented and a clerk hired, each through its confirmation popup.", ["veteran"],
         [
             TapUnit("the market building", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_MARKET), TourExpect.Asks("soclist"), TourExpect.Opens(e_UiPanel.MarketMap)),
@@ -117,6 +131,16 @@ public static partial class TourWalks
 
     /// <summary>Whether a component is there and passes a test.</summary>
     public static bool Has<T>(T? c, Func<T, bool> test) where T : Component => c != null && test(c);
+
+    /// <summary>The shown slot-buy question (a popup made anew for each opening).</summary>
+    private static UIPopup? SlotBuyPopup(GameTour tour)
+        => tour.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.popupType == POPUP_TYPE.POPUP_TYPE_SLOTBUY);
+
+    private static WareItems? WareGrid(GameTour tour)
+    {
+        var ware = Shown<UIWare>(tour, e_UiPanel.Ware);
+        return ware == null ? null : ware.wareItems;
+    }
 
     private static WareToolTip? WareTip(GameTour tour)
     {

@@ -25,6 +25,8 @@ public sealed partial class UIWare : Component, QVUIPanelInterface
 
     public Toggle?[] wareToggle = [];
     public Button? exitBtn, upgradeBtn;
+    /// <summary>Switches between the grid and the slot view of the first tab.</summary>
+    public Button? slotViewBtn;
     public TweenScale? upgradeScale;
     public Label? upgradeBtnLabel, goldLabel, cashLabel, wareVolume;
     public SceneObject? tipObj, backObj, scrollObj;
@@ -40,6 +42,7 @@ public sealed partial class UIWare : Component, QVUIPanelInterface
     {
         PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(upgradeBtn, this, nameof(UIUpgradeLink));
+        PopupLook.Rebind(slotViewBtn, this, nameof(SlotViewBtnClick));
         foreach (var tab in wareToggle)
             if (tab && wareItems) tab.OnChange.Set(wareItems, nameof(WareItems.ClickItem), tab);
         foreach (var back in new[] { backObj, scrollObj })
@@ -253,6 +256,17 @@ public sealed partial class UIWare : Component, QVUIPanelInterface
     public void wareTooltipDisable()
     {
         if (wareTooltip) wareTooltip.Hide();
+    }
+
+    // ---- the slot view ----
+
+    /// <summary>From the grid to the first tab's slot view, and back to the grid of the chosen tab; not during tutorial steps.</summary>
+    public void SlotViewBtnClick()
+    {
+        if (!wareItems || TutorialManager.Instance.TutorialState) return;
+        PopupLook.ButtonSound();
+        if (wareItems.SlotViewShown) wareItems.StartWareScroll(this, 0);
+        else wareItems.StartWare(0);
     }
 
     // ---- leaving ----

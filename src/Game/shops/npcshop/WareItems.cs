@@ -65,6 +65,8 @@ public sealed partial class WareItems : MaterialGridScroll
     {
         mUiWare = panel;
         if (panel) panel.wareTooltipDisable();
+        PopupLook.Show(slotView, false);
+        PopupLook.Show(gridView, true);
         wareMaterialAllInvenData = Entries(wareCategory);
         wareMaterialAllInvenData.Sort(ComparerAmountHigh);
         allInvenCount = wareMaterialAllInvenData.Count;

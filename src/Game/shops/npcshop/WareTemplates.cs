@@ -93,6 +93,7 @@ public static class WareTemplates
 
         // The grid: a clipped view of three rows, the pool of five rows of eight cells.
         var holder = main.Child("Grid").At(0, ViewY);
+        var gridObject = holder.Object;
         holder.Widget<Sprite>("GridBack", s => { s.SetSize(ViewWidth + 20, ViewHeight + 20); s.Colour = new Rgba(225, 205, 170); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         var view = holder.ScrollView("WareScrollView", 5, ViewWidth, ViewHeight, ScrollMovement.Vertical);
         view.Last.AddComponent<Button>();
@@ -110,6 +111,8 @@ public static class WareTemplates
             list.End();
         }
         holder.End();
+        items.gridView = gridObject;
+        BuildSlotView(main, items);
 
         BuildTooltip(main, ware);
 
@@ -123,6 +126,56 @@ public static class WareTemplates
         pulse.Style = TweenStyle.PingPong;
         pulse.Enabled = false;
         ware.upgradeScale = pulse;
+
+        ware.slotViewBtn = Btn(main, "SlotViewBtn", 260, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 200, -Height / 2 + 70, "", out var slotLabel);
+        PopupLook.Caption(slotLabel, SlotViewLabel);
+    }
+
+    /// <summary>The caption of the button between the grid and the slot view.</summary>
+    public const int SlotViewLabel = 240;
+    /// <summary>The slot view's slots: two rows of eight.</summary>
+    public const int SlotCount = 2 * WareItems.PerRow;
+
+    /// <summary>
+    /// The slot view over the grid's place: two rows of eight slots (each a frame holding the icon, the count and
+    /// the name, in that order) and, as the last child, the buy button of the next slot with its price.
+    /// </summary>
+    private static void BuildSlotView(UiBuilder main, WareItems items)
+    {
+        var view = main.Child("WareSlots").At(0, ViewY);
+        var slotsObject = view.Object;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            var slot = view.Child("Slot" + i).At(CellX(i % WareItems.PerRow), i < WareItems.PerRow ? CellPitch / 2f : -CellPitch / 2f);
+            var back = slot.Object.AddComponent<Sprite>();
+            back.SetSize(136, 136);
+            back.Colour = new Rgba(245, 232, 205);
+            back.Depth = PopupLook.ContentDepth + 1;
+            UiSkin.Apply(back, UiSkin.SlotFrame);
+            Picture(slot, "Icon", null, 84, 0, 14, PopupLook.ButtonDepth);
+            PopupLook.FreeText(slot, "Count", 24, 36, -24, true, PopupLook.CaptionDepth);
+            var name = PopupLook.Text(slot, "Name", 20, 126, 26);
+            name.Depth = PopupLook.CaptionDepth;
+            name.Transform.LocalPosition = new Vector3(0, -52, 0);
+            view.End();
+        }
+        var buy = view.Child("SlotBuy").At(CellX(0), CellPitch / 2f);
+        var buyObject = buy.Object;
+        var frame = buy.Object.AddComponent<Sprite>();
+        frame.SetSize(136, 136);
+        frame.Colour = new Rgba(200, 230, 190);
+        frame.Depth = PopupLook.ContentDepth + 2;
+        UiSkin.Apply(frame, UiSkin.SlotFrame);
+        buy.Object.AddComponent<UiTouchArea>();
+        var button = buy.Object.AddComponent<Button>();
+        button.OnClick.Set(items, nameof(WareItems.BuySlot));
+        PopupLook.FreeText(buy, "Plus", 56, 0, 22, true, PopupLook.CaptionDepth).Text = "+";
+        Picture(buy, "CashIcon", HealthStoreTemplates.CashPicture, 36, -22, -40, PopupLook.ButtonDepth);
+        PopupLook.FreeText(buy, "Price", 28, 18, -40, true, PopupLook.CaptionDepth).Text = WareItems.SlotCash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        view.End();
+        items.slotView = slotsObject;
+        items.SlotBuy = buyObject;
+        slotsObject.SetActive(false);
     }
 
     /// <summary>Where cell <paramref name="column"/> stands in its row: the row's middle is 0.</summary>

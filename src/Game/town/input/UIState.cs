@@ -219,7 +219,7 @@ public sealed partial class UIState : Component
 
     // ---- buttons, bound by name ----
 
-    /// <summary>A storage unit opens its warehouse; every other kind only closes the bar.</summary>
+    /// <summary>A storage unit opens its warehouse on the first tab's slot view; every other kind only closes the bar.</summary>
     public void Product()
     {
         var unit = Unit;
@@ -239,6 +239,7 @@ public sealed partial class UIState : Component
             if (ware == null) return;
             ware.upgradeFieldUnit = unit;
             ware.StartWareUI();
+            if (ware.wareItems) ware.wareItems.StartWare(0);
         });
     }
 

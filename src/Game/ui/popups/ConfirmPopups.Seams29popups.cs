@@ -2,15 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// The screens the older confirm popups act on: the quest list, the warehouse slots, the market shop and the factory panels' slots. Their operations wait for their features.
-
-/// <summary>The warehouse slot list.</summary>
-public sealed partial class WareItems
-{
-    /// <summary>Buys the next warehouse slot.</summary>
-    [NotBuilt("warehouse slots")]
-    public void BuySlotComplete() { }
-}
+// The screens the older confirm popups act on: the quest list, the market shop and the factory panels' slots. Their operations wait for their features.
 
 /// <summary>The re-order information of a cancelled order.</summary>
 public struct s_DragonReorderInfo
