@@ -121,6 +121,17 @@ public class TourTests(TourTests.VeteranTour veteran) : IClassFixture<TourTests.
         foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
     }
 
+    /// <summary>"veteran" cares for Brisa's burning town under the fire's smoke of the town's weather overlay, and that screen finds nothing.</summary>
+    [Fact]
+    public void The_tour_of_veteran_shows_the_smoke_over_the_burning_friends_town_and_that_screen_finds_nothing()
+    {
+        var tour = veteran.Tour;
+        Assert.True(tour.Finished, "the tour did not end");
+        string screen = tour.ShotPaths.Single(p => p.EndsWith("friends/care/smoke", StringComparison.Ordinal));
+        var found = tour.Findings.Where(f => f.Screen == screen).ToList();
+        Assert.True(found.Count == 0, $"the smoke's screen found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
+    }
+
     private static async Task<GameTour> TourFindsOnlyTheKnownFindings(string profile, DateTime? clockStart)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + (clockStart is null ? "" : "-clock") + "-" + Guid.NewGuid().ToString("N"));
