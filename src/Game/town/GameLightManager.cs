@@ -63,7 +63,7 @@ public sealed class GameLightManager : Component
         Globals.SetFloat(FogBoxPower, 0);
         var effect = World.FindWithTag(RainScript2D.EffectTag);
         g_UI_Effect = effect ? effect : null;
-        g_rainScript2D = g_UI_Effect ? g_UI_Effect!.GetComponent<RainScript2D>() : null;
+        g_rainScript2D = g_UI_Effect != null ? g_UI_Effect.GetComponent<RainScript2D>() : null;
     }
 
     /// <summary>Lets the light move again and forgets the snow effects.</summary>
@@ -191,8 +191,8 @@ public sealed class GameLightManager : Component
     private void Weather(bool on, float rain, float mist, bool tornado)
     {
         var overlay = g_rainScript2D;
-        if (!overlay) return;
-        overlay!.RainIntensity = on ? rain : 0;
+        if (overlay == null) return;
+        overlay.RainIntensity = on ? rain : 0;
         overlay.MistIntensity = on ? mist : 0;
         if (on) overlay.StartRain(tornado);
         else overlay.StopRain();
