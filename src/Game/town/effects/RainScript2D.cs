@@ -25,7 +25,7 @@ public sealed class RainScript2D : Component
     public const float MistOpacity = 0.85f;
 
     public static readonly Rgba RainColour = new(225, 238, 255, 200);
-    public static readonly Rgba MistColour = new(214, 218, 224);
+    public static readonly Rgba MistColour = new(198, 202, 208);
 
     public float RainIntensity;
     public float MistIntensity;
