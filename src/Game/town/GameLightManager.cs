@@ -41,6 +41,7 @@ public sealed class GameLightManager : Component
     public bool change_end;
     public bool g_pause_light;
     public SceneObject? g_UI_Effect;
+    public RainScript2D? g_rainScript2D;
     public SceneObject? g_Snow_Effect_1;
     public SceneObject? g_Snow_Effect_2;
 
@@ -60,8 +61,9 @@ public sealed class GameLightManager : Component
         g_shd_lightPower = 0;
         g_shd_fogboxPower = 0;
         Globals.SetFloat(FogBoxPower, 0);
-        var effect = World.FindWithTag("UI_Effect");
+        var effect = World.FindWithTag(RainScript2D.EffectTag);
         g_UI_Effect = effect ? effect : null;
+        g_rainScript2D = g_UI_Effect != null ? g_UI_Effect.GetComponent<RainScript2D>() : null;
     }
 
     /// <summary>Lets the light move again and forgets the snow effects.</summary>
@@ -176,17 +178,25 @@ public sealed class GameLightManager : Component
         WriteLight();
     }
 
-    /// <summary>Rain on the town's overlay (none without one).</summary>
-    [NotBuilt("weather")]
-    public void ShowRain(bool on) { }
+    /// <summary>Rain on the town's overlay, or the overlay stopped (nothing without an overlay).</summary>
+    public void ShowRain(bool on) => Weather(on, 0.56f, 0.5f, false);
 
-    /// <summary>Smoke on the town's overlay (none without one).</summary>
-    [NotBuilt("weather")]
-    public void ShowFirSmoke(bool on) { }
+    /// <summary>The smoke of a fire on the town's overlay: mist without rain, or the overlay stopped.</summary>
+    public void ShowFirSmoke(bool on) => Weather(on, 0f, 0.7f, false);
 
-    /// <summary>A tornado on the town's overlay (none without one).</summary>
-    [NotBuilt("weather")]
-    public void ShowTornado(bool on) { }
+    /// <summary>A tornado on the town's overlay, or the overlay stopped.</summary>
+    public void ShowTornado(bool on) => Weather(on, 0.4f, 0.5f, true);
+
+    /// <summary>Any weather's off clears both intensities and stops the overlay, whichever weather it shows.</summary>
+    private void Weather(bool on, float rain, float mist, bool tornado)
+    {
+        var overlay = g_rainScript2D;
+        if (overlay == null) return;
+        overlay.RainIntensity = on ? rain : 0;
+        overlay.MistIntensity = on ? mist : 0;
+        if (on) overlay.StartRain(tornado);
+        else overlay.StopRain();
+    }
 
     /// <summary>Shows (made on first use under the main camera) or hides the two snow effects.</summary>
     public void PlaySnow(bool on)

@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The town scene ("fieldScene"): the main camera over the map, the ground object that town touches hit,
 /// the view of the map's ground and fog, the scene controller that runs the town load, the light manager and
-/// the UI root with the touch ring, the placement bar and the frame around a unit being moved.
+/// the UI root with the touch ring, the placement bar, the frame around a unit being moved and the weather overlay.
 /// </summary>
 public static class TownScene
 {
@@ -64,6 +64,8 @@ public static class TownScene
         // The action bar stands right under the UI root, where the town input and the castle shortcut find it.
         UIStateTemplate.Build(hud.End().Object);
         UIBuildingTimeTemplate.Build(hud.End().Object);
+        // The weather overlay that the light manager drives: over the map, under the HUD.
+        RainScript2D.Build(hud.End().Object);
     }
 }
 

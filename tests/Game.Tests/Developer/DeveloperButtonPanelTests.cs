@@ -136,6 +136,27 @@ public class DeveloperButtonPanelTests
     }
 
     [Fact]
+    public void The_rain_buttons_start_and_stop_the_rain_on_the_towns_weather_overlay()
+    {
+        using var kit = new HudKit(8, templates: UIPanelDCDevScript.RegisterTemplate);
+        var overlay = RainScript2D.Build(kit.Ui.GetUiRoot2D()!);
+        var light = GameLightManager.Instance(kit.World);
+        var panel = UIPanelDCDevScript.Show(kit.World)!;
+        kit.Host.Step();
+        Assert.Same(overlay, light.g_rainScript2D);
+
+        Tap(kit.Host, panel.SceneObject, "testBtn3");
+        kit.Host.Step();
+        Assert.True(overlay.IsPlaying);
+        Assert.Equal((0.56f, 0.5f, false), (overlay.RainIntensity, overlay.MistIntensity, overlay.Tornado));
+        Assert.Equal((78, RainScript2D.Puffs), (overlay.ShownDrops, overlay.ShownPuffs));
+
+        Tap(kit.Host, panel.SceneObject, "testBtn4");
+        Assert.False(overlay.IsPlaying);
+        Assert.Equal((0, 0), (overlay.ShownDrops, overlay.ShownPuffs));
+    }
+
+    [Fact]
     public void The_area_buttons_show_their_expansion_area_on_the_world_map()
     {
         using var kit = new HudKit(8, templates: UIPanelDCDevScript.RegisterTemplate);

@@ -37,6 +37,11 @@ public class FriendCareEndToEndTests
         Assert.True(Mark(buildings[2])!.cur_CarePhoto);
         Assert.All(buildings.Take(2), b => Assert.True(Mark(b)!.cur_PlayCareEffect));
         Assert.Equal(("1", "/3"), (hud.friendCareCount!.Text, hud.friendCareTotCount!.Text));
+        // Her burning town lies under the fire's smoke: the overlay's mist without rain.
+        var weather = GameLightManager.Instance(game.World).g_rainScript2D;
+        Assert.NotNull(weather);
+        Assert.True(weather.IsPlaying);
+        Assert.Equal((0f, 0.7f, 0, RainScript2D.Puffs), (weather.RainIntensity, weather.MistIntensity, weather.ShownDrops, weather.ShownPuffs));
 
         // Each burning building: a tap runs the gauge, its end pays 50 gold and 5 social points; a second tap on
         // the same building sends nothing more.
@@ -44,6 +49,7 @@ public class FriendCareEndToEndTests
         var popup = await CareFor(game, buildings.Take(2));
         Assert.Equal(2, TownPlay.Served(game, cares).Count(m => m == "carecnt"));
         Assert.Equal(3, care.friendCareState.fcs_completeCnt);
+        Assert.False(weather.IsPlaying);
         Assert.Equal(("3", "/3"), (hud.friendCareCount!.Text, hud.friendCareTotCount!.Text));
         // The completion popup shows the care's 300 gold and grants them as it shows: the two steps and the
         // completion, as the server paid them; the server counts Brisa's town cared for.

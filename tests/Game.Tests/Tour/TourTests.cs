@@ -83,6 +83,18 @@ public class TourTests
             Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
             foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
         }
+
+        /// <summary>"veteran" cares for Brisa's burning town under the fire's smoke of the town's weather overlay, and that screen finds nothing but listed missing pictures.</summary>
+        [Fact]
+        public void The_tour_of_veteran_shows_the_smoke_over_the_burning_friends_town_and_that_screen_finds_nothing()
+        {
+            var tour = veteran.Tour;
+            Assert.True(tour.Finished, "the tour did not end");
+            string screen = tour.ShotPaths.Single(p => p.EndsWith("friends/care/smoke", StringComparison.Ordinal));
+            var pictures = KnownFinding.For("veteran", KnownFinding.Now).Where(k => k.Key.StartsWith(TourChecks.MissingPicture + " | ", StringComparison.Ordinal)).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            var found = tour.Findings.Where(f => f.Screen == screen && !pictures.Contains(f.Key)).ToList();
+            Assert.True(found.Count == 0, $"the smoke's screen found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
+        }
     }
 
     /// <summary>The veteran's tour, played once for the cases of <see cref="Veteran"/>.</summary>
