@@ -143,6 +143,7 @@ public sealed class MapModeTests
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var mika = server.Store.CreateAccount("social-mika");
+        server.Clock.Fix(server.Clock.UtcNow); // the refills are counted on the server's clock alone
         long Gold() => server.Store.FindByUserId(mika.UserId)!.Gold;
         Task<Envelope> Touch() => SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}",[["1","20","0"]],"8",["1"],"check"]""");
 

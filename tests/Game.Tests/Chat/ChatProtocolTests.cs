@@ -668,8 +668,15 @@ public class HiddenJoinTests
         rig.Line(8, "1001,3,6", "friend", 9100);
         Assert.False(rig.Chat.hideJoinState);
         Assert.Contains("41", rig.Sockets.Made[sockets - 1].Sent());
-        rig.Host.StepSeconds(2.5);
+        // A tenth of a second at a time, each new socket given its thread's time to open (on a loaded machine the
+        // thread may lag the game's clock).
+        for (int i = 0; i < 25; i++)
+        {
+            rig.Host.StepSeconds(0.1);
+            rig.AwaitNewSocket();
+        }
         Assert.Equal(rejoins ? sockets + 1 : sockets, rig.Sockets.Made.Count);
+        if (rejoins) rig.Until(() => rig.Emitted("adduser").Length > 1, "the own room is joined again");
         Assert.Equal(rejoins ? 2 : 1, rig.Emitted("adduser").Length);
     }
 

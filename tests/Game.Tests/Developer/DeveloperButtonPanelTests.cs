@@ -77,7 +77,9 @@ public class DeveloperButtonPanelTests
         var (_, donationEnd, _, _) = GuildModes.PeriodOf(guild.Donation!, server.Server.Clock.UtcNow);
         Assert.True(donationEnd <= server.Server.Clock.UtcNow, "the donation period still runs after its end");
         var quests = JsonSerializer.Deserialize<QuestModes.QuestState>(store.GetValue(account.UserId, QuestModes.QuestsKey)!)!;
-        Assert.Contains(quests.Quests, q => (q.Index, q.State, q.Amount) == (101, 2, 1));
+        // Quest 101 counts gold spent on buildings, which the server counts itself: the cheat's report moves the
+        // client's quest, not the server's count.
+        Assert.Contains(quests.Quests, q => (q.Index, q.Amount) == (101, 0));
         Assert.Equal(1, QuestManager.Instance.QuestUseDataList[1].quest_complete_amount);
         Assert.Equal(2, GameDataManager.Instance.MaterialInvenCountByIndex(UIPanelDCDevScript.TestMaterial));
         Assert.Equal(4, user.UserExp);

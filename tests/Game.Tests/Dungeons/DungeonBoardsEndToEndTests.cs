@@ -182,7 +182,7 @@ public class DungeonBoardsEndToEndTests
         await game.RunUntil(() => balloon.balloonGroup!.ActiveInHierarchy, "the ruins' balloon shows", 600);
         Assert.True(balloon.getItemGroup!.ActiveInHierarchy);
         game.Tap(balloon.backBg!.GetComponent<Sprite>()!);
-        await game.RunUntil(() => Open<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree) != null, "the ruins' board opens", 600);
+        await game.RunUntilReplied(() => Open<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree) != null, "the ruins' board opens");
         await Settle(game);
         await game.Run(30);
         var ruins = Open<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree)!;

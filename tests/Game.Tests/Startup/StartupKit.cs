@@ -262,23 +262,34 @@ internal sealed class BootedGame : IDisposable
     /// </summary>
     private long _framesRun;
 
-    /// <summary>The longest real time a frame of <see cref="RunUntil"/> waits for the replies on their way.</summary>
-    private static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(25);
-
     /// <summary>Runs frames (every fourth a few real milliseconds after the one before, for the server's replies) until the condition holds.</summary>
     public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return;
-            // A reply on its way is waited for in real time before the next frame (the game's clock stands still
-            // meanwhile), so a loaded machine's slow server does not use up the frames the condition is given.
-            await Host.AwaitRepliesAsync(ReplyPatience);
             Host.Step();
             AfterFrame();
             if (++_framesRun % 4 == 0) await Task.Delay(2);
         }
         Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, waiting in real time for the replies on their way before each frame
+    /// (up to the replies' patience in all): on a loaded machine the server's answer may take longer than any fixed
+    /// number of frames.
+    /// </summary>
+    public async Task RunUntilReplied(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + UiTaps.ReplyPatience;
+        while (!condition())
+        {
+            var left = until - DateTime.UtcNow;
+            Assert.True(left > TimeSpan.Zero, $"{what}: not reached within {UiTaps.ReplyPatience.TotalSeconds:0} s");
+            await Host.AwaitRepliesAsync(left);
+            await Run(1);
+        }
     }
 
     /// <summary>Runs a number of frames with the stand-in.</summary>
