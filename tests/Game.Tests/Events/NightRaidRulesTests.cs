@@ -429,6 +429,134 @@ public class NightRaidRulesTests
         Assert.False(StateManager.Instance.ActiveOutBreakState);
     }
 
+    // ---- taps, effects and the end character ----
+
+    /// <summary>The town camera, which the bubbles and drops over the town's characters are placed by.</summary>
+    private static void TownCamera(HeadlessHost host)
+    {
+        var camera = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(0, 10, 10);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 2)]
+    public void A_tap_on_the_thief_drops_two_small_gold_coins_that_only_pop(int type, int coins)
+    {
+        using var host = Host(booted: true);
+        TownCamera(host);
+        Row(type: type, hp: 20);
+        var thief = Character(NightActionCharType.Second, 20);
+        var hud = UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.ItemDropHUD)!;
+        var gold = new SceneObject(host.World, "Picture") { Layer = Layers.Ui }.AddComponent<TextureWidget>();
+        GameResManager.Instance.IconTextureSetByRewardDate(gold, new s_RewardItemData(e_RewardType.Gold));
+        Assert.NotNull(gold.Texture);
+
+        Night.MakeTouchEff(thief.SceneObject);
+
+        // Gold's picture without an amount, popping only, at half size.
+        var drops = hud.GetComponentsInChildren<QVDropItemNewScript>(true);
+        Assert.Equal(coins, drops.Count);
+        Assert.All(drops, d => Assert.Equal((gold.Texture, "", QVDropItemNewScript.PopOnly, 0.5f),
+            (d.itemUITexture!.Texture, d.bonusLabel!.Text, d.curveType, d.Transform.LocalScale.X)));
+    }
+
+    [Fact]
+    public void The_raids_effects_load_once_stay_in_the_character_group_until_it_is_emptied_and_the_next_raid_loads_its_own()
+    {
+        using var host = Host(booted: true);
+        var row = Row(type: 2, hp: 20);
+        row.hit_model_eff = "Eff_Hit";
+        row.hit_model_last_eff = "Eff_Remove";
+        Night.nowNightActionData = row;
+        var kraken = Character(NightActionCharType.Second, 20);
+        var group = Night.GetNightCharGroup().Transform;
+        string[] Effects() => [.. group.GetChildren().Select(c => c.SceneObject.Name).Where(n => n.StartsWith("Eff_", StringComparison.Ordinal)).Order()];
+
+        Night.MakeTouchEff(kraken.SceneObject);
+        // Once loaded, the raid keeps its effect: a row that now names another changes nothing.
+        Night.nowNightActionData.hit_model_eff = "Eff_Dust";
+        Night.MakeTouchEff(kraken.SceneObject);
+        Night.MakeTouchEndEff(1, 0, -1);
+        host.StepSeconds(4);
+
+        Assert.Equal(3, Effects().Length);
+        Assert.Equal(2, Effects().Count(n => n.StartsWith("Eff_Hit", StringComparison.Ordinal)));
+        Assert.All(group.GetChildren().Where(c => c.SceneObject.Name.StartsWith("Eff_", StringComparison.Ordinal)), c => Assert.Equal(Layers.Default, c.SceneObject.Layer));
+
+        // The raid's end empties the group and forgets the effects: the next raid's row loads its own.
+        Night.NightActionPlayKrakenEnd(2);
+        host.Step(2);
+        Assert.Empty(Effects());
+        Night.nowNightActionData = row;
+        Night.nowNightActionData.hit_model_eff = "Eff_Dust";
+        var next = Character(NightActionCharType.Second, 20);
+        Night.MakeTouchEff(next.SceneObject);
+        Assert.Single(Effects(), n => n.StartsWith("Eff_Dust", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_tap_on_a_first_event_monster_ends_what_the_manager_still_waits_for(int killsBefore)
+    {
+        using var host = Host();
+        Row(type: 1);
+        Assert.True(Night.StartNightFriend(7, killsBefore - 1));
+        Night.nowFirstCharKillCount = killsBefore - 1;
+        var monster = new SceneObject(host.World, "goblin");
+        monster.Transform.SetParent(Night.GetNightCharGroup().Transform, false);
+        bool resumed = false;
+        IEnumerator<object?> Waiting()
+        {
+            yield return null;
+            resumed = true;
+        }
+        Night.StartRoutine(Waiting());
+
+        Night.FirstEventPlayCharTouch(monster);
+        host.Step(3);
+
+        Assert.False(resumed);
+        Assert.Equal(killsBefore, Night.nowFirstCharKillCount);
+        Assert.Equal(killsBefore < 3 ? e_EventCheckTimeType.FirstEventCharDelay : e_EventCheckTimeType.None, Night.nowCheckTimeType);
+    }
+
+    [Theory]
+    [InlineData(RUN_FIELD_STATE.RUN_MY_FIELD, true)]
+    [InlineData(RUN_FIELD_STATE.RUN_FRIEND_FIELD, false)]
+    public void The_end_character_asks_for_its_emoticon_and_plays_the_clips_of_the_raids_monster(RUN_FIELD_STATE town, bool bubble)
+    {
+        using var host = Host(booted: true);
+        TownCamera(host);
+        GameDataManager.Instance.CharAllDataTable = new()
+        {
+            [235] = new s_HeroData { index = 235, name = "captain", model = "C_mon_goblin_001" },
+        };
+        var row = Row(type: 1);
+        row.event_character = 901;
+        row.event_start_character = 235;
+        row.event_start_character_location = "3,-4";
+        row.event_character_emoticon = 5;
+        row.event_character_bubble = 2;
+        StateManager.Instance.CurRunFieldState = town;
+        Night.SetNightActionAllData = [row];
+        Assert.True(Night.StartNightFriend(7, 3));
+        host.Step(2);
+
+        var end = Assert.Single(Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true));
+        Assert.Equal(e_NightActionCharType.FirstEvent_EndChar, end.charType);
+        var ani = end.GetComponent<CharAniController>()!;
+        Assert.Equal(901, ani.aniCharIndex);
+        Assert.Equal(bubble, ani.IsEmoticon());
+        if (!bubble) return;
+        var shown = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
+        Assert.Equal(("emoticon5", "emo_bubble_2"), (shown.actionSpriteName, shown.actionBGName));
+        Assert.Equal(0.8f, shown.Transform.LocalScale.X, 3);
+        Assert.Same(UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.EmotionHUD)!.Transform, shown.Transform.Parent);
+    }
+
     // ---- the first event's thought bubble ----
 
     [Fact]

@@ -104,6 +104,67 @@ public class RoulettePanelTests
         Assert.Equal(gold + c.GoldGained, User.GetGold());
     }
 
+    [Fact]
+    public void A_graded_hero_pays_the_pot_clears_the_stars_and_joins_the_heroes_under_an_id_of_its_own()
+    {
+        using var kit = new RouletteKit();
+        // The kit loads no job table: the reward panel reads the hero's job name from a missing table.
+        kit.Host.ExpectError("the table is missing or empty");
+        GameDataManager.Instance.CharAllDataTable = new()
+        {
+            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, grade = 2, jobGroup = 2, rare = 1, gradeStartPointList = [10, 20, 30], gradePointList = [20, 30, 40] },
+        };
+        var panel = kit.Open(Record(spins: 2, stars: 2, pot: 30));
+        long gold = User.GetGold();
+        int heroes = User.UserHeroAllData.Count;
+        panel.RouletteStart(5);
+
+        Result(panel, 6, e_RewardType.GradedCharacter, 98, 3);
+
+        var r = User.UserRoulretteData;
+        Assert.Equal((0, 0, 1), (r.roulretteStarCount, r.roulretteStarTotalGold, r.RoulretteUseCount));
+        Assert.Equal(gold + 30, User.GetGold());
+        Assert.Equal([(e_RewardType.GradedCharacter, 3), (e_RewardType.RouletteStar, 30)], panel.rewardDataList.Select(x => (x.reward_kind, x.reward_amount)));
+        var hero = Assert.Single(User.UserHeroAllData.Skip(heroes));
+        Assert.Equal((98, 3, 30), (hero.heroIndex, hero.grade, hero.point));
+        Assert.NotEqual(6, hero.index);
+
+        // The bar is cleared when the reward panel closes.
+        for (int i = 0; i < 3000 && !IsOpen(e_UiPanel.RouletteReward); i++) kit.Kit.Frames(1);
+        var reward = Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward);
+        kit.Kit.Frames(70);
+        kit.Tap(reward.gOKBtn);
+        Assert.All(panel.topStar, s => Assert.False(s.ActiveSelf));
+        Assert.Equal("0", panel.totalLabel!.Text);
+    }
+
+    [Fact]
+    public void Leaving_lets_the_huds_gold_cash_and_social_point_labels_follow_the_balance_again()
+    {
+        using var kit = new RouletteKit();
+        UIMainTemplate.Register(kit.World);
+        var hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!.GetComponent<UIMain>()!;
+        kit.Kit.Frames(2);
+        var panel = kit.Open(Record());
+        panel.RouletteStart(5);
+        Result(panel, 0, e_RewardType.Gold, 0, 400);
+        panel.RewardPanelCloseCallback();
+        // The prize's gold is held back from the HUD's label; cash and social points are still on their way too.
+        User.AddCash(7, false, false);
+        User.AddSocialPoint(9, false, false);
+        hud.spLateUpdate = true;
+        Assert.True(hud.goldLateUpdate && hud.cashLateUpdate);
+
+        panel.ExitBtnClick();
+
+        Assert.False(IsOpen(e_UiPanel.Roulette));
+        hud.SetGold();
+        hud.SetCash();
+        hud.SetSocialPoint();
+        Assert.Equal((N(User.GetGold()), N(User.GetCash()), N(User.GetSocialPoint())), (hud.goldLabel!.Text, hud.cashLabel!.Text, hud.socialPointLabel!.Text));
+        Assert.Equal((false, false, false), (hud.goldLateUpdate, hud.cashLateUpdate, hud.spLateUpdate));
+    }
+
     public sealed record ButtonCase(string Name, int Spins, int Ads, int Bought, int[] Prices, bool Cover, bool OneMore, bool OneMoreEnabled, string Price, bool Video, string Pulsing = "")
     {
         public override string ToString() => Name;

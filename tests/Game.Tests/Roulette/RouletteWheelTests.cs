@@ -59,9 +59,33 @@ public class RouletteWheelTests
         Assert.Equal(RouletteWheel.StopPhase.Rest, wheel.Phase);
         float off = MathF.Abs(wheel.Angle - 36f * slot);
         Assert.True(MathF.Min(off, 360f - off) < 1f, $"rests at {wheel.Angle}, not by {36 * slot}");
-        // Slot 0 is reached from above (falling angle) or from below 360 (rising angle).
-        if (slot == 0 && speed > 0) Assert.InRange(wheel.Angle, 0f, 1f);
-        if (slot == 0 && speed < 0) Assert.InRange(wheel.Angle, 359f, 360f);
+        // The rest is read on the dial as it is: slot 0 ends between 0 and 1 from either direction of travel.
+        if (slot == 0) Assert.InRange(wheel.Angle, 0f, 1f);
+    }
+
+    public static readonly TheoryData<int, float, int, float, RouletteWheel.StopPhase> Windows = new()
+    {
+        // slot, speed, turn-in offset, start angle: the phase after one frame of the run to the turn-in
+        { 3, 1.5f, 106, 0.5f, RouletteWheel.StopPhase.RunToTurnIn },
+        { 3, 1.5f, 106, 5.5f, RouletteWheel.StopPhase.SlowToCreep },
+        { 7, -2f, 108, 359f, RouletteWheel.StopPhase.RunToTurnIn },
+        { 7, -2f, 108, 357f, RouletteWheel.StopPhase.SlowToCreep },
+        { 7, -0.5f, 108, 358f, RouletteWheel.StopPhase.Creep },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_turn_in_window_is_read_on_the_dial_and_not_across_its_seam(int slot, float speed, int offset, float start, RouletteWheel.StopPhase after)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(start);
+        wheel.Spin(speed);
+        wheel.BeginStop(slot, offset);
+        Assert.Equal(RouletteWheel.StopPhase.RunToTurnIn, wheel.Phase);
+
+        wheel.StopStep();
+
+        Assert.Equal(after, wheel.Phase);
     }
 
     [Theory]
@@ -91,6 +115,8 @@ public class RouletteWheelTests
     [InlineData(4, -12f, 90, 234f)]
     [InlineData(0, 5f, 179, 181f)]
     [InlineData(0, -5f, 179, 179f)]
+    [InlineData(7, -5f, 108, 360f)]
+    [InlineData(3, 5f, 108, 0f)]
     public void The_turn_in_lies_the_offset_past_the_slot_in_the_direction_of_travel(int slot, float speed, int offset, float turnIn)
     {
         var wheel = new RouletteWheel();

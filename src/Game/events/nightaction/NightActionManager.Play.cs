@@ -55,6 +55,12 @@ public sealed partial class NightActionManager
     public const float EndCharYaw = 135;
     /// <summary>The field animation action that loops its clip.</summary>
     public const int LoopAction = 5;
+    /// <summary>The gold coins that drop from the thief at each tap, and their size.</summary>
+    public const int ThiefCoinDrops = 2;
+    public const float ThiefCoinScale = 0.5f;
+    /// <summary>The end character's bubble: its animation and size.</summary>
+    public const string EndCharEmoticonAni = "1";
+    public const float EndCharEmoticonScale = 0.8f;
 
     /// <summary>A night action runs in a friend's town; the frame timer runs only while it is set.</summary>
     public bool playNightAction;
@@ -393,6 +399,9 @@ public sealed partial class NightActionManager
             iconAt = group.ShowMonNotiGroup(kills);
             group.HidenCallback = null;
         }
+        // Whatever the manager still waits for (a monster's pending animation start) ends with the kill; the kill's
+        // own flight starts after, so it still lights its icon.
+        StopAllRoutines();
         KillFlight(at, iconAt, kills);
         if (kills < row.event_count) Arm(e_EventCheckTimeType.FirstEventCharDelay, row.event_cooldown_time);
         else
@@ -494,8 +503,12 @@ public sealed partial class NightActionManager
             util.ChangeLayersRecursively(end.Transform, "Default");
             util.FieldCamMoveToPosition(x, 0, z, false, 0.7f, 20f);
         }
-        StartRoutine(CharAniCoroutine(end, "None_Ohgod", row.event_start_character));
+        // The raid's clips are those of its monster kind, the end character's too.
+        StartRoutine(CharAniCoroutine(end, "None_Ohgod", row.event_character));
         end.AddComponent<NightActionCharScript>().StartFirstEventEndCharScript();
+        var ani = end.GetComponent<CharAniController>();
+        if (ani == null) ani = end.AddComponent<CharAniController>();
+        ani.MakeEmoticon(row.event_character_emoticon.ToString(CultureInfo.InvariantCulture), row.event_character_bubble.ToString(CultureInfo.InvariantCulture), EndCharEmoticonAni, EndCharEmoticonScale);
     }
 
     // ---- the second event ----
@@ -789,7 +802,7 @@ public sealed partial class NightActionManager
         var row = nowNightActionData;
         var monster = LiveMonster;
         if (!monster || string.IsNullOrEmpty(row.hit_model_move_eff)) return;
-        if (row.hit_model_move_eff != "0") MakeEffect(row.hit_model_move_eff, monster.Transform.Position);
+        if (row.hit_model_move_eff != "0") MakeEffect(ref hitModelMoveEff, row.hit_model_move_eff, monster.Transform.Position);
         var script = monster.GetComponent<NightActionCharScript>();
         if (GetMakePosition() is { } next)
         {
@@ -820,29 +833,67 @@ public sealed partial class NightActionManager
 
     // ---- taps ----
 
-    /// <summary>The hit effect at the tapped monster.</summary>
+    /// <summary>The hit effect at the tapped monster; the thief also drops two gold coins at each tap.</summary>
     public void MakeTouchEff(SceneObject? target)
     {
+        if (!target) return;
         var row = nowNightActionData;
-        if (target && !string.IsNullOrEmpty(row.hit_model_eff) && row.hit_model_eff != "0") MakeEffect(row.hit_model_eff, target.Transform.Position);
+        if (Named(row.hit_model_eff)) MakeEffect(ref hitModelEff, row.hit_model_eff, target.Transform.Position);
+        if (row.night_action_type != 3) return;
+        for (int i = 0; i < ThiefCoinDrops; i++) DropCoin(target);
     }
 
     /// <summary>The kill effect at a place.</summary>
     public void MakeTouchEndEff(float x, float y, float z)
     {
         var row = nowNightActionData;
-        if (!string.IsNullOrEmpty(row.hit_model_last_eff) && row.hit_model_last_eff != "0") MakeEffect(row.hit_model_last_eff, new Vector3(x, y, z));
+        if (Named(row.hit_model_last_eff)) MakeEffect(ref hitModelLastEff, row.hit_model_last_eff, new Vector3(x, y, z));
     }
 
-    private void MakeEffect(string name, Vector3 at)
+    /// <summary>An effect name of a row that names one ("0" names none).</summary>
+    private static bool Named(string? effect) => !string.IsNullOrEmpty(effect) && effect != "0";
+
+    /// <summary>
+    /// The effects' templates, each loaded once per raid on its first use; the raid's end forgets them, so the next
+    /// raid's row loads its own.
+    /// </summary>
+    private SceneObject? hitModelEff, hitModelLastEff, hitModelMoveEff;
+
+    /// <summary>
+    /// An effect of the raid's row at a place, in the character group on layer "Default": it stays until the group
+    /// is emptied (a troll level's end, the raid's end).
+    /// </summary>
+    private void MakeEffect(ref SceneObject? template, string name, Vector3 at)
     {
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadFieldObjectRes(e_ResourceType.EFFECT, name) : null;
+        if (!template)
+        {
+            var res = GameResManager.Instance;
+            template = res ? res.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0) : null;
+        }
         if (!template) return;
         var effect = Instantiate(template, GetNightCharGroup().Transform);
         effect.SetActive(true);
         effect.Transform.Position = at;
-        Destroy(effect, 3f);
+        effect.SetLayerRecursively(Layers.Default);
+    }
+
+    private void ForgetEffects() => hitModelEff = hitModelLastEff = hitModelMoveEff = null;
+
+    /// <summary>A gold coin without an amount pops from the tapped thief in the item-drop HUD and is gone.</summary>
+    private void DropCoin(SceneObject target)
+    {
+        var ui = UiManager.Instance;
+        var made = ui ? ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.GetDropItemNewPrefab) : null;
+        if (!made) return;
+        var drop = made.GetComponent<QVDropItemNewScript>();
+        if (drop == null)
+        {
+            Destroy(made);
+            return;
+        }
+        made.SetActive(true);
+        made.Transform.LocalScale = new Vector3(ThiefCoinScale);
+        drop.StartDropItem(target, new s_RewardItemData(e_RewardType.Gold), QVDropItemNewScript.PopOnly);
     }
 
     /// <summary>A kill of level <paramref name="level"/> (the one monster's always counts in level 1).</summary>
@@ -937,6 +988,7 @@ public sealed partial class NightActionManager
     private void EndSecondEvent()
     {
         ClearCharGroup();
+        ForgetEffects();
         GameLightManager.Instance(World).SetLight(true);
         StateManager.Instance.ActiveOutBreakState = false;
         checkTime = 0;

@@ -41,12 +41,19 @@ public sealed class RouletteWheel
         return a >= 360f ? 0f : a;
     }
 
-    /// <summary>The shorter distance between two angles, 0 to 180.</summary>
+    /// <summary>The shorter distance between two angles, 0 to 180 (the way round the circle).</summary>
     public static float Distance(float a, float b)
     {
         float d = MathF.Abs(Normalise(a) - Normalise(b));
         return d > 180f ? 360f - d : d;
     }
+
+    /// <summary>
+    /// Whether the wheel's angle (0 to 360) lies strictly within a window of a mark, compared on the dial as read:
+    /// 359 is not within 5 of 2. The stop's marks are met from either side of the dial's seam all the same, since
+    /// a frame's turn at each phase's speed is no longer than the part of the window left on the dial.
+    /// </summary>
+    public static bool Within(float angle, float mark, float window) => MathF.Abs(angle - mark) < window;
 
     /// <summary>
     /// The turn between two finger angles (degrees, −180 to 180) as a drag's speed: previous − current, brought
@@ -120,7 +127,10 @@ public sealed class RouletteWheel
             return;
         }
         Target = SlotAngleOf(slot);
-        TurnIn = Speed < 0 ? Normalise(Target + turnInOffset) : Normalise(Target - turnInOffset);
+        // The turn-in is brought back onto the dial only when it falls off it: past 360 or below 0 (360 and 0
+        // themselves stay).
+        float turnIn = Speed < 0 ? Target + turnInOffset : Target - turnInOffset;
+        TurnIn = turnIn > 360f ? turnIn - 360f : turnIn < 0f ? turnIn + 360f : turnIn;
         Phase = MathF.Abs(Speed) > FastSpeed ? StopPhase.SlowToFast : StopPhase.RunToTurnIn;
     }
 
@@ -141,7 +151,7 @@ public sealed class RouletteWheel
                 break;
             case StopPhase.RunToTurnIn:
                 Turn(Speed);
-                if (Distance(Angle, TurnIn) < TurnInWindow) Phase = MathF.Abs(Speed) > CreepSpeed ? StopPhase.SlowToCreep : StopPhase.Creep;
+                if (Within(Angle, TurnIn, TurnInWindow)) Phase = MathF.Abs(Speed) > CreepSpeed ? StopPhase.SlowToCreep : StopPhase.Creep;
                 break;
             case StopPhase.SlowToCreep:
                 Speed *= StopFactor;
@@ -150,7 +160,7 @@ public sealed class RouletteWheel
                 break;
             case StopPhase.Creep:
                 Turn(Speed);
-                if (Distance(Angle, Target) < RestWindow) Phase = StopPhase.Rest;
+                if (Within(Angle, Target, RestWindow)) Phase = StopPhase.Rest;
                 break;
         }
         return Phase == StopPhase.Rest;

@@ -428,7 +428,8 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
             return;
         }
         rewardDataList.Add(result);
-        if (result.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter)
+        // A plain hero reaches the player's state from the server; a graded hero is a prize like any other.
+        if (result.reward_kind == e_RewardType.Character)
         {
             rouletteStop = true;
             return;
@@ -442,9 +443,22 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
             userRouletteData.roulretteStarTotalGold = 0;
         }
         UserDataManager.Instance.UserRoulretteData = userRouletteData;
-        data.AddInvenItem(result, false, false, false, e_SaveActivityType.NONE, null);
+        data.AddInvenItem(Granted(result), false, false, false, e_SaveActivityType.NONE, null);
         starCountReset = true;
         rouletteStop = true;
+    }
+
+    /// <summary>
+    /// The prize as it is granted. The result's key is the wheel's slot, not a hero's id: a graded hero is added
+    /// under an id of its own, with the result's third number as its grade.
+    /// </summary>
+    public static s_RewardItemData Granted(s_RewardItemData result)
+    {
+        if (result.reward_kind != e_RewardType.GradedCharacter) return result;
+        var hero = result;
+        hero.rewardKey = 0;
+        if (hero.reward_grade < 1) hero.reward_grade = hero.reward_amount;
+        return hero;
     }
 
     /// <summary>The wheel rests: the reward panel opens with the spin's rewards.</summary>
@@ -924,7 +938,12 @@ public sealed partial class UIPanelRoulette : Component, QVUIPanelInterface
         PopupLook.Show(npcGroup, false);
         RemoveSpeech();
         var hud = UIMain.Find();
-        if (hud) hud.UiPanelAlpha(1, false);
+        if (hud)
+        {
+            // The prizes flew to this panel's counters, not the HUD's: its labels follow the balance again.
+            hud.goldLateUpdate = hud.cashLateUpdate = hud.spLateUpdate = false;
+            hud.UiPanelAlpha(1, false);
+        }
         var hudPanel = hud ? hud.SceneObject.GetComponent<UiPanel>() : null;
         WareInfoDepth((hudPanel ? hudPanel.Depth : 0) + 1);
         PopupLook.Close(SceneObject, false, false);
