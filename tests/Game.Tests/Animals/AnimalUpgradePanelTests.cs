@@ -292,6 +292,13 @@ public class AnimalUpgradePanelTests
 
         Assert.Equal(opens, AnimalUpgradeKit.IsOpen(e_UiPanel.CashStore));
         Assert.True(AnimalUpgradeKit.IsOpen(e_UiPanel.AnimalUpgrade));
+        if (!opens) return;
+        // The store draws from render queue 4000 upwards, over the panel and over any model kept above it.
+        var store = UiManager.Instance!.GetUiPanelArr(e_UiPanel.CashStore)!.GetComponent<UiPanel>()!;
+        var own = panel.SceneObject.GetComponent<UiPanel>()!;
+        int queue = QVModelRenderQueue.StartingRenderQueue(store);
+        Assert.True(queue >= 4000, $"the store starts at render queue {queue}");
+        Assert.True(queue > QVModelRenderQueue.ScreenRenderQueue(own) + 1, $"the store at {queue} lies under the panel's models at {QVModelRenderQueue.ScreenRenderQueue(own) + 1}");
     }
 
     /// <summary>A tap on the background does nothing: the panel stays.</summary>

@@ -139,4 +139,20 @@ public class SeasonShortcutTests
 
         Assert.False(kit.Hud.seasonEventObj.ActiveSelf);
     }
+
+    /// <summary>A finished map event step makes both shortcut strips, the dungeon's and the season event's, set their icons up afresh.</summary>
+    [Fact]
+    public void Resetting_the_first_set_resets_both_strips()
+    {
+        using var kit = new HudKit(10);
+        var dungeon = kit.Hud.mainDgShortcutScript!;
+        var season = kit.Hud.mainSeasonEventShortcutScript!;
+        dungeon.firstSet = true;
+        season.firstSet = true;
+
+        kit.Hud.ResetDGShortcutFirstSetState();
+
+        Assert.False(dungeon.firstSet);
+        Assert.False(season.firstSet);
+    }
 }

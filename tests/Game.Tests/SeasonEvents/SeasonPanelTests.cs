@@ -465,4 +465,46 @@ public class SeasonPanelTests
         kit.Kit.Frames(2);
         Assert.False(SeasonPanelKit.Shown(reward.tooltipObj));
     }
+
+    /// <summary>
+    /// A flight starts where its start item lies on its layer: both effect frames take that item's local place,
+    /// even when the layer does not sit at the map's origin.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_effect_frames_take_the_start_items_local_place(bool endStep)
+    {
+        using var kit = new SeasonPanelKit(grade: 2, delivered: 4);
+        var panel = kit.OpenRevealed();
+        var offset = new System.Numerics.Vector3(70, -40, 0);
+        panel.mapParent!.Transform.LocalPosition += offset;
+        panel.achieveParent!.Transform.LocalPosition += offset;
+
+        panel.AddPowerUpEffect(0, 1, false, endStep, 0);
+
+        var start = endStep ? SeasonPanelKit.Layer(panel.achieveParent)[2] : SeasonPanelKit.Layer(panel.mapParent)[0];
+        Assert.Equal(start.Transform.LocalPosition, panel.itemEffectFrame!.Transform.LocalPosition);
+        Assert.Equal(start.Transform.LocalPosition, panel.itemEffectMoveFrame!.Transform.LocalPosition);
+    }
+
+    /// <summary>Every change of tab plays the tab sound once, from the tab that turns off; a locked ranking tab sounds as it goes back.</summary>
+    [Theory]
+    [InlineData(2, "rank,global,event", 3)]
+    [InlineData(2, "rank,rank", 1)]
+    [InlineData(1, "rank", 2)]
+    public void A_change_of_tab_plays_the_tab_sound(int grade, string taps, int sounds)
+    {
+        using var kit = new SeasonPanelKit(grade: grade, delivered: 0);
+        QVSoundManager.Instance!.SetSoundData([new c_SoundData(UIPanelSeasonEvent.SoundButton, eSoundType.Effect, 1, "TabSound")]);
+        var panel = kit.OpenRevealed();
+        int before = TabSounds(kit);
+
+        foreach (var tab in taps.Split(','))
+            kit.Tap(tab switch { "rank" => panel.rankToggle!, "global" => panel.globalToggle!, _ => panel.eventToggle! }, 3);
+
+        Assert.Equal(sounds, TabSounds(kit) - before);
+    }
+
+    private static int TabSounds(SeasonPanelKit kit) => kit.Host.Audio.Plays.Count(p => (p.Clip ?? "").EndsWith("TabSound", StringComparison.Ordinal));
 }

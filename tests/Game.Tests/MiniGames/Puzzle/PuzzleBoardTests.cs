@@ -393,6 +393,28 @@ public class PuzzleBoardTests
         Assert.Equal((foundRow, foundColumn), (found?.VerticalNum, found?.HorizontalNum));
     }
 
+    /// <summary>
+    /// The first cell stands at the map pivot's own local x and y, whatever the offset of the cells' parent; the
+    /// rest follow it a cell and a gap apart, and a point on a cell still finds that cell.
+    /// </summary>
+    [Fact]
+    public void The_first_cell_takes_the_pivots_local_place_and_the_rest_follow_it()
+    {
+        using var kit = new PuzzleFieldKit();
+        kit.Board.gMapBlockParentTrf!.LocalPosition = new System.Numerics.Vector3(30, -20, 0);
+        var pivot = kit.Board.MapPivotTrf!.LocalPosition;
+
+        kit.Prepare();
+
+        var first = kit.Cell(0, 0).Transform.LocalPosition;
+        Assert.Equal(new System.Numerics.Vector3(pivot.X, pivot.Y, 0), first);
+        float pitch = BinaryMiniGameTemplates.CellSize + kit.Board.MapBlockDistance;
+        Assert.Equal(new System.Numerics.Vector3(pivot.X + pitch, pivot.Y - pitch, 0), kit.Cell(1, 1).Transform.LocalPosition);
+        var cell = kit.Cell(2, 3).Transform;
+        var found = kit.Board.CellAt(cell.Position);
+        Assert.Equal((2, 3), (found?.VerticalNum, found?.HorizontalNum));
+    }
+
     [Fact]
     public void Leaving_while_cleared_blocks_still_shrink_gives_every_block_back_to_its_pool()
     {

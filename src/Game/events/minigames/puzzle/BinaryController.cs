@@ -97,7 +97,8 @@ public partial class BinaryController : Component
         float h = widget != null ? widget.Height : BinaryMiniGameTemplates.CellSize;
         gCellSize = new Vector2(w, h);
         var pivot = gMapPivotTrf;
-        Vector3 start = pivot != null ? parent.InverseTransformPoint(pivot.Position) : Vector3.Zero;
+        // The first cell takes the pivot's own local x and y on the cells' parent.
+        Vector3 start = pivot != null ? pivot.LocalPosition : Vector3.Zero;
         gFirstCellPos = new Vector2(start.X, start.Y);
         float x = start.X, y = start.Y;
         for (int i = 0; i < n * n; i++)

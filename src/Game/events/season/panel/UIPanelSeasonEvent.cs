@@ -111,7 +111,12 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
         var util = GameUtilManager.Instance;
         if (util) util.SetButtonOnClickEvent(linkBtn, this, nameof(LinkBtnClick), true);
         foreach (var t in new[] { eventToggle, rankToggle, globalToggle })
-            if (t != null) t.OnChange.Set(this, nameof(ToggleClick), t);
+        {
+            if (t == null) continue;
+            // The sound reads the toggle's value before the tab's own handler can switch tabs again.
+            t.OnChange.Set(this, nameof(ClickTapSound), t);
+            t.OnChange.Add(this, nameof(ToggleClick), t);
+        }
         MakeMyRankItem();
     }
 
@@ -451,9 +456,10 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
         cur_EffectCtrl.eff_delaytime = delay_time;
         cur_EffectCtrl.eff_time = 0;
         cur_EffectCtrl.eff_state = 1;
-        var start = startLayer[startIndex].Transform.Position;
-        if (itemEffectFrame != null) itemEffectFrame.Transform.Position = start;
-        if (itemEffectMoveFrame != null) itemEffectMoveFrame.Transform.Position = start;
+        // The frames take the start item's place on its layer as their own local place.
+        var start = startLayer[startIndex].Transform.LocalPosition;
+        if (itemEffectFrame != null) itemEffectFrame.Transform.LocalPosition = start;
+        if (itemEffectMoveFrame != null) itemEffectMoveFrame.Transform.LocalPosition = start;
         cur_EffectCtrl.eff_start = Effect(EffStart, itemEffectFrame);
         cur_EffectCtrl.eff_play = Effect(EffIng, itemEffectMoveFrame);
         cur_EffectCtrl.eff_end = Effect(EffComp, targetLayer[targetIndex].SceneObject);
@@ -575,7 +581,6 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
             case ToggleGlobal:
                 if (eventCharData.vip_grade > 1)
                 {
-                    ClickTapSound(toggle);
                     if (toggle.SceneObject.Name == ToggleRank) SeasonEventRankTapClick();
                     else SeasonEventGlobalTapClick();
                     return;
@@ -590,10 +595,10 @@ public sealed partial class UIPanelSeasonEvent : Component, QVUIPanelInterface
         }
     }
 
-    /// <summary>The tab sound.</summary>
+    /// <summary>A tab toggle changed: the one turning off plays the tab sound, so a switch of tabs sounds once.</summary>
     public void ClickTapSound(Toggle toggle)
     {
-        _ = toggle;
+        if (toggle == null || toggle.Value) return;
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(SoundButton, 1f);
     }
