@@ -61,7 +61,13 @@ public sealed class FlightPreview : ScenePreview
 
     /// <summary>Starts the preview; it keeps itself across scenes.</summary>
     public static FlightPreview Open(World world)
-        => OpenPreview<FlightPreview>(world, "Flight Preview");
+    {
+#if DEVELOPER
+        // The developer build draws each flight's sampled path points as small red spheres.
+        FlightPathMarks.Show(world);
+#endif
+        return OpenPreview<FlightPreview>(world, "Flight Preview");
+    }
 
     protected override void OnNewScene()
     {

@@ -34,4 +34,22 @@ public sealed class FlightPreviewTests
         Assert.Equal(gold, UserDataManager.Instance.GetGold());
         Assert.Empty(host.World.Errors);
     }
+#if DEVELOPER
+    [Fact]
+    [Trait("Category", "Developer")]
+    public void The_developer_builds_flight_preview_draws_the_sampled_points_of_its_flights()
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "preview-tests");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        host.World.Scenes.LoadNow(SceneNumbers.Town);
+        Assert.False(FlightPathMarks.ShownIn(host.World));
+
+        FlightPreview.Open(host.World);
+        host.StepSeconds(FlightPreview.FirstRound + 0.3);
+
+        Assert.True(FlightPathMarks.ShownIn(host.World));
+        Assert.Contains(host.World.FindAll<FieldDropItemBezierScript>(), f => f.moveStart && f.pathMarks.Count == FieldDropItemBezierScript.PathPoints);
+        Assert.Empty(host.World.Errors);
+    }
+#endif
 }

@@ -414,6 +414,33 @@ public class DungeonBoardTests
         panel.AccidentUpdate(Board, 9, 1, 1);
     }
 
+    [Fact]
+    public void An_accident_reward_of_gold_flies_from_the_slot_as_a_reward_icon_and_the_counters_show_it_when_it_lands()
+    {
+        using var kit = new Kit();
+        kit.Records(Board, Stage(0, 31, end: 90), Stage(1, 31), Stage(2, 31));
+        kit.Open();
+        var slot = kit.Slot(0);
+        UiManager.Instance!.GetUiMain()!.SetActive(true);
+        int refreshes = 0;
+        User.GoldLabelCallBack = _ => refreshes++;
+        slot.clickCheck = false;
+
+        slot.ServerAccidentCallBack(new s_RewardItemData(e_RewardType.Gold, 0, 250));
+        kit.Host.Step(2);
+
+        Assert.True(slot.clickCheck);
+        var drop = Assert.Single(kit.Host.World.FindAll<QVDropItemNewScript>());
+        Assert.Same(UiManager.Instance.GetFieldHudGroup(e_FieldBalloonGroup.ItemDropHUD), drop.Transform.Parent?.SceneObject);
+        Assert.Empty(kit.Host.World.FindAll<FieldDropItemPrefab>());
+        Assert.Equal(0, refreshes);
+
+        kit.Host.StepUntil(() => drop.IsDestroyed, 1200, "the reward icon lands");
+        Assert.Equal(1, refreshes);
+        User.GoldLabelCallBack = null;
+        Assert.Empty(kit.Host.World.Errors);
+    }
+
     /// <summary>
     /// A finished slot's meteor flies from the slot to the boss gauge (effect 1) or the daily gauge (others); the
     /// gauges are redrawn only once it arrived and the reward reply is in.

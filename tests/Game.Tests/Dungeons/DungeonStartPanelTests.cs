@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Dungeons;
@@ -33,7 +35,7 @@ public class DungeonStartPanelTests
             => User.userHeroAllData.Add(new s_UserHeroData { index = index, heroIndex = 100 + index, job = 1, grade = grade, point = point, cool_end_time = coolEnd, own_skillList = new() });
 
         /// <summary>Opens the panel on a slot of a stage of <paramref name="seconds"/> seconds and the given cost.</summary>
-        public UIPanelDungeonStartScript Open(int seconds = 300, int cost = 5, int points = 1000, List<int>? fixedParty = null, int board = 3, int require = 0)
+        public UIPanelDungeonStartScript Open(int seconds = 300, int cost = 5, int points = 1000, List<int>? fixedParty = null, int board = 3, int require = 0, int eventType = 0)
         {
             var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.DungeonStart);
             Panel = obj!.GetComponent<UIPanelDungeonStartScript>()!;
@@ -46,7 +48,7 @@ public class DungeonStartPanelTests
             stage.stageTime = seconds;
             stage.stageStamina = cost;
             stage.stagePoint = points;
-            Panel.ShowStage(board, record, slot, stage, require, 0);
+            Panel.ShowStage(board, record, slot, stage, require, eventType);
             Host.Step(10);
             return Panel;
         }
@@ -282,11 +284,15 @@ public class DungeonStartPanelTests
         Assert.False(tip.ActiveSelf);
     }
 
-    [Fact]
-    public void A_requirement_stage_shows_its_requirement_instead_of_the_rank_and_retiring_it_closes_the_panel()
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_requirement_stage_shows_its_requirement_instead_of_the_rank_and_retiring_it_closes_the_panel(int board, bool refreshed)
     {
+        // The local server: boards 1 and 3 still ask it for a new stage in the retired slot.
         using var kit = new Kit(10, (1, 100));
-        kit.Open(board: 2, require: 4);
+        kit.Open(board: board, require: 4);
         Assert.True(Shown(kit.Panel.requireLabel));
         Assert.False(kit.Panel.rewardRankObj!.ActiveSelf);
         Assert.False(kit.Panel.normalBackObj!.ActiveSelf);
@@ -298,6 +304,39 @@ public class DungeonStartPanelTests
         kit.Tap(popup.okBtn);
         kit.Host.Step(60);
         Assert.False(kit.Panel.SceneObject.ActiveSelf);
+        var sent = WireKit.Sent(kit.Host, "refreshstagelist");
+        if (!refreshed) Assert.Empty(sent);
+        else Assert.Equal($"[\"{User.UserGuid}\",\"{board}\",\"2\"]", Assert.Single(sent).Data);
+    }
+
+    [Fact]
+    public void A_season_event_dungeon_shows_the_events_frame_topped_with_its_dungeon_decoration()
+    {
+        const string Deco = "UI/UIEvent_Texture/harvest/dungeon_deco";
+        using var kit = new Kit(10, (1, 100));
+        kit.Host.World.Templates.RegisterAsset(Deco, () => new TextureData(Deco, 4, 4));
+        var season = SeasonEventManager.Instance!;
+        var row = new s_SeasonEventData();
+        row.Init();
+        row.index = 1;
+        row.start = GameTimeManager.Instance!.g_ServerTime.AddHours(-1);
+        row.end = GameTimeManager.Instance.g_ServerTime.AddHours(1);
+        season.SeasonEventData = new() { [1] = row };
+        season.CurrentEventIndex = 1;
+        var look = new s_SeasonEvent_UIInfo();
+        look.Init();
+        look.index = 1;
+        look.title = "Harvest";
+        look.dungeonDeco = "dungeon_deco";
+        look.folder = "harvest";
+        season.EventUIData = new() { [1] = look };
+
+        kit.Open(eventType: 16);
+
+        Assert.True(kit.Panel.skinGroup!.ActiveSelf);
+        Assert.Equal(Deco, kit.Panel.skin_top!.Texture?.Name);
+        Assert.Equal("Harvest", kit.Panel.stageTitleLabel!.Text);
+        Assert.Empty(kit.Host.World.Errors);
     }
 
     [Fact]

@@ -628,10 +628,15 @@ public abstract partial class DungeonStageSlot : Component
         }
         else if (ui)
         {
-            var drop = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GameDataManager.Instance.GetFieldDropItemPrefab);
-            var flight = drop ? drop.GetComponent<FieldDropItemPrefab>() : null;
-            if (flight) flight.StartDropItemPrefab(SceneObject, reward, true, Vector3.Zero);
-            DropItemMoveEnd();
+            // The reward icon flies from the slot to its HUD counter, and the counters show the reward once it lands.
+            var drop = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.GetDropItemNewPrefab);
+            var flight = drop ? drop.GetComponent<QVDropItemNewScript>() : null;
+            if (flight)
+            {
+                flight.StartDropItem(SceneObject, reward, false, 0);
+                flight.DropItemMoveEnd = DropItemMoveEnd;
+            }
+            else DropItemMoveEnd();
         }
         clickCheck = true;
     }

@@ -12,7 +12,7 @@ namespace Hollowmere.Game;
 /// of gold, cash and social points follow their HUD counter while no panel is open. Calls
 /// <see cref="BezierCurveStart"/> when it leaves and <see cref="BezierCurveEnd"/> on arrival, then removes its object.
 /// </summary>
-public sealed class FieldDropItemBezierScript : Component
+public sealed partial class FieldDropItemBezierScript : Component
 {
     /// <summary>The callback type of the start and arrival notices.</summary>
     public delegate void ItemBezierCurveEnd();
@@ -158,7 +158,13 @@ public sealed class FieldDropItemBezierScript : Component
 
     /// <summary>Builds the spline points (start, start, control, target, target) and samples the path from them.</summary>
     public void ControlSetting()
-        => FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
+    {
+        FlightSpline.Sample(startPosition, bezierPosition, targetPosition, bezierObjlist, ref pts, bezierPositionlist, bezierCurveCount > 0 ? bezierCurveCount : PathPoints);
+        PathSampled();
+    }
+
+    /// <summary>The path has just been sampled (at the start and at each re-aim); the developer build may draw it.</summary>
+    partial void PathSampled();
 
     protected override void OnFrame()
     {

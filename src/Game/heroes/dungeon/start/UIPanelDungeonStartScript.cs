@@ -248,7 +248,16 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
         if (timeTitleLabel) timeTitleLabel.Text = PopupLook.LabelText(1179);
         if (emptyHeroLabel) emptyHeroLabel.Text = PopupLook.LabelText(1178);
         if (startBtnLabel) startBtnLabel.Text = PopupLook.LabelText(1180);
-        PopupLook.Show(skinGroup, true);
+        if (skinGroup)
+        {
+            skinGroup.SetActive(true);
+            // The season frame's top wears the event's dungeon decoration from the event's own folder.
+            if (skin_top && season)
+            {
+                var look = season.GetCurrentSeasonEventUIInfo();
+                skin_top.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.dungeonDeco, 0, look.folder);
+            }
+        }
         if (season && !season.IsActiveSeasonEvent)
         {
             var ui = UiManager.Instance;
@@ -756,10 +765,10 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
         popup.QVPopupSetMainAndBtnText(PopupLook.LabelText(1045), PopupLook.LabelText(1044));
     }
 
-    /// <summary>The retirement confirmed: boards 1 and 3 ask for a new stage; the panel closes.</summary>
+    /// <summary>The retirement confirmed: boards 1 and 3 ask their server (the game server or the local one) for a new stage; the panel closes.</summary>
     public void CallbackRequireStageRetire()
     {
-        if (boardIndex is 1 or 3 && StateManager.Instance.ActiveRealServer)
+        if (boardIndex is 1 or 3)
             DBSendManager.Instance.DBSend_GetRefreshStageList(e_ServerPHPType.Dungeon, boardIndex, serverIndex);
         ExitBtnClick();
     }
