@@ -173,6 +173,36 @@ public class ShopPanelTests
         Assert.True(order.SequenceEqual(pairs.Select(p => p.Key)), @case + ": " + string.Join(",", pairs.Select(p => p.Key)));
     }
 
+    /// <summary>
+    /// A shop without a manager opens with the placeholder shown and, outside a tutorial, a tap finger under its
+    /// first child at depth 1201; opening again leaves one finger.
+    /// </summary>
+    [Theory]
+    // manager set, tutorial running: placeholder shown, finger made
+    [InlineData(false, false, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, false, false)]
+    public void A_shop_without_a_manager_points_a_tap_finger_at_the_empty_place(bool manager, bool tutorial, bool placeholder, bool finger)
+    {
+        using var town = new ShopTown();
+        TutorialOverlayTemplates.Register(town.World);
+        town.ShopUnit.cur_hero_user_index = manager ? 1 : 0;
+        TutorialManager.Instance.tutorialState = tutorial;
+
+        town.Open();
+        town.Open();
+
+        var place = town.Panel.npcEmpty!;
+        Assert.Equal(placeholder, place.ActiveSelf);
+        var fingers = place.Transform.GetChild(0).SceneObject.GetComponentsInChildren<TutorialClickFingerScript>(true);
+        Assert.Equal(finger ? 1 : 0, fingers.Count(f => f));
+        if (!finger) return;
+        var made = Assert.Single(fingers, f => f).SceneObject;
+        Assert.Same(made, town.Panel._finger);
+        Assert.True(made.ActiveSelf);
+        Assert.Equal(1201, made.GetComponent<Hollowmere.Engine.Ui.UiPanel>()!.Depth);
+    }
+
     [Fact]
     public void The_opened_panel_puts_the_running_slot_in_front_and_larger()
     {

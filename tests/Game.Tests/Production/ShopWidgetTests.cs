@@ -420,6 +420,53 @@ public class ShopSlotTooltipTests
     /// Each buff a newly queued product got pops up, flies as its own icon to its target on the slot (the slot's
     /// icon hidden meanwhile) and, on arrival, shows at its landing place shrinking back to scale 1.
     /// </summary>
+    /// <summary>The buffs of a newly queued product pop up side by side in one row a little below the interface's centre, each at its own depth.</summary>
+    [Theory]
+    // reduced time, bonus, bonus experience: x of each shown icon in halves of the interface's height
+    [InlineData(true, true, true, new[] { -0.3f, 0f, 0.3f })]
+    [InlineData(true, false, true, new[] { -0.15f, 0.15f })]
+    [InlineData(false, true, false, new[] { 0f })]
+    public void The_buffs_of_a_queued_product_pop_up_in_one_row(bool reduced, bool bonus, bool exp, float[] xs)
+    {
+        using var f = new Fixture();
+        (f.Panel.BuffSkill_1_Type, f.Panel.BuffSkill_2_Type, f.Panel.BuffSkill_3_Type) = (3, 4, 5);
+        f.Fill(300);
+        var root = UiManager.Instance!.GetUiRoot2D()!.GetComponent<UiRoot>()!;
+        var depths = f.Slot.buffIcon.Select(i => root.Transform.InverseTransformPoint(i!.Transform.Position).Z).ToArray();
+
+        f.Slot.BuffIconSet(new s_Material { product_reduce_time = reduced ? 10 : 0, is_bouns = bonus, product_bonus_exp = exp ? 5 : 0 });
+        f.Kit.Host.StepSeconds(0.1);
+
+        float unit = root.ManualHeight * 0.5f;
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var at = root.Transform.InverseTransformPoint(f.Slot.buffIcon[i]!.Transform.Position);
+            Assert.Equal(xs[i] * unit, at.X, 3);
+            Assert.Equal(-0.2f * unit, at.Y, 3);
+            Assert.Equal(depths[i], at.Z, 3);
+        }
+    }
+
+    /// <summary>Setting the slot up again ends the buff icons still in flight: none lands on the rebuilt slot.</summary>
+    [Fact]
+    public void A_slot_set_up_again_ends_its_buff_icons_in_flight()
+    {
+        using var f = new Fixture();
+        (f.Panel.BuffSkill_1_Type, f.Panel.BuffSkill_2_Type, f.Panel.BuffSkill_3_Type) = (3, 4, 5);
+        f.Fill(300);
+        f.Slot.BuffIconSet(new s_Material { product_reduce_time = 10, is_bouns = true, product_bonus_exp = 5 });
+        f.Kit.Host.StepSeconds(0.45);
+        var flights = f.Slot.moveTargetBuffIcon.ToList();
+        Assert.Equal(3, flights.Count);
+
+        f.Fill(300);
+        f.Kit.Host.StepSeconds(1.2);
+
+        Assert.All(f.Slot.buffIcon, icon => Assert.False(icon!.SceneObject.ActiveSelf));
+        Assert.All(flights, flight => Assert.True(flight == null));
+        Assert.Empty(f.Slot.moveTargetBuffIcon);
+    }
+
     [Theory]
     [InlineData(true, false, true, 2)]
     [InlineData(true, true, true, 3)]

@@ -155,6 +155,31 @@ public class UnitProductionTests
         Assert.Equal(90L, town.User.GetGold());
     }
 
+    /// <summary>The icon a start drops over the unit finds the unit's cameras itself and keeps to the unit on screen.</summary>
+    [Fact]
+    public void A_started_bakery_drops_its_icon_that_follows_the_bakery_on_screen()
+    {
+        using var town = new ProductionTown();
+        ProductFallTemplates.Register(town.World);
+        town.Data.ProductFallPrefab = town.World.Templates.Load(GameDataManager.UiTemplateFolder + ProductFallTemplates.ProductFallName);
+        var bakery = town.NewBakery();
+        var obj = town.ObjectOf(bakery);
+        town.User.SetGold(100, true);
+
+        town.StartBakery(bakery);
+        town.Host.Step();
+
+        var fall = Assert.Single(town.World.FindAll<ProductFall>());
+        Assert.Same(obj, fall.fieldUnitObject);
+        Assert.NotNull(obj.worldCam);
+        Assert.NotNull(obj.guiCam);
+        var over = fall.Transform.Position;
+        Assert.Equal(over, fall.itemImgPos);
+        bakery.cur_Prefab!.Transform.Position += new System.Numerics.Vector3(2, 0, 0);
+        town.Host.Step();
+        Assert.NotEqual(over, fall.Transform.Position);
+    }
+
     [Fact]
     public void A_started_bakery_counts_down_and_raises_a_balloon_that_takes_no_taps_of_its_own_when_done()
     {

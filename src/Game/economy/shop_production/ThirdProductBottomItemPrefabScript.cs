@@ -92,6 +92,10 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     /// <summary>Fills the widget for slot <paramref name="index"/> and decides its first state.</summary>
     public void SetSlotItemData(int index, s_ThirdProductSlotData slotData, UIPanelThirdProductionScript? parentScript, s_Material mtrl)
     {
+        // A buff icon still in flight belongs to the slot as it was; it must not land on the slot rebuilt here.
+        foreach (var flight in moveTargetBuffIcon)
+            if (flight) Destroy(flight.SceneObject);
+        moveTargetBuffIcon.Clear();
         CompleteButtonChange(false);
         if (boxBtn != null) boxBtn.OnClick.Clear();
         this.parentScript = parentScript;
@@ -478,12 +482,13 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
             icon.Transform.LocalScale = Vector3.Zero;
             shown.Add(i);
         }
+        var ui = UiManager.Instance;
+        var root = ui ? ui.GetUiRoot2D() : null;
+        PlaceBuffRow(shown, root);
         foreach (int i in shown) TweenScale.Begin(buffIcon[i]!.SceneObject, 0.2f, new Vector3(3.5f));
         yield return Wait.Seconds(0.2f);
         foreach (int i in shown) TweenScale.Begin(buffIcon[i]!.SceneObject, 0.2f, new Vector3(3.0f));
         yield return Wait.Seconds(0.2f);
-        var ui = UiManager.Instance;
-        var root = ui ? ui.GetUiRoot2D() : null;
         var template = GetMoveTargetBuffIconPrefab();
         foreach (int i in shown)
         {
@@ -503,6 +508,33 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
             icon.SceneObject.SetActive(false);
         }
         yield return Wait.Seconds(0.5f);
+    }
+
+    /// <summary>
+    /// The pop-up row of the buff icons, in halves of the interface's height from its centre: the step between two
+    /// icons and the row's height (a little below the centre).
+    /// </summary>
+    public const float BuffRowStep = 0.3f, BuffRowHeight = -0.2f;
+
+    /// <summary>
+    /// Lines the shown buff icons up in one row centred on the 2D interface (three at -0.3, 0 and 0.3 of half its
+    /// height, two at -0.15 and 0.15, one at the centre), each keeping its own depth.
+    /// </summary>
+    private void PlaceBuffRow(List<int> shown, SceneObject? rootObj)
+    {
+        var root = rootObj ? rootObj.GetComponent<UiRoot>() : null;
+        if (root == null) root = UiRoot.Of(SceneObject);
+        if (root == null) return;
+        var space = root.Transform;
+        float unit = root.ManualHeight * 0.5f;
+        for (int k = 0; k < shown.Count; k++)
+        {
+            var icon = buffIcon[shown[k]];
+            if (icon == null) continue;
+            float x = (k - (shown.Count - 1) * 0.5f) * BuffRowStep;
+            float z = space.InverseTransformPoint(icon.Transform.Position).Z;
+            icon.Transform.Position = space.TransformPoint(new Vector3(x * unit, BuffRowHeight * unit, z));
+        }
     }
 
     /// <summary>Seconds a buff icon takes to fly to its place on the slot.</summary>

@@ -20,6 +20,8 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public const int SlotRunning = 1, SlotWaiting = 2, SlotDone = 3, SlotEmpty = 4, SlotLocked = 5;
     /// <summary>The number of slot widgets the panel builds, whatever the shop's slot count.</summary>
     public const int SlotWidgetCount = 5;
+    /// <summary>Depth and direction of the tap finger over the empty manager place.</summary>
+    public const int ManagerFingerDepth = 1201, ManagerFingerDirection = 4;
     /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
     public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
     /// <summary>The distance (local units) within which a dragged recipe is over a slot.</summary>
@@ -260,13 +262,29 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         StopRoutine(_showRoutine);
         _showRoutine = StartRoutine(ShowUI());
 
-        if (unit.cur_hero_user_index == 0 && npcEmpty != null) npcEmpty.SetActive(true);
+        if (unit.cur_hero_user_index == 0 && npcEmpty != null)
+        {
+            npcEmpty.SetActive(true);
+            if (!tutorial.TutorialState) PointAtManagerPlace(npcEmpty);
+        }
 
         HeroSet(false);
         SlotDataSetting(0);
         if (leftItemScroll != null) leftItemScroll.StartV3LeftItemScroll(this, true);
         SlotSort(false);
         if (tutorial.TutorialState) TutorialMtrlDragActive(false);
+    }
+
+    /// <summary>A tap finger under the no-manager placeholder's first child invites the player to pick a manager.</summary>
+    private void PointAtManagerPlace(SceneObject placeholder)
+    {
+        if (placeholder.Transform.ChildCount == 0) return;
+        var template = QVFingerManager.Instance.GetClickFingerObj();
+        if (template == null) return;
+        _finger = Instantiate(template, placeholder.Transform.GetChild(0));
+        _finger.SetActive(true);
+        var click = _finger.GetComponent<TutorialClickFingerScript>();
+        if (click != null) click.StartTutorialClickFingerDepth(ManagerFingerDepth, ManagerFingerDirection);
     }
 
     private static float ResX()

@@ -428,6 +428,9 @@ public sealed partial class FieldUnitObject
 
     private IEnumerator FallItem(string mtrlSprite)
     {
+        // The icon follows the unit on screen through these two cameras.
+        var unit = fieldUnit;
+        if (unit != null) FindCameras(unit);
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(FallSound, 1f);
         var ui = UiManager.Instance;
@@ -435,7 +438,7 @@ public sealed partial class FieldUnitObject
         var fall = made == null ? null : made.GetComponent<ProductFall>();
         if (fall != null) fall.StartProductFieldUnitFall(mtrlSprite, this);
         yield return Wait.Seconds(FallSeconds);
-        var unit = fieldUnit;
+        unit = fieldUnit;
         if (unit == null || IsFarm(unit) || IsV10(unit)) yield break;
         var drag = ui ? ui.GetUIProductDragScrt() : null;
         if (drag != null) drag.SceneObject.SetActive(false);
