@@ -77,17 +77,24 @@ public sealed class TextDrawingTests
         }
     }
 
+    /// <summary>A world with the font's metrics and a UI root of the game's 1080 units from the screen's bottom to its top.</summary>
+    private static World UiWorld(TrueTypeFontMetrics metrics, int screenWidth, int screenHeight, out UiRoot root)
+    {
+        var world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
+        world.SetService<IFontMetrics>(metrics);
+        root = new SceneObject(world, "UI Root").AddComponent<UiRoot>();
+        root.ManualHeight = 1080;
+        root.HeadlessScreenSize = new Vector2(screenWidth, screenHeight);
+        return world;
+    }
+
     [Fact]
     public void A_label_sized_in_ui_units_is_drawn_sharp_at_its_size_on_the_screen()
     {
         RequireDisplay();
         const int screenWidth = 1280, screenHeight = 720;
         var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
-        using var world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
-        world.SetService<IFontMetrics>(metrics);
-        var root = new SceneObject(world, "UI Root").AddComponent<UiRoot>();
-        root.ManualHeight = 1080; // the game's UI: 1080 units from the bottom of the screen to its top
-        root.HeadlessScreenSize = new Vector2(screenWidth, screenHeight);
+        using var world = UiWorld(metrics, screenWidth, screenHeight, out var root);
         var ui = UiBuilder.Panel(root.SceneObject, "Panel", 0);
         ui.Label("Title", "lllllll", 110, l => l.Colour = Rgba.White);
         world.Step(1f / 60);
@@ -144,11 +151,7 @@ public sealed class TextDrawingTests
         RequireDisplay();
         const int screenWidth = 1280, screenHeight = 720;
         var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
-        using var world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
-        world.SetService<IFontMetrics>(metrics);
-        var root = new SceneObject(world, "UI Root").AddComponent<UiRoot>();
-        root.ManualHeight = 1080;
-        root.HeadlessScreenSize = new Vector2(screenWidth, screenHeight);
+        using var world = UiWorld(metrics, screenWidth, screenHeight, out var root);
         // A title for the large atlas, a line and a button's caption for the small one, and Hangul from the
         // second face: none of these characters is in the atlas's base set.
         var ui = UiBuilder.Panel(root.SceneObject, "Panel", 0);
