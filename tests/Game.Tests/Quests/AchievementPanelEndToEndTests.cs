@@ -33,22 +33,6 @@ public class AchievementPanelEndToEndTests
         await TownPlay.Quiet(game);
     }
 
-    /// <summary>
-    /// Runs frames until the condition holds, waiting in real time for the replies on their way before each frame: on
-    /// a loaded machine the server's answer may take longer than any fixed number of frames.
-    /// </summary>
-    private static async Task UntilReplied(BootedGame game, Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow + UiTaps.ReplyPatience;
-        while (!condition())
-        {
-            var left = until - DateTime.UtcNow;
-            Assert.True(left > TimeSpan.Zero, $"{what}: not reached within {UiTaps.ReplyPatience.TotalSeconds:0} s");
-            game.Host.AwaitReplies(left);
-            await game.Run(1);
-        }
-    }
-
     [Fact]
     public async Task A_tap_on_the_veterans_achievement_hall_opens_the_panel_on_the_reached_step()
     {
@@ -99,7 +83,7 @@ public class AchievementPanelEndToEndTests
         long serverGold = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
         int sent = game.ServedModes().Length;
         game.Tap(first.itemButton!);
-        await UntilReplied(game, () => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 2, Active: 1 }), "the next step active in the server's store");
+        await game.RunUntilReplied(() => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 2, Active: 1 }), "the next step active in the server's store");
         await game.Run(30);
         await TownPlay.Settle(game);
 
