@@ -23,6 +23,9 @@ public static partial class TourChecks
     /// <summary>How far, in parts of its card's width and height, a mark laid on its card stands from the card's middle at most.</summary>
     public const float MarkMiddle = 0.2f;
 
+    /// <summary>The alpha under which a picture is a faint glow behind what is drawn over it.</summary>
+    public const float Faint = 0.5f;
+
     /// <summary>The alpha from which a picture hides what lies under it.</summary>
     public const float Opaque = 0.9f;
 
@@ -166,10 +169,12 @@ public static partial class TourChecks
     /// <summary>
     /// Whether a widget draws a picture of its own that a text may not stand on: an icon, a portrait, a photo (a
     /// simple sprite of a picture, or a texture). Frames drawn in nine patches (cards, buttons, panels, banners) and
-    /// gauges hold texts by their kind, and so do plain colours.
+    /// gauges hold texts by their kind, and so do plain colours and faint pictures.
     /// </summary>
     private static bool IsPicture(ShownWidget w)
     {
+        // A faint picture (a glow drawn behind the content) is a backdrop of the texts over it.
+        if (w.Alpha < Faint) return false;
         var t = w.Widget as TextureWidget;
         if (t != null) return t.Texture != null;
         var s = w.Widget as Sprite;
