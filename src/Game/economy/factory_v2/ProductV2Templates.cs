@@ -109,7 +109,7 @@ public static class ProductV2Templates
         });
         body.Add<UiTouchArea>();
         panel.tooltipBg = body.Get<Sprite>();
-        body.Widget<Sprite>("Dot", s => { s.SetSize(40, 30); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.FrameDepth; }).At(0, UIPanelProductV2.PlainDotY);
+        body.Widget<Sprite>("Dot", s => { s.SetSize(40, 30); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.FrameDepth; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, UIPanelProductV2.PlainDotY);
         panel.tooltipDot = body.Last.Transform;
         body.Label("Title", "", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; }).At(0, 175);
         panel.cashTitleLabel = body.Get<Label>();

@@ -50,6 +50,13 @@ public static class HeroHotelTemplates
         foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += by;
     }
 
+    /// <summary>Draws a currency counter's plate as the skin's counter frame.</summary>
+    private static void CounterFrame(SceneObject frame)
+    {
+        var s = frame.GetComponent<Sprite>();
+        if (s != null) UiSkin.Apply(s, UiSkin.CounterFrame);
+    }
+
     private static SceneObject Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
     {
         ui.Widget<Sprite>(name, s =>
@@ -175,7 +182,7 @@ public static class HeroHotelTemplates
         PopupLook.Caption(PopupLook.TitleBar(ui, 600, 480), UIPanelHeroHotelScript.DrawTabLabel);
 
         var gold = ui.Child("GoldCounter").At(-600, 480);
-        Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
+        CounterFrame(Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10));
         gold.Object.AddComponent<UiTouchArea>();
         var goldTap = gold.Object.AddComponent<Button>();
         goldTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.GoldCounterClick));
@@ -183,7 +190,7 @@ public static class HeroHotelTemplates
         PopupLook.Picture(gold, "Icon", NpcShopTemplates.GoldPicture, 48, -85, 0, PopupLook.ContentDepth + 11);
         p.goldLabel = Text(gold, "Value", 28, 20, 0, true);
         var cash = ui.Child("CashCounter").At(480, 480);
-        Box(cash, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
+        CounterFrame(Box(cash, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10));
         cash.Object.AddComponent<UiTouchArea>();
         var cashTap = cash.Object.AddComponent<Button>();
         cashTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.CashCounterClick));

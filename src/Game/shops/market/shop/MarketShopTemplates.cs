@@ -173,6 +173,7 @@ public static class MarketShopTemplates
             s.Colour = Cream;
             s.Depth = PopupLook.ContentDepth - 1;
             s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+            if (UiSkin.UseAtlas(s)) s.Colour = Rgba.White;
         });
         var face = slot.Get<Sprite>();
         // The background is a child: the sold look hides it while the slot stays tappable.
@@ -182,6 +183,7 @@ public static class MarketShopTemplates
             s.Colour = Cream;
             s.Depth = PopupLook.ContentDepth;
             s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+            if (UiSkin.UseAtlas(s)) s.Colour = Rgba.White;
         });
         var back = slot.Get<Sprite>();
         var area = obj.AddComponent<UiTouchArea>();
