@@ -167,7 +167,7 @@ public static class SeasonEventPanelTemplates
         {
             var row = right.Child("StepRewardItem" + N(i)).At(0, -100 - 110 * i);
             var counter = row.Object.AddComponent<SeasonEventStepRewardItem>();
-            row.Widget<Sprite>("Back", s => { s.SetSize(580, 96); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(236, 222, 196); });
+            row.Widget<Sprite>("Back", s => { s.SetSize(580, 96); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(236, 222, 196); UiSkin.Apply(s, UiSkin.SlotFrame); });
             counter.mtrlTexture = PopupLook.Picture(row, "MtrlTexture", null, 80, -230, 0, PopupLook.CaptionDepth);
             counter.titleLabel = PopupLook.FreeText(row, "TitleLabel", 28, -60, 0, false, PopupLook.CaptionDepth);
             counter.curLabel = PopupLook.FreeText(row, "CurLabel", 32, 160, 0, true, PopupLook.CaptionDepth);

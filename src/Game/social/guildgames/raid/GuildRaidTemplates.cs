@@ -380,7 +380,7 @@ public static class GuildRaidTemplates
         lobby.gClearPointLabel.Effect = LabelEffect.Outline;
         lobby.gClearPointLabel.EffectColour = new Rgba(40, 20, 10);
         var bar = window.Child("Progress").At(0, Height / 2 - 130);
-        Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1);
+        UiSkin.Apply(Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1), UiSkin.GaugeTrack);
         lobby.gProgressSprite = Plain(bar, "Fill", 800, 24, 0, 0, new Rgba(229, 83, 61), PopupLook.ContentDepth);
         lobby.gProgressSprite.Type = SpriteType.Filled;
         lobby.gProgressSprite.FillAmount = 0;
@@ -436,6 +436,7 @@ public static class GuildRaidTemplates
         var grade = window.Child("Grade").At(640, 120);
         var barHolder = grade.Child("Bar").At(0, 90);
         var track = Plain(barHolder, "Track", 400, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth);
+        UiSkin.Apply(track, UiSkin.GaugeTrack);
         _ = track;
         entry.gAttackBarSprite = Plain(barHolder, "Fill", 400, 30, 0, 0, new Rgba(74, 163, 223), PopupLook.ContentDepth + 1);
         entry.gAttackBarSprite.Type = SpriteType.Filled;
