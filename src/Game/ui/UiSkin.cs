@@ -43,6 +43,14 @@ public static class UiSkin
     public const string BadgeGreen = "badge_green";
     public const string BadgeYellow = "badge_yellow";
 
+    /// <summary>A gold ring, clear inside, around the chosen one of a row of slots or cards.</summary>
+    public const string SelectFrame = "select_frame";
+    /// <summary>The sunken plate a currency counter's amount sits on.</summary>
+    public const string CounterFrame = "counter_frame";
+
+    /// <summary>The soft round glow behind a reward or a chosen thing, white, tinted by the widget's colour.</summary>
+    public const string SoftGlow = "eff_soft_glow";
+
     /// <summary>Hover tint of skinned buttons (the sprites carry the colour).</summary>
     public static readonly Rgba HoverTint = new(240, 240, 240);
 
@@ -81,6 +89,33 @@ public static class UiSkin
         button.NormalSprite = name;
         button.PressedSprite = name + PressedSuffix;
         button.DisabledSprite = ButtonGrey;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="sprite"/> the skin's atlas, sliced, keeping its colour and its picture's name, for a
+    /// sprite whose name the code sets by its state. Without the skin nothing changes.
+    /// </summary>
+    public static bool UseAtlas(Sprite sprite)
+    {
+        var atlas = Atlas(sprite.World);
+        if (atlas is null) return false;
+        sprite.Atlas = atlas;
+        sprite.Type = SpriteType.Sliced;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the soft glow (<see cref="SoftGlow"/>), keeping its colour as the glow's
+    /// tint. Without the picture the sprite is left as it is and the result is false.
+    /// </summary>
+    public static bool ApplyGlow(Sprite sprite)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        if (atlas is null || !atlas.Contains(SoftGlow)) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = SoftGlow;
+        sprite.Type = SpriteType.Simple;
         return true;
     }
 }
