@@ -37,6 +37,9 @@ public static class UIBuildingTemplate
 
     private static void ShopIcon(Sprite s, string name) => OnAtlas(s, GameResManager.UIBuildShopAtlasPath, name);
 
+    /// <summary>The row's frame and the dotted back inside it (the skin's), and a met level's check mark (the shop's).</summary>
+    private const string StoreFrame = "store_frame", FrameBack = "window_frame_back_dot", CheckMet = "store_checkbox02";
+
     private static void OnAtlas(Sprite s, string atlasPath, string name)
     {
         s.SpriteName = name;
@@ -267,8 +270,7 @@ public static class UIBuildingTemplate
     /// <summary>A tab: a toggle of the tab group (the panel binds its change to the list); child 3 is its new mark (the VIP tab also has 5 and 6).</summary>
     private static SceneObject Tab(UiBuilder group, string name, int slot, float x0 = -703, float y = 283)
     {
-        group.Toggle(name, 150, 70, TabGroup, null, null, t => { t.MarkMode = ToggleMarkMode.Alpha; });
-        var obj = group.Last;
+        var obj = PopupLook.SkinnedTab(group, name, 150, 70, TabGroup);
         obj.Transform.LocalPosition = new Vector3(x0 + slot * 165, y, 0);
         var b = UiBuilder.On(obj);
         // Child 0 is the check mark; 1 the caption, 2 a spare, 3 the new mark, 4 a spare, 5 and 6 the VIP marks.
@@ -302,7 +304,7 @@ public static class UIBuildingTemplate
         root.AddComponent<DragScrollView>();
         var ui = UiBuilder.On(root);
 
-        ui.Widget<Sprite>("FrameDot", s => { s.SetSize(280, 440); s.Colour = new Rgba(235, 220, 190); s.Depth = 21; });
+        ui.Widget<Sprite>("FrameDot", s => { s.SetSize(280, 440); s.Colour = new Rgba(235, 220, 190); s.Depth = 21; UiSkin.Apply(s, FrameBack); });
         row.frameDot = ui.Get<Sprite>();
 
         var item = ui.Child("ItemObj");
@@ -345,9 +347,9 @@ public static class UIBuildingTemplate
         row.lock2CastleLabel.SceneObject.AddComponent<TweenScale>().Enabled = false;
         row.lock2UserLabel = RowLabel(lock2, "Lock2User", 24, 20, -170);
         row.lock2UserLabel.SceneObject.AddComponent<TweenScale>().Enabled = false;
-        lock2.Widget<Sprite>("CastleCheck", s => { s.SetSize(30, 30); s.Depth = 24; }).At(-100, -130);
+        lock2.Widget<Sprite>("CastleCheck", s => { s.SetSize(30, 30); s.Depth = 24; ShopIcon(s, CheckMet); }).At(-100, -130);
         row.castleLevelChk = lock2.Get<Sprite>();
-        lock2.Widget<Sprite>("UserCheck", s => { s.SetSize(30, 30); s.Depth = 24; }).At(-100, -170);
+        lock2.Widget<Sprite>("UserCheck", s => { s.SetSize(30, 30); s.Depth = 24; ShopIcon(s, CheckMet); }).At(-100, -170);
         row.userLevelChk = lock2.Get<Sprite>();
 
         var skin = item.Child("SkinInfo");
@@ -410,7 +412,7 @@ public static class UIBuildingTemplate
         row.vipCitizenObj = vip.Object;
         var face = vip.Object.AddComponent<BuildingItemFieldCitizen>();
         row.fieldCitizenInfo = face;
-        vip.Widget<Sprite>("Background", s => { s.SetSize(290, 450); s.Depth = 22; s.Colour = new Rgba(230, 215, 185); });
+        vip.Widget<Sprite>("Background", s => { s.SetSize(290, 450); s.Depth = 22; s.Colour = new Rgba(230, 215, 185); UiSkin.Apply(s, StoreFrame); });
         face.background = vip.Get<Sprite>();
         face.backDecoObj = Group(vip, "BackDeco");
         face.charNameLabel = RowLabel(vip, "Name", 28, 0, 190);

@@ -57,6 +57,31 @@ public static class UiSkin
     /// <summary>The skin atlas, or null when the world has no built-in pictures.</summary>
     public static SpriteAtlas? Atlas(World world) => world.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
 
+    /// <summary>The toolkit's stock atlas, the one its buttons, toggles, sliders and input fields draw from.</summary>
+    public const string StockAtlasName = "Common";
+
+    /// <summary>The skin sprite each of the toolkit's stock widget parts wears, by the stock part's name.</summary>
+    private static readonly (string Stock, string Skin)[] StockLooks =
+    [
+        ("Button", ButtonGreen), ("PopupButton", ButtonBlue), ("ToggleBackground", SlotFrame), ("ToggleMark", BadgeGreen),
+        ("SliderBackground", GaugeTrack), ("SliderForeground", GaugeFillGreen), ("InputBackground", SlotFrame),
+    ];
+
+    /// <summary>
+    /// Registers the toolkit's stock atlas made of the skin's sprites, so that a toggle, an input field or a slider
+    /// built with the toolkit's defaults wears the skin: a box for a toggle with a green dot for its mark, a sunken
+    /// field for an input. A world without the skin keeps the toolkit's stand-in.
+    /// </summary>
+    public static void RegisterStock(World world)
+    {
+        var skin = Atlas(world);
+        if (skin?.Texture is not { } texture) return;
+        var stock = new SpriteAtlas(StockAtlasName, texture);
+        foreach (var (name, look) in StockLooks)
+            if (skin.GetSprite(look) is { } sprite) stock.Add(new SpriteData(name, sprite.Texture, sprite.Rect, sprite.Border));
+        AtlasRegistry.For(world).Register(stock);
+    }
+
     /// <summary>
     /// Draws <paramref name="sprite"/> as the skin's sliced sprite <paramref name="name"/>, untinted. Without
     /// the skin, or without that sprite in it, the sprite is left as it is and the result is false.

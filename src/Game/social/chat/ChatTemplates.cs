@@ -163,9 +163,9 @@ public static class ChatTemplates
         var slots = emo.Child("EmoticonGroup").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
-        // The frame's picture lets light through; a plain fill beneath it keeps the lines under the panel from
+        // The frame's picture lets light through; the sunken slot beneath it keeps the lines under the panel from
         // showing between the emoticons.
-        emo.Widget<Sprite>("Emoticon_Fill", s => { s.SetSize(Width - 56, 284); s.Depth = 0; s.Colour = PanelColour; });
+        emo.Widget<Sprite>("Emoticon_Fill", s => { s.SetSize(Width - 56, 284); s.Depth = 0; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.SlotFrame); });
         emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
@@ -196,7 +196,7 @@ public static class ChatTemplates
     {
         var row = holder.Child(name);
         var item = row.Object.AddComponent<ChatItem>();
-        row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; }).At(-415, 0);
+        row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-415, 0);
 
         // The text part: the name plates, the text and the emoticon. The other member's plate is the name label with
         // the member's level at the row's right; the player's own plate shows the name alone. A trade or help row shows
