@@ -29,6 +29,8 @@ public static class ChatTemplates
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
     /// <summary>The emoticon button's name under the window's bottom group.</summary>
     public const string EmoticonButtonName = "Emoticon_btn";
+    /// <summary>The picture on the emoticon button, a sprite of the HUD's atlas.</summary>
+    public const string EmoticonButtonIcon = "happy2";
     private static readonly Rgba BodyColour = new(40, 32, 26, 235), PanelColour = new(40, 32, 26, 255), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
@@ -149,7 +151,17 @@ public static class ChatTemplates
         var hint = PopupLook.FreeText(UiBuilder.On(bottom.Last), "Hint", 26, 0, 0, false, 9);
         hint.SceneObject.SetActive(false);
         list.input.DefaultText = PopupLook.LabelText(LabelInputHint);
-        Btn(bottom, EmoticonButtonName, 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        var emoticons = Btn(bottom, EmoticonButtonName, 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        // The button that opens the further emoticons wears a smiling face of the HUD's atlas.
+        UiBuilder.On(emoticons.SceneObject).Widget<Sprite>("Icon", s =>
+        {
+            s.SetSize(52, 52);
+            s.Depth = PopupLook.CaptionDepth;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.SpriteName = EmoticonButtonIcon;
+            if (atlas is not null && atlas.Contains(EmoticonButtonIcon)) s.Atlas = atlas;
+            else s.Colour = Light;
+        });
         var mainRow = bottom.Child("EmoticonMain").At(150, 0);
         chat.emoticonMainObj = mainRow.Object;
         for (int i = 0; i < MainEmoticonSlots; i++) EmoticonSlot(mainRow, i, 74, i * 80);
