@@ -316,9 +316,9 @@ public static class UIBuildingTemplate
         var priceInfo = item.Child("PriceInfo");
         priceInfo.Object.Transform.LocalPosition = new Vector3(0, PriceRowY, 0);
         row.priceInfo = priceInfo.Object;
-        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(34, 34); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, 0);
+        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(28, 28); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, 0);
         row.priceIconTexture = priceInfo.Get<Sprite>();
-        row.price = RowLabel(priceInfo, "Price", 26, 20, 0);
+        row.price = RowLabel(priceInfo, "Price", 24, 20, 0);
 
         row.storageInfo = RowLabel(item, "StorageInfo", 30, 0, PriceRowY);
         var pop = item.Child("PopInfo");
@@ -353,7 +353,7 @@ public static class UIBuildingTemplate
         var skin = item.Child("SkinInfo");
         row.skinInfo = skin.Object;
         row.skinInfoPrice = RowLabel(skin, "SkinInfoPrice", 28, BuildingItem.PriceX, BuildingItem.SkinPriceY);
-        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(34, 34); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(BuildingItem.PayIconX, BuildingItem.SkinPriceY);
+        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(28, 28); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(BuildingItem.PayIconX, BuildingItem.SkinPriceY);
         row.skinInfoPayType = skin.Get<Sprite>();
         var period = skin.Child("SkinInfoPeriod");
         row.skinInfoPeriod = period.Object;
@@ -408,7 +408,7 @@ public static class UIBuildingTemplate
     /// The line of a unit row's price (and of its stored count or lock text): under the 250-unit picture that
     /// reaches down to -156, above the population line at -205.
     /// </summary>
-    public const float PriceRowY = -174;
+    public const float PriceRowY = -172;
 
     /// <summary>A VIP's name fits between the card's two corner marks (at ±120, 36 wide).</summary>
     public const float VipNameWidth = 196;

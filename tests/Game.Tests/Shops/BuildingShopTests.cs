@@ -337,7 +337,9 @@ public class BuildingShopRowTests
         if (Shown(item.popInfo))
         {
             var pop = UiLayout.TextBox(item.popInfoLabel!);
+            var worker = UiLayout.Box(item.popInfoImg!);
             Assert.True(UiLayout.Apart(pop, price) && UiLayout.Apart(pop, coin), $"population {pop} over the price {price}");
+            Assert.True(UiLayout.Apart(worker, price) && UiLayout.Apart(worker, coin), $"worker icon {worker} over the price {price} or its coin {coin}");
         }
     }
 
