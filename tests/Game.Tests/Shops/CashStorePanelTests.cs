@@ -289,7 +289,10 @@ public sealed class CashStorePanelTests : IDisposable
         kit.Data.CashStoreGoldDataDic[Level].dataList[9] = amount;
         Rows(Gold(9, 300, kind: (bonus > 0 ? 2 : 0) | (sale > 0 ? 1 : 0), sale: sale, bonus: bonus));
         var slot = Assert.Single(ShownSlots(OpenGold()));
-        var card = Box(slot.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<Sprite>()!);
+        var frame = Box(slot.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<Sprite>()!);
+        // Inside the card's frame, with room for the outline the amount and bonus are drawn with.
+        float margin = frame.Width * 12 / CashStoreTemplates.SlotWidth;
+        var card = new UiRect(frame.Left + margin, frame.Bottom, frame.Right - margin, frame.Top);
         var amountBox = Box(slot.itemAmount!);
         var currency = Box(slot.itemAmount!.Transform.GetChild(0).SceneObject.GetComponent<Sprite>()!);
         Assert.True(Inside(amountBox, card) && Inside(currency, card), $"amount {amountBox} or its icon {currency} off the card {card}");

@@ -137,8 +137,8 @@ public sealed class CashStoreItem : Component
         }
     }
 
-    /// <summary>The widest the amount row (currency, amount, bonus) may be: the card less a margin each side.</summary>
-    public const float AmountRowWidth = CashStoreTemplates.SlotWidth - 24;
+    /// <summary>The widest the amount row (currency, amount, bonus) may be: the card less its frame and a margin each side.</summary>
+    public const float AmountRowWidth = CashStoreTemplates.SlotWidth - 50;
 
     /// <summary>
     /// Keeps the amount row on its card: the bonus starts just right of the amount, and a row wider than the card
