@@ -83,7 +83,8 @@ public static partial class ModelMaker
         "ticketMachine" => TicketMachine(plan),
         "crossing" => CrossingProp(plan),
         "adventure" => AdventureObject(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, tower, guild, animal, zoo, water, ticketMachine, crossing, adventure)"),
+        "interior" => Interior(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, tower, guild, animal, zoo, water, ticketMachine, crossing, adventure, interior)"),
     };
 
     /// <summary>

@@ -21,7 +21,7 @@ public static class UnitModelTemplates
 
     /// <summary>
     /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/> (an upgrade curtain also its dust), a map event
-    /// object, an effect, a fog bush, an animal and a character theirs.
+    /// object, an effect, a fog bush, a production panel's interior, an animal and a character theirs.
     /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
@@ -33,6 +33,7 @@ public static class UnitModelTemplates
         else if (path.StartsWith(EventModelTemplates.EventFolder, StringComparison.Ordinal)) EventModelTemplates.Decorate(root);
         else if (path.StartsWith(EffectModelTemplates.EffectFolder, StringComparison.Ordinal)) EffectModelTemplates.Decorate(path, root);
         else if (path.StartsWith(BushModelTemplates.BushFolder, StringComparison.Ordinal)) BushModelTemplates.Decorate(root);
+        else if (ShopInterior.IsInterior(path)) ShopInterior.Decorate(root);
         else if (AnimalModelTemplates.IsAnimal(path)) AnimalModelTemplates.Decorate(root);
         else CharacterTemplates.Decorate(path, root);
     }

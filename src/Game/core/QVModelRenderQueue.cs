@@ -152,6 +152,9 @@ public sealed class QVModelRenderQueue : Component
 
     private void SetMaterialsQueue(int queue) => SetQueue(Transform, queue);
 
+    /// <summary>Writes <paramref name="queue"/> at once to every renderer's material under <paramref name="obj"/>.</summary>
+    public static void WriteQueue(SceneObject obj, int queue) => SetQueue(obj.Transform, queue);
+
     /// <summary>
     /// Gives <paramref name="obj"/> (a part added under a kept model after its queue was written, as a block
     /// placed on a play field) the queue of the nearest kept model above it; nothing when none keeps it or

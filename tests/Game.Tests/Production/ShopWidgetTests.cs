@@ -123,6 +123,36 @@ public class ShopWidgetTests
         Assert.Equal("MakeMaterialComplete", BoxClick(shop.Slots[0]));
     }
 
+    /// <summary>The printed rectangle of a shown label in its slot's units: left, bottom, right, top.</summary>
+    private static Vector4 PrintedIn(ThirdProductBottomItemPrefabScript slot, Label label)
+    {
+        var at = Vector3.Transform(label.Transform.Position, slot.Transform.WorldToLocal);
+        var half = label.PrintedSize / 2 * label.Transform.LossyScale.X / slot.Transform.LossyScale.X;
+        return new Vector4(at.X - half.X, at.Y - half.Y, at.X + half.X, at.Y + half.Y);
+    }
+
+    [Fact]
+    public void A_queued_slots_price_and_its_waiting_text_stand_inside_its_box_one_above_the_other()
+    {
+        using var shop = new ShopKit();
+        shop.Fill(0, Cake, 300);
+        shop.Fill(1, 0, 0);
+        shop.Unit.pMtrlData[1] = new s_Material { material_index = Bread, product_id = Bread, product_time = 600, MtrlCompletTime = Now.AddSeconds(900), MtrlTimeSpan = TimeSpan.FromSeconds(600) };
+        shop.Slots[1].InsertMakeMaterial(Bread);
+        shop.Kit.Host.Step();
+        var slot = shop.Slots[1];
+        Assert.Equal(2, shop.Panel.slotSortList[1]);
+
+        var price = slot.cashLabel!;
+        var state = slot.boxLabel!;
+        Assert.True(price.SceneObject.ActiveInHierarchy && state.SceneObject.ActiveInHierarchy, "the queued slot shows no price or no waiting text");
+        Assert.Equal("5", price.Text);
+        float half = ShopProductionTemplates.SlotSize / 2;
+        foreach (var (name, r) in new[] { ("price", PrintedIn(slot, price)), ("waiting text", PrintedIn(slot, state)) })
+            Assert.True(r.X >= -half && r.Y >= -half && r.Z <= half && r.W <= half, $"the {name} spans {r}, outside the box of ±{half}");
+        Assert.True(PrintedIn(slot, price).W <= PrintedIn(slot, state).Y, $"the price {PrintedIn(slot, price)} and the waiting text {PrintedIn(slot, state)} overlap");
+    }
+
     [Theory]
     // Each slot holds 2 (4 when doubled) with a bonus of 1 and 10 cakes are stored; a slot is collected while the
     // storage holds product + bonus + stock (equal still passes), the stock growing with each slot collected.

@@ -9,20 +9,15 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The advanced craft panel's templates, drawn with the UI skin: the panel (backdrop, title, exit and guide
 /// buttons, the recipe area with its places and arrows, the slot row, the recipe pointer, the unlock button,
-/// the speech balloon, the drop-zone mark and the sliding message), its slot widget, its recipe entry and the
-/// interior of the sample's advanced craft building.
+/// the speech balloon, the drop-zone mark and the sliding message), its slot widget and its recipe entry.
 /// </summary>
 public static class AdvCraftTemplates
 {
     public const string SlotName = "AdvCraftProductSlotPrefab";
     public const string SlotTemplatePath = "prefabs/UI_Production/" + SlotName;
-    /// <summary>The interior of the buildings drawn with the workshop model.</summary>
-    public const string InteriorPath = "prefabs/UI_Production/craft_001" + UIPanelThirdProductionScript.InteriorSuffix;
     /// <summary>The recipe places: two columns of three beside the interior.</summary>
     public const int RecipePlaces = 6;
     public const float SlotSize = 170, IconSize = 120;
-    /// <summary>The size of the store character in the interior, in UI units per model unit.</summary>
-    public const float CharacterScale = 200;
     private static readonly Rgba Brown = new(62, 19, 6);
 
     public static void Register(World world)
@@ -30,7 +25,6 @@ public static class AdvCraftTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.AdvCraftProduction), BuildPanel);
         world.Templates.Register(SlotTemplatePath, root => BuildSlot(root));
         world.Templates.Register(AdvItemGroup.ItemTemplatePath, root => BuildRecipeEntry(root));
-        world.Templates.Register(InteriorPath, BuildInterior);
     }
 
     private static void BuildPanel(SceneObject root)
@@ -249,21 +243,5 @@ public static class AdvCraftTemplates
         entry.dragItem.leftItemPrefabScript = entry;
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;
-    }
-
-    /// <summary>The interior: a back wall and the place the store character stands on.</summary>
-    private static void BuildInterior(SceneObject root)
-    {
-        root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Wall", s => { s.SetSize(640, 420); s.Depth = 2; s.Colour = new Rgba(120, 86, 60); UiSkin.Apply(s, UiSkin.PanelFrame); }).At(0, 60);
-        ui.Widget<Sprite>("Floor", s => { s.SetSize(640, 60); s.Depth = 3; s.Colour = new Rgba(90, 62, 40); }).At(0, -130);
-        var place = new SceneObject(root.World, "CharPosition") { Layer = Layers.Ui };
-        place.Transform.SetParent(root.Transform, false);
-        place.Transform.LocalPosition = new Vector3(140, -110, -200);
-        // The character stands at its own scale 1 on this place, which sizes it for the panel.
-        place.Transform.LocalScale = new Vector3(CharacterScale);
-        place.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
-        root.AddComponent<ThirdProductInStoreScript>();
     }
 }

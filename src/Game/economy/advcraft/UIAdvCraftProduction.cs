@@ -190,7 +190,7 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
         SlotSort(false);
     }
 
-    /// <summary>The building's interior, named after the unit's model, replacing the last one; none when the content has none.</summary>
+    /// <summary>The building's interior, named after the unit's model, replacing the last one, drawn under the panel's widgets; none when the content has none.</summary>
     private void BuildInterior(FieldUnit unit)
     {
         if (storePrefab != null)
@@ -198,18 +198,14 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
             DestroyNow(storePrefab);
             storePrefab = null;
         }
-        if (unit._unit_DB == null) return;
-        string name = (unit._unit_DB.model_name ?? "") + UIPanelThirdProductionScript.InteriorSuffix;
-        // The interiors drawn by the game itself are templates of the production folder; others come from the content's bundles.
-        string builtIn = GameDataManager.Instance.UI_ProductionUrl + name;
-        var res = GameResManager.Instance;
-        var template = World.Templates.Has(builtIn) ? World.Templates.Load(builtIn)
-            : res ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, name, 0, 0) : null;
+        var template = ShopInterior.Template(unit);
+        ShopInterior.Show(SceneObject, null);
         if (template == null) return;
         storePrefab = Instantiate(template);
         storePrefab.Transform.SetParent(Transform, false);
         storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
         storePrefab.Transform.LocalScale = Vector3.One;
+        ShopInterior.Show(SceneObject, storePrefab);
         var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
         if (inStore != null) inStore.SetFieldUnitData(unit);
         shopScale = storePrefab.GetComponent<TweenScale>();

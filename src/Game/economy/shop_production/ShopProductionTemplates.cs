@@ -16,6 +16,9 @@ public static class ShopProductionTemplates
     public const string SlotTemplatePath = "prefabs/UI_Production/" + SlotName;
     public const string PointerTemplatePath = ProductItemTemplates.Folder + "ThirdProductPointerGroup";
     public const float SlotSize = 170, IconSize = 120;
+    /// <summary>The heights, from the slot's middle, of its state or time text and of its price marker: the price's line ends inside the box's foot.</summary>
+    public const float StateTextY = -38, PriceY = -70;
+    public const int PriceFontSize = 24;
     public static readonly Rgba TextBrown = new(62, 19, 6);
 
     public static void Register(World world)
@@ -43,17 +46,18 @@ public static class ShopProductionTemplates
         var icon = ui.Get<TextureWidget>();
         UiBuilder.On(icon.SceneObject).Label("Mark", "OK", 30, l => { l.Depth = 23; l.Colour = new Rgba(60, 170, 60); }).At(40, 40).Last.SetActive(false);
 
-        ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = TextBrown; }).At(0, -60);
+        // The state or time text over the icon's foot, and under it the price marker, both inside the box.
+        ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = TextBrown; }).At(0, StateTextY);
         var boxLabel = ui.Get<Label>();
-        ui.Label("TimeLabel", "", 28, l => { l.Depth = 24; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, -60);
+        ui.Label("TimeLabel", "", 28, l => { l.Depth = 24; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, StateTextY);
         var timeLabel = ui.Get<Label>();
         var price = ui.Child("CashPrice");
-        price.Object.Transform.LocalPosition = new Vector3(0, -100, 0);
-        price.Label("CashLabel", "", 26, l => { l.Depth = 24; l.Colour = TextBrown; });
+        price.Object.Transform.LocalPosition = new Vector3(0, PriceY, 0);
+        price.Label("CashLabel", "", PriceFontSize, l => { l.Depth = 24; l.Colour = TextBrown; });
         var cashLabel = price.Get<Label>();
         var free = ui.Child("Free");
-        free.Object.Transform.LocalPosition = new Vector3(0, -100, 0);
-        free.Label("FreeLabel", "", 26, l => { l.Depth = 24; l.Colour = TextBrown; });
+        free.Object.Transform.LocalPosition = new Vector3(0, PriceY, 0);
+        free.Label("FreeLabel", "", PriceFontSize, l => { l.Depth = 24; l.Colour = TextBrown; });
         free.Object.SetActive(false);
 
         var complete = PopupLook.Button(ui, "CompleteButton", 140, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var completeCaption);

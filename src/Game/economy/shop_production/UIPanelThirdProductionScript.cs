@@ -300,7 +300,10 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         return row?.name ?? "";
     }
 
-    /// <summary>The shop's interior: its model named after the unit's model, replacing the last one; none when the content has none.</summary>
+    /// <summary>
+    /// The shop's interior: its model named after the unit's model, replacing the last one, drawn under the panel's
+    /// widgets; none when the content has none.
+    /// </summary>
     private void BuildInterior(FieldUnit unit)
     {
         if (storePrefab != null)
@@ -308,13 +311,12 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
             DestroyNow(storePrefab);
             storePrefab = null;
         }
-        var res = GameResManager.Instance;
-        var template = res && unit._unit_DB != null
-            ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, (unit._unit_DB.model_name ?? "") + InteriorSuffix, 0, 0)
-            : null;
+        var template = ShopInterior.Template(unit);
+        ShopInterior.Show(SceneObject, null);
         if (template == null) return;
         storePrefab = Instantiate(template, Transform);
         storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
+        ShopInterior.Show(SceneObject, storePrefab);
         var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
         if (inStore != null) inStore.SetFieldUnitData(unit);
         shopScale = storePrefab.GetComponent<TweenScale>();
