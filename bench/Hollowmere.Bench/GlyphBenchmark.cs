@@ -109,8 +109,8 @@ public static unsafe class GlyphBenchmark
         }
         double median = Median(times), slowest = times.Max();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} ({5} times an atlas was packed afresh; {11} of them quick glyphs by the median); the busy town's frame goal {6} ms: {7}; the workers and adding their glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
-            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw), Median(quick)));
+            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} (call {12}; {5} times an atlas was packed afresh; {11} of them quick glyphs by the median); the busy town's frame goal {6} ms: {7}; the workers and adding their glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
+            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw), Median(quick), times.IndexOf(slowest) + 1));
     }
 
     /// <summary>
