@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Hollowmere.Engine.Rendering;
 
 namespace Hollowmere.Engine.Ui;
@@ -258,6 +259,49 @@ public sealed class Label : Widget
             DrawRuns(ctx, rect, h, top, d.X, -d.Y, EffectColour, alpha, true);
         }
         DrawRuns(ctx, rect, h, top, 0, 0, Colour, alpha, false);
+    }
+
+    /// <summary>
+    /// Adds the box of every glyph the label draws to <paramref name="into"/>, in its local space: as wide as the
+    /// glyph's advance and as high as the font size from its line's top, placed as <see cref="Draw"/> places the runs
+    /// and the window moves its pen. Blanks draw nothing and have no box; the effect's copies are left out.
+    /// </summary>
+    public void GlyphBoxes(List<UiRect> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        EnsureLayout();
+        if (_layout.Runs.Count == 0) return;
+        var metrics = _layoutMetrics ?? Metrics;
+        var rect = LocalRect;
+        var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
+        var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
+        float textHeight = _layout.Size.Y;
+        float top = v switch
+        {
+            VerticalTextAlignment.Top => rect.Top,
+            VerticalTextAlignment.Bottom => rect.Bottom + textHeight,
+            _ => rect.Top - (rect.Height - textHeight) * 0.5f,
+        };
+        float size = _layout.FontSize;
+        foreach (var run in _layout.Runs)
+        {
+            float lineWidth = _layout.Lines[run.Line].Width;
+            float x = h switch
+            {
+                TextAlignment.Left => rect.Left,
+                TextAlignment.Right => rect.Right - lineWidth,
+                _ => rect.Left + (rect.Width - lineWidth) * 0.5f,
+            } + run.X;
+            float lineTop = top - _layout.LineTop(run.Line);
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                int cp = rune.Value;
+                float advance = metrics.Advance(cp, size);
+                if (cp is not (' ' or '\t' or 0x3000) && !Rune.IsControl(rune) && advance > 0)
+                    into.Add(new UiRect(x, lineTop - size, x + advance, lineTop));
+                x += advance;
+            }
+        }
     }
 
     private void DrawRuns(UiDrawContext ctx, UiRect rect, TextAlignment h, float top, float dx, float dy, Rgba colour, float alpha, bool effect)

@@ -56,6 +56,7 @@ public sealed class TourChecksTests : IDisposable
                 texture.SetPixel(x, y, x == 0 || y == 0 || x == 3 || y == 3 ? new Rgba(120, 70, 30) : new Rgba(245, 232, 205));
         var atlas = new SpriteAtlas("UI/Test/Test", texture);
         atlas.Add("frame", new ScreenRect(0, 0, 4, 4), SpriteBorder.All(1));
+        atlas.Add("eff_glow", new ScreenRect(0, 0, 4, 4));
         return atlas;
     }
 
@@ -500,5 +501,75 @@ public sealed class TourChecksTests : IDisposable
         icon.Colour = Rgba.White;
 
         Assert.Equal([], Check());
+    }
+
+    /// <summary>
+    /// A sample screen, a shop's card: its icon with a badge and the badge's count, its name over the name's shadow (a
+    /// copy of the name two units aside), its price beside its coin and its buy button with the button's caption; a sticker lies on the
+    /// card beside them. What lies on what by its kind passes: the shadow under the name, the count on its badge over
+    /// the icon's corner, the caption on its button.
+    /// </summary>
+    private void ShopCard(string moved, float x, float y, bool backdrop)
+    {
+        var card = Picture("Card", 400, 500, 0, 0);
+        card.Type = SpriteType.Sliced;
+        var icon = Picture("Icon", 200, 200, 0, 50, card.Transform);
+        icon.Depth = 1;
+        var shadow = Text("Shadow", "おうごんのとけい", 2, 198, card.Transform);
+        shadow.Colour = Rgba.Black;
+        shadow.Depth = 2;
+        Text("Name", "おうごんのとけい", 0, 200, card.Transform).Depth = 3;
+        var badge = Picture("Badge", 60, 60, 90, 140, card.Transform);
+        badge.Depth = 4;
+        Text("Count", "5", 0, 0, badge.Transform).Depth = 5;
+        var buy = Picture("Buy", 200, 70, 0, -210, card.Transform);
+        buy.Type = SpriteType.Sliced;
+        buy.Depth = 6;
+        buy.SceneObject.AddComponent<Button>();
+        Text("Caption", "かう", 0, 0, buy.Transform).Depth = 7;
+        if (backdrop)
+        {
+            var shade = Picture("Shade", 2000, 1200, 0, 0, card.Transform);
+            shade.Depth = 8;
+            shade.Alpha = 0.5f;
+        }
+        // The price and its coin, a group of their own.
+        var priceInfo = Add("PriceInfo", card.Transform, 0, -150);
+        Picture("Coin", 30, 30, -60, 0, priceInfo.Transform).Depth = 9;
+        Text("Price", "300", 0, 0, priceInfo.Transform).Depth = 9;
+        var sticker = Picture("Sticker", 80, 80, 150, -100, card.Transform);
+        sticker.Depth = 10;
+        // A glow is a light laid over the card, which hides nothing.
+        if (moved == "glow") sticker.SpriteName = "eff_glow";
+        var planted = moved == "price" ? priceInfo.Transform : sticker.Transform;
+        planted.LocalPosition = new Vector3(x, y, 0);
+    }
+
+    /// <summary>
+    /// On the sample card, a text planted over another text, over a picture it does not belong to, and a sticker planted
+    /// over the middle of a button are found; each put back where it belongs passes, and so does an overlap that a
+    /// popup's backdrop across the window sets back.
+    /// </summary>
+    [Theory]
+    // what is moved (the price or the sticker), to where on the card, whether a backdrop lies between → what is found ("; " between findings)
+    [InlineData("price", 0, 200, false, "text over text | Card/Name + Card/PriceInfo/Price | おうごんのとけい + 300; text over text | Card/Shadow + Card/PriceInfo/Price | おうごんのとけい + 300")]
+    [InlineData("price", 0, -40, false, "text over a picture | Card/PriceInfo/Price + Card/Icon | frame")]
+    [InlineData("price", 0, 20, false, "")] // the price with its coin wholly on the picture, as on a backdrop
+    [InlineData("sticker", 0, -210, false, "over a button | Card/Sticker + Card/Buy | frame + frame")]
+    [InlineData("price", 0, -150, false, "")]
+    [InlineData("sticker", 150, -100, false, "")]
+    [InlineData("sticker", 150, -200, false, "")] // on the button's corner only
+    [InlineData("price", 0, 200, true, "")]
+    [InlineData("sticker", 0, -210, true, "")]
+    [InlineData("glow", 0, -210, false, "")]
+    [InlineData("glow", 0, 200, false, "")] // a light over the name
+    public void A_text_over_a_text_or_a_picture_and_a_widget_over_a_button_are_found_on_a_sample_card(string moved, float x, float y, bool backdrop, string found)
+    {
+        ShopCard(moved, x, y, backdrop);
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
 }

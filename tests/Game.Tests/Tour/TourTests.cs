@@ -68,7 +68,7 @@ public class TourTests
         /// <summary>
         /// "veteran" walks each side attraction by taps and drags to its last screen (the wheel spun to its prize, the
         /// tree placed and grown a step a day later, the tower played to a miss and ranked), and none of its screens
-        /// finds anything but a known missing picture.
+        /// finds anything but a known missing picture or a known overlap.
         /// </summary>
         [Theory]
         [MemberData(nameof(AttractionWalks))]
@@ -78,23 +78,30 @@ public class TourTests
             Assert.True(tour.Finished, "the tour did not end");
             Assert.Contains(walk, tour.WalksPlayed);
             string screens = TourWalks.EnglishPrefix + walk;
-            var pictures = KnownFinding.For("veteran", KnownFinding.Now).Where(k => k.Key.StartsWith(TourChecks.MissingPicture + " | ", StringComparison.Ordinal)).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            var pictures = ListedPicturesAndOverlaps();
             var found = tour.Findings.Where(f => (f.Screen == screens || f.Screen.StartsWith(screens + "/", StringComparison.Ordinal)) && !pictures.Contains(f.Key)).ToList();
             Assert.True(found.Count == 0, $"the walk \"{walk}\" found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
             foreach (var shot in shots) Assert.Contains(TourWalks.EnglishPrefix + shot, tour.ShotPaths);
         }
 
-        /// <summary>"veteran" cares for Brisa's burning town under the fire's smoke of the town's weather overlay, and that screen finds nothing but listed missing pictures.</summary>
+        /// <summary>"veteran" cares for Brisa's burning town under the fire's smoke of the town's weather overlay, and that screen finds nothing but listed missing pictures and overlaps.</summary>
         [Fact]
         public void The_tour_of_veteran_shows_the_smoke_over_the_burning_friends_town_and_that_screen_finds_nothing()
         {
             var tour = veteran.Tour;
             Assert.True(tour.Finished, "the tour did not end");
             string screen = tour.ShotPaths.Single(p => p.EndsWith("friends/care/smoke", StringComparison.Ordinal));
-            var pictures = KnownFinding.For("veteran", KnownFinding.Now).Where(k => k.Key.StartsWith(TourChecks.MissingPicture + " | ", StringComparison.Ordinal)).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            var pictures = ListedPicturesAndOverlaps();
             var found = tour.Findings.Where(f => f.Screen == screen && !pictures.Contains(f.Key)).ToList();
             Assert.True(found.Count == 0, $"the smoke's screen found (report {tour.ReportPath}):" + string.Concat(found.Select(f => "\n  " + f)));
         }
+    }
+
+    /// <summary>The listed findings of the veteran's tour that are missing pictures or widgets drawn over each other.</summary>
+    private static HashSet<string> ListedPicturesAndOverlaps()
+    {
+        string[] checks = [TourChecks.MissingPicture, TourChecks.TextOverText, TourChecks.TextOverPicture, TourChecks.OverButton];
+        return KnownFinding.For("veteran", KnownFinding.Now).Where(k => checks.Any(c => k.Key.StartsWith(c + " | ", StringComparison.Ordinal))).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
     }
 
     /// <summary>The veteran's tour, played once for the cases of <see cref="Veteran"/>.</summary>

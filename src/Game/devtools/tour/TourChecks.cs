@@ -17,7 +17,8 @@ namespace Hollowmere.Game;
 /// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
 /// f) no character on a panel turns its back to the viewer;
 /// g) no sprite is drawn as a flat square where a picture belongs;
-/// h) no character on a panel is left hidden by a missing clip.
+/// h) no character on a panel is left hidden by a missing clip;
+/// i) no text drawn over another text or a picture it does not belong to, and no widget over a button it hides.
 /// </summary>
 public static partial class TourChecks
 {
@@ -108,6 +109,7 @@ public static partial class TourChecks
             }
             if (!missing && (english ? EastAsian().IsMatch(text) && !OwnLanguageName(d.Widget) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
         }
+        CheckOverlaps(tour, drawn, window);
         foreach (var list in lists)
         {
             if (list.Count != null)

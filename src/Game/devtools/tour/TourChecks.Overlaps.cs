@@ -1,0 +1,385 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+public static partial class TourChecks
+{
+    public const string TextOverText = "text over text";
+    public const string TextOverPicture = "text over a picture";
+    public const string OverButton = "over a button";
+
+    /// <summary>The least part of one glyph (of the smaller of two) that another glyph, a picture or a button must share for the two to be drawn over each other.</summary>
+    public const float GlyphShare = 0.2f;
+
+    /// <summary>How much of a glyph's advance on each side, and of its em above and below, its ink leaves clear.</summary>
+    public const float GlyphInsetX = 0.12f, GlyphInsetY = 0.1f;
+
+    /// <summary>The least share of a button's face that a widget over it (away from its middle) covers to hide it.</summary>
+    public const float HiddenShare = 0.25f;
+
+    /// <summary>The alpha from which a picture hides what lies under it.</summary>
+    public const float Opaque = 0.9f;
+
+    /// <summary>A widget the frame shows, for the overlap checks: its place in the draw order, what of it is seen, and for a label its glyph boxes on the screen.</summary>
+    private sealed class ShownWidget(Widget widget, int order, ScreenRect rect, ScreenRect seen, float alpha, string path)
+    {
+        public Widget Widget { get; } = widget;
+        public ScreenRect Rect { get; } = rect;
+        public int Order { get; } = order;
+        public ScreenRect Seen { get; } = seen;
+        public float Alpha { get; } = alpha;
+        public string Path { get; } = path;
+        public string Panel { get; } = path.Split('/')[0];
+        public List<ScreenRect>? Glyphs { get; set; }
+        public SceneObject? Follows { get; set; }
+        public string What
+        {
+            get
+            {
+                var l = Widget as Label;
+                if (l != null) return OneLine(l.ProcessedText.Trim());
+                var s = Widget as Sprite;
+                return s != null && s.SpriteName.Length > 0 ? s.SpriteName : Widget.GetType().Name;
+            }
+        }
+    }
+
+    /// <summary>
+    /// i) nothing is drawn over what it does not belong to: two texts whose glyphs are drawn over each other, a text
+    /// over a picture (an icon, a portrait) that is neither under it nor its own, and a widget over a button that it
+    /// hides (covering its middle or a quarter of it, or a text across its edge). Only the same panel's widgets are
+    /// compared (a panel stands in front of the ones opened before it), and a widget across the whole window (a
+    /// popup's backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
+    /// label's own copy drawn as its shadow or outline, a widget on the picture or button it lies in (a badge's number,
+    /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), and
+    /// the balloons and gauges that follow the town's units, which stand where their units stand.
+    /// </summary>
+    private static void CheckOverlaps(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
+    {
+        var shown = new List<ShownWidget>();
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            var d = drawn[i];
+            if (!Seen(d, window, out var seen)) continue;
+            if (seen.X <= window.X + Tolerance && seen.Right >= window.Right - Tolerance && seen.Y <= window.Y + Tolerance && seen.Bottom >= window.Bottom - Tolerance)
+            {
+                shown.Clear();
+                continue;
+            }
+            var w = d.Widget;
+            // A turned widget (a spinning wheel) is drawn across only part of the rectangle around it.
+            if (Turned(w)) continue;
+            var s = new ShownWidget(w, i, d.Rect, seen, w.Alpha * w.Colour.A / 255f * d.PanelAlpha, GameTour.PathOf(w.SceneObject));
+            var label = w as Label;
+            if (label != null)
+            {
+                s.Glyphs = ScreenGlyphs(label, d.Rect, seen);
+                if (s.Glyphs.Count == 0) continue;
+            }
+            var follows = w.SceneObject.GetComponentInParent<FollowTarget>();
+            s.Follows = follows != null ? follows.SceneObject : null;
+            shown.Add(s);
+        }
+        for (int b = 0; b < shown.Count; b++)
+        {
+            var upper = shown[b];
+            for (int a = 0; a < b; a++)
+            {
+                var lower = shown[a];
+                if (lower.Panel != upper.Panel || !Overlaps(lower.Seen, upper.Seen)) continue;
+                // A balloon over a unit of the town stands where its unit stands; only its own parts are compared.
+                if ((lower.Follows != null || upper.Follows != null) && !ReferenceEquals(lower.Follows, upper.Follows)) continue;
+                if (upper.Glyphs != null && lower.Glyphs != null) CheckTexts(tour, shown, a, b);
+                else if (upper.Glyphs != null && IsPicture(lower)) CheckTextOnPicture(tour, shown, a, b);
+                if (IsButtonFace(lower.Widget)) CheckOnButton(tour, shown, a, b);
+            }
+        }
+    }
+
+    /// <summary>Whether a widget is turned on the screen by other than a quarter turn.</summary>
+    private static bool Turned(Widget w)
+    {
+        var m = w.Transform.LocalToWorld;
+        float x = MathF.Abs(m.M11), y = MathF.Abs(m.M12);
+        return MathF.Min(x, y) > 0.01f * MathF.Max(x, y);
+    }
+
+    /// <summary>The boxes of a label's glyphs on the screen, each cut to what of the label is seen.</summary>
+    private static List<ScreenRect> ScreenGlyphs(Label label, ScreenRect rect, ScreenRect seen)
+    {
+        var boxes = new List<ScreenRect>();
+        var printed = label.PrintedRect;
+        if (printed.Width <= 0 || printed.Height <= 0) return boxes;
+        var local = new List<UiRect>();
+        label.GlyphBoxes(local);
+        float sx = rect.Width / printed.Width, sy = rect.Height / printed.Height;
+        foreach (var g in local)
+        {
+            // A glyph's ink stands inside its advance and its em: the side bearings and the space above and below are left out.
+            float ix = g.Width * GlyphInsetX, iy = g.Height * GlyphInsetY;
+            var box = new ScreenRect(rect.X + (g.Left + ix - printed.Left) * sx, rect.Y + (printed.Top - g.Top + iy) * sy, (g.Width - 2 * ix) * sx, (g.Height - 2 * iy) * sy).Intersect(seen);
+            if (box.Width > 0.5f && box.Height > 0.5f) boxes.Add(box);
+        }
+        return boxes;
+    }
+
+    /// <summary>Two texts of one panel whose glyphs are drawn over each other, unless one is the other's shadow or a picture between them hides the lower.</summary>
+    private static void CheckTexts(GameTour tour, List<ShownWidget> shown, int a, int b)
+    {
+        var lower = shown[a];
+        var upper = shown[b];
+        if (!GlyphsMeet(lower.Glyphs!, upper.Glyphs!, out var where)) return;
+        // A copy of the same text a little beside it is its shadow or its outline.
+        string lt = lower.What, ut = upper.What;
+        float em = MathF.Min(lower.Glyphs![0].Height, upper.Glyphs![0].Height);
+        if (lt == ut && MathF.Abs(lower.Glyphs[0].X - upper.Glyphs[0].X) <= 0.25f * em && MathF.Abs(lower.Glyphs[0].Y - upper.Glyphs[0].Y) <= 0.25f * em) return;
+        if (CoveredBetween(shown, a, b, where)) return;
+        tour.Note(TextOverText, lower.Path + " + " + upper.Path, lt + " + " + ut);
+    }
+
+    /// <summary>Whether two sets of glyph boxes share a part of a glyph, and where (the box around the parts they share).</summary>
+    private static bool GlyphsMeet(List<ScreenRect> one, List<ScreenRect> other, out ScreenRect where)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool met = false;
+        foreach (var g in one)
+            foreach (var h in other)
+            {
+                var i = g.Intersect(h);
+                if (i.Width * i.Height < GlyphShare * MathF.Min(g.Width * g.Height, h.Width * h.Height)) continue;
+                met = true;
+                x0 = MathF.Min(x0, i.X);
+                y0 = MathF.Min(y0, i.Y);
+                x1 = MathF.Max(x1, i.Right);
+                y1 = MathF.Max(y1, i.Bottom);
+            }
+        where = met ? new ScreenRect(x0, y0, x1 - x0, y1 - y0) : default;
+        return met;
+    }
+
+    /// <summary>
+    /// Whether a widget draws a picture of its own that a text may not stand on: an icon, a portrait, a photo (a
+    /// simple sprite of a picture, or a texture). Frames drawn in nine patches (cards, buttons, panels, banners) and
+    /// gauges hold texts by their kind, and so do plain colours.
+    /// </summary>
+    private static bool IsPicture(ShownWidget w)
+    {
+        var t = w.Widget as TextureWidget;
+        if (t != null) return t.Texture != null;
+        var s = w.Widget as Sprite;
+        if (s == null || s.Type is not (SpriteType.Simple or SpriteType.Tiled) || Light(s)) return false;
+        return s.Atlas is not null && s.SpriteName.Length > 0 && s.Atlas.Contains(s.SpriteName) && s.Atlas is not PlaceholderAtlas;
+    }
+
+    /// <summary>A text drawn over a picture that is not under it (its badge, its card) and that no picture drawn between them hides.</summary>
+    private static void CheckTextOnPicture(GameTour tour, List<ShownWidget> shown, int a, int b)
+    {
+        var picture = shown[a];
+        var text = shown[b];
+        if (Under(text.Widget.Transform, picture.Widget.Transform) || OnOwnPicture(shown, text, picture) || OnItsButton(shown, a, b)) return;
+        if (!ShareOfGlyphs(text.Glyphs!, picture.Seen, out var where, out _, picture)) return;
+        if (CoveredBetween(shown, a, b, where)) return;
+        // The finding names the picture; the text's words stand in the screen's list of texts beside its path (a talk
+        // balloon picks one of its lines at random, and the finding stays one).
+        tour.Note(TextOverPicture, text.Path + " + " + picture.Path, picture.What);
+    }
+
+    /// <summary>
+    /// Whether a picture is the text's own by its place: a part of the text's group (the icon of a cell and its count,
+    /// the star of a level badge and its number, both under one parent), or a backdrop that the text's whole group lies
+    /// on (a banner's picture under its title, a pack's picture under its items and their counts).
+    /// </summary>
+    private static bool OnOwnPicture(List<ShownWidget> shown, ShownWidget text, ShownWidget picture)
+    {
+        var group = text.Widget.Transform.Parent;
+        if (group == null) return false;
+        if (Under(picture.Widget.Transform, group)) return true;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var w in shown)
+        {
+            if (!Under(w.Widget.Transform, group)) continue;
+            x0 = MathF.Min(x0, w.Seen.X);
+            y0 = MathF.Min(y0, w.Seen.Y);
+            x1 = MathF.Max(x1, w.Seen.Right);
+            y1 = MathF.Max(y1, w.Seen.Bottom);
+        }
+        var p = picture.Seen;
+        return x0 >= p.X - Tolerance && x1 <= p.Right + Tolerance && y0 >= p.Y - Tolerance && y1 <= p.Bottom + Tolerance;
+    }
+
+    /// <summary>
+    /// Whether the text is the caption of a button drawn over the picture: the button stands on the picture (a close mark
+    /// on its picture's corner), and its caption goes with it.
+    /// </summary>
+    private static bool OnItsButton(List<ShownWidget> shown, int a, int b)
+    {
+        var o = shown[b].Widget.SceneObject;
+        var button = o.GetComponentInParent<Button>();
+        var holder = button != null ? button.SceneObject : null;
+        if (holder == null)
+        {
+            var toggle = o.GetComponentInParent<Toggle>();
+            holder = toggle != null ? toggle.SceneObject : null;
+        }
+        if (holder == null) return false;
+        for (int k = a + 1; k < b; k++)
+            if (ReferenceEquals(shown[k].Widget.SceneObject, holder) && Overlaps(shown[k].Seen, shown[b].Seen)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the glyphs share at least <see cref="GlyphShare"/> of a glyph with the rectangle (with <paramref name="solid"/>, with
+    /// what that widget draws of it), where, and whether some of them lie outside it by as much.
+    /// </summary>
+    private static bool ShareOfGlyphs(List<ScreenRect> glyphs, ScreenRect r, out ScreenRect where, out bool outside, ShownWidget? solid = null)
+    {
+        float inside = 0, beside = 0, glyph = 0;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in glyphs)
+        {
+            var i = g.Intersect(r);
+            float area = g.Width * g.Height, shared = i.Width * i.Height;
+            // Over a picture, only what lies on its drawn part (not its clear margin) counts.
+            if (shared > 0 && solid != null && !SolidAt(solid, i)) shared = 0;
+            glyph = MathF.Max(glyph, area);
+            beside += area - shared;
+            if (shared <= 0) continue;
+            inside += shared;
+            x0 = MathF.Min(x0, i.X);
+            y0 = MathF.Min(y0, i.Y);
+            x1 = MathF.Max(x1, i.Right);
+            y1 = MathF.Max(y1, i.Bottom);
+        }
+        bool met = inside >= GlyphShare * glyph && inside > 0;
+        where = met ? new ScreenRect(x0, y0, x1 - x0, y1 - y0) : default;
+        outside = beside >= GlyphShare * glyph;
+        return met;
+    }
+
+    /// <summary>Whether a widget is the face of a button or a tab: the sprite or texture of an object that takes taps as one.</summary>
+    private static bool IsButtonFace(Widget w)
+    {
+        if (w as Label != null) return false;
+        var o = w.SceneObject;
+        var button = o.GetComponent<Button>();
+        if (button != null) return button.IsEnabled;
+        return o.GetComponent<Toggle>() != null;
+    }
+
+    /// <summary>
+    /// A widget drawn over a button that is not its own (its caption, its icon, its badge) and hides it: a picture over
+    /// its middle or over a quarter of it, a text across its edge.
+    /// </summary>
+    private static void CheckOnButton(GameTour tour, List<ShownWidget> shown, int a, int b)
+    {
+        var button = shown[a];
+        var over = shown[b];
+        var bt = button.Widget.Transform;
+        if (Under(over.Widget.Transform, bt) || Under(bt, over.Widget.Transform)) return;
+        // A widget drawn before the button's caption or icon leaves the button seen, whatever it hides of its face.
+        for (int k = b + 1; k < shown.Count; k++)
+            if (Under(shown[k].Widget.Transform, bt)) return;
+        var face = button.Seen;
+        if (over.Glyphs != null)
+        {
+            // A text wholly on the face is a caption laid beside its button; one across the edge runs over it.
+            if (!ShareOfGlyphs(over.Glyphs, face, out var where, out bool outside) || !outside) return;
+            if (CoveredBetween(shown, a, b, where)) return;
+        }
+        else
+        {
+            var glow = over.Widget as Sprite;
+            if (Dimmer(over.Widget) || glow != null && Light(glow)) return;
+            var i = over.Seen.Intersect(face);
+            // A picture wholly on the face of a button, laid in the button's own group (a card's picture on the card that
+            // takes its taps, a price row on its button), is the button's own.
+            bool within = i.Width >= over.Seen.Width - Tolerance && i.Height >= over.Seen.Height - Tolerance;
+            if (within && bt.Parent != null && Under(over.Widget.Transform, bt.Parent)) return;
+            var middle = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
+            if (over.Seen.Contains(middle)) i = new ScreenRect(middle.X, middle.Y, 0, 0);
+            else if (i.Width * i.Height < HiddenShare * face.Width * face.Height) return;
+            if (!Hides(over, i)) return;
+            if (CoveredBetween(shown, a, b, i)) return;
+        }
+        tour.Note(OverButton, over.Path + " + " + button.Path, over.What + " + " + button.What);
+    }
+
+    /// <summary>
+    /// A light laid over or behind what it lights up (a glow round a card, a reward's burst, a sparkle): the skin and
+    /// the icon atlases name their effects "eff_…" or "…_eff", and such a picture is drawn see-through and hides nothing.
+    /// </summary>
+    private static bool Light(Sprite s) => s.SpriteName.StartsWith("eff_", StringComparison.Ordinal) || s.SpriteName.EndsWith("_eff", StringComparison.Ordinal);
+
+    /// <summary>A shade of a dark see-through colour laid over what it dims (a locked slot, a button that cannot be pressed).</summary>
+    private static bool Dimmer(Widget w)
+    {
+        var c = w.Colour;
+        return c.A < 255 && Math.Max(c.R, Math.Max(c.G, c.B)) <= DimmerBrightness;
+    }
+
+    /// <summary>Whether a picture drawn after the lower widget and before the upper one hides the place where they meet.</summary>
+    private static bool CoveredBetween(List<ShownWidget> shown, int a, int b, ScreenRect where)
+    {
+        for (int k = a + 1; k < b; k++)
+        {
+            var c = shown[k];
+            var s = c.Seen;
+            if (s.X <= where.X + Tolerance && s.Right >= where.Right - Tolerance && s.Y <= where.Y + Tolerance && s.Bottom >= where.Bottom - Tolerance && Hides(c, where)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a widget hides what lies under the middle of a place: a picture or a colour nearly opaque whose texel
+    /// there is not clear, as the renderer samples it (a frame drawn in nine patches without its middle hides only its
+    /// border, an icon not its clear corners). A text and a gauge's fill hide nothing.
+    /// </summary>
+    private static bool Hides(ShownWidget w, ScreenRect where) => w.Alpha >= Opaque && SolidAt(w, where);
+
+    /// <summary>Whether a widget draws something not clear under the middle of a place (see <see cref="Hides"/>).</summary>
+    private static bool SolidAt(ShownWidget w, ScreenRect where)
+    {
+        if (w.Glyphs != null) return false;
+        var r = w.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        float fx = Math.Clamp((where.X + where.Width / 2 - r.X) / r.Width, 0, 1), fy = Math.Clamp((where.Y + where.Height / 2 - r.Y) / r.Height, 0, 1);
+        var t = w.Widget as TextureWidget;
+        if (t != null)
+        {
+            var tex = t.Texture;
+            if (tex == null) return false;
+            var uv = t.UvRect;
+            return Solid(tex, (uv.X + fx * uv.Width) * tex.Width, (uv.Y + fy * uv.Height) * tex.Height);
+        }
+        var s = w.Widget as Sprite;
+        if (s == null || s.Type == SpriteType.Filled) return false;
+        var d = s.Data;
+        if (d is null) return true;
+        if (s.Type != SpriteType.Sliced) return Solid(d.Texture, d.Rect.X + fx * d.Rect.Width, d.Rect.Y + fy * d.Rect.Height);
+        // Borders are drawn one texel a unit; the middle stretches.
+        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
+        var b = d.Border;
+        bool middleX = fx * width > b.Left && (1 - fx) * width > b.Right, middleY = fy * height > b.Top && (1 - fy) * height > b.Bottom;
+        if (middleX && middleY && !s.FillCentre) return false;
+        float tx = Sliced(fx * width, width, b.Left, b.Right, d.Rect.Width), ty = Sliced(fy * height, height, b.Top, b.Bottom, d.Rect.Height);
+        return Solid(d.Texture, d.Rect.X + tx, d.Rect.Y + ty);
+    }
+
+    /// <summary>Where, in texels from the sprite's near edge, a point <paramref name="at"/> units into a sliced side of <paramref name="length"/> units samples.</summary>
+    private static float Sliced(float at, float length, float near, float far, float texels)
+    {
+        if (at <= near) return at;
+        if (length - at <= far) return texels - (length - at);
+        float middle = length - near - far;
+        return middle <= 0 ? texels / 2 : near + (at - near) / middle * (texels - near - far);
+    }
+
+    private static bool Solid(TextureData texture, float x, float y)
+    {
+        int tx = Math.Clamp((int)MathF.Floor(x), 0, texture.Width - 1), ty = Math.Clamp((int)MathF.Floor(y), 0, texture.Height - 1);
+        return texture.Pixels[(ty * texture.Width + tx) * 4 + 3] >= 128;
+    }
+}
