@@ -531,6 +531,11 @@ public sealed unsafe class ComposedFont : IDisposable
         // Code points the atlas draws from a quick coverage glyph, and those of them no worker is making yet.
         private readonly HashSet<int> _quick = new();
         private readonly SortedSet<int> _redo = new();
+        // Where each quick glyph stands with room for its field around it, so that the field takes its place.
+        private readonly Dictionary<int, Rectangle> _quickCells = new();
+        private byte[] _blank = [];
+        // A field's box is its coverage glyph's and Raylib's margin of 4 texels each side.
+        private const int FieldMargin = 8;
         private readonly int _firstSide;
         // What the last distance field made in a call cost, and a quick glyph by the last call's mean, for the budget.
         private double _fieldMs = 0.5, _quickMs = 0.05;
@@ -815,6 +820,7 @@ public sealed unsafe class ComposedFont : IDisposable
                 _owner._log.WriteLine($"warning: the {_size} px glyphs could not be rasterised: {e.Message}");
                 _inFlight.Clear();
                 _quick.Clear(); // the quick glyphs stay as they are
+                _quickCells.Clear();
                 _redo.Clear();
                 foreach (var glyph in _ready) _inFlight.Add(glyph.Value);
                 return;
@@ -836,10 +842,10 @@ public sealed unsafe class ComposedFont : IDisposable
                 _inFlight.Remove(glyph.Value);
                 if (_index.TryGetValue(glyph.Value, out int at) && _quick.Remove(glyph.Value))
                 {
-                    // A quick glyph's field: it takes the quick glyph's entry, in a place of its own.
+                    // A quick glyph's field: it takes the quick glyph's entry and, when it fits, its place.
                     if (_glyphs[at].Image.Data is not null) Raylib.MemFree(_glyphs[at].Image.Data);
                     _glyphs[at] = glyph;
-                    placed.Add(at);
+                    if (!(_quickCells.Remove(glyph.Value, out var cell) && WriteInto(cell, at))) placed.Add(at);
                     continue;
                 }
                 if (_index.ContainsKey(glyph.Value) || _refused.Contains(glyph.Value))
@@ -852,6 +858,23 @@ public sealed unsafe class ComposedFont : IDisposable
             _ready.RemoveRange(0, taken);
             for (int i = before; i < _glyphs.Count; i++) placed.Add(i);
             if (placed.Count > 0 && !PlaceInFreeRoom(placed)) Pack(before);
+        }
+
+        /// <summary>Writes the field of glyph <paramref name="at"/> where its quick glyph stood; false when it does not fit there.</summary>
+        private bool WriteInto(Rectangle cell, int at)
+        {
+            var image = _glyphs[at].Image;
+            if (image.Data is null || image.Width > cell.Width || image.Height > cell.Height || _type != FontType.Sdf || Texture.Id == 0) return false;
+            if (image.Width < cell.Width || image.Height < cell.Height)
+            {
+                int texels = (int)cell.Width * (int)cell.Height;
+                if (_blank.Length < texels) _blank = new byte[texels];
+                fixed (byte* zeros = _blank) Raylib.UpdateTextureRec(Texture, cell, zeros); // what the quick glyph left
+            }
+            var rec = new Rectangle(cell.X, cell.Y, image.Width, image.Height);
+            Raylib.UpdateTextureRec(Texture, rec, image.Data);
+            _recs[at] = rec;
+            return true;
         }
 
         /// <summary>The code points of <paramref name="set"/> that <paramref name="face"/> draws, in order.</summary>
@@ -948,6 +971,7 @@ public sealed unsafe class ComposedFont : IDisposable
         /// </summary>
         private void Pack(int firstNew)
         {
+            _quickCells.Clear(); // shelved afresh below
             int count = _glyphs.Count;
             var order = new int[count];
             for (int i = 0; i < count; i++) order[i] = i;
@@ -978,6 +1002,7 @@ public sealed unsafe class ComposedFont : IDisposable
                 {
                     if (_glyphs[i].Image.Data is not null) Raylib.MemFree(_glyphs[i].Image.Data);
                     _refused.Add(_glyphs[i].Value);
+                    _quick.Remove(_glyphs[i].Value); // nothing of it is drawn, so nothing is owed
                     continue;
                 }
                 _glyphs[kept] = _glyphs[i];
@@ -1019,7 +1044,8 @@ public sealed unsafe class ComposedFont : IDisposable
                     recs[i] = default;
                     continue;
                 }
-                int cellW = w + 2 * Padding, cellH = h + 2 * Padding;
+                int room = _quick.Contains(_glyphs[i].Value) ? FieldMargin : 0; // a quick glyph keeps room for its field
+                int cellW = w + room + 2 * Padding, cellH = h + room + 2 * Padding;
                 if (x + cellW > width)
                 {
                     x = 0;
@@ -1033,6 +1059,7 @@ public sealed unsafe class ComposedFont : IDisposable
                     continue;
                 }
                 recs[i] = new Rectangle(x + Padding, y + Padding, w, h);
+                if (room > 0) _quickCells[_glyphs[i].Value] = new Rectangle(x + Padding, y + Padding, w + room, h + room);
                 x += cellW;
                 shelf = Math.Max(shelf, cellH);
             }
