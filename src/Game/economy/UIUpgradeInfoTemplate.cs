@@ -71,12 +71,17 @@ public static class UIUpgradeInfoTemplate
         var state = entry.Child("State");
         state.Object.Transform.LocalPosition = new Vector3(0, -80, 0);
         state.Label("Label", "", 26, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth + 12; });
+        // The entry's own sprite is its frame; the picture on it is the source's building (or the dungeon) icon.
+        var frame = obj.AddComponent<Sprite>();
+        frame.SetSize(180, 200);
+        frame.Colour = new Rgba(250, 240, 220);
+        frame.Depth = PopupLook.ContentDepth + 10;
+        UiSkin.Apply(frame, UiSkin.SlotFrame);
         entry.Widget<Sprite>("Picture", s =>
         {
-            s.SetSize(180, 200);
-            s.Colour = new Rgba(250, 240, 220);
+            s.SetSize(120, 120);
             s.Depth = PopupLook.ContentDepth + 11;
-            UiSkin.Apply(s, UiSkin.SlotFrame);
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiBuildingAtlasPath);
         });
         obj.AddComponent<UiTouchArea>().Size = new Vector2(180, 200);
         var button = obj.AddComponent<Button>();

@@ -73,8 +73,18 @@ public sealed class BuiltInPicturesTests
     public static TheoryData<string, string[]> FixedAtlasSprites => new()
     {
         { "item", ["icon_gold", "icon_gold_big", "icon_cash", "icon_cash_big", "xp", "xp_big", "main_icon_blueprint"] },
-        { "menu", ["category_gold", "category_cash", "category_exp", "category_sp", "category_energy"] },
+        { "menu", ["category_gold", "category_cash", "category_exp", "category_sp", "category_energy", CashStoreTemplates.SeedHarvestSprite, CashStoreTemplates.SeedTimeSprite] },
         { "build shop", ["icon_worker_max"] },
+        // The upgrade information's source pictures: a building's by its model name, the dungeon's.
+        { "building", ["farm_001", UpgradeInfoScroll.DungeonSprite] },
+        { "skin", [ThirdProductBottomItemPrefabScript.EmptyLook, ThirdProductBottomItemPrefabScript.StartedLook, ThirdProductBottomItemPrefabScript.DoneLook,
+            ThirdProductBottomItemPrefabScript.EmptyLook + "_mask", ThirdProductBottomItemPrefabScript.StartedLook + "_mask", ThirdProductBottomItemPrefabScript.DoneLook + "_mask",
+            SocialShopMtrlSellItem.BackUnable, AdvCraftProductBottomItemPrefabScript.EmptyLook, AdvCraftProductBottomItemPrefabScript.StartedLook,
+            AdvCraftProductBottomItemPrefabScript.DoneLook, CashShopScrollItem.PlainFrame, CashShopScrollItem.LimitedFrame, CashStoreTemplates.GlowFrame,
+            LabTemplates.DropAreaFrame, MiniGameHubTemplates.CurrentStepSprite] },
+        { "main", [UpgradeDragDropItem.ShortArrow, UpgradeDragDropItem.CompleteArrow, ShopProductionTemplates.SocialMarkSprite, ShopProductionTemplates.PointerArrowSprite] },
+        { "event", [MiniGameHubTemplates.StepArrowSprite, MiniGameHubTemplates.LockSprite, MiniGameHubTemplates.RepeatSprite] },
+        { "guild", [GuildScoreTemplates.GoldMedalSprite, GuildScoreTemplates.SilverMedalSprite, GuildScoreTemplates.CopperMedalSprite] },
     };
 
     private static SpriteAtlas? FixedAtlas(string which) => which switch
@@ -85,6 +95,10 @@ public sealed class BuiltInPicturesTests
         "building" => Res.GetUiBuildingAtlas(),
         "sell" => Res.GetUISellAtlas(),
         "task" => Res.GetUITaskAtlas(),
+        "skin" => UiSkin.Atlas(Res.World),
+        "main" => Res.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath),
+        "event" => Res.World.Templates.LoadAsset<SpriteAtlas>(UIPanelEventBlockScript.AtlasPath),
+        "guild" => Res.World.Templates.LoadAsset<SpriteAtlas>(GuildMemberTemplates.GradeAtlasPath),
         _ => throw new ArgumentException(which),
     };
 

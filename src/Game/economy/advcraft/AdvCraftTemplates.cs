@@ -164,7 +164,9 @@ public static class AdvCraftTemplates
 
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
         var icon = ui.Get<TextureWidget>();
-        UiBuilder.On(icon.SceneObject).Label("Mark", "OK", 30, l => { l.Depth = 23; l.Colour = new Rgba(60, 170, 60); }).At(40, 40).Last.SetActive(false);
+        var doneMark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Mark", 44, 23);
+        doneMark.Transform.LocalPosition = new Vector3(40, 40, 0);
+        doneMark.SetActive(false);
         ui.Label("Double", "x2", 30, l => { l.Depth = 24; l.Colour = new Rgba(255, 220, 60); l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(-50, 55);
         var twice = ui.Last;
         twice.SetActive(false);

@@ -21,6 +21,8 @@ public static class LabTemplates
     /// <summary>The confirmation's hero model: UI units per model unit.</summary>
     public const float HeroModelScale = 440;
     /// <summary>Where the drop target lies and how large it is.</summary>
+    /// <summary>The frame of the drop target over the building (skin), drawn see-through.</summary>
+    public const string DropAreaFrame = "upgrade_drop_area";
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
 
     public static void Register(World world)
@@ -175,6 +177,7 @@ public static class LabTemplates
             s.Pivot = Pivot.Left;
             s.Colour = new Rgba(80, 170, 230);
             s.Depth = PopupLook.ContentDepth + 1;
+            UiSkin.Apply(s, UiSkin.GaugeFillBlue);
         }).At(-UIPanelLabScript.GaugeFullWidth / 2f, -260);
         panel.buffRestGaugeBar = gauge.Get<Sprite>();
         panel.buffRestGaugeBar.Width = 0;
@@ -233,7 +236,13 @@ public static class LabTemplates
     {
         var area = ui.Child(UpgradeDragDropItem.DragAreaName);
         area.Object.Transform.LocalPosition = new Vector3(DragAreaAt, 0);
-        area.Add<Sprite>(s => { s.SetSize(DragAreaSize.X, DragAreaSize.Y); s.Colour = new Rgba(255, 255, 255, 30); s.Depth = PopupLook.ContentDepth; });
+        area.Add<Sprite>(s =>
+        {
+            s.SetSize(DragAreaSize.X, DragAreaSize.Y);
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, DropAreaFrame);
+            s.Colour = new Rgba(255, 255, 255, 90);
+        });
         area.Add<UiTouchArea>(a => a.Size = DragAreaSize);
         panel.dragArea = area.Object;
 

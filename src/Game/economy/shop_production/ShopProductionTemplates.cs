@@ -40,11 +40,19 @@ public static class ShopProductionTemplates
         ui.Add<Button>();
         var boxBtn = ui.Get<Button>();
 
-        ui.Widget<Sprite>("Cover", s => { s.SetSize(SlotSize, SlotSize); s.Depth = 21; s.Colour = new Rgba(255, 255, 255, 40); });
+        ui.Widget<Sprite>("Cover", s =>
+        {
+            s.SetSize(SlotSize, SlotSize);
+            s.Depth = 21;
+            UiSkin.Apply(s, ThirdProductBottomItemPrefabScript.EmptyLook + "_mask");
+            s.Colour = new Rgba(255, 255, 255, 40);
+        });
         var cover = ui.Get<Sprite>();
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
         var icon = ui.Get<TextureWidget>();
-        UiBuilder.On(icon.SceneObject).Label("Mark", "OK", 30, l => { l.Depth = 23; l.Colour = new Rgba(60, 170, 60); }).At(40, 40).Last.SetActive(false);
+        var doneMark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Mark", 44, 23);
+        doneMark.Transform.LocalPosition = new Vector3(40, 40, 0);
+        doneMark.SetActive(false);
 
         // The state or time text over the icon's foot, and under it the price marker, both inside the box.
         ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = TextBrown; }).At(0, StateTextY);
@@ -152,8 +160,27 @@ public static class ShopProductionTemplates
         entry.whale = Mark(marks, "Whale", 40, 0);
         ui = UiBuilder.On(root);
         entry.socialIconObj = Mark(ui, "Social", 0, 60);
+        SocialMark(entry.socialIconObj.GetComponent<Sprite>());
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;
+    }
+
+    /// <summary>The recipes' social mark and its toggle's mark: the friends icon of the main atlas.</summary>
+    public const string SocialMarkSprite = "icon_friend";
+    /// <summary>The recipe pointer's arrow under its balloon, in the main atlas.</summary>
+    public const string PointerArrowSprite = "tooltip_arrow";
+
+    public static void SocialMark(Sprite? sprite)
+    {
+        if (sprite == null) return;
+        MainPicture(sprite, SocialMarkSprite);
+    }
+
+    private static void MainPicture(Sprite sprite, string name)
+    {
+        sprite.Atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        sprite.SpriteName = name;
+        sprite.Colour = Rgba.White;
     }
 
     private static SceneObject Mark(UiBuilder ui, string name, float x, float y = 55)
@@ -171,7 +198,7 @@ public static class ShopProductionTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Back", s => { s.SetSize(300, ThirdProductPointerGroupScript.ShortHeight); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.TooltipFrame); });
         pointer.backSprite = ui.Get<Sprite>();
-        ui.Widget<Sprite>("Arrow", s => { s.SetSize(30, 30); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); });
+        ui.Widget<Sprite>("Arrow", s => { s.SetSize(30, 30); s.Depth = 40; MainPicture(s, PointerArrowSprite); });
         pointer.uiArrow = ui.Last;
         ui.Label("Name", "", 30, l => { l.Depth = 41; l.Colour = TextBrown; });
         pointer.itemNameLabel = ui.Get<Label>();

@@ -234,7 +234,7 @@ public static class ThirdProductionTemplate
         toggle.Get<Button>().OnClick.Add(panel, nameof(UIPanelThirdProductionScript.SocialToggleClick), toggle.Object);
         toggle.Widget<Sprite>("State", s => { s.SetSize(110, 56); s.Colour = new Rgba(120, 190, 110); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UIPanelThirdProductionScript.ToggleOn); });
         // The recipes' order mark, so that the toggle tells what it shows or hides.
-        toggle.Widget<Sprite>("Mark", s => { s.SetSize(30, 30); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(240, 200, 90); });
+        toggle.Widget<Sprite>("Mark", s => { s.SetSize(30, 30); s.Depth = PopupLook.CaptionDepth; ShopProductionTemplates.SocialMark(s); });
         panel.socialToggle = toggle.Object;
 
         var rank = ui.Child("AcademyRank");

@@ -144,7 +144,13 @@ public static class UIUpgradeTemplate
         slot.mtrlCount = slotUi.Get<Label>();
         slotUi.Label("Stock", "", 30, l => { l.Depth = PopupLook.ContentDepth + 4; l.Effect = LabelEffect.Outline; }).At(-30, UpgradeDragDropItem.CountY);
         slot.mtrlSaveCount = slotUi.Get<Label>();
-        slotUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Colour = new Rgba(240, 200, 60); s.Depth = PopupLook.ContentDepth + 4; }).At(-90, 0);
+        slotUi.Widget<Sprite>("Arrow", s =>
+        {
+            s.SetSize(40, 40);
+            s.Depth = PopupLook.ContentDepth + 4;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.SpriteName = UpgradeDragDropItem.ShortArrow;
+        }).At(-90, 0);
         slot.upgradeItemArrow = slotUi.Get<Sprite>();
         slot.upgradeItemOk = PopupLook.CheckMark(slotUi, "Ok", 44, PopupLook.ContentDepth + 5);
         slotUi.At(55, 55);

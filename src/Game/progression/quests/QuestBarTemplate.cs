@@ -16,6 +16,8 @@ public static class QuestBarTemplate
     public static readonly Vector3 BarPosition = new(-880, 0, 0);
     /// <summary>The balloon's completion stamp: its picture, size and place beside the claim button.</summary>
     public const string CompleteMarkSprite = "main_move_icon_ok";
+    /// <summary>The burst behind the balloon when a quest is done, in the item atlas.</summary>
+    public const string BoomSprite = "eff_glow";
     public const float CompleteMarkSize = 100;
     public static readonly Vector2 CompleteMarkPosition = new(325, -200);
     public const int Lines = 3;
@@ -240,7 +242,14 @@ public static class QuestBarTemplate
         stamp.Enabled = false;
         balloon.CompleteMark = body.Last;
         body.Last.SetActive(false);
-        body.Widget<Sprite>("EffBoom", s => { s.SetSize(300, 300); s.Colour = new Rgba(255, 240, 150, 90); s.Depth = 2; }).At(140, -120);
+        body.Widget<Sprite>("EffBoom", s =>
+        {
+            s.SetSize(300, 300);
+            s.Colour = new Rgba(255, 240, 150, 90);
+            s.Depth = 2;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath);
+            s.SpriteName = BoomSprite;
+        }).At(140, -120);
         balloon.effBoomQuest = body.Last;
         body.Last.SetActive(false);
         return balloon;

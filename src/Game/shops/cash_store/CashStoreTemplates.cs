@@ -282,9 +282,13 @@ public static class CashStoreTemplates
         slot.priceIcon = PopupLook.Hidden(ui.Last);
         var sale = ui.Child("SalePrice");
         sale.Object.Transform.LocalPosition = new Vector3(0, 2, 0);
-        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, 0, 23);
+        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, -36, 23);
         slot.itemOriginPrice.Colour = new Rgba(150, 90, 70);
+        // The fill moves the group by the sale price's width: on the price button's line the old price ends at the
+        // group's origin and the sale price starts 30 right of it, so the two never run into each other.
+        slot.itemOriginPrice.Pivot = Pivot.Right;
         slot.itemSalePrice = Text(sale, "SalePrice", 32, 30, -36, 23, outline: true);
+        slot.itemSalePrice.Pivot = Pivot.Left;
         slot.salePriceObj = PopupLook.Hidden(sale.Object);
 
         ui.Widget<Sprite>("SaleImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-95, 150);
@@ -306,6 +310,11 @@ public static class CashStoreTemplates
     }
 
     // ---- the list item ----
+
+    /// <summary>The premium seed card's icons beside its experience, harvest count and growth time (menu atlas).</summary>
+    public const string SeedXpSprite = "category_exp", SeedHarvestSprite = "category_harvest", SeedTimeSprite = "category_time";
+    /// <summary>The glow around a list item's card (skin).</summary>
+    public const string GlowFrame = "store_frame_eff";
 
     /// <summary>The size of a list item's card.</summary>
     public const float ItemWidth = 310, ItemHeight = 620;
@@ -334,7 +343,7 @@ public static class CashStoreTemplates
             s.SetSize(ItemWidth, ItemHeight);
             s.Colour = PopupLook.FrameFallback;
             s.Depth = 20;
-            s.SpriteName = CashShopScrollItem.PlainFrame;
+            if (!UiSkin.Apply(s, CashShopScrollItem.PlainFrame)) s.SpriteName = CashShopScrollItem.PlainFrame;
         });
         item.backSp = card.Get<Sprite>();
 
@@ -343,10 +352,16 @@ public static class CashStoreTemplates
         seed.Widget<TextureWidget>("SeedTexture", t => { t.SetSize(180, 180); t.Depth = 21; }).At(0, 150);
         item.premiumSeedTexture = seed.Get<TextureWidget>();
         item.premiumSeedName = Text(seed, "SeedName", 30, 0, 270, 22);
-        item.premiumSeedXp = Text(seed, "SeedXp", 26, -70, 20, 22);
-        item.premiumSeedHvCnt = Text(seed, "SeedHarvests", 26, 70, 20, 22);
-        item.premiumSeedTime = Text(seed, "SeedTime", 26, 0, -40, 22);
-        item.premiumSeedCash = Text(seed, "SeedCash", 32, 0, -230, 23, outline: true);
+        // Each figure stands beside the icon of what it counts: experience, harvests, growth time and the price in cash.
+        seed.Widget<Sprite>("XpIcon", s => { s.SetSize(44, 44); s.Depth = 22; MenuIcon(s, SeedXpSprite); }).At(-110, 20);
+        item.premiumSeedXp = Text(seed, "SeedXp", 26, -55, 20, 22);
+        seed.Widget<Sprite>("HarvestIcon", s => { s.SetSize(44, 44); s.Depth = 22; MenuIcon(s, SeedHarvestSprite); }).At(30, 20);
+        item.premiumSeedHvCnt = Text(seed, "SeedHarvests", 26, 85, 20, 22);
+        seed.Widget<Sprite>("TimeIcon", s => { s.SetSize(44, 44); s.Depth = 22; MenuIcon(s, SeedTimeSprite); }).At(-90, -40);
+        item.premiumSeedTime = Text(seed, "SeedTime", 26, 10, -40, 22);
+        seed.Widget<Sprite>("PriceBack", s => { s.SetSize(220, 64); s.Depth = 21; s.Colour = PopupLook.GreenFallback; UiSkin.Apply(s, UiSkin.ButtonGreen); }).At(0, -230);
+        seed.Widget<Sprite>("CashIcon", s => { s.SetSize(44, 44); s.Depth = 22; MenuIcon(s, CashStoreItem.CashSprite); }).At(-60, -230);
+        item.premiumSeedCash = Text(seed, "SeedCash", 32, 10, -230, 23, outline: true);
         PopupLook.Hidden(seed.Object);
 
         var pack = card.Child("Package");
@@ -409,7 +424,7 @@ public static class CashStoreTemplates
         info.Text = "i";
         card.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
         item.newMark = PopupLook.Hidden(card.Last);
-        card.Widget<Sprite>("Glow", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
+        card.Widget<Sprite>("Glow", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; UiSkin.Apply(s, GlowFrame); });
         item.effObj = PopupLook.Hidden(card.Last);
         card.Widget<Sprite>("Highlight", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
         item.packageHighlightObj = PopupLook.Hidden(card.Last);
@@ -447,6 +462,9 @@ public static class CashStoreTemplates
         var sale = window.Child("SalePrice");
         popup.itemOriginPrice = Text(sale, "OriginPrice", 26, -60, -103, PopupLook.ButtonDepth);
         popup.itemSalePrice = Text(sale, "SalePrice", 34, 60, -103, PopupLook.ButtonDepth);
+        // The fill puts the sale price's left edge its width left of 60, so it ends at 60; the old price ends at -60.
+        popup.itemOriginPrice.Pivot = Pivot.Right;
+        popup.itemSalePrice.Pivot = Pivot.Left;
         popup.salePriceObj = PopupLook.Hidden(sale.Object);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -210);

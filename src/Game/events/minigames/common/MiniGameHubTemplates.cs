@@ -177,10 +177,10 @@ public static class MiniGameHubTemplates
         item.itemTexture = PopupLook.Picture(face, "ItemTexture", null, 100, 0, 0, PopupLook.CaptionDepth);
         var count = face.Child("LabelObj").At(40, -40);
         item.labelObj = count.Object;
-        count.Widget<Sprite>("Badge", s => { s.SetSize(48, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(60, 40, 30); });
+        count.Widget<Sprite>("Badge", s => { s.SetSize(48, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(60, 40, 30); UiSkin.Apply(s, UiSkin.TooltipFrame); });
         item.haveLabel = PopupLook.FreeText(count, "HaveLabel", 26, 0, 0, true, PopupLook.CaptionDepth + 2);
         count.End();
-        face.Widget<Sprite>("PlusObj", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(120, 190, 110); }).At(40, -40);
+        face.Widget<Sprite>("PlusObj", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(120, 190, 110); MiniGameHudTemplates.Icon(s, UIMainTemplate.AtlasPath, "icon_plus", s.Colour); }).At(40, -40);
         item.plusObj = face.Last;
         item.checkObj = PopupLook.CheckMark(face, "CheckObj", 56, PopupLook.CaptionDepth + 3);
         face.At(40, 40);
@@ -259,6 +259,16 @@ public static class MiniGameHubTemplates
 
     // ---- the step reward ladder ----
 
+    /// <summary>The ladder's pictures: the arrow between steps, a locked step's lock and the repeat step's mark (event atlas), the current step's frame (skin).</summary>
+    public const string StepArrowSprite = "event_arrow", LockSprite = "event_lock", RepeatSprite = "event_repeat", CurrentStepSprite = "event_step_cur";
+
+    private static void EventPicture(Sprite sprite, string name)
+    {
+        sprite.Atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIPanelEventBlockScript.AtlasPath);
+        sprite.SpriteName = name;
+        sprite.Colour = Rgba.White;
+    }
+
     private static void BuildLadder(SceneObject root)
     {
         var ladder = Panel<UIPanelStepReward>(root, out var ui, out var shade);
@@ -270,7 +280,10 @@ public static class MiniGameHubTemplates
         Vector2[] at = [new(-197, 138), new(197, 138), new(395, -71), new(197, -280), new(-197, -280)];
         for (int i = 0; i < LadderArrows; i++)
         {
-            window.Widget<Sprite>("Arrow" + N(i), s => { s.SetSize(50, 40); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(200, 150, 80); }).At(at[i].X, at[i].Y);
+            window.Widget<Sprite>("Arrow" + N(i), s => { s.SetSize(50, 50); s.Depth = PopupLook.ContentDepth; EventPicture(s, StepArrowSprite); }).At(at[i].X, at[i].Y);
+            // The snake runs right along the top row, down the right side and back left along the bottom.
+            if (i == 2) window.Last.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+            else if (i > 2) window.Last.Transform.LocalScale = new Vector3(-1, 1, 1);
             arrows[i] = window.Last;
             window.Last.SetActive(false);
         }
@@ -288,7 +301,7 @@ public static class MiniGameHubTemplates
         root.Layer = Layers.Ui;
         var cell = root.AddComponent<StepRewardItemPrefab>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("CurBGEff", s => { s.SetSize(330, 360); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(255, 230, 120); });
+        ui.Widget<Sprite>("CurBGEff", s => { s.SetSize(330, 360); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(255, 230, 120); UiSkin.Apply(s, CurrentStepSprite); });
         cell.curBGEffObj = ui.Last;
         ui.Widget<Sprite>("Back", s => { s.SetSize(300, 330); s.Depth = PopupLook.ContentDepth + 1; s.Colour = Cream; UiSkin.Apply(s, UiSkin.CardFrame); });
         cell.stepLabel = PopupLook.FreeText(ui, "StepLabel", 30, 0, 130, false, PopupLook.CaptionDepth);
@@ -296,7 +309,7 @@ public static class MiniGameHubTemplates
         cell.rewardGroup = group.Object;
         group.End();
         var repeat = ui.Child("RepeatGroup").At(0, 100);
-        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(60, 30); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(250, 210, 90); });
+        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(50, 50); s.Depth = PopupLook.CaptionDepth; EventPicture(s, RepeatSprite); });
         cell.repeatGroup = repeat.Object;
         repeat.End();
         var icons = new StepRewardInfo?[CellIcons];
@@ -318,7 +331,7 @@ public static class MiniGameHubTemplates
         ui.Widget<Sprite>("Black", s => { s.SetSize(300, 330); s.Depth = PopupLook.CaptionDepth + 2; s.Colour = new Rgba(0, 0, 0, 120); });
         cell.blackObj = ui.Last;
         cell.compObj = PopupLook.CheckMark(ui, "Comp", 90, PopupLook.CaptionDepth + 3);
-        ui.Widget<Sprite>("Lock", s => { s.SetSize(70, 80); s.Depth = PopupLook.CaptionDepth + 3; s.Colour = new Rgba(110, 110, 120); });
+        ui.Widget<Sprite>("Lock", s => { s.SetSize(80, 80); s.Depth = PopupLook.CaptionDepth + 3; EventPicture(s, LockSprite); });
         cell.lockObj = ui.Last;
         root.SetActive(false);
     }

@@ -172,7 +172,9 @@ public static class MarketShopTemplates
             s.SetSize(SlotWidth, SlotHeight);
             s.Colour = Cream;
             s.Depth = PopupLook.ContentDepth - 1;
+            UiSkin.Apply(s, SocialShopMtrlSellItem.BackNormal);
             s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+            s.Colour = Cream;
         });
         var face = slot.Get<Sprite>();
         // The background is a child: the sold look hides it while the slot stays tappable.
@@ -181,7 +183,9 @@ public static class MarketShopTemplates
             s.SetSize(SlotWidth, SlotHeight);
             s.Colour = Cream;
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, SocialShopMtrlSellItem.BackNormal);
             s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+            s.Colour = Cream;
         });
         var back = slot.Get<Sprite>();
         var area = obj.AddComponent<UiTouchArea>();

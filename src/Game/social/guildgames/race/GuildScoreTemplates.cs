@@ -118,12 +118,12 @@ public static class GuildScoreTemplates
         for (int i = 0; i < Leagues; i++)
         {
             var row = rows.Child("League" + i.ToString(CultureInfo.InvariantCulture)).At(0, -110 * i);
-            row.Widget<Sprite>("Back", s => { s.SetSize(860, 95); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(255, 246, 225); });
+            row.Widget<Sprite>("Back", s => { s.SetSize(860, 95); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(255, 246, 225); UiSkin.Apply(s, UiSkin.CardFrame); });
             panel.gLeagueLabelList.Add(GuildSearchTemplates.LeftText(row, "LeagueName", 30, -400, 0, PopupLook.CaptionDepth));
             var item = row.Object.AddComponent<GuildHistoryPopUpItem>();
-            item.gGoldLabel = Medal(row, "Gold", 40, new Rgba(240, 200, 60));
-            item.gSilverLabel = Medal(row, "Silver", 190, new Rgba(200, 200, 210));
-            item.gCopperLabel = Medal(row, "Copper", 340, new Rgba(200, 130, 80));
+            item.gGoldLabel = Medal(row, "Gold", 40, GoldMedalSprite);
+            item.gSilverLabel = Medal(row, "Silver", 190, SilverMedalSprite);
+            item.gCopperLabel = Medal(row, "Copper", 340, CopperMedalSprite);
             panel.gHistoryPopUpItemList.Add(item);
             row.End();
         }
@@ -131,9 +131,18 @@ public static class GuildScoreTemplates
         ThirdProductionTemplate.ClaimTouches(root);
     }
 
-    private static Label Medal(UiBuilder row, string name, float x, Rgba colour)
+    /// <summary>The league history's medals, in the guild atlas.</summary>
+    public const string GoldMedalSprite = "guild_medal_gold", SilverMedalSprite = "guild_medal_silver", CopperMedalSprite = "guild_medal_copper";
+
+    private static Label Medal(UiBuilder row, string name, float x, string sprite)
     {
-        row.Widget<Sprite>(name + "Medal", s => { s.SetSize(50, 50); s.Depth = PopupLook.CaptionDepth; s.Colour = colour; }).At(x - 50, 0);
+        row.Widget<Sprite>(name + "Medal", s =>
+        {
+            s.SetSize(50, 50);
+            s.Depth = PopupLook.CaptionDepth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GuildMemberTemplates.GradeAtlasPath);
+            s.SpriteName = sprite;
+        }).At(x - 50, 0);
         return PopupLook.FreeText(row, name + "Label", 30, x + 10, 0, false, PopupLook.CaptionDepth);
     }
 }
