@@ -46,6 +46,7 @@ public static unsafe class GlyphBenchmark
             if (host.FrameCount == 0)
             {
                 Expected(metrics, fresh);
+                Common(metrics);
                 foreach (var (size, what) in new[] { (24f, "labels, 24 px (small atlas)"), (73.3f, "titles, 73 px (both atlases)") })
                     foreach (int count in new[] { 1, 8, 32 })
                         Batch(metrics, fresh, size, count, what);
@@ -80,6 +81,7 @@ public static unsafe class GlyphBenchmark
         var times = new List<double>();
         var later = new List<double>();
         var raw = new List<double>();
+        var quick = new List<double>();
         var data = metrics.Faces[0].Font.Data;
         int builds = font.BuildCount;
         for (int b = 0; b < Batches && fresh.Count >= count; b++)
@@ -88,6 +90,7 @@ public static unsafe class GlyphBenchmark
             for (int i = 0; i < count; i++) font.Request(fresh.Dequeue(), size);
             font.AddPendingGlyphs();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            quick.Add(font.QuickGlyphs);
             // The frames after it: the large atlas's worker is done and its glyphs added, as in the window.
             start = Stopwatch.GetTimestamp();
             font.CompletePendingGlyphs();
@@ -106,8 +109,8 @@ public static unsafe class GlyphBenchmark
         }
         double median = Median(times), slowest = times.Max();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} ({5} times an atlas was packed afresh); the busy town's frame goal {6} ms: {7}; the large atlas's worker and adding its glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
-            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw)));
+            "{0}, {1} new a frame: {2:F3} ms by the median, {3:F3} the slowest of {4} (call {12}; {5} times an atlas was packed afresh; {11} of them quick glyphs by the median); the busy town's frame goal {6} ms: {7}; the workers and adding their glyphs after: {8:F3} ms by the median; raw: {9:F3} ms, {10:F2} times",
+            what, count, median, slowest, times.Count, font.BuildCount - builds, TownFrameBenchmark.GoalMs, slowest <= TownFrameBenchmark.GoalMs ? "within" : "beyond", Median(later), Median(raw), median / Median(raw), Median(quick), times.IndexOf(slowest) + 1));
     }
 
     /// <summary>
@@ -142,6 +145,44 @@ public static unsafe class GlyphBenchmark
     }
 
     private const int ExpectedKanji = 700;
+
+    /// <summary>
+    /// The window's font making the common characters ahead (<see cref="ComposedFont.CommonCodePoints"/>), each call
+    /// of <see cref="ComposedFont.AddPendingGlyphs"/> timed as a frame would pay it; then 40 screens of 32 kanji
+    /// of the common set, asked for and added as a frame does.
+    /// </summary>
+    private static void Common(TrueTypeFontMetrics metrics)
+    {
+        var since = Stopwatch.StartNew();
+        using var font = new ComposedFont(metrics, new StringWriter(), commonCharacters: true);
+        double opened = since.Elapsed.TotalMilliseconds, slowest = 0;
+        int calls = 0, builds = font.BuildCount;
+        while (font.MakingAhead && since.Elapsed < TimeSpan.FromSeconds(300))
+        {
+            long start = Stopwatch.GetTimestamp();
+            font.AddPendingGlyphs();
+            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            calls++;
+            Thread.Sleep(1); // a frame's other work
+        }
+        double made = since.Elapsed.TotalMilliseconds;
+        var side = font.AtlasSizeFor(ComposedFont.BaseSize);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "the common characters: the font made in {0:F0} ms, {1} glyphs in the small atlas {2:F0} ms after it was made, over {3} calls, the slowest {4:F3} ms, packed afresh {5} times; the atlas {6}×{7} ({8:F1} MB on the GPU), its glyph images {9:F1} MB",
+            opened, font.GlyphCountFor(ComposedFont.BaseSize), made - opened, calls, slowest, font.BuildCount - builds, side.X, side.Y, side.X * side.Y / 1048576.0, font.ImageBytesFor(ComposedFont.BaseSize) / 1048576.0));
+        var common = ComposedFont.CommonCodePoints().Where(cp => cp < 0xAC00).ToArray();
+        var random = new Random(113);
+        var times = new List<double>();
+        for (int b = 0; b < Batches; b++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 32; i++) font.Request(common[random.Next(common.Length)], 24);
+            font.AddPendingGlyphs();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "labels, 24 px, 32 kanji of the common set a frame once it is made: {0:F3} ms by the median, {1:F3} the slowest of {2}", Median(times), times.Max(), times.Count));
+    }
 
     private static double Median(List<double> values)
     {

@@ -232,6 +232,137 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
+    public void The_common_characters_come_into_the_small_atlas_from_a_worker_without_growing_it()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        var common = ComposedFont.CommonCodePoints().ToList();
+        Assert.Equal(2965 + 2350, common.Count);
+        // The first and last kanji of the first level, and the first and last common Hangul syllables.
+        int[] samples = ['亜', '腕', '가', '힝'];
+        Assert.All(samples, cp => Assert.Contains(cp, common));
+        const int outside = '丐'; // a kanji of the second level: not made ahead
+        Assert.DoesNotContain(outside, common);
+        bool hadAny = true, hasAll = false, owed = false, outsideMade = true;
+        int buildsAtFirst = -1, buildsAfter = -1, held = 0;
+        Vector2 side = default;
+        var empty = new DrawList { ScreenWidth = 320, ScreenHeight = 240 };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                if (host.FrameCount == 0)
+                {
+                    hadAny = samples.Any(cp => host.Font.HasGlyph(cp));
+                    buildsAtFirst = host.Font.BuildCount;
+                }
+                owed |= host.Font.GlyphsPending;
+                if (host.Font.MakingAhead && waited.Elapsed < TimeSpan.FromSeconds(180)) return empty;
+                hasAll = samples.All(cp => host.Font.HasGlyph(cp));
+                held = common.Count(cp => host.Font.HasGlyph(cp));
+                outsideMade = host.Font.HasGlyph(outside);
+                buildsAfter = host.Font.BuildCount;
+                side = host.Font.AtlasSizeFor(ComposedFont.BaseSize);
+                return null;
+            });
+        }
+        Assert.False(hadAny);
+        Assert.True(hasAll, "the common characters did not come into the atlas");
+        Assert.Equal(common.Count(cp => metrics.FaceIndexOf(cp) >= 0), held);
+        Assert.False(outsideMade, "a character outside the common set was made ahead");
+        Assert.False(owed, "glyphs made ahead counted as owed to text on the screen");
+        Assert.Equal(buildsAtFirst, buildsAfter); // placed into free room: never packed afresh in a frame
+        Assert.Equal(new Vector2(ComposedFont.CommonAtlasSize), side);
+    }
+
+    [Fact]
+    public void Characters_beyond_the_frames_budget_are_drawn_from_quick_glyphs_where_their_fields_later_stand()
+    {
+        RequireDisplay();
+        const int screenWidth = 640, screenHeight = 360;
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        // Kanji of the second level: no worker has made them ahead.
+        var common = ComposedFont.CommonCodePoints().ToHashSet();
+        int[] kanji = [.. Enumerable.Range(0x4E00, 0x5200).Where(cp => !common.Contains(cp) && metrics.FaceIndexOf(cp) >= 0).Take(40)];
+        var frame = new DrawList { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        const float size = 36, top = 20, left = 20.5f;
+        var boxes = new List<(int Cp, float X, float Y, float Width)>();
+        for (int row = 0; row < 4; row++)
+        {
+            var line = string.Concat(kanji.Skip(row * 10).Take(10).Select(char.ConvertFromUtf32));
+            frame.AddText(line, left, top + row * 80, size, Rgba.White, ScreenRect.Infinite);
+            float pen = left;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                float advance = metrics.Advance(rune.Value, size);
+                boxes.Add((rune.Value, pen, top + row * 80, advance));
+                pen += advance;
+            }
+        }
+
+        string firstPng = Path.Combine(Path.GetTempPath(), $"hollowmere-quick-{Guid.NewGuid():N}.png"), laterPng = firstPng + ".later.png";
+        int quickAtFirst = 0, quickAfter = -1, quiet = 0;
+        bool allAtFirst = false, firstCaptured = false, laterCaptured = false;
+        try
+        {
+            using (var host = new DesktopHost(new DesktopOptions { Width = screenWidth, Height = screenHeight, TargetFps = 0 }, metrics, new StringWriter()))
+            {
+                host.Run((_, _) =>
+                {
+                    if (host.FrameCount == 1)
+                    {
+                        firstCaptured = host.Renderer.CaptureScreen(firstPng); // the first frame drawn
+                        quickAtFirst = host.Font.QuickGlyphs;
+                        allAtFirst = kanji.All(cp => host.Font.HasGlyph(cp));
+                    }
+                    quiet = host.FrameCount < 2 || host.Font.GlyphsPending ? 0 : quiet + 1;
+                    if (quiet < 2) return frame;
+                    laterCaptured = host.Renderer.CaptureScreen(laterPng);
+                    quickAfter = host.Font.QuickGlyphs;
+                    return null;
+                });
+            }
+            Assert.True(firstCaptured && laterCaptured);
+            Assert.True(allAtFirst, "a kanji was not in the atlas in the first frame");
+            Assert.True(quickAtFirst > 0, "every kanji had its field made within the first frame");
+            Assert.Equal(0, quickAfter);
+
+            var first = PngImage.Read(firstPng);
+            var later = PngImage.Read(laterPng);
+            var wrong = new List<string>();
+            foreach (var (cp, x, y, width) in boxes)
+            {
+                var (inkFirst, centreFirst) = InkIn(first, x, y, width, size * 1.2f);
+                var (inkLater, centreLater) = InkIn(later, x, y, width, size * 1.2f);
+                if (inkFirst < 0.6f * inkLater || inkFirst > 1.5f * inkLater || Vector2.Distance(centreFirst, centreLater) > 1.5f)
+                    wrong.Add($"U+{cp:X4}: ink {inkFirst:0} at {centreFirst} in the first frame, {inkLater:0} at {centreLater} later");
+            }
+            Assert.True(wrong.Count == 0, "a quick glyph differs from its field: " + string.Join("; ", wrong));
+        }
+        finally
+        {
+            File.Delete(firstPng);
+            File.Delete(laterPng);
+        }
+    }
+
+    /// <summary>The ink in a box and its ink-weighted centre.</summary>
+    private static (float Ink, Vector2 Centre) InkIn(PngImage image, float left, float top, float width, float height)
+    {
+        float sum = 0;
+        var weighted = Vector2.Zero;
+        for (int y = Math.Max(0, (int)top); y < Math.Min(image.Height, (int)(top + height)); y++)
+            for (int x = Math.Max(0, (int)left); x < Math.Min(image.Width, (int)(left + width)); x++)
+            {
+                float ink = Ink(image, x, y);
+                sum += ink;
+                weighted += ink * new Vector2(x + 0.5f, y + 0.5f);
+            }
+        return (sum, sum > 0 ? weighted / sum : Vector2.Zero);
+    }
+
+    [Fact]
     public void A_full_atlas_keeps_the_glyphs_it_has_and_refuses_the_rest_once()
     {
         RequireDisplay();
@@ -302,7 +433,7 @@ public sealed class TextDrawingTests
             {
                 ahead = host.Font.ReadAtlas(ComposedFont.BaseSize);
                 takenAhead = host.Font.GlyphsRasterisedAhead;
-                using var font = new ComposedFont(metrics, new StringWriter());
+                using var font = ComposedFont.For(metrics, new StringWriter()); // as the window makes its font
                 after = font.ReadAtlas(ComposedFont.BaseSize);
                 takenAfter = font.GlyphsRasterisedAhead;
                 return null;
@@ -326,11 +457,13 @@ public sealed class TextDrawingTests
         frame.AddQuad(new ScreenRect(10, 100, 600, 120), new Rgba(70, 40, 15), all);
         frame.AddText("Title 町 마", 20, 100, 96, Rgba.White, new ScreenRect(0, 90, 640, 140));
         long before = 0, after = 0, from = -1;
+        bool placingAhead = false;
         using (var host = new DesktopHost(new DesktopOptions { Width = 640, Height = 360, TargetFps = 0 }, metrics, new StringWriter()))
         {
             host.Run((_, _) =>
             {
-                // Once every glyph is in its atlas (the large atlas's come from a worker), a frame only draws.
+                // Once every glyph is in its atlas (the large atlas's come from a worker), a frame only draws: the
+                // common characters placed meanwhile, a batch a frame, included.
                 if (from < 0 && host.FrameCount >= 60 && !host.Font.GlyphsPending)
                 {
                     from = host.FrameCount;
@@ -338,10 +471,12 @@ public sealed class TextDrawingTests
                 }
                 if (from < 0 || host.FrameCount < from + 100) return frame;
                 after = GC.GetAllocatedBytesForCurrentThread();
+                placingAhead = host.Font.MakingAhead;
                 return null;
             });
         }
         Assert.Equal(0, after - before);
+        Assert.True(placingAhead, "the common characters were all placed before the frames were counted");
     }
 
     private static void RequireDisplay()

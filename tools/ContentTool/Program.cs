@@ -78,6 +78,7 @@ try
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
     foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop, set));
     foreach (var room in plan.Rooms) WritePicture(room.Path, RoomPainter.Paint(room, set));
+    foreach (var scene in plan.Scenes) WritePicture(scene.Path, ScenePainter.Paint(scene));
     foreach (var ground in plan.Grounds) WriteAtlas(ground.Path, ground.Tiles.Select(t => GroundPainter.Paint(t, ground.Size)).ToList());
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
@@ -182,6 +183,7 @@ namespace Hollowmere.ContentTool
         public SkinPlan Skin = new();
         public List<BackdropPlan> Backdrops = new();
         public List<RoomPlan> Rooms = new();
+        public List<ScenePlan> Scenes = new();
         public List<GroundPlan> Grounds = new();
         /// <summary>Icons of our own for things the set has none of, in the set's form, by name.</summary>
         public List<(string Name, JsonElement Icon)> CustomIcons = new();
@@ -255,6 +257,13 @@ namespace Hollowmere.ContentTool
                     map.Rooms.Add(new RoomPlan(path, Number("width", 640), Number("height", 360),
                         SkinPainter.ParseColour(Text(r, "wall")), SkinPainter.ParseColour(Text(r, "wood")), SkinPainter.ParseColour(Text(r, "floor")),
                         Text(r, "icon"), Number("iconSize", 0), Number("corner", 0)));
+                }
+            if (root.TryGetProperty("scenes", out var scenes))
+                foreach (var e in scenes.EnumerateArray())
+                {
+                    string path = Text(e, "path");
+                    if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                    map.Scenes.Add(new ScenePlan(path, Text(e, "kind"), e.GetProperty("width").GetInt32(), e.GetProperty("height").GetInt32()));
                 }
             if (root.TryGetProperty("grounds", out var grounds))
                 foreach (var g in grounds.EnumerateArray())

@@ -31,12 +31,19 @@ namespace Hollowmere.App.Desktop;
 /// point that text asks for later (<see cref="Request"/>), in the atlas for its size. The renderer asks for
 /// every code point of a frame's texts before it draws any of them and then adds the missing glyphs
 /// (<see cref="AddPendingGlyphs"/>), so that no frame draws a hole where a new character stands. Adding is
-/// cheap: the small atlas's new glyphs are rasterised across threads within the call and written into free
-/// room of the atlas texture (<see cref="FirstAtlasSize"/> a side at first), which is packed afresh only when
-/// it has to grow. The large atlas's glyphs, four times the work each, are rasterised on a worker while frames
-/// go on and added at the first call after it is done; until then the small atlas draws them, so large text
-/// has no hole either. An atlas never grows beyond <see cref="MaxAtlasSize"/> texels a side; glyphs that do
-/// not fit are reported once and not drawn from it.
+/// cheap: the small atlas makes the distance fields of new glyphs within the call while
+/// <see cref="FieldBudgetMs"/> lasts and quick coverage glyphs of the rest (a tenth of the work), whose fields a
+/// worker makes and the first call after it puts in their place; each is written into free room of the atlas
+/// texture (<see cref="FirstAtlasSize"/> a side at first), which is packed afresh only when it has to grow. The
+/// large atlas's glyphs, four times the work each, are rasterised on a worker while frames go on and added at
+/// the first call after it is done; until then the small atlas draws them, so large text has no hole either.
+/// An atlas never grows beyond <see cref="MaxAtlasSize"/> texels a side; glyphs that do not fit are reported
+/// once and not drawn from it.
+/// </para>
+/// <para>
+/// Most new characters need none of that: text expected soon (<see cref="Expect"/>) and, for the window's font,
+/// the common characters of its languages (<see cref="CommonCodePoints"/>) are rasterised on a worker and
+/// placed a batch a call, so that a frame that first draws them finds them made.
 /// </para>
 /// Needs an open window (the atlases are GPU textures). Without font files (the fixed metrics stand in) it
 /// uses Raylib's built-in font, which only has Latin glyphs.
@@ -57,6 +64,16 @@ public sealed unsafe class ComposedFont : IDisposable
     /// afresh, in a frame that adds glyphs.
     /// </summary>
     public const int FirstAtlasSize = 2048;
+    /// <summary>
+    /// The small atlas's first texture, texels a side, when it makes the common characters ahead: the base set,
+    /// the common characters and room for about five thousand more (16 MB, one byte a texel).
+    /// </summary>
+    public const int CommonAtlasSize = 4096;
+    /// <summary>
+    /// Milliseconds a call of <see cref="AddPendingGlyphs"/> spends making the distance fields of new characters
+    /// of the small atlas; the rest of them are drawn from quick coverage glyphs until a worker has made theirs.
+    /// </summary>
+    public const double FieldBudgetMs = 0.5;
 
     // Raylib's distance fields: 4 texels of margin around each glyph, 128 on the outline, 64 per texel.
     private const float FieldOnEdge = 128, FieldPerTexel = 64;
@@ -99,7 +116,12 @@ public sealed unsafe class ComposedFont : IDisposable
     /// <summary>Composes the atlases from the faces of <paramref name="faces"/>; null uses Raylib's built-in font.</summary>
     /// <param name="maxAtlasSize">The largest atlas, texels a side (a power of two, at most <see cref="MaxAtlasSize"/>).</param>
     /// <param name="prepared">The base set rasterised ahead (<see cref="Prepare"/>); released here whether it is used or not.</param>
-    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null, int maxAtlasSize = MaxAtlasSize, PreparedGlyphs? prepared = null)
+    /// <param name="commonCharacters">
+    /// Make the common characters of the faces' languages ahead on a worker (<see cref="CommonCodePoints"/>), after
+    /// whatever text is expected; the small atlas then starts at <see cref="CommonAtlasSize"/> a side, so that it
+    /// takes them without growing.
+    /// </param>
+    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null, int maxAtlasSize = MaxAtlasSize, PreparedGlyphs? prepared = null, bool commonCharacters = false)
     {
         using var ahead = prepared;
         if (maxAtlasSize < 64 || maxAtlasSize > MaxAtlasSize || (maxAtlasSize & (maxAtlasSize - 1)) != 0)
@@ -133,20 +155,23 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         var type = IsDistanceField ? FontType.Sdf : FontType.Default;
-        _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize, inBackground: false);
-        _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize, inBackground: true);
+        int firstSide = Math.Min(commonCharacters ? CommonAtlasSize : FirstAtlasSize, maxAtlasSize);
+        _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize, inBackground: false, firstSide);
+        _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize, inBackground: true, Math.Min(FirstAtlasSize, maxAtlasSize));
         foreach (int cp in BaseCodePoints())
         {
             if (FaceFor(cp) < 0) _unavailable.Add(cp);
             else _small.Want(cp);
         }
-        _small.AddPending(ahead != null && ReferenceEquals(ahead.Faces, faces) && type == FontType.Sdf ? ahead : null);
+        _small.AddPending(ahead != null && ReferenceEquals(ahead.Faces, faces) && type == FontType.Sdf ? ahead : null, first: true);
+        if (commonCharacters) _small.MakeAhead([.. CommonCodePoints()]);
     }
 
     /// <summary>The font for metrics the engine made: the composed faces of TrueType metrics, else Raylib's built-in font.</summary>
     /// <param name="prepared">The base set rasterised ahead by <see cref="Prepare"/> (used when it is of these faces, then released).</param>
+    /// The window's font also makes the common characters of its languages ahead (<see cref="CommonCodePoints"/>).
     public static ComposedFont For(IFontMetrics metrics, TextWriter? log = null, PreparedGlyphs? prepared = null)
-        => new(metrics as TrueTypeFontMetrics, log, prepared: prepared);
+        => new(metrics as TrueTypeFontMetrics, log, prepared: prepared, commonCharacters: true);
 
     /// <summary>
     /// Rasterises the base set of code points (<see cref="BaseCodePoints"/>) for the small atlas's first build as
@@ -217,14 +242,15 @@ public sealed unsafe class ComposedFont : IDisposable
     private static int ChunkLength(int count) => Math.Clamp((count + Environment.ProcessorCount - 1) / Environment.ProcessorCount, 1, RasterChunk);
 
     /// <summary>Rasterises code points of one face in chunks across threads: per chunk, Raylib's glyph array (null when it failed).</summary>
-    private static nint[] RasteriseChunks(byte[] data, int size, FontType type, int[] codePoints)
+    /// <param name="spread">False to rasterise every chunk on the calling thread.</param>
+    private static nint[] RasteriseChunks(byte[] data, int size, FontType type, int[] codePoints, bool spread = true)
     {
         int chunk = ChunkLength(codePoints.Length);
         int chunks = (codePoints.Length + chunk - 1) / chunk;
         var loaded = new nint[chunks];
-        if (chunks == 1)
+        if (chunks == 1 || !spread)
         {
-            Rasterise(0);
+            for (int c = 0; c < chunks; c++) Rasterise(c);
             return loaded;
         }
         // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
@@ -284,8 +310,23 @@ public sealed unsafe class ComposedFont : IDisposable
         return size > LargeFrom ? _large!.Want(codePoint) || small : small;
     }
 
-    /// <summary>True while code points that text asked for wait to be added to their atlas.</summary>
+    /// <summary>
+    /// True while code points that text asked for wait to be added to their atlas, or are drawn from a quick
+    /// coverage glyph until their distance field is made.
+    /// </summary>
     public bool GlyphsPending => (_small?.HasPending ?? false) || (_large?.HasPending ?? false);
+
+    /// <summary>True while glyphs made ahead (expected text, the common characters) are still being made or placed.</summary>
+    public bool MakingAhead => _small?.MakingAhead ?? false;
+
+    /// <summary>How many glyphs of the small atlas are quick coverage glyphs waiting for their distance field.</summary>
+    public int QuickGlyphs => _small?.QuickCount ?? 0;
+
+    /// <summary>How many glyphs the atlas for <paramref name="size"/> pixels holds.</summary>
+    public int GlyphCountFor(float size) => IsFallback ? 0 : (size > LargeFrom ? _large! : _small!).Count;
+
+    /// <summary>Bytes of the glyph images the atlas for <paramref name="size"/> pixels keeps to pack itself afresh.</summary>
+    public long ImageBytesFor(float size) => IsFallback ? 0 : (size > LargeFrom ? _large! : _small!).ImageBytes;
 
     /// <summary>
     /// Adds every glyph asked for since the last call to its atlas now, so that text drawn next finds them all.
@@ -408,6 +449,35 @@ public sealed unsafe class ComposedFont : IDisposable
 
     private int FaceFor(int cp) => _faces?.FaceIndexOf(cp) ?? -1;
 
+    /// <summary>
+    /// The common characters beyond the base set of the languages the faces serve: the kanji of the first level of
+    /// JIS X 0208 (2,965, the kanji of everyday Japanese text and names), then the Hangul syllables of KS X 1001
+    /// (2,350, those of everyday Korean text), as the code page tables of the runtime list them.
+    /// </summary>
+    public static IEnumerable<int> CommonCodePoints()
+    {
+        var japanese = System.Text.CodePagesEncodingProvider.Instance.GetEncoding(51932); // EUC-JP
+        var korean = System.Text.CodePagesEncodingProvider.Instance.GetEncoding(51949); // EUC-KR
+        var pair = new byte[2];
+        var chars = new char[4];
+        if (japanese is not null)
+            for (int row = 16; row <= 47; row++) // the first level's rows, in its reading order
+                for (int cell = 1; cell <= 94; cell++)
+                    if (Decoded(japanese, 0xA0 + row, 0xA0 + cell, 0x4E00, 0x9FFF) is int kanji) yield return kanji;
+        if (korean is not null)
+            for (int lead = 0xB0; lead <= 0xC8; lead++)
+                for (int trail = 0xA1; trail <= 0xFE; trail++)
+                    if (Decoded(korean, lead, trail, 0xAC00, 0xD7A3) is int syllable) yield return syllable;
+
+        int? Decoded(System.Text.Encoding encoding, int first, int second, int from, int to)
+        {
+            pair[0] = (byte)first;
+            pair[1] = (byte)second;
+            int n = encoding.GetChars(pair, 0, 2, chars, 0);
+            return n == 1 && chars[0] >= from && chars[0] <= to ? chars[0] : null;
+        }
+    }
+
     /// <summary>ASCII, Latin-1, general punctuation, CJK punctuation, kana and full-width forms.</summary>
     public static IEnumerable<int> BaseCodePoints()
     {
@@ -449,22 +519,47 @@ public sealed unsafe class ComposedFont : IDisposable
         private readonly HashSet<int> _inFlight = new();
         private readonly SortedSet<int> _expected = new();
         private readonly List<GlyphInfo> _ready = new(); // rasterised in the background, waiting for their place
+        // The common characters: made a batch at a time by a worker of their own, on one thread (the frames and
+        // the rest of the game keep the others), and taken a batch at a time as the ready ones run short.
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(int Face, int[] CodePoints, nint[] Chunks)> _commonMade = new();
+        private Task? _commonWorker;
+        private volatile bool _stopping;
+        // Scratch of the placing: the glyphs to place and their order, reused so that steady frames allocate nothing.
+        private readonly List<int> _placed = new();
+        private int[] _order = new int[64];
+        private readonly Comparison<int> _tallestFirst;
+        // Code points the atlas draws from a quick coverage glyph, and those of them no worker is making yet.
+        private readonly HashSet<int> _quick = new();
+        private readonly SortedSet<int> _redo = new();
+        // Where each quick glyph stands with room for its field around it, so that the field takes its place.
+        private readonly Dictionary<int, Rectangle> _quickCells = new();
+        private byte[] _blank = [];
+        // A field's box is its coverage glyph's and Raylib's margin of 4 texels each side.
+        private const int FieldMargin = 8;
+        private readonly int _firstSide;
+        // What the last distance field made in a call cost, and a quick glyph by the last call's mean, for the budget.
+        private double _fieldMs = 0.5, _quickMs = 0.05;
         // The most glyphs rasterised ahead that one call places: the writes of a whole language's glyphs at once
         // would make one long frame.
         private const int ReadyPerCall = 24;
+        // The common characters their worker hands over at a time.
+        private const int CommonBatch = 128;
         private Task<(int Face, int[] CodePoints, nint[] Chunks)[]>? _rasterising;
 
         /// <param name="inBackground">
         /// Rasterise on a worker while frames go on and add the glyphs at the first call after it is done (for
         /// the large atlas, whose glyphs the small one draws meanwhile); else at once, within the call.
         /// </param>
-        public GlyphAtlas(ComposedFont owner, int size, FontType type, int maxSide, bool inBackground)
+        /// <param name="firstSide">The first texture's side, texels.</param>
+        public GlyphAtlas(ComposedFont owner, int size, FontType type, int maxSide, bool inBackground, int firstSide)
         {
             _owner = owner;
             _size = size;
             _type = type;
             _maxSide = maxSide;
             _inBackground = inBackground;
+            _firstSide = firstSide;
+            _tallestFirst = (a, b) => _glyphs[b].Image.Height.CompareTo(_glyphs[a].Image.Height);
             var faces = owner._faces!.Faces;
             _truncation = new float[faces.Count];
             for (int i = 0; i < faces.Count; i++)
@@ -480,12 +575,74 @@ public sealed unsafe class ComposedFont : IDisposable
         public Texture2D Texture { get; private set; }
         public int BuildCount { get; private set; }
 
-        public bool HasPending => _pending.Count > 0 || (_inBackground && (_rasterising is not null || _ready.Count > 0));
+        public bool HasPending => _pending.Count > 0 || _quick.Count > 0 || (_inBackground && (_rasterising is not null || _ready.Count > 0));
+
+        public bool MakingAhead => _expected.Count > 0 || _commonWorker is not null || !_commonMade.IsEmpty || (!_inBackground && (_rasterising is not null || _ready.Count > 0));
+
+        public int QuickCount => _quick.Count;
+
+        public int Count => _index.Count;
+
+        public long ImageBytes
+        {
+            get
+            {
+                long bytes = 0;
+                foreach (var glyph in _glyphs)
+                    if (glyph.Image.Data is not null) bytes += (long)glyph.Image.Width * glyph.Image.Height;
+                return bytes;
+            }
+        }
 
         /// <summary>Queues a code point to be rasterised in the background ahead of its first use.</summary>
         public void Expect(int cp)
         {
             if (!_index.ContainsKey(cp) && !_full && !_refused.Contains(cp) && !_inFlight.Contains(cp)) _expected.Add(cp);
+        }
+
+        /// <summary>
+        /// Starts the worker that makes <paramref name="codePoints"/> (the common characters) in batches of
+        /// <see cref="CommonBatch"/>, face by face in their order; the atlas's tables get room for them now, so
+        /// that placing them allocates nothing in the frames.
+        /// </summary>
+        public void MakeAhead(IReadOnlyList<int> codePoints)
+        {
+            var faces = _owner._faces!.Faces;
+            var perFace = new List<int>[faces.Count];
+            for (int face = 0; face < faces.Count; face++) perFace[face] = new List<int>();
+            foreach (int cp in codePoints)
+            {
+                int of = _owner.FaceFor(cp);
+                if (of >= 0 && !_index.ContainsKey(cp)) perFace[of].Add(cp);
+            }
+            int room = _glyphs.Count + codePoints.Count + 2048;
+            _glyphs.Capacity = Math.Max(_glyphs.Capacity, room);
+            _index.EnsureCapacity(room);
+            if (_recs.Length < room) Array.Resize(ref _recs, room);
+            _ready.Capacity = Math.Max(_ready.Capacity, CommonBatch + ReadyPerCall);
+            int size = _size;
+            var type = _type;
+            _commonWorker = Task.Factory.StartNew(() =>
+            {
+                for (int face = 0; face < perFace.Length; face++)
+                    for (int start = 0; start < perFace[face].Count && !_stopping; start += CommonBatch)
+                    {
+                        int[] batch = [.. perFace[face].Skip(start).Take(CommonBatch)];
+                        _commonMade.Enqueue((face, batch, RasteriseChunks(faces[face].Font.Data, size, type, batch, spread: false)));
+                    }
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+
+        /// <summary>Moves a batch of the common characters to the ready ones when they run short (all, with <paramref name="all"/>).</summary>
+        private void TakeCommon(bool all)
+        {
+            while ((all || _ready.Count < ReadyPerCall) && _commonMade.TryDequeue(out var batch))
+                Append(_owner._faces!.Faces[batch.Face].Font, batch.CodePoints, batch.Chunks, _ready);
+            if (_commonWorker is { IsCompleted: true } worker && _commonMade.IsEmpty)
+            {
+                if (worker.Exception is { } e) _owner._log.WriteLine($"warning: the common characters could not be rasterised: {e.InnerException?.Message}");
+                _commonWorker = null;
+            }
         }
 
         public bool Has(int cp) => _index.TryGetValue(cp, out int i) && (cp == ' ' || cp == 0x3000 || _recs[i].Width > 0);
@@ -520,30 +677,81 @@ public sealed unsafe class ComposedFont : IDisposable
         /// (the small atlas a batch of it a call) and hands the next code points to a worker.
         /// </summary>
         /// <param name="ahead">Glyphs rasterised ahead at this atlas's size and type, taken where they are of the code points pending.</param>
-        public void AddPending(PreparedGlyphs? ahead = null)
+        /// <param name="first">The first build, before any frame: every field is made now, across threads.</param>
+        public void AddPending(PreparedGlyphs? ahead = null, bool first = false)
         {
             if (!_inBackground && _pending.Count > 0)
             {
                 int before = _glyphs.Count;
                 var faces = _owner._faces!.Faces;
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 for (int face = 0; face < faces.Count; face++)
                 {
                     int[] codePoints = OfFace(face, _pending);
-                    if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints), ahead is not null, _glyphs);
+                    if (codePoints.Length == 0) continue;
+                    if (first || _type != FontType.Sdf) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints), ahead is not null, _glyphs);
+                    else MakeWithinBudget(faces[face].Font, codePoints, started, lone: _pending.Count == 1);
                 }
                 _pending.Clear();
-                if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
+                _placed.Clear();
+                for (int i = before; i < _glyphs.Count; i++) _placed.Add(i);
+                if (_placed.Count > 0 && !PlaceInFreeRoom(_placed)) Pack(before);
             }
-            if (_rasterising is null && _ready.Count == 0 && BackgroundSource.Count == 0) return;
+            if (_rasterising is null && _ready.Count == 0 && !HasBackgroundWork && _commonWorker is null) return;
+            TakeCommon(all: false);
             TakeFinishedWork(wait: false);
             PlaceReady(_inBackground ? int.MaxValue : ReadyPerCall);
-            if (_rasterising is null && BackgroundSource.Count > 0) StartInBackground();
+            if (_rasterising is null && HasBackgroundWork) StartInBackground();
         }
 
-        /// <summary>What a worker rasterises: the large atlas's pending code points, the small atlas's expected ones.</summary>
-        private SortedSet<int> BackgroundSource => _inBackground ? _pending : _expected;
+        /// <summary>
+        /// Makes the distance fields of the first new code points, one by one, while <see cref="FieldBudgetMs"/>
+        /// since <paramref name="started"/> holds them and the quick coverage glyphs of the rest; then those quick
+        /// glyphs, which a worker replaces with their fields. Coverage is a tenth of a field's work, so a screen
+        /// that opens with many new characters shows them all in its first frame within the frame's time.
+        /// </summary>
+        /// <param name="lone">The call's only new character: its field is made whatever it costs (one is within a frame's goal).</param>
+        private void MakeWithinBudget(TrueTypeFont face, int[] codePoints, long started, bool lone)
+        {
+            int made = 0;
+            for (; made < codePoints.Length; made++)
+            {
+                double spent = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (!lone && spent + _fieldMs + (codePoints.Length - made - 1) * _quickMs > FieldBudgetMs) break;
+                long one = System.Diagnostics.Stopwatch.GetTimestamp();
+                Rasterise(face, [codePoints[made]], null, false, _glyphs);
+                _fieldMs = System.Diagnostics.Stopwatch.GetElapsedTime(one).TotalMilliseconds;
+            }
+            if (made == codePoints.Length) return;
+            int[] rest = codePoints[made..];
+            int first = _glyphs.Count;
+            long quick = System.Diagnostics.Stopwatch.GetTimestamp();
+            var loaded = RasteriseChunks(face.Data, _size, FontType.Default, rest);
+            _quickMs = System.Diagnostics.Stopwatch.GetElapsedTime(quick).TotalMilliseconds / rest.Length;
+            Append(face, rest, loaded, _glyphs);
+            for (int i = first; i < _glyphs.Count; i++)
+            {
+                var image = _glyphs[i].Image;
+                if (image.Data is not null)
+                {
+                    // Coverage as a distance field one texel either side of the edge: drawn at the atlas's size and
+                    // smaller the shader's edge falls where the coverage is half, as the field's would.
+                    var texels = new Span<byte>(image.Data, image.Width * image.Height);
+                    for (int t = 0; t < texels.Length; t++) texels[t] = (byte)(64 + texels[t] / 2);
+                }
+                int cp = _glyphs[i].Value;
+                _quick.Add(cp);
+                if (!_inFlight.Contains(cp)) _redo.Add(cp);
+            }
+        }
 
-        /// <summary>Adds everything asked for or expected, waiting for the workers.</summary>
+        /// <summary>
+        /// Whether a worker has code points to make: the large atlas's pending ones; for the small atlas, the
+        /// fields of its quick glyphs, then the expected code points, then the common characters.
+        /// </summary>
+        private bool HasBackgroundWork => _inBackground ? _pending.Count > 0 : _redo.Count > 0 || _expected.Count > 0;
+
+        /// <summary>Adds everything asked for or expected, waiting for the workers (the common characters included).</summary>
         public void Complete()
         {
             AddPending();
@@ -551,15 +759,28 @@ public sealed unsafe class ComposedFont : IDisposable
             {
                 TakeFinishedWork(wait: true);
                 PlaceReady(int.MaxValue);
-                if (BackgroundSource.Count == 0) return;
-                StartInBackground();
+                if (HasBackgroundWork)
+                {
+                    StartInBackground();
+                    continue;
+                }
+                if (_commonWorker is not { } common) return;
+                try
+                {
+                    common.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // Reported as the batches are taken.
+                }
+                TakeCommon(all: true);
             }
         }
 
-        /// <summary>Hands the code points of <see cref="BackgroundSource"/> to a worker, which rasterises them per face.</summary>
+        /// <summary>Hands the next code points of <see cref="HasBackgroundWork"/> to a worker, which rasterises them per face.</summary>
         private void StartInBackground()
         {
-            var source = BackgroundSource;
+            var source = _inBackground ? _pending : _redo.Count > 0 ? _redo : _expected;
             if (source.Count == 0) return;
             var faces = _owner._faces!.Faces;
             var batches = new List<(int, int[])>();
@@ -598,6 +819,9 @@ public sealed unsafe class ComposedFont : IDisposable
             {
                 _owner._log.WriteLine($"warning: the {_size} px glyphs could not be rasterised: {e.Message}");
                 _inFlight.Clear();
+                _quick.Clear(); // the quick glyphs stay as they are
+                _quickCells.Clear();
+                _redo.Clear();
                 foreach (var glyph in _ready) _inFlight.Add(glyph.Value);
                 return;
             }
@@ -610,10 +834,20 @@ public sealed unsafe class ComposedFont : IDisposable
         {
             if (_ready.Count == 0) return;
             int before = _glyphs.Count, taken = Math.Min(most, _ready.Count);
+            var placed = _placed;
+            placed.Clear();
             for (int i = 0; i < taken; i++)
             {
                 var glyph = _ready[i];
                 _inFlight.Remove(glyph.Value);
+                if (_index.TryGetValue(glyph.Value, out int at) && _quick.Remove(glyph.Value))
+                {
+                    // A quick glyph's field: it takes the quick glyph's entry and, when it fits, its place.
+                    if (_glyphs[at].Image.Data is not null) Raylib.MemFree(_glyphs[at].Image.Data);
+                    _glyphs[at] = glyph;
+                    if (!(_quickCells.Remove(glyph.Value, out var cell) && WriteInto(cell, at))) placed.Add(at);
+                    continue;
+                }
                 if (_index.ContainsKey(glyph.Value) || _refused.Contains(glyph.Value))
                 {
                     if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
@@ -622,7 +856,25 @@ public sealed unsafe class ComposedFont : IDisposable
                 _glyphs.Add(glyph);
             }
             _ready.RemoveRange(0, taken);
-            if (_glyphs.Count > before && !PlaceInFreeRoom(before)) Pack(before);
+            for (int i = before; i < _glyphs.Count; i++) placed.Add(i);
+            if (placed.Count > 0 && !PlaceInFreeRoom(placed)) Pack(before);
+        }
+
+        /// <summary>Writes the field of glyph <paramref name="at"/> where its quick glyph stood; false when it does not fit there.</summary>
+        private bool WriteInto(Rectangle cell, int at)
+        {
+            var image = _glyphs[at].Image;
+            if (image.Data is null || image.Width > cell.Width || image.Height > cell.Height || _type != FontType.Sdf || Texture.Id == 0) return false;
+            if (image.Width < cell.Width || image.Height < cell.Height)
+            {
+                int texels = (int)cell.Width * (int)cell.Height;
+                if (_blank.Length < texels) _blank = new byte[texels];
+                fixed (byte* zeros = _blank) Raylib.UpdateTextureRec(Texture, cell, zeros); // what the quick glyph left
+            }
+            var rec = new Rectangle(cell.X, cell.Y, image.Width, image.Height);
+            Raylib.UpdateTextureRec(Texture, rec, image.Data);
+            _recs[at] = rec;
+            return true;
         }
 
         /// <summary>The code points of <paramref name="set"/> that <paramref name="face"/> draws, in order.</summary>
@@ -635,18 +887,22 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         /// <summary>
-        /// Puts the glyphs from <paramref name="firstNew"/> on where the texture's last shelf left off, tallest
-        /// first, and writes each into the texture; false, with nothing changed, when they do not all fit.
+        /// Puts the glyphs at <paramref name="indices"/> (new ones, and quick glyphs' fields in their entries) on
+        /// where the texture's last shelf left off, tallest first, and writes each into the texture; false, with
+        /// nothing changed, when they do not all fit.
         /// </summary>
-        private bool PlaceInFreeRoom(int firstNew)
+        private bool PlaceInFreeRoom(List<int> indices)
         {
             if (Texture.Id == 0) return false;
-            int count = _glyphs.Count, added = count - firstNew;
-            var order = new int[added];
-            for (int i = 0; i < added; i++) order[i] = firstNew + i;
-            Array.Sort(order, (a, b) => _glyphs[b].Image.Height.CompareTo(_glyphs[a].Image.Height));
-            var recs = new Rectangle[count];
-            Array.Copy(_recs, recs, firstNew);
+            int count = _glyphs.Count;
+            if (_order.Length < indices.Count) _order = new int[Math.Max(indices.Count, 2 * _order.Length)];
+            var order = _order.AsSpan(0, indices.Count);
+            indices.CopyTo(_order);
+            order.Sort(_tallestFirst);
+            // The rectangles grow with room to spare; when the glyphs do not fit, the caller packs the atlas afresh,
+            // which sets every one of them again.
+            if (_recs.Length < count) Array.Resize(ref _recs, Math.Max(count, 2 * _recs.Length));
+            var recs = _recs;
             int x = _shelfX, y = _shelfY, shelf = _shelfHeight;
             if (!Shelve(order, recs, Texture.Width, Texture.Height, ref x, ref y, ref shelf)) return false;
             (_shelfX, _shelfY, _shelfHeight) = (x, y, shelf);
@@ -673,8 +929,7 @@ public sealed unsafe class ComposedFont : IDisposable
                 }
                 fixed (byte* pixels = converted) Raylib.UpdateTextureRec(Texture, rec, pixels);
             }
-            _recs = recs;
-            for (int i = firstNew; i < count; i++) _index[_glyphs[i].Value] = i;
+            foreach (int i in order) _index[_glyphs[i].Value] = i;
             return true;
         }
 
@@ -684,11 +939,15 @@ public sealed unsafe class ComposedFont : IDisposable
         /// <param name="into">Where the glyphs go: the atlas's own, or the ready ones.</param>
         private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready, bool ahead, List<GlyphInfo> into)
         {
-            int chunk = ChunkLength(codePoints.Length), chunks = (codePoints.Length + chunk - 1) / chunk;
             // Raylib's notes on glyphs taller than the raster size are dropped by the window's trace output.
             if (ready is not null && ahead) _owner.GlyphsRasterisedAhead += codePoints.Length;
-            var loaded = ready ?? RasteriseChunks(face.Data, _size, _type, codePoints);
+            Append(face, codePoints, ready ?? RasteriseChunks(face.Data, _size, _type, codePoints), into);
+        }
 
+        /// <summary>Appends the glyphs of the rasteriser's chunks of <paramref name="codePoints"/> to <paramref name="into"/>.</summary>
+        private void Append(TrueTypeFont face, int[] codePoints, nint[] loaded, List<GlyphInfo> into)
+        {
+            int chunk = ChunkLength(codePoints.Length), chunks = (codePoints.Length + chunk - 1) / chunk;
             for (int c = 0; c < chunks; c++)
             {
                 int start = c * chunk, length = Math.Min(chunk, codePoints.Length - start);
@@ -712,6 +971,7 @@ public sealed unsafe class ComposedFont : IDisposable
         /// </summary>
         private void Pack(int firstNew)
         {
+            _quickCells.Clear(); // shelved afresh below
             int count = _glyphs.Count;
             var order = new int[count];
             for (int i = 0; i < count; i++) order[i] = i;
@@ -722,7 +982,7 @@ public sealed unsafe class ComposedFont : IDisposable
             });
 
             var recs = new Rectangle[count];
-            int first = Math.Min(FirstAtlasSize, _maxSide);
+            int first = Math.Min(_firstSide, _maxSide);
             int width = Math.Max(first, Texture.Width), height = Math.Max(first, Texture.Height);
             int x = 0, y = 0, shelf = 0;
             while (!Shelve(order, recs, width, height, ref x, ref y, ref shelf))
@@ -742,6 +1002,7 @@ public sealed unsafe class ComposedFont : IDisposable
                 {
                     if (_glyphs[i].Image.Data is not null) Raylib.MemFree(_glyphs[i].Image.Data);
                     _refused.Add(_glyphs[i].Value);
+                    _quick.Remove(_glyphs[i].Value); // nothing of it is drawn, so nothing is owed
                     continue;
                 }
                 _glyphs[kept] = _glyphs[i];
@@ -771,7 +1032,7 @@ public sealed unsafe class ComposedFont : IDisposable
         /// when the row is full. Unplaced glyphs get a negative width. True when all fit; the pen is left where
         /// the next glyph would go.
         /// </summary>
-        private bool Shelve(int[] order, Rectangle[] recs, int width, int height, ref int x, ref int y, ref int shelf)
+        private bool Shelve(ReadOnlySpan<int> order, Rectangle[] recs, int width, int height, ref int x, ref int y, ref int shelf)
         {
             bool all = true;
             foreach (int i in order)
@@ -783,7 +1044,8 @@ public sealed unsafe class ComposedFont : IDisposable
                     recs[i] = default;
                     continue;
                 }
-                int cellW = w + 2 * Padding, cellH = h + 2 * Padding;
+                int room = _quick.Contains(_glyphs[i].Value) ? FieldMargin : 0; // a quick glyph keeps room for its field
+                int cellW = w + room + 2 * Padding, cellH = h + room + 2 * Padding;
                 if (x + cellW > width)
                 {
                     x = 0;
@@ -797,6 +1059,7 @@ public sealed unsafe class ComposedFont : IDisposable
                     continue;
                 }
                 recs[i] = new Rectangle(x + Padding, y + Padding, w, h);
+                if (room > 0) _quickCells[_glyphs[i].Value] = new Rectangle(x + Padding, y + Padding, w + room, h + room);
                 x += cellW;
                 shelf = Math.Max(shelf, cellH);
             }
@@ -855,6 +1118,25 @@ public sealed unsafe class ComposedFont : IDisposable
 
         public void Dispose()
         {
+            _stopping = true;
+            if (_commonWorker is { } common)
+            {
+                try
+                {
+                    common.Wait(); // at most the batch it is making
+                }
+                catch (AggregateException)
+                {
+                    // Nothing more was made.
+                }
+                _commonWorker = null;
+            }
+            while (_commonMade.TryDequeue(out var batch))
+            {
+                int chunk = ChunkLength(batch.CodePoints.Length);
+                for (int c = 0; c < batch.Chunks.Length; c++)
+                    if (batch.Chunks[c] != 0) Raylib.UnloadFontData((GlyphInfo*)batch.Chunks[c], Math.Min(chunk, batch.CodePoints.Length - c * chunk));
+            }
             if (_rasterising is { } task)
             {
                 // What the worker rasterised for nothing is released once it is done.

@@ -94,7 +94,7 @@ public sealed partial class BuildingItem : Component
     /// (the period and the countdown between the name and the picture, the price beneath it).
     /// </summary>
     public const float PayIconX = -70, PriceX = 20;
-    public const float SkinPriceY = -150, SkinPeriodY = -110, SkinSaleTimeY = -200;
+    public const float SkinPriceY = UIBuildingTemplate.PriceRowY, SkinPeriodY = -110, SkinSaleTimeY = -200;
     public const float PackagePriceY = -312, PackagePeriodY = 140, PackageSaleTimeY = 105;
 
     private void PlacePriceTexts(float priceY, float periodY, float saleTimeY)

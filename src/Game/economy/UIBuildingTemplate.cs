@@ -37,6 +37,9 @@ public static class UIBuildingTemplate
 
     private static void ShopIcon(Sprite s, string name) => OnAtlas(s, GameResManager.UIBuildShopAtlasPath, name);
 
+    /// <summary>The row's frame and the dotted back inside it (the skin's), and a met level's check mark (the shop's).</summary>
+    private const string StoreFrame = "store_frame", FrameBack = "window_frame_back_dot", CheckMet = "store_checkbox02";
+
     private static void OnAtlas(Sprite s, string atlasPath, string name)
     {
         s.SpriteName = name;
@@ -267,8 +270,7 @@ public static class UIBuildingTemplate
     /// <summary>A tab: a toggle of the tab group (the panel binds its change to the list); child 3 is its new mark (the VIP tab also has 5 and 6).</summary>
     private static SceneObject Tab(UiBuilder group, string name, int slot, float x0 = -703, float y = 283)
     {
-        group.Toggle(name, 150, 70, TabGroup, null, null, t => { t.MarkMode = ToggleMarkMode.Alpha; });
-        var obj = group.Last;
+        var obj = PopupLook.SkinnedTab(group, name, 150, 70, TabGroup);
         obj.Transform.LocalPosition = new Vector3(x0 + slot * 165, y, 0);
         var b = UiBuilder.On(obj);
         // Child 0 is the check mark; 1 the caption, 2 a spare, 3 the new mark, 4 a spare, 5 and 6 the VIP marks.
@@ -302,7 +304,7 @@ public static class UIBuildingTemplate
         root.AddComponent<DragScrollView>();
         var ui = UiBuilder.On(root);
 
-        ui.Widget<Sprite>("FrameDot", s => { s.SetSize(280, 440); s.Colour = new Rgba(235, 220, 190); s.Depth = 21; });
+        ui.Widget<Sprite>("FrameDot", s => { s.SetSize(280, 440); s.Colour = new Rgba(235, 220, 190); s.Depth = 21; UiSkin.Apply(s, FrameBack); });
         row.frameDot = ui.Get<Sprite>();
 
         var item = ui.Child("ItemObj");
@@ -314,13 +316,13 @@ public static class UIBuildingTemplate
         row.questionMark = Badge(item, "QuestionMark", UiSkin.BadgeYellow, 0, 40);
 
         var priceInfo = item.Child("PriceInfo");
-        priceInfo.Object.Transform.LocalPosition = new Vector3(0, -150, 0);
+        priceInfo.Object.Transform.LocalPosition = new Vector3(0, PriceRowY, 0);
         row.priceInfo = priceInfo.Object;
-        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, 0);
+        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(28, 28); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, 0);
         row.priceIconTexture = priceInfo.Get<Sprite>();
-        row.price = RowLabel(priceInfo, "Price", 30, 20, 0);
+        row.price = RowLabel(priceInfo, "Price", 24, 20, 0);
 
-        row.storageInfo = RowLabel(item, "StorageInfo", 30, 0, -150);
+        row.storageInfo = RowLabel(item, "StorageInfo", 30, 0, PriceRowY);
         var pop = item.Child("PopInfo");
         row.popInfo = pop.Object;
         pop.Widget<Sprite>("PopInfoImg", s => { s.SetSize(36, 36); s.Depth = 24; ShopIcon(s, "icon_worker"); }).At(-30, 0);
@@ -337,7 +339,7 @@ public static class UIBuildingTemplate
 
         var lockInfo = item.Child("LockInfo");
         row.lockInfo = lockInfo.Object;
-        row.lockLabel = RowLabel(lockInfo, "LockLabel", 28, 0, -150);
+        row.lockLabel = RowLabel(lockInfo, "LockLabel", 28, 0, PriceRowY);
         var lock2 = item.Child("LockInfo2");
         row.lockInfo2 = lock2.Object;
         lock2.Child("BothShort").End();
@@ -345,15 +347,15 @@ public static class UIBuildingTemplate
         row.lock2CastleLabel.SceneObject.AddComponent<TweenScale>().Enabled = false;
         row.lock2UserLabel = RowLabel(lock2, "Lock2User", 24, 20, -170);
         row.lock2UserLabel.SceneObject.AddComponent<TweenScale>().Enabled = false;
-        lock2.Widget<Sprite>("CastleCheck", s => { s.SetSize(30, 30); s.Depth = 24; }).At(-100, -130);
+        lock2.Widget<Sprite>("CastleCheck", s => { s.SetSize(30, 30); s.Depth = 24; ShopIcon(s, CheckMet); }).At(-100, -130);
         row.castleLevelChk = lock2.Get<Sprite>();
-        lock2.Widget<Sprite>("UserCheck", s => { s.SetSize(30, 30); s.Depth = 24; }).At(-100, -170);
+        lock2.Widget<Sprite>("UserCheck", s => { s.SetSize(30, 30); s.Depth = 24; ShopIcon(s, CheckMet); }).At(-100, -170);
         row.userLevelChk = lock2.Get<Sprite>();
 
         var skin = item.Child("SkinInfo");
         row.skinInfo = skin.Object;
         row.skinInfoPrice = RowLabel(skin, "SkinInfoPrice", 28, BuildingItem.PriceX, BuildingItem.SkinPriceY);
-        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(BuildingItem.PayIconX, BuildingItem.SkinPriceY);
+        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(28, 28); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(BuildingItem.PayIconX, BuildingItem.SkinPriceY);
         row.skinInfoPayType = skin.Get<Sprite>();
         var period = skin.Child("SkinInfoPeriod");
         row.skinInfoPeriod = period.Object;
@@ -404,28 +406,38 @@ public static class UIBuildingTemplate
         BuildVipFace(ui, row);
     }
 
+    /// <summary>
+    /// The line of a unit row's price (and of its stored count or lock text): under the 250-unit picture that
+    /// reaches down to -156, above the population line at -205.
+    /// </summary>
+    public const float PriceRowY = -172;
+
+    /// <summary>A VIP's name fits between the card's two corner marks (at ±120, 36 wide).</summary>
+    public const float VipNameWidth = 196;
+
     private static void BuildVipFace(UiBuilder ui, BuildingItem row)
     {
         var vip = ui.Child("VipCitizenObj");
         row.vipCitizenObj = vip.Object;
         var face = vip.Object.AddComponent<BuildingItemFieldCitizen>();
         row.fieldCitizenInfo = face;
-        vip.Widget<Sprite>("Background", s => { s.SetSize(290, 450); s.Depth = 22; s.Colour = new Rgba(230, 215, 185); });
+        vip.Widget<Sprite>("Background", s => { s.SetSize(290, 450); s.Depth = 22; s.Colour = new Rgba(230, 215, 185); UiSkin.Apply(s, StoreFrame); });
         face.background = vip.Get<Sprite>();
         face.backDecoObj = Group(vip, "BackDeco");
-        face.charNameLabel = RowLabel(vip, "Name", 28, 0, 190);
+        face.charNameLabel = RowLabel(vip, "Name", 28, 0, 192);
         // A long name shrinks to stay inside the card (between its corner marks).
-        face.charNameLabel.Width = 230;
+        face.charNameLabel.Width = VipNameWidth;
         face.charNameLabel.Height = 40;
         face.charNameLabel.Overflow = LabelOverflow.ShrinkContent;
-        vip.Widget<TextureWidget>("CharTexture", t => { t.SetSize(220, 220); t.Depth = 23; }).At(0, 60);
+        // The portrait stands between the name and the reward time, clear of both.
+        vip.Widget<TextureWidget>("CharTexture", t => { t.SetSize(190, 190); t.Depth = 23; }).At(0, 78);
         face.charTexture = vip.Get<TextureWidget>();
         face.newMark = Badge(vip, "NewMark", UiSkin.BadgeRed, 120, 200);
         face.upMark = Badge(vip, "UpMark", UiSkin.BadgeGreen, -120, 200);
 
         var info = vip.Child("InfoGroup");
         face.infoGroup = info.Object;
-        face.timeInfoLabel = RowLabel(info, "Time", 22, 0, -40);
+        face.timeInfoLabel = RowLabel(info, "Time", 22, 0, -34);
         info.Widget<TextureWidget>("RewardTexture", t => { t.SetSize(56, 56); t.Depth = 24; }).At(-30, -80);
         face.rewardInfoTexture = info.Get<TextureWidget>();
         face.rewardInfoLabel = RowLabel(info, "Reward", 24, 30, -80);

@@ -39,6 +39,7 @@ public static class GameBoot
         Scene3DSystems.Install(world);
         world.SetService(servers);
         GamePictures.Register(world);
+        UiSkin.RegisterStock(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         CharacterTemplates.Register(world);
         FieldWorkerControllers.Register(world);

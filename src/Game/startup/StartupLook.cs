@@ -12,10 +12,7 @@ internal static class StartupLook
     public const int SubtitleLabel = 4081;
 
     public static readonly Rgba Sky = new(132, 190, 232);
-    public static readonly Rgba SkyHigh = new(92, 150, 210);
-    public static readonly Rgba Grass = new(140, 200, 75);
     public static readonly Rgba GrassDark = new(112, 172, 62);
-    public static readonly Rgba Path = new(217, 201, 163);
     public static readonly Rgba TitleGold = new(255, 226, 140);
     public static readonly Rgba TitleOutline = new(110, 62, 20);
     public static readonly Rgba Cream = new(255, 246, 229);
@@ -37,51 +34,39 @@ internal static class StartupLook
         return ui.Get<Sprite>();
     }
 
+    /// <summary>The painted castle landscape behind the title and the loading screen.</summary>
+    public const string ScenePicture = "UI/Ui_BgTexture/bg_title_castle";
+    /// <summary>The two cloud shapes that drift across its sky.</summary>
+    public const string CloudLongPicture = "UI/Ui_BgTexture/cloud_long", CloudRoundPicture = "UI/Ui_BgTexture/cloud_round";
+    /// <summary>The studio logo's little house, standing on its green emblem.</summary>
+    public const string HousePicture = "UI/Ui_BgTexture/logo_house";
+    /// <summary>A half of the loading screen's parting fog.</summary>
+    public const string FogPicture = "UI/Ui_BgTexture/fog_cloud";
+    /// <summary>The UI units the painted landscape covers: wider than any screen's shape, as tall as the UI.</summary>
+    public const float SceneWidth = 2560, SceneHeight = 1080;
+
     /// <summary>
-    /// The town landscape behind the title: sky with drifting clouds, a far hill, the grass with a path, and a few
-    /// houses drawn in the palette of the town.
+    /// The town landscape behind the title: the sky, the castle on its hill behind the town, the grass with its path
+    /// to the gate, and a few houses and trees, painted as one picture; the clouds drift across its sky in front.
     /// </summary>
     public static void Landscape(UiBuilder ui)
     {
         Fill(ui, "Sky", Sky, -30);
-        ui.Widget<Sprite>("SkyHigh", s => { s.SetSize(4000, 420); s.Colour = SkyHigh; s.Depth = -29; }).At(0, 610);
-        ui.Widget<Sprite>("SkyMid", s => { s.SetSize(4000, 160); s.Colour = new Rgba(112, 170, 222); s.Depth = -29; }).At(0, 340);
+        Picture(ui, "Scenery", ScenePicture, SceneWidth, SceneHeight, -29);
         Clouds(ui);
+    }
 
-        // The castle on its hill, behind the town.
-        Rgba stone = new(167, 169, 172), stoneDark = new(140, 142, 146), flag = new(200, 85, 61);
-        ui.Widget<Sprite>("Hill", s => { s.SetSize(2600, 520); s.Colour = GrassDark; s.Depth = -24; }).At(0, -330);
-        ui.Widget<Sprite>("Keep", s => { s.SetSize(300, 230); s.Colour = stone; s.Depth = -23; }).At(0, -70);
-        ui.Widget<Sprite>("Gate", s => { s.SetSize(90, 110); s.Colour = new Rgba(120, 80, 45); s.Depth = -22; }).At(0, -130);
-        foreach (float x in new[] { -200f, 200f })
+    /// <summary>A painted picture of the game's content at its place in UI units.</summary>
+    public static TextureWidget Picture(UiBuilder ui, string name, string picture, float width, float height, int depth)
+    {
+        var texture = ui.World.Templates.LoadAsset<TextureData>(picture);
+        ui.Widget<TextureWidget>(name, t =>
         {
-            ui.Widget<Sprite>("Tower" + x, s => { s.SetSize(110, 300); s.Colour = stoneDark; s.Depth = -23; }).At(x, -35);
-            ui.Widget<Sprite>("TowerTop" + x, s => { s.SetSize(134, 34); s.Colour = stone; s.Depth = -22; }).At(x, 132);
-            ui.Widget<Sprite>("Pole" + x, s => { s.SetSize(6, 70); s.Colour = new Rgba(90, 60, 35); s.Depth = -22; }).At(x, 184);
-            ui.Widget<Sprite>("Flag" + x, s => { s.SetSize(56, 34); s.Colour = flag; s.Depth = -22; }).At(x + 31, 202);
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            float x = -120 + i * 60;
-            ui.Widget<Sprite>("Merlon" + i, s => { s.SetSize(34, 30); s.Colour = stone; s.Depth = -22; }).At(x, 58);
-        }
-
-        ui.Widget<Sprite>("Grass", s => { s.SetSize(4000, 420); s.Colour = Grass; s.Depth = -20; }).At(0, -440);
-        ui.Widget<Sprite>("Path", s => { s.SetSize(120, 420); s.Colour = Path; s.Depth = -19; }).At(0, -440);
-        float[] xs = [-720, -520, 460, 680];
-        Rgba[] roofs = [new(200, 85, 61), new(62, 124, 177), new(200, 85, 61), new(62, 124, 177)];
-        for (int i = 0; i < xs.Length; i++)
-        {
-            float x = xs[i];
-            ui.Widget<Sprite>("Wall" + i, s => { s.SetSize(150, 110); s.Colour = new Rgba(242, 227, 198); s.Depth = -15; }).At(x, -250);
-            ui.Widget<Sprite>("Roof" + i, s => { s.SetSize(180, 50); s.Colour = roofs[i]; s.Depth = -14; }).At(x, -172);
-            ui.Widget<Sprite>("Door" + i, s => { s.SetSize(36, 60); s.Colour = new Rgba(156, 107, 60); s.Depth = -13; }).At(x, -275);
-        }
-        foreach (float x in new[] { -880f, -300f, 300f, 860f })
-        {
-            ui.Widget<Sprite>("Trunk" + x, s => { s.SetSize(22, 60); s.Colour = new Rgba(120, 80, 45); s.Depth = -15; }).At(x, -220);
-            ui.Widget<Sprite>("Crown" + x, s => { s.SetSize(90, 90); s.Colour = new Rgba(84, 150, 60); s.Depth = -14; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(x, -165);
-        }
+            t.Texture = texture;
+            t.SetSize(width, height);
+            t.Depth = depth;
+        });
+        return ui.Get<TextureWidget>();
     }
 
     /// <summary>The game's title as a logo: the name in gold with a dark outline on a brown plate, with its subtitle.</summary>
@@ -89,8 +74,8 @@ internal static class StartupLook
     private static void Clouds(UiBuilder ui)
     {
         var shapes = ui.Child("CloudShapes");
-        shapes.Widget<Sprite>("cloud_long", s => { s.SetSize(300, 56); s.Colour = Cream; });
-        shapes.Widget<Sprite>("cloud_round", s => { s.SetSize(190, 84); s.Colour = Cream; });
+        Picture(shapes, "cloud_long", CloudLongPicture, 300, 56, 0);
+        Picture(shapes, "cloud_round", CloudRoundPicture, 190, 84, 0);
         var templates = new[] { shapes.Object.Transform.GetChild(0).SceneObject, shapes.Object.Transform.GetChild(1).SceneObject };
         shapes.Object.SetActive(false);
 

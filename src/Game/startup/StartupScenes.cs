@@ -46,8 +46,8 @@ public static class StartupScenes
 
         var dev = ui.SubPanel("panel_DevLogo", 1);
         dev.Widget<Sprite>("Emblem", s => { s.SetSize(220, 220); s.Colour = StartupLook.GrassDark; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(0, 120);
-        dev.Widget<Sprite>("Roof", s => { s.SetSize(150, 56); s.Colour = new Rgba(200, 85, 61); s.Depth = 1; }).At(0, 150);
-        dev.Widget<Sprite>("Wall", s => { s.SetSize(110, 70); s.Colour = StartupLook.Cream; s.Depth = 1; }).At(0, 90);
+        StartupLook.Picture(dev, "House", StartupLook.HousePicture, 150, 142, 1);
+        dev.At(0, 118);
         dev.Label("Name", "HOLLOWMERE STUDIO", 84, l => { l.Colour = StartupLook.TitleGold; }).At(0, -70);
         dev.Label("Line", loc ? loc.GetNowLanguageMessage_LogoTagline() : "", 38, l => l.Colour = new Rgba(200, 200, 210)).At(0, -150);
         dev.Object.GetComponent<UiPanel>()!.Alpha = 0;

@@ -309,7 +309,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     private static TweenPosition FogHalf(UiBuilder fog, string name, int side)
     {
         var half = fog.Child(name);
-        half.Widget<Sprite>("Cloud", s => { s.SetSize(1100, 1200); s.Colour = new Rgba(236, 240, 246); s.Depth = 10; });
+        StartupLook.Picture(half, "Cloud", StartupLook.FogPicture, 1100, 1200, 10);
         half.Object.Transform.LocalPosition = new Vector3(side * 500, 0, 0);
         var tween = StartupLook.StillTween<TweenPosition>(half.Object);
         tween.From = new Vector3(side * 500, 0, 0);

@@ -177,7 +177,8 @@ public partial class UIConv
         if (characterName != null)
         {
             characterName.EffectColour = attack ? AttackOutline : NormalOutline;
-            characterName.Pivot = right ? Pivot.Right : Pivot.Left;
+            // The name hangs from its place, so its line starts below the bubble's framed top edge.
+            characterName.Pivot = right ? Pivot.TopRight : Pivot.TopLeft;
         }
         if (talkText != null) talkText.Pivot = right ? Pivot.Right : Pivot.Left;
         if (!attack && talkUiBack != null) talkUiBack.Flip = right ? SpriteFlip.Horizontal : SpriteFlip.None;

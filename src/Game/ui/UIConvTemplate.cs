@@ -79,7 +79,7 @@ public static class UIConvTemplate
         // The name and the text count from inside the bubble's left part: a left speaker's lines start past
         // the speaker, a right speaker's end before it, and every body class's place stays in the bubble.
         var lines = talk.Child("talkLines").At(LinesX, 0);
-        lines.Label("characterName", "", 40, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Effect = LabelEffect.Outline; l.EffectColour = UIConv.NormalOutline; })
+        lines.Label("characterName", "", 40, l => { l.Depth = 5; l.Pivot = Pivot.TopLeft; l.Effect = LabelEffect.Outline; l.EffectColour = UIConv.NormalOutline; })
             .At(45, UIConv.NameY);
         conv.characterName = lines.Get<Label>();
         lines.Label("talkText", "", 34, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Colour = Ink; l.Width = TextWidth; }).At(45, UIConv.TextY);

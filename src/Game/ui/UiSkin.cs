@@ -43,11 +43,44 @@ public static class UiSkin
     public const string BadgeGreen = "badge_green";
     public const string BadgeYellow = "badge_yellow";
 
+    /// <summary>A gold ring, clear inside, around the chosen one of a row of slots or cards.</summary>
+    public const string SelectFrame = "select_frame";
+    /// <summary>The sunken plate a currency counter's amount sits on.</summary>
+    public const string CounterFrame = "counter_frame";
+
+    /// <summary>The soft round glow behind a reward or a chosen thing, white, tinted by the widget's colour.</summary>
+    public const string SoftGlow = "eff_soft_glow";
+
     /// <summary>Hover tint of skinned buttons (the sprites carry the colour).</summary>
     public static readonly Rgba HoverTint = new(240, 240, 240);
 
     /// <summary>The skin atlas, or null when the world has no built-in pictures.</summary>
     public static SpriteAtlas? Atlas(World world) => world.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
+
+    /// <summary>The toolkit's stock atlas, the one its buttons, toggles, sliders and input fields draw from.</summary>
+    public const string StockAtlasName = "Common";
+
+    /// <summary>The skin sprite each of the toolkit's stock widget parts wears, by the stock part's name.</summary>
+    private static readonly (string Stock, string Skin)[] StockLooks =
+    [
+        ("Button", ButtonGreen), ("PopupButton", ButtonBlue), ("ToggleBackground", SlotFrame), ("ToggleMark", BadgeGreen),
+        ("SliderBackground", GaugeTrack), ("SliderForeground", GaugeFillGreen), ("InputBackground", SlotFrame),
+    ];
+
+    /// <summary>
+    /// Registers the toolkit's stock atlas made of the skin's sprites, so that a toggle, an input field or a slider
+    /// built with the toolkit's defaults wears the skin: a box for a toggle with a green dot for its mark, a sunken
+    /// field for an input. A world without the skin keeps the toolkit's stand-in.
+    /// </summary>
+    public static void RegisterStock(World world)
+    {
+        var skin = Atlas(world);
+        if (skin?.Texture is not { } texture) return;
+        var stock = new SpriteAtlas(StockAtlasName, texture);
+        foreach (var (name, look) in StockLooks)
+            if (skin.GetSprite(look) is { } sprite) stock.Add(new SpriteData(name, sprite.Texture, sprite.Rect, sprite.Border));
+        AtlasRegistry.For(world).Register(stock);
+    }
 
     /// <summary>
     /// Draws <paramref name="sprite"/> as the skin's sliced sprite <paramref name="name"/>, untinted. Without
@@ -81,6 +114,33 @@ public static class UiSkin
         button.NormalSprite = name;
         button.PressedSprite = name + PressedSuffix;
         button.DisabledSprite = ButtonGrey;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="sprite"/> the skin's atlas, sliced, keeping its colour and its picture's name, for a
+    /// sprite whose name the code sets by its state. Without the skin nothing changes.
+    /// </summary>
+    public static bool UseAtlas(Sprite sprite)
+    {
+        var atlas = Atlas(sprite.World);
+        if (atlas is null) return false;
+        sprite.Atlas = atlas;
+        sprite.Type = SpriteType.Sliced;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the soft glow (<see cref="SoftGlow"/>), keeping its colour as the glow's
+    /// tint. Without the picture the sprite is left as it is and the result is false.
+    /// </summary>
+    public static bool ApplyGlow(Sprite sprite)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        if (atlas is null || !atlas.Contains(SoftGlow)) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = SoftGlow;
+        sprite.Type = SpriteType.Simple;
         return true;
     }
 }

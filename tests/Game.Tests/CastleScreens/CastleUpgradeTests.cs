@@ -240,6 +240,39 @@ public class CastleUpgradeTests
         Assert.True(panel.storyGroup.ActiveSelf, "the story tab did not come back");
     }
 
+    /// <summary>
+    /// The unlock tab's cards stand under the tab row, a public building's "+N" sits on its card clear of the
+    /// picture and the tabs, and the chosen tab's highlight covers its tab exactly.
+    /// </summary>
+    [Fact]
+    public void The_unlock_cards_stand_under_the_tabs_and_the_highlight_fits_its_tab()
+    {
+        using var town = new CastleTown();
+        var shop = FieldUnitManager.Instance._fieldUnitShop_DB;
+        for (int i = 0; i < 5; i++)
+            shop[2000 + i] = new FieldUnitShopData_DB { unit_index = 2000 + i, name = "Hall" + i, unit_att_type = UICastleUpgrade.PublicAttType, castle_lv = 2, user_lv = 1, maxPop_incr = 10 };
+        var panel = town.Panel;
+        panel.StartUICastleUpgrade(town.Castle, false, -1);
+        town.Kit.Host.Step();
+        var tabs = new[] { panel.unlockToggle!, panel.storyToggle! }.Select(t => Shops.UiLayout.Box(t.SceneObject.GetComponent<Sprite>()!)).ToList();
+        foreach (var info in panel.publicBuildInfoList.Where(w => w!.SceneObject.ActiveSelf))
+        {
+            var card = Shops.UiLayout.Box(info!.SceneObject.Transform.Find("Back")!.SceneObject.GetComponent<Sprite>()!);
+            var sub = Shops.UiLayout.TextBox(info.m_subText!);
+            Assert.Equal("+10", info.m_subText!.Text);
+            foreach (var tab in tabs)
+            {
+                Assert.True(Shops.UiLayout.Apart(card, tab), $"card {card} under the tab {tab}");
+                Assert.True(Shops.UiLayout.Apart(sub, tab), $"{info.m_subText.Text} {sub} over the tab {tab}");
+            }
+            Assert.True(Shops.UiLayout.Inside(sub, card), $"{info.m_subText.Text} {sub} off its card {card}");
+            Assert.True(Shops.UiLayout.Apart(sub, Shops.UiLayout.Box(info.m_texture!)), "the sub text over the picture");
+            Assert.True(Shops.UiLayout.Apart(Shops.UiLayout.TextBox(info.m_title!), Shops.UiLayout.Box(info.m_texture!)), "the title over the picture");
+        }
+        var mark = Shops.UiLayout.Box(panel.unlockToggle!.ActiveMark!);
+        Assert.Equal(tabs[0], mark);
+    }
+
     /// <summary>The skin button, tapped: it leaves this panel for the skin panel, except while a tutorial runs.</summary>
     [Theory]
     [InlineData(false, true)]

@@ -181,6 +181,10 @@ public class ChatWindowTests
         Assert.Equal((2, 5), (Shown(main), Shown(panelSlots)));
 
         var button = window.Transform.Find("ChatMain/Bottom/" + ChatTemplates.EmoticonButtonName)!.SceneObject.GetComponent<Button>()!;
+        // The button is not blank: it wears its picture over its face.
+        var icon = button.SceneObject.GetComponentsInChildren<Sprite>().Single(s => s.SceneObject != button.SceneObject);
+        Assert.True(icon.IsVisible && icon.SpriteName == ChatTemplates.EmoticonButtonIcon && icon.Depth > button.SceneObject.GetComponent<Sprite>()!.Depth);
+        Assert.True(icon.Atlas == null || icon.Atlas.Contains(ChatTemplates.EmoticonButtonIcon));
         rig.Tap(button);
         Assert.True(window.emoticonPanelObj.ActiveSelf);
         rig.Tap(panelSlots.GetChild(3).SceneObject.GetComponent<Button>()!);

@@ -1,3 +1,5 @@
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.Tests.Conversations.ConvKit;
 
 namespace Hollowmere.Game.Tests.Conversations;
@@ -167,5 +169,41 @@ public sealed class ConvSpeakerTests
         // The choice nearest the edge the row is placed towards takes a tap where it is drawn.
         kit.Tap(ui == 1 ? conv.Choice1! : conv.Choice2!);
         Assert.Equal(ui == 1 ? 10 : 20, conv.ConDataNum);
+    }
+}
+
+/// <summary>The speaker's name in the talk bubble: its printed text stands inside the bubble's frame, clear of the frame's border, on either side and in either mode.</summary>
+public sealed class ConvNameInBubbleTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    public void The_speakers_name_stands_inside_the_bubbles_frame(int ui, int mode)
+    {
+        var row = Line(1, "町のことがうわさになっているよ!紹介の動画を見るか、", trigger: 9);
+        row[5] = "アレン";
+        row[7] = 102;
+        row[12] = ui;
+        using var kit = new ConvKit(row);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!;
+        var conv = panel.GetComponent<UIConv>()!;
+        conv.StartOpenConv(1, mode);
+        kit.Host.StepSeconds(1);
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.World, drawn);
+        var bubble = drawn.Single(d => d.Widget == conv.talkUiBack);
+        var name = drawn.Single(d => d.Widget == conv.characterName);
+        Assert.Equal("アレン", conv.characterName!.Text);
+        // The frame's border in screen units: the sliced sprite's border drawn at the bubble's scale.
+        var sprite = conv.talkUiBack!;
+        var border = sprite.Atlas?.GetSprite(sprite.SpriteName)?.Border ?? default;
+        float scale = bubble.Rect.Width / sprite.Width;
+        var inner = new ScreenRect(bubble.Rect.X + border.Left * scale, bubble.Rect.Y + border.Top * scale,
+            bubble.Rect.Width - (border.Left + border.Right) * scale, bubble.Rect.Height - (border.Top + border.Bottom) * scale);
+        Assert.True(name.Rect.X >= inner.X && name.Rect.Right <= inner.Right && name.Rect.Y >= inner.Y && name.Rect.Bottom <= inner.Bottom,
+            $"the name at {name.Rect} leaves the bubble's inside {inner} (bubble {bubble.Rect}, border {border})");
     }
 }

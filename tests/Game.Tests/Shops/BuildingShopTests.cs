@@ -316,6 +316,33 @@ public class BuildingShopRowTests
         Assert.True(Shown(item.newMark));
         Assert.Equal(0, row.new_state);
     }
+
+    /// <summary>A unit row's price, its coin and the population line stay off the row's picture and each other.</summary>
+    [Theory]
+    [InlineData(1, 123456)]
+    [InlineData(12, 50)]
+    public void A_unit_rows_price_stays_off_its_picture(int category, int gold)
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(5001, category, [gold]);
+        row.pop_need = 3;
+        var item = Fill(kit, row);
+        Assert.True(Shown(item.priceInfo));
+        var picture = UiLayout.Box(item.buildTexture!);
+        var price = UiLayout.TextBox(item.price!);
+        var coin = UiLayout.Box(item.priceIconTexture!);
+        Assert.True(UiLayout.Apart(price, picture), $"price {price} over the picture {picture}");
+        Assert.True(UiLayout.Apart(coin, picture), $"coin {coin} over the picture {picture}");
+        Assert.True(UiLayout.Apart(price, coin), $"price {price} over its coin {coin}");
+        if (Shown(item.popInfo))
+        {
+            var pop = UiLayout.TextBox(item.popInfoLabel!);
+            var worker = UiLayout.Box(item.popInfoImg!);
+            Assert.True(UiLayout.Apart(pop, price) && UiLayout.Apart(pop, coin), $"population {pop} over the price {price}");
+            Assert.True(UiLayout.Apart(worker, price) && UiLayout.Apart(worker, coin), $"worker icon {worker} over the price {price} or its coin {coin}");
+        }
+    }
+
 }
 
 public class BuildingShopPanelTests
@@ -753,4 +780,70 @@ public class BuildingShopPanelTests
         Assert.False(shop.moveMsgPlay);
         Assert.False(shop.moveMsgPanel.ActiveSelf);
     }
+
+    /// <summary>
+    /// A VIP card keeps its texts on the card and off each other, its portrait and its corner marks: a long name
+    /// stays between the marks, the reward time sits under the portrait, the price beside its coin.
+    /// </summary>
+    [Fact]
+    public void A_vip_cards_texts_stay_on_the_card_and_clear_of_its_portrait_and_marks()
+    {
+        using var kit = new BuildingShopKit();
+        var citizens = CitizenManager.Instance;
+        var owned = Vip(1);
+        owned.name = "a wandering merchant from over the hills";
+        citizens.VipInfoDataList = [owned, Vip(2)];
+        citizens.MyAllVipList = [new() { vip_index = 1, vip_guid = 11, vip_grade = 1, vip_get_count = 1, ui_ok = 1, newState = true }, new() { vip_index = 2, ui_ok = 1, newState = true }];
+        var shop = kit.Open();
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        for (int i = 0; i < 100 && !shop.secondMenu!.ActiveSelf; i++) kit.Host.Step();
+        kit.Host.Step(2);
+        var faces = BuildingShopKit.ShownRows(shop).Select(r => r.fieldCitizenInfo!).ToList();
+        Assert.Equal(2, faces.Count);
+        foreach (var face in faces)
+        {
+            var card = UiLayout.Box(face.background!);
+            var portrait = UiLayout.Box(face.charTexture!);
+            var texts = new Widget?[] { face.charNameLabel, face.timeInfoLabel, face.rewardInfoLabel, face.priceLabel, face.rewardGaugeLabel }
+                .Where(w => w != null && w.SceneObject.ActiveInHierarchy && w is not Label { Text: "" }).Cast<Widget>().ToList();
+            var marks = new Widget?[] { face.newMark?.GetComponent<Sprite>(), face.upMark?.GetComponent<Sprite>(), face.priceSprite, face.rewardInfoTexture }
+                .Where(w => w != null && w.SceneObject.ActiveInHierarchy).Cast<Widget>().ToList();
+            foreach (var t in texts)
+            {
+                var box = UiLayout.TextBox((Label)t);
+                string name = ((Label)t).Text;
+                Assert.True(UiLayout.Inside(box, card), $"{name} {box} off the card {card}");
+                Assert.True(UiLayout.Apart(box, portrait), $"{name} {box} over the portrait {portrait}");
+                foreach (var m in marks) Assert.True(UiLayout.Apart(box, UiLayout.Box(m)), $"{name} over {m.SceneObject.Name}");
+                foreach (var u in texts.Where(u => u != t)) Assert.True(UiLayout.Apart(box, UiLayout.TextBox((Label)u)), $"{name} over {((Label)u).Text}");
+            }
+        }
+    }
+
+}
+
+/// <summary>Drawn boxes of widgets in the UI's world space, for tests of what lies over what.</summary>
+internal static class UiLayout
+{
+    public static UiRect Box(Widget w)
+    {
+        var c = w.WorldCorners;
+        return new UiRect(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    /// <summary>A label's printed text, placed by its pivot (a label's own box may be wider than its text).</summary>
+    public static UiRect TextBox(Label l)
+    {
+        var size = l.PrintedSize;
+        var r = PivotMath.Rect(l.Pivot, size.X, size.Y);
+        var m = l.Transform.LocalToWorld;
+        var a = Vector3.Transform(new Vector3(r.Left, r.Bottom, 0), m);
+        var b = Vector3.Transform(new Vector3(r.Right, r.Top, 0), m);
+        return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    public static bool Inside(UiRect inner, UiRect outer)
+        => inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom >= outer.Bottom - 0.5f && inner.Top <= outer.Top + 0.5f;
+
+    public static bool Apart(UiRect a, UiRect b) => a.Right <= b.Left + 0.5f || b.Right <= a.Left + 0.5f || a.Top <= b.Bottom + 0.5f || b.Top <= a.Bottom + 0.5f;
 }

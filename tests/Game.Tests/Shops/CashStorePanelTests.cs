@@ -265,4 +265,65 @@ public sealed class CashStorePanelTests : IDisposable
         Assert.Equal((cash, !cash), (store.cashTab!.Value, store.goldTab!.Value));
         Assert.Equal(cash ? UICashStore.KindCash : UICashStore.KindGold, store.cur_storeKind);
     }
+
+    // ---- layout: nothing runs past its card or into another text ----
+
+    /// <summary>A widget's drawn box in world space (a label's box is its printed text).</summary>
+    private static UiRect Box(Widget w)
+    {
+        var c = w.WorldCorners;
+        return new UiRect(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer)
+        => inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom >= outer.Bottom - 0.5f && inner.Top <= outer.Top + 0.5f;
+
+    private static bool Apart(UiRect a, UiRect b) => a.Right <= b.Left || b.Right <= a.Left || a.Top <= b.Bottom || b.Top <= a.Bottom;
+
+    [Theory]
+    [InlineData(320000L, 7, 25)]
+    [InlineData(96000L, 10, 0)]
+    [InlineData(8000L, 0, 0)]
+    public void A_slots_amount_bonus_and_two_prices_stay_on_the_card_and_apart(long amount, int bonus, int sale)
+    {
+        kit.Data.CashStoreGoldDataDic[Level].dataList[9] = amount;
+        Rows(Gold(9, 300, kind: (bonus > 0 ? 2 : 0) | (sale > 0 ? 1 : 0), sale: sale, bonus: bonus));
+        var slot = Assert.Single(ShownSlots(OpenGold()));
+        var frame = Box(slot.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<Sprite>()!);
+        // Inside the card's frame, with room for the outline the amount and bonus are drawn with.
+        float margin = frame.Width * 12 / CashStoreTemplates.SlotWidth;
+        var card = new UiRect(frame.Left + margin, frame.Bottom, frame.Right - margin, frame.Top);
+        var amountBox = Box(slot.itemAmount!);
+        var currency = Box(slot.itemAmount!.Transform.GetChild(0).SceneObject.GetComponent<Sprite>()!);
+        Assert.True(Inside(amountBox, card) && Inside(currency, card), $"amount {amountBox} or its icon {currency} off the card {card}");
+        Assert.True(Apart(amountBox, currency), "the amount over its icon");
+        if (bonus > 0)
+        {
+            var bonusBox = Box(slot.bonusAmount!);
+            Assert.True(Inside(bonusBox, card), $"bonus {slot.bonusAmount!.Text} at {bonusBox} off the card {card}");
+            Assert.True(Apart(bonusBox, amountBox), "the bonus over the amount");
+        }
+        if (sale > 0)
+        {
+            Assert.True(slot.salePriceObj!.ActiveSelf);
+            var was = Box(slot.itemOriginPrice!);
+            var now = Box(slot.itemSalePrice!);
+            Assert.True(Apart(was, now), $"old price {was} runs into the sale price {now}");
+            Assert.True(Inside(was, card) && Inside(now, card));
+        }
+    }
+
+    [Fact]
+    public void The_buy_popups_old_and_new_price_are_two_texts_apart()
+    {
+        Rows(Gold(1, 300, firstKind: 1, firstSale: 25));
+        var store = OpenGold();
+        kit.Tap(ShownSlots(store)[0]);
+        kit.Host.Step(3);
+        var popup = kit.Ui.GetUiPanelArr(e_UiPanel.CashStoreBuyPopup)!.GetComponent<UICashStoreBuyPopup>()!;
+        Assert.Equal(("300", "225"), (popup.itemOriginPrice!.Text, popup.itemSalePrice!.Text));
+        var was = Box(popup.itemOriginPrice);
+        var now = Box(popup.itemSalePrice);
+        Assert.True(was.Right + 10 <= now.Left, $"old price {was} and sale price {now} read as one number");
+    }
 }

@@ -324,6 +324,47 @@ public sealed class DragonBoardTests
         Assert.False(UserDataManager.Instance.IsShipping_DragonStore);
     }
 
+    /// <summary>Which of a button's captions are drawn: each name whose label shows in the hierarchy.</summary>
+    private static string Shown(params (string Name, Component? Caption)[] captions)
+        => string.Join(" ", captions.Where(c => c.Caption != null && c.Caption.SceneObject.ActiveInHierarchy).Select(c => c.Name));
+
+    [Fact]
+    public void Each_button_shows_one_caption_of_each_pair_from_the_opening_to_every_kind_of_row()
+    {
+        using var kit = new Kit();
+        Hold(Wheat, 10);
+        Kit.Orders[1] = Order((Wheat, 3));
+        Kit.Orders[2] = Waiting(Now(kit).AddHours(2));
+        Kit.Orders[3] = Waiting(Now(kit).AddHours(2), adValue: 1);
+        SocialShopManager.Instance.DragonShopAdData = new s_DragonShopAdData { dragonShopAdValue = 5, dragonShopAdCount = 2 };
+        var board = kit.Popups.Open<UINotice>(e_UiPanel.SellNotice);
+        string ship() => Shown(("ship", board.orderLabel), ("ad", board.adLabel));
+        string quick() => Shown(("price", board.quickPriceLabel), ("ad", board.quickAdMark?.GetComponent<Label>()), ("confirm", board.quickConfirmGroup?.GetComponent<Label>()));
+
+        // Opened, before the rows fill: the template's own state.
+        board.StartNotice(null);
+        kit.Host.Step(2);
+        Assert.False(board.isEndDelayRun);
+        Assert.Equal(("ship", "price"), (ship(), quick()));
+
+        kit.Host.Step(45);
+        Assert.Same(board.Row(0), SocialShopManager.Instance.selectItem);
+        Assert.Equal("ship", ship());
+        board.ClickNotice(board.Row(NoticeItem.AdRow)!.SceneObject);
+        Assert.Equal("ad", ship());
+        board.ClickNotice(board.Row(1)!.SceneObject);
+        kit.Host.Step(2);
+        Assert.Equal("price", quick());
+        UserDataManager.Instance.AddCash(10, false, true);
+        board.OrderQuick();
+        Assert.Equal("confirm", quick());
+        board.ClickNotice(board.Row(2)!.SceneObject);
+        kit.Host.Step(2);
+        Assert.Equal("ad", quick());
+        board.ClickNotice(board.Row(0)!.SceneObject);
+        Assert.Equal("ship", ship());
+    }
+
     [Fact]
     public void The_ad_row_follows_the_ad_count_and_its_removal_clears_its_selection()
     {

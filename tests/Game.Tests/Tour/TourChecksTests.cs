@@ -56,6 +56,7 @@ public sealed class TourChecksTests : IDisposable
                 texture.SetPixel(x, y, x == 0 || y == 0 || x == 3 || y == 3 ? new Rgba(120, 70, 30) : new Rgba(245, 232, 205));
         var atlas = new SpriteAtlas("UI/Test/Test", texture);
         atlas.Add("frame", new ScreenRect(0, 0, 4, 4), SpriteBorder.All(1));
+        atlas.Add("eff_glow", new ScreenRect(0, 0, 4, 4));
         return atlas;
     }
 
@@ -538,6 +539,8 @@ public sealed class TourChecksTests : IDisposable
         Text("Price", "300", 0, 0, priceInfo.Transform).Depth = 9;
         var sticker = Picture("Sticker", 80, 80, 150, -100, card.Transform);
         sticker.Depth = 10;
+        // A glow is a light laid over the card, which hides nothing.
+        if (moved == "glow") sticker.SpriteName = "eff_glow";
         var planted = moved == "price" ? priceInfo.Transform : sticker.Transform;
         planted.LocalPosition = new Vector3(x, y, 0);
     }
@@ -558,6 +561,8 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("sticker", 150, -200, false, "")] // on the button's corner only
     [InlineData("price", 0, 200, true, "")]
     [InlineData("sticker", 0, -210, true, "")]
+    [InlineData("glow", 0, -210, false, "")]
+    [InlineData("glow", 0, 200, false, "")] // a light over the name
     public void A_text_over_a_text_or_a_picture_and_a_widget_over_a_button_are_found_on_a_sample_card(string moved, float x, float y, bool backdrop, string found)
     {
         ShopCard(moved, x, y, backdrop);

@@ -99,6 +99,17 @@ public sealed partial class GameTour
         }
     }
 
+    /// <summary>A shown panel whose contents fill a moment after it opens has not filled them yet (the dragon order board's rows).</summary>
+    public bool PanelsFilling
+    {
+        get
+        {
+            foreach (var board in World.FindAll<UINotice>())
+                if (board.SceneObject.ActiveInHierarchy && !board.isEndDelayRun) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Lets the screen come to rest: the replies arrive, the panels finish opening and the short touch lock of an
     /// opening runs out (at least <paramref name="frames"/> frames).
@@ -106,7 +117,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        yield return While(() => NetworkBusy || UiMoving, ReplyWaitFrames);
+        yield return While(() => NetworkBusy || UiMoving || PanelsFilling, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
         // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
         // one more frame shows the screen at its sharpest.

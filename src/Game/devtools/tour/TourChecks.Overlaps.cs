@@ -170,7 +170,7 @@ public static partial class TourChecks
         var t = w.Widget as TextureWidget;
         if (t != null) return t.Texture != null;
         var s = w.Widget as Sprite;
-        if (s == null || s.Type is not (SpriteType.Simple or SpriteType.Tiled)) return false;
+        if (s == null || s.Type is not (SpriteType.Simple or SpriteType.Tiled) || Light(s)) return false;
         return s.Atlas is not null && s.SpriteName.Length > 0 && s.Atlas.Contains(s.SpriteName) && s.Atlas is not PlaceholderAtlas;
     }
 
@@ -291,7 +291,8 @@ public static partial class TourChecks
         }
         else
         {
-            if (Dimmer(over.Widget)) return;
+            var glow = over.Widget as Sprite;
+            if (Dimmer(over.Widget) || glow != null && Light(glow)) return;
             var i = over.Seen.Intersect(face);
             // A picture wholly on the face of a button, laid in the button's own group (a card's picture on the card that
             // takes its taps, a price row on its button), is the button's own.
@@ -305,6 +306,12 @@ public static partial class TourChecks
         }
         tour.Note(OverButton, over.Path + " + " + button.Path, over.What + " + " + button.What);
     }
+
+    /// <summary>
+    /// A light laid over or behind what it lights up (a glow round a card, a reward's burst, a sparkle): the skin and
+    /// the icon atlases name their effects "eff_…" or "…_eff", and such a picture is drawn see-through and hides nothing.
+    /// </summary>
+    private static bool Light(Sprite s) => s.SpriteName.StartsWith("eff_", StringComparison.Ordinal) || s.SpriteName.EndsWith("_eff", StringComparison.Ordinal);
 
     /// <summary>A shade of a dark see-through colour laid over what it dims (a locked slot, a button that cannot be pressed).</summary>
     private static bool Dimmer(Widget w)

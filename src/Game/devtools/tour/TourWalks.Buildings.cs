@@ -155,7 +155,11 @@ public static partial class TourWalks
                 yield return TourStep.TapPoint($"a tap on the {kind}'s status balloon", _ => free, expect).Run(tour);
             else yield return TourStep.Tap($"the {kind}'s status balloon", _ => StatusBalloon(unit), expect).Run(tour);
             if (tour.WalkFailed) yield break;
-            if (opens != null) yield return TourStep.Shot(path + "/opened").Run(tour);
+            if (opens != null)
+            {
+                yield return tour.WaitFor("the panel's message banner gone by", () => BannerGone(tour), 600, failing: false);
+                yield return TourStep.Shot(path + "/opened").Run(tour);
+            }
             yield return tour.ClosePopups();
             if (zoomed) yield return tour.ZoomBack();
         }

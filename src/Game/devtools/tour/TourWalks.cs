@@ -314,9 +314,20 @@ public static partial class TourWalks
         return new TourWalk(name, line, profiles,
         [
             TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
+            Wait("the panel's message banner gone by", BannerGone, 600),
             Shot(name),
             close,
         ]);
+    }
+
+    /// <summary>
+    /// No sliding message banner is crossing a shown panel: the lab's banner passes in front of the whole panel
+    /// for a moment on opening, and the picture shows the panel as the player reads it afterwards.
+    /// </summary>
+    public static bool BannerGone(GameTour tour)
+    {
+        var lab = Shown<UIPanelLabScript>(tour, e_UiPanel.Lab);
+        return lab == null || !lab.moveMsgPlay;
     }
 
     // ---- finding widgets ----

@@ -16,6 +16,8 @@ public static class CastleTemplates
     /// <summary>The slot places of the upgrade row and the entries of each unlock row.</summary>
     public const int SlotCount = 5, UnlockEntries = 5;
     public const float SlotSpacing = 180, EntrySpacing = 170;
+    /// <summary>Where the unlock tab's three rows (at +150, 0 and -150 in it) stand in the panel.</summary>
+    public const float UnlockGroupY = 0;
     /// <summary>The exclusive group of the two tab toggles.</summary>
     public const int TabGroup = 102;
     /// <summary>The fixed captions: the skin button, the two tabs, the upgrade button and the castle panel's title.</summary>
@@ -85,7 +87,8 @@ public static class CastleTemplates
         mark.Last.SetActive(false);
 
         var unlock = ui.Child("UnlockGroup");
-        unlock.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
+        // The unlock rows stand under the tab row (its bottom edge at 217): the top row's cards reach up to 215.
+        unlock.Object.Transform.LocalPosition = new Vector3(0, UnlockGroupY, 0);
         panel.unlockGroup = unlock.Object;
         panel.publicBuildList = UnlockRow(unlock, "PublicBuildList", 150, panel.publicBuildInfoList);
         panel.labBuildList = UnlockRow(unlock, "LabBuildList", 0, panel.labBuildInfoList);
@@ -111,15 +114,11 @@ public static class CastleTemplates
 
     private static Toggle Tab(UiBuilder ui, string name, int caption, float x, float y)
     {
-        ui.Toggle(name, 190, 66, TabGroup, null, null, t => t.MarkMode = ToggleMarkMode.Alpha);
-        var obj = ui.Last;
+        // The shared panel tab: the "on" frame covers the whole tab, so the chosen tab lights up edge to edge.
+        var obj = PopupLook.SkinnedTab(ui, name, 190, 66, TabGroup);
         obj.Transform.LocalPosition = new Vector3(x, y, 0);
         var bg = obj.GetComponent<Sprite>();
-        if (bg != null)
-        {
-            bg.Depth = PopupLook.ButtonDepth;
-            UiSkin.Apply(bg, UiSkin.TabOff);
-        }
+        if (bg != null) bg.Depth = PopupLook.ButtonDepth;
         var toggle = obj.GetComponent<Toggle>()!;
         if (toggle.ActiveMark != null) toggle.ActiveMark.Depth = PopupLook.ButtonDepth + 1;
         PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => Outlined(l)).Get<Label>(), caption);
@@ -136,7 +135,8 @@ public static class CastleTemplates
             entry.Object.Transform.LocalPosition = new Vector3((i - (UnlockEntries - 1) / 2f) * EntrySpacing - 150, 0, 0);
             var info = entry.Object.AddComponent<UIPanelCastleUpgradeBuildInfo>();
             entry.Widget<Sprite>("Back", s => { s.SetSize(150, 130); s.Colour = new Rgba(250, 240, 220); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-            entry.Widget<TextureWidget>("Picture", t => { t.SetSize(90, 90); t.Depth = PopupLook.ContentDepth + 1; }).At(0, 10);
+            // The picture leaves the card's top right corner to the sub text ("+10" of a public building).
+            entry.Widget<TextureWidget>("Picture", t => { t.SetSize(84, 84); t.Depth = PopupLook.ContentDepth + 1; }).At(-14, 12);
             info.m_texture = entry.Get<TextureWidget>();
             entry.Label("Title", "", 22, l => { l.Colour = Brown; l.Depth = PopupLook.ButtonDepth; l.Width = 140; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -50);
             info.m_title = entry.Get<Label>();

@@ -109,7 +109,7 @@ public static class ProductV2Templates
         });
         body.Add<UiTouchArea>();
         panel.tooltipBg = body.Get<Sprite>();
-        body.Widget<Sprite>("Dot", s => { s.SetSize(40, 30); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.FrameDepth; }).At(0, UIPanelProductV2.PlainDotY);
+        body.Widget<Sprite>("Dot", s => { s.SetSize(40, 30); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.FrameDepth; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, UIPanelProductV2.PlainDotY);
         panel.tooltipDot = body.Last.Transform;
         body.Label("Title", "", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; }).At(0, 175);
         panel.cashTitleLabel = body.Get<Label>();
@@ -209,7 +209,7 @@ public static class ProductV2Templates
 
         var bar = ui.Child("TimeSlider");
         bar.Object.Transform.LocalPosition = new Vector3(0, 88, 0);
-        bar.Widget<Sprite>("Back", s => { s.SetSize(180, 26); s.Colour = new Rgba(60, 40, 20); s.Depth = SlotDepth + 4; });
+        bar.Widget<Sprite>("Back", s => { s.SetSize(180, 26); s.Colour = new Rgba(60, 40, 20); s.Depth = SlotDepth + 4; UiSkin.Apply(s, UiSkin.GaugeTrack); });
         bar.Widget<Sprite>("Fill", s => { s.SetSize(172, 18); s.Colour = new Rgba(120, 200, 90); s.Depth = SlotDepth + 5; s.Pivot = Pivot.Left; }).At(-86, 0);
         var fill = bar.Get<Sprite>();
         var progress = bar.Object.AddComponent<ProgressBar>();

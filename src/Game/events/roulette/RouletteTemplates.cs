@@ -310,6 +310,7 @@ public static class RouletteTemplates
             s.SetSize(900, 300);
             s.Colour = new Rgba(255, 230, 120, 120);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyGlow(s);
         });
         effect.End();
         var row = window.Child("ItemGroup").At(0, 40);

@@ -78,6 +78,7 @@ public static class TreeRewardTemplates
             s.SetSize(300, 120);
             s.Colour = new Rgba(255, 230, 120, 150);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyGlow(s);
         });
         light.End();
         panel.upgradeBtn = PopupLook.Button(window, "UpgradeBtn", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var take);

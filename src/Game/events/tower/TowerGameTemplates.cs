@@ -397,6 +397,12 @@ public static class TowerGameTemplates
             s.SetSize(56, 56);
             s.Depth = PopupLook.CaptionDepth;
             s.Colour = new Rgba(240, 200, 60);
+            if (s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath) is { } icons)
+            {
+                s.Atlas = icons;
+                s.SpriteName = TowerGameRankItem.Medals[0];
+                s.Colour = Rgba.White;
+            }
         }).At(-420, 0);
         row.medalSprite = ui.Get<Sprite>();
         row.nameLabel = PopupLook.FreeText(ui, "NameLabel", 32, -100, 0, false, PopupLook.CaptionDepth);

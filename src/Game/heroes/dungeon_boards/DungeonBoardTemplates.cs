@@ -347,6 +347,8 @@ public static class DungeonBoardTemplates
         box.intoReadyGroup = ready.Object;
         Plate(ready, "Back", UiSkin.PanelFrame, 520, 220, 0, 0, Cream, 1);
         box.intoReadySprite = Box(ready, "Bubble", 220, 56, 0, 130, new Rgba(220, 80, 70), 2);
+        box.intoReadySprite.SpriteName = "icon_bubble_red";
+        if (UiSkin.UseAtlas(box.intoReadySprite)) box.intoReadySprite.Colour = Rgba.White;
         box.intoReadyLabel = Text(ready, "BubbleLabel", 24, 0, 130, 3);
         box.readyTitle = Text(ready, "Title", 30, 0, 60, 3, false);
         box.readyTimeLabel = Text(ready, "Time", 26, 40, 10, 3, false);

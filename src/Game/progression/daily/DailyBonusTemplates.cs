@@ -58,7 +58,7 @@ public static class DailyBonusTemplates
         hero.End();
         var eff = window.Child("effObj");
         panel.effObj = eff.Object;
-        eff.Widget<Sprite>("Shine", s => { s.SetSize(1100, 560); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = PopupLook.FrameDepth; });
+        eff.Widget<Sprite>("Shine", s => { s.SetSize(1100, 560); s.Colour = new Rgba(255, 240, 180, 120); s.Depth = PopupLook.FrameDepth; UiSkin.ApplyGlow(s); });
         eff.End();
         panel.effObj.SetActive(false);
     }
@@ -77,11 +77,11 @@ public static class DailyBonusTemplates
 
         var today = day.Child("today");
         item.todayObj = today.Object;
-        today.Widget<Sprite>("Glow", s => { s.SetSize(320, 440); s.Colour = TodayGlow; s.Depth = PopupLook.FrameDepth; });
+        today.Widget<Sprite>("Glow", s => { s.SetSize(320, 440); s.Colour = TodayGlow; s.Depth = PopupLook.FrameDepth; UiSkin.ApplyGlow(s); });
         today.End();
         var todayEff = day.Child("todayEff");
         item.todayEffObj = todayEff.Object;
-        todayEff.Widget<Sprite>("Spark", s => { s.SetSize(200, 200); s.Colour = new Rgba(255, 255, 200, 90); s.Depth = PopupLook.ContentDepth; }).At(0, 70);
+        todayEff.Widget<Sprite>("Spark", s => { s.SetSize(200, 200); s.Colour = new Rgba(255, 255, 200, 160); s.Depth = PopupLook.ContentDepth; UiSkin.ApplyGlow(s); }).At(0, 70);
         todayEff.End();
 
         item.itemInfo = BuildIcon(day.Child("itemInfo").At(0, withBonus ? 110 : 60), 130);
@@ -120,7 +120,7 @@ public static class DailyBonusTemplates
         var icon = at.Object.AddComponent<DailyBonusItemInfo>();
         var glow = at.Child("effGroup");
         icon.effGroup = glow.Object;
-        glow.Widget<Sprite>("Glow", s => { s.SetSize(size + 30, size + 30); s.Colour = TodayGlow; s.Depth = PopupLook.ContentDepth; });
+        glow.Widget<Sprite>("Glow", s => { s.SetSize(size + 30, size + 30); s.Colour = TodayGlow; s.Depth = PopupLook.ContentDepth; UiSkin.ApplyGlow(s); });
         icon.effTweenScale = StartupLook.StillTween<TweenScale>(glow.Object);
         icon.effTweenScale.From = Vector3.One;
         icon.effTweenScale.To = new Vector3(1.1f);
@@ -190,7 +190,7 @@ public static class DailyBonusTemplates
         slot.groundSprite = at.Get<Sprite>();
         var eff = at.Child("todayEff");
         slot.todayEffObj = eff.Object;
-        eff.Widget<Sprite>("Glow", s => { s.SetSize(290, 440); s.Colour = TodayGlow; s.Depth = PopupLook.FrameDepth; }).At(0, 60);
+        eff.Widget<Sprite>("Glow", s => { s.SetSize(290, 440); s.Colour = TodayGlow; s.Depth = PopupLook.FrameDepth; UiSkin.ApplyGlow(s); }).At(0, 60);
         eff.End();
         at.Widget<TextureWidget>("itemTexture", t => { t.SetSize(140, 140); t.Depth = PopupLook.ButtonDepth; });
         slot.itemTexture = at.Get<TextureWidget>();

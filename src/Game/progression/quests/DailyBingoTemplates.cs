@@ -72,9 +72,9 @@ public static class DailyBingoTemplates
         {
             var line = lines.Child("Line" + j);
             line.Object.Transform.LocalPosition = new Vector3(LineX, LineTopY - j * LinePitch, 0);
-            line.Widget<Sprite>("Bg", s => { s.SetSize(360, 200); s.Colour = new Rgba(235, 215, 180); s.Depth = PopupLook.ContentDepth; });
+            line.Widget<Sprite>("Bg", s => { s.SetSize(360, 200); s.Colour = new Rgba(235, 215, 180); s.Depth = PopupLook.ContentDepth; Skinned(s); });
             board.bingoItemBg[j] = line.Get<Sprite>();
-            line.Widget<Sprite>("Ribbon", s => { s.SetSize(300, 50); s.Colour = new Rgba(190, 70, 50); s.Depth = PopupLook.ButtonDepth; }).At(0, 70);
+            line.Widget<Sprite>("Ribbon", s => { s.SetSize(300, 50); s.Colour = new Rgba(190, 70, 50); s.Depth = PopupLook.ButtonDepth; Skinned(s); }).At(0, 70);
             board.bingoTitleImg[j] = line.Get<Sprite>();
             board.bingoTitleLabel[j] = PopupLook.Caption(OutlinedLabel(line, "Title", "", 28, 0, 72), LineLabels[j]);
             board.bingoTitleLabel2[j] = PopupLook.Caption(OutlinedLabel(line, "Title2", "", 22, -110, 10), BingoLabel);
@@ -116,7 +116,7 @@ public static class DailyBingoTemplates
         root.Layer = Layers.Ui;
         var cell = root.AddComponent<DailyBingoItem>();
         var ui = UiBuilder.On(root);
-        ui.Add<Sprite>(s => { s.SetSize(CellWidth, CellHeight); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; s.SpriteName = DailyBingoItem.FrameOpen; });
+        ui.Add<Sprite>(s => { s.SetSize(CellWidth, CellHeight); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; s.SpriteName = DailyBingoItem.FrameOpen; Skinned(s); });
         cell.itemBg = ui.Get<Sprite>();
         ui.Add<UiTouchArea>().Add<Button>();
         var own = ui.Get<Button>();
@@ -167,5 +167,11 @@ public static class DailyBingoTemplates
         stamp.To = Vector3.One;
         stamp.Duration = 0.3f;
         cell.completeChk = stamp;
+    }
+
+    /// <summary>A sprite whose skin picture the board names by its state: drawn from the skin, untinted, when there is one.</summary>
+    private static void Skinned(Sprite s)
+    {
+        if (UiSkin.UseAtlas(s)) s.Colour = Rgba.White;
     }
 }

@@ -20,7 +20,11 @@ public static class QuestScrollTemplate
     public static readonly Vector4 Clip = new(-801, 0, 172, 540);
     public const int PoolSize = 5;
     public const int ItemSpacing = 140;
-    public static readonly Vector2 ButtonPosition = new(-800, -335);
+    /// <summary>
+    /// The toggle in the group's space: in the HUD's left column (x −880) between the quest bar's lowest slot and
+    /// the dungeon button, clear of the dungeon bar, whose slots open right of that button.
+    /// </summary>
+    public static readonly Vector2 ButtonPosition = new(-955, -318);
     public const float ButtonSize = 90;
     public const string ButtonIcon = "icon_quest", ArrowSprite = "event_arrow";
     public const string ArrowAtlasPath = "UI/UIEvent/UIEvent";

@@ -341,6 +341,7 @@ public sealed partial class WorkGuideBubble : Component
                 s.Depth = 3;
                 s.SetSize(14, 14);
                 s.Colour = new Rgba(90, 60, 30);
+                UiSkin.Apply(s, UiSkin.BadgeYellow);
             }).At((i - 1) * 20, -30);
             dots[i] = balloon.Last;
             balloon.Last.SetActive(false);

@@ -91,6 +91,7 @@ public static class CashPopupTemplates
             s.SetSize(662, 550);
             s.Colour = new Rgba(235, 215, 180, 60);
             s.Depth = PopupLook.BlockerDepth;
+            UiSkin.Apply(s, UiSkin.CardFrame);
         });
         popup.patternSprite = window.Get<Sprite>();
         popup.mainBackSprite = PopupLook.Frame(window, 702, 590, "mainBackSprite");

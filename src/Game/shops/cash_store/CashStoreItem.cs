@@ -133,8 +133,44 @@ public sealed class CashStoreItem : Component
                 x = 24 - (w - BonusShift(coinBonusAmount)) / 2;
             }
             itemAmount.Transform.LocalPosition = new Vector3(x, 272, 0);
+            FitAmountRow();
         }
     }
+
+    /// <summary>The widest the amount row (currency, amount, bonus) may be: the card less its frame and a margin each side.</summary>
+    public const float AmountRowWidth = CashStoreTemplates.SlotWidth - 50;
+
+    /// <summary>
+    /// Keeps the amount row on its card: the bonus starts just right of the amount, and a row wider than the card
+    /// (a six-digit amount with a five-digit bonus) prints smaller and is centred on the card.
+    /// </summary>
+    private void FitAmountRow()
+    {
+        if (!itemAmount) return;
+        itemAmount.FontSize = AmountFontSize;
+        bool bonus = bonusAmount && bonusAmount.SceneObject.ActiveSelf;
+        if (bonusAmount) bonusAmount.FontSize = BonusFontSize;
+        var currency = itemAmount.Transform.ChildCount > 0 ? itemAmount.Transform.GetChild(0).SceneObject.GetComponent<Sprite>() : null;
+        float iconLeft = currency ? currency.Transform.LocalPosition.X - currency.Width / 2 : -itemAmount.PrintedSize.X / 2;
+        float Width() => itemAmount.PrintedSize.X / 2 - iconLeft + (bonus ? BonusGap + bonusAmount!.PrintedSize.X : 0);
+        float w = Width();
+        if (w > AmountRowWidth)
+        {
+            float k = AmountRowWidth / w;
+            itemAmount.FontSize = AmountFontSize * k;
+            if (bonusAmount) bonusAmount.FontSize = BonusFontSize * k;
+            w = Width();
+        }
+        float y = itemAmount.Transform.LocalPosition.Y;
+        if (!bonus && w <= AmountRowWidth) return;
+        // Centre the row: its left edge is the currency icon's, its right edge the bonus's end.
+        float x = -w / 2 - iconLeft;
+        itemAmount.Transform.LocalPosition = new Vector3(x, y, 0);
+        if (bonus) bonusAmount!.Transform.LocalPosition = new Vector3(x + itemAmount.PrintedSize.X / 2 + BonusGap, y, 0);
+    }
+
+    /// <summary>The amount's and the bonus's print sizes, and the gap between them.</summary>
+    public const float AmountFontSize = 36, BonusFontSize = 24, BonusGap = 6;
 
     /// <summary>The price: a cash product's store price, or a gold product's cash price with its sale.</summary>
     public void SetPriceText(s_CashStore row, bool first)

@@ -282,9 +282,13 @@ public static class CashStoreTemplates
         slot.priceIcon = PopupLook.Hidden(ui.Last);
         var sale = ui.Child("SalePrice");
         sale.Object.Transform.LocalPosition = new Vector3(0, 2, 0);
-        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, 0, 23);
+        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, -36, 23);
         slot.itemOriginPrice.Colour = new Rgba(150, 90, 70);
+        // The fill moves the group by the sale price's width: on the price button's line the old price ends at the
+        // group's origin and the sale price starts 30 right of it, so the two never run into each other.
+        slot.itemOriginPrice.Pivot = Pivot.Right;
         slot.itemSalePrice = Text(sale, "SalePrice", 32, 30, -36, 23, outline: true);
+        slot.itemSalePrice.Pivot = Pivot.Left;
         slot.salePriceObj = PopupLook.Hidden(sale.Object);
 
         ui.Widget<Sprite>("SaleImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-95, 150);
@@ -458,6 +462,9 @@ public static class CashStoreTemplates
         var sale = window.Child("SalePrice");
         popup.itemOriginPrice = Text(sale, "OriginPrice", 26, -60, -103, PopupLook.ButtonDepth);
         popup.itemSalePrice = Text(sale, "SalePrice", 34, 60, -103, PopupLook.ButtonDepth);
+        // The fill puts the sale price's left edge its width left of 60, so it ends at 60; the old price ends at -60.
+        popup.itemOriginPrice.Pivot = Pivot.Right;
+        popup.itemSalePrice.Pivot = Pivot.Left;
         popup.salePriceObj = PopupLook.Hidden(sale.Object);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -210);

@@ -81,7 +81,7 @@ public sealed class DailyAdItem : Component
         root.Layer = Layers.Ui;
         var item = root.AddComponent<DailyAdItem>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Bg", s => { s.SetSize(200, 200); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ContentDepth; });
+        ui.Widget<Sprite>("Bg", s => { s.SetSize(200, 200); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ContentDepth; s.SpriteName = FirstSprite; if (UiSkin.UseAtlas(s)) s.Colour = Rgba.White; });
         item.bgSprite = ui.Get<Sprite>();
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(110, 110); t.Depth = PopupLook.ButtonDepth; }).At(0, 15);
         item.iconTexture = ui.Get<TextureWidget>();
@@ -89,10 +89,10 @@ public sealed class DailyAdItem : Component
         ui.At(0, -70);
         var light = ui.Child("Light");
         item.lightObj = light.Object;
-        light.Widget<Sprite>("Glow", s => { s.SetSize(210, 210); s.Colour = new Rgba(255, 230, 120, 120); s.Depth = PopupLook.FrameDepth; });
+        light.Widget<Sprite>("Glow", s => { s.SetSize(210, 210); s.Colour = new Rgba(255, 230, 120, 160); s.Depth = PopupLook.FrameDepth; UiSkin.ApplyGlow(s); });
         var locked = ui.Child("Lock");
         item.lockObj = locked.Object;
-        locked.Widget<Sprite>("LockBg", s => { s.SetSize(200, 200); s.Colour = new Rgba(60, 60, 60, 150); s.Depth = PopupLook.CaptionDepth; });
+        locked.Widget<Sprite>("LockBg", s => { s.SetSize(200, 200); s.Colour = new Rgba(60, 60, 60, 150); s.Depth = PopupLook.CaptionDepth; s.SpriteName = FirstSprite; UiSkin.UseAtlas(s); });
         item.lockSprite = locked.Get<Sprite>();
         var done = ui.Child("Complete");
         item.completeObj = done.Object;

@@ -224,12 +224,18 @@ public static class NpcShopTemplates
         return value;
     }
 
+    /// <summary>
+    /// The dealers' talk stands above the refresh row (its buttons reach up to 440 on the panel, the dealers' group stands
+    /// at 80), so a long line never runs over the refresh's price and icon.
+    /// </summary>
+    public const float DealerTalkY = 400;
+
     private static void BuildDealers(UiBuilder main, UINpcShop shop)
     {
         var dealers = main.Child("Dealers").At(250, 80);
         shop.NpcEmployButton = PopupLook.CaptionOf(PopupLook.PlacedButton(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, ""), ShopLabels.HireDealer).SceneObject;
         PopupLook.Hidden(shop.NpcEmployButton);
-        shop.dealerNpcMent = PopupLook.Hidden(Balloon(dealers, "DealerNpcMent", 0, 300).SceneObject).GetComponent<Label>();
+        shop.dealerNpcMent = PopupLook.Hidden(Balloon(dealers, "DealerNpcMent", 0, DealerTalkY).SceneObject).GetComponent<Label>();
 
         var places = dealers.Child("DealerPlaces");
         shop.dealerPlaces = places.Object;

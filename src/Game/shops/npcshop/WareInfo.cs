@@ -46,6 +46,20 @@ public sealed class WareInfo : Component, IWareInfoGauge
         return new Vector3(EdgeX + offset, y, SlideZ);
     }
 
+    /// <summary>
+    /// The widget is made outside the panel stack, so nothing else orders it: it takes a depth over every panel of
+    /// the HUD, so the card the materials land on is drawn over the HUD's buttons beside it.
+    /// </summary>
+    private void DrawOverHud()
+    {
+        var own = SceneObject.GetComponent<UiPanel>();
+        var hud = UIMain.Find();
+        if (own == null || !hud) return;
+        int top = int.MinValue;
+        foreach (var panel in hud.SceneObject.GetComponentsInChildren<UiPanel>(true)) top = Math.Max(top, panel.Depth);
+        if (top != int.MinValue && own.Depth <= top) own.Depth = top + 1;
+    }
+
     /// <summary>Places the widget, hides it and recounts.</summary>
     public void SetWareInfo()
     {
@@ -131,6 +145,7 @@ public sealed class WareInfo : Component, IWareInfoGauge
     public void WareInfoShow()
     {
         SceneObject.SetActive(true);
+        DrawOverHud();
         StopPulse();
         if (!wareInfoMenu) return;
         Slide(SlidePosition(ShownOffset));

@@ -103,6 +103,8 @@ public static class NoticeTemplates
         var orderObject = board.orderButton.SceneObject;
         PopupLook.Caption(UiBuilder.On(orderObject).Label("AdLabel", "", 40, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.Overflow = LabelOverflow.ResizeFreely; }).Get<Label>(), WatchLabel);
         board.adLabel = orderObject.Transform.GetChild(orderObject.Transform.ChildCount - 1).SceneObject.GetComponent<Label>();
+        // The button reads the ship label until the ad order is selected: only one of its two captions shows.
+        PopupLook.Show(board.adLabel, false);
         board.orderFill = orderObject.GetComponent<Sprite>();
         board.orderPulse = StartupLook.StillTween<TweenScale>(orderObject);
         board.orderPulse.From = Vector3.One;
@@ -124,11 +126,15 @@ public static class NoticeTemplates
         board.quickPriceLabel = PopupLook.FreeText(cashContents, "PriceLabel", 36, 20, 0, true, PopupLook.CaptionDepth);
         cashContents.Widget<Sprite>("CashIcon", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth; HudIcon(s, "icon_cash", CashColour); }).At(-50, 0);
         cashContents.End();
-        price.End();
-        board.quickAdMark = PopupLook.FreeText(quickUi, "AdMark", 30, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
+        // The ad mark stands in the price's place, so the armed button's confirmation hides it with the cash price.
+        board.quickAdMark = PopupLook.FreeText(price, "AdMark", 30, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
         PopupLook.CaptionOf(board.quickAdMark, WatchLabel);
+        board.quickAdMark.SetActive(false);
+        price.End();
         board.quickConfirmGroup = PopupLook.FreeText(quickUi, "Confirm", 32, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
         PopupLook.CaptionOf(board.quickConfirmGroup, ConfirmLabel);
+        // Unarmed at first: the price shows, the confirmation waits for the first tap.
+        board.quickConfirmGroup.SetActive(false);
         board.quickPulse = StartupLook.StillTween<TweenScale>(board.quickButton.SceneObject);
         board.quickPulse.From = Vector3.One;
         board.quickPulse.To = new Vector3(1.06f);

@@ -29,6 +29,8 @@ public static class ChatTemplates
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
     /// <summary>The emoticon button's name under the window's bottom group.</summary>
     public const string EmoticonButtonName = "Emoticon_btn";
+    /// <summary>The picture on the emoticon button, a sprite of the HUD's atlas.</summary>
+    public const string EmoticonButtonIcon = "happy2";
     private static readonly Rgba BodyColour = new(40, 32, 26, 235), PanelColour = new(40, 32, 26, 255), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
@@ -149,7 +151,17 @@ public static class ChatTemplates
         var hint = PopupLook.FreeText(UiBuilder.On(bottom.Last), "Hint", 26, 0, 0, false, 9);
         hint.SceneObject.SetActive(false);
         list.input.DefaultText = PopupLook.LabelText(LabelInputHint);
-        Btn(bottom, EmoticonButtonName, 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        var emoticons = Btn(bottom, EmoticonButtonName, 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        // The button that opens the further emoticons wears a smiling face of the HUD's atlas.
+        UiBuilder.On(emoticons.SceneObject).Widget<Sprite>("Icon", s =>
+        {
+            s.SetSize(52, 52);
+            s.Depth = PopupLook.CaptionDepth;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.SpriteName = EmoticonButtonIcon;
+            if (atlas is not null && atlas.Contains(EmoticonButtonIcon)) s.Atlas = atlas;
+            else s.Colour = Light;
+        });
         var mainRow = bottom.Child("EmoticonMain").At(150, 0);
         chat.emoticonMainObj = mainRow.Object;
         for (int i = 0; i < MainEmoticonSlots; i++) EmoticonSlot(mainRow, i, 74, i * 80);
@@ -163,9 +175,9 @@ public static class ChatTemplates
         var slots = emo.Child("EmoticonGroup").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
-        // The frame's picture lets light through; a plain fill beneath it keeps the lines under the panel from
+        // The frame's picture lets light through; the sunken slot beneath it keeps the lines under the panel from
         // showing between the emoticons.
-        emo.Widget<Sprite>("Emoticon_Fill", s => { s.SetSize(Width - 56, 284); s.Depth = 0; s.Colour = PanelColour; });
+        emo.Widget<Sprite>("Emoticon_Fill", s => { s.SetSize(Width - 56, 284); s.Depth = 0; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.SlotFrame); });
         emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
@@ -196,7 +208,7 @@ public static class ChatTemplates
     {
         var row = holder.Child(name);
         var item = row.Object.AddComponent<ChatItem>();
-        row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; }).At(-415, 0);
+        row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-415, 0);
 
         // The text part: the name plates, the text and the emoticon. The other member's plate is the name label with
         // the member's level at the row's right; the player's own plate shows the name alone. A trade or help row shows

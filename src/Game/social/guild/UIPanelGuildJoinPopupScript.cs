@@ -262,8 +262,11 @@ public sealed class UIPanelGuildJoinPopupScript : Component, QVUIPanelInterface
         popup.bgSprite = PopupLook.Frame(ui, 760, popup.bgHeight[0], "bgSprite");
         popup.titleLabel = PopupLook.TitleBar(ui, 460, 170, "titleLabel");
 
-        var row = ui.Child("positionGroup");
-        row.Object.Transform.LocalPosition = REDidiRedirUzirevidIrevaz.GuildRowStart + new Vector3(0, 250, 0);
+        // The guild row lays itself out around the guild popups' row place, which counts from an anchor under
+        // the title: the row stands between the title and the texts, never down by the buttons.
+        var anchor = ui.Child("guildRowAnchor").At(0, 250);
+        var row = anchor.Child("positionGroup");
+        row.Object.Transform.LocalPosition = REDidiRedirUzirevidIrevaz.GuildRowStart;
         // The mark row shows a floor's icon from the main atlas, where the floor table's icons are.
         row.Widget<Sprite>("guildMarkSprite", s =>
         {
@@ -279,7 +282,7 @@ public sealed class UIPanelGuildJoinPopupScript : Component, QVUIPanelInterface
         group.memberObjects = [mark, row.Last];
         group.EditWidgetList();
         popup.positionGroup = group;
-        ui = row.End();
+        ui = row.End().End();
 
         popup.memberNameLabel = PopupLook.FreeText(ui, "memberNameLabel", 36, 0, 92, false, PopupLook.ContentDepth);
         popup.centerLabel = PopupLook.Text(ui, "centerLabel", 32, 680, 90);

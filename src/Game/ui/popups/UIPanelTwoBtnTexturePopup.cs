@@ -195,6 +195,7 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
             s.SetSize(80, 36);
             s.Colour = new Rgba(120, 80, 45);
             s.Depth = PopupLook.ButtonDepth;
+            UiSkin.Apply(s, UiSkin.TitleBar);
         });
         // Both counts grow to the right of where they are put, so that a row can centre them by their widths.
         badge.Label("countLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });

@@ -176,6 +176,7 @@ public static class ProfileTemplates
             s.Pivot = Pivot.Left;
             s.Colour = new Rgba(110, 200, 90);
             s.Depth = PopupLook.ButtonDepth;
+            UiSkin.Apply(s, UiSkin.GaugeFillGreen);
         }).At(-UIPanelUserInfo.DefaultBarLength / 2, 0);
         p.User_ExpBar = gauge.Get<Sprite>();
         // the level numbers stand under the bar's two ends, clear of the counters on the left
@@ -197,7 +198,7 @@ public static class ProfileTemplates
             reward.Widget<TextureWidget>("icon", t => { t.SetSize(28, 28); t.Depth = PopupLook.ButtonDepth; });
             Txt(reward, "amount", 18, 0, -22, 80);
             marker.Child("on").End();
-            marker.Widget<Sprite>("received", s => { s.SetSize(16, 16); s.Colour = new Rgba(124, 194, 66); s.Depth = PopupLook.CaptionDepth; });
+            marker.Widget<Sprite>("received", s => { s.SetSize(16, 16); s.Colour = new Rgba(124, 194, 66); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
             marker.Object.SetActive(false);
             p.midObj.Add(marker.Object);
         }
@@ -336,7 +337,7 @@ public static class ProfileTemplates
             item.newMarkObj = cell.Last;
         }
         template.Object.SetActive(false);
-        w.Widget<Sprite>("selectFrame", s => { s.SetSize(136, 136); s.Colour = new Rgba(255, 220, 60, 160); s.Depth = PopupLook.FrameDepth + 1; });
+        w.Widget<Sprite>("selectFrame", s => { s.SetSize(136, 136); s.Colour = new Rgba(255, 220, 60, 160); s.Depth = PopupLook.FrameDepth + 1; UiSkin.Apply(s, UiSkin.SelectFrame); });
         p.selectFrame = PopupLook.Hidden(w.Last);
     }
 }

@@ -200,7 +200,7 @@ public static class AnimalDungeonTemplates
         infos.End();
 
         // The board: a guide background and the nine slots.
-        p.guideBackObj = Box(ui, "GuideBack", 700, 700, 260, -20, new Rgba(90, 130, 80), 3).SceneObject;
+        p.guideBackObj = Box(ui, "GuideBack", 700, 700, 260, -20, new Rgba(90, 130, 80), 3, UiSkin.CardFrame).SceneObject;
         p.endBGBtn = Area(ui, "EndBG", 660, 660, 260, -20, new Rgba(90, 130, 80, 1), 4);
         var stage = ui.Child("StageParent").At(260, -20);
         p.stageParent = stage.Object;
@@ -389,7 +389,8 @@ public static class AnimalDungeonTemplates
         g.rewardBackTween.From = 0;
         g.rewardBackTween.To = 1;
         g.rewardBackTween.Duration = 0.3f;
-        var glow = Box(view, "Glow", 1200, 700, 0, 20, new Rgba(255, 230, 150, 60), 1);
+        var glow = Box(view, "Glow", 1200, 700, 0, 20, new Rgba(255, 230, 150, 120), 1);
+        UiSkin.ApplyGlow(glow);
         g.rewardEffTween = StartupLook.StillTween<TweenAlpha>(glow.SceneObject);
         g.rewardEffTween.From = 0;
         g.rewardEffTween.To = 1;

@@ -257,7 +257,7 @@ public static class AnimalMuseumTemplates
         var group = ui.Child("SelectGroup");
         item.selectGroup = group.Object;
         group.Widget<Sprite>("Back", s => { s.SetSize(EntryWidth - 16, EntryHeight - 16); s.Depth = 21; s.Colour = new Rgba(255, 246, 225); UiSkin.Apply(s, UiSkin.SlotFrame); });
-        group.Widget<Sprite>("SelectMark", s => { s.SetSize(EntryWidth - 4, EntryHeight - 4); s.Depth = 22; s.Colour = new Rgba(250, 200, 40, 160); });
+        group.Widget<Sprite>("SelectMark", s => { s.SetSize(EntryWidth - 4, EntryHeight - 4); s.Depth = 22; s.Colour = new Rgba(250, 200, 40, 160); UiSkin.Apply(s, UiSkin.SelectFrame); });
         item.selectMark = group.Last;
         group.Last.SetActive(false);
         item.charTexture = PopupLook.Picture(group, "CharTexture", null, 150, 0, 50, 23);

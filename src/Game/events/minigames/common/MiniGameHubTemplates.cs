@@ -177,10 +177,10 @@ public static class MiniGameHubTemplates
         item.itemTexture = PopupLook.Picture(face, "ItemTexture", null, 100, 0, 0, PopupLook.CaptionDepth);
         var count = face.Child("LabelObj").At(40, -40);
         item.labelObj = count.Object;
-        count.Widget<Sprite>("Badge", s => { s.SetSize(48, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(60, 40, 30); });
+        count.Widget<Sprite>("Badge", s => { s.SetSize(48, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(60, 40, 30); UiSkin.Apply(s, UiSkin.TooltipFrame); });
         item.haveLabel = PopupLook.FreeText(count, "HaveLabel", 26, 0, 0, true, PopupLook.CaptionDepth + 2);
         count.End();
-        face.Widget<Sprite>("PlusObj", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(120, 190, 110); }).At(40, -40);
+        face.Widget<Sprite>("PlusObj", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(120, 190, 110); MiniGameHudTemplates.Icon(s, UIMainTemplate.AtlasPath, "icon_plus", s.Colour); }).At(40, -40);
         item.plusObj = face.Last;
         item.checkObj = PopupLook.CheckMark(face, "CheckObj", 56, PopupLook.CaptionDepth + 3);
         face.At(40, 40);

@@ -164,6 +164,7 @@ public static class MiniGameTicketTemplates
             s.SetSize(200, 120);
             s.Colour = new Rgba(255, 230, 120, 160);
             s.Depth = depth + 2;
+            UiSkin.ApplyGlow(s);
         });
         effect.Add<UiTouchArea>().Add<Button>();
         slot.effectBtn = effect.Get<Button>();

@@ -46,7 +46,7 @@ public static class BinaryMiniGameTemplates
         string f = FolderPath(world);
         world.Templates.Register(f + BinaryMiniGame.FieldName, BuildField<BinaryMiniGame>);
         world.Templates.Register(f + CellName, BuildCell);
-        foreach (var (name, colour) in Blocks) world.Templates.Register(f + name, root => BuildBlock(root, colour));
+        foreach (var (name, colour) in Blocks) world.Templates.Register(f + name, root => BuildBlock(root, colour, name));
         world.Templates.Register(f + CloverName, BuildClover);
         world.Templates.Register(f + BinaryBlockPool.EmptyBlockName, root => BuildBlock(root, Rgba.Clear));
     }
@@ -98,14 +98,18 @@ public static class BinaryMiniGameTemplates
         light.SetActive(false);
     }
 
-    /// <summary>A block of one colour, taking touches (its touch area is its collider).</summary>
-    public static void BuildBlock(SceneObject root, Rgba colour)
+    /// <summary>
+    /// A block of one colour, taking touches (its touch area is its collider), drawn as the skin's block
+    /// <paramref name="picture"/> of that colour when the skin has it.
+    /// </summary>
+    public static void BuildBlock(SceneObject root, Rgba colour, string? picture = null)
     {
         root.Layer = Layers.Ui;
         var look = root.AddComponent<Sprite>();
         look.SetSize(CellSize, CellSize);
         look.Colour = colour;
         look.Depth = 20;
+        if (picture != null) UiSkin.Apply(look, picture);
         root.AddComponent<UiTouchArea>();
         root.AddComponent<BinaryBlock>();
     }
@@ -113,7 +117,7 @@ public static class BinaryMiniGameTemplates
     /// <summary>The clover block: a green block carrying the clover icon (when the icons have it).</summary>
     public static void BuildClover(SceneObject root)
     {
-        BuildBlock(root, CloverColour);
+        BuildBlock(root, CloverColour, CloverName);
         var mark = Child(root, "Mark");
         var picture = mark.AddComponent<TextureWidget>();
         picture.SetSize(CellSize * 0.7f, CellSize * 0.7f);

@@ -52,7 +52,8 @@ public static class BinaryPanelTemplates
         {
             s.SetSize(BoardSpan + 24, BoardSpan + 24);
             s.Depth = HighlightDepth;
-            s.Colour = new Rgba(255, 240, 150, 90);
+            s.Colour = new Rgba(255, 240, 150, 140);
+            UiSkin.ApplyGlow(s);
         }).At(BoardCentre.X, BoardCentre.Y);
         var boardLight = ui.Last;
         boardLight.SetActive(false);
@@ -180,6 +181,7 @@ public static class BinaryPanelTemplates
             s.SetSize(ItemSize + 20, ItemSize + 20);
             s.Depth = Depth - 1;
             s.Colour = new Rgba(255, 230, 90, 200);
+            UiSkin.ApplyGlow(s);
         }).At(ItemPlaces[1].X, ItemPlaces[1].Y);
         panel.gItemHighlightObj = ui.Last;
         ui.Last.SetActive(false);

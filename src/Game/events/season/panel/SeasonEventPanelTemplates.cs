@@ -108,7 +108,7 @@ public static class SeasonEventPanelTemplates
         var content = ui.Child("EventTab");
         panel.eventTabContent = content.Object;
         var map = content.Child("Map").At(MapAt.X, MapAt.Y);
-        map.Widget<Sprite>("MapBack", s => { s.SetSize(MapWidth, MapHeight); s.Depth = PopupLook.ContentDepth; s.Colour = MapBack; });
+        map.Widget<Sprite>("MapBack", s => { s.SetSize(MapWidth, MapHeight); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); s.Colour = MapBack; });
         map.Widget<TextureWidget>("BackTexture", t => { t.SetSize(MapWidth, MapHeight); t.Depth = PopupLook.ContentDepth + 1; });
         panel.backTexture = map.Get<TextureWidget>();
         map.Child("MapParent");
@@ -167,7 +167,7 @@ public static class SeasonEventPanelTemplates
         {
             var row = right.Child("StepRewardItem" + N(i)).At(0, -100 - 110 * i);
             var counter = row.Object.AddComponent<SeasonEventStepRewardItem>();
-            row.Widget<Sprite>("Back", s => { s.SetSize(580, 96); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(236, 222, 196); });
+            row.Widget<Sprite>("Back", s => { s.SetSize(580, 96); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(236, 222, 196); UiSkin.Apply(s, UiSkin.SlotFrame); });
             counter.mtrlTexture = PopupLook.Picture(row, "MtrlTexture", null, 80, -230, 0, PopupLook.CaptionDepth);
             counter.titleLabel = PopupLook.FreeText(row, "TitleLabel", 28, -60, 0, false, PopupLook.CaptionDepth);
             counter.curLabel = PopupLook.FreeText(row, "CurLabel", 32, 160, 0, true, PopupLook.CaptionDepth);
@@ -224,7 +224,7 @@ public static class SeasonEventPanelTemplates
 
         var reward = ui.Child("RewardGroup");
         item.rewardGroup = reward.Object;
-        reward.Widget<Sprite>("Glow", s => { s.SetSize(RewardSize + 30, RewardSize + 30); s.Depth = 21; s.Colour = new Rgba(255, 230, 90, 200); });
+        reward.Widget<Sprite>("Glow", s => { s.SetSize(RewardSize + 30, RewardSize + 30); s.Depth = 21; s.Colour = new Rgba(255, 230, 90, 200); UiSkin.ApplyGlow(s); });
         item.rewardGlow = reward.Last;
         reward.Widget<TextureWidget>("Texture", t => { t.SetSize(RewardSize, RewardSize); t.Depth = 22; });
         item.rewardTexture = reward.Get<TextureWidget>();

@@ -119,7 +119,7 @@ public static class CharCustomizeTemplates
         Box(preview, "Effect", 520, 520, 0, 0, new Rgba(255, 240, 160, 90), 7);
         p.effectObj = preview.Last;
         p.effectObj.SetActive(false);
-        Box(preview, "Light", 420, 120, 0, 340, new Rgba(255, 255, 220, 120), 8);
+        UiSkin.ApplyGlow(Box(preview, "Light", 420, 120, 0, 340, new Rgba(255, 255, 220, 160), 8));
         p.lightObj = preview.Last;
 
         // The gender toggles over the preview and the single gender switch (kept hidden).
@@ -233,7 +233,7 @@ public static class CharCustomizeTemplates
 
     private static (SceneObject Box, SceneObject Icon, Label Label) Counter(UiBuilder ui, string name, float x, string icon)
     {
-        var box = Box(ui, name + "Box", 185, 60, x, 0, new Rgba(70, 50, 30, 200), 30);
+        var box = Box(ui, name + "Box", 185, 60, x, 0, new Rgba(70, 50, 30, 200), 30, UiSkin.CounterFrame);
         ui.Add<UiTouchArea>();
         var obj = ui.Last;
         var b = UiBuilder.On(obj);
@@ -260,7 +260,7 @@ public static class CharCustomizeTemplates
             var slot = listObj.Child("Row" + r);
             var row = slot.Object.AddComponent<CustomScrollContent>();
             row.parentScript = p;
-            slot.Widget<Sprite>("InvenBG", s => { s.SetSize(680, 256); s.Colour = new Rgba(240, 232, 215); s.Depth = 1; });
+            slot.Widget<Sprite>("InvenBG", s => { s.SetSize(680, 256); s.Colour = new Rgba(240, 232, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.SlotFrame); });
             row.invenBG = slot.Last;
             slot.Widget<Sprite>("ShopBG", s => { s.SetSize(680, 256); s.Colour = new Rgba(232, 240, 220); s.Depth = 1; });
             row.shopBG = slot.Last;
@@ -285,7 +285,7 @@ public static class CharCustomizeTemplates
         var b = UiBuilder.On(obj);
         b.Widget<TextureWidget>("Texture", t => { t.SetSize(60, 60); t.Depth = 31; });
         swatch.itemTexture = b.Get<TextureWidget>();
-        b.Widget<Sprite>("Select", s => { s.SetSize(90, 90); s.Colour = new Rgba(255, 200, 0, 160); s.Depth = 32; });
+        b.Widget<Sprite>("Select", s => { s.SetSize(90, 90); s.Colour = new Rgba(255, 200, 0, 160); s.Depth = 32; UiSkin.Apply(s, UiSkin.SelectFrame); });
         swatch.selectSprite = b.Last;
         b.Last.SetActive(false);
         obj.SetActive(false);

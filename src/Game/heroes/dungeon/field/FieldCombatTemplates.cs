@@ -110,7 +110,7 @@ public static class FieldCombatTemplates
     }
 
     private static void Plate(UiBuilder c, string sprite)
-        => c.Sprite("plate", UiSkin.AtlasPath, sprite, 200, 56, s => s.Depth = 2);
+        => c.Widget<Sprite>("plate", s => { s.SetSize(200, 56); s.Depth = 2; UiSkin.Apply(s, sprite); });
 
     private static ProgressBar Gauge(UiBuilder c, string name, string fill)
     {

@@ -50,6 +50,13 @@ public static class HeroHotelTemplates
         foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += by;
     }
 
+    /// <summary>Draws the box's sprite as the skin's sprite <paramref name="name"/>.</summary>
+    private static void Skin(SceneObject box, string name)
+    {
+        var s = box.GetComponent<Sprite>();
+        if (s != null) UiSkin.Apply(s, name);
+    }
+
     private static SceneObject Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
     {
         ui.Widget<Sprite>(name, s =>
@@ -175,7 +182,7 @@ public static class HeroHotelTemplates
         PopupLook.Caption(PopupLook.TitleBar(ui, 600, 480), UIPanelHeroHotelScript.DrawTabLabel);
 
         var gold = ui.Child("GoldCounter").At(-600, 480);
-        Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
+        Skin(Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10), UiSkin.CounterFrame);
         gold.Object.AddComponent<UiTouchArea>();
         var goldTap = gold.Object.AddComponent<Button>();
         goldTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.GoldCounterClick));
@@ -183,7 +190,7 @@ public static class HeroHotelTemplates
         PopupLook.Picture(gold, "Icon", NpcShopTemplates.GoldPicture, 48, -85, 0, PopupLook.ContentDepth + 11);
         p.goldLabel = Text(gold, "Value", 28, 20, 0, true);
         var cash = ui.Child("CashCounter").At(480, 480);
-        Box(cash, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
+        Skin(Box(cash, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10), UiSkin.CounterFrame);
         cash.Object.AddComponent<UiTouchArea>();
         var cashTap = cash.Object.AddComponent<Button>();
         cashTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.CashCounterClick));
@@ -254,7 +261,7 @@ public static class HeroHotelTemplates
         // The mileage gauge, its draw button and its info popup.
         var mileage = draw.Child("Mileage").At(0, -400);
         p.mileageObj = mileage.Object;
-        Box(mileage, "Track", UIPanelHeroHotelScript.MileageGaugeWidth, 30, 0, 0, new Rgba(90, 70, 50), PopupLook.ContentDepth + 10);
+        Skin(Box(mileage, "Track", UIPanelHeroHotelScript.MileageGaugeWidth, 30, 0, 0, new Rgba(90, 70, 50), PopupLook.ContentDepth + 10), UiSkin.GaugeTrack);
         mileage.Child("Fill").At(-UIPanelHeroHotelScript.MileageGaugeWidth / 2, 0);
         mileage.Last.AddComponent<Sprite>();
         var fill = mileage.Last.GetComponent<Sprite>()!;
@@ -324,6 +331,7 @@ public static class HeroHotelTemplates
             var btn = Btn(draw, name, 220, 80, x, 260, "", UiSkin.ButtonGreen);
             var on = UiBuilder.On(btn.SceneObject);
             var mark = Box(on, "Free", 120, 44, 0, 0, new Rgba(120, 200, 90), PopupLook.ContentDepth + 70);
+            Skin(mark, UiSkin.BadgeRed);
             var freeText = Text(UiBuilder.On(mark), "Text", 28, 0, 0, true);
             PopupLook.Caption(freeText, FreeDrawText);
             freeText.Depth = PopupLook.ContentDepth + 72;

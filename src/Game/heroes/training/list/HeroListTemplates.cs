@@ -52,14 +52,18 @@ public static class HeroListTemplates
         root.Layer = Layers.Ui;
         var card = root.AddComponent<InnHeroManPrefabScript>();
         var ui = UiBuilder.On(root);
-        card.SelectSlotBase = Box<Sprite>(ui, "SelectSlotBase", CardWidth, CardHeight, 0, 0, new Rgba(255, 236, 170), D).SceneObject;
+        var selectBase = Box<Sprite>(ui, "SelectSlotBase", CardWidth, CardHeight, 0, 0, new Rgba(255, 236, 170), D);
+        UiSkin.Apply(selectBase, "dragon_btn_select");
+        card.SelectSlotBase = selectBase.SceneObject;
         card.SelectSlotBase.SetActive(false);
         var frame = Box<Sprite>(ui, "Frame", CardWidth - 8, CardHeight - 8, 0, 0, PopupLook.FrameFallback, D + 1);
         UiSkin.Apply(frame, UiSkin.CardFrame);
         // The rarity colours frame the thumbnail from behind: the box is the outer border, the back the inner one.
         card.heroGradeSprBG = Box<Sprite>(ui, "GradeBG", 124, 124, -140, 0, new Rgba(137, 137, 137), D + 2);
+        if (UiSkin.Apply(card.heroGradeSprBG, UiSkin.SlotFrame)) card.heroGradeSprBG.Colour = new Rgba(137, 137, 137);
         card.heroTexture = Box<TextureWidget>(ui, "Thumbnail", 116, 116, -140, 0, Rgba.White, D + 3);
         card.heroGradeSprBox = Box<Sprite>(ui, "GradeBox", 132, 132, -140, 0, new Rgba(216, 216, 216, 90), D + 1);
+        UiSkin.ApplyGlow(card.heroGradeSprBox);
         card.heroNameLabel = Text(ui, "JobName", 28, 60, 40, D + 5);
         card.heroNameLabel.Colour = PopupLook.TextBrown;
 
@@ -94,7 +98,9 @@ public static class HeroListTemplates
         fresh.Object.SetActive(false);
 
         // The focus mark glows round the card, behind its frame, so the card stays readable.
-        card.SelectSlotObj = Box<Sprite>(ui, "SelectSlotObj", CardWidth + 14, CardHeight + 14, 0, 0, new Rgba(255, 170, 30), D).SceneObject;
+        var selectFrame = Box<Sprite>(ui, "SelectSlotObj", CardWidth + 14, CardHeight + 14, 0, 0, new Rgba(255, 170, 30), D);
+        UiSkin.Apply(selectFrame, UiSkin.SelectFrame);
+        card.SelectSlotObj = selectFrame.SceneObject;
         card.SelectSlotObj.SetActive(false);
 
         root.AddComponent<UiTouchArea>().Size = new Vector2(CardWidth, CardHeight);

@@ -98,7 +98,8 @@ public static class TrainingPanelTemplates
     private static (SceneObject Box, SceneObject Icon, Label Amount) Currency(UiBuilder ui, string name, float x, float y, Rgba iconColour, string iconName)
     {
         var box = ui.Child(name).At(x, y);
-        Box(box, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
+        var frame = Box(box, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10).GetComponent<Sprite>();
+        if (frame != null) UiSkin.Apply(frame, UiSkin.CounterFrame);
         box.Object.AddComponent<UiTouchArea>().Size = new Vector2(220, 56);
         box.Object.AddComponent<Button>();
         var icon = Box(box, "Icon", 44, 44, -88, 0, iconColour, PopupLook.ContentDepth + 12);

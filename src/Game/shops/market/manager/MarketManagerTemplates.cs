@@ -53,13 +53,14 @@ public static class MarketManagerTemplates
         return ui.Get<Sprite>();
     }
 
-    private static SceneObject Box(UiBuilder ui, string name, float w, float h, Rgba colour, float x, float y, int depth = PopupLook.ContentDepth)
+    private static SceneObject Box(UiBuilder ui, string name, float w, float h, Rgba colour, float x, float y, int depth = PopupLook.ContentDepth, string? skin = null)
     {
         ui.Widget<Sprite>(name, s =>
         {
             s.SetSize(w, h);
             s.Colour = colour;
             s.Depth = depth;
+            if (skin != null) UiSkin.Apply(s, skin);
         }).At(x, y);
         return ui.Last;
     }
@@ -103,8 +104,8 @@ public static class MarketManagerTemplates
 
         var choice = view.Child("MarketItemChoice");
         scroll.marketItemChoice = choice.Object;
-        Box(choice, "NpcFrame", 200, 250, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1);
-        Box(choice, "ShopFrame", CellWidth, CellHeight, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1);
+        Box(choice, "NpcFrame", 200, 250, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1, UiSkin.SelectFrame);
+        Box(choice, "ShopFrame", CellWidth, CellHeight, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1, UiSkin.SelectFrame);
         PopupLook.Hidden(choice.Object);
         var equip = view.Child("EquipNpcBlackWindow");
         Box(equip, "Shade", 180, 230, new Rgba(0, 0, 0, 90), 0, 0, PopupLook.CaptionDepth + 1);
@@ -116,7 +117,7 @@ public static class MarketManagerTemplates
     private static void BuildDetail(UiBuilder window, MarketItemScroll scroll)
     {
         var detail = window.Child("Detail").At(560, -20);
-        Box(detail, "Back", 560, 800, Cream, 0, 0);
+        Box(detail, "Back", 560, 800, Cream, 0, 0, skin: UiSkin.CardFrame);
         scroll.itemNameLabel = Text(detail, "ItemName", 36, 0, 340);
         scroll.shopInfo = Group(detail, "ShopInfo", 0, 100);
         scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, -110);
@@ -132,7 +133,7 @@ public static class MarketManagerTemplates
         scroll.priceLabel = Text(buy, "PriceLabel", 32, 30, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         scroll.freeLabel = Text(buy, "FreeLabel", 32, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         PopupLook.Hidden(scroll.freeLabel.SceneObject);
-        var have = Box(detail, "MarketItemHaveMark", 260, 90, new Rgba(120, 110, 100), 0, -310);
+        var have = Box(detail, "MarketItemHaveMark", 260, 90, new Rgba(120, 110, 100), 0, -310, skin: UiSkin.TooltipFrame);
         PopupLook.Caption(Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true), ShopLabels.Owned);
         scroll.marketItemHaveMark = PopupLook.Hidden(have);
     }

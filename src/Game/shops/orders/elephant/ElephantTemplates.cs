@@ -74,7 +74,7 @@ public static class ElephantTemplates
         group.Widget<Sprite>("Back", s => { s.SetSize(250, 64); s.Depth = PopupLook.ContentDepth; Skin(s, UiSkin.CardFrame, new Rgba(60, 40, 25, 200)); });
         TapArea(group.Object, 250, 64);
         amount = PopupLook.FreeText(group, "Amount", 30, 20, 0, true, PopupLook.CaptionDepth);
-        group.Widget<Sprite>("Plus", s => { s.SetSize(30, 30); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(120, 190, 110); }).At(105, 0);
+        group.Widget<Sprite>("Plus", s => { s.SetSize(30, 30); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(120, 190, 110); MiniGameHudTemplates.Icon(s, UIMainTemplate.AtlasPath, "icon_plus", s.Colour); }).At(105, 0);
         // Child 3: the icon that swells when a flying reward arrives.
         group.Widget<Sprite>("Icon", s => { s.SetSize(56, 56); s.Depth = PopupLook.CaptionDepth; HudIcon(s, icon, colour); }).At(-100, 0);
         var obj = group.Object;
@@ -172,7 +172,7 @@ public static class ElephantTemplates
             side.selectCollider.Size = new Vector2(240, 260);
             side.tapButton = item.Object.AddComponent<Button>();
             side.tapButton.NormalColour = side.tapButton.HoverColour = side.tapButton.PressedColour = Rgba.White;
-            item.Widget<Sprite>("Select", s => { s.SetSize(256, 276); s.Depth = PopupLook.FrameDepth; s.Colour = new Rgba(255, 220, 90); });
+            item.Widget<Sprite>("Select", s => { s.SetSize(256, 276); s.Depth = PopupLook.FrameDepth; s.Colour = new Rgba(255, 220, 90); UiSkin.Apply(s, UiSkin.SelectFrame); });
             side.selectObj = PopupLook.Hidden(item.Last);
             side.itemTexture = PopupLook.Picture(item, "Picture", null, 150, 0, 25, PopupLook.ButtonDepth);
             side.titleLabel = PopupLook.FreeText(item, "Title", 26, 0, -85, false, PopupLook.CaptionDepth);

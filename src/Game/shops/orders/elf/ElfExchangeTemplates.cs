@@ -70,7 +70,7 @@ public static class ElfExchangeTemplates
         var detail = window.Child("Detail").At(DetailX, -20);
         detail.Widget<Sprite>("Back", s => { s.SetSize(440, 560); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         var empty = detail.Child("EmptyTarget").At(0, 170);
-        empty.Widget<Sprite>("Back", s => { s.SetSize(140, 140); s.Colour = new Rgba(225, 210, 180); s.Depth = PopupLook.ButtonDepth; });
+        empty.Widget<Sprite>("Back", s => { s.SetSize(140, 140); s.Colour = new Rgba(225, 210, 180); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         PopupLook.Caption(PopupLook.FreeText(empty, "Hint", 24, 0, -100, false, PopupLook.CaptionDepth), PickLabel);
         panel.emptyTarget = empty.Object;
         empty.End();

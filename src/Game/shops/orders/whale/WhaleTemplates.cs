@@ -84,7 +84,7 @@ public static class WhaleTemplates
         goods.End();
 
         var right = window.Child("Right").At(RightX, 0);
-        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = new Rgba(200, 225, 245); s.Depth = PopupLook.ContentDepth; }).At(-200, 250);
+        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = new Rgba(200, 225, 245); s.Depth = PopupLook.ContentDepth; MiniGameHudTemplates.Icon(s, UIMainTemplate.AtlasPath, UIWhaleShop.WaitingPicture, s.Colour); }).At(-200, 250);
         shop.whalePicture = right.Get<Sprite>();
         UiBuilder.On(shop.whalePicture.SceneObject).Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ButtonDepth; });
         shop.whaleIcon = shop.whalePicture.SceneObject.GetComponentInChildren<TextureWidget>(true);
@@ -161,7 +161,7 @@ public static class WhaleTemplates
     private static SceneObject Currency(UiBuilder ui, string name, float x, float y, string icon, Rgba fallback, out Label? amount, bool plus)
     {
         var box = ui.Child(name).At(x, y);
-        box.Widget<Sprite>("Back", s => { s.SetSize(210, 56); s.Colour = new Rgba(80, 50, 30, 200); s.Depth = PopupLook.ContentDepth; });
+        box.Widget<Sprite>("Back", s => { s.SetSize(210, 56); s.Colour = new Rgba(80, 50, 30, 200); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CounterFrame); });
         amount = PopupLook.FreeText(box, "Amount", 28, 15, 0, true, PopupLook.CaptionDepth);
         if (plus) box.Label("Plus", "+", 30, l => { l.Depth = PopupLook.CaptionDepth; l.Colour = new Rgba(120, 230, 120); }).At(90, 0);
         box.Widget<Sprite>("Icon", s => { s.SetSize(50, 50); s.Depth = PopupLook.CaptionDepth; MenuIcon(s, icon, fallback); }).At(-85, 0);
@@ -200,7 +200,7 @@ public static class WhaleTemplates
         item.gBackSpriteNameList = [UiSkin.CardFrame, UiSkin.SlotFrame];
         line.Widget<Sprite>("Back", s => { s.SetSize(210, 150); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         item.gBackSprite = line.Get<Sprite>();
-        line.Widget<Sprite>("Earned", s => { s.SetSize(222, 162); s.Colour = new Rgba(255, 220, 90, 160); s.Depth = PopupLook.ContentDepth - 1; });
+        line.Widget<Sprite>("Earned", s => { s.SetSize(222, 162); s.Colour = new Rgba(255, 220, 90, 200); s.Depth = PopupLook.ContentDepth - 1; UiSkin.ApplyGlow(s); });
         item.rewardItemPointActive = line.Last;
         line.Widget<Sprite>("Category", s => { s.SetSize(60, 60); s.Depth = PopupLook.ButtonDepth; MenuIcon(s, "category_gold", GoldColour); });
         item.rewardItemSprite = line.Get<Sprite>();

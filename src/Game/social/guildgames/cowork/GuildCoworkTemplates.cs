@@ -239,7 +239,7 @@ public static class GuildCoworkTemplates
         free.End();
 
         var taken = ui.Child("memberObj");
-        taken.Widget<Sprite>("Back", s => { s.SetSize(CellWidth - 16, CellHeight - 16); s.Depth = depth - 1; s.Colour = TakenColour; });
+        taken.Widget<Sprite>("Back", s => { s.SetSize(CellWidth - 16, CellHeight - 16); s.Depth = depth - 1; s.Colour = TakenColour; if (UiSkin.Apply(s, UiSkin.SlotFrame)) s.Colour = TakenColour; });
         cell.memberTexture = PopupLook.Picture(taken, "memberTexture", null, 140, 0, 30, depth);
         cell.memberName = PopupLook.FreeText(taken, "memberName", 24, 0, -60, false, depth + 1);
         cell.memberObj = PopupLook.Hidden(taken.Object);

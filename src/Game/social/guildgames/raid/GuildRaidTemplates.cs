@@ -212,7 +212,9 @@ public static class GuildRaidTemplates
             item.gTimeLabel = Text(time, "TimeLabel", 24, 0, 0);
             item.gTimeObj = time.Object;
             time.End();
-            item.gSelectObj = PopupLook.Hidden(Plain(holder, "Select", 290, 250, 0, 0, new Rgba(255, 220, 80, 120), PopupLook.ContentDepth - 1).SceneObject);
+            var select = Plain(holder, "Select", 290, 250, 0, 0, new Rgba(255, 220, 80, 120), PopupLook.ContentDepth - 1);
+            UiSkin.Apply(select, UiSkin.SelectFrame);
+            item.gSelectObj = PopupLook.Hidden(select.SceneObject);
             item.gGuildRaidUI = panel;
             holder.End();
             panel.gRaidMapStageItemList.Add(item);
@@ -378,7 +380,7 @@ public static class GuildRaidTemplates
         lobby.gClearPointLabel.Effect = LabelEffect.Outline;
         lobby.gClearPointLabel.EffectColour = new Rgba(40, 20, 10);
         var bar = window.Child("Progress").At(0, Height / 2 - 130);
-        Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1);
+        UiSkin.Apply(Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1), UiSkin.GaugeTrack);
         lobby.gProgressSprite = Plain(bar, "Fill", 800, 24, 0, 0, new Rgba(229, 83, 61), PopupLook.ContentDepth);
         lobby.gProgressSprite.Type = SpriteType.Filled;
         lobby.gProgressSprite.FillAmount = 0;
@@ -434,6 +436,7 @@ public static class GuildRaidTemplates
         var grade = window.Child("Grade").At(640, 120);
         var barHolder = grade.Child("Bar").At(0, 90);
         var track = Plain(barHolder, "Track", 400, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth);
+        UiSkin.Apply(track, UiSkin.GaugeTrack);
         _ = track;
         entry.gAttackBarSprite = Plain(barHolder, "Fill", 400, 30, 0, 0, new Rgba(74, 163, 223), PopupLook.ContentDepth + 1);
         entry.gAttackBarSprite.Type = SpriteType.Filled;
@@ -512,7 +515,8 @@ public static class GuildRaidTemplates
         hero.gCheckObj = PopupLook.Hidden(PopupLook.CheckMark(ui, "Check", 50, PopupLook.CaptionDepth + 2));
         ui.At(55, 70);
         var stars = ui.Child("Stars").At(0, 0);
-        for (int i = 0; i < 5; i++) Plain(stars, "Star" + i, 18, 18, 0, 0, new Rgba(255, 210, 60), PopupLook.CaptionDepth + 1);
+        for (int i = 0; i < 5; i++)
+            MiniGameHudTemplates.Icon(Plain(stars, "Star" + i, 18, 18, 0, 0, new Rgba(255, 210, 60), PopupLook.CaptionDepth + 1), UIMainTemplate.AtlasPath, "icon_star", new Rgba(255, 210, 60));
         hero.gStarParent = stars.Object.Transform;
         stars.End();
         hero.gReduceTimeSprite = DungeonIcon(ui, "ReduceTime", 30, -60, -60, PopupLook.CaptionDepth);

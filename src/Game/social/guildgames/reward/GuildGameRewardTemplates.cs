@@ -33,7 +33,7 @@ public static class GuildGameRewardTemplates
         pop.rewardBoxAniGroup = grid.Object;
         grid.End();
         var select = ui.Child("SelectRewardGroup");
-        select.Widget<Sprite>("Glow", s => { s.SetSize(BoxSize + 30, BoxSize + 30); s.Depth = PopupLook.ContentDepth + 5; s.Colour = new Rgba(255, 240, 150, 150); });
+        select.Widget<Sprite>("Glow", s => { s.SetSize(BoxSize + 30, BoxSize + 30); s.Depth = PopupLook.ContentDepth + 5; s.Colour = new Rgba(255, 240, 150, 150); UiSkin.ApplyGlow(s); });
         pop.selectRewardBoxMtrl = PopupLook.Picture(select, "SelectMtrl", null, 120, 0, 10, PopupLook.CaptionDepth + 5);
         pop.selectRewardBoxMtrlLabel = PopupLook.FreeText(select, "SelectMtrlLabel", 28, 0, -80, true, PopupLook.CaptionDepth + 6);
         pop.selectRewardGroup = select.Object;
