@@ -85,7 +85,7 @@ public sealed partial class ProductItemBalloonScript : Component
             ui.Last.Transform.LocalPosition = IconPlaces[i];
             ui.Last.SetActive(false);
         }
-        ui.Widget<Sprite>("LightSprite", s => { s.SetSize(84, 84); s.Colour = new Rgba(255, 240, 150, 200); s.Depth = 2; });
+        ui.Widget<Sprite>("LightSprite", s => { s.SetSize(84, 84); s.Colour = new Rgba(255, 240, 150, 200); s.Depth = 2; UiSkin.ApplyGlow(s); });
         balloon.LightSprite = ui.Last.GetComponent<Sprite>();
         ui.Last.SetActive(false);
         ui.Widget<Sprite>("BalloonBack", s => { s.SetSize(96, 96); s.Colour = new Rgba(255, 255, 255, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.BadgeGreen); });
