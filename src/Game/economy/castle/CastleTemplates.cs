@@ -151,10 +151,14 @@ public static class CastleTemplates
 
     private static void BuildSlots(UiBuilder ui, UICastleUpgrade panel)
     {
-        // The drop target the slots are dragged onto.
-        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 70);
+        // The drop target the slots are dragged onto, showing the castle that the panel's face hides from the camera.
+        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.DropArea); }).At(450, 70);
         ui.Last.AddComponent<UiTouchArea>();
         panel.dragArea = ui.Last;
+        var preview = UiBuilder.On(ui.Last);
+        preview.Widget<TextureWidget>("CastlePreview", t => { t.SetSize(270, 270); t.Depth = PopupLook.ContentDepth + 1; });
+        panel.castlePreview = preview.Get<TextureWidget>();
+        preview.Last.SetActive(false);
 
         var list = ui.Child("UpgradeItemList");
         panel.upgradeItemList = list.Object;

@@ -49,8 +49,8 @@ public static class UIUpgradeTemplate
         area.Add<Sprite>(s =>
         {
             s.SetSize(DragAreaSize.X, DragAreaSize.Y);
-            s.Colour = new Rgba(255, 255, 255, 40);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyDropArea(s, new Rgba(255, 255, 255, 60));
         });
         area.Add<UiTouchArea>(a => a.Size = DragAreaSize);
         panel.dragArea = area.Object;
