@@ -581,16 +581,16 @@ public sealed class TourChecksTests : IDisposable
     // what holds the text, the text's centre on it (the card and the back are 300 × 200, the balloon's back 200 × 120,
     // all around the origin; the box is 100 × 40) → what is found
     [InlineData("card", 0, 0, "")]
-    [InlineData("card", 100, 0, "text cut | Card/Name | あかいやね: past its frame Card")]
-    [InlineData("card", 0, -95, "text cut | Card/Name | あかいやね: past its frame Card")]
+    [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
+    [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
     [InlineData("back", -40, 0, "")]
-    [InlineData("back", -100, 0, "text cut | Row/Count | 200000+14001: past its frame Back")]
+    [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
     [InlineData("balloon", 0, 30, "")]
-    [InlineData("balloon", 0, 60, "text cut | Balloon/Title | 井戸の片づけ: past its balloon Back")]
+    [InlineData("balloon", 0, 60, "text cut | Balloon/Title | past its balloon Back")]
     [InlineData("window", 800, 0, "")]
     [InlineData("window", 900, 0, "outside the window | Name | あかいやね")]
     [InlineData("box", 100, 40, "")]
-    [InlineData("box", 100, 20, "text cut | Name | あかいやね: past its box")]
+    [InlineData("box", 100, 20, "text cut | Name | past its box")]
     public void A_text_running_past_its_card_its_balloon_the_window_or_its_box_is_found_and_passes_once_it_fits(string holder, float x, float y, string found)
     {
         switch (holder)

@@ -36,12 +36,13 @@ public static partial class TourChecks
             string path = GameTour.PathOf(label.SceneObject);
             if (label.Overflow is LabelOverflow.ShrinkContent or LabelOverflow.ClampContent or LabelOverflow.ResizeHeight
                 && OwnBox(label, d.Rect) is { } box && Past(glyphs, box))
-                tour.Note(TextCut, path, $"{text}: past its box");
+                tour.Note(TextCut, path, "past its box");
             var frame = StandsOn(label, glyphs, drawn, order, i);
-            if (frame is { } f && !ReferenceEquals(f.Widget, FrameOf(label)) && Past(glyphs, f.Rect))
+            if (frame is { } f && !ReferenceEquals(f.Widget, FrameOf(label)) && Past(glyphs, DrawnPart(f)))
             {
+                // The finding names what the text runs past, not its words: a talk picks its line at random.
                 string kind = label.SceneObject.GetComponentInParent<FollowTarget>() != null ? "its balloon" : "its frame";
-                tour.Note(TextCut, path, $"{text}: past {kind} {f.Widget.SceneObject.Name}");
+                tour.Note(TextCut, path, $"past {kind} {f.Widget.SceneObject.Name}");
             }
         }
     }
@@ -98,11 +99,67 @@ public static partial class TourChecks
         if (s == null || s.Type != SpriteType.Sliced || !order.TryGetValue(s, out int k) || k >= at) return null;
         var d = drawn[k];
         if (s.Alpha * s.Colour.A / 255f * d.PanelAlpha < Opaque) return null;
+        var part = DrawnPart(d);
         foreach (var g in glyphs)
         {
-            var i = g.Intersect(d.Rect);
+            var i = g.Intersect(part);
             if (i.Width * i.Height >= GlyphShare * g.Width * g.Height) return d;
         }
         return null;
+    }
+
+    /// <summary>
+    /// What a frame's picture draws of its rectangle: the rectangle without the clear rows and columns along its
+    /// edges (a soft shadow, a rounded corner's margin), as the renderer lays the picture out (a sliced picture's
+    /// borders one texel a unit, any other stretched over the rectangle).
+    /// </summary>
+    private static ScreenRect DrawnPart(DrawnWidget d)
+    {
+        var s = (Sprite)d.Widget;
+        var data = s.Data;
+        var r = d.Rect;
+        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
+        if (data is null || width <= 0 || height <= 0 || data.Rect.Width < 1 || data.Rect.Height < 1) return r;
+        var (left, top, right, bottom) = ClearMargins(data);
+        float ux, uy;
+        if (s.Type == SpriteType.Sliced)
+        {
+            // Along a border, a texel is a unit of the widget.
+            ux = r.Width / width;
+            uy = r.Height / height;
+        }
+        else
+        {
+            ux = r.Width / data.Rect.Width;
+            uy = r.Height / data.Rect.Height;
+        }
+        float x0 = r.X + left * ux, x1 = r.Right - right * ux, y0 = r.Y + top * uy, y1 = r.Bottom - bottom * uy;
+        return x1 > x0 && y1 > y0 ? new ScreenRect(x0, y0, x1 - x0, y1 - y0) : r;
+    }
+
+    /// <summary>How many clear texels (alpha under half) a sprite's picture has along each of its edges before the first drawn one.</summary>
+    private static (int Left, int Top, int Right, int Bottom) ClearMargins(SpriteData data)
+    {
+        var t = data.Texture;
+        int x0 = Math.Clamp((int)data.Rect.X, 0, t.Width), y0 = Math.Clamp((int)data.Rect.Y, 0, t.Height);
+        int x1 = Math.Clamp((int)(data.Rect.X + data.Rect.Width), x0, t.Width), y1 = Math.Clamp((int)(data.Rect.Y + data.Rect.Height), y0, t.Height);
+        bool Drawn(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3] >= 128;
+        bool Row(int y)
+        {
+            for (int x = x0; x < x1; x++) if (Drawn(x, y)) return true;
+            return false;
+        }
+        bool Column(int x)
+        {
+            for (int y = y0; y < y1; y++) if (Drawn(x, y)) return true;
+            return false;
+        }
+        int top = 0, bottom = 0, left = 0, right = 0;
+        while (y0 + top < y1 && !Row(y0 + top)) top++;
+        if (y0 + top >= y1) return (0, 0, 0, 0);
+        while (!Row(y1 - 1 - bottom)) bottom++;
+        while (!Column(x0 + left)) left++;
+        while (!Column(x1 - 1 - right)) right++;
+        return (left, top, right, bottom);
     }
 }
