@@ -583,7 +583,7 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("card", 0, 0, "")]
     [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
     [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
-    [InlineData("back", -40, 0, "")]
+    [InlineData("back", -20, 0, "")]
     [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
     [InlineData("balloon", 0, 30, "")]
     [InlineData("balloon", 0, 60, "text cut | Balloon/Title | past its balloon Back")]

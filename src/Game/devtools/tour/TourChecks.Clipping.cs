@@ -9,8 +9,8 @@ public static partial class TourChecks
     public const string TextCut = "text cut";
 
     /// <summary>
-    /// j) every text is drawn whole on what holds it: no glyph of a shown text runs past the card, panel or balloon
-    /// frame it stands on, nor past its own label's box when the label wraps, clamps or shrinks its text to that box.
+    /// j) every text is drawn whole on what holds it: no glyph of a shown text runs past the face of the card, panel
+    /// or balloon frame it stands on (onto the frame's border or beyond it), nor past its own label's box when the label wraps, clamps or shrinks its text to that box.
     /// Only the glyphs' ink counts, as far as the clips let it be drawn. The caption of a button and a text past the
     /// window are the place check's (c).
     /// </summary>
@@ -37,11 +37,12 @@ public static partial class TourChecks
             if (label.Overflow is LabelOverflow.ShrinkContent or LabelOverflow.ClampContent or LabelOverflow.ResizeHeight
                 && OwnBox(label, d.Rect) is { } box && Past(glyphs, box))
                 tour.Note(TextCut, path, "past its box");
-            var frame = StandsOn(label, glyphs, drawn, order, i);
+            // A mark of one or two letters (a badge's "N", a "+") may stand on its badge's edge, as on a button's.
+            var frame = text.Length > 2 ? StandsOn(label, glyphs, drawn, order, i) : null;
             if (frame is { } f && !ReferenceEquals(f.Widget, FrameOf(label)) && Past(glyphs, DrawnPart(f)))
             {
                 // The finding names what the text runs past, not its words: a talk picks its line at random.
-                string kind = label.SceneObject.GetComponentInParent<FollowTarget>() != null ? "its balloon" : "its frame";
+                string kind = label.SceneObject.GetComponentInParent<FollowTarget>() != null || OverTheTown(label) ? "its balloon" : "its frame";
                 tour.Note(TextCut, path, $"past {kind} {f.Widget.SceneObject.Name}");
             }
         }
@@ -109,9 +110,9 @@ public static partial class TourChecks
     }
 
     /// <summary>
-    /// What a frame's picture draws of its rectangle: the rectangle without the clear rows and columns along its
-    /// edges (a soft shadow, a rounded corner's margin), as the renderer lays the picture out (a sliced picture's
-    /// borders one texel a unit, any other stretched over the rectangle).
+    /// The face of a frame, where a text on it reads whole: its rectangle without the clear margin along each edge
+    /// (a soft shadow) and the border drawn in another colour than its middle (a frame's outline), as the renderer
+    /// lays the picture out (a sliced picture's borders one texel a unit, any other stretched over the rectangle).
     /// </summary>
     private static ScreenRect DrawnPart(DrawnWidget d)
     {
@@ -120,7 +121,7 @@ public static partial class TourChecks
         var r = d.Rect;
         float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
         if (data is null || width <= 0 || height <= 0 || data.Rect.Width < 1 || data.Rect.Height < 1) return r;
-        var (left, top, right, bottom) = ClearMargins(data);
+        var (left, top, right, bottom) = FaceMargins(data);
         float ux, uy;
         if (s.Type == SpriteType.Sliced)
         {
@@ -137,29 +138,44 @@ public static partial class TourChecks
         return x1 > x0 && y1 > y0 ? new ScreenRect(x0, y0, x1 - x0, y1 - y0) : r;
     }
 
-    /// <summary>How many clear texels (alpha under half) a sprite's picture has along each of its edges before the first drawn one.</summary>
-    private static (int Left, int Top, int Right, int Bottom) ClearMargins(SpriteData data)
+    /// <summary>How far apart (the sum of the channels' differences) a border's colour lies from the face's.</summary>
+    private const int BorderColourDistance = 60;
+
+    /// <summary>
+    /// How many texels, from each edge of a sprite's picture along its middle row or column, lie before its face: the
+    /// clear ones (alpha under half), then those of another colour than the middle's. A picture whose middle colour
+    /// does not come back before its middle has no border of its own: only its clear margin counts.
+    /// </summary>
+    private static (int Left, int Top, int Right, int Bottom) FaceMargins(SpriteData data)
     {
         var t = data.Texture;
         int x0 = Math.Clamp((int)data.Rect.X, 0, t.Width), y0 = Math.Clamp((int)data.Rect.Y, 0, t.Height);
         int x1 = Math.Clamp((int)(data.Rect.X + data.Rect.Width), x0, t.Width), y1 = Math.Clamp((int)(data.Rect.Y + data.Rect.Height), y0, t.Height);
-        bool Drawn(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3] >= 128;
-        bool Row(int y)
+        if (x1 - x0 < 2 || y1 - y0 < 2) return (0, 0, 0, 0);
+        int mx = (x0 + x1) / 2, my = (y0 + y1) / 2;
+        int At(int x, int y) => (y * t.Width + x) * 4;
+        int middle = At(mx, my);
+        if (t.Pixels[middle + 3] < 128) return (0, 0, 0, 0);
+        bool Face(int x, int y)
         {
-            for (int x = x0; x < x1; x++) if (Drawn(x, y)) return true;
-            return false;
+            int p = At(x, y);
+            int diff = Math.Abs(t.Pixels[p] - t.Pixels[middle]) + Math.Abs(t.Pixels[p + 1] - t.Pixels[middle + 1]) + Math.Abs(t.Pixels[p + 2] - t.Pixels[middle + 2]);
+            return t.Pixels[p + 3] >= 128 && diff <= BorderColourDistance;
         }
-        bool Column(int x)
+        bool Clear(int x, int y) => t.Pixels[At(x, y) + 3] < 128;
+        // Steps from an edge towards the middle: the clear texels, then the border's up to the face.
+        int Margin(int length, Func<int, (int X, int Y)> texel)
         {
-            for (int y = y0; y < y1; y++) if (Drawn(x, y)) return true;
-            return false;
+            int half = length / 2, i = 0;
+            while (i < half && Clear(texel(i).X, texel(i).Y)) i++;
+            int clear = i;
+            while (i < half && !Face(texel(i).X, texel(i).Y)) i++;
+            return i < half ? i : clear;
         }
-        int top = 0, bottom = 0, left = 0, right = 0;
-        while (y0 + top < y1 && !Row(y0 + top)) top++;
-        if (y0 + top >= y1) return (0, 0, 0, 0);
-        while (!Row(y1 - 1 - bottom)) bottom++;
-        while (!Column(x0 + left)) left++;
-        while (!Column(x1 - 1 - right)) right++;
+        int left = Margin(x1 - x0, i => (x0 + i, my));
+        int right = Margin(x1 - x0, i => (x1 - 1 - i, my));
+        int top = Margin(y1 - y0, i => (mx, y0 + i));
+        int bottom = Margin(y1 - y0, i => (mx, y1 - 1 - i));
         return (left, top, right, bottom);
     }
 }
