@@ -632,7 +632,8 @@ public sealed class TourChecksTests : IDisposable
     /// what lies under it on purpose, or the same thing out of its kind: a stamp on the card's middle (at its edge it
     /// stands over the icon by mistake), a lock's level on the shade of its own group at the icon's top (without the shade
     /// it stands on the icon), a text on a faint glow, a box wider than the button that takes its own taps over it (a plain
-    /// picture there hides it).
+    /// picture there hides it), an outlined count in a group beside the icon on the icon's foot (across its top, or
+    /// without its outline, it stands on the icon).
     /// </summary>
     private void MarkedCard(string planted)
     {
@@ -669,6 +670,18 @@ public sealed class TourChecksTests : IDisposable
                 glow.Alpha = planted == "level on a glow" ? 1 : 0.3f;
                 Text("Level", "レベル5で解放されます", 0, 0, Add("Hint", card.Transform, 0, -120).Transform).Depth = 5;
                 break;
+            case "count on the icon's foot":
+            case "count across the icon's top":
+            case "count without an outline":
+                // The target, and the progress before it, run past the icon's edge: not a group that lies on the icon.
+                var counter = Add("Counter", card.Transform, 0, planted == "count across the icon's top" ? 150 : -45);
+                var target = Text("Target", "/5", 15, 0, counter.Transform);
+                target.Depth = 5;
+                target.Effect = LabelEffect.Outline;
+                var saved = Text("Saved", "1", -30, 0, target.Transform);
+                saved.Depth = 5;
+                if (planted != "count without an outline") saved.Effect = LabelEffect.Outline;
+                break;
             case "box":
             case "picture":
                 var box = Picture("Box", 260, 60, 0, -210, card.Transform);
@@ -686,9 +699,12 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("level without a shade", "text over a picture | Card/Lock/Level + Card/Icon | frame")]
     [InlineData("level on a faint glow", "")]
     [InlineData("level on a glow", "text over a picture | Card/Hint/Level + Card/Glow | frame")]
+    [InlineData("count on the icon's foot", "")]
+    [InlineData("count across the icon's top", "text over a picture | Card/Counter/Target + Card/Icon | frame; text over a picture | Card/Counter/Target/Saved + Card/Icon | frame")]
+    [InlineData("count without an outline", "text over a picture | Card/Counter/Target/Saved + Card/Icon | frame")]
     [InlineData("box", "")]
     [InlineData("picture", "over a button | Card/Box + Card/Buy | frame + frame")]
-    public void A_mark_on_its_card_a_text_on_its_shade_and_a_box_taking_its_own_taps_are_left_alone_but_the_same_out_of_their_kind_are_found(string planted, string found)
+    public void A_mark_on_its_card_a_text_on_its_shade_a_box_taking_its_own_taps_and_a_count_on_its_icons_foot_are_left_alone_but_the_same_out_of_their_kind_are_found(string planted, string found)
     {
         MarkedCard(planted);
 
