@@ -572,6 +572,60 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+    /// <summary>
+    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of, past a card's
+    /// back beside it (a count on its card), past the top of a balloon over a unit of the town, past the window's edge,
+    /// and past its own box when the label clamps its text to the box.
+    /// </summary>
+    [Theory]
+    // what holds the text, the text's centre on it (the card and the back are 300 × 200, the balloon's back 200 × 120,
+    // all around the origin; the box is 100 × 40) → what is found
+    [InlineData("card", 0, 0, "")]
+    [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
+    [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
+    [InlineData("back", -20, 0, "")]
+    [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
+    [InlineData("balloon", 0, 30, "")]
+    [InlineData("balloon", 0, 60, "text cut | Balloon/Title | past its balloon Back")]
+    [InlineData("window", 800, 0, "")]
+    [InlineData("window", 900, 0, "outside the window | Name | あかいやね")]
+    [InlineData("box", 100, 40, "")]
+    [InlineData("box", 100, 20, "text cut | Name | past its box")]
+    public void A_text_running_past_its_card_its_balloon_the_window_or_its_box_is_found_and_passes_once_it_fits(string holder, float x, float y, string found)
+    {
+        switch (holder)
+        {
+            case "card":
+                var card = Picture("Card", 300, 200, 0, 0);
+                card.Type = SpriteType.Sliced;
+                Text("Name", "あかいやね", x, y, card.Transform);
+                break;
+            case "back":
+                var row = Add("Row", _root.Transform, 0, 0);
+                Picture("Back", 300, 200, 0, 0, row.Transform).Type = SpriteType.Sliced;
+                Text("Count", "200000+14001", x, y, row.Transform);
+                break;
+            case "balloon":
+                var balloon = Add("Balloon", _root.Transform, 0, 0);
+                balloon.AddComponent<FollowTarget>().HideWhenOffScreen = false;
+                Picture("Back", 200, 120, 0, 0, balloon.Transform).Type = SpriteType.Sliced;
+                Text("Title", "井戸の片づけ", x, y, balloon.Transform);
+                break;
+            case "window":
+                Text("Name", "あかいやね", x, y);
+                break;
+            default:
+                // x and y: the box's width and height
+                var box = Text("Name", "あかいやね", 0, 0);
+                box.Overflow = LabelOverflow.ClampContent;
+                box.SetSize(x * 2, y);
+                break;
+        }
+
+        var cuts = Check().Where(f => f.StartsWith(TourChecks.TextCut, StringComparison.Ordinal) || f.StartsWith(TourChecks.OutsideWindow, StringComparison.Ordinal));
+
+        Assert.Equal(found.Length == 0 ? [] : [found], cuts);
+    }
 
     /// <summary>
     /// A sample card, an icon on it and a buy button at its foot, with one thing planted of a kind the game lays over
