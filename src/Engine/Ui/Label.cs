@@ -265,8 +265,8 @@ public sealed class Label : Widget
     /// Adds the box of every glyph the label draws to <paramref name="into"/>, in its local space: as wide as the
     /// glyph's advance and as high as the font size from its line's top, placed as <see cref="Draw"/> places the runs
     /// and the window moves its pen. Blanks draw nothing and have no box; the effect's copies are left out. With
-    /// <paramref name="colours"/>, the colour each glyph is drawn in (its run's code or the label's colour, with the
-    /// alpha it is drawn with) is added there, one for each box.
+    /// <paramref name="colours"/>, the colour each glyph is drawn in (its run's code or the label's colour, before the
+    /// widget's and its panel's fades) is added there, one for each box.
     /// </summary>
     public void GlyphBoxes(List<UiRect> into, List<Rgba>? colours = null)
     {
@@ -295,8 +295,7 @@ public sealed class Label : Widget
                 _ => rect.Left + (rect.Width - lineWidth) * 0.5f,
             } + run.X;
             float lineTop = top - _layout.LineTop(run.Line);
-            var colour = run.Colour is { } code ? code : new Rgba(Colour.R, Colour.G, Colour.B, 255);
-            colour = colour.WithAlpha(Colour.A / 255f * Alpha);
+            var colour = run.Colour is { } code ? code.WithAlpha(Colour.A / 255f) : Colour;
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 int cp = rune.Value;

@@ -602,6 +602,24 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
     }
 
+    /// <summary>On a dark tooltip, a light sentence with a building's name coloured dark navy apart: the name is found on its own, and passes lightened.</summary>
+    [Theory]
+    [InlineData("0a2543", "low contrast | Tip/Unit | #0a2543 on #262018 (1.0:1)")]
+    [InlineData("a0d0ff", "")]
+    public void A_word_coloured_apart_in_a_sentence_is_read_on_its_own(string code, string found)
+    {
+        var tip = Picture("Tip", 400, 120, 0, 0);
+        tip.Type = SpriteType.Sliced;
+        tip.Colour = new Rgba(40, 36, 30);
+        var unit = Text("Unit", $"[{code}]畑[-] で作る", 0, 0, tip.Transform);
+        unit.Depth = 1;
+        unit.Colour = new Rgba(255, 240, 200);
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
     /// <summary>A text with no widget behind it is read against the map: dark on the dark map it is found, light it passes.</summary>
     [Theory]
     [InlineData(40, 40, 50, "low contrast | Name | #282832 on #1e2228 (1.1:1)")]

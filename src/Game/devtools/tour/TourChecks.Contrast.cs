@@ -15,7 +15,7 @@ public static partial class TourChecks
     /// <summary>The least contrast ratio (relative luminance, as the web's accessibility guidelines reckon it for large text) a text needs with what lies behind it.</summary>
     public const float LeastContrast = 3f;
 
-    /// <summary>The share of a text's glyphs that must lack contrast for the text to be hard to read (a glyph or two on a frame's edge leave it readable).</summary>
+    /// <summary>The share of a text's glyphs of one colour that must lack contrast for the text to be hard to read (a glyph or two on a frame's edge leave it readable).</summary>
     public const float UnreadableShare = 1 / 3f;
 
     /// <summary>How far (in colour steps, straight across the three channels) a captured pixel lies from a text's colours to be taken for what lies behind it.</summary>
@@ -33,8 +33,10 @@ public static partial class TourChecks
     /// its tint times its picture's texel, blended by their alpha over the map's colour (<see cref="MapColour"/>).
     /// In the window it is read from the captured screen: the pixels of the glyph's box that are unlike its ink.
     /// A text with an outline or a shadow is read by its edge: it passes when the edge stands out from the text
-    /// or from what lies behind. A text is found when a third of its glyphs or more lack contrast, with the worst
-    /// glyph's colours.
+    /// or from what lies behind. A text is found when a third or more of its glyphs of one colour lack contrast (a
+    /// glyph or two of a long text on a frame's edge leave it readable), with the worst glyph's colours. Texts set back
+    /// behind a popup's shade or a locked card's dimmer and the captions of buttons that cannot be pressed are not for
+    /// reading now, and are left alone.
     /// </summary>
     private static void CheckContrast(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
     {
@@ -44,6 +46,10 @@ public static partial class TourChecks
         var boxes = new List<UiRect>();
         var colours = new List<Rgba>();
         var under = new List<Backdrop>();
+        // A text that a widget across the whole window drawn after it covers (a popup's shade) is set back, not read.
+        int front = -1;
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].Widget as Label == null && Seen(drawn[i], window, out var s) && Across(s, window)) front = i;
         for (int i = 0; i < drawn.Count; i++)
         {
             var d = drawn[i];
@@ -53,9 +59,11 @@ public static partial class TourChecks
             var label = w as Label;
             if (label == null)
             {
-                before.Add(new Backdrop(w, d.Rect, seen, w.Alpha * d.PanelAlpha));
+                // A panel fading in or out is judged as it stands once shown.
+                before.Add(new Backdrop(w, d.Rect, seen, w.Alpha));
                 continue;
             }
+            if (i < front || Inactive(label) || DimmedAfter(drawn, i, seen, window)) continue;
             // What lies behind the text: the widgets drawn before it that share its place.
             under.Clear();
             if (captured == null)
@@ -63,6 +71,28 @@ public static partial class TourChecks
                     if (Overlaps(b.Seen, seen)) under.Add(b);
             CheckTextContrast(tour, label, d, seen, under, map, captured, boxes, colours);
         }
+    }
+
+    /// <summary>Whether a dimmer drawn after the text covers it: a locked card's shade dims its texts with it, on purpose.</summary>
+    private static bool DimmedAfter(List<DrawnWidget> drawn, int text, ScreenRect seen, ScreenRect window)
+    {
+        for (int k = text + 1; k < drawn.Count; k++)
+        {
+            var d = drawn[k];
+            if (d.Widget as Label != null || !Dimmer(d.Widget) || !Seen(d, window, out var s)) continue;
+            if (s.X <= seen.X + Tolerance && s.Right >= seen.Right - Tolerance && s.Y <= seen.Y + Tolerance && s.Bottom >= seen.Bottom - Tolerance) return true;
+        }
+        return false;
+    }
+
+    private static bool Across(ScreenRect r, ScreenRect window)
+        => r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance;
+
+    /// <summary>Whether a text is the caption of a button that cannot be pressed now: its greyed look tells so on purpose.</summary>
+    private static bool Inactive(Label label)
+    {
+        var button = label.SceneObject.GetComponentInParent<Button>();
+        return button != null && !button.IsEnabled;
     }
 
     private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, Rgba map, TextureData? captured,
@@ -75,18 +105,21 @@ public static partial class TourChecks
         label.GlyphBoxes(boxes, colours);
         var rect = d.Rect;
         float sx = rect.Width / printed.Width, sy = rect.Height / printed.Height;
-        var effect = label.Effect == LabelEffect.None ? (Rgba?)null : label.EffectColour.WithAlpha(label.Alpha * d.PanelAlpha);
+        // A text is read in its own colours, as it stands once its fade (a number rising off the map, a panel coming in) is over.
+        var effect = label.Effect == LabelEffect.None ? (Rgba?)null : label.EffectColour;
         if (effect is { A: 0 }) effect = null;
-        int glyphs = 0, unreadable = 0;
+        // Glyphs are judged by their colours: a word coloured apart (a building's name in a sentence) is read on its own.
+        var counts = new Dictionary<Rgba, (int Glyphs, int Unreadable)>();
         float worst = float.MaxValue;
         (Rgba Text, Rgba Back) pair = default;
+        var worstOf = new Dictionary<Rgba, (float Ratio, Rgba Text, Rgba Back)>();
         for (int g = 0; g < boxes.Count; g++)
         {
             var b = boxes[g];
             float ix = b.Width * GlyphInsetX, iy = b.Height * GlyphInsetY;
             var box = new ScreenRect(rect.X + (b.Left + ix - printed.Left) * sx, rect.Y + (printed.Top - b.Top + iy) * sy, (b.Width - 2 * ix) * sx, (b.Height - 2 * iy) * sy).Intersect(seen);
             if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
-            var ink = colours[g].WithAlpha(d.PanelAlpha);
+            var ink = colours[g];
             if (ink.A == 0) continue;
             var back = captured != null ? CapturedBehind(captured, box, ink, effect) : DrawnBehind(under, box, map);
             var text = Over(back, ink);
@@ -96,16 +129,20 @@ public static partial class TourChecks
                 var edge = Over(back, e);
                 ratio = MathF.Max(ratio, MathF.Max(ContrastRatio(edge, text), ContrastRatio(edge, back)));
             }
-            glyphs++;
-            if (ratio >= LeastContrast) continue;
-            unreadable++;
-            if (ratio < worst)
-            {
-                worst = ratio;
-                pair = (text, back);
-            }
+            var count = counts.GetValueOrDefault(ink);
+            bool low = ratio < LeastContrast;
+            counts[ink] = (count.Glyphs + 1, count.Unreadable + (low ? 1 : 0));
+            if (low && (!worstOf.TryGetValue(ink, out var w) || ratio < w.Ratio)) worstOf[ink] = (ratio, text, back);
         }
-        if (unreadable == 0 || unreadable < UnreadableShare * glyphs) return;
+        foreach (var (ink, count) in counts)
+        {
+            if (count.Unreadable == 0 || count.Unreadable < UnreadableShare * count.Glyphs) continue;
+            var w = worstOf[ink];
+            if (w.Ratio >= worst) continue;
+            worst = w.Ratio;
+            pair = (w.Text, w.Back);
+        }
+        if (worst == float.MaxValue) return;
         string edgeWord = effect is { } fx ? $" {(label.Effect == LabelEffect.Outline ? "outlined" : "shadowed")} {Hex(fx)}" : "";
         tour.Note(LowContrast, GameTour.PathOf(label.SceneObject),
             string.Create(CultureInfo.InvariantCulture, $"{Hex(pair.Text)}{edgeWord} on {Hex(pair.Back)} ({worst:0.0}:1)"));
@@ -183,28 +220,31 @@ public static partial class TourChecks
     }
 
     /// <summary>
-    /// The colour behind a glyph on the captured screen: the middle (by luminance) of the pixels of its box that lie
-    /// farther than <see cref="InkDistance"/> from its ink and its edge. When too few do, the text is drowned in a
-    /// backdrop of its own colour, and the ink's colour stands for it.
+    /// The colour behind a glyph on the captured screen: among the pixels of its box that lie farther than
+    /// <see cref="InkDistance"/> from its ink and its edge, the commonest shade (the edges the ink blends into are
+    /// spread over many). When too few pixels are unlike the ink, the text is drowned in a backdrop of its own colour,
+    /// and the ink's colour stands for it.
     /// </summary>
     private static Rgba CapturedBehind(TextureData screen, ScreenRect box, Rgba ink, Rgba? edge)
     {
         int x0 = Math.Clamp((int)MathF.Floor(box.X), 0, screen.Width), x1 = Math.Clamp((int)MathF.Ceiling(box.Right), 0, screen.Width);
         int y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, screen.Height), y1 = Math.Clamp((int)MathF.Ceiling(box.Bottom), 0, screen.Height);
-        var kept = new List<(float Luminance, Rgba Colour)>();
-        int all = 0;
+        var shades = new Dictionary<int, (int Count, int R, int G, int B)>();
+        int all = 0, kept = 0;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
                 var c = screen.GetPixel(x, y);
                 all++;
                 if (Distance(c, ink) <= InkDistance || edge is { } e && Distance(c, e) <= InkDistance) continue;
-                kept.Add((Luminance(c), c));
+                kept++;
+                int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
+                var v = shades.GetValueOrDefault(key);
+                shades[key] = (v.Count + 1, v.R + c.R, v.G + c.G, v.B + c.B);
             }
-        if (all == 0 || kept.Count < BackdropShare * all) return new Rgba(ink.R, ink.G, ink.B);
-        kept.Sort((a, b) => a.Luminance.CompareTo(b.Luminance));
-        var m = kept[kept.Count / 2].Colour;
-        return new Rgba(m.R, m.G, m.B);
+        if (all == 0 || kept < BackdropShare * all) return new Rgba(ink.R, ink.G, ink.B);
+        var best = shades.Values.MaxBy(v => v.Count);
+        return new Rgba((byte)(best.R / best.Count), (byte)(best.G / best.Count), (byte)(best.B / best.Count));
     }
 
     private static float Distance(Rgba a, Rgba b)
