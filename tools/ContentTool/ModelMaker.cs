@@ -1963,6 +1963,15 @@ public static partial class ModelMaker
                 "puff" => Puff(size, c, i),
                 _ => new Shape().BoxAt(Vector3.Zero, new(size), c),
             };
+            if (style == "whirl")
+            {
+                // A funnel of dust: the puffs climb round and round, narrow and small at the ground, wide and big aloft.
+                float t = count > 1 ? i / (float)(count - 1) : 0;
+                float turn = i * 2.4f, across = radius * (0.2f + 0.8f * t);
+                var at = new Vector3(MathF.Cos(turn) * across, plan.Float("tall", 3f) * t, MathF.Sin(turn) * across);
+                pieces.Add($"puff_{i + 1}", Puff(size * (0.55f + 0.9f * t), c, i), at);
+                continue;
+            }
             pieces.Add($"puff_{i + 1}", shape, style == "zzz" ? new Vector3(i * size * 0.6f, i * size * 1.2f, 0) : dir * radius);
         }
         return root;

@@ -155,7 +155,9 @@ namespace Hollowmere.ContentTool
                     "card" => SkinPainter.Card(name, face, Border),
                     "slot" => SkinPainter.Slot(name, face, Border),
                     "tooltip" => SkinPainter.Tooltip(name, face, Border),
-                    _ => throw new InvalidDataException($"skin panel '{name}' has the unknown kind '{kind}' (panel, title, card, slot, tooltip)"),
+                    "balloon" => SkinPainter.Bubble(name, face, Border, 84, 104),
+                    "speech" => SkinPainter.Bubble(name, face, Border, 96, 88),
+                    _ => throw new InvalidDataException($"skin panel '{name}' has the unknown kind '{kind}' (panel, title, card, slot, tooltip, balloon, speech)"),
                 });
             }
             foreach (var (name, colour) in Buttons)

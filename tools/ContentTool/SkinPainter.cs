@@ -59,6 +59,48 @@ public static class SkinPainter
         return new AtlasEntry(name, pic, SpriteBorder.All(m + r + 2));
     }
 
+    /// <summary>
+    /// A speech balloon over a unit or a character: a light rounded face in a thin warm border with a short tail
+    /// pointing down from the middle of its foot, over a soft shadow. It is drawn at its own size (the town's
+    /// balloons are sized to their pictures), so its border holds the whole tail.
+    /// </summary>
+    public static AtlasEntry Bubble(string name, SKColor face, SKColor border, int w, int h)
+    {
+        const int m = 5, r = 18, tail = 14, half = 11;
+        var pic = Picture.Paint(w, h, c =>
+        {
+            float left = m, top = m, right = w - m, foot = h - m - tail, mid = w / 2f;
+            var builder = new SKPathBuilder();
+            builder.MoveTo(left + r, top);
+            builder.LineTo(right - r, top);
+            builder.ArcTo(new SKRect(right - 2 * r, top, right, top + 2 * r), 270, 90, false);
+            builder.LineTo(right, foot - r);
+            builder.ArcTo(new SKRect(right - 2 * r, foot - 2 * r, right, foot), 0, 90, false);
+            builder.LineTo(mid + half, foot);
+            builder.LineTo(mid + 1, foot + tail - 1);
+            builder.LineTo(mid - 1, foot + tail - 1);
+            builder.LineTo(mid - half, foot);
+            builder.LineTo(left + r, foot);
+            builder.ArcTo(new SKRect(left, foot - 2 * r, left + 2 * r, foot), 90, 90, false);
+            builder.LineTo(left, top + r);
+            builder.ArcTo(new SKRect(left, top, left + 2 * r, top + 2 * r), 180, 90, false);
+            builder.Close();
+            using var shape = builder.Detach();
+            var bounds = new SKRect(left, top, right, foot + tail);
+            using (var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(40, 24, 10, 60), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f) })
+            {
+                c.Save();
+                c.Translate(0, 2);
+                c.DrawPath(shape, shadow);
+                c.Restore();
+            }
+            using (var fill = Gradient(bounds, Lighter(face, 1.1f), Shade(face, 0.96f))) c.DrawPath(shape, fill);
+            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeJoin = SKStrokeJoin.Round, Color = Mix(face, border, 0.6f) };
+            c.DrawPath(shape, edge);
+        });
+        return new AtlasEntry(name, pic, new SpriteBorder(m + r + 2, m + tail + r + 2, m + r + 2, m + r + 2));
+    }
+
     /// <summary>A sunken square that an icon sits in.</summary>
     public static AtlasEntry Slot(string name, SKColor face, SKColor border)
     {

@@ -22,6 +22,8 @@ public sealed partial class ProductItemBalloonScript : Component
     public const string TemplatePath = GameDataManager.UiTemplateFolder + "ProductItemBalloon";
     public const int IconCount = 6;
     public const float BalloonScale = 0.8f;
+    /// <summary>The balloon's back (skin) and the highlight's picture, the sparkle of the product icons' atlas.</summary>
+    public const string BackSpriteName = "product_balloon", LightSpriteName = "eff_sparkle";
     /// <summary>Screen units a press may move before it becomes a map drag.</summary>
     public const float DragHandOver = 20f;
     /// <summary>The icon places, in the balloon's local units.</summary>
@@ -85,10 +87,16 @@ public sealed partial class ProductItemBalloonScript : Component
             ui.Last.Transform.LocalPosition = IconPlaces[i];
             ui.Last.SetActive(false);
         }
-        ui.Widget<Sprite>("LightSprite", s => { s.SetSize(84, 84); s.Colour = new Rgba(255, 240, 150, 200); s.Depth = 2; });
+        ui.Widget<Sprite>("LightSprite", s => { s.SetSize(84, 84); s.SpriteName = LightSpriteName; s.Depth = 2; });
         balloon.LightSprite = ui.Last.GetComponent<Sprite>();
         ui.Last.SetActive(false);
-        ui.Widget<Sprite>("BalloonBack", s => { s.SetSize(96, 96); s.Colour = new Rgba(255, 255, 255, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.BadgeGreen); });
+        ui.Widget<Sprite>("BalloonBack", s =>
+        {
+            s.Colour = new Rgba(255, 255, 255, 230);
+            s.Depth = 1;
+            if (!UiSkin.Apply(s, BackSpriteName)) UiSkin.Apply(s, UiSkin.BadgeGreen);
+            s.SetSize(96, 88);
+        });
         ui.Label("CountLabel", "", 24, l =>
         {
             l.Colour = Rgba.White;
@@ -300,6 +308,7 @@ public sealed partial class ProductItemBalloonScript : Component
         if (target.Depth != depth) target.Depth = depth;
         if (LightSprite.SceneObject.ActiveSelf) return;
         LightSprite.Atlas = GameResManager.Instance.GetProductMtrlIconAts(drops[dropItemIndex].atsKey);
+        LightSprite.SpriteName = LightSpriteName;
         LightSprite.SceneObject.SetActive(true);
     }
 

@@ -23,6 +23,21 @@ public class AnimalDungeonPanelTests
         Assert.Empty(kit.World.Errors);
     }
 
+    [Fact]
+    public void The_legends_help_button_is_drawn_over_the_plate_it_stands_on()
+    {
+        using var kit = new AnimalDungeonKit();
+        Board(keys: 3);
+        var panel = kit.Open();
+        var help = panel.helpBtn!.SceneObject;
+        var plate = help.Transform.Parent!.Find("Plate")!.SceneObject.GetComponent<Sprite>()!;
+        var face = help.GetComponent<Sprite>()!;
+        var caption = help.GetComponentInChildren<Label>(true)!;
+
+        Assert.True(Shown(help) && Shown(plate.SceneObject));
+        Assert.True(plate.Depth < face.Depth && face.Depth < caption.Depth, $"plate {plate.Depth}, button {face.Depth}, caption {caption.Depth}: the plate hides the button");
+    }
+
     [Theory]
     // keys, opening counter, what the price shows (none: the buttons offer nothing to pay with)
     [InlineData(3, 0, "1", true)]

@@ -446,4 +446,52 @@ public sealed class BubbleTests
         kit.Host.Step();
         Assert.Equal(0, receiver.Taps);
     }
+
+    /// <summary>
+    /// A bubble draws the balloon of its background number and the emoticon of its icon number from the built-in
+    /// pictures, not the stand-in card and badge: the plain citizens', the lab's two, the visitors' request, the
+    /// subscription's three, the ad house's advertising icon and the inn's exchange.
+    /// </summary>
+    [Theory]
+    [InlineData("plain", "1", 0, "emo_bubble_0", "emoticon1")]
+    [InlineData("plain", "4", 0, "emo_bubble_0", "emoticon4")]
+    [InlineData("lab", "38", 2, "emo_bubble_2", "emoticon38")]
+    [InlineData("lab", "39", 1, "emo_bubble_1", "emoticon39")]
+    [InlineData("lab", "40", 1, "emo_bubble_1", "emoticon40")]
+    [InlineData("lab", "42", 1, "emo_bubble_1", "emoticon42")]
+    [InlineData("lab", "13", 1, "emo_bubble_1", "emoticon13")]
+    [InlineData("lab", "61", 7, "emo_bubble_7", "emoticon61")]
+    [InlineData("lab", "62", 1, "emo_bubble_1", "emoticon62")]
+    [InlineData("lab", "54", 1, "emo_bubble_1", "emoticon54")]
+    [InlineData("lab", "55", 1, "emo_bubble_1", "emoticon55")]
+    [InlineData("lab", "56", 1, "emo_bubble_1", "emoticon56")]
+    [InlineData("lab", "43", 1, "emo_bubble_1", "emoticon43")]
+    public void A_bubble_draws_its_own_balloon_and_emoticon(string kind, string emoNum, int bgNum, string balloon, string emoticon)
+    {
+        using var kit = new BubbleKit();
+        var (ani, _) = kit.Character();
+        if (kind == "plain") ani.MakeEmoticon(emoNum, bgNum.ToString(System.Globalization.CultureInfo.InvariantCulture), "1", 1f);
+        else ani.MakeLabEmoticon(emoNum, "", "0", 1f, bgNum, 1f, false, 1f);
+        kit.Host.Step();
+        var bubble = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
+
+        Assert.Equal(balloon, bubble.actionBGSprite!.SpriteName);
+        var shown = emoNum == "43" ? bubble.adIconObj!.GetComponent<Sprite>()! : bubble.actionSprite[0]!;
+        Assert.True(shown.SceneObject.ActiveSelf);
+        Assert.Equal(emoticon, shown.SpriteName);
+    }
+
+    /// <summary>The status balloon over a unit and the finished-product balloon stand on balloons of their own, not the card or a badge.</summary>
+    [Fact]
+    public void The_status_and_product_balloons_draw_their_own_backs()
+    {
+        using var kit = new BubbleKit();
+        var status = kit.World.Templates.Instantiate(ItemBalloonUnit.TemplatePath)!.GetComponent<ItemBalloonUnit>()!;
+        var product = kit.World.Templates.Instantiate(ProductItemBalloonScript.TemplatePath)!;
+
+        Assert.Equal(ItemBalloonUnit.BubbleSprite, status.itemBalloonBack!.SpriteName);
+        var back = product.GetComponentsInChildren<Sprite>(true).Single(s => s.SceneObject.Name == "BalloonBack");
+        Assert.Equal(ProductItemBalloonScript.BackSpriteName, back.SpriteName);
+        Assert.Empty(kit.World.Errors);
+    }
 }

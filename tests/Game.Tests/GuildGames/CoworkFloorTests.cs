@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Guild;
@@ -48,6 +49,15 @@ public class CoworkFloorTests
         await game.Run(10);
         var item = Floor()!.myMissionItemScript!;
         Assert.True(item.startOrderObj!.ActiveInHierarchy, "no mission picked: the start button");
+        // The start caption and the race's title stand under the floor's picture, not across its edge.
+        float pictureBottom = Floor()!.backTexture!.WorldCorners.Min(c => c.Y);
+        foreach (var label in new[] { item.startOrderObj.GetComponentInChildren<Label>()!, item.gStartRaceLabel! })
+        {
+            var r = label.PrintedRect;
+            float top = Vector3.Transform(new Vector3(0, r.Top, 0), label.Transform.LocalToWorld).Y;
+            float em = (top - Vector3.Transform(new Vector3(0, r.Bottom, 0), label.Transform.LocalToWorld).Y) * 0.1f;
+            Assert.True(top - em <= pictureBottom, $"\"{label.Text}\" reaches {top - pictureBottom} over the floor picture's bottom");
+        }
 
         game.WaitOutNetworkOverlay();
         game.Tap(Floor()!.GetComponent<Button>()!);

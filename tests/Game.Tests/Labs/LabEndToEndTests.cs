@@ -74,6 +74,7 @@ public class LabEndToEndTests
         // The done bubble over the lab's hero shows its picture, not the stand-in badge.
         var bubble = lab.cur_CitizenPrefab!.GetComponent<CharAniController>()!.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
         Assert.Equal(("emoticon39", "emoticon39"), (bubble.actionSpriteName, bubble.actionSprite[0]!.SpriteName));
+        Assert.Equal(("emo_bubble_1", "emo_bubble_1"), (bubble.actionBGName, bubble.actionBGSprite!.SpriteName));
         await TapFootprint(game, lab, tapMiddleWhenCovered: true);
         await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 30, "the lab rests", 600);
         await Settle(game);
@@ -92,6 +93,10 @@ public class LabEndToEndTests
         Assert.True(panel.npcEmpty!.ActiveSelf && !panel.npcInfoData!.ActiveSelf);
         Assert.True(panel._finger != null && panel._finger.ActiveSelf, "no finger on the empty slot");
         Assert.False(panel.buffGaugeGroup!.ActiveSelf, "the empty slot shows a gauge");
+        // The drop target, where the items go, shows the lab's own building picture.
+        var labPicture = panel.dropBuildTexture!;
+        Assert.True(labPicture.SceneObject.ActiveInHierarchy && labPicture.Texture != null, "the drop target shows no picture of the lab");
+        Assert.Same(GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, lab._unit_DB!.model_name, 0, ""), labPicture.Texture);
         // The level rows list what each lab level boosts; the own upgrade area shows the next level's three items.
         Assert.Equal([[1006, 1007], [1013]], TownBuffManager.Instance.cur_BuffUnitList.Select(g => g.unitList.Order().ToArray()));
         // Each boosted building's picture and its name lie apart, both inside their row.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
@@ -129,6 +130,50 @@ public class ShopWidgetTests
         var at = Vector3.Transform(label.Transform.Position, slot.Transform.WorldToLocal);
         var half = label.PrintedSize / 2 * label.Transform.LossyScale.X / slot.Transform.LossyScale.X;
         return new Vector4(at.X - half.X, at.Y - half.Y, at.X + half.X, at.Y + half.Y);
+    }
+
+    /// <summary>The left and right edges of a label's printed text on the screen.</summary>
+    private static (float Left, float Right) ScreenSpan(Label label)
+    {
+        var r = label.PrintedRect;
+        var m = label.Transform.LocalToWorld;
+        return (Vector3.Transform(new Vector3(r.Left, 0, 0), m).X, Vector3.Transform(new Vector3(r.Right, 0, 0), m).X);
+    }
+
+    [Theory]
+    // stored, needed: the pair reads "stored/needed", the one ending where the other starts
+    [InlineData(5, 1)]
+    [InlineData(8, 2)]
+    [InlineData(1250, 30)]
+    public void A_needed_materials_stock_and_need_stand_side_by_side_under_its_icon(int stored, int needed)
+    {
+        using var shop = new ShopKit();
+        GameDataManager.Instance.InsertMaterialInven(Bread, stored, true);
+        var pointer = ShopProductionTemplates.BuildPointer(new SceneObject(shop.World, "Pointer") { Layer = Layers.Ui });
+        pointer.Transform.SetParent(shop.Panel.Transform, false);
+        pointer.SceneObject.SetActive(true);
+        var need = pointer.Transform.Find("MtrlInfo/Need0")!.SceneObject.GetComponent<ThirdProductNeedMtrl>()!;
+        need.SceneObject.SetActive(true);
+        need.NeedItemSet(Bread, needed);
+        shop.Kit.Host.Step();
+
+        var (stockLeft, stockRight) = ScreenSpan(need.mtrlSaveCount!);
+        var (needLeft, needRight) = ScreenSpan(need.mtrlCount!);
+        Assert.Equal((stored.ToString(CultureInfo.InvariantCulture), "/" + needed), (need.mtrlSaveCount!.Text, need.mtrlCount!.Text));
+        Assert.True(stockRight <= needLeft + 0.5f, $"the stock ({stockLeft}..{stockRight}) runs into the need ({needLeft}..{needRight})");
+        Assert.True(needLeft - stockRight < 4, $"the stock and the need stand {needLeft - stockRight} apart");
+    }
+
+    [Fact]
+    public void A_recipes_learn_button_is_drawn_over_the_foot_of_its_icon()
+    {
+        using var shop = new ShopKit();
+        var entry = ShopProductionTemplates.BuildRecipeEntry(new SceneObject(shop.World, "Entry"));
+        var button = entry.upgradeButton!.GetComponent<Sprite>()!;
+        var caption = entry.upgradeButton.GetComponentInChildren<Label>(true)!;
+
+        Assert.True(entry.itemImg!.Depth < button.Depth && button.Depth < caption.Depth,
+            $"icon {entry.itemImg.Depth}, learn button {button.Depth}, its caption {caption.Depth}: the icon hides the button");
     }
 
     [Fact]

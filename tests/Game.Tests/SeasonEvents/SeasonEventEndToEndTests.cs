@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 
@@ -104,6 +105,8 @@ public class SeasonEventEndToEndTests
         await CloseDayBonuses(game);
         var start = Shown<UIPanelPopupEventStart>(e_UiPanel.EventStart)!;
         Assert.NotNull(start);
+        // The close mark shows nothing while the popup stands (it flashes only as the popup closes).
+        Assert.DoesNotContain(start.closeTr!.SceneObject.GetComponentsInChildren<Widget>(), w => w.IsVisible);
         Assert.Equal(0, season.startPopupState);
         int queued = UiManager.Instance!.startPopupQ.Count;
         game.Tap(start.bgListener!);

@@ -163,6 +163,11 @@ public class MarketShopScreenTests
         var onSale = kit.Slot(2);
         Assert.True(onSale.mtrlAddOk!.ActiveSelf);
         Assert.Equal("X4", onSale.sellItemCount!.Text);
+        // The count stands under the goods' picture, not on it.
+        var count = onSale.sellItemCount;
+        float countTop = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0, count.PrintedRect.Top, 0), count.Transform.LocalToWorld).Y;
+        float countEm = countTop - System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0, count.PrintedRect.Bottom, 0), count.Transform.LocalToWorld).Y;
+        Assert.True(countTop - 0.1f * countEm <= onSale.sellItemIcon!.WorldCorners.Min(c => c.Y), "the goods' count stands on their picture");
         Assert.Equal("80", onSale.sellItemPrice!.Text);
         Assert.False(onSale.mrtlReward!.ActiveSelf);
 

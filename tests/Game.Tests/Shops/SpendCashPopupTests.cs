@@ -358,4 +358,37 @@ public class SpendCashPopupTests
         kit.Tap(popup.confirmBtn!);
         Assert.Equal(["ok fog"], calls.Seen);
     }
+
+    /// <summary>The left and right edges of a shown centred caption on its button.</summary>
+    private static (float Left, float Right) Span(Label label)
+    {
+        float x = label.Transform.LocalPosition.X, half = label.PrintedSize.X / 2;
+        return (x - half, x + half);
+    }
+
+    [Theory]
+    // the fog's cash price (0: none to pay) and the market buy, which writes its price beside the confirm caption too
+    [InlineData("fog", 0)]
+    [InlineData("market", 0)]
+    [InlineData("market", 1500)]
+    public void The_confirm_caption_stands_in_the_currency_icons_place_beside_the_price_on_ok(string entry, int price)
+    {
+        using var kit = new CashPopupKit();
+        var popup = kit.SpendCash();
+        if (entry == "fog") popup.StartFogAreaPopupMaterials(Needs((Wheat, 1)), price, "fog");
+        else
+        {
+            popup.needCash = price;
+            popup.StartPopupMarketItemBuy(price);
+        }
+        kit.Settle(1);
+
+        var caption = popup.confirmBtnLabel!;
+        var priceLabel = popup.okBtnLabel!;
+        Assert.True(caption.SceneObject.ActiveInHierarchy && priceLabel.SceneObject.ActiveInHierarchy);
+        Assert.False(popup.okBtnCashSprite!.SceneObject.ActiveSelf);
+        var (captionLeft, captionRight) = Span(caption);
+        var (priceLeft, priceRight) = Span(priceLabel);
+        Assert.True(captionRight <= priceLeft, $"the confirm caption ({captionLeft}..{captionRight}) runs into the price \"{priceLabel.Text}\" ({priceLeft}..{priceRight})");
+    }
 }

@@ -572,6 +572,7 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+
     /// <summary>
     /// A sample screen, a brown card with a caption on it: a dark red caption is found with both colours, the caption
     /// given a light colour passes; an outlined caption is read by its outline, against the text and against the card.
@@ -639,4 +640,75 @@ public sealed class TourChecksTests : IDisposable
     [InlineData(255, 255, 255, 118, 118, 118, 4.54f)] // the guidelines' grey at the edge of 4.5:1
     public void The_contrast_ratio_is_the_guidelines_relative_luminance_ratio(byte r1, byte g1, byte b1, byte r2, byte g2, byte b2, float ratio)
         => Assert.Equal(ratio, TourChecks.ContrastRatio(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)), 0.02f);
+
+    /// <summary>
+    /// A sample card, an icon on it and a buy button at its foot, with one thing planted of a kind the game lays over
+    /// what lies under it on purpose, or the same thing out of its kind: a stamp on the card's middle (at its edge it
+    /// stands over the icon by mistake), a lock's level on the shade of its own group at the icon's top (without the shade
+    /// it stands on the icon), a text on a faint glow, a box wider than the button that takes its own taps over it (a plain
+    /// picture there hides it).
+    /// </summary>
+    private void MarkedCard(string planted)
+    {
+        var card = Picture("Card", 400, 500, 0, 0);
+        card.Type = SpriteType.Sliced;
+        Picture("Icon", 200, 200, 0, 50, card.Transform).Depth = 1;
+        var buy = Picture("Buy", 200, 70, 0, -210, card.Transform);
+        buy.Type = SpriteType.Sliced;
+        buy.Depth = 2;
+        buy.SceneObject.AddComponent<Button>();
+        switch (planted)
+        {
+            case "stamp":
+            case "stamp at the edge":
+                var done = Add("Done", card.Transform, planted == "stamp" ? 0 : 90, 50);
+                Text("Stamp", "済", 0, 0, done.Transform).Depth = 5;
+                break;
+            case "level on its shade":
+            case "level without a shade":
+                var locked = Add("Lock", card.Transform, 0, 130);
+                if (planted == "level on its shade")
+                {
+                    var shade = Add("Shade", locked.Transform, 0, 0).AddComponent<Sprite>();
+                    shade.SetSize(200, 200);
+                    shade.Colour = new Rgba(0, 0, 0, 120);
+                    shade.Depth = 4;
+                }
+                Text("Level", "レベル5で解放されます", 0, 0, locked.Transform).Depth = 5;
+                break;
+            case "level on a faint glow":
+            case "level on a glow":
+                var glow = Picture("Glow", 200, 80, 0, -120, card.Transform);
+                glow.Depth = 4;
+                glow.Alpha = planted == "level on a glow" ? 1 : 0.3f;
+                Text("Level", "レベル5で解放されます", 0, 0, Add("Hint", card.Transform, 0, -120).Transform).Depth = 5;
+                break;
+            case "box":
+            case "picture":
+                var box = Picture("Box", 260, 60, 0, -210, card.Transform);
+                box.Depth = 6;
+                if (planted == "box") box.SceneObject.AddComponent<UiTouchArea>();
+                break;
+        }
+    }
+
+    [Theory]
+    // what is planted → what is found
+    [InlineData("stamp", "")]
+    [InlineData("stamp at the edge", "text over a picture | Card/Done/Stamp + Card/Icon | frame")]
+    [InlineData("level on its shade", "")]
+    [InlineData("level without a shade", "text over a picture | Card/Lock/Level + Card/Icon | frame")]
+    [InlineData("level on a faint glow", "")]
+    [InlineData("level on a glow", "text over a picture | Card/Hint/Level + Card/Glow | frame")]
+    [InlineData("box", "")]
+    [InlineData("picture", "over a button | Card/Box + Card/Buy | frame + frame")]
+    public void A_mark_on_its_card_a_text_on_its_shade_and_a_box_taking_its_own_taps_are_left_alone_but_the_same_out_of_their_kind_are_found(string planted, string found)
+    {
+        MarkedCard(planted);
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }

@@ -60,6 +60,23 @@ public class ModelStepTests
         Assert.True(burst.ActiveInHierarchy);
     }
 
+    /// <summary>The whirlwind of an opening area is its own model: a funnel of dust, narrow at the ground and wide aloft, with its turning clip.</summary>
+    [Fact]
+    public void The_opening_whirlwind_is_a_funnel_of_dust_that_turns()
+    {
+        using var host = Host();
+        var whirl = host.World.Templates.Instantiate("FieldObject/Effect/" + FieldFogManager.ClearEffect)!;
+        var pieces = whirl.Transform.Find(EffectModelTemplates.PiecesName)!;
+        var low = pieces.GetChild(0).LocalPosition;
+        var high = pieces.GetChild(pieces.ChildCount - 1).LocalPosition;
+
+        Assert.True(pieces.ChildCount >= 12, $"{pieces.ChildCount} puffs");
+        Assert.True(high.Y > low.Y + 2, $"the funnel is {high.Y - low.Y} tall");
+        Assert.True(new Vector2(high.X, high.Z).Length() > 2 * new Vector2(low.X, low.Z).Length(), "the funnel is no wider aloft");
+        Assert.NotNull(whirl.GetComponentInChildren<ClipPlayer>()![FieldFogManager.ClearEffect]);
+        Assert.Empty(host.World.Errors);
+    }
+
     [Fact]
     public void The_placement_quad_draws_the_cell_whose_corner_it_stands_on()
     {

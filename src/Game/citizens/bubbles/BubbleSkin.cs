@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The pictures of the bubbles. A picture the UI skin or the main screen's atlas holds under the name asked for is
-/// drawn as it is, sized to its picture (the main screen's atlas holds the emoticons of the town's buildings); for a
+/// drawn as it is (a balloon of the skin in nine patches), sized to its picture (the main screen's atlas holds the emoticons of the town's buildings); for a
 /// name neither holds the bubbles draw the skin's card frame (the balloon) and its yellow badge (the emoticon) at
 /// fixed sizes, and flat colours without a skin.
 /// </summary>
@@ -40,7 +40,9 @@ public static class BubbleSkin
         {
             sprite.Atlas = atlas;
             sprite.SpriteName = wanted;
-            sprite.Type = SpriteType.Simple;
+            // A balloon of the skin is a frame in nine patches (what it holds stands on it); an emoticon is a picture.
+            var border = atlas.GetSprite(wanted)?.Border ?? default;
+            sprite.Type = border.IsZero ? SpriteType.Simple : SpriteType.Sliced;
             sprite.Colour = Rgba.White;
             if (size) sprite.MakePixelPerfect();
             return;

@@ -112,7 +112,7 @@ public static class BubbleTemplates
         {
             s.Depth = 3;
             s.Colour = BubbleSkin.EmoticonColour;
-            BubbleSkin.Apply(s, "", BubbleSkin.AdvertFrame, BubbleSkin.EmoticonSize, false);
+            BubbleSkin.Apply(s, EmoticonPrefabScript.EmoticonPrefix + EmoticonPrefabScript.IconAdvert, BubbleSkin.AdvertFrame, BubbleSkin.EmoticonSize, true);
         });
         script.adIconObj = icons.Last;
         icons.Last.SetActive(false);

@@ -20,6 +20,12 @@ public static partial class TourChecks
     /// <summary>The least share of a button's face that a widget over it (away from its middle) covers to hide it.</summary>
     public const float HiddenShare = 0.25f;
 
+    /// <summary>How far, in parts of its card's width and height, a mark laid on its card stands from the card's middle at most.</summary>
+    public const float MarkMiddle = 0.2f;
+
+    /// <summary>The alpha under which a picture is a faint glow behind what is drawn over it.</summary>
+    public const float Faint = 0.5f;
+
     /// <summary>The alpha from which a picture hides what lies under it.</summary>
     public const float Opaque = 0.9f;
 
@@ -136,7 +142,7 @@ public static partial class TourChecks
         string lt = lower.What, ut = upper.What;
         float em = MathF.Min(lower.Glyphs![0].Height, upper.Glyphs![0].Height);
         if (lt == ut && MathF.Abs(lower.Glyphs[0].X - upper.Glyphs[0].X) <= 0.25f * em && MathF.Abs(lower.Glyphs[0].Y - upper.Glyphs[0].Y) <= 0.25f * em) return;
-        if (CoveredBetween(shown, a, b, where)) return;
+        if (CoveredBetween(shown, a, b, where) || MarksItsCard(shown, upper, lower)) return;
         tour.Note(TextOverText, lower.Path + " + " + upper.Path, lt + " + " + ut);
     }
 
@@ -163,10 +169,12 @@ public static partial class TourChecks
     /// <summary>
     /// Whether a widget draws a picture of its own that a text may not stand on: an icon, a portrait, a photo (a
     /// simple sprite of a picture, or a texture). Frames drawn in nine patches (cards, buttons, panels, banners) and
-    /// gauges hold texts by their kind, and so do plain colours.
+    /// gauges hold texts by their kind, and so do plain colours and faint pictures.
     /// </summary>
     private static bool IsPicture(ShownWidget w)
     {
+        // A faint picture (a glow drawn behind the content) is a backdrop of the texts over it.
+        if (w.Alpha < Faint) return false;
         var t = w.Widget as TextureWidget;
         if (t != null) return t.Texture != null;
         var s = w.Widget as Sprite;
@@ -179,9 +187,9 @@ public static partial class TourChecks
     {
         var picture = shown[a];
         var text = shown[b];
-        if (Under(text.Widget.Transform, picture.Widget.Transform) || OnOwnPicture(shown, text, picture) || OnItsButton(shown, a, b)) return;
+        if (Under(text.Widget.Transform, picture.Widget.Transform) || OnOwnPicture(shown, text, picture) || OnItsButton(shown, a, b) || MarksItsCard(shown, text, picture)) return;
         if (!ShareOfGlyphs(text.Glyphs!, picture.Seen, out var where, out _, picture)) return;
-        if (CoveredBetween(shown, a, b, where)) return;
+        if (CoveredBetween(shown, a, b, where) || OnItsShade(shown, a, b, where)) return;
         // The finding names the picture; the text's words stand in the screen's list of texts beside its path (a talk
         // balloon picks one of its lines at random, and the finding stays one).
         tour.Note(TextOverPicture, text.Path + " + " + picture.Path, picture.What);
@@ -208,6 +216,49 @@ public static partial class TourChecks
         }
         var p = picture.Seen;
         return x0 >= p.X - Tolerance && x1 <= p.Right + Tolerance && y0 >= p.Y - Tolerance && y1 <= p.Bottom + Tolerance;
+    }
+
+    /// <summary>
+    /// Whether a text is a mark laid on its card: the one widget of a group of its own (a stamp on a day already taken,
+    /// a check on a chosen item), that group a part of the card, drawn over the card's other parts and standing on the
+    /// card's middle. A text of the card's edge (a lock's hint under its picture, a close mark on its corner) is none.
+    /// </summary>
+    private static bool MarksItsCard(List<ShownWidget> shown, ShownWidget mark, ShownWidget under)
+    {
+        var group = mark.Widget.Transform.Parent;
+        if (group == null) return false;
+        var card = group.Parent;
+        if (card == null || mark.Order < under.Order || !Under(under.Widget.Transform, card) || Under(under.Widget.Transform, group)) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var w in shown)
+        {
+            if (ReferenceEquals(w, mark) || !Under(w.Widget.Transform, card)) continue;
+            if (Under(w.Widget.Transform, group)) return false;
+            x0 = MathF.Min(x0, w.Seen.X);
+            y0 = MathF.Min(y0, w.Seen.Y);
+            x1 = MathF.Max(x1, w.Seen.Right);
+            y1 = MathF.Max(y1, w.Seen.Bottom);
+        }
+        var m = mark.Seen;
+        float mx = m.X + m.Width / 2, my = m.Y + m.Height / 2;
+        return MathF.Abs(mx - (x0 + x1) / 2) <= MarkMiddle * (x1 - x0) && MathF.Abs(my - (y0 + y1) / 2) <= MarkMiddle * (y1 - y0);
+    }
+
+    /// <summary>
+    /// Whether the text stands on a shade of its own group drawn over the picture where they meet: a locked card dimmed
+    /// with its unlock level, a busy tag across a portrait. The shade sets the picture back behind the text.
+    /// </summary>
+    private static bool OnItsShade(List<ShownWidget> shown, int a, int b, ScreenRect where)
+    {
+        var group = shown[b].Widget.Transform.Parent;
+        if (group == null) return false;
+        for (int k = a + 1; k < b; k++)
+        {
+            var c = shown[k];
+            var s = c.Seen;
+            if (Dimmer(c.Widget) && Under(c.Widget.Transform, group) && s.X <= where.X + Tolerance && s.Right >= where.Right - Tolerance && s.Y <= where.Y + Tolerance && s.Bottom >= where.Bottom - Tolerance) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -279,6 +330,9 @@ public static partial class TourChecks
         var over = shown[b];
         var bt = button.Widget.Transform;
         if (Under(over.Widget.Transform, bt) || Under(bt, over.Widget.Transform)) return;
+        // A box that takes the taps where it lies (an action box, a tooltip with its buttons) is opened over the rows
+        // or slots it acts on, in front of them as a popup stands in front of its panel.
+        if (TakesTaps(over.Widget)) return;
         // A widget drawn before the button's caption or icon leaves the button seen, whatever it hides of its face.
         for (int k = b + 1; k < shown.Count; k++)
             if (Under(shown[k].Widget.Transform, bt)) return;
@@ -305,6 +359,14 @@ public static partial class TourChecks
             if (CoveredBetween(shown, a, b, i)) return;
         }
         tour.Note(OverButton, over.Path + " + " + button.Path, over.What + " + " + button.What);
+    }
+
+    /// <summary>Whether a widget takes the taps over what it covers: its object has a touch area of its own that is on.</summary>
+    private static bool TakesTaps(Widget w)
+    {
+        if (w as Label != null) return false;
+        var area = w.SceneObject.GetComponent<UiTouchArea>();
+        return area != null && area.Enabled && w.SceneObject.GetComponent<Button>() == null && w.SceneObject.GetComponent<Toggle>() == null;
     }
 
     /// <summary>

@@ -155,6 +155,8 @@ public static class AdvCraftTemplates
         var particles = eff.Child("Particles");
         particles.Object.AddComponent<ParticleEmitter>().StartSize = AdvCraftProductBottomItemPrefabScript.NormalEffect;
         var glow = particles.Object.AddComponent<Sprite>();
+        // A soft golden card that lights the slot behind the sparks.
+        UiSkin.Apply(glow, CashStoreTemplates.GlowFrame);
         glow.SetSize(SlotSize - 16, SlotSize - 16);
         glow.Depth = 21;
         glow.Colour = new Rgba(255, 255, 255, 70);

@@ -24,6 +24,9 @@ public static class LabTemplates
     /// <summary>The frame of the drop target over the building (skin), drawn see-through.</summary>
     public const string DropAreaFrame = "upgrade_drop_area";
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
+    /// <summary>The edge of the lab's own picture in the drop target, and where it stands in it: below the sliding banner.</summary>
+    public const float DropPictureSize = 240;
+    public static readonly Vector2 DropPictureAt = new(0, -110);
 
     public static void Register(World world)
     {
@@ -244,6 +247,12 @@ public static class LabTemplates
             s.Colour = new Rgba(255, 255, 255, 90);
         });
         area.Add<UiTouchArea>(a => a.Size = DragAreaSize);
+        area.Widget<TextureWidget>("BuildTexture", t =>
+        {
+            t.Depth = PopupLook.ContentDepth + 1;
+            t.SetSize(DropPictureSize, DropPictureSize);
+        }).At(DropPictureAt.X, DropPictureAt.Y);
+        panel.dropBuildTexture = area.Get<TextureWidget>();
         panel.dragArea = area.Object;
 
         var list = ui.Child("UpgradeItemList");

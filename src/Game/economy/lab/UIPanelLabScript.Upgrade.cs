@@ -21,6 +21,8 @@ public sealed partial class UIPanelLabScript
     /// <summary>The slots' container: child i holds the slot of item i.</summary>
     public SceneObject? upgradeItemList;
     public SceneObject? dragArea;
+    /// <summary>The lab's own picture (its building icon) in the middle of the drop target, where the items go.</summary>
+    public TextureWidget? dropBuildTexture;
     public SceneObject? userLVInfo;
     public Label? userLVInfoLabel;
     public Button? UpgradeBtn;
@@ -55,6 +57,7 @@ public sealed partial class UIPanelLabScript
         UIUpgradeInit();
         var unit = fieldUnit;
         if (unit == null) return;
+        ShowDropPicture(unit);
         bool levelShort = BelowUserLevel;
         PopupLook.Show(userLVInfo, levelShort);
         if (UpgradeBtn != null) UpgradeBtn.IsEnabled = !levelShort;
@@ -88,6 +91,16 @@ public sealed partial class UIPanelLabScript
         }
         if (upgradeItemList != null) upgradeItemList.Transform.LocalPosition = new Vector3(UpgradeRowX(items.Count), -330, 0);
         if (AllCovered(items) && !upgradeBtnHide) StartPulse();
+    }
+
+    /// <summary>The drop target shows the lab's building icon by its model's name (none without a row).</summary>
+    private void ShowDropPicture(FieldUnit unit)
+    {
+        if (dropBuildTexture == null) return;
+        string name = unit._unit_DB?.model_name ?? "";
+        var res = GameResManager.Instance;
+        dropBuildTexture.Texture = name.Length > 0 && res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, "") : null;
+        PopupLook.Show(dropBuildTexture, dropBuildTexture.Texture != null);
     }
 
     private static bool AllCovered(List<s_UpgradeMaterialInfo> items)

@@ -146,6 +146,9 @@ public static class ShopProductionTemplates
         ui.Last.SetActive(false);
         var learn = PopupLook.Button(ui, "UpgradeButton", 120, 50, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var learnCaption);
         ui.At(0, -70);
+        // The learn button stands on the icon's foot, drawn above the icon.
+        ui.Get<Sprite>().Depth = 33;
+        learnCaption.Depth = 34;
         learnCaption.Text = "+";
         PopupLook.Bind(learn, entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemUpgrade));
         entry.upgradeButton = learn.SceneObject;
@@ -210,10 +213,12 @@ public static class ShopProductionTemplates
             var widget = need.Object.AddComponent<ThirdProductNeedMtrl>();
             need.Widget<TextureWidget>("Icon", t => { t.SetSize(60, 60); t.Depth = 41; }).At(0, 30);
             widget.mtrlTexture = need.Get<TextureWidget>();
-            need.Label("Stock", "", 26, l => { l.Depth = 42; l.Effect = LabelEffect.Outline; l.EffectColour = ThirdProductNeedMtrl.Outline; l.Overflow = LabelOverflow.ResizeFreely; }).At(-14, -14);
-            widget.mtrlSaveCount = need.Get<Label>();
-            need.Label("Need", "", 26, l => { l.Depth = 42; l.Colour = TextBrown; l.Overflow = LabelOverflow.ResizeFreely; });
+            // The need starts where the stock ends: the pair "stock/need" is centred once the widget moves the need.
+            need.Label("Need", "", 26, l => { l.Depth = 42; l.Colour = TextBrown; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; }).At(0, -14);
             widget.mtrlCount = need.Get<Label>();
+            var stock = UiBuilder.On(need.Last);
+            stock.Label("Stock", "", 26, l => { l.Depth = 42; l.Effect = LabelEffect.Outline; l.EffectColour = ThirdProductNeedMtrl.Outline; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Right; });
+            widget.mtrlSaveCount = stock.Get<Label>();
             need.Object.SetActive(false);
         }
         root.SetActive(false);

@@ -57,6 +57,9 @@ public sealed partial class UIPanelQVCashPopupScript : Component, QVUIPanelInter
     public const string CashIcon = "category_cash";
     public const string GoldIcon = "category_gold";
 
+    /// <summary>The space between the confirm caption and the price on OK.</summary>
+    public const float CaptionGap = 8;
+
     /// <summary>The method the "buymtrl" and "unlockslot" replies call by name.</summary>
     public const string ServerCallbackMethod = nameof(ServerCallback);
 
@@ -220,15 +223,25 @@ public sealed partial class UIPanelQVCashPopupScript : Component, QVUIPanelInter
         }
     }
 
-    /// <summary>The confirm caption in place of the currency icon.</summary>
+    /// <summary>
+    /// The confirm caption in place of the currency icon: left of the price, whose left edge the icon touched (in the
+    /// button's middle when no price is written).
+    /// </summary>
     private void ConfirmCaption()
     {
         PopupLook.Show(okBtnCashSprite, false);
-        if (confirmBtnLabel)
+        if (!confirmBtnLabel) return;
+        confirmBtnLabel.Text = Txt(UIPanelQVPopupScript.ConfirmLabel);
+        confirmBtnLabel.SceneObject.SetActive(true);
+        bool priced = okBtnLabel && okBtnLabel.Text.Length > 0;
+        float x = 0;
+        if (priced && okBtnLabel)
         {
-            confirmBtnLabel.Text = Txt(UIPanelQVPopupScript.ConfirmLabel);
-            confirmBtnLabel.SceneObject.SetActive(true);
+            float left = okBtnLabel.Transform.LocalPosition.X - 0.5f * okBtnLabel.PrintedSize.X;
+            x = left - CaptionGap - 0.5f * confirmBtnLabel.PrintedSize.X;
         }
+        var at = confirmBtnLabel.Transform.LocalPosition;
+        confirmBtnLabel.Transform.LocalPosition = new Vector3(x, at.Y, at.Z);
     }
 
     /// <summary>Shows the single picture as a sprite of an atlas.</summary>

@@ -146,7 +146,10 @@ public static class AnimalDungeonTemplates
         legend.End();
         p.effAnchorMove = legend.Child("EffMove").Object.Transform;
         legend.End();
+        // The help button stands on the plate's corner, drawn above it.
         p.helpBtn = Btn(legend, "HelpBtn", 64, 64, 170, 170, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var help);
+        legend.Get<Sprite>().Depth = 8;
+        help.Depth = 9;
         help.Text = "!";
         p.helpBubble = Bubble(legend, "HelpBubble", HelpBubbleLabel, 0, 260);
         legend.End();

@@ -126,15 +126,17 @@ public static class EventPopupTemplates
 
         var mark = window.Child("CloseMark").At(570, 330);
         popup.closeTr = mark.Object.Transform;
+        // The close mark is one picture, the cross, so that its alpha (none while the popup shows, a flash as it
+        // closes) is the whole mark's.
         mark.Widget<Sprite>("Sprite", s =>
         {
             s.SetSize(80, 80);
             s.Depth = PopupLook.CaptionDepth + 2;
-            s.Colour = PopupLook.RedFallback;
-            UiSkin.Apply(s, UiSkin.ButtonRed);
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (s.Atlas != null) s.SpriteName = UIFieldEdit.CancelSprite;
+            else s.Colour = PopupLook.RedFallback;
         });
         popup.closeSprite = mark.Get<Sprite>();
-        PopupLook.FreeText(mark, "X", 40, 0, 0, true, PopupLook.CaptionDepth + 3).Text = "X";
         var markFade = StartupLook.StillTween<TweenAlpha>(popup.closeSprite.SceneObject);
         markFade.From = 1;
         markFade.To = 0;

@@ -215,7 +215,8 @@ public static class MarketShopTemplates
         info.itemTexture = slot.Last;
         item.itemInfo = info;
         var goods = slot.Child("MtrlAddOk");
-        item.sellItemCount = Text(goods, "Count", 26, 60, -10, outline: true);
+        // The count stands under the goods' picture, at its right, above the price.
+        item.sellItemCount = Text(goods, "Count", 26, 60, -34, outline: true);
         var price = goods.Child("PriceGroup").At(0, -60);
         Picture(price, "GoldIcon", 36, -50, 0, PopupLook.ButtonDepth);
         item.sellItemPrice = Text(price, "Price", 26, 10, 0);

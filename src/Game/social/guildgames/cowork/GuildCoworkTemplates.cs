@@ -24,6 +24,9 @@ public static class GuildCoworkTemplates
     public const string MemberMissionItemPath = "Prefabs/F_UI_Prefabs/UI_Guild/MemberMissionItem";
     public const string CoworkInfoPath = "Prefabs/F_UI_Prefabs/UI_Main/GuildCoworkInfo";
     public const float Width = 1560, Height = 920;
+
+    /// <summary>Where a floor's mission item writes its start caption and the race's title, under its floor's picture.</summary>
+    public const float StartCaptionY = -42, StartRaceY = -10;
     public const float ListWidth = 1120, ListHeight = 560, CellWidth = 250, CellHeight = 260;
     /// <summary>The distance of two rows and the row objects of the grid.</summary>
     public const int RowPitch = 280, Rows = 4;
@@ -292,8 +295,10 @@ public static class GuildCoworkTemplates
         var item = root.AddComponent<MemberMissionItem>();
         var ui = UiBuilder.On(root);
         int depth = 12;
+        // The item stands at the foot of its floor, on the edge of the floor's picture: the start captions stand under
+        // the picture, the race's title above the mission's.
         var startUi = ui.Child("startOrderObj");
-        PopupLook.Caption(PopupLook.FreeText(startUi, "Caption", 28, 0, 0, true, depth), LabelTabMission);
+        PopupLook.Caption(PopupLook.FreeText(startUi, "Caption", 28, 0, StartCaptionY, true, depth), LabelTabMission);
         item.startOrderObj = PopupLook.Hidden(startUi.Object);
         startUi.End();
 
@@ -320,7 +325,7 @@ public static class GuildCoworkTemplates
 
         ui.Widget<Sprite>("gRewardObj", s => { s.SetSize(40, 40); s.Depth = depth + 1; s.Colour = new Rgba(230, 80, 60); UiSkin.Apply(s, UiSkin.BadgeRed); }).At(170, 20);
         item.gRewardObj = PopupLook.Hidden(ui.Last);
-        item.gStartRaceLabel = PopupLook.FreeText(ui, "gStartRaceLabel", 20, 0, 46, true, depth);
+        item.gStartRaceLabel = PopupLook.FreeText(ui, "gStartRaceLabel", 20, 0, StartRaceY, true, depth);
     }
 
     // ---- the league popup ----

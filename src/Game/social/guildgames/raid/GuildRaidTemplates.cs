@@ -507,10 +507,15 @@ public static class GuildRaidTemplates
         root.Layer = Layers.Ui;
         var hero = root.AddComponent<GuildRaidEnterCharacter>();
         var ui = UiBuilder.On(root);
+        // The whole item takes the tap; its grade card and light keep the colours of the hero's rarity.
+        ui.Add<UiTouchArea>(a =>
+        {
+            a.Size = new Vector2(170, 230);
+            a.Depth = PopupLook.ContentDepth + 2;
+        }).Add<Button>().Add<DragScrollView>();
+        hero.gButton = ui.Get<Button>();
         hero.gGradeSprite = Card(ui, "Grade", 170, 230, 0, 0, PopupLook.ContentDepth + 1);
         hero.gGradeLightSprite = Plain(ui, "GradeLight", 160, 8, 0, 90, Rgba.White, PopupLook.ContentDepth + 2);
-        ui.Add<UiTouchArea>(a => a.Size = new Vector2(170, 230)).Add<Button>().Add<DragScrollView>();
-        hero.gButton = ui.Get<Button>();
         hero.gHeroTexture = PopupLook.Picture(ui, "Picture", null, 120, 0, 20, PopupLook.CaptionDepth);
         hero.gCheckObj = PopupLook.Hidden(PopupLook.CheckMark(ui, "Check", 50, PopupLook.CaptionDepth + 2));
         ui.At(55, 70);
