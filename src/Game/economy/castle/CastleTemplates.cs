@@ -223,17 +223,25 @@ public static class CastleTemplates
         ui.Last.SetActive(false);
     }
 
+    private static void TipText(Label l)
+    {
+        l.Colour = PopupLook.TextBrown;
+        l.Depth = 2;
+    }
+
     private static void BuildTooltip(UiBuilder ui, UICastleUpgrade panel)
     {
         var tip = ui.SubPanel("UpgradeTooltip", 30);
         panel.upgradeTooltip = tip.Object;
-        tip.Widget<Sprite>("Back", s => { s.SetSize(300, 120); s.Colour = new Rgba(50, 40, 32, 225); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // The building that makes the material and the time come in their own dark colours, so the tooltip is a
+        // light card with dark brown texts, as the other upgrade panels' material tooltips.
+        tip.Widget<Sprite>("Back", s => { s.SetSize(300, 120); s.Colour = new Rgba(250, 245, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         panel.tooltipBackSprite = tip.Get<Sprite>();
-        tip.Label("Name", "", 26, l => Outlined(l, 2)).At(0, 30);
+        tip.Label("Name", "", 26, l => TipText(l)).At(0, 30);
         panel.tooltipItemNameLabel = tip.Get<Label>();
-        tip.Label("Unit", "", 22, l => Outlined(l, 2)).At(0, 0);
+        tip.Label("Unit", "", 22, l => TipText(l)).At(0, 0);
         panel.tooltipItemUnitLabel = tip.Get<Label>();
-        tip.Label("Time", "", 22, l => Outlined(l, 2)).At(0, -30);
+        tip.Label("Time", "", 22, l => TipText(l)).At(0, -30);
         panel.tooltipTimeLabel = tip.Get<Label>();
         tip.Object.SetActive(false);
     }
