@@ -628,6 +628,74 @@ public sealed class TourChecksTests : IDisposable
     }
 
     /// <summary>
+    /// A sample screen, a brown card with a caption on it: a dark red caption is found with both colours, the caption
+    /// given a light colour passes; an outlined caption is read by its outline, against the text and against the card.
+    /// </summary>
+    [Theory]
+    // the caption's colour, its outline's (none: no outline) → what is found
+    [InlineData("110,20,20,255", null, "low contrast | Card/Caption | #6e1414 on #732410 (1.1:1)")]
+    [InlineData("255,240,200,255", null, "")]
+    [InlineData("110,20,20,255", "255,255,255,255", "")] // a white outline round the dark text
+    [InlineData("110,20,20,255", "40,10,10,255", "low contrast | Card/Caption | #6e1414 outlined #280a0a on #732410 (1.7:1)")]
+    [InlineData("110,20,20,255", "40,10,10,0", "low contrast | Card/Caption | #6e1414 on #732410 (1.1:1)")] // an outline drawn clear is none
+    public void A_dark_text_on_a_dark_card_is_found_and_passes_once_its_colour_or_its_outline_stands_out(string colour, string? outline, string found)
+    {
+        var card = Picture("Card", 400, 200, 0, 0);
+        card.Type = SpriteType.Sliced;
+        card.Colour = new Rgba(120, 40, 20);
+        var caption = Text("Caption", "ゴールド", 0, 0, card.Transform);
+        caption.Depth = 1;
+        caption.Colour = Colour(colour);
+        if (outline != null)
+        {
+            caption.Effect = LabelEffect.Outline;
+            caption.EffectColour = Colour(outline);
+        }
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    /// <summary>On a dark tooltip, a light sentence with a building's name coloured dark navy apart: the name is found on its own, and passes lightened.</summary>
+    [Theory]
+    [InlineData("0a2543", "low contrast | Tip/Unit | #0a2543 on #262018 (1.0:1)")]
+    [InlineData("a0d0ff", "")]
+    public void A_word_coloured_apart_in_a_sentence_is_read_on_its_own(string code, string found)
+    {
+        var tip = Picture("Tip", 400, 120, 0, 0);
+        tip.Type = SpriteType.Sliced;
+        tip.Colour = new Rgba(40, 36, 30);
+        var unit = Text("Unit", $"[{code}]畑[-] で作る", 0, 0, tip.Transform);
+        unit.Depth = 1;
+        unit.Colour = new Rgba(255, 240, 200);
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    /// <summary>A text with no widget behind it is read against the map: dark on the dark map it is found, light it passes.</summary>
+    [Theory]
+    [InlineData(40, 40, 50, "low contrast | Name | #282832 on #1e2228 (1.1:1)")]
+    [InlineData(230, 230, 230, "")]
+    public void A_text_over_the_map_alone_is_read_against_the_maps_colour(byte r, byte g, byte b, string found)
+    {
+        Text("Name", "パン", 0, 0).Colour = new Rgba(r, g, b);
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    [Theory]
+    [InlineData(255, 255, 255, 0, 0, 0, 21f)]
+    [InlineData(255, 255, 255, 255, 255, 255, 1f)]
+    [InlineData(255, 255, 255, 118, 118, 118, 4.54f)] // the guidelines' grey at the edge of 4.5:1
+    public void The_contrast_ratio_is_the_guidelines_relative_luminance_ratio(byte r1, byte g1, byte b1, byte r2, byte g2, byte b2, float ratio)
+        => Assert.Equal(ratio, TourChecks.ContrastRatio(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)), 0.02f);
+
+    /// <summary>
     /// A sample card, an icon on it and a buy button at its foot, with one thing planted of a kind the game lays over
     /// what lies under it on purpose, or the same thing out of its kind: a stamp on the card's middle (at its edge it
     /// stands over the icon by mistake), a lock's level on the shade of its own group at the icon's top (without the shade

@@ -20,6 +20,7 @@ namespace Hollowmere.Game;
 /// h) no character on a panel is left hidden by a missing clip;
 /// i) no text drawn over another text or a picture it does not belong to, and no widget over a button it hides;
 /// j) no text running past the card, panel or balloon it stands on, nor past its own box when it is fitted to it.
+/// k) every text stands out from what lies behind it.
 /// </summary>
 public static partial class TourChecks
 {
@@ -112,6 +113,7 @@ public static partial class TourChecks
         }
         CheckOverlaps(tour, drawn, window);
         CheckClipping(tour, drawn, window);
+        CheckContrast(tour, drawn, window);
         foreach (var list in lists)
         {
             if (list.Count != null)
