@@ -234,20 +234,26 @@ public sealed class Label : Widget
         return true;
     }
 
-    protected internal override void Draw(UiDrawContext ctx)
+    /// <summary>The top of the laid-out text in <paramref name="rect"/> and its horizontal alignment, as the label draws it.</summary>
+    private float TextTop(UiRect rect, out TextAlignment h)
     {
-        EnsureLayout();
-        if (_layout.Runs.Count == 0) return;
-        var rect = LocalRect;
-        var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
+        h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
         var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
         float textHeight = _layout.Size.Y;
-        float top = v switch
+        return v switch
         {
             VerticalTextAlignment.Top => rect.Top,
             VerticalTextAlignment.Bottom => rect.Bottom + textHeight,
             _ => rect.Top - (rect.Height - textHeight) * 0.5f,
         };
+    }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        EnsureLayout();
+        if (_layout.Runs.Count == 0) return;
+        var rect = LocalRect;
+        float top = TextTop(rect, out var h);
         float alpha = Colour.A / 255f * Alpha * ctx.PanelAlpha;
         var d = EffectDistance;
         if (Effect == LabelEffect.Shadow) DrawRuns(ctx, rect, h, top, d.X, -d.Y, EffectColour, alpha, true);
@@ -275,15 +281,7 @@ public sealed class Label : Widget
         if (_layout.Runs.Count == 0) return;
         var metrics = _layoutMetrics ?? Metrics;
         var rect = LocalRect;
-        var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
-        var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
-        float textHeight = _layout.Size.Y;
-        float top = v switch
-        {
-            VerticalTextAlignment.Top => rect.Top,
-            VerticalTextAlignment.Bottom => rect.Bottom + textHeight,
-            _ => rect.Top - (rect.Height - textHeight) * 0.5f,
-        };
+        float top = TextTop(rect, out var h);
         float size = _layout.FontSize;
         foreach (var run in _layout.Runs)
         {
