@@ -264,9 +264,11 @@ public sealed class Label : Widget
     /// <summary>
     /// Adds the box of every glyph the label draws to <paramref name="into"/>, in its local space: as wide as the
     /// glyph's advance and as high as the font size from its line's top, placed as <see cref="Draw"/> places the runs
-    /// and the window moves its pen. Blanks draw nothing and have no box; the effect's copies are left out.
+    /// and the window moves its pen. Blanks draw nothing and have no box; the effect's copies are left out. With
+    /// <paramref name="colours"/>, the colour each glyph is drawn in (its run's code or the label's colour, before the
+    /// widget's and its panel's fades) is added there, one for each box.
     /// </summary>
-    public void GlyphBoxes(List<UiRect> into)
+    public void GlyphBoxes(List<UiRect> into, List<Rgba>? colours = null)
     {
         ArgumentNullException.ThrowIfNull(into);
         EnsureLayout();
@@ -293,12 +295,16 @@ public sealed class Label : Widget
                 _ => rect.Left + (rect.Width - lineWidth) * 0.5f,
             } + run.X;
             float lineTop = top - _layout.LineTop(run.Line);
+            var colour = run.Colour is { } code ? code.WithAlpha(Colour.A / 255f) : Colour;
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 int cp = rune.Value;
                 float advance = metrics.Advance(cp, size);
                 if (cp is not (' ' or '\t' or 0x3000) && !Rune.IsControl(rune) && advance > 0)
+                {
                     into.Add(new UiRect(x, lineTop - size, x + advance, lineTop));
+                    colours?.Add(colour);
+                }
                 x += advance;
             }
         }

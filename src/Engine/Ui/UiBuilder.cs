@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Engine.Rendering;
 
 namespace Hollowmere.Engine.Ui;
 
@@ -191,7 +192,11 @@ public sealed class UiBuilder
         return this;
     }
 
+    /// <summary>The colour of an input field's text and hint: dark, since the field's background is a light one.</summary>
+    public static readonly Rgba InputTextColour = new(50, 50, 50);
+
     /// <summary>Adds a text field: a background with a touch area and a left-aligned label.</summary>
+
     public UiBuilder Input(string name, float width, float height, string defaultText, Action<InputField>? configure = null)
     {
         var o = Add(name);
@@ -205,6 +210,7 @@ public sealed class UiBuilder
         label.Pivot = Pivot.Left;
         label.FontSize = height * 0.5f;
         label.Depth = bg.Depth + 1;
+        label.Colour = InputTextColour;
         var f = o.AddComponent<InputField>();
         f.Label = label;
         f.DefaultText = defaultText;

@@ -192,7 +192,7 @@ public static class UIFieldEditTemplate
     public static SceneObject BuildEditArea(SceneObject parent)
     {
         var ui = UiBuilder.On(parent);
-        ui.Widget<Sprite>(UITouchMoveState.EditAreaName, s => { s.SetSize(240, 240); s.Type = SpriteType.Sliced; s.Colour = new Rgba(255, 255, 255, 60); s.Depth = 0; });
+        ui.Widget<Sprite>(UITouchMoveState.EditAreaName, s => { s.SetSize(240, 240); s.Type = SpriteType.Sliced; s.Colour = new Rgba(255, 255, 255, 60); s.Depth = 0; if (UiSkin.Apply(s, UiSkin.SelectFrame)) s.Colour = new Rgba(255, 255, 255, 200); });
         var frame = ui.Last;
         frame.Tag = UITouchMoveState.EditAreaName;
         frame.AddComponent<UiTouchArea>();

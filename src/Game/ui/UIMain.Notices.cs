@@ -221,13 +221,15 @@ public static class NoticesHudTemplate
 
         var bubble = ui.Child("nickNameAlram");
         bubble.Object.Transform.LocalPosition = NickNameAlarmAt;
-        bubble.Widget<Sprite>("Back", s => { s.SetSize(360, 90); s.Colour = new Rgba(40, 30, 25, 230); s.Depth = 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // The bubble holds three lines of its message on its face; a longer one shrinks to fit inside the frame's border.
+        bubble.Widget<Sprite>("Back", s => { s.SetSize(360, 120); s.Colour = new Rgba(40, 30, 25, 230); s.Depth = 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         bubble.Label("nickNameAlramLabel", "", 26, l =>
         {
             l.Depth = 21;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = UIMainTemplate.Outline;
             l.Width = 330;
+            l.Height = 96;
             l.Overflow = LabelOverflow.ShrinkContent;
         });
         hud.nickNameAlramLabel = bubble.Get<Label>();

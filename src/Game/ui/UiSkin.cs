@@ -51,6 +51,15 @@ public static class UiSkin
     /// <summary>The soft round glow behind a reward or a chosen thing, white, tinted by the widget's colour.</summary>
     public const string SoftGlow = "eff_soft_glow";
 
+    /// <summary>A light rounded card, tinted see-through, that marks where a dragged thing is dropped.</summary>
+    public const string DropArea = "upgrade_drop_area";
+
+    /// <summary>A white disc in the main atlas, tinted and filled round by a radial gauge.</summary>
+    public const string RadialGauge = "gauge_radial";
+
+    /// <summary>The small cream triangle pointing down from a tooltip or a balloon to what it tells about, in the main atlas.</summary>
+    public const string TooltipArrow = "tooltip_arrow";
+
     /// <summary>Hover tint of skinned buttons (the sprites carry the colour).</summary>
     public static readonly Rgba HoverTint = new(240, 240, 240);
 
@@ -127,6 +136,31 @@ public static class UiSkin
         if (atlas is null) return false;
         sprite.Atlas = atlas;
         sprite.Type = SpriteType.Sliced;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the drop target's card (<see cref="DropArea"/>) in the see-through
+    /// <paramref name="tint"/>, so that what lies behind the target shows through it.
+    /// </summary>
+    public static bool ApplyDropArea(Sprite sprite, Rgba tint)
+    {
+        if (!Apply(sprite, DropArea)) return false;
+        sprite.Colour = tint;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the main atlas's picture <paramref name="name"/>, keeping its colour as
+    /// the picture's tint and its type (a radial gauge stays filled). Without the picture the sprite is left as it
+    /// is and the result is false.
+    /// </summary>
+    public static bool ApplyMain(Sprite sprite, string name)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        if (atlas is null || !atlas.Contains(name)) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = name;
         return true;
     }
 

@@ -308,9 +308,10 @@ public static class MiniGameModes
         var state = SeasonEventModes.Load(ctx.Store, player.UserId);
         int points = state.Events.TryGetValue(SeasonEventModes.KeyOf(2, index), out var r) ? r.Points : 0;
         object?[] guild = GuildModes.GuildOfPlayer(ctx.Store, player.UserId) is var (_, g) ? [g.Name, g.Mark] : [];
+        string language = AccountModes.Load(ctx.Store, player.UserId).Language;
         var rows = rankType == 1
-            ? SeasonEventModes.SampleRanking(player, points, guild, SeasonEventModes.GlobalSize, SeasonEventModes.GlobalPlace, SeasonEventModes.GroupSize - 1)
-            : SeasonEventModes.SampleRanking(player, points, guild, SeasonEventModes.GroupSize, SeasonEventModes.GroupPlace, 0);
+            ? SeasonEventModes.SampleRanking(player, points, guild, SeasonEventModes.GlobalSize, SeasonEventModes.GlobalPlace, SeasonEventModes.GroupSize - 1, language)
+            : SeasonEventModes.SampleRanking(player, points, guild, SeasonEventModes.GroupSize, SeasonEventModes.GroupPlace, 0, language);
         object?[] mine = rankType == 1 ? [player.UserId, player.Level, player.Nickname, points, SeasonEventModes.GlobalPlace] : [];
         return ModeReply.Ok(new object?[] { rankType, rows.Select(x => (object?)x).ToArray(), mine });
     }

@@ -31,8 +31,11 @@ public static class NoticeModes
         "KO", "EN", "DE", "FR", "IT", "PT", "RU", "ES", "TH", "CHS", "CHT",
     };
 
+    /// <summary>Whether a language code asks for the game's own Japanese: "JA", a missing or an unknown code.</summary>
+    public static bool IsJapanese(string? languageCode) => languageCode is null || !OtherLanguageCodes.Contains(languageCode);
+
     /// <summary>The sample lines in the language of a code: English for a known language other than Japanese.</summary>
-    public static string[] LinesFor(string? languageCode) => languageCode is not null && OtherLanguageCodes.Contains(languageCode) ? EnglishLines : SampleLines;
+    public static string[] LinesFor(string? languageCode) => IsJapanese(languageCode) ? SampleLines : EnglishLines;
 
     /// <summary>The notice list of the reply: one notice of the sample lines. The account modes answer the mode with it and the ban state.</summary>
     public static object?[] SampleNotice(string? languageCode = null) => new object?[] { LinesFor(languageCode).Cast<object?>().ToArray() };

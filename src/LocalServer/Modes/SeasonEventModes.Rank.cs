@@ -54,15 +54,28 @@ public static partial class SeasonEventModes
 
     private static readonly (string Name, int Mark)[] RivalGuilds = [("Millstone", 2), ("Brightwater", 4), ("Lantern Row", 6)];
 
+    /// <summary>The sample rivals of a Japanese game, the game's own language.</summary>
+    private static readonly string[] JapaneseRivalNames =
+    [
+        "ハルカ", "ユウト", "ソラ", "ミオ", "レン", "アオイ", "カイ", "ヒナ", "リク", "サクラ", "タクミ", "ユイ",
+        "ケンタ", "ナナ", "ショウ", "モモ", "ダイチ", "アヤネ", "コウ", "リン", "ハヤト", "メイ", "ツバサ", "ユズ",
+    ];
+
+    private static readonly (string Name, int Mark)[] JapaneseRivalGuilds = [("石臼の会", 2), ("清流の里", 4), ("ランタン通り", 6)];
+
     internal static string KeyOf(int type, int index) => Key(type, index);
 
     /// <summary>
     /// One ranking's rows, by rank: the player at <paramref name="place"/> of <paramref name="size"/>; the rivals
     /// above hold more points, those below fewer (never below 0). Each row is [user, level, nickname, points, rank,
-    /// guild] with the guild [name, mark], or [] for none.
+    /// guild] with the guild [name, mark], or [] for none. The rivals and their guilds are named in the player's
+    /// language (<paramref name="languageCode"/>, the account's): Japanese unless it names another language.
     /// </summary>
-    public static List<object?[]> SampleRanking(PlayerAccount player, int points, object?[] guild, int size, int place, int firstRival)
+    public static List<object?[]> SampleRanking(PlayerAccount player, int points, object?[] guild, int size, int place, int firstRival, string? languageCode = null)
     {
+        bool japanese = NoticeModes.IsJapanese(languageCode);
+        var names = japanese ? JapaneseRivalNames : RivalNames;
+        var guilds = japanese ? JapaneseRivalGuilds : RivalGuilds;
         var rows = new List<object?[]>(size);
         int rival = 0;
         for (int rank = 1; rank <= size; rank++)
@@ -75,8 +88,8 @@ public static partial class SeasonEventModes
             int n = firstRival + rival++;
             long p = (long)points + (long)(place - rank) * RivalGap;
             int rivalPoints = (int)Math.Clamp(p, 0, int.MaxValue);
-            string name = RivalNames[n % RivalNames.Length] + (n >= RivalNames.Length ? " " + (n / RivalNames.Length + 1).ToString(CultureInfo.InvariantCulture) : "");
-            object?[] rivalGuild = n % 3 == 0 ? [RivalGuilds[n / 3 % RivalGuilds.Length].Name, RivalGuilds[n / 3 % RivalGuilds.Length].Mark] : [];
+            string name = names[n % names.Length] + (n >= names.Length ? " " + (n / names.Length + 1).ToString(CultureInfo.InvariantCulture) : "");
+            object?[] rivalGuild = n % 3 == 0 ? [guilds[n / 3 % guilds.Length].Name, guilds[n / 3 % guilds.Length].Mark] : [];
             rows.Add([FirstRivalId + n, 3 + n * 7 % 18, name, rivalPoints, rank, rivalGuild]);
         }
         return rows;
@@ -101,9 +114,10 @@ public static partial class SeasonEventModes
         var state = Load(ctx, player.UserId);
         int points = state.Events.TryGetValue(Key(type, index), out var r) ? r.Points : 0;
         var guild = GuildCell(ctx.Store, player.UserId);
+        string language = AccountModes.Load(ctx.Store, player.UserId).Language;
         var rows = rankType == 0
-            ? SampleRanking(player, points, guild, GroupSize, GroupPlace, 0)
-            : SampleRanking(player, points, guild, GlobalSize, GlobalPlace, GroupSize - 1);
+            ? SampleRanking(player, points, guild, GroupSize, GroupPlace, 0, language)
+            : SampleRanking(player, points, guild, GlobalSize, GlobalPlace, GroupSize - 1, language);
         object?[] mine = rankType == 1 ? [player.UserId, player.Level, player.Nickname, points, GlobalPlace] : [];
         return ModeReply.Ok(new object?[] { rankType, rows.Select(x => (object?)x).ToArray(), mine });
     }

@@ -257,6 +257,31 @@ public class ChatWindowTests
         Assert.Equal(sprite, window.guildMarkSprite!.SpriteName);
         Assert.Equal(guildIndex > 0 ? "Hollow" : "Founded", window.guildName!.Text);
     }
+
+    [Fact]
+    public void The_input_hint_follows_a_change_of_language()
+    {
+        using var rig = new RoomRig();
+        var loc = LocalizationManager.Instance!;
+        loc.LocalizationData = ProfilePanel.ProfileKit.RealLabels("jap");
+        rig.Connect();
+        var before = rig.Window();
+        rig.Tap(RoomRig.SlideTab(before));
+        rig.Host.StepSeconds(0.5);
+        var input = before.chatScroll!.input!;
+        Assert.Equal("メッセージを入力", input.Label!.Text);
+
+        // The language changes; the window made before it and one made after it both show the English hint.
+        loc.LocalizationData = ProfilePanel.ProfileKit.RealLabels("eng");
+        rig.Tap(RoomRig.SlideTab(before));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.SlideTab(before));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("Type a message", input.Label.Text);
+        var after = rig.Window();
+        rig.Host.Step();
+        Assert.Equal("Type a message", after.chatScroll!.input!.Label!.Text);
+    }
 }
 
 /// <summary>The help actions of the line list.</summary>

@@ -24,7 +24,7 @@ public sealed class RewardKit : IDisposable
         LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
         {
             [69] = new() { text = "Gold" },
-            [358] = new() { text = "Gems" },
+            [358] = new() { text = "Cash" },
             [263] = new() { text = "Rewards" },
             [432] = new() { text = "You got" },
             [632] = new() { text = "Collection reward" },

@@ -284,7 +284,7 @@ public class RoulettePanelTests
         for (int i = 0; i < 3000 && !IsOpen(e_UiPanel.RouletteReward); i++) kit.Kit.Frames(1);
         var reward = Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward);
 
-        Assert.Equal(["Gems X 7", "Gold X 30"], reward.items.Select(i => i.itemLabel!.Text));
+        Assert.Equal(["Cash X 7", "Gold X 30"], reward.items.Select(i => i.itemLabel!.Text));
         Assert.Equal([-250f, 250f], reward.items.Select(i => i.Transform.LocalPosition.X));
         reward.ExitPanel();
         Assert.True(IsOpen(e_UiPanel.RouletteReward));

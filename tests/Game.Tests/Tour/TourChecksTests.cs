@@ -620,13 +620,136 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+    /// <summary>
+    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of, past a card's
+    /// back beside it (a count on its card), past the top of a balloon over a unit of the town, past the window's edge,
+    /// and past its own box when the label clamps its text to the box.
+    /// </summary>
+    [Theory]
+    // what holds the text, the text's centre on it (the card and the back are 300 × 200, the balloon's back 200 × 120,
+    // all around the origin; the box is 100 × 40) → what is found
+    [InlineData("card", 0, 0, "")]
+    [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
+    [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
+    [InlineData("back", -20, 0, "")]
+    [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
+    [InlineData("balloon", 0, 30, "")]
+    [InlineData("balloon", 0, 60, "text cut | Balloon/Title | past its balloon Back")]
+    [InlineData("window", 800, 0, "")]
+    [InlineData("window", 900, 0, "outside the window | Name | あかいやね")]
+    [InlineData("box", 100, 40, "")]
+    [InlineData("box", 100, 20, "text cut | Name | past its box")]
+    public void A_text_running_past_its_card_its_balloon_the_window_or_its_box_is_found_and_passes_once_it_fits(string holder, float x, float y, string found)
+    {
+        switch (holder)
+        {
+            case "card":
+                var card = Picture("Card", 300, 200, 0, 0);
+                card.Type = SpriteType.Sliced;
+                Text("Name", "あかいやね", x, y, card.Transform);
+                break;
+            case "back":
+                var row = Add("Row", _root.Transform, 0, 0);
+                Picture("Back", 300, 200, 0, 0, row.Transform).Type = SpriteType.Sliced;
+                Text("Count", "200000+14001", x, y, row.Transform);
+                break;
+            case "balloon":
+                var balloon = Add("Balloon", _root.Transform, 0, 0);
+                balloon.AddComponent<FollowTarget>().HideWhenOffScreen = false;
+                Picture("Back", 200, 120, 0, 0, balloon.Transform).Type = SpriteType.Sliced;
+                Text("Title", "井戸の片づけ", x, y, balloon.Transform);
+                break;
+            case "window":
+                Text("Name", "あかいやね", x, y);
+                break;
+            default:
+                // x and y: the box's width and height
+                var box = Text("Name", "あかいやね", 0, 0);
+                box.Overflow = LabelOverflow.ClampContent;
+                box.SetSize(x * 2, y);
+                break;
+        }
+
+        var cuts = Check().Where(f => f.StartsWith(TourChecks.TextCut, StringComparison.Ordinal) || f.StartsWith(TourChecks.OutsideWindow, StringComparison.Ordinal));
+
+        Assert.Equal(found.Length == 0 ? [] : [found], cuts);
+    }
+
+    /// <summary>
+    /// A sample screen, a brown card with a caption on it: a dark red caption is found with both colours, the caption
+    /// given a light colour passes; an outlined caption is read by its outline, against the text and against the card.
+    /// </summary>
+    [Theory]
+    // the caption's colour, its outline's (none: no outline) → what is found
+    [InlineData("110,20,20,255", null, "low contrast | Card/Caption | #6e1414 on #732410 (1.1:1)")]
+    [InlineData("255,240,200,255", null, "")]
+    [InlineData("110,20,20,255", "255,255,255,255", "")] // a white outline round the dark text
+    [InlineData("110,20,20,255", "40,10,10,255", "low contrast | Card/Caption | #6e1414 outlined #280a0a on #732410 (1.7:1)")]
+    [InlineData("110,20,20,255", "40,10,10,0", "low contrast | Card/Caption | #6e1414 on #732410 (1.1:1)")] // an outline drawn clear is none
+    public void A_dark_text_on_a_dark_card_is_found_and_passes_once_its_colour_or_its_outline_stands_out(string colour, string? outline, string found)
+    {
+        var card = Picture("Card", 400, 200, 0, 0);
+        card.Type = SpriteType.Sliced;
+        card.Colour = new Rgba(120, 40, 20);
+        var caption = Text("Caption", "ゴールド", 0, 0, card.Transform);
+        caption.Depth = 1;
+        caption.Colour = Colour(colour);
+        if (outline != null)
+        {
+            caption.Effect = LabelEffect.Outline;
+            caption.EffectColour = Colour(outline);
+        }
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    /// <summary>On a dark tooltip, a light sentence with a building's name coloured dark navy apart: the name is found on its own, and passes lightened.</summary>
+    [Theory]
+    [InlineData("0a2543", "low contrast | Tip/Unit | #0a2543 on #262018 (1.0:1)")]
+    [InlineData("a0d0ff", "")]
+    public void A_word_coloured_apart_in_a_sentence_is_read_on_its_own(string code, string found)
+    {
+        var tip = Picture("Tip", 400, 120, 0, 0);
+        tip.Type = SpriteType.Sliced;
+        tip.Colour = new Rgba(40, 36, 30);
+        var unit = Text("Unit", $"[{code}]畑[-] で作る", 0, 0, tip.Transform);
+        unit.Depth = 1;
+        unit.Colour = new Rgba(255, 240, 200);
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    /// <summary>A text with no widget behind it is read against the map: dark on the dark map it is found, light it passes.</summary>
+    [Theory]
+    [InlineData(40, 40, 50, "low contrast | Name | #282832 on #1e2228 (1.1:1)")]
+    [InlineData(230, 230, 230, "")]
+    public void A_text_over_the_map_alone_is_read_against_the_maps_colour(byte r, byte g, byte b, string found)
+    {
+        Text("Name", "パン", 0, 0).Colour = new Rgba(r, g, b);
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    [Theory]
+    [InlineData(255, 255, 255, 0, 0, 0, 21f)]
+    [InlineData(255, 255, 255, 255, 255, 255, 1f)]
+    [InlineData(255, 255, 255, 118, 118, 118, 4.54f)] // the guidelines' grey at the edge of 4.5:1
+    public void The_contrast_ratio_is_the_guidelines_relative_luminance_ratio(byte r1, byte g1, byte b1, byte r2, byte g2, byte b2, float ratio)
+        => Assert.Equal(ratio, TourChecks.ContrastRatio(new Rgba(r1, g1, b1), new Rgba(r2, g2, b2)), 0.02f);
 
     /// <summary>
     /// A sample card, an icon on it and a buy button at its foot, with one thing planted of a kind the game lays over
     /// what lies under it on purpose, or the same thing out of its kind: a stamp on the card's middle (at its edge it
     /// stands over the icon by mistake), a lock's level on the shade of its own group at the icon's top (without the shade
     /// it stands on the icon), a text on a faint glow, a box wider than the button that takes its own taps over it (a plain
-    /// picture there hides it).
+    /// picture there hides it), an outlined count in a group beside the icon on the icon's foot (across its top, or
+    /// without its outline, it stands on the icon).
     /// </summary>
     private void MarkedCard(string planted)
     {
@@ -663,6 +786,18 @@ public sealed class TourChecksTests : IDisposable
                 glow.Alpha = planted == "level on a glow" ? 1 : 0.3f;
                 Text("Level", "レベル5で解放されます", 0, 0, Add("Hint", card.Transform, 0, -120).Transform).Depth = 5;
                 break;
+            case "count on the icon's foot":
+            case "count across the icon's top":
+            case "count without an outline":
+                // The target, and the progress before it, run past the icon's edge: not a group that lies on the icon.
+                var counter = Add("Counter", card.Transform, 0, planted == "count across the icon's top" ? 150 : -45);
+                var target = Text("Target", "/5", 15, 0, counter.Transform);
+                target.Depth = 5;
+                target.Effect = LabelEffect.Outline;
+                var saved = Text("Saved", "1", -30, 0, target.Transform);
+                saved.Depth = 5;
+                if (planted != "count without an outline") saved.Effect = LabelEffect.Outline;
+                break;
             case "box":
             case "picture":
                 var box = Picture("Box", 260, 60, 0, -210, card.Transform);
@@ -680,9 +815,12 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("level without a shade", "text over a picture | Card/Lock/Level + Card/Icon | frame")]
     [InlineData("level on a faint glow", "")]
     [InlineData("level on a glow", "text over a picture | Card/Hint/Level + Card/Glow | frame")]
+    [InlineData("count on the icon's foot", "")]
+    [InlineData("count across the icon's top", "text over a picture | Card/Counter/Target + Card/Icon | frame; text over a picture | Card/Counter/Target/Saved + Card/Icon | frame")]
+    [InlineData("count without an outline", "text over a picture | Card/Counter/Target/Saved + Card/Icon | frame")]
     [InlineData("box", "")]
     [InlineData("picture", "over a button | Card/Box + Card/Buy | frame + frame")]
-    public void A_mark_on_its_card_a_text_on_its_shade_and_a_box_taking_its_own_taps_are_left_alone_but_the_same_out_of_their_kind_are_found(string planted, string found)
+    public void A_mark_on_its_card_a_text_on_its_shade_a_box_taking_its_own_taps_and_a_count_on_its_icons_foot_are_left_alone_but_the_same_out_of_their_kind_are_found(string planted, string found)
     {
         MarkedCard(planted);
 

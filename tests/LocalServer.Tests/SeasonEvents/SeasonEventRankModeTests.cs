@@ -67,6 +67,27 @@ public sealed class SeasonEventRankModeTests
     }
 
     [Theory]
+    // the language the client set ("" none) → whether the rivals and their guilds are named in Japanese
+    [InlineData("", true)]
+    [InlineData("JA", true)]
+    [InlineData("EN", false)]
+    public async Task The_sample_rivals_and_their_guilds_are_named_in_the_players_language(string language, bool japanese)
+    {
+        using var folder = new TempFolder();
+        var (server, user, key) = await Veteran(folder, Season);
+        await using var _ = server;
+        using var client = TestServers.Client(server);
+        if (language.Length > 0) Assert.Equal(0, (await client.SendAsync(Request("setlang", key, Text(user), language))).RetCd);
+
+        var rows = Rows(((List<object?>)(await client.SendAsync(Request("eventrank", key, Text(user), "1", "1", "1"))).Data!)[1]);
+
+        var rivals = rows.Where(r => Long(r[0]) != user).ToList();
+        var names = rivals.Select(r => (string)r[2]!).Concat(rivals.Select(r => (List<object?>)r[5]!).Where(g => g.Count > 0).Select(g => (string)g[0]!)).ToList();
+        Assert.NotEmpty(names);
+        Assert.All(names, n => Assert.Equal(!japanese, n.Any(char.IsAsciiLetter)));
+    }
+
+    [Theory]
     // rank type, event type, index, clock → return code
     [InlineData("2", "1", "1", "2026-03-15T12:00:00", ReturnCodes.BadData)]
     [InlineData("3", "1", "1", "2026-03-15T12:00:00", ReturnCodes.BadData)]

@@ -23,6 +23,9 @@ public static partial class TourChecks
     /// <summary>How far, in parts of its card's width and height, a mark laid on its card stands from the card's middle at most.</summary>
     public const float MarkMiddle = 0.2f;
 
+    /// <summary>The lowest part of an icon's height, its foot, on which the count of what it shows stands.</summary>
+    public const float IconFoot = 0.25f;
+
     /// <summary>The alpha under which a picture is a faint glow behind what is drawn over it.</summary>
     public const float Faint = 0.5f;
 
@@ -60,8 +63,9 @@ public static partial class TourChecks
     /// compared (a panel stands in front of the ones opened before it), and a widget across the whole window (a
     /// popup's backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
     /// label's own copy drawn as its shadow or outline, a widget on the picture or button it lies in (a badge's number,
-    /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), and
-    /// the balloons and gauges that follow the town's units, which stand where their units stand.
+    /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), a
+    /// count on the foot of the icon it counts, and the balloons and gauges that follow the town's units, which stand
+    /// where their units stand.
     /// </summary>
     private static void CheckOverlaps(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
     {
@@ -187,7 +191,7 @@ public static partial class TourChecks
     {
         var picture = shown[a];
         var text = shown[b];
-        if (Under(text.Widget.Transform, picture.Widget.Transform) || OnOwnPicture(shown, text, picture) || OnItsButton(shown, a, b) || MarksItsCard(shown, text, picture)) return;
+        if (Under(text.Widget.Transform, picture.Widget.Transform) || OnOwnPicture(shown, text, picture) || OnItsButton(shown, a, b) || MarksItsCard(shown, text, picture) || CountsItsIcon(text, picture)) return;
         if (!ShareOfGlyphs(text.Glyphs!, picture.Seen, out var where, out _, picture)) return;
         if (CoveredBetween(shown, a, b, where) || OnItsShade(shown, a, b, where)) return;
         // The finding names the picture; the text's words stand in the screen's list of texts beside its path (a talk
@@ -242,6 +246,44 @@ public static partial class TourChecks
         var m = mark.Seen;
         float mx = m.X + m.Width / 2, my = m.Y + m.Height / 2;
         return MathF.Abs(mx - (x0 + x1) / 2) <= MarkMiddle * (x1 - x0) && MathF.Abs(my - (y0 + y1) / 2) <= MarkMiddle * (y1 - y0);
+    }
+
+    /// <summary>
+    /// Whether a text is the count of the icon it stands on: a number (a progress, "/" and a target), outlined so that
+    /// it reads on any picture, in a group laid beside the icon in the same card (the icon's sibling), its glyphs on
+    /// the icon's foot (its lowest <see cref="IconFoot"/>) and within its width. A quest's icon fills nearly all its
+    /// card, and its counter stands on the bottom of it.
+    /// </summary>
+    private static bool CountsItsIcon(ShownWidget text, ShownWidget icon)
+    {
+        var label = (Label)text.Widget;
+        if (label.Effect != LabelEffect.Outline || !IsCount(text.What)) return false;
+        var card = icon.Widget.Transform.Parent;
+        if (card == null) return false;
+        bool beside = false;
+        for (var g = text.Widget.Transform.Parent; g != null; g = g.Parent)
+            if (ReferenceEquals(g.Parent, card))
+            {
+                beside = !ReferenceEquals(g, icon.Widget.Transform);
+                break;
+            }
+        if (!beside) return false;
+        var p = icon.Seen;
+        foreach (var g in text.Glyphs!)
+            if (g.Y < p.Bottom - IconFoot * p.Height - Tolerance || g.X < p.X - Tolerance || g.Right > p.Right + Tolerance) return false;
+        return true;
+    }
+
+    /// <summary>Whether a text is a count: digits, with a slash before a target and the marks that group digits.</summary>
+    private static bool IsCount(string text)
+    {
+        bool digit = false;
+        foreach (char c in text)
+        {
+            if (char.IsAsciiDigit(c)) digit = true;
+            else if (c is not ('/' or ',' or '.')) return false;
+        }
+        return digit;
     }
 
     /// <summary>

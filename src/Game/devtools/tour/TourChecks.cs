@@ -18,7 +18,9 @@ namespace Hollowmere.Game;
 /// f) no character on a panel turns its back to the viewer;
 /// g) no sprite is drawn as a flat square where a picture belongs;
 /// h) no character on a panel is left hidden by a missing clip;
-/// i) no text drawn over another text or a picture it does not belong to, and no widget over a button it hides.
+/// i) no text drawn over another text or a picture it does not belong to, and no widget over a button it hides;
+/// j) no text running past the card, panel or balloon it stands on, nor past its own box when it is fitted to it.
+/// k) every text stands out from what lies behind it.
 /// </summary>
 public static partial class TourChecks
 {
@@ -115,6 +117,8 @@ public static partial class TourChecks
             if (!missing && (english ? EastAsian().IsMatch(text) && !OwnLanguageName(d.Widget) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
         }
         CheckOverlaps(tour, drawn, window);
+        CheckClipping(tour, drawn, window);
+        CheckContrast(tour, drawn, window);
         foreach (var list in lists)
         {
             if (list.Count != null)

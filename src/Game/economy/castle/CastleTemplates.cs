@@ -151,10 +151,14 @@ public static class CastleTemplates
 
     private static void BuildSlots(UiBuilder ui, UICastleUpgrade panel)
     {
-        // The drop target the slots are dragged onto.
-        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 70);
+        // The drop target the slots are dragged onto, showing the castle that the panel's face hides from the camera.
+        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.DropArea); }).At(450, 70);
         ui.Last.AddComponent<UiTouchArea>();
         panel.dragArea = ui.Last;
+        var preview = UiBuilder.On(ui.Last);
+        preview.Widget<TextureWidget>("CastlePreview", t => { t.SetSize(270, 270); t.Depth = PopupLook.ContentDepth + 1; });
+        panel.castlePreview = preview.Get<TextureWidget>();
+        preview.Last.SetActive(false);
 
         var list = ui.Child("UpgradeItemList");
         panel.upgradeItemList = list.Object;
@@ -223,17 +227,25 @@ public static class CastleTemplates
         ui.Last.SetActive(false);
     }
 
+    private static void TipText(Label l)
+    {
+        l.Colour = PopupLook.TextBrown;
+        l.Depth = 2;
+    }
+
     private static void BuildTooltip(UiBuilder ui, UICastleUpgrade panel)
     {
         var tip = ui.SubPanel("UpgradeTooltip", 30);
         panel.upgradeTooltip = tip.Object;
-        tip.Widget<Sprite>("Back", s => { s.SetSize(300, 120); s.Colour = new Rgba(50, 40, 32, 225); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // The building that makes the material and the time come in their own dark colours, so the tooltip is a
+        // light card with dark brown texts, as the other upgrade panels' material tooltips.
+        tip.Widget<Sprite>("Back", s => { s.SetSize(300, 120); s.Colour = new Rgba(250, 245, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         panel.tooltipBackSprite = tip.Get<Sprite>();
-        tip.Label("Name", "", 26, l => Outlined(l, 2)).At(0, 30);
+        tip.Label("Name", "", 26, l => TipText(l)).At(0, 30);
         panel.tooltipItemNameLabel = tip.Get<Label>();
-        tip.Label("Unit", "", 22, l => Outlined(l, 2)).At(0, 0);
+        tip.Label("Unit", "", 22, l => TipText(l)).At(0, 0);
         panel.tooltipItemUnitLabel = tip.Get<Label>();
-        tip.Label("Time", "", 22, l => Outlined(l, 2)).At(0, -30);
+        tip.Label("Time", "", 22, l => TipText(l)).At(0, -30);
         panel.tooltipTimeLabel = tip.Get<Label>();
         tip.Object.SetActive(false);
     }

@@ -40,6 +40,8 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
     public SceneObject? upgradeItemList;
     public int cashCount;
     public SceneObject? dragArea;
+    /// <summary>The castle's picture on the drop target, where the panel's face would hide the castle the camera zooms to.</summary>
+    public TextureWidget? castlePreview;
     public Button? UpgradeBtn;
     public TweenScale? upgradeBtnTween;
     public Label? mainTitle, titleBuildLevel;
@@ -83,6 +85,16 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
     }
 
     // ---- opening ----
+
+    /// <summary>The castle's building picture (its model's name) on the drop target.</summary>
+    private void ShowCastlePreview(FieldUnit castle)
+    {
+        if (castlePreview == null) return;
+        var res = GameResManager.Instance;
+        var row = castle._unit_DB;
+        castlePreview.Texture = res && row != null ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.model_name ?? "", row.bundle, "") : null;
+        castlePreview.SceneObject.SetActive(castlePreview.Texture != null);
+    }
 
     /// <summary>
     /// Fills the panel for the castle (the plain castle while a skin is worn): titles, level notice, slots, and
@@ -133,6 +145,7 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
 
         var util = GameUtilManager.Instance;
         if (util) util.FieldCamMoveToUpgradeTarget(castle.cur_Prefab, castle.unit_type, true, CastleCamDistance);
+        ShowCastlePreview(castle);
 
         var items = Items;
         for (int i = 0; i < items.Count; i++)

@@ -22,7 +22,7 @@ public static class LabTemplates
     public const float HeroModelScale = 440;
     /// <summary>Where the drop target lies and how large it is.</summary>
     /// <summary>The frame of the drop target over the building (skin), drawn see-through.</summary>
-    public const string DropAreaFrame = "upgrade_drop_area";
+    public const string DropAreaFrame = UiSkin.DropArea;
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
     /// <summary>The edge of the lab's own picture in the drop target, and where it stands in it: below the sliding banner.</summary>
     public const float DropPictureSize = 240;

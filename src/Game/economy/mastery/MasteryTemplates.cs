@@ -247,7 +247,7 @@ public static class MasteryTemplates
         row.mtrlSaveCount = done.Get<Label>();
 
         // The line hangs from behind the current grade's reward down to its gauge.
-        r.Widget<Sprite>("Line", s => { s.SetSize(8, MasteryItem.LineUp - 13); s.Pivot = Pivot.Top; s.Colour = new Rgba(245, 197, 66); s.Depth = 20; }).At(FirstMarkerX, MarkerY + MasteryItem.LineUp);
+        r.Widget<Sprite>("Line", s => { s.SetSize(8, MasteryItem.LineUp - 13); s.Pivot = Pivot.Top; s.Colour = new Rgba(245, 197, 66); s.Depth = 20; UiSkin.Apply(s, UiSkin.GaugeFillYellow); }).At(FirstMarkerX, MarkerY + MasteryItem.LineUp);
         row.lineSprite = r.Last;
         row.lineSprite.SetActive(false);
     }

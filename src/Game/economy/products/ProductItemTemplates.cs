@@ -96,7 +96,8 @@ public static class ProductItemTemplates
         root.Name = "Tooltip";
         var tip = root.AddComponent<Tooltip>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(380, Tooltip.V1Height); s.Depth = 20; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // Dark texts (the name, the stock, the time and the ingredient count in their own colours) on the light card face.
+        ui.Widget<Sprite>("Back", s => { s.SetSize(380, Tooltip.V1Height); s.Depth = 20; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.CardFrame); });
         tip.tooltipBack = ui.Get<Sprite>();
         ui.Label("Title", "", 34, l => { l.Depth = 21; l.Colour = TextBrown; });
         tip.titleLabel = ui.Get<Label>();

@@ -196,7 +196,8 @@ public static class ShopProductionTemplates
         root.Layer = Layers.Ui;
         var pointer = root.AddComponent<ThirdProductPointerGroupScript>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(300, ThirdProductPointerGroupScript.ShortHeight); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // Its texts are dark (the name, the stock, the time's own colour), so it stands on the light card face.
+        ui.Widget<Sprite>("Back", s => { s.SetSize(300, ThirdProductPointerGroupScript.ShortHeight); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.CardFrame); });
         pointer.backSprite = ui.Get<Sprite>();
         ui.Widget<Sprite>("Arrow", s => { s.SetSize(30, 30); s.Depth = 40; MainPicture(s, PointerArrowSprite); });
         pointer.uiArrow = ui.Last;

@@ -16,6 +16,9 @@ public static class UIUpgradeTemplate
     /// <summary>The slots the container holds, their spacing, and the slot's size.</summary>
     public const int SlotCount = 5;
     public const float SlotSpacing = 180, SlotSize = 160, IconSize = 150;
+
+    /// <summary>The outline of a slot's material name.</summary>
+    public static readonly Rgba NameOutline = new(40, 20, 10);
     /// <summary>Where the drop target lies and how large it is.</summary>
     public static readonly Vector2 DragAreaAt = new(-300, 60), DragAreaSize = new(760, 520);
 
@@ -46,8 +49,8 @@ public static class UIUpgradeTemplate
         area.Add<Sprite>(s =>
         {
             s.SetSize(DragAreaSize.X, DragAreaSize.Y);
-            s.Colour = new Rgba(255, 255, 255, 40);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyDropArea(s, new Rgba(255, 255, 255, 60));
         });
         area.Add<UiTouchArea>(a => a.Size = DragAreaSize);
         panel.dragArea = area.Object;
@@ -138,7 +141,14 @@ public static class UIUpgradeTemplate
         slotUi.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = PopupLook.ContentDepth + 3; }).At(0, 15);
         slotUi.Last.Transform.LocalScale = new Vector3(UpgradeDragDropItem.IconScale);
         slot.itemImg = slotUi.Get<TextureWidget>();
-        slotUi.Label("Name", "", 26, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth + 4; }).At(0, 100);
+        // The name stands above the frame, over whatever the panel shows there (in the lab, the town itself), so it
+        // is white with a dark outline, as the amounts are.
+        slotUi.Label("Name", "", 26, l =>
+        {
+            l.Depth = PopupLook.ContentDepth + 4;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = NameOutline;
+        }).At(0, 100);
         slot.upgradeItemName = slotUi.Get<Label>();
         slotUi.Label("Count", "", 30, l => { l.Depth = PopupLook.ContentDepth + 4; l.Effect = LabelEffect.Outline; }).At(0, UpgradeDragDropItem.CountY);
         slot.mtrlCount = slotUi.Get<Label>();

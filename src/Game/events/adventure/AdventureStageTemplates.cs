@@ -109,7 +109,7 @@ public static class AdventureStageTemplates
         // Everything under one child: the follow component shows and hides the balloon's children as a whole.
         var ui = UiBuilder.On(root).Child("Content");
         var drop = ui.Child("DropPoint");
-        drop.Widget<Sprite>("DropArea", s => { s.SetSize(150, 150); s.Colour = new Rgba(255, 255, 255, 40); s.Depth = 0; });
+        drop.Widget<Sprite>("DropArea", s => { s.SetSize(150, 150); s.Depth = 0; UiSkin.ApplyDropArea(s, new Rgba(255, 255, 255, 60)); });
         drop.Add<UiTouchArea>().Add<QVDragOverListener>();
         balloon.moveUiTarget = drop.Object.Transform;
         drop.End();

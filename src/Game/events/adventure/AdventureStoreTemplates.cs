@@ -66,6 +66,7 @@ public static class AdventureStoreTemplates
             s.SetSize(1000, 380);
             s.Colour = new Rgba(255, 240, 190, 60);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyGlow(s);
         });
         store.effGroup = effect.Object;
         effect.End();

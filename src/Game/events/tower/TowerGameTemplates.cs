@@ -76,8 +76,9 @@ public static class TowerGameTemplates
         main.Widget<Sprite>("PlayAreaCover", sp =>
         {
             sp.SetSize(PlayAreaSize.X, PlayAreaSize.Y);
-            sp.Colour = SkyColour;
             sp.Depth = PopupLook.FrameDepth;
+            UiSkin.Apply(sp, UiSkin.SlotFrame);
+            sp.Colour = SkyColour;
         });
         main.At(PlayAreaCentre.X, PlayAreaCentre.Y);
         var cover = main.Last;
@@ -250,8 +251,10 @@ public static class TowerGameTemplates
             ui.Widget<Sprite>(name, s =>
             {
                 s.SetSize(x1 - x0, y1 - y0);
-                s.Colour = SurroundColour;
                 s.Depth = PopupLook.BlockerDepth;
+                // Dark plates whose rounded inner edges line the play area.
+                if (UiSkin.Apply(s, UiSkin.TooltipFrame)) s.Colour = new Rgba(120, 130, 150);
+                else s.Colour = SurroundColour;
             });
             ui.At((x0 + x1) / 2, (y0 + y1) / 2);
         }

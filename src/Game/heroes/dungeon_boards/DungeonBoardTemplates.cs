@@ -477,8 +477,11 @@ public static class DungeonBoardTemplates
         var band = new Rgba((byte)(colour.R * 0.45f), (byte)(colour.G * 0.45f), (byte)(colour.B * 0.45f));
         ui.Widget<Sprite>("Box", s => { s.SetSize(220, 150); s.Depth = 2; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = colour; });
         ui.Widget<Sprite>("Lid", s => { s.SetSize(240, 70); s.Depth = 3; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = dark; }).At(0, 95);
-        Box(ui, "BandLeft", 24, 205, -70, 27, band, 4);
-        Box(ui, "BandRight", 24, 205, 70, 27, band, 4);
+        foreach (var (name, x) in new[] { ("BandLeft", -70f), ("BandRight", 70f) })
+        {
+            var strap = Box(ui, name, 24, 205, x, 27, band, 4);
+            if (UiSkin.Apply(strap, UiSkin.ButtonGrey)) strap.Colour = band;
+        }
         Plate(ui, "Clasp", UiSkin.BadgeYellow, 44, 52, 0, 60, new Rgba(245, 200, 70), 5);
         var clips = root.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;

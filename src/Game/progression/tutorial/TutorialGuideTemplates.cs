@@ -104,6 +104,7 @@ public static class TutorialGuideTemplates
                 s.Depth = 4 + i;
                 s.Type = SpriteType.Filled;
                 s.FillDirection = FillDirection.Radial;
+                UiSkin.ApplyMain(s, UiSkin.RadialGauge);
             });
             // Objects the routines do not place stand in rows across the play, not on top of one another.
             ui.At(-240 + 120 * (i % 5), 120 - 120 * (i / 5));

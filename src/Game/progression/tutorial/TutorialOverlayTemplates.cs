@@ -178,7 +178,7 @@ public static class TutorialOverlayTemplates
         boxScale.From = new Vector3(1.15f, 1.15f, 1);
         boxScale.To = Vector3.One;
         mask.m_maskTweenScale = boxScale;
-        UiBuilder.On(box).Widget<Sprite>("m_outlineSprite", s => { s.Colour = OutlineColour; s.Depth = 11; });
+        UiBuilder.On(box).Widget<Sprite>("m_outlineSprite", s => { s.Depth = 11; UiSkin.Apply(s, UiSkin.SelectFrame); s.Colour = OutlineColour; });
         var outline = box.Transform.GetChild(0).SceneObject;
         mask.m_outlineSprite = outline.GetComponent<Sprite>();
         var outlineAlpha = StartupLook.StillTween<TweenAlpha>(outline);

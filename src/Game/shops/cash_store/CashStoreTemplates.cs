@@ -422,6 +422,10 @@ public static class CashStoreTemplates
         item.infoBtn = PopupLook.Button(card, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
         card.At(120, 200);
         info.Text = "i";
+        // The info button stands on the card's face, above its frame and its pictures.
+        var infoFace = item.infoBtn.SceneObject.GetComponent<Sprite>();
+        if (infoFace != null) infoFace.Depth = 32;
+        info.Depth = 33;
         card.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
         item.newMark = PopupLook.Hidden(card.Last);
         card.Widget<Sprite>("Glow", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; UiSkin.Apply(s, GlowFrame); });

@@ -205,7 +205,7 @@ public static class NoticeTemplates
     private static SceneObject RewardBox(UiBuilder ui, string name, float x, float y, string? hudIcon, Rgba fallback, out Label? amount)
     {
         var box = ui.Child(name).At(x, y);
-        box.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; });
+        box.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         if (hudIcon is null) box.Widget<TextureWidget>("Icon", t => { t.SetSize(50, 50); t.Depth = PopupLook.ButtonDepth; }).At(-70, 0);
         else box.Widget<Sprite>("Icon", s => { s.SetSize(50, 50); s.Depth = PopupLook.ButtonDepth; HudIcon(s, hudIcon, fallback); }).At(-70, 0);
         amount = PopupLook.FreeText(box, "Amount", 30, 20, 0, true, PopupLook.ButtonDepth);
@@ -264,7 +264,7 @@ public static class NoticeTemplates
         root.Layer = Layers.Ui;
         var slot = root.AddComponent<NoticeSellMtrl>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(200, 160); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; });
+        ui.Widget<Sprite>("Back", s => { s.SetSize(200, 160); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         slot.noticeItem = ui.Last;
         ui.Last.AddComponent<UiTouchArea>();
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(90, 90); t.Depth = PopupLook.ButtonDepth; }).At(0, 20);

@@ -59,6 +59,7 @@ public sealed partial class ChatScroll : ZVScroll
     {
         if (_bound) return;
         _bound = true;
+        ShowInputHint();
         if (input != null)
         {
             input.OnSubmit.Add(this, nameof(InputOkClick));
@@ -269,10 +270,23 @@ public sealed partial class ChatScroll : ZVScroll
         input.Value = "";
     }
 
-    /// <summary>The window opens: the input shows its own text (the desktop keyboard is the machine's own).</summary>
+    /// <summary>
+    /// The window opens: the input shows its own text (the desktop keyboard is the machine's own), and its hint
+    /// is read again from the label table, so that it follows a change of language.
+    /// </summary>
     public void ChatKeyboardSet()
     {
-        if (input != null && input.Label != null) input.Label.SceneObject.SetActive(true);
+        if (input == null) return;
+        ShowInputHint();
+        if (input.Label != null) input.Label.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The input's hint in the current language (a window made before a change of language kept the old one).</summary>
+    private void ShowInputHint()
+    {
+        if (input == null) return;
+        input.DefaultText = PopupLook.LabelText(ChatTemplates.LabelInputHint);
+        input.ShowText();
     }
 
     /// <summary>The owned-material counts of every filled row.</summary>

@@ -44,6 +44,7 @@ public static class CreateCharTemplates
             s.SetSize(300, 760);
             s.Colour = new Rgba(255, 240, 160, 90);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyGlow(s);
         });
         p.pointLight = ui.Last;
         var width = ui.Last.AddComponent<TweenWidth>();

@@ -264,8 +264,9 @@ public static class ProfileTemplates
         cut.Widget<Sprite>("gMaskTexture", s =>
         {
             s.SetSize(UIPanelPhoto.MaskSize, UIPanelPhoto.MaskSize);
-            s.Colour = new Rgba(255, 255, 255, 40);
             s.Depth = PopupLook.ContentDepth;
+            // The cut's frame: a ring, clear inside, so the part of the picture kept shows through it.
+            UiSkin.Apply(s, UiSkin.SelectFrame);
         });
         p.gMaskTexture = cut.Get<Sprite>();
         cut.Last.AddComponent<UiTouchArea>();

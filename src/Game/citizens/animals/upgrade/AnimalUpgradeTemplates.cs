@@ -134,8 +134,8 @@ public static class AnimalUpgradeTemplates
         drop.Add<Sprite>(s =>
         {
             s.SetSize(DropSize.X, DropSize.Y);
-            s.Colour = new Rgba(255, 255, 255, 30);
             s.Depth = PopupLook.ContentDepth;
+            UiSkin.ApplyDropArea(s, new Rgba(255, 255, 255, 60));
         });
         drop.Add<UiTouchArea>(a => a.Size = DropSize);
         panel.dragOverCheckObj = drop.Object;
@@ -237,6 +237,7 @@ public static class AnimalUpgradeTemplates
             s.FillDirection = FillDirection.Radial;
             s.Colour = new Rgba(120, 200, 250);
             s.Depth = PopupLook.CaptionDepth;
+            UiSkin.ApplyMain(s, UiSkin.RadialGauge);
         }).At(80, -200);
         panel.timeSprite = window.Get<Sprite>();
         panel.completeTimeLabel = Text(window, "CompleteTime", 36, 220, -200);

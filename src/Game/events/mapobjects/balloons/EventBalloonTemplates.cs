@@ -38,7 +38,7 @@ public static class EventBalloonTemplates
         // and the balloon's own hidden parts stay hidden.
         var ui = UiBuilder.On(root).Child("Content");
 
-        ui.Widget<Sprite>("DropArea", s => { s.SetSize(DropAreaSize.X, DropAreaSize.Y); s.Colour = new Rgba(255, 255, 255, 40); s.Depth = 0; });
+        ui.Widget<Sprite>("DropArea", s => { s.SetSize(DropAreaSize.X, DropAreaSize.Y); s.Depth = 0; UiSkin.ApplyDropArea(s, new Rgba(255, 255, 255, 60)); });
         ui.Add<UiTouchArea>().Add<QVDragOverListener>();
         balloon.moveUiTarget = ui.Last;
 

@@ -26,6 +26,9 @@ public static class SandwichTemplates
     public static readonly Rgba Kitchen = new(242, 227, 198, 245);
     public static readonly Rgba Bread = new(214, 170, 105);
     /// <summary>Jam, ham, vegetables, salad.</summary>
+    /// <summary>The ingredients' pictures in the event atlas, in ingredient order.</summary>
+    public static readonly string[] IngredientSprites = ["sandwich_jam", "sandwich_ham", "sandwich_vegetables", "sandwich_salad"];
+    public const string IngredientAtlasPath = "UI/UIEvent/UIEvent";
     public static readonly Rgba[] IngredientColours = [new(200, 40, 70), new(235, 150, 150), new(235, 130, 40), new(110, 185, 70)];
 
     public static void Register(World world)
@@ -85,6 +88,7 @@ public static class SandwichTemplates
         panel.gExitBtn = exit;
         panel.gIngredientColours = IngredientColours;
         panel.gIngredientLabels = [JamLabel, HamLabel, VegetablesLabel, SaladLabel];
+        panel.gIngredientSprites = IngredientSprites;
         spoiled.SceneObject.SetActive(false);
         root.SetActive(false);
     }
@@ -100,10 +104,19 @@ public static class SandwichTemplates
         var slots = new Sprite?[SandwichController.MaxHeight];
         for (int i = 0; i < slots.Length; i++)
         {
-            column.Widget<Sprite>("Layer" + i, s => { s.SetSize(LayerWidth, LayerHeight - 10); s.Depth = Depth + 1; })
+            // A slab of the ingredient's colour (the panel tints it), its picture at the left end and its name.
+            column.Widget<Sprite>("Layer" + i, s => { s.SetSize(LayerWidth, LayerHeight - 10); s.Depth = Depth + 1; UiSkin.Apply(s, UiSkin.CardFrame); })
                 .At(0, BreadY + 60 + i * LayerHeight);
             var slot = column.Get<Sprite>();
-            PopupLook.FreeText(UiBuilder.On(slot.SceneObject), "Name", 34, 0, 0, true, Depth + 2).Colour = Rgba.White;
+            var inside = UiBuilder.On(slot.SceneObject);
+            PopupLook.FreeText(inside, "Name", 34, 0, 0, true, Depth + 2).Colour = Rgba.White;
+            inside.Widget<Sprite>("Icon", s =>
+            {
+                s.SetSize(LayerHeight - 20, LayerHeight - 20);
+                s.Depth = Depth + 2;
+                s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(IngredientAtlasPath);
+                s.SpriteName = IngredientSprites[0];
+            }).At(-LayerWidth / 2 + LayerHeight / 2, 0);
             slot.SceneObject.SetActive(false);
             slots[i] = slot;
         }

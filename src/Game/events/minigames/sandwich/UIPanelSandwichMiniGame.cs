@@ -28,6 +28,8 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
     public Rgba[] gIngredientColours = [];
     /// <summary>The label index of each ingredient's name, in ingredient order.</summary>
     public int[] gIngredientLabels = [];
+    /// <summary>The picture of each ingredient that its slot shows beside the name, in ingredient order.</summary>
+    public string[] gIngredientSprites = [];
 
     // ---- run state ----
 
@@ -98,6 +100,8 @@ public sealed class UIPanelSandwichMiniGame : Component, QVUIPanelInterface
             if (kind < gIngredientColours.Length) slot.Colour = gIngredientColours[kind];
             var name = slot.SceneObject.GetComponentInChildren<Label>(true);
             if (name != null && kind < gIngredientLabels.Length) name.Text = PopupLook.LabelText(gIngredientLabels[kind]);
+            var icon = slot.SceneObject.Transform.ChildCount > 1 ? slot.SceneObject.Transform.GetChild(1).SceneObject.GetComponent<Sprite>() : null;
+            if (icon != null && kind < gIngredientSprites.Length) icon.SpriteName = gIngredientSprites[kind];
         }
     }
 

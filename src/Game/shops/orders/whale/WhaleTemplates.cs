@@ -266,7 +266,15 @@ public static class WhaleTemplates
         });
         tip.tooltipBg = ui.Get<Sprite>();
         tip.tooltipHitArea = ui.Last.AddComponent<UiTouchArea>();
-        ui.Widget<Sprite>("Arrow", s => { s.SetSize(24, 30); s.Colour = new Rgba(252, 244, 226); s.Depth = PopupLook.CaptionDepth + 10; }).At(161, -148);
+        // The tooltip's pointer at its right edge, turned to point at the item.
+        ui.Widget<Sprite>("Arrow", s =>
+        {
+            s.SetSize(30, 24);
+            s.Colour = new Rgba(252, 244, 226);
+            s.Depth = PopupLook.CaptionDepth + 10;
+            if (UiSkin.ApplyMain(s, UiSkin.TooltipArrow)) s.Colour = Rgba.White;
+        }).At(161, -148);
+        ui.Last.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         tip.gArrowTrf = ui.Last;
         const int front = PopupLook.CaptionDepth + 11, caption = PopupLook.CaptionDepth + 13;
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(80, 80); t.Depth = front; }).At(-90, -60);

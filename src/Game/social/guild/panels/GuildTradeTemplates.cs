@@ -84,7 +84,8 @@ public static class GuildTradeTemplates
             s.Colour = new Rgba(252, 244, 226);
             s.Depth = 1;
             s.Pivot = Pivot.Bottom;
-            UiSkin.Apply(s, UiSkin.TooltipFrame);
+            // The material's name and stock are dark brown, so the tooltip is the light card.
+            UiSkin.Apply(s, UiSkin.CardFrame);
         });
         tip.tooltipBGSprite = ui.Get<Sprite>();
         ui.Last.AddComponent<UiTouchArea>().Size = new Vector2(300, 200);

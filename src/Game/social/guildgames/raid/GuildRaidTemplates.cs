@@ -441,7 +441,10 @@ public static class GuildRaidTemplates
         entry.gAttackBarSprite = Plain(barHolder, "Fill", 400, 30, 0, 0, new Rgba(74, 163, 223), PopupLook.ContentDepth + 1);
         entry.gAttackBarSprite.Type = SpriteType.Filled;
         entry.gAttackBarSprite.FillAmount = 0;
-        entry.gAttackArrow = Plain(barHolder, "Arrow", 16, 44, -200, 0, new Rgba(230, 80, 60), PopupLook.CaptionDepth).Transform;
+        // A red pointer under the bar, pointing up at the attack's place on it.
+        var arrow = Plain(barHolder, "Arrow", 28, 24, -200, -28, new Rgba(230, 80, 60), PopupLook.CaptionDepth);
+        if (UiSkin.ApplyMain(arrow, UiSkin.TooltipArrow)) arrow.Flip = SpriteFlip.Vertical;
+        entry.gAttackArrow = arrow.Transform;
         entry.gAttackMiddleLabel = Text(barHolder, "MiddleLabel", 22, 0, 36);
         barHolder.End();
         // Until the first pick draws the bar, the grade's medals and pictures stay hidden.

@@ -1,0 +1,320 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+public static partial class TourChecks
+{
+    public const string LowContrast = "low contrast";
+
+    /// <summary>The least contrast ratio (relative luminance, as the web's accessibility guidelines reckon it for large text) a text needs with what lies behind it.</summary>
+    public const float LeastContrast = 3f;
+
+    /// <summary>The share of a text's glyphs of one colour that must lack contrast for the text to be hard to read (a glyph or two on a frame's edge leave it readable).</summary>
+    public const float UnreadableShare = 1 / 3f;
+
+    /// <summary>How far (in colour steps, straight across the three channels) a captured pixel lies from a text's colours to be taken for what lies behind it.</summary>
+    public const float InkDistance = 48f;
+
+    /// <summary>The least share of a glyph's captured pixels that must be unlike its ink for them to show what lies behind it.</summary>
+    public const float BackdropShare = 0.25f;
+
+    /// <summary>A widget drawn before a text, for the contrast check: what of it is seen and the alpha it is drawn with.</summary>
+    private readonly record struct Backdrop(Widget Widget, ScreenRect Rect, ScreenRect Seen, float Alpha);
+
+    /// <summary>
+    /// k) every text shown stands out from what lies behind it by at least <see cref="LeastContrast"/>. Headless, what
+    /// lies behind a glyph is what the renderer draws there before the text: the sprites and textures under it, each
+    /// its tint times its picture's texel, blended by their alpha over the map's colour (<see cref="MapColour"/>).
+    /// In the window it is read from the captured screen: the pixels of the glyph's box that are unlike its ink.
+    /// A text with an outline or a shadow is read by its edge: it passes when the edge stands out from the text
+    /// or from what lies behind. A text is found when a third or more of its glyphs of one colour lack contrast (a
+    /// glyph or two of a long text on a frame's edge leave it readable), with the worst glyph's colours. Texts set back
+    /// behind a popup's shade or a locked card's dimmer and the captions of buttons that cannot be pressed are not for
+    /// reading now, and are left alone.
+    /// </summary>
+    private static void CheckContrast(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
+    {
+        var captured = CapturedScreen(tour);
+        var map = MapColour(tour.World);
+        var before = new List<Backdrop>();
+        var boxes = new List<UiRect>();
+        var colours = new List<Rgba>();
+        var under = new List<Backdrop>();
+        // A text that a widget across the whole window drawn after it covers (a popup's shade) is set back, not read.
+        int front = -1;
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].Widget as Label == null && Seen(drawn[i], window, out var s) && Across(s, window)) front = i;
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            var d = drawn[i];
+            if (!Seen(d, window, out var seen)) continue;
+            var w = d.Widget;
+            if (Turned(w)) continue;
+            var label = w as Label;
+            if (label == null)
+            {
+                // A panel fading in or out is judged as it stands once shown.
+                before.Add(new Backdrop(w, d.Rect, seen, w.Alpha));
+                continue;
+            }
+            if (i < front || Inactive(label) || DimmedAfter(drawn, i, seen, window)) continue;
+            // What lies behind the text: the widgets drawn before it that share its place.
+            under.Clear();
+            if (captured == null)
+                foreach (var b in before)
+                    if (Overlaps(b.Seen, seen)) under.Add(b);
+            CheckTextContrast(tour, label, d, seen, under, map, captured, boxes, colours);
+        }
+    }
+
+    /// <summary>Whether a dimmer drawn after the text covers it: a locked card's shade dims its texts with it, on purpose.</summary>
+    private static bool DimmedAfter(List<DrawnWidget> drawn, int text, ScreenRect seen, ScreenRect window)
+    {
+        for (int k = text + 1; k < drawn.Count; k++)
+        {
+            var d = drawn[k];
+            if (d.Widget as Label != null || !Dimmer(d.Widget) || !Seen(d, window, out var s)) continue;
+            if (s.X <= seen.X + Tolerance && s.Right >= seen.Right - Tolerance && s.Y <= seen.Y + Tolerance && s.Bottom >= seen.Bottom - Tolerance) return true;
+        }
+        return false;
+    }
+
+    private static bool Across(ScreenRect r, ScreenRect window)
+        => r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance;
+
+    /// <summary>Whether a text is the caption of a button that cannot be pressed now: its greyed look tells so on purpose.</summary>
+    private static bool Inactive(Label label)
+    {
+        var button = label.SceneObject.GetComponentInParent<Button>();
+        return button != null && !button.IsEnabled;
+    }
+
+    private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, Rgba map, TextureData? captured,
+        List<UiRect> boxes, List<Rgba> colours)
+    {
+        var printed = label.PrintedRect;
+        if (printed.Width <= 0 || printed.Height <= 0) return;
+        boxes.Clear();
+        colours.Clear();
+        label.GlyphBoxes(boxes, colours);
+        var rect = d.Rect;
+        float sx = rect.Width / printed.Width, sy = rect.Height / printed.Height;
+        // A text is read in its own colours, as it stands once its fade (a number rising off the map, a panel coming in) is over.
+        var effect = label.Effect == LabelEffect.None ? (Rgba?)null : label.EffectColour;
+        if (effect is { A: 0 }) effect = null;
+        // Glyphs are judged by their colours: a word coloured apart (a building's name in a sentence) is read on its own.
+        var counts = new Dictionary<Rgba, (int Glyphs, int Unreadable)>();
+        float worst = float.MaxValue;
+        (Rgba Text, Rgba Back) pair = default;
+        var worstOf = new Dictionary<Rgba, (float Ratio, Rgba Text, Rgba Back)>();
+        for (int g = 0; g < boxes.Count; g++)
+        {
+            var b = boxes[g];
+            float ix = b.Width * GlyphInsetX, iy = b.Height * GlyphInsetY;
+            var box = new ScreenRect(rect.X + (b.Left + ix - printed.Left) * sx, rect.Y + (printed.Top - b.Top + iy) * sy, (b.Width - 2 * ix) * sx, (b.Height - 2 * iy) * sy).Intersect(seen);
+            if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
+            var ink = colours[g];
+            if (ink.A == 0) continue;
+            var back = captured != null ? CapturedBehind(captured, box, ink, effect) : DrawnBehind(under, box, map);
+            var text = Over(back, ink);
+            float ratio = ContrastRatio(text, back);
+            if (effect is { } e)
+            {
+                var edge = Over(back, e);
+                ratio = MathF.Max(ratio, MathF.Max(ContrastRatio(edge, text), ContrastRatio(edge, back)));
+            }
+            var count = counts.GetValueOrDefault(ink);
+            bool low = ratio < LeastContrast;
+            counts[ink] = (count.Glyphs + 1, count.Unreadable + (low ? 1 : 0));
+            if (low && (!worstOf.TryGetValue(ink, out var w) || ratio < w.Ratio)) worstOf[ink] = (ratio, text, back);
+        }
+        foreach (var (ink, count) in counts)
+        {
+            if (count.Unreadable == 0 || count.Unreadable < UnreadableShare * count.Glyphs) continue;
+            var w = worstOf[ink];
+            if (w.Ratio >= worst) continue;
+            worst = w.Ratio;
+            pair = (w.Text, w.Back);
+        }
+        if (worst == float.MaxValue) return;
+        string edgeWord = effect is { } fx ? $" {(label.Effect == LabelEffect.Outline ? "outlined" : "shadowed")} {Hex(fx)}" : "";
+        tour.Note(LowContrast, GameTour.PathOf(label.SceneObject),
+            string.Create(CultureInfo.InvariantCulture, $"{Hex(pair.Text)}{edgeWord} on {Hex(pair.Back)} ({worst:0.0}:1)"));
+    }
+
+    /// <summary>
+    /// The colour the renderer draws behind a glyph before its text: at a few points of its box, the widgets under it
+    /// blended in draw order over the map's colour, each its tint times its texel there; the mean of the points.
+    /// </summary>
+    private static Rgba DrawnBehind(List<Backdrop> under, ScreenRect box, Rgba map)
+    {
+        ReadOnlySpan<Vector2> at = [new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
+        float r = 0, g = 0, b = 0;
+        foreach (var f in at)
+        {
+            var p = new Vector2(box.X + f.X * box.Width, box.Y + f.Y * box.Height);
+            var c = map;
+            foreach (var u in under)
+            {
+                if (!u.Seen.Contains(p)) continue;
+                var tinted = ColourAt(u, p);
+                if (tinted.A > 0) c = Over(c, tinted);
+            }
+            r += c.R;
+            g += c.G;
+            b += c.B;
+        }
+        int n = at.Length;
+        return new Rgba((byte)MathF.Round(r / n), (byte)MathF.Round(g / n), (byte)MathF.Round(b / n));
+    }
+
+    /// <summary>What a widget draws at a point of the screen, as the renderer draws it: its tint (with its alpha) times the texel its picture shows there.</summary>
+    private static Rgba ColourAt(Backdrop u, Vector2 p)
+    {
+        var r = u.Rect;
+        var w = u.Widget;
+        float fx = Math.Clamp((p.X - r.X) / r.Width, 0, 1), fy = Math.Clamp((p.Y - r.Y) / r.Height, 0, 1);
+        var tint = w.Colour.WithAlpha(u.Alpha);
+        var t = w as TextureWidget;
+        if (t != null)
+        {
+            if (t.Texture == null) return Rgba.Clear;
+            var uv = t.UvRect;
+            return tint.Multiply(Texel(t.Texture, (uv.X + fx * uv.Width) * t.Texture.Width, (uv.Y + fy * uv.Height) * t.Texture.Height));
+        }
+        var s = w as Sprite;
+        if (s == null) return Rgba.Clear;
+        if ((s.Flip & SpriteFlip.Horizontal) != 0) fx = 1 - fx;
+        if ((s.Flip & SpriteFlip.Vertical) != 0) fy = 1 - fy;
+        if (s.Type == SpriteType.Filled && !InFill(s, fx, fy)) return Rgba.Clear;
+        var d = s.Data;
+        if (d is null) return tint;
+        if (s.Type != SpriteType.Sliced || d.Border.IsZero) return tint.Multiply(Texel(d.Texture, d.Rect.X + fx * d.Rect.Width, d.Rect.Y + fy * d.Rect.Height));
+        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
+        var bd = d.Border;
+        bool middleX = fx * width > bd.Left && (1 - fx) * width > bd.Right, middleY = fy * height > bd.Top && (1 - fy) * height > bd.Bottom;
+        if (middleX && middleY && !s.FillCentre) return Rgba.Clear;
+        float tx = Sliced(fx * width, width, bd.Left, bd.Right, d.Rect.Width), ty = Sliced(fy * height, height, bd.Top, bd.Bottom, d.Rect.Height);
+        return tint.Multiply(Texel(d.Texture, d.Rect.X + tx, d.Rect.Y + ty));
+    }
+
+    /// <summary>Whether a point of a filled sprite (in 0..1 of its rectangle, down from its top) lies in its filled part.</summary>
+    private static bool InFill(Sprite s, float fx, float fy)
+    {
+        float a = s.FillAmount;
+        if (s.FillDirection == FillDirection.Horizontal) return s.Invert ? fx >= 1 - a : fx <= a;
+        // Vertical and radial fills grow from the bottom up.
+        return s.Invert ? fy <= a : fy >= 1 - a;
+    }
+
+    private static Rgba Texel(TextureData texture, float x, float y)
+    {
+        int tx = Math.Clamp((int)MathF.Floor(x), 0, texture.Width - 1), ty = Math.Clamp((int)MathF.Floor(y), 0, texture.Height - 1);
+        return texture.GetPixel(tx, ty);
+    }
+
+    /// <summary>
+    /// The colour behind a glyph on the captured screen: among the pixels of its box that lie farther than
+    /// <see cref="InkDistance"/> from its ink and its edge, the commonest shade (the edges the ink blends into are
+    /// spread over many). When too few pixels are unlike the ink, the text is drowned in a backdrop of its own colour,
+    /// and the ink's colour stands for it.
+    /// </summary>
+    private static Rgba CapturedBehind(TextureData screen, ScreenRect box, Rgba ink, Rgba? edge)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(box.X), 0, screen.Width), x1 = Math.Clamp((int)MathF.Ceiling(box.Right), 0, screen.Width);
+        int y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, screen.Height), y1 = Math.Clamp((int)MathF.Ceiling(box.Bottom), 0, screen.Height);
+        var shades = new Dictionary<int, (int Count, int R, int G, int B)>();
+        int all = 0, kept = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = screen.GetPixel(x, y);
+                all++;
+                if (Distance(c, ink) <= InkDistance || edge is { } e && Distance(c, e) <= InkDistance) continue;
+                kept++;
+                int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
+                var v = shades.GetValueOrDefault(key);
+                shades[key] = (v.Count + 1, v.R + c.R, v.G + c.G, v.B + c.B);
+            }
+        if (all == 0 || kept < BackdropShare * all) return new Rgba(ink.R, ink.G, ink.B);
+        var best = shades.Values.MaxBy(v => v.Count);
+        return new Rgba((byte)(best.R / best.Count), (byte)(best.G / best.Count), (byte)(best.B / best.Count));
+    }
+
+    private static float Distance(Rgba a, Rgba b)
+    {
+        float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B;
+        return MathF.Sqrt(r * r + g * g + bl * bl);
+    }
+
+    /// <summary>
+    /// The screen the window captured for the tour, read back from its picture; none headless (the headless
+    /// renderer draws no glyphs, and what lies behind a text is reckoned from the widgets instead).
+    /// </summary>
+    private static TextureData? CapturedScreen(GameTour tour)
+    {
+        if (tour.World.Renderer is null or HeadlessRenderBackend || tour.ShotPaths.Count == 0) return null;
+        string file = Path.Combine(tour.Folder, GameTour.ShotFileName(tour.Screens, tour.ShotPaths[^1]));
+        if (!File.Exists(file)) return null;
+        try
+        {
+            var screen = PngReader.ReadFile(file);
+            var size = tour.ScreenSize;
+            // A picture of another size than the screen's (a scaled window) is not where the widgets lie.
+            return screen.Width == (int)size.X && screen.Height == (int)size.Y ? screen : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The map's colour, which lies behind the texts where no widget does: the town's open ground when the town's
+    /// map is shown, else the colour the nearest scene's camera clears the screen to, else the frame's background.
+    /// </summary>
+    public static Rgba MapColour(World world)
+    {
+        foreach (var ground in world.FindAll<TownGroundView>())
+            if (ground.SceneObject.ActiveInHierarchy && ground.TileCount > 0) return TownGroundView.OpenLight;
+        Camera? first = null;
+        foreach (var cam in world.FindAll<Camera>())
+        {
+            if (!cam.IsActiveAndEnabled || cam.Clear != CameraClear.Colour || cam.ClearColour.A == 0) continue;
+            if ((cam.CullingMask & ~(1 << Layers.Ui)) == 0) continue;
+            if (first == null || cam.Depth < first.Depth) first = cam;
+        }
+        return first != null ? new Rgba(first.ClearColour.R, first.ClearColour.G, first.ClearColour.B) : new DrawList().Background;
+    }
+
+    /// <summary>A colour laid over another by its alpha; the result is opaque.</summary>
+    private static Rgba Over(Rgba under, Rgba over)
+    {
+        float a = over.A / 255f;
+        return new Rgba((byte)MathF.Round(under.R + (over.R - under.R) * a), (byte)MathF.Round(under.G + (over.G - under.G) * a), (byte)MathF.Round(under.B + (over.B - under.B) * a));
+    }
+
+    /// <summary>The contrast ratio of two colours: (L1 + 0.05) / (L2 + 0.05), the lighter's relative luminance over the darker's.</summary>
+    public static float ContrastRatio(Rgba a, Rgba b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>The relative luminance of an sRGB colour.</summary>
+    public static float Luminance(Rgba c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+
+    private static float Linear(byte channel)
+    {
+        float v = channel / 255f;
+        return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+    }
+
+    private static string Hex(Rgba c) => string.Create(CultureInfo.InvariantCulture, $"#{c.R:x2}{c.G:x2}{c.B:x2}");
+}
