@@ -242,7 +242,7 @@ public sealed class TouchIconTests
 
     /// <summary>
     /// The template shows nothing before its first mark, each mark shows its own variant alone, and the variants
-    /// draw the skin's badges with the icon set's exclamation and check marks.
+    /// draw the skin's balloons (the badges without them) with the icon set's exclamation and check marks.
     /// </summary>
     [Fact]
     public void Each_mark_shows_its_variant_alone()

@@ -472,6 +472,54 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found == null ? [] : [$"missing picture | Bar/Icon | {found}"], pictures);
     }
 
+    /// <summary>
+    /// A texture drawn as a flat square is found: an icon's texture of one colour throughout (or over the part the
+    /// widget draws); a texture of a picture is not, nor a widget without a texture (it draws nothing), nor a clear
+    /// texture, nor a texture of one colour drawn as a plain colour of its kind (a line, a dimmer).
+    /// </summary>
+    [Theory]
+    // the texture ("picture" two colours, "plain" one colour, "half" a picture whose left half is one colour,
+    // "clear" nothing, null none), the part drawn (the left half or all), the size and colour → what is found
+    [InlineData("picture", false, 80, 80, null, null)]
+    [InlineData("plain", false, 80, 80, null, "plain: a plain fill of one colour")]
+    [InlineData("half", false, 80, 80, null, null)]
+    [InlineData("half", true, 80, 80, null, "half: a plain fill of one colour")]
+    [InlineData("clear", false, 80, 80, null, null)]
+    [InlineData(null, false, 80, 80, null, null)]
+    [InlineData("plain", false, 300, 4, null, null)] // a line
+    [InlineData("plain", false, 200, 200, "0,0,0,150", null)] // a dimmer
+    public void A_texture_drawn_as_a_flat_square_is_found_but_a_picture_or_no_texture_is_not(
+        string? kind, bool leftHalf, float w, float h, string? colour, string? found)
+    {
+        TextureData? texture = null;
+        if (kind != null)
+        {
+            texture = new TextureData(kind, 8, 8);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                {
+                    var c = kind switch
+                    {
+                        "picture" => (x + y) % 3 == 0 ? new Rgba(90, 60, 30) : new Rgba(250, 220, 120),
+                        "half" => x < 4 ? new Rgba(60, 140, 220) : new Rgba(255, 255, 255),
+                        "clear" => new Rgba(0, 0, 0, 0),
+                        _ => new Rgba(60, 140, 220),
+                    };
+                    texture.SetPixel(x, y, c);
+                }
+        }
+        var balloon = Add("Balloon", _root.Transform, 0, 0);
+        var icon = Add("Icon", balloon.Transform, 0, 0).AddComponent<TextureWidget>();
+        icon.SetSize(w, h);
+        icon.Colour = colour == null ? Rgba.White : Colour(colour);
+        icon.Texture = texture;
+        if (leftHalf) icon.UvRect = new ScreenRect(0, 0, 0.5f, 1);
+
+        var pictures = Check().Where(f => f.StartsWith(TourChecks.MissingPicture, StringComparison.Ordinal));
+
+        Assert.Equal(found == null ? [] : [$"missing picture | Balloon/Icon | {found}"], pictures);
+    }
+
     private static Rgba Colour(string rgba)
     {
         var c = rgba.Split(',').Select(byte.Parse).ToArray();

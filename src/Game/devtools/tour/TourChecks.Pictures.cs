@@ -35,6 +35,34 @@ public static partial class TourChecks
     }
 
     /// <summary>
+    /// g) a shown texture draws a picture, not a flat square: a texture that is one colour throughout over the part
+    /// the widget draws (an icon loaded as a stand-in fill, a texture made of one colour) is a flat square, read from
+    /// the texels the renderer draws. A widget without a texture draws nothing; a plain colour by its kind is left alone.
+    /// </summary>
+    private static void CheckTexturePicture(GameTour tour, TextureWidget widget, DrawnWidget d, ScreenRect window, string path)
+    {
+        var texture = widget.Texture;
+        if (texture is null) return;
+        var uv = widget.UvRect;
+        var source = new ScreenRect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        if (TextureFill(texture, source) != Fill.OneColour || PlainOnPurpose(widget, d, window)) return;
+        tour.Note(MissingPicture, path, $"{texture.Name}: a plain fill of one colour");
+    }
+
+    /// <summary>What a texture's drawn part holds, read once for each texture and part (again only when its pixels change).</summary>
+    private static Fill TextureFill(TextureData texture, ScreenRect source)
+    {
+        if (s_textureFills.TryGetValue(texture, out var known) && known.Version == texture.Version && known.Source == source) return known.Fill;
+        var fill = ReadFill(texture, source);
+        s_textureFills.AddOrUpdate(texture, new TextureFillRead(texture.Version, source, fill));
+        return fill;
+    }
+
+    private sealed record TextureFillRead(int Version, ScreenRect Source, Fill Fill);
+
+    private static readonly ConditionalWeakTable<TextureData, TextureFillRead> s_textureFills = new();
+
+    /// <summary>
     /// Why the sprite draws a flat square, or null when it draws a picture (or nothing at all); <paramref name="plain"/>
     /// tells a sprite that names no picture, or one of a single colour, from one that names a picture it does not draw.
     /// </summary>
@@ -110,12 +138,12 @@ public static partial class TourChecks
     public const float BandLength = 16f;
 
     /// <summary>
-    /// Whether a sprite without a picture is a plain colour by its kind: a backdrop or a shade across the whole
+    /// Whether a sprite without a picture, or a texture of one colour, is a plain colour by its kind: a backdrop or a shade across the whole
     /// window (a popup's dimmed backdrop, a screen's fade); a dimmer, a shade of a dark see-through colour laid over
     /// what it dims (a locked slot, a button that cannot be pressed); a line or a band (a divider, a strike, an
     /// underline, a banner's edge); or a gauge's track or fill, which the gauge colours.
     /// </summary>
-    private static bool PlainOnPurpose(Sprite sprite, DrawnWidget d, ScreenRect window)
+    private static bool PlainOnPurpose(Widget sprite, DrawnWidget d, ScreenRect window)
     {
         var r = d.Rect;
         if (r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance) return true;

@@ -96,6 +96,11 @@ public static partial class TourChecks
             CheckPlace(tour, d, seen, window, path, text);
             var sprite = d.Widget as Sprite;
             if (sprite != null) CheckSpritePicture(tour, sprite, d, window, path);
+            else
+            {
+                var picture = d.Widget as TextureWidget;
+                if (picture != null) CheckTexturePicture(tour, picture, d, window, path);
+            }
             if (text == null || text.Length == 0) continue;
             bool missing = MissingMark().IsMatch(text);
             if (missing) tour.Note(MissingText, path, OneLine(text));

@@ -82,14 +82,20 @@ public sealed class EventObjMark : Component
     public const float Lift = 56f;
     public const string ExclamationIcon = "icon_excl";
     public const string CheckIcon = "icon_check";
+    /// <summary>The balloons of the three variants in the skin, their size (the balloon's picture) and how far the balloon
+    /// stands below the icon, so that the icon sits on its face above the tail.</summary>
+    public const string ShortBalloon = "event_mark_short", AvailableBalloon = "event_mark_available", AtHandBalloon = "event_mark_ready";
+    public static readonly Vector2 BalloonSize = new(84, 104);
+    public const float BalloonDrop = 10f;
 
     /// <summary>Registers the touch icon's template; registering again replaces it with the same one.</summary>
     public static void RegisterTemplate(World world) => world.Templates.Register(QVEventObjectsManager.TouchIconTemplatePath, BuildTemplate);
 
     /// <summary>
     /// The icon: a follower of the object's HUD anchor whose only child is the tappable mark group, holding the three
-    /// variants on the skin's badges: red with the material (short), yellow with an exclamation mark (available), green
-    /// with the material and a check mark (at hand). Nothing shows before the first mark.
+    /// variants on the skin's balloons: red with the material (short), yellow with an exclamation mark (available), green
+    /// with the material and a check mark (at hand); the skin's badges stand in for a balloon the skin lacks. Nothing
+    /// shows before the first mark.
     /// </summary>
     private static void BuildTemplate(SceneObject root)
     {
@@ -107,23 +113,29 @@ public sealed class EventObjMark : Component
         group.Object.AddComponent<EventMarkTouch>();
 
         var res = GameResManager.Instance;
-        mark.mark1 = Variant(group, "Mark1", UiSkin.BadgeRed, out mark.mark1Icon);
-        mark.mark2 = Variant(group, "Mark2", UiSkin.BadgeYellow, out var excl);
+        mark.mark1 = Variant(group, "Mark1", ShortBalloon, UiSkin.BadgeRed, out mark.mark1Icon);
+        mark.mark2 = Variant(group, "Mark2", AvailableBalloon, UiSkin.BadgeYellow, out var excl);
         excl.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, ExclamationIcon, 0, "");
-        mark.mark3 = Variant(group, "Mark3", UiSkin.BadgeGreen, out mark.mark3Icon);
+        mark.mark3 = Variant(group, "Mark3", AtHandBalloon, UiSkin.BadgeGreen, out mark.mark3Icon);
         var check = UiBuilder.On(mark.mark3);
         check.Widget<TextureWidget>("Check", t => { t.Depth = 4; t.SetSize(32, 32); }).At(26, -26);
         check.Get<TextureWidget>().Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CheckIcon, 0, "");
         mark.MarkChange();
     }
 
-    private static SceneObject Variant(UiBuilder group, string name, string badge, out TextureWidget icon)
+    private static SceneObject Variant(UiBuilder group, string name, string balloon, string badge, out TextureWidget icon)
     {
         var v = group.Child(name);
         v.Widget<Sprite>("Back", s =>
         {
             s.Depth = 1;
             s.Colour = new Rgba(255, 248, 228);
+            if (UiSkin.Apply(s, balloon))
+            {
+                s.SetSize(BalloonSize.X, BalloonSize.Y);
+                s.Transform.LocalPosition = new Vector3(0, -BalloonDrop, 0);
+                return;
+            }
             UiSkin.Apply(s, badge);
             s.SetSize(84, 84);
         });
