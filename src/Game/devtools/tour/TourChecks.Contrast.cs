@@ -49,7 +49,7 @@ public static partial class TourChecks
         // A text that a widget across the whole window drawn after it covers (a popup's shade) is set back, not read.
         int front = -1;
         for (int i = 0; i < drawn.Count; i++)
-            if (drawn[i].Widget as Label == null && Seen(drawn[i], window, out var s) && Across(s, window)) front = i;
+            if (drawn[i].Widget as Label == null && Seen(drawn[i], window, out var s) && Covers(s, window)) front = i;
         for (int i = 0; i < drawn.Count; i++)
         {
             var d = drawn[i];
@@ -80,13 +80,10 @@ public static partial class TourChecks
         {
             var d = drawn[k];
             if (d.Widget as Label != null || !Dimmer(d.Widget) || !Seen(d, window, out var s)) continue;
-            if (s.X <= seen.X + Tolerance && s.Right >= seen.Right - Tolerance && s.Y <= seen.Y + Tolerance && s.Bottom >= seen.Bottom - Tolerance) return true;
+            if (Covers(s, seen)) return true;
         }
         return false;
     }
-
-    private static bool Across(ScreenRect r, ScreenRect window)
-        => r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance;
 
     /// <summary>Whether a text is the caption of a button that cannot be pressed now: its greyed look tells so on purpose.</summary>
     private static bool Inactive(Label label)
@@ -181,27 +178,15 @@ public static partial class TourChecks
         var w = u.Widget;
         float fx = Math.Clamp((p.X - r.X) / r.Width, 0, 1), fy = Math.Clamp((p.Y - r.Y) / r.Height, 0, 1);
         var tint = w.Colour.WithAlpha(u.Alpha);
-        var t = w as TextureWidget;
-        if (t != null)
-        {
-            if (t.Texture == null) return Rgba.Clear;
-            var uv = t.UvRect;
-            return tint.Multiply(Texel(t.Texture, (uv.X + fx * uv.Width) * t.Texture.Width, (uv.Y + fy * uv.Height) * t.Texture.Height));
-        }
         var s = w as Sprite;
-        if (s == null) return Rgba.Clear;
-        if ((s.Flip & SpriteFlip.Horizontal) != 0) fx = 1 - fx;
-        if ((s.Flip & SpriteFlip.Vertical) != 0) fy = 1 - fy;
-        if (s.Type == SpriteType.Filled && !InFill(s, fx, fy)) return Rgba.Clear;
-        var d = s.Data;
-        if (d is null) return tint;
-        if (s.Type != SpriteType.Sliced || d.Border.IsZero) return tint.Multiply(Texel(d.Texture, d.Rect.X + fx * d.Rect.Width, d.Rect.Y + fy * d.Rect.Height));
-        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
-        var bd = d.Border;
-        bool middleX = fx * width > bd.Left && (1 - fx) * width > bd.Right, middleY = fy * height > bd.Top && (1 - fy) * height > bd.Bottom;
-        if (middleX && middleY && !s.FillCentre) return Rgba.Clear;
-        float tx = Sliced(fx * width, width, bd.Left, bd.Right, d.Rect.Width), ty = Sliced(fy * height, height, bd.Top, bd.Bottom, d.Rect.Height);
-        return tint.Multiply(Texel(d.Texture, d.Rect.X + tx, d.Rect.Y + ty));
+        if (s != null)
+        {
+            if ((s.Flip & SpriteFlip.Horizontal) != 0) fx = 1 - fx;
+            if ((s.Flip & SpriteFlip.Vertical) != 0) fy = 1 - fy;
+            if (s.Type == SpriteType.Filled && !InFill(s, fx, fy)) return Rgba.Clear;
+        }
+        var texture = SampleAt(w, fx, fy, out float x, out float y, out bool plain);
+        return texture != null ? tint.Multiply(Texel(texture, x, y)) : plain ? tint : Rgba.Clear;
     }
 
     /// <summary>Whether a point of a filled sprite (in 0..1 of its rectangle, down from its top) lies in its filled part.</summary>
@@ -211,12 +196,6 @@ public static partial class TourChecks
         if (s.FillDirection == FillDirection.Horizontal) return s.Invert ? fx >= 1 - a : fx <= a;
         // Vertical and radial fills grow from the bottom up.
         return s.Invert ? fy <= a : fy >= 1 - a;
-    }
-
-    private static Rgba Texel(TextureData texture, float x, float y)
-    {
-        int tx = Math.Clamp((int)MathF.Floor(x), 0, texture.Width - 1), ty = Math.Clamp((int)MathF.Floor(y), 0, texture.Height - 1);
-        return texture.GetPixel(tx, ty);
     }
 
     /// <summary>

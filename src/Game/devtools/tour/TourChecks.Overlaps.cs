@@ -74,7 +74,7 @@ public static partial class TourChecks
         {
             var d = drawn[i];
             if (!Seen(d, window, out var seen)) continue;
-            if (seen.X <= window.X + Tolerance && seen.Right >= window.Right - Tolerance && seen.Y <= window.Y + Tolerance && seen.Bottom >= window.Bottom - Tolerance)
+            if (Covers(seen, window))
             {
                 shown.Clear();
                 continue;
@@ -298,7 +298,7 @@ public static partial class TourChecks
         {
             var c = shown[k];
             var s = c.Seen;
-            if (Dimmer(c.Widget) && Under(c.Widget.Transform, group) && s.X <= where.X + Tolerance && s.Right >= where.Right - Tolerance && s.Y <= where.Y + Tolerance && s.Bottom >= where.Bottom - Tolerance) return true;
+            if (Dimmer(c.Widget) && Under(c.Widget.Transform, group) && Covers(s, where)) return true;
         }
         return false;
     }
@@ -431,7 +431,7 @@ public static partial class TourChecks
         {
             var c = shown[k];
             var s = c.Seen;
-            if (s.X <= where.X + Tolerance && s.Right >= where.Right - Tolerance && s.Y <= where.Y + Tolerance && s.Bottom >= where.Bottom - Tolerance && Hides(c, where)) return true;
+            if (Covers(s, where) && Hides(c, where)) return true;
         }
         return false;
     }
@@ -450,40 +450,9 @@ public static partial class TourChecks
         var r = w.Rect;
         if (r.Width <= 0 || r.Height <= 0) return false;
         float fx = Math.Clamp((where.X + where.Width / 2 - r.X) / r.Width, 0, 1), fy = Math.Clamp((where.Y + where.Height / 2 - r.Y) / r.Height, 0, 1);
-        var t = w.Widget as TextureWidget;
-        if (t != null)
-        {
-            var tex = t.Texture;
-            if (tex == null) return false;
-            var uv = t.UvRect;
-            return Solid(tex, (uv.X + fx * uv.Width) * tex.Width, (uv.Y + fy * uv.Height) * tex.Height);
-        }
         var s = w.Widget as Sprite;
-        if (s == null || s.Type == SpriteType.Filled) return false;
-        var d = s.Data;
-        if (d is null) return true;
-        if (s.Type != SpriteType.Sliced) return Solid(d.Texture, d.Rect.X + fx * d.Rect.Width, d.Rect.Y + fy * d.Rect.Height);
-        // Borders are drawn one texel a unit; the middle stretches.
-        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
-        var b = d.Border;
-        bool middleX = fx * width > b.Left && (1 - fx) * width > b.Right, middleY = fy * height > b.Top && (1 - fy) * height > b.Bottom;
-        if (middleX && middleY && !s.FillCentre) return false;
-        float tx = Sliced(fx * width, width, b.Left, b.Right, d.Rect.Width), ty = Sliced(fy * height, height, b.Top, b.Bottom, d.Rect.Height);
-        return Solid(d.Texture, d.Rect.X + tx, d.Rect.Y + ty);
-    }
-
-    /// <summary>Where, in texels from the sprite's near edge, a point <paramref name="at"/> units into a sliced side of <paramref name="length"/> units samples.</summary>
-    private static float Sliced(float at, float length, float near, float far, float texels)
-    {
-        if (at <= near) return at;
-        if (length - at <= far) return texels - (length - at);
-        float middle = length - near - far;
-        return middle <= 0 ? texels / 2 : near + (at - near) / middle * (texels - near - far);
-    }
-
-    private static bool Solid(TextureData texture, float x, float y)
-    {
-        int tx = Math.Clamp((int)MathF.Floor(x), 0, texture.Width - 1), ty = Math.Clamp((int)MathF.Floor(y), 0, texture.Height - 1);
-        return texture.Pixels[(ty * texture.Width + tx) * 4 + 3] >= 128;
+        if (s != null && s.Type == SpriteType.Filled) return false;
+        var texture = SampleAt(w.Widget, fx, fy, out float x, out float y, out bool plain);
+        return texture != null ? Texel(texture, x, y).A >= 128 : plain;
     }
 }

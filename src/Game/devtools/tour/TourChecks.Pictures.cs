@@ -146,9 +146,7 @@ public static partial class TourChecks
     private static bool PlainOnPurpose(Widget sprite, DrawnWidget d, ScreenRect window)
     {
         var r = d.Rect;
-        if (r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance && r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance) return true;
-        var c = sprite.Colour;
-        if (c.A < 255 && Math.Max(c.R, Math.Max(c.G, c.B)) <= DimmerBrightness) return true;
+        if (Covers(r, window) || Dimmer(sprite)) return true;
         float thick = MathF.Min(MathF.Abs(sprite.Width), MathF.Abs(sprite.Height)), length = MathF.Max(MathF.Abs(sprite.Width), MathF.Abs(sprite.Height));
         if (thick <= LineThickness || length >= BandLength * thick) return true;
         var o = sprite.SceneObject;
@@ -158,6 +156,62 @@ public static partial class TourChecks
             if (bar != null && (ReferenceEquals(bar.Foreground, sprite) || ReferenceEquals(t.SceneObject, o))) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The texture and the texel (<paramref name="x"/>, <paramref name="y"/>) that a widget draws at a point
+    /// (<paramref name="fx"/>, <paramref name="fy"/> in 0..1 of its rectangle, down from its top), as the renderer draws it:
+    /// a nine-patch's borders one texel a unit with its middle stretched (one without borders drawn whole). Null where it
+    /// draws no texel: <paramref name="plain"/> tells a plain quad of its colour (a sprite whose atlas lacks its picture)
+    /// from nothing at all (a texture widget without its texture, a frame's open middle, a widget that is no picture).
+    /// </summary>
+    private static TextureData? SampleAt(Widget w, float fx, float fy, out float x, out float y, out bool plain)
+    {
+        x = y = 0;
+        plain = false;
+        var t = w as TextureWidget;
+        if (t != null)
+        {
+            var tex = t.Texture;
+            if (tex == null) return null;
+            var uv = t.UvRect;
+            x = (uv.X + fx * uv.Width) * tex.Width;
+            y = (uv.Y + fy * uv.Height) * tex.Height;
+            return tex;
+        }
+        var s = w as Sprite;
+        if (s == null) return null;
+        var d = s.Data;
+        plain = d is null;
+        if (d is null) return null;
+        if (s.Type != SpriteType.Sliced || d.Border.IsZero)
+        {
+            x = d.Rect.X + fx * d.Rect.Width;
+            y = d.Rect.Y + fy * d.Rect.Height;
+            return d.Texture;
+        }
+        float width = MathF.Abs(s.Width), height = MathF.Abs(s.Height);
+        var b = d.Border;
+        bool middleX = fx * width > b.Left && (1 - fx) * width > b.Right, middleY = fy * height > b.Top && (1 - fy) * height > b.Bottom;
+        if (middleX && middleY && !s.FillCentre) return null;
+        x = d.Rect.X + Sliced(fx * width, width, b.Left, b.Right, d.Rect.Width);
+        y = d.Rect.Y + Sliced(fy * height, height, b.Top, b.Bottom, d.Rect.Height);
+        return d.Texture;
+    }
+
+    /// <summary>Where, in texels from the sprite's near edge, a point <paramref name="at"/> units into a sliced side of <paramref name="length"/> units samples.</summary>
+    private static float Sliced(float at, float length, float near, float far, float texels)
+    {
+        if (at <= near) return at;
+        if (length - at <= far) return texels - (length - at);
+        float middle = length - near - far;
+        return middle <= 0 ? texels / 2 : near + (at - near) / middle * (texels - near - far);
+    }
+
+    private static Rgba Texel(TextureData texture, float x, float y)
+    {
+        int tx = Math.Clamp((int)MathF.Floor(x), 0, texture.Width - 1), ty = Math.Clamp((int)MathF.Floor(y), 0, texture.Height - 1);
+        return texture.GetPixel(tx, ty);
     }
 
     /// <summary>The brightest channel of a dimmer's colour.</summary>

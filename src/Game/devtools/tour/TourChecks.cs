@@ -41,6 +41,10 @@ public static partial class TourChecks
     /// <summary>How far (screen pixels) a widget may reach past an edge: rounding and a soft border.</summary>
     public const float Tolerance = 2f;
 
+    /// <summary>Whether <paramref name="outer"/> covers <paramref name="inner"/>, within <see cref="Tolerance"/> at each edge.</summary>
+    private static bool Covers(ScreenRect outer, ScreenRect inner)
+        => outer.X <= inner.X + Tolerance && outer.Right >= inner.Right - Tolerance && outer.Y <= inner.Y + Tolerance && outer.Bottom >= inner.Bottom - Tolerance;
+
     /// <summary>
     /// The Latin words a Japanese screen may show: the few the game's design quotes as its own captions whatever the
     /// language (the shop's "BUY", "MAX" of a full gauge, "GO!", the level's "Lv."/"LV." and "Exp", the tower's
