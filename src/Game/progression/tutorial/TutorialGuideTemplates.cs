@@ -158,7 +158,7 @@ public static class TutorialGuideTemplates
 
     // Draw order inside the play: the fields under the ring and the balloon, the risen icons over them, the
     // dragged thing and the hands on top.
-    private const int FieldDepth = 4, RingDepth = 7, BalloonDepth = 8, RiseDepth = 11, DragDepth = 13, HandDepth = 15, CountDepth = 17;
+    private const int FieldDepth = 3, RingDepth = 7, BalloonDepth = 8, RiseDepth = 11, DragDepth = 13, HandDepth = 15, CountDepth = 17;
 
     /// <summary>
     /// Object <paramref name="i"/> of the farm play, drawn as what its step teaches: O0 the two fields (bare, or ripe
@@ -251,14 +251,22 @@ public static class TutorialGuideTemplates
         var field = UiBuilder.On(ui.Last);
         field.Widget<Sprite>("rim", s =>
         {
-            s.SetSize(FieldWidth + 10, FieldHeight + 10);
+            s.SetSize(FieldWidth + 16, FieldHeight + 16);
             s.Depth = FieldDepth;
-            UiSkin.Apply(s, UiSkin.CardFrame);
+            UiSkin.Apply(s, UiSkin.SlotFrame);
             s.Colour = FieldRim;
         });
+        // The furrows the seed goes into, across the field as on the town's farms.
+        for (int k = 0; k < 3; k++)
+            field.Widget<Sprite>("furrow" + k, s =>
+            {
+                s.SetSize(FieldWidth - 24, 7);
+                s.Depth = FieldDepth + 2;
+                s.Colour = new Rgba(95, 60, 30, 150);
+            }).At(0, -26 + 26 * k);
         if (ripe)
             for (int k = 0; k < 3; k++)
-                ItemSprite(field, "wheat" + k, WheatSprite, 56, FieldDepth + 2).At(-40 + 40 * k, k == 1 ? 8 : -4);
+                ItemSprite(field, "wheat" + k, WheatSprite, 56, FieldDepth + 3).At(-40 + 40 * k, k == 1 ? 8 : -4);
         return ui;
     }
 
