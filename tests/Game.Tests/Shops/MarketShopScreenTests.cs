@@ -352,12 +352,13 @@ public class MarketShopScreenTests
     }
 
     [Theory]
-    // The message is sent only when it changed; an empty one shows the placeholder and sends nothing.
-    // typed, sent
-    [InlineData("fresh wheat", 0)]
-    [InlineData("", 0)]
-    [InlineData("cheap eggs", 1)]
-    public void The_shop_message_is_sent_only_when_it_changed(string typed, int sent)
+    // The message is sent only when it changed; an empty one shows the placeholder, which the counter does not
+    // count, and sends nothing.
+    // typed, sent, counter
+    [InlineData("fresh wheat", 0, "11/20")]
+    [InlineData("", 0, "0/20")]
+    [InlineData("cheap eggs", 1, "10/20")]
+    public void The_shop_message_is_sent_only_when_it_changed(string typed, int sent, string counter)
     {
         using var kit = new ShopScreen();
         kit.OpenOwn(Shop((int)OwnId, 1, 0));
@@ -368,6 +369,7 @@ public class MarketShopScreenTests
 
         Assert.Equal(sent, kit.Sent("socshopment").Length);
         Assert.Equal(typed == "" ? Label(UISocialShopMtrlSell.MentPlaceholderLabel) : typed, input.Value);
+        Assert.Equal(counter, kit.Panel.inputLengthLabel!.Text);
     }
 
     [Theory]
