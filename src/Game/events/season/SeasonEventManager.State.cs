@@ -63,6 +63,11 @@ public sealed partial class SeasonEventManager
     public bool IsShowSeasonEventGlobalRank;
     /// <summary>The popup sequence has already asked for the global ranking.</summary>
     public bool GlobalRankState;
+    /// <summary>
+    /// The season event whose help the start popups have opened in this run (0 for none): a fresh event character's
+    /// help shows once per event, not again at every later town load.
+    /// </summary>
+    public int SeasonHelpShownEvent;
     public Dictionary<int, s_SeasonEventGlobalRankRewardData> SeasonEventGlobalRankRewardTable = new();
     public Dictionary<int, s_SeasonEventGlobalRankRewardData> MiniGameGlobalRankRewardTable = new();
     /// <summary>Top-10 list of a finished event, from the "eventinfo" reply.</summary>
