@@ -236,7 +236,6 @@ public sealed partial class SeasonEventManager
         GlobalRankTop10State = false;
         IsShowSeasonEventGlobalRank = false;
         GlobalRankState = false;
-        SeasonHelpShownEvent = 0;
         IsShowMiniGameGlobalRank = false;
         IsShowMiniGameTicket = false;
         IsShowMiniGamePlay = false;

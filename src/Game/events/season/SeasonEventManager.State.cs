@@ -64,8 +64,9 @@ public sealed partial class SeasonEventManager
     /// <summary>The popup sequence has already asked for the global ranking.</summary>
     public bool GlobalRankState;
     /// <summary>
-    /// The season event whose help the start popups have opened in this run (0 for none): a fresh event character's
-    /// help shows once per event, not again at every later town load.
+    /// The season event whose help the start popups have opened since the application started (0 for none): a fresh
+    /// event character's help shows once per event, not again at later town loads nor after a way back to the title
+    /// (a language switch, a reconnect).
     /// </summary>
     public int SeasonHelpShownEvent;
     public Dictionary<int, s_SeasonEventGlobalRankRewardData> SeasonEventGlobalRankRewardTable = new();
