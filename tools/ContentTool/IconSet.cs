@@ -97,16 +97,19 @@ public sealed class IconSet
     }
 
     /// <summary>Renders an icon to a square picture of <paramref name="size"/> texels.</summary>
-    public Picture Render(string name, int size)
+    public Picture Render(string name, int size) => Render(name, size, size);
+
+    /// <summary>Renders an icon to a picture of <paramref name="width"/> × <paramref name="height"/> texels, its box fitted in the middle.</summary>
+    public Picture Render(string name, int width, int height)
     {
         using var svg = SKSvg.CreateFromSvg(Svg(name));
         var picture = svg.Picture ?? throw new InvalidDataException($"icon '{name}' did not render");
         var bounds = picture.CullRect;
         if (!(bounds.Width > 0 && bounds.Height > 0)) throw new InvalidDataException($"icon '{name}' has an empty box");
-        return Picture.Paint(size, size, canvas =>
+        return Picture.Paint(width, height, canvas =>
         {
-            float scale = Math.Min(size / bounds.Width, size / bounds.Height);
-            canvas.Translate((size - bounds.Width * scale) / 2, (size - bounds.Height * scale) / 2);
+            float scale = Math.Min(width / bounds.Width, height / bounds.Height);
+            canvas.Translate((width - bounds.Width * scale) / 2, (height - bounds.Height * scale) / 2);
             canvas.Scale(scale);
             canvas.Translate(-bounds.Left, -bounds.Top);
             using var paint = new SKPaint { IsAntialias = true };

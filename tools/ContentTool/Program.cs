@@ -66,13 +66,13 @@ try
 
     foreach (var t in plan.Textures)
     {
-        var picture = set.Render(t.Icon, t.Size);
+        var picture = set.Render(t.Icon, t.Size, t.Height);
         WritePicture(t.Path, picture.Styled(t.Grey, t.Tint));
     }
 
     foreach (var atlas in plan.Atlases)
     {
-        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, set.Render(s.Icon, s.Size).Styled(s.Grey, s.Tint))).ToList();
+        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, set.Render(s.Icon, s.Size, s.Height).Styled(s.Grey, s.Tint))).ToList();
         WriteAtlas(atlas.Path, entries);
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
@@ -127,9 +127,10 @@ static string FindToolFolder()
 
 namespace Hollowmere.ContentTool
 {
-    public sealed record IconPicture(string Path, string Icon, int Size, bool Grey = false, string? Tint = null);
+    /// <summary>A picture of one icon, <c>Size</c> texels wide and <c>Height</c> tall.</summary>
+    public sealed record IconPicture(string Path, string Icon, int Size, int Height, bool Grey = false, string? Tint = null);
 
-    public sealed record AtlasSprite(string Name, string Icon, int Size, bool Grey = false, string? Tint = null);
+    public sealed record AtlasSprite(string Name, string Icon, int Size, int Height, bool Grey = false, string? Tint = null);
 
     public sealed record AtlasPlan(string Path, List<AtlasSprite> Sprites);
 
@@ -203,18 +204,18 @@ namespace Hollowmere.ContentTool
             {
                 string prefix = Text(group, "folder");
                 int size = group.GetProperty("size").GetInt32();
-                foreach (var (name, icon, s, grey, tint) in Pictures(group.GetProperty("pictures"), size))
+                foreach (var (name, icon, s, h, grey, tint) in Pictures(group.GetProperty("pictures"), size))
                 {
                     string path = prefix + name;
                     if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                    map.Textures.Add(new IconPicture(path, icon, s, grey, tint));
+                    map.Textures.Add(new IconPicture(path, icon, s, h, grey, tint));
                 }
             }
             foreach (var a in root.GetProperty("atlases").EnumerateArray())
             {
                 string path = Text(a, "path");
                 if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size, p.Grey, p.Tint)).ToList();
+                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size, p.Height, p.Grey, p.Tint)).ToList();
                 map.Atlases.Add(new AtlasPlan(path, sprites));
             }
             var skin = root.GetProperty("skin");
@@ -288,19 +289,23 @@ namespace Hollowmere.ContentTool
 
         /// <summary>
         /// "name": "icon" or "name": { "icon": "...", "size": n, "grey": true, "tint": "#rrggbb" } (grey: the icon
-        /// without its colours; tint: the icon recoloured in that colour, its light and shade kept).
+        /// without its colours; tint: the icon recoloured in that colour, its light and shade kept). A picture that is
+        /// not square gives "width" and "height" in place of "size", for a widget drawn at that shape.
         /// </summary>
-        private static List<(string Name, string Icon, int Size, bool Grey, string? Tint)> Pictures(JsonElement pictures, int size)
+        private static List<(string Name, string Icon, int Size, int Height, bool Grey, string? Tint)> Pictures(JsonElement pictures, int size)
         {
-            var list = new List<(string, string, int, bool, string?)>();
+            var list = new List<(string, string, int, int, bool, string?)>();
             foreach (var p in pictures.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size, false, null));
+                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size, size, false, null));
                 else
                 {
                     string? tint = p.Value.TryGetProperty("tint", out var t) ? t.GetString() : null;
                     if (tint is not null) SkinPainter.ParseColour(tint);
-                    list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size,
+                    int square = p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size;
+                    bool wide = p.Value.TryGetProperty("width", out var w), tall = p.Value.TryGetProperty("height", out var h);
+                    if (wide != tall) throw new InvalidDataException($"picture '{p.Name}' gives only one of \"width\" and \"height\"");
+                    list.Add((p.Name, Text(p.Value, "icon"), wide ? w.GetInt32() : square, tall ? h.GetInt32() : square,
                         p.Value.TryGetProperty("grey", out var g) && g.ValueKind == JsonValueKind.True, tint));
                 }
             }

@@ -47,9 +47,10 @@ public static class ScenePainter
         using (var sky = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, -540), new SKPoint(0, 200), [SkyTop, SkyLow], null, SKShaderTileMode.Clamp) })
             c.DrawRect(new SKRect(-1280, -540, 1280, 540), sky);
 
-        // A far, hazy ridge and the castle's green hill.
+        // A far, hazy ridge and the castle's green hill. The ridge reaches down under the grass, so no sky shows
+        // between them at the picture's far edges, where the hill falls away.
         using (var far = new SKPaint { IsAntialias = true, Color = HillFar })
-            c.DrawPath(Ridge(-1280, 1280, 110, [(-1280, 30), (-900, -20), (-520, 10), (-150, -40), (300, -10), (760, -50), (1280, 20)]), far);
+            c.DrawPath(Ridge(-1280, 1280, 300, [(-1280, 30), (-900, -20), (-520, 10), (-150, -40), (300, -10), (760, -50), (1280, 20)]), far);
         using (var hill = new SKPaint
         {
             IsAntialias = true,
@@ -197,18 +198,30 @@ public static class ScenePainter
         }
     });
 
-    /// <summary>One half of the fog: an opaque pale mist of soft puffs, brighter towards its middle.</summary>
+    /// <summary>
+    /// One half of the fog: an opaque pale mist of soft puffs, brighter towards its middle height. The loading screen
+    /// draws the picture twice, 1100 UI units wide with the halves' middles 1000 units apart, so their inner edges
+    /// overlap by 100 units; the mist repeats every 1000 units across (the puffs are drawn again one period to each
+    /// side, and nothing else changes across), so where the halves overlap both show the same texels and no seam.
+    /// </summary>
     private static Picture Fog(int w, int h) => Picture.Paint(w, h, c =>
     {
-        using (var mist = new SKPaint { Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), MathF.Max(w, h) * 0.7f, [C("#F6F8FB"), C("#DCE2EA")], null, SKShaderTileMode.Clamp) })
+        float period = w * FogHalfDistance / FogHalfWidth;
+        using (var mist = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [C("#DCE2EA"), C("#F6F8FB"), C("#DCE2EA")], [0, 0.5f, 1], SKShaderTileMode.Clamp),
+        })
             c.DrawRect(new SKRect(0, 0, w, h), mist);
         using var puff = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, w * 0.03f) };
         for (int i = 0; i < 18; i++)
         {
-            float x = (i * 211 % 100) / 100f * w, y = (i * 137 % 100) / 100f * h, r = w * (0.12f + (i * 53 % 10) / 60f);
-            c.DrawCircle(x, y, r, puff);
+            float x = (i * 211 % 100) / 100f * period, y = (i * 137 % 100) / 100f * h, r = w * (0.12f + (i * 53 % 10) / 60f);
+            for (int k = -1; k <= 1; k++) c.DrawCircle(x + k * period, y, r, puff);
         }
     });
+
+    /// <summary>The fog halves' width on the loading screen and how far apart their middles stand, in UI units.</summary>
+    private const float FogHalfWidth = 1100, FogHalfDistance = 1000;
 
     /// <summary>The studio's emblem house: a red roof over a cream wall with a door and two windows.</summary>
     private static Picture House(int w, int h) => Picture.Paint(w, h, c =>

@@ -43,6 +43,9 @@ public static class UiSkin
     public const string BadgeGreen = "badge_green";
     public const string BadgeYellow = "badge_yellow";
 
+    /// <summary>Whether <paramref name="name"/> is one of the round badge dots.</summary>
+    public static bool IsBadge(string name) => name is BadgeRed or BadgeGreen or BadgeYellow;
+
     /// <summary>A gold ring, clear inside, around the chosen one of a row of slots or cards.</summary>
     public const string SelectFrame = "select_frame";
     /// <summary>The sunken plate a currency counter's amount sits on.</summary>

@@ -274,6 +274,26 @@ public sealed class BubbleTests
         Assert.All(script.actionSprite.Skip(1), s => Assert.Equal(pulsing, s!.SceneObject.GetComponent<TweenScale>()!.Enabled));
     }
 
+    /// <summary>
+    /// The icon set (icon 41, the "…" balloon) shows the skin's three badge dots, each drawn whole at a square size: a dot
+    /// sliced like a frame, smaller than its borders, loses its middle and looks squashed.
+    /// </summary>
+    [Fact]
+    public void The_icon_sets_dots_are_whole_round_badges()
+    {
+        using var kit = new BubbleKit();
+        var (ani, _) = kit.Character();
+        ani.MakeLabEmoticon("41", "", "101", 1f, 1, 1f, false, 1f);
+        var script = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
+
+        Assert.All(script.actionSprite.Skip(1), s =>
+        {
+            Assert.True(UiSkin.IsBadge(s!.SpriteName), $"the dot draws '{s.SpriteName}'");
+            Assert.Equal(SpriteType.Simple, s.Type);
+            Assert.Equal(s.Width, s.Height);
+        });
+    }
+
     /// <summary>Icon 61 is drawn at 80 by 80 and scaled by the icon scale; other icons keep their picture's size.</summary>
     [Theory]
     [InlineData("61", 1.5f, 80f)]

@@ -829,4 +829,124 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+
+    /// <summary>
+    /// A list planted empty, a row's data printed raw, a grid's tiles labelled by their coordinates are found on a
+    /// sample panel, and pass once mended: the list given an entry or its empty text, the row its words or a figure,
+    /// the tiles their pictures alone; so is a window whose pages all stay hidden, until one shows.
+    /// </summary>
+    [Theory]
+    // what is planted, whether it is mended and how → what is found
+    [InlineData("list", "", "no entry | Panel/List | Grid: no entry and no empty text")]
+    [InlineData("list", "entry", "")]
+    [InlineData("list", "empty text", "")]
+    [InlineData("scroll", "", "no entry | Panel/Rows | ScrollView: no entry and no empty text")]
+    [InlineData("scroll", "empty text", "")]
+    [InlineData("raw", "", "raw data | Panel/Row/Text | numbers joined by commas: 301,2,302")]
+    [InlineData("raw", "202,5", "raw data | Panel/Row/Text | numbers joined by commas: 202,5")]
+    [InlineData("raw", "ケーキ ×2", "")]
+    [InlineData("raw", "1,000", "")]
+    [InlineData("raw", "12:30", "")]
+    [InlineData("raw", "7f3a9c2e-0b1d-4e5f-8a6b-9c0d1e2f3a4b", "raw data | Panel/Row/Text | a bare id: 7f3a9c2e-0b1d-4e5f-8a6b-9c0d1e2f3a4b")]
+    [InlineData("raw", "False", "raw data | Panel/Row/Text | a program's text: False")]
+    [InlineData("tiles", "", "raw data | Panel/List | tiles labelled by their coordinates (\"row.column\")")]
+    [InlineData("tiles", "pictures", "")]
+    [InlineData("tiles", "x1.5", "")]
+    [InlineData("pages", "", "empty body | Panel/Pages | every page hidden and nothing in the middle of its window")]
+    [InlineData("pages", "page shown", "")]
+    public void An_empty_list_raw_data_and_tile_coordinates_are_found_on_a_sample_panel_and_pass_once_mended(string planted, string mended, string found)
+    {
+        var panel = Add("Panel", _root.Transform, 0, 0);
+        var frame = Picture("Frame", 1200, 800, 0, 0, panel.Transform);
+        frame.Type = SpriteType.Sliced;
+        switch (planted)
+        {
+            case "list":
+            case "tiles":
+                var list = Add("List", panel.Transform, -200, 150).AddComponent<Grid>();
+                list.MaxPerLine = 3;
+                if (planted == "list" && mended == "entry") Picture("Entry", 80, 80, 0, 0, list.Transform);
+                if (planted == "list" && mended == "empty text") Text("Empty", "まだ なにも ありません", 0, 0, panel.Transform);
+                if (planted == "tiles")
+                    for (int r = 1; r <= 3; r++)
+                        for (int c = 1; c <= 3; c++)
+                        {
+                            var tile = Picture($"Tile{r}{c}", 80, 80, 0, 0, list.Transform);
+                            if (mended != "pictures") Text("Label", mended.Length > 0 ? mended : $"{r}.{c}", 0, 0, tile.Transform);
+                        }
+                break;
+            case "scroll":
+                var rows = Add("Rows", panel.Transform, 0, 0);
+                var view = rows.AddComponent<UiPanel>();
+                view.Clipping = UiClipping.Rect;
+                view.ClipRegion = new Vector4(0, 0, 600, 400);
+                rows.AddComponent<ScrollView>();
+                if (mended == "empty text") Text("Empty", "まだ なにも ありません", 0, 0, panel.Transform);
+                break;
+            case "pages":
+                Picture("Tab", 200, 60, -400, 350, panel.Transform);
+                var pages = Add("Pages", panel.Transform, 0, 0);
+                for (int i = 0; i < 2; i++)
+                {
+                    var page = Add("Page" + i, pages.Transform, 0, 0);
+                    Text("Body", "ステージ " + i, 0, 0, page.Transform);
+                    page.SetActive(mended == "page shown" && i == 0);
+                }
+                break;
+            case "raw":
+                var row = Picture("Row", 600, 100, 0, 0, panel.Transform);
+                Text("Text", mended.Length > 0 ? mended : "301,2,302", 0, 0, row.Transform);
+                break;
+        }
+
+        var raw = Check().Where(f => f.StartsWith(TourChecks.NoEntry, StringComparison.Ordinal) || f.StartsWith(TourChecks.RawData, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.EmptyBody, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), raw);
+    }
+
+    /// <summary>
+    /// The HUD, a bar with its count and a button, in a panel of its own, and a balloon over a unit of the town in
+    /// another panel, planted over the count, over the button, or with its text on the bar's picture: drawn above the
+    /// HUD it is found, drawn below it (the HUD above the town's balloons) it passes, and so does a balloon beside it.
+    /// </summary>
+    [Theory]
+    // where the balloon stands, whether its panel is drawn above the HUD's → what is found ("; " between findings)
+    [InlineData("count", true, "over a text | Balloons/Balloon/Back + Hud/Bar/Count | frame + 640/1150")]
+    [InlineData("button", true, "over a button | Balloons/Balloon/Back + Hud/Mail | frame + frame")]
+    [InlineData("bar", true, "text over a picture | Balloons/Balloon/Label + Hud/Bar | ! + frame")]
+    [InlineData("count", false, "")]
+    [InlineData("button", false, "")]
+    [InlineData("bar", false, "")]
+    [InlineData("aside", true, "")]
+    public void A_town_balloon_drawn_over_the_huds_text_button_or_picture_is_found_and_passes_under_the_hud(string at, bool above, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 10;
+        var bar = Picture("Bar", 300, 40, -600, 400, hud.Transform);
+        Text("Count", "640/1150", 0, 0, bar.Transform).Depth = 1;
+        var mail = Picture("Mail", 100, 100, 600, 400, hud.Transform);
+        mail.Type = SpriteType.Sliced;
+        mail.SceneObject.AddComponent<Button>();
+        var balloons = Add("Balloons", _root.Transform, 0, 0);
+        balloons.AddComponent<UiPanel>().Depth = above ? 20 : 0;
+        var place = at switch
+        {
+            "count" => new Vector2(-600, 400),
+            "button" => new Vector2(600, 400),
+            "bar" => new Vector2(-700, 400),
+            _ => new Vector2(0, -300),
+        };
+        var balloon = Add("Balloon", balloons.Transform, place.X, place.Y);
+        var follow = balloon.AddComponent<FollowTarget>();
+        follow.HideWhenOffScreen = false;
+        follow.Target = new SceneObject(_host.World, "House").Transform;
+        if (at == "bar") Text("Label", "!", 0, 0, balloon.Transform);
+        else Picture("Back", 80, 80, 0, 0, balloon.Transform).Type = SpriteType.Sliced;
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverText, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }

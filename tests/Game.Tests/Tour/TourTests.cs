@@ -100,7 +100,7 @@ public class TourTests
     /// <summary>The listed findings of the veteran's tour that are missing pictures, widgets drawn over each other, texts cut or texts that do not stand out.</summary>
     private static HashSet<string> ListedPicturesAndOverlaps()
     {
-        string[] checks = [TourChecks.MissingPicture, TourChecks.TextOverText, TourChecks.TextOverPicture, TourChecks.OverButton, TourChecks.TextCut, TourChecks.LowContrast];
+        string[] checks = [TourChecks.MissingPicture, TourChecks.TextOverText, TourChecks.TextOverPicture, TourChecks.OverButton, TourChecks.OverText, TourChecks.TextCut, TourChecks.LowContrast];
         return KnownFinding.For("veteran", KnownFinding.Now).Where(k => checks.Any(c => k.Key.StartsWith(c + " | ", StringComparison.Ordinal))).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
     }
 

@@ -319,4 +319,50 @@ public class StatusBalloonTests
 
         Assert.True(BalloonTown.Balloon(near).itemBalloonBack!.Depth > BalloonTown.Balloon(far).itemBalloonBack!.Depth, "the far balloon covers the near one");
     }
+
+    private static readonly Dictionary<string, Action<ItemBalloonUnit, FieldUnit>> s_kinds = new()
+    {
+        ["achievement"] = (b, u) => b.SetAchieveIconBalloon(u),
+        ["order board"] = (b, u) => b.SetReadySellIconBalloon(u),
+        ["lab"] = (b, u) => b.SetResearchIconBalloon(u),
+        ["three-day tree"] = (b, u) => b.Set3dayIconBalloon(u),
+        ["ad house"] = (b, u) => b.SetADUnitIconBalloon(u),
+        ["upgrade"] = (b, u) => b.SetUpgradeIconBalloon(u, 2),
+        ["market sold"] = (b, u) => b.SetMarketSellIconBalloon(u),
+        ["market help"] = (b, u) => b.SetMarketHelpIconBalloon(u),
+        ["collection"] = (b, u) => b.SetCollectIconBalloon(u),
+        ["craft"] = (b, u) => b.SetReadyCraftIconBalloon(u),
+        ["mastery"] = (b, u) => b.SetReadyMagicAcademyIconBalloon(u),
+        ["guild mission"] = (b, u) => b.SetMissionRewardIconBalloon(u),
+        ["animal dungeon"] = (b, u) => b.SetAnimalDungeonIconBalloon(u),
+        ["museum"] = (b, u) => b.SetAnimalMuseumIconBalloon(u),
+        ["mini-game"] = (b, u) => b.SetMiniGameBalloon(u),
+        ["ticket slots idle"] = (b, u) => b.SetMiniGameTicketBalloon(u, 1),
+    };
+
+    public static TheoryData<string> Kinds => new(s_kinds.Keys);
+
+    /// <summary>
+    /// Each status balloon shows its icon from the built-in pictures, at the picture's own shape: a name no picture
+    /// answers leaves the balloon blank, and a picture drawn into a place of another shape looks stretched (the
+    /// exclamation mark's tall, narrow place).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_status_balloon_shows_its_built_in_icon_at_the_icons_own_shape(string kind)
+    {
+        using var town = new BalloonTown();
+        Assert.True(GamePictures.Register(town.World) > 0, "no pictures under the repository's content/pictures");
+        var unit = town.Unit(FIELD_UNIT_TYPE.FIELD_ACHIEVE, Vector3.Zero);
+        unit.UnitObject()!.ShowAchieveIcon();
+        var balloon = BalloonTown.Balloon(unit);
+
+        s_kinds[kind](balloon, unit);
+
+        var icon = balloon.itemBalloon!;
+        var texture = icon.Texture;
+        Assert.True(texture != null, $"the {kind} balloon shows no icon");
+        float drawn = icon.Width / icon.Height, own = (float)texture!.Width / texture.Height;
+        Assert.True(MathF.Abs(drawn / own - 1) < 0.05f, $"{texture.Name} ({texture.Width}x{texture.Height}) is drawn at {icon.Width}x{icon.Height}");
+    }
 }

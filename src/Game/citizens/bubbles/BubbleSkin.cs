@@ -52,6 +52,9 @@ public static class BubbleSkin
             sprite.Atlas = null;
             sprite.SpriteName = "";
         }
+        // A badge stands in as a round dot: drawn whole at its square size, not sliced like a frame (a slice
+        // smaller than its borders drops the dot's middle and flattens its shine).
+        else if (UiSkin.IsBadge(fallback)) sprite.Type = SpriteType.Simple;
         sprite.SetSize(fallbackSize.X, fallbackSize.Y);
     }
 }

@@ -19,8 +19,10 @@ namespace Hollowmere.Game;
 /// g) no sprite is drawn as a flat square where a picture belongs;
 /// h) no character on a panel is left hidden by a missing clip;
 /// i) no text drawn over another text or a picture it does not belong to, and no widget over a button it hides;
-/// j) no text running past the card, panel or balloon it stands on, nor past its own box when it is fitted to it.
-/// k) every text stands out from what lies behind it.
+/// j) no text running past the card, panel or balloon it stands on, nor past its own box when it is fitted to it;
+/// k) every text stands out from what lies behind it;
+/// l) every list a shown panel fills shows an entry or its empty text;
+/// m) no text shows raw field data or a program's text (numbers joined by commas, a bare id, tiles labelled by their coordinates).
 /// </summary>
 public static partial class TourChecks
 {
@@ -123,6 +125,8 @@ public static partial class TourChecks
         CheckOverlaps(tour, drawn, window);
         CheckClipping(tour, drawn, window);
         CheckContrast(tour, drawn, window);
+        CheckFilled(tour, drawn, window);
+        CheckRaw(tour, drawn, window);
         foreach (var list in lists)
         {
             if (list.Count != null)

@@ -81,6 +81,8 @@ public sealed class EventObjMark : Component
     /// <summary>How far above its anchor the icon stands, in UI units.</summary>
     public const float Lift = 56f;
     public const string ExclamationIcon = "icon_excl";
+    /// <summary>The exclamation mark's place: its picture's tall shape (that of the unit balloons' 32 × 87 mark) at the icons' height.</summary>
+    public static readonly Vector2 ExclamationSize = new(22, 60);
     public const string CheckIcon = "icon_check";
     /// <summary>The balloons of the three variants in the skin, their size (the balloon's picture) and how far the balloon
     /// stands below the icon, so that the icon sits on its face above the tail.</summary>
@@ -116,6 +118,7 @@ public sealed class EventObjMark : Component
         mark.mark1 = Variant(group, "Mark1", ShortBalloon, UiSkin.BadgeRed, out mark.mark1Icon);
         mark.mark2 = Variant(group, "Mark2", AvailableBalloon, UiSkin.BadgeYellow, out var excl);
         excl.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, ExclamationIcon, 0, "");
+        excl.SetSize(ExclamationSize.X, ExclamationSize.Y);
         mark.mark3 = Variant(group, "Mark3", AtHandBalloon, UiSkin.BadgeGreen, out mark.mark3Icon);
         var check = UiBuilder.On(mark.mark3);
         check.Widget<TextureWidget>("Check", t => { t.Depth = 4; t.SetSize(32, 32); }).At(26, -26);
