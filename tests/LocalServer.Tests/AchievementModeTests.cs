@@ -69,8 +69,8 @@ public sealed class AchievementModeTests
     {
         // Level 5: the first gold step claimed, the second counting.
         { "town5", [(0, 3000, 0, 0), (1, 1000, 1, 0), (2, 3000, 0, 1), (3, 3000, 0, 0), (0, -1, 0, 0), (1, -1, 0, 1)] },
-        // Level 8: the first gold step and the trainer's only step claimed, the second gold step reached and waiting for its claim.
-        { "veteran", [(0, 12000, 0, 0), (1, 1000, 1, 0), (2, 5000, 0, 1), (3, 12000, 0, 0), (0, 5, 0, 0), (1, 3, 1, 0)] },
+        // Level 8: the first gold step claimed, the second reached and waiting for its claim.
+        { "veteran", [(0, 12000, 0, 0), (1, 1000, 1, 0), (2, 5000, 0, 1), (3, 12000, 0, 0), (0, -1, 0, 0), (1, -1, 0, 1)] },
     };
 
     [Theory]
