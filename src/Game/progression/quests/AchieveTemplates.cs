@@ -68,6 +68,10 @@ public static class AchieveTemplates
         panel.itemListScroll = window.Get<ScrollView>();
         window.At(0, -60);
         panel.itemGroup = scroll.Child("ItemGroup").At(0, ListHeight / 2 - ItemHeight / 2 - 10).Object;
+        var empty = window.Child("EmptyMent").At(0, -60);
+        PopupLook.Caption(PopupLook.Text(empty, "Text", 34, 900, 60), PostTemplates.EmptyLabel);
+        panel.emptyMent = empty.Object;
+        empty.Object.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
     }
 
