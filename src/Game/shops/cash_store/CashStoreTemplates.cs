@@ -139,7 +139,7 @@ public static class CashStoreTemplates
 
         var bubble = main.SubPanel("Bubble", 3);
         bubble.Label("Text", "", 26, l => { l.Colour = Brown; l.Depth = 2; l.Overflow = LabelOverflow.ResizeFreely; });
-        bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         store.bubleObj = PopupLook.Hidden(bubble.Object);
 
         // The package list's window, its clipped list, then the bubble over both, one step apart above the store.

@@ -219,7 +219,7 @@ internal static class PopupLook
         {
             l.Depth = CaptionDepth;
             l.Effect = LabelEffect.Outline;
-            l.EffectColour = new Rgba(40, 50, 30);
+            l.EffectColour = UiSkin.CaptionEdge;
             l.Width = width - 24;
             l.Height = height - 16;
             l.Overflow = LabelOverflow.ShrinkContent;
