@@ -112,6 +112,26 @@ public sealed class FriendModeTests
     }
 
     [Fact]
+    public async Task A_profile_names_the_guild_its_user_is_a_member_of_and_none_outside_one()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var me = Me(p);
+        long brisa = IdOf(p.Server, "Brisa");
+        Assert.NotNull(GuildModes.GuildOfPlayer(p.Server.Store, p.User));
+        Assert.Null(GuildModes.GuildOfPlayer(p.Server.Store, brisa));
+
+        foreach (long id in new[] { p.User, brisa })
+        {
+            var info = L((await AskAsync(p.Server, me, "fuinfo", new[] { me.Text, T(id), "0" }))[0]);
+            // Name, mark and id as the store holds the user's guild; outside one the name "0", no mark and id 0.
+            object?[] expected = GuildModes.GuildOfPlayer(p.Server.Store, id) is var (guildId, guild)
+                ? [guild.Name, T(guild.Mark), guildId]
+                : ["0", "", 0L];
+            Assert.Equal(expected, new[] { info[9], info[10], info[16] });
+        }
+    }
+
+    [Fact]
     public async Task The_player_visits_the_towns_of_its_friends_and_helpers_and_no_follower_or_stranger()
     {
         await using var p = await PeopleServer.StartAsync("veteran");

@@ -217,6 +217,8 @@ public sealed class ProfileTests
     [InlineData("""{"level": 7, "units": [{"kind": 1022, "x": 53, "z": 58}, {"kind": 1022, "x": 53, "z": 55}]}""", "unit kind 1022 asks level 8")]
     [InlineData("""{"level": 8, "units": [{"kind": 1022, "x": 53, "z": 58}, {"kind": 1022, "x": 53, "z": 55}, {"kind": 1022, "x": 50, "z": 58}]}""", "the town holds 3 of unit kind 1022, more than the shop allows")]
     [InlineData("""{"level": 2, "levels": [{"at": 1001, "level": 3}]}""", "unit kind 1001 cannot stand at level 3 for a level 2 player")]
+    [InlineData("""{"level": 5, "materials": {"101": 60, "201": 41}}""", "the materials (101) do not fit the storage (100)")]
+    [InlineData("""{"level": 4, "exp": 100, "materials": {"101": 98}}""", "the materials (98) and the due mid-level rewards (3) do not fit the storage (100)")]
     [InlineData("""{"level": 5, "production": [{"at": 1020, "slot": 1, "material": 201}]}""", "unit kind 1020 does not make material 201")]
     [InlineData("""{"level": 5, "production": [{"at": 1020, "slot": 2, "material": 101}]}""", "unit kind 1020 has no production slot 2")]
     [InlineData("""{"level": 5, "heroes": [{"kind": 99, "grade": 1}]}""", "hero kind 99 is not in the character table")]

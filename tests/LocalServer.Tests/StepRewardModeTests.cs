@@ -68,11 +68,12 @@ public sealed class StepRewardModeTests
         { "the reward's other building", "place", PlaceData(1063, -1, -1), 0, [2, 3] },
         { "a building the reward does not offer", "place", PlaceData(1004, -1, -1), StepRewardModes.NoStepReward, [1, 2, 3] },
         { "a building of no kind", "place", PlaceData(99999, -1, -1), StepRewardModes.NoStepReward, [1, 2, 3] },
-        { "the hero the reward offers, at its grade", "buyhero", HeroData(1, 1, 1, 1), 0, [1, 3] },
-        { "the hero at another grade", "buyhero", HeroData(1, 1, 2, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
-        { "the hero without the selective flag", "buyhero", HeroData(1, 1, 1, 0), StepRewardModes.NoStepReward, [1, 2, 3] },
-        { "the hero bought as by the conversation (buy type 0)", "buyhero", HeroData(1, 0, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
-        { "a hero the reward does not offer", "buyhero", HeroData(3, 1, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero the reward offers, at its grade", "buyhero", HeroData(13, 1, 1, 1), 0, [1, 3] },
+        { "the reward's other hero, at its own grade", "buyhero", HeroData(14, 1, 2, 1), 0, [1, 3] },
+        { "the hero at another grade", "buyhero", HeroData(13, 1, 2, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero without the selective flag", "buyhero", HeroData(13, 1, 1, 0), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "the hero bought as by the conversation (buy type 0)", "buyhero", HeroData(13, 0, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
+        { "a hero the reward does not offer", "buyhero", HeroData(11, 1, 1, 1), StepRewardModes.NoStepReward, [1, 2, 3] },
         { "the skin the reward offers", "buytownskin", SkinData(1, 0), 0, [1, 2] },
         { "the reward's other skin", "buytownskin", SkinData(2, 0), 0, [1, 2] },
         { "a skin the skin table lacks", "buytownskin", SkinData(9, 0), StepRewardModes.NoStepReward, [1, 2, 3] },
@@ -117,8 +118,8 @@ public sealed class StepRewardModeTests
         else if (mode == "buyhero")
         {
             var hero = Assert.Single(heroes.Heroes);
-            Assert.Equal((1, 1), (hero.Kind, hero.Grade));
-            Assert.Equal(new object?[] { (long)hero.Id, 1L, 1L }, new[] { rows[0], rows[1], rows[3] });
+            Assert.Contains((hero.Kind, hero.Grade), new[] { (13, 1), (14, 2) });
+            Assert.Equal(new object?[] { (long)hero.Id, (long)hero.Kind, (long)hero.Grade }, new[] { rows[0], rows[1], rows[3] });
         }
         else
         {
@@ -167,6 +168,30 @@ public sealed class StepRewardModeTests
         Assert.Equal(StepRewardModes.NoStepReward, other.RetCd);
         var skins = JsonSerializer.Deserialize<TownSkinModes.TownSkinState>(server.Store.GetValue(player.UserId, TownSkinModes.TownSkinsKey)!)!;
         Assert.Equal([1], skins.Owned);
+    }
+
+    /// <summary>
+    /// Each hero reward of the content offers heroes the player can tell apart: the choices are kinds of the
+    /// character table, of different jobs and models, each at a grade its kind reaches.
+    /// </summary>
+    [Fact]
+    public void The_contents_hero_rewards_offer_heroes_of_different_jobs_and_models()
+    {
+        var rewards = ServerStepRewardTable.Load(TestServers.RepositoryContent);
+        var heroes = ServerHeroTable.Load(TestServers.RepositoryContent);
+        string tables = Path.Combine(TestServers.RepositoryContent, "tables", "jap");
+        using var characters = JsonDocument.Parse(File.ReadAllText(Path.Combine(tables, "Character.json")));
+        var models = characters.RootElement.EnumerateArray().ToDictionary(r => r[0].GetInt32(), r => r[3].GetString());
+        using var rewardRows = JsonDocument.Parse(File.ReadAllText(Path.Combine(tables, "event_step_reward.json")));
+        var offered = rewardRows.RootElement.EnumerateArray().Select(r => rewards.RowOf(r[0].GetInt32())).Where(r => r is { Type: StepRewardModes.HeroType }).ToList();
+        Assert.NotEmpty(offered);
+        foreach (var reward in offered)
+        {
+            var rows = reward!.Items.Select(i => (Row: heroes.RowOf(i.Value), i.Amount)).ToList();
+            Assert.All(rows, r => Assert.True(r.Row is { } row && r.Amount >= row.Grade && r.Amount <= StepRewardModes.MaxGrade(row)));
+            Assert.Equal(rows.Count, rows.Select(r => r.Row!.Job).Distinct().Count());
+            Assert.Equal(rows.Count, rows.Select(r => models[r.Row!.Kind]).Distinct().Count());
+        }
     }
 
     public static TheoryData<int, int, int> OfferedGrades => new()

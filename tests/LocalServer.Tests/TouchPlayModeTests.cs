@@ -24,13 +24,13 @@ public sealed class TouchPlayModeTests
 
         Assert.Equal("[[2,[]]]", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","2",["1"]]"""));
         await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{id}}",[["1","5","0"]],"3","","check"]""");
-        // The full check also carries the level reward claims and the sample period offer, whose sale runs to the end of 2029.
-        Assert.Equal("""[[0,[]],[6,[]],[7,[]],[4,[1,1,"291231235959"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","0",""]"""));
+        // The full check also carries the level reward claims and the sample period offer, whose sale round ends a few days on.
+        Assert.Equal("""[[0,[]],[6,[]],[7,[]],[4,[1,1,"260318000000"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","0",""]"""));
 
         await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{id}}",[["1","20","0"]],"8",["1"],"check"]""");
 
         Assert.Equal("""[[2,["260315120005"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","2",["1"]]"""));
-        Assert.Equal("""[[0,[]],[2,["260315120005"]],[6,[]],[7,[]],[4,[1,1,"291231235959"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","0",""]"""));
+        Assert.Equal("""[[0,[]],[2,["260315120005"]],[6,[]],[7,[]],[4,[1,1,"260318000000"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","0",""]"""));
         // Index 8 answers the age record of the birth month sent: 24 in March 2026 for April 2001, an adult's 0 left.
         Assert.Equal("""[[8,["200104","",24,0]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","8",["200104"]]"""));
         Assert.Equal(25L, server.Store.FindByUserId(mika.UserId)!.Gold);

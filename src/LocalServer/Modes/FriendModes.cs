@@ -197,15 +197,16 @@ public static partial class FriendModes
 
     /// <summary>
     /// "fuinfo" [user, asked user, visit flag]: [[id, level, experience, gold, cash, social points, last visit,
-    /// nickname, photo, guild name "0", guild mark "", friends, followers, visits 0, 0, greeting, guild 0]]. Only
-    /// the player's own record carries its purse; another user's shows 0 gold, cash and social points. An
-    /// unknown user answers no data.
+    /// nickname, photo, guild name, guild mark, friends, followers, visits 0, 0, greeting, guild id]]. The guild is
+    /// the one the asked user is a member of (its name, its mark number as text, its id); outside a guild the name
+    /// is "0", the mark "" and the id 0. Only the player's own record carries its purse; another user's shows 0
+    /// gold, cash and social points. An unknown user answers no data.
     /// </summary>
     private static ModeReply UserInfo(ModeContext ctx, PlayerAccount player, UserSummary builtIn)
     {
         long id = ctx.GetLong(1);
         if (id == MarketModes.FriendId)
-            return ModeReply.Ok(new object?[] { Record(builtIn, 0, 0, 0, 0, 0, 0, "") });
+            return ModeReply.Ok(new object?[] { Record(builtIn, 0, 0, 0, 0, 0, 0, "", null) });
         if (ctx.Store.FindByUserId(id) is not { } account || Summary(ctx.Store, id, builtIn) is not { } user) return ModeReply.Ok(Array.Empty<object?>());
         var state = AccountModes.Load(ctx.Store, id);
         bool own = id == player.UserId;
@@ -213,12 +214,15 @@ public static partial class FriendModes
         return ModeReply.Ok(new object?[]
         {
             Record(user, account.Exp, own ? account.Gold : 0, own ? account.Cash : 0, own ? state.SocialPoints : 0,
-                ctx.Store.FriendsOf(id).Count, followers, state.ProfileText),
+                ctx.Store.FriendsOf(id).Count, followers, state.ProfileText, GuildModes.GuildOfPlayer(ctx.Store, id)),
         });
     }
 
-    private static object?[] Record(UserSummary u, long exp, long gold, long cash, long points, int friends, int followers, string greeting)
-        => [u.Id, u.Level, exp, gold, cash, points, u.LastVisit, u.Nickname, u.Photo, "0", "", friends, followers, 0, 0, greeting, 0];
+    private static object?[] Record(UserSummary u, long exp, long gold, long cash, long points, int friends, int followers, string greeting,
+        (long Id, GuildModes.GuildRecord Guild)? guild)
+        => guild is var (guildId, g)
+            ? [u.Id, u.Level, exp, gold, cash, points, u.LastVisit, u.Nickname, u.Photo, g.Name, g.Mark.ToString(CultureInfo.InvariantCulture), friends, followers, 0, 0, greeting, guildId]
+            : [u.Id, u.Level, exp, gold, cash, points, u.LastVisit, u.Nickname, u.Photo, "0", "", friends, followers, 0, 0, greeting, 0];
 
     // ---- "findbynick" ----
 

@@ -6,7 +6,9 @@ namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
 /// The period offer on the local server: the offer of "ConditionalPeriod" whose sale window holds the server
-/// time is current. Its status entry [4, [offer, popup state, sale end]] rides with the town load's status check
+/// time is current. It is sold in rounds of <see cref="ServerPeriodOfferTable.SaleRound"/> counted from the window's
+/// start, so the sale end a player sees is the end of the running round (never past the window's end), days away
+/// rather than the table's far end. Its status entry [4, [offer, popup state, sale end]] rides with the town load's status check
 /// (index 0) and answers the period status check (index 4). That check is the client's report that the offer's
 /// popup was closed, so the popup state is 1 until the player has closed the popup of that offer once, then 0.
 /// No conditional offer is run (index 5 answers no values).
@@ -32,7 +34,7 @@ public static class PeriodOfferModes
             ctx.Store.SetValue(player.UserId, ClosedKey, offer.Index.ToString(CultureInfo.InvariantCulture));
         if (offer is null) return reply;
         bool closed = ctx.Store.GetValue(player.UserId, ClosedKey) == offer.Index.ToString(CultureInfo.InvariantCulture);
-        var entry = new object?[] { PeriodStatus, new object?[] { offer.Index, closed ? 0 : 1, ReplyWriter.FormatTime(offer.End) } };
+        var entry = new object?[] { PeriodStatus, new object?[] { offer.Index, closed ? 0 : 1, ReplyWriter.FormatTime(ServerPeriodOfferTable.RoundEnd(offer, ctx.Now)) } };
         var list = entries.Where(e => !(e is object?[] { Length: > 0 } pair && pair[0] is int kind && kind == PeriodStatus)).ToList();
         list.Add(entry);
         return new ModeReply { Data = list.ToArray(), Ban = reply.Ban };
@@ -48,6 +50,21 @@ public sealed class ServerPeriodOfferTable
     private readonly List<Offer> _offers = new();
 
     public IReadOnlyList<Offer> Offers => _offers;
+
+    /// <summary>The length of one round of an offer's sale.</summary>
+    public static readonly TimeSpan SaleRound = TimeSpan.FromDays(7);
+
+    /// <summary>
+    /// The end of the round of <paramref name="offer"/>'s sale that runs at <paramref name="now"/> (a time inside its
+    /// window): the first whole number of rounds after the window's start that lies past the time, or the window's end
+    /// when that comes first.
+    /// </summary>
+    public static DateTime RoundEnd(Offer offer, DateTime now)
+    {
+        long rounds = (now - offer.Start).Ticks / SaleRound.Ticks + 1;
+        long endTicks = offer.Start.Ticks + rounds * SaleRound.Ticks;
+        return endTicks >= offer.End.Ticks ? offer.End : new DateTime(endTicks, offer.Start.Kind);
+    }
 
     /// <summary>The first offer, in table order, whose window holds the time; none when none does.</summary>
     public Offer? CurrentAt(DateTime now) => _offers.FirstOrDefault(o => o.Start <= now && now < o.End);

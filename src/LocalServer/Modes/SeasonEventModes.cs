@@ -297,7 +297,10 @@ public static partial class SeasonEventModes
     /// <summary>Stores a profile's event state with a new account.</summary>
     public static void Seed(PlayerStore store, long userId, SeasonState state) => store.SetValue(userId, StateKey, JsonSerializer.Serialize(state));
 
-    /// <summary>Whether a profile's event state fits the tables: known events, steps they list, a positive rank. The problem, or none.</summary>
+    /// <summary>
+    /// Whether a profile's event state fits the tables (known events, steps they list, a positive rank) and itself:
+    /// the rank reward of a finished event is paid for the rank its top ten shows the player at. The problem, or none.
+    /// </summary>
     public static string? CheckProfile(SeasonState? state, ServerSeasonTables tables)
     {
         if (state is null) return null;
@@ -319,6 +322,8 @@ public static partial class SeasonEventModes
             if (u.Rank < 0) return "the unpaid rank reward's rank is negative";
         }
         if (state.TopTen is { } t && StepsOf(tables, t.Type, t.Index) is null) return "the top ten names an event the tables lack";
+        if (state.Unpaid is { Rank: > 0 } r && state.TopTen is { } top && top.Type == r.Type && top.Index == r.Index && top.MyRank != r.Rank)
+            return $"the unpaid rank reward's rank {r.Rank.ToString(CultureInfo.InvariantCulture)} is not the player's rank {top.MyRank.ToString(CultureInfo.InvariantCulture)} in the top ten of the same event";
         return null;
     }
 

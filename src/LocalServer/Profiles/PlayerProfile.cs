@@ -527,6 +527,11 @@ public static class PlayerProfiles
         long capacity = town.Units.Where(u => u.Index == StorageKind).Select(u => (long)(units.UpgradeOf(u.Index, u.Level)?.WarehouseCapacity ?? 0)).DefaultIfEmpty(0).Max();
         long stored = materials.Where(m => !int.TryParse(m.Key, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index) || units.CountsInStorage(index)).Sum(m => m.Value);
         if (capacity > 0 && stored > capacity) return $"the materials ({N(stored)}) do not fit the storage ({N(capacity)})";
+        // The mid-level rewards the experience has passed are due at the first experience gained, whatever room is left.
+        long due = (levels.Row(p.Level)?.MidRewards ?? []).Where(m => m.Xp <= p.Exp && m.Kind == LevelModes.MaterialKind && units.CountsInStorage(m.Value))
+            .Sum(m => (long)m.Amount);
+        if (capacity > 0 && stored + due > capacity)
+            return $"the materials ({N(stored)}) and the due mid-level rewards ({N(due)}) do not fit the storage ({N(capacity)})";
 
         foreach (var o in p.DragonOrders)
         {

@@ -45,7 +45,7 @@ public sealed class ChooseOneEndToEndTests
         Assert.Null(game.ShownErrorPopup());
     }
 
-    private const int RoadSkin = 2, Pia = 2;
+    private const int RoadSkin = 2, Sera = 14;
 
     /// <summary>
     /// The town5 player's quests lead to the three choices, played in the HUD's quest list. The film quest,
@@ -111,7 +111,7 @@ public sealed class ChooseOneEndToEndTests
         await TownPlay.Settle(game);
         await game.RunUntil(() => Unclaimed().Count == 0, "the hero reward taken", 300);
         var heroes = HeroModes.Read(server.Server.Store.GetValue(user, HeroModes.HeroesKey)).Heroes;
-        Assert.Contains(heroes, h => h is { Kind: Pia, Grade: 1 });
+        Assert.Contains(heroes, h => h is { Kind: Sera, Grade: 2 });
 
         var sent = game.ServedModesSince(from);
         Assert.Equal((1, 1, 1), (sent.Count(m => m == "place"), sent.Count(m => m == "buytownskin"), sent.Count(m => m == "buyhero")));

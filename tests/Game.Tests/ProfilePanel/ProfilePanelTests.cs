@@ -158,8 +158,8 @@ public class ProfilePanelTests
         Assert.Equal(("Mine", "mira"), (p.titleLabel!.Text, p.userNameLabel!.Text));
         Assert.True(p.panelLevelObj!.ActiveSelf);
         Assert.False(p.friendState!.ActiveSelf);
-        // An empty greeting in the reply shows label 223, counted.
-        Assert.Equal(("Say hi", "6/30"), (p.inputInfo!.Value, p.infoLength!.Text));
+        // An empty greeting in the reply shows label 223, a placeholder the counter does not count.
+        Assert.Equal(("Say hi", "0/30"), (p.inputInfo!.Value, p.infoLength!.Text));
         // The reply shows the nickname button whenever the nickname is changeable.
         Assert.True(p.nickNameObj!.ActiveSelf);
 
@@ -186,7 +186,7 @@ public class ProfilePanelTests
 
         Submit("");
         Assert.Single(kit.Sent("saveuserphoto"));
-        Assert.Equal("Say hi", p.inputInfo.Value);
+        Assert.Equal(("Say hi", "0/30"), (p.inputInfo.Value, p.infoLength.Text));
     }
 
     [Fact]

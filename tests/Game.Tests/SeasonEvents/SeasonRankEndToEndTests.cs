@@ -73,16 +73,16 @@ public class SeasonRankEndToEndTests
         var season = SeasonEventManager.Instance!;
         var user = UserDataManager.Instance;
         var store = server.Server.Store;
-        Assert.Equal((1, 2, 5), (season.SeasonEventRankRewardEventType, season.SeasonEventRankRewardEventIndex, season.SeasonEventRankRewardRank));
+        Assert.Equal((1, 2, 3), (season.SeasonEventRankRewardEventType, season.SeasonEventRankRewardEventIndex, season.SeasonEventRankRewardRank));
         Assert.Equal((2, 3), (season.GlobalRankTop10RewardEventIndex, season.MyGlobalRank));
         long cash = user.GetCash();
         Assert.False(SeasonEventModes.Load(store, user.UserGuid).Unpaid!.RankPaid, "the rank reward was claimed before the test's own claim");
 
-        // The client names rank 1 and a reward of its own; the server pays the band of rank 5 it holds: 20 cash.
+        // The client names rank 1 and a reward of its own; the server pays the band of rank 3 it holds: 50 cash.
         DBSendManager.Instance.DBSend_EventRewardRequest(1, 2, [new s_RewardItemData(e_RewardType.Cash, 0, 999, "")], 1);
         await TownPlay.Settle(game);
 
-        Assert.Equal(cash + 20, user.GetCash());
+        Assert.Equal(cash + 50, user.GetCash());
         Assert.Equal(user.GetCash(), store.FindByUserId(user.UserGuid)!.Cash);
         Assert.True(SeasonEventModes.Load(store, user.UserGuid).Unpaid!.RankPaid);
         Assert.Null(game.ShownErrorPopup());

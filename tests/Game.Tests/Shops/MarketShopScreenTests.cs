@@ -182,6 +182,29 @@ public class MarketShopScreenTests
         Assert.Same(buyerPicture, sold.friendTexture!.Texture);
     }
 
+    /// <summary>
+    /// Goods put on sale in an empty slot: its add mark goes at once while the goods fall in, and a second later the
+    /// slot shows the goods with their count and price.
+    /// </summary>
+    [Fact]
+    public void Goods_put_on_sale_take_the_add_mark_off_at_once_and_show_a_second_later()
+    {
+        using var kit = new ShopScreen();
+        kit.OpenOwn(Shop((int)OwnId, 1, 0));
+        var slot = kit.Slot(1);
+        Assert.True(slot.mtrlAdd!.ActiveSelf);
+        SocialMarketManager.Instance!.MarketMapWareMtrlAllData[1] = new s_MarketMapWareData { slotIndex = 1, wareIndex = Wheat, wareCount = 6, totalGold = 70, wareType = 1 };
+
+        slot.itemAdd();
+
+        Assert.False(slot.mtrlAdd.ActiveSelf, "the add mark stays while the goods fall in");
+        Assert.False(slot.mtrlAddOk!.ActiveSelf);
+        kit.Kit.Frames(90);
+        Assert.False(slot.mtrlAdd.ActiveSelf);
+        Assert.True(slot.mtrlAddOk.ActiveSelf);
+        Assert.Equal(("X6", "70"), (slot.sellItemCount!.Text, slot.sellItemPrice!.Text));
+    }
+
     [Fact]
     public void Collecting_sold_goods_empties_the_slot_at_once_and_asks_for_the_gold_without_paying_it_yet()
     {
@@ -352,12 +375,13 @@ public class MarketShopScreenTests
     }
 
     [Theory]
-    // The message is sent only when it changed; an empty one shows the placeholder and sends nothing.
-    // typed, sent
-    [InlineData("fresh wheat", 0)]
-    [InlineData("", 0)]
-    [InlineData("cheap eggs", 1)]
-    public void The_shop_message_is_sent_only_when_it_changed(string typed, int sent)
+    // The message is sent only when it changed; an empty one shows the placeholder, which the counter does not
+    // count, and sends nothing.
+    // typed, sent, counter
+    [InlineData("fresh wheat", 0, "11/20")]
+    [InlineData("", 0, "0/20")]
+    [InlineData("cheap eggs", 1, "10/20")]
+    public void The_shop_message_is_sent_only_when_it_changed(string typed, int sent, string counter)
     {
         using var kit = new ShopScreen();
         kit.OpenOwn(Shop((int)OwnId, 1, 0));
@@ -368,6 +392,7 @@ public class MarketShopScreenTests
 
         Assert.Equal(sent, kit.Sent("socshopment").Length);
         Assert.Equal(typed == "" ? Label(UISocialShopMtrlSell.MentPlaceholderLabel) : typed, input.Value);
+        Assert.Equal(counter, kit.Panel.inputLengthLabel!.Text);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
@@ -290,6 +291,16 @@ public class CharacterCreationTests
         string explain = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelCreateChar.ExplainSexText);
         Assert.Single(panel.SceneObject.GetComponentsInChildren<Label>(false), l => l.Enabled && l.Text == explain);
         Assert.True(panel.charSelectLabel!.ActiveInHierarchy);
+        // Both figures stand just above the creation's screen, so the intro movie's black screen covers them.
+        await game.Run(3);
+        int screen = QVModelRenderQueue.ScreenRenderQueue(panel.GetComponent<UiPanel>()!);
+        foreach (var figure in new[] { panel.leftChar!, panel.rightChar! })
+        {
+            var queues = figure.GetComponentsInChildren<ModelRenderer>(true).Select(r => r.RenderQueue)
+                .Concat(figure.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Material.RenderQueue)).Distinct().ToArray();
+            Assert.Equal([screen + 1], queues);
+        }
+        Assert.True(screen + 1 < Material.TransparentQueue + VideoPlayerManager.BackgroundDepth);
         int from = game.ServedModes().Length;
 
         game.Tap(panel.charPositionObjRight!.GetComponent<UiTouchArea>()!);

@@ -931,4 +931,49 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), raw);
     }
+
+    /// <summary>
+    /// The HUD, a bar with its count and a button, in a panel of its own, and a balloon over a unit of the town in
+    /// another panel, planted over the count, over the button, or with its text on the bar's picture: drawn above the
+    /// HUD it is found, drawn below it (the HUD above the town's balloons) it passes, and so does a balloon beside it.
+    /// </summary>
+    [Theory]
+    // where the balloon stands, whether its panel is drawn above the HUD's → what is found ("; " between findings)
+    [InlineData("count", true, "over a text | Balloons/Balloon/Back + Hud/Bar/Count | frame + 640/1150")]
+    [InlineData("button", true, "over a button | Balloons/Balloon/Back + Hud/Mail | frame + frame")]
+    [InlineData("bar", true, "text over a picture | Balloons/Balloon/Label + Hud/Bar | ! + frame")]
+    [InlineData("count", false, "")]
+    [InlineData("button", false, "")]
+    [InlineData("bar", false, "")]
+    [InlineData("aside", true, "")]
+    public void A_town_balloon_drawn_over_the_huds_text_button_or_picture_is_found_and_passes_under_the_hud(string at, bool above, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 10;
+        var bar = Picture("Bar", 300, 40, -600, 400, hud.Transform);
+        Text("Count", "640/1150", 0, 0, bar.Transform).Depth = 1;
+        var mail = Picture("Mail", 100, 100, 600, 400, hud.Transform);
+        mail.Type = SpriteType.Sliced;
+        mail.SceneObject.AddComponent<Button>();
+        var balloons = Add("Balloons", _root.Transform, 0, 0);
+        balloons.AddComponent<UiPanel>().Depth = above ? 20 : 0;
+        var place = at switch
+        {
+            "count" => new Vector2(-600, 400),
+            "button" => new Vector2(600, 400),
+            "bar" => new Vector2(-700, 400),
+            _ => new Vector2(0, -300),
+        };
+        var balloon = Add("Balloon", balloons.Transform, place.X, place.Y);
+        var follow = balloon.AddComponent<FollowTarget>();
+        follow.HideWhenOffScreen = false;
+        follow.Target = new SceneObject(_host.World, "House").Transform;
+        if (at == "bar") Text("Label", "!", 0, 0, balloon.Transform);
+        else Picture("Back", 80, 80, 0, 0, balloon.Transform).Type = SpriteType.Sliced;
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverText, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }

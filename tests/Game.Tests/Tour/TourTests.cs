@@ -61,7 +61,7 @@ public class TourTests
         public static TheoryData<string, string[]> AttractionWalks => new()
         {
             { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
-            { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
+            { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/not-due", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
             { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
         };
 
@@ -100,7 +100,7 @@ public class TourTests
     /// <summary>The listed findings of the veteran's tour that are missing pictures, widgets drawn over each other, texts cut or texts that do not stand out.</summary>
     private static HashSet<string> ListedPicturesAndOverlaps()
     {
-        string[] checks = [TourChecks.MissingPicture, TourChecks.TextOverText, TourChecks.TextOverPicture, TourChecks.OverButton, TourChecks.TextCut, TourChecks.LowContrast];
+        string[] checks = [TourChecks.MissingPicture, TourChecks.TextOverText, TourChecks.TextOverPicture, TourChecks.OverButton, TourChecks.OverText, TourChecks.TextCut, TourChecks.LowContrast];
         return KnownFinding.For("veteran", KnownFinding.Now).Where(k => checks.Any(c => k.Key.StartsWith(c + " | ", StringComparison.Ordinal))).Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
     }
 

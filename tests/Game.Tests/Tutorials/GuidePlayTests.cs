@@ -19,12 +19,14 @@ internal sealed class GuidePlayKit : IDisposable
 
     public readonly HeadlessHost Host;
 
-    public GuidePlayKit()
+    /// <param name="pictures">With the game's built-in pictures, which the plays draw their objects from.</param>
+    public GuidePlayKit(bool pictures = false)
     {
         var settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password);
         Host = new HeadlessHost(new HeadlessOptions { Settings = settings, FrameDelta = 0.001f }, w =>
         {
             UiTaps.Enable(w);
+            if (pictures) GamePictures.Register(w);
             TutorialGuideTemplates.Register(w);
         });
         StateManager.Instance.ActiveRealServer = false;
@@ -214,6 +216,57 @@ public class GuidePlayTests
         kit.Host.StepSeconds(0.2);
         Assert.Equal("0", counter.Text);
     }
+
+    /// <summary>The picture an object of a play draws itself: its sprite's name in its atlas, or its texture's; none for a flat patch of colour.</summary>
+    private static string? Picture(SceneObject obj) => obj.GetComponent<Widget>() switch
+    {
+        Sprite { Atlas: { } atlas, SpriteName: { } name } when atlas.Contains(name) => name,
+        TextureWidget { Texture: { } texture } => Path.GetFileNameWithoutExtension(texture.Name),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The farm plays show what their steps teach: every object is a picture; the seed (or the sickle) lies in the
+    /// farm's balloon where the drag lifts it and is what the hand drags; the drag's turn lands on the first field,
+    /// and its way on crosses the second, the fields each rising icon leaves from.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "icon_wheat", "guide_seedling_icon")]
+    [InlineData(2, "sickle", "icon_wheat")]
+    public void The_farm_plays_drag_the_seed_or_the_sickle_from_the_balloon_across_two_fields(int type, string tool, string risen)
+    {
+        using var kit = new GuidePlayKit(pictures: true);
+        var play = kit.Start(type).m_guideAni!;
+        var o = play.actObjList.Select(x => x!).ToArray();
+
+        Assert.All(o, x => Assert.NotNull(Picture(x)));
+        Assert.Equal("ctnt_tile_dirt", Picture(o[0]));
+        Assert.Equal("tutorial_finger", Picture(o[1]));
+        Assert.Equal(tool, Picture(o[2].Transform.Find("icon")!.SceneObject));
+        Assert.Equal(tool, Picture(o[4]));
+        Assert.Equal((risen, risen), (Picture(o[5]), Picture(o[6])));
+
+        // From the balloon's slot the tool goes to the first field, then on across the second.
+        var slot = type == 1 ? TutorialGuideTemplates.SeedSlot : TutorialGuideTemplates.SickleSlot;
+        Assert.Equal(slot, new Vector2(o[2].Transform.LocalPosition.X, o[2].Transform.LocalPosition.Y));
+        var first = Rect(o[0].Transform.LocalPosition);
+        var second = Rect(o[0].Transform.LocalPosition + o[0].Transform.Find("SecondField")!.LocalPosition);
+        Assert.True(first.Contains(new Vector2(101, -36)));
+        Assert.Contains(Enumerable.Range(0, 21).Select(k => Vector2.Lerp(new(101, -36), new(-137, -207), k / 20f)), second.Contains);
+        // Each icon rises from just above a field.
+        Assert.InRange(47 - first.Top, 0, 60);
+        Assert.InRange(-70 - second.Top, 0, 60);
+        Assert.True(first.Left <= 105 && 105 <= first.Right && second.Left <= -73 && -73 <= second.Right);
+    }
+
+    private readonly record struct FieldRect(float Left, float Right, float Bottom, float Top)
+    {
+        public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
+    }
+
+    private static FieldRect Rect(Vector3 centre) => new(
+        centre.X - TutorialGuideTemplates.FieldWidth / 2f, centre.X + TutorialGuideTemplates.FieldWidth / 2f,
+        centre.Y - TutorialGuideTemplates.FieldHeight / 2f, centre.Y + TutorialGuideTemplates.FieldHeight / 2f);
 
     [Fact]
     public void The_cows_change_their_pose_one_after_another()

@@ -123,10 +123,10 @@ public sealed class SeasonEventModeTests
         long user = (long)record[0]!;
         using var client = TestServers.Client(server);
         var before = server.Store.FindByUserId(user)!;
-        long stone = Materials(server, user).GetValueOrDefault("301");
+        long cakes = Materials(server, user).GetValueOrDefault("301");
 
         var info = await client.SendAsync(Request("eventinfo", key, Text(user)));
-        Assert.Equal("[1,2,[1,2],5]", JsonSerializer.Serialize(((List<object?>)info.Data!)[1]));
+        Assert.Equal("[1,2,[1,2],3]", JsonSerializer.Serialize(((List<object?>)info.Data!)[1]));
         Assert.StartsWith("[1,2,3,[[100,12,\"Edda\",900,1]", JsonSerializer.Serialize(((List<object?>)info.Data!)[3]));
 
         string unpaid = Request("eventreward", key, Text(user), "1", "2", "0", "1");
@@ -134,13 +134,14 @@ public sealed class SeasonEventModeTests
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(unpaid)).RetCd);
         string rank = Request("eventrewardrank", key, Text(user), "1", "2", "", "check", "1");
         var paid = await client.SendAsync(rank);
-        Assert.Equal("[[2,0,20]]", JsonSerializer.Serialize(paid.Data));
+        Assert.Equal("[[2,0,50],[5,301,2]]", JsonSerializer.Serialize(paid.Data));
         Assert.Equal(SeasonEventModes.NotEarned, (await client.SendAsync(rank)).RetCd);
 
-        // steps 1 and 2 of the autumn season pay 100 gold and 5 cash, rank 5 the band from 4: 20 cash
+        // steps 1 and 2 of the autumn season pay 100 gold and 5 cash, rank 3 (the player's place in its top ten)
+        // the band from 1: 50 cash and 2 cakes
         var after = server.Store.FindByUserId(user)!;
-        Assert.Equal((before.Gold + 100, before.Cash + 5 + 20), (after.Gold, after.Cash));
-        Assert.Equal(stone, Materials(server, user).GetValueOrDefault("301"));
+        Assert.Equal((before.Gold + 100, before.Cash + 5 + 50), (after.Gold, after.Cash));
+        Assert.Equal(cakes + 2, Materials(server, user).GetValueOrDefault("301"));
         Assert.Equal("[]", JsonSerializer.Serialize(((List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!)[1]));
     }
 }

@@ -8,7 +8,7 @@ namespace Hollowmere.LocalServer.Tests.SeasonEvents;
 /// <summary>
 /// The rankings and rank rewards on the sample tables: season event 1 runs 2026 to 2030 from level 3, mini-game event
 /// 1 through 2031; the veteran (in the guild "Hollow Oaks", mark 5) holds 120 points of season 1, the unpaid steps 1
-/// and 2 and rank 5 of the finished season 2, and its top ten with the player 3rd.
+/// and 2 and rank 3 of the finished season 2, and its top ten with the player 3rd.
 /// </summary>
 public sealed class SeasonEventRankModeTests
 {
@@ -217,7 +217,8 @@ public sealed class SeasonEventRankModeTests
         Assert.Equal((1L, 2L, 3L), (Long(top[0]), Long(top[1]), Long(top[2])));
         Assert.Equal(Enumerable.Range(1, 10).Select(r => (long)r), Rows(top[3]).Select(r => Long(r[4])));
         Assert.Equal((user, "Oswin"), (Long(Rows(top[3])[2][0]), (string)Rows(top[3])[2][2]!));
-        Assert.Equal("[1,2,[1,2],5]", JsonSerializer.Serialize(info[1]));
+        // The unpaid rank reward is for the same third place.
+        Assert.Equal("[1,2,[1,2],3]", JsonSerializer.Serialize(info[1]));
     }
 
     [Fact]

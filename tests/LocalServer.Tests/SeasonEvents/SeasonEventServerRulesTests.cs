@@ -96,6 +96,9 @@ public sealed class SeasonEventServerRulesTests
         { "a negative rank", new() { Unpaid = new() { Type = 1, Index = 1, Rank = -1 } }, "negative" },
         { "rank 0 is none", new() { Unpaid = new() { Type = 1, Index = 1, Rank = 0 } }, null },
         { "a top ten of an unknown event", new() { TopTen = new() { Type = 2, Index = 5 } }, "top ten" },
+        { "a rank reward for a rank its top ten does not show", new() { Unpaid = new() { Type = 1, Index = 2, Rank = 5 }, TopTen = new() { Type = 1, Index = 2, MyRank = 3 } }, "not the player's rank 3" },
+        { "a rank reward for the rank its top ten shows", new() { Unpaid = new() { Type = 1, Index = 2, Rank = 3 }, TopTen = new() { Type = 1, Index = 2, MyRank = 3 } }, null },
+        { "the top ten of another event", new() { Unpaid = new() { Type = 1, Index = 2, Rank = 5 }, TopTen = new() { Type = 1, Index = 1, MyRank = 3 } }, null },
     };
 
     [Theory]

@@ -10,6 +10,7 @@ public static partial class TourChecks
     public const string TextOverText = "text over text";
     public const string TextOverPicture = "text over a picture";
     public const string OverButton = "over a button";
+    public const string OverText = "over a text";
 
     /// <summary>The least part of one glyph (of the smaller of two) that another glyph, a picture or a button must share for the two to be drawn over each other.</summary>
     public const float GlyphShare = 0.2f;
@@ -44,6 +45,8 @@ public static partial class TourChecks
         public string Panel { get; } = path.Split('/')[0];
         public List<ScreenRect>? Glyphs { get; set; }
         public SceneObject? Follows { get; set; }
+        /// <summary>Whether the widget belongs to a balloon or a gauge that follows a unit of the town.</summary>
+        public bool OfTown { get; set; }
         public string What
         {
             get
@@ -60,8 +63,9 @@ public static partial class TourChecks
     /// i) nothing is drawn over what it does not belong to: two texts whose glyphs are drawn over each other, a text
     /// over a picture (an icon, a portrait) that is neither under it nor its own, and a widget over a button that it
     /// hides (covering its middle or a quarter of it, or a text across its edge). Only the same panel's widgets are
-    /// compared (a panel stands in front of the ones opened before it), and a widget across the whole window (a
-    /// popup's backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
+    /// compared (a panel stands in front of the ones opened before it), but for the town's balloons, which stand
+    /// behind every screen's panel (<see cref="CheckTownOverScreen"/>); a widget across the whole window (a popup's
+    /// backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
     /// label's own copy drawn as its shadow or outline, a widget on the picture or button it lies in (a badge's number,
     /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), a
     /// count on the foot of the icon it counts, and the balloons and gauges that follow the town's units, which stand
@@ -91,6 +95,7 @@ public static partial class TourChecks
             }
             var follows = w.SceneObject.GetComponentInParent<FollowTarget>();
             s.Follows = follows != null ? follows.SceneObject : null;
+            s.OfTown = FollowsTown(w.SceneObject);
             shown.Add(s);
         }
         for (int b = 0; b < shown.Count; b++)
@@ -99,7 +104,12 @@ public static partial class TourChecks
             for (int a = 0; a < b; a++)
             {
                 var lower = shown[a];
-                if (lower.Panel != upper.Panel || !Overlaps(lower.Seen, upper.Seen)) continue;
+                if (!Overlaps(lower.Seen, upper.Seen)) continue;
+                if (lower.Panel != upper.Panel)
+                {
+                    if (upper.OfTown && !lower.OfTown) CheckTownOverScreen(tour, shown, a, b);
+                    continue;
+                }
                 // A balloon over a unit of the town stands where its unit stands; only its own parts are compared.
                 if ((lower.Follows != null || upper.Follows != null) && !ReferenceEquals(lower.Follows, upper.Follows)) continue;
                 if (upper.Glyphs != null && lower.Glyphs != null) CheckTexts(tour, shown, a, b);
@@ -107,6 +117,74 @@ public static partial class TourChecks
                 if (IsButtonFace(lower.Widget)) CheckOnButton(tour, shown, a, b);
             }
         }
+    }
+
+    /// <summary>
+    /// A balloon or a gauge of the town drawn over a screen's widget (the HUD's, a panel's): the town's balloons stand
+    /// behind every screen, whatever panel they are drawn in, so one drawn over a text, over a button or with its text
+    /// on a picture of a screen is found wherever it hides what it covers, however little of it.
+    /// </summary>
+    private static void CheckTownOverScreen(GameTour tour, List<ShownWidget> shown, int a, int b)
+    {
+        var lower = shown[a];
+        var upper = shown[b];
+        var glow = upper.Widget as Sprite;
+        if (upper.Glyphs == null && (Dimmer(upper.Widget) || glow != null && Light(glow))) return;
+        ScreenRect where;
+        string kind;
+        if (lower.Glyphs != null)
+        {
+            if (upper.Glyphs != null)
+            {
+                if (!GlyphsMeet(lower.Glyphs, upper.Glyphs, out where)) return;
+                kind = TextOverText;
+            }
+            else
+            {
+                if (!ShareOfGlyphs(lower.Glyphs, upper.Seen, out where, out _, upper) || !Hides(upper, where)) return;
+                kind = OverText;
+            }
+        }
+        else if (IsButtonFace(lower.Widget))
+        {
+            if (upper.Glyphs != null)
+            {
+                if (!ShareOfGlyphs(upper.Glyphs, lower.Seen, out where, out _)) return;
+            }
+            else
+            {
+                where = upper.Seen.Intersect(lower.Seen);
+                if (!Hides(upper, where)) return;
+            }
+            kind = OverButton;
+        }
+        else if (upper.Glyphs != null && IsPicture(lower))
+        {
+            if (!ShareOfGlyphs(upper.Glyphs, lower.Seen, out where, out _, lower)) return;
+            kind = TextOverPicture;
+        }
+        else return;
+        if (CoveredBetween(shown, a, b, where)) return;
+        tour.Note(kind, upper.Path + " + " + lower.Path, upper.What + " + " + lower.What);
+    }
+
+    /// <summary>
+    /// Whether a widget is a balloon or a gauge over an object of the town: a follower above it has a target of its own
+    /// to follow (a text shown over a widget of a screen stands there with its follower switched off). A floating text
+    /// or a drop text is none: it rises over its target for a few seconds at the depth its caller gives it, in front of
+    /// the screen it tells about.
+    /// </summary>
+    private static bool FollowsTown(SceneObject o)
+    {
+        if (o.GetComponentInParent<QVHudTextScript>() != null || o.GetComponentInParent<FloatingDropText>() != null) return false;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var f = t.SceneObject.GetComponent<FollowTarget>();
+            if (f != null && f.Enabled && f.Target != null) return true;
+            var q = t.SceneObject.GetComponent<QVUIFollowTarget>();
+            if (q != null && q.Enabled && q.target != null) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a widget is turned on the screen by other than a quarter turn.</summary>

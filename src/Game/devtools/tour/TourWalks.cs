@@ -41,7 +41,9 @@ public static partial class TourWalks
             Shot("start/terms"),
             Tap("the terms' agree button", t => Pick<UIPanelPopupAgree>(t, e_UiPanel.PopupAgree, p => p.agreeBtn), TourExpect.Closes(e_UiPanel.PopupAgree)),
             Wait("the title", t => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU || t.World.Scenes.ActiveIndex >= SceneNumbers.Loading, 6000),
-            Shot("start/title"),
+            // A first start leaves the title by itself after a moment, before the screen settles for its picture: the
+            // picture shows the intro movie opening on its black screen, before its first subtitle.
+            Shot("start/intro-opening"),
         ], FromStart: true),
 
         // The movie plays as the loading scene opens, before a new player's avatar.

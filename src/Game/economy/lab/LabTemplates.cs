@@ -20,13 +20,16 @@ public static class LabTemplates
     public const float LevelRowHeight = 130;
     /// <summary>The confirmation's hero model: UI units per model unit.</summary>
     public const float HeroModelScale = 440;
-    /// <summary>Where the drop target lies and how large it is.</summary>
     /// <summary>The frame of the drop target over the building (skin), drawn see-through.</summary>
     public const string DropAreaFrame = UiSkin.DropArea;
+    /// <summary>Where the drop target lies and how large it is.</summary>
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
     /// <summary>The edge of the lab's own picture in the drop target, and where it stands in it: below the sliding banner.</summary>
     public const float DropPictureSize = 240;
     public static readonly Vector2 DropPictureAt = new(0, -110);
+    /// <summary>Where the footer's line stands, and the plate it stands on.</summary>
+    public const float FooterY = -490;
+    public static readonly Vector2 FooterPlateSize = new(820, 56);
 
     public static void Register(World world)
     {
@@ -105,7 +108,15 @@ public static class LabTemplates
         panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
         panel.moveMsg.Duration = 0.3f;
         panel.moveMsg.Enabled = false;
-        panel._tipLabel = Text(ui, "TipLabel", 28, 0, -490);
+        // The footer stands on a light plate of its own: straight on the town its dark letters vanish over dark roofs.
+        ui.Widget<Sprite>("TipPlate", s =>
+        {
+            s.SetSize(FooterPlateSize.X, FooterPlateSize.Y);
+            s.Colour = PopupLook.FrameFallback;
+            s.Depth = PopupLook.FrameDepth;
+            UiSkin.Apply(s, UiSkin.CardFrame);
+        }).At(0, FooterY);
+        panel._tipLabel = Text(ui, "TipLabel", 28, 0, FooterY);
 
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
@@ -227,7 +238,14 @@ public static class LabTemplates
                 unit.unitLabel = entry.Get<Label>();
             }
             var lockObj = column.Child("Lock");
-            lockObj.Widget<Sprite>("Shade", s => { s.SetSize(600, 120); s.Colour = new Rgba(0, 0, 0, 150); s.Depth = 14; });
+            // The lock covers the row's entries: its hint reads on a plain dark plate, not across their pictures and names.
+            lockObj.Widget<Sprite>("Shade", s =>
+            {
+                s.SetSize(600, 120);
+                s.Colour = new Rgba(60, 45, 35);
+                s.Depth = 14;
+                UiSkin.Apply(s, UiSkin.TooltipFrame);
+            });
             lockObj.Label("Text", "", 32, l => { l.Depth = 15; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
             group.lockInfoLabel = lockObj.Get<Label>();
             group.lockGObj = lockObj.Object;

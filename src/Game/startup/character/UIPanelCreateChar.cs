@@ -192,6 +192,11 @@ public sealed partial class UIPanelCreateChar : Component, QVUIPanelInterface
         UiModelCamera.Ensure(UiRoot.Of(SceneObject));
     }
 
+    /// <summary>
+    /// Builds the look <paramref name="index"/> under <paramref name="parent"/>, on the UI layer, kept drawn just above
+    /// the creation's screen: the model camera draws over the UI, and without the panel's queue the figures would
+    /// stand over every screen opened above the creation, the intro movie's black screen among them.
+    /// </summary>
     private static SceneObject? MakeModel(int index, List<int> parts, SceneObject? parent)
     {
         var avatar = QVCharCustomizeManager.Instance;
@@ -202,6 +207,9 @@ public sealed partial class UIPanelCreateChar : Component, QVUIPanelInterface
         model.SetActive(true);
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(model.Transform, UiLayerName);
+        var keeper = model.GetComponent<QVModelRenderQueue>();
+        if (keeper == null) keeper = model.AddComponent<QVModelRenderQueue>();
+        keeper.SetUiModelRenderQueue(parent, 1);
         return model;
     }
 

@@ -117,7 +117,13 @@ public static class ProfileTemplates
         p.nickNameObj.SetActive(false);
         p.guildInfoObj = b.Child("guildInfoObj").At(-130, 120).Object;
         var guild = UiBuilder.On(p.guildInfoObj);
-        guild.Widget<Sprite>("userGuildSprite", s => { s.SetSize(40, 40); s.Depth = PopupLook.ContentDepth; }).At(-140, 0);
+        // The guild marks are pictures of the HUD atlas.
+        guild.Widget<Sprite>("userGuildSprite", s =>
+        {
+            s.SetSize(40, 40);
+            s.Depth = PopupLook.ContentDepth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        }).At(-140, 0);
         p.userGuildSprite = guild.Get<Sprite>();
         p.userGuildNameLabel = Txt(guild, "userGuildNameLabel", 28, 20, 0, 260);
         p.noGuildObj = b.Child("noGuildObj").At(-130, 120).Object;

@@ -477,9 +477,11 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
 
     // ---- greeting ----
 
+    /// <summary>The counter of the greeting's length; the placeholder text (label 223) stands for no greeting and counts 0.</summary>
     private void ShowGreetingLength(string text)
     {
-        if (infoLength) infoLength.Text = string.Format(CultureInfo.InvariantCulture, GreetingCountForm, text.Length);
+        int length = text == Text(LabelEmptyGreeting) ? 0 : text.Length;
+        if (infoLength) infoLength.Text = string.Format(CultureInfo.InvariantCulture, GreetingCountForm, length);
     }
 
     /// <summary>Each change of the greeting: line breaks and characters outside the allowed set are dropped.</summary>

@@ -489,9 +489,11 @@ public sealed partial class UISocialShopMtrlSell : Component, QVUIPanelInterface
         ShowLength();
     }
 
+    /// <summary>The counter of the message's length; the placeholder text (label 223) stands for no message and counts 0.</summary>
     private void ShowLength()
     {
-        int length = input ? input.Value.Length : 0;
+        string value = input ? input.Value : "";
+        int length = value == PopupLook.LabelText(MentPlaceholderLabel) ? 0 : value.Length;
         if (inputLengthLabel) inputLengthLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", length, MentLength);
     }
 
