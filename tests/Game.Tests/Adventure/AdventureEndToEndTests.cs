@@ -185,6 +185,11 @@ public class AdventureEndToEndTests
             Assert.Equal(10, StoredMaterial(server, user.UserGuid, Pick));
             Assert.True(UIPanelAdventureStore.IsBought(Pick, 3));
             Assert.Equal([3], StoredSlots(server, Pick));
+            // The stage's lists count the bought picks once their flight has landed, without leaving the stage.
+            List<string> PickCounts() => panel.MaterialEntries().Where(e => e.cShopData.mtrlIndex == Pick).Select(e => e.mtrlAmount!.Text)
+                .Concat(panel.UseEntries().Where(e => e.useMtrlIndex == Pick).Select(e => e.mtrlAmount!.Text)).ToList();
+            Assert.NotEmpty(PickCounts());
+            await game.RunUntil(() => PickCounts().All(c => c == "10"), "the stage's counts of the bought picks", 600);
 
             // ---- the pick dropped again: the bush goes, and the gate it hid under the cloud ----
             await Drop(game, await Balloon(game, panel));

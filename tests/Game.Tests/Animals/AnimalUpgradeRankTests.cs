@@ -105,9 +105,9 @@ public class AnimalUpgradeRankTests
     /// stars 0 to 3 at rest. OK closes it, takes the models away and ends the town's busy rank-up state.
     /// </summary>
     [Theory]
-    [InlineData(3, "10", "15", "4", "6")]
-    [InlineData(2, "5", "10", "2", "4")]
-    [InlineData(1, "5", "5", "2", "2")]
+    [InlineData(3, "20", "30", "4", "6")]
+    [InlineData(2, "10", "20", "2", "4")]
+    [InlineData(1, "10", "10", "2", "2")]
     public void The_celebration_reveals_stars_rewards_and_levels_and_its_OK_ends_the_rank_up(int rank, string before, string after, string topBefore, string topAfter)
     {
         var rewards = Enumerable.Range(1, 5).Select(r => new s_AnimalRankData { getIntimacyPoint = 20, getUserGold = 10 * r, getUserExp = 5 * r, animalMaxLevel = 2 * r }).ToArray();
@@ -196,12 +196,15 @@ public class AnimalUpgradeRankTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < shown), stars.Select(s => s.ActiveSelf));
     }
 
-    /// <summary>A rank paying only gold shows the gold with its icon; one paying both shows the experience with both icons; one paying only experience the experience alone.</summary>
+    /// <summary>
+    /// A rank paying only gold shows the gold with its icon, one paying only experience the experience with its icon,
+    /// both in the middle of the cell; one paying both shows each amount beside its own icon, gold above experience.
+    /// </summary>
     [Theory]
-    [InlineData(30, 0, "30", true, false)]
-    [InlineData(30, 7, "7", true, true)]
-    [InlineData(0, 7, "7", false, true)]
-    public void A_reward_label_shows_gold_or_experience_with_their_icons(int gold, int exp, string text, bool goldIcon, bool expIcon)
+    [InlineData(30, 0, "30", null, true, false)]
+    [InlineData(30, 7, "30", "7", true, true)]
+    [InlineData(0, 7, "7", null, false, true)]
+    public void A_reward_cell_shows_each_paid_amount_beside_its_icon(int gold, int exp, string text, string? expText, bool goldIcon, bool expIcon)
     {
         var rewards = new[] { new s_AnimalRankData { getUserGold = 1, animalMaxLevel = 2 }, new s_AnimalRankData { getUserGold = gold, getUserExp = exp, animalMaxLevel = 4 } };
         using var kit = new AnimalUpgradeKit(AnimalUpgradeKit.Chick(rewards: rewards));
@@ -209,10 +212,22 @@ public class AnimalUpgradeRankTests
 
         var complete = OpenComplete(kit);
 
-        Assert.Equal(text, complete.uGoldExpAfterMaxLevel!.Text);
+        var amount = complete.uGoldExpAfterMaxLevel!;
+        var expAmount = complete.foodExpLabels[1]!;
+        Assert.Equal(text, amount.Text);
+        Assert.Equal(expText != null, expAmount.SceneObject.ActiveSelf);
+        if (expText != null)
+        {
+            Assert.Equal(expText, expAmount.Text);
+            Assert.True(amount.Transform.LocalPosition.Y > expAmount.Transform.LocalPosition.Y, "the gold row stands above the experience row");
+            Assert.Equal(amount.Transform.LocalPosition.Y, complete.foodGoldSpr[1]!.Transform.LocalPosition.Y);
+            Assert.Equal(expAmount.Transform.LocalPosition.Y, complete.foodExpSpr[1]!.Transform.LocalPosition.Y);
+        }
+        else Assert.Equal(0, amount.Transform.LocalPosition.Y);
         Assert.Equal([goldIcon, expIcon], On([complete.foodGoldSpr[1], complete.foodExpSpr[1]]));
         Assert.Equal("1", complete.uGoldExpBeforeMaxLevel!.Text);
         Assert.Equal([true, false], On([complete.foodGoldSpr[0], complete.foodExpSpr[0]]));
+        Assert.False(complete.foodExpLabels[0]!.SceneObject.ActiveSelf);
     }
 
     /// <summary>

@@ -225,6 +225,43 @@ public class TowerPanelTests
         Assert.True(p.gamePlay);
     }
 
+    /// <summary>
+    /// As drawn after a miss with a continue left: the continue's price stands inside the end popup, unclipped and
+    /// under no other widget; the end button brings back the ready popup with the time left to the daily reset.
+    /// </summary>
+    [Fact]
+    public void The_end_popup_shows_the_continues_price_and_its_end_button_the_time_to_the_reset()
+    {
+        using var s = new Screen(State(level: 1, step: 2, reset: "260315130106"));
+        var p = s.Panel;
+        s.Start();
+        for (int floor = 2; floor <= 5; floor++) s.Land();
+        s.Miss();
+        s.Host.Step(2);
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(s.Host.World, drawn);
+        int at = drawn.FindIndex(d => d.Widget == p.continuPriceLabel);
+        Assert.True(at >= 0, "the continue's price is not drawn");
+        var price = drawn[at];
+        Assert.Equal("3", p.continuPriceLabel!.Text);
+        var frame = drawn.Single(d => d.Widget.SceneObject.Name == "Frame" && d.Widget.Transform.IsChildOf(p.groupPopup[UIPanelTowerGame.EndPopup]!.Transform)).Rect;
+        static bool Inside(Hollowmere.Engine.Rendering.ScreenRect inner, Hollowmere.Engine.Rendering.ScreenRect outer) => inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+        Assert.True(Inside(price.Rect, price.Clip), $"the price at {price.Rect} is clipped by {price.Clip}");
+        Assert.True(Inside(price.Rect, frame), $"the price at {price.Rect} stands outside the end popup at {frame}");
+        float cx = price.Rect.X + price.Rect.Width / 2, cy = price.Rect.Y + price.Rect.Height / 2;
+        var over = drawn.Skip(at + 1).Where(d => d.Rect.X <= cx && cx <= d.Rect.Right && d.Rect.Y <= cy && cy <= d.Rect.Bottom).ToList();
+        Assert.True(over.Count == 0, "the price lies under " + string.Join(", ", over.Select(d => d.Widget.SceneObject.Name)));
+
+        s.Tap(p.playEndBtn!);
+        s.Host.Step(2);
+
+        Assert.True(s.Shown(p.groupPopup[UIPanelTowerGame.ReadyPopup]));
+        Assert.True(s.Shown(p.resetTimeLabel));
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", p.resetTimeLabel!.Text);
+        Assert.StartsWith("01:01:0", p.resetTimeLabel.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Floors_are_saved_at_the_first_landing_and_the_end_and_the_building_floor_at_each_twenty_above_its_own()
     {

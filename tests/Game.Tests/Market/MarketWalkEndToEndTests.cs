@@ -189,7 +189,12 @@ public class MarketWalkEndToEndTests
         Assert.Equal(flour - count, data.MaterialInvenCountByIndex(Flour));
         var listed = Assert.Single(StoredShop(server, userId).Goods);
         Assert.Equal((1, Flour, count, price, MarketModes.OnSale), (listed.Slot, listed.Material, listed.Count, listed.Gold, listed.State));
-        Assert.True(Slot(own, 1).mtrlAddOk!.ActiveSelf, "slot 1 does not show its goods");
+        var onSale = Slot(own, 1);
+        Assert.True(onSale.mtrlAddOk!.ActiveSelf, "slot 1 does not show its goods");
+        // As drawn: the goods' icon and count, and no add mark left over them.
+        Assert.False(onSale.mtrlAdd!.ActiveInHierarchy, "slot 1 still shows its add mark");
+        Assert.True(onSale.sellItemIcon!.SceneObject.ActiveInHierarchy, "slot 1 does not draw its goods' icon");
+        Assert.Equal("X" + count.ToString(CultureInfo.InvariantCulture), onSale.sellItemCount!.Text);
         Agree(server, "after the goods went on sale");
         game.Tap(own.exitBtn!);
         await game.RunUntil(() => Open<UISocialShopMtrlSell>(e_UiPanel.UserMarket) == null, "the own shop closes");

@@ -182,6 +182,29 @@ public class MarketShopScreenTests
         Assert.Same(buyerPicture, sold.friendTexture!.Texture);
     }
 
+    /// <summary>
+    /// Goods put on sale in an empty slot: its add mark goes at once while the goods fall in, and a second later the
+    /// slot shows the goods with their count and price.
+    /// </summary>
+    [Fact]
+    public void Goods_put_on_sale_take_the_add_mark_off_at_once_and_show_a_second_later()
+    {
+        using var kit = new ShopScreen();
+        kit.OpenOwn(Shop((int)OwnId, 1, 0));
+        var slot = kit.Slot(1);
+        Assert.True(slot.mtrlAdd!.ActiveSelf);
+        SocialMarketManager.Instance!.MarketMapWareMtrlAllData[1] = new s_MarketMapWareData { slotIndex = 1, wareIndex = Wheat, wareCount = 6, totalGold = 70, wareType = 1 };
+
+        slot.itemAdd();
+
+        Assert.False(slot.mtrlAdd.ActiveSelf, "the add mark stays while the goods fall in");
+        Assert.False(slot.mtrlAddOk!.ActiveSelf);
+        kit.Kit.Frames(90);
+        Assert.False(slot.mtrlAdd.ActiveSelf);
+        Assert.True(slot.mtrlAddOk.ActiveSelf);
+        Assert.Equal(("X6", "70"), (slot.sellItemCount!.Text, slot.sellItemPrice!.Text));
+    }
+
     [Fact]
     public void Collecting_sold_goods_empties_the_slot_at_once_and_asks_for_the_gold_without_paying_it_yet()
     {

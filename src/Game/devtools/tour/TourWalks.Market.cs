@@ -56,6 +56,7 @@ public static partial class TourWalks
             Shot("market/street/own-shop/picker"),
             Tap("the picker's confirm", t => Pick<UIPopupWare>(t, e_UiPanel.PopupWare, p => p.sellBtn), TourExpect.Asks("socaddsale"), TourExpect.Closes(e_UiPanel.PopupWare),
                 TourExpect.Changes("the flour held", _ => GameDataManager.Instance.MaterialInvenCountByIndex(Flour))),
+            Wait("the goods in their slot", t => SlotOnSale(t) != null),
             Shot("market/street/own-shop/on-sale"),
             Tap("the slot on sale", t => Obj2(SlotOnSale(t), s => s.sellItemBtn), TourExpect.Opens(e_UiPanel.QVCash)),
             Shot("market/street/own-shop/withdraw"),

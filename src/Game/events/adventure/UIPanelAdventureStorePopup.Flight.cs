@@ -13,10 +13,13 @@ public sealed partial class UIPanelAdventureStorePopup
         return obj && obj.ActiveInHierarchy ? obj.GetComponent<UIPanelContinentAdventure>() : null;
     }
 
-    /// <summary>The flight's landing bounces the material's entry and refreshes the stage panel's counts.</summary>
+    /// <summary>
+    /// The flight's landing bounces the material's entry and refreshes the stage panel's counts. The landing is the
+    /// flight's end callback: the flight never raises its single-arrival notice.
+    /// </summary>
     private static void SetLanding(RewardItemUiEvent flight, UIPanelContinentAdventure? stage)
     {
-        if (stage) flight.ItemBezierCurveSingleEndCallBack = stage.DropCurveSingleEnd;
+        if (stage) flight.ItemBezierCurveAllEndCallBack = stage.DropCurveSingleEnd;
     }
 
     /// <summary>The icon of the first entry of the stage panel's material list that shows the material; the origin when none does.</summary>

@@ -200,21 +200,25 @@ public partial class UIPanelContinentAdventure : Component, QVUIPanelInterface
             if (entry.useMtrlIndex == mtrlIndex) entry.ResetCtntUseRewardItem(true);
     }
 
-    /// <summary>One reward icon landed: the first entry of its material bounces (a use item before a store material).</summary>
+    /// <summary>
+    /// One reward icon landed: the first entry of its material bounces (a use item before a store material), and
+    /// every count on the stage shows the inventory again, so that a material listed both as a use item and in the
+    /// store list counts what was bought in both.
+    /// </summary>
     public void DropCurveSingleEnd(s_RewardItemData itemData)
     {
         int m = itemData.reward_value;
-        if (UsesItem(m))
-        {
-            var use = UseEntries().FirstOrDefault(e => e.useMtrlIndex == m);
-            if (use != null) use.ResetCtntUseRewardItem(false);
-            return;
-        }
-        if (!Tables.contShopDataDic.ContainsKey(m)) return;
+        bool use = UsesItem(m), sold = Tables.contShopDataDic.ContainsKey(m);
+        if (!use && !sold) return;
+        var bounced = use ? UseEntries().FirstOrDefault(e => e.useMtrlIndex == m) : null;
+        if (bounced != null) bounced.ResetCtntUseRewardItem(false);
+        foreach (var entry in UseEntries())
+            if (entry != bounced && entry.useMtrlIndex == m) entry.ResetCtntUseRewardItem(true);
         var materials = MaterialEntries();
-        var entry = materials.FirstOrDefault(e => e.cShopData.mtrlIndex == m);
-        if (entry != null) entry.CtntMtrlAmountResetAc();
-        foreach (var other in materials) other.CtntMtrlAmountReset();
+        var first = bounced == null ? materials.FirstOrDefault(e => e.cShopData.mtrlIndex == m) : null;
+        if (first != null) first.CtntMtrlAmountResetAc();
+        foreach (var other in materials)
+            if (other != first) other.CtntMtrlAmountReset();
     }
 
     // ---- the reward flight ----

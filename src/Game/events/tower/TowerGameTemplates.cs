@@ -170,7 +170,9 @@ public static class TowerGameTemplates
         var continu = PopupLook.Button(end, "ContinuBtn", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var continuCaption);
         end.At(165, -276);
         PopupLook.Caption(continuCaption, ContinueLabel);
-        var continuPrice = PopupLook.FreeText(UiBuilder.On(continu.SceneObject), "Next_Number_Label", 26, 0, -56, false, PopupLook.CaptionDepth);
+        // The price stands on the button's face before its caption, as the paid replay's price does on the start button.
+        continuCaption.Transform.LocalPosition = new Vector3(36, 0, 0);
+        var continuPrice = PopupLook.FreeText(UiBuilder.On(continu.SceneObject), "Next_Number_Label", 30, -80, 0, true, PopupLook.CaptionDepth + 1);
         var continueOk = PopupLook.Button(end, "ContinueOKBtn", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var okCaption);
         end.At(165, -276);
         PopupLook.Caption(okCaption, OkLabel);

@@ -574,7 +574,8 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
         Sound(PopupLook.ButtonSoundIndex);
         ResetStartButtons();
         if (!PopupLook.Gate("TowerGamePlayEnd")) return;
-        PopupLook.Show(resetTimeObj, true);
+        // The reset time comes with its countdown: a free play's ready popup starts none, so it starts here.
+        CalculateResetTime();
         ShowChildPopup(ReadyPopup);
         PopupLook.Step("TowerGamePlayEnd");
     }

@@ -227,13 +227,17 @@ public sealed class ChatItem : Component
         if (sender != null && noticeUserInfo) noticeUserInfo.Text = sender;
     }
 
+    // A trade or help request's data are the material and counts its help part draws (icon, name, counts): its text
+    // label reads none of those numbers. Data that are no numbers are the only text the row has, and stay.
     private void ShowHelpGroup()
     {
         Want(chatObj, true);
         var helpGroup = helpObj && helpObj.Transform.Parent != null ? helpObj.Transform.Parent.SceneObject : null;
         Want(helpGroup, true);
         Want(helpObj, true);
-        if (chatLabel) chatLabel.Transform.LocalPosition = RaisedTextPosition;
+        if (!chatLabel) return;
+        chatLabel.Transform.LocalPosition = RaisedTextPosition;
+        if (SocketIOManager.DataNumbers(chatData.chatData) != null) chatLabel.Text = "";
     }
 
     private void TradeRow(bool own)

@@ -410,12 +410,15 @@ public static class AnimalUpgradeTemplates
         return row;
     }
 
-    /// <summary>A reward cell: the gold and experience icons of its rank side by side before its amount.</summary>
+    /// <summary>A reward cell: the gold icon before its amount and the experience icon before its own amount, one row each.</summary>
     private static Label RewardCell(SceneObject row, UIPanelAnimalUpgradeComplete panel, int index)
     {
         var ui = UiBuilder.On(row);
-        panel.foodGoldSpr[index] = Icon(ui, "GoldIcon", GoldIcon, 40, -70, 0).SceneObject;
-        panel.foodExpSpr[index] = Icon(ui, "ExpIcon", ExpIcon, 40, -30, 0).SceneObject;
-        return Text(ui, "Amount", 32, 30, 0);
+        panel.foodGoldSpr[index] = Icon(ui, "GoldIcon", GoldIcon, 40, -50, 0).SceneObject;
+        panel.foodExpSpr[index] = Icon(ui, "ExpIcon", ExpIcon, 40, -50, 0).SceneObject;
+        var exp = Text(ui, "ExpAmount", 32, 10, 0);
+        exp.SceneObject.SetActive(false);
+        panel.foodExpLabels[index] = exp;
+        return Text(ui, "Amount", 32, 10, 0);
     }
 }

@@ -18,6 +18,8 @@ public sealed partial class UIPanelAnimalUpgradeComplete : Component, QVUIPanelI
     /// <summary>The house models drawn smaller or larger than the others.</summary>
     public const int SmallHouse = 364, WideHouseA = 357, WideHouseB = 471;
     public const float SmallHouseScale = 0.45f, WideHouseScale = 0.8f, EffectScale = 0.5f;
+    /// <summary>How far above and below the middle of a reward cell its gold and experience rows stand when a rank pays both.</summary>
+    public const float RewardRowStep = 24;
     /// <summary>The reveal: the waits before the stars, the three reward rows, the three intimacy rows and OK.</summary>
     public static readonly float[] RevealWaits = [0.5f, 0.3f, 0.6f, 0.3f, 0.3f, 0.6f, 0.3f, 0.3f];
 
@@ -32,6 +34,8 @@ public sealed partial class UIPanelAnimalUpgradeComplete : Component, QVUIPanelI
     public SceneObject?[] foodFriendShipObjs = new SceneObject?[3];
     public SceneObject?[] foodGoldSpr = new SceneObject?[2];
     public SceneObject?[] foodExpSpr = new SceneObject?[2];
+    /// <summary>The experience amount beside its icon when a rank pays gold too; index 0 for the old rank, 1 for the new.</summary>
+    public Label?[] foodExpLabels = new Label?[2];
     public SceneObject? modelParent;
     public SceneObject? fieldModel;
     public SceneObject? waterObj;
@@ -168,25 +172,44 @@ public sealed partial class UIPanelAnimalUpgradeComplete : Component, QVUIPanelI
     }
 
     /// <summary>
-    /// One reward label: the icons of its rank hidden, then gold shown with its icon when paid, then experience
-    /// (in place of the gold's amount) with its icon when paid.
+    /// One reward cell: the icons of its rank hidden, then gold shown with its icon when paid, then experience with
+    /// its icon when paid. A rank paying both shows each amount beside its own icon, gold on the upper row and
+    /// experience on the lower; a single kind takes the label in the middle.
     /// </summary>
     public void UpgradeRewardLabelSet(Label? rGoldExplabel, int rGold, int rExp, int iconIndex)
     {
         var gold = iconIndex >= 0 && iconIndex < foodGoldSpr.Length ? foodGoldSpr[iconIndex] : null;
         var exp = iconIndex >= 0 && iconIndex < foodExpSpr.Length ? foodExpSpr[iconIndex] : null;
+        var expLabel = iconIndex >= 0 && iconIndex < foodExpLabels.Length ? foodExpLabels[iconIndex] : null;
         PopupLook.Show(gold, false);
         PopupLook.Show(exp, false);
+        PopupLook.Show(expLabel, false);
+        bool both = rGold > 0 && rExp > 0;
+        float upper = both ? RewardRowStep : 0, lower = both ? -RewardRowStep : 0;
         if (rGold > 0)
         {
             if (rGoldExplabel) rGoldExplabel.Text = AnimalRows.Num(rGold);
             PopupLook.Show(gold, true);
+            PlaceRow(gold, rGoldExplabel, upper);
         }
         if (rExp > 0)
         {
-            if (rGoldExplabel) rGoldExplabel.Text = AnimalRows.Num(rExp);
+            var amount = both ? expLabel : rGoldExplabel;
+            if (amount)
+            {
+                amount.Text = AnimalRows.Num(rExp);
+                amount.SceneObject.SetActive(true);
+            }
             PopupLook.Show(exp, true);
+            PlaceRow(exp, amount, lower);
         }
+    }
+
+    /// <summary>An icon and its amount on the row at height <paramref name="y"/> of their cell.</summary>
+    private static void PlaceRow(SceneObject? icon, Label? amount, float y)
+    {
+        if (icon) icon.Transform.LocalPosition = icon.Transform.LocalPosition with { Y = y };
+        if (amount) amount.Transform.LocalPosition = amount.Transform.LocalPosition with { Y = y };
     }
 
     /// <summary>The reveal: the stars, the reward rows and the intimacy rows one by one, then OK.</summary>

@@ -256,6 +256,8 @@ public sealed class SocialShopMtrlSellItem : Component
         }
         itemAddState = true;
         Touch(false);
+        // The slot is taken from this moment: the goods fall into it without the empty slot's add mark under them.
+        PopupLook.Show(mtrlAdd, false);
         marketMapWareData = ware;
         var template = GameDataManager.Instance.ProductFallPrefab;
         if (template && mtrlDrop)
