@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class ThirdProductionTemplate
 {
-    /// <summary>The buff lines' outline: the light cyan of their figures reads on the cream card by this dark edge.</summary>
+    /// <summary>The buff lines' outline: their white words and light cyan figures read on the cream card by this dark edge.</summary>
     public static readonly Rgba BuffEdge = new(45, 25, 10);
     private static readonly Rgba Brown = new(62, 19, 6);
     /// <summary>How far the slot row stands above the slot places.</summary>
@@ -137,7 +137,7 @@ public static class ThirdProductionTemplate
     {
         var line = data.Child(name);
         line.Object.Transform.LocalPosition = new Vector3(20, y, 0);
-        line.Add<Label>(l => { l.FontSize = 28; l.Colour = Brown; l.Effect = LabelEffect.Outline; l.EffectColour = BuffEdge; l.Depth = PopupLook.ContentDepth + 1; l.SupportEncoding = true; l.Width = 360; l.Overflow = LabelOverflow.ShrinkContent; });
+        line.Add<Label>(l => { l.FontSize = 28; l.Colour = Rgba.White; l.Effect = LabelEffect.Outline; l.EffectColour = BuffEdge; l.Depth = PopupLook.ContentDepth + 1; l.SupportEncoding = true; l.Width = 360; l.Overflow = LabelOverflow.ShrinkContent; });
         line.Widget<Sprite>("Icon", s => { s.SetSize(38, 38); s.Depth = PopupLook.ContentDepth + 1; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath); }).At(-205, 0);
         line.Object.SetActive(false);
         return line.Object.GetComponent<Label>()!;

@@ -257,6 +257,8 @@ public static class ChatTemplates
         var notice = row.Child("NoticeGroup");
         item.noticeUserInfo = Text(notice, "Who", 26, -816, 70);
         item.noticeLabel = NameText(notice, "Notice", -415, -20, Pivot.Centre, 800);
+        // The rest of the notice is white on the same outline: a dark text would blur into its own dark edge.
+        item.noticeLabel.Colour = Rgba.White;
         row.End();
 
         // The help group: the level and name at the row's top left (the sixth child of the help part), the category
