@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 public sealed class UICashStoreBuyPopup : Component, QVUIPanelInterface
 {
     /// <summary>The colours of the amount and the bonus in the title.</summary>
-    public const string AmountColour = "94441F", BonusColour = "00A0D4";
+    public const string AmountColour = "94441F", BonusColour = "0075A0";
 
     /// <summary>The right edge of the price background.</summary>
     public const float PriceRight = 150;
