@@ -15,6 +15,9 @@ public static class NoticeTemplates
     public const float RowWidth = 190, RowHeight = 150, RowPitchX = 205, RowPitchY = 175;
     public const float DetailX = 330;
 
+    /// <summary>The green of the "OK" that marks a material held: dark enough to read on the cream rows and the selected row's yellow.</summary>
+    public static readonly Rgba HeldMark = new(30, 120, 30);
+
     /// <summary>
     /// The fixed captions: the board's title, the ad order's offer, the ship, cancel and watch buttons, the quick
     /// button's confirmation, the empty board's hint, the message while the dragon flies and a waiting order's button.
@@ -230,7 +233,7 @@ public static class NoticeTemplates
         var back = UiBuilder.On(row.orderBack!.SceneObject);
         back.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.npcImg = back.Get<Sprite>();
-        back.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, -55);
+        back.Label("Check", "OK", 30, l => { l.Colour = HeldMark; l.Depth = PopupLook.CaptionDepth; }).At(70, -55);
         row.checkObj = back.Last;
 
         var select = ui.Child("Select");
@@ -239,7 +242,7 @@ public static class NoticeTemplates
         row.selectBack = select.Get<Sprite>();
         select.Widget<Sprite>("NpcImg", s => { s.SetSize(120, 120); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.selectNpcImg = select.Get<Sprite>();
-        select.Label("Check", "OK", 32, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(72, -57);
+        select.Label("Check", "OK", 32, l => { l.Colour = HeldMark; l.Depth = PopupLook.CaptionDepth; }).At(72, -57);
         row.selectCheckObj = select.Last;
         select.End();
         row.sellAni = StartupLook.StillTween<TweenScale>(row.selectObj);
@@ -274,7 +277,7 @@ public static class NoticeTemplates
         slot.mtrlSaveCount.Pivot = Pivot.Right;
         slot.mtrlCount = PopupLook.FreeText(ui, "Asked", 26, 0, -32, false, PopupLook.CaptionDepth);
         slot.mtrlCount.Pivot = Pivot.Left;
-        ui.Label("Check", "OK", 28, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, 55);
+        ui.Label("Check", "OK", 28, l => { l.Colour = HeldMark; l.Depth = PopupLook.CaptionDepth; }).At(70, 55);
         slot.mtrlCheck = ui.Last;
         var info = PopupLook.Button(ui, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var infoCaption);
         ui.At(-75, 55);
