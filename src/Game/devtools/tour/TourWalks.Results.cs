@@ -41,6 +41,32 @@ public static partial class TourWalks
             Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
         ]),
 
+        new("hud/swords/dungeon-bar/ruins/run", "The dungeon bar's ruins icon opens their board: a ready slot's start button opens the party, a tap on a free hero puts it in, the start marches it in (a tap skips), and the stage runs its time; a tap on the ended slot brings its reward box, whose tap opens the reward popup; OK takes the reward.", ["town5"],
+        [
+            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            Tap("the ruins' icon", t => FirstDungeonIcon(t), TourExpect.Opens(e_UiPanel.DungeonBoardTypeThree)),
+            Wait("a ready slot", t => RuinsSlot(t, DungeonSlotState.Ready) != null, 600),
+            Tap("the ready slot's start", t => Obj2(RuinsSlot(t, DungeonSlotState.Ready), s => Obj2(s.infoPrefab, i => i.readyBtn)), TourExpect.Opens(e_UiPanel.DungeonStart)),
+            Tap("a free hero", FreeHeroIcon, TourExpect.Holds("put the hero in the party", t => PartySize(t) > 0)),
+            Shot("hud/swords/dungeon-bar/ruins/run/party"),
+            Tap("the start", t => Pick<UIPanelDungeonStartScript>(t, e_UiPanel.DungeonStart, p => p.intoBtn), TourExpect.Asks("enterstage"), TourExpect.Opens(e_UiPanel.DGBoardStartStageAni)),
+            Tap("the march", t => Pick<UIPanelDGStartStageAniScript>(t, e_UiPanel.DGBoardStartStageAni, p => Touchable(p.blockSprite)), TourExpect.Closes(e_UiPanel.DGBoardStartStageAni)),
+            Wait("the slot runs", t => RuinsSlot(t, DungeonSlotState.Running) != null, 600),
+            Shot("hud/swords/dungeon-bar/ruins/run/running"),
+            Do("the stage's time", t => t.MoveClockOn(TimeSpan.FromSeconds(RunningSeconds(t) + 2))),
+            Wait("the stage's end", t => RuinsSlot(t, DungeonSlotState.End) != null, 900),
+            Tap("the ended slot", t => Obj2(RuinsSlot(t, DungeonSlotState.End), s => s.boxCollider), TourExpect.Asks("rewardstage")),
+            Do("the guide of an ended stage", t => UserGuideClose(t) != null
+                ? TourStep.Tap("the guide's ×", _ => UserGuideClose(t), TourExpect.Closes(e_UiPanel.UserGuide)).Run(t) : GameTour.Frames(0)),
+            Wait("the slot's reward box", t => BoxOf(t) != null, 900),
+            Shot("hud/swords/dungeon-bar/ruins/run/box"),
+            TapPoint("the reward box", t => BoxPoint(t), TourExpect.Opens(e_UiPanel.DGReward)),
+            Wait("the reward popup's OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.exitBtnEnable), 900),
+            Shot("hud/swords/dungeon-bar/ruins/run/reward"),
+            Tap("the reward popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Asks("stagereward"), TourExpect.Closes(e_UiPanel.DGReward), ServerHoldsPurse()),
+            Tap("the board's close", t => Pick<UIPanelDungeonBoardTypeThree>(t, e_UiPanel.DungeonBoardTypeThree, p => p.exitBtn), TourExpect.Closes(e_UiPanel.DungeonBoardTypeThree)),
+        ]),
+
         new("order-board/shipped", "Tap the order board for the dragon's orders: pick an order whose materials are held and ship it; the board closes, the dragon flies off with it and its gold drops into the town and flies to the HUD.", ["town5"],
         [
             TapUnit("the order board", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_BOARD), TourExpect.Opens(e_UiPanel.SellNotice)),
@@ -122,6 +148,61 @@ public static partial class TourWalks
         int before = user.userHeroAllData.Count;
         return () => user.userHeroAllData.Count == before + 1;
     });
+
+    private static UIPanelDungeonBoardTypeThree? Ruins(GameTour tour) => Shown<UIPanelDungeonBoardTypeThree>(tour, e_UiPanel.DungeonBoardTypeThree);
+
+    /// <summary>The ruins' first slot in the state.</summary>
+    private static QVDGStageThreePrefabNew? RuinsSlot(GameTour tour, int state)
+    {
+        var board = Ruins(tour);
+        if (board == null) return null;
+        foreach (var slot in board.stagePrefabList)
+            if (slot != null && slot.SceneObject.ActiveInHierarchy && slot.stageNowPlayType == state) return slot;
+        return null;
+    }
+
+    /// <summary>The seconds the running slot's stage has left, by the stage's table time at most.</summary>
+    private static int RunningSeconds(GameTour tour)
+    {
+        var slot = RuinsSlot(tour, DungeonSlotState.Running);
+        return slot == null ? 0 : DungeonManager.Instance!.GetDungeonStageDataByStageIndex(slot.userStageData.stageIndex).stageTime;
+    }
+
+    /// <summary>The party's hero list's first hero that is free to go (no mask over it, not chosen yet).</summary>
+    private static Component? FreeHeroIcon(GameTour tour)
+    {
+        var start = Shown<UIPanelDungeonStartScript>(tour, e_UiPanel.DungeonStart);
+        if (start == null || start.heroScrollGroup == null) return null;
+        foreach (var icon in start.heroScrollGroup.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X))
+            if (!icon.choiceHero && (icon.disableMask == null || !icon.disableMask.ActiveSelf)) return icon;
+        return null;
+    }
+
+    private static int PartySize(GameTour tour)
+    {
+        var start = Shown<UIPanelDungeonStartScript>(tour, e_UiPanel.DungeonStart);
+        return start == null ? 0 : start.heroPlaces.Count(p => p != null && p.userHeroIndex != 0);
+    }
+
+    private static StageRewardBoxAniScript? BoxOf(GameTour tour)
+    {
+        var board = Ruins(tour);
+        if (board == null) return null;
+        foreach (var slot in board.stagePrefabList)
+        {
+            var box = slot != null && slot.rewardBoxAniPanel != null && slot.rewardBoxAniPanel.ActiveInHierarchy ? slot.rewardBoxAniPanel.GetComponent<StageRewardBoxAniScript>() : null;
+            if (box != null) return box;
+        }
+        return null;
+    }
+
+    private static System.Numerics.Vector2 BoxPoint(GameTour tour)
+    {
+        var box = BoxOf(tour);
+        var root = box == null || box.boxPositionObj == null ? null : UiRoot.Of(box.boxPositionObj);
+        if (box == null || box.boxPositionObj == null || root == null) return new(-1, -1);
+        return root.UiToScreen(box.boxPositionObj.Transform.Position);
+    }
 
     private static UINotice? Board(GameTour tour) => Shown<UINotice>(tour, e_UiPanel.SellNotice);
 
