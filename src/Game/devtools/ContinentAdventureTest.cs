@@ -115,7 +115,12 @@ public sealed class ContinentAdventureTest : Component
         if (!string.IsNullOrEmpty(locData.tileName) && tileSpriteDic.TryGetValue(locData.tileName, out var sprite)) tile.ShowSprite(sprite);
         obj.Transform.LocalPosition = new Vector3(offSet * x, ContinentAdventure.ColumnRise * x, offSet * y);
         tile.index = new CtntAdvPoint((int)(x - 1), (int)(y - 1));
-        if (tile.textLoc != null) tile.textLoc.Text = string.Create(CultureInfo.InvariantCulture, $"{(int)x}.{(int)y}");
+        if (tile.textLoc != null)
+        {
+            tile.textLoc.Text = string.Create(CultureInfo.InvariantCulture, $"{(int)x}.{(int)y}");
+            // The game's stage keeps the location text hidden; a developer looking the layout over reads it.
+            tile.textLoc.SceneObject.SetActive(true);
+        }
 
         if (locData.objectIndex > 0 && GameDataManager.Instance.ContObjectDataList.TryGetValue(locData.objectIndex, out var objRow))
         {

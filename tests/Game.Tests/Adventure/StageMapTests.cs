@@ -29,6 +29,8 @@ public sealed class StageMapTests
             Assert.Equal(new Vector3(1.26f * x, 0.01f * x, 1.26f * y), tile.Transform.LocalPosition);
             Assert.Same(stage.ctntMapTrans, tile.Transform.Parent);
             Assert.Equal($"{x}.{y}", tile.textLoc!.Text);
+            // The player reads no coordinates on the ground.
+            Assert.False(tile.textLoc.SceneObject.ActiveSelf);
         }
         // The explorer stands on its start tile, the look object just in front of it.
         var agent = stage.ctntAgent!;

@@ -588,9 +588,13 @@ public class ChatRowTests
     [InlineData(15, "", "Edda", "*|*|*|*|{1627}|{1609}|*|*|*|*")]
     [InlineData(16, "", "Edda", "*|*|*|*|{1627}|{1610}|*|*|*|*")]
     [InlineData(17, "", "Edda", "*|*|*|*|{1627}|{1611}|*|*|*|*")]
-    [InlineData(5, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{561}|*|*")]
-    [InlineData(6, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{205}|{1613}|*")]
-    [InlineData(7, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{205}|{1612}|*")]
+    // A request's numbers are drawn by its material part, never read out by its text label; data without numbers are.
+    [InlineData(5, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*||{561}|*|*")]
+    [InlineData(6, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*||{205}|{1613}|*")]
+    [InlineData(7, "1001,3,302", "Faro", "*|*|*|Lv.9 Faro|*|*||{205}|{1612}|*")]
+    [InlineData(7, "1001", "Faro", "*|*|*|Lv.9 Faro|*|*||{205}|{1612}|*")]
+    [InlineData(6, "[1001,3]", "Faro", "*|*|*|Lv.9 Faro|*|*|[1001,3]|{205}|{1613}|*")]
+    [InlineData(5, "[1001,3]", "Faro", "*|*|*|Lv.9 Faro|*|*|[1001,3]|{561}|*|*")]
     public void Each_kind_of_line_reads_its_sender_level_and_texts(int kind, string data, string sender, string texts)
     {
         var (rig, window) = Open(5);

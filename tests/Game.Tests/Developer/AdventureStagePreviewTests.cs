@@ -55,6 +55,8 @@ public class AdventureStagePreviewTests
         Assert.All(tiles, t => Assert.Same(preview.Transform, t.Transform.Parent));
         Assert.Null(tiles[1].ctntObj);
         Assert.Equal(["1.1", "2.1", "2.3"], tiles.Select(t => t.textLoc!.Text));
+        // The preview, unlike the game's stage, shows each tile's location.
+        Assert.All(tiles, t => Assert.True(t.textLoc!.SceneObject.ActiveSelf));
         Assert.Same(tiles[2], preview.ctntMapData[1, 2]);
         Assert.NotNull(tiles[0].ctntObj);
         // A road state counts only on a tile without obstacle.

@@ -39,6 +39,13 @@ public class GuildMainPanelTests
             .OrderBy(r => r.Transform.Position.X)
             .ToList();
 
+    /// <summary>The reward popup while it is up.</summary>
+    private static UIPanelDGRewardScriptV2? Reward()
+    {
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGReward);
+        return popup && popup!.ActiveInHierarchy ? popup.GetComponent<UIPanelDGRewardScriptV2>() : null;
+    }
+
     /// <summary>The alert while it is up: set up hidden, shown by its start.</summary>
     private static GameAlertPrefab? ShownAlert()
     {
@@ -357,7 +364,16 @@ public class GuildMainPanelTests
             if (alert != null) Assert.True(Label(UIPanelGuildMainScript.RaidClosedLabel) == alert.msgLabel!.Text, c.What);
             if (opened)
             {
-                game.Tap(raid!.GetComponent<UIPanelGuildRaid>()!.gExitBtn!);
+                // The raid opens on its map, which plays the guild's clear announcements first: each reward popup is
+                // closed before the panel can be.
+                var panel = raid!.GetComponent<UIPanelGuildRaid>()!;
+                for (int shown = 0; panel.IsActionOrMoving() && shown < 5; shown++)
+                {
+                    await game.RunUntil(() => !panel.IsActionOrMoving() || Reward() is { bottomBtn.IsEnabled: true }, "the clear popup", 900);
+                    if (Reward() is { bottomBtn: { IsEnabled: true } ok }) game.Tap(ok);
+                    await game.Run(5);
+                }
+                game.Tap(panel.gExitBtn!);
                 await game.Run(10);
                 Assert.False(raid.ActiveInHierarchy, c.What);
             }

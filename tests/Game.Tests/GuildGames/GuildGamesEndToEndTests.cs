@@ -316,7 +316,7 @@ public class GuildGamesEndToEndTests
         long me = user.UserGuid;
         long cash = server.Server.Store.FindByUserId(me)!.Cash;
 
-        // ---- The raid floor: panel 242, no tab until one is tapped. ----
+        // ---- The raid floor: panel 242 on its stage map. ----
         var main = await GuildHall.OpenMain(game);
         var floor = main.guildFloorHScroll!.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>()
             .Single(r => r.SceneObject.ActiveInHierarchy && r.FloorIndex == UIPanelGuildMainScript.FloorRaid);
@@ -328,14 +328,13 @@ public class GuildGamesEndToEndTests
         await game.Run(20);
         var raid = Shown<UIPanelGuildRaid>(e_UiPanel.GuildRaid)!;
         Assert.Equal(["raidstageinfo"], TownPlay.Served(game, from));
-        Assert.Equal(UIPanelGuildRaid.eRaidUITabType.NONE, raid.gRaidUITabType);
-        Assert.All(raid.gTabMainObjList, tab => Assert.False(tab!.ActiveSelf));
+        Assert.Equal(UIPanelGuildRaid.eRaidUITabType.MAP, raid.gRaidUITabType);
+        Assert.Equal([true, false, false, false, false], raid.gTabMainObjList.Select(tab => tab!.ActiveSelf));
         // The reading told the player of stage 0's clear: the announcement plays this once.
         Assert.Contains(me, StoredStage(server, 0).Told);
 
-        // ---- The map tab plays stage 0's clear and its reward popup; OK closes it. ----
+        // ---- The map plays stage 0's clear and its reward popup; OK closes it. ----
         from = game.ServedModes().Length;
-        game.Tap(raid.gTabBtnList[(int)UIPanelGuildRaid.eRaidUITabType.MAP]!);
         await game.RunUntil(() => Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward) is { bottomBtn: { IsEnabled: true } }, "the clear popup and its OK", 900);
         var clear = Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward)!;
         game.Tap(clear.bottomBtn!);

@@ -16,7 +16,7 @@ public sealed class RaidPanelTests
     private static RaidMapStageItem Item(UIPanelGuildRaid raid, int stage) => raid.gRaidMapStageItemList[stage]!;
 
     [Fact]
-    public void Opening_asks_for_the_stages_shows_no_tab_and_keeps_the_league_from_0_and_the_map_opens_by_the_next_open_time()
+    public void Opening_asks_for_the_stages_shows_them_on_the_map_and_keeps_the_league_from_0_and_the_map_opens_by_the_next_open_time()
     {
         using var kit = new RaidKit();
         kit.Answers["raidstageinfo"] = () => StageInfo(2,
@@ -28,10 +28,10 @@ public sealed class RaidPanelTests
         Assert.Equal(["raidstageinfo"], kit.Sent());
         Assert.Equal((1, 3, 600), (Raid.GuildRaidLeague, Raid.GuildRaidGroupIdx, Raid.PersonalRaidPoint));
         Assert.Equal("600", raid.gPointLabel!.Text);
-        Assert.All(raid.gTabMainObjList, page => Assert.False(Shown(page)));
-
-        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.MAP);
-        Assert.True(Shown(raid.gTabMainObjList[0]));
+        // The map is the page shown once the stages are in, before any tap; the other pages wait for theirs.
+        Assert.Equal(UIPanelGuildRaid.eRaidUITabType.MAP, raid.gRaidUITabType);
+        Assert.Equal([true, false, false, false, false], raid.gTabMainObjList.Select(Shown));
+        Assert.Equal([true, false, false, false, false], raid.gTabCheckObjList.Select(Shown));
         Assert.Equal(["Goblin Scout", "Goblin Chief"], new[] { Item(raid, 0), Item(raid, 1) }.Select(i => i.gNameLabel!.Text));
         // A stage the reply does not list is not on the map.
         Assert.False(Shown(Item(raid, 2)));

@@ -10,16 +10,16 @@ public static partial class TourWalks
 {
     private static TourWalk[] GuildRaidWalks() =>
     [
-        new("guild-raid", "With `--profile veteran` tap the guild hall, then the main screen's raid button: panel 242 opens with no tab. The map tab plays the clear announcement of stage 0 and its reward popup (tap OK); tap stage 1 for its box (boss, HP, class, recommended power, the three best guilds) and enter its lobby: the monsters face the members' heroes. Enter opens the hero list sorted by raid point; pick the two strongest, enter: they drop in one after another and attack, with the time left; finish now takes the cash. The reward tab shows the twelve boxes and the keys; the league, world and ranking tabs, the hall of fame, the reward table and the scores follow.", ["veteran"],
+        new("guild-raid", "With `--profile veteran` tap the guild hall, then the main screen's raid button: panel 242 opens on the stage map, which plays the clear announcement of stage 0 and its reward popup (tap OK), then shows the stages; tap stage 1 for its box (boss, HP, class, recommended power, the three best guilds) and enter its lobby: the monsters face the members' heroes. Enter opens the hero list sorted by raid point; pick the two strongest, enter: they drop in one after another and attack, with the time left; finish now takes the cash. The reward tab shows the twelve boxes and the keys; the league, world and ranking tabs, the hall of fame, the reward table and the scores follow.", ["veteran"],
         [
             TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Opens(e_UiPanel.GuildMain)),
             Tap("the raid button", t => GuildMainButton(t, "RaidBtn"), TourExpect.Opens(e_UiPanel.GuildRaid), TourExpect.Asks("raidstageinfo")),
-            Shot("guild-raid"),
-            Tap("the map tab", t => RaidTab(t, UIPanelGuildRaid.eRaidUITabType.MAP)),
             Wait("the clear popup and its OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.bottomBtn != null && p.bottomBtn.IsEnabled), 600),
             Shot("guild-raid/clear"),
             Tap("the clear popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)),
             Wait("the announcements to end", t => Has(RaidPanel(t), p => !p.IsActionOrMoving())),
+            // The map the panel opened on, once the announcement that slid across it has gone.
+            Shot("guild-raid"),
             Tap("stage 1", t => RaidStage(t, 1)),
             Shot("guild-raid/stage-1"),
             Tap("the stage's enter button", t => Pick<UIPanelGuildRaid>(t, e_UiPanel.GuildRaid, p => p.gStageInfo != null ? p.gStageInfo.gEnterBtn : null), TourExpect.Opens(e_UiPanel.GuildRaidLobby)),

@@ -100,6 +100,9 @@ public static class AdventureStageTemplates
         label.CharacterSize = 0.2f;
         label.Colour = new Rgba(255, 255, 255, 120);
         tile.textLoc = label;
+        // The location text is kept up to date for those who build stages, but a player reads no coordinates on the
+        // ground: it stays hidden.
+        text.SetActive(false);
     }
 
     private static void BuildBalloon(SceneObject root)

@@ -227,13 +227,17 @@ public sealed class ChatItem : Component
         if (sender != null && noticeUserInfo) noticeUserInfo.Text = sender;
     }
 
+    // A trade or help request's data are the material and counts its help part draws (icon, name, counts): its text
+    // label reads none of those numbers. Data that are no numbers are the only text the row has, and stay.
     private void ShowHelpGroup()
     {
         Want(chatObj, true);
         var helpGroup = helpObj && helpObj.Transform.Parent != null ? helpObj.Transform.Parent.SceneObject : null;
         Want(helpGroup, true);
         Want(helpObj, true);
-        if (chatLabel) chatLabel.Transform.LocalPosition = RaisedTextPosition;
+        if (!chatLabel) return;
+        chatLabel.Transform.LocalPosition = RaisedTextPosition;
+        if (SocketIOManager.DataNumbers(chatData.chatData) != null) chatLabel.Text = "";
     }
 
     private void TradeRow(bool own)
@@ -290,7 +294,7 @@ public sealed class ChatItem : Component
         var material = data.MaterialDataByIndex(helpValue[0]);
         int stock = data.MaterialInvenCountByIndex(helpValue[0]);
         string name = material.name ?? "";
-        if (mtrlTexture) mtrlTexture.Texture = string.IsNullOrEmpty(material.icon) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon, 0, "");
+        if (mtrlTexture) GameResManager.Instance.ShowTexture(mtrlTexture, e_ResourceType.ICON_ITEM, material.icon, 0, "");
         if (mtrlNeedName)
             mtrlNeedName.Text = helpRow ? string.Format(CultureInfo.InvariantCulture, "{0}x{1}", name, helpValue[1]) : name;
         if (mtrlNeedCount) mtrlNeedCount.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", helpValue[1]);

@@ -249,7 +249,8 @@ public static class GuildRaidTemplates
         info.End();
         panel.gStageInfo = box;
 
-        var clear = Text(page, "ClearInfo", 40, 1600, 380, PopupLook.CaptionDepth + 5);
+        // The clear announcement slides across between the tabs and the stage box.
+        var clear = Text(page, "ClearInfo", 40, 1600, 360, PopupLook.CaptionDepth + 5);
         clear.Effect = LabelEffect.Outline;
         clear.EffectColour = new Rgba(40, 20, 10);
         clear.Colour = Rgba.White;

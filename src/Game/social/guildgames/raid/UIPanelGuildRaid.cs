@@ -9,9 +9,9 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The guild raid's main screen (<see cref="e_UiPanel.GuildRaid"/>): five tabs (the stage map, the group ranking, the
 /// final reward boxes, the league and the global ranking) and the buttons of the hall of fame, the reward table and
-/// the members' scores. No tab shows until the stages have come in and the player taps one. The map plays the clear
-/// announcements of the stages the guild has cleared, each followed by its reward popup; meanwhile the tabs and
-/// buttons do nothing.
+/// the members' scores. Once the stages have come in the map shows, and the player taps the other tabs. The map plays
+/// the clear announcements of the stages the guild has cleared, each followed by its reward popup; meanwhile the tabs
+/// and buttons do nothing.
 /// </summary>
 public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
 {
@@ -115,7 +115,7 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
 
     // ---- opening ----
 
-    /// <summary>Resets the map and asks for the stages; no tab shows until the reply and a tap.</summary>
+    /// <summary>Resets the map and asks for the stages; no tab shows until the reply.</summary>
     public void StartUI()
     {
         var guild = Guild;
@@ -133,7 +133,10 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
         DBSendManager.Instance.DBSend_GuildRaidStageInfo();
     }
 
-    /// <summary>The stages of "raidstageinfo": the clear announcements are queued afresh and every tab can be tapped.</summary>
+    /// <summary>
+    /// The stages of "raidstageinfo": the clear announcements are queued afresh and the map shows the stages (a
+    /// window of tabs over an empty body would tell the player nothing); every other tab can then be tapped.
+    /// </summary>
     public void CallBackStartUI(List<sGuildRaidStageServerData> stages)
     {
         gStageClearInfoDataList.Clear();
@@ -152,6 +155,7 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
         gRaidPoint = guild ? guild.PersonalRaidPoint : 0;
         if (gPointLabel) gPointLabel.Text = Num(gRaidPoint);
         gRaidUITabType = eRaidUITabType.NONE;
+        ShowTab(eRaidUITabType.MAP);
     }
 
     // ---- tabs ----
@@ -162,6 +166,13 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
     public void TabClick(eRaidUITabType tab)
     {
         if (IsActionOrMoving() || tab == gRaidUITabType) return;
+        PopupLook.ButtonSound();
+        ShowTab(tab);
+    }
+
+    // Makes a tab the current one: its highlight and page shown, every other hidden, and its content filled.
+    private void ShowTab(eRaidUITabType tab)
+    {
         gRaidUITabType = tab;
         for (int i = 0; i < gTabBtnList.Count; i++)
         {
@@ -169,7 +180,6 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
             if (i < gTabCheckObjList.Count) PopupLook.Show(gTabCheckObjList[i], on);
             if (i < gTabMainObjList.Count) PopupLook.Show(gTabMainObjList[i], on);
         }
-        PopupLook.ButtonSound();
         switch (tab)
         {
             case eRaidUITabType.MAP: MapTab(); break;
