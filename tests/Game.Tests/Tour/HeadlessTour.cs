@@ -48,7 +48,11 @@ internal static class HeadlessTour
         NetKit.Reachable(true);
         // A fresh install of the application has the intro movie among its files, and the tour walks it.
         QVAssetBundleManager.Instance!.PackageAssetsFolder = Path.Combine(GameTestServer.RepositoryRoot, "content", "assets");
-        var tour = new GameTour(host.World, host.Input, profile, folder) { ServerKeepsItsClock = false };
+        var tour = new GameTour(host.World, host.Input, profile, folder)
+        {
+            ServerKeepsItsClock = false,
+            ServerPurse = () => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid) is { } account ? (account.Gold, account.Cash) : null,
+        };
         server.Server.Clock.Fix(host.World.Clock.UtcNow);
         GameBoot.Start(host.World);
         int frames = 0;

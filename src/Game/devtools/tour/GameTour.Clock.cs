@@ -13,6 +13,12 @@ public sealed partial class GameTour
     /// </summary>
     public bool ServerKeepsItsClock { get; init; } = true;
 
+    /// <summary>
+    /// Reads the gold and cash that the server's store holds for the player, where the host can (the headless tour's
+    /// server runs in its process); none in a window, whose server runs in a process of its own.
+    /// </summary>
+    public Func<(long Gold, long Cash)?>? ServerPurse { get; init; }
+
     /// <summary>How far the device's clock is read ahead of its own.</summary>
     public TimeSpan ClockAhead => World.Clock is MovedClock moved ? moved.By : TimeSpan.Zero;
 

@@ -293,6 +293,7 @@ public static partial class TourWalks
         // shop's fountain row out of the material popup's way, and the new roads skin and finished quests would
         // change what the buildings' walks find.
         ChooseOneWalk(),
+        .. ResultWalks(),
     ]),
         // The side attractions come after the English walks: the three-day tree's walk, their last, moves the
         // device's clock a day on, and no walk before it is to find its timers run out.

@@ -99,6 +99,8 @@ public static class HotelResultTemplates
         for (int i = 0; i < 3; i++)
         {
             var holder = ModelHolder(scene, "Character" + i, new Vector3(CharacterSpots[i], 0), CharacterScale, 0, 0);
+            // A model faces its +z, away from the panel's camera: the greeting characters turn round to the player.
+            holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             string name = GreetingCharacters[i];
             string path = CharacterTemplates.CharacterFolder + name + "/" + name;
             if (root.World.Templates.Has(path))

@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.TourStep;
+
+namespace Hollowmere.Game;
+
+// The walks that carry a purchase, a draw and a shipment through to what they give: gold bought in the cash store,
+// a hero drawn at the hotel, an order shipped at the order board. They spend the player's cash, gold and wheat and
+// add a hero, so they come after every other walk of "town5" in its town, where nothing that follows reads those.
+public static partial class TourWalks
+{
+    private static IEnumerable<TourWalk> ResultWalks() =>
+    [
+        new("hud/gold/cash-store/bought", "Tap the HUD's gold counter for the cash store: a gold product the cash pays for opens its popup, whose OK buys it; the gold flies to the store's counter and the purse shows it.", ["town5"],
+        [
+            Tap("the HUD's gold counter", t => HudPick(t, h => h.goldLabel), TourExpect.Opens(e_UiPanel.CashStore)),
+            Tap("the cheapest gold product the cash pays for", CheapGoldSlot, TourExpect.Opens(e_UiPanel.CashStoreBuyPopup)),
+            Shot("hud/gold/cash-store/bought/buy"),
+            Tap("the buy popup's OK", t => Pick<UICashStoreBuyPopup>(t, e_UiPanel.CashStoreBuyPopup, p => p.okBtn), TourExpect.Asks("buygoods"),
+                TourExpect.Closes(e_UiPanel.CashStoreBuyPopup), BuysGold(), ServerHoldsPurse()),
+            Wait("the gold on the store's counter", StoreShowsPurse, 1500),
+            Shot("hud/gold/cash-store/bought"),
+            Back("the back key on the store", TourExpect.Closes(e_UiPanel.CashStore), HudReads("the HUD's gold", h => h.goldLabel, () => UserDataManager.Instance.GetGold())),
+        ]),
+
+        new("inn/hero-hotel/draw", "Tap the inn for the hero hotel: the gold draw's button, then its OK, pays the gold; the portal plays (Skip ends it) and the drawn hero's card turns; OK takes the hero.", ["town5"],
+        [
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            Tap("the gold draw", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneBtn),
+                TourExpect.Holds("arm the gold draw's OK", t => GameTour.Shown(Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneOKBtn)))),
+            Tap("the gold draw's OK", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneOKBtn), TourExpect.Asks("buygacha"),
+                TourExpect.Opens(e_UiPanel.HeroHotelRewardEff), TakesHero(), ServerHoldsPurse(), PaysGold("the draw's price", t => Has(Shown<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel), _ => true) ? Shown<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel)!.userGachaData.goldOneCount : 0)),
+            Shot("inn/hero-hotel/draw/portal"),
+            Tap("the portal's Skip", t => Pick<UIPanelHeroHotelRewardEff>(t, e_UiPanel.HeroHotelRewardEff, p => p.skipBtn), TourExpect.Opens(e_UiPanel.HeroHotelReward)),
+            Wait("the drawn hero's card", t => Has(Shown<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward), r => r.okBtn != null && r.okBtn.IsEnabled && !r.gIsPlaying), 900),
+            Shot("inn/hero-hotel/draw/card", TourList.Counted("the drawn hero's card", DrawnCards)),
+            Tap("the card's OK", t => Pick<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward, p => p.okBtn), TourExpect.Closes(e_UiPanel.HeroHotelReward),
+                TourExpect.Closes(e_UiPanel.HeroHotelRewardEff)),
+            Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
+        ]),
+
+        new("hud/swords/dungeon-bar/ruins/run", "The dungeon bar's ruins icon opens their board: a ready slot's start button opens the party, a tap on a free hero puts it in, the start marches it in (a tap skips), and the stage runs its time; a tap on the ended slot brings its reward box, whose tap opens the reward popup; OK takes the reward.", ["town5"],
+        [
+            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            Tap("the ruins' icon", t => FirstDungeonIcon(t), TourExpect.Opens(e_UiPanel.DungeonBoardTypeThree)),
+            Wait("a ready slot", t => RuinsSlot(t, DungeonSlotState.Ready) != null, 600),
+            Tap("the ready slot's start", t => Obj2(RuinsSlot(t, DungeonSlotState.Ready), s => Obj2(s.infoPrefab, i => i.readyBtn)), TourExpect.Opens(e_UiPanel.DungeonStart)),
+            Tap("a free hero", FreeHeroIcon, TourExpect.Holds("put the hero in the party", t => PartySize(t) > 0)),
+            Shot("hud/swords/dungeon-bar/ruins/run/party"),
+            Tap("the start", t => Pick<UIPanelDungeonStartScript>(t, e_UiPanel.DungeonStart, p => p.intoBtn), TourExpect.Asks("enterstage"), TourExpect.Opens(e_UiPanel.DGBoardStartStageAni)),
+            Tap("the march", t => Pick<UIPanelDGStartStageAniScript>(t, e_UiPanel.DGBoardStartStageAni, p => Touchable(p.blockSprite)), TourExpect.Closes(e_UiPanel.DGBoardStartStageAni)),
+            Wait("the slot runs", t => RuinsSlot(t, DungeonSlotState.Running) != null, 600),
+            Shot("hud/swords/dungeon-bar/ruins/run/running"),
+            Do("the stage's time", t => t.MoveClockOn(TimeSpan.FromSeconds(RunningSeconds(t) + 2))),
+            Wait("the stage's end", t => RuinsSlot(t, DungeonSlotState.End) != null, 900),
+            Tap("the ended slot", t => Obj2(RuinsSlot(t, DungeonSlotState.End), s => s.boxCollider), TourExpect.Asks("rewardstage")),
+            Do("the guide of an ended stage", t => UserGuideClose(t) != null
+                ? TourStep.Tap("the guide's ×", _ => UserGuideClose(t), TourExpect.Closes(e_UiPanel.UserGuide)).Run(t) : GameTour.Frames(0)),
+            Wait("the slot's reward box", t => BoxOf(t) != null, 900),
+            Shot("hud/swords/dungeon-bar/ruins/run/box"),
+            TapPoint("the reward box", t => BoxPoint(t), TourExpect.Opens(e_UiPanel.DGReward)),
+            Wait("the reward popup's OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.exitBtnEnable), 900),
+            Shot("hud/swords/dungeon-bar/ruins/run/reward"),
+            Tap("the reward popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Asks("stagereward"), TourExpect.Closes(e_UiPanel.DGReward), ServerHoldsPurse()),
+            Tap("the board's close", t => Pick<UIPanelDungeonBoardTypeThree>(t, e_UiPanel.DungeonBoardTypeThree, p => p.exitBtn), TourExpect.Closes(e_UiPanel.DungeonBoardTypeThree)),
+        ]),
+
+        new("order-board/shipped", "Tap the order board for the dragon's orders: pick an order whose materials are held and ship it; the board closes, the dragon flies off with it and its gold drops into the town and flies to the HUD.", ["town5"],
+        [
+            TapUnit("the order board", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_BOARD), TourExpect.Opens(e_UiPanel.SellNotice)),
+            Wait("the board's rows", t => Has(Board(t), b => b.isEndDelayRun && ReadyOrder(b) != null), 600),
+            Tap("an order whose materials are held", t => Obj2(Board(t), b => Obj2(ReadyOrder(b), r => r.RowButton)),
+                TourExpect.Holds("select the order", t => Has(Board(t), b => b.Selected != null && b.Selected.Ready))),
+            Shot("order-board/ready"),
+            Tap("the ship button", t => Pick<UINotice>(t, e_UiPanel.SellNotice, b => b.orderButton), TourExpect.Asks("npcrewardorder"), TourExpect.Closes(e_UiPanel.SellNotice),
+                ShipsOrder(), ServerHoldsPurse(), TourExpect.Holds("send the dragon off", _ => UserDataManager.Instance.IsShipping_DragonStore)),
+            Shot("order-board/shipped"),
+            Wait("the order's gold on the HUD", t => Has(Hud(t), h => h.goldLabel != null && h.goldLabel.Text.Replace(",", "", StringComparison.Ordinal) == UserDataManager.Instance.GetGold().ToString(CultureInfo.InvariantCulture)), 900),
+            Shot("order-board/shipped/paid"),
+        ]),
+    ];
+
+    /// <summary>The gold grid's cheapest product priced in cash that the cash held pays for.</summary>
+    private static CashStoreItem? CheapGoldSlot(GameTour tour)
+    {
+        var store = Shown<UICashStore>(tour, e_UiPanel.CashStore);
+        if (store == null || store.itemGroup == null) return null;
+        long cash = UserDataManager.Instance.GetCash();
+        CashStoreItem? cheapest = null;
+        foreach (var slot in store.itemGroup.GetComponentsInChildren<CashStoreItem>(false))
+        {
+            if (!slot.SceneObject.ActiveInHierarchy || slot.storeData.cost_kind != 2) continue;
+            int price = GoldSlotPrice(slot);
+            if (price <= cash && (cheapest == null || price < GoldSlotPrice(cheapest))) cheapest = slot;
+        }
+        return cheapest;
+    }
+
+    private static int GoldSlotPrice(CashStoreItem slot) => CashStoreItem.GetSalePrice(slot.storeData, CashStoreItem.FirstOfferApplies(slot.storeData));
+
+    /// <summary>The purchase adds gold and takes the popup's product's price from the cash (read when the OK is tapped).</summary>
+    private static TourExpect BuysGold() => new("add the product's gold and take its price from the cash", t =>
+    {
+        var user = UserDataManager.Instance;
+        var popup = Shown<UICashStoreBuyPopup>(t, e_UiPanel.CashStoreBuyPopup);
+        long gold = user.GetGold(), cash = user.GetCash();
+        long price = popup == null ? -1 : CashStoreItem.GetSalePrice(popup.cashStoreData, popup.isFirstBuy);
+        return () => price > 0 && user.GetGold() > gold && user.GetCash() == cash - price;
+    });
+
+    /// <summary>
+    /// The server's store holds the purse the game shows, where the host can read it (the headless tour's local
+    /// server); a window's server runs in a process of its own, and nothing is checked there.
+    /// </summary>
+    private static TourExpect ServerHoldsPurse() => new("keep the same gold and cash in the server's store", t => () =>
+        t.ServerPurse is not { } read || read() == (UserDataManager.Instance.GetGold(), UserDataManager.Instance.GetCash()));
+
+    private static bool StoreShowsPurse(GameTour tour)
+    {
+        var store = Shown<UICashStore>(tour, e_UiPanel.CashStore);
+        var user = UserDataManager.Instance;
+        return store != null && store.goldLabel != null && store.cashLabel != null
+            && store.goldLabel.Text == user.GetGold().ToString(CultureInfo.InvariantCulture)
+            && store.cashLabel.Text == user.GetCash().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The gold falls by the price (read when the tap is given, and more than nothing).</summary>
+    private static TourExpect PaysGold(string what, Func<GameTour, long> price) => new($"take {what} from the gold", t =>
+    {
+        var user = UserDataManager.Instance;
+        long before = user.GetGold(), cost = price(t);
+        return () => cost > 0 && user.GetGold() == before - cost;
+    });
+
+    /// <summary>The cards the draw's result shows.</summary>
+    private static int DrawnCards(GameTour tour)
+    {
+        var result = Shown<UIPanelHeroHotelRewardScript>(tour, e_UiPanel.HeroHotelReward);
+        return result == null || result.rewardItemGroup == null ? 0 : result.rewardItemGroup.GetComponentsInChildren<HeroHotelRewardPrefabScript>(false).Count;
+    }
+
+    /// <summary>The player holds one hero more.</summary>
+    private static TourExpect TakesHero() => new("add the drawn hero to the player's heroes", _ =>
+    {
+        var user = UserDataManager.Instance;
+        int before = user.userHeroAllData.Count;
+        return () => user.userHeroAllData.Count == before + 1;
+    });
+
+    private static UIPanelDungeonBoardTypeThree? Ruins(GameTour tour) => Shown<UIPanelDungeonBoardTypeThree>(tour, e_UiPanel.DungeonBoardTypeThree);
+
+    /// <summary>The ruins' first slot in the state.</summary>
+    private static QVDGStageThreePrefabNew? RuinsSlot(GameTour tour, int state)
+    {
+        var board = Ruins(tour);
+        if (board == null) return null;
+        foreach (var slot in board.stagePrefabList)
+            if (slot != null && slot.SceneObject.ActiveInHierarchy && slot.stageNowPlayType == state) return slot;
+        return null;
+    }
+
+    /// <summary>The seconds the running slot's stage has left, by the stage's table time at most.</summary>
+    private static int RunningSeconds(GameTour tour)
+    {
+        var slot = RuinsSlot(tour, DungeonSlotState.Running);
+        return slot == null ? 0 : DungeonManager.Instance!.GetDungeonStageDataByStageIndex(slot.userStageData.stageIndex).stageTime;
+    }
+
+    /// <summary>The party's hero list's first hero that is free to go (no mask over it, not chosen yet).</summary>
+    private static Component? FreeHeroIcon(GameTour tour)
+    {
+        var start = Shown<UIPanelDungeonStartScript>(tour, e_UiPanel.DungeonStart);
+        if (start == null || start.heroScrollGroup == null) return null;
+        foreach (var icon in start.heroScrollGroup.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X))
+            if (!icon.choiceHero && (icon.disableMask == null || !icon.disableMask.ActiveSelf)) return icon;
+        return null;
+    }
+
+    private static int PartySize(GameTour tour)
+    {
+        var start = Shown<UIPanelDungeonStartScript>(tour, e_UiPanel.DungeonStart);
+        return start == null ? 0 : start.heroPlaces.Count(p => p != null && p.userHeroIndex != 0);
+    }
+
+    private static StageRewardBoxAniScript? BoxOf(GameTour tour)
+    {
+        var board = Ruins(tour);
+        if (board == null) return null;
+        foreach (var slot in board.stagePrefabList)
+        {
+            var box = slot != null && slot.rewardBoxAniPanel != null && slot.rewardBoxAniPanel.ActiveInHierarchy ? slot.rewardBoxAniPanel.GetComponent<StageRewardBoxAniScript>() : null;
+            if (box != null) return box;
+        }
+        return null;
+    }
+
+    private static System.Numerics.Vector2 BoxPoint(GameTour tour)
+    {
+        var box = BoxOf(tour);
+        var root = box == null || box.boxPositionObj == null ? null : UiRoot.Of(box.boxPositionObj);
+        if (box == null || box.boxPositionObj == null || root == null) return new(-1, -1);
+        return root.UiToScreen(box.boxPositionObj.Transform.Position);
+    }
+
+    private static UINotice? Board(GameTour tour) => Shown<UINotice>(tour, e_UiPanel.SellNotice);
+
+    /// <summary>The board's first row whose order the player holds every material of.</summary>
+    private static NoticeItem? ReadyOrder(UINotice board)
+    {
+        for (int i = 0; i < NoticeItem.AdRow; i++)
+        {
+            var row = board.Row(i);
+            if (row != null && row.SceneObject.ActiveInHierarchy && row.Ready) return row;
+        }
+        return null;
+    }
+
+    /// <summary>The shipment hands over the selected order's materials and pays its gold (read when the ship button is tapped).</summary>
+    private static TourExpect ShipsOrder() => new("take the order's materials and pay its gold", t =>
+    {
+        var board = Board(t);
+        var data = GameDataManager.Instance;
+        var user = UserDataManager.Instance;
+        var order = board == null ? null : board.sellProductData;
+        var materials = order == null ? [] : order.order_material_info.Select(m => (m.product_index, Held: data.MaterialInvenCountByIndex(m.product_index), m.product_qty)).ToList();
+        long gold = user.GetGold(), pay = order == null ? 0 : order.reward_gold;
+        return () => materials.Count > 0 && pay > 0 && user.GetGold() == gold + pay
+            && materials.All(m => data.MaterialInvenCountByIndex(m.product_index) == m.Held - m.product_qty);
+    });
+}
