@@ -60,7 +60,7 @@ public static class FlightTemplates
     private static void Burst(SceneObject root, string name, float size, Rgba colour)
     {
         root.Layer = Layers.Ui;
-        UiBuilder.On(root).Widget<Sprite>(name, s => { s.SetSize(size, size); s.Colour = colour; s.Depth = 20; });
+        UiBuilder.On(root).Widget<Sprite>(name, s => { s.SetSize(size, size); s.Colour = colour; s.Depth = 20; UiSkin.ApplyGlow(s); });
     }
 
     /// <summary>The meteor: the effect and its start burst, trail and end burst.</summary>

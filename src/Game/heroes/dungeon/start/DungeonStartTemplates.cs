@@ -283,10 +283,13 @@ public static class DungeonStartTemplates
         back.SetSize(190, 220);
         back.Colour = new Rgba(137, 137, 137);
         back.Depth = d;
+        // The rarity colours tint the card's slot face (the back) and the soft glow inside it.
+        if (UiSkin.Apply(back, UiSkin.SlotFrame)) back.Colour = new Rgba(137, 137, 137);
         icon.heroRareBGSprite = back;
         root.AddComponent<UiTouchArea>();
         root.AddComponent<LongPressToolTip>();
         icon.heroRareEffSprite = Box<Sprite>(ui, "RareGlow", 180, 210, 0, 0, new Rgba(216, 216, 216, 80), d + 1);
+        UiSkin.ApplyGlow(icon.heroRareEffSprite);
         icon.charTexture = Box<TextureWidget>(ui, "Portrait", 150, 150, 0, 20, Rgba.White, d + 2);
         icon.checkMarkGroup = Icon(Box<Sprite>(ui, "Check", 60, 60, 50, 60, new Rgba(90, 200, 90), d + 5), "dg_check").SceneObject;
         icon.checkMarkGroup.SetActive(false);
@@ -294,20 +297,23 @@ public static class DungeonStartTemplates
         var stars = ui.Child("Stars");
         icon.gradeMarkGroup = stars.Object.Transform;
         for (int i = 0; i < 6; i++) Box<Sprite>(stars, "Star" + i, 18, 18, 0, 114, new Rgba(250, 200, 40), d + 4);
+        TrainingLook.Stars(stars.Object);
         icon.attackIcon = Icon(Box<Sprite>(ui, "AttackIcon", 24, 24, -60, -51, Rgba.White, d + 4), "t_attack_icon@sprite");
         icon.heroPointLabel = Text(ui, "Point", 24, 0, -51, true);
         icon.heroPointLabel.Depth = d + 4;
         icon.heroNameLabel = Text(ui, "Name", 20, 0, -80);
         icon.attributeArrow = Icon(Box<Sprite>(ui, "AttributeArrow", 20, 20, 70, -51, Rgba.White, d + 4), "dg_attribute_up");
-        icon.skillBackGroup = Box<Sprite>(ui, "SkillBack", 180, 40, 0, -95, new Rgba(40, 30, 30), d + 3).SceneObject;
+        var skillBack = Box<Sprite>(ui, "SkillBack", 180, 40, 0, -95, new Rgba(40, 30, 30), d + 3);
+        if (UiSkin.Apply(skillBack, UiSkin.SlotFrame)) skillBack.Colour = new Rgba(40, 30, 30);
+        icon.skillBackGroup = skillBack.SceneObject;
         var time = ui.Child("TimeSkill").At(-45, -95);
         icon.timeSkillGroup = time.Object;
         icon.timeSprite = Icon(Box<Sprite>(time, "Clock", 22, 22, -30, 0, Rgba.White, d + 4), "icon_clock");
-        icon.heroTimeSkillLabel = Text(time, "Value", 18, 10, 0);
+        icon.heroTimeSkillLabel = Text(time, "Value", 18, 10, 0, true);
         icon.heroTimeSkillLabel.Depth = d + 4;
         var pct = ui.Child("PercentSkill").At(50, -95);
         icon.percentSkillGroup = pct.Object;
-        icon.heroPercentSkillLabel = Text(pct, "Value", 18, 0, 0);
+        icon.heroPercentSkillLabel = Text(pct, "Value", 18, 0, 0, true);
         icon.heroPercentSkillLabel.Depth = d + 4;
         icon.specializationSprite = InAtlas(Box<Sprite>(ui, "Specialization", 40, 40, -65, 75, Rgba.White, d + 4));
         icon.specializationEff = Box<Sprite>(ui, "SpecializationEff", 50, 50, -65, 75, new Rgba(255, 240, 120, 120), d + 3).SceneObject;
@@ -339,6 +345,7 @@ public static class DungeonStartTemplates
         DungeonBoardKit.KeepLook(ui.Get<Button>());
         place.prefabBtn = ui.Last;
         var guide = Box<Sprite>(ui, "Guide", 160, 200, 0, 0, new Rgba(255, 255, 255, 60), PopupLook.ContentDepth + 11);
+        UiSkin.ApplyDropArea(guide, new Rgba(255, 255, 255, 60));
         place.guideObj = guide.SceneObject;
         var model = ui.Child("ModelPosition").At(0, -100, -50);
         model.Object.Transform.LocalScale = new Vector3(PlaceModelScale);
