@@ -25,6 +25,12 @@ public sealed class TemplateRegistry
 
     public bool Has(string path) => _builders.ContainsKey(path);
 
+    /// <summary>
+    /// Called with the root of every prototype once its builder is done, before any copy is made of it: the place
+    /// for the looks every template shares (a skin's way with its captions), given once instead of by each builder.
+    /// </summary>
+    public event Action<SceneObject>? Built;
+
     /// <summary>Removes a template: later loads of the path give nothing.</summary>
     public void Unregister(string path)
     {
@@ -46,6 +52,7 @@ public sealed class TemplateRegistry
         {
             root = new SceneObject(_world, slash >= 0 ? path[(slash + 1)..] : path);
             build(root);
+            Built?.Invoke(root);
         }
         catch (TemplateUnavailableException)
         {

@@ -141,6 +141,8 @@ public sealed partial class BuildingScroll : ZVScroll
         BuildingAutoScroll();
         if (itemType == e_BuildingShopItemType.TownSkin && SkinTabCount == 0) UIBuilding.Show(noCastleSkinLabel, true);
         else HandFirstRow();
+        // An empty storage tab says so with the same text, rather than showing a bare strip.
+        if (itemType == e_BuildingShopItemType.Building && BuildingList.Count == 0) UIBuilding.Show(noCastleSkinLabel, true);
         if (uiBuild != null) uiBuild.BuildingTabNewSet();
         if (name == "vipCitizenToggle") SendCitizenNewMarks();
         else if (name == "skinToggle" && uiBuild != null) uiBuild.UnitShopCategoryNewMarkSet();

@@ -209,7 +209,7 @@ public static class UIBuildingTemplate
         view.Widget<Sprite>("Edge", s => { s.SetSize(310, 20); s.Colour = new Rgba(255, 220, 80); s.Depth = 40; });
         scroll.edge = view.Last;
         scroll.edge.SetActive(false);
-        view.Label("NoCastleSkin", "", 34, l => { l.Colour = Brown; l.Depth = 40; });
+        PopupLook.Caption(view.Label("NoCastleSkin", "", 34, l => { l.Colour = Brown; l.Depth = 40; }).Get<Label>(), PostTemplates.EmptyLabel);
         scroll.noCastleSkinLabel = view.Last;
         view.Last.SetActive(false);
         TownSkinDetailTemplate.Build(second, shop, scroll);

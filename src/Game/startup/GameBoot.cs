@@ -40,6 +40,7 @@ public static class GameBoot
         world.SetService(servers);
         GamePictures.Register(world);
         UiSkin.RegisterStock(world);
+        UiSkin.EdgeCaptionsOnBuild(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         CharacterTemplates.Register(world);
         FieldWorkerControllers.Register(world);

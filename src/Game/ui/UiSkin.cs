@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
@@ -63,6 +64,9 @@ public static class UiSkin
     /// <summary>The small cream triangle pointing down from a tooltip or a balloon to what it tells about, in the main atlas.</summary>
     public const string TooltipArrow = "tooltip_arrow";
 
+    /// <summary>The dark edge of a light caption on one of the skin's coloured faces (a button, a badge, a gauge's fill).</summary>
+    public static readonly Rgba CaptionEdge = new(40, 50, 30);
+
     /// <summary>Hover tint of skinned buttons (the sprites carry the colour).</summary>
     public static readonly Rgba HoverTint = new(240, 240, 240);
 
@@ -92,6 +96,92 @@ public static class UiSkin
         foreach (var (name, look) in StockLooks)
             if (skin.GetSprite(look) is { } sprite) stock.Add(new SpriteData(name, sprite.Texture, sprite.Rect, sprite.Border));
         AtlasRegistry.For(world).Register(stock);
+    }
+
+    /// <summary>
+    /// Gives every template and every scene the skin's way with captions (<see cref="EdgeCaptions"/>) once built,
+    /// so that a caption a builder puts on a skinned button, badge or gauge reads however the builder made it.
+    /// </summary>
+    public static void EdgeCaptionsOnBuild(World world)
+    {
+        world.Templates.Built += EdgeCaptions;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            var roots = world.Roots;
+            for (int i = 0; i < roots.Count; i++) EdgeCaptions(roots[i]);
+        };
+    }
+
+    /// <summary>
+    /// Whether a sprite of the skin is one of its coloured faces: the buttons (up, pressed and greyed), the badge
+    /// dots and the gauges' fills, whose light middles take a light caption only with a dark edge.
+    /// </summary>
+    public static bool IsColouredFace(string name)
+    {
+        if (name.EndsWith(PressedSuffix, StringComparison.Ordinal)) name = name[..^PressedSuffix.Length];
+        return name is ButtonGreen or ButtonBlue or ButtonRed or ButtonGrey or GaugeFillGreen or GaugeFillBlue or GaugeFillYellow or GaugeFillRed
+            || IsBadge(name);
+    }
+
+    /// <summary>
+    /// Text is white with a dark edge on the HUD: every light label under <paramref name="root"/> drawn without an
+    /// edge on one of the skin's coloured faces (the nearest sprite above it, or one beside it under the same parent
+    /// that holds the label's place) gets the dark outline <see cref="CaptionEdge"/>. A light caption on the skin's
+    /// green or blue stands out only by its edge. Labels with an edge of their own, dark labels and labels on
+    /// other widgets stay as they are.
+    /// </summary>
+    public static void EdgeCaptions(SceneObject root)
+    {
+        var skin = Atlas(root.World);
+        if (skin is null) return;
+        foreach (var label in root.GetComponentsInChildren<Label>(true))
+        {
+            if (label.Effect != LabelEffect.None || !IsLight(label.Colour) || !OnColouredFace(label, skin.Name)) continue;
+            label.Effect = LabelEffect.Outline;
+            label.EffectColour = CaptionEdge;
+        }
+    }
+
+    /// <summary>Whether a colour is light (its brightness as the eye weighs the channels at least 180 of 255).</summary>
+    private static bool IsLight(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B >= 180;
+
+    /// <summary>Whether a label stands on a coloured face of the skin: the nearest sprite above it, or a sibling drawn under it whose rectangle holds the label's place.</summary>
+    private static bool OnColouredFace(Label label, string skin)
+    {
+        var at = label.Transform.Position;
+        var parent = label.Transform.Parent;
+        if (parent != null)
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                var sibling = parent.GetChild(i).SceneObject.GetComponent<Sprite>();
+                if (sibling != null && sibling.Depth <= label.Depth && Face(sibling, skin, at)) return true;
+            }
+        // A caption under a face's object is the face's own, also where it hangs off its edge (a price under a slot).
+        for (var t = parent; t != null; t = t.Parent)
+        {
+            var sprite = t.SceneObject.GetComponent<Sprite>();
+            if (sprite != null) return Face(sprite, skin, null);
+        }
+        return false;
+    }
+
+    /// <summary>The skin sprite a stock widget part wears (<see cref="RegisterStock"/>), by the part's name.</summary>
+    private static string? StockLook(string stock)
+    {
+        foreach (var (name, look) in StockLooks)
+            if (name == stock) return look;
+        return null;
+    }
+
+    /// <summary>Whether a sprite is a coloured face of the skin (or a stock part that wears one) whose rectangle holds the point <paramref name="at"/> (world space; any point when none is given).</summary>
+    private static bool Face(Sprite sprite, string skin, Vector3? at)
+    {
+        string? look = sprite.Atlas?.Name == skin ? sprite.SpriteName : sprite.Atlas?.Name == StockAtlasName ? StockLook(sprite.SpriteName) : null;
+        if (look is null || !IsColouredFace(look)) return false;
+        if (at is not { } point) return true;
+        var p = sprite.Transform.InverseTransformPoint(point);
+        var r = sprite.LocalRect;
+        return p.X >= r.Left && p.X <= r.Right && p.Y >= r.Bottom && p.Y <= r.Top;
     }
 
     /// <summary>

@@ -109,7 +109,7 @@ public class EventBlockPanelTests
 
         Assert.Equal([true, false, false], panel.checkBox.Select(b => Shown(b)).ToArray());
         Assert.All(panel.checkBoxArrow, a => Assert.False(Shown(a)));
-        Assert.Equal("[C49888]Lv.5 or above", panel.checkBoxLabel[0]!.Text);
+        Assert.Equal("[9A6656]Lv.5 or above", panel.checkBoxLabel[0]!.Text);
         Assert.Equal(UIPanelEventBlockScript.BoxFull, panel.checkBox[0]!.SpriteName);
         Assert.Equal(0, panel.preObjIndex);
     }

@@ -832,4 +832,19 @@ public class NightRaidRulesTests
         Assert.Equal(1, Night.monstarCountList[0]);
         Assert.True(play.ended);
     }
+
+    /// <summary>The kill stamp keeps inside the result panel's frame (1300 wide, a border about 30 wide), whatever its word.</summary>
+    [Theory]
+    [InlineData(e_UiPanel.NightActionEnd, "Defeated!")]
+    [InlineData(e_UiPanel.NightActionKrakenEnd, "Defeated! Defeated! Defeated!")]
+    public void The_kill_stamp_stays_inside_the_result_frame(e_UiPanel which, string word)
+    {
+        using var host = Host();
+        var panel = host.World.Templates.Instantiate(UiPanelTemplates.PathOf(which), null)!;
+        var stamp = panel.GetComponentsInChildren<Label>(true).Single(l => l.SceneObject.Name == "Completed");
+        stamp.Text = word;
+        float right = stamp.Transform.LocalPosition.X + stamp.PrintedSize.X / 2;
+        Assert.True(right <= 650 - 30, $"the stamp ends at {right}");
+        Assert.True(stamp.PrintedSize.X <= NightActionTemplates.StampBox.X + 0.5f, $"the stamp is {stamp.PrintedSize.X} wide");
+    }
 }

@@ -224,7 +224,7 @@ public sealed class CashStorePanelTests : IDisposable
     [Fact]
     public void The_title_shows_the_bonus_in_its_colour_and_a_cash_product_only_its_store_price()
     {
-        Assert.Equal("[94441F]1000[-][00A0D4]+100[-]", UICashStoreBuyPopup.Title(1000, 100));
+        Assert.Equal("[94441F]1000[-][0075A0]+100[-]", UICashStoreBuyPopup.Title(1000, 100));
         var popup = kit.Open<UICashStoreBuyPopup>(e_UiPanel.CashStoreBuyPopup);
         popup.UICashStoreBuyPopupStart(Gold(1, 100, kind: 1, sale: 25), 1000, 0);
         Assert.True(popup.salePriceObj!.ActiveSelf);

@@ -135,4 +135,50 @@ public class TextContrastTests
                 Readable(Code(code), back, $"{root.Name}'s colour code {code}");
         }
     }
+
+    /// <summary>
+    /// The light marks and coloured words of the cards, each with the edge it is drawn with (none: its colour alone)
+    /// and the faces of the cards and slots it stands on.
+    /// </summary>
+    public static TheoryData<string, string, string?, string[]> Marks() => new()
+    {
+        { "a chat member's name", ChatItem.OtherNameFormat, Hex(ChatTemplates.NameOutline), ["fdf4e4", "fbf2e2"] },
+        { "the player's own name in the chat", ChatItem.OwnNameFormat, Hex(ChatTemplates.NameOutline), ["fdf4e4"] },
+        { "the bonus in the cash popup's title", "[" + UICashStoreBuyPopup.BonusColour + "]", null, ["fcf3e3"] },
+        { "a store card's old price on its green price button", Hex(CashStoreTemplates.OldPriceBrown), null, ["8ac856"] },
+        { "a done stamp on a day card, a notice card and a daily slot", Hex(MarkColours.StampGreen), Hex(MarkColours.StampEdge), ["fbc976", "e4dccd", "dfda94", "f2e6d4", "7f6230", "6d7272"] },
+        { "an event's met condition", UIPanelEventBlockScript.MetColour, null, ["fbf2e1"] },
+        { "the plus of a trade order not yet placed", Hex(GuildTradeTemplates.PlusGreen), null, ["e7dfcf"] },
+        { "a rank's star", Hex(MarkColours.StarGold), Hex(MarkColours.StarEdge), ["e7dfcf", "fcf3e3"] },
+        { "a manager buff's figure", UIPanelThirdProductionScript.BuffColourOpen, Hex(ThirdProductionTemplate.BuffEdge), ["fbf2e2", "faf1e1"] },
+    };
+
+    private static string Hex(Rgba c) => $"[{c.R:X2}{c.G:X2}{c.B:X2}]";
+
+    /// <summary>A mark reads as the tour's check reads it: by its colour, or by its edge against it or against the card.</summary>
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void A_light_mark_reads_on_the_cards_it_stands_on(string what, string ink, string? edge, string[] cards)
+    {
+        var text = Code(System.Text.RegularExpressions.Regex.Match(ink, @"\[[0-9A-Fa-f]{6}").Value + "]");
+        foreach (var card in cards)
+        {
+            var back = Code(card);
+            float ratio = Ratio(text, back);
+            if (edge != null) ratio = MathF.Max(ratio, MathF.Max(Ratio(Code(edge), text), Ratio(Code(edge), back)));
+            Assert.True(ratio >= Least, $"{what}: {text} on {back} is {ratio:0.0}:1");
+        }
+    }
+
+    [Fact]
+    public void Rank_stars_and_buff_lines_are_drawn_with_their_edges()
+    {
+        using var host = Host();
+        var production = Panel(host, e_UiPanel.ThirdProduction, ThirdProductionTemplate.Register);
+        var lab = Panel(host, e_UiPanel.Lab, LabTemplates.Register);
+        foreach (var star in new[] { Find<Label>(production, "NpcInfoData/Rank/Star0"), Find<Label>(lab, "NpcInfoData/Rank/Star0") })
+            Assert.Equal((LabelEffect.Outline, MarkColours.StarEdge), (star.Effect, star.EffectColour));
+        var buff = Find<Label>(production, "NpcInfoData/BuffSkill1");
+        Assert.Equal((LabelEffect.Outline, ThirdProductionTemplate.BuffEdge), (buff.Effect, buff.EffectColour));
+    }
 }

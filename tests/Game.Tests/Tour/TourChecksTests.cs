@@ -60,6 +60,22 @@ public sealed class TourChecksTests : IDisposable
         return atlas;
     }
 
+    /// <summary>A badge's picture: a clear edge, a white ring, the red face with a light shine along its top.</summary>
+    private static SpriteAtlas ShinyBadge()
+    {
+        var texture = new TextureData("badge", 40, 40);
+        for (int y = 0; y < 40; y++)
+            for (int x = 0; x < 40; x++)
+            {
+                int edge = Math.Min(Math.Min(x, y), Math.Min(39 - x, 39 - y));
+                texture.SetPixel(x, y, edge == 0 ? new Rgba(0, 0, 0, 0) : edge <= 2 ? new Rgba(255, 255, 255)
+                    : y is >= 5 and <= 16 && edge >= 5 ? new Rgba(245, 170, 160) : new Rgba(229, 83, 61));
+            }
+        var atlas = new SpriteAtlas("UI/Test/Badge", texture);
+        atlas.Add("badge", new ScreenRect(0, 0, 40, 40), SpriteBorder.All(20));
+        return atlas;
+    }
+
     private Sprite Picture(string name, float w, float h, float x, float y, Transform? parent = null)
     {
         var s = Add(name, parent ?? _root.Transform, x, y).AddComponent<Sprite>();
@@ -669,6 +685,8 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("window", 900, 0, "outside the window | Name | あかいやね")]
     [InlineData("box", 100, 40, "")]
     [InlineData("box", 100, 20, "text cut | Name | past its box")]
+    [InlineData("badge", 0, 25, "")] // on the badge's shine, inside its ring
+    [InlineData("badge", 0, 45, "text cut | Badge/Name | past its frame Badge")]
     public void A_text_running_past_its_card_its_balloon_the_window_or_its_box_is_found_and_passes_once_it_fits(string holder, float x, float y, string found)
     {
         switch (holder)
@@ -691,6 +709,15 @@ public sealed class TourChecksTests : IDisposable
                 break;
             case "window":
                 Text("Name", "あかいやね", x, y);
+                break;
+            case "badge":
+                // 300 × 100, its top 20 units the picture's ring, a band of face and a light shine
+                var badge = Add("Badge", _root.Transform, 0, 0).AddComponent<Sprite>();
+                badge.SetSize(300, 100);
+                badge.Atlas = ShinyBadge();
+                badge.SpriteName = "badge";
+                badge.Type = SpriteType.Sliced;
+                Text("Name", "あかいやね", x, y, badge.Transform);
                 break;
             default:
                 // x and y: the box's width and height

@@ -143,7 +143,8 @@ public static partial class TourChecks
 
     /// <summary>
     /// How many texels, from each edge of a sprite's picture along its middle row or column, lie before its face: the
-    /// clear ones (alpha under half), then those of another colour than the middle's. A picture whose middle colour
+    /// clear ones (alpha under half), then the border's: those in the colour of the first opaque one and not in the
+    /// middle's (a shine or a bevel further in is the face's). A picture whose middle colour
     /// does not come back before its middle has no border of its own: only its clear margin counts.
     /// </summary>
     private static (int Left, int Top, int Right, int Bottom) FaceMargins(SpriteData data)
@@ -163,13 +164,22 @@ public static partial class TourChecks
             return t.Pixels[p + 3] >= 128 && diff <= BorderColourDistance;
         }
         bool Clear(int x, int y) => t.Pixels[At(x, y) + 3] < 128;
-        // Steps from an edge towards the middle: the clear texels, then the border's up to the face.
+        bool Alike(int x, int y, int to)
+        {
+            int p = At(x, y);
+            return Math.Abs(t.Pixels[p] - t.Pixels[to]) + Math.Abs(t.Pixels[p + 1] - t.Pixels[to + 1]) + Math.Abs(t.Pixels[p + 2] - t.Pixels[to + 2]) <= BorderColourDistance;
+        }
+        // Steps from an edge towards the middle: the clear texels, then the border's up to the face. The border is
+        // the band in the colour of its first opaque texel: a shine or a bevel inside it lies on the face and a
+        // text on it reads whole.
         int Margin(int length, Func<int, (int X, int Y)> texel)
         {
             int half = length / 2, i = 0;
             while (i < half && Clear(texel(i).X, texel(i).Y)) i++;
             int clear = i;
-            while (i < half && !Face(texel(i).X, texel(i).Y)) i++;
+            if (i >= half) return clear;
+            int edge = At(texel(i).X, texel(i).Y);
+            while (i < half && !Face(texel(i).X, texel(i).Y) && Alike(texel(i).X, texel(i).Y, edge)) i++;
             return i < half ? i : clear;
         }
         int left = Margin(x1 - x0, i => (x0 + i, my));

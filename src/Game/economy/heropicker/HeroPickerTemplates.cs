@@ -60,7 +60,7 @@ public static class HeroPickerTemplates
         var rank = ui.Child(name);
         rank.Object.Transform.LocalPosition = new Vector3(x, y, 0);
         for (int i = 0; i < 5; i++)
-            rank.Label("Star" + i, "★", size, l => { l.Colour = new Rgba(250, 200, 40); l.Depth = depth; }).At((i - 2) * step, 0);
+            PopupLook.RankStar(rank, "Star" + i, size, depth).At((i - 2) * step, 0);
         return rank.Object.Transform;
     }
 

@@ -65,7 +65,7 @@ public static class LabTemplates
         var rank = ui.Child(name);
         rank.Object.Transform.LocalPosition = new Vector3(x, y, 0);
         for (int i = 0; i < count; i++)
-            rank.Label("Star" + i, "★", 30, l => { l.Colour = new Rgba(250, 200, 40); l.Depth = PopupLook.ContentDepth + 1; });
+            PopupLook.RankStar(rank, "Star" + i, 30, PopupLook.ContentDepth + 1);
         return rank.Object.Transform;
     }
 

@@ -14,6 +14,8 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class ThirdProductionTemplate
 {
+    /// <summary>The buff lines' outline: their white words and light cyan figures read on the cream card by this dark edge.</summary>
+    public static readonly Rgba BuffEdge = new(45, 25, 10);
     private static readonly Rgba Brown = new(62, 19, 6);
     /// <summary>How far the slot row stands above the slot places.</summary>
     public const float SlotRowLift = 130;
@@ -120,7 +122,7 @@ public static class ThirdProductionTemplate
         var rank = data.Child("Rank");
         rank.Object.Transform.LocalPosition = new Vector3(60, 32, 0);
         for (int i = 0; i < RankStars; i++)
-            rank.Label("Star" + i, "★", 26, l => { l.Colour = new Rgba(250, 200, 40); l.Depth = PopupLook.ContentDepth + 1; });
+            PopupLook.RankStar(rank, "Star" + i, 26, PopupLook.ContentDepth + 1);
         panel.npcRank = rank.Object.Transform;
         panel.BuffSkill_1 = BuffLine(data, "BuffSkill1", -40);
         panel.BuffSkill_2 = BuffLine(data, "BuffSkill2", -85);
@@ -135,7 +137,7 @@ public static class ThirdProductionTemplate
     {
         var line = data.Child(name);
         line.Object.Transform.LocalPosition = new Vector3(20, y, 0);
-        line.Add<Label>(l => { l.FontSize = 28; l.Colour = Brown; l.Depth = PopupLook.ContentDepth + 1; l.SupportEncoding = true; l.Width = 360; l.Overflow = LabelOverflow.ShrinkContent; });
+        line.Add<Label>(l => { l.FontSize = 28; l.Colour = Rgba.White; l.Effect = LabelEffect.Outline; l.EffectColour = BuffEdge; l.Depth = PopupLook.ContentDepth + 1; l.SupportEncoding = true; l.Width = 360; l.Overflow = LabelOverflow.ShrinkContent; });
         line.Widget<Sprite>("Icon", s => { s.SetSize(38, 38); s.Depth = PopupLook.ContentDepth + 1; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath); }).At(-205, 0);
         line.Object.SetActive(false);
         return line.Object.GetComponent<Label>()!;

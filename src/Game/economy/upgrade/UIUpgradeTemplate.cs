@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The building upgrade panel's template, drawn with the shared popups' look: child 0 the dark backdrop, child
-/// 1 the window with the titles, the close button, the reward groups, the level notice, the upgrade button,
+/// 1 the window with the info side's card, the titles, the close button, the reward groups, the level notice, the upgrade button,
 /// the drop target "DragArea" and the slot container of <see cref="SlotCount"/> material slots, then the
 /// material tooltip.
 /// </summary>
@@ -19,8 +19,10 @@ public static class UIUpgradeTemplate
 
     /// <summary>The outline of a slot's material name.</summary>
     public static readonly Rgba NameOutline = new(40, 20, 10);
-    /// <summary>Where the drop target lies and how large it is.</summary>
-    public static readonly Vector2 DragAreaAt = new(-300, 60), DragAreaSize = new(760, 520);
+    /// <summary>Where the drop target lies and how large it is: the left half, where the town's camera shows the building.</summary>
+    public static readonly Vector2 DragAreaAt = new(-340, 60), DragAreaSize = new(680, 520);
+    /// <summary>Where the info side's card lies and how large it is: the right half, under the level, the rewards, the button and the slot row.</summary>
+    public static readonly Vector2 InfoCardAt = new(460, -25), InfoCardSize = new(900, 930);
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.Upgrade), Build);
@@ -35,6 +37,9 @@ public static class UIUpgradeTemplate
         panel.gMask = ui.Last;
 
         var window = ui.Child("Window");
+        // The info side's texts and slots stand on a card; the drop area beside it keeps its view of the building.
+        PopupLook.Frame(window, InfoCardSize.X, InfoCardSize.Y, "InfoCard");
+        window.At(InfoCardAt.X, InfoCardAt.Y);
         panel.mainTitle = PopupLook.TitleBar(window, 900, 460);
         window.Label("TargetLevel", "", 44, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; }).At(600, 380);
         panel.titleBuildLv = window.Get<Label>();

@@ -19,6 +19,8 @@ public static class NightActionTemplates
         KilledLabel = 5998, BossLabel = 5999;
     public const string RowTemplatePath = "Prefabs/F_UI_Prefabs/UI_NightAction/ClearCharPrefab";
     public const int GroupDepth = 40;
+    /// <summary>The kill stamp's centre and box on a result panel (1300 x 800, its frame's border about 30 wide).</summary>
+    public static readonly Vector2 StampPlace = new(430, 300), StampBox = new(320, 80);
     public static readonly Rgba GoldColour = new(245, 197, 66), Night = new(20, 24, 60, 200), Bar = new(60, 40, 30, 220);
 
     /// <summary>
@@ -267,7 +269,13 @@ public static class NightActionTemplates
         panel.backBg = PopupLook.ShadeButton(blocker);
         panel.ribbonTitleLabel = PopupLook.TitleBar(window, 560, 390);
         panel.noMonsterLabel = PopupLook.FreeText(window, "NoMonster", 40, 0, -250, false, PopupLook.CaptionDepth);
-        panel.completedSprite = PopupLook.CaptionOf(PopupLook.FreeText(window, "Completed", 60, 450, 300, true, 8), KilledLabel).SceneObject;
+        // The kill stamp stands in the window's top right corner: its box ends inside the frame's face, and a longer
+        // word (another language, a wider font) shrinks to the box instead of running past the frame.
+        var stamp = PopupLook.FreeText(window, "Completed", 60, StampPlace.X, StampPlace.Y, true, 8);
+        stamp.Width = StampBox.X;
+        stamp.Height = StampBox.Y;
+        stamp.Overflow = LabelOverflow.ShrinkContent;
+        panel.completedSprite = PopupLook.CaptionOf(stamp, KilledLabel).SceneObject;
         PopupLook.Caption(PopupLook.FreeText(window, "GoldCaption", 30, -460, -250, false, PopupLook.CaptionDepth), TotalGoldLabel);
         return shell;
     }

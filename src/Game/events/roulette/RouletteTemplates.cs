@@ -276,7 +276,7 @@ public static class RouletteTemplates
             s.SetSize(340, 110);
             s.Colour = Rgba.White;
             s.Depth = PopupLook.ContentDepth;
-            UiSkin.Apply(s, UiSkin.TooltipFrame);
+            UiSkin.Apply(s, BubbleSkin.SpeechFrame);
         });
         ui.Label("Label", "", 26, l =>
         {

@@ -133,7 +133,8 @@ public static class TowerGameTemplates
         alarm.Transform.LocalPosition = new Vector3(80, 30, 0);
         collectHolder.End();
 
-        var icons = main.Child("RewardIconParent").At(180, 282);
+        // The floors' row starts clear of the column frame's left border.
+        var icons = main.Child("RewardIconParent").At(205, 282);
         for (int i = 0; i < TowerGameRules.RewardsPerLevel; i++)
         {
             var icon = icons.Child("Icon" + i);

@@ -21,7 +21,6 @@ public static class DailyBonusTemplates
     public const int NewbieSlots = 5;
 
     public static readonly Rgba TodayGlow = new(255, 230, 120, 140);
-    public static readonly Rgba StampGreen = new(60, 170, 60);
 
     public static void Register(World world)
     {
@@ -100,7 +99,7 @@ public static class DailyBonusTemplates
 
         var done = day.Child("complete");
         item.completeObj = done.Object;
-        done.Label("Stamp", "OK", 80, l => { l.Colour = StampGreen; l.Depth = PopupLook.CaptionDepth + 2; });
+        PopupLook.DoneStamp(done, "Stamp", 80, PopupLook.CaptionDepth + 2);
         var stamp = StartupLook.StillTween<TweenScale>(done.Last);
         stamp.From = new Vector3(1.5f);
         stamp.To = Vector3.One;
@@ -207,7 +206,7 @@ public static class DailyBonusTemplates
         slot.tooltipCollider = at.Get<UiTouchArea>();
         var check = at.Child("check");
         slot.checkObj = check.Object;
-        check.Label("Check", "OK", 90, l => { l.Colour = StampGreen; l.Depth = PopupLook.CaptionDepth + 2; }).At(0, 60);
+        PopupLook.DoneStamp(check, "Check", 90, PopupLook.CaptionDepth + 2).At(0, 60);
         check.End();
         slot.checkObj.SetActive(false);
         slot.todayEffObj.SetActive(false);

@@ -68,6 +68,10 @@ public static class AchieveTemplates
         panel.itemListScroll = window.Get<ScrollView>();
         window.At(0, -60);
         panel.itemGroup = scroll.Child("ItemGroup").At(0, ListHeight / 2 - ItemHeight / 2 - 10).Object;
+        var empty = window.Child("EmptyMent").At(0, -60);
+        PopupLook.Caption(PopupLook.Text(empty, "Text", 34, 900, 60), PostTemplates.EmptyLabel);
+        panel.emptyMent = empty.Object;
+        empty.Object.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
     }
 
@@ -150,7 +154,7 @@ public static class AchieveTemplates
 
         var done = ui.Child("Complete").At(170, -45);
         item.completeSprite = done.Object;
-        done.Label("Stamp", "OK", 44, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; });
+        PopupLook.DoneStamp(done, "Stamp", 44, PopupLook.CaptionDepth);
     }
 
     private static Label Text(UiBuilder ui, string name, float size, float width, float x, float y, int depth = PopupLook.ButtonDepth)

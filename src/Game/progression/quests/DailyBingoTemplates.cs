@@ -89,7 +89,7 @@ public static class DailyBingoTemplates
             pulse.To = new Vector3(1.08f);
             pulse.Duration = 0.5f;
             board.bingoRewardButton[j] = button;
-            line.Label("Stamp", "OK", 56, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth + 1; }).At(100, -40);
+            PopupLook.DoneStamp(line, "Stamp", 56, PopupLook.CaptionDepth + 1).At(100, -40);
             var stamp = StartupLook.StillTween<TweenScale>(line.Last);
             stamp.From = new Vector3(1.5f);
             stamp.To = Vector3.One;
@@ -161,7 +161,7 @@ public static class DailyBingoTemplates
         var touch = cell.rewardButton.SceneObject.GetComponent<UiTouchArea>();
         if (touch != null) touch.Depth = 10;
 
-        ui.Label("Stamp", "OK", 64, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth + 1; });
+        PopupLook.DoneStamp(ui, "Stamp", 64, PopupLook.CaptionDepth + 1);
         var stamp = StartupLook.StillTween<TweenScale>(ui.Last);
         stamp.From = new Vector3(1.5f);
         stamp.To = Vector3.One;

@@ -32,6 +32,8 @@ public sealed class UIPanelAchieveQV : Component, QVUIPanelInterface
     public bool setToggle;
     public SceneObject? itemGroup;
     public ScrollView? itemListScroll;
+    /// <summary>The text that says the shown tab has no step.</summary>
+    public SceneObject? emptyMent;
     public SceneObject? listPrefab;
     /// <summary>The records of the shown tab, in the order shown.</summary>
     public List<s_UserAchieveData> nowList = new();
@@ -100,6 +102,7 @@ public sealed class UIPanelAchieveQV : Component, QVUIPanelInterface
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(PopupLook.ButtonSoundIndex, 1f);
         ClearItems();
+        PopupLook.Show(emptyMent, false);
         var quests = QuestManager.Instance;
         if (toggleIndex == 0) nowList = quests.ArchiveShowList();
         else if (toggleIndex == 1) nowList = quests.ArchiveCompleteList();
@@ -140,6 +143,7 @@ public sealed class UIPanelAchieveQV : Component, QVUIPanelInterface
             if (item != null) item.StartAchieveListPrefab(list[n], toggleIndex, n);
         }
         if (itemListScroll) itemListScroll.ResetPosition();
+        PopupLook.Show(emptyMent, list.Count == 0);
     }
 
     private void ClearItems()

@@ -33,6 +33,8 @@ public static class CashStoreTemplates
     /// <summary>The label texts of the tabs, in tab order: gold, cash (gems), premium, packages, special, starter, monthly.</summary>
     private static readonly int[] TabCaptionLabels = [69, 358, 1753, 1754, 1755, 1756, 1757];
 
+    /// <summary>The old price beside a sale price, on the green price button: a dark red-brown that reads on the green.</summary>
+    public static readonly Rgba OldPriceBrown = new(100, 50, 35);
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
     public static void Register(World world)
@@ -139,7 +141,7 @@ public static class CashStoreTemplates
 
         var bubble = main.SubPanel("Bubble", 3);
         bubble.Label("Text", "", 26, l => { l.Colour = Brown; l.Depth = 2; l.Overflow = LabelOverflow.ResizeFreely; });
-        bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         store.bubleObj = PopupLook.Hidden(bubble.Object);
 
         // The package list's window, its clipped list, then the bubble over both, one step apart above the store.
@@ -283,7 +285,7 @@ public static class CashStoreTemplates
         var sale = ui.Child("SalePrice");
         sale.Object.Transform.LocalPosition = new Vector3(0, 2, 0);
         slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, -36, 23);
-        slot.itemOriginPrice.Colour = new Rgba(150, 90, 70);
+        slot.itemOriginPrice.Colour = OldPriceBrown;
         // The fill moves the group by the sale price's width: on the price button's line the old price ends at the
         // group's origin and the sale price starts 30 right of it, so the two never run into each other.
         slot.itemOriginPrice.Pivot = Pivot.Right;

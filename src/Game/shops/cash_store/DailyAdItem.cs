@@ -96,7 +96,7 @@ public sealed class DailyAdItem : Component
         item.lockSprite = locked.Get<Sprite>();
         var done = ui.Child("Complete");
         item.completeObj = done.Object;
-        done.Label("Check", "OK", 60, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; });
+        PopupLook.DoneStamp(done, "Check", 60, PopupLook.CaptionDepth);
         item.completeTweenScale = StartupLook.StillTween<TweenScale>(done.Object);
         item.completeTweenScale.From = new Vector3(1.5f);
         item.completeTweenScale.To = Vector3.One;

@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 public sealed class UICashStoreBuyPopup : Component, QVUIPanelInterface
 {
     /// <summary>The colours of the amount and the bonus in the title.</summary>
-    public const string AmountColour = "94441F", BonusColour = "00A0D4";
+    public const string AmountColour = "94441F", BonusColour = "0075A0";
 
     /// <summary>The right edge of the price background.</summary>
     public const float PriceRight = 150;
@@ -103,6 +103,9 @@ public sealed class UICashStoreBuyPopup : Component, QVUIPanelInterface
         currency.SpriteName = name;
     }
 
+    /// <summary>Room left of the old price on the price's background, its border and a gap.</summary>
+    private const float OriginPriceMargin = 24;
+
     private void PriceLeft(float offset)
     {
         priceLeftOffset = offset;
@@ -141,6 +144,8 @@ public sealed class UICashStoreBuyPopup : Component, QVUIPanelInterface
                 itemSalePrice.Text = Digits(s);
                 itemSalePrice.Transform.LocalPosition = new Vector3(60 - itemSalePrice.PrintedSize.X, -103, 0);
             }
+            // The background reaches left past the old price, which ends at -60, so both prices stand on it.
+            PriceLeft(-60 - (itemOriginPrice ? itemOriginPrice.PrintedSize.X : 0) - OriginPriceMargin);
         }
         else
         {

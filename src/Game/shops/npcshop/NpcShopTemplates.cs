@@ -175,12 +175,12 @@ public static class NpcShopTemplates
     }
 
     /// <summary>A talk line in a light balloon, so it reads over the shop and its models.</summary>
-    private static Label Balloon(UiBuilder parent, string name, float x, float y)
+    private static Label Balloon(UiBuilder parent, string name, float x, float y, float width = 460)
     {
         var label = Text(parent, name, 28, x, y, depth: PopupLook.CaptionDepth + 1);
         UiBuilder.On(label.SceneObject).Widget<Sprite>("Back", s =>
         {
-            s.SetSize(460, 76);
+            s.SetSize(width, 76);
             s.Depth = PopupLook.CaptionDepth;
             UiSkin.Apply(s, UiSkin.CardFrame);
             s.Colour = Rgba.White;
@@ -225,17 +225,23 @@ public static class NpcShopTemplates
     }
 
     /// <summary>
-    /// The dealers' talk stands above the refresh row (its buttons reach up to 440 on the panel, the dealers' group stands
-    /// at 80), so a long line never runs over the refresh's price and icon.
+    /// The hired dealer's talk stands where its timer stands (the timer hides while the dealer talks): beside the dealer,
+    /// under the refresh row and the panel's title, so a line never runs over the refresh's price or the title bar.
     /// </summary>
-    public const float DealerTalkY = 400;
+    public const float DealerTalkY = TimerTop - 40;
+
+    /// <summary>The dealer's talk balloon is as wide as the timer's back; a longer line shrinks into it.</summary>
+    private const float DealerTalkWidth = 300;
 
     private static void BuildDealers(UiBuilder main, UINpcShop shop)
     {
         var dealers = main.Child("Dealers").At(250, 80);
         shop.NpcEmployButton = PopupLook.CaptionOf(PopupLook.PlacedButton(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, ""), ShopLabels.HireDealer).SceneObject;
         PopupLook.Hidden(shop.NpcEmployButton);
-        shop.dealerNpcMent = PopupLook.Hidden(Balloon(dealers, "DealerNpcMent", 0, DealerTalkY).SceneObject).GetComponent<Label>();
+        var talk = Balloon(dealers, "DealerNpcMent", TimerX, DealerTalkY, DealerTalkWidth);
+        talk.Overflow = LabelOverflow.ShrinkContent;
+        talk.SetSize(DealerTalkWidth - 30, 40);
+        shop.dealerNpcMent = PopupLook.Hidden(talk.SceneObject).GetComponent<Label>();
 
         var places = dealers.Child("DealerPlaces");
         shop.dealerPlaces = places.Object;

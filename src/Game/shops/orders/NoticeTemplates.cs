@@ -230,7 +230,7 @@ public static class NoticeTemplates
         var back = UiBuilder.On(row.orderBack!.SceneObject);
         back.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.npcImg = back.Get<Sprite>();
-        back.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, -55);
+        PopupLook.DoneStamp(back, "Check", 30, PopupLook.CaptionDepth).At(70, -55);
         row.checkObj = back.Last;
 
         var select = ui.Child("Select");
@@ -239,7 +239,7 @@ public static class NoticeTemplates
         row.selectBack = select.Get<Sprite>();
         select.Widget<Sprite>("NpcImg", s => { s.SetSize(120, 120); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.selectNpcImg = select.Get<Sprite>();
-        select.Label("Check", "OK", 32, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(72, -57);
+        PopupLook.DoneStamp(select, "Check", 32, PopupLook.CaptionDepth).At(72, -57);
         row.selectCheckObj = select.Last;
         select.End();
         row.sellAni = StartupLook.StillTween<TweenScale>(row.selectObj);
@@ -274,7 +274,7 @@ public static class NoticeTemplates
         slot.mtrlSaveCount.Pivot = Pivot.Right;
         slot.mtrlCount = PopupLook.FreeText(ui, "Asked", 26, 0, -32, false, PopupLook.CaptionDepth);
         slot.mtrlCount.Pivot = Pivot.Left;
-        ui.Label("Check", "OK", 28, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, 55);
+        PopupLook.DoneStamp(ui, "Check", 28, PopupLook.CaptionDepth).At(70, 55);
         slot.mtrlCheck = ui.Last;
         var info = PopupLook.Button(ui, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var infoCaption);
         ui.At(-75, 55);

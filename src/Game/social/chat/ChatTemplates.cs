@@ -32,8 +32,22 @@ public static class ChatTemplates
     /// <summary>The picture on the emoticon button, a sprite of the HUD's atlas.</summary>
     public const string EmoticonButtonIcon = "happy2";
     private static readonly Rgba BodyColour = new(40, 32, 26, 235), PanelColour = new(40, 32, 26, 255), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
+    /// <summary>The outline of the names in the rows (see <see cref="NameText"/>).</summary>
+    public static readonly Rgba NameOutline = new(70, 40, 15);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
+
+    /// <summary>
+    /// A label that shows a member's name in the name colours (a light yellow, a light green) on the cream row: the
+    /// dark outline keeps those light colours readable there.
+    /// </summary>
+    private static Label NameText(UiBuilder ui, string name, float x = 0, float y = 0, Pivot pivot = Pivot.Left, float width = 0)
+    {
+        var label = Text(ui, name, 32, x, y, pivot, width);
+        label.Effect = LabelEffect.Outline;
+        label.EffectColour = NameOutline;
+        return label;
+    }
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, Pivot pivot = Pivot.Left, float width = 0)
     {
@@ -216,11 +230,11 @@ public static class ChatTemplates
         var text = row.Child("Text");
         item.chatObj = text.Object;
         var own = text.Child("UserInfo").At(-816, 80);
-        Text(own, "Name", 32, 0, 0);
+        NameText(own, "Name");
         item.userInfo = own.Object;
         text.End();
         var other = text.Child("FriendInfo").At(-816, 80);
-        item.chatNickName = Text(other, "Name", 32, 0, 0);
+        item.chatNickName = NameText(other, "Name");
         item.chatUserLv = Text(other, "Level", 26, 776, 0, Pivot.Right);
         item.friendInfo = other.Object;
         text.End();
@@ -242,7 +256,9 @@ public static class ChatTemplates
         // The notice group: who, and the notice.
         var notice = row.Child("NoticeGroup");
         item.noticeUserInfo = Text(notice, "Who", 26, -816, 70);
-        item.noticeLabel = Text(notice, "Notice", 32, -415, -20, Pivot.Centre, 800);
+        item.noticeLabel = NameText(notice, "Notice", -415, -20, Pivot.Centre, 800);
+        // The rest of the notice is white on the same outline: a dark text would blur into its own dark edge.
+        item.noticeLabel.Colour = Rgba.White;
         row.End();
 
         // The help group: the level and name at the row's top left (the sixth child of the help part), the category

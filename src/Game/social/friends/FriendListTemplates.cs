@@ -133,6 +133,9 @@ public static class FriendListTemplates
         tip.Widget<Sprite>("Back", s => { s.SetSize(300, 150); s.Depth = 20; UiSkin.Apply(s, UiSkin.TooltipFrame); s.Colour = new Rgba(40, 30, 25, 230); });
         list.spTooltipSprite = tip.Get<Sprite>();
         list.spTooltipTitleLabel = PopupLook.FreeText(tip, "Title", 26, 0, 40, true, 21);
+        // A longer title (the English one) shrinks into the tooltip's face.
+        list.spTooltipTitleLabel.Overflow = LabelOverflow.ShrinkContent;
+        list.spTooltipTitleLabel.SetSize(270, 36);
         list.spTooltipTimeTitleLabel = PopupLook.FreeText(tip, "TimeTitle", 24, 0, 0, true, 21);
         list.spTooltipTimeLabel = PopupLook.FreeText(tip, "Time", 28, 0, -40, true, 21);
         list.spTootipObj = tip.Object;

@@ -109,6 +109,27 @@ internal static class PopupLook
         return ui.Last;
     }
 
+    /// <summary>A rank's star mark: a gold "★" with a dark outline (gold alone fades into the cream cards).</summary>
+    public static UiBuilder RankStar(UiBuilder ui, string name, float size, int depth) => ui.Label(name, "★", size, l =>
+    {
+        l.Colour = MarkColours.StarGold;
+        l.Depth = depth;
+        l.Effect = LabelEffect.Outline;
+        l.EffectColour = MarkColours.StarEdge;
+    });
+
+    /// <summary>
+    /// A done stamp: a green "OK" with a dark green rim, so it reads on the light cards, the orange day cards and the
+    /// dark slots it is stamped on alike.
+    /// </summary>
+    public static UiBuilder DoneStamp(UiBuilder ui, string name, float size, int depth) => ui.Label(name, "OK", size, l =>
+    {
+        l.Colour = MarkColours.StampGreen;
+        l.Depth = depth;
+        l.Effect = LabelEffect.Outline;
+        l.EffectColour = MarkColours.StampEdge;
+    });
+
     public static Label FreeText(UiBuilder ui, string name, float size, float x, float y, bool outline, int depth)
     {
         ui.Label(name, "", size, l =>
@@ -219,7 +240,7 @@ internal static class PopupLook
         {
             l.Depth = CaptionDepth;
             l.Effect = LabelEffect.Outline;
-            l.EffectColour = new Rgba(40, 50, 30);
+            l.EffectColour = UiSkin.CaptionEdge;
             l.Width = width - 24;
             l.Height = height - 16;
             l.Overflow = LabelOverflow.ShrinkContent;

@@ -202,7 +202,11 @@ public static class ProfileTemplates
             Txt(missing, "left", 18, 0, 20, 60);
             var reward = face.Child("reward");
             reward.Widget<TextureWidget>("icon", t => { t.SetSize(28, 28); t.Depth = PopupLook.ButtonDepth; });
-            Txt(reward, "amount", 18, 0, -22, 80);
+            // The amount stands on the level bar's dark track: light with a dark edge.
+            var amount = Txt(reward, "amount", 18, 0, -22, 80);
+            amount.Colour = Rgba.White;
+            amount.Effect = LabelEffect.Outline;
+            amount.EffectColour = new Rgba(40, 20, 10);
             marker.Child("on").End();
             marker.Widget<Sprite>("received", s => { s.SetSize(16, 16); s.Colour = new Rgba(124, 194, 66); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
             marker.Object.SetActive(false);

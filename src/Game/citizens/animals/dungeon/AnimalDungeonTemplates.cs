@@ -71,7 +71,7 @@ public static class AnimalDungeonTemplates
     private static SceneObject Bubble(UiBuilder ui, string name, int label, float x, float y)
     {
         var b = ui.Child(name).At(x, y);
-        Box(b, "Back", 420, 110, 0, 0, new Rgba(255, 250, 235), 40, UiSkin.TooltipFrame);
+        Box(b, "Back", 420, 110, 0, 0, new Rgba(255, 250, 235), 40, UiSkin.CardFrame);
         var text = Caption(b, "Text", label, 24, 0, 0, 41, false);
         text.Overflow = LabelOverflow.ShrinkContent;
         text.Width = 390;
@@ -180,7 +180,7 @@ public static class AnimalDungeonTemplates
         PopupLook.Caption(adCaption, AdLabel);
         var adBubble = ad.Child("AdBubble").At(0, 80);
         p.adBubble = adBubble.Object;
-        Box(adBubble, "Back", 300, 60, 0, 0, new Rgba(255, 250, 235), 40, UiSkin.TooltipFrame);
+        Box(adBubble, "Back", 300, 60, 0, 0, new Rgba(255, 250, 235), 40, UiSkin.CardFrame);
         Caption(adBubble, "Text", AdLabel, 24, 0, 0, 41, false);
         p.adBubbleTween = StartupLook.StillTween<TweenAlpha>(adBubble.Object);
         p.adBubbleTween.Duration = 0.3f;

@@ -30,6 +30,8 @@ public static class AnimalMuseumTemplates
     public const float ModelScale = 150;
     public static readonly Rgba Brown = PopupLook.TextBrown;
     public static readonly Rgba Gold = new(250, 200, 40);
+    /// <summary>The outline of an owned count that is enough: dark, so the white number stands out on the gauge's green fill.</summary>
+    public static readonly Rgba EnoughEdge = new(83, 36, 13);
 
     public static void Register(World world)
     {
@@ -63,6 +65,7 @@ public static class AnimalMuseumTemplates
         root.Layer = Layers.Ui;
         var main = root.AddComponent<UiPanel>();
         var panel = root.AddComponent<UIPanelAnimalMuseum>();
+        panel.gLeftUpgradeEffColor = EnoughEdge;
         panel.mainPanel = main;
         panel.gTabLockLevelList = [.. TabLockLevels];
         var ui = UiBuilder.On(root);
@@ -137,7 +140,7 @@ public static class AnimalMuseumTemplates
         frame.Object.Transform.LocalScale = new Vector3(260);
         panel.lockCharFrame = frame.Object;
         var message = lockView.Child("Message").At(250, 60);
-        message.Widget<Sprite>("Back", s => { s.SetSize(760, 150); s.Depth = PopupLook.ContentDepth; s.Colour = PopupLook.FrameFallback; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        message.Widget<Sprite>("Back", s => { s.SetSize(760, 150); s.Depth = PopupLook.ContentDepth; s.Colour = PopupLook.FrameFallback; UiSkin.Apply(s, UiSkin.CardFrame); });
         panel.buildLockLabel = PopupLook.FreeText(message, "Text", 34, 0, 0, false, PopupLook.CaptionDepth);
         var fade = StartupLook.StillTween<TweenAlpha>(message.Object);
         fade.From = 0;
@@ -250,6 +253,7 @@ public static class AnimalMuseumTemplates
     {
         root.Layer = Layers.Ui;
         var item = root.AddComponent<AnimalMuseumItem>();
+        item.gLeftUpgradeEffColor = EnoughEdge;
         item.dUdirIntenseList = [.. StarSpacings];
         var ui = UiBuilder.On(root);
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(EntryWidth, EntryHeight)).Add<Button>().Add<DragScrollView>();

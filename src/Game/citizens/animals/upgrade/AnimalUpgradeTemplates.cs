@@ -246,7 +246,7 @@ public static class AnimalUpgradeTemplates
         panel.timeLabelBtn.NormalColour = panel.timeLabelBtn.HoverColour = panel.timeLabelBtn.PressedColour = PopupLook.TextBrown;
 
         var bubble = window.Child("CashBubble").At(200, -290);
-        bubble.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(255, 250, 235); s.Depth = PopupLook.ContentDepth + 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        bubble.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(255, 250, 235); s.Depth = PopupLook.ContentDepth + 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         Icon(bubble, "Cash", CashIcon, 44, -50, 0);
         panel.completeCashLabel = Text(bubble, "CompleteCash", 32, 20, 0);
         // The bubble shows during the cool time only, and so does its caption over the time left.

@@ -45,11 +45,12 @@ public static class EventBalloonTemplates
         var face = ui.Child("Face").At(0, FaceHeight);
         face.Widget<Sprite>("Back", s =>
         {
-            s.SetSize(230, 200);
+            // Its top stands clear above the title's glyphs, inside the frame's border.
+            s.SetSize(230, 224);
             s.Colour = new Rgba(255, 246, 229, 235);
             s.Depth = 1;
             UiSkin.Apply(s, UiSkin.PanelFrame);
-        });
+        }).At(0, 12);
         face.Label("titleLabel", "", 28, l => { l.Colour = Brown; l.Depth = 3; l.Overflow = LabelOverflow.ShrinkContent; l.SetSize(210, 36); }).At(0, 72);
         balloon.titleLabel = face.Get<Label>();
         CountLabels(face, 0, -62, out balloon.mtrlSaveCount, out balloon.mtrlCount);
@@ -107,11 +108,12 @@ public static class EventBalloonTemplates
         var face = ui.Child("Face").At(0, FaceHeight);
         face.Widget<Sprite>("Back", s =>
         {
-            s.SetSize(240, 230);
+            // Its top stands clear above the target's name, inside the frame's border.
+            s.SetSize(240, 254);
             s.Colour = new Rgba(255, 246, 229, 235);
             s.Depth = 1;
             UiSkin.Apply(s, UiSkin.PanelFrame);
-        });
+        }).At(0, 12);
         face.Label("TargetName", "", 28, l => { l.Colour = Brown; l.Depth = 3; }).At(0, 88);
         balloon.TargetName = face.Get<Label>();
         face.Label("TargetStep", "", 24, l => { l.Colour = Brown; l.Depth = 3; }).At(0, 58);

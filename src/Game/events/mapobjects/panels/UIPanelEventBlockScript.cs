@@ -19,7 +19,7 @@ public sealed class UIPanelEventBlockScript : Component, QVUIPanelInterface
     /// <summary>Label after the level ("Lv.5 …") and the label of the surroundings row.</summary>
     public const int LevelLabel = 43, SurroundingsLabel = 420;
     /// <summary>Inline colours of an unmet and a met condition.</summary>
-    public const string NotMetColour = "[94441F]", MetColour = "[C49888]", ColourEnd = "[-]";
+    public const string NotMetColour = "[94441F]", MetColour = "[9A6656]", ColourEnd = "[-]";
     public const string BoxEmpty = "check_box_empty", BoxFull = "check_box_full";
     /// <summary>The atlas of the map events' small pictures: the check boxes, the arrow, the shortcut's pointer, the clock.</summary>
     public const string AtlasPath = "UI/UIEvent/UIEvent";

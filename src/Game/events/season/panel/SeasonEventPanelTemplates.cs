@@ -159,7 +159,10 @@ public static class SeasonEventPanelTemplates
         panel.stepLabel = PopupLook.FreeText(right, "StepLabel", 36, 0, 100, true, PopupLook.CaptionDepth);
         panel.productTexture = PopupLook.Picture(right, "ProductTexture", null, 90, -220, 10, PopupLook.CaptionDepth);
         panel.productBuildingTexture = PopupLook.Picture(right, "ProductBuildingTexture", null, 90, -120, 10, PopupLook.CaptionDepth);
-        panel.productLabel = PopupLook.FreeText(right, "ProductLabel", 28, 60, 10, false, PopupLook.CaptionDepth);
+        // The product's name between its picture and the link button, shrunk to fit there.
+        panel.productLabel = PopupLook.FreeText(right, "ProductLabel", 28, -15, 10, false, PopupLook.CaptionDepth);
+        panel.productLabel.Overflow = LabelOverflow.ShrinkContent;
+        panel.productLabel.SetSize(290, 40);
         panel.linkBtn = PopupLook.Button(right, "LinkButton", 160, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var link);
         right.At(220, 10);
         PopupLook.Caption(link, LinkLabel);

@@ -64,7 +64,8 @@ public static class GlobalRankTop10Templates
                     l.Effect = LabelEffect.Outline;
                     l.EffectColour = new Rgba(40, 20, 10);
                     l.Overflow = LabelOverflow.ResizeFreely;
-                }).At(0, -28);
+                    // On the icon's foot, inside the row's card.
+                }).At(0, -16);
                 info.itemLabel = cell.Get<Label>();
                 item.rewardItemPrefabList.Add(info);
                 cell.End();

@@ -24,6 +24,8 @@ public static class GuildTradeTemplates
     public const float ChangeButtonWidth = 480;
     /// <summary>The give button's caption colours: usable and not.</summary>
     public static readonly Rgba GiveEnabled = Rgba.White, GiveDisabled = new(150, 150, 150);
+    /// <summary>The "+" of an order not yet placed: a green dark enough for the cream cells.</summary>
+    public static readonly Rgba PlusGreen = new(60, 120, 50);
     private static readonly Rgba CellColour = new(255, 246, 225), OwnColour = new(225, 240, 255);
 
     public static void Register(World world)
@@ -162,7 +164,7 @@ public static class GuildTradeTemplates
 
         var start = user.Child("StartOrder");
         item.startOrderObj = start.Object;
-        start.Label("Plus", "+", 90, l => { l.Depth = PopupLook.CaptionDepth; l.Colour = new Rgba(90, 150, 80); }).At(0, 25);
+        start.Label("Plus", "+", 90, l => { l.Depth = PopupLook.CaptionDepth; l.Colour = PlusGreen; }).At(0, 25);
         PopupLook.Caption(PopupLook.FreeText(start, "Caption", 30, 0, -70, false, PopupLook.CaptionDepth), PostLabel);
         start.End();
 

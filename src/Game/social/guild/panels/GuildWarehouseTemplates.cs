@@ -130,8 +130,9 @@ public static class GuildWarehouseTemplates
         box.contTrsf = content.Object;
         content.Widget<Sprite>("mtrlImg", s => { s.SetSize(100, 100); s.Depth = 21; }).At(0, 100);
         box.mtrlImg = content.Get<Sprite>();
-        box.mtrlName = PopupLook.FreeText(content, "mtrlName", 28, 0, 30, false, 22);
-        box.mtrlSellCount = PopupLook.FreeText(content, "mtrlSellCount", 34, 0, -30, false, 22);
+        // The tooltip's plate is dark: its texts are light with a dark edge.
+        box.mtrlName = PopupLook.FreeText(content, "mtrlName", 28, 0, 30, true, 22);
+        box.mtrlSellCount = PopupLook.FreeText(content, "mtrlSellCount", 34, 0, -30, true, 22);
         box.minusBtn = Small(content, "minusBtn", "-", -100, -30);
         box.plusBtn = Small(content, "plusBtn", "+", 100, -30);
         var ok = PopupLook.Button(content, "OkBtn", 200, 74, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var okCaption);

@@ -85,7 +85,9 @@ public static class GuildBlessHudTemplate
             l.Depth = 21;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = UIMainTemplate.Outline;
+            // One line in the box: a wider font shrinks the text instead of wrapping it below the box.
             l.Width = 300;
+            l.Height = 30;
             l.Overflow = LabelOverflow.ShrinkContent;
         }).At(0, -20);
         hud.gBlessGroupPointLabel = detail.Get<Label>();

@@ -114,7 +114,7 @@ public static class GuildCoworkTemplates
         // The character with its bubble, shown while there is nothing else to show.
         var end = window.Child("MissionEndObj").At(0, -90);
         panel.MissionEndCharTex = PopupLook.Picture(end, "MissionEndCharTex", null, 360, -300, -20, PopupLook.ContentDepth + 1);
-        end.Widget<Sprite>("Bubble", s => { s.SetSize(620, 220); s.Depth = PopupLook.ContentDepth + 1; s.Colour = Rgba.White; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(200, 80);
+        end.Widget<Sprite>("Bubble", s => { s.SetSize(620, 220); s.Depth = PopupLook.ContentDepth + 1; s.Colour = Rgba.White; UiSkin.Apply(s, UiSkin.CardFrame); }).At(200, 80);
         panel.gBubbleLabel = PopupLook.Text(end, "BubbleLabel", 32, 580, 190);
         end.At(200, 80);
         panel.gBubbleLabel.Depth = PopupLook.CaptionDepth + 1;
@@ -416,7 +416,7 @@ public static class GuildCoworkTemplates
         info.statusFail = PopupLook.Hidden(ui.Last);
 
         var bubble = ui.Child("coworkBubbleObj").At(0, 230);
-        bubble.Widget<Sprite>("Back", s => { s.SetSize(420, 200); s.Depth = depth + 8; s.Colour = Rgba.White; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        bubble.Widget<Sprite>("Back", s => { s.SetSize(420, 200); s.Depth = depth + 8; s.Colour = Rgba.White; UiSkin.Apply(s, UiSkin.CardFrame); });
         info.titleName = PopupLook.FreeText(bubble, "titleName", 28, 0, 60, false, depth + 9);
         var running = bubble.Child("bubbleMissionObj");
         info.missionTime = PopupLook.FreeText(running, "missionTime", 26, 0, 0, false, depth + 9);

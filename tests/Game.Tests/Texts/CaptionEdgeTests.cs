@@ -1,0 +1,98 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.Texts;
+
+/// <summary>
+/// A light caption that a template puts on one of the skin's coloured faces (a button, a badge, a gauge's fill),
+/// however the template made it, gets the skin's dark edge once the template is built: white alone on the skin's
+/// light green and blue does not stand out. Dark texts, texts with an edge of their own and texts on other widgets
+/// keep their look.
+/// </summary>
+public class CaptionEdgeTests
+{
+    private const string Path = "Tests/CaptionEdge";
+
+    private static HeadlessHost Host()
+    {
+        var host = WireKit.Host();
+        GamePictures.Register(host.World);
+        UiSkin.RegisterStock(host.World);
+        UiSkin.EdgeCaptionsOnBuild(host.World);
+        return host;
+    }
+
+    private const int Caption = 4;
+    private static readonly Rgba Brown = new(62, 19, 6);
+
+    /// <summary>A card with the ways templates put captions on the skin: added to a button after it was skinned, beside a grey plate, on a badge, and the texts that must stay as made.</summary>
+    private static void Build(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var panel = root.AddComponent<UiPanel>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Frame", s => { s.SetSize(900, 600); s.Depth = 1; UiSkin.Apply(s, UiSkin.PanelFrame); });
+        ui.Button("Button", 300, 100, panel, "Nothing", "", b => UiSkin.ApplyButton(b, UiSkin.ButtonBlue)).At(-200, 100);
+        var button = UiBuilder.On(ui.Last);
+        button.Child("Contents").Label("Added", "120", 30, l => l.Depth = Caption + 1);
+        button.Label("Brown", "", 30, l => { l.Colour = Brown; l.Depth = Caption + 1; });
+        button.Label("Own", "", 30, l =>
+        {
+            l.Depth = Caption + 1;
+            l.Effect = LabelEffect.Shadow;
+            l.EffectColour = new Rgba(10, 10, 60);
+        }).At(0, -30);
+        var done = ui.Child("Done").At(200, 100);
+        done.Widget<Sprite>("Back", s => { s.SetSize(210, 92); s.Depth = Caption; UiSkin.Apply(s, UiSkin.ButtonGrey); });
+        done.Label("Beside", "OK", 32, l => l.Depth = Caption + 1);
+        done.Label("Far", "", 32, l => l.Depth = Caption + 1).At(400, 0);
+        done.End();
+        ui.Widget<Sprite>("Badge", s => { s.SetSize(150, 44); s.Depth = Caption; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(0, -100);
+        UiBuilder.On(ui.Last).Label("OnBadge", "▲", 24, l => l.Depth = Caption + 1);
+        ui.Label("OnFrame", "", 30, l => l.Depth = 2).At(0, -200);
+    }
+
+    [Theory]
+    [InlineData("Button/Label", true)] // the button's own caption
+    [InlineData("Button/Contents/Added", true)] // a price the template adds inside the button after skinning it
+    [InlineData("Done/Beside", true)] // a caption on a grey plate beside it under the same parent
+    [InlineData("Badge/OnBadge", true)]
+    [InlineData("Done/Far", false)] // beside the plate's parent but off the plate
+    [InlineData("Button/Brown", false)]
+    [InlineData("OnFrame", false)] // on the cream frame, where a white text is another fault
+    public void A_light_caption_on_a_coloured_face_of_the_skin_gets_the_dark_edge(string path, bool edged)
+    {
+        using var host = Host();
+        host.World.Templates.Register(Path, Build);
+        var card = host.World.Templates.Instantiate(Path, null)!;
+        var label = card.Transform.Find(path)!.SceneObject.GetComponent<Label>()!;
+
+        Assert.Equal(edged ? LabelEffect.Outline : LabelEffect.None, label.Effect);
+        if (!edged) return;
+        Assert.Equal(UiSkin.CaptionEdge, label.EffectColour);
+        // Judged by its edge, the caption stands out from the face it is on.
+        var face = label.Transform.Parent!.SceneObject.GetComponentInParent<Sprite>() ?? card.Transform.Find("Done/Back")!.SceneObject.GetComponent<Sprite>()!;
+        Assert.True(TourChecks.ContrastRatio(UiSkin.CaptionEdge, Middle(face)) >= TourChecks.LeastContrast, $"{path}: the edge on {Middle(face)}");
+    }
+
+    [Fact]
+    public void A_text_with_its_own_edge_keeps_it()
+    {
+        using var host = Host();
+        host.World.Templates.Register(Path, Build);
+        var own = host.World.Templates.Instantiate(Path, null)!.Transform.Find("Button/Own")!.SceneObject.GetComponent<Label>()!;
+
+        Assert.Equal(LabelEffect.Shadow, own.Effect);
+        Assert.Equal(new Rgba(10, 10, 60), own.EffectColour);
+    }
+
+    /// <summary>What a skinned sprite draws in its middle.</summary>
+    private static Rgba Middle(Sprite s)
+    {
+        var d = s.Data!;
+        return d.Texture.GetPixel((int)(d.Rect.X + d.Rect.Width / 2), (int)(d.Rect.Y + d.Rect.Height / 2));
+    }
+}
