@@ -235,6 +235,9 @@ public sealed class ProfileUnit
     public int X { get; set; }
     public int Z { get; set; }
     public int Rot { get; set; }
+
+    /// <summary>Seconds from the account's making to the end of the unit's construction; 0 for a unit that stands finished.</summary>
+    public int BuildsIn { get; set; }
 }
 
 public sealed class ProfileLevel
@@ -499,6 +502,7 @@ public static class PlayerProfiles
         {
             return e.Message;
         }
+        if (p.Units.FirstOrDefault(a => a.BuildsIn < 0) is { } early) return $"unit kind {N(early.Kind)} at ({N(early.X)}, {N(early.Z)}) ends its construction before the account is made";
         var taken = new Dictionary<(int, int), int>();
         foreach (var u in town.Units)
         {
@@ -785,7 +789,11 @@ public static class PlayerProfiles
     {
         var town = TownModes.SampleTown(now);
         foreach (var a in p.Units)
-            town.Units.Add(new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0 });
+            town.Units.Add(new TownModes.TownUnit
+            {
+                Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0,
+                End = a.BuildsIn > 0 ? ReplyWriter.FormatTime(now.AddSeconds(a.BuildsIn)) : "",
+            });
         TownModes.TownUnit At(int kind, string what)
             => town.Units.FirstOrDefault(u => u.Index == kind)
                 ?? throw new InvalidOperationException($"{what} names unit kind {kind.ToString(CultureInfo.InvariantCulture)}, which the town does not hold");
