@@ -153,6 +153,16 @@ public sealed partial class FieldLoadManager
             if (bubble) bubble.WorkBubbleEnd(true);
         }
 
+        // The offer icon is decided afresh for the town now shown: a friend's town shows none. At home the
+        // starter offer comes back at once; the period offer when the start popups restart its countdown.
+        var offers = MainHud();
+        if (offers)
+        {
+            offers.ShowShotcutPeriodPackage(false);
+            offers.ShowShotcutStarterPackage(false);
+            if (own) offers.SetShortcutStarterPackage();
+        }
+
         if (!editor)
         {
             switch (tutorial.TutorialRunState)

@@ -194,6 +194,28 @@ public class EventPopupSequenceTests
         Assert.Equal(2 - c.HandedOn, StartPopupsLeft);
     }
 
+    /// <summary>A fresh character's help opens at the first town load of the run; the next loads go on past it, to the daily popup when one is due.</summary>
+    [Theory]
+    [InlineData(0, new e_UiPanel[0])]
+    [InlineData(2, new[] { e_UiPanel.EventAttend })]
+    public void A_fresh_characters_help_opens_once_and_later_loads_go_on_past_it(int laterPopupState, e_UiPanel[] later)
+    {
+        using var kit = new EventPopupKit();
+        Character(1, 0);
+        QueueStartPopups(2);
+        kit.Pass();
+        Assert.Equal([e_UiPanel.SeasonEventHelp], Open());
+        kit.BackKey(60);
+        Assert.Empty(Open());
+
+        Season.startPopupState = laterPopupState;
+        QueueStartPopups(2);
+        kit.Pass();
+
+        Assert.Equal(later, Open());
+        if (later.Length == 0) Assert.Equal(1, StartPopupsLeft);
+    }
+
     [Fact]
     public void The_global_ranking_is_asked_once_and_its_reply_lets_the_queue_go_on()
     {

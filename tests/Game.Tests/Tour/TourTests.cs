@@ -69,7 +69,7 @@ public class TourTests
         public static TheoryData<string, string[]> AttractionWalks => new()
         {
             { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
-            { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
+            { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/not-due", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
             { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
         };
 

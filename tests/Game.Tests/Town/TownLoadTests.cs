@@ -251,6 +251,30 @@ public class TownLoadTests
         Assert.Single(again, "userloginhistory");
     }
 
+    /// <summary>The HUD's offer icon, shown at home, is gone when the town shown is a friend's and back when it is home again.</summary>
+    [Fact]
+    public void The_final_step_hides_the_offer_icon_in_a_friends_town_and_home_shows_the_starter_offer_again()
+    {
+        using var host = Town();
+        var sm = StateManager.Instance;
+        var data = GameDataManager.Instance;
+        const int Starter = 95001;
+        data.StarterPackageAlarmAllData.Clear();
+        data.StarterPackageAlarmAllData[Starter] = new s_StarterPackageAlarm { index = Starter, minLevel = 1, maxLevel = 99 };
+        data.cashShopPackageList.Add(new s_PackageData { index = Starter, tap_type = 1, package_img = "starter", start_lv = 1, end_lv = 99 });
+
+        foreach (var (town, shown) in new[] { (RUN_FIELD_STATE.RUN_MY_FIELD, true), (RUN_FIELD_STATE.RUN_FRIEND_FIELD, false), (RUN_FIELD_STATE.RUN_MY_FIELD, true) })
+        {
+            sm.CurRunFieldState = town;
+            sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
+            sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_FINAL_FX;
+            FieldLoadManager.Instance!.LoadingData();
+            var hud = UiManager.Instance!.GetUiMainScript()!;
+            Assert.Equal(shown, hud.periodPackageObj!.ActiveSelf);
+            Assert.Equal(shown, hud.starterPackageObj!.ActiveSelf);
+        }
+    }
+
     /// <summary>The final step brings the labs up to the server's time and starts their routine, which then steps them once a second.</summary>
     [Fact]
     public void The_final_step_restores_the_labs_and_starts_their_routine()

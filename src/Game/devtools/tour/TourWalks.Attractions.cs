@@ -68,6 +68,11 @@ public static partial class TourWalks
             Do("the tree bought and placed", BuyAndPlaceTheTree),
             Wait("the first step paid", t => Has(TreePanel(t), p => !p.upgradeStartChk && TreeRecordKnown()), 1200),
             Shot("three-day-tree/first-step"),
+            Tap("the step's button before the step is due", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.upgradeBtn),
+                TourExpect.Holds("slide the time left in", t => Has(TreePanel(t), p => p.moveMsgPlay))),
+            Wait("the message in the middle", t => Has(TreePanel(t), p => p.moveMsg != null && p.moveMsg.Transform.LocalPosition == UITreeReward.MessageShown)),
+            Shot("three-day-tree/not-due"),
+            Wait("the message gone", t => Has(TreePanel(t), p => !p.moveMsgPlay), 600),
             Tap("the tree panel's close", t => Pick<UITreeReward>(t, e_UiPanel.TreeReward, p => p.exitBtn), TourExpect.Closes(e_UiPanel.TreeReward)),
             Do("a day later", DayLater),
             Do("the tree's ready balloon", TreeBalloon),
@@ -259,6 +264,8 @@ public static partial class TourWalks
         }
         if (!tour.LastWaitMet) yield break;
         yield return Shot("three-day-tree/balloon").Run(tour);
+        // The town's walkers and their bubbles move on while the picture is made: the balloon is tapped where it is free now.
+        yield return tour.WaitFor("the tree's ready balloon free to tap", () => Uncovered(tour, StatusBalloon(tree)), 300);
         if (FreePointOf(tour, StatusBalloon(tree)) is { } free)
             yield return TourStep.TapPoint("a tap on the tree's balloon", _ => free, TourExpect.Opens(e_UiPanel.TreeReward)).Run(tour);
     }

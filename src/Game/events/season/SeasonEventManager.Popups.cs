@@ -143,7 +143,7 @@ public sealed partial class SeasonEventManager
             RequestGlobalRankOnce();
             return;
         }
-        if (character.vip_get_count == 0 && character.vip_grade < 2)
+        if (character.vip_get_count == 0 && character.vip_grade < 2 && SeasonHelpShownEvent != CurrentEventIndex)
         {
             var help = PopupLook.OpenPanel<UIPanelSeasonEventHelp>(e_UiPanel.SeasonEventHelp);
             if (!help)
@@ -151,6 +151,7 @@ public sealed partial class SeasonEventManager
                 StartCheckEventSchedule(false);
                 return;
             }
+            SeasonHelpShownEvent = CurrentEventIndex;
             help.StartSeasonEventHelp(GetCurrentSeasonEventUIInfo(), HelpWithStory);
             help.CloseCallback = StartCheckEventSchedule;
             return;

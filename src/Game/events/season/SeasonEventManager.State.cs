@@ -63,6 +63,12 @@ public sealed partial class SeasonEventManager
     public bool IsShowSeasonEventGlobalRank;
     /// <summary>The popup sequence has already asked for the global ranking.</summary>
     public bool GlobalRankState;
+    /// <summary>
+    /// The season event whose help the start popups have opened since the application started (0 for none): a fresh
+    /// event character's help shows once per event, not again at later town loads nor after a way back to the title
+    /// (a language switch, a reconnect).
+    /// </summary>
+    public int SeasonHelpShownEvent;
     public Dictionary<int, s_SeasonEventGlobalRankRewardData> SeasonEventGlobalRankRewardTable = new();
     public Dictionary<int, s_SeasonEventGlobalRankRewardData> MiniGameGlobalRankRewardTable = new();
     /// <summary>Top-10 list of a finished event, from the "eventinfo" reply.</summary>

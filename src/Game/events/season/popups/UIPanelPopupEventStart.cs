@@ -142,7 +142,12 @@ public sealed partial class UIPanelPopupEventStart : Component, QVUIPanelInterfa
             else if (eventType == SeasonEventManager.SeasonEventType)
             {
                 var help = PopupLook.OpenPanel<UIPanelSeasonEventHelp>(e_UiPanel.SeasonEventHelp);
-                if (help) help.StartSeasonEventHelp(seasonEventUIInfo, SeasonEventManager.HelpWithStory);
+                if (help)
+                {
+                    help.StartSeasonEventHelp(seasonEventUIInfo, SeasonEventManager.HelpWithStory);
+                    var season = SeasonEventManager.Instance;
+                    if (season) season.SeasonHelpShownEvent = season.CurrentEventIndex;
+                }
             }
         }
         ExitPanel();
