@@ -745,7 +745,7 @@ public sealed partial class BuildingItemFieldCitizen : Component
         var grade = GradeOf(info, vipData.vip_grade);
         if (charNameLabel != null) charNameLabel.Text = info.name ?? "";
         if (charTexture != null)
-            charTexture.Texture = string.IsNullOrEmpty(info.char_img) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, info.char_img + "_3D", 0, null);
+            charTexture.Show(string.IsNullOrEmpty(info.char_img) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, info.char_img + "_3D", 0, null), string.IsNullOrEmpty(info.char_img) ? null : info.char_img + "_3D");
         bool owned = vipData.vip_guid != 0;
         bool open = castleLevel >= info.castle_lv && UserDataManager.Instance.UserLevel >= info.user_lv || owned;
         if (!open)

@@ -174,7 +174,7 @@ public sealed partial class UIProductDrag : Component
     {
         if (icon == null) return;
         var res = GameResManager.Instance;
-        icon.Texture = res && !string.IsNullOrEmpty(name) ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "") : null;
+        icon.Show(res && !string.IsNullOrEmpty(name) ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "") : null, name);
         icon.Colour = tint;
     }
 

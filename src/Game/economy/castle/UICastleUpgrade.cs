@@ -92,7 +92,7 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
         if (castlePreview == null) return;
         var res = GameResManager.Instance;
         var row = castle._unit_DB;
-        castlePreview.Texture = res && row != null ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.model_name ?? "", row.bundle, "") : null;
+        castlePreview.Show(res && row != null ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.model_name ?? "", row.bundle, "") : null, row?.model_name);
         castlePreview.SceneObject.SetActive(castlePreview.Texture != null);
     }
 

@@ -184,7 +184,7 @@ public sealed class CastleSkinItem : Component
         if (m_thumbnailTexture)
         {
             var res = GameResManager.Instance;
-            m_thumbnailTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, skin.img, skin.bundle, "") : null;
+            m_thumbnailTexture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, skin.img, skin.bundle, "") : null, skin.img);
         }
         PopupLook.Show(m_checkObject, skin.isUsed);
         if (m_stateLabel) m_stateLabel.Text = PopupLook.LabelText(skin.isUsed ? InUseLabel : NotInUseLabel);

@@ -128,7 +128,7 @@ public sealed partial class CastleUpgradeStoryItem : Component
         if (storyTexture)
         {
             var res = GameResManager.Instance;
-            storyTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, story.img, 0, "") : null;
+            storyTexture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, story.img, 0, "") : null, story.img);
         }
         if (lockLabel) lockLabel.Text = PopupLook.LabelText(LockLabel) + story.castle_level.ToString(CultureInfo.InvariantCulture);
         bool locked = level < story.castle_level;

@@ -99,7 +99,7 @@ public sealed partial class UIPanelLabScript
         if (dropBuildTexture == null) return;
         string name = unit._unit_DB?.model_name ?? "";
         var res = GameResManager.Instance;
-        dropBuildTexture.Texture = name.Length > 0 && res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, "") : null;
+        dropBuildTexture.Show(name.Length > 0 && res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, "") : null, name);
         PopupLook.Show(dropBuildTexture, dropBuildTexture.Texture != null);
     }
 

@@ -42,7 +42,7 @@ public sealed class UIPanelLevelRewardPopup : Component, QVUIPanelInterface
         {
             var slot = textureArr[i];
             if (!slot) continue;
-            slot.Texture = i < pictures.Count && res ? res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, pictures[i], 0, null) : null;
+            slot.Show(i < pictures.Count && res ? res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, pictures[i], 0, null) : null, i < pictures.Count ? pictures[i] : null);
         }
 
         var choices = GameDataManager.Instance.GetEventStep_RewardData(row.popupRewardIndex).itemList ?? [];

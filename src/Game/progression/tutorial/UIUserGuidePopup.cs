@@ -90,7 +90,7 @@ public sealed partial class UIUserGuidePopup : Component, QVUIPanelInterface
         if (entry.right_box_image_type == 2 && rightBoxTexture)
         {
             var res = GameResManager.Instance;
-            rightBoxTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, entry.right_box_image, 0, "") : null;
+            rightBoxTexture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, entry.right_box_image, 0, "") : null, entry.right_box_image);
             PopupLook.Show(rightBoxTexture, true);
         }
         else if (entry.right_box_image_type == 1 && rightBoxImage)

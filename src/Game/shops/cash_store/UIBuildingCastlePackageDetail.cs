@@ -127,6 +127,10 @@ public sealed class UIBuildingCastlePackageDetail : Component
         Co_UpdateSalePeriodLabel = null;
     }
 
+    /// <summary>Shows on <paramref name="widget"/> the picture of <paramref name="name"/>, the widget keeping the name.</summary>
+    private static void ShowPicture(TextureWidget widget, e_ResourceType kind, string? name, int bundle)
+        => widget.Show(Picture(kind, name, bundle), name);
+
     private static TextureData? Picture(e_ResourceType kind, string? name, int bundle)
         => string.IsNullOrEmpty(name) ? null : GameResManager.Instance.LoadTextureResAssetBundle(kind, name, bundle, null);
 
@@ -134,7 +138,7 @@ public sealed class UIBuildingCastlePackageDetail : Component
     public void SetPackageTexture(string? packageImg)
     {
         if (m_texture == null) return;
-        m_texture.Texture = Picture(e_ResourceType.ICON_BUILD, packageImg, 0);
+        ShowPicture(m_texture, e_ResourceType.ICON_BUILD, packageImg, 0);
         m_texture.Transform.LocalPosition = PicturePosition;
         m_texture.SetSize(PictureSize, PictureSize);
     }
@@ -207,7 +211,7 @@ public sealed class UIBuildingCastlePackageDetail : Component
         SetText(amount, "x" + reward.reward_amount.ToString("D", CultureInfo.InvariantCulture));
         PopupLook.Show(amount, true);
         var picture = Slot(m_itemTextureArr, k);
-        if (picture != null) picture.Texture = Picture(e_ResourceType.ICON_BUILD, row.model_name, row.bundle);
+        if (picture != null) ShowPicture(picture, e_ResourceType.ICON_BUILD, row.model_name, row.bundle);
         k++;
     }
 
@@ -218,7 +222,7 @@ public sealed class UIBuildingCastlePackageDetail : Component
         SetText(m_characterTitleLabel, hero.name ?? "");
         SetText(m_characterJobLabel, data.GetHeroJobNameByJobIndex(hero.job));
         PopupLook.Show(m_characterJobLabel, true);
-        if (m_characterTexture != null) m_characterTexture.Texture = Picture(e_ResourceType.ICON_CHAR, (hero.thumb ?? "") + "_set", 0);
+        if (m_characterTexture != null) ShowPicture(m_characterTexture, e_ResourceType.ICON_CHAR, (hero.thumb ?? "") + "_set", 0);
         if (m_starGroup != null) m_starGroup.SceneObject.SetActive(true);
         GradeMarkReposition(reward.reward_amount);
         for (int i = 0; i < m_rareObjArr.Length; i++) PopupLook.Show(m_rareObjArr[i], hero.rare == i + 1);
@@ -237,7 +241,7 @@ public sealed class UIBuildingCastlePackageDetail : Component
             PopupLook.Show(m_periodLabel, true);
         }
         SetText(m_castleTitleLabel, skin.skin_name);
-        if (m_castleTexture != null) m_castleTexture.Texture = Picture(e_ResourceType.ICON_BUILD, skin.model_name, skin.bundle);
+        if (m_castleTexture != null) ShowPicture(m_castleTexture, e_ResourceType.ICON_BUILD, skin.model_name, skin.bundle);
         SetAdditionalSkinsInfo(ref k, PopupLook.LabelText(WarehouseLabel), skin.warehouse);
         SetAdditionalSkinsInfo(ref k, PopupLook.LabelText(InnLabel), skin.inn);
         SetAdditionalSkinsInfo(ref k, PopupLook.LabelText(TrainingLabel), skin.trainning);
@@ -255,13 +259,13 @@ public sealed class UIBuildingCastlePackageDetail : Component
             SetText(m_fieldCharRewardTime, SafeFormat(PopupLook.LabelText(RewardTimeLabel), grade.reward_time / 3600));
             SetText(m_fieldCharRewardAmount, "x" + grade.reward_amount.ToString(CultureInfo.InvariantCulture));
             if (m_fieldCharReward != null)
-                m_fieldCharReward.Texture = Picture(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(grade.reward_value), 0);
+                ShowPicture(m_fieldCharReward, e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(grade.reward_value), 0);
         }
         SetText(m_characterTitleLabel, PopupLook.LabelText(FieldCharacterTitle));
         PopupLook.Show(m_characterJobLabel, false);
         if (m_starGroup != null) m_starGroup.SceneObject.SetActive(false);
         foreach (var frame in m_rareObjArr) PopupLook.Show(frame, false);
-        if (m_characterTexture != null) m_characterTexture.Texture = Picture(e_ResourceType.ICON_CHAR, (vip.char_img ?? "") + "_3D", 0);
+        if (m_characterTexture != null) ShowPicture(m_characterTexture, e_ResourceType.ICON_CHAR, (vip.char_img ?? "") + "_3D", 0);
     }
 
     /// <summary>An extra building skin of the castle skin in item slot k; an empty name or no slot left takes none.</summary>
@@ -274,7 +278,7 @@ public sealed class UIBuildingCastlePackageDetail : Component
         SetText(label, title);
         PopupLook.Show(label, true);
         var picture = Slot(m_itemTextureArr, k);
-        if (picture != null) picture.Texture = Picture(e_ResourceType.ICON_BUILD, skinName, 0);
+        if (picture != null) ShowPicture(picture, e_ResourceType.ICON_BUILD, skinName, 0);
         k++;
     }
 

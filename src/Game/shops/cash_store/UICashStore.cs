@@ -736,7 +736,7 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         if (gStartPackTitleLabel) gStartPackTitleLabel.Text = entry.title ?? "";
         if (gStartPackDiscountLabel) gStartPackDiscountLabel.Text = Digits(entry.discount) + "%";
         var res = GameResManager.Instance;
-        if (gStartPackBackTex && res) gStartPackBackTex.Texture = string.IsNullOrEmpty(entry.backTex) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, entry.backTex, 0);
+        if (gStartPackBackTex && res) gStartPackBackTex.Show(string.IsNullOrEmpty(entry.backTex) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, entry.backTex, 0), entry.backTex);
         if (gStartPackagePriceLabel) gStartPackagePriceLabel.Text = PriceOf(entry.billingIdx);
         var rewards = entry.rewardItemList ?? new List<s_RewardItemData>();
         for (int i = 0; i < gTopStartPackItemList.Count && i < 2; i++) SetReward(gTopStartPackItemList[i], rewards, i);
@@ -793,7 +793,7 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         var res = GameResManager.Instance;
         if (res)
         {
-            if (gFixedChargeCharTex) gFixedChargeCharTex.Texture = string.IsNullOrEmpty(record.charTex) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, record.charTex, 0);
+            if (gFixedChargeCharTex) gFixedChargeCharTex.Show(string.IsNullOrEmpty(record.charTex) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, record.charTex, 0), record.charTex);
             if (gFixedChargeDescTex) res.ShowTexture(gFixedChargeDescTex, e_ResourceType.ICON_CHAR, record.alertImg, 0, null);
         }
         var subscription = (charge.subscribeFixedChargeList ?? new List<s_FixedChargeData>()).FirstOrDefault(s => s.packageIdx == record.idx, Unsubscribed());

@@ -76,7 +76,7 @@ public sealed class UIPanelFixedChargeBuyPopup : Component, QVUIPanelInterface
         if (price) price.Text = string.IsNullOrEmpty(text) ? NoPrice : text;
         if (title) title.Text = package.package_name ?? "";
         var res = GameResManager.Instance;
-        if (picture && res) picture.Texture = string.IsNullOrEmpty(package.package_img) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, package.package_img, 0);
+        if (picture && res) picture.Show(string.IsNullOrEmpty(package.package_img) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, package.package_img, 0), package.package_img);
     }
 
     /// <summary>Either buy button: the platform purchase of the package shown. Taps while a purchase runs are ignored.</summary>

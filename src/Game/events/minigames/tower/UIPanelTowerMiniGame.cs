@@ -293,7 +293,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
                 break;
             }
         var res = GameResManager.Instance;
-        gBackTex.Texture = !string.IsNullOrEmpty(name) && res ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, name, 0) : null;
+        gBackTex.Show(!string.IsNullOrEmpty(name) && res ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, name, 0) : null, name);
     }
 
     /// <summary>The guide overlay before the item cards; false when it cannot open (the cards start at once then).</summary>
@@ -555,7 +555,7 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         picture.Depth = 10;
         picture.SetSize(CloverIconSize, CloverIconSize);
         var res = GameResManager.Instance;
-        picture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, ItemIconName(SingleCloverIcon), 0, null) : null;
+        picture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, ItemIconName(SingleCloverIcon), 0, null) : null, ItemIconName(SingleCloverIcon));
         var slot = SlotPicture(eTowerItem.DOUBLE_CLOVER);
         var target = slot != null ? slot.Transform.Position : start;
         for (float t = 0; gCloverMoveTime > 0 && t <= gCloverMoveTime; t += World.Time.Delta)

@@ -81,7 +81,7 @@ public sealed partial class UIPanelPopupEventStart : Component, QVUIPanelInterfa
 
         if (titleLabel) titleLabel.Text = StartDesc;
         var res = GameResManager.Instance;
-        if (titleTexture) titleTexture.Texture = StartBG.Length > 0 && res ? res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, StartBG, 0, "") : null;
+        if (titleTexture) titleTexture.Show(StartBG.Length > 0 && res ? res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, StartBG, 0, "") : null, StartBG);
         ShowEffect();
         Restart(startTweenAlpha);
         Restart(startTweenScale);

@@ -105,7 +105,7 @@ public static class HeroHotelTemplates
         var res = GameResManager.Instance;
         ui.Widget<TextureWidget>(name, t =>
         {
-            t.Texture = res ? res.LoadTextureFromCache(picture) : null;
+            t.Show(res ? res.LoadTextureFromCache(picture) : null, picture);
             t.SetSize(640, 430);
             t.Depth = PopupLook.ContentDepth + 3;
         }).At(x, 95);
@@ -139,7 +139,7 @@ public static class HeroHotelTemplates
         var res = GameResManager.Instance;
         tag.Widget<TextureWidget>("Icon", t =>
         {
-            t.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "") : null;
+            t.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "") : null, icon);
             t.SetSize(40, 40);
             t.Depth = PopupLook.ContentDepth + 20;
         }).At(-40, 0);
@@ -276,7 +276,7 @@ public static class HeroHotelTemplates
         var mileageRes = GameResManager.Instance;
         UiBuilder.On(p.mileageBtn.SceneObject).Widget<TextureWidget>("Icon", t =>
         {
-            t.Texture = mileageRes ? mileageRes.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, MileageIcon, 0, "") : null;
+            t.Show(mileageRes ? mileageRes.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, MileageIcon, 0, "") : null, MileageIcon);
             t.SetSize(60, 60);
             t.Depth = PopupLook.ContentDepth + 70;
         });

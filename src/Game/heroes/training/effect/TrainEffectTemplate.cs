@@ -40,7 +40,7 @@ public static class TrainEffectTemplate
         var res = GameResManager.Instance;
         ui.Widget<TextureWidget>("Char_Light_BG", t =>
         {
-            t.Texture = res ? res.LoadTextureFromCache(HotelResultTemplates.LightPicture) : null;
+            t.Show(res ? res.LoadTextureFromCache(HotelResultTemplates.LightPicture) : null, HotelResultTemplates.LightPicture);
             t.SetSize(900, 900);
             t.Depth = 1;
         }).At(0, 0);

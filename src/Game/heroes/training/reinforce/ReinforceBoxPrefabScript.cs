@@ -87,7 +87,7 @@ public sealed partial class ReinforceBoxPrefabScript : Component
         if (heroSprite)
         {
             var res = GameResManager.Instance;
-            heroSprite.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, "") : null;
+            heroSprite.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, "") : null, row.thumb);
             heroSprite.SceneObject.SetActive(true);
         }
         GradeMarkReposition(material.grade, itemSize, starType);

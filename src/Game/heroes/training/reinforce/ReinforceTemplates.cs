@@ -117,7 +117,7 @@ public static class ReinforceTemplates
         var res = GameResManager.Instance;
         gold.Widget<TextureWidget>("GoldIcon", t =>
         {
-            t.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, "icon_gold", 0, "") : null;
+            t.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, "icon_gold", 0, "") : null, "icon_gold");
             t.SetSize(48, 48);
             t.Depth = PopupLook.CaptionDepth + 1;
         }).At(-70, 0);

@@ -193,7 +193,7 @@ public sealed partial class TrainHeroReinforcePanelScript : Component
         cur_userheroData = user.GetUserHeroDataByUserIndex(selHeroIndex);
         cur_heroData = tables.GetCharAllDataByCharIndex(cur_userheroData.heroIndex);
         var res = GameResManager.Instance;
-        if (heroIcon) heroIcon.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, cur_heroData.thumb, 0, "") : null;
+        if (heroIcon) heroIcon.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, cur_heroData.thumb, 0, "") : null, cur_heroData.thumb);
 
         needHeroCnt = BoxCount;
         selectHeroCnt = 0;

@@ -77,14 +77,14 @@ public sealed class UIPopupMarketItemSelect : Component, QVUIPanelInterface
                 var hero = data.GetCharAllDataByCharIndex(now.character_index);
                 SetText(bItemName, hero.name ?? "");
                 SetText(bItemBuffLabel, string.Format(CultureInfo.InvariantCulture, "[7A3517FF]{0}{1}%[-]", PopupLook.LabelText(GoldBonusLabel), now.goldbonus));
-                if (bItemTexture) bItemTexture.Texture = Picture(e_ResourceType.ICON_CHAR, hero.thumb);
+                if (bItemTexture) ShowPicture(bItemTexture, e_ResourceType.ICON_CHAR, hero.thumb);
                 PopupLook.Show(arrowObj, true);
             }
             var next = data.GetCharAllDataByCharIndex(npcData.character_index);
             SetText(itemNameLabel, NewName(next.name));
             SetText(aItemName, next.name ?? "");
             SetText(aItemBuffLabel, string.Format(CultureInfo.InvariantCulture, "[7A3517FF]{0}[-][C85030FF]{1}%[-]", PopupLook.LabelText(GoldBonusLabel), npcData.goldbonus));
-            if (aItemTexture) aItemTexture.Texture = Picture(e_ResourceType.ICON_CHAR, next.thumb);
+            if (aItemTexture) ShowPicture(aItemTexture, e_ResourceType.ICON_CHAR, next.thumb);
             if (npcData.goldbonus < now.goldbonus) Warn(SmallerBonusLabel);
         }
         else if (kind == MARKET_ITEM_KIND.MARKET_SHOP)
@@ -97,13 +97,13 @@ public sealed class UIPopupMarketItemSelect : Component, QVUIPanelInterface
             {
                 SetText(bItemName, now.name ?? "");
                 SetText(bItemBuffLabel, string.Format(CultureInfo.InvariantCulture, "[7A3517FF]{0}{1}[-]", PopupLook.LabelText(SlotsLabel), now.slot));
-                if (bItemTexture) bItemTexture.Texture = Picture(e_ResourceType.ICON_BUILD, now.prefab);
+                if (bItemTexture) ShowPicture(bItemTexture, e_ResourceType.ICON_BUILD, now.prefab);
                 PopupLook.Show(arrowObj, true);
             }
             SetText(itemNameLabel, NewName(shopData.name));
             SetText(aItemName, shopData.name ?? "");
             SetText(aItemBuffLabel, string.Format(CultureInfo.InvariantCulture, "[7A3517FF]{0}[-][C85030FF]{1}[-]", PopupLook.LabelText(SlotsLabel), shopData.slot));
-            if (aItemTexture) aItemTexture.Texture = Picture(e_ResourceType.ICON_BUILD, shopData.prefab);
+            if (aItemTexture) ShowPicture(aItemTexture, e_ResourceType.ICON_BUILD, shopData.prefab);
             if (shopData.slot < now.slot) Warn(FewerSlotsLabel);
         }
     }
@@ -139,6 +139,10 @@ public sealed class UIPopupMarketItemSelect : Component, QVUIPanelInterface
         if (bItemIcon) bItemIcon.SpriteName = sprite;
         if (aItemIcon) aItemIcon.SpriteName = sprite;
     }
+
+    /// <summary>Shows on <paramref name="widget"/> the picture of <paramref name="name"/>, the widget keeping the name.</summary>
+    private static void ShowPicture(TextureWidget widget, e_ResourceType kind, string? name)
+        => widget.Show(Picture(kind, name), name);
 
     private static TextureData? Picture(e_ResourceType kind, string? name)
         => string.IsNullOrEmpty(name) ? null : GameResManager.Instance.LoadTextureResAssetBundle(kind, name, 0, null);

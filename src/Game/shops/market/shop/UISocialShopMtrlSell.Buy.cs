@@ -66,7 +66,7 @@ public sealed partial class UISocialShopMtrlSell
             if (friendShopTitle) friendShopTitle.Text = PopupLook.LabelText(SocialShopMtrlSellItem.FriendNameLabel);
             return;
         }
-        userPhotoTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, DefaultPhoto, 0, null) : null;
+        userPhotoTexture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, DefaultPhoto, 0, null) : null, DefaultPhoto);
         var social = SocialManager.Instance;
         var auth = AuthManager.Instance;
         bool platform = auth != null && auth.IsFacebookLogined;

@@ -55,7 +55,7 @@ public sealed class ElephantMoveItem : Component
         {
             var res = GameResManager.Instance;
             string picture = Pictures[index] + (built ? "" : GreySuffix);
-            itemTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, picture, 0, "") : null;
+            itemTexture.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, picture, 0, "") : null, picture);
         }
         PopupLook.Show(levelLimit, !built);
         StopRoutine(_timer);

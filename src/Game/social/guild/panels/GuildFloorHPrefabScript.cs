@@ -101,7 +101,7 @@ public sealed class GuildFloorHPrefabScript : Component
     {
         if (!backTexture) return;
         var res = GameResManager.Instance;
-        backTexture.Texture = res && !string.IsNullOrEmpty(name) ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, name, 0) : null;
+        backTexture.Show(res && !string.IsNullOrEmpty(name) ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, name, 0) : null, name);
     }
 
     /// <summary>The race type's sign and background on the competition floor; with no matching entry the last one stays.</summary>

@@ -37,7 +37,7 @@ public static class CoworkMissionIcon
         {
             case Kind.BuildingTexture or Kind.ItemTexture:
                 if (!texture) break;
-                texture.Texture = res ? res.LoadTextureResAssetBundle(kind == Kind.ItemTexture ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, icon, 0, "") : null;
+                texture.Show(res ? res.LoadTextureResAssetBundle(kind == Kind.ItemTexture ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, icon, 0, "") : null, icon);
                 texture.SetSize(textureSize, textureSize);
                 texture.SceneObject.SetActive(true);
                 break;

@@ -740,7 +740,7 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         if (MissionEndCharTex)
         {
             var res = GameResManager.Instance;
-            MissionEndCharTex.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, EndCharTexture, 0, "") : null;
+            MissionEndCharTex.Show(res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, EndCharTexture, 0, "") : null, EndCharTexture);
         }
         PopupLook.Show(MissionEndObj, true);
         allBtnEnable = true;
