@@ -65,14 +65,23 @@ public sealed class AchievementModeTests
         Assert.Equal(player.Gold, server.Store.FindByUserId(player.UserId)!.Gold);
     }
 
-    [Fact]
-    public async Task The_veteran_has_the_first_gold_step_reached_and_unclaimed()
+    public static TheoryData<string, (long, long, long, long)[]> SamplePlayers => new()
+    {
+        // Level 5: the first gold step claimed, the second counting.
+        { "town5", [(0, 3000, 0, 0), (1, 1000, 1, 0), (2, 3000, 0, 1), (3, 3000, 0, 0), (0, -1, 0, 0), (1, -1, 0, 1)] },
+        // Level 8: the first gold step claimed, the second reached and waiting for its claim.
+        { "veteran", [(0, 12000, 0, 0), (1, 1000, 1, 0), (2, 5000, 0, 1), (3, 12000, 0, 0), (0, -1, 0, 0), (1, -1, 0, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SamplePlayers))]
+    public async Task The_sample_players_have_claimed_steps_that_fit_their_level(string profile, (long, long, long, long)[] steps)
     {
         using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsProfileAsync(folder.Sub("data"), "veteran");
-        var (_, key) = await ProfileTests.SignUpAsync(server, "sid-veteran-achievements");
+        await using var server = await TestServers.StartAsProfileAsync(folder.Sub("data"), profile);
+        var (_, key) = await ProfileTests.SignUpAsync(server, "sid-" + profile + "-achievements");
         using var client = TestServers.Client(server);
 
-        Assert.Equal([(0L, 1200L, 0L, 0L), (1L, 1200L, 0L, 1L), (2L, 1200L, 0L, 0L), (3L, 1200L, 0L, 0L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)], (await StepsAsync(client, key)).Select(Brief));
+        Assert.Equal(steps, (await StepsAsync(client, key)).Select(Brief));
     }
 }

@@ -193,6 +193,22 @@ public sealed class ProfileTests
         Assert.Equal((1L, 5L), ((long)early[1]!, (long)late[1]!));
     }
 
+    [Fact]
+    public async Task A_profiles_stored_unit_is_in_the_building_inventory_and_not_on_the_map()
+    {
+        using var folder = new TempFolder();
+        string content = ContentWith(folder, "keeper", """{"level": 5, "units": [{"kind": 1065, "stored": true}]}""");
+        await using var server = await StartAsync(folder.Sub("data"), "keeper", content);
+        var (record, key) = await SignUpAsync(server, "sid-keeper");
+        string user = ((long)record[0]!).ToString(CultureInfo.InvariantCulture);
+
+        var stored = (await AskAsync(server, "inven", key, new[] { user, "1" })).Cast<List<object?>>().ToList();
+        var map = (await AskAsync(server, "map", key, new[] { user })).Cast<List<object?>>().ToList();
+
+        Assert.Equal([1065L], stored.Select(u => (long)u[1]!));
+        Assert.DoesNotContain(map, u => (long)u[1]! == 1065);
+    }
+
     /// <summary>A content folder with the repository's tables and one profile of the test's own.</summary>
     private static string ContentWith(TempFolder folder, string name, string json)
     {

@@ -1177,7 +1177,8 @@ public static partial class ModelMaker
     /// A character of simple shapes: the root holds the animated part "C_body" (its animator's object), whose
     /// parts are the skeleton's torso, head, arms and legs; the hands hold the weapon holders "weapon_r" and
     /// "weapon_l". A worker's "tool" sits in the right hand, its "work_effect" (dust) at its feet. Options:
-    /// "hat" (none, cap, hood, helmet, witch, crown), "tool" (hammer, pick, axe, hoe, ladle, none).
+    /// "hat" (none, cap, hood, helmet, witch, crown), "tool" (hammer, pick, axe, hoe, ladle, none), "beard" true
+    /// hangs a beard in the colour "beard" under the eyes.
     /// </summary>
     private static ShapeNode Character(ModelPlan plan)
     {
@@ -1210,6 +1211,8 @@ public static partial class ModelMaker
                             head.BoxAt(new(-0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(-0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin)
                             .BoxAt(new(0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin); break;
                     }
+                    if (plan.Bool("beard", false))
+                        head.BoxAt(new(0, 0.035f, -0.082f), new(0.14f, 0.07f, 0.02f), plan.Colour("beard", Smoke)).BoxAt(new(0, -0.02f, -0.075f), new(0.09f, 0.06f, 0.03f), plan.Colour("beard", Smoke));
                     part.Shape = head;
                     break;
                 case "arm_l" or "arm_r":

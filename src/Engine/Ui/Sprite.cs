@@ -216,7 +216,32 @@ public sealed class Sprite : Widget
 /// <summary>A texture drawn in the widget's rectangle.</summary>
 public sealed class TextureWidget : Widget
 {
-    public TextureData? Texture { get; set; }
+    private TextureData? _texture;
+
+    /// <summary>The texture drawn; setting it forgets <see cref="TextureName"/>.</summary>
+    public TextureData? Texture
+    {
+        get => _texture;
+        set
+        {
+            _texture = value;
+            TextureName = null;
+        }
+    }
+
+    /// <summary>
+    /// The name (or path) of the picture the widget was given to show, when it was given one by name
+    /// (<see cref="Show"/>); kept when no picture loads under that name, so that the widget's empty place can be told
+    /// from one waiting for no picture. The renderer does not read it.
+    /// </summary>
+    public string? TextureName { get; private set; }
+
+    /// <summary>Shows <paramref name="texture"/>, the picture loaded by <paramref name="name"/> (none when nothing loads under it).</summary>
+    public void Show(TextureData? texture, string? name)
+    {
+        Texture = texture;
+        TextureName = string.IsNullOrEmpty(name) ? null : name;
+    }
 
     /// <summary>The part of the texture drawn, normalised (0..1), origin top left as texels are stored.</summary>
     public ScreenRect UvRect { get; set; } = new(0, 0, 1, 1);

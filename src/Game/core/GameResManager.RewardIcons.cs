@@ -47,7 +47,7 @@ public sealed partial class GameResManager
     {
         if (texture == null) return texture;
         if (RewardTexture(item) is not { } source) return texture;
-        texture.Texture = LoadTextureResAssetBundle(source.Kind, source.Name, source.Bundle, source.SubFolder);
+        ShowTexture(texture, source.Kind, source.Name, source.Bundle, source.SubFolder);
         return texture;
     }
 
@@ -233,7 +233,7 @@ public sealed partial class GameResManager
         if (texture == null) return texture;
         var events = QVEventObjectsManager.Instance;
         var row = events ? events.EventObjDataByEventIndex(eventIndex) : default;
-        texture.Texture = LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.model_name, 0, "");
+        ShowTexture(texture, e_ResourceType.ICON_BUILD, row.model_name, 0, "");
         return texture;
     }
 

@@ -129,6 +129,25 @@ public sealed partial class GameResManager
         return TextureResult(Keep(texture2DCache, name, t));
     }
 
+    /// <summary>
+    /// Shows on <paramref name="widget"/> the texture of a kind by its name (<see cref="LoadTextureResAssetBundle"/>),
+    /// the widget keeping the name asked for even when no picture loads under it.
+    /// </summary>
+    public TextureData? ShowTexture(TextureWidget widget, e_ResourceType kind, string? name, int bundleFlag, string? subFolder)
+    {
+        var texture = LoadTextureResAssetBundle(kind, name, bundleFlag, subFolder);
+        widget.Show(texture, name);
+        return texture;
+    }
+
+    /// <summary>Shows on <paramref name="widget"/> a built-in texture by its whole path (<see cref="LoadTextureFromCache"/>), the widget keeping the path.</summary>
+    public TextureData? ShowTextureFromCache(TextureWidget widget, string path)
+    {
+        var texture = LoadTextureFromCache(path);
+        widget.Show(texture, path);
+        return texture;
+    }
+
     /// <summary>A built-in texture by its whole path, cached by path.</summary>
     public TextureData? LoadTextureFromCache(string path)
     {

@@ -202,7 +202,7 @@ public sealed partial class StateManager
             obj.Transform.Position += new Vector3(0, -2000, 0);
             var image = obj.GetComponent<TextureWidget>();
             if (!image) image = obj.GetComponentInChildren<TextureWidget>(true);
-            if (image) image.Texture = GameResManager.Instance.LoadTextureFromCache(picture);
+            if (image) GameResManager.Instance.ShowTextureFromCache(image, picture);
         }
         activeFullUI = true;
     }

@@ -327,7 +327,7 @@ public sealed partial class BuildingItem : Component
     private void Picture(e_ResourceType kind, string? name, int bundle, Vector3 at, float width, float height)
     {
         if (buildTexture == null) return;
-        buildTexture.Texture = string.IsNullOrEmpty(name) ? null : GameResManager.Instance.LoadTextureResAssetBundle(kind, name, bundle, null);
+        GameResManager.Instance.ShowTexture(buildTexture, kind, name, bundle, null);
         buildTexture.Transform.LocalPosition = at;
         buildTexture.SetSize(width, height);
     }
@@ -826,7 +826,7 @@ public sealed partial class BuildingItemFieldCitizen : Component
         if (rewardInfoTexture != null)
         {
             string icon = GameDataManager.Instance.MaterialImgNameByIndex(grade.reward_value);
-            rewardInfoTexture.Texture = icon.Length == 0 ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, null);
+            GameResManager.Instance.ShowTexture(rewardInfoTexture, e_ResourceType.ICON_ITEM, icon, 0, null);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed partial class LevelBuildInfo : Component
             {
                 var icon = Instantiate(template, Transform);
                 var texture = icon.GetComponentInChildren<TextureWidget>(true);
-                if (texture != null) texture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, buildinglist[i], 0, null);
+                if (texture != null) res.ShowTexture(texture, e_ResourceType.ICON_BUILD, buildinglist[i], 0, null);
                 icon.Transform.LocalScale = new Vector3(IconScale, IconScale, 1);
                 icon.Transform.LocalPosition = new Vector3(IconX(i, count), i / 3 * RowStep, 0);
                 icon.SetActive(true);

@@ -261,7 +261,7 @@ public sealed partial class UIBuildingTime : Component
     private static void Icon(Transform icon, string name)
     {
         var texture = icon.SceneObject.GetComponent<TextureWidget>();
-        if (texture != null) texture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "");
+        if (texture != null) GameResManager.Instance.ShowTexture(texture, e_ResourceType.ICON_ITEM, name, 0, "");
     }
 
     private static Collider? FirstChildCollider(SceneObject model)
@@ -358,7 +358,7 @@ public sealed partial class UIBuildingTime : Component
         if (t.ChildCount > 0)
         {
             var icon = t.GetChild(0).SceneObject.GetComponent<TextureWidget>();
-            if (icon != null) icon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
+            if (icon != null) GameResManager.Instance.ShowTexture(icon, e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
         }
         if (t.ChildCount > 1)
         {

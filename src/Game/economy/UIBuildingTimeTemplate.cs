@@ -51,7 +51,7 @@ public static class UIBuildingTimeTemplate
         {
             t.SetSize(44, 44);
             t.Depth = 6;
-            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CashIcon, 0, "");
+            GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, CashIcon, 0, "");
         }).At(-40, 0);
         contents.Label("Price", "0", 30, l => Text(l, 7)).At(16, 0);
         overlay.price = contents.Get<Label>();

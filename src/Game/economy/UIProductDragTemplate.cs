@@ -71,7 +71,7 @@ public static class UIProductDragTemplate
         {
             t.SetSize(48, 48);
             t.Depth = 23;
-            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GoldIcon, 0, "");
+            GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, GoldIcon, 0, "");
         }).At(-55, 0);
         price.Object.Transform.LocalPosition = new Vector3(-165, 20, 0);
         price.Object.SetActive(false);

@@ -78,7 +78,7 @@ public sealed partial class UIUpgradeInfo : Component, QVUIPanelInterface
         if (iconTexture != null)
         {
             var res = GameResManager.Instance;
-            if (res) iconTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, _material.icon ?? "", 0, "");
+            if (res) res.ShowTexture(iconTexture, e_ResourceType.ICON_ITEM, _material.icon ?? "", 0, "");
         }
         if (nameLabel != null) nameLabel.Text = _material.name ?? "";
         if (descLabel != null) descLabel.Text = _material.desc ?? "";

@@ -69,8 +69,8 @@ public sealed class CLoading : Component
     {
         if (!_shows) return;
         var res = GameResManager.Instance;
-        if (m_bg) m_bg.Texture = res.LoadTextureFromCache(BackgroundPicture);
-        if (loadingUI) loadingUI.Texture = res.LoadTextureFromCache(SpinnerPicture);
+        if (m_bg) res.ShowTextureFromCache(m_bg, BackgroundPicture);
+        if (loadingUI) res.ShowTextureFromCache(loadingUI, SpinnerPicture);
     }
 
     protected override void OnFrame()

@@ -156,7 +156,7 @@ public partial class UIConv
         GradeMarkReposition(heroStarGroup, row.reward_amount, StarSize);
         if (itemTexture != null)
         {
-            itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, hero.thumb, 0, "");
+            GameResManager.Instance.ShowTexture(itemTexture, e_ResourceType.ICON_CHAR, hero.thumb, 0, "");
             Show(itemTexture, true);
         }
         SetText(convRewardLabel, hero.name);
@@ -187,7 +187,7 @@ public partial class UIConv
             if (specialQuestIconBuild != null)
             {
                 bool item = first == 'm';
-                specialQuestIconBuild.Texture = res.LoadTextureResAssetBundle(item ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, icon, 0, "");
+                res.ShowTexture(specialQuestIconBuild, item ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, icon, 0, "");
                 if (item) specialQuestIconBuild.SetSize(222, 222);
                 else specialQuestIconBuild.SetSize(220, 175);
                 specialQuestIconBuild.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);

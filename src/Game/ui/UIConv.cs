@@ -291,7 +291,7 @@ public partial class UIConv : Component, QVUIPanelInterface
             return;
         }
         if (backImg == null) return;
-        backImg.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, row.back, 0, "");
+        GameResManager.Instance.ShowTexture(backImg, e_ResourceType.SEASON_EVENT, row.back, 0, "");
         backImg.MakePixelPerfect();
         Show(backImgObj, true);
         Restart<TweenScale>(backImg.SceneObject);

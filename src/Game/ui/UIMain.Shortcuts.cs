@@ -93,7 +93,7 @@ public sealed partial class UIMain
         if (season.IsActiveSeasonEvent && season.CurrentEventIndex != 0)
         {
             var look = season.GetCurrentSeasonEventUIInfo();
-            if (seasonEventMainTexture && res) seasonEventMainTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.shortcut_mainUI, 0, look.folder);
+            if (seasonEventMainTexture && res) res.ShowTexture(seasonEventMainTexture, e_ResourceType.SEASON_EVENT, look.shortcut_mainUI, 0, look.folder);
             bool notice = SeasonRing(season);
             if (strip) strip.ShortcutListCheck(notice);
             return;
@@ -101,7 +101,7 @@ public sealed partial class UIMain
         if (season.IsActiveMiniGame && season.CurrentMiniGameIndex != 0)
         {
             var game = season.CurrentMiniGameData;
-            if (seasonEventMainTexture && res) seasonEventMainTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, game.shortcut_main, 0, game.folder);
+            if (seasonEventMainTexture && res) res.ShowTexture(seasonEventMainTexture, e_ResourceType.SEASON_EVENT, game.shortcut_main, 0, game.folder);
             if (strip) strip.ShortcutListCheck(true);
         }
     }
@@ -199,7 +199,7 @@ public sealed partial class UIMain
         }
         ShowShotcutPeriodPackage(true);
         var res = GameResManager.Instance;
-        if (periodPackageTexture && res) periodPackageTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, list[0].shotcut_icon, 0, null);
+        if (periodPackageTexture && res) res.ShowTexture(periodPackageTexture, e_ResourceType.SEASON_EVENT, list[0].shotcut_icon, 0, null);
     }
 
     /// <summary>
@@ -238,7 +238,7 @@ public sealed partial class UIMain
         ShowShotcutStarterPackage(true);
         var res = GameResManager.Instance;
         if (starterPackageTexture && res)
-            starterPackageTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, string.Format(CultureInfo.InvariantCulture, StarterIconFormat, package.package_img), 0, null);
+            res.ShowTexture(starterPackageTexture, e_ResourceType.ICON_ITEM, string.Format(CultureInfo.InvariantCulture, StarterIconFormat, package.package_img), 0, null);
     }
 
     private static bool StarterRowFits(in s_StarterPackageAlarm row, int level) => row.minLevel <= level && level <= row.maxLevel;

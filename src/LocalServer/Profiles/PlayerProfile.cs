@@ -235,6 +235,8 @@ public sealed class ProfileUnit
     public int X { get; set; }
     public int Z { get; set; }
     public int Rot { get; set; }
+    /// <summary>Kept in the building inventory (a reward or a decoration put away) rather than standing on the map; its place is not read.</summary>
+    public bool Stored { get; set; }
 }
 
 public sealed class ProfileLevel
@@ -509,6 +511,7 @@ public static class PlayerProfiles
                 if (units.MaxCopiesOf(u.Index) > 0 && copies > units.MaxCopiesOf(u.Index)) return $"the town holds {N(copies)} of unit kind {N(u.Index)}, more than the shop allows";
                 if (units.BuildLevelOf(u.Index, copies - 1) > p.Level) return $"unit kind {N(u.Index)} asks level {N(units.BuildLevelOf(u.Index, copies - 1))}";
             }
+            if (u.Stored) continue;
             bool piece = units.IsRoadOrWall(u.Index);
             if (u.Rot < 0 || u.Rot > (piece ? 16 : 3)) return $"unit kind {N(u.Index)} at ({N(u.X)}, {N(u.Z)}) is turned {N(u.Rot)}";
             var (sx, sz) = units.SizeOf(u.Index);
@@ -785,9 +788,11 @@ public static class PlayerProfiles
     {
         var town = TownModes.SampleTown(now);
         foreach (var a in p.Units)
-            town.Units.Add(new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0 });
+            town.Units.Add(a.Stored
+                ? new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = -1, Y = -1, Z = -1, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0, Stored = true }
+                : new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0 });
         TownModes.TownUnit At(int kind, string what)
-            => town.Units.FirstOrDefault(u => u.Index == kind)
+            => town.Units.FirstOrDefault(u => u.Index == kind && !u.Stored)
                 ?? throw new InvalidOperationException($"{what} names unit kind {kind.ToString(CultureInfo.InvariantCulture)}, which the town does not hold");
         foreach (var l in p.Levels) At(l.At, "a unit level").Level = l.Level;
         foreach (var w in p.Production)

@@ -15,7 +15,7 @@ public class AchievementPanelEndToEndTests
     private static AchievementModes.AchievementState Stored(GameTestServer server)
         => JsonSerializer.Deserialize<AchievementModes.AchievementState>(server.Server.Store.GetValue(UserDataManager.Instance.UserGuid, AchievementModes.AchievementsKey) ?? "{}")!;
 
-    /// <summary>The sample's gold achievement; the sample's other achievement (reinforcements) is not reached here.</summary>
+    /// <summary>The sample's gold achievement, its first step claimed and its second reached; the sample's other achievement (reinforcements) is not reached here.</summary>
     private const int GoldIndex = 1;
 
     private static bool GoldItem(AchieveListPrefab item) => item.userArchiveData.achieveIndex == GoldIndex;
@@ -56,7 +56,7 @@ public class AchievementPanelEndToEndTests
         Assert.True(obj != null && obj.ActiveSelf, "the tap on the hall opened no achievement panel");
         Assert.True(StateManager.Instance.ActiveFullUI);
         var first = Assert.Single(Items(obj!.GetComponent<UIPanelAchieveQV>()!), GoldItem);
-        Assert.Equal((1, "1200/1000", true), (first.userArchiveData.achieveSubIndex, first.archivValue!.Text, first.itemButton!.IsEnabled));
+        Assert.Equal((2, "5000/5000", true), (first.userArchiveData.achieveSubIndex, first.archivValue!.Text, first.itemButton!.IsEnabled));
         Assert.Null(game.ShownErrorPopup());
     }
 
@@ -67,15 +67,15 @@ public class AchievementPanelEndToEndTests
         using var game = new BootedGame(server);
         await PlayToTown(game);
         var quests = QuestManager.Instance;
-        Assert.Equal([(0, 0), (1, 1), (2, 0), (3, 0)], quests.UserArchiveData.Where(r => r.achieveIndex == GoldIndex).Select(r => (r.achieveSubIndex, r.uiActive)));
+        Assert.Equal([(0, 0), (1, 0), (2, 1), (3, 0)], quests.UserArchiveData.Where(r => r.achieveIndex == GoldIndex).Select(r => (r.achieveSubIndex, r.uiActive)));
 
         // The HUD's achievement button opens the panel in front.
         game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
         await game.Run(5);
         var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV)!.GetComponent<UIPanelAchieveQV>()!;
-        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "0/4", panel.achieveLabel!.Text);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "1/4", panel.achieveLabel!.Text);
         var first = Assert.Single(Items(panel), GoldItem);
-        Assert.Equal(("1200/1000", true, 0), (first.archivValue!.Text, first.itemButton!.IsEnabled, first.rankStar.Count(s => s!.ActiveSelf)));
+        Assert.Equal(("5000/5000", true, 1), (first.archivValue!.Text, first.itemButton!.IsEnabled, first.rankStar.Count(s => s!.ActiveSelf)));
 
         // The claim's requests are counted on a quiet line: the town's own requests are answered first.
         await TownPlay.Settle(game);
@@ -83,25 +83,26 @@ public class AchievementPanelEndToEndTests
         long serverGold = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
         int sent = game.ServedModes().Length;
         game.Tap(first.itemButton!);
-        await game.RunUntilReplied(() => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 2, Active: 1 }), "the next step active in the server's store");
+        await game.RunUntilReplied(() => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 3, Active: 1 }), "the next step active in the server's store");
         await game.Run(30);
         await TownPlay.Settle(game);
 
         // The claim and the gold's progress report go out together on their own connections: the server may take
         // them in either order, and the stored steps agree either way.
         Assert.Equal(["achvreward", "achvupdate", "achvupdate"], game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
-        Assert.Equal(serverGold + 200, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
-        Assert.Equal(clientGold + 200, UserDataManager.Instance.GetGold());
-        Assert.True(Stored(server).Steps.Single(s => s is { Index: GoldIndex, Step: 1 }).Taken);
-        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "1/4", panel.achieveLabel!.Text);
+        Assert.Equal(serverGold + 400, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
+        Assert.Equal(clientGold + 400, UserDataManager.Instance.GetGold());
+        Assert.True(Stored(server).Steps.Single(s => s is { Index: GoldIndex, Step: 2 }).Taken);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "2/4", panel.achieveLabel!.Text);
         var next = Assert.Single(Items(panel), GoldItem);
-        Assert.Equal((2, "1400/5000", false, 1), (next.userArchiveData.achieveSubIndex, next.archivValue!.Text, next.itemButton!.IsEnabled, next.rankStar.Count(s => s!.ActiveSelf)));
+        Assert.Equal((3, "12400/20000", false, 2), (next.userArchiveData.achieveSubIndex, next.archivValue!.Text, next.itemButton!.IsEnabled, next.rankStar.Count(s => s!.ActiveSelf)));
 
-        // The completed tab shows the claimed step with its stamp and its one star.
+        // The completed tab shows the two claimed steps, the one just claimed with its stamp and its two stars.
         game.Tap(panel.toggleBtn[1]!.GetComponent<Toggle>()!);
         await game.Run(5);
-        var done = Assert.Single(Items(panel));
-        Assert.Equal((1, LocalizationManager.Instance!.GetJsonLabelTextByIndex(AchieveListPrefab.CompleteLabel), true, 1),
+        Assert.Equal(2, Items(panel).Count);
+        var done = Assert.Single(Items(panel), i => GoldItem(i) && i.userArchiveData.achieveSubIndex == 2);
+        Assert.Equal((2, LocalizationManager.Instance!.GetJsonLabelTextByIndex(AchieveListPrefab.CompleteLabel), true, 2),
             (done.userArchiveData.achieveSubIndex, done.archivValue!.Text, done.completeSprite!.ActiveSelf, done.rankStar.Count(s => s!.ActiveSelf)));
 
         game.Tap(panel.exitBtn!);

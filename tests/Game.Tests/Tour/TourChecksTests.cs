@@ -520,6 +520,36 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found == null ? [] : [$"missing picture | Balloon/Icon | {found}"], pictures);
     }
 
+    /// <summary>
+    /// A sample screen, a balloon over the town with its icon shown by the icon's name: a name that loads no picture
+    /// leaves the icon's place empty and is found; a widget given no name (a photo slot waiting for its photo) or drawn
+    /// see-through is not; the icon passes once its picture is there.
+    /// </summary>
+    [Fact]
+    public void A_balloons_icon_whose_name_loads_no_picture_is_found_and_passes_once_its_picture_is_there()
+    {
+        var balloon = Picture("Balloon", 120, 140, 0, 0);
+        var icon = Add("Icon", balloon.Transform, 0, 10).AddComponent<TextureWidget>();
+        icon.SetSize(80, 80);
+        icon.Show(null, "main_icon_box");
+        var photo = Add("Photo", balloon.Transform, 200, 10).AddComponent<TextureWidget>();
+        photo.SetSize(80, 80);
+        var hidden = Add("Hidden", balloon.Transform, -200, 10).AddComponent<TextureWidget>();
+        hidden.SetSize(80, 80);
+        hidden.Show(null, "icon_excl");
+        hidden.Alpha = 0;
+
+        Assert.Equal(["missing picture | Balloon/Icon | main_icon_box: no picture loads"], Check());
+
+        var picture = new TextureData("main_icon_box", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                picture.SetPixel(x, y, (x + y) % 3 == 0 ? new Rgba(120, 70, 30) : new Rgba(230, 180, 90));
+        icon.Show(picture, "main_icon_box");
+
+        Assert.Equal([], Check());
+    }
+
     private static Rgba Colour(string rgba)
     {
         var c = rgba.Split(',').Select(byte.Parse).ToArray();

@@ -213,7 +213,7 @@ public sealed class EmoticonPrefabScript : Component
         int baseDepth = actionBGSprite != null ? actionBGSprite.Depth : 0;
         if (isEvent && actionBGTexture != null)
         {
-            actionBGTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, _balloonBG, 0, "");
+            GameResManager.Instance.ShowTexture(actionBGTexture, e_ResourceType.SEASON_EVENT, _balloonBG, 0, "");
             actionBGTexture.MakePixelPerfect();
             baseDepth = actionBGTexture.Depth;
         }
@@ -322,7 +322,7 @@ public sealed class EmoticonPrefabScript : Component
     private void ShowItemPicture(string name, float scale, int depth)
     {
         if (actionTexture == null) return;
-        actionTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "");
+        GameResManager.Instance.ShowTexture(actionTexture, e_ResourceType.ICON_ITEM, name, 0, "");
         actionTexture.MakePixelPerfect();
         actionTexture.Transform.LocalScale = new Vector3(scale);
         actionTexture.Depth = depth;

@@ -50,7 +50,7 @@ public sealed partial class VipInfoPrefabScript : Component
         if (mtrlTexture != null)
         {
             string icon = GameDataManager.Instance.MaterialImgNameByIndex(row.reward_value);
-            mtrlTexture.Texture = icon.Length == 0 ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            GameResManager.Instance.ShowTexture(mtrlTexture, e_ResourceType.ICON_ITEM, icon, 0, "");
         }
     }
 

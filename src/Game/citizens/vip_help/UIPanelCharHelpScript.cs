@@ -77,7 +77,7 @@ public sealed partial class UIPanelCharHelpScript : Component, QVUIPanelInterfac
         sel_mtrl = data.MaterialDataByIndex(ask.mtrl);
         my_materialInven = data.MaterialInvenDataByIndex(ask.mtrl);
         if (mtrl_name) mtrl_name.Text = (sel_mtrl.name ?? "") + PopupLook.LabelText(MaterialSuffixLabel);
-        if (mtrl_img) mtrl_img.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, sel_mtrl.icon, 0, "");
+        if (mtrl_img) GameResManager.Instance.ShowTexture(mtrl_img, e_ResourceType.ICON_ITEM, sel_mtrl.icon, 0, "");
 
         int owned = my_materialInven.material_Inven_Count;
         if (count_1)
@@ -187,7 +187,7 @@ public sealed partial class UIPanelCharHelpScript : Component, QVUIPanelInterfac
     {
         if (!contents || contents.Transform.ChildCount < 2) return;
         var icon = contents.Transform.GetChild(0).SceneObject.GetComponent<TextureWidget>();
-        if (icon) icon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, coupon.couponImage, 0, "");
+        if (icon) GameResManager.Instance.ShowTexture(icon, e_ResourceType.ICON_ITEM, coupon.couponImage, 0, "");
         var count = contents.Transform.GetChild(1).SceneObject.GetComponent<Label>();
         if (count) count.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/1", coupon.couponAmount);
     }
@@ -244,7 +244,7 @@ public sealed partial class UIPanelCharHelpScript : Component, QVUIPanelInterfac
         {
             skinGroup.SetActive(season.CurrentEventIndex != 0);
             var look = season.GetCurrentSeasonEventUIInfo();
-            if (skin_top) skin_top.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.charHelpDeco, 0, look.folder);
+            if (skin_top) GameResManager.Instance.ShowTexture(skin_top, e_ResourceType.SEASON_EVENT, look.charHelpDeco, 0, look.folder);
         }
         PopupLook.Show(gaugeGroup, season.CurrentSeasonEventData.type != 0);
         if (season.CurrentEventStep == (season.CurrentSeasonEventData.productData?.Count ?? 0))

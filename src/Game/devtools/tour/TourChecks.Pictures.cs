@@ -37,12 +37,19 @@ public static partial class TourChecks
     /// <summary>
     /// g) a shown texture draws a picture, not a flat square: a texture that is one colour throughout over the part
     /// the widget draws (an icon loaded as a stand-in fill, a texture made of one colour) is a flat square, read from
-    /// the texels the renderer draws. A widget without a texture draws nothing; a plain colour by its kind is left alone.
+    /// the texels the renderer draws. A widget given a picture by name that loads none draws nothing where its picture
+    /// belongs (an icon's empty place on its balloon or card); a widget without a texture that was given no name is
+    /// waiting for no picture (a render target, a photo slot before its photo comes) and draws nothing on purpose, as does
+    /// one drawn fully see-through. A plain colour by its kind is left alone.
     /// </summary>
     private static void CheckTexturePicture(GameTour tour, TextureWidget widget, DrawnWidget d, ScreenRect window, string path)
     {
         var texture = widget.Texture;
-        if (texture is null) return;
+        if (texture is null)
+        {
+            if (widget.TextureName is { } name) tour.Note(MissingPicture, path, $"{name}: no picture loads");
+            return;
+        }
         var uv = widget.UvRect;
         var source = new ScreenRect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         if (TextureFill(texture, source) != Fill.OneColour || PlainOnPurpose(widget, d, window)) return;

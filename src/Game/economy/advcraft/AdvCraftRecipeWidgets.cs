@@ -264,7 +264,7 @@ public sealed class AdvCraftProductItemPrefabScript : Component
         if (itemImg != null)
         {
             var res = GameResManager.Instance;
-            if (res) itemImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
+            if (res) res.ShowTexture(itemImg, e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
         }
         if (dragItem == null && itemBtn != null) dragItem = itemBtn.SceneObject.GetComponent<ProductAdvCraftDragDropItem>();
         if (dragItem != null)

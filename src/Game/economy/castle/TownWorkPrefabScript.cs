@@ -93,7 +93,7 @@ public sealed class TownWorkPrefabScript : Component
         }
         if (workTitle) workTitle.Text = work.name ?? "";
         var res = GameResManager.Instance;
-        if (workImage && res) workImage.Texture = res.LoadTextureFromCache(string.Format(CultureInfo.InvariantCulture, PicturePath, work.image ?? ""));
+        if (workImage && res) res.ShowTextureFromCache(workImage, string.Format(CultureInfo.InvariantCulture, PicturePath, work.image ?? ""));
         ShowTime(work.time, false);
         if (buffInfoLabel) buffInfoLabel.Text = work.effect_name ?? "";
         string? icon = work.effect_kind switch { 1 => "upgrade_warehouse_boxicon", 2 => "castle_arrow_small", 3 => TimeIconReady, _ => null };

@@ -43,6 +43,6 @@ public sealed class UIPanelCastleUpgradeBuildInfo : Component
     {
         if (m_texture == null) return;
         var res = GameResManager.Instance;
-        if (res) m_texture.Texture = res.LoadTextureResAssetBundle(kind, name ?? "", bundle, "");
+        if (res) res.ShowTexture(m_texture, kind, name ?? "", bundle, "");
     }
 }

@@ -118,7 +118,7 @@ public sealed class UIPanelTownMainScript : Component
         popup_Reslt = MessageCancel;
         var work = GameDataManager.Instance.GetTownCareAllDataByCareIndex(workIndex);
         var res = GameResManager.Instance;
-        if (cancelPicture && res) cancelPicture.Texture = res.LoadTextureFromCache(string.Format(CultureInfo.InvariantCulture, CancelPicturePath, work.image ?? ""));
+        if (cancelPicture && res) res.ShowTextureFromCache(cancelPicture, string.Format(CultureInfo.InvariantCulture, CancelPicturePath, work.image ?? ""));
         if (cancelTextLabel) cancelTextLabel.Text = work.ok_text ?? "";
         if (cancelPriceLabel) cancelPriceLabel.Text = Format(TextPrice, 1);
         if (cancelPricePlate && cancelPriceLabel)
@@ -576,7 +576,7 @@ public sealed class GradeBoxTownHeroScript : Component
         if (heroSprite)
         {
             heroSprite.SceneObject.SetActive(true);
-            if (res) heroSprite.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+            if (res) res.ShowTexture(heroSprite, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
         }
         if (heroName) heroName.Text = row.name ?? "";
         int extra = 0;

@@ -92,7 +92,7 @@ public sealed class UICookBookPopup : Component, QVUIPanelInterface
         {
             var recipe = GameDataManager.Instance.MaterialDataByIndex(next.upgrade_reward_material);
             var res = GameResManager.Instance;
-            if (recipeTexture != null && res) recipeTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, recipe.icon ?? "", 0, "");
+            if (recipeTexture != null && res) res.ShowTexture(recipeTexture, e_ResourceType.ICON_ITEM, recipe.icon ?? "", 0, "");
             if (recipeNameLabel != null) recipeNameLabel.Text = recipe.name ?? "";
             var entry = Entry;
             var util = GameUtilManager.Instance;
@@ -116,7 +116,7 @@ public sealed class UICookBookPopup : Component, QVUIPanelInterface
             var res = GameResManager.Instance;
             string iconName = material.icon ?? "";
             if (iconName.Length == 0 && cost.up_material_index == s_NeedItemData.GoldIndex) iconName = GoldIcon;
-            if (icon != null && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, iconName, 0, "");
+            if (icon != null && res) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, iconName, 0, "");
             cost.up_material_Ok = false;
             costs[i] = cost;
             PopupLook.Show(OwnedOf(row), cost.up_material_index != s_NeedItemData.GoldIndex);

@@ -107,7 +107,7 @@ public sealed class ProductV2SlotPregfab : Component
                 SceneObject.SetActive(true);
                 if (foodTexture)
                 {
-                    foodTexture!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, look.foodTextureName, 0, "");
+                    res.ShowTexture(foodTexture, e_ResourceType.ICON_ITEM, look.foodTextureName, 0, "");
                     foodTexture.Transform.LocalPosition = new Vector3(25 * index - 50, -145, 0);
                 }
                 BuildWorker(look);
@@ -118,7 +118,7 @@ public sealed class ProductV2SlotPregfab : Component
                 PopupLook.Show(slotAddCheck, true);
                 if (disableCurrencySprite) disableCurrencySprite!.SpriteName = buyType == 2 ? "category_cash" : "category_gold";
                 if (disableGoldLabel) disableGoldLabel!.Text = gold.ToString(CultureInfo.InvariantCulture);
-                if (disableTexture) disableTexture!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, look.slotLockTextureName, 0, "");
+                if (disableTexture) res.ShowTexture(disableTexture, e_ResourceType.ICON_CHAR, look.slotLockTextureName, 0, "");
                 break;
         }
     }

@@ -65,7 +65,7 @@ public sealed partial class UIPanelProductV2
             var t = couponCompleteContents!.Transform;
             var icon = t.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponent<TextureWidget>() : null;
             if (icon != null)
-                icon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
+                GameResManager.Instance.ShowTexture(icon, e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
             var count = t.ChildCount > 1 ? t.GetChild(1).SceneObject.GetComponent<Label>() : null;
             if (count != null)
                 count.Text = couponData.couponAmount.ToString(CultureInfo.InvariantCulture) + "/1";

@@ -171,7 +171,7 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
         var res = GameResManager.Instance;
         if (baseMaterialTexture)
         {
-            baseMaterialTexture!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, startMtrl.icon, 0, "");
+            res.ShowTexture(baseMaterialTexture, e_ResourceType.ICON_ITEM, startMtrl.icon, 0, "");
             var info = baseMaterialTexture.GetComponent<QVItemInfoScript>();
             if (info != null)
             {
@@ -180,7 +180,7 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
             }
         }
         RefreshStockLabel();
-        if (mainBackTexture) mainBackTexture!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, uiData.backTextureName, 0, "");
+        if (mainBackTexture) res.ShowTexture(mainBackTexture, e_ResourceType.UI_BG, uiData.backTextureName, 0, "");
         if (titleLabel) titleLabel!.Text = unit._unit_DB?.name ?? "";
 
         unit.product_slot_count = OpenSlotsShown(unit.product_slot_count);

@@ -87,7 +87,7 @@ public sealed class V3HeroItem : Component
             for (int i = 0; i < rank.ChildCount && i < hero.grade; i++) rank.GetChild(i).SceneObject.SetActive(true);
 
         var res = GameResManager.Instance;
-        if (npcImg != null && res) npcImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb ?? "", 0, "");
+        if (npcImg != null && res) res.ShowTexture(npcImg, e_ResourceType.ICON_CHAR, row.thumb ?? "", 0, "");
         if (npcJopLabel != null) npcJopLabel.Text = data.GetHeroJobNameByJobIndex(hero.job);
         if (npcNameLabel != null) npcNameLabel.Text = row.name ?? "";
 

@@ -136,7 +136,7 @@ public sealed class UILabBuffUnit : Component
         unitBaseGroup = group;
         var res = GameResManager.Instance;
         if (unitImg != null && res)
-            unitImg.Texture = res.LoadTextureResAssetBundle(group == UILabBuffUnitGroup.FarmGroup ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, image, 0, "");
+            res.ShowTexture(unitImg, group == UILabBuffUnitGroup.FarmGroup ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD, image, 0, "");
         if (unitLabel != null) unitLabel.Text = name;
     }
 }

@@ -370,7 +370,7 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
                 if (icon != null) icon.SpriteName = text.Sprite;
             }
         var res = GameResManager.Instance;
-        if (npcImg != null && res) npcImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, _heroData.thumb ?? "", 0, "");
+        if (npcImg != null && res) res.ShowTexture(npcImg, e_ResourceType.ICON_CHAR, _heroData.thumb ?? "", 0, "");
         if (npcJobLabel != null) npcJobLabel.Text = data.GetHeroJobNameByJobIndex(_heroData.job);
         if (npcNameLabel != null) npcNameLabel.Text = _heroData.name ?? "";
         GradeMarkReposition(hero.grade);

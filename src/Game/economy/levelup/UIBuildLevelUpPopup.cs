@@ -94,7 +94,7 @@ public sealed partial class UIBuildLevelUpPopup : Component, QVUIPanelInterface
             if (buildTexture)
             {
                 buildTexture.SetSize(PictureSize, PictureSize);
-                buildTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon ?? "", 0, "");
+                res.ShowTexture(buildTexture, e_ResourceType.ICON_ITEM, material.icon ?? "", 0, "");
             }
         }
         else
@@ -118,7 +118,7 @@ public sealed partial class UIBuildLevelUpPopup : Component, QVUIPanelInterface
                     PopupLook.Show(rewardLab, true);
                     break;
                 default:
-                    if (buildTexture) buildTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, design.model_name + suffix, design.bundle, null);
+                    if (buildTexture) res.ShowTexture(buildTexture, e_ResourceType.ICON_BUILD, design.model_name + suffix, design.bundle, null);
                     break;
             }
         }
@@ -136,7 +136,7 @@ public sealed partial class UIBuildLevelUpPopup : Component, QVUIPanelInterface
                 {
                     PopupLook.Show(rewardMaterial, true);
                     var icon = rewardMaterial ? rewardMaterial.GetComponentInChildren<TextureWidget>(true) : null;
-                    if (icon) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialImgNameByIndex(level.upgrade_reward_material), 0, "");
+                    if (icon) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, data.MaterialImgNameByIndex(level.upgrade_reward_material), 0, "");
                 }
                 var slot = rewardSlot ? rewardSlot.GetComponentInChildren<Sprite>(true) : null;
                 if (slot)

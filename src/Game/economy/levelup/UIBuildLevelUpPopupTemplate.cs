@@ -76,7 +76,7 @@ public static class UIBuildLevelUpPopupTemplate
         {
             t.SetSize(80, 80);
             t.Depth = PopupLook.ContentDepth;
-            if (icon.Length > 0) t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            if (icon.Length > 0) GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, icon, 0, "");
         }).At(-60, 0);
         row.Label("Label", "", 36, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; }).At(40, 0);
         row.Object.SetActive(false);

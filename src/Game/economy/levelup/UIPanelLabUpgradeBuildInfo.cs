@@ -15,13 +15,13 @@ public sealed class UIPanelLabUpgradeBuildInfo : Component
     public void SetBuildInfo(FieldUnitData_DB info)
     {
         unitData_DB = info;
-        if (m_texture) m_texture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, info.model_name, info.bundle, null);
+        if (m_texture) GameResManager.Instance.ShowTexture(m_texture, e_ResourceType.ICON_BUILD, info.model_name, info.bundle, null);
     }
 
     /// <summary>Shows a product: its item icon.</summary>
     public void SetMtrlInfo(s_Material info)
     {
         material_Data = info;
-        if (m_texture) m_texture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, info.icon ?? "", 0, "");
+        if (m_texture) GameResManager.Instance.ShowTexture(m_texture, e_ResourceType.ICON_ITEM, info.icon ?? "", 0, "");
     }
 }

@@ -320,7 +320,7 @@ public sealed partial class MasteryItem : Component
             if (icon != null && res)
             {
                 string name = isGold ? GoldIcon : data.MaterialDataByIndex(need.need_mtrl_slotnum).icon ?? "";
-                icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "");
+                res.ShowTexture(icon, e_ResourceType.ICON_ITEM, name, 0, "");
             }
             long stock = isGold ? gold : MasteryRules.Stock(need.need_mtrl_slotnum);
             var count = needMtrlCount[i];
@@ -638,7 +638,7 @@ public sealed partial class MasteryItem : Component
         var res = GameResManager.Instance;
         if (icon == null || !res) return;
         var row = unit._unit_DB;
-        icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row?.model_name ?? "", row?.bundle ?? 0, "");
+        res.ShowTexture(icon, e_ResourceType.ICON_BUILD, row?.model_name ?? "", row?.bundle ?? 0, "");
     }
 
     private static void ButtonColours(Button? button, Rgba colour)

@@ -107,7 +107,7 @@ public static class ProductItemTemplates
         ex.Widget<TextureWidget>("Icon", t => { t.SetSize(44, 44); t.Depth = 21; }).At(-40, 0);
         var exIcon = ex.Get<TextureWidget>();
         var res = GameResManager.Instance;
-        if (res) exIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, "icon_exp", 0, "");
+        if (res) res.ShowTexture(exIcon, e_ResourceType.ICON_ITEM, "icon_exp", 0, "");
         ex.Label("Value", "", 28, l => { l.Depth = 21; l.Colour = TextBrown; }).At(20, 0);
         tip.getEx = ex.Object.Transform;
         var time = ui.Child("Time");

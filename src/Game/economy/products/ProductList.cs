@@ -75,7 +75,7 @@ public sealed class ProductList : Component
             var product = products[k];
             var material = data.MaterialDataByIndex(product.product_index);
             var icon = sprites[k];
-            if (icon != null && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon, 0, "");
+            if (icon != null && res) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, material.icon, 0, "");
             var time = times[k];
             if (time != null) ProductTimeLabelSet(time, product.product_time);
 

@@ -104,7 +104,7 @@ public sealed class Tooltip : Component
         if (mtrlImg != null)
         {
             var res = GameResManager.Instance;
-            if (res) mtrlImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, mProductItem.icon, 0, "");
+            if (res) res.ShowTexture(mtrlImg, e_ResourceType.ICON_ITEM, mProductItem.icon, 0, "");
         }
         PopupLook.Show(needMtrl, true);
         int s = data.MaterialInvenCountByIndex(item.craft_material1);

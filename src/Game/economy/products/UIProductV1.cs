@@ -128,7 +128,7 @@ public sealed partial class UIProductV1 : Component, QVUIPanelInterface
         var data = GameDataManager.Instance;
         productUi = data.ProductUiDataByUnitIndex(unit.unit_index);
         var res = GameResManager.Instance;
-        if (productBg != null && res) productBg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, productUi.ui_bg ?? "", 0, "");
+        if (productBg != null && res) res.ShowTexture(productBg, e_ResourceType.UI_BG, productUi.ui_bg ?? "", 0, "");
         var product = FirstProduct(unit);
         var dragSprite = DragSprite();
         if (dragSprite != null)
@@ -215,7 +215,7 @@ public sealed partial class UIProductV1 : Component, QVUIPanelInterface
         record.product_time = product.product_time + care_reduce_time;
         if (item != null) item.productItem = record;
         if (productInvenCount != null) productInvenCount.Text = PopupLook.LabelText(HeldLabel) + Text(data.MaterialInvenCountByIndex(product.product_index));
-        if (productIcon != null && res) productIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, record.icon ?? "", 0, "");
+        if (productIcon != null && res) res.ShowTexture(productIcon, e_ResourceType.ICON_ITEM, record.icon ?? "", 0, "");
 
         if (!Tutorial.TutorialState) FingerAniMotionV1();
     }

@@ -37,7 +37,7 @@ public static class ProductSlotLook
     {
         if (itemTexture == null) return;
         var res = GameResManager.Instance;
-        if (res) itemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(materialIndex), 0, "");
+        if (res) res.ShowTexture(itemTexture, e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(materialIndex), 0, "");
     }
 
     /// <summary>True when one of the three buff skills is of type a or b.</summary>

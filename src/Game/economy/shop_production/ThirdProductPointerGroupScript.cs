@@ -125,7 +125,7 @@ public sealed class ThirdProductNeedMtrl : Component
         if (mtrlTexture != null)
         {
             var res = GameResManager.Instance;
-            if (res) mtrlTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(mtrlIndex).icon ?? "", 0, "");
+            if (res) res.ShowTexture(mtrlTexture, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(mtrlIndex).icon ?? "", 0, "");
         }
         int stored = data.MaterialInvenCountByIndex(mtrlIndex);
         if (mtrlSaveCount != null) mtrlSaveCount.Text = stored.ToString(CultureInfo.InvariantCulture);

@@ -434,7 +434,7 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         if (itemImg != null)
         {
             var res = GameResManager.Instance;
-            if (res) itemImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
+            if (res) res.ShowTexture(itemImg, e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
         }
         if (dragItem == null && itemBtn != null) dragItem = itemBtn.SceneObject.GetComponent<ProductV3DragDropItem>();
         if (dragItem != null)

@@ -43,6 +43,6 @@ public sealed partial class UIPanelThirdProductionScript
         var season = SeasonEventManager.Instance;
         if (!season || !skin_top) return;
         var look = season.GetCurrentSeasonEventUIInfo();
-        skin_top.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.productDeco, 0, look.folder);
+        GameResManager.Instance.ShowTexture(skin_top, e_ResourceType.SEASON_EVENT, look.productDeco, 0, look.folder);
     }
 }

@@ -176,7 +176,7 @@ public sealed partial class UIPanelThirdProductionScript
 
         heroModel = Instantiate(template);
         var res = GameResManager.Instance;
-        if (npcImg != null && res) npcImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, _heroData.thumb ?? "", 0, "");
+        if (npcImg != null && res) res.ShowTexture(npcImg, e_ResourceType.ICON_CHAR, _heroData.thumb ?? "", 0, "");
         if (npcJobLabel != null) npcJobLabel.Text = data.GetHeroJobNameByJobIndex(_userData.job);
         if (npcNameLabel != null) npcNameLabel.Text = _heroData.name ?? "";
         if (npcRank != null) GradeMarkReposition(npcRank, _userData.grade, StarWidth);

@@ -145,7 +145,7 @@ public sealed partial class TownSkinItem : Component
             var shop = units.GetFieldUnitShopData_DB(kind);
             if (shop is null) continue;
             var tex = smallIconTextures[next];
-            if (tex != null) tex.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, shop.model_name ?? "", shop.bundle, null);
+            if (tex != null) GameResManager.Instance.ShowTexture(tex, e_ResourceType.ICON_BUILD, shop.model_name ?? "", shop.bundle, null);
             Show(smallIconObjs[next], true);
             next++;
         }

@@ -210,7 +210,7 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
         PopupLook.Show(rewardProductItem, true);
         var m = GameDataManager.Instance.MaterialDataByIndex(material);
         var res = GameResManager.Instance;
-        if (rewardProductItem != null && res) rewardProductItem.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, m.icon ?? "", 0, "");
+        if (rewardProductItem != null && res) res.ShowTexture(rewardProductItem, e_ResourceType.ICON_ITEM, m.icon ?? "", 0, "");
         if (rewardProductLabel != null) rewardProductLabel.Text = m.name ?? "";
         if (unit._unit_DB?.product_info is not { } products) return;
         foreach (var p in products)

@@ -198,7 +198,7 @@ public sealed class UpgradeDragDropItem : DragDropItem
         if (!res) return;
         if (IsGold && materialData.material_index != s_NeedItemData.GoldIndex)
             res.IconTextureSetByRewardDate(itemImg, new s_RewardItemData(e_RewardType.Gold, s_NeedItemData.GoldIndex, 0));
-        else itemImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, materialData.icon ?? "", 0, "");
+        else res.ShowTexture(itemImg, e_ResourceType.ICON_ITEM, materialData.icon ?? "", 0, "");
     }
 
     /// <summary>The arrow turns towards the drop target.</summary>

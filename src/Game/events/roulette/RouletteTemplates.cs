@@ -94,7 +94,7 @@ public static class RouletteTemplates
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureFromCache(WheelPicture);
+            GameResManager.Instance.ShowTextureFromCache(t, WheelPicture);
             t.SetSize(size, size);
             t.Colour = colour;
             t.Depth = depth;

@@ -132,12 +132,12 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
             moveMsg.Transform.LocalPosition = MessageIn;
         }
         var res = GameResManager.Instance;
-        if (rewardTexture) rewardTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, RewardIcon, 0, null);
+        if (rewardTexture) res.ShowTexture(rewardTexture, e_ResourceType.ICON_ITEM, RewardIcon, 0, null);
         string model = unitData?.model_name ?? "";
         int bundle = unitData?.bundle ?? 0;
         for (int i = 0; i < worldTreeicon.Count; i++)
-            worldTreeicon[i].Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, i == 0 ? model : model + ModelSuffix(i + 1), bundle, null);
-        if (worldTreeRewardIcon) worldTreeRewardIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, model, bundle, null);
+            res.ShowTexture(worldTreeicon[i], e_ResourceType.ICON_BUILD, i == 0 ? model : model + ModelSuffix(i + 1), bundle, null);
+        if (worldTreeRewardIcon) res.ShowTexture(worldTreeRewardIcon, e_ResourceType.ICON_BUILD, model, bundle, null);
         UnitRankSet(false, first);
         ThreeDayTimeChk();
     }
@@ -180,7 +180,7 @@ public sealed class UITreeReward : Component, QVUIPanelInterface
             if (i >= 1)
             {
                 string name = level < i ? string.Format(CultureInfo.InvariantCulture, "{0}_{1:00}_inactive", model, i + 1) : model + ModelSuffix(i + 1);
-                worldTreeicon[i].Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, null);
+                res.ShowTexture(worldTreeicon[i], e_ResourceType.ICON_BUILD, name, 0, null);
             }
         }
         if (firstRewardChk)

@@ -527,7 +527,7 @@ public sealed partial class UIPanelTowerGame : Component, QVUIPanelInterface
                 var res = GameResManager.Instance;
                 var picture = endPicture != null ? endPicture.GetComponent<TextureWidget>() : null;
                 if (res && picture != null && row.model_name is { Length: > 0 } model)
-                    picture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, model + (userTowerData.floorLevel == 1 ? "_02" : "_03"), 0, "");
+                    res.ShowTexture(picture, e_ResourceType.ICON_BUILD, model + (userTowerData.floorLevel == 1 ? "_02" : "_03"), 0, "");
                 EndWidgets(complete: true, text: true, picture: true, floor: false);
                 floorOverType = 2;
                 break;

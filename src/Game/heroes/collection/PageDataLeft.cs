@@ -148,7 +148,7 @@ public sealed class PageDataLeft : Component
         }
         TipObj.SetActive(true);
         if (TipObjName) TipObjName.Text = name;
-        if (TipObjTexture && icon.Length > 0) TipObjTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, icon, 0, "");
+        if (TipObjTexture && icon.Length > 0) GameResManager.Instance.ShowTexture(TipObjTexture, e_ResourceType.ICON_BUILD, icon, 0, "");
     }
 
     public void HideGetHeroTip() => PopupLook.Show(TipObj, false);

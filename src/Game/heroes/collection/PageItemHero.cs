@@ -30,7 +30,7 @@ public sealed class PageItemHero : Component
         if (heroTexture)
         {
             string thumb = cur_HeroData.thumb ?? "";
-            heroTexture.Texture = thumb.Length > 0 ? GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, thumb, 0, null) : null;
+            GameResManager.Instance.ShowTexture(heroTexture, e_ResourceType.ICON_CHAR, thumb, 0, null);
             heroTexture.Alpha = IsCollected ? 1f : MissingAlpha;
         }
         PopupLook.Show(collectCheck, IsCollected);

@@ -38,7 +38,7 @@ public sealed class ThemaBookScript : Component
         if (bookCover)
         {
             string img = themaBookData.thema_img ?? "";
-            bookCover.Texture = img.Length > 0 ? GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, img, 0, "") : null;
+            GameResManager.Instance.ShowTexture(bookCover, e_ResourceType.ICON_ITEM, img, 0, "");
         }
         if (itemNameLabel) itemNameLabel.Text = themaBookData.thema_name ?? "";
         var user = UserDataManager.Instance;

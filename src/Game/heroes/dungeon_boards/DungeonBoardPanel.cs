@@ -134,7 +134,7 @@ public abstract partial class DungeonBoardPanel<TSlot> : Component, QVUIPanelInt
     /// <summary>The board's picture from the built-in resources.</summary>
     protected void ShowBackTexture()
     {
-        if (backTexture) backTexture.Texture = GameResManager.Instance.LoadTextureFromCache(BackTextureFolder + (nowBoard.dungeonBoardBackImage ?? ""));
+        if (backTexture) GameResManager.Instance.ShowTextureFromCache(backTexture, BackTextureFolder + (nowBoard.dungeonBoardBackImage ?? ""));
     }
 
     /// <summary>The first widget made for (board, slot), or none.</summary>

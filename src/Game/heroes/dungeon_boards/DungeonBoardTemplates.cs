@@ -101,7 +101,7 @@ public static class DungeonBoardTemplates
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            GameResManager.Instance.ShowTextureFromCache(t, path);
             t.SetSize(w, h);
             t.Depth = depth;
         }).At(x, y);

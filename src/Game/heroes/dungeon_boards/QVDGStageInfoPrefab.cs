@@ -157,7 +157,7 @@ public sealed class QVDGStageInfoPrefab : Component
             if (completeBtn) completeBtn.Transform.LocalPosition = coupon ? CompleteWithCoupon : CompleteAlone;
             if (coupon)
             {
-                if (couponContentTexture) couponContentTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
+                if (couponContentTexture) GameResManager.Instance.ShowTexture(couponContentTexture, e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
                 if (couponContentLabel) couponContentLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/1", couponData.couponAmount);
             }
             CouponBtnChange(false);

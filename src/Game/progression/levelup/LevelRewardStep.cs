@@ -215,7 +215,7 @@ public sealed class LevelRewardItem : Component
         if (gLvLabel) gLvLabel.Text = UIPanelLevelReward.FillPlaceholders(PopupLook.LabelText(LevelLabel), level, "").Trim();
         if (gItemLabel) gItemLabel.Text = row.content ?? "";
         var res = GameResManager.Instance;
-        if (itemTexture && res) itemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD_LOCK, row.image, 0, null);
+        if (itemTexture && res) res.ShowTexture(itemTexture, e_ResourceType.ICON_BUILD_LOCK, row.image, 0, null);
     }
 
     public void SetActive(bool on) => SceneObject.SetActive(on);

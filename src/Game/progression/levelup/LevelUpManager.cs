@@ -366,7 +366,7 @@ public sealed partial class LevelUpManager : Component
             if (icon != null)
             {
                 var kind = info.str_type != 0 ? e_ResourceType.ICON_ITEM : e_ResourceType.ICON_BUILD;
-                icon.Texture = res.LoadTextureResAssetBundle(kind, info.str_tex_name, 0, null);
+                res.ShowTexture(icon, kind, info.str_tex_name, 0, null);
             }
             if (slot.ChildCount > 0) slot.GetChild(0).SceneObject.SetActive(info.str_new);
             var tip = slot.SceneObject.GetComponent<TouchUnitIconLV>();

@@ -150,7 +150,7 @@ public static class AchieveTemplates
 
         var done = ui.Child("Complete").At(170, -45);
         item.completeSprite = done.Object;
-        done.Label("Stamp", "OK", 44, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; });
+        done.Label("Stamp", "OK", 44, l => { l.Colour = new Rgba(40, 140, 40); l.Depth = PopupLook.CaptionDepth; });
     }
 
     private static Label Text(UiBuilder ui, string name, float size, float width, float x, float y, int depth = PopupLook.ButtonDepth)

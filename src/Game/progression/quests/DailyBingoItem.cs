@@ -112,12 +112,12 @@ public sealed class DailyBingoItem : Component
         if (mission.mission_kind == AdKind)
         {
             SetTappable(false);
-            missionIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, HasRow ? dailyBingo.bingo_image : null, 0, "");
+            res.ShowTexture(missionIcon, e_ResourceType.ICON_ITEM, HasRow ? dailyBingo.bingo_image : null, 0, "");
         }
         else if (mission.mission_kind == MaterialKind)
-            missionIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(mission.mission_value), 0, "");
+            res.ShowTexture(missionIcon, e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(mission.mission_value), 0, "");
         else
-            missionIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, HasRow ? dailyBingo.bingo_image : null, 0, "");
+            res.ShowTexture(missionIcon, e_ResourceType.ICON_BUILD, HasRow ? dailyBingo.bingo_image : null, 0, "");
     }
 
     /// <summary>The cell as claimed: the stamp pops, the frame darkens, the claim button goes.</summary>

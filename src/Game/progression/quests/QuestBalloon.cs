@@ -162,7 +162,7 @@ public sealed partial class QuestBalloon : Component
         var res = GameResManager.Instance;
         if (charImg)
         {
-            if (res) charImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, q.char_img, 0, "");
+            if (res) res.ShowTexture(charImg, e_ResourceType.ICON_CHAR, q.char_img, 0, "");
             var s = charImg.Transform.LocalScale;
             charImg.Transform.LocalScale = new Vector3(q.char_reverse == 1 ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y, s.Z);
         }
@@ -250,7 +250,7 @@ public sealed partial class QuestBalloon : Component
     {
         if (buildIcon == null) return;
         var res = GameResManager.Instance;
-        if (res) buildIcon.Texture = res.LoadTextureResAssetBundle(kind, name, 0, "");
+        if (res) res.ShowTexture(buildIcon, kind, name, 0, "");
         buildIcon.SetSize(size, size);
         buildIcon.SceneObject.SetActive(true);
     }

@@ -166,7 +166,7 @@ public sealed class QuestItem : Component
     {
         if (questIconBuild == null) return;
         var res = GameResManager.Instance;
-        if (res) questIconBuild.Texture = res.LoadTextureResAssetBundle(kind, name, 0, "");
+        if (res) res.ShowTexture(questIconBuild, kind, name, 0, "");
         questIconBuild.SetSize(width, height);
         questIconBuild.Transform.LocalScale = new Vector3(0.53f);
         questIconBuild.SceneObject.SetActive(true);

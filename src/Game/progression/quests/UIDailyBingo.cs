@@ -150,7 +150,7 @@ public sealed class UIDailyBingo : Component, QVUIPanelInterface
             PopupLook.Show(button, !claimed);
             var res = GameResManager.Instance;
             var icon = bingoRewardIcon[j];
-            if (res && icon) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, lines[j].bingo_reward.reward_kind == 1 ? GoldIcon : CashIcon, 0, "");
+            if (res && icon) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, lines[j].bingo_reward.reward_kind == 1 ? GoldIcon : CashIcon, 0, "");
             var amount = bingoRewardNumLabel[j];
             if (amount) amount.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", lines[j].bingo_reward.reward_amount);
         }

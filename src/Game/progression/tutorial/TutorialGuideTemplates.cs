@@ -310,7 +310,7 @@ public static class TutorialGuideTemplates
         {
             t.SetSize(size, size);
             t.Depth = depth;
-            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, texture, 0, "");
+            GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, texture, 0, "");
         });
     }
 

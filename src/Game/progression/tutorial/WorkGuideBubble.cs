@@ -99,7 +99,7 @@ public sealed partial class WorkGuideBubble : Component
         itemActive = true;
         RestartDots();
         var res = GameResManager.Instance;
-        if (workGuideTex && res) workGuideTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, IconOf(workGuideValueState), 0, "");
+        if (workGuideTex && res) res.ShowTexture(workGuideTex, e_ResourceType.ICON_ITEM, IconOf(workGuideValueState), 0, "");
         Show(guideBalloon, true);
         Show(guideArrow, false);
     }

@@ -234,7 +234,7 @@ public sealed partial class UIPanelQVMaterialCashPopup : Component, QVUIPanelInt
         if (info) info.SetItemInfo(index, e_UITooltipType.ACQUISITION);
         var material = GameDataManager.Instance.MaterialDataByIndex(index);
         var icon = row.GetComponentInChildren<TextureWidget>(true);
-        if (icon) icon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon, 0, "");
+        if (icon) GameResManager.Instance.ShowTexture(icon, e_ResourceType.ICON_ITEM, material.icon, 0, "");
         var t = row.Transform;
         if (t.ChildCount > 2)
         {

@@ -72,7 +72,7 @@ public sealed class CashShopScrollItem : Component
         Show(itemMask, false);
         itemType = PremiumItem;
         var res = GameResManager.Instance;
-        if (premiumSeedTexture && res) premiumSeedTexture.Texture = string.IsNullOrEmpty(seed.premiumSeedIcon) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, seed.premiumSeedIcon, 0, null);
+        if (premiumSeedTexture && res) res.ShowTexture(premiumSeedTexture, e_ResourceType.ICON_ITEM, seed.premiumSeedIcon, 0, null);
         if (premiumSeedName) premiumSeedName.Text = seed.premiumSeedName ?? "";
         if (premiumSeedXp) premiumSeedXp.Text = Digits(seed.premiumSeedXp);
         if (premiumSeedHvCnt) premiumSeedHvCnt.Text = Digits(seed.premiumSeedHvCnt);
@@ -93,7 +93,7 @@ public sealed class CashShopScrollItem : Component
         itemType = PackageItem;
         packageData = row;
         var res = GameResManager.Instance;
-        if (packageImg && res) packageImg.Texture = string.IsNullOrEmpty(row.package_img) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.package_img, 0, null);
+        if (packageImg && res) res.ShowTexture(packageImg, e_ResourceType.ICON_ITEM, row.package_img, 0, null);
         if (packageName) packageName.Text = row.package_name ?? "";
         if (backSp)
         {

@@ -106,7 +106,7 @@ public sealed class CashStoreItem : Component
         if (itemAmount) itemAmount.Text = Digits(coinAmount);
         coinBonusAmount = 0;
         var res = GameResManager.Instance;
-        if (itemTexture && res) itemTexture.Texture = string.IsNullOrEmpty(row.image) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.image, 0, null);
+        if (itemTexture && res) res.ShowTexture(itemTexture, e_ResourceType.ICON_ITEM, row.image, 0, null);
 
         bool first = FirstOfferApplies(row);
         SetPriceText(row, first);

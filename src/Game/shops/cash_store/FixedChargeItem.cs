@@ -38,7 +38,7 @@ public sealed class FixedChargeItem : Component
         string name = "";
         if (reward.reward_kind is e_RewardType.Gold or e_RewardType.Cash)
         {
-            if (gItemTex && res) gItemTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, reward.reward_kind == e_RewardType.Gold ? GoldPicture : CashPicture, 0, null);
+            if (gItemTex && res) res.ShowTexture(gItemTex, e_ResourceType.ICON_ITEM, reward.reward_kind == e_RewardType.Gold ? GoldPicture : CashPicture, 0, null);
         }
         else if (res)
         {

@@ -794,7 +794,7 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         if (res)
         {
             if (gFixedChargeCharTex) gFixedChargeCharTex.Texture = string.IsNullOrEmpty(record.charTex) ? null : res.LoadTextureRes_Num(e_ResourceType.UI_BG, record.charTex, 0);
-            if (gFixedChargeDescTex) gFixedChargeDescTex.Texture = string.IsNullOrEmpty(record.alertImg) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, record.alertImg, 0, null);
+            if (gFixedChargeDescTex) res.ShowTexture(gFixedChargeDescTex, e_ResourceType.ICON_CHAR, record.alertImg, 0, null);
         }
         var subscription = (charge.subscribeFixedChargeList ?? new List<s_FixedChargeData>()).FirstOrDefault(s => s.packageIdx == record.idx, Unsubscribed());
         if (gFixedChargePriceLabel) gFixedChargePriceLabel.Text = PriceOf(record.billingIdx);

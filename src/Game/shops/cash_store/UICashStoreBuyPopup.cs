@@ -93,7 +93,7 @@ public sealed class UICashStoreBuyPopup : Component, QVUIPanelInterface
             PopupLook.Show(salePriceObj, false);
         }
         var res = GameResManager.Instance;
-        if (itemTexture && res) itemTexture.Texture = string.IsNullOrEmpty(row.image) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.image, 0, null);
+        if (itemTexture && res) res.ShowTexture(itemTexture, e_ResourceType.ICON_ITEM, row.image, 0, null);
     }
 
     private static void ShowCurrency(Sprite? currency, string name)

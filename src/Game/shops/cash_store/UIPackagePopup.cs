@@ -73,7 +73,7 @@ public sealed class UIPackagePopup : Component, QVUIPanelInterface
         string price = StorePayment.Price(package.billing_index.ToString(CultureInfo.InvariantCulture));
         if (packageCostValue) packageCostValue.Text = string.IsNullOrEmpty(price) ? NoPrice : price;
         var res = GameResManager.Instance;
-        if (packageImg && res) packageImg.Texture = string.IsNullOrEmpty(package.package_img) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, package.package_img, 0, null);
+        if (packageImg && res) res.ShowTexture(packageImg, e_ResourceType.ICON_ITEM, package.package_img, 0, null);
         if (packageName) packageName.Text = package.package_name ?? "";
         if (packageDesc) packageDesc.Text = package.package_desc ?? "";
         var loc = LocalizationManager.Instance;

@@ -171,7 +171,7 @@ public sealed class PeriodPackageMain : Component
         var first = list[0];
         if (titleLabel != null) titleLabel.Text = first.package_name ?? "";
         if (bgTexture != null)
-            bgTexture.Texture = string.IsNullOrEmpty(first.back_image) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, first.back_image, 0, null);
+            GameResManager.Instance.ShowTexture(bgTexture, e_ResourceType.SEASON_EVENT, first.back_image, 0, null);
         UpdatePeriodPackageMain();
         BuildModels(first);
     }

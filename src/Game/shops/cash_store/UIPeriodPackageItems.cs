@@ -109,7 +109,7 @@ public sealed class PeriodPackageProductItemInfo : Component
         if (itemTexture != null)
         {
             if (HasOwnPicture(product.product_image))
-                itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, product.product_image, 0, null);
+                GameResManager.Instance.ShowTexture(itemTexture, e_ResourceType.ICON_ITEM, product.product_image, 0, null);
             else GameResManager.Instance.IconTextureSetByRewardDate(itemTexture, product.reward_data);
             itemTexture.SetSize(product.product_image_size, product.product_image_size);
             itemTexture.Transform.LocalPosition = product.product_image_pos;

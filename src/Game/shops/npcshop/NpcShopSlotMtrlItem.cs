@@ -101,12 +101,12 @@ public sealed class NpcShopSlotMtrlItem : Component
         var res = GameResManager.Instance;
         bool ad = info.mtrlNum == UINpcShop.AdSlotMaterial;
         Tooltip(ad ? 0 : info.mtrlNum);
-        if (slotMtrlIcon && res) slotMtrlIcon.Texture = res.LoadTextureFromCache("UI/UIItem_Texture/" + (ad ? CashIcon : info.mtrlImg ?? ""));
+        if (slotMtrlIcon && res) res.ShowTextureFromCache(slotMtrlIcon, "UI/UIItem_Texture/" + (ad ? CashIcon : info.mtrlImg ?? ""));
         if (!ad)
         {
             if (priceLabel) priceLabel.Text = info.price.ToString(CultureInfo.InvariantCulture);
             if (priceTypeTexture && res && info.priceType is UINpcShop.GoldPrice or UINpcShop.CashPrice)
-                priceTypeTexture.Texture = res.LoadTextureFromCache(info.priceType == UINpcShop.CashPrice ? HealthStoreTemplates.CashPicture : NpcShopTemplates.GoldPicture);
+                res.ShowTextureFromCache(priceTypeTexture, info.priceType == UINpcShop.CashPrice ? HealthStoreTemplates.CashPicture : NpcShopTemplates.GoldPicture);
         }
         var button = ad ? adRewardBtnObj : priceInfo;
         PopupLook.Show(button, true);

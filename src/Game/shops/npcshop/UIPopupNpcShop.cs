@@ -35,7 +35,7 @@ public sealed class UIPopupNpcShop : Component, QVUIPanelInterface
         if (priceLabel) priceLabel.Text = slot.price.ToString(CultureInfo.InvariantCulture);
         var res = GameResManager.Instance;
         if (priceTypeTexture && res && slot.priceType is UINpcShop.GoldPrice or UINpcShop.CashPrice)
-            priceTypeTexture.Texture = res.LoadTextureFromCache(slot.priceType == UINpcShop.CashPrice ? HealthStoreTemplates.CashPicture : NpcShopTemplates.GoldPicture);
+            res.ShowTextureFromCache(priceTypeTexture, slot.priceType == UINpcShop.CashPrice ? HealthStoreTemplates.CashPicture : NpcShopTemplates.GoldPicture);
         if (mtrlCount) mtrlCount.Text = "X" + slot.mtrlCount.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -35,7 +35,7 @@ public static class WareTemplates
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            if (path != null) t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            if (path != null) GameResManager.Instance.ShowTextureFromCache(t, path);
             t.SetSize(size, size);
             t.Depth = depth;
         }).At(x, y);

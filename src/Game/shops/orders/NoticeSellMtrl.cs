@@ -47,7 +47,7 @@ public sealed class NoticeSellMtrl : Component
         PopupLook.Show(mtrlBtn, false);
         PopupLook.Show(dropBtn, false);
         var res = GameResManager.Instance;
-        if (icon && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, iconName ?? "", 0, "");
+        if (icon && res) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, iconName ?? "", 0, "");
         Draw();
     }
 

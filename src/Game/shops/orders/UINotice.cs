@@ -417,7 +417,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
         {
             var data = GameDataManager.Instance;
             var res = GameResManager.Instance;
-            if (foodIcon && res) foodIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(order.orderAnimalFood).icon ?? "", 0, "");
+            if (foodIcon && res) res.ShowTexture(foodIcon, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(order.orderAnimalFood).icon ?? "", 0, "");
             int amount = data.contShopDataDic.ContainsKey(order.orderAnimalFood) ? order.order_material_info.Count : 1;
             if (foodLabel) foodLabel.Text = amount.ToString(CultureInfo.InvariantCulture);
         }

@@ -294,7 +294,7 @@ public sealed class ChatItem : Component
         var material = data.MaterialDataByIndex(helpValue[0]);
         int stock = data.MaterialInvenCountByIndex(helpValue[0]);
         string name = material.name ?? "";
-        if (mtrlTexture) mtrlTexture.Texture = string.IsNullOrEmpty(material.icon) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon, 0, "");
+        if (mtrlTexture) GameResManager.Instance.ShowTexture(mtrlTexture, e_ResourceType.ICON_ITEM, material.icon, 0, "");
         if (mtrlNeedName)
             mtrlNeedName.Text = helpRow ? string.Format(CultureInfo.InvariantCulture, "{0}x{1}", name, helpValue[1]) : name;
         if (mtrlNeedCount) mtrlNeedCount.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", helpValue[1]);

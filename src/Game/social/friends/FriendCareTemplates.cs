@@ -81,7 +81,7 @@ public static class FriendCareTemplates
         });
         ui.Widget<TextureWidget>("CarePhoto", t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, GameDataManager.DefaultProfileIconName, 0, "");
+            GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_CHAR, GameDataManager.DefaultProfileIconName, 0, "");
             t.SetSize(PhotoSize, PhotoSize);
             t.Depth = 2;
         });

@@ -135,7 +135,7 @@ public sealed class FriendItemPrefab : Component
                 if (burstTexture)
                 {
                     string icon = NightActionIcon(burstIndex);
-                    burstTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, icon, 0, "");
+                    GameResManager.Instance.ShowTexture(burstTexture, e_ResourceType.ICON_CHAR, icon, 0, "");
                     burstTexture.SceneObject.SetActive(true);
                 }
             }

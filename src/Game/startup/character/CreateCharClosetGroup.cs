@@ -74,7 +74,7 @@ public sealed class CreateCharClosetGroup : Component
         for (int i = 0; i < skinSelect.Length && i < itemSkinList.Count; i++)
         {
             var texture = skinSelect[i] ? skinSelect[i].SceneObject.GetComponentInChildren<TextureWidget>(true) : null;
-            if (texture && res) texture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, itemSkinList[i].customImage, 0, null);
+            if (texture && res) res.ShowTexture(texture, e_ResourceType.ICON_CHAR, itemSkinList[i].customImage, 0, null);
         }
         // Buttons beyond the skins there are stay hidden, so none keeps a skin of an earlier opening.
         for (int i = 0; i < skinSelect.Length; i++) PopupLook.Show(skinSelect[i], i < itemSkinList.Count);

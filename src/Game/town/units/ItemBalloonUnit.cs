@@ -213,7 +213,7 @@ public sealed partial class ItemBalloonUnit : Component
             itemBalloonBack.Transform.LocalScale = new Vector3(bubbleScale);
         }
         if (itemBalloon == null) return;
-        itemBalloon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, null);
+        GameResManager.Instance.ShowTexture(itemBalloon, e_ResourceType.ICON_ITEM, icon, 0, null);
         if (iconSize is { } size) itemBalloon.SetSize(size.X, size.Y);
         else itemBalloon.MakePixelPerfect();
         itemBalloon.Transform.LocalScale = Vector3.One;

@@ -385,7 +385,7 @@ internal static class PopupLook
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            if (path != null) t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            if (path != null) GameResManager.Instance.ShowTextureFromCache(t, path);
             t.SetSize(size, size);
             t.Depth = depth;
         }).At(x, y);

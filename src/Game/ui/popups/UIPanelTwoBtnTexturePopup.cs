@@ -85,7 +85,7 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
         if (icon)
         {
             if (gold) res.IconTextureSetByRewardDate(icon, reward);
-            else icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialDataByIndex(index).icon, 0, "");
+            else res.ShowTexture(icon, e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialDataByIndex(index).icon, 0, "");
         }
         var t = item.Transform;
         if (t.ChildCount > 2)

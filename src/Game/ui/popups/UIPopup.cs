@@ -155,7 +155,7 @@ public sealed class UIPopup : Component, QVUIPanelInterface
         if (contLabel) contLabel.Text = message;
         if (okLabel) okLabel.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
         var res = GameResManager.Instance;
-        if (priceShown && cashIcon && cashIcon.Texture == null && res) cashIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CashIconName, 0, "");
+        if (priceShown && cashIcon && cashIcon.Texture == null && res) res.ShowTexture(cashIcon, e_ResourceType.ICON_ITEM, CashIconName, 0, "");
         PopupLook.Show(ContSprite, priceShown);
         SceneObject.SetActive(true);
         if (!animated) return;

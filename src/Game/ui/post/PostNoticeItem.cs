@@ -34,7 +34,7 @@ public sealed class PostNoticeItem : Component
         if (gPostTitleLabel) gPostTitleLabel.Text = data.postTitle ?? "";
         var res = GameResManager.Instance;
         if (gHeroTex && res)
-            gHeroTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, GameDataManager.Instance.GetCharAllDataByCharIndex(data.gHeroNum).thumb, 0, "");
+            res.ShowTexture(gHeroTex, e_ResourceType.ICON_CHAR, GameDataManager.Instance.GetCharAllDataByCharIndex(data.gHeroNum).thumb, 0, "");
         if (data.postNum != gPostNoticeData.postNum) _askedFor = -1;
         gPostNoticeData = data;
         _shownKey = -1;

@@ -274,7 +274,7 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
                 if (userPhotoTexture)
                 {
                     PopupLook.Show(userPhotoTexture, true);
-                    userPhotoTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, BuiltInFriendPicture, 0, null);
+                    GameResManager.Instance.ShowTexture(userPhotoTexture, e_ResourceType.ICON_CHAR, BuiltInFriendPicture, 0, null);
                 }
             }
             else
@@ -384,7 +384,7 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         PopupLook.Show(userPhotoSprite, false);
         if (!userPhotoTexture) return;
         PopupLook.Show(userPhotoTexture, true);
-        userPhotoTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, PlaceholderPicture, 0, null);
+        res.ShowTexture(userPhotoTexture, e_ResourceType.ICON_CHAR, PlaceholderPicture, 0, null);
         var user = UserDataManager.Instance;
         var social = SocialManager.Instance;
         int index = userID == user.UserGuid ? user.ProfileIndex : social ? social.GetProfileIndexByFriendUserID(userID) : SocialManager.UnknownProfileIndex;
@@ -571,7 +571,7 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         {
             var icon = holder.GetChild(0).SceneObject.GetComponent<TextureWidget>();
             string? name = mid.midlevel_rewardKind switch { 1 => "icon_gold", 2 => "icon_cash", _ => null };
-            if (icon && name != null) icon.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, null);
+            if (icon && name != null) GameResManager.Instance.ShowTexture(icon, e_ResourceType.ICON_ITEM, name, 0, null);
             var amount = holder.GetChild(1).SceneObject.GetComponent<Label>();
             if (amount) amount.Text = "X " + mid.midlevel_rewardAmount.ToString(CultureInfo.InvariantCulture);
         }

@@ -234,7 +234,7 @@ public class UIItemInfoBase : Component
     public void SetItemTexture(e_ResourceType type, string img)
     {
         if (!itemTexture) return;
-        itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(type, img, 0, "");
+        GameResManager.Instance.ShowTexture(itemTexture, type, img, 0, "");
     }
 
     /// <summary>Shows or hides the whole widget.</summary>

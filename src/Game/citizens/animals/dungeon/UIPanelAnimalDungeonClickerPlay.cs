@@ -181,7 +181,7 @@ public sealed partial class UIPanelAnimalDungeonClickerPlay : Component, QVUIPan
         if (countdownTitle) countdownTitle.Text = title;
         if (startLabel) startLabel.Text = title;
         var picture = UIPanelAnimalDungeon.AnimalPicture(animalData);
-        if (startTexture) startTexture.Texture = picture.Length == 0 ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, picture, 0, "");
+        if (startTexture) GameResManager.Instance.ShowTexture(startTexture, e_ResourceType.ICON_CHAR, picture, 0, "");
         if (animalTexture)
         {
             var item = new s_RewardItemData((e_RewardType)rewardData.rewardInfo.Reward_kind)

@@ -214,7 +214,7 @@ public static class AnimalMuseumTemplates
         var parent = rewards.Child(name).At(at.X, at.Y);
         parent.Widget<TextureWidget>("Icon", t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, icon, 0, "");
             t.SetSize(40, 40);
             t.Depth = PopupLook.CaptionDepth;
         }).At(-40, 0);

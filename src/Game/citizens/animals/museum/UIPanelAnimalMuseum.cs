@@ -472,11 +472,11 @@ public sealed partial class UIPanelAnimalMuseum : Component, QVUIPanelInterface
         var res = GameResManager.Instance;
         var data = GameDataManager.Instance;
         if (animalNameLabel) animalNameLabel.Text = row.animalName ?? "";
-        if (gageCharTexture) gageCharTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(row.animalMaterialIndex).icon, 0, null);
+        if (gageCharTexture) res.ShowTexture(gageCharTexture, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(row.animalMaterialIndex).icon, 0, null);
         if (gDGTex)
         {
             var dungeonRow = FieldUnitManager.Instance.GetFieldUnitDataByIndex(DungeonPictureUnit);
-            gDGTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, dungeonRow?.model_name, 0, null);
+            res.ShowTexture(gDGTex, e_ResourceType.ICON_ITEM, dungeonRow?.model_name, 0, null);
         }
         int count = data.MaterialInvenCountByIndex(row.animalMaterialIndex);
         int u = PlacedLevel(row);

@@ -48,7 +48,7 @@ public static class AnimalUpgradeTemplates
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            if (icon != null) t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            if (icon != null) GameResManager.Instance.ShowTexture(t, e_ResourceType.ICON_ITEM, icon, 0, "");
             t.SetSize(size, size);
             t.Depth = depth;
         }).At(x, y);

@@ -167,7 +167,7 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         {
             var pictures = animalData.animalImage;
             string? picture = pictures is { Count: > 0 } ? pictures[Math.Clamp(record.animalRank - 1, 0, pictures.Count - 1)] : null;
-            gradePicture.Texture = picture == null ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, picture, 0, null);
+            GameResManager.Instance.ShowTexture(gradePicture, e_ResourceType.ICON_CHAR, picture, 0, null);
         }
         FoodCounts();
     }
@@ -287,7 +287,7 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
         var res = GameResManager.Instance;
         var data = GameDataManager.Instance;
         if (materialAnimal && res)
-            materialAnimal.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(animalData.animalMaterialIndex).icon ?? "", 0, "");
+            res.ShowTexture(materialAnimal, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(animalData.animalMaterialIndex).icon ?? "", 0, "");
         SetTooltip(materialAnimal ? materialAnimal.SceneObject : null, animalData.animalMaterialIndex);
         if (materialFood && res) res.IconTextureSetByRewardDate(materialFood, new s_RewardItemData(e_RewardType.Mater, animalData.animalFeedIndex, 0));
         SetTooltip(gDragFood ? gDragFood.SceneObject : null, animalData.animalFeedIndex);

@@ -88,7 +88,7 @@ public sealed partial class UIPanelAnimalUpgradePopup : Component, QVUIPanelInte
     private static void SetIcon(TextureWidget? texture, string name)
     {
         var res = GameResManager.Instance;
-        if (texture && res) texture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, name, 0, "");
+        if (texture && res) res.ShowTexture(texture, e_ResourceType.ICON_CHAR, name, 0, "");
     }
 
     /// <summary>

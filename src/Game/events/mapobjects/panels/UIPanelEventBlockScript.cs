@@ -61,7 +61,7 @@ public sealed class UIPanelEventBlockScript : Component, QVUIPanelInterface
         if (titleLabel) titleLabel.Text = row.name ?? "";
         if (itemSprite)
         {
-            itemSprite.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD_LOCK, row.img, 0, "");
+            GameResManager.Instance.ShowTexture(itemSprite, e_ResourceType.ICON_BUILD_LOCK, row.img, 0, "");
             if (itemSprite.Texture != null) itemSprite.MakePixelPerfect();
         }
         if (contLabel) contLabel.Text = NotMetColour + (row.content ?? "") + ColourEnd;
@@ -88,7 +88,7 @@ public sealed class UIPanelEventBlockScript : Component, QVUIPanelInterface
             bool picture = row.pre_event_img != "0";
             PopupLook.Show(preObjTexture, picture);
             PopupLook.Show(eventShotcut, picture);
-            if (picture && preObjTexture) preObjTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.pre_event_img, 0, "");
+            if (picture && preObjTexture) GameResManager.Instance.ShowTexture(preObjTexture, e_ResourceType.ICON_BUILD, row.pre_event_img, 0, "");
             bool done = !events || events.EventObjFirstWorkCheck(row.pre_event_index);
             SetRow(preRow, done, (done ? MetColour : NotMetColour) + (row.pre_event_name ?? "") + ColourEnd);
             PopupLook.Show(shotcutObj, !done);

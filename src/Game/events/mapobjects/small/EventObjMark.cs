@@ -117,12 +117,12 @@ public sealed class EventObjMark : Component
         var res = GameResManager.Instance;
         mark.mark1 = Variant(group, "Mark1", ShortBalloon, UiSkin.BadgeRed, out mark.mark1Icon);
         mark.mark2 = Variant(group, "Mark2", AvailableBalloon, UiSkin.BadgeYellow, out var excl);
-        excl.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, ExclamationIcon, 0, "");
+        res.ShowTexture(excl, e_ResourceType.ICON_ITEM, ExclamationIcon, 0, "");
         excl.SetSize(ExclamationSize.X, ExclamationSize.Y);
         mark.mark3 = Variant(group, "Mark3", AtHandBalloon, UiSkin.BadgeGreen, out mark.mark3Icon);
         var check = UiBuilder.On(mark.mark3);
         check.Widget<TextureWidget>("Check", t => { t.Depth = 4; t.SetSize(32, 32); }).At(26, -26);
-        check.Get<TextureWidget>().Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CheckIcon, 0, "");
+        res.ShowTexture(check.Get<TextureWidget>(), e_ResourceType.ICON_ITEM, CheckIcon, 0, "");
         mark.MarkChange();
     }
 

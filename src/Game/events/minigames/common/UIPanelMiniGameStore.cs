@@ -177,7 +177,7 @@ public sealed class MiniGameStoreItem : Component
         gItemData = item;
         gStorePanel = store;
         if (gItemNameLabel) gItemNameLabel.Text = item.itemName ?? "";
-        if (gItemTex) gItemTex.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, item.itemTex, 0, "");
+        if (gItemTex) GameResManager.Instance.ShowTexture(gItemTex, e_ResourceType.ICON_ITEM, item.itemTex, 0, "");
         if (gItemDesLabel) gItemDesLabel.Text = item.itemDes ?? "";
         if (gItemHaveLabel)
             gItemHaveLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", PopupLook.LabelText(gHaveLocalNum), item.itemHaveCount);

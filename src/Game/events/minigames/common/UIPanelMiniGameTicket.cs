@@ -77,7 +77,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         SetTicketIcon(ticketTexture, eventData.ticket_index);
         UpdateTicketLabel();
         if (makeBgTexture)
-            makeBgTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, eventData.back_img_ticket_make, 0, eventData.folder ?? "");
+            GameResManager.Instance.ShowTexture(makeBgTexture, e_ResourceType.SEASON_EVENT, eventData.back_img_ticket_make, 0, eventData.folder ?? "");
         for (int i = 0; i < makeTicketList.Count; i++)
         {
             var slot = makeTicketList[i];

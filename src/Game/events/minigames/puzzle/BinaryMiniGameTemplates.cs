@@ -123,7 +123,7 @@ public static class BinaryMiniGameTemplates
         picture.SetSize(CellSize * 0.7f, CellSize * 0.7f);
         picture.Depth = 21;
         var res = GameResManager.Instance;
-        if (res) picture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CloverIcon, 0, null);
+        if (res) res.ShowTexture(picture, e_ResourceType.ICON_ITEM, CloverIcon, 0, null);
     }
 
     /// <summary>A cell made in place when the tuning names a cell template the resources lack.</summary>

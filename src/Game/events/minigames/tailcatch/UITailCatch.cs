@@ -172,7 +172,7 @@ public sealed class UITailCatch : Component
         SetText(gScoreLabel, "0");
         SetText(gCloverLabel, "0");
         var res = GameResManager.Instance;
-        if (gPointTex && res) gPointTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, gTailCatchData.pointIcon, 0, PointIconFolder);
+        if (gPointTex && res) res.ShowTexture(gPointTex, e_ResourceType.SEASON_EVENT, gTailCatchData.pointIcon, 0, PointIconFolder);
         if (gItemDesTrf != null) gItemDesTrf.LocalPosition = gItemDesTrf.LocalPosition with { X = Side(0) };
         SetCloverIcon(3);
 
@@ -333,7 +333,7 @@ public sealed class UITailCatch : Component
             yield break;
         }
         var res = GameResManager.Instance;
-        if (gItemDesTex && res) gItemDesTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, IconName(gItemTexNameList, (int)item), 0, null);
+        if (gItemDesTex && res) res.ShowTexture(gItemDesTex, e_ResourceType.ICON_ITEM, IconName(gItemTexNameList, (int)item), 0, null);
         SetText(gItemDesLabel, MiniGamePanelSteps.ItemLabel(gItemLocalNumList, (int)item));
         var tr = gItemDesTrf;
         if (tr != null) tr.LocalPosition = tr.LocalPosition with { X = Side(0) };
@@ -358,7 +358,7 @@ public sealed class UITailCatch : Component
     private void SetCloverIcon(int icon)
     {
         var res = GameResManager.Instance;
-        if (gCloverTex && res) gCloverTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, IconName(gItemTexNameList, icon), 0, null);
+        if (gCloverTex && res) res.ShowTexture(gCloverTex, e_ResourceType.ICON_ITEM, IconName(gItemTexNameList, icon), 0, null);
     }
 
     private void DoubleClover() => SetCloverIcon((int)eTailCatchItem.DOUBLE_CLOVER);

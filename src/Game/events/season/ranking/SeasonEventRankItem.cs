@@ -121,12 +121,12 @@ public sealed class SeasonEventRankItem : Component
         if (season.IsActiveSeasonEvent)
         {
             var ui = season.GetCurrentSeasonEventUIInfo();
-            texture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, ui.rankPointImg, 0, ui.folder);
+            GameResManager.Instance.ShowTexture(texture, e_ResourceType.SEASON_EVENT, ui.rankPointImg, 0, ui.folder);
         }
         else if (season.IsActiveMiniGame)
         {
             var game = season.CurrentMiniGameData;
-            texture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, game.ranking_icon, 0, game.folder);
+            GameResManager.Instance.ShowTexture(texture, e_ResourceType.SEASON_EVENT, game.ranking_icon, 0, game.folder);
         }
     }
 

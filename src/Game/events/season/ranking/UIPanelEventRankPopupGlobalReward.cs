@@ -114,7 +114,7 @@ public sealed class SeasonEventGlobalRankRewardItem : Component
         if (levelLabel) levelLabel.Text = SeasonEventRankItem.LevelText(rankData.level);
         if (nickNameLabel) nickNameLabel.Text = rankData.nickName ?? "";
         if (rankPointTexture)
-            rankPointTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, rankRewardData.icon_img, 0, rankRewardData.folder);
+            GameResManager.Instance.ShowTexture(rankPointTexture, e_ResourceType.SEASON_EVENT, rankRewardData.icon_img, 0, rankRewardData.folder);
         if (rankPointLabel) rankPointLabel.Text = rankData.rankPoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
         PopupLook.Show(myRankObj, isMyRank);
         rankRewardInfo = BandOf(rankRewardData, rankData.rank);

@@ -49,7 +49,7 @@ public sealed class UIPanelGenderBuy : Component, QVUIPanelInterface
         if (priceSprite && sprite is not null) priceSprite.SpriteName = sprite;
         UIPanelCustomBuy.SetText(priceLabel, UIPanelCustomBuy.Number(item.costValue));
         if (itemTexture)
-            itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, gender == 1 ? MaleIcon : FemaleIcon, 0, "");
+            GameResManager.Instance.ShowTexture(itemTexture, e_ResourceType.ICON_CHAR, gender == 1 ? MaleIcon : FemaleIcon, 0, "");
         UIPanelCustomBuy.SetText(itemLabel, item.customName ?? "");
     }
 

@@ -197,7 +197,7 @@ public sealed partial class FieldCombatHud : Component
             if (withCoupon)
             {
                 if (couponContentTexture != null)
-                    couponContentTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
+                    GameResManager.Instance.ShowTexture(couponContentTexture, e_ResourceType.ICON_ITEM, couponData.couponImage, 0, "");
                 if (couponContentLabel != null)
                     couponContentLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/1", couponData.couponAmount);
             }

@@ -11,7 +11,7 @@ public sealed partial class DGItemInfoTextureScript : Component
 
     public void SetItem(string name, string iconPath)
     {
-        if (m_itemTexture) m_itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, iconPath, 0, "");
+        if (m_itemTexture) GameResManager.Instance.ShowTexture(m_itemTexture, e_ResourceType.ICON_ITEM, iconPath, 0, "");
         if (m_itemLabel) m_itemLabel.Text = name;
     }
 

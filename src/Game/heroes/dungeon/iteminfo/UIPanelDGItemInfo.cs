@@ -85,7 +85,7 @@ public sealed partial class UIPanelDGItemInfo : Component, QVUIPanelInterface
             var row = data.MaterialDataByIndex(items[i]);
             if (row.material_index != items[i]) return;
             if (!slot) continue;
-            slot.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.icon, 0, "");
+            res.ShowTexture(slot, e_ResourceType.ICON_ITEM, row.icon, 0, "");
             var label = slot.SceneObject.GetComponentInChildren<Label>(true);
             if (label) label.Text = row.name ?? "";
         }

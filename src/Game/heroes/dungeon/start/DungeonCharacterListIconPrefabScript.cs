@@ -101,7 +101,7 @@ public sealed class DungeonCharacterListIconPrefabScript : Component
 
         if (charTexture)
         {
-            charTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+            GameResManager.Instance.ShowTexture(charTexture, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
             charTexture.Colour = Rgba.White;
         }
         if (heroNameLabel) heroNameLabel.Text = row.name ?? "";

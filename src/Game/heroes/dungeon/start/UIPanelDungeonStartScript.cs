@@ -255,7 +255,7 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
             if (skin_top && season)
             {
                 var look = season.GetCurrentSeasonEventUIInfo();
-                skin_top.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.dungeonDeco, 0, look.folder);
+                GameResManager.Instance.ShowTexture(skin_top, e_ResourceType.SEASON_EVENT, look.dungeonDeco, 0, look.folder);
             }
         }
         if (season && !season.IsActiveSeasonEvent)

@@ -54,7 +54,7 @@ public static class TowerBoardTemplates
 
         ui.Widget<TextureWidget>("BackTexture", t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureFromCache(BoardPicture);
+            GameResManager.Instance.ShowTextureFromCache(t, BoardPicture);
             t.SetSize(2400, 1400);
             t.Depth = 0;
         });

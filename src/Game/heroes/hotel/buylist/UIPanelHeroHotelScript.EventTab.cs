@@ -48,7 +48,7 @@ public sealed partial class UIPanelHeroHotelScript
             eventEndTimeLabel.Text = string.Format(GameUtilManager.LabelTextByIndex(EventEndTimeLabel), row.endTime.Month, row.endTime.Day, row.endTime.Hour, row.endTime.Minute);
         if (eventDetailLabel) eventDetailLabel.Text = GameUtilManager.LabelTextByIndex(EventDetailLabel);
         var res = GameResManager.Instance;
-        if (eventBackTexture && res) eventBackTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.EVENT_GACHA, row.backImg, 0, "");
+        if (eventBackTexture && res) res.ShowTexture(eventBackTexture, e_ResourceType.EVENT_GACHA, row.backImg, 0, "");
         ShowFeaturedRewards(row.gachaProduct ?? new List<s_RewardItemData>());
         if (eventOncePriceLabel) eventOncePriceLabel.Text = row.onceDrawCash.ToString();
         if (eventFivePriceLabel) eventFivePriceLabel.Text = row.fiveDrawCash.ToString();

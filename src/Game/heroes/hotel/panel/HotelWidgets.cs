@@ -115,7 +115,7 @@ public sealed class HeroHotelSellHeroScript : Component
     {
         var row = GameDataManager.Instance.GetCharAllDataByCharIndex(data.heroIndex);
         var res = GameResManager.Instance;
-        if (heroTexture && res) heroTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+        if (heroTexture && res) res.ShowTexture(heroTexture, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
         GradeMarkReposition(starGroup, data.grade, StarSpacing);
         PopupLook.Show(disableObj, data.isSoldOut);
         if (saleLabel) saleLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", data.discount);

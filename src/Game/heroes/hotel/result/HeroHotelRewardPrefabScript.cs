@@ -58,7 +58,7 @@ public sealed class HeroHotelRewardPrefabScript : Component
                 case 3: SetColour(LegendColour); AddSparkle(LegendSparkle); break;
             }
             if (newIconObj) newIconObj.SetActive(!UserDataManager.Instance.IsCollectedHero(hero.index));
-            if (charTexture) charTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, hero.thumb, 0, "");
+            if (charTexture) res.ShowTexture(charTexture, e_ResourceType.ICON_CHAR, hero.thumb, 0, "");
             if (itemName) itemName.Text = data.GetHeroJobNameByJobIndex(hero.job);
             GradeMarkReposition(reward.reward_grade);
             return;

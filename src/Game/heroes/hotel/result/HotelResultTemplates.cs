@@ -111,7 +111,7 @@ public static class HotelResultTemplates
         gacha._characterObj = holders;
 
         var bird = ui.Child("bird").At(1400, 330);
-        bird.Widget<TextureWidget>("Picture", t => { t.Texture = GameResManager.Instance.LoadTextureFromCache(BirdPicture); t.SetSize(110, 110); t.Depth = 6; });
+        bird.Widget<TextureWidget>("Picture", t => { GameResManager.Instance.ShowTextureFromCache(t, BirdPicture); t.SetSize(110, 110); t.Depth = 6; });
         var flight = bird.Object.AddComponent<ClipPlayer>();
         flight.PlayAutomatically = false;
         flight.AddClip(new AnimationClip(UIPanelHeroHotelRewardEff.BirdClip, BirdSeconds, false,
@@ -288,11 +288,11 @@ public static class HotelResultTemplates
         rare.Last.AddComponent<UiTouchArea>();
         // The light behind the hero and the rarity's rays fade out to nothing at their edges.
         var res = GameResManager.Instance;
-        rare.Widget<TextureWidget>("sprite_light", t => { t.Texture = res.LoadTextureFromCache(LightPicture); t.SetSize(900, 900); t.Depth = 1; }).At(0, 40);
+        rare.Widget<TextureWidget>("sprite_light", t => { res.ShowTextureFromCache(t, LightPicture); t.SetSize(900, 900); t.Depth = 1; }).At(0, 40);
         panel.sprite_light = rare.Last;
-        rare.Widget<TextureWidget>("rareEff", t => { t.Texture = res.LoadTextureFromCache(RareGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
+        rare.Widget<TextureWidget>("rareEff", t => { res.ShowTextureFromCache(t, RareGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
         panel.rareEff = rare.Last;
-        rare.Widget<TextureWidget>("legendEff", t => { t.Texture = res.LoadTextureFromCache(LegendGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
+        rare.Widget<TextureWidget>("legendEff", t => { res.ShowTextureFromCache(t, LegendGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
         panel.legendEff = rare.Last;
         // The hero stands on the frame with its feet low, scaled from model units to the panel's.
         rare.Child("heroModelFrame").At(0, -250);

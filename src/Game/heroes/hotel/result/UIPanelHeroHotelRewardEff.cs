@@ -209,7 +209,7 @@ public sealed class UIPanelHeroHotelRewardEff : Component, QVUIPanelInterface
     {
         if (!mainBackTexture) return;
         var res = GameResManager.Instance;
-        mainBackTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, name, 0, "");
+        res.ShowTexture(mainBackTexture, e_ResourceType.UI_BG, name, 0, "");
     }
 
     private static void Restart(ClipPlayer? clips, string clip)

@@ -335,7 +335,7 @@ public sealed partial class TrainHeroInfoPanelScript : Component
             var entry = content.GetChild(i);
             entry.SceneObject.SetActive(true);
             var picture = entry.SceneObject.GetComponent<TextureWidget>();
-            if (picture && res) picture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, units[i].unitImage, 0, "");
+            if (picture && res) res.ShowTexture(picture, e_ResourceType.ICON_BUILD, units[i].unitImage, 0, "");
             var name = entry.ChildCount > 0 ? entry.GetChild(0).SceneObject.GetComponent<Label>() : null;
             if (name) name.Text = units[i].unitName ?? "";
         }

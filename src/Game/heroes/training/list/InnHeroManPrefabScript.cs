@@ -75,7 +75,7 @@ public sealed partial class InnHeroManPrefabScript : Component
             if (heroGradeSprBG) heroGradeSprBG.Colour = colours.Back;
             if (heroGradeSprBox) heroGradeSprBox.Colour = colours.Glow;
         }
-        if (heroTexture) heroTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+        if (heroTexture) GameResManager.Instance.ShowTexture(heroTexture, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
         string jobName = tables.GetHeroJobNameByJobIndex(row.job);
         if (heroNameLabel) heroNameLabel.Text = _type == TypePicker ? row.name ?? "" : jobName;
 

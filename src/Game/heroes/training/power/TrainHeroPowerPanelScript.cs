@@ -63,7 +63,7 @@ public sealed partial class TrainHeroPowerPanelScript : Component
         if (hero.index != SelHeroIndex) return;
         var row = GameDataManager.Instance.GetCharAllDataByCharIndex(hero.heroIndex);
         var res = GameResManager.Instance;
-        if (heroIcon && res) heroIcon.Texture = string.IsNullOrEmpty(row.thumb) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+        if (heroIcon && res) res.ShowTexture(heroIcon, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
         if (AtGradeTop(hero, row)) PopupLook.Show(powerItemUseButton, false);
     }
 

@@ -33,7 +33,7 @@ public static class HealthStoreTemplates
     {
         ui.Widget<TextureWidget>(name, t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            GameResManager.Instance.ShowTextureFromCache(t, path);
             t.SetSize(size, size);
             t.Depth = depth;
         }).At(x, y);

@@ -52,7 +52,7 @@ public sealed class MarketItem : Component
         clickArrayIndex = arrayIndex;
         marketMapShopData = row;
         MarketItemKindActiveSet(kind);
-        if (shopImg) shopImg.Texture = string.IsNullOrEmpty(row.prefab) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.prefab, 0, null);
+        if (shopImg) GameResManager.Instance.ShowTexture(shopImg, e_ResourceType.ICON_BUILD, row.prefab, 0, null);
         bool free = InTutorial && row.index == MarketItemScroll.TutorialSkin;
         Price(shopPriceIcon, shopPriceLabel, shopFreeLabel, row.gold, row.cash, free);
         // A pooled cell may come greyed from the row it showed before; only an owned skin stays grey.
@@ -69,7 +69,7 @@ public sealed class MarketItem : Component
         marketMapEmployeeData = row;
         MarketItemKindActiveSet(kind);
         var hero = GameDataManager.Instance.GetCharAllDataByCharIndex(row.character_index);
-        if (npcImg) npcImg.Texture = string.IsNullOrEmpty(hero.thumb) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, hero.thumb, 0, null);
+        if (npcImg) GameResManager.Instance.ShowTexture(npcImg, e_ResourceType.ICON_CHAR, hero.thumb, 0, null);
         if (npcNameLabel) npcNameLabel.Text = hero.name ?? "";
         Price(npcPriceIcon, npcPriceLabel, npcFreeLabel, row.gold, row.cash, InTutorial && row.index == MarketItemScroll.TutorialClerk);
         _shownSeconds = _shownTime = long.MinValue;

@@ -189,7 +189,7 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
             var icon = bonusMtrlIcon[i];
             if (!icon) continue;
             var mtrl = data.MaterialDataByIndex(values[i].mtrlIndex);
-            icon.Texture = string.IsNullOrEmpty(mtrl.icon) ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, mtrl.icon, 0, "");
+            res.ShowTexture(icon, e_ResourceType.ICON_ITEM, mtrl.icon, 0, "");
         }
         PopupLook.Show(bonusInfo, true);
     }

@@ -161,7 +161,7 @@ public sealed class SocialShopMtrlSellItem : Component
     {
         var row = GameDataManager.Instance.MaterialDataByIndex(ware.wareIndex);
         var res = GameResManager.Instance;
-        if (sellItemIcon && res) sellItemIcon.Texture = res.LoadTextureFromCache("UI/UIItem_Texture/" + (row.icon ?? ""));
+        if (sellItemIcon && res) res.ShowTextureFromCache(sellItemIcon, "UI/UIItem_Texture/" + (row.icon ?? ""));
         PopupLook.Show(sellItemIcon, true);
         if (sellItemCount) sellItemCount.Text = "X" + Number(ware.wareCount);
         if (sellItemPrice) sellItemPrice.Text = Number(ware.totalGold);

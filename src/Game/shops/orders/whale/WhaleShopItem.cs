@@ -57,7 +57,7 @@ public sealed class WhaleShopItem : Component
         var res = GameResManager.Instance;
         if (mtrlTexture)
         {
-            if (res) mtrlTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, whaleShopItemMtrl.icon ?? "", 0, "");
+            if (res) res.ShowTexture(mtrlTexture, e_ResourceType.ICON_ITEM, whaleShopItemMtrl.icon ?? "", 0, "");
             var tip = mtrlTexture.SceneObject.GetComponent<QVItemInfoScript>();
             if (tip)
             {

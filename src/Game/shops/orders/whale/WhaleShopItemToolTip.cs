@@ -116,7 +116,7 @@ public sealed class WhaleShopItemToolTip : Component
         }
         bool food = info.product_reward_animal_food >= 1;
         PopupLook.Show(itemTex, food);
-        if (food && itemTex && res) itemTex.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(info.product_reward_animal_food).icon ?? "", 0, "");
+        if (food && itemTex && res) res.ShowTexture(itemTex, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(info.product_reward_animal_food).icon ?? "", 0, "");
 
         var materials = Order?.order_material_info ?? [];
         int stock = data.MaterialInvenCountByIndex(info.product_index);
@@ -167,7 +167,7 @@ public sealed class WhaleShopItemToolTip : Component
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", info.product_qty);
             OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, -1.5f);
         }
-        if (mtrlIcon && res) mtrlIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, item.whaleShopItemMtrl.icon ?? "", 0, "");
+        if (mtrlIcon && res) res.ShowTexture(mtrlIcon, e_ResourceType.ICON_ITEM, item.whaleShopItemMtrl.icon ?? "", 0, "");
         if (mtrlName) mtrlName.Text = item.whaleShopItemMtrl.name ?? "";
     }
 
@@ -176,7 +176,7 @@ public sealed class WhaleShopItemToolTip : Component
         if (!contents || contents.Transform.ChildCount < 2) return;
         var icon = contents.Transform.GetChild(0).SceneObject.GetComponent<TextureWidget>();
         var res = GameResManager.Instance;
-        if (icon && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, coupon.couponImage, 0, "");
+        if (icon && res) res.ShowTexture(icon, e_ResourceType.ICON_ITEM, coupon.couponImage, 0, "");
         var count = contents.Transform.GetChild(1).SceneObject.GetComponent<Label>();
         if (count) count.Text = string.Format(CultureInfo.InvariantCulture, "{0}/1", coupon.couponAmount);
     }

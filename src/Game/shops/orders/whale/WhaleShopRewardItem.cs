@@ -74,7 +74,7 @@ public sealed class WhaleShopRewardItem : Component
             {
                 rewardItemNpc.SetActive(true);
                 var icon = rewardItemNpc.Transform.ChildCount > 0 ? rewardItemNpc.Transform.GetChild(0).SceneObject.GetComponent<TextureWidget>() : null;
-                if (icon && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, CharacterIcon(hero), 0, "");
+                if (icon && res) res.ShowTexture(icon, e_ResourceType.ICON_CHAR, CharacterIcon(hero), 0, "");
             }
             ShowAmount(hero.name ?? "");
         }
@@ -86,7 +86,7 @@ public sealed class WhaleShopRewardItem : Component
             if (rewardItemTexture)
             {
                 rewardItemTexture.SceneObject.SetActive(true);
-                if (res) rewardItemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(animalFoodItemData.reward_value).icon ?? "", 0, "");
+                if (res) res.ShowTexture(rewardItemTexture, e_ResourceType.ICON_ITEM, data.MaterialDataByIndex(animalFoodItemData.reward_value).icon ?? "", 0, "");
             }
         }
         else

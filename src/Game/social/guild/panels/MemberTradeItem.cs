@@ -88,7 +88,7 @@ public sealed class MemberTradeItem : Component
     private static void SetIcon(TextureWidget? widget, s_Material material)
     {
         if (!widget) return;
-        widget.Texture = string.IsNullOrEmpty(material.icon) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, material.icon, 0, "");
+        GameResManager.Instance.ShowTexture(widget, e_ResourceType.ICON_ITEM, material.icon, 0, "");
     }
 
     private static void SetCounts(Label? got, Label? asked, s_TradeMemberData data)

@@ -481,7 +481,7 @@ public sealed class GuildRaidEnterCharacter : Component
         gCoolTimeCoroutine = null;
         gUserHeroData = UserDataManager.Instance.GetUserHeroDataByUserIndex(userHeroIndex);
         var row = GameDataManager.Instance.GetCharAllDataByCharIndex(gUserHeroData.heroIndex);
-        if (gHeroTexture) gHeroTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, row.thumb, 0, null);
+        if (gHeroTexture) GameResManager.Instance.ShowTexture(gHeroTexture, e_ResourceType.ICON_CHAR, row.thumb, 0, null);
         if (row.rare >= 0 && row.rare < RareColours.Length)
         {
             if (gGradeSprite) gGradeSprite.Colour = RareColours[row.rare].Grade;
