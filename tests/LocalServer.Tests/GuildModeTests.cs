@@ -358,6 +358,8 @@ public sealed class GuildModeTests
         {
             ("donation at a closed floor", p.Key, new[] { p.UserText, T(id), "1", "200" }, GuildModes.NoFloor),
             ("donation of nothing", p.Key, new[] { p.UserText, T(id), "5", "0" }, Protocol.ReturnCodes.BadAmount),
+            ("donation of a negative amount", p.Key, new[] { p.UserText, T(id), "5", "-200" }, Protocol.ReturnCodes.BadAmount),
+            ("donation past the most one gift may give", p.Key, new[] { p.UserText, T(id), "5", T(GuildModes.MaxDonation + 1) }, Protocol.ReturnCodes.BadAmount),
             ("donation past the purse", p.Key, new[] { p.UserText, T(id), "5", T(gold) }, TownModes.NotEnough),
             ("floor raised by a member", faro.SessionKey, new[] { T(faro.UserId), T(id), "5", "1" }, GuildModes.NoPermission),
             ("floor raised without the gold", edda.SessionKey, new[] { T(edda.UserId), T(id), "5", "1" }, TownModes.NotEnough),

@@ -86,8 +86,8 @@ public sealed class PostModeTests
         int num = NumOf(p, post => HasReward(post, c.Kind));
         var heroes = HeroModes.Read(p.Server.Store.GetValue(p.User, HeroModes.HeroesKey));
         long cakes = p.Materials.GetValueOrDefault("301");
-        var inventory = await p.AskAsync("inven", new[] { p.UserText });
-        Assert.Empty(inventory);
+        // The veteran keeps a bench and a flowerbed in the building inventory from the start.
+        var before = (await p.AskAsync("inven", new[] { p.UserText })).Cast<List<object?>>().Select(u => (long)u[1]!).ToList();
 
         var paid = ((List<object?>)((List<object?>)(await p.AskAsync("postboxreward", new[] { p.UserText, T(num), "2" }))[1]!)[0]!).Cast<List<object?>>().ToList();
 
@@ -103,7 +103,7 @@ public sealed class PostModeTests
                 Assert.Equal([9L, 13L, 1L, 1L], Assert.Single(paid));
                 break;
             case PostModes.Building:
-                Assert.Equal(1065L, Assert.Single(stored)[1]);
+                Assert.Equal(1065L, Assert.Single(stored, u => !before.Contains((long)u[1]!))[1]);
                 // Stored, not on the map.
                 Assert.DoesNotContain((await p.AskAsync("map", new[] { p.UserText })).Cast<List<object?>>(), u => (long)u[1]! == 1065);
                 break;
@@ -114,7 +114,7 @@ public sealed class PostModeTests
                 break;
         }
         Assert.Equal(heroes.Heroes.Count + (c.Kind is PostModes.Hero or PostModes.Summon ? 1 : 0), after.Heroes.Count);
-        if (c.Kind != PostModes.Building) Assert.Empty(stored);
+        Assert.Equal(before.Count + (c.Kind == PostModes.Building ? 1 : 0), stored.Count);
     }
 
     [Fact]

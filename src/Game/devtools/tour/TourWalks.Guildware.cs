@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 
 // The walks of the guild's warehouse and donation floor, from the guild hall's main screen: the warehouse's tabs, a
 // material taken out through its count box and put back through the picker; the donation floor's slots, a donation
-// into the open slot and the ranking's guild tab.
+// into the open slot and the ranking's guild tab; the floor's gold dialog, its confirmation and its thanks.
 public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> GuildwareWalks() =>
@@ -44,7 +44,42 @@ public static partial class TourWalks
             Tap("the donation's close", t => Pick<UIPanelGuildDonation>(t, e_UiPanel.GuildDonation, p => p.gExitBtn), TourExpect.Closes(e_UiPanel.GuildDonation)),
             .. GuildMainClose(),
         ]),
+        new("guild-gold-donation", "With `--profile veteran`, tap the guild hall, the donation floor, then the donation screen's gold button: the gold dialog shows the guild, the purse and a slider from 100 to 10,000 gold with the silver the amount is worth; its donate button asks for a confirmation, whose OK gives the gold to the guild (it leaves the purse) and opens the thanks with the gold and silver given.", ["veteran"],
+        [
+            .. GuildMainOpen(),
+            Tap("the donation floor", t => GuildFloorRow(t, UIPanelGuildDonation.DonationFloor), TourExpect.Asks("donateinfo"), TourExpect.Opens(e_UiPanel.GuildDonation)),
+            Wait("the slots", t => Has(Donation(t), p => p.gDonationItemList.Length > 0 && p.gDonationItemList[0] != null && p.gDonationItemList[0]!.SceneObject.ActiveSelf)),
+            Tap("the gold button", t => Pick<UIPanelGuildDonation>(t, e_UiPanel.GuildDonation, p => p.gGoldDonationBtn),
+                TourExpect.Holds("open the gold dialog reading the purse", t => Has(GoldDialog(t), d => d.userGold > 0 && d.userGold == UserDataManager.Instance.GetGold()))),
+            Shot("guild-gold-donation"),
+            Tap("the gold dialog's donate button", t => GoldDialogButton(t, d => d.donationBtnSprite != null ? d.donationBtnSprite.SceneObject : null), TourExpect.Opens(e_UiPanel.GuildJoin)),
+            Shot("guild-gold-donation/confirm"),
+            Tap("the confirmation's OK", t => Pick<UIPanelGuildJoinPopupScript>(t, e_UiPanel.GuildJoin, p => p.button), TourExpect.Asks("donateguild"),
+                TourExpect.Opens(e_UiPanel.GuildDonationSub),
+                TourExpect.Changes("the purse", _ => UserDataManager.Instance.GetGold()),
+                TourExpect.Holds("thank for the gold given", t => Has(Shown<UIPanelGuildDonationSubScript>(t, e_UiPanel.GuildDonationSub), p => p.goldLabel != null && p.goldLabel.Text.Length > 0))),
+            Shot("guild-gold-donation/thanks"),
+            Tap("the thanks' OK", t => Pick<UIPanelGuildDonationSubScript>(t, e_UiPanel.GuildDonationSub, p => p.okBtn != null ? p.okBtn.GetComponent<Button>() : null), TourExpect.Closes(e_UiPanel.GuildDonationSub)),
+            Tap("the gold dialog's close", t => GoldDialogButton(t, d => d.exitBtn),
+                TourExpect.Holds("close the gold dialog", t => GoldDialog(t) == null)),
+            Tap("the donation's close", t => Pick<UIPanelGuildDonation>(t, e_UiPanel.GuildDonation, p => p.gExitBtn), TourExpect.Closes(e_UiPanel.GuildDonation)),
+            .. GuildMainClose(),
+        ]),
     ];
+
+    private static Button? GoldDialogButton(GameTour tour, Func<GuildDonationPrefabScript, SceneObject?> pick)
+    {
+        var dialog = GoldDialog(tour);
+        var obj = dialog != null ? pick(dialog) : null;
+        return obj != null ? obj.GetComponent<Button>() : null;
+    }
+
+    private static GuildDonationPrefabScript? GoldDialog(GameTour tour)
+    {
+        var panel = Donation(tour);
+        var dialog = panel != null ? panel.SceneObject.GetComponentInChildren<GuildDonationPrefabScript>() : null;
+        return dialog != null && dialog.SceneObject.ActiveInHierarchy ? dialog : null;
+    }
 
     private static IEnumerable<TourStep> GuildMainOpen() =>
     [

@@ -162,6 +162,15 @@ public sealed partial class QVGuildManager
         }
     }
 
+    [NotCopied] private SceneObject? guildDonationPrefab;
+
+    /// <summary>The template of the floor donation's gold dialog, loaded on first use.</summary>
+    public SceneObject? GetGuildDonationPrefab()
+    {
+        if (!guildDonationPrefab) guildDonationPrefab = World.Templates.Load(GuildDonationPrefabScript.Path);
+        return guildDonationPrefab;
+    }
+
     /// <summary>Replaces the open donation widget (none clears it).</summary>
     public void SetUiGuildDonation(SceneObject? donation)
     {

@@ -27,6 +27,67 @@ public static class GuildDonationTemplates
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.GuildDonation), BuildPanel);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.GuildDonationSub), BuildSub);
+        world.Templates.Register(GuildDonationPrefabScript.Path, BuildGoldDialog);
+    }
+
+    /// <summary>The gold dialog's range: from 100 gold up to 10,000 in one slider, a silver for every 100 gold.</summary>
+    public const int GoldMin = 100, GoldInterval = 9900, SilverCost = 100;
+    public const float DialogWidth = 820, DialogHeight = 520;
+
+    private static void BuildGoldDialog(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var panel = root.AddComponent<UiPanel>();
+        panel.Depth = 20;
+        var dialog = root.AddComponent<GuildDonationPrefabScript>();
+        (dialog.goldMin, dialog.goldInterval, dialog.sliverCost, dialog.floorIndex) = (GoldMin, GoldInterval, SilverCost, UIPanelGuildDonation.DonationFloor);
+        var ui = UiBuilder.On(root);
+        PopupLook.Blocker(ui);
+        var window = ui.Child("Window");
+        PopupLook.Frame(window, DialogWidth, DialogHeight);
+        window.Last.AddComponent<UiTouchArea>();
+        dialog.guildNameLabel = PopupLook.TitleBar(window, 480, DialogHeight / 2 - 10, "guildNameLabel");
+        dialog.exitBtn = PopupLook.PlacedButton(window, "exitBtn", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, DialogWidth / 2 - 50, DialogHeight / 2 - 50, "×").SceneObject;
+
+        // The purse: the gold icon and the player's gold.
+        Icon(window, "TotalGoldIcon", GoldIcon, -90, 140);
+        dialog.totalGoldLabel = PopupLook.FreeText(window, "totalGoldLabel", 34, 40, 140, false, PopupLook.CaptionDepth);
+
+        window.Slider("slider", 600, 40, 0.5f, dialog, nameof(GuildDonationPrefabScript.SliderValueChange));
+        window.Last.Transform.LocalPosition = new Vector3(0, 50, 0);
+        dialog.slider = window.Last.GetComponent<Slider>();
+        dialog.sliderLabel =
+        [
+            PopupLook.FreeText(window, "sliderLabel0", 26, -300, 0, false, PopupLook.CaptionDepth),
+            PopupLook.FreeText(window, "sliderLabel1", 26, 300, 0, false, PopupLook.CaptionDepth),
+        ];
+        dialog.sliderLabel[0]!.Text = GoldMin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        dialog.sliderLabel[1]!.Text = (GoldMin + GoldInterval).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // The chosen gold and the silver it is worth.
+        Icon(window, "DonationGoldIcon", GoldIcon, -220, -60);
+        dialog.donationGoldLabel = PopupLook.FreeText(window, "donationGoldLabel", 34, -120, -60, false, PopupLook.CaptionDepth);
+        PopupLook.FreeText(window, "Arrow", 34, 0, -60, false, PopupLook.CaptionDepth).Text = "→";
+        dialog.silverLabel = PopupLook.FreeText(window, "silverLabel", 34, 120, -60, false, PopupLook.CaptionDepth);
+
+        var donate = PopupLook.Button(window, "donationBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+        window.At(0, -DialogHeight / 2 + 70);
+        PopupLook.Caption(caption, DonateLabel);
+        dialog.donationBtnSprite = donate.SceneObject.GetComponent<Sprite>();
+    }
+
+    public const string GoldIcon = "icon_gold";
+
+    private static void Icon(UiBuilder ui, string name, string sprite, float x, float y)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(50, 50);
+            s.Depth = PopupLook.CaptionDepth;
+            s.Atlas = GameResManager.Instance.GetUiItemAtlas();
+            if (s.Atlas != null) s.SpriteName = sprite;
+            else s.Colour = new Rgba(240, 200, 60);
+        }).At(x, y);
     }
 
     private static void BuildPanel(SceneObject root)
@@ -74,6 +135,10 @@ public static class GuildDonationTemplates
         window.End();
 
         Ranking(window, panel);
+        panel.gGoldDonationBtn = PopupLook.Button(window, "gGoldDonationBtn", 240, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var gold);
+        window.At(RankX, -Height / 2 + 55);
+        PopupLook.Caption(gold, DonateLabel);
+        Icon(UiBuilder.On(panel.gGoldDonationBtn.SceneObject), "GoldIcon", GoldIcon, -85, 0);
     }
 
     private static GuildDonationItem Slot(UiBuilder slots, int i)

@@ -33,7 +33,7 @@ public sealed partial class UIPanelGuildDonation : Component, QVUIPanelInterface
     [NotCopied] public Routine? gRemainTimeCoroutine;
     public bool gIsDonationEnd;
 
-    public Button? gGuideBtn, gExitBtn, gMemberBtn, gGuildBtn;
+    public Button? gGuideBtn, gExitBtn, gMemberBtn, gGuildBtn, gGoldDonationBtn;
     public Sprite? gMemberCheckObj, gGuildCheckObj;
     public SceneObject? gBlessWorkingObj, gBlessReadyObj;
     public Label? gBlessStateLabel, gNextBlessPercentLabel, gBlessLvMaxLabel, gDonationRemainTimeLabel, gDonationStateLabel, gTitleLabel;
@@ -60,8 +60,35 @@ public sealed partial class UIPanelGuildDonation : Component, QVUIPanelInterface
         PopupLook.Rebind(gGuildBtn, this, nameof(GuildBtnClick));
         PopupLook.Rebind(gGuideBtn, this, nameof(GuideBtnClick));
         PopupLook.Rebind(gExitBtn, this, nameof(AndroidBackBtnClick));
+        PopupLook.Rebind(gGoldDonationBtn, this, nameof(GoldDonationBtnClick));
         foreach (var item in gDonationItemList)
             if (item) item.gDonationUI = this;
+    }
+
+    /// <summary>The gold button: the floor's gold dialog opens over the screen with the slider set from the purse.</summary>
+    public void GoldDonationBtnClick()
+    {
+        var guild = QVGuildManager.Instance;
+        var template = guild ? guild.GetGuildDonationPrefab() : null;
+        if (!guild || template == null) return;
+        PopupLook.ButtonSound();
+        var obj = World.Instantiate(template, Transform, false);
+        obj.Name = "GuildDonationPrefab";
+        guild.SetUiGuildDonation(obj);
+        // The dialog draws over every panel of the screen it stands on.
+        var dialogPanel = obj.GetComponent<UiPanel>();
+        if (dialogPanel != null)
+        {
+            int top = 0;
+            foreach (var p in SceneObject.GetComponentsInChildren<UiPanel>(includeInactive: true))
+                if (!ReferenceEquals(p, dialogPanel)) top = Math.Max(top, p.Depth);
+            dialogPanel.Depth = top + 1;
+        }
+        var dialog = obj.GetComponent<GuildDonationPrefabScript>();
+        if (dialog == null) return;
+        dialog.floorIndex = DonationFloor;
+        if (dialog.guildNameLabel) dialog.guildNameLabel.Text = guild.UserGuildData.guildName;
+        dialog.FirstSliderSet();
     }
 
     /// <summary>Opens on the member tab and asks for the donation again.</summary>
@@ -302,6 +329,9 @@ public sealed partial class UIPanelGuildDonation : Component, QVUIPanelInterface
             if (item) item.StopWait();
         if (gRemainTimeCoroutine != null) StopRoutine(gRemainTimeCoroutine);
         gRemainTimeCoroutine = null;
+        // The gold dialog stands on the screen and goes with it.
+        var guild = QVGuildManager.Instance;
+        if (guild && guild.uiDonation && guild.uiDonation.Transform.IsChildOf(Transform)) guild.SetUiGuildDonation(null);
         PopupLook.Close(SceneObject, false, false);
     }
 
