@@ -436,6 +436,23 @@ public sealed class WhaleShopTests
         if (seconds is int s) Assert.Equal(GameUtilManager.Instance!.IntSecondToTimeLabel2(s, 0), tip.timeLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Opening_on_an_order_shows_the_friends_who_helped_from_the_first(int helpers, bool popup)
+    {
+        using var kit = new Kit();
+        UIPopupHelpTemplates.Register(kit.World);
+        Order(9);
+        SocialShopManager.Instance.whaleHelpFriendInfoList = Enumerable.Range(0, helpers)
+            .Select(i => new s_helpFriendInfo { helpFriendUserId = 70 + i, helpFriendNickName = "Mia" + i, helpFriendLevel = 9, helpFriendPhoto = "0", helpFriendShopNum = ShopNum }).ToList();
+
+        kit.Open();
+
+        Assert.Equal(popup, kit.Shown<UIPopupHelp>(e_UiPanel.HelpPopup) != null);
+    }
+
     [Fact]
     public void In_a_friends_town_only_a_material_with_an_open_help_request_opens_the_tooltip_and_no_row_counts()
     {
