@@ -619,6 +619,9 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
         itemListScroll.RestrictWithinPanel = false;
         var at = itemListScroll.Transform.LocalPosition;
         float shift = k * RowSpacing - 2 * RowSpacing;
+        // Row k comes k - 2 rows back along the list's axis. Rows stand to the right on a horizontal list, so the
+        // list moves left (x less); on a vertical list they stand downwards (y less per row, as every vertical list
+        // here lays them), so the list moves up (y more): subtracting there would push row k further off.
         var target = itemListScroll.Movement == ScrollMovement.Horizontal ? at - new Vector3(shift, 0, 0) : at + new Vector3(0, shift, 0);
         itemListScroll.OnSpringFinished -= FriendListScrollFinished;
         itemListScroll.OnSpringFinished += FriendListScrollFinished;

@@ -632,7 +632,13 @@ public sealed partial class UIPanelAnimalUpgrade : Component, QVUIPanelInterface
 
     // ---- store and guide ----
 
-    /// <summary>The gold or cash counter: the store on its tab (not during a tutorial).</summary>
+    /// <summary>
+    /// The gold or cash counter: the store on its tab (not during a tutorial). The store must draw from render
+    /// queue 4000 upwards, over this panel and the animal model kept above it. The UI has no render queues of its
+    /// own: a panel starts at the transparent queue plus its depth (<see cref="QVModelRenderQueue.StartingRenderQueue"/>),
+    /// and the panel manager puts every opened panel on the stack at depth 1000 or more, above the screen under it,
+    /// so the store's place on the stack is what sets it there.
+    /// </summary>
     public void CashStoreClick(SceneObject? go)
     {
         if (TutorialManager.Instance.TutorialState) return;
