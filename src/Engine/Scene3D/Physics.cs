@@ -7,7 +7,8 @@ namespace Hollowmere.Engine.Scene3D;
 /// bodies move, then every pair of a trigger and another collider (one of them with a body) that starts or
 /// stops overlapping gets "OnTriggerEnter" or "OnTriggerExit" sent to both objects with the other collider.
 /// A pair whose collider is disabled, deactivated or destroyed is dropped without an exit.
-/// Overlaps are tested on world boxes, exactly for two spheres and for a sphere with a box.
+/// Overlaps are tested on world boxes, exactly for two spheres and for a sphere with a box. A trigger with a body
+/// looks only at the colliders near it, listed in a grid of the step (<see cref="TriggerGrid"/>).
 /// </summary>
 public sealed partial class Physics : IFrameSystem
 {
