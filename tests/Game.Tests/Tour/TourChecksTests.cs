@@ -765,13 +765,14 @@ public sealed class TourChecksTests : IDisposable
     /// <summary>
     /// In the window what lies behind a text is read from the screen drawn once more without its texts: a dark caption
     /// in a heavy face (its glyph boxes all ink on the captured screen) on a light card passes, on a dark card it is
-    /// found with the card's colour, not the ink's.
+    /// found with the card's colour, not the ink's; hidden under a dark lock drawn over it, it is not read at all.
     /// </summary>
     [Theory]
-    // the card's tint → what is found
-    [InlineData(255, 255, 255, "")]
-    [InlineData(120, 40, 20, "low contrast | Card/Caption | #3e1306 on #732410 (1.5:1)")]
-    public void In_the_window_a_text_is_read_against_the_screen_drawn_without_its_texts(byte r, byte g, byte b, string found)
+    // the card's tint, a lock over the caption → what is found
+    [InlineData(255, 255, 255, false, "")]
+    [InlineData(120, 40, 20, false, "low contrast | Card/Caption | #3e1306 on #732410 (1.5:1)")]
+    [InlineData(255, 255, 255, true, "")]
+    public void In_the_window_a_text_is_read_against_the_screen_drawn_without_its_texts(byte r, byte g, byte b, bool locked, string found)
     {
         _host.World.Renderer = new WindowOfGlyphBoxes(1920, 1080);
         var card = Picture("Card", 400, 200, 0, 0);
@@ -780,6 +781,13 @@ public sealed class TourChecksTests : IDisposable
         var caption = Text("Caption", "花壇", 0, 0, card.Transform);
         caption.Depth = 1;
         caption.Colour = new Rgba(62, 19, 6);
+        if (locked)
+        {
+            var cover = Picture("Lock", 300, 120, 0, 0, card.Transform);
+            cover.Type = SpriteType.Sliced;
+            cover.Colour = new Rgba(70, 50, 30);
+            cover.Depth = 2;
+        }
 
         var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
 

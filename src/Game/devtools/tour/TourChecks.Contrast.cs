@@ -18,7 +18,10 @@ public static partial class TourChecks
     /// <summary>The share of a text's glyphs of one colour that must lack contrast for the text to be hard to read (a glyph or two on a frame's edge leave it readable).</summary>
     public const float UnreadableShare = 1 / 3f;
 
-    /// <summary>A widget drawn before a text, for the contrast check: what of it is seen and the alpha it is drawn with.</summary>
+    /// <summary>The least alpha of what a widget drawn over a text draws at a pixel for that pixel not to show the text's backdrop.</summary>
+    private const byte CoverAlpha = 8;
+
+    /// <summary>A widget drawn before a text (or over it), for the contrast check: what of it is seen and the alpha it is drawn with.</summary>
     private readonly record struct Backdrop(Widget Widget, ScreenRect Rect, ScreenRect Seen, float Alpha);
 
     /// <summary>
@@ -26,8 +29,9 @@ public static partial class TourChecks
     /// lies behind a glyph is what the renderer draws there before the text: the sprites and textures under it, each
     /// its tint times its picture's texel, blended by their alpha over the map's colour (<see cref="MapColour"/>).
     /// In the window it is read from the pixels: the renderer draws the screen once more with its texts left out, and
-    /// what lies behind a glyph is the mean of that picture over the glyph's box (the ink of the text itself, its
-    /// anti-aliased edges above all, says nothing of its backdrop).
+    /// what lies behind a glyph is the mean of that picture over the glyph's box, the pixels that a widget drawn after
+    /// the text covers left out (the ink of the text itself, its anti-aliased edges above all, says nothing of its
+    /// backdrop; a glyph covered whole is hidden, not read).
     /// A text with an outline or a shadow is read by its edge: it passes when the edge stands out from the text
     /// or from what lies behind. A text is found when a third or more of its glyphs of one colour lack contrast (a
     /// glyph or two of a long text on a frame's edge leave it readable), with the worst glyph's colours. Texts set back
@@ -42,6 +46,7 @@ public static partial class TourChecks
         var boxes = new List<UiRect>();
         var colours = new List<Rgba>();
         var under = new List<Backdrop>();
+        var over = new List<Backdrop>();
         // A text that a widget across the whole window drawn after it covers (a popup's shade) is set back, not read.
         int front = -1;
         for (int i = 0; i < drawn.Count; i++)
@@ -62,10 +67,22 @@ public static partial class TourChecks
             if (i < front || Inactive(label) || DimmedAfter(drawn, i, seen, window)) continue;
             // What lies behind the text: the widgets drawn before it that share its place.
             under.Clear();
+            over.Clear();
             if (captured == null)
+            {
                 foreach (var b in before)
                     if (Overlaps(b.Seen, seen)) under.Add(b);
-            CheckTextContrast(tour, label, d, seen, under, map, captured, boxes, colours);
+            }
+            else
+            {
+                // On the picture, what is drawn over the text (a lock's cover, a flying item) hides what lies behind it there.
+                for (int k = i + 1; k < drawn.Count; k++)
+                {
+                    var a = drawn[k];
+                    if (a.Widget as Label == null && Seen(a, window, out var s) && Overlaps(s, seen)) over.Add(new Backdrop(a.Widget, a.Rect, s, a.Widget.Alpha));
+                }
+            }
+            CheckTextContrast(tour, label, d, seen, under, over, map, captured, boxes, colours);
         }
     }
 
@@ -88,7 +105,7 @@ public static partial class TourChecks
         return button != null && !button.IsEnabled;
     }
 
-    private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, Rgba map, TextureData? captured,
+    private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, List<Backdrop> over, Rgba map, TextureData? captured,
         List<UiRect> boxes, List<Rgba> colours)
     {
         var printed = label.PrintedRect;
@@ -114,7 +131,11 @@ public static partial class TourChecks
             if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
             var ink = colours[g];
             if (ink.A == 0) continue;
-            var back = captured != null ? PictureBehind(captured, box) : DrawnBehind(under, box, map);
+            Rgba back;
+            if (captured == null) back = DrawnBehind(under, box, map);
+            else if (PictureBehind(captured, box, over) is { } seenBehind) back = seenBehind;
+            else continue; // the glyph is hidden under what is drawn over it: nothing of it is read
+
             var text = Over(back, ink);
             float ratio = ContrastRatio(text, back);
             if (effect is { } e)
@@ -194,8 +215,12 @@ public static partial class TourChecks
         return s.Invert ? fy <= a : fy >= 1 - a;
     }
 
-    /// <summary>The colour behind a glyph on the screen drawn without its texts: the mean of its pixels over the glyph's box.</summary>
-    public static Rgba PictureBehind(TextureData picture, ScreenRect box)
+    /// <summary>
+    /// The colour behind a glyph on the screen drawn without its texts: the mean of the pixels of the glyph's box that no
+    /// widget drawn after the text covers (there the picture shows that widget, not the text's backdrop); none when
+    /// every pixel is covered.
+    /// </summary>
+    private static Rgba? PictureBehind(TextureData picture, ScreenRect box, List<Backdrop> over)
     {
         int x0 = Math.Clamp((int)MathF.Floor(box.X), 0, picture.Width), x1 = Math.Clamp((int)MathF.Ceiling(box.Right), 0, picture.Width);
         int y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, picture.Height), y1 = Math.Clamp((int)MathF.Ceiling(box.Bottom), 0, picture.Height);
@@ -203,14 +228,23 @@ public static partial class TourChecks
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
+                if (Covered(over, new Vector2(x + 0.5f, y + 0.5f))) continue;
                 var c = picture.GetPixel(x, y);
                 r += c.R;
                 g += c.G;
                 b += c.B;
                 n++;
             }
-        if (n == 0) return Rgba.Black;
+        if (n == 0) return null;
         return new Rgba((byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n));
+    }
+
+    /// <summary>Whether a widget drawn after a text draws something not clear at a point of the screen.</summary>
+    private static bool Covered(List<Backdrop> over, Vector2 p)
+    {
+        foreach (var o in over)
+            if (o.Seen.Contains(p) && ColourAt(o, p).A >= CoverAlpha) return true;
+        return false;
     }
 
     /// <summary>
