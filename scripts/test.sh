@@ -5,11 +5,22 @@
 # the tests marked Category=Developer run against that build. Window tests need an X server: without
 # DISPLAY the run goes under xvfb-run. The last line of output is always the summary "N passed, N failed",
 # summed over all test projects (the line before it counts the skipped tests).
+# With --benchmarks (as .ci/run gives it), once the tests are done every benchmark also runs once in its
+# short mode (scripts/bench-smoke.sh against the Release build: each to its end with its figures, no
+# timing goal); its output comes before the summary.
 # Exits non-zero when a test failed or skipped itself, the code is not in the project's style, a build or
 # the test run broke, a test exists only in the Developer build without the trait Category=Developer (so
-# it would run in neither pass), or no test ran at all.
+# it would run in neither pass), a benchmark of the short run failed, or no test ran at all.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+benchmarks=0
+for arg in "$@"; do
+  case "$arg" in
+    --benchmarks) benchmarks=1 ;;
+    *) echo "usage: bash scripts/test.sh [--benchmarks]" >&2; exit 2 ;;
+  esac
+done
 
 work="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-tests.XXXXXX")"
 trap 'rm -rf "$work"' EXIT
@@ -121,6 +132,13 @@ else
     i=$((i + 1))
   done
 fi
+
+# The benchmarks' short run comes last: the start benchmark's play command compiles the launcher and the
+# client ahead of time for this machine's runtime, which must not restore beside the Developer build.
+bench_status=0
+if (( benchmarks )); then
+  bash scripts/bench-smoke.sh --no-build || bench_status=1
+fi
 set -e
 
 # Counts from the trx files (one per test project run)... Their counters leave skipped tests out, so those
@@ -152,6 +170,10 @@ if (( status != 0 )); then
 fi
 if (( developer_status != 0 )); then
   echo "error: the Developer build or its tests failed (see above)"
+  code=1
+fi
+if (( bench_status != 0 )); then
+  echo "error: a benchmark of the short run failed (see above)"
   code=1
 fi
 if (( listing_status != 0 )); then

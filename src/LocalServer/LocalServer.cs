@@ -269,7 +269,8 @@ public sealed partial class LocalServer : IAsyncDisposable
         HeroModes.Register(modes);
         StepRewardModes.Register(modes, stepRewardTable, heroTable, trainingTable);
         InnModes.Register(modes, heroTable);
-        HotelModes.Register(modes, heroTable);
+        var seasonTables = ServerSeasonTables.Load(contentFolder);
+        HotelModes.Register(modes, heroTable, seasonTables);
         TrainingModes.Register(modes, heroTable, trainingTable);
         DungeonModes.Register(modes, dungeonTable, heroTable, guildGames);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
@@ -293,7 +294,6 @@ public sealed partial class LocalServer : IAsyncDisposable
         AnimalModes.Register(modes, animalTable, unitTables);
         if (AnimalModes.CheckProfile(profile, animalTable, unitTables) is { } animalProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {animalProblem}");
-        var seasonTables = ServerSeasonTables.Load(contentFolder);
         SeasonEventModes.Register(modes, seasonTables, ServerMiniGamePlayBounds.Load(contentFolder));
         MiniGameModes.Register(modes, seasonTables, ServerMiniGameTables.Load(contentFolder), market);
         if (SeasonEventModes.CheckProfile(profile.SeasonEvents, seasonTables) is { } seasonProblem)

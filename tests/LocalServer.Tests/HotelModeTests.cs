@@ -85,4 +85,87 @@ public sealed class HotelModeTests
         Assert.Equal((long)HotelModes.BuyListResetCash, renewed[0]);
         Assert.All((List<object?>)renewed[2]!, h => Assert.Equal(0L, ((List<object?>)h!)[5]));
     }
+
+    private static async Task<List<object?>> OfferedEventDrawsAsync(PeopleServer p)
+        => (List<object?>)(await p.AskAsync("inninfo", new object[] { p.UserText, new[] { "1", "2", "3" } }, ping: ["1"]))[3]!;
+
+    [Fact]
+    public async Task The_sample_season_offers_its_event_draw_and_a_draw_takes_the_tables_cash_once_and_gives_its_heroes()
+    {
+        await using var p = await PeopleServer.StartAsync("town5");
+        var draw = HotelModes.EventDraws[0];
+        Assert.Equal([new List<object?> { 1L, "260101000000", "301231235959", (long)draw.OnceCash, (long)draw.FiveCash, (long)draw.Limit }], await OfferedEventDrawsAsync(p));
+
+        long cash = p.Account.Cash;
+        int heroes = (await HeroesAsync(p)).Count;
+        var once = await p.AskAsync("buygachaevent", new[] { p.UserText, "1", "1", "0" }, ping: ["1", "1", "19"]);
+        Assert.Equal(((long)draw.OnceCash, (long)draw.Limit - 1), ((long)once[0]!, (long)once[1]!));
+        var item = (List<object?>)Assert.Single((List<object?>)once[2]!)!;
+        Assert.Equal(9L, item[0]);
+        Assert.Contains((int)(long)item[1]!, draw.Prizes.Select(h => h.Kind));
+        Assert.Equal(cash - draw.OnceCash, p.Account.Cash);
+        var owned = await HeroesAsync(p);
+        Assert.Equal(heroes + 1, owned.Count);
+        Assert.Equal(item[1], owned[^1][1]);
+
+        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, draw.FiveCash, p.Account.Exp, p.Account.Level);
+        var five = await p.AskAsync("buygachaevent", new[] { p.UserText, "1", "5", "0" }, ping: ["1", "1", "14"]);
+        Assert.Equal(((long)draw.FiveCash, (long)draw.Limit - 6), ((long)five[0]!, (long)five[1]!));
+        Assert.Equal(5, ((List<object?>)five[2]!).Count);
+        Assert.Equal(0L, p.Account.Cash);
+        Assert.Equal(heroes + 6, (await HeroesAsync(p)).Count);
+        Assert.Equal((long)draw.Limit - 6, ((List<object?>)(await OfferedEventDrawsAsync(p))[0]!)[5]);
+    }
+
+    public sealed record RefusedDraw(string Name, string Index, string Count, long Code, long Cash, int DrawnBefore = 0, int MinutesPastTheSeason = -1)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<RefusedDraw> RefusedDraws = new()
+    {
+        new("too little cash", "1", "1", TownModes.NotEnough, HotelModes.EventDraws[0].OnceCash - 1),
+        new("an unknown event draw", "2", "1", HotelModes.NoEventDraw, 1000),
+        new("fewer draws left than five", "1", "5", HotelModes.NoEventDrawsLeft, 1000, DrawnBefore: HotelModes.EventDraws[0].Limit - 4),
+        new("a count other than one or five", "1", "3", 9008, 1000),
+        new("an hour past the season's end", "1", "1", HotelModes.NoEventDraw, 1000, MinutesPastTheSeason: 60),
+    };
+
+    /// <summary>A refused event draw takes no cash, counts no draw and gives no hero.</summary>
+    [Theory]
+    [MemberData(nameof(RefusedDraws))]
+    public async Task A_refused_event_draw_changes_nothing(RefusedDraw c)
+    {
+        await using var p = await PeopleServer.StartAsync("town5");
+        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, c.Cash, p.Account.Exp, p.Account.Level);
+        if (c.DrawnBefore > 0)
+            p.Server.Store.UpdateValue(p.User, HotelModes.HotelKey, old =>
+            {
+                var hotel = HotelModes.Read(old);
+                hotel.EventDrawn[1] = c.DrawnBefore;
+                return System.Text.Json.JsonSerializer.Serialize(hotel);
+            });
+        if (c.MinutesPastTheSeason >= 0) p.Server.Clock.Fix(new DateTime(2030, 12, 31, 23, 59, 59, DateTimeKind.Utc).AddMinutes(c.MinutesPastTheSeason));
+        int heroes = (await HeroesAsync(p)).Count;
+        string hotelBefore = p.Server.Store.GetValue(p.User, HotelModes.HotelKey) ?? "";
+        await p.AskAsync("buygachaevent", new[] { p.UserText, c.Index, c.Count, "0" }, c.Code, ping: ["1", c.Index, "0"]);
+        Assert.Equal(c.Cash, p.Account.Cash);
+        Assert.Equal(heroes, (await HeroesAsync(p)).Count);
+        Assert.Equal(hotelBefore, p.Server.Store.GetValue(p.User, HotelModes.HotelKey) ?? "");
+    }
+
+    [Fact]
+    public async Task An_event_draw_still_sells_within_the_hour_after_its_season_but_is_no_longer_offered_and_a_player_below_its_level_sees_none()
+    {
+        await using var p = await PeopleServer.StartAsync("town5");
+        p.Server.Clock.Fix(new DateTime(2030, 12, 31, 23, 59, 59, DateTimeKind.Utc).AddMinutes(30));
+        Assert.Empty(await OfferedEventDrawsAsync(p));
+        long cash = p.Account.Cash;
+        await p.AskAsync("buygachaevent", new[] { p.UserText, "1", "1", "0" }, ping: ["1", "1", "19"]);
+        Assert.Equal(cash - HotelModes.EventDraws[0].OnceCash, p.Account.Cash);
+
+        await using var newcomer = await PeopleServer.StartAsync("new");
+        Assert.Empty(await OfferedEventDrawsAsync(newcomer));
+        await newcomer.AskAsync("buygachaevent", new[] { newcomer.UserText, "1", "1", "0" }, HotelModes.NoEventDraw, ping: ["1", "1", "19"]);
+    }
 }

@@ -109,6 +109,13 @@ public sealed class ProfileTests
             }
         }
 
+        // A unit the profile builds still stands under construction, ending its seconds after the account's making.
+        foreach (var u in (p.TryGetProperty("units", out var built) ? built.EnumerateArray().ToList() : []).Where(u => u.TryGetProperty("buildsIn", out _)))
+        {
+            var placed = units.Single(m => (long)m[1]! == u.GetProperty("kind").GetInt32() && (long)m[4]! == u.GetProperty("x").GetInt32() && (long)m[6]! == u.GetProperty("z").GetInt32());
+            Assert.Equal(server.Clock.UtcNow.AddSeconds(u.GetProperty("buildsIn").GetInt32()), Time(placed[8]), TimeSpan.FromSeconds(2));
+        }
+
         // The town holds no more copies of a kind than the shop would have sold the player by now.
         var shop = ServerUnitTables.Load(TestServers.RepositoryContent);
         int castleLevel = (int)(long)units.First(u => (long)u[1]! == 1001)[2]!;
@@ -229,6 +236,7 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "materials": {"999": 1}}""", "material 999 is not in the material table")]
     [InlineData("""{"level": 5, "units": [{"kind": 1022, "x": 60, "z": 60}]}""", "stands on another unit's cell (60, 60)")]
     [InlineData("""{"level": 5, "units": [{"kind": 1022, "x": 90, "z": 60}]}""", "stands off the open fog areas")]
+    [InlineData("""{"level": 5, "units": [{"kind": 1022, "x": 53, "z": 58, "buildsIn": -1}]}""", "ends its construction before the account is made")]
     [InlineData("""{"level": 4, "units": [{"kind": 1022, "x": 53, "z": 58}]}""", "unit kind 1022 asks level 5")]
     [InlineData("""{"level": 7, "units": [{"kind": 1022, "x": 53, "z": 58}, {"kind": 1022, "x": 53, "z": 55}]}""", "unit kind 1022 asks level 8")]
     [InlineData("""{"level": 8, "units": [{"kind": 1022, "x": 53, "z": 58}, {"kind": 1022, "x": 53, "z": 55}, {"kind": 1022, "x": 50, "z": 58}]}""", "the town holds 3 of unit kind 1022, more than the shop allows")]

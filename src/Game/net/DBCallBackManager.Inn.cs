@@ -60,8 +60,10 @@ public sealed partial class DBCallBackManager
     }
 
     /// <summary>
-    /// "inninfo": [rare offer [key, kind, grade, price and end], counters [0..13], cash draws bought]. Stored
-    /// whole; "pong" 1 = 0 (the hotel's own request) opens the hotel.
+    /// "inninfo": [rare offer [key, kind, grade, price and end], counters [0..13], cash draws bought, event draws
+    /// offered [[index, start, end, one-draw cash, five-draw cash, draws left], …]]. Stored whole; the offered event
+    /// draws, when the reply lists them, replace the earlier ones (before the hotel builds its tabs from them); "pong"
+    /// 1 = 0 (the hotel's own request) opens the hotel.
     /// </summary>
     public void DBCallBack_GetGachaData(ReplyMap msgPack)
     {
@@ -96,7 +98,11 @@ public sealed partial class DBCallBackManager
         };
         if (StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME) UserDataManager.Instance.RenewHeroListAll();
         var gacha = QVGachaManager.Instance;
-        if (gacha) gacha.UserGachaData = record;
+        if (gacha)
+        {
+            gacha.UserGachaData = record;
+            if (data.Count > 3) SetOfferedEventDraws(gacha, ReplyValue.ListAt(data, 3));
+        }
         if (msgPack.PongInt(1) != 0) return;
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.HeroHotel) : null;
@@ -105,6 +111,27 @@ public sealed partial class DBCallBackManager
         if (hotel != null) hotel.StartHeroHotelServerCallback();
         var at = obj.Transform.LocalPosition;
         obj.Transform.LocalPosition = new Vector3(at.X, at.Y, -1000f);
+    }
+
+    /// <summary>
+    /// The event draws the server offers now: the list starts empty, then each entry's times, prices and count go to
+    /// its row (an index the event-draw table lacks is ignored). An entry with an unreadable time is left out.
+    /// </summary>
+    private void SetOfferedEventDraws(QVGachaManager gacha, IReadOnlyList<object?> offered)
+    {
+        gacha.EventGachaInit();
+        for (int i = 0; i < offered.Count; i++)
+        {
+            var entry = ReplyValue.List(offered[i]);
+            var start = HotelTime(ReplyValue.At(entry, 1));
+            var end = HotelTime(ReplyValue.At(entry, 2));
+            if (start == default || end == default)
+            {
+                World.ReportError($"\"inninfo\" reply: event draw {i} is left out: its start or end is no time");
+                continue;
+            }
+            gacha.SetEventGachaServerData(Int32At(entry, 0), start, end, Int32At(entry, 3), Int32At(entry, 4), Int32At(entry, 5));
+        }
     }
 
     /// <summary>

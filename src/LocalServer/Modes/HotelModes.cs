@@ -9,7 +9,9 @@ namespace Hollowmere.LocalServer.Modes;
 /// in the player store under <see cref="HotelKey"/>; drawn and bought heroes join the player's heroes (and the
 /// collection) under <see cref="HeroModes.HeroesKey"/> in the same request. Draws come from the hireable heroes
 /// of the "Character" table with a random seeded by the player and the number of draws made, so a run repeats;
-/// <see cref="FixNextDraws"/> sets the kinds the next draws give. Times are "yyMMddHHmmss", "0" for none.
+/// <see cref="FixNextDraws"/> sets the kinds the next draws give. Times are "yyMMddHHmmss", "0" for none. The
+/// event draws ("buygachaevent") are the server's own table <see cref="EventDraws"/>, each offered while its season
+/// event runs on the schedule for the player's level.
 /// </summary>
 public static class HotelModes
 {
@@ -50,15 +52,37 @@ public static class HotelModes
     public const int WrongOffer = 152;
     public const int NoMileage = 153;
     public const int NoAdReset = 154;
+    /// <summary>Return codes of the event draws: the draw is unknown or not offered now; fewer draws are left than asked for.</summary>
+    public const int NoEventDraw = 155;
+    public const int NoEventDrawsLeft = 156;
+
+    /// <summary>
+    /// An event draw: its index (the "eventgacha" row the client shows), the season event whose schedule entry gives
+    /// its period and level, the cash of one draw and of five, the draws each player may make (0: no limit) and the
+    /// heroes it gives with their weights (the odds the row's detail lines show).
+    /// </summary>
+    public sealed record EventDraw(int Index, int Season, int OnceCash, int FiveCash, int Limit, IReadOnlyList<(int Kind, int Weight)> Prizes);
+
+    /// <summary>The event draws: the sample season's, with the limited sage (hero 15) at 10 %.</summary>
+    public static readonly IReadOnlyList<EventDraw> EventDraws =
+    [
+        new(1, 1, 25, 110, 20, [(15, 10), (14, 30), (12, 60)]),
+    ];
+
+    /// <summary>An ended event draw is still sold for this long, as the client still sells it (it refuses one an hour past its end).</summary>
+    public static readonly TimeSpan EventDrawGrace = TimeSpan.FromHours(1);
 
     public const int BuyGold = 1;
     public const int BuyCash = 2;
     public const int BuyMileage = 3;
     public const int CharacterReward = 9;
 
-    public static void Register(ModeRegistry modes, ServerHeroTable heroes)
+    public static void Register(ModeRegistry modes, ServerHeroTable heroes, ServerSeasonTables seasons)
     {
-        modes.Register("inninfo", ctx => WithHotel(ctx, (_, hotel, _) => Info(heroes, hotel)));
+        // A draw whose heroes the table lacks, or without a positive weight, is left out.
+        var draws = EventDraws.Where(d => d.Prizes.Count > 0 && d.Prizes.All(p => p.Weight > 0 && heroes.RowOf(p.Kind) is not null)).ToList();
+        modes.Register("inninfo", ctx => WithHotel(ctx, (player, hotel, _) => Info(heroes, hotel, OfferedDraws(draws, seasons, player, ctx.Now, TimeSpan.Zero))));
+        modes.Register("buygachaevent", ctx => WithHotel(ctx, (player, hotel, owned) => EventDrawBuy(ctx, heroes, draws, seasons, player, hotel, owned)));
         modes.Register("buygacha", ctx => WithHotel(ctx, (player, hotel, owned) => Draw(ctx, heroes, player, hotel, owned)));
         modes.Register("buyrarehero", ctx => WithHotel(ctx, (player, hotel, owned) => BuyRare(ctx, heroes, player, hotel, owned)));
         modes.Register("herobuylist", ctx => WithHotel(ctx, (player, hotel, _) => BuyList(ctx, heroes, player, hotel)));
@@ -85,6 +109,8 @@ public static class HotelModes
         public string BuyListResetAt { get; set; } = "";
         public int AdResets { get; set; }
         public string AdCoolUntil { get; set; } = "";
+        /// <summary>The draws made of each event draw, by its index.</summary>
+        public Dictionary<int, int> EventDrawn { get; set; } = [];
     }
 
     /// <summary>One hero of the buy list.</summary>
@@ -154,8 +180,11 @@ public static class HotelModes
 
     private static int FiveDrawPrice(int list, int discount) => (int)MathF.Floor(list * (discount * -0.01f + 1f));
 
-    /// <summary>"inninfo": [rare offer [key, kind, grade, price], counters [0..13], cash five-draws bought].</summary>
-    private static ModeReply Info(ServerHeroTable heroes, HotelState hotel)
+    /// <summary>
+    /// "inninfo": [rare offer [key, kind, grade, price], counters [0..13], cash five-draws bought, event draws
+    /// offered [[index, start, end, one-draw cash, five-draw cash, draws left (0: no limit)], …]].
+    /// </summary>
+    private static ModeReply Info(ServerHeroTable heroes, HotelState hotel, IReadOnlyList<(EventDraw Draw, ServerScheduleEntry Season)> offered)
     {
         if (hotel.RareKind == 0)
             hotel.RareKind = (heroes.Rows.FirstOrDefault(r => r.Rare >= 3 && r.Employ == 1) ?? heroes.Rows.FirstOrDefault(r => r.Rare >= 2))?.Kind ?? 0;
@@ -169,7 +198,62 @@ public static class HotelModes
                 TimeOrZero(hotel.CashFreeAt),
             },
             hotel.CashBuyCount,
+            offered.Select(o => (object?)new object?[]
+            {
+                o.Draw.Index, ReplyWriter.FormatTime(o.Season.Start), ReplyWriter.FormatTime(o.Season.End), o.Draw.OnceCash, o.Draw.FiveCash, DrawsLeft(o.Draw, hotel),
+            }).ToArray(),
         });
+    }
+
+    /// <summary>
+    /// The event draws on offer at <paramref name="now"/>: those whose season's schedule entry has started, has not
+    /// ended more than <paramref name="grace"/> ago and is open at the player's level.
+    /// </summary>
+    private static List<(EventDraw Draw, ServerScheduleEntry Season)> OfferedDraws(IEnumerable<EventDraw> draws, ServerSeasonTables seasons, Store.PlayerAccount player,
+        DateTime now, TimeSpan grace)
+    {
+        var offered = new List<(EventDraw, ServerScheduleEntry)>();
+        foreach (var draw in draws)
+            if (seasons.Schedule.FirstOrDefault(e => e.Type == 1 && e.Index == draw.Season) is { } season
+                && season.Start <= now && now < season.End + grace && season.Level <= player.Level)
+                offered.Add((draw, season));
+        return offered;
+    }
+
+    /// <summary>The draws the player has left of an event draw; 0 for one without a limit.</summary>
+    private static int DrawsLeft(EventDraw draw, HotelState hotel)
+        => draw.Limit <= 0 ? 0 : Math.Max(0, draw.Limit - hotel.EventDrawn.GetValueOrDefault(draw.Index));
+
+    /// <summary>
+    /// "buygachaevent" (data [user, event draw, count 1 or 5, 0]): the draw's heroes for the cash of the server's own
+    /// table, picked by their weights with the seeded random, while the draw is offered (and an hour after its end)
+    /// and the player has the draws left. The answer is [cash taken, draws left (0: no limit), [[9, kind, 1, grade],
+    /// …]]; the client reads the index and its count left back from its "ping".
+    /// </summary>
+    private static ModeReply EventDrawBuy(ModeContext ctx, ServerHeroTable heroes, IReadOnlyList<EventDraw> draws, ServerSeasonTables seasons, Store.PlayerAccount player,
+        HotelState hotel, HeroModes.HeroState owned)
+    {
+        int index = ctx.GetInt(1);
+        int count = ctx.GetInt(2);
+        if (count is not (1 or 5)) throw new ModeDataException("data position [2] is not a draw count 1 or 5");
+        if (OfferedDraws(draws.Where(d => d.Index == index), seasons, player, ctx.Now, EventDrawGrace) is not [var (draw, _)]) return ModeReply.Fail(NoEventDraw);
+        if (draw.Limit > 0 && DrawsLeft(draw, hotel) < count) return ModeReply.Fail(NoEventDrawsLeft);
+        int price = count == 1 ? draw.OnceCash : draw.FiveCash;
+        if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
+        hotel.EventDrawn[draw.Index] = hotel.EventDrawn.GetValueOrDefault(draw.Index) + count;
+        int total = draw.Prizes.Sum(p => p.Weight);
+        var items = new List<object?>(count);
+        for (int i = 0; i < count; i++)
+        {
+            hotel.Draws++;
+            int roll = new Random(unchecked((int)player.UserId * 37 + hotel.Draws)).Next(total);
+            var prize = draw.Prizes.First(p => (roll -= p.Weight) < 0);
+            // The prizes were checked against the hero table when the server started.
+            if (heroes.RowOf(prize.Kind) is not { } row) continue;
+            var hero = Own(owned, row, row.Grade);
+            items.Add(new object?[] { CharacterReward, hero.Kind, 1, hero.Grade });
+        }
+        return ModeReply.Ok(new object?[] { price, DrawsLeft(draw, hotel), items.ToArray() });
     }
 
     private static int RareGrade(HotelState hotel) => hotel.RareKind == 0 ? 0 : 3;

@@ -237,6 +237,9 @@ public sealed class ProfileUnit
     public int Rot { get; set; }
     /// <summary>Kept in the building inventory (a reward or a decoration put away) rather than standing on the map; its place is not read.</summary>
     public bool Stored { get; set; }
+
+    /// <summary>Seconds from the account's making to the end of the unit's construction; 0 for a unit that stands finished.</summary>
+    public int BuildsIn { get; set; }
 }
 
 public sealed class ProfileLevel
@@ -501,6 +504,7 @@ public static class PlayerProfiles
         {
             return e.Message;
         }
+        if (p.Units.FirstOrDefault(a => a.BuildsIn < 0) is { } early) return $"unit kind {N(early.Kind)} at ({N(early.X)}, {N(early.Z)}) ends its construction before the account is made";
         var taken = new Dictionary<(int, int), int>();
         foreach (var u in town.Units)
         {
@@ -790,7 +794,11 @@ public static class PlayerProfiles
         foreach (var a in p.Units)
             town.Units.Add(a.Stored
                 ? new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = -1, Y = -1, Z = -1, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0, Stored = true }
-                : new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0 });
+                : new TownModes.TownUnit
+                {
+                    Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0,
+                    End = a.BuildsIn > 0 ? ReplyWriter.FormatTime(now.AddSeconds(a.BuildsIn)) : "",
+                });
         TownModes.TownUnit At(int kind, string what)
             => town.Units.FirstOrDefault(u => u.Index == kind && !u.Stored)
                 ?? throw new InvalidOperationException($"{what} names unit kind {kind.ToString(CultureInfo.InvariantCulture)}, which the town does not hold");

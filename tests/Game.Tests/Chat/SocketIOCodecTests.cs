@@ -117,6 +117,57 @@ public class SocketIOCodecTests
     public void Packets_are_written_as_their_messages(Packet packet, string message) => Assert.Equal(message, new Encoder().Encode(packet));
 
     [Fact]
+    public void One_encoder_shared_by_the_main_ping_and_receiving_threads_writes_every_packet_whole()
+    {
+        // The component's one encoder writes the main thread's emits while the ping thread writes PING and the
+        // receiving thread PONG; each payload is built fresh by its emit, as the chat builds them.
+        var encoder = new Encoder();
+        const int each = 2000;
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        string Written(int t, int i) => t switch
+        {
+            0 => encoder.Encode(new Packet(EnginePacketType.PING)),
+            1 => encoder.Encode(new Packet(EnginePacketType.PONG)),
+            2 => encoder.Encode(new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1,
+                new JsonArray("adduser", new JsonObject { ["username"] = "Mina", ["room"] = i, ["userid"] = 7001L, ["gtype"] = 1, ["lvl"] = 12 }))),
+            _ => encoder.Encode(new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1,
+                new JsonArray("sendchat", new JsonObject { ["data"] = "1001,4,5,faro", ["gtype"] = 8, ["lvl"] = 12, ["linenum"] = i }))),
+        };
+
+        using var start = new ManualResetEventSlim(false);
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            start.Wait();
+            for (int i = 0; i < each; i++)
+            {
+                string written;
+                try
+                {
+                    written = Written(t, i);
+                }
+                catch (Exception x)
+                {
+                    faults.Enqueue(x.GetType().Name + ": " + x.Message);
+                    return;
+                }
+                string expected = t switch
+                {
+                    0 => "2",
+                    1 => "3",
+                    2 => "42[\"adduser\",{\"username\":\"Mina\",\"room\":" + i + ",\"userid\":7001,\"gtype\":1,\"lvl\":12}]",
+                    _ => "42[\"sendchat\",{\"data\":\"1001,4,5,faro\",\"gtype\":8,\"lvl\":12,\"linenum\":" + i + "}]",
+                };
+                if (written != expected) faults.Enqueue(written);
+            }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        start.Set();
+        foreach (var thread in threads) thread.Join();
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void A_written_event_reads_back_as_the_same_event()
     {
         var sent = new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, 17, new JsonArray("sendchat", new JsonObject { ["data"] = "\"ミナ\"\\", ["gtype"] = 0 }));

@@ -50,6 +50,41 @@ public class HotelReplyTests
         Assert.Empty(host.World.Errors);
     }
 
+    /// <summary>
+    /// The offered event draws replace the earlier ones: the server's times, prices and count go to the table's
+    /// rows, an index the table lacks is ignored, an entry without a readable time is reported and left out; a reply
+    /// without the list keeps the offers, one with an empty list offers none.
+    /// </summary>
+    [Fact]
+    public void The_draw_state_reply_offers_exactly_the_event_draws_it_lists()
+    {
+        using var host = Game();
+        host.ExpectError("event draw 2 is left out");
+        Gacha.EventGachaDataTable = new()
+        {
+            [1] = QVGachaManager.EmptyEventGacha() with { index = 1, eventName = "Spring" },
+            [4] = QVGachaManager.EmptyEventGacha() with { index = 4, eventName = "Summer" },
+            [5] = QVGachaManager.EmptyEventGacha() with { index = 5, eventName = "Autumn" },
+        };
+        Gacha.SetEventGachaServerData(4, Now, Now.AddDays(1), 1, 2, 3);
+        object?[] rare = [1L, 17L, 3L, "300"];
+        Reply("inninfo", [rare, Counters(), 0L, new object?[]
+        {
+            new object?[] { 1L, "260101000000", "301231235959", 25L, 110L, 20L },
+            new object?[] { 9L, "260101000000", "301231235959", 25L, 110L, 20L },
+            new object?[] { 5L, "0", "301231235959", 25L, 110L, 20L },
+        }], ["p", "1"]);
+
+        var offered = Assert.Single(Gacha.GetActiveEventGachaList());
+        Assert.Equal((1, "Spring", new DateTime(2026, 1, 1), new DateTime(2030, 12, 31, 23, 59, 59), 25, 110, 20),
+            (offered.index, offered.eventName, offered.startTime, offered.endTime, offered.onceDrawCash, offered.fiveDrawCash, offered.remainingCount));
+
+        Reply("inninfo", [rare, Counters(), 0L], ["p", "1"]);
+        Assert.Equal([1], Gacha.GetActiveEventGachaList().Select(d => d.index));
+        Reply("inninfo", [rare, Counters(), 0L, new object?[0]], ["p", "1"]);
+        Assert.Empty(Gacha.GetActiveEventGachaList());
+    }
+
     public sealed record DrawCase(string Name, int BuyKind, int Free, int GoldUsedBefore, int GoldUsed, int CashUsed, DateTime GoldAt, DateTime CashAt)
     {
         public override string ToString() => Name;

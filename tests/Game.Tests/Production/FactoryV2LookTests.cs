@@ -21,6 +21,9 @@ public class FactoryV2LookTests
 {
     private const int MillId = 4;
 
+    /// <summary>The middle of the mill's model first, then the other points of a model.</summary>
+    private static readonly (float dx, float dy, float dz)[] MillPoints = [(1.5f, 0.3f, -1.5f), .. ModelPoints];
+
     private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
 
     private static UIPanelProductV2? OpenPanel()
@@ -60,9 +63,8 @@ public class FactoryV2LookTests
         Assert.False(Drawn(bubble.guideArrow), "the guide's arrow shows");
         Assert.False(Drawn(bubble.guideSpeechBubble), "the guide's speech bubble shows");
 
-        // A tap on the mill opens its panel.
-        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(mill.pos_x + 1.5f, 0.3f, -mill.pos_z - 1.5f));
-        TapAt(game, new Vector2(screen.X, screen.Y));
+        // A tap on the mill opens its panel (a citizen's bubble passing over the mill is tapped around).
+        await TapUnit(game, mill, MillPoints);
         await game.RunUntil(() => OpenPanel() != null, "the mill's panel", 120);
         await game.Run(60);
         var panel = OpenPanel()!;
@@ -132,10 +134,7 @@ public class FactoryV2LookTests
         await game.Run(120);
         game.World.MakeCurrent();
         var mill = FieldUnitManager.Instance.FieldUnitByGuid(MillId.ToString(CultureInfo.InvariantCulture))!;
-        FieldInputManager.Instance.target_pos = new Vector3(mill.pos_x + 1.5f, 0.3f, -mill.pos_z - 1.5f);
-        await game.Run(60);
-        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(mill.pos_x + 1.5f, 0.3f, -mill.pos_z - 1.5f));
-        TapAt(game, new Vector2(screen.X, screen.Y));
+        await TapUnit(game, mill, MillPoints);
         await game.RunUntil(() => OpenPanel() != null, "the mill's panel", 120);
         await game.Run(60);
         var panel = OpenPanel()!;

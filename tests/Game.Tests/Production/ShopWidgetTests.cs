@@ -491,10 +491,6 @@ public class ShopSlotTooltipTests
         Assert.Equal(x, f.Slot.targetGroup!.Transform.LocalPosition.X);
     }
 
-    /// <summary>
-    /// Each buff a newly queued product got pops up, flies as its own icon to its target on the slot (the slot's
-    /// icon hidden meanwhile) and, on arrival, shows at its landing place shrinking back to scale 1.
-    /// </summary>
     /// <summary>The buffs of a newly queued product pop up side by side in one row a little below the interface's centre, each at its own depth.</summary>
     [Theory]
     // reduced time, bonus, bonus experience: x of each shown icon in halves of the interface's height
@@ -542,6 +538,10 @@ public class ShopSlotTooltipTests
         Assert.Empty(f.Slot.moveTargetBuffIcon);
     }
 
+    /// <summary>
+    /// Each buff a newly queued product got pops up, flies as its own icon to its target on the slot (the slot's
+    /// icon hidden meanwhile) and, on arrival, shows at its landing place shrinking back to scale 1.
+    /// </summary>
     [Theory]
     [InlineData(true, false, true, 2)]
     [InlineData(true, true, true, 3)]

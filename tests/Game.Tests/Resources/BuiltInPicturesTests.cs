@@ -207,6 +207,32 @@ public sealed class BuiltInPicturesTests
         Assert.Empty(host.World.Errors);
     }
 
+    /// <summary>
+    /// The frame tops a season event wears on its own panel, the dungeon start panel, the shop production panel and
+    /// the helper panel, each loaded from the event's folder.
+    /// </summary>
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void Every_frame_top_of_the_sample_season_events_has_its_picture(string language)
+    {
+        using var host = NewHost();
+        var file = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language, LocalJsonCallManager.SeasonEventUITable + ".json");
+        OpenTables(host, (LocalJsonCallManager.SeasonEventUITable, File.ReadAllText(file)));
+        Run("Thread_GetSeasonEventUIData");
+        host.Step(2);
+        Assert.Empty(Failures.Failures);
+
+        var events = SeasonEventManager.Instance!.eventUIData.Values.ToList();
+        Assert.NotEmpty(events);
+        var missing = events
+            .SelectMany(e => new[] { e.mainDeco, e.dungeonDeco, e.productDeco, e.charHelpDeco }.Select(name => (e.folder, name)))
+            .Where(t => Res.LoadTextureResAssetBundle(SEASON_EVENT, t.name, 0, t.folder) == null)
+            .Select(t => $"{t.folder}/{t.name}")
+            .ToList();
+        Assert.True(missing.Count == 0, "no picture for:\n" + string.Join("\n", missing));
+    }
+
     [Fact]
     public void The_skin_has_sliced_frames_and_a_pressed_sprite_for_every_button()
     {

@@ -36,17 +36,18 @@ public class BuildAndPlaceEndToEndTests
 
         // The house: build button, the house category, its row, the bar's OK.
         var houseRow = await OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_HOUSE, House);
-        // Three houses stand; level 5 allows five.
-        Assert.Equal((3, 5), (houseRow.buildingItem!.buildCount, houseRow.buildingItem.buildMaxCount));
+        // Four houses stand (one of them still building); level 5 allows five.
+        Assert.Equal((4, 5), (houseRow.buildingItem!.buildCount, houseRow.buildingItem.buildMaxCount));
         game.Tap(houseRow.GetComponent<Button>()!);
         var house = await Placed(game, House);
-        Assert.Equal(goldBefore - 250, user.GetGold());
+        // The fifth house is the dearest of the row's prices.
+        Assert.Equal(goldBefore - 300, user.GetGold());
 
         // A road from the decoration category; the run offers the next piece, which the bar's cancel drops.
         var roadRow = await OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO, Road);
         game.Tap(roadRow.GetComponent<Button>()!);
         var road = await Placed(game, Road);
-        Assert.Equal(goldBefore - 260, user.GetGold());
+        Assert.Equal(goldBefore - 310, user.GetGold());
         await game.RunUntil(() => units._fieldUnitList_ready.Count > 0, "the next road of the run");
         game.Tap(EditBar().cancel!.GetComponent<Button>()!);
         await game.RunUntil(() => !StateManager.Instance.ActiveFieldEditState, "the run ends");
@@ -64,7 +65,7 @@ public class BuildAndPlaceEndToEndTests
             var row = Assert.Single(town.Units, u => u.Id == int.Parse(unit.guid, CultureInfo.InvariantCulture));
             Assert.Equal((unit.unit_index, unit.pos_x, unit.pos_z, false), (row.Index, row.X, row.Z, row.Stored));
         }
-        Assert.Equal(goldBefore - 260, server.Server.Store.FindByUserId(user.UserGuid)!.Gold);
+        Assert.Equal(goldBefore - 310, server.Server.Store.FindByUserId(user.UserGuid)!.Gold);
 
         // The house builds for its time, a tap finishes it and its population flies to the label.
         await game.RunUntil(() => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, "the construction's end", 60 * 50);

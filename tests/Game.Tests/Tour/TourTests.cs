@@ -28,6 +28,14 @@ public class TourTests
             foreach (var shot in ChooseOneShots) Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
             // Only town5's player has neither changed the nickname nor set a photo: the load shows the nickname bubble, and its walk saw it hide.
             Assert.Equal(profile == "town5", tour.ShotPaths.Contains("nickname-bubble"));
+            // Town5's second house is finished for cash and completed; veteran's storage upgrade ends on its level-up
+            // popup, and the upgrade quest's claim flies its reward to the HUD.
+            Assert.Equal(profile == "town5", tour.ShotPaths.Contains("construction/cash-finish/done"));
+            // Town5's festival character walks its town; veteran's finished event shows its top ten at the town's load.
+            Assert.Equal(profile == "town5", tour.ShotPaths.Contains("season-event/character"));
+            Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("town/start-popups/" + e_UiPanel.GlobalRankTop10));
+            foreach (var shot in (string[])["bakery/full-storage/storage-upgrade/level-up", "quest-bar/claim/flight", "quest-bar/claim/landed"])
+                Assert.Equal(profile == "veteran", tour.ShotPaths.Contains(shot));
         }
 
         protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null, KnownFinding.Now);

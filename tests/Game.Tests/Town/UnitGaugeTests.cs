@@ -33,7 +33,21 @@ public class UnitGaugeTests
     [InlineData(93909, "26:05:09")]
     [InlineData(3 * 86400 + 61, "72:01:01")]
     public void The_time_label_keeps_hours_past_a_day(double seconds, string label)
-        => Assert.Equal(label, UnitGauge.TimeLabel(TimeSpan.FromSeconds(seconds)));
+    {
+        var left = TimeSpan.FromSeconds(seconds);
+        Assert.Equal(label, UnitGauge.TimeLabel(left));
+        // The countdown's kept text of the shown second is the same text.
+        Assert.Equal(label, UnitGauge.ShownTimeLabel(UnitGauge.ShownSecond(left)));
+    }
+
+    [Fact]
+    public void The_kept_time_labels_of_every_second_of_an_hour_and_its_edges_match_the_made_ones()
+    {
+        foreach (long second in Enumerable.Range(0, 3600).Select(i => (long)i).Concat([3600, 7199, 86400 * 9L + 3599]))
+            Assert.Equal(UnitGauge.TimeLabel(TimeSpan.FromSeconds(second)), UnitGauge.ShownTimeLabel(second));
+        // Asked again, the same text comes back: nothing is made anew.
+        Assert.Same(UnitGauge.ShownTimeLabel(125), UnitGauge.ShownTimeLabel(125));
+    }
 
     [Theory]
     [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, 3, false)]

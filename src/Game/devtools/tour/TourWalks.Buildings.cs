@@ -166,8 +166,9 @@ public static partial class TourWalks
     }
 
     /// <summary>
-    /// The quest the bar shows done: its balloon's button claims the reward, which reaches the purse, and the
-    /// closing conversation plays; a next quest the claim offers is started. Nothing when no quest waits to be claimed.
+    /// The quest the bar shows done: its balloon's button claims the reward, which reaches the purse while its icons
+    /// fly to the HUD, and the closing conversation plays; once it is over the HUD's counters read the purse. A next
+    /// quest the claim offers is started. Nothing when no quest waits to be claimed.
     /// </summary>
     private static IEnumerator ClaimedQuest(GameTour tour)
     {
@@ -177,13 +178,38 @@ public static partial class TourWalks
         yield return TourStep.Shot("quest-bar/claim").Run(tour);
         yield return TourStep.Tap("the claim balloon's button", _ => QuestLink(e_QuestState.Quest_Complete), TourExpect.Opens(e_UiPanel.Conv),
             TourExpect.Changes("the purse", _ => Purse())).Run(tour);
+        if (tour.WalkFailed) yield break;
+        // The conversation opens over the flight: the picture shows the icons on their way while it starts.
+        if (RewardsInFlight() > 0) yield return TourStep.Shot("quest-bar/claim/flight").Run(tour);
+        else tour.Remark("the claimed reward landed before its flight could be pictured");
         yield return Conversation(tour, "quest-bar/claim/conversation");
+        yield return tour.WaitFor("the reward landed on the HUD", () => RewardsInFlight() == 0 && HudReadsPurse(tour), 600);
+        if (tour.WalkFailed) yield break;
+        yield return TourStep.Shot("quest-bar/claim/landed").Run(tour);
         // The claim may offer the line's next quest; while it waits the town takes no touch, so the player starts it.
         yield return tour.WaitFor("the next quest's offer", () => QuestLink(e_QuestState.Quest_New) != null, 120, failing: false);
         if (!tour.LastWaitMet) yield break;
         yield return TourStep.Shot("quest-bar/claim/next").Run(tour);
         yield return TourStep.Tap("the next quest's button", _ => QuestLink(e_QuestState.Quest_New), TourExpect.Opens(e_UiPanel.Conv)).Run(tour);
         yield return Conversation(tour, "quest-bar/claim/next/conversation");
+    }
+
+    /// <summary>The reward flights on their way to the HUD, from their start until the last icon lands.</summary>
+    private static int RewardsInFlight()
+    {
+        var ui = UiManager.Instance;
+        var group = ui ? ui.GetFieldHudGroup(e_FieldBalloonGroup.FieldItemDropHUD) : null;
+        return group == null ? 0 : group.GetComponentsInChildren<FieldDropItemPrefab>().Count;
+    }
+
+    /// <summary>Whether the HUD's gold and cash counters read the purse.</summary>
+    private static bool HudReadsPurse(GameTour tour)
+    {
+        var hud = Hud(tour);
+        var user = UserDataManager.Instance;
+        static string Text(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return hud != null && hud.goldLabel != null && hud.cashLabel != null
+            && hud.goldLabel.Text == Text(user.GetGold()) && hud.cashLabel.Text == Text(user.GetCash());
     }
 
     private static (long Gold, long Cash, long Exp, int Level) Purse()

@@ -41,6 +41,11 @@ public static partial class TourWalks
             Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
         ]),
 
+        new("inn/hero-hotel/event-draw", "While the season event runs, tap the inn for the hero hotel: its event draw has a tab of its own; Details lists its prizes and odds; its single draw's button, then its OK, pays the cash; the portal plays (Skip ends it) and the drawn hero's card turns; OK takes the hero.", ["town5"],
+        [
+            Do("the season's event draw", EventDrawWalk),
+        ]),
+
         new("hud/swords/dungeon-bar/ruins/run", "The dungeon bar's ruins icon opens their board: a ready slot's start button opens the party, a tap on a free hero puts it in, the start marches it in (a tap skips), and the stage runs its time; a tap on the ended slot brings its reward box, whose tap opens the reward popup; OK takes the reward.", ["town5"],
         [
             Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
@@ -132,6 +137,65 @@ public static partial class TourWalks
         var user = UserDataManager.Instance;
         long before = user.GetGold(), cost = price(t);
         return () => cost > 0 && user.GetGold() == before - cost;
+    });
+
+    /// <summary>The event draw's steps: the hotel, the draw's tab and details, a single draw to its card.</summary>
+    private static TourStep[] EventDrawSteps() =>
+    [
+        TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+        Tap("the event draw's tab", EventDrawTab, TourExpect.Holds("show the event draw", t => Has(Shown<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel), p => p.currentEventGachaIndex > 0 && GameTour.Shown(p.eventOnceBtn)))),
+        Shot("inn/hero-hotel/event-draw"),
+        Tap("the event draw's Details", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.eventDetailBtn), TourExpect.Opens(e_UiPanel.PopupEventGachaInfo)),
+        Shot("inn/hero-hotel/event-draw/details"),
+        Tap("the details' OK", t => Pick<UIPanelPopupEventGachaInfo>(t, e_UiPanel.PopupEventGachaInfo, p => p.okButton), TourExpect.Closes(e_UiPanel.PopupEventGachaInfo)),
+        Tap("the single event draw", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.eventOnceBtn),
+            TourExpect.Holds("arm the single event draw's OK", t => GameTour.Shown(Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.eventOnceOkBtn)))),
+        Tap("the single event draw's OK", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.eventOnceOkBtn), TourExpect.Asks("buygachaevent"),
+            TourExpect.Opens(e_UiPanel.HeroHotelRewardEff), TakesHero(), ServerHoldsPurse(), PaysCash("the event draw's price", t => ShownEventDraw(t)?.onceDrawCash ?? 0),
+            CountsOneEventDrawFewer()),
+        Tap("the portal's Skip", t => Pick<UIPanelHeroHotelRewardEff>(t, e_UiPanel.HeroHotelRewardEff, p => p.skipBtn), TourExpect.Opens(e_UiPanel.HeroHotelReward)),
+        Wait("the drawn hero's card", t => Has(Shown<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward), r => r.okBtn != null && r.okBtn.IsEnabled && !r.gIsPlaying), 900),
+        Shot("inn/hero-hotel/event-draw/card", TourList.Counted("the drawn hero's card", DrawnCards)),
+        Tap("the card's OK", t => Pick<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward, p => p.okBtn), TourExpect.Closes(e_UiPanel.HeroHotelReward),
+            TourExpect.Closes(e_UiPanel.HeroHotelRewardEff)),
+        Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
+    ];
+
+    /// <summary>The season's event draw, walked when the town's load was offered one (none outside the season).</summary>
+    private static IEnumerator EventDrawWalk(GameTour tour)
+    {
+        var gacha = QVGachaManager.Instance;
+        if (!gacha || gacha.ActiveEventGachaIndex.Count == 0) yield break;
+        foreach (var step in EventDrawSteps())
+        {
+            yield return step.Run(tour);
+            if (tour.WalkFailed) yield break;
+        }
+    }
+
+    /// <summary>The hotel's first event draw tab, once the hotel has built its tab row.</summary>
+    private static Component? EventDrawTab(GameTour tour)
+    {
+        var hotel = Shown<UIPanelHeroHotelScript>(tour, e_UiPanel.HeroHotel);
+        if (hotel == null || hotel.toggleGrid == null) return null;
+        foreach (var tab in hotel.toggleGrid.GetComponentsInChildren<HeroHotelToggleScript>(false))
+            if (tab.toggleType == e_HeroHotelToggleType.EVENT_GACHA && tab.toggle != null) return tab.toggle;
+        return null;
+    }
+
+    /// <summary>The draw manager's row of the event draw the hotel shows; none while it shows no event draw.</summary>
+    private static s_EventGachaData? ShownEventDraw(GameTour tour)
+    {
+        var hotel = Shown<UIPanelHeroHotelScript>(tour, e_UiPanel.HeroHotel);
+        var gacha = QVGachaManager.Instance;
+        return hotel == null || hotel.currentEventGachaIndex < 1 || !gacha ? null : gacha.GetEventGachaData(hotel.currentEventGachaIndex);
+    }
+
+    /// <summary>The shown event draw's count of draws left falls by one (read when the tap is given, and above nothing).</summary>
+    private static TourExpect CountsOneEventDrawFewer() => new("count one event draw fewer", t =>
+    {
+        int before = ShownEventDraw(t)?.remainingCount ?? 0;
+        return () => before > 0 && ShownEventDraw(t)?.remainingCount == before - 1;
     });
 
     /// <summary>The cards the draw's result shows.</summary>

@@ -15,6 +15,10 @@ public static partial class TourWalks
         [
             Do("the season event panel", SeasonEventPanelWalk),
         ]),
+        new("season-event/character", "With `--profile town5` (season 1 runs), the festival's character walks the town among its citizens.", ["town5"],
+        [
+            Do("the festival's walking character", SeasonCharacterWalk),
+        ]),
         new("hud/event-strip", "With `--profile town5`, tap the HUD's event button: its icons slide out, and the event's main icon opens the season event panel.", ["town5"],
         [
             Do("the event strip", EventStripWalk),
@@ -88,6 +92,34 @@ public static partial class TourWalks
             yield return Wait("the step reveal", SeasonPanelSettled, 1200).Run(tour);
         }
         yield return Tap("the panel's ×", t => Pick<UIPanelSeasonEvent>(t, e_UiPanel.SeasonEvent, p => p.exitBtn), TourExpect.Closes(e_UiPanel.SeasonEvent)).Run(tour);
+    }
+
+    /// <summary>The running season's own character where it stands in the town.</summary>
+    private static VipController? SeasonCharacter(GameTour tour)
+    {
+        var season = SeasonEventManager.Instance;
+        if (!season) return null;
+        foreach (var vip in tour.World.FindAll<VipController>())
+            if (vip.SceneObject.ActiveInHierarchy && season.IsSeasonEventFieldCharacter(vip.citizenIndex)) return vip;
+        return null;
+    }
+
+    /// <summary>
+    /// The season's character, which the town's load places for a running season: the camera finds it and follows it
+    /// while it walks on. A running season whose character never shows, or stands still, is a finding.
+    /// </summary>
+    private static IEnumerator SeasonCharacterWalk(GameTour tour)
+    {
+        if (!SeasonRuns()) yield break;
+        yield return tour.WaitFor("the festival's character in the town", () => SeasonCharacter(tour) != null, 600);
+        var character = SeasonCharacter(tour);
+        if (tour.WalkFailed || character == null) yield break;
+        yield return tour.LookAt(character.Transform.Position);
+        var from = character.Transform.Position;
+        yield return tour.WaitFor("the character walks on", () => System.Numerics.Vector3.DistanceSquared(character.Transform.Position, from) > 0.25f, 1200);
+        if (tour.WalkFailed) yield break;
+        yield return tour.LookAt(character.Transform.Position);
+        yield return Shot("season-event/character").Run(tour);
     }
 
     private static MainSeasonEventShortcutScript? EventStrip()

@@ -29,6 +29,10 @@ public static partial class TourWalks
         [
             Do("the house under construction", t => Construction(t, "construction/ok-icon", tapIcon: true)),
         ]),
+        new("construction/cash-finish", "Tap a building under construction for its countdown and tap its cash price: the button asks OK?, a second tap pays the price from the purse and the scaffold gives way to the finished building with its OK icon; tap it to complete the building.", ["town5"],
+        [
+            Do("the house finished for cash", CashFinish),
+        ]),
         new("lab/research-balloon", "When a lab's research breaks out, a balloon rises over its hero; tap it for the lab's gold.", ["town5", "veteran"],
         [
             Do("the lab's outbreak", LabOutbreak),
@@ -37,15 +41,15 @@ public static partial class TourWalks
 
     // ---- the construction ----
 
-    /// <summary>The sample town's house under construction, or the one that waits for its finishing tap.</summary>
-    private static FieldUnit? HouseBeingBuilt()
-    {
-        foreach (var unit in FieldUnitManager.Instance.fieldUnitList)
-            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_HOUSE && unit.cur_Prefab != null
-                && unit.pro_state is PRODUCT_STATE.BUILDING_STATE_START or PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)
-                return unit;
-        return null;
-    }
+    /// <summary>The houses under construction or waiting for their finishing tap, the one that ends first first.</summary>
+    private static List<FieldUnit> HousesBeingBuilt()
+        => [.. FieldUnitManager.Instance.fieldUnitList
+            .Where(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_HOUSE && u.cur_Prefab != null
+                && u.pro_state is PRODUCT_STATE.BUILDING_STATE_START or PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)
+            .OrderBy(u => u.CompletTime)];
+
+    /// <summary>The sample town's house under construction (the one that ends first), or the one that waits for its finishing tap.</summary>
+    private static FieldUnit? HouseBeingBuilt() => HousesBeingBuilt().FirstOrDefault();
 
     /// <summary>The building overlay (name, time, gauge, price, or a building's info) while it shows.</summary>
     public static UIBuildingTime? Overlay()
@@ -127,6 +131,15 @@ public static partial class TourWalks
                 (int)(left * 60) + GameTour.WaitFrames);
             if (tour.WalkFailed) yield break;
         }
+        yield return FinishConstruction(tour, house, path, tapIcon);
+    }
+
+    /// <summary>
+    /// A construction whose countdown is over: the finished building shot, then a tap on it (or on its OK icon) has the
+    /// server confirm it while its people fly to the HUD's population.
+    /// </summary>
+    private static IEnumerator FinishConstruction(GameTour tour, FieldUnit house, string path, bool tapIcon)
+    {
         yield return tour.LookAt(house);
         yield return TourStep.Shot(path + "/finished").Run(tour);
         string before = PopulationText();
@@ -139,6 +152,53 @@ public static partial class TourWalks
             yield return TourStep.TapUnit("the finished house", _ => house, TourExpect.Asks("verifybuild"), built, landed).Run(tour);
         if (tour.WalkFailed) yield break;
         yield return TourStep.Shot(path + "/done").Run(tour);
+    }
+
+    /// <summary>
+    /// The house that ends last of those under construction, a minute or more before its end: a tap shows its
+    /// countdown with the cash price, a tap on the price asks OK?, the second pays it (the server takes the price of the
+    /// time left, and the purse and the HUD's cash show it) and the house stands finished under its OK icon, whose tap
+    /// completes it.
+    /// </summary>
+    private static IEnumerator CashFinish(GameTour tour)
+    {
+        const string path = "construction/cash-finish";
+        var house = HousesBeingBuilt().LastOrDefault();
+        if (house == null || house.pro_state != PRODUCT_STATE.BUILDING_STATE_START || house.CompletTime < ServerTimeSource.Now(tour.World).AddMinutes(1))
+        {
+            tour.Fail(TourChecks.Walk, path, "the town has no house whose construction runs long enough to finish for cash");
+            yield break;
+        }
+        yield return tour.LookAt(house);
+        yield return TourStep.TapUnit("the house under construction", _ => house, TourExpect.Holds("show its name, time, gauge and price", _ => ShowsCountdown(house))).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return TourStep.Shot(path).Run(tour);
+        var overlay = Overlay();
+        var button = overlay == null ? null : overlay.completeButton;
+        if (overlay == null || button == null)
+        {
+            tour.Fail(TourChecks.Walk, path, "the countdown shows no cash button");
+            yield break;
+        }
+        yield return TourStep.Tap("the cash price", _ => button,
+            TourExpect.Holds("ask OK? on the button", _ => overlay.completeConfirm != null && overlay.completeConfirm.ActiveInHierarchy)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return TourStep.Shot(path + "/confirm").Run(tour);
+        long cash = UserDataManager.Instance.GetCash();
+        int price = overlay.instant_price;
+        if (price <= 0)
+        {
+            tour.Fail(TourChecks.Walk, path, "the countdown's cash button shows no price");
+            yield break;
+        }
+        yield return TourStep.Tap("the button's OK?", _ => button, TourExpect.Asks("verifybuild"),
+            TourExpect.Holds($"take the {price} cash from the purse", _ => UserDataManager.Instance.GetCash() == cash - price),
+            HudReads("the HUD's cash", h => h.cashLabel, () => UserDataManager.Instance.GetCash()),
+            TourExpect.Holds("end the construction", _ => house.pro_state != PRODUCT_STATE.BUILDING_STATE_START)).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return tour.WaitFor("the house's OK icon", () => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH && house.BuildOKIcon != null, GameTour.WaitFrames);
+        if (tour.WalkFailed) yield break;
+        yield return FinishConstruction(tour, house, path, tapIcon: true);
     }
 
     private static Component? OkIcon(FieldUnit unit)

@@ -141,6 +141,37 @@ public sealed class UnitGauge : Component
         return string.Create(CultureInfo.InvariantCulture, $"{hours:00}:{minutes:00}:{seconds:00}");
     }
 
+    /// <summary>
+    /// The time label of a shown second (<see cref="ShownSecond"/>), the same text as <see cref="TimeLabel"/>. The
+    /// texts of a whole hour are made at once, the first time a second of that hour is asked for, and kept: a
+    /// countdown changes its text every second, and so its frames allocate nothing between the hours it enters.
+    /// </summary>
+    public static string ShownTimeLabel(long second)
+    {
+        if (second < 0) second = 0;
+        long hour = second / SecondsPerHour;
+        string[]? texts;
+        // Games of several worlds may run side by side in one process: the table is shared under a lock.
+        lock (s_hourTexts)
+        {
+            if (!s_hourTexts.TryGetValue(hour, out texts))
+            {
+                // A town holds few constructions at once; the hours of the ones gone are let go (the last hour
+                // stays, every countdown passes through it).
+                if (s_hourTexts.Count >= KeptHours)
+                    foreach (long h in s_hourTexts.Keys.Where(h => h != 0).ToArray()) s_hourTexts.Remove(h);
+                texts = new string[SecondsPerHour];
+                for (int i = 0; i < SecondsPerHour; i++) texts[i] = TimeLabel(TimeSpan.FromSeconds(hour * SecondsPerHour + i));
+                s_hourTexts[hour] = texts;
+            }
+        }
+        return texts[second % SecondsPerHour];
+    }
+
+    private const int SecondsPerHour = 3600;
+    private const int KeptHours = 8;
+    private static readonly Dictionary<long, string[]> s_hourTexts = new();
+
     /// <summary>The second a remaining time shows on the label (every time from −1 s on shows as 0).</summary>
     public static long ShownSecond(TimeSpan left) => left <= TimeSpan.FromSeconds(-1) ? 0 : Math.Max(0, left.Ticks / TimeSpan.TicksPerSecond);
 
@@ -158,7 +189,7 @@ public sealed class UnitGauge : Component
         if (second != _shownSecond)
         {
             _shownSecond = second;
-            if (mGaugeBarLabel != null) mGaugeBarLabel.Text = TimeLabel(unit.timeSpan);
+            if (mGaugeBarLabel != null) mGaugeBarLabel.Text = ShownTimeLabel(second);
         }
         if (gaugeSlider != null) gaugeSlider.Value = BuiltShare(unit.build_time_tot, unit.timeSpan);
     }

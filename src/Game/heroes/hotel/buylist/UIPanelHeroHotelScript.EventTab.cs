@@ -25,6 +25,7 @@ public sealed partial class UIPanelHeroHotelScript
     public Button? eventOnceOkBtn;
     public Button? eventFiveBtn;
     public Button? eventFiveOkBtn;
+    public Button? eventDetailBtn;
     public TextureWidget? eventBackTexture;
     /// <summary>The featured rewards' model holders and icons, one pair per reward.</summary>
     public List<SceneObject> charPosArr = new();
@@ -95,6 +96,18 @@ public sealed partial class UIPanelHeroHotelScript
             icon.Height = size;
             icon.Alpha = 1;
         }
+    }
+
+    /// <summary>Opens the shown event draw's prizes with their odds over the hotel.</summary>
+    public void EventGachaDetailInfoBtnClick()
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupEventGachaInfo) : null;
+        if (obj == null) return;
+        var at = obj.Transform.LocalPosition;
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, -2000f);
+        var info = obj.GetComponent<UIPanelPopupEventGachaInfo>();
+        if (info != null) info.StartPopupEventGachaInfo(currentEventGachaIndex);
     }
 
     /// <summary>Opens the draw tab.</summary>

@@ -30,6 +30,8 @@ public static class HeroHotelTemplates
 
     /// <summary>The prize rows of the event draw details.</summary>
     public const int EventPrizeRows = 6;
+    /// <summary>The size of a featured hero on the event tab and of a prize hero in the details' rows, in UI units a model unit.</summary>
+    public const float EventModelScale = 220, EventPrizeModelScale = 100;
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false)
         => PopupLook.FreeText(ui, name, size, x, y, outline, PopupLook.ContentDepth + 20);
@@ -421,7 +423,11 @@ public static class HeroHotelTemplates
         for (int k = 0; k < 3; k++)
         {
             float x = -450 + 450 * k;
-            p.charPosArr.Add(ev.Child("Model" + k).At(x, 20).Object);
+            // A featured hero stands on the back, turned to the player, at the size of the hotel's other heroes.
+            var holder = ev.Child("Model" + k).At(x, -60).Object;
+            holder.Transform.LocalScale = new Vector3(EventModelScale);
+            holder.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
+            p.charPosArr.Add(holder);
             ev.Widget<TextureWidget>("Icon" + k, t => { t.SetSize(256, 256); t.Depth = PopupLook.ContentDepth + 20; }).At(x, 60);
             p.textureArr.Add(ev.Get<TextureWidget>());
         }
@@ -429,7 +435,12 @@ public static class HeroHotelTemplates
         p.eventRemainingObj = remaining.Object;
         p.eventRemainingLabel = Text(remaining, "Value", 26, 0, 0, true);
         p.eventEndTimeLabel = Text(ev, "EndTime", 24, 0, -140, true);
-        p.eventDetailLabel = Text(ev, "Detail", 22, 0, -175, true);
+        // The detail button carries the detail label as its caption; it opens the draw's prizes and odds.
+        p.eventDetailBtn = PopupLook.Button(ev, "EventDetailBtn", 200, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var detail);
+        ev.At(0, -180);
+        detail.FontSize = 24;
+        Lift(p.eventDetailBtn.SceneObject, 30);
+        p.eventDetailLabel = detail;
         p.eventOnceBtn = Btn(ev, "EventOnceBtn", 300, 100, -260, -260, "x1", UiSkin.ButtonGreen);
         p.eventOnceOkBtn = Btn(ev, "EventOnceOKBtn", 300, 100, -260, -260, "OK", UiSkin.ButtonBlue);
         p.eventFiveBtn = Btn(ev, "EventFiveBtn", 300, 100, 260, -260, "x5", UiSkin.ButtonGreen);
@@ -494,6 +505,13 @@ public static class HeroHotelTemplates
 
     // ---- the event draw details ----
 
+    /// <summary>A prize row's rarity mark: a bar of the skin's card in the rarity's colour.</summary>
+    private static SceneObject GradeMark(UiBuilder grade, string name, Rgba colour)
+    {
+        grade.Widget<Sprite>(name, s => { s.SetSize(80, 30); s.Colour = colour; s.Depth = PopupLook.ContentDepth + 20; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, 0);
+        return grade.Last;
+    }
+
     private static void BuildEventInfo(SceneObject root)
     {
         var shell = PopupLook.Shell<UIPanelPopupEventGachaInfo>(root, 1300, 900);
@@ -506,7 +524,7 @@ public static class HeroHotelTemplates
         {
             var row = ui.Child("Item" + k).At(-300 + 600 * (k % 2), 250 - 200 * (k / 2));
             var item = row.Object.AddComponent<EventGachaItem>();
-            Box(row, "Back", 560, 180, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10);
+            row.Widget<Sprite>("Back", s => { s.SetSize(560, 180); s.Colour = new Rgba(255, 246, 225); s.Depth = PopupLook.ContentDepth + 10; UiSkin.Apply(s, UiSkin.CardFrame); });
             row.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 20; }).At(-200, 0);
             item.itemTexture = row.Get<TextureWidget>();
             item.itemTextureObj = row.Last;
@@ -516,14 +534,16 @@ public static class HeroHotelTemplates
             item.itemLabel = Text(row, "Name", 26, 0, 50);
             item.itemLabel.Colour = Brown;
             item.itemLabelObj = row.Last;
-            item.modelPosition = row.Child("Model").At(-200, -60).Object;
+            item.modelPosition = row.Child("Model").At(-200, -70).Object;
+            item.modelPosition.Transform.LocalScale = new Vector3(EventPrizeModelScale);
+            item.modelPosition.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
             item.percentageLabel = Text(row, "Percent", 26, 200, 50);
             item.percentageLabel.Colour = Brown;
             var grade = row.Child("Grade").At(200, -40);
             item.gradeGroup = grade.Object;
-            item.normalObj = Box(grade, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20);
-            item.rareObj = Box(grade, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20);
-            item.legendObj = Box(grade, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20);
+            item.normalObj = GradeMark(grade, "Normal", new Rgba(160, 160, 160));
+            item.rareObj = GradeMark(grade, "Rare", new Rgba(80, 140, 230));
+            item.legendObj = GradeMark(grade, "Legend", new Rgba(240, 170, 40));
             var job = row.Child("Job").At(0, -10);
             item.jobGroup = job.Object;
             item.jobLabel = Text(job, "Text", 24, 0, 0);

@@ -149,6 +149,7 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         PopupLook.Rebind(eventOnceOkBtn, this, nameof(EventGachaOnceOKBtnClick));
         PopupLook.Rebind(eventFiveBtn, this, nameof(EventGachaFiveBtnClick));
         PopupLook.Rebind(eventFiveOkBtn, this, nameof(EventGachaFiveOKBtnClick));
+        PopupLook.Rebind(eventDetailBtn, this, nameof(EventGachaDetailInfoBtnClick));
         PopupLook.Show(goldParticleHolder, false);
         PopupLook.Show(cashParticleHolder, false);
         PopupLook.Show(dotParticleHolder, false);

@@ -81,6 +81,9 @@ public sealed class EventGachaItem : UIItemInfoBase
         PopupLook.Show(tooltipBtnObj, false);
         PopupLook.Show(jobGroup, true);
         if (itemTexture) itemTexture.Texture = null;
+        // The icon shows only what the base widget draws (a building or another reward); a hero or visitor stands as its model.
+        PopupLook.Show(ItemTextureObj, false);
+        PopupLook.Show(ItemSpriteObj, false);
         if (percentageLabel) percentageLabel.Text = percentageText;
         PopupLook.Show(skillTooltipObj, false);
         var data = GameDataManager.Instance;
