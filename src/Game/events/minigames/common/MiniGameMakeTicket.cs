@@ -31,6 +31,12 @@ public sealed class MiniGameMakeTicket : Component
     /// <summary>Spacing, scale and depth of the material icons that fall when a production starts.</summary>
     public const float FallSpacing = 282f, FallScale = 0.6f;
     public const int FallDepth = 1390;
+    /// <summary>
+    /// The smallest move of the bar that is written, in UI pixels of its length: a countdown of an hour moves the bar
+    /// by a thousandth of a pixel a frame, so the bar is written about once every 200 frames, never a quarter of a
+    /// pixel behind the time (less than the screen shows).
+    /// </summary>
+    public const float BarStepPixels = 0.25f;
     /// <summary>The tutorial's actions of a slot.</summary>
     public const string StartAction = "MakeTicket", CollectAction = "MakeTicketOk";
 
@@ -216,10 +222,14 @@ public sealed class MiniGameMakeTicket : Component
     private static string TimeText(TimeSpan remaining)
         => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
 
+    /// <summary>Whether a bar showing <paramref name="shown"/> is written with <paramref name="fill"/>: when it moves by a step or more, or reaches an end.</summary>
+    public static bool BarMoved(float shown, float fill, float step)
+        => !(MathF.Abs(fill - shown) < step) || (fill != shown && (fill <= 0 || fill >= 1));
+
     /// <summary>
-    /// The countdown of a production: the bar each frame; the time, the finish-now price (which follows the whole
-    /// seconds left) and its caption each new second, each label written only when its text changes; then the
-    /// finished state.
+    /// The countdown of a production: the bar each frame it moves by <see cref="BarStepPixels"/>; the time, the
+    /// finish-now price (which follows the whole seconds left) and its caption each new second, each label written
+    /// only when its text changes; then the finished state.
     /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
@@ -227,6 +237,10 @@ public sealed class MiniGameMakeTicket : Component
         long shownSecond = long.MinValue;
         int shownPrice = int.MinValue;
         bool shownFree = false;
+        var bar = progress;
+        float length = bar ? bar.FullSize : 0;
+        float barStep = length > 0 ? BarStepPixels / length : 0;
+        float shownFill = float.NaN;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
@@ -246,7 +260,12 @@ public sealed class MiniGameMakeTicket : Component
                 }
             }
             float value = ticketMakeData.makeTimeSecond > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / ticketMakeData.makeTimeSecond) : 1f;
-            if (progress) progress.Set(1 - value);
+            float fill = 1 - value;
+            if (BarMoved(shownFill, fill, barStep) && bar)
+            {
+                shownFill = fill;
+                bar.Set(fill);
+            }
             yield return null;
         }
         if (progress) progress.Set(0);
