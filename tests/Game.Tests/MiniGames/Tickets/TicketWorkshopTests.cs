@@ -525,4 +525,27 @@ public class TicketWorkshopFrameTests
     [MemberData(nameof(BarMoves))]
     public void A_bar_is_written_when_it_moves_a_step_or_reaches_an_end(float shown, float fill, bool written)
         => Assert.Equal(written, MiniGameMakeTicket.BarMoved(shown, fill, 0.01f));
+
+    public static readonly TheoryData<long, float, float, int, long, long> Quiet = new()
+    {
+        // second, shown fill, step, production seconds: the ticks left that write nothing
+        { 5, float.NaN, 0.01f, 100, 50_000_000, 60_000_000 },
+        { 0, float.NaN, 0.01f, 100, 1, 10_000_000 },
+        // fill 0.95 shown: 5 s left, a step of 0.01 (1 s, 0.9 s with the margin) reaches past the second
+        { 5, 0.95f, 0.01f, 100, 50_000_000, 59_000_000 },
+        { 4, 0.95f, 0.01f, 100, 41_000_001, 50_000_000 },
+        // no bar step, or no production length: every frame looks
+        { 5, 0.95f, 0f, 100, 0, 0 },
+        { 5, 0.95f, 0.01f, 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Quiet))]
+    public void A_countdown_skips_only_the_ticks_with_neither_a_new_second_nor_a_bar_step(long second, float fill, float step, int make, long from, long to)
+    {
+        var (f, t) = MiniGameMakeTicket.QuietTicks(second, fill, step, make);
+        // Within a few ticks of rounding.
+        Assert.InRange(f, from - 100, from + 100);
+        Assert.InRange(t, to - 100, to + 100);
+    }
 }

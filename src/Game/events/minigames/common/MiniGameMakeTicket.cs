@@ -218,6 +218,24 @@ public sealed class MiniGameMakeTicket : Component
     public static int FinishPrice(double secondsLeft)
         => GameDataManager.Instance.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
 
+    /// <summary>
+    /// The ticks left in which a countdown showing <paramref name="second"/> and a bar showing <paramref name="shownFill"/>
+    /// (NaN: no bar) writes nothing: the second's own ticks, narrowed (with a margin for rounding) to the times whose
+    /// fill lies within the bar's step of the shown one, short of the production's length (where the fill reaches 0).
+    /// </summary>
+    public static (long From, long To) QuietTicks(long second, float shownFill, float barStep, int makeSeconds)
+    {
+        // No tick left at all ends the countdown, so the range starts above 0.
+        long from = Math.Max(1, second * TimeSpan.TicksPerSecond), to = second * TimeSpan.TicksPerSecond + TimeSpan.TicksPerSecond;
+        if (float.IsNaN(shownFill)) return (from, to);
+        if (!(barStep > 0) || makeSeconds <= 0) return (0, 0);
+        double margin = barStep * 0.9;
+        double low = (1 - shownFill - margin) * makeSeconds, high = Math.Min((1 - shownFill + margin) * makeSeconds, makeSeconds);
+        from = Math.Max(from, (long)Math.Ceiling(low * TimeSpan.TicksPerSecond) + 1);
+        to = Math.Min(to, (long)Math.Floor(high * TimeSpan.TicksPerSecond));
+        return from < to ? (from, to) : (0, 0);
+    }
+
     /// <summary>The time left as the slot shows it, hours first.</summary>
     private static string TimeText(TimeSpan remaining)
         => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
@@ -229,7 +247,9 @@ public sealed class MiniGameMakeTicket : Component
     /// <summary>
     /// The countdown of a production: the bar each frame it moves by <see cref="BarStepPixels"/>; the time, the
     /// finish-now price (which follows the whole seconds left) and its caption each new second, each label written
-    /// only when its text changes; then the finished state.
+    /// only when its text changes; then the finished state. After each look the routine works out how long the time
+    /// left may run on with neither a new second nor a bar step (a range of the ticks left), and the frames inside
+    /// it only compare the ticks.
     /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
@@ -241,11 +261,20 @@ public sealed class MiniGameMakeTicket : Component
         float length = bar ? bar.FullSize : 0;
         float barStep = length > 0 ? BarStepPixels / length : 0;
         float shownFill = float.NaN;
+        long quietFrom = 0, quietTo = 0;
+        int quietMake = 0;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
+            long ticks = remaining.Ticks;
+            int make = ticketMakeData.makeTimeSecond;
+            if (ticks >= quietFrom && ticks < quietTo && make == quietMake)
+            {
+                yield return null;
+                continue;
+            }
             if (remaining.TotalSeconds <= 0) break;
-            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
+            long second = ticks / TimeSpan.TicksPerSecond;
             if (second != shownSecond)
             {
                 shownSecond = second;
@@ -259,13 +288,15 @@ public sealed class MiniGameMakeTicket : Component
                     if (cashBtnLabel) cashBtnLabel.Text = free ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
                 }
             }
-            float value = ticketMakeData.makeTimeSecond > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / ticketMakeData.makeTimeSecond) : 1f;
+            float value = make > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / make) : 1f;
             float fill = 1 - value;
             if (BarMoved(shownFill, fill, barStep) && bar)
             {
                 shownFill = fill;
                 bar.Set(fill);
             }
+            (quietFrom, quietTo) = QuietTicks(second, bar ? shownFill : float.NaN, barStep, make);
+            quietMake = make;
             yield return null;
         }
         if (progress) progress.Set(0);
