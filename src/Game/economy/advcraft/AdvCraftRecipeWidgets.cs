@@ -296,29 +296,7 @@ public sealed class ProductAdvCraftDragDropItem : RecipeDragDropItem
 {
     public AdvCraftProductItemPrefabScript? leftItemPrefabScript;
 
-    private UIAdvCraftProduction? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
-
-    protected override bool HasPanel => Panel != null;
-
-    protected override SceneObject? Held
-    {
-        get
-        {
-            var panel = Panel;
-            return panel == null ? null : panel.dregItem;
-        }
-        set
-        {
-            var panel = Panel;
-            if (panel != null) panel.dregItem = value;
-        }
-    }
-
-    protected override void SetHeldParent(SceneObject? parent)
-    {
-        var panel = Panel;
-        if (panel != null) panel.dregItemParent = parent;
-    }
+    protected override ProductionSlotPanel? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
 
     protected override bool HasEntry => leftItemPrefabScript != null;
 

@@ -283,7 +283,7 @@ public sealed partial class UIAdvCraftProduction
     }
 
     /// <summary>Collects finished slot <paramref name="slotIndex"/>; the slot stays listed until the reply of its "collectprodtask".</summary>
-    public void MakeMaterialComplete(int slotIndex)
+    public override void MakeMaterialComplete(int slotIndex)
     {
         var unit = fieldUnit;
         if (unit == null || (uint)slotIndex >= (uint)unit.pMtrlData.Length) return;
@@ -338,7 +338,7 @@ public sealed partial class UIAdvCraftProduction
     }
 
     /// <summary>Reports every slot collected by a drag, one "collectprodtask" each; each leaves the list with its reply.</summary>
-    public void MakeMaterialDragComplete()
+    public override void MakeMaterialDragComplete()
     {
         var unit = fieldUnit;
         if (unit == null) return;
@@ -427,7 +427,7 @@ public sealed partial class UIAdvCraftProduction
     // ---- the storage ----
 
     /// <summary>Leaves for the storage's upgrade (the storage-full popup's OK); refused while a request is pending.</summary>
-    public void WareUpgrade()
+    public override void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
         UIPanelThirdProductionScript.OpenStorageUpgrade(SceneObject, storage_FieldUnit);

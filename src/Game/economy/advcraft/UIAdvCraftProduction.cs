@@ -15,7 +15,7 @@ namespace Hollowmere.Game;
 /// timing, the unlock button, the drop-zone mark and the sliding message; ordering and collecting are in the
 /// other part of the class.
 /// </summary>
-public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
+public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPanelInterface
 {
     /// <summary>The store character shown in every advanced craft building.</summary>
     public const int StoreCharacter = 1235;
@@ -30,10 +30,6 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     public SceneObject? titleGroup, bottomGroup, pointerGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    /// <summary>The building shown; its slot records hold the queue.</summary>
-    public FieldUnit? fieldUnit;
-    /// <summary>Slot index 0-4 to slot state (<see cref="UIPanelThirdProductionScript.SlotRunning"/> … <c>SlotLocked</c>).</summary>
-    public Dictionary<int, int> slotSortList = new();
     public SceneObject? selectLeftItem;
     /// <summary>The selected recipe entry; -1 when none.</summary>
     public int selectNum = -1;
@@ -66,22 +62,12 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
-    /// <summary>The recipe drag item while a recipe is held, and its parent before.</summary>
-    public SceneObject? dregItem, dregItemParent;
     /// <summary>The product being ordered.</summary>
     public s_Material makeTempData;
-    /// <summary>Buff kinds the slot widgets read; this panel never sets them.</summary>
-    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
     public TweenScale? shopScale;
     public AdvCraftProductBottomItemPrefabScript?[] productBottomItem = new AdvCraftProductBottomItemPrefabScript?[UIPanelThirdProductionScript.SlotWidgetCount];
-    /// <summary>Requests sent whose callback has not come back.</summary>
-    public int serverCallCount;
     public bool moveMsgPlay;
     public TweenPosition? moveMsg;
-    /// <summary>Finished slots collected locally and not yet answered by the server.</summary>
-    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
-    public FieldUnit? storage_FieldUnit;
-    public bool dragStartState;
     public SceneObject? rewardPosition;
     public Routine? Co_SlotSortDelay;
     /// <summary>The character index of the store character.</summary>
@@ -428,7 +414,7 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     }
 
     /// <summary>Stops the running sort and starts a new one; with <paramref name="slotSortDelay"/> it waits a second first.</summary>
-    public void SlotSort(bool slotSortDelay)
+    public override void SlotSort(bool slotSortDelay)
     {
         StopRoutine(Co_SlotSortDelay);
         Co_SlotSortDelay = null;

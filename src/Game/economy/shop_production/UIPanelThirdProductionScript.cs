@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 /// opening and closing, the slots' set-up, layout and sort order, the per-frame timing, the confirm buttons, the
 /// drop-zone mark and the sliding message; queueing and collecting are in the other parts of the class.
 /// </summary>
-public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelInterface
+public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, QVUIPanelInterface
 {
     /// <summary>Slot states, the sort key of the slots.</summary>
     public const int SlotRunning = 1, SlotWaiting = 2, SlotDone = 3, SlotEmpty = 4, SlotLocked = 5;
@@ -44,11 +44,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public SceneObject? titleGroup, leftGroup, rightGroup, bottomGroup, pointerGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    /// <summary>The shop shown; its slot records hold the queue.</summary>
-    public FieldUnit? fieldUnit;
     public List<SceneObject> leftItemList = new();
-    /// <summary>Slot index 0-4 to slot state (<see cref="SlotRunning"/> … <see cref="SlotLocked"/>).</summary>
-    public Dictionary<int, int> slotSortList = new();
     public SceneObject? selectLeftItem;
     public int rightItemCount;
     public List<Vector3> leftPositionList = new(), rightPositionList = new();
@@ -89,24 +85,14 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public TweenScale? completeButtonTweenScale;
-    /// <summary>The recipe drag item while a recipe is dragged, and its parent before the drag.</summary>
-    public SceneObject? dregItem, dregItemParent;
     /// <summary>The product being queued.</summary>
     public s_Material makeTempData;
     public SceneObject? academyRank;
     public V3LeftItemScroll? leftItemScroll;
-    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
     public TweenScale? shopScale;
     public ThirdProductBottomItemPrefabScript?[] productBottomItem = new ThirdProductBottomItemPrefabScript?[SlotWidgetCount];
-    /// <summary>Requests sent whose callback has not come back.</summary>
-    public int serverCallCount;
     public bool moveMsgPlay;
     public TweenPosition? moveMsg;
-    /// <summary>Finished slots collected locally by a drag or a tap and not yet reported.</summary>
-    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
-    public FieldUnit? storage_FieldUnit;
-    /// <summary>A finished product is being dragged out of a slot.</summary>
-    public bool dragStartState;
     /// <summary>Where collected rewards fly from.</summary>
     public SceneObject? rewardPosition;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
@@ -480,12 +466,12 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         slotAdd.Transform.LocalPosition = slotPos[slotNum - 1];
     }
 
-    /// <summary>Stops the running sort and starts a new one; with <paramref name="delay"/> it waits a second first.</summary>
-    public void SlotSort(bool delay)
+    /// <summary>Stops the running sort and starts a new one; with <paramref name="slotSortDelay"/> it waits a second first.</summary>
+    public override void SlotSort(bool slotSortDelay)
     {
         StopRoutine(Co_SlotSortDelay);
         Co_SlotSortDelay = null;
-        if (!delay)
+        if (!slotSortDelay)
         {
             ApplySort();
             return;
