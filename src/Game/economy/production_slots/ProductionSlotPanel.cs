@@ -1,14 +1,26 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
 /// <summary>
 /// What a production panel with a row of slots shares with its slot widgets and recipe drag items: the
 /// building shown, the slots' sort states, the slots collected and not yet answered, the held recipe icon, the
-/// pending requests and the buff kinds the slots show; and the panel operations a slot widget calls.
+/// pending requests and the buff kinds the slots show; the panel operations a slot widget calls; and the row
+/// of slots itself: its widgets, their places, their sort order and the unlock button over the offered slot.
 /// </summary>
 public abstract class ProductionSlotPanel : Component
 {
+    /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
+    public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
+    /// <summary>The distance (local units) within which a dragged recipe is over a slot.</summary>
+    public const float DropZoneDistance = 420f;
+    /// <summary>The delay of a delayed slot sort, in seconds.</summary>
+    public const float SortDelaySeconds = 1f;
+
     /// <summary>The building shown; its slot records hold the queue.</summary>
     public FieldUnit? fieldUnit;
     /// <summary>Slot index 0-4 to slot state (<see cref="UIPanelThirdProductionScript.SlotRunning"/> … <see cref="UIPanelThirdProductionScript.SlotLocked"/>).</summary>
@@ -24,9 +36,17 @@ public abstract class ProductionSlotPanel : Component
     public int serverCallCount;
     /// <summary>Buff kinds of the manager's three skills, read by the slot widgets.</summary>
     public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
-
-    /// <summary>Orders the slots by state, at once or after a short delay.</summary>
-    public abstract void SlotSort(bool slotSortDelay);
+    /// <summary>The row the slot widgets stand in.</summary>
+    public SceneObject? bottomGroup;
+    /// <summary>The slots still locked behind a cash price (0-3).</summary>
+    public int cashSlotEmptyCount;
+    /// <summary>The slot places along the bottom, front first.</summary>
+    public Vector3[] slotPos = { new(-400, -470, -350), new(-190, -470, -350), new(0, -470, -350), new(190, -470, -350), new(380, -470, -350) };
+    public Button? slotAdd;
+    public Label? slotAddLabel;
+    /// <summary>Where collected rewards fly from.</summary>
+    public SceneObject? rewardPosition;
+    public Routine? Co_SlotSortDelay;
 
     /// <summary>Collects the done slot <paramref name="slotIndex"/> (a tap).</summary>
     public abstract void MakeMaterialComplete(int slotIndex);
@@ -36,4 +56,211 @@ public abstract class ProductionSlotPanel : Component
 
     /// <summary>The storage-full popup's OK: opens the storage's upgrade.</summary>
     public abstract void WareUpgrade();
+
+    // ---- the row of slots ----
+
+    /// <summary>The panel's slot widgets, one for each place.</summary>
+    protected abstract ProductionSlotWidget?[] SlotWidgets { get; }
+
+    /// <summary>Makes the widget of slot <paramref name="index"/> and keeps it as the panel's.</summary>
+    protected abstract ProductionSlotWidget NewSlotWidget(int index);
+
+    /// <summary>Fills the panel's widget of slot <paramref name="index"/>.</summary>
+    protected abstract void SetSlotItemData(int index, s_ThirdProductSlotData data, s_Material product);
+
+    /// <summary>Shows or hides the recipes' arrows.</summary>
+    protected abstract void RecipeArrowsActive(bool shown);
+
+    /// <summary>Rebuilds the slot widgets and <see cref="slotSortList"/>.</summary>
+    protected void BuildSlotRow()
+    {
+        slotSortList.Clear();
+        cashSlotEmptyCount = 0;
+        var unit = fieldUnit;
+        if (unit == null || bottomGroup == null) return;
+        for (int i = 0; i < SlotWidgets.Length; i++)
+        {
+            var data = SlotDataOf(unit, i);
+            if (data.slot_lock == 1) cashSlotEmptyCount++;
+            var widget = NewSlotWidget(i);
+            slotSortList[i] = widget.slotState;
+            SetSlotItemData(i, data, ProductOf(unit, i));
+        }
+        MackSlotPosition();
+        var order = SortedSlots();
+        for (int n = 0; n < order.Count; n++)
+        {
+            var child = SlotChild(order[n].Key);
+            if (child != null) child.Transform.LocalPosition = slotPos[n];
+        }
+        if (cashSlotEmptyCount >= 1 && slotAdd != null)
+        {
+            slotAdd.SceneObject.SetActive(true);
+            slotAdd.IsEnabled = true;
+            SlotAddLabelSet();
+        }
+    }
+
+    /// <summary>A slot widget of type <typeparamref name="T"/> from the template at <paramref name="path"/>, or a bare one without it.</summary>
+    protected T NewSlotWidget<T>(string path, string name, int index) where T : ProductionSlotWidget
+    {
+        var parent = bottomGroup!.Transform;
+        var obj = World.Templates.Has(path) ? World.Templates.Instantiate(path, parent) : null;
+        if (obj == null)
+        {
+            obj = new SceneObject(World, name) { Layer = Layers.Ui };
+            obj.Transform.SetParent(parent, false);
+        }
+        obj.Name = name + index.ToString(CultureInfo.InvariantCulture);
+        var widget = obj.GetComponent<T>();
+        return widget != null ? widget : obj.AddComponent<T>();
+    }
+
+    /// <summary>The widget record of slot <paramref name="slot"/>: locked behind its cash price, or open with the product it holds.</summary>
+    public static s_ThirdProductSlotData SlotDataOf(FieldUnit unit, int slot)
+    {
+        int price = CashPriceOf(unit, slot);
+        return new s_ThirdProductSlotData
+        {
+            use = 0,
+            slot_lock = price >= 1 ? 1 : 0,
+            material_index = ProductOf(unit, slot).material_index,
+            slot_unlock_level = 0,
+            slot_unlock_cash = price >= 1 ? price : 0,
+        };
+    }
+
+    /// <summary>The product record of slot <paramref name="slot"/>, empty past the unit's slots.</summary>
+    public static s_Material ProductOf(FieldUnit unit, int slot) => slot < unit.pMtrlData.Length ? unit.pMtrlData[slot] : default;
+
+    /// <summary>The cash price that locks slot <paramref name="slot"/> (slots 2, 3 and 4), 0 when it is open.</summary>
+    public static int CashPriceOf(FieldUnit unit, int slot) => slot switch
+    {
+        2 => unit.slot3_cash,
+        3 => unit.slot4_cash,
+        4 => unit.slot5_cash,
+        _ => 0,
+    };
+
+    /// <summary>The row's child holding the widget of slot <paramref name="slotIndex"/>.</summary>
+    protected SceneObject? SlotChild(int slotIndex)
+    {
+        var widgets = SlotWidgets;
+        var widget = (uint)slotIndex < (uint)widgets.Length ? widgets[slotIndex] : null;
+        return widget != null ? widget.SceneObject : null;
+    }
+
+    /// <summary>Shifts the row of slots by the number of hidden places and places the reward anchor.</summary>
+    public void MackSlotPosition()
+    {
+        int hidden = 0;
+        foreach (var widget in SlotWidgets)
+            if (widget != null && !widget.SceneObject.ActiveSelf) hidden++;
+        // A locked slot hides its widget; when the widget seams do not hide it the count of locked slots stands in.
+        hidden = Math.Max(hidden, cashSlotEmptyCount);
+        float b = RowOffset(hidden, cashSlotEmptyCount);
+        if (bottomGroup != null) bottomGroup.Transform.LocalPosition = new Vector3(b, 0, 0);
+        if (rewardPosition != null) rewardPosition.Transform.LocalPosition = new Vector3(b + slotPos[0].X, -374, -350);
+    }
+
+    /// <summary>The row's offset: 115 per hidden place, one place fewer while the unlock button takes one.</summary>
+    public static float RowOffset(int hiddenSlots, int lockedSlots)
+    {
+        int n = hiddenSlots - (lockedSlots > 0 ? 1 : 0);
+        if (n < 0) n = 0;
+        return n / 2 * 230 + (n % 2 == 1 ? 115 : 0);
+    }
+
+    /// <summary>Puts the unlock button on the slot it offers and shows that slot's price.</summary>
+    public void SlotAddLabelSet()
+    {
+        var unit = fieldUnit;
+        if (unit == null || slotAdd == null) return;
+        int slot = OfferedSlot(cashSlotEmptyCount);
+        if (slot < 0) return;
+        var child = SlotChild(slot);
+        if (child != null) slotAdd.Transform.Position = child.Transform.Position;
+        if (slotAddLabel != null) slotAddLabel.Text = CashPriceOf(unit, slot).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The slot the unlock button offers with <paramref name="locked"/> slots locked; -1 for any other count.</summary>
+    public static int OfferedSlot(int locked) => locked is >= 1 and <= 3 ? 5 - locked : -1;
+
+    /// <summary>Stops the running sort and starts a new one; with <paramref name="slotSortDelay"/> it waits a second first.</summary>
+    public void SlotSort(bool slotSortDelay)
+    {
+        StopRoutine(Co_SlotSortDelay);
+        Co_SlotSortDelay = null;
+        if (!slotSortDelay)
+        {
+            ApplySort();
+            return;
+        }
+        Co_SlotSortDelay = StartRoutine(SlotSortCor());
+    }
+
+    private IEnumerator SlotSortCor()
+    {
+        yield return Wait.Seconds(SortDelaySeconds);
+        Co_SlotSortDelay = null;
+        ApplySort();
+    }
+
+    protected List<KeyValuePair<int, int>> SortedSlots()
+    {
+        var pairs = slotSortList.ToList();
+        var unit = fieldUnit;
+        pairs.Sort((a, b) => CompareSlots(unit, a, b));
+        return pairs;
+    }
+
+    /// <summary>Places the slots in their sorted order, the front one larger, and shows the recipe arrows when a slot is empty.</summary>
+    private void ApplySort()
+    {
+        var order = SortedSlots();
+        int empty = 0;
+        for (int n = 0; n < order.Count; n++)
+        {
+            if (order[n].Value == ProductionSlotWidget.Empty) empty++;
+            var child = SlotChild(order[n].Key);
+            if (child == null || n >= slotPos.Length) continue;
+            child.Transform.LocalPosition = slotPos[n];
+            child.Transform.LocalScale = new Vector3(n == 0 ? FrontScale : 1f);
+        }
+        RecipeArrowsActive(empty > 0);
+    }
+
+    /// <summary>The slot order of a production panel: the lower state first; equal states by <see cref="CompareSlotKeys"/>.</summary>
+    internal static int CompareSlots(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    {
+        if (a.Value != b.Value) return a.Value < b.Value ? -1 : 1;
+        return CompareSlotKeys(unit, a, b);
+    }
+
+    /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
+    internal static int CompareSlotKeys(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    {
+        if (a.Value == ProductionSlotWidget.Waiting)
+        {
+            var ta = RemainingOf(unit, a.Key);
+            var tb = RemainingOf(unit, b.Key);
+            if (ta == tb) return 0;
+            return ta < tb ? -1 : 1;
+        }
+        return a.Key.CompareTo(b.Key);
+    }
+
+    private static TimeSpan RemainingOf(FieldUnit? unit, int slot)
+        => unit != null && (uint)slot < (uint)unit.pMtrlData.Length ? unit.pMtrlData[slot].MtrlTimeSpan : TimeSpan.Zero;
+
+    /// <summary>True when an active slot widget stands closer than <see cref="DropZoneDistance"/> to <paramref name="localPosition"/>.</summary>
+    public bool BoxDisState(Vector3 localPosition)
+    {
+        foreach (var widget in SlotWidgets)
+        {
+            if (widget == null || !widget.SceneObject.ActiveSelf) continue;
+            if (Vector3.Distance(widget.Transform.LocalPosition, localPosition) < DropZoneDistance) return true;
+        }
+        return false;
+    }
 }
