@@ -27,24 +27,18 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     /// <summary>Where the sliding message waits, enters from and leaves to.</summary>
     public static readonly Vector3 MsgStart = new(1650, 123, -550), MsgMiddle = new(0, 123, -550), MsgEnd = new(-1650, 123, -550);
 
-    public SceneObject? titleGroup, pointerGroup;
+    public SceneObject? titleGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    public SceneObject? selectLeftItem;
-    /// <summary>The selected recipe entry; -1 when none.</summary>
-    public int selectNum = -1;
     public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
-    /// <summary>The slot chosen for the next product; -1 when none.</summary>
-    public int selectSlotIndex = -1;
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
     public int IsMakeItem;
     public int shopHeroUserListindex;
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    public SceneObject? mtrlInfo;
     /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
     public int productCount;
     public int shopAniValue;
@@ -58,8 +52,6 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
-    /// <summary>The product being ordered.</summary>
-    public s_Material makeTempData;
     public TweenScale? shopScale;
     public AdvCraftProductBottomItemPrefabScript?[] productBottomItem = new AdvCraftProductBottomItemPrefabScript?[UIPanelThirdProductionScript.SlotWidgetCount];
     public bool moveMsgPlay;
@@ -411,7 +403,7 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     // ---- drop zone and message ----
 
     /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public void ExclamationMarkSet(bool state)
+    public override void ExclamationMarkSet(bool state)
     {
         if (exclamation_mark != null)
         {

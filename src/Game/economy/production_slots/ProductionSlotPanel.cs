@@ -20,6 +20,8 @@ public abstract class ProductionSlotPanel : Component
     public const float DropZoneDistance = 420f;
     /// <summary>The delay of a delayed slot sort, in seconds.</summary>
     public const float SortDelaySeconds = 1f;
+    /// <summary>The recipe entry index of the season-event recipe.</summary>
+    public const int SeasonRecipeIndex = 8;
 
     /// <summary>The building shown; its slot records hold the queue.</summary>
     public FieldUnit? fieldUnit;
@@ -47,6 +49,17 @@ public abstract class ProductionSlotPanel : Component
     /// <summary>Where collected rewards fly from.</summary>
     public SceneObject? rewardPosition;
     public Routine? Co_SlotSortDelay;
+    /// <summary>The selected recipe's pointer group.</summary>
+    public SceneObject? pointerGroup;
+    /// <summary>The selected recipe entry's object, and its index; -1 when none.</summary>
+    public SceneObject? selectLeftItem;
+    public int selectNum = -1;
+    /// <summary>The slot chosen for the next product; -1 when none.</summary>
+    public int selectSlotIndex = -1;
+    /// <summary>The selected recipe's needed materials.</summary>
+    public SceneObject? mtrlInfo;
+    /// <summary>The product being ordered.</summary>
+    public s_Material makeTempData;
 
     /// <summary>Collects the done slot <paramref name="slotIndex"/> (a tap).</summary>
     public abstract void MakeMaterialComplete(int slotIndex);
@@ -56,6 +69,134 @@ public abstract class ProductionSlotPanel : Component
 
     /// <summary>The storage-full popup's OK: opens the storage's upgrade.</summary>
     public abstract void WareUpgrade();
+
+    /// <summary>Shows or hides the mark that a dragged recipe is over the slots.</summary>
+    public abstract void ExclamationMarkSet(bool state);
+
+    /// <summary>The order of the dragged recipe in the chosen slot.</summary>
+    public abstract void AlertPopupCallbackOk(int returnValue);
+
+    /// <summary>Offers to buy the dragged recipe's missing materials.</summary>
+    public abstract void StartBuyMaterialPopup();
+
+    /// <summary>The record of the selected recipe entry (all zero without one).</summary>
+    protected abstract s_ThirdProductMakeMaterialData DraggedRecipe();
+
+    // ---- ordering ----
+
+    /// <summary>True when no reply is pending and every needed material of the selected recipe is at hand.</summary>
+    public bool RightItemChack() => serverCallCount <= 0 && NeedsAtHand(mtrlInfo);
+
+    /// <summary>True when every needed material listed under <paramref name="mtrlInfo"/> is at hand (nothing listed: true).</summary>
+    public static bool NeedsAtHand(SceneObject? mtrlInfo)
+    {
+        if (mtrlInfo == null) return true;
+        foreach (var need in mtrlInfo.GetComponentsInChildren<ThirdProductNeedMtrl>(true))
+            if (need.usenMaterialId > 0 && !need.itemChack) return false;
+        return true;
+    }
+
+    /// <summary>True when a product may be placed: nothing pending, no collected slot unanswered, a recipe selected and an open slot empty.</summary>
+    public bool SlotActionActiveState()
+    {
+        if (serverCallCount >= 1 || dragSlotList.Count > 0 || selectNum == -1) return false;
+        return FirstFreeSlot() != null;
+    }
+
+    private ProductionSlotWidget? FirstFreeSlot() => FirstFreeSlot<ProductionSlotWidget>(bottomGroup, w => w.slotData);
+
+    /// <summary>The first slot widget under <paramref name="bottomGroup"/> that is open and holds no product.</summary>
+    public static T? FirstFreeSlot<T>(SceneObject? bottomGroup, Func<T, s_ThirdProductSlotData> slotOf) where T : Component
+    {
+        if (bottomGroup == null) return null;
+        foreach (var child in bottomGroup.Transform.GetChildren())
+        {
+            var widget = child.SceneObject.GetComponent<T>();
+            if (widget == null) continue;
+            var slot = slotOf(widget);
+            if (slot.slot_lock == 0 && slot.material_index == 0) return widget;
+        }
+        return null;
+    }
+
+    /// <summary>Picks the first free slot and shows the dragged recipe in it.</summary>
+    public void InsertMaterialSprite()
+    {
+        if (serverCallCount > 0) return;
+        if (dragSlotList.Count > 0) dragSlotList.Clear();
+        if (selectNum == -1) return;
+        int material = DraggedRecipe().material_index;
+        var free = FirstFreeSlot();
+        if (free == null) return;
+        selectSlotIndex = free.slotIndex;
+        free.InsertMaterialSprite(material);
+    }
+
+    /// <summary>Turns the chosen slot back into an empty slot; the others recheck their state; the row re-sorts after a second.</summary>
+    public void SlotDeleteMaterialSprite()
+    {
+        foreach (var widget in SlotWidgets)
+        {
+            if (widget == null) continue;
+            if (widget.slotIndex == selectSlotIndex)
+            {
+                widget.DeleteMaterialSprite();
+                slotSortList[widget.slotIndex] = ProductionSlotWidget.Empty;
+            }
+            else widget.SlotStateCheck(false);
+        }
+        SlotSort(true);
+    }
+
+    /// <summary>Orders the dragged recipe in the chosen slot; nothing without a chosen slot or while a reply is pending.</summary>
+    public void MakeMaterial()
+    {
+        if (serverCallCount > 0) return;
+        if (dragSlotList.Count > 0) dragSlotList.Clear();
+        if (selectSlotIndex == -1) return;
+        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
+        LogPurchaseContext();
+        AlertPopupCallbackOk(0);
+    }
+
+    /// <summary>Tells the request layer which building the next material purchase is for.</summary>
+    protected void LogPurchaseContext()
+    {
+        var unit = fieldUnit;
+        if (unit == null) return;
+        int unitIndex = unit._unit_DB?.unit_index ?? unit.unit_index;
+        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, unitIndex, unit.guid);
+    }
+
+    /// <summary>
+    /// Fills the ordered product from its recipe: the season-event recipe from the material's own row, any other
+    /// from the building's recipe list; the production time less the recipe's time cut.
+    /// </summary>
+    protected void FillOrderedProduct(FieldUnit unit, s_ThirdProductMakeMaterialData recipe)
+    {
+        int r = recipe.reduce_time;
+        if (recipe.index == SeasonRecipeIndex)
+        {
+            var row = GameDataManager.Instance.MaterialDataByIndex(recipe.material_index);
+            makeTempData.product_id = row.material_index;
+            makeTempData.product_gold = row.product_gold;
+            makeTempData.product_xp = row.material_xp;
+            makeTempData.product_time = row.farmProductTime - r;
+            makeTempData.product_material = row.farmHarvestAmount == 0 ? 1 : row.farmHarvestAmount;
+        }
+        else
+        {
+            var products = unit._unit_DB?.product_info;
+            var info = products != null && (uint)recipe.index < (uint)products.Count ? products[recipe.index] : default;
+            makeTempData.product_gold = info.product_gold;
+            makeTempData.product_xp = info.product_xp;
+            makeTempData.product_id = info.product_index;
+            makeTempData.product_material = info.product_material;
+            makeTempData.product_time = info.product_time - r;
+        }
+        makeTempData.product_reduce_time = r;
+        makeTempData.material_index = recipe.material_index;
+    }
 
     // ---- the row of slots ----
 

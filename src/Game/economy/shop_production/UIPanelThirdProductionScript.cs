@@ -30,25 +30,18 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     /// <summary>Sprites of the two-step confirm buttons.</summary>
     public const string ButtonNormal = "btn_common_middle_normal", UnlockArmed = "btn_common_middle_normal_3",
         TooltipArmed = "btn_common_middle_normal_2", CouponNormal = "btn_common_middle_normal_6";
-    /// <summary>The recipe entry index of the season-event recipe.</summary>
-    public const int SeasonRecipeIndex = 8;
     /// <summary>The job whose managers may run every shop, and the manager's idle speech kinds.</summary>
     public const int FreePassJob = 12, FreePassIdleKind = 25, IdleKind = 2;
 
-    public SceneObject? titleGroup, leftGroup, rightGroup, pointerGroup;
+    public SceneObject? titleGroup, leftGroup, rightGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
     public List<SceneObject> leftItemList = new();
-    public SceneObject? selectLeftItem;
     public int rightItemCount;
     public List<Vector3> leftPositionList = new(), rightPositionList = new();
-    /// <summary>The selected recipe entry; -1 when none.</summary>
-    public int selectNum = -1;
     public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
-    /// <summary>The slot chosen for the next product; -1 when none.</summary>
-    public int selectSlotIndex = -1;
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
     public int IsMakeItem;
     public int shopHeroUserListindex;
@@ -56,7 +49,6 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    public SceneObject? mtrlInfo;
     /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
     public int productCount;
     /// <summary>Buff kinds of the slots still occupied after a collection: 1 time, 2 double product, 3 experience.</summary>
@@ -73,8 +65,6 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public TweenScale? completeButtonTweenScale;
-    /// <summary>The product being queued.</summary>
-    public s_Material makeTempData;
     public SceneObject? academyRank;
     public V3LeftItemScroll? leftItemScroll;
     public TweenScale? shopScale;
@@ -469,7 +459,7 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     // ---- drop zone ----
 
     /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public void ExclamationMarkSet(bool state)
+    public override void ExclamationMarkSet(bool state)
     {
         if (exclamation_mark != null)
         {
