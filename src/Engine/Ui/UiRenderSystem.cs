@@ -26,7 +26,17 @@ public sealed class UiRenderSystem : IFrameSystem
     public bool SkipsKnownOffScreen { get; set; } = true;
 
     /// <summary>The panels the last draw passed over by their kept box.</summary>
-    internal int PassedOver { get; private set; }
+    public int PassedOver { get; private set; }
+
+    /// <summary>
+    /// A check of the kept boxes (for tests): each panel passed over is drawn all the same, as if it were not, and
+    /// whatever it adds is counted in <see cref="PassedOverItems"/>; the frame then draws what it draws without
+    /// the skip.
+    /// </summary>
+    public bool ChecksPassedOver { get; set; }
+
+    /// <summary>The items that the panels passed over added in the last draw while <see cref="ChecksPassedOver"/> is on: none when every kept box holds.</summary>
+    public int PassedOverItems { get; private set; }
 
     public UiRenderSystem(World world)
     {
@@ -56,6 +66,7 @@ public sealed class UiRenderSystem : IFrameSystem
         var list = _world.DrawList;
         var roots = _cache.Roots;
         PassedOver = 0;
+        PassedOverItems = 0;
         for (int r = 0; r < roots.Count; r++)
         {
             var root = roots[r];
@@ -77,16 +88,19 @@ public sealed class UiRenderSystem : IFrameSystem
                 if (node.Alpha <= 0.001f || node.Clip.Width <= 0 || node.Clip.Height <= 0) continue;
                 var visible = node.Clip.Intersect(screen);
                 // Every widget's bounds lie inside the kept box: outside what can show, none of them would add anything.
-                if (node.BoundsKnown && node.BoundsStamp == stamp && SkipsKnownOffScreen && UiDrawContext.IsOutside(node.Bounds, visible))
+                bool passOver = node.BoundsKnown && node.BoundsStamp == stamp && SkipsKnownOffScreen && UiDrawContext.IsOutside(node.Bounds, visible);
+                if (passOver)
                 {
                     PassedOver++;
-                    continue;
+                    if (!ChecksPassedOver) continue;
                 }
                 _ctx.Clip = node.Clip;
                 _ctx.Visible = visible;
                 _ctx.PanelAlpha = node.Alpha;
                 list.UiQueue = Scene3D.Material.TransparentQueue + node.Depth;
+                int before = list.Ui.Count;
                 DrawWidgets(node, stamp);
+                if (passOver) PassedOverItems += list.Ui.Count - before;
             }
         }
         list.UiQueue = 0;
