@@ -1,9 +1,10 @@
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Rewards;
 
 namespace Hollowmere.Game.Tests.Friends;
 
-/// <summary>The friend window's alarm dots on the help-call, care and recommended tabs, and the gift tooltip's width.</summary>
+/// <summary>The friend window's alarm dots, its share button by level, and the gift tooltip's width.</summary>
 public sealed class FriendListLookTests
 {
     /// <summary>A friend table of <paramref name="plain"/> friends needing nothing, one more with a shop asking for help, one more with a care request.</summary>
@@ -94,5 +95,90 @@ public sealed class FriendListLookTests
         // The helped-by tab's dot goes out at the next tab change, not at its own.
         list.SelectToggle(UIPanelFriendList.TabFriends);
         Assert.Equal(tab != UIPanelFriendList.TabHelped, dots[2].ActiveSelf);
+    }
+
+    [Theory]
+    // player level, followers, helpers → share button, follower dot, helped-by dot
+    [InlineData(6, 1, 0, false, true, false)]
+    [InlineData(7, 0, 1, true, false, true)]
+    [InlineData(7, 2, 3, true, true, true)]
+    [InlineData(1, 0, 0, false, false, false)]
+    public void An_opening_shows_the_share_button_above_level_6_and_the_follower_and_helper_dots_for_one_or_more(int level, int followers, int helpers, bool share, bool followerDot, bool helpedDot)
+    {
+        using var kit = new RewardKit();
+        var list = kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.FriendList)!.GetComponent<UIPanelFriendList>()!;
+        UserDataManager.Instance.UserLevel = level;
+        list.followerAlramDot!.SetActive(true);
+        list.helpedAlramDot!.SetActive(true);
+        var social = SocialManager.Instance!;
+
+        list.StartUIPanelFriendList();
+        // The follower and helper lists arrive.
+        social.MyFollowFriendsList = Enumerable.Range(0, followers).Select(i => new s_FriendData(0) { friendUserId = 500 + i }).ToList();
+        social.MyHelpFriendsList = Enumerable.Range(0, helpers).Select(i => new s_FriendData(0) { friendUserId = 600 + i }).ToList();
+        social.IsGetFollowerList = true;
+        social.IsGetHelpedFriendList = true;
+        kit.Host.Step(3);
+
+        Assert.Equal((share, followerDot, helpedDot), (list.LinkShareBtn!.SceneObject.ActiveSelf, list.followerAlramDot.ActiveSelf, list.helpedAlramDot.ActiveSelf));
+    }
+
+    [Theory]
+    // gifts left today, the friend's level → the row's gift button looks disabled
+    [InlineData(1, 7, false)]
+    [InlineData(0, 7, true)]
+    [InlineData(3, 6, true)]
+    [InlineData(3, 20, false)]
+    public void A_rows_gift_button_looks_disabled_with_no_gift_left_or_a_friend_below_level_7(int giftsLeft, int level, bool off)
+    {
+        using var kit = new RewardKit();
+        var row = kit.World.Templates.Instantiate(FriendListTemplates.RowPath, kit.Root.Transform)!.GetComponent<FriendItemPrefab>()!;
+        SocialGiftManager.Instance!.CurGiftCount = giftsLeft;
+        row.seleteToggleIndex = UIPanelFriendList.TabFriends;
+        row.friendData = new s_FriendData(0) { friendUserId = 31, friendLevel = level };
+
+        row.UpdateSPGiftBtnState();
+
+        Assert.Equal((off ? FriendItemPrefab.ButtonDisabled : FriendItemPrefab.ButtonActive, off ? new Rgba(128, 128, 128) : Rgba.White),
+            (row.spGiftBtn!.NormalSprite, row.spGiftSprite!.Colour));
+
+        // A tap sends the gift (the row shows it sent) only where the button looks enabled.
+        row.SendSPGiftBtnClick();
+        Assert.Equal((!off, off), (row.spGiftCheckObj!.ActiveSelf, row.spGiftBtnObj!.ActiveSelf));
+    }
+
+    [Theory]
+    // friends held, the limit → the user becomes a friend
+    [InlineData(29, 30, true)]
+    [InlineData(30, 30, false)]
+    [InlineData(31, 30, false)]
+    public void Adding_a_user_stops_at_the_friend_limit(int friends, int limit, bool added)
+    {
+        using var kit = new RewardKit();
+        var row = kit.World.Templates.Instantiate(FriendListTemplates.RowPath, kit.Root.Transform)!.GetComponent<FriendItemPrefab>()!;
+        var social = SocialManager.Instance!;
+        (social.GameFriendCount, social.FriendMaxCount) = (friends, limit);
+        var user = new s_FriendData(0) { friendUserId = 55, friendLevel = 9 };
+        social.NominationFriendsList = [user];
+        row.seleteToggleIndex = UIPanelFriendList.TabRecommended;
+        row.friendData = user;
+        // Without the real server the row's own check is the only one (the request builder checks again).
+        StateManager.Instance.ActiveRealServer = false;
+
+        row.AddFriendOk(null);
+
+        Assert.Equal(added, social.MyFriendsTable.ContainsKey(55));
+        Assert.Equal(added ? 0 : 1, social.NominationFriendsList.Count);
+    }
+
+    [Theory]
+    // user id, nickname → the name a row shows
+    [InlineData(SocialManager.BuiltInFriendUserId, "zorv", "Guide")]
+    [InlineData(31, "Mia", "Mia")]
+    public void A_row_names_the_built_in_friend_by_its_label_and_anyone_else_by_nickname(int id, string nickname, string name)
+    {
+        using var kit = new RewardKit();
+        LocalizationManager.Instance!.LocalizationData[FriendItemPrefab.LabelBuiltInFriend] = new() { text = "Guide" };
+        Assert.Equal(name, FriendItemPrefab.NameOf(new s_FriendData(0) { friendUserId = id, friendNickName = nickname }));
     }
 }

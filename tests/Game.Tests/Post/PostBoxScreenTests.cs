@@ -19,9 +19,9 @@ public class PostBoxScreenTests
     private static string Word(int label) => NetKit.Texts.GetJsonLabelTextByIndex(label);
 
     /// <summary>A post of the test: ending <paramref name="endsIn"/> from the server's now, with Japanese texts.</summary>
-    private static PostModes.PostRecord Post(DateTime now, TimeSpan endsIn, int[][] rewards, int kind = 0, int read = 0, string title = "題", string nickname = "", int hero = 14) => new()
+    private static PostModes.PostRecord Post(DateTime now, TimeSpan endsIn, int[][] rewards, int kind = 0, int read = 0, string title = "題", string nickname = "", int hero = 14, int reviewConv = 0) => new()
     {
-        Kind = kind, Hero = hero, Nickname = nickname, Read = read, End = ReplyWriter.FormatTime(now + endsIn), Rewards = [.. rewards],
+        Kind = kind, Hero = hero, Nickname = nickname, Read = read, ReviewConv = reviewConv, End = ReplyWriter.FormatTime(now + endsIn), Rewards = [.. rewards],
         Texts = [new PostModes.PostText { Lang = "JA", Lines = [title, "副題", "本文"] }],
     };
 
@@ -174,7 +174,8 @@ public class PostBoxScreenTests
         Assert.Equal(0, shop.NewPostCount);
     }
 
-    public sealed record ReceiveCase(string Name, int[][] Rewards, string[] Asked)
+    /// <summary>A post to receive: its attachments, the lists asked for again, and the review conversation it carries (0: none).</summary>
+    public sealed record ReceiveCase(string Name, int[][] Rewards, string[] Asked, int ReviewConv = 0)
     {
         public override string ToString() => Name;
     }
@@ -184,6 +185,7 @@ public class PostBoxScreenTests
         new("a hero and a building ask for both", [[9, 13, 1], [7, 1065, 1]], ["inven", "myhero"]),
         new("a hero and a material ask for the heroes", [[9, 13, 1], [5, 301, 2]], ["myhero"]),
         new("gold asks for nothing more", [[1, 0, 40]], []),
+        new("a post with a review conversation asks whether to offer the review", [[1, 0, 40]], ["checkgoodrv"], 12),
     };
 
     [Theory]
@@ -194,8 +196,9 @@ public class PostBoxScreenTests
         using var game = new BootedGame(server);
         await PlayableTown(game, server);
         var box = new Box(server, game);
-        await box.Open(Post(box.Now, TimeSpan.FromDays(3), c.Rewards));
+        await box.Open(Post(box.Now, TimeSpan.FromDays(3), c.Rewards, reviewConv: c.ReviewConv));
         var user = UserDataManager.Instance;
+        user.ReviewLinkState = 0;
         int heroes = user.UserHeroAllData.Count;
         long cakes = GameDataManager.Instance.MaterialInvenCountByIndex(301);
         long gold = user.GetGold();
@@ -208,7 +211,7 @@ public class PostBoxScreenTests
         await box.Game.Run(30);
         await Settle(box.Game);
 
-        Assert.Equal(c.Asked, Served(box.Game, from).Where(m => m is "myhero" or "inven" or "mypeople").Order());
+        Assert.Equal(c.Asked, Served(box.Game, from).Where(m => m is "myhero" or "inven" or "mypeople" or "checkgoodrv").Order());
         Assert.Equal(0, box.List.postCount);
         Assert.True(box.List.emptyMent!.ActiveSelf, "the empty box says nothing");
         Assert.Empty(PostModes.Load(box.Server.Server.Store, box.User).Posts);

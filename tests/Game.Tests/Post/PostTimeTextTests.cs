@@ -15,6 +15,10 @@ public class PostTimeTextTests
     [InlineData(0, 0, 0, 0, 0, "", "")]
     [InlineData(-1, 0, 0, 0, 0, "", "")]
     [InlineData(400, 23, 59, 59, 0, "400d23H", "400d23H")]
+    [InlineData(1, 0, 0, 0, 0, "1d0H", "1d0H")]
+    [InlineData(0, 1, 0, 0, 0, "1h0m2", "1H0m")]
+    [InlineData(0, 0, 1, 5, 0, "1m5s", "1m5s")]
+    [InlineData(0, 0, 0, 1, 0, "1s", "1s")]
     public void The_first_unit_of_one_or_more_picks_the_text_and_the_hours_words_differ_by_row(int days, int hours, int minutes, int seconds, int ms, string eventText, string noticeText)
     {
         var span = new TimeSpan(days, hours, minutes, seconds, ms);

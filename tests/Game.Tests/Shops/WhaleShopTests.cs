@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
+using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Shops;
 
@@ -133,6 +135,10 @@ public sealed class WhaleShopTests
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < lines), shop.whaleShopRewardItem.Select(r => r!.mtrlCheckState));
         Assert.Equal(lines >= 1, shop.deliveryButton!.IsEnabled);
         Assert.Equal(lines == 3, shop.deliveryPulse!.Enabled);
+        // A delivery's recount pulses the delivery button for three lines only.
+        shop.deliveryPulse.Enabled = false;
+        shop.WhaleShopRewardItemCheck();
+        Assert.Equal((lines >= 1, lines == 3), (shop.deliveryButton.IsEnabled, shop.deliveryPulse.Enabled));
         var places = size == 9 ? UIWhaleShop.productPos : UIWhaleShop.productPos2;
         Assert.Equal(places, shop.items.Take(size).Select(i => i.Transform.LocalPosition));
         Assert.All(shop.items.Skip(size), i => Assert.False(i.SceneObject.ActiveSelf));
@@ -357,6 +363,94 @@ public sealed class WhaleShopTests
         Assert.Equal((new Vector3(-250, tooltip, 0), new Vector3(161, arrow, 0)), (tip.Transform.LocalPosition, tip.gArrowTrf!.Transform.LocalPosition));
         // The touch area covers the background whole.
         Assert.Equal((new Vector2(tip.tooltipBg!.Width, tip.tooltipBg.Height), -tip.tooltipBg.Height / 2f), (tip.tooltipHitArea!.Size, tip.tooltipHitArea.Centre.Y));
+    }
+
+    [Theory]
+    // extra experience, extra material, help asked in the row, stock of 2 needed → experience text and colour, extra icon shown, help button on
+    [InlineData(0, 0, false, 0, "15", false, false, true)]
+    [InlineData(1, 0, false, 1, "[53240DFF]15[-][00CACAFF]+1[-]", true, false, true)]
+    [InlineData(7, 1, false, 0, "[53240DFF]15[-][00CACAFF]+7[-]", true, true, true)]
+    [InlineData(0, 102, true, 0, "15", false, true, false)]
+    [InlineData(0, 0, false, 2, "15", false, false, false)]
+    public void The_tooltip_shows_the_extra_experience_from_one_the_extra_material_from_index_one_and_turns_help_off_for_an_asked_row_or_enough_stock(
+        int happyXp, int food, bool rowAsked, int stock, string xpText, bool whiteXp, bool foodShown, bool helpOn)
+    {
+        using var kit = new Kit();
+        var order = Order(9);
+        if (rowAsked)
+        {
+            var asked = order.order_material_info[3];
+            asked.product_friend_help_state = 1;
+            order.order_material_info[3] = asked;
+        }
+        if (stock > 0) GameDataManager.Instance.InsertMaterialInven(Materials[4], stock, false);
+        var panel = kit.Open();
+        // The opening works the happy bonus out; the item is given its own.
+        var m = panel.items[4].materialInfo;
+        m.product_happy_reward_xp = happyXp;
+        m.product_reward_animal_food = food;
+        panel.items[4].materialInfo = m;
+        kit.Tap(panel.items[4]);
+        var tip = panel.whaleShopItemToolTip!;
+        Assert.True(tip.SceneObject.ActiveSelf, "the tooltip did not open");
+        // The stock reads white from the amount needed on, red below it.
+        Assert.Equal(stock >= 2 ? Rgba.White : OrderShopSteps.ShortText, tip.mtrlSaveCount!.Colour);
+        Assert.Equal((xpText, whiteXp ? Rgba.White : WhaleShopItemToolTip.BrownText), (tip.xpLabel!.Text, tip.xpLabel.Colour));
+        Assert.Equal(foodShown, tip.itemTex!.SceneObject.ActiveSelf);
+        Assert.Equal((helpOn, helpOn ? WhaleShopItemToolTip.HelpCaption : Rgba.Black), (tip.helpButton!.IsEnabled, tip.helpCaption!.Colour));
+    }
+
+    [Theory]
+    // the material's building and dungeon, its own unit → where it comes from, the production seconds shown (none: no time)
+    [InlineData("40", "0", 0, "Made in Mill", 3600)]
+    [InlineData("40", "0", 40, "Made in Mill", 90)]
+    [InlineData("41", "0", 0, "Made in Unknown", null)]
+    [InlineData("40", "7", 0, "Found in Caves", null)]
+    [InlineData("0", "7", 0, "Found in Caves", null)]
+    [InlineData("0", "0", 0, "Found in Nowhere", null)]
+    public void The_source_line_names_the_building_only_without_a_dungeon_and_times_a_farm_material_by_its_own_row(string building, string dungeon, int unit, string text, int? seconds)
+    {
+        using var kit = new Kit();
+        Order(9);
+        var labels = LocalizationManager.Instance!.LocalizationData;
+        labels[WhaleShopItemToolTip.LabelMadeIn] = new() { text = "Made in {0}" };
+        labels[WhaleShopItemToolTip.LabelFoundIn] = new() { text = "Found in {0}" };
+        labels[WhaleShopItemToolTip.LabelNowhere] = new() { text = "Nowhere" };
+        labels[WhaleShopItemToolTip.LabelUnknownBuilding] = new() { text = "Unknown" };
+        var data = GameDataManager.Instance;
+        data.materialAllData[0] = new s_Material { material_index = 101, icon = "wheat", name = "m101", building = building, dungeon = dungeon, unit_index = unit, farmProductTime = 90 };
+        var row = TownKit.Row(40, FIELD_UNIT_TYPE.FIELD_FACTORY_V3);
+        row.name = "Mill";
+        row.product_info = [new s_ProductInfo { product_index = 100, product_time = 60 }, new s_ProductInfo { product_index = 101, product_time = 3600 }];
+        FieldUnitManager.Instance._fieldUnit_DB[40] = row;
+        DungeonManager.Instance!.DungeonBoardAllDataTable[7] = new s_DungeonBoardData { dungeonName = "Caves" };
+        var panel = kit.Open();
+
+        // The first item orders material 101.
+        kit.Tap(panel.items[0]);
+
+        var tip = panel.whaleShopItemToolTip!;
+        Assert.True(tip.SceneObject.ActiveSelf, "the tooltip did not open");
+        Assert.Equal(text, tip.itemInfoLabel!.Text);
+        Assert.Equal(seconds is not null, tip.timeGroup!.ActiveSelf);
+        if (seconds is int s) Assert.Equal(GameUtilManager.Instance!.IntSecondToTimeLabel2(s, 0), tip.timeLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Opening_on_an_order_shows_the_friends_who_helped_from_the_first(int helpers, bool popup)
+    {
+        using var kit = new Kit();
+        UIPopupHelpTemplates.Register(kit.World);
+        Order(9);
+        SocialShopManager.Instance.whaleHelpFriendInfoList = Enumerable.Range(0, helpers)
+            .Select(i => new s_helpFriendInfo { helpFriendUserId = 70 + i, helpFriendNickName = "Mia" + i, helpFriendLevel = 9, helpFriendPhoto = "0", helpFriendShopNum = ShopNum }).ToList();
+
+        kit.Open();
+
+        Assert.Equal(popup, kit.Shown<UIPopupHelp>(e_UiPanel.HelpPopup) != null);
     }
 
     [Fact]
