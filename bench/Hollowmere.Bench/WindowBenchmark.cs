@@ -23,7 +23,9 @@ public static class WindowBenchmark
 {
     public const int Units = 3_000;
     private const int SettleFrames = 120;
-    private const int MaxFrames = 40_000;
+    // Frames run unpaced, so the wait for the town is bounded by time: on a busy machine the server's replies
+    // take longer while the frames keep coming.
+    private static readonly TimeSpan MaxWait = TimeSpan.FromMinutes(3);
 
     public static int Run(string[] args)
     {
@@ -78,7 +80,7 @@ public static class WindowBenchmark
             await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, DataFolder = Path.Combine(data, "client"), TargetFps = 0 }, log, watch.Frame);
             if (watch.Result is not { } r)
             {
-                Console.WriteLine($"window, {what}: the town did not become playable within {MaxFrames:N0} frames{Environment.NewLine}{Tail(log)}");
+                Console.WriteLine($"window, {what}: the town did not become playable within {MaxWait.TotalMinutes:N0} minutes{Environment.NewLine}{Tail(log)}");
                 return false;
             }
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -109,13 +111,12 @@ public static class WindowBenchmark
         private double _loaded = -1;
         private int _settled;
         private long _last;
-        private int _seen;
 
         public Measured? Result { get; private set; }
 
         public void Frame(World world)
         {
-            if (++_seen > MaxFrames) DevicePlugins.QuitApplication(world);
+            if (_loaded < 0 && _since.Elapsed > MaxWait) DevicePlugins.QuitApplication(world);
             if (_loaded < 0)
             {
                 AgreeToTerms();

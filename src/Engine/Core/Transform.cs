@@ -25,11 +25,18 @@ public sealed class Transform : EngineObject
     /// <summary>The children in order, to change: made with the first child.</summary>
     private List<Transform> OwnChildren => _children ??= new();
 
-    /// <summary>Makes room for that many children at once (a copy of an object with them), rather than growing the list child by child.</summary>
+    /// <summary>
+    /// Makes room for that many children at once (a copy of an object with them), rather than growing the list child
+    /// by child; and, as a list grown child by child would have, for a few more, so that parenting one more object
+    /// under a copy (a pooled board carrying a pickup) does not grow its list in the middle of a frame.
+    /// </summary>
     internal void ReserveChildren(int count)
     {
-        if (count > 0) OwnChildren.Capacity = count;
+        if (count > 0) OwnChildren.Capacity = Math.Max(count, MinChildCapacity);
     }
+
+    /// <summary>The room a list of children has from its first child on.</summary>
+    internal const int MinChildCapacity = 4;
     // While the transform is stale its matrix is not read, and the matrix's last row keeps the world place last
     // given to (or last worked out for) it under a parent, answered again until the transform is marked changed.
     // It is kept only while the parent is clean, so any change of its own place or above it reaches it (a clean

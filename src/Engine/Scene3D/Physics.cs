@@ -7,9 +7,10 @@ namespace Hollowmere.Engine.Scene3D;
 /// bodies move, then every pair of a trigger and another collider (one of them with a body) that starts or
 /// stops overlapping gets "OnTriggerEnter" or "OnTriggerExit" sent to both objects with the other collider.
 /// A pair whose collider is disabled, deactivated or destroyed is dropped without an exit.
-/// Overlaps are tested on world boxes, exactly for two spheres and for a sphere with a box.
+/// Overlaps are tested on world boxes, exactly for two spheres and for a sphere with a box. A trigger with a body
+/// looks only at the colliders near it, listed in a grid of the step (<see cref="TriggerGrid"/>).
 /// </summary>
-public sealed class Physics : IFrameSystem
+public sealed partial class Physics : IFrameSystem
 {
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
     /// <summary>Every layer but "Ignore Raycast" (2).</summary>
@@ -201,6 +202,7 @@ public sealed class Physics : IFrameSystem
             {
                 // Every collider's body and world box, found once for the trigger pass and the moving triggers' pass.
                 FindAll(colliders);
+                _grid.Clear();
                 for (int i = 0; i < _triggers.Count; i++)
                 {
                     var t = _triggers[i];
@@ -216,6 +218,7 @@ public sealed class Physics : IFrameSystem
                     }
                     _triggers[i] = t;
                 }
+                if (movingTriggers > 0 && BroadPhase) _grid.Build(_triggers, _all, _allCount);
                 for (int i = 0; i < _triggers.Count; i++)
                 {
                     var t = _triggers[i];
@@ -223,20 +226,11 @@ public sealed class Physics : IFrameSystem
                     {
                         for (int j = 0; j < _moving.Count; j++) TestPair(t, _moving[j]);
                     }
+                    else if (_grid.Built && _grid.Covers(t.Box)) MeetNeighbours(t);
                     else
                     {
-                        // A moving trigger meets every collider; only the boxes of those near it are looked at closely.
-                        if (_allCount != colliders.Count) FindAll(colliders);
-                        var all = _all;
-                        for (int j = 0; j < _allCount; j++)
-                        {
-                            ref var o = ref all[j];
-                            if (j == t.Order || ReferenceEquals(o.Body, t.Body)) continue;
-                            // Two moving triggers are tested once; a trigger without a body is met only here.
-                            if (o.IsTrigger && j < t.Order && o.Body is not null) continue;
-                            if (!t.Box.Intersects(o.Box)) continue;
-                            Touch(t.Collider, o.Collider);
-                        }
+                        // A trigger the grid does not hold (no grid, or a box not finite) meets every collider.
+                        for (int j = 0; j < _allCount; j++) MeetMoving(t, j);
                     }
                 }
             }
@@ -260,6 +254,35 @@ public sealed class Physics : IFrameSystem
             if (b.SceneObject && !ReferenceEquals(a.SceneObject, b.SceneObject)) b.SceneObject.SendMessage(message, a);
         }
         _events.Clear();
+    }
+
+    /// <summary>
+    /// Whether moving triggers look only at the colliders in the grid cells their boxes cover; without it each one
+    /// meets every collider. Both send the same events in the same order (the neighbours are met in the colliders'
+    /// order, as the whole list is).
+    /// </summary>
+    internal bool BroadPhase { get; set; } = true;
+
+    private readonly TriggerGrid _grid = new();
+    private int[] _near = new int[16];
+
+    /// <summary>A moving trigger meets the colliders of the cells its box covers, in the colliders' order.</summary>
+    private void MeetNeighbours(in Entry t)
+    {
+        int count = _grid.Gather(t.Box, ref _near);
+        if (count > 1) _near.AsSpan(0, count).Sort();
+        for (int k = 0; k < count; k++) MeetMoving(t, _near[k]);
+    }
+
+    /// <summary>A moving trigger and the collider at <paramref name="j"/> in the colliders' list.</summary>
+    private void MeetMoving(in Entry t, int j)
+    {
+        ref var o = ref _all[j];
+        if (j == t.Order || ReferenceEquals(o.Body, t.Body)) return;
+        // Two moving triggers are tested once; a trigger without a body is met only here.
+        if (o.IsTrigger && j < t.Order && o.Body is not null) return;
+        if (!t.Box.Intersects(o.Box)) return;
+        Touch(t.Collider, o.Collider);
     }
 
     /// <summary>A trigger without a body and a collider with one.</summary>

@@ -5,7 +5,7 @@ namespace Hollowmere.Engine.Tests.Core;
 
 /// <summary>
 /// What a frame repeats at no cost: a transform set to the value it has stays clean with everything below it, a
-/// gauge nobody listens to moves without boxing its value, and a message sent again and again allocates nothing
+/// gauge nobody listens to moves without boxing its value, a copy takes one more child without growing its list, and a message sent again and again allocates nothing
 /// while reaching the components the object had when it was sent.
 /// </summary>
 public class SteadyFrameTests
@@ -92,6 +92,33 @@ public class SteadyFrameTests
         bar.Value = 0.25f;
         bar.Value = 0.75f;
         Assert.Equal([0.25f, 0.75f], listener.Heard);
+    }
+
+    [Fact]
+    public void A_pickup_parented_in_turn_under_fresh_copies_of_a_one_part_board_allocates_nothing()
+    {
+        var world = TestWorld.Create();
+        var board = new SceneObject(world, "board");
+        new SceneObject(world, "plank").Transform.SetParent(board.Transform, false);
+        board.SetActive(false);
+        var holder = new SceneObject(world, "lane").Transform;
+        var pickup = new SceneObject(world, "clover").Transform;
+        pickup.SetParent(holder, false);
+        // Every copy takes the pickup for the first time (a pool of boards that each carry it once in a while).
+        long best = long.MaxValue;
+        for (int run = 0; run < 4 && best != 0; run++)
+        {
+            var copies = new Transform[20];
+            for (int i = 0; i < copies.Length; i++) copies[i] = EngineObject.Instantiate(board).Transform;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < copies.Length; i++)
+            {
+                pickup.SetParent(copies[i], false);
+                pickup.SetParent(holder, false);
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
     }
 
     [Fact]

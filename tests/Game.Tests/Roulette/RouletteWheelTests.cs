@@ -71,6 +71,9 @@ public class RouletteWheelTests
         { 7, -2f, 108, 359f, RouletteWheel.StopPhase.RunToTurnIn },
         { 7, -2f, 108, 357f, RouletteWheel.StopPhase.SlowToCreep },
         { 7, -0.5f, 108, 358f, RouletteWheel.StopPhase.Creep },
+        // Exactly 5 from the turn-in is not within it; exactly 1 degree a frame creeps at once.
+        { 3, 1.5f, 106, 8.5f, RouletteWheel.StopPhase.RunToTurnIn },
+        { 3, 1f, 106, 3f, RouletteWheel.StopPhase.Creep },
     };
 
     [Theory]
@@ -144,8 +147,73 @@ public class RouletteWheelTests
     [InlineData(170f, -170f, -20f)]
     [InlineData(-170f, 170f, 20f)]
     [InlineData(90f, 90f, 0f)]
+    [InlineData(90f, -90f, 180f)]
+    [InlineData(-90f, 90f, -180f)]
     public void A_drag_across_the_half_turn_line_counts_the_short_way_round(float previous, float current, float delta)
         => Assert.Equal(delta, RouletteWheel.DragDelta(previous, current), 3);
+
+    [Fact]
+    public void The_creep_rests_only_strictly_within_a_degree_of_the_slot()
+    {
+        // Half-degree steps are exact: the creep passes 251, exactly a degree short of slot 7, and rests at 251.5.
+        var wheel = new RouletteWheel();
+        wheel.Set(358);
+        wheel.Spin(-0.5f);
+        wheel.BeginStop(7, 108);
+        RunStop(wheel);
+        Assert.Equal(251.5f, wheel.Angle);
+    }
+
+    [Fact]
+    public void The_wheel_keeps_turning_while_it_slows_to_three_and_to_one_degree_a_frame()
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(200);
+        wheel.Spin(9f);
+        wheel.BeginStop(3, 90);
+        wheel.StopStep();
+        Assert.Equal((RouletteWheel.StopPhase.SlowToFast, 8.82f, 191.18f), (wheel.Phase, wheel.Speed, wheel.Angle));
+
+        // At the turn-in (18) with 2.5 a frame: the slow-down to one degree a frame turns the wheel too.
+        wheel.Set(20.5f);
+        wheel.Spin(2.5f);
+        wheel.BeginStop(3, 90);
+        wheel.StopStep();
+        Assert.Equal(RouletteWheel.StopPhase.SlowToCreep, wheel.Phase);
+        wheel.StopStep();
+        Assert.Equal(18f - 2.45f, wheel.Angle, 3);
+    }
+
+    [Theory]
+    [InlineData("set", false)]
+    [InlineData("spin", false)]
+    [InlineData("end", false)]
+    [InlineData("none", true)]
+    public void Setting_spinning_or_ending_the_wheel_ends_its_coast_where_it_stands(string what, bool coasts)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(40);
+        wheel.Coast(5f);
+        if (what == "set") wheel.Set(40);
+        else if (what == "spin") wheel.Spin(9f);
+        else if (what == "end") wheel.EndCoast();
+
+        Assert.Equal(coasts, wheel.CoastStep());
+        Assert.Equal(coasts ? 35.25f : 40f, wheel.Angle, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.475f)]
+    [InlineData(-1f, -0.95f)]
+    [InlineData(1.1f, 2.03775f)]
+    public void A_coast_always_takes_its_first_step_even_under_a_degree_a_frame(float speed, float turned)
+    {
+        var wheel = new RouletteWheel();
+        wheel.Set(180);
+        wheel.Coast(speed);
+        while (wheel.CoastStep()) { }
+        Assert.Equal(180f - turned, wheel.Angle, 3);
+    }
 
     [Fact]
     public void A_coast_slows_by_a_twentieth_a_frame_until_under_a_degree()

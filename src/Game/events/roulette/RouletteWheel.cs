@@ -93,12 +93,15 @@ public sealed class RouletteWheel
     /// <summary>One frame of the free spin.</summary>
     public void SpinStep() => Turn(Speed);
 
-    /// <summary>A coast-down at a speed: ×0.95 a frame until the speed is under 1.</summary>
+    /// <summary>
+    /// A coast-down at a speed: ×0.95 a frame until the speed is under 1. It always takes its first step, so a
+    /// release under a degree a frame still turns the wheel once.
+    /// </summary>
     public void Coast(float speed)
     {
         Speed = speed;
         Phase = StopPhase.None;
-        Coasting = MathF.Abs(speed) >= CoastRest;
+        Coasting = speed != 0;
     }
 
     /// <summary>Ends a running coast-down where the wheel stands.</summary>
