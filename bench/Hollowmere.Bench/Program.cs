@@ -142,6 +142,11 @@ public static class Program
             CrossingMiniGameBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--minigame-puzzle")
+        {
+            PuzzleMiniGameBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--minigame-adventure")
         {
             AdventureStageBenchmark.Quick();

@@ -24,6 +24,7 @@ public static partial class ShortRun
         ["--market-alarm"],
         ["--cowork-tab"],
         ["--minigame-crossing"],
+        ["--minigame-puzzle"],
         ["--field-workers"],
         ["--tilemap-import"],
         ["--tables"],

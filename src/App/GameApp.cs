@@ -370,7 +370,7 @@ public static class GameApp
     /// Gives the world the window's size and its pictures drawn off the screen; the window host presents the frame
     /// itself. Until the window is open (while the game boots) the size asked for stands in, and nothing is drawn.
     /// </summary>
-    private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend, IGlyphCache
+    private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend, ITextlessRenderBackend, IGlyphCache
     {
         private readonly System.Collections.Concurrent.ConcurrentQueue<string> _expected = new();
         private RaylibRenderBackend? _backend;
@@ -398,6 +398,7 @@ public static class GameApp
         public int ScreenHeight => Backend?.ScreenHeight ?? height;
         public void Present(DrawList frame) { }
         public bool CaptureScreen(string pngPath) => Backend?.CaptureScreen(pngPath) ?? false;
+        public bool RenderWithoutText(DrawList frame, TextureData target) => Backend?.RenderWithoutText(frame, target) ?? false;
 
         public void RenderToTexture(DrawList frame, TextureData target)
         {

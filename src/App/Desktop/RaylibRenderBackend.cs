@@ -35,7 +35,7 @@ namespace Hollowmere.App.Desktop;
 /// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
 /// </para>
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRenderBackend, IGlyphCache, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRenderBackend, ITextlessRenderBackend, IGlyphCache, IDisposable
 {
     /// <summary>Textures not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
     public const int TextureIdleFrames = 600;
@@ -72,6 +72,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     private int _batchedVertices;
     private bool _hasFrame;
     private bool _disposed;
+    /// <summary>While set, text runs are not drawn (<see cref="RenderWithoutText"/>).</summary>
+    private bool _withoutText;
 
     private struct CachedTexture
     {
@@ -221,6 +223,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         }
         finally
         {
+            Raylib.UnloadRenderTexture(texture);
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame as <see cref="Present"/> does, the town, the UI and the models among it, into a render texture of
+    /// the target's size, every text run (on the UI and in the world) left out, and reads its pixels back.
+    /// </summary>
+    public bool RenderWithoutText(DrawList frame, TextureData target)
+    {
+        if (_disposed || target.Width <= 0 || target.Height <= 0) return false;
+        var texture = Raylib.LoadRenderTexture(target.Width, target.Height);
+        if (texture.Id == 0) return false;
+        int counted = _counting;
+        try
+        {
+            _withoutText = true;
+            int first = _cover.FirstVisible(frame.Ui, target.Width, target.Height);
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(ToColor(frame.Background));
+            if (first < 0) DrawPasses(frame, target.Width, target.Height, overUi: false);
+            DrawUiAndModels(frame, target.Width, target.Height, Math.Max(first, 0));
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(texture.Texture);
+            if (image.Data is null) return false;
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            int bytes = Math.Min(target.Pixels.Length, image.Width * image.Height * 4);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.Pixels);
+            Raylib.UnloadImage(image);
+            target.MarkChanged();
+            return true;
+        }
+        finally
+        {
+            _withoutText = false;
+            _counting = counted;
             Raylib.UnloadRenderTexture(texture);
         }
     }
@@ -1052,7 +1091,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     /// <summary>Draws a run of text with the text shader on; it stays on for the next run, until <see cref="ComposedFont.EndText"/>.</summary>
     private void DrawTextRun(string text, float x, float y, float size, Color colour)
     {
-        if (!(size > 0)) return;
+        if (!(size > 0) || _withoutText) return;
         _font.BeginText();
         float lineHeight = _metrics.LineHeight(size);
         float penX = x, penY = y;

@@ -238,6 +238,16 @@ public interface IGlyphCache
     void Expect(string text);
 }
 
+/// <summary>
+/// A back end that can draw a list once more as the screen shows it but with its texts left out: what lies behind
+/// each text, read from the pixels (the tools that judge how well a text stands out from its backdrop).
+/// </summary>
+public interface ITextlessRenderBackend
+{
+    /// <summary>Draws the whole list, its texts left out, into <paramref name="target"/>'s pixels; false when it could not.</summary>
+    bool RenderWithoutText(DrawList frame, TextureData target);
+}
+
 /// <summary>A back end that can draw the 3D passes of a list into a texture (render targets).</summary>
 public interface IOffscreenRenderBackend
 {

@@ -206,24 +206,36 @@ public partial class UIConv
 
     private void NewMenuReward(int value)
     {
-        (string Sprite, int Title)? menu = value switch
+        // Each menu's own sprite, the picture of its HUD button (drawn where the HUD's atlas holds no such sprite),
+        // and the title.
+        (string Sprite, string HudIcon, int Title)? menu = value switch
         {
-            1 => ("main_btn_1_1", 311),
-            2 => ("main_sell_alram_btn", 312),
-            3 => ("main_btn_9_1", 313),
-            4 => ("main_btn_6_1", 314),
-            5 => ("main_btn_5_2", 315),
-            6 => ("main_btn_12", 316),
+            1 => ("main_btn_1_1", "icon_build", 311),
+            2 => ("main_sell_alram_btn", "icon_quest", 312),
+            3 => ("main_btn_9_1", "icon_dungeon", 313),
+            4 => ("main_btn_6_1", "icon_mail", 314),
+            5 => ("main_btn_5_2", "icon_achieve", 315),
+            6 => ("main_btn_12", "icon_friend", 316),
             _ => null,
         };
         if (newMenuIcon == null) return;
         if (menu is { } m)
         {
-            newMenuIcon.SpriteName = m.Sprite;
+            var atlas = World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (atlas != null) newMenuIcon.Atlas = atlas;
+            newMenuIcon.SpriteName = atlas != null && !atlas.Contains(m.Sprite) && atlas.Contains(m.HudIcon) ? m.HudIcon : m.Sprite;
             Title(m.Title);
         }
         newMenuIcon.MakePixelPerfect();
         Show(newMenuIcon, true);
+        // The menu's button is revealed by the quest bar's flight to it.
+        if (menu != null) MenuFlight(value);
+    }
+
+    private static void MenuFlight(int value)
+    {
+        var bar = MainQuest.OnHud();
+        if (bar) bar.MenuOpenEffect(value);
     }
 
     private void Title(int label) => SetText(convRewardTitleLabel, PopupLook.LabelText(label));

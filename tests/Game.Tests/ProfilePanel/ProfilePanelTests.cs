@@ -206,6 +206,38 @@ public class ProfilePanelTests
         p = kit.TapLevelBox();
         Assert.Equal((105f, "300/1200", "9"), (p.User_ExpBar!.Width, p.userExpLabel!.Text, p.userNexLabel!.Text));
     }
+
+    /// <summary>
+    /// A mid-level reward is a pip on the bar where it falls due; its balloon (the experience still missing and the
+    /// reward) stays hidden until the pip is pressed, shows while it is held and goes on release.
+    /// </summary>
+    [Fact]
+    public void A_mid_level_marker_shows_its_balloon_only_while_it_is_pressed()
+    {
+        using var kit = new ProfileKit(level: 8);
+        kit.Profiles[ProfileKit.Me] = ProfileKit.Record(ProfileKit.Me, level: 8);
+        kit.User.UserExp = 300;
+        var levels = LevelUpManager.Instance;
+        var row = new LevelUp_Data { user_lvl = 8, lvl_xp = 1200 };
+        row.mid_reward_list.Add(new s_Midlevel_Reward_Info { midlevel_xp = 600, midlevel_rewardKind = 2, midlevel_rewardAmount = 2 });
+        levels._LevelUp_Data_DB[8] = row;
+        var p = kit.TapLevelBox();
+        kit.Host.Step(2);
+
+        var marker = p.midObj[0].Transform;
+        var face = marker.GetChild(0).SceneObject;
+        var pip = marker.GetChild(1).SceneObject;
+        var left = face.Transform.GetChild(1).GetChild(1).SceneObject.GetComponent<Label>()!;
+        var amount = face.Transform.GetChild(2).GetChild(1).SceneObject.GetComponent<Label>()!;
+        Assert.Equal((true, false, true, "300", "X 2"), (marker.SceneObject.ActiveSelf, face.ActiveSelf, pip.ActiveSelf, left.Text, amount.Text));
+
+        kit.Host.Press(UiRoot.Of(pip)!.UiToScreen(pip.Transform.Position));
+        kit.Host.Step(2);
+        Assert.True(face.ActiveInHierarchy);
+        kit.Host.Release();
+        kit.Host.Step(2);
+        Assert.False(face.ActiveSelf);
+    }
 }
 
 internal static class ProfileTestExtensions

@@ -29,10 +29,10 @@ public class QuestEndToEndTests
         var quests = QuestManager.Instance;
 
         // The load asked for the quests, and the bar's store holds the first quest of the line, offered; the table
-        // holds the main line's eight quests and the first of each side line (from level 9).
+        // holds the main line's nine quests and the first of each side line (from level 9).
         Assert.Equal([(101, 1, 0)], quests.QuestDataServerList.Select(q => (q.quest_index, q.questState, q.quest_complete_amount)));
         var road = Assert.Single(quests.QuestUseDataList).Value;
-        Assert.Equal((101, e_QuestState.Quest_New, 10), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
+        Assert.Equal((101, e_QuestState.Quest_New, 11), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
         // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10

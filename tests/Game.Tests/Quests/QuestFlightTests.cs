@@ -1,3 +1,5 @@
+using Hollowmere.Engine;
+
 namespace Hollowmere.Game.Tests.Quests;
 
 /// <summary>The bar's flight effect: its states, how long each lasts, and what it reveals.</summary>
@@ -88,5 +90,68 @@ public class QuestFlightTests
         Assert.Equal(0, kit.Bar.cur_EffectCtrl.eff_state);
         kit.Tap(kit.Item(1).SceneObject);
         Assert.True(kit.BalloonShown);
+    }
+
+    /// <summary>The HUD element a menu flight of <paramref name="code"/> lands on.</summary>
+    private static SceneObject? MenuElement(QuestBarKit kit, int code) => code switch
+    {
+        1 => kit.Hud.Hud.buildGObj,
+        2 => kit.Hud.Hud.noticeIcon,
+        4 => kit.Hud.Hud.mailboxGObj,
+        _ => null,
+    };
+
+    [Theory]
+    // the build button, the order board's icon, the mail box
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_menu_flight_lands_on_its_hidden_hud_button_and_shows_it(int code)
+    {
+        using var kit = new QuestBarKit();
+        var element = MenuElement(kit, code)!;
+        element.SetActive(false);
+
+        kit.Bar.MenuOpenEffect(code);
+        Assert.False(element.ActiveSelf);
+        Assert.True(kit.Bar.cur_EffectCtrl.eff_state > 0);
+        kit.Frames(2);
+
+        Assert.True(element.ActiveSelf);
+        Assert.Equal(0, kit.Bar.cur_EffectCtrl.eff_state);
+    }
+
+    [Theory]
+    // the quest's own start and the level reward book have starters of their own; codes past the menus name none
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_menu_flight_to_a_code_that_is_no_menu_starts_nothing(int code)
+    {
+        using var kit = new QuestBarKit();
+        kit.Bar.MenuOpenEffect(code);
+        Assert.Equal(0, kit.Bar.cur_EffectCtrl.eff_state);
+    }
+
+    [Fact]
+    public void A_closing_conversation_that_grants_the_order_boards_menu_flies_to_its_icon_and_shows_it()
+    {
+        using var kit = new QuestBarKit();
+        var closing = FieldConvManager.Instance!._fieldConv_DB[QuestBarKit.ClosingConv];
+        (closing.reward_kind, closing.reward_value) = ((int)e_RewardType.NewMenuOpen, 2);
+        var icon = kit.Hud.Hud.noticeIcon!;
+        icon.SetActive(false);
+        kit.Use((1, e_QuestState.Quest_Complete, 5));
+        kit.Bar.MainQuestSet();
+        kit.Frames(1.6);
+        kit.Tap(kit.LinkButton);
+        kit.Bar.QuestCompletePopEnd_Rev(null);
+        kit.Frames(0.1);
+        Assert.Equal(QuestBarKit.ClosingConv, kit.PlayingConv);
+
+        kit.Frames(2);
+
+        Assert.True(kit.ConversationOpen);
+        Assert.True(icon.ActiveSelf);
     }
 }

@@ -762,6 +762,67 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
     }
 
+    /// <summary>
+    /// In the window what lies behind a text is read from the screen drawn once more without its texts: a dark caption
+    /// in a heavy face (its glyph boxes all ink on the captured screen) on a light card passes, on a dark card it is
+    /// found with the card's colour, not the ink's; hidden under a dark lock drawn over it, it is not read at all.
+    /// </summary>
+    [Theory]
+    // the card's tint, a lock over the caption → what is found
+    [InlineData(255, 255, 255, false, "")]
+    [InlineData(120, 40, 20, false, "low contrast | Card/Caption | #3e1306 on #732410 (1.5:1)")]
+    [InlineData(255, 255, 255, true, "")]
+    public void In_the_window_a_text_is_read_against_the_screen_drawn_without_its_texts(byte r, byte g, byte b, bool locked, string found)
+    {
+        _host.World.Renderer = new WindowOfGlyphBoxes(1920, 1080);
+        var card = Picture("Card", 400, 200, 0, 0);
+        card.Type = SpriteType.Sliced;
+        card.Colour = new Rgba(r, g, b);
+        var caption = Text("Caption", "花壇", 0, 0, card.Transform);
+        caption.Depth = 1;
+        caption.Colour = new Rgba(62, 19, 6);
+        if (locked)
+        {
+            var cover = Picture("Lock", 300, 120, 0, 0, card.Transform);
+            cover.Type = SpriteType.Sliced;
+            cover.Colour = new Rgba(70, 50, 30);
+            cover.Depth = 2;
+        }
+
+        var contrast = Check().Where(f => f.StartsWith(TourChecks.LowContrast, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), contrast);
+    }
+
+    /// <summary>
+    /// A window that draws on the CPU: its screen shows each glyph as a box all of ink (a heavy face at its worst), and it
+    /// draws the same frame without its texts when asked.
+    /// </summary>
+    private sealed class WindowOfGlyphBoxes(int width, int height) : IRenderBackend, ITextlessRenderBackend
+    {
+        public int ScreenWidth => width;
+        public int ScreenHeight => height;
+        private DrawList? _shown;
+
+        public void Present(DrawList frame) => _shown = frame;
+
+        public bool CaptureScreen(string pngPath)
+        {
+            if (_shown == null) return false;
+            File.WriteAllBytes(pngPath, PngWriter.Encode(SoftwareRasterizer.Render(_shown, width, height)));
+            return true;
+        }
+
+        public bool RenderWithoutText(DrawList frame, TextureData target)
+        {
+            var quads = new DrawList { Background = frame.Background, ScreenWidth = width, ScreenHeight = height };
+            foreach (var item in frame.Ui)
+                if (item.Kind == UiItemKind.Quad) quads.Ui.Add(item);
+            SoftwareRasterizer.Render(quads, target);
+            return true;
+        }
+    }
+
     /// <summary>On a dark tooltip, a light sentence with a building's name coloured dark navy apart: the name is found on its own, and passes lightened.</summary>
     [Theory]
     [InlineData("0a2543", "low contrast | Tip/Unit | #0a2543 on #262018 (1.0:1)")]

@@ -18,20 +18,20 @@ public static partial class TourChecks
     /// <summary>The share of a text's glyphs of one colour that must lack contrast for the text to be hard to read (a glyph or two on a frame's edge leave it readable).</summary>
     public const float UnreadableShare = 1 / 3f;
 
-    /// <summary>How far (in colour steps, straight across the three channels) a captured pixel lies from a text's colours to be taken for what lies behind it.</summary>
-    public const float InkDistance = 48f;
+    /// <summary>The least alpha of what a widget drawn over a text draws at a pixel for that pixel not to show the text's backdrop.</summary>
+    private const byte CoverAlpha = 8;
 
-    /// <summary>The least share of a glyph's captured pixels that must be unlike its ink for them to show what lies behind it.</summary>
-    public const float BackdropShare = 0.25f;
-
-    /// <summary>A widget drawn before a text, for the contrast check: what of it is seen and the alpha it is drawn with.</summary>
+    /// <summary>A widget drawn before a text (or over it), for the contrast check: what of it is seen and the alpha it is drawn with.</summary>
     private readonly record struct Backdrop(Widget Widget, ScreenRect Rect, ScreenRect Seen, float Alpha);
 
     /// <summary>
     /// k) every text shown stands out from what lies behind it by at least <see cref="LeastContrast"/>. Headless, what
     /// lies behind a glyph is what the renderer draws there before the text: the sprites and textures under it, each
     /// its tint times its picture's texel, blended by their alpha over the map's colour (<see cref="MapColour"/>).
-    /// In the window it is read from the captured screen: the pixels of the glyph's box that are unlike its ink.
+    /// In the window it is read from the pixels: the renderer draws the screen once more with its texts left out, and
+    /// what lies behind a glyph is the mean of that picture over the glyph's box, the pixels that a widget drawn after
+    /// the text covers left out (the ink of the text itself, its anti-aliased edges above all, says nothing of its
+    /// backdrop; a glyph covered whole is hidden, not read).
     /// A text with an outline or a shadow is read by its edge: it passes when the edge stands out from the text
     /// or from what lies behind. A text is found when a third or more of its glyphs of one colour lack contrast (a
     /// glyph or two of a long text on a frame's edge leave it readable), with the worst glyph's colours. Texts set back
@@ -40,12 +40,13 @@ public static partial class TourChecks
     /// </summary>
     private static void CheckContrast(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
     {
-        var captured = CapturedScreen(tour);
+        var captured = PictureWithoutText(tour);
         var map = MapColour(tour.World);
         var before = new List<Backdrop>();
         var boxes = new List<UiRect>();
         var colours = new List<Rgba>();
         var under = new List<Backdrop>();
+        var over = new List<Backdrop>();
         // A text that a widget across the whole window drawn after it covers (a popup's shade) is set back, not read.
         int front = -1;
         for (int i = 0; i < drawn.Count; i++)
@@ -66,10 +67,22 @@ public static partial class TourChecks
             if (i < front || Inactive(label) || DimmedAfter(drawn, i, seen, window)) continue;
             // What lies behind the text: the widgets drawn before it that share its place.
             under.Clear();
+            over.Clear();
             if (captured == null)
+            {
                 foreach (var b in before)
                     if (Overlaps(b.Seen, seen)) under.Add(b);
-            CheckTextContrast(tour, label, d, seen, under, map, captured, boxes, colours);
+            }
+            else
+            {
+                // On the picture, what is drawn over the text (a lock's cover, a flying item) hides what lies behind it there.
+                for (int k = i + 1; k < drawn.Count; k++)
+                {
+                    var a = drawn[k];
+                    if (a.Widget as Label == null && Seen(a, window, out var s) && Overlaps(s, seen)) over.Add(new Backdrop(a.Widget, a.Rect, s, a.Widget.Alpha));
+                }
+            }
+            CheckTextContrast(tour, label, d, seen, under, over, map, captured, boxes, colours);
         }
     }
 
@@ -92,7 +105,7 @@ public static partial class TourChecks
         return button != null && !button.IsEnabled;
     }
 
-    private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, Rgba map, TextureData? captured,
+    private static void CheckTextContrast(GameTour tour, Label label, DrawnWidget d, ScreenRect seen, List<Backdrop> under, List<Backdrop> over, Rgba map, TextureData? captured,
         List<UiRect> boxes, List<Rgba> colours)
     {
         var printed = label.PrintedRect;
@@ -118,7 +131,11 @@ public static partial class TourChecks
             if (box.Width <= 0.5f || box.Height <= 0.5f) continue;
             var ink = colours[g];
             if (ink.A == 0) continue;
-            var back = captured != null ? CapturedBehind(captured, box, ink, effect) : DrawnBehind(under, box, map);
+            Rgba back;
+            if (captured == null) back = DrawnBehind(under, box, map);
+            else if (PictureBehind(captured, box, over) is { } seenBehind) back = seenBehind;
+            else continue; // the glyph is hidden under what is drawn over it: nothing of it is read
+
             var text = Over(back, ink);
             float ratio = ContrastRatio(text, back);
             if (effect is { } e)
@@ -199,59 +216,51 @@ public static partial class TourChecks
     }
 
     /// <summary>
-    /// The colour behind a glyph on the captured screen: among the pixels of its box that lie farther than
-    /// <see cref="InkDistance"/> from its ink and its edge, the commonest shade (the edges the ink blends into are
-    /// spread over many). When too few pixels are unlike the ink, the text is drowned in a backdrop of its own colour,
-    /// and the ink's colour stands for it.
+    /// The colour behind a glyph on the screen drawn without its texts: the mean of the pixels of the glyph's box that no
+    /// widget drawn after the text covers (there the picture shows that widget, not the text's backdrop); none when
+    /// every pixel is covered.
     /// </summary>
-    private static Rgba CapturedBehind(TextureData screen, ScreenRect box, Rgba ink, Rgba? edge)
+    private static Rgba? PictureBehind(TextureData picture, ScreenRect box, List<Backdrop> over)
     {
-        int x0 = Math.Clamp((int)MathF.Floor(box.X), 0, screen.Width), x1 = Math.Clamp((int)MathF.Ceiling(box.Right), 0, screen.Width);
-        int y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, screen.Height), y1 = Math.Clamp((int)MathF.Ceiling(box.Bottom), 0, screen.Height);
-        var shades = new Dictionary<int, (int Count, int R, int G, int B)>();
-        int all = 0, kept = 0;
+        int x0 = Math.Clamp((int)MathF.Floor(box.X), 0, picture.Width), x1 = Math.Clamp((int)MathF.Ceiling(box.Right), 0, picture.Width);
+        int y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, picture.Height), y1 = Math.Clamp((int)MathF.Ceiling(box.Bottom), 0, picture.Height);
+        long r = 0, g = 0, b = 0, n = 0;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
-                var c = screen.GetPixel(x, y);
-                all++;
-                if (Distance(c, ink) <= InkDistance || edge is { } e && Distance(c, e) <= InkDistance) continue;
-                kept++;
-                int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
-                var v = shades.GetValueOrDefault(key);
-                shades[key] = (v.Count + 1, v.R + c.R, v.G + c.G, v.B + c.B);
+                if (Covered(over, new Vector2(x + 0.5f, y + 0.5f))) continue;
+                var c = picture.GetPixel(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
             }
-        if (all == 0 || kept < BackdropShare * all) return new Rgba(ink.R, ink.G, ink.B);
-        var best = shades.Values.MaxBy(v => v.Count);
-        return new Rgba((byte)(best.R / best.Count), (byte)(best.G / best.Count), (byte)(best.B / best.Count));
+        if (n == 0) return null;
+        return new Rgba((byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((b + n / 2) / n));
     }
 
-    private static float Distance(Rgba a, Rgba b)
+    /// <summary>Whether a widget drawn after a text draws something not clear at a point of the screen.</summary>
+    private static bool Covered(List<Backdrop> over, Vector2 p)
     {
-        float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B;
-        return MathF.Sqrt(r * r + g * g + bl * bl);
+        foreach (var o in over)
+            if (o.Seen.Contains(p) && ColourAt(o, p).A >= CoverAlpha) return true;
+        return false;
     }
 
     /// <summary>
-    /// The screen the window captured for the tour, read back from its picture; none headless (the headless
-    /// renderer draws no glyphs, and what lies behind a text is reckoned from the widgets instead).
+    /// The screen as the window shows it now with its texts left out, drawn once more by the renderer; none headless
+    /// (the headless renderer draws no glyphs, and what lies behind a text is reckoned from the widgets instead) or
+    /// where the renderer cannot draw it.
     /// </summary>
-    private static TextureData? CapturedScreen(GameTour tour)
+    private static TextureData? PictureWithoutText(GameTour tour)
     {
-        if (tour.World.Renderer is null or HeadlessRenderBackend || tour.ShotPaths.Count == 0) return null;
-        string file = Path.Combine(tour.Folder, GameTour.ShotFileName(tour.Screens, tour.ShotPaths[^1]));
-        if (!File.Exists(file)) return null;
-        try
-        {
-            var screen = PngReader.ReadFile(file);
-            var size = tour.ScreenSize;
-            // A picture of another size than the screen's (a scaled window) is not where the widgets lie.
-            return screen.Width == (int)size.X && screen.Height == (int)size.Y ? screen : null;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (tour.World.Renderer is not ITextlessRenderBackend renderer) return null;
+        var size = tour.ScreenSize;
+        int width = tour.World.Renderer.ScreenWidth, height = tour.World.Renderer.ScreenHeight;
+        // A window of another size than the screen's (a scaled window) is not where the widgets lie.
+        if (width <= 0 || height <= 0 || width != (int)size.X || height != (int)size.Y) return null;
+        var picture = new TextureData("screen without text", width, height);
+        return renderer.RenderWithoutText(tour.World.DrawList, picture) ? picture : null;
     }
 
     /// <summary>

@@ -161,6 +161,10 @@ public static partial class TourWalks
             Tap("the reward's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, r => r.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)),
             Wait("the explorer free again", ExplorerFree, 1800),
             Wait("the cloud over the gate lifts", t => !CloudOver(t, AdventureGate), 1800),
+            // The stage is taller than the window at its camera's zoom: its last rows are seen by panning down to them.
+            Do("pan to the stage's last rows", t => PanToTile(t, AdventureGate)),
+            Wait("the stage's camera at rest", StageCameraStill, 1200),
+            Shot("adventure/stage-last-rows"),
             .. TapObstacle("the gate", AdventureGate),
             Drag("the pick onto the gate", BalloonPick, BalloonTarget, TourExpect.Holds("send the explorer", ExplorerSent)),
             Wait("the clear page", t => Has(AdventureStage(t), s => s.successObj != null && s.successObj.ActiveInHierarchy), 1800),

@@ -293,7 +293,11 @@ public static partial class TourWalks
         // shop's fountain row out of the material popup's way, and the new roads skin and finished quests would
         // change what the buildings' walks find.
         ChooseOneWalk(),
+        // The line's dragon order quest follows the show-off quest the choice walk claims; the order board's
+        // walk among the results ships the order that completes it, and its claim comes right after.
+        DragonOrderStartWalk(),
         .. ResultWalks(),
+        DragonOrderClaimWalk(),
     ]),
         // The side attractions come after the English walks: the three-day tree's walk, their last, moves the
         // device's clock a day on, and no walk before it is to find its timers run out.

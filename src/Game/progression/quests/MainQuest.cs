@@ -482,6 +482,19 @@ public sealed partial class MainQuest
         StartRoutine(EffectMoveCoroutine(7));
     }
 
+    /// <summary>
+    /// The flight to the HUD menu button of <paramref name="targetObjType"/> (1 build, 2 dragon order board,
+    /// 3 explore, 4 mail, 5 achievements, 6 friends), which its arrival reveals. A quest's conversation starts it
+    /// when it grants a new menu.
+    /// </summary>
+    public void MenuOpenEffect(int targetObjType)
+    {
+        if (targetObjType is < 1 or > 6) return;
+        Sound(SoundFlight);
+        AddPowerUpEffect(0, targetObjType);
+        StartRoutine(EffectMoveCoroutine(targetObjType));
+    }
+
     /// <summary>The start flight of a new quest onto its line.</summary>
     public void QuestSpecialMove()
     {

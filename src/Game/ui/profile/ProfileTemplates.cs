@@ -18,6 +18,9 @@ public static class ProfileTemplates
     /// <summary>Where the avatar's feet stand in the window, its size and the area a drag turns it from.</summary>
     public const float AvatarX = -420, AvatarFeetY = -305, AvatarScale = 290, AvatarDragWidth = 220, AvatarDragHeight = 260;
 
+    /// <summary>A level-bar marker's due point right of its origin, and its balloon: its place above the bar and its size.</summary>
+    public const float MidDue = 18, MidBalloonY = 70, MidBalloonWidth = 150, MidBalloonHeight = 84;
+
     /// <summary>The height of the title bar and the exit button: along the opened frame's top edge.</summary>
     public const float TitleY = 405;
 
@@ -194,21 +197,30 @@ public static class ProfileTemplates
         p.userMidGroup = mids.Object;
         for (int i = 0; i < 3; i++)
         {
+            // A marker stands where its reward falls due on the bar (18 units right of its origin): a pip on the bar's top
+            // edge, ticked once taken; a press shows its balloon over it with the experience still missing and the reward.
             var marker = mids.Child("mid" + N(i));
             var face = marker.Child("face");
+            face.At(MidDue, MidBalloonY);
             face.Child("off").End();
             var missing = face.Child("missing");
             missing.Child("icon").End();
-            Txt(missing, "left", 18, 0, 20, 60);
+            var left = Txt(missing, "left", 22, 0, 22, MidBalloonWidth - 16);
+            left.Colour = new Rgba(255, 240, 200);
+            left.Depth = PopupLook.CaptionDepth;
             var reward = face.Child("reward");
-            reward.Widget<TextureWidget>("icon", t => { t.SetSize(28, 28); t.Depth = PopupLook.ButtonDepth; });
-            // The amount stands on the level bar's dark track: light with a dark edge.
-            var amount = Txt(reward, "amount", 18, 0, -22, 80);
+            reward.Widget<TextureWidget>("icon", t => { t.SetSize(40, 40); t.Depth = PopupLook.CaptionDepth; }).At(-34, -16);
+            var amount = Txt(reward, "amount", 22, 26, -16, 70);
             amount.Colour = Rgba.White;
-            amount.Effect = LabelEffect.Outline;
-            amount.EffectColour = new Rgba(40, 20, 10);
-            marker.Child("on").End();
-            marker.Widget<Sprite>("received", s => { s.SetSize(16, 16); s.Colour = new Rgba(124, 194, 66); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
+            amount.Depth = PopupLook.CaptionDepth;
+            face.Widget<Sprite>("back", s => { s.SetSize(MidBalloonWidth, MidBalloonHeight); s.Colour = new Rgba(40, 30, 25, 230); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+            face.Object.SetActive(false);
+            var on = marker.Widget<Sprite>("on", s => { s.SetSize(20, 20); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(MidDue, -14).Get<Sprite>().SceneObject;
+            marker.Widget<Sprite>("received", s => { s.SetSize(16, 16); s.Colour = new Rgba(124, 194, 66); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(MidDue, -14);
+            on.AddComponent<UiTouchArea>().Size = new Vector2(44, 44);
+            var press = on.AddComponent<MidMarkerPress>();
+            press.Panel = p;
+            press.Marker = marker.Object;
             marker.Object.SetActive(false);
             p.midObj.Add(marker.Object);
         }

@@ -561,7 +561,8 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         var t = marker.Transform;
         if (t.ChildCount < 3) return;
         var face = t.GetChild(0);
-        t.GetChild(0).SceneObject.SetActive(true);
+        // The face is the marker's balloon, shown only while the marker is pressed (MidObjPressed).
+        t.GetChild(0).SceneObject.SetActive(false);
         t.GetChild(1).SceneObject.SetActive(true);
         t.GetChild(2).SceneObject.SetActive(i < received);
         if (i == received && levels) levels.Cur_MidRewardItemData = new s_RewardItemData((e_RewardType)mid.midlevel_rewardKind, mid.midlevel_rewardValue, mid.midlevel_rewardAmount);
@@ -579,6 +580,12 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         var missing = missingHolder.ChildCount >= 2 ? missingHolder.GetChild(1).SceneObject.GetComponent<Label>() : null;
         long left = mid.midlevel_xp - exp;
         if (missing) missing.Text = (left < 1 ? 0 : left).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a level-bar marker's balloon (its child 0) while the marker is pressed, and hides it on release.</summary>
+    public void MidObjPressed(SceneObject obj, bool pressed)
+    {
+        if (obj.Transform.ChildCount > 0) obj.Transform.GetChild(0).SceneObject.SetActive(pressed);
     }
 
     private void ShowNextRewards(List<s_Reward_Info> rewards)
@@ -750,5 +757,18 @@ public sealed class UserInfoCharDrag : Component
     public void OnDrag(Vector2 delta)
     {
         if (panel) panel.CharDrag(delta);
+    }
+}
+
+/// <summary>The press of a level-bar marker's pip: its balloon shows while the touch holds (<see cref="UIPanelUserInfo.MidObjPressed"/>).</summary>
+public sealed class MidMarkerPress : Component
+{
+    public UIPanelUserInfo? Panel;
+    public SceneObject? Marker;
+
+    /// <summary>Called by the UI events with true on touch down and false on release.</summary>
+    public void OnPress(bool down)
+    {
+        if (Panel && Marker != null) Panel.MidObjPressed(Marker, down);
     }
 }

@@ -475,4 +475,77 @@ public class TicketWorkshopFrameTests
         Assert.True(slots[0].progress!.Value > bar);
         Assert.Equal("7", slots[0].cashBtnLabel!.Text);
     }
+
+    /// <summary>
+    /// An hour's production moves its bar by a thousandth of a pixel a frame: the bar is written once it has moved a
+    /// quarter of a pixel, with the fill of that frame, so it never shows the time left a quarter of a pixel late.
+    /// </summary>
+    [Fact]
+    public void A_slow_bar_is_written_only_when_it_has_moved_a_quarter_of_a_pixel()
+    {
+        using var kit = new TicketScreensKit();
+        Data.Cash_instant_List = [new s_InstantCash { time = 3_600, cash = 9 }];
+        var end = Now.AddSeconds(1_800.5);
+        Season.miniGameTicketMakeList = [Slot(1, [Wheat], [2], seconds: 3_600, end: end)];
+        var panel = kit.OpenWorkshop();
+        var bar = panel.makeTicketList[0]!.progress!;
+        kit.Host.Step(2);
+        float length = bar.FullSize;
+        int writes = 0;
+        float shown = bar.Value;
+        for (int frame = 0; frame < 1_200; frame++)
+        {
+            kit.Host.Step();
+            float fill = 1 - (float)(end - Now).TotalSeconds / 3_600;
+            Assert.True(Math.Abs(fill - bar.Value) * length < MiniGameMakeTicket.BarStepPixels + 0.01f, $"frame {frame}: the bar shows {bar.Value}, the time {fill}");
+            if (bar.Value == shown) continue;
+            writes++;
+            shown = bar.Value;
+            // The fill of this frame (or of the one before, whichever the clock's hook ran after).
+            Assert.True(Math.Abs(fill - shown) < 1e-5f, $"frame {frame}: the bar was written with {shown}, the time {fill}");
+        }
+        // 20 s of an hour on a bar of 234 pixels: 1.3 pixels, five writes of a quarter.
+        Assert.InRange(writes, 4, 6);
+    }
+
+    public static readonly TheoryData<float, float, bool> BarMoves = new()
+    {
+        // shown, new fill, written (a step of 0.01)
+        { float.NaN, 0.5f, true },
+        { 0.5f, 0.505f, false },
+        { 0.5f, 0.52f, true },
+        { 0.5f, 0.48f, true },
+        { 0.002f, 0f, true },
+        { 0.995f, 1f, true },
+        { 0f, 0f, false },
+        { 1f, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarMoves))]
+    public void A_bar_is_written_when_it_moves_a_step_or_reaches_an_end(float shown, float fill, bool written)
+        => Assert.Equal(written, MiniGameMakeTicket.BarMoved(shown, fill, 0.01f));
+
+    public static readonly TheoryData<long, float, float, int, long, long> Quiet = new()
+    {
+        // second, shown fill, step, production seconds: the ticks left that write nothing
+        { 5, float.NaN, 0.01f, 100, 50_000_000, 60_000_000 },
+        { 0, float.NaN, 0.01f, 100, 1, 10_000_000 },
+        // fill 0.95 shown: 5 s left, a step of 0.01 (1 s, 0.9 s with the margin) reaches past the second
+        { 5, 0.95f, 0.01f, 100, 50_000_000, 59_000_000 },
+        { 4, 0.95f, 0.01f, 100, 41_000_001, 50_000_000 },
+        // no bar step, or no production length: every frame looks
+        { 5, 0.95f, 0f, 100, 0, 0 },
+        { 5, 0.95f, 0.01f, 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Quiet))]
+    public void A_countdown_skips_only_the_ticks_with_neither_a_new_second_nor_a_bar_step(long second, float fill, float step, int make, long from, long to)
+    {
+        var (f, t) = MiniGameMakeTicket.QuietTicks(second, fill, step, make);
+        // Within a few ticks of rounding.
+        Assert.InRange(f, from - 100, from + 100);
+        Assert.InRange(t, to - 100, to + 100);
+    }
 }

@@ -40,6 +40,28 @@ public sealed class TowerPanelTests
         Assert.Equal(alert, panel.gClockTR!.Enabled);
     }
 
+    /// <summary>The gauge moves a tenth of a pixel a frame: it is written once it has moved a quarter of one.</summary>
+    [Fact]
+    public void The_time_gauge_is_written_when_it_has_moved_a_quarter_of_a_pixel()
+    {
+        using var kit = new TowerPanelKit();
+        var panel = kit.Playing();
+        var gauge = panel.gTimeGageTex!;
+        float full = TowerPanelKit.GameSeconds;
+        float quarter = MiniGameMakeTicket.BarStepPixels / gauge.Width * full;
+
+        panel.UpdateTime(full / 2);
+        Assert.Equal(0.5f, gauge.FillAmount);
+        panel.UpdateTime(full / 2 - quarter * 0.8f);
+        Assert.Equal(0.5f, gauge.FillAmount);
+        panel.UpdateTime(full / 2 - quarter * 1.2f);
+        Assert.Equal((full / 2 - quarter * 1.2f) / full, gauge.FillAmount, 6);
+        // The end empties it whatever the step.
+        panel.UpdateTime(quarter * 0.5f);
+        panel.UpdateTime(0);
+        Assert.Equal(0f, gauge.FillAmount);
+    }
+
     [Fact]
     public void The_time_alert_fires_once_a_run_and_a_new_run_starts_without_it()
     {

@@ -31,6 +31,12 @@ public sealed class MiniGameMakeTicket : Component
     /// <summary>Spacing, scale and depth of the material icons that fall when a production starts.</summary>
     public const float FallSpacing = 282f, FallScale = 0.6f;
     public const int FallDepth = 1390;
+    /// <summary>
+    /// The smallest move of the bar that is written, in UI pixels of its length: a countdown of an hour moves the bar
+    /// by a thousandth of a pixel a frame, so the bar is written about once every 200 frames, never a quarter of a
+    /// pixel behind the time (less than the screen shows).
+    /// </summary>
+    public const float BarStepPixels = 0.25f;
     /// <summary>The tutorial's actions of a slot.</summary>
     public const string StartAction = "MakeTicket", CollectAction = "MakeTicketOk";
 
@@ -212,14 +218,38 @@ public sealed class MiniGameMakeTicket : Component
     public static int FinishPrice(double secondsLeft)
         => GameDataManager.Instance.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
 
+    /// <summary>
+    /// The ticks left in which a countdown showing <paramref name="second"/> and a bar showing <paramref name="shownFill"/>
+    /// (NaN: no bar) writes nothing: the second's own ticks, narrowed (with a margin for rounding) to the times whose
+    /// fill lies within the bar's step of the shown one, short of the production's length (where the fill reaches 0).
+    /// </summary>
+    public static (long From, long To) QuietTicks(long second, float shownFill, float barStep, int makeSeconds)
+    {
+        // No tick left at all ends the countdown, so the range starts above 0.
+        long from = Math.Max(1, second * TimeSpan.TicksPerSecond), to = second * TimeSpan.TicksPerSecond + TimeSpan.TicksPerSecond;
+        if (float.IsNaN(shownFill)) return (from, to);
+        if (!(barStep > 0) || makeSeconds <= 0) return (0, 0);
+        double margin = barStep * 0.9;
+        double low = (1 - shownFill - margin) * makeSeconds, high = Math.Min((1 - shownFill + margin) * makeSeconds, makeSeconds);
+        from = Math.Max(from, (long)Math.Ceiling(low * TimeSpan.TicksPerSecond) + 1);
+        to = Math.Min(to, (long)Math.Floor(high * TimeSpan.TicksPerSecond));
+        return from < to ? (from, to) : (0, 0);
+    }
+
     /// <summary>The time left as the slot shows it, hours first.</summary>
     private static string TimeText(TimeSpan remaining)
         => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
 
+    /// <summary>Whether a bar showing <paramref name="shown"/> is written with <paramref name="fill"/>: when it moves by a step or more, or reaches an end.</summary>
+    public static bool BarMoved(float shown, float fill, float step)
+        => !(MathF.Abs(fill - shown) < step) || (fill != shown && (fill <= 0 || fill >= 1));
+
     /// <summary>
-    /// The countdown of a production: the bar each frame; the time, the finish-now price (which follows the whole
-    /// seconds left) and its caption each new second, each label written only when its text changes; then the
-    /// finished state.
+    /// The countdown of a production: the bar each frame it moves by <see cref="BarStepPixels"/>; the time, the
+    /// finish-now price (which follows the whole seconds left) and its caption each new second, each label written
+    /// only when its text changes; then the finished state. After each look the routine works out how long the time
+    /// left may run on with neither a new second nor a bar step (a range of the ticks left), and the frames inside
+    /// it only compare the ticks.
     /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
@@ -227,11 +257,24 @@ public sealed class MiniGameMakeTicket : Component
         long shownSecond = long.MinValue;
         int shownPrice = int.MinValue;
         bool shownFree = false;
+        var bar = progress;
+        float length = bar ? bar.FullSize : 0;
+        float barStep = length > 0 ? BarStepPixels / length : 0;
+        float shownFill = float.NaN;
+        long quietFrom = 0, quietTo = 0;
+        int quietMake = 0;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
+            long ticks = remaining.Ticks;
+            int make = ticketMakeData.makeTimeSecond;
+            if (ticks >= quietFrom && ticks < quietTo && make == quietMake)
+            {
+                yield return null;
+                continue;
+            }
             if (remaining.TotalSeconds <= 0) break;
-            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
+            long second = ticks / TimeSpan.TicksPerSecond;
             if (second != shownSecond)
             {
                 shownSecond = second;
@@ -245,8 +288,15 @@ public sealed class MiniGameMakeTicket : Component
                     if (cashBtnLabel) cashBtnLabel.Text = free ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
                 }
             }
-            float value = ticketMakeData.makeTimeSecond > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / ticketMakeData.makeTimeSecond) : 1f;
-            if (progress) progress.Set(1 - value);
+            float value = make > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / make) : 1f;
+            float fill = 1 - value;
+            if (BarMoved(shownFill, fill, barStep) && bar)
+            {
+                shownFill = fill;
+                bar.Set(fill);
+            }
+            (quietFrom, quietTo) = QuietTicks(second, bar ? shownFill : float.NaN, barStep, make);
+            quietMake = make;
             yield return null;
         }
         if (progress) progress.Set(0);

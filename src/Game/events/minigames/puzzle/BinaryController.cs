@@ -44,6 +44,9 @@ public partial class BinaryController : Component
     /// <summary>The cells in clearing order of the last line test (rows, then columns; a crossing cell twice).</summary>
     private readonly List<BinaryMapBlock> gLineCells = new();
 
+    /// <summary>The cells whose highlight the last preview lit, and the cells the next one lights (kept to be reused).</summary>
+    private List<BinaryMapBlock> gLitCells = new(), gPreviewCells = new();
+
     /// <summary>Width and height of a cell, and the cells' first place in the parent's space.</summary>
     private Vector2 gCellSize;
     private Vector2 gFirstCellPos;
@@ -123,6 +126,7 @@ public partial class BinaryController : Component
             cell.BlockTypeNum = BinaryBlockType.EmptyNum;
             gMapBlockArr[row, column] = cell;
         }
+        gLitCells.Clear();
     }
 
     /// <summary>Every cell sends its block back to its pool, becomes empty and hides its highlight.</summary>
@@ -137,6 +141,7 @@ public partial class BinaryController : Component
             cell.IsCanSetGrid(false);
             cell.BlockTypeNum = BinaryBlockType.EmptyNum;
         }
+        gLitCells.Clear();
     }
 
     /// <summary>
@@ -162,17 +167,33 @@ public partial class BinaryController : Component
     /// <summary>
     /// Shows where the piece would land with its pivot on <paramref name="cell"/>: every highlight is hidden, then,
     /// while pressing over an empty cell where every block of the piece falls on an empty cell, those cells light.
-    /// Touches nothing but the piece's offsets and the highlights, and makes nothing.
+    /// Touches nothing but the piece's offsets and the highlights, and makes nothing. A drag previews every frame,
+    /// mostly the cells it lit the frame before: only the highlights that change are written.
     /// </summary>
     public void CanSetDataCheck(BinaryGrid? grid, BinaryMapBlock? cell, bool isPressing)
     {
-        ClearCanSetState();
-        if (!isPressing || grid == null || cell == null || !cell.IsEmpty) return;
-        if (!Fits(grid, cell.VerticalNum, cell.HorizontalNum)) return;
-        var offsets = grid.PosArr;
-        for (int j = 0; j < grid.PosCount; j++)
-            gMapBlockArr[cell.VerticalNum + offsets[j, 1], cell.HorizontalNum + offsets[j, 0]].IsCanSetGrid(true);
-        cell.IsCanSetGrid(true);
+        var next = gPreviewCells;
+        next.Clear();
+        if (isPressing && grid != null && cell != null && cell.IsEmpty && Fits(grid, cell.VerticalNum, cell.HorizontalNum))
+        {
+            var offsets = grid.PosArr;
+            for (int j = 0; j < grid.PosCount; j++) next.Add(gMapBlockArr[cell.VerticalNum + offsets[j, 1], cell.HorizontalNum + offsets[j, 0]]);
+            next.Add(cell);
+        }
+        var lit = gLitCells;
+        if (SameCells(lit, next)) return;
+        foreach (var shown in lit)
+            if (shown && !next.Contains(shown)) shown.IsCanSetGrid(false);
+        foreach (var lighted in next) lighted.IsCanSetGrid(true);
+        (gLitCells, gPreviewCells) = (next, lit);
+    }
+
+    private static bool SameCells(List<BinaryMapBlock> a, List<BinaryMapBlock> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     /// <summary>True when the piece's pivot on (row, column) and each of its other blocks land inside the board on empty cells.</summary>
@@ -244,6 +265,7 @@ public partial class BinaryController : Component
     {
         foreach (var cell in gMapBlockArr)
             if (cell) cell.IsCanSetGrid(false);
+        gLitCells.Clear();
     }
 
     /// <summary>A drawn piece joins the pieces not yet placed; a placed one (isAdd false) gives back its fillers and leaves.</summary>

@@ -313,10 +313,12 @@ public sealed class TowerBlock : Component
             float duration = Vector3.Distance(from, to) / rate;
             float perSecond = duration > 0 ? 1f / duration : 0f;
             float t = 0;
+            var clock = World.Time;
+            var trf = Transform;
             while (t <= duration)
             {
-                Transform.LocalPosition = Vector3.Lerp(from, to, t * perSecond);
-                t += World.Time.Delta;
+                trf.LocalPosition = Vector3.Lerp(from, to, t * perSecond);
+                t += clock.Delta;
                 yield return null;
             }
             Transform.LocalPosition = to;
@@ -358,10 +360,6 @@ public sealed class TowerBlock : Component
     }
 
     /// <summary>
-    /// The fall: down and away from the camera in world space at a fifth of the sliding speed. The world direction is
-    /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally.
-    /// </summary>
-    /// <summary>
     /// The length of one unit of the fall's speed. The play field stands in the panel's UI space, where a unit is a
     /// virtual pixel; the fall's speed is reckoned in screen units of half the screen's height each (the tuning's other
     /// speeds are block scales a second), so under a UI root a unit is half its virtual height. Elsewhere it is 1.
@@ -372,17 +370,23 @@ public sealed class TowerBlock : Component
         return root != null ? root.ManualHeight * 0.5f : 1f;
     }
 
+    /// <summary>
+    /// The fall: down and away from the camera in world space at a fifth of the sliding speed. The world direction is
+    /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally.
+    /// </summary>
     private IEnumerator CoFall()
     {
         var direction = Vector3.Normalize(new Vector3(0, -1, -1));
         var parent = Transform.Parent;
         if (parent != null) direction = Vector3.TransformNormal(direction, parent.WorldToLocal);
         float speed = gSpeed / 5f * FallUnit(SceneObject);
+        var clock = World.Time;
+        var trf = Transform;
         float elapsed = 0;
         while (elapsed <= FallSeconds)
         {
-            float delta = World.Time.Delta;
-            Transform.LocalPosition += direction * (delta * speed);
+            float delta = clock.Delta;
+            trf.LocalPosition += direction * (delta * speed);
             elapsed += delta;
             yield return null;
         }
@@ -395,11 +399,13 @@ public sealed class TowerBlock : Component
     private IEnumerator CoTip(bool isRight)
     {
         float target = (isRight ? -TipDegrees : TipDegrees) * (MathF.PI / 180f);
+        var clock = World.Time;
+        var trf = Transform;
         float elapsed = 0;
         while (elapsed < TipSeconds)
         {
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target * Math.Min(1f, elapsed / TipSeconds));
-            elapsed += World.Time.Delta;
+            trf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target * Math.Min(1f, elapsed / TipSeconds));
+            elapsed += clock.Delta;
             yield return null;
         }
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target);

@@ -358,7 +358,10 @@ public sealed partial class UIPanelTowerMiniGame : Component, QVUIPanelInterface
         }
         float r = remainTime > 0 ? remainTime : 0;
         gGameTime = r;
-        SetGauge(-1, gFullGameTime > 0 ? r / gFullGameTime : 0);
+        // The gauge moves about a tenth of a pixel a frame: it is written when it has moved a quarter of one.
+        var gauge = gTimeGageTex;
+        float fill = gFullGameTime > 0 ? r / gFullGameTime : 0;
+        if (gauge && MiniGameMakeTicket.BarMoved(gauge.FillAmount, fill, MiniGameMakeTicket.BarStepPixels / MathF.Max(gauge.Width, 1))) SetGauge(-1, fill);
         int seconds = (int)r;
         ShowSeconds(seconds);
         int tenths = Math.Clamp((int)((r - seconds) * 10), 0, 9);
