@@ -9,6 +9,9 @@ public class NightRaidEffectAndLightTests
 {
     private static NightActionManager Night => NightActionManager.Instance!;
 
+    /// <summary>An object and all its parts.</summary>
+    private static IEnumerable<SceneObject> Tree(Transform t) => t.GetChildren().SelectMany(Tree).Prepend(t.SceneObject);
+
     /// <summary>The booted game's templates and models, no server behind them, a kraken raid row naming the effects given.</summary>
     private static HeadlessHost Raid(string hit = "0", string last = "0")
     {
@@ -58,7 +61,7 @@ public class NightRaidEffectAndLightTests
         var effect = Assert.Single(Night.GetNightCharGroup().Transform.GetChildren(), c => c.SceneObject.Name.StartsWith("Eff_Probe", StringComparison.Ordinal));
         Assert.True(effect.SceneObject.ActiveInHierarchy);
         Assert.Equal(new System.Numerics.Vector3(2, 0, -3), effect.Position);
-        Assert.All(effect.SceneObject.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Default, t.SceneObject.Layer));
+        Assert.Equal([Layers.Default, Layers.Default], Tree(effect).Select(o => o.Layer));
     }
 
     [Fact]

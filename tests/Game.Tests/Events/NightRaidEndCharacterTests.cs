@@ -10,6 +10,9 @@ public class NightRaidEndCharacterTests
 {
     private static NightActionManager Night => NightActionManager.Instance!;
 
+    /// <summary>An object and all its parts.</summary>
+    private static IEnumerable<SceneObject> Tree(Transform t) => t.GetChildren().SelectMany(Tree).Prepend(t.SceneObject);
+
     /// <summary>The booted game's templates and models, no server behind them, a town camera and a raid whose first event is over.</summary>
     private static HeadlessHost RaidAtItsEnd()
     {
@@ -73,7 +76,7 @@ public class NightRaidEndCharacterTests
                 Assert.NotNull(obj.GetComponent<Collider>());
                 break;
             case "on the town's default layer":
-                Assert.All(obj.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Default, t.SceneObject.Layer));
+                Assert.All(Tree(obj.Transform), o => Assert.Equal(Layers.Default, o.Layer));
                 break;
             case "the camera travels to it":
                 Assert.Equal(new System.Numerics.Vector3(3, 0, -4), FieldInputManager.Instance.target_pos);
