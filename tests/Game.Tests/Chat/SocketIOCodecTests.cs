@@ -59,6 +59,7 @@ public class SocketIOCodecTests
         ["escaped lone high surrogate"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"\\ud800\",\"data\":\"x\"}]",
         ["escaped high surrogate before a letter"] = "42[\"updatechat\",{\"data\":\"\\ud800A\"}]",
         ["escaped lone low surrogate"] = "42[\"updatechat\",{\"data\":\"\\udc00\"}]",
+        ["escaped lone surrogate in capitals after other escapes"] = "42[\"updatechat\",{\"data\":\"\\u0027\\\\u\\uDBFF\"}]",
         ["escaped lone surrogate in a key"] = "42[\"updatechat\",{\"\\ud800\":1,\"gtype\":0}]",
         ["escaped lone surrogate in the name"] = "42[\"\\ud800\"]",
         ["escaped lone surrogate deep in an array"] = "42[\"updatechat\",{\"list\":[1,[\"ok\",\"\\udfff\"]]}]",
@@ -82,6 +83,7 @@ public class SocketIOCodecTests
     [InlineData("\\u0041\\u00e9\\u30df", "Aéミ")]
     [InlineData("\\\"\\\\\\/\\b\\f\\n\\r\\t", "\"\\/\b\f\n\r\t")]
     [InlineData("\\ufffd\\uffff", "\ufffd\uffff")]
+    [InlineData("\\\\uD800\\u0027", "\\uD800'")]
     [InlineData("", "")]
     public void Valid_escapes_read_as_their_text(string written, string text)
     {
