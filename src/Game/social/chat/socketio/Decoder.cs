@@ -12,8 +12,12 @@ public sealed class Decoder
     /// <summary>The deepest payload read; a deeper one is dropped.</summary>
     public const int MaxJsonDepth = 64;
 
-    // A key written twice makes the payload unreadable here, not later where a field is looked up.
-    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxJsonDepth, AllowDuplicateProperties = false };
+    // A key written twice makes the payload unreadable here, not later where a field is looked up. The parse's own
+    // check of the keys costs about as much as the rest of it, so it runs only where a key may be written twice.
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxJsonDepth };
+    private static readonly JsonDocumentOptions KeyCheckedOptions = new() { MaxDepth = MaxJsonDepth, AllowDuplicateProperties = false };
+    // Keys compared in place; a payload with more has the parse check them.
+    private const int MaxKeysCompared = 16;
     // Throws on a lone surrogate instead of writing a replacement character.
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -62,7 +66,7 @@ public sealed class Decoder
                 // The tree keeps its own copy of the text and reads its fields when first asked, on the main thread.
                 // Only an escaped surrogate can make a key or a string unreadable (the text came from a .NET string,
                 // so its raw characters are sound): a payload with one is read whole here.
-                var json = JsonNode.Parse(payload, null, DocumentOptions);
+                var json = JsonNode.Parse(payload, null, MayHaveKeyTwice(payload) ? KeyCheckedOptions : DocumentOptions);
                 if (HasEscapedSurrogate(payload)) Materialize(json);
                 packet.json = json;
             }
@@ -98,6 +102,41 @@ public sealed class Decoder
                 value.GetValue<string>();
                 break;
         }
+    }
+
+    /// <summary>
+    /// False only when no object of the payload can have a key twice. Every key is a quoted text followed by a
+    /// colon: each quote before a colon closes a candidate, which runs back to the quote before it. A candidate with
+    /// a backslash in it or before it (a key with escapes, or a quote inside a string) answers true, so every key
+    /// left is its own raw bytes, and two equal keys of one object are two equal candidates. Texts that only look
+    /// like keys, and equal keys of different objects, answer true too: the parse then checks the keys.
+    /// </summary>
+    private static bool MayHaveKeyTwice(ReadOnlySpan<byte> text)
+    {
+        Span<int> starts = stackalloc int[MaxKeysCompared];
+        Span<int> lengths = stackalloc int[MaxKeysCompared];
+        int count = 0;
+        for (int at = text.IndexOf((byte)':'); at >= 0;)
+        {
+            int end = at - 1;
+            while (end >= 0 && text[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') end--;
+            if (end >= 0 && text[end] == (byte)'"')
+            {
+                int open = text[..end].LastIndexOf((byte)'"');
+                if (open <= 0 || text[open - 1] == (byte)'\\') return true;
+                var key = text[(open + 1)..end];
+                if (key.Contains((byte)'\\') || count == MaxKeysCompared) return true;
+                for (int k = 0; k < count; k++)
+                {
+                    if (text.Slice(starts[k], lengths[k]).SequenceEqual(key)) return true;
+                }
+                starts[count] = open + 1;
+                lengths[count++] = key.Length;
+            }
+            int next = text[(at + 1)..].IndexOf((byte)':');
+            at = next < 0 ? -1 : at + 1 + next;
+        }
+        return false;
     }
 
     // An escape from \uD800 to \uDFFF anywhere (an escaped backslash before a "u" counts too, which only costs the read).
