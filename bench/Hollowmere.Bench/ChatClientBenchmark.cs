@@ -115,14 +115,17 @@ public sealed class ChatClientBenchmark
     {
         var bench = new ChatClientBenchmark();
         bench.Setup();
+        // Both paths until their best times stop improving: the client's many methods reach their last tier later.
+        double warmed = ChatLinesBenchmark.WarmUntilSteady(bench.Run, TimeSpan.FromSeconds(ShortRun.Seconds(12, 0.5)));
+        warmed += ChatLinesBenchmark.WarmUntilSteady(bench.RawLoop, TimeSpan.FromSeconds(ShortRun.Seconds(12, 0.5)));
         var (ours, raw, bytes) = BenchTiming.CompareAlternating(bench.Run, bench.RawLoop);
         long before = GC.GetAllocatedBytesForCurrentThread();
         bench.RawLoop();
         long rawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "chat client, {0} lines: {1:F0} lines a second, raw client {2:F0}; {3:F2} times (goal: within 1.2);"
-            + " {4:F0} bytes a line, raw {5:F0} (goal: no more)",
-            Lines, Lines / ours * 1000, Lines / raw * 1000, ours / raw, (double)bytes / Lines, (double)rawBytes / Lines));
+            + " {4:F0} bytes a line, raw {5:F0} (goal: no more); warmed {6:F1} s",
+            Lines, Lines / ours * 1000, Lines / raw * 1000, ours / raw, (double)bytes / Lines, (double)rawBytes / Lines, warmed));
         bench._host.Dispose();
     }
 }

@@ -66,8 +66,9 @@ public sealed class Decoder
                 // The tree keeps its own copy of the text and reads its fields when first asked, on the main thread.
                 // Only an escaped surrogate can make a key or a string unreadable (the text came from a .NET string,
                 // so its raw characters are sound): a payload with one is read whole here.
-                var json = JsonNode.Parse(payload, null, MayHaveKeyTwice(payload) ? KeyCheckedOptions : DocumentOptions);
-                if (HasEscapedSurrogate(payload)) Materialize(json);
+                var (keyCheck, surrogates) = Scan(payload);
+                var json = JsonNode.Parse(payload, null, keyCheck ? KeyCheckedOptions : DocumentOptions);
+                if (surrogates) Materialize(json);
                 packet.json = json;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
@@ -105,51 +106,62 @@ public sealed class Decoder
     }
 
     /// <summary>
-    /// False only when no object of the payload can have a key twice. Every key is a quoted text followed by a
-    /// colon: each quote before a colon closes a candidate, which runs back to the quote before it. A candidate with
-    /// a backslash in it or before it (a key with escapes, or a quote inside a string) answers true, so every key
-    /// left is its own raw bytes, and two equal keys of one object are two equal candidates. Texts that only look
-    /// like keys, and equal keys of different objects, answer true too: the parse then checks the keys.
+    /// One pass over the payload's strings: whether an object may have a key twice (two keys with the same raw
+    /// bytes anywhere, a key with an escape, or more keys than are compared here), and whether a string has an
+    /// escaped surrogate (\uD800 to \uDFFF), the one escape that can make a text unreadable. Both may answer
+    /// true for a sound payload, which then only costs the parse's own checks.
     /// </summary>
-    private static bool MayHaveKeyTwice(ReadOnlySpan<byte> text)
+    private static (bool KeyCheck, bool Surrogates) Scan(ReadOnlySpan<byte> text)
     {
         Span<int> starts = stackalloc int[MaxKeysCompared];
         Span<int> lengths = stackalloc int[MaxKeysCompared];
-        int count = 0;
-        for (int at = text.IndexOf((byte)':'); at >= 0;)
+        Span<int> hashes = stackalloc int[MaxKeysCompared];
+        bool keyCheck = false, surrogates = false, inString = false, escaped = false;
+        int count = 0, start = 0, end = 0, hash = 0;
+        for (int i = 0; i < text.Length; i++)
         {
-            int end = at - 1;
-            while (end >= 0 && text[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') end--;
-            if (end >= 0 && text[end] == (byte)'"')
+            byte b = text[i];
+            if (inString)
             {
-                int open = text[..end].LastIndexOf((byte)'"');
-                if (open <= 0 || text[open - 1] == (byte)'\\') return true;
-                var key = text[(open + 1)..end];
-                if (key.Contains((byte)'\\') || count == MaxKeysCompared) return true;
-                for (int k = 0; k < count; k++)
+                if (b == (byte)'"')
                 {
-                    if (text.Slice(starts[k], lengths[k]).SequenceEqual(key)) return true;
+                    inString = false;
+                    end = i;
                 }
-                starts[count] = open + 1;
-                lengths[count++] = key.Length;
+                else if (b == (byte)'\\')
+                {
+                    escaped = true;
+                    if (i + 3 < text.Length && text[i + 1] == (byte)'u' && text[i + 2] is (byte)'d' or (byte)'D'
+                        && text[i + 3] is >= (byte)'8' and <= (byte)'9' or >= (byte)'a' and <= (byte)'f' or >= (byte)'A' and <= (byte)'F')
+                        surrogates = true;
+                    i++;
+                }
+                else hash = hash * 31 + b;
             }
-            int next = text[(at + 1)..].IndexOf((byte)':');
-            at = next < 0 ? -1 : at + 1 + next;
+            else if (b == (byte)'"')
+            {
+                inString = true;
+                escaped = false;
+                start = i + 1;
+                hash = 0;
+            }
+            else if (b == (byte)':' && !keyCheck)
+            {
+                // The string just closed is a key.
+                var key = text[start..end];
+                if (escaped || count == MaxKeysCompared)
+                {
+                    keyCheck = true;
+                    continue;
+                }
+                for (int k = 0; k < count && !keyCheck; k++)
+                    keyCheck = hashes[k] == hash && text.Slice(starts[k], lengths[k]).SequenceEqual(key);
+                starts[count] = start;
+                lengths[count] = key.Length;
+                hashes[count++] = hash;
+            }
         }
-        return false;
-    }
-
-    // An escape from \uD800 to \uDFFF anywhere (an escaped backslash before a "u" counts too, which only costs the read).
-    private static bool HasEscapedSurrogate(ReadOnlySpan<byte> text)
-    {
-        for (int at = text.IndexOf("\\u"u8); at >= 0 && at + 3 < text.Length;)
-        {
-            if (text[at + 2] is (byte)'d' or (byte)'D' && text[at + 3] is >= (byte)'8' and <= (byte)'9' or >= (byte)'a' and <= (byte)'f' or >= (byte)'A' and <= (byte)'F')
-                return true;
-            int next = text[(at + 2)..].IndexOf("\\u"u8);
-            at = next < 0 ? -1 : at + 2 + next;
-        }
-        return false;
+        return (keyCheck, surrogates);
     }
 
     private static int Digit(char c) => c is >= '0' and <= '9' ? c - '0' : -1;
