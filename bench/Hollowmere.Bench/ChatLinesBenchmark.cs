@@ -184,7 +184,7 @@ public sealed class ChatLinesBenchmark
     /// takes seconds, and a measure taken before it ends weighs the compiler's progress, not the chat's code. The
     /// seconds it took.
     /// </summary>
-    private static double WarmUntilSteady(Action run, TimeSpan longest)
+    internal static double WarmUntilSteady(Action run, TimeSpan longest)
     {
         var total = System.Diagnostics.Stopwatch.StartNew();
         double best = double.MaxValue;

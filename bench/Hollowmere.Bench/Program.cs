@@ -117,6 +117,11 @@ public static class Program
             PostFriendCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--chat-client")
+        {
+            ChatClientBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--chat-lines")
         {
             ChatLinesBenchmark.Quick();
@@ -325,6 +330,7 @@ public static class Program
         MarketCountdownBenchmark.Quick();
         PostFriendCountdownBenchmark.Quick();
         ChatLinesBenchmark.Quick();
+        ChatClientBenchmark.Quick();
         AnimalTimerBenchmark.Quick();
         EventNoticeCountdownBenchmark.Quick();
         TowerMiniGameBenchmark.Quick();

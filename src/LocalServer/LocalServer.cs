@@ -230,9 +230,9 @@ public sealed partial class LocalServer : IAsyncDisposable
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {marketProblem}");
         if (profile.Dealer is { } dealer && NpcStoreBuyModes.CheckDealer(dealer.Number, dealer.EndsIn) is { } dealerProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dealerProblem}");
-        CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
-        TownSkinModes.Register(modes, townSkinTable, stepRewardTable);
         var heroTable = ServerHeroTable.Load(contentFolder);
+        CraftModes.Register(modes, ServerCraftTable.Load(contentFolder), heroTable);
+        TownSkinModes.Register(modes, townSkinTable, stepRewardTable);
         var dungeonTable = ServerDungeonTable.Load(contentFolder);
         if (DungeonModes.CheckProfile(profile, dungeonTable) is { } dungeonProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dungeonProblem}");

@@ -122,6 +122,7 @@ public sealed class CraftModeTests
     public async Task The_roulette_gives_its_daily_spin_sells_more_for_cash_and_pays_prizes_into_the_store()
     {
         await using var p = await Town5();
+        LandOn(p, GoldSlot, 0, 0);
 
         var info = await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
         Assert.Equal(10, info.Count);
@@ -139,6 +140,86 @@ public sealed class CraftModeTests
         Assert.Equal(75L - (prize.Kind == 2 ? -prize.Amount : 0) - CraftModes.SpinCashPrices[0], p.Account.Cash);
         info = await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
         Assert.Equal((1L, 1L), ((long)info[1]!, (long)info[3]!));
+    }
+
+    /// <summary>The wheel's slots of each prize kind the tests spin on.</summary>
+    private const int GoldSlot = 3, StarSlot = 1, HeroSlot = 2, GradedHeroSlot = 6, CashSlot = 7;
+
+    /// <summary>Stores a roulette whose next spin lands on <paramref name="slot"/>, with a star run of
+    /// <paramref name="stars"/> stars and <paramref name="pot"/> gold in the pot.</summary>
+    private static void LandOn(PeopleServer p, int slot, int stars, int pot)
+    {
+        int count = CraftModes.RoulettePrizes.Count;
+        int spins = (int)(((slot - p.User % count) % count + count) % count);
+        p.Server.Store.SetValue(p.User, CraftModes.RouletteKey, JsonSerializer.Serialize(new CraftModes.RouletteState { Spins = spins, Stars = stars, Pot = pot }));
+    }
+
+    private static CraftModes.RouletteState StoredRoulette(PeopleServer p)
+        => JsonSerializer.Deserialize<CraftModes.RouletteState>(p.Server.Store.GetValue(p.User, CraftModes.RouletteKey)!)!;
+
+    private static List<(int Kind, int Grade)> StoredHeroes(PeopleServer p)
+        => HeroModes.Read(p.Server.Store.GetValue(p.User, HeroModes.HeroesKey)).Heroes.Select(h => (h.Kind, h.Grade)).ToList();
+
+    [Theory]
+    // slot, stars and pot before → gold and cash gained, stars, pot and spins left after, hero gained ("kind:grade", "" none)
+    [InlineData(StarSlot, 0, 0, 0L, 0L, 1, 10, 1, "")]
+    [InlineData(StarSlot, 1, 10, 0L, 0L, 2, 30, 1, "")]
+    [InlineData(StarSlot, 2, 30, 60L, 0L, 0, 0, 1, "")]
+    [InlineData(GoldSlot, 0, 0, 300L, 0L, 0, 0, 0, "")]
+    [InlineData(GoldSlot, 2, 30, 330L, 0L, 0, 0, 0, "")]
+    [InlineData(CashSlot, 1, 10, 10L, 10L, 0, 0, 0, "")]
+    [InlineData(HeroSlot, 2, 30, 0L, 0L, 2, 30, 0, "14:2")]
+    [InlineData(GradedHeroSlot, 1, 10, 10L, 0L, 0, 0, 0, "16:3")]
+    public async Task A_spin_pays_its_prize_and_the_star_pot_into_the_store_once(int slot, int stars, int pot, long gold, long cash, int starsAfter, int potAfter, int usesAfter, string hero)
+    {
+        await using var p = await Town5();
+        LandOn(p, slot, stars, pot);
+        var heroesBefore = StoredHeroes(p);
+        long goldBefore = p.Account.Gold, cashBefore = p.Account.Cash;
+
+        var spin = await p.AskAsync("roulettereward", new[] { p.UserText, "0" });
+
+        var prize = CraftModes.RoulettePrizes[slot];
+        Assert.Equal(new object?[] { (long)slot, (long)prize.Kind, (long)prize.Value, (long)prize.Amount }, spin);
+        Assert.Equal((goldBefore + gold, cashBefore + cash), (p.Account.Gold, p.Account.Cash));
+        var stored = StoredRoulette(p);
+        Assert.Equal((starsAfter, potAfter, usesAfter), (stored.Stars, stored.Pot, stored.Uses));
+        var gained = StoredHeroes(p);
+        foreach (var h in heroesBefore) gained.Remove(h);
+        Assert.Equal(hero, string.Join(" ", gained.Select(h => $"{h.Kind}:{h.Grade}")));
+        var info = await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
+        Assert.Equal(((long)usesAfter, (long)starsAfter, (long)potAfter), ((long)info[1]!, (long)info[2]!, (long)info[4]!));
+
+        // The spin is paid once: with no spin left the next one is refused and pays nothing.
+        if (usesAfter == 0)
+        {
+            await p.AskAsync("roulettereward", new[] { p.UserText, "0" }, CraftModes.NoneLeft);
+            Assert.Equal((goldBefore + gold, cashBefore + cash, gained.Count + heroesBefore.Count), (p.Account.Gold, p.Account.Cash, StoredHeroes(p).Count));
+        }
+    }
+
+    /// <summary>A graded hero with a pot writes the hero, the gold, the roulette and the mission count in one transaction.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task A_spin_that_fails_midway_pays_nothing(int writes)
+    {
+        await using var p = await Town5();
+        LandOn(p, GradedHeroSlot, 2, 30);
+        await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
+        string Snapshot() => string.Join("|", p.Account.Gold, p.Account.Cash, p.Server.Store.GetValue(p.User, HeroModes.HeroesKey),
+            p.Server.Store.GetValue(p.User, CraftModes.RouletteKey));
+        string before = Snapshot();
+        p.Server.Faults.Set("roulettereward", new Faults.Fault { FailAfterWrites = writes, Times = 1 });
+
+        await p.AskAsync("roulettereward", new[] { p.UserText, "0" }, Protocol.ReturnCodes.HandlerFailed);
+
+        Assert.Equal(before, Snapshot());
+        long gold = p.Account.Gold;
+        await p.AskAsync("roulettereward", new[] { p.UserText, "0" });
+        Assert.Equal(gold + 30, p.Account.Gold);
+        Assert.Equal((0, 0, 0), (StoredRoulette(p).Stars, StoredRoulette(p).Pot, StoredRoulette(p).Uses));
     }
 
     /// <summary>The tower state lists the fifteen floor rewards of the three levels in floor order, as each slot pays them.</summary>

@@ -15,14 +15,9 @@ public partial class UIConv
     {
         if (item.item_trigger == 6)
         {
-            var map = World.FindWithTag("StageMap");
-            if (map)
-            {
-                var p = map.Transform.Position;
-                map.Transform.Position = p with { Y = p.Y - 2000 };
-            }
+            // A stage map notice shows that stage's map picture; its confirm resumes the conversation.
             UserDataManager.Instance.Game_flow_stage = item.item_index;
-            StateManager.Instance.ActiveFullUI = true;
+            StateManager.Instance.PopUpStageMap(item.item_index);
             return;
         }
         var ui = UiManager.Instance;

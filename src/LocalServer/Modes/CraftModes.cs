@@ -33,13 +33,15 @@ public static class CraftModes
     /// <summary>The material index that stands for gold in a mastery step's needs.</summary>
     public const int GoldNeed = 9999;
 
-    public static void Register(ModeRegistry modes, ServerCraftTable table)
+    /// <summary>Registers the modes; without <paramref name="heroes"/> no hero prize can be paid.</summary>
+    public static void Register(ModeRegistry modes, ServerCraftTable table, ServerHeroTable? heroes = null)
     {
+        heroes ??= ServerHeroTable.Load("");
         modes.Register("craft", ctx => WithPlayer(ctx, player => Craft(ctx, table, player)));
         modes.Register("decompose", ctx => WithPlayer(ctx, player => Decompose(ctx, table, player)));
         modes.Register("funitgradeupdate", ctx => WithPlayer(ctx, player => MasteryStep(ctx, table, player)));
         modes.Register("rouletteinfo", ctx => WithPlayer(ctx, player => WithRoulette(ctx, player, r => ModeReply.Ok(RouletteRow(r)))));
-        modes.Register("roulettereward", ctx => WithPlayer(ctx, player => WithRoulette(ctx, player, r => Spin(ctx, player, r))));
+        modes.Register("roulettereward", ctx => WithPlayer(ctx, player => WithRoulette(ctx, player, r => Spin(ctx, heroes, player, r))));
         modes.Register("roulettecash", ctx => WithPlayer(ctx, player => WithRoulette(ctx, player, r => PaidSpin(ctx, player, r))));
         modes.Register("minigameinfo", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => ModeReply.Ok(TowerRow(t)))));
         modes.Register("minigamesave", ctx => WithPlayer(ctx, player => WithTower(ctx, player, t => SaveFloor(ctx, t))));
@@ -137,10 +139,17 @@ public static class CraftModes
 
     // ---- the roulette ----
 
+    /// <summary>The reward kinds the wheel pays: gold, cash, a material, a hero at its table grade, a hero at the
+    /// grade in its amount, and a star of the star bar.</summary>
+    public const int GoldPrize = 1, CashPrize = 2, MaterialPrize = 5, HeroPrize = 9, GradedHeroPrize = 12, StarPrize = 17;
+
     /// <summary>The spins a day gives, the wheel's ten prizes [kind, value, amount] in slot order, and the prices of the paid spins and of the stars.</summary>
     public const int DailySpins = 1;
     public static readonly IReadOnlyList<(int Kind, int Value, int Amount)> RoulettePrizes =
-        [(1, 0, 100), (5, 101, 5), (2, 0, 5), (1, 0, 300), (5, 201, 3), (2, 0, 10), (1, 0, 50), (5, 101, 10), (1, 0, 200), (2, 0, 3)];
+    [
+        (GoldPrize, 0, 100), (StarPrize, 0, 0), (HeroPrize, 14, 1), (GoldPrize, 0, 300), (MaterialPrize, 201, 3),
+        (StarPrize, 0, 0), (GradedHeroPrize, 16, 3), (CashPrize, 0, 10), (StarPrize, 0, 0), (MaterialPrize, 101, 10),
+    ];
     public static readonly IReadOnlyList<int> SpinCashPrices = [5, 10, 20];
     public static readonly IReadOnlyList<int> StarGold = [10, 20, 30];
 
@@ -150,6 +159,9 @@ public static class CraftModes
         public int Uses { get; set; }
         public int CashUses { get; set; }
         public int Spins { get; set; }
+        /// <summary>Stars of the current run (0 to 2 between spins) and the gold they put in the pot.</summary>
+        public int Stars { get; set; }
+        public int Pot { get; set; }
         /// <summary>The next reset "yyMMddHHmmss"; "" before the first one.</summary>
         public string Reset { get; set; } = "";
     }
@@ -177,18 +189,41 @@ public static class CraftModes
 
     /// <summary>The roulette's state: prizes, spins left, stars, paid spins used, star gold, the two price lists, state, ad spins, reset.</summary>
     public static object?[] RouletteRow(RouletteState r)
-        => [RoulettePrizes.Select(p => (object?)new object?[] { p.Kind, p.Value, p.Amount }).ToArray(), r.Uses, 0, r.CashUses, 0,
+        => [RoulettePrizes.Select(p => (object?)new object?[] { p.Kind, p.Value, p.Amount }).ToArray(), r.Uses, r.Stars, r.CashUses, r.Pot,
             SpinCashPrices.Select(p => (object?)p).ToArray(), StarGold.Select(p => (object?)p).ToArray(), 0, 0, r.Reset];
 
-    /// <summary>"roulettereward": one spin left is used; the prize (the wheel's slots in turn from one fixed by the
-    /// player) is paid into the store. Reply [slot, kind, value, amount].</summary>
-    private static ModeReply Spin(ModeContext ctx, PlayerAccount player, RouletteState r)
+    /// <summary>
+    /// "roulettereward": one spin left is used; the prize (the wheel's slots in turn from one fixed by the player) is
+    /// paid into the store. A star adds its price to the pot and gives the spin back; the third star of a run pays
+    /// the whole pot as gold. Any other prize pays the pot along with it and ends the run, except a hero at its
+    /// table grade, which leaves the pot and the stars as they are. Reply [slot, kind, value, amount].
+    /// </summary>
+    private static ModeReply Spin(ModeContext ctx, ServerHeroTable heroes, PlayerAccount player, RouletteState r)
     {
         if (r.Uses < 1) return ModeReply.Fail(NoneLeft);
         int slot = (int)((player.UserId + r.Spins) % RoulettePrizes.Count);
         var prize = RoulettePrizes[slot];
-        if (!TryGrant(ctx, player.UserId, prize)) return ModeReply.Fail(ReturnCodes.BadAmount);
-        r.Uses--;
+        if (prize.Kind == StarPrize)
+        {
+            int stars = Math.Clamp(r.Stars, 0, StarGold.Count - 1);
+            r.Pot += StarGold[stars];
+            if (stars == StarGold.Count - 1)
+            {
+                if (!ctx.Store.TryAddCurrencies(player.UserId, gold: r.Pot)) return ModeReply.Fail(ReturnCodes.BadAmount);
+                r.Stars = r.Pot = 0;
+            }
+            else r.Stars = stars + 1;
+        }
+        else
+        {
+            if (!TryGrant(ctx, player.UserId, prize, heroes)) return ModeReply.Fail(ReturnCodes.BadAmount);
+            if (prize.Kind != HeroPrize && r.Pot > 0)
+            {
+                if (!ctx.Store.TryAddCurrencies(player.UserId, gold: r.Pot)) return ModeReply.Fail(ReturnCodes.BadAmount);
+                r.Stars = r.Pot = 0;
+            }
+            r.Uses--;
+        }
         r.Spins++;
         QuestModes.Count(ctx, player.UserId, MissionKinds.RouletteSpin, 0, 1);
         return ModeReply.Ok(new object?[] { slot, prize.Kind, prize.Value, prize.Amount });
@@ -204,14 +239,32 @@ public static class CraftModes
         return ModeReply.Ok(Array.Empty<object?>());
     }
 
-    /// <summary>Pays a reward [kind, value, amount] of gold (1), cash (2) or a material (5) into the store.</summary>
-    private static bool TryGrant(ModeContext ctx, long userId, (int Kind, int Value, int Amount) reward) => reward.Kind switch
+    /// <summary>
+    /// Pays a reward [kind, value, amount] of gold, cash, a material or a hero into the store. A hero joins the
+    /// player's heroes at its table grade, a graded hero at the amount's grade within the table's range; without a
+    /// hero table no hero is paid.
+    /// </summary>
+    private static bool TryGrant(ModeContext ctx, long userId, (int Kind, int Value, int Amount) reward, ServerHeroTable? heroes = null)
     {
-        1 => ctx.Store.TryAddCurrencies(userId, gold: reward.Amount),
-        2 => ctx.Store.TryAddCurrencies(userId, cash: reward.Amount),
-        5 => TownModes.TryAddMaterials(ctx, userId, new Dictionary<string, long> { [Key(reward.Value)] = reward.Amount }),
-        _ => false,
-    };
+        switch (reward.Kind)
+        {
+            case GoldPrize: return ctx.Store.TryAddCurrencies(userId, gold: reward.Amount);
+            case CashPrize: return ctx.Store.TryAddCurrencies(userId, cash: reward.Amount);
+            case MaterialPrize: return TownModes.TryAddMaterials(ctx, userId, new Dictionary<string, long> { [Key(reward.Value)] = reward.Amount });
+            case HeroPrize or GradedHeroPrize:
+            {
+                if (heroes?.RowOf(reward.Value) is not { } row) return false;
+                int low = Math.Max(1, row.Grade);
+                int grade = reward.Kind == HeroPrize ? low : Math.Clamp(reward.Amount, low, Math.Max(low, row.GradeMax));
+                var owned = HeroModes.Read(ctx.Store.GetValue(userId, HeroModes.HeroesKey));
+                owned.Heroes.Add(new HeroModes.HeroRecord { Id = owned.NextId++, Kind = row.Kind, Grade = grade, Skills = [.. row.Skills] });
+                if (!owned.Collected.Contains(row.Kind)) owned.Collected.Add(row.Kind);
+                ctx.Store.SetValue(userId, HeroModes.HeroesKey, JsonSerializer.Serialize(owned));
+                return true;
+            }
+            default: return false;
+        }
+    }
 
     // ---- the tower game ----
 

@@ -59,10 +59,14 @@ public class SocketIOCodecTests
         ["escaped lone high surrogate"] = "42[\"updatechat\",{\"gtype\":0,\"username\":\"\\ud800\",\"data\":\"x\"}]",
         ["escaped high surrogate before a letter"] = "42[\"updatechat\",{\"data\":\"\\ud800A\"}]",
         ["escaped lone low surrogate"] = "42[\"updatechat\",{\"data\":\"\\udc00\"}]",
+        ["escaped lone surrogate in capitals after other escapes"] = "42[\"updatechat\",{\"data\":\"\\u0027\\\\u\\uDBFF\"}]",
         ["escaped lone surrogate in a key"] = "42[\"updatechat\",{\"\\ud800\":1,\"gtype\":0}]",
         ["escaped lone surrogate in the name"] = "42[\"\\ud800\"]",
         ["escaped lone surrogate deep in an array"] = "42[\"updatechat\",{\"list\":[1,[\"ok\",\"\\udfff\"]]}]",
         ["a key twice"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"x\",\"gtype\":1}]",
+        ["a key twice, once escaped"] = "42[\"updatechat\",{\"gtype\":0,\"\\u0067type\":1}]",
+        ["a key twice, spaced before its colon"] = "42[\"updatechat\",{\"gtype\" :0,\"data\":\"x\",\"gtype\"\t: 1}]",
+        ["a key twice in an object of an array"] = "42[\"updatechat\",{\"list\":[{\"b\":1},{\"a\":1,\"a\":2}]}]",
         ["a key twice in a nested object"] = "42[\"updatechat\",{\"gtype\":0,\"more\":{\"a\":1,\"a\":1}}]",
         ["a key twice in the open packet"] = "0{\"sid\":\"a\",\"sid\":\"b\"}",
         ["a key twice in an acknowledgement"] = "431[{\"idx\":1,\"idx\":2}]",
@@ -82,6 +86,7 @@ public class SocketIOCodecTests
     [InlineData("\\u0041\\u00e9\\u30df", "Aéミ")]
     [InlineData("\\\"\\\\\\/\\b\\f\\n\\r\\t", "\"\\/\b\f\n\r\t")]
     [InlineData("\\ufffd\\uffff", "\ufffd\uffff")]
+    [InlineData("\\\\uD800\\u0027", "\\uD800'")]
     [InlineData("", "")]
     public void Valid_escapes_read_as_their_text(string written, string text)
     {

@@ -31,7 +31,7 @@ public class NotBuiltTests(ITestOutputHelper output)
         foreach (var group in marked.GroupBy(p => p.Mark.Feature).OrderBy(g => g.Key, StringComparer.Ordinal))
             output.WriteLine($"{group.Key}: {string.Join(", ", group.Select(p => NameOf(p.Member)))}");
 
-        Assert.NotEmpty(marked);
+        // Once every feature is built no member is marked; the rules hold for whatever marks remain.
         Assert.All(marked, p =>
         {
             var type = p.Member.DeclaringType!;

@@ -51,8 +51,11 @@ public class StagingPanelTests
             Assert.False(stage.panelUpdateCheck);
         }
         Assert.True(stage.SceneObject.ActiveSelf);
+        DungeonManager.Instance!.stageAutoStart = true;
         kit.Host.StepSeconds(UIPanelDGStartStageAniScript.CloseDelay + 0.6);
         Assert.False(stage.SceneObject.ActiveSelf);
+        // Closing after the stage started ends an automatic start, so the factory slots take taps again.
+        Assert.False(DungeonManager.Instance!.stageAutoStart);
     }
 
     [Fact]

@@ -1,17 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Shops;
 using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Roulette;
 
 /// <summary>
 /// The "veteran" against the local server, by taps and drags as a player plays: the roulette building opens the
-/// wheel, one spin by a drag comes to rest on the slot the server chose and its prize reaches the HUD and the
-/// store alike; the three-day tree bought in the shop and placed pays its first step, and a day later its second.
+/// wheel, a spin by a drag comes to rest on the slot the server chose (a star that fills the star bar and gives
+/// the spin back, then a hero that joins the server's heroes) and the purse reaches the HUD and the store alike;
+/// the three-day tree bought in the shop and placed pays its first step, and a day later its second.
 /// </summary>
 public class RouletteAndTreeEndToEndTests
 {
@@ -101,7 +104,7 @@ public class RouletteAndTreeEndToEndTests
     }
 
     [Fact]
-    public async Task The_veteran_spins_the_roulette_once_and_grows_the_bought_tree_to_its_second_step()
+    public async Task The_veteran_spins_the_roulette_to_a_star_and_a_hero_and_grows_the_bought_tree_to_its_second_step()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         string data = Path.Combine(Path.GetTempPath(), "hollowmere-tree-" + Guid.NewGuid().ToString("N"));
@@ -128,10 +131,34 @@ public class RouletteAndTreeEndToEndTests
         var prize = roulette.userRouletteData.rewardItemList[slot];
         Assert.Equal((prize.reward_kind, prize.reward_amount), (reward!.items[0].itemData.reward_kind, reward.items[0].itemData.reward_amount));
 
+        // The veteran's first spin lands on a star: it fills the star bar's first star, puts its price in the pot
+        // and gives the spin back, as the server stored it.
+        Assert.Equal(e_RewardType.RouletteStar, prize.reward_kind);
         await game.Run(70);
         game.Tap(reward.gOKBtn!);
         await game.RunUntil(() => !roulette.waitRoulette && !roulette.roulettePlay, "the wheel is free again", 600);
+        var stored = JsonSerializer.Deserialize<CraftModes.RouletteState>(server.Server.Store.GetValue(user.UserGuid, CraftModes.RouletteKey)!)!;
+        Assert.Equal((1, 1, CraftModes.StarGold[0]), (user.UserRoulretteData.RoulretteUseCount, user.UserRoulretteData.roulretteStarCount, user.UserRoulretteData.roulretteStarTotalGold));
+        Assert.Equal((1, 1, CraftModes.StarGold[0]), (stored.Uses, stored.Stars, stored.Pot));
+        string pot = CraftModes.StarGold[0].ToString(CultureInfo.InvariantCulture);
+        await game.RunUntil(() => roulette.topStar[0].ActiveInHierarchy && roulette.totalLabel!.Text == pot && !roulette.waitRoulette, "the star lands on the star bar and the pot counts up", 600);
+
+        // The second lands on a hero: it joins the server's heroes and leaves the star run and its pot.
+        int heroesBefore = HeroModes.Read(server.Server.Store.GetValue(user.UserGuid, HeroModes.HeroesKey)).Heroes.Count;
+        await TurnWheel(game, roulette, 0, 90, 10);
+        await game.RunUntil(() => (reward = Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward)) != null, "the wheel stops and the hero shows", 3000);
+        var hero = roulette.userRouletteData.rewardItemList[roulette.rouletteSelectIndex];
+        Assert.Equal(e_RewardType.Character, hero.reward_kind);
+        Assert.Equal((hero.reward_kind, hero.reward_value), (reward!.items[0].itemData.reward_kind, reward.items[0].itemData.reward_value));
+        await game.Run(70);
+        game.Tap(reward.gOKBtn!);
+        await game.RunUntil(() => Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward) == null && !roulette.roulettePlay, "the spin ends", 600);
         Assert.Equal(0, user.UserRoulretteData.RoulretteUseCount);
+        var heroes = HeroModes.Read(server.Server.Store.GetValue(user.UserGuid, HeroModes.HeroesKey)).Heroes;
+        Assert.Equal(heroesBefore + 1, heroes.Count);
+        Assert.Equal(hero.reward_value, heroes[^1].Kind);
+        stored = JsonSerializer.Deserialize<CraftModes.RouletteState>(server.Server.Store.GetValue(user.UserGuid, CraftModes.RouletteKey)!)!;
+        Assert.Equal((0, 1, CraftModes.StarGold[0]), (stored.Uses, stored.Stars, stored.Pot));
         game.Tap(roulette.exitBtn!);
         await game.RunUntil(() => Shown<UIPanelRoulette>(e_UiPanel.Roulette) == null, "the roulette closes", 300);
         await Settle(game);

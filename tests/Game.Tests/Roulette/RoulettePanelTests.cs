@@ -295,6 +295,24 @@ public class RoulettePanelTests
         Assert.Equal("0", panel.totalLabel!.Text);
     }
 
+    /// <summary>The items of the last opening are gone at once: a new opening's row is laid out without them.</summary>
+    [Fact]
+    public void A_second_opening_of_the_reward_panel_centres_its_own_items_only()
+    {
+        using var kit = new RouletteKit();
+        var panel = kit.Open(Record(stars: 2, pot: 30));
+        panel.RouletteStart(5);
+        Result(panel, 0, e_RewardType.Cash, 0, 7);
+        for (int i = 0; i < 3000 && !IsOpen(e_UiPanel.RouletteReward); i++) kit.Kit.Frames(1);
+        var reward = Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward);
+        Assert.Equal(2, reward.items.Count);
+
+        reward.StartUIPanelRouletteReward([new s_RewardItemData(e_RewardType.Gold, 0, 40)], false);
+
+        Assert.Equal([0f], reward.items.Select(i => i.Transform.LocalPosition.X));
+        Assert.Equal(1, reward.itemGroupTrans!.ChildCount);
+    }
+
     [Theory]
     [InlineData(2, true, "Star!\nGold X 60")]
     [InlineData(0, true, "Star!")]

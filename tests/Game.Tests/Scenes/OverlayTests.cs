@@ -201,6 +201,35 @@ public class OverlayTests
     }
 
     [Fact]
+    public void A_stage_map_notice_in_a_conversation_shows_that_stages_picture_and_its_confirm_gives_the_conversation_back()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        w.Templates.RegisterAsset("images/scenario_005", () => new TextureData("images/scenario_005", 4, 4));
+        var map = new SceneObject(w, "StageMap") { Tag = "StageMap" };
+        map.Transform.Position = new Vector3(0, 2000, 0);
+        var image = map.AddComponent<TextureWidget>();
+        var confirm = map.AddComponent<UIStageMap>();
+        var conv = new SceneObject(w, "UIPanelConv").AddComponent<UIConv>();
+        var sm = StateManager.Instance;
+        sm.SetLevel_3_State(LEVEL3_WORK_STATE.L3_FLOW_DIAL_PLAY);
+        conv._UIConvItem.Enqueue(new UIConvItem { item_trigger = 6, item_index = 5 });
+
+        conv.PopupGetItem();
+
+        Assert.Equal(Vector3.Zero, map.Transform.Position);
+        Assert.Equal("images/scenario_005", image.Texture!.Name);
+        Assert.Equal(5, UserDataManager.Instance.Game_flow_stage);
+        Assert.True(sm.ActiveFullUI);
+        Assert.Equal((int)LEVEL3_WORK_STATE.L3_DIAL_GET_ITEM, sm.GetLevel_3_State());
+
+        confirm.PopupConfirm();
+
+        Assert.Equal(new Vector3(0, 2000, 0), map.Transform.Position);
+        Assert.Equal((int)LEVEL3_WORK_STATE.L3_FLOW_DIAL_PLAY, sm.GetLevel_3_State());
+    }
+
+    [Fact]
     public void The_first_conversation_opens_one_second_after_the_play_starts_and_a_stop_cancels_it()
     {
         using var host = NetKit.ConfiguredHost();

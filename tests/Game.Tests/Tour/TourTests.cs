@@ -68,7 +68,7 @@ public class TourTests
         /// <summary>The side attractions' walks and the pictures that show each walked to its end (filed as English: they come after the switch).</summary>
         public static TheoryData<string, string[]> AttractionWalks => new()
         {
-            { "roulette", ["roulette", "roulette/reward", "roulette/after"] },
+            { "roulette", ["roulette", "roulette/reward", "roulette/star", "roulette/hero", "roulette/after"] },
             { "three-day-tree", ["three-day-tree/shop", "three-day-tree/placement", "three-day-tree/first-step", "three-day-tree/not-due", "three-day-tree/balloon", "three-day-tree/due", "three-day-tree/paid"] },
             { "brick-tower", ["brick-tower", "brick-tower/floors", "brick-tower/end", "brick-tower/ranking"] },
         };

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
@@ -23,7 +24,7 @@ public static partial class TourWalks
 
     private static IEnumerable<TourWalk> AttractionWalks() =>
     [
-        new("roulette", "With `--profile veteran` tap the roulette's balloon for the wheel: a drag round the wheel that lets go fast spins it, it comes to rest on the prize the server chose, and the reward panel shows the prize; OK closes it and the purse shows it.", ["veteran"],
+        new("roulette", "With `--profile veteran` tap the roulette's balloon for the wheel: a drag round the wheel that lets go fast spins it, it comes to rest on the prize the server chose, and the reward panel shows the prize; OK closes it and the purse shows it. The first spin lands on a star: the star bar shows it, the pot holds its gold and the spin comes back; the second lands on a hero.", ["veteran"],
         [
             Do("the roulette's balloon", RouletteBalloon),
             Wait("the wheel ready", t => Has(RoulettePanel(t), p => p.rouletteUse && !p.waitRoulette), 1200),
@@ -35,6 +36,16 @@ public static partial class TourWalks
             Shot("roulette/reward", TourList.Counted("the prizes", RewardPrizes)),
             Tap("the reward panel's OK", t => Pick<UIPanelRouletteReward>(t, e_UiPanel.RouletteReward, p => p.gOKBtn), TourExpect.Closes(e_UiPanel.RouletteReward)),
             Wait("the wheel free again", t => Has(RoulettePanel(t), p => !p.waitRoulette && !p.roulettePlay), 900),
+            Wait("the star bar's first star and the spin it gives back", t => Has(RoulettePanel(t), p => p.rouletteUse && !p.waitRoulette && p.topStar.Count > 0 && p.topStar[0].ActiveInHierarchy
+                && p.totalLabel != null && p.totalLabel.Text == p.userRouletteData.roulretteStarTotalGold.ToString(CultureInfo.InvariantCulture)), 300),
+            Shot("roulette/star"),
+            Do("a second drag round the wheel", SpinTheWheel, TourExpect.Asks("roulettereward"), TourExpect.Holds("spin the wheel", t => Has(RoulettePanel(t), p => p.roulettePlay))),
+            Wait("the hero's reward panel", t => t.PanelShown(e_UiPanel.RouletteReward), 4000),
+            Do("the wheel on the server's slot", WheelOnItsSlot),
+            Wait("the hero's reward panel's OK", t => Has(Shown<UIPanelRouletteReward>(t, e_UiPanel.RouletteReward), p => p.exitBtnEnable), 300),
+            Shot("roulette/hero", TourList.Counted("the hero prizes", HeroPrizes)),
+            Tap("the hero's reward panel's OK", t => Pick<UIPanelRouletteReward>(t, e_UiPanel.RouletteReward, p => p.gOKBtn), TourExpect.Closes(e_UiPanel.RouletteReward)),
+            Wait("the spin's end", t => Has(RoulettePanel(t), p => !p.roulettePlay), 900),
             Shot("roulette/after"),
             Tap("the roulette's close", t => Pick<UIPanelRoulette>(t, e_UiPanel.Roulette, p => p.exitBtn), TourExpect.Closes(e_UiPanel.Roulette),
                 HudReads("the HUD's gold", h => h.goldLabel, () => UserDataManager.Instance.GetGold()),
@@ -104,6 +115,12 @@ public static partial class TourWalks
     {
         var panel = Shown<UIPanelRouletteReward>(tour, e_UiPanel.RouletteReward);
         return panel == null ? 0 : panel.items.Count(i => i != null && i.SceneObject.ActiveInHierarchy);
+    }
+
+    private static int HeroPrizes(GameTour tour)
+    {
+        var panel = Shown<UIPanelRouletteReward>(tour, e_UiPanel.RouletteReward);
+        return panel == null ? 0 : panel.items.Count(i => i != null && i.SceneObject.ActiveInHierarchy && i.itemData.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter);
     }
 
     /// <summary>The roulette brought into view and its balloon tapped: the wheel opens.</summary>

@@ -27,6 +27,8 @@ public static class RouletteTemplates
     /// the step from one counter to the next.
     /// </summary>
     public const float CountersX = 335, CounterWidth = 150, CounterStep = 170;
+    /// <summary>The side of a star's empty place on the star bar.</summary>
+    public const float StarPlaceSize = 80;
     /// <summary>The captions of the star bar, the pot, the reward panel's title, the one-more button and the reset time.</summary>
     public const int StarBarCaption = 480, PotCaption = 481, RewardTitle = 482, OneMoreCaption = 483, ResetCaption = 484;
     /// <summary>The captions of the gold, cash and social-point counters.</summary>
@@ -186,12 +188,18 @@ public static class RouletteTemplates
         Board(cover, "Shade", new Rgba(0, 0, 0, 110), depth + 3);
         cover.End();
 
-        // The star bar: what three stars win, the three stars (an empty place each until won) over their prices, the pot.
+        // The star bar: what three stars win, the three stars (each on its empty place, shown when won) over their prices, the pot.
         var stars = window.Child("StarBar").At(250, 230);
         Caption(stars, "Caption", StarBarCaption, 26, 0, 70, depth);
         for (int i = 0; i < UIPanelRoulette.StarCount; i++)
         {
-            PopupLook.FreeText(stars, "Place" + N(i), 56, -140 + 140 * i, 0, false, depth - 1).Text = "☆";
+            stars.Widget<Sprite>("Place" + N(i), s =>
+            {
+                s.SetSize(StarPlaceSize, StarPlaceSize);
+                s.Colour = new Rgba(90, 60, 30, 160);
+                s.Depth = depth - 1;
+                UiSkin.Apply(s, UiSkin.SlotFrame);
+            }).At(-140 + 140 * i, 0);
             var star = stars.Child("Star" + N(i)).At(-140 + 140 * i, 0);
             var mark = PopupLook.FreeText(star, "Mark", 56, 0, 0, true, depth);
             mark.Text = "★";
@@ -333,6 +341,7 @@ public static class RouletteTemplates
         var model = ui.Child("ModelPosition").At(0, 20);
         item.modelPosition = model.Object.Transform;
         model.Object.Transform.LocalScale = new Vector3(MiniGameTicketTemplates.ModelScale);
+        model.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         model.End();
         var stars = ui.Child("StarGroup").At(0, 120);
         item.starGroup = stars.Object.Transform;

@@ -41,8 +41,9 @@ public sealed class UIPanelRouletteReward : Component, QVUIPanelInterface
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(OpenSound, 1f);
         ShowBurst();
+        // The last opening's items go at once, so that the new row is laid out and counted without them.
         foreach (var item in items)
-            if (item) Destroy(item.SceneObject);
+            if (item) DestroyNow(item.SceneObject);
         items.Clear();
         var template = rewardItemPrefab != null ? rewardItemPrefab : World.Templates.Load(ItemTemplatePath);
         if (template != null && itemGroupTrans)

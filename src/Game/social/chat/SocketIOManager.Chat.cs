@@ -318,7 +318,8 @@ public sealed partial class SocketIOManager
     public void UpdateChat(SocketIOEvent e)
     {
         var obj = e.data;
-        Trace("StartUpdateChatCallBack = " + obj?.ToJsonString(Encoder.JsonOptions));
+        // The trace takes no copy of the line: writing each line out again cost as much as reading it.
+        Trace("StartUpdateChatCallBack");
         if (obj == null || !TryReadInt(obj["gtype"], out int kind)) return;
         string username = ReadText(obj["username"]);
         string data = ReadText(obj["data"]);

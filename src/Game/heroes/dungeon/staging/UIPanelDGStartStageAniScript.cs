@@ -180,6 +180,8 @@ public sealed partial class UIPanelDGStartStageAniScript : Component
     {
         yield return Wait.Seconds(CloseDelay);
         yield return null;
+        var dungeons = DungeonManager.Instance;
+        if (dungeons) dungeons.stageAutoStart = false;
         UserDataManager.Instance.UnSelectAllHero();
         ClosePanel(SceneObject);
     }
