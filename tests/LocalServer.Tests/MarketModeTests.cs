@@ -140,6 +140,63 @@ public sealed class MarketModeTests
     }
 
     [Fact]
+    public async Task Goods_put_on_sale_are_bought_by_a_neighbour_minutes_later_at_their_price_and_paid_once()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var store = p.Server.Store;
+        var neighbours = store.FriendsOf(p.User);
+        Assert.NotEmpty(neighbours);
+        long buyer = neighbours[0];
+        long buyerGold = store.FindByUserId(buyer)!.Gold;
+        long BuyerBread() => TownModes.ReadMaterials(store.GetValue(buyer, TownModes.MaterialsKey)).GetValueOrDefault("202");
+        long bread = BuyerBread();
+        async Task<List<object?>> Goods() => L(L((await p.AskAsync("socmyshop", new[] { p.UserText }))[0])[4]).Select(L).Single();
+
+        await ListAsync(p);
+        await SellAsync(p, 1, 202, 4, 48);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(MarketModes.NeighbourBuySeconds - 1));
+        Assert.Equal((1L, 0L), ((long)(await Goods())[4]!, (long)(await Goods())[5]!));
+        Assert.Equal(buyerGold, store.FindByUserId(buyer)!.Gold);
+
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(1));
+        var sold = await Goods();
+
+        // The first neighbour bought them at their price: its purse paid, its stock holds the pieces.
+        Assert.Equal(new object?[] { 202L, 4L, 48L }, sold.Take(3).ToArray());
+        Assert.Equal((2L, buyer, store.FindByUserId(buyer)!.Nickname), ((long)sold[4]!, (long)sold[5]!, (string)sold[7]!));
+        Assert.Equal((buyerGold - 48, bread + 4), (store.FindByUserId(buyer)!.Gold, BuyerBread()));
+        long bonus = (long)sold[3]!;
+        long gold = p.Account.Gold;
+        Assert.Equal([48L, bonus], await p.AskAsync("socrewardsale", new[] { p.UserText, "1", "1" }));
+        Assert.Equal(gold + 48 + bonus, p.Account.Gold);
+
+        // Nothing is bought or paid twice: later reads and a second collect change no purse.
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(MarketModes.NeighbourBuySeconds));
+        Assert.Empty(L(L((await p.AskAsync("socmyshop", new[] { p.UserText }))[0])[4]));
+        await p.AskAsync("socrewardsale", new[] { p.UserText, "1", "1" }, MarketModes.BadSlot);
+        Assert.Equal((gold + 48 + bonus, buyerGold - 48, bread + 4), (p.Account.Gold, store.FindByUserId(buyer)!.Gold, BuyerBread()));
+    }
+
+    [Fact]
+    public async Task A_neighbour_whose_purse_does_not_cover_the_price_leaves_the_goods_to_the_next()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var store = p.Server.Store;
+        var neighbours = store.FriendsOf(p.User);
+        Assert.True(neighbours.Count >= 2, "the veteran has fewer than two neighbours");
+        store.UpdateCurrencies(neighbours[0], 47, store.FindByUserId(neighbours[0])!.Cash, 0, store.FindByUserId(neighbours[0])!.Level);
+        long second = store.FindByUserId(neighbours[1])!.Gold;
+
+        await ListAsync(p);
+        await SellAsync(p, 1, 202, 4, 48);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(MarketModes.NeighbourBuySeconds));
+        await p.AskAsync("socmyshop", new[] { p.UserText });
+
+        Assert.Equal((MarketModes.Sold, neighbours[1]), (StoredShop(p, p.User).Goods.Single().State, StoredShop(p, p.User).Goods.Single().Buyer));
+        Assert.Equal((47L, second - 48), (store.FindByUserId(neighbours[0])!.Gold, store.FindByUserId(neighbours[1])!.Gold));
+    }
+
+    [Fact]
     public async Task The_veterans_market_round_leaves_purse_stock_and_store_in_agreement()
     {
         await using var p = await PeopleServer.StartAsync("veteran");

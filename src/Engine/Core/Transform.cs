@@ -66,6 +66,12 @@ public sealed class Transform : EngineObject
     /// <summary>The first listed renderer on this object; the rest follow it (<see cref="Scene3D.Renderer3D.NextOnTransform"/>).</summary>
     internal Scene3D.Renderer3D? FirstRenderer;
 
+    /// <summary>
+    /// The UI panel's draw record that keeps where this transform's widgets draw (set by the UI render system while
+    /// its world matrix is clean); told when the matrix changes, so that the record is measured again.
+    /// </summary>
+    internal Ui.PanelNode? DrawWatch;
+
     internal Transform(SceneObject owner) : base(owner.World, owner.Name)
     {
         SceneObject = owner;
@@ -459,6 +465,7 @@ public sealed class Transform : EngineObject
     {
         _dirty = true;
         _version++;
+        DrawWatch?.ForgetBounds();
         for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();
         if (!_childMayBeClean) return;
         _childMayBeClean = false;

@@ -201,6 +201,18 @@ public sealed class TextureData
         return new Rgba(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>
+    /// Whether the texel under a normalised coordinate (0..1, origin top left; scaled by the size and truncated to
+    /// whole texels, the far edges belonging to the last texel) has an alpha above 0. Reads the kept pixels in place.
+    /// </summary>
+    public bool IsOpaqueAt(Vector2 uv)
+    {
+        if (!float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
+        int x = Math.Clamp((int)(uv.X * Width), 0, Width - 1);
+        int y = Math.Clamp((int)(uv.Y * Height), 0, Height - 1);
+        return Pixels[(y * Width + x) * 4 + 3] > 0;
+    }
+
     public void SetPixel(int x, int y, Rgba c)
     {
         int i = (y * Width + x) * 4;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Engine.Rendering;
 
 namespace Hollowmere.Engine.Scene3D;
 
@@ -112,8 +113,21 @@ public abstract class Collider : Component, IRegistered
         hit = default;
         if (!IsActiveAndEnabled) return false;
         if (!IntersectRay(ray, out float distance, out var normal) || distance > maxDistance) return false;
-        hit = new RaycastHit { Collider = this, Distance = distance, Point = ray.GetPoint(distance), Normal = normal };
+        var point = ray.GetPoint(distance);
+        hit = new RaycastHit { Collider = this, Distance = distance, Point = point, Normal = normal };
+        if (TextureCoordAt(point, out var uv))
+        {
+            hit.TextureCoord = uv;
+            hit.HasTextureCoord = true;
+        }
         return true;
+    }
+
+    /// <summary>The picture coordinate of a world point on the shape; false for shapes that map no picture.</summary>
+    internal virtual bool TextureCoordAt(Vector3 worldPoint, out Vector2 uv)
+    {
+        uv = default;
+        return false;
     }
 
     /// <summary>The first entry of the ray into the shape at a distance of zero or more.</summary>
@@ -332,6 +346,50 @@ public sealed class PlaneCollider : Collider
         }
         distance = t;
         normal = denom < 0 ? n : -n;
+        return true;
+    }
+}
+
+/// <summary>
+/// A flat picture's rectangle in the object's local x-y plane (<see cref="Size"/> around <see cref="Collider.Centre"/>),
+/// hit from either side, which tells where on the picture a ray met it (<see cref="RaycastHit.TextureCoord"/>):
+/// the rectangle shows the part <see cref="UvRect"/> of its texture (an atlas region), mirrored by
+/// <see cref="Flip"/>, with the picture's top at the rectangle's local +y edge.
+/// </summary>
+public sealed class QuadCollider : Collider
+{
+    public Vector2 Size = Vector2.One;
+    /// <summary>The part of the texture the rectangle shows, normalised (0..1), origin top left as texels are stored.</summary>
+    public ScreenRect UvRect = new(0, 0, 1, 1);
+    public Ui.SpriteFlip Flip;
+
+    public override Bounds WorldBounds => new Bounds(Centre, new Vector3(Size, 0)).Transformed(Transform.LocalToWorld);
+
+    internal override bool IntersectRay(in Ray ray, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        var n = Transform.Forward;
+        normal = n;
+        var p0 = Transform.TransformPoint(Centre);
+        float denom = Vector3.Dot(ray.Direction, n);
+        if (MathF.Abs(denom) < 1e-9f) return false;
+        float t = Vector3.Dot(p0 - ray.Origin, n) / denom;
+        if (t < 0) return false;
+        var local = Transform.InverseTransformPoint(ray.GetPoint(t)) - Centre;
+        if (MathF.Abs(local.X) > Size.X * 0.5f || MathF.Abs(local.Y) > Size.Y * 0.5f) return false;
+        distance = t;
+        normal = denom < 0 ? n : -n;
+        return true;
+    }
+
+    internal override bool TextureCoordAt(Vector3 worldPoint, out Vector2 uv)
+    {
+        var local = Transform.InverseTransformPoint(worldPoint) - Centre;
+        float s = Size.X > 0 ? Math.Clamp(local.X / Size.X + 0.5f, 0, 1) : 0.5f;
+        float t = Size.Y > 0 ? Math.Clamp(0.5f - local.Y / Size.Y, 0, 1) : 0.5f;
+        if ((Flip & Ui.SpriteFlip.Horizontal) != 0) s = 1 - s;
+        if ((Flip & Ui.SpriteFlip.Vertical) != 0) t = 1 - t;
+        uv = new Vector2(UvRect.X + s * UvRect.Width, UvRect.Y + t * UvRect.Height);
         return true;
     }
 }

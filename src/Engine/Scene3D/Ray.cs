@@ -31,6 +31,13 @@ public struct RaycastHit
     public Vector3 Normal;
     /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance;
+    /// <summary>
+    /// Where the ray met the collider's picture, normalised (0..1) with the origin at the picture's top left as
+    /// texels are stored; set only by colliders that carry a picture's mapping (<see cref="HasTextureCoord"/>).
+    /// </summary>
+    public Vector2 TextureCoord;
+    /// <summary>Whether <see cref="TextureCoord"/> was set: the collider maps its surface onto a picture.</summary>
+    public bool HasTextureCoord;
 
     public readonly Transform Transform => Collider.Transform;
     public readonly SceneObject SceneObject => Collider.SceneObject;

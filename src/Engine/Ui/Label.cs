@@ -41,12 +41,39 @@ public sealed class Label : Widget
     private float _spacingY;
     private bool _supportEncoding = true;
 
-    public TextAlignment Alignment { get; set; }
-    public VerticalTextAlignment VerticalAlignment { get; set; }
-    public LabelEffect Effect { get; set; }
+    private TextAlignment _alignment;
+    private VerticalTextAlignment _verticalAlignment;
+    private LabelEffect _effect;
+    private Vector2 _effectDistance = new(1, 1);
+
+    // What moves the printed text (its alignments) or widens what is drawn around it (the effect) tells the panel's
+    // draw record, as a new text does.
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set { if (_alignment != value) { _alignment = value; ForgetDrawBounds(); } }
+    }
+
+    public VerticalTextAlignment VerticalAlignment
+    {
+        get => _verticalAlignment;
+        set { if (_verticalAlignment != value) { _verticalAlignment = value; ForgetDrawBounds(); } }
+    }
+
+    public LabelEffect Effect
+    {
+        get => _effect;
+        set { if (_effect != value) { _effect = value; ForgetDrawBounds(); } }
+    }
+
     public Rgba EffectColour { get; set; } = Rgba.Black;
+
     /// <summary>Offset of the shadow, or thickness of the outline, in local units.</summary>
-    public Vector2 EffectDistance { get; set; } = new(1, 1);
+    public Vector2 EffectDistance
+    {
+        get => _effectDistance;
+        set { if (_effectDistance != value) { _effectDistance = value; ForgetDrawBounds(); } }
+    }
 
     [NotCopied] private readonly TextLayout _layout = new();
     [NotCopied] private bool _layoutValid;
@@ -62,7 +89,7 @@ public sealed class Label : Widget
             value ??= "";
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
-            _layoutValid = false;
+            Relayout();
         }
     }
 
@@ -70,39 +97,39 @@ public sealed class Label : Widget
     public float FontSize
     {
         get => _fontSize;
-        set { if (_fontSize != value) { _fontSize = float.IsFinite(value) ? MathF.Max(1, value) : 24; _layoutValid = false; } }
+        set { if (_fontSize != value) { _fontSize = float.IsFinite(value) ? MathF.Max(1, value) : 24; Relayout(); } }
     }
 
     public LabelOverflow Overflow
     {
         get => _overflow;
-        set { if (_overflow != value) { _overflow = value; _layoutValid = false; } }
+        set { if (_overflow != value) { _overflow = value; Relayout(); } }
     }
 
     /// <summary>The most lines shown; 0 for no limit.</summary>
     public int MaxLines
     {
         get => _maxLines;
-        set { if (_maxLines != value) { _maxLines = Math.Max(0, value); _layoutValid = false; } }
+        set { if (_maxLines != value) { _maxLines = Math.Max(0, value); Relayout(); } }
     }
 
     public float SpacingX
     {
         get => _spacingX;
-        set { if (_spacingX != value) { _spacingX = value; _layoutValid = false; } }
+        set { if (_spacingX != value) { _spacingX = value; Relayout(); } }
     }
 
     public float SpacingY
     {
         get => _spacingY;
-        set { if (_spacingY != value) { _spacingY = value; _layoutValid = false; } }
+        set { if (_spacingY != value) { _spacingY = value; Relayout(); } }
     }
 
     /// <summary>Whether colour codes are read; when off the text is drawn exactly as written.</summary>
     public bool SupportEncoding
     {
         get => _supportEncoding;
-        set { if (_supportEncoding != value) { _supportEncoding = value; _layoutValid = false; } }
+        set { if (_supportEncoding != value) { _supportEncoding = value; Relayout(); } }
     }
 
     /// <summary>The text without colour codes.</summary>
@@ -120,12 +147,19 @@ public sealed class Label : Widget
     protected override void OnSizeChanged()
     {
         // A label that sizes itself takes its text's size back; the others re-wrap for the new size.
-        _layoutValid = false;
+        Relayout();
     }
 
     protected override void RefreshSize()
     {
         if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight) EnsureLayout();
+    }
+
+    /// <summary>The layout is made again before it is next read, and the panel's draw record measures the label again.</summary>
+    private void Relayout()
+    {
+        _layoutValid = false;
+        ForgetDrawBounds();
     }
 
     private IFontMetrics Metrics => World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;

@@ -34,18 +34,24 @@ public sealed class UiDrawContext
     internal ScreenRect Visible { get; set; } = ScreenRect.Infinite;
 
     /// <summary>Whether a local rectangle of the widget lies wholly outside <see cref="Visible"/>.</summary>
-    internal bool IsOutside(UiRect local)
+    internal bool IsOutside(UiRect local) => IsOutside(ScreenBox(local), Visible);
+
+    /// <summary>Whether a box of screen pixels lies wholly outside <paramref name="v"/> (touching its edge from outside counts as outside).</summary>
+    internal static bool IsOutside(in ScreenBox box, in ScreenRect v)
+        => box.X1 <= v.X || box.X0 >= v.Right || box.Y1 <= v.Y || box.Y0 >= v.Bottom;
+
+    /// <summary>The screen pixels around a local rectangle of the widget.</summary>
+    internal ScreenBox ScreenBox(UiRect local)
     {
         var a = ToScreen(local.Left, local.Bottom);
         var b = ToScreen(local.Left, local.Top);
         var c = ToScreen(local.Right, local.Top);
         var d = ToScreen(local.Right, local.Bottom);
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        var v = Visible;
-        return x1 <= v.X || x0 >= v.Right || y1 <= v.Y || y0 >= v.Bottom;
+        return new ScreenBox(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
     internal void BeginRoot(RootFrame f)
@@ -113,4 +119,12 @@ public sealed class UiDrawContext
         if (size <= 0) return;
         DrawList.AddText(text, p.X, p.Y, size, colour, Clip);
     }
+}
+
+/// <summary>A box of screen pixels by its edges; <see cref="Empty"/> holds nothing, and a union with it is the other box.</summary>
+internal readonly record struct ScreenBox(float X0, float Y0, float X1, float Y1)
+{
+    public static readonly ScreenBox Empty = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+    public ScreenBox Union(in ScreenBox o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
 }

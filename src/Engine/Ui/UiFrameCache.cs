@@ -15,6 +15,18 @@ internal sealed class RootFrame
     public Matrix4x4 WorldToUi = Matrix4x4.Identity;
     public Vector2 Screen;
     public float PixelsPerUnit = 1;
+    /// <summary>Moves on whenever the screen size, the pixels per unit or the root's matrix changes.</summary>
+    public int Mapping;
+
+    /// <summary>The root's mapping to pixels for this frame; <see cref="Mapping"/> moves on when it differs from the last.</summary>
+    public void SetMapping(Vector2 screen, float pixelsPerUnit, Matrix4x4 worldToUi)
+    {
+        if (screen == Screen && pixelsPerUnit == PixelsPerUnit && worldToUi == WorldToUi) return;
+        Screen = screen;
+        PixelsPerUnit = pixelsPerUnit;
+        WorldToUi = worldToUi;
+        Mapping++;
+    }
 
     public Vector2 UiToPixels(Vector2 ui) => new(Screen.X * 0.5f + ui.X * PixelsPerUnit, Screen.Y * 0.5f - ui.Y * PixelsPerUnit);
 }
@@ -117,9 +129,7 @@ internal sealed class UiFrameCache
     private static void Refresh(UiRoot root, int version)
     {
         var f = root.Frame;
-        f.Screen = root.ScreenSize;
-        f.PixelsPerUnit = root.PixelsPerUnit;
-        f.WorldToUi = root.Transform.WorldToLocal;
+        f.SetMapping(root.ScreenSize, root.PixelsPerUnit, root.Transform.WorldToLocal);
         // Nodes are listed in walk order: a panel's parent node comes before it.
         var nodes = f.Nodes;
         for (int i = 1; i < nodes.Count; i++)
@@ -145,9 +155,7 @@ internal sealed class UiFrameCache
     private static void Walk(UiRoot root, int version)
     {
         var f = root.Frame;
-        f.Screen = root.ScreenSize;
-        f.PixelsPerUnit = root.PixelsPerUnit;
-        f.WorldToUi = root.Transform.WorldToLocal;
+        f.SetMapping(root.ScreenSize, root.PixelsPerUnit, root.Transform.WorldToLocal);
         f.Nodes.Clear();
         var rn = f.RootNode;
         rn.Begin(null, null, int.MinValue, -1);

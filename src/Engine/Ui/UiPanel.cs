@@ -112,6 +112,20 @@ internal sealed class PanelNode
     public readonly List<UiTouchArea> LastAreas = new();
     public int SortedVersion = int.MinValue;
 
+    /// <summary>
+    /// Whether <see cref="Bounds"/> holds everything the widgets can draw: set by the render system after a draw
+    /// that measured every widget, cleared when a widget's matrix, size or text changes or a walk lists other
+    /// widgets. While it holds, and the root's mapping and the fonts are those of <see cref="BoundsStamp"/>,
+    /// a node whose bounds lie wholly outside what can show of it is passed over without looking at its widgets.
+    /// </summary>
+    public bool BoundsKnown;
+    /// <summary>Set by any change after the draw began measuring the widgets; such a draw leaves the bounds unknown.</summary>
+    public bool BoundsChanged;
+    /// <summary>The screen pixels around the widgets' draw bounds, from the draw that measured them.</summary>
+    public ScreenBox Bounds = ScreenBox.Empty;
+    /// <summary>The root's mapping and the fonts that draw measured the bounds with.</summary>
+    public long BoundsStamp;
+
     public void Begin(UiPanel? panel, PanelNode? parent, int depth, int order)
     {
         Panel = panel;
@@ -122,11 +136,21 @@ internal sealed class PanelNode
         Areas.Clear();
     }
 
+    /// <summary>A widget of the node moved, resized or changed its text: its bounds are measured again at the next draw.</summary>
+    public void ForgetBounds()
+    {
+        BoundsKnown = false;
+        BoundsChanged = true;
+    }
+
     /// <summary>Re-sorts widgets and touch areas when their set, their hierarchy order or any depth changed.</summary>
     public void SortIfChanged(int version)
     {
         bool changed = version != SortedVersion;
-        if (changed || !UiSort.Same(Widgets, LastWidgets))
+        bool sameWidgets = UiSort.Same(Widgets, LastWidgets);
+        // Other widgets than those the kept box was measured with: it is measured again.
+        if (!sameWidgets) BoundsKnown = false;
+        if (changed || !sameWidgets)
         {
             UiSort.CopyInto(Widgets, LastWidgets);
             UiSort.CopyInto(Widgets, SortedWidgets);

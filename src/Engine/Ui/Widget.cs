@@ -24,6 +24,9 @@ public class Widget : Component
     /// <summary>Position in the hierarchy order of the last walk, used to break depth ties.</summary>
     [NotCopied] internal int WalkIndex;
 
+    /// <summary>The draw record of the panel node that measured this widget's bounds last; told when they change.</summary>
+    [NotCopied] internal PanelNode? DrawNode;
+
     public float Width
     {
         get { RefreshSize(); return _width; }
@@ -49,6 +52,7 @@ public class Widget : Component
         if (width == _width && height == _height) return;
         _width = width;
         _height = height;
+        ForgetDrawBounds();
         OnSizeChanged();
     }
 
@@ -70,6 +74,7 @@ public class Widget : Component
         {
             if (_pivot == value) return;
             _pivot = value;
+            ForgetDrawBounds();
             OnSizeChanged();
         }
     }
@@ -98,6 +103,12 @@ public class Widget : Component
             UiOrderVersion.Bump(World);
         }
     }
+
+    /// <summary>
+    /// Tells the panel's draw record that what <see cref="TryGetDrawBounds"/> answers may have changed (a size, a
+    /// text): a widget whose bounds depend on more than its size and pivot calls it when any of that changes.
+    /// </summary>
+    protected void ForgetDrawBounds() => DrawNode?.ForgetBounds();
 
     /// <summary>Called when the size or the pivot changed.</summary>
     protected virtual void OnSizeChanged() { }

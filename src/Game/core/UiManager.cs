@@ -342,6 +342,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         var depth = panel.GetComponent<QVUIPanelDepthScript>();
         if (depth == null) depth = panel.AddComponent<QVUIPanelDepthScript>();
         depth.PanelType = _panelType;
+        if (panel.GetComponent<QVUiPanelAutoDepth>() == null) panel.AddComponent<QVUiPanelAutoDepth>().targetPanelObj = panel;
 
         // Hidden first, so that showing it again runs its show handling anew.
         if (_panelType == e_UiPanel.QVPopupError) panel.SetActive(false);

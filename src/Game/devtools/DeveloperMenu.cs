@@ -28,6 +28,7 @@ public sealed class DeveloperMenu : Component
         ("Developer buttons", UIPanelDCDevScript.Open),
         ("Night action", QVCheatBtnGroup.Open),
         ("Chat test", UIPanelChatTest.Open),
+        ("Dungeon staging preview", DungeonStageSetting.Open),
     ];
 
     /// <summary>The height of a row's button and the gap to the next.</summary>

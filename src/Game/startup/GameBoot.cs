@@ -113,6 +113,7 @@ public static class GameBoot
         UIPanelDCDevScript.RegisterTemplate(world);
         QVCheatBtnGroup.RegisterTemplate(world);
         UIPanelChatTest.RegisterTemplate(world);
+        DungeonStageSetting.RegisterTemplate(world);
         PreviewScenes.Register(world);
 #endif
         LevelUpManager.RegisterPanelTemplates(world);

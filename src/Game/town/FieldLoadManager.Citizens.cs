@@ -21,6 +21,26 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The visited friend's avatar in the friend's town.</summary>
-    public void MakeFriendAvatar() => CitizenManager.Instance.MakeFieldUserChar();
+    /// <summary>
+    /// Whether the visited friend's avatar list has been answered: the load's replies come in any order, so the
+    /// owner's avatar would otherwise be placed before its model is built (no avatar at all) or from the model of
+    /// the friend visited before. Always true in the own town and offline.
+    /// </summary>
+    public bool FriendAvatarKnown()
+    {
+        if (!Real || OwnTown) return true;
+        var avatar = QVCharCustomizeManager.Instance;
+        return !avatar || avatar.IsUserDataAnswered;
+    }
+
+    /// <summary>
+    /// The visited friend's avatar in the friend's town; against the server only when its answer held one, so a
+    /// friend without an avatar never shows the model of another.
+    /// </summary>
+    public void MakeFriendAvatar()
+    {
+        var avatar = QVCharCustomizeManager.Instance;
+        if (Real && avatar && !avatar.userData) return;
+        CitizenManager.Instance.MakeFieldUserChar();
+    }
 }

@@ -796,7 +796,7 @@ public sealed partial class FieldLoadManager
                 break;
             }
             case GAME_LOAD_STAGE.CREATE_DATA_FOG_TAG:
-                if (!CitizenManager.Instance.create_FirstCitizenSetting) return;
+                if (!CitizenManager.Instance.create_FirstCitizenSetting || !FriendAvatarKnown()) return;
                 if (!OwnTown) MakeFriendAvatar();
                 Next(GAME_LOAD_STAGE.GET_FRIEND_CARE);
                 break;

@@ -57,6 +57,9 @@ public static class MarketModes
 
     public const int OnSale = 1, Sold = 2;
 
+    /// <summary>How long goods a player put on sale stand before a neighbour of the player's street buys them.</summary>
+    public const int NeighbourBuySeconds = 180;
+
     public sealed class Shop
     {
         public int Skin { get; set; } = 1;
@@ -84,6 +87,8 @@ public static class MarketModes
         public int Bonus { get; set; }
         /// <summary>When the goods were sold, "" while on sale.</summary>
         public string SoldAt { get; set; } = "";
+        /// <summary>When the owner put the goods on sale; "" for goods a profile stocked, which no neighbour buys.</summary>
+        public string ListedAt { get; set; } = "";
     }
 
     public sealed class StreetView
@@ -217,7 +222,9 @@ public static class MarketModes
     /// Brings a shop to the server's time: a rented skin that ran out gives way to the basic one (notice 1) and the
     /// slots it added go (their goods on sale return to the owner's stock, the gold of sold ones to the owner's
     /// purse, so nothing is lost); a clerk whose hire ran out leaves (notice 2; both 3). The built-in friend's sold
-    /// goods go back on sale a list renewal after they were sold.
+    /// goods go back on sale a list renewal after they were sold. Goods a player put on sale that have stood
+    /// <see cref="NeighbourBuySeconds"/> are then bought by the neighbours of the player's street (see
+    /// <see cref="NeighboursBuy"/>).
     /// </summary>
     private static void Settle(ModeContext ctx, long userId, Shop shop, MarketTables tables)
     {
@@ -246,8 +253,29 @@ public static class MarketModes
             shop.ClerkEnd = "";
             shop.Flag |= 2;
         }
+        NeighboursBuy(ctx, userId, shop, tables);
     }
 
+    /// <summary>
+    /// The owner's neighbours (the other players whose shops the owner's street lists, in its order, then the
+    /// players the owner added as friends) buy the owner's goods that have stood on sale
+    /// <see cref="NeighbourBuySeconds"/>, each at its price, as a buyer on the street does (<see cref="Purchase"/>):
+    /// the first neighbour whose purse covers the price buys it. The clerk's and the street's
+    /// bonus count at the moment the goods were due, so the sale is the same whenever it is read.
+    /// </summary>
+    private static void NeighboursBuy(ModeContext ctx, long userId, Shop shop, MarketTables tables)
+    {
+        var due = shop.Goods.Where(g => g.State == OnSale && g.Slot <= Usable(shop, tables, userId) && Passed(g.ListedAt, ctx.Now.AddSeconds(-NeighbourBuySeconds)))
+            .OrderBy(g => g.Slot).ToList();
+        if (due.Count == 0) return;
+        var neighbours = LoadStreet(ctx, userId).Others.Concat(ctx.Store.FriendsOf(userId)).Where(id => id != userId && id != FriendId).Distinct().ToList();
+        foreach (var goods in due)
+        {
+            DateTime at = DateTime.ParseExact(goods.ListedAt, ReplyWriter.TimeFormat, CultureInfo.InvariantCulture).AddSeconds(NeighbourBuySeconds);
+            foreach (long id in neighbours)
+                if (ctx.Store.FindByUserId(id) is { } buyer && Purchase(ctx, buyer.UserId, buyer.Nickname, shop, goods, at, tables) == 0) break;
+        }
+    }
     /// <summary>Goods in slots beyond the shop's usable ones leave the shop: those on sale back to the stock, the gold of sold ones to the purse.</summary>
     private static void Trim(ModeContext ctx, long userId, Shop shop, MarketTables tables)
     {
@@ -492,7 +520,7 @@ public static class MarketModes
         if (GoodsFault(material, count, gold, player.Level, tables) is not null) return ModeReply.Fail(BadGoods);
         if (!TownModes.TryAddMaterials(ctx, player.UserId, new Dictionary<string, long> { [material.ToString(CultureInfo.InvariantCulture)] = -count }))
             return ModeReply.Fail(TownModes.NotEnough);
-        shop.Goods.Add(new Goods { Slot = slot, Material = material, Count = (int)count, Gold = (int)gold });
+        shop.Goods.Add(new Goods { Slot = slot, Material = material, Count = (int)count, Gold = (int)gold, ListedAt = ReplyWriter.FormatTime(ctx.Now) });
         SaveShop(ctx, player.UserId, shop);
         return ModeReply.Ok(Array.Empty<object?>());
     }
@@ -553,12 +581,27 @@ public static class MarketModes
         if (goods is null) return ModeReply.Ok(new object?[] { 0, 0, 0, ownerName, Gone });
         if (goods.State == Sold) return ModeReply.Ok(new object?[] { goods.Material, goods.Count, goods.Gold, goods.BuyerName, SoldAlready });
         if (goods.Material != material) return ModeReply.Ok(new object?[] { goods.Material, goods.Count, goods.Gold, ownerName, OtherGoods });
-        if (!ctx.Store.TryAddCurrencies(player.UserId, gold: -goods.Gold)) return ModeReply.Fail(TownModes.NotEnough);
-        if (!TownModes.TryAddMaterials(ctx, player.UserId, new Dictionary<string, long> { [goods.Material.ToString(CultureInfo.InvariantCulture)] = goods.Count }))
-            return ModeReply.Fail(ReturnCodes.BadAmount);
-        MarkSold(goods, player.UserId, player.Nickname, shop, ctx.Now, tables);
+        int refusal = Purchase(ctx, player.UserId, player.Nickname, shop, goods, ctx.Now, tables);
+        if (refusal != 0) return ModeReply.Fail(refusal);
         SaveShop(ctx, owner, shop, player.UserId);
         return ModeReply.Ok(new object?[] { goods.Material, goods.Count, goods.Gold, ownerName, Bought });
+    }
+
+    /// <summary>
+    /// A buyer takes goods on sale: the price leaves the buyer's purse, the pieces enter the buyer's stock and the
+    /// goods wait sold for their owner with the owner's bonus at <paramref name="at"/>. Answers 0, or the refusal
+    /// (the purse does not cover the price; the stock cannot take the pieces), which changes nothing.
+    /// </summary>
+    private static int Purchase(ModeContext ctx, long buyer, string buyerName, Shop seller, Goods goods, DateTime at, MarketTables tables)
+    {
+        if (!ctx.Store.TryAddCurrencies(buyer, gold: -goods.Gold)) return TownModes.NotEnough;
+        if (!TownModes.TryAddMaterials(ctx, buyer, new Dictionary<string, long> { [goods.Material.ToString(CultureInfo.InvariantCulture)] = goods.Count }))
+        {
+            ctx.Store.AddCurrencies(buyer, gold: goods.Gold);
+            return ReturnCodes.BadAmount;
+        }
+        MarkSold(goods, buyer, buyerName, seller, at, tables);
+        return 0;
     }
 
     private static void MarkSold(Goods goods, long buyer, string buyerName, Shop seller, DateTime now, MarketTables tables)

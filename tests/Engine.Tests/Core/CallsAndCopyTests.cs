@@ -242,8 +242,11 @@ public class CallsAndCopyTests
         Assert.Same(outside, ha.Objects[1]);
     }
 
-    /// <summary>What a bare part of a model copy (its object, transform and their lists) may take at most.</summary>
-    private const int BarePartBytes = 336;
+    /// <summary>
+    /// What a bare part of a model copy (its object, transform and their lists) may take at most: a transform's
+    /// inverse (a 64-byte matrix) or an empty list of children made ahead would each go past it.
+    /// </summary>
+    private const int BarePartBytes = 344;
 
     /// <summary>
     /// A model copy takes memory for its parts alone: nothing is made for a transform's inverse until it is read,

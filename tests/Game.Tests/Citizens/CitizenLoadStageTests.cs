@@ -24,6 +24,10 @@ public class CitizenLoadStageTests
         Rows(Row(101, 1, 11), Row(102, 1, 12));
         var sm = StateManager.Instance;
         sm.CurRunFieldState = friend ? RUN_FIELD_STATE.RUN_FRIEND_FIELD : RUN_FIELD_STATE.RUN_MY_FIELD;
+        // The friend's avatar list has been answered (without an avatar), which a friend's town waits for too.
+        var avatar = QVCharCustomizeManager.Instance!;
+        avatar.IsUserDataAnswered = true;
+        avatar.userData = false;
         UserDataManager.Instance.UserLevel = level;
         TutorialManager.Instance.tutorialState = tutorial;
         FieldUnitManager.Instance.create_Unit_OK = true;

@@ -113,6 +113,7 @@ public class DeveloperBuildTests
         "Hollowmere.Game.UIPanelDCDevScript",
         "Hollowmere.Game.QVCheatBtnGroup",
         "Hollowmere.Game.UIPanelChatTest",
+        "Hollowmere.Game.DungeonStageSetting",
     };
 
     /// <summary>Member names of the developer requests, loaders, exports and switches (the metadata's names).</summary>
@@ -171,6 +172,7 @@ public class DeveloperBuildTests
         "MiniGameTest",
         "StartUIPanelChatTest",
         "NightActionBtnClick",
+        "DrawPathMarks",
     };
 
     /// <summary>Texts of the developer paths: request modes, settings, the widget's scene object, file names.</summary>

@@ -1,4 +1,5 @@
 using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Friends.FriendVisitSteps;
 
@@ -27,11 +28,23 @@ public class FriendCareEndToEndTests
         Assert.Equal(purse.Gold, store.FindByUserId(user.UserGuid)!.Gold);
 
         int from = game.ServedModes().Length;
-        await Visit(game, brisa, "Brisa's town");
+        // Her avatar's list comes late: the load waits for it before it places her avatar.
+        var sm = StateManager.Instance;
+        server.Server.Faults.Set("charlist", new Fault { Delay = TimeSpan.FromSeconds(5), Times = 1 });
+        game.Tap(brisa);
+        await game.RunUntil(() => server.Server.Clock.PendingDelays == 1 && sm.Game_Load_Stage == GAME_LOAD_STAGE.CREATE_DATA_FOG_TAG, "the load waiting for Brisa's avatar", 8000);
+        await game.Run(30);
+        Assert.Equal(GAME_LOAD_STAGE.CREATE_DATA_FOG_TAG, sm.Game_Load_Stage);
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(5));
+        await LoadedTown(game, RUN_FIELD_STATE.RUN_FRIEND_FIELD, "Brisa's town", began: true);
         Assert.Contains("careinfo", TownPlay.Served(game, from));
 
         // One of her three cares was done before: two buildings burn, the third shows the visitor's photo.
         await MarksPlaced(game);
+        // Her avatar stands in her town among the citizens, in her looks.
+        var avatar = CitizenManager.Instance.UserNpcObj;
+        Assert.True(avatar != null && avatar.ActiveInHierarchy, "no avatar of Brisa stands in her town");
+        Assert.Same(CitizenManager.Instance.GetCitizenGroup().Transform, avatar!.Transform.Parent);
         var buildings = care.careFieldUnitList.Take(3).ToArray();
         Assert.Equal([FriendCareScript.StateWaiting, FriendCareScript.StateWaiting, FriendCareScript.StateTapped], buildings.Select(b => Mark(b)!.cur_effetState));
         Assert.True(Mark(buildings[2])!.cur_CarePhoto);

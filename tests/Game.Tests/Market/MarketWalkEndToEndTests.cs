@@ -15,7 +15,7 @@ namespace Hollowmere.Game.Tests.Market;
 /// One walk of the "veteran" player through the market against the local server, every step a tap through the
 /// town's input or a panel's widget: the warehouse sells half the wheat; the market building opens the street; the
 /// own shop's empty slot goes on sale through the material picker; account 100's first slot is bought in two taps;
-/// account 100 then buys the new goods on the server; five minutes of frames bring the sold-goods alarm and, ten
+/// a neighbour buys the new goods on the server minutes later; five minutes of frames bring the sold-goods alarm and, ten
 /// seconds later, the HUD's market button, which opens the own shop, where the sold goods are collected. The
 /// requests come in order, the inventory, the gold and the server's store agree, and no error popup showed.
 /// </summary>
@@ -234,8 +234,11 @@ public class MarketWalkEndToEndTests
         await game.RunUntil(() => Open<UIPanelMarketMap>(e_UiPanel.MarketMap) == null, "the street closes");
         await Settle(game);
 
-        // ---- Account 100 buys the new goods on the server; the next poll brings the alarm. ----
-        Assert.Equal([1], MarketModes.FriendBuysAll(server.Server.Store, userId, server.Server.Clock.UtcNow, server.Server.Market));
+        // ---- A neighbour (the first friend) buys the new goods once they have stood their minutes; the next poll brings the alarm. ----
+        var store = server.Server.Store;
+        long neighbour = store.FriendsOf(userId)[0];
+        long neighbourGold = store.FindByUserId(neighbour)!.Gold;
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(MarketModes.NeighbourBuySeconds));
         var button = UIMain.Find()!.SocialMarketButton()!;
         var toast = UIMain.Find()!.SocialMarketToast()!;
         Assert.Equal(MainUiSocialMarket.HiddenX, button.Transform.LocalPosition.X, 3);
@@ -249,6 +252,10 @@ public class MarketWalkEndToEndTests
         }
         Assert.True(polledAt >= 0, "five minutes of frames sent no poll of the own market");
         Assert.Equal(["socmyshop"], log.ModesSince(start));
+        await Settle(game);
+        var sale = StoredShop(server, userId).Goods.Single();
+        Assert.Equal((MarketModes.Sold, neighbour, price), (sale.State, sale.Buyer, sale.Gold));
+        Assert.Equal(neighbourGold - price, store.FindByUserId(neighbour)!.Gold);
         // The button waits ten seconds after the sold goods came, then slides in; the toast shows once.
         int toasts = 0;
         bool wasShown = false;
@@ -319,6 +326,7 @@ public class MarketWalkEndToEndTests
 
         // ---- The client and the server's store agree; no error popup showed. ----
         Agree(server, "after the collect");
+        Assert.Equal(neighbourGold - price, store.FindByUserId(neighbour)!.Gold);
         Assert.Equal(["mtrlsell", "soclist", "socaddsale", "socmyshop", "socbuy", "socmyshop", "soclist", "socrewardsale", "socmyshop"], log.ModesSince(walk));
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);

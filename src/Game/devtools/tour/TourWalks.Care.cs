@@ -10,13 +10,15 @@ public static partial class TourWalks
 {
     private static TourWalk[] CareWalks() =>
     [
-        new("friends/care", "With `--profile veteran` open the friend list and tap Brisa's row (its care mark): two of her town's production buildings burn, the fire's smoke drifts over her town, and the third shows your photo; tap a burning building for its 3-second gauge, which pays gold and social points and leaves your photo; when both are done the care ends with its reward's popup, whose OK closes it. The home button brings you back, where the photos of the friends who cared for your town stand on your production buildings: a tap on one pays its gold.", ["veteran"],
+        new("friends/care", "With `--profile veteran` open the friend list and tap Brisa's row (its care mark): her avatar stands in her town, two of her town's production buildings burn, the fire's smoke drifts over her town, and the third shows your photo; tap a burning building for its 3-second gauge, which pays gold and social points and leaves your photo; when both are done the care ends with its reward's popup, whose OK closes it. The home button brings you back, where the photos of the friends who cared for your town stand on your production buildings: a tap on one pays its gold.", ["veteran"],
         [
             Tap("the HUD's friend button", t => HudPick(t, h => FriendButton(h)), TourExpect.Opens(e_UiPanel.FriendList)),
             Wait("Brisa's row", t => CareRow(t) != null),
             Tap("Brisa's row", t => CareRow(t), TourExpect.Closes(e_UiPanel.FriendList)),
             Wait("Brisa's burning town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && Playable() && CareMarksPlaced(), 12000),
             Shot("friends/care/burning"),
+            Wait("Brisa's avatar in her town", _ => CitizenManager.Instance.UserNpcObj != null && CitizenManager.Instance.UserNpcObj.ActiveInHierarchy),
+            Shot("friends/care/avatar"),
             Wait("the fire's smoke over her town", SmokeShown, 300),
             Shot("friends/care/smoke"),
             TapUnit("the first burning building", _ => Burning(0), TourExpect.Holds("start the care gauge", _ => CareState(0) == FriendCareScript.StateTapped)),

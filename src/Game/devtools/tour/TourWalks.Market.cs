@@ -12,6 +12,9 @@ public static partial class TourWalks
     /// <summary>The sample content's wheat and flour.</summary>
     public const int Wheat = 101, Flour = 201;
 
+    /// <summary>A little longer than the local server's neighbours wait before they buy goods put on sale (three minutes).</summary>
+    private static readonly TimeSpan NeighbourBuyWait = TimeSpan.FromSeconds(3 * 60 + 5);
+
     private static IEnumerable<TourWalk> MarketWalks() =>
     [
         new("storage/warehouse/sell", "With `--profile veteran`, tap the storage for the warehouse: its materials by tab, eight to a row; tap one for its tooltip, set the count and sell it for gold.", ["veteran"],
@@ -69,6 +72,31 @@ public static partial class TourWalks
             Shot("market/street/own-shop/manager/clerks", TourList.Counted("the clerks", t => ManagerRows(t).Count)),
             Do("a clerk hired", t => ManagerPurchase(t, "clerk", MARKET_ITEM_KIND.MARKET_NPC, "socclerkbuy")),
             Tap("the manager's close", t => Pick<UIMarketManager>(t, e_UiPanel.MarketManager, p => p.exitBtn), TourExpect.Closes(e_UiPanel.MarketManager)),
+            Tap("the own shop's close", t => Pick<UISocialShopMtrlSell>(t, e_UiPanel.UserMarket, p => p.exitBtn), TourExpect.Closes(e_UiPanel.UserMarket)),
+            Tap("the street's close", t => Pick<UIPanelMarketMap>(t, e_UiPanel.MarketMap, p => p.exitBtn), TourExpect.Closes(e_UiPanel.MarketMap)),
+        ]),
+
+        new("market/street/own-shop/sold", "Put goods on sale in the own shop: a few minutes later a neighbour buys them; the street shows the own shop's gold balloon, the sold slot shows its gold, and a tap on it collects the gold and, a moment later, its bonus.", ["veteran"],
+        [
+            TapUnit("the market building", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_MARKET), TourExpect.Asks("soclist"), TourExpect.Opens(e_UiPanel.MarketMap)),
+            Tap("the own shop", t => Obj2(StreetShop(t, own: true), s => s.shopBtn), TourExpect.Opens(e_UiPanel.UserMarket)),
+            Tap("an empty slot", t => Obj2(EmptySlot(t), s => s.sellItemBtn), TourExpect.Opens(e_UiPanel.PopupWare)),
+            Do("the picker's goods tab", PickerFlourTab),
+            Tap("the flour", t => WareCell(Obj(Shown<UIPopupWare>(t, e_UiPanel.PopupWare), p => p.popupWareScroll == null ? null : p.popupWareScroll.SceneObject), Flour),
+                TourExpect.Holds("pick the flour", t => Has(Shown<UIPopupWare>(t, e_UiPanel.PopupWare), p => p.wareMtrl.material_index == Flour))),
+            Tap("the picker's confirm", t => Pick<UIPopupWare>(t, e_UiPanel.PopupWare, p => p.sellBtn), TourExpect.Asks("socaddsale"), TourExpect.Closes(e_UiPanel.PopupWare)),
+            Wait("the goods in their slot", t => SlotOnSale(t) != null),
+            Tap("the own shop's close", t => Pick<UISocialShopMtrlSell>(t, e_UiPanel.UserMarket, p => p.exitBtn), TourExpect.Closes(e_UiPanel.UserMarket)),
+            Tap("the street's close", t => Pick<UIPanelMarketMap>(t, e_UiPanel.MarketMap, p => p.exitBtn), TourExpect.Closes(e_UiPanel.MarketMap)),
+            Do("the minutes a neighbour takes to buy", t => t.MoveClockOn(NeighbourBuyWait)),
+            TapUnit("the market building", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_MARKET), TourExpect.Asks("soclist"), TourExpect.Opens(e_UiPanel.MarketMap)),
+            Wait("the own shop's gold balloon", t => Has(StreetShop(t, own: true), s => s.balloonType2 != null && s.balloonType2.ActiveInHierarchy)),
+            Shot("market/street/sold"),
+            Tap("the own shop", t => Obj2(StreetShop(t, own: true), s => s.shopBtn), TourExpect.Opens(e_UiPanel.UserMarket)),
+            Wait("the sold slot", t => SlotSold(t) != null),
+            Shot("market/street/own-shop/sold"),
+            Tap("the sold slot", t => Obj2(SlotSold(t), s => s.sellItemBtn), TourExpect.Asks("socrewardsale"), TourExpect.Changes("the gold", _ => UserDataManager.Instance.GetGold())),
+            Shot("market/street/own-shop/collected"),
             Tap("the own shop's close", t => Pick<UISocialShopMtrlSell>(t, e_UiPanel.UserMarket, p => p.exitBtn), TourExpect.Closes(e_UiPanel.UserMarket)),
             Tap("the street's close", t => Pick<UIPanelMarketMap>(t, e_UiPanel.MarketMap, p => p.exitBtn), TourExpect.Closes(e_UiPanel.MarketMap)),
         ]),
@@ -177,6 +205,21 @@ public static partial class TourWalks
         if (first != null && !first.Value) yield return TourStep.Tap("the warehouse's first tab", _ => first, TourExpect.Holds("turn the tab on", _ => first.Value)).Run(tour);
     }
 
+    /// <summary>The material picker's tabs in turn until the one that shows the flour.</summary>
+    private static IEnumerator PickerFlourTab(GameTour tour)
+    {
+        var picker = Shown<UIPopupWare>(tour, e_UiPanel.PopupWare);
+        if (picker == null) yield break;
+        for (int i = 0; i < picker.toggleBtn.Length; i++)
+        {
+            if (WareCell(picker.popupWareScroll == null ? null : picker.popupWareScroll.SceneObject, Flour) != null) yield break;
+            var tab = picker.toggleBtn[i];
+            if (tab == null || !tab.SceneObject.ActiveInHierarchy || tab.Value) continue;
+            yield return TourStep.Tap($"the picker's tab {i + 1}", _ => tab, TourExpect.Holds("turn the tab on", _ => tab.Value)).Run(tour);
+            if (tour.WalkFailed) yield break;
+        }
+    }
+
     /// <summary>Each tab the material picker shows, ending on the one of goods (the flour).</summary>
     private static IEnumerator PickerTabs(GameTour tour)
     {
@@ -227,6 +270,9 @@ public static partial class TourWalks
 
     private static SocialShopMtrlSellItem? SlotOnSale(GameTour tour)
         => ShopSlots(tour, e_UiPanel.UserMarket).FirstOrDefault(s => s.mtrlAddOk != null && s.mtrlAddOk.ActiveInHierarchy);
+
+    private static SocialShopMtrlSellItem? SlotSold(GameTour tour)
+        => ShopSlots(tour, e_UiPanel.UserMarket).FirstOrDefault(s => s.mrtlReward != null && s.mrtlReward.ActiveInHierarchy);
 
     private static SocialShopMtrlSellItem? GoodsForSale(GameTour tour)
         => ShopSlots(tour, e_UiPanel.FriendMarket).FirstOrDefault(s => s.buyBtn != null && s.buyBtn.SceneObject.ActiveInHierarchy);

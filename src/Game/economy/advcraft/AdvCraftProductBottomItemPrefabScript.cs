@@ -15,9 +15,8 @@ namespace Hollowmere.Game;
 /// button and a second tap finishes it for cash; a tap collects a done slot and a drag across done slots
 /// collects each of them.
 /// </summary>
-public sealed class AdvCraftProductBottomItemPrefabScript : Component
+public sealed class AdvCraftProductBottomItemPrefabScript : ProductionSlotWidget
 {
-    public const int Running = 1, Waiting = 2, Done = 3, Empty = 4, Locked = 5;
     public const string EmptyLook = "task_steb_boxeff01", StartedLook = "task_steb_boxeff02", DoneLook = "task_steb_boxeff03";
     public const string CompleteNormal = "btn_common_middle_normal", CompleteArmed = "btn_common_middle_normal_2";
     /// <summary>Start colours of the effect's particles for the started and the done look.</summary>
@@ -25,23 +24,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     /// <summary>Start sizes of the effect's particles: large and normal.</summary>
     public const float LargeEffect = 0.18f, NormalEffect = 0.153f;
 
-    public Sprite? boxSprite;
-    public TextureWidget? itemTexture;
-    public Button? completeButton;
-    public Label? boxLabel, timeLabel, cashLabel;
-    public Button? boxBtn;
     public UIAdvCraftProduction? parentScript;
-    public s_ThirdProductSlotData slotData;
-    public int slotIndex = -1;
-    public bool timeChack;
-    public bool completeChack;
-    public Sprite?[] buffIcon = new Sprite?[3];
-    public SceneObject? buffIconGroup;
-    public SceneObject? completeContents, completeConfirm;
-    public TweenScale? completeButtonTweenScale;
-    public int instant_price;
-    public int slotState;
-    public SceneObject? dragObj;
     /// <summary>The double mark of a done slot whose product came out doubled.</summary>
     public SceneObject? itemDouble;
     public Sprite? unlockSprite;
@@ -51,97 +34,15 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     /// <summary>The slot effect: its first child carries the particles, its second an extra effect of the started look.</summary>
     public SceneObject? effObj;
 
-    private bool HasSkill(int a, int b) =>
-        parentScript != null && ProductSlotLook.HasSkill(a, b, parentScript.BuffSkill_1_Type, parentScript.BuffSkill_2_Type, parentScript.BuffSkill_3_Type);
-
-    private FieldUnit? Unit => parentScript != null ? parentScript.fieldUnit : null;
-
-    private s_Material Record
-    {
-        get
-        {
-            var unit = Unit;
-            if (unit == null || slotIndex < 0 || slotIndex >= unit.pMtrlData.Length) return default;
-            return unit.pMtrlData[slotIndex];
-        }
-    }
-
-    /// <summary>This slot's sort state in the panel, 0 before the panel has one.</summary>
-    public int SortState => parentScript != null && parentScript.slotSortList.TryGetValue(slotIndex, out int s) ? s : 0;
-
-    private void SetSortState(int state)
-    {
-        if (parentScript != null) parentScript.slotSortList[slotIndex] = state;
-    }
-
-    protected override void OnCreate()
-    {
-        if (dragObj == null) return;
-        var relay = dragObj.GetComponent<AdvCraftSlotDragRelay>();
-        if (relay == null) relay = dragObj.AddComponent<AdvCraftSlotDragRelay>();
-        relay.slot = this;
-    }
+    protected override ProductionSlotPanel? Panel => parentScript;
 
     // ---- set-up ----
 
     /// <summary>Fills the widget for slot <paramref name="index"/> and decides its first state.</summary>
     public void SetSlotItemData(int index, s_ThirdProductSlotData slotData, UIAdvCraftProduction? parentScript, s_Material mtrl)
     {
-        CompleteButtonChange(false);
-        if (boxBtn != null) boxBtn.OnClick.Clear();
         this.parentScript = parentScript;
-        slotIndex = index;
-        this.slotData = slotData;
-        completeChack = false;
-        timeChack = false;
-
-        ProductSlotLook.ShowIcon(itemTexture, false);
-        PopupLook.Show(completeButton, false);
-        PopupLook.Show(boxLabel, false);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(cashLabel, false);
-        foreach (var icon in buffIcon) PopupLook.Show(icon, false);
-        PopupLook.Show(unlockSprite, false);
-        PopupLook.Show(unlockLabel, false);
-        PopupLook.Show(itemDouble, false);
-        SetLook(EmptyLook, 1);
-
-        if (slotData.slot_lock == 1)
-        {
-            SetSortState(Locked);
-            SceneObject.SetActive(false);
-            return;
-        }
-        SceneObject.SetActive(true);
-        if (slotData.material_index != 0)
-        {
-            ProductSlotLook.ShowIcon(itemTexture, true);
-            PopupLook.Show(timeLabel, true);
-            SetLook(StartedLook, 2);
-            ProductSlotLook.LoadIcon(itemTexture, slotData.material_index);
-            PopupLook.Show(completeButton, true);
-            PopupLook.Show(itemDouble, false);
-            instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
-            ShowPrice();
-            timeChack = true;
-            SetBoxClick(nameof(CashMackMaterialComplete));
-        }
-        else
-        {
-            ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.EmptyLabel);
-            if (boxBtn != null) boxBtn.IsEnabled = false;
-            SetSortState(Empty);
-        }
-
-        int count = 0;
-        if (slotData.material_index >= 1)
-        {
-            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.TimeBuffIcon);
-            if (mtrl.is_bouns && HasSkill(4, 4)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.BonusBuffIcon);
-            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.ExpBuffIcon);
-        }
-        if (buffIconGroup != null) buffIconGroup.Transform.LocalPosition = new Vector3((3 - count) * 22.5f, 0, 0);
-        SlotStateCheck(true);
+        SetUp(index, slotData, mtrl);
     }
 
     /// <summary>After the slot was bought: open, and filled again.</summary>
@@ -151,133 +52,62 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         SetSlotItemData(slotIndex, slotData, parentScript, default);
     }
 
+    protected override void SetUpMarks(int index)
+    {
+        PopupLook.Show(unlockSprite, false);
+        PopupLook.Show(unlockLabel, false);
+        PopupLook.Show(itemDouble, false);
+    }
+
+    /// <summary>A slot holding a product shows its complete button.</summary>
+    protected override void ShowSetUpProduct()
+    {
+        PopupLook.Show(completeButton, true);
+        PopupLook.Show(itemDouble, false);
+    }
+
+    protected override void ShowSetUpPrice() => ShowPrice();
+
     // ---- per frame ----
 
-    protected override void OnFrame() => SlotStateCheck(false);
-
-    /// <summary>
-    /// Decides running, waiting or done from the slot's completion time. Any slot whose remaining time exceeds
-    /// its production time by at most a second runs, wherever it stands in the row.
-    /// </summary>
-    public void SlotStateCheck(bool firstCall)
+    /// <summary>Any slot whose remaining time exceeds its production time by at most a second runs, wherever it stands in the row.</summary>
+    protected override void ShowRunning()
     {
-        if (!timeChack) return;
-        var unit = Unit;
-        if (unit == null || slotIndex < 0 || slotIndex >= unit.pMtrlData.Length) return;
-        var time = GameTimeManager.Instance;
-        if (time == null) return;
-        var remaining = unit.pMtrlData[slotIndex].MtrlCompletTime - time.g_ServerTime;
-        unit.pMtrlData[slotIndex].MtrlTimeSpan = remaining;
-        var record = unit.pMtrlData[slotIndex];
-        if (remaining.TotalSeconds >= 0)
-        {
-            if (remaining.TotalSeconds - record.product_time <= 1)
-            {
-                SetSortState(Running);
-                if (timeLabel != null && !timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(true);
-                if (boxSprite != null && boxSprite.SpriteName == EmptyLook) SetLook(StartedLook, 2);
-                if (boxLabel != null && boxLabel.SceneObject.ActiveSelf) boxLabel.SceneObject.SetActive(false);
-                if (completeButton != null && !completeButton.SceneObject.ActiveSelf) completeButton.SceneObject.SetActive(true);
-                int seconds = (int)remaining.TotalSeconds;
-                instant_price = InstantPrice(seconds);
-                ShowPrice();
-                var util = GameUtilManager.Instance;
-                if (timeLabel != null && util) timeLabel.Text = util.IntSecondToTimeString(seconds);
-            }
-            else
-            {
-                SetSortState(Waiting);
-                if (timeLabel != null && timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(false);
-                if (boxSprite != null && boxSprite.SpriteName == StartedLook) SetLook(EmptyLook, 1);
-                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.WaitingLabel);
-                if (completeButton != null && completeButton.SceneObject.ActiveSelf) completeButton.SceneObject.SetActive(false);
-            }
-            return;
-        }
+        if (completeButton != null && !completeButton.SceneObject.ActiveSelf) completeButton.SceneObject.SetActive(true);
+        ShowPrice();
+    }
 
-        SetSortState(Done);
-        PopupLook.Show(boxLabel, true);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(cashLabel, false);
+    protected override void ShowWaiting()
+    {
+        if (completeButton != null && completeButton.SceneObject.ActiveSelf) completeButton.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A done slot hides its complete button at its normal face and shows the double mark of a doubled product.</summary>
+    protected override void ShowDone(s_Material record)
+    {
         PopupLook.Show(completeButton, false);
         CompleteButtonChange(false);
         PopupLook.Show(itemDouble, false);
         if (record.is_bouns) PopupLook.Show(itemDouble, true);
-        ProductSlotLook.ShowMark(itemTexture, true);
-        SetLook(DoneLook, 3);
-        if (boxLabel != null) boxLabel.Text = PopupLook.LabelText(ThirdProductBottomItemPrefabScript.DoneLabel);
-        timeChack = false;
-        completeChack = true;
-        SetBoxClick(nameof(MakeMaterialComplete));
-        if (parentScript != null) parentScript.SlotSort(!firstCall);
     }
 
-    // ---- the recipe dragged over the slots, and ordered ----
+    protected override void HideDoubleMark() => PopupLook.Show(itemDouble, false);
 
-    /// <summary>Shows the dragged recipe's icon growing into the empty slot.</summary>
-    public void InsertMaterialSprite(int materalIndex)
-    {
-        ProductSlotLook.ShowIcon(itemTexture, true);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        SetLook(EmptyLook, 1);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(itemDouble, false);
-        PopupLook.Show(completeButton, false);
-        slotData.material_index = materalIndex;
-        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
-        if (itemTexture != null)
-        {
-            itemTexture.Transform.LocalScale = Vector3.Zero;
-            StartRoutine(EnableItem());
-        }
-    }
+    protected override void HideCompleteButton() => PopupLook.Show(completeButton, false);
 
-    /// <summary>A product was ordered in this slot; the next frame decides running or waiting.</summary>
-    public void InsertMakeMaterial(int materalIndex)
-    {
-        ProductSlotLook.ShowIcon(itemTexture, true);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        SetLook(EmptyLook, 1);
-        PopupLook.Show(itemDouble, false);
-        instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
-        if (cashLabel != null) cashLabel.SceneObject.SetActive(true);
-        ShowPrice();
-        PopupLook.Show(boxLabel, false);
-        slotData.material_index = materalIndex;
-        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
-        if (itemTexture != null) itemTexture.Transform.LocalScale = Vector3.One;
-        if (boxBtn != null) boxBtn.IsEnabled = true;
-        SetBoxClick(nameof(CashMackMaterialComplete));
-        StartRoutine(WaitStart());
-    }
+    /// <summary>Products that take no storage room are collected whatever the storage holds.</summary>
+    protected override bool CountsInStorage(int material) => !GameDataManager.Instance.NoCountMtrl(material);
 
-    /// <summary>Empties the slot.</summary>
-    public void DeleteMaterialSprite()
-    {
-        timeChack = false;
-        ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.EmptyLabel);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(completeButton, false);
-        foreach (var icon in buffIcon) PopupLook.Show(icon, false);
-        if (boxBtn != null) boxBtn.IsEnabled = false;
-        slotData.material_index = 0;
-        completeChack = false;
-        StartRoutine(DisableItem());
-    }
+    /// <summary>
+    /// The end of a drag across the slots waits while a request of the panel is pending: then nothing happens,
+    /// the collected slots stay listed and the drag stays started.
+    /// </summary>
+    protected override bool DragEndWaitsForReplies => true;
 
     // ---- taps ----
 
-    /// <summary>A tap on a done slot collects it.</summary>
-    public void MakeMaterialComplete()
-    {
-        var panel = parentScript;
-        if (panel == null || panel.dragSlotList.ContainsKey(slotIndex) || SortState != Done) return;
-        if (!TutorialManager.Instance.TutorialPassByValue(ReapStep())) return;
-        panel.MakeMaterialComplete(slotIndex);
-    }
-
     /// <summary>A tap on a running slot: the first arms its complete button, the second finishes it for cash.</summary>
-    public void CashMackMaterialComplete()
+    public override void CashMackMaterialComplete()
     {
         var panel = parentScript;
         if (panel == null || SortState != Running) return;
@@ -302,7 +132,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     }
 
     /// <summary>The complete button's confirm face (true) or its normal face.</summary>
-    public void CompleteButtonChange(bool changeValue)
+    public override void CompleteButtonChange(bool changeValue)
     {
         if (changeValue)
         {
@@ -333,74 +163,6 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         if (face == null) face = completeButton.SceneObject.GetComponent<Sprite>();
         // The looks are the production atlas's; a button drawn from another atlas keeps its own sprite.
         if (face != null && face.Atlas != null && face.Atlas.Contains(look)) completeButton.NormalSprite = look;
-    }
-
-    // ---- drag collection across done slots ----
-
-    public void BoxDragStart(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null || panel.dregItem != null || SortState != Done) return;
-        panel.dragStartState = true;
-    }
-
-    /// <summary>The drag passes over this slot: a done slot is collected into the inventory and reported when the drag ends.</summary>
-    public void BoxDrag(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null || !panel.dragStartState || panel.dregItem != null || SortState != Done) return;
-        if (!TutorialManager.Instance.TutorialPassByValue(ReapStep())) return;
-        var record = Record;
-        var data = GameDataManager.Instance;
-        if (!data.NoCountMtrl(record.material_index))
-        {
-            var ui = UiManager.Instance;
-            var storage = panel.storage_FieldUnit;
-            if (storage == null)
-            {
-                var popup = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-                var text = popup == null ? null : popup.GetComponent<UIPanelQVPopupScript>();
-                if (text != null) text.QVPopupSetting(PopupLook.LabelText(UIPanelThirdProductionScript.NoStorageLabel));
-                return;
-            }
-            long need = (long)record.product_material + record.product_bonus_mtrl_amount + data.MaterialInvenFullCount();
-            if (storage._upgrade_DB.warehouse_capa < need)
-            {
-                var popup = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-                var text = popup == null ? null : popup.GetComponent<UIPanelQVPopupScript>();
-                if (text != null)
-                {
-                    text.PopupWareVolume(PopupLook.LabelText(UIPanelThirdProductionScript.StorageFullLabel));
-                    text.OkBtnCallback = panel.WareUpgrade;
-                }
-                return;
-            }
-        }
-        if (panel.dragSlotList.ContainsKey(slotIndex)) return;
-        int amount = record.is_bouns ? record.product_material * 2 : record.product_material;
-        data.InsertMaterialInven(record.product_id, amount, false);
-        panel.dragSlotList[slotIndex] = new s_DragSlotInfo { dragSlotNum = slotIndex, dragSlotMtrlNum = record.product_id };
-        DeleteMaterialSprite();
-        SetSortState(Empty);
-        var unit = Unit;
-        var model = unit == null ? null : unit.UnitObject();
-        if (model != null) model.DropItem(slotIndex);
-    }
-
-    /// <summary>
-    /// The end of a drag across the slots reports what it collected, unless a request of the panel is pending:
-    /// then nothing happens, the collected slots stay listed and the drag stays started.
-    /// </summary>
-    public void BoxDragEnd(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null || panel.serverCallCount > 0) return;
-        if (panel.dragSlotList.Count > 0)
-        {
-            panel.MakeMaterialDragComplete();
-            panel.SlotSort(true);
-        }
-        panel.dragStartState = false;
     }
 
     // ---- effects ----
@@ -471,35 +233,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         yield return Wait.Seconds(0.4f);
     }
 
-    // ---- routines ----
-
-    private IEnumerator EnableItem()
-    {
-        if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0.2f, Vector3.One);
-        yield return Wait.Frames(1);
-    }
-
-    private IEnumerator DisableItem()
-    {
-        if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0f, Vector3.Zero);
-        yield return Wait.Frames(1);
-        ProductSlotLook.ShowIcon(itemTexture, false);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        PopupLook.Show(itemDouble, false);
-        SetLook(EmptyLook, 1);
-    }
-
-    private IEnumerator WaitStart()
-    {
-        timeChack = true;
-        yield return Wait.Frames(1);
-    }
-
     // ---- helpers ----
-
-    private string ReapStep() => "MtrlReap" + slotData.material_index.ToString(CultureInfo.InvariantCulture);
-
-    private static int InstantPrice(int seconds) => GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.NORMAL);
 
     private void ShowPrice()
     {
@@ -508,41 +242,14 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         cashLabel.SceneObject.SetActive(true);
     }
 
-    private void SetBoxClick(string method)
-    {
-        if (boxBtn != null) boxBtn.OnClick.Set(this, method);
-    }
+    protected override string LookSprite(int look) => look switch { StartedBox => StartedLook, DoneBox => DoneLook, _ => EmptyLook };
 
     /// <summary>The box's look: its sprite, the box button's normal sprite and the effect of the look.</summary>
-    private void SetLook(string name, int effect)
+    protected override void SetLook(int look)
     {
+        string name = LookSprite(look);
         if (boxSprite != null) boxSprite.SpriteName = name;
         if (boxBtn != null) boxBtn.NormalSprite = name;
-        EffSet(effect);
-    }
-
-}
-
-/// <summary>The touch area of an advanced craft slot: one drag passes over several slots, each told as the finger reaches it.</summary>
-public sealed class AdvCraftSlotDragRelay : Component
-{
-    public AdvCraftProductBottomItemPrefabScript? slot;
-
-    public void OnDragStart()
-    {
-        if (slot == null) return;
-        slot.BoxDragStart(SceneObject);
-        slot.BoxDrag(SceneObject);
-    }
-
-    public void OnDrag(Vector2 delta)
-    {
-        var relay = ProductSlotLook.UnderTouch<AdvCraftSlotDragRelay>(World);
-        if (relay != null && relay.slot != null) relay.slot.BoxDrag(relay.SceneObject);
-    }
-
-    public void OnDragEnd()
-    {
-        if (slot != null) slot.BoxDragEnd(SceneObject);
+        EffSet(look);
     }
 }

@@ -79,23 +79,16 @@ public sealed class AdvItemGroup : Component
 /// whatever the levels (the ninth only while the building has a manager hero); a tap opens the recipe pointer,
 /// and a drag over the slots previews the product in the first free slot and orders it on release.
 /// </summary>
-public sealed class AdvCraftProductItemPrefabScript : Component
+public sealed class AdvCraftProductItemPrefabScript : ProductionRecipeEntry
 {
     public static readonly Rgba White = new(255, 255, 255, 255), Grey = new(130, 130, 130, 190);
 
-    public TextureWidget? itemImg;
-    public UiTouchArea? itemBtn;
-    public s_ThirdProductMakeMaterialData itemData;
-    public Vector3 endPosition;
     public UIAdvCraftProduction? parentScript;
-    public string itemName = "";
     public ProductAdvCraftDragDropItem? dragItem;
-    public Vector3 dregTarget;
-    public bool itemMoveParent;
-    public bool itemSpriteChack;
-    public bool buyMaterialPopup;
-    public int care_reduce_time;
-    public bool leftState;
+
+    protected override ProductionSlotPanel? Panel => parentScript;
+
+    protected override RecipeDragDropItem? DragItem => dragItem;
 
     private bool HasManager
     {
@@ -152,25 +145,10 @@ public sealed class AdvCraftProductItemPrefabScript : Component
         itemData.material_lock = 0;
     }
 
-    /// <summary>The entry takes taps only when the player's level reaches the product's and the recipe is learned.</summary>
-    public void LeftItemEnableSet()
-    {
-        SetCollider(false);
-        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
-        if (UserDataManager.Instance.UserLevel >= row.level && itemData.material_lock != 1) SetCollider(true);
-    }
-
-    public void SetLeftItemPosition(Vector3 endPosition)
-    {
-        Transform.Position = endPosition;
-        this.endPosition = Transform.LocalPosition;
-        Transform.LocalPosition = Vector3.Zero;
-    }
-
-    public void ItemMove(float moveTime) => TweenPosition.Begin(SceneObject, moveTime, endPosition);
-
-    /// <summary>The side the pointer stands on: left while <see cref="leftState"/>, else right.</summary>
+    /// <summary>The side the pointer stands on: left while <see cref="ProductionRecipeEntry.leftState"/>, else right.</summary>
     private Vector3 Direction => leftState ? -Vector3.UnitX : Vector3.UnitX;
+
+    protected override Vector3 DragPointerDirection => Direction;
 
     /// <summary>A tap opens the recipe's pointer beside the entry; ignored while the held recipe icon moves.</summary>
     public void LeftItemClick()
@@ -189,7 +167,7 @@ public sealed class AdvCraftProductItemPrefabScript : Component
         if (panel.pointerGroup == null) return;
         var parent = Transform.Parent;
         var at = parent == null ? Vector3.Zero : parent.LocalPosition;
-        panel.pointerGroup.Transform.LocalPosition = at + new Vector3(0, 490, 0) + Direction * ThirdProductLeftItemPrefabScript.PointerReach + new Vector3(0, 0, ThirdProductLeftItemPrefabScript.PointerDepth);
+        panel.pointerGroup.Transform.LocalPosition = at + new Vector3(0, 490, 0) + Direction * PointerReach + new Vector3(0, 0, PointerDepth);
     }
 
     /// <summary>Recipes here are never learned from the panel.</summary>
@@ -200,72 +178,8 @@ public sealed class AdvCraftProductItemPrefabScript : Component
         if (parentScript != null) parentScript.LeftItemRelease();
     }
 
-    /// <summary>Follows a drag of the recipe icon: preview in and out near the slots, and the order or purchase offer on release.</summary>
-    protected override void OnFrame()
+    protected override void AttachDragItem()
     {
-        var panel = parentScript;
-        if (dragItem == null || panel == null) return;
-        var icon = dragItem.Transform;
-        if (dragItem._isPressed)
-        {
-            var local = panel.Transform.InverseTransformPoint(icon.Position);
-            var inRow = panel.bottomGroup != null ? panel.bottomGroup.Transform.InverseTransformPoint(icon.Position) : local;
-            bool near = Vector3.Distance(local, dregTarget) <= ThirdProductLeftItemPrefabScript.NearDistance || panel.BoxDisState(inRow);
-            if (!near)
-            {
-                if (itemSpriteChack)
-                {
-                    panel.SlotDeleteMaterialSprite();
-                    panel.selectSlotIndex = -1;
-                    itemSpriteChack = false;
-                }
-                buyMaterialPopup = false;
-                panel.ExclamationMarkSet(false);
-            }
-            else if (!itemSpriteChack)
-            {
-                bool ready = panel.RightItemChack();
-                bool free = panel.SlotActionActiveState();
-                if (ready && free)
-                {
-                    panel.InsertMaterialSprite();
-                    itemSpriteChack = true;
-                }
-                else if (free) buyMaterialPopup = true;
-                panel.ExclamationMarkSet(true);
-            }
-            itemMoveParent = true;
-            if (panel.pointerGroup != null)
-                panel.pointerGroup.Transform.LocalPosition = local + new Vector3(0, 100, 0) + Direction * ThirdProductLeftItemPrefabScript.PointerReach
-                    + new Vector3(0, 0, ThirdProductLeftItemPrefabScript.PointerDepth);
-            return;
-        }
-        if (itemMoveParent)
-        {
-            itemMoveParent = false;
-            panel.ExclamationMarkSet(false);
-        }
-        if (itemSpriteChack)
-        {
-            if (panel.RightItemChack()) panel.MakeMaterial();
-            itemSpriteChack = false;
-        }
-        if (buyMaterialPopup)
-        {
-            if (!panel.RightItemChack()) panel.StartBuyMaterialPopup();
-            buyMaterialPopup = false;
-        }
-    }
-
-    private void LoadLook()
-    {
-        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
-        itemName = row.name ?? "";
-        if (itemImg != null)
-        {
-            var res = GameResManager.Instance;
-            if (res) res.ShowTexture(itemImg, e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
-        }
         if (dragItem == null && itemBtn != null) dragItem = itemBtn.SceneObject.GetComponent<ProductAdvCraftDragDropItem>();
         if (dragItem != null)
         {
@@ -275,20 +189,6 @@ public sealed class AdvCraftProductItemPrefabScript : Component
         }
     }
 
-    private void Tint(Rgba colour)
-    {
-        if (itemImg != null) itemImg.Colour = colour;
-    }
-
-    private void SetCollider(bool on)
-    {
-        if (itemBtn != null) itemBtn.Enabled = on;
-    }
-
-    private void SetDrag(bool on)
-    {
-        if (dragItem != null) dragItem.Enabled = on;
-    }
 }
 
 /// <summary>The drag item on an advanced craft recipe icon.</summary>
@@ -296,29 +196,7 @@ public sealed class ProductAdvCraftDragDropItem : RecipeDragDropItem
 {
     public AdvCraftProductItemPrefabScript? leftItemPrefabScript;
 
-    private UIAdvCraftProduction? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
-
-    protected override bool HasPanel => Panel != null;
-
-    protected override SceneObject? Held
-    {
-        get
-        {
-            var panel = Panel;
-            return panel == null ? null : panel.dregItem;
-        }
-        set
-        {
-            var panel = Panel;
-            if (panel != null) panel.dregItem = value;
-        }
-    }
-
-    protected override void SetHeldParent(SceneObject? parent)
-    {
-        var panel = Panel;
-        if (panel != null) panel.dregItemParent = parent;
-    }
+    protected override ProductionSlotPanel? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
 
     protected override bool HasEntry => leftItemPrefabScript != null;
 

@@ -231,7 +231,7 @@ public static class AdvCraftTemplates
         slot.effObj = eff.Object;
         slot.dragObj = root;
         complete.OnClick.Add(slot, nameof(AdvCraftProductBottomItemPrefabScript.CashMackMaterialComplete));
-        root.AddComponent<AdvCraftSlotDragRelay>().slot = slot;
+        root.AddComponent<ProductionSlotDragRelay>().slot = slot;
         ThirdProductionTemplate.ClaimTouches(root);
         return slot;
     }

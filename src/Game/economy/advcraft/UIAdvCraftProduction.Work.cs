@@ -11,71 +11,10 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class UIAdvCraftProduction
 {
-    private const int SlotEmpty = UIPanelThirdProductionScript.SlotEmpty;
-
-    /// <summary>True when no reply is pending and every needed material of the selected recipe is at hand.</summary>
-    public bool RightItemChack() => serverCallCount <= 0 && UIPanelThirdProductionScript.NeedsAtHand(mtrlInfo);
-
-    /// <summary>True when a product may be placed: nothing pending, no collected slot unanswered, a recipe selected and an open slot empty.</summary>
-    public bool SlotActionActiveState()
-    {
-        if (serverCallCount >= 1 || dragSlotList.Count > 0 || selectNum == -1) return false;
-        return FirstFreeSlot() != null;
-    }
-
-    private AdvCraftProductBottomItemPrefabScript? FirstFreeSlot() =>
-        UIPanelThirdProductionScript.FirstFreeSlot<AdvCraftProductBottomItemPrefabScript>(bottomGroup, w => w.slotData);
-
-    private s_ThirdProductMakeMaterialData DraggedRecipe()
+    protected override s_ThirdProductMakeMaterialData DraggedRecipe()
     {
         var entry = selectLeftItem == null ? null : selectLeftItem.GetComponent<AdvCraftProductItemPrefabScript>();
         return entry == null ? default : entry.itemData;
-    }
-
-    /// <summary>Picks the first free slot and shows the dragged recipe in it.</summary>
-    public void InsertMaterialSprite()
-    {
-        if (serverCallCount > 0) return;
-        if (dragSlotList.Count > 0) dragSlotList.Clear();
-        if (selectNum == -1) return;
-        var free = FirstFreeSlot();
-        if (free == null) return;
-        selectSlotIndex = free.slotIndex;
-        free.InsertMaterialSprite(DraggedRecipe().material_index);
-    }
-
-    /// <summary>Turns the chosen slot back into an empty slot; the others recheck their state; the row re-sorts after a second.</summary>
-    public void SlotDeleteMaterialSprite()
-    {
-        foreach (var widget in productBottomItem)
-        {
-            if (widget == null) continue;
-            if (widget.slotIndex == selectSlotIndex)
-            {
-                widget.DeleteMaterialSprite();
-                slotSortList[widget.slotIndex] = SlotEmpty;
-            }
-            else widget.SlotStateCheck(false);
-        }
-        SlotSort(true);
-    }
-
-    /// <summary>Orders the dragged recipe in the chosen slot; nothing without a chosen slot or while a reply is pending.</summary>
-    public void MakeMaterial()
-    {
-        if (serverCallCount > 0) return;
-        if (dragSlotList.Count > 0) dragSlotList.Clear();
-        if (selectSlotIndex == -1) return;
-        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
-        LogPurchaseContext();
-        AlertPopupCallbackOk(0);
-    }
-
-    private void LogPurchaseContext()
-    {
-        var unit = fieldUnit;
-        if (unit == null) return;
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, unit._unit_DB?.unit_index ?? unit.unit_index, unit.guid);
     }
 
     /// <summary>
@@ -83,7 +22,7 @@ public sealed partial class UIAdvCraftProduction
     /// and "setprodtask" goes out; the slot shows the product when the reply comes. Without the real server no
     /// reply comes, so the slot is queued behind the running products locally and shown at once.
     /// </summary>
-    public void AlertPopupCallbackOk(int returnValue)
+    public override void AlertPopupCallbackOk(int returnValue)
     {
         var unit = fieldUnit;
         if (unit == null || (uint)selectSlotIndex >= (uint)unit.pMtrlData.Length) return;
@@ -95,27 +34,7 @@ public sealed partial class UIAdvCraftProduction
         foreach (var (material, amount) in UIPanelThirdProductionScript.RecipeOf(makeTempData))
             data.DeleteMaterialInven(material, amount);
 
-        if (recipe.index == UIPanelThirdProductionScript.SeasonRecipeIndex)
-        {
-            var row = data.MaterialDataByIndex(recipe.material_index);
-            makeTempData.product_id = row.material_index;
-            makeTempData.product_gold = row.product_gold;
-            makeTempData.product_xp = row.material_xp;
-            makeTempData.product_time = row.farmProductTime - r;
-            makeTempData.product_material = row.farmHarvestAmount == 0 ? 1 : row.farmHarvestAmount;
-        }
-        else
-        {
-            var products = unit._unit_DB?.product_info;
-            var info = products != null && (uint)recipe.index < (uint)products.Count ? products[recipe.index] : default;
-            makeTempData.product_gold = info.product_gold;
-            makeTempData.product_xp = info.product_xp;
-            makeTempData.product_id = info.product_index;
-            makeTempData.product_material = info.product_material;
-            makeTempData.product_time = info.product_time - r;
-        }
-        makeTempData.product_reduce_time = r;
-        makeTempData.material_index = recipe.material_index;
+        FillOrderedProduct(unit, recipe);
         makeTempData.product_reduce_gold = 0;
         makeTempData.product_tot_gold = makeTempData.product_gold;
         makeTempData.slot_index = selectSlotIndex;
@@ -191,9 +110,9 @@ public sealed partial class UIAdvCraftProduction
     // ---- missing materials ----
 
     /// <summary>Offers to buy the missing materials of the dragged recipe for cash.</summary>
-    public void StartBuyMaterialPopup()
+    public override void StartBuyMaterialPopup()
     {
-        if (!slotSortList.ContainsValue(SlotEmpty)) return;
+        if (!slotSortList.ContainsValue(ProductionSlotWidget.Empty)) return;
         var tutorial = TutorialManager.Instance;
         if (!tutorial.TutorialPassByValue("NoMtrlPop")) return;
         makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
@@ -256,7 +175,7 @@ public sealed partial class UIAdvCraftProduction
         cashSlotEmptyCount -= 1;
         widget.SceneObject.SetActive(true);
         widget.UnlockSlotReSetting();
-        slotSortList[slotIndex] = SlotEmpty;
+        slotSortList[slotIndex] = ProductionSlotWidget.Empty;
         MackSlotPosition();
         if (advItemGroup != null) advItemGroup.ArrowActiveSet(true);
         if (cashSlotEmptyCount > 0) SlotAddLabelSet();
@@ -283,7 +202,7 @@ public sealed partial class UIAdvCraftProduction
     }
 
     /// <summary>Collects finished slot <paramref name="slotIndex"/>; the slot stays listed until the reply of its "collectprodtask".</summary>
-    public void MakeMaterialComplete(int slotIndex)
+    public override void MakeMaterialComplete(int slotIndex)
     {
         var unit = fieldUnit;
         if (unit == null || (uint)slotIndex >= (uint)unit.pMtrlData.Length) return;
@@ -338,7 +257,7 @@ public sealed partial class UIAdvCraftProduction
     }
 
     /// <summary>Reports every slot collected by a drag, one "collectprodtask" each; each leaves the list with its reply.</summary>
-    public void MakeMaterialDragComplete()
+    public override void MakeMaterialDragComplete()
     {
         var unit = fieldUnit;
         if (unit == null) return;
@@ -427,7 +346,7 @@ public sealed partial class UIAdvCraftProduction
     // ---- the storage ----
 
     /// <summary>Leaves for the storage's upgrade (the storage-full popup's OK); refused while a request is pending.</summary>
-    public void WareUpgrade()
+    public override void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
         UIPanelThirdProductionScript.OpenStorageUpgrade(SceneObject, storage_FieldUnit);

@@ -15,7 +15,7 @@ namespace Hollowmere.Game;
 /// timing, the unlock button, the drop-zone mark and the sliding message; ordering and collecting are in the
 /// other part of the class.
 /// </summary>
-public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
+public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPanelInterface
 {
     /// <summary>The store character shown in every advanced craft building.</summary>
     public const int StoreCharacter = 1235;
@@ -27,32 +27,18 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     /// <summary>Where the sliding message waits, enters from and leaves to.</summary>
     public static readonly Vector3 MsgStart = new(1650, 123, -550), MsgMiddle = new(0, 123, -550), MsgEnd = new(-1650, 123, -550);
 
-    public SceneObject? titleGroup, bottomGroup, pointerGroup;
+    public SceneObject? titleGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    /// <summary>The building shown; its slot records hold the queue.</summary>
-    public FieldUnit? fieldUnit;
-    /// <summary>Slot index 0-4 to slot state (<see cref="UIPanelThirdProductionScript.SlotRunning"/> … <c>SlotLocked</c>).</summary>
-    public Dictionary<int, int> slotSortList = new();
-    public SceneObject? selectLeftItem;
-    /// <summary>The selected recipe entry; -1 when none.</summary>
-    public int selectNum = -1;
     public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
-    /// <summary>The slot chosen for the next product; -1 when none.</summary>
-    public int selectSlotIndex = -1;
-    public int cashSlotEmptyCount;
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
     public int IsMakeItem;
     public int shopHeroUserListindex;
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    public SceneObject? mtrlInfo;
-    public Vector3[] slotPos = { new(-400, -470, -350), new(-190, -470, -350), new(0, -470, -350), new(190, -470, -350), new(380, -470, -350) };
-    public Button? slotAdd;
-    public Label? slotAddLabel;
     /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
     public int productCount;
     public int shopAniValue;
@@ -66,24 +52,10 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
-    /// <summary>The recipe drag item while a recipe is held, and its parent before.</summary>
-    public SceneObject? dregItem, dregItemParent;
-    /// <summary>The product being ordered.</summary>
-    public s_Material makeTempData;
-    /// <summary>Buff kinds the slot widgets read; this panel never sets them.</summary>
-    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
     public TweenScale? shopScale;
     public AdvCraftProductBottomItemPrefabScript?[] productBottomItem = new AdvCraftProductBottomItemPrefabScript?[UIPanelThirdProductionScript.SlotWidgetCount];
-    /// <summary>Requests sent whose callback has not come back.</summary>
-    public int serverCallCount;
     public bool moveMsgPlay;
     public TweenPosition? moveMsg;
-    /// <summary>Finished slots collected locally and not yet answered by the server.</summary>
-    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
-    public FieldUnit? storage_FieldUnit;
-    public bool dragStartState;
-    public SceneObject? rewardPosition;
-    public Routine? Co_SlotSortDelay;
     /// <summary>The character index of the store character.</summary>
     public int advHeroNum = StoreCharacter;
     /// <summary>The building number every speech row is looked up by: the opened unit's kind.</summary>
@@ -350,136 +322,32 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
 
     // ---- slots ----
 
-    /// <summary>Rebuilds the five slot widgets and <see cref="slotSortList"/>.</summary>
-    public void SlotDataSetting()
-    {
-        slotSortList.Clear();
-        cashSlotEmptyCount = 0;
-        var unit = fieldUnit;
-        if (unit == null || bottomGroup == null) return;
-        for (int i = 0; i < productBottomItem.Length; i++)
-        {
-            var data = UIPanelThirdProductionScript.SlotDataOf(unit, i);
-            if (data.slot_lock == 1) cashSlotEmptyCount++;
-            var widget = NewSlotWidget(i);
-            productBottomItem[i] = widget;
-            slotSortList[i] = widget.slotState;
-            widget.SetSlotItemData(i, data, this, UIPanelThirdProductionScript.ProductOf(unit, i));
-        }
-        MackSlotPosition();
-        var order = SortedSlots();
-        for (int n = 0; n < order.Count; n++)
-        {
-            var child = SlotChild(order[n].Key);
-            if (child != null) child.Transform.LocalPosition = slotPos[n];
-        }
-        if (cashSlotEmptyCount >= 1 && slotAdd != null)
-        {
-            slotAdd.SceneObject.SetActive(true);
-            slotAdd.IsEnabled = true;
-            SlotAddLabelSet();
-        }
-    }
+    /// <summary>Rebuilds the five slot widgets and <see cref="ProductionSlotPanel.slotSortList"/>.</summary>
+    public void SlotDataSetting() => BuildSlotRow();
 
-    private AdvCraftProductBottomItemPrefabScript NewSlotWidget(int index)
+    protected override ProductionSlotWidget?[] SlotWidgets => productBottomItem;
+
+    protected override ProductionSlotWidget NewSlotWidget(int index)
     {
-        var parent = bottomGroup!.Transform;
         string path = GameDataManager.Instance.UI_ProductionUrl + AdvCraftTemplates.SlotName;
-        var obj = World.Templates.Has(path) ? World.Templates.Instantiate(path, parent) : null;
-        if (obj == null)
-        {
-            obj = new SceneObject(World, AdvCraftTemplates.SlotName) { Layer = Layers.Ui };
-            obj.Transform.SetParent(parent, false);
-        }
-        obj.Name = AdvCraftTemplates.SlotName + Text(index);
-        var widget = obj.GetComponent<AdvCraftProductBottomItemPrefabScript>();
-        return widget != null ? widget : obj.AddComponent<AdvCraftProductBottomItemPrefabScript>();
+        var widget = NewSlotWidget<AdvCraftProductBottomItemPrefabScript>(path, AdvCraftTemplates.SlotName, index);
+        productBottomItem[index] = widget;
+        return widget;
     }
 
-    private SceneObject? SlotChild(int slotIndex)
+    protected override void SetSlotItemData(int index, s_ThirdProductSlotData data, s_Material product)
     {
-        var widget = (uint)slotIndex < (uint)productBottomItem.Length ? productBottomItem[slotIndex] : null;
-        return widget != null ? widget.SceneObject : null;
+        var widget = productBottomItem[index];
+        if (widget != null) widget.SetSlotItemData(index, data, this, product);
+    }
+
+    protected override void RecipeArrowsActive(bool shown)
+    {
+        if (advItemGroup != null) advItemGroup.ArrowActiveSet(shown);
     }
 
     private AdvCraftProductBottomItemPrefabScript? WidgetOf(int slotIndex)
         => productBottomItem.FirstOrDefault(w => w != null && w.slotIndex == slotIndex);
-
-    /// <summary>Shifts the row of slots by the number of hidden places and places the reward anchor.</summary>
-    public void MackSlotPosition()
-    {
-        int hidden = productBottomItem.Count(w => w != null && !w.SceneObject.ActiveSelf);
-        hidden = Math.Max(hidden, cashSlotEmptyCount);
-        float b = UIPanelThirdProductionScript.RowOffset(hidden, cashSlotEmptyCount);
-        if (bottomGroup != null) bottomGroup.Transform.LocalPosition = new Vector3(b, 0, 0);
-        if (rewardPosition != null) rewardPosition.Transform.LocalPosition = new Vector3(b + slotPos[0].X, -374, -350);
-    }
-
-    /// <summary>Puts the unlock button on the slot it offers and shows that slot's price.</summary>
-    public void SlotAddLabelSet()
-    {
-        var unit = fieldUnit;
-        if (unit == null || slotAdd == null) return;
-        int slot = UIPanelThirdProductionScript.OfferedSlot(cashSlotEmptyCount);
-        if (slot < 0) return;
-        var child = SlotChild(slot);
-        if (child != null) slotAdd.Transform.Position = child.Transform.Position;
-        if (slotAddLabel != null) slotAddLabel.Text = Text(UIPanelThirdProductionScript.CashPriceOf(unit, slot));
-    }
-
-    /// <summary>Stops the running sort and starts a new one; with <paramref name="slotSortDelay"/> it waits a second first.</summary>
-    public void SlotSort(bool slotSortDelay)
-    {
-        StopRoutine(Co_SlotSortDelay);
-        Co_SlotSortDelay = null;
-        if (!slotSortDelay)
-        {
-            ApplySort();
-            return;
-        }
-        Co_SlotSortDelay = StartRoutine(SlotSortCor());
-    }
-
-    private IEnumerator SlotSortCor()
-    {
-        yield return Wait.Seconds(UIPanelThirdProductionScript.SortDelaySeconds);
-        Co_SlotSortDelay = null;
-        ApplySort();
-    }
-
-    private List<KeyValuePair<int, int>> SortedSlots()
-    {
-        var pairs = slotSortList.ToList();
-        var unit = fieldUnit;
-        pairs.Sort((a, b) => UIPanelThirdProductionScript.CompareSlots(unit, a, b));
-        return pairs;
-    }
-
-    private void ApplySort()
-    {
-        var order = SortedSlots();
-        int empty = 0;
-        for (int n = 0; n < order.Count; n++)
-        {
-            if (order[n].Value == UIPanelThirdProductionScript.SlotEmpty) empty++;
-            var child = SlotChild(order[n].Key);
-            if (child == null || n >= slotPos.Length) continue;
-            child.Transform.LocalPosition = slotPos[n];
-            child.Transform.LocalScale = new Vector3(n == 0 ? UIPanelThirdProductionScript.FrontScale : 1f);
-        }
-        if (advItemGroup != null) advItemGroup.ArrowActiveSet(empty > 0);
-    }
-
-    /// <summary>True when an active slot widget stands closer than the drop distance to <paramref name="localPosition"/>.</summary>
-    public bool BoxDisState(Vector3 localPosition)
-    {
-        foreach (var widget in productBottomItem)
-        {
-            if (widget == null || !widget.SceneObject.ActiveSelf) continue;
-            if (Vector3.Distance(widget.Transform.LocalPosition, localPosition) < UIPanelThirdProductionScript.DropZoneDistance) return true;
-        }
-        return false;
-    }
 
     // ---- per frame ----
 
@@ -535,7 +403,7 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
     // ---- drop zone and message ----
 
     /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public void ExclamationMarkSet(bool state)
+    public override void ExclamationMarkSet(bool state)
     {
         if (exclamation_mark != null)
         {

@@ -111,7 +111,7 @@ public static class ShopProductionTemplates
         slot.targetGroup = targets.Object;
         slot.targetBuffIcon = targetNodes;
         slot.dragObj = root;
-        root.AddComponent<ThirdProductSlotDragRelay>().slot = slot;
+        root.AddComponent<ProductionSlotDragRelay>().slot = slot;
         ThirdProductionTemplate.ClaimTouches(root);
         return slot;
     }

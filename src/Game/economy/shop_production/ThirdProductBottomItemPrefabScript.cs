@@ -13,145 +13,36 @@ namespace Hollowmere.Game;
 /// a tap collects a done slot or opens the finish-now tooltip of the running one, and a drag across done
 /// slots collects each of them.
 /// </summary>
-public sealed class ThirdProductBottomItemPrefabScript : Component
+public sealed class ThirdProductBottomItemPrefabScript : ProductionSlotWidget
 {
-    /// <summary>The sort states.</summary>
-    public const int Running = 1, Waiting = 2, Done = 3, Empty = 4, Locked = 5;
-    /// <summary>State texts: empty, waiting, done; the free marker of the tutorial.</summary>
-    public const int EmptyLabel = 194, WaitingLabel = 833, DoneLabel = 192, FreeLabel = 1745;
-    public const int NoStorageLabel = 34, StorageFullLabel = 35;
+    /// <summary>The free marker of the tutorial.</summary>
+    public const int FreeLabel = 1745;
     public const string EmptyLook = "task_step1_slot_empty_normal", StartedLook = "task_step1_slot_start_normal", DoneLook = "task_step1_slot_empty_complete";
-    public const string TimeBuffIcon = "common_icon_time_inn", BonusBuffIcon = "upgrade_icon_00", ExpBuffIcon = "xp";
     public const string CompleteRestSprite = "btn_cash_small";
     /// <summary>The front slot stands at scale 1.25; anything above this counts as the front.</summary>
     public const float FrontScale = 1.2f;
     /// <summary>The highest tutorial step on which slot 0 is free.</summary>
     public const int FreeTutorialStepMax = 9999;
 
-    public Sprite? boxSprite, boxCover;
-    public TextureWidget? itemTexture;
-    public Button? completeButton;
-    public Label? boxLabel, timeLabel, cashLabel;
-    public Button? boxBtn;
+    public Sprite? boxCover;
     public UIPanelThirdProductionScript? parentScript;
-    public s_ThirdProductSlotData slotData;
-    public int slotIndex = -1;
-    public bool timeChack;
-    public bool completeChack;
-    public Sprite?[] buffIcon = new Sprite?[3];
-    public SceneObject? buffIconGroup;
-    public SceneObject? completeContents, completeConfirm;
-    public TweenScale? completeButtonTweenScale;
-    public int instant_price;
-    public int slotState;
-    public SceneObject? dragObj;
     public SceneObject? cashPriceObj, freeLabelObj;
     public SceneObject? targetGroup;
     public SceneObject?[] targetBuffIcon = new SceneObject?[3];
     public SceneObject? moveTargetBuffIconPrefab;
     public List<TargetMoveBuffIcon> moveTargetBuffIcon = new();
 
-    private bool HasSkill(int a, int b) =>
-        parentScript != null && ProductSlotLook.HasSkill(a, b, parentScript.BuffSkill_1_Type, parentScript.BuffSkill_2_Type, parentScript.BuffSkill_3_Type);
-
-    private FieldUnit? Unit => parentScript != null ? parentScript.fieldUnit : null;
-
-    /// <summary>The slot's production record on the shop unit (all zero without one).</summary>
-    private s_Material Record
-    {
-        get
-        {
-            var unit = Unit;
-            if (unit == null || slotIndex < 0 || slotIndex >= unit.pMtrlData.Length) return default;
-            return unit.pMtrlData[slotIndex];
-        }
-    }
+    protected override ProductionSlotPanel? Panel => parentScript;
 
     private bool IsFront => Transform.LocalScale.X > FrontScale;
-
-    /// <summary>This slot's sort state in the panel, 0 before the panel has one.</summary>
-    public int SortState => parentScript != null && parentScript.slotSortList.TryGetValue(slotIndex, out int s) ? s : 0;
-
-    private void SetSortState(int state)
-    {
-        if (parentScript != null) parentScript.slotSortList[slotIndex] = state;
-    }
-
-    protected override void OnCreate()
-    {
-        if (dragObj != null)
-        {
-            var relay = dragObj.GetComponent<ThirdProductSlotDragRelay>();
-            if (relay == null) relay = dragObj.AddComponent<ThirdProductSlotDragRelay>();
-            relay.slot = this;
-        }
-    }
 
     // ---- set-up ----
 
     /// <summary>Fills the widget for slot <paramref name="index"/> and decides its first state.</summary>
     public void SetSlotItemData(int index, s_ThirdProductSlotData slotData, UIPanelThirdProductionScript? parentScript, s_Material mtrl)
     {
-        // A buff icon still in flight belongs to the slot as it was; it must not land on the slot rebuilt here.
-        foreach (var flight in moveTargetBuffIcon)
-            if (flight) Destroy(flight.SceneObject);
-        moveTargetBuffIcon.Clear();
-        CompleteButtonChange(false);
-        if (boxBtn != null) boxBtn.OnClick.Clear();
         this.parentScript = parentScript;
-        slotIndex = index;
-        this.slotData = slotData;
-        completeChack = false;
-        timeChack = false;
-
-        ProductSlotLook.ShowIcon(itemTexture, false);
-        PopupLook.Show(completeButton, false);
-        PopupLook.Show(boxLabel, false);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(cashLabel, false);
-        foreach (var icon in buffIcon) PopupLook.Show(icon, false);
-        SetLook(EmptyLook);
-
-        var tutorial = TutorialManager.Instance;
-        bool free = index == 0 && tutorial.TutorialState && tutorial.tutorialData.step <= FreeTutorialStepMax;
-        PopupLook.Show(cashPriceObj, !free);
-        PopupLook.Show(freeLabelObj, free);
-        if (free) SetObjLabel(freeLabelObj, PopupLook.LabelText(FreeLabel));
-
-        if (slotData.slot_lock == 1)
-        {
-            SetSortState(Locked);
-            SceneObject.SetActive(false);
-            return;
-        }
-        SceneObject.SetActive(true);
-        if (slotData.material_index != 0)
-        {
-            ProductSlotLook.ShowIcon(itemTexture, true);
-            PopupLook.Show(timeLabel, true);
-            SetLook(StartedLook);
-            ProductSlotLook.LoadIcon(itemTexture, slotData.material_index);
-            instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
-            ShowToolTipCash();
-            timeChack = true;
-            SetBoxClick(nameof(CashMackMaterialComplete));
-        }
-        else
-        {
-            ProductSlotLook.ShowBoxLabel(boxLabel, EmptyLabel);
-            if (boxBtn != null) boxBtn.IsEnabled = false;
-            SetSortState(Empty);
-        }
-
-        int count = 0;
-        if (slotData.material_index >= 1)
-        {
-            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ProductSlotLook.ShowBuff(buffIcon, count++, TimeBuffIcon);
-            if (mtrl.is_bouns && HasSkill(4, 4)) ProductSlotLook.ShowBuff(buffIcon, count++, BonusBuffIcon);
-            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ProductSlotLook.ShowBuff(buffIcon, count++, ExpBuffIcon);
-        }
-        PlaceBuffGroups(count);
-        SlotStateCheck(true);
+        SetUp(index, slotData, mtrl);
     }
 
     /// <summary>After the slot was bought: open, and filled again without buff icons.</summary>
@@ -161,132 +52,60 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         SetSlotItemData(slotIndex, slotData, parentScript, default);
     }
 
+    /// <summary>A buff icon still in flight belongs to the slot as it was; it must not land on the slot rebuilt here.</summary>
+    protected override void BeforeSetUp()
+    {
+        foreach (var flight in moveTargetBuffIcon)
+            if (flight) Destroy(flight.SceneObject);
+        moveTargetBuffIcon.Clear();
+    }
+
+    /// <summary>During the tutorial the first slot's price shows as free.</summary>
+    protected override void SetUpMarks(int index)
+    {
+        var tutorial = TutorialManager.Instance;
+        bool free = index == 0 && tutorial.TutorialState && tutorial.tutorialData.step <= FreeTutorialStepMax;
+        PopupLook.Show(cashPriceObj, !free);
+        PopupLook.Show(freeLabelObj, free);
+        if (free) SetObjLabel(freeLabelObj, PopupLook.LabelText(FreeLabel));
+    }
+
+    protected override void ShowSetUpPrice() => ShowToolTipCash();
+
     // ---- per frame ----
 
-    protected override void OnFrame() => SlotStateCheck(false);
+    /// <summary>Only the slot in front runs.</summary>
+    protected override bool MayRun => IsFront;
 
-    /// <summary>Decides running, waiting or done from the slot's completion time; a remaining time of exactly 0 still runs.</summary>
-    public void SlotStateCheck(bool firstCall)
+    protected override void ShowRunning()
     {
-        if (!timeChack) return;
-        var unit = Unit;
-        if (unit == null || slotIndex < 0 || slotIndex >= unit.pMtrlData.Length) return;
-        var time = GameTimeManager.Instance;
-        if (time == null) return;
-        var remaining = unit.pMtrlData[slotIndex].MtrlCompletTime - time.g_ServerTime;
-        unit.pMtrlData[slotIndex].MtrlTimeSpan = remaining;
-        var record = unit.pMtrlData[slotIndex];
-        if (remaining.TotalSeconds >= 0)
-        {
-            if (remaining.TotalSeconds - record.product_time <= 1 && IsFront)
-            {
-                SetSortState(Running);
-                if (timeLabel != null && !timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(true);
-                if (boxSprite != null && boxSprite.SpriteName == EmptyLook) SetLook(StartedLook);
-                if (boxLabel != null && boxLabel.SceneObject.ActiveSelf) boxLabel.SceneObject.SetActive(false);
-                int seconds = (int)remaining.TotalSeconds;
-                instant_price = InstantPrice(seconds);
-                string price = instant_price.ToString(CultureInfo.InvariantCulture);
-                if (cashLabel != null) cashLabel.Text = price;
-                if (parentScript != null && parentScript.toolTipCash != null) parentScript.toolTipCash.Text = price;
-                var util = GameUtilManager.Instance;
-                if (timeLabel != null && util) timeLabel.Text = util.IntSecondToTimeString(seconds);
-            }
-            else
-            {
-                SetSortState(Waiting);
-                if (timeLabel != null && timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(false);
-                if (boxSprite != null && boxSprite.SpriteName == StartedLook) SetLook(EmptyLook);
-                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ProductSlotLook.ShowBoxLabel(boxLabel, WaitingLabel);
-            }
-            return;
-        }
+        string price = instant_price.ToString(CultureInfo.InvariantCulture);
+        if (cashLabel != null) cashLabel.Text = price;
+        if (parentScript != null && parentScript.toolTipCash != null) parentScript.toolTipCash.Text = price;
+    }
 
-        SetSortState(Done);
-        PopupLook.Show(boxLabel, true);
-        PopupLook.Show(timeLabel, false);
-        PopupLook.Show(cashLabel, false);
-        ProductSlotLook.ShowMark(itemTexture, true);
+    /// <summary>A slot that becomes done closes the finish-now tooltip.</summary>
+    protected override void ShowDone(s_Material record)
+    {
         var ui = UiManager.Instance;
         if (ui && ui.v3ToolTip && ui.v3ToolTip.ActiveSelf)
         {
             ui.v3ToolTip.SetActive(false);
             if (parentScript != null) parentScript.CompleteButtonChangeInit();
         }
-        SetLook(DoneLook);
-        if (boxLabel != null) boxLabel.Text = PopupLook.LabelText(DoneLabel);
-        timeChack = false;
-        completeChack = true;
-        SetBoxClick(nameof(MakeMaterialComplete));
-        if (parentScript != null) parentScript.SlotSort(!firstCall);
     }
 
-    // ---- the recipe dragged over the slots, and queued ----
+    protected override void ShowOrderedPrice() => ShowToolTipCash();
 
-    /// <summary>Shows the dragged recipe's icon growing into the empty slot.</summary>
-    public void InsertMaterialSprite(int materalIndex)
+    protected override void DragCollected(int productId)
     {
-        ProductSlotLook.ShowIcon(itemTexture, true);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        SetLook(EmptyLook);
-        PopupLook.Show(timeLabel, false);
-        slotData.material_index = materalIndex;
-        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
-        if (itemTexture != null)
-        {
-            itemTexture.Transform.LocalScale = Vector3.Zero;
-            StartRoutine(EnableItem());
-        }
-    }
-
-    /// <summary>A product was queued in this slot; the next frame decides running or waiting.</summary>
-    public void InsertMakeMaterial(int materalIndex)
-    {
-        ProductSlotLook.ShowIcon(itemTexture, true);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        SetLook(EmptyLook);
-        instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
-        if (cashLabel != null)
-        {
-            cashLabel.SceneObject.SetActive(true);
-            cashLabel.Text = instant_price.ToString(CultureInfo.InvariantCulture);
-        }
-        ShowToolTipCash();
-        PopupLook.Show(boxLabel, false);
-        slotData.material_index = materalIndex;
-        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
-        if (itemTexture != null) itemTexture.Transform.LocalScale = Vector3.One;
-        if (boxBtn != null) boxBtn.IsEnabled = true;
-        SetBoxClick(nameof(CashMackMaterialComplete));
-        StartRoutine(WaitStart());
-    }
-
-    /// <summary>Empties the slot.</summary>
-    public void DeleteMaterialSprite()
-    {
-        timeChack = false;
-        ProductSlotLook.ShowBoxLabel(boxLabel, EmptyLabel);
-        PopupLook.Show(timeLabel, false);
-        foreach (var icon in buffIcon) PopupLook.Show(icon, false);
-        if (boxBtn != null) boxBtn.IsEnabled = false;
-        slotData.material_index = 0;
-        completeChack = false;
-        StartRoutine(DisableItem());
+        if (parentScript != null) parentScript.MarketNeedMtrlFind(productId);
     }
 
     // ---- taps ----
 
-    /// <summary>A tap on a done slot collects it.</summary>
-    public void MakeMaterialComplete()
-    {
-        var panel = parentScript;
-        if (panel == null || panel.dragSlotList.ContainsKey(slotIndex) || SortState != Done) return;
-        if (!TutorialManager.Instance.TutorialPassByValue(ReapStep())) return;
-        panel.MakeMaterialComplete(slotIndex);
-    }
-
     /// <summary>A tap on the running slot opens the finish-now tooltip (cash, or a time coupon when the player has one).</summary>
-    public void CashMackMaterialComplete()
+    public override void CashMackMaterialComplete()
     {
         var panel = parentScript;
         if (panel == null) return;
@@ -369,7 +188,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     }
 
     /// <summary>The slot's own complete button back to its first look.</summary>
-    public void CompleteButtonChange(bool changeValue)
+    public override void CompleteButtonChange(bool changeValue)
     {
         if (completeButton != null)
         {
@@ -379,68 +198,6 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         if (completeButtonTweenScale != null) completeButtonTweenScale.Enabled = false;
         PopupLook.Show(completeContents, true);
         PopupLook.Show(completeConfirm, false);
-    }
-
-    // ---- drag collection across done slots ----
-
-    public void BoxDragStart(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null || panel.dregItem != null || SortState != Done) return;
-        panel.dragStartState = true;
-    }
-
-    /// <summary>The drag passes over this slot: a done slot is collected into the inventory and reported when the drag ends.</summary>
-    public void BoxDrag(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null || !panel.dragStartState || panel.dregItem != null || SortState != Done) return;
-        if (!TutorialManager.Instance.TutorialPassByValue(ReapStep())) return;
-        var ui = UiManager.Instance;
-        var storage = panel.storage_FieldUnit;
-        var record = Record;
-        var data = GameDataManager.Instance;
-        if (storage == null)
-        {
-            var popup = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-            var text = popup == null ? null : popup.GetComponent<UIPanelQVPopupScript>();
-            if (text != null) text.QVPopupSetting(PopupLook.LabelText(NoStorageLabel));
-            return;
-        }
-        long need = (long)record.product_material + record.product_bonus_mtrl_amount + data.MaterialInvenFullCount();
-        if (storage._upgrade_DB.warehouse_capa < need)
-        {
-            var popup = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-            var text = popup == null ? null : popup.GetComponent<UIPanelQVPopupScript>();
-            if (text != null)
-            {
-                text.PopupWareVolume(PopupLook.LabelText(StorageFullLabel));
-                text.OkBtnCallback = panel.WareUpgrade;
-            }
-            return;
-        }
-        if (panel.dragSlotList.ContainsKey(slotIndex)) return;
-        int amount = record.is_bouns ? record.product_material * 2 : record.product_material;
-        data.InsertMaterialInven(record.product_id, amount, false);
-        panel.dragSlotList[slotIndex] = new s_DragSlotInfo { dragSlotNum = slotIndex, dragSlotMtrlNum = record.product_id };
-        DeleteMaterialSprite();
-        SetSortState(Empty);
-        var unit = Unit;
-        var model = unit == null ? null : unit.UnitObject();
-        if (model != null) model.DropItem(slotIndex);
-        panel.MarketNeedMtrlFind(record.product_id);
-    }
-
-    public void BoxDragEnd(SceneObject? obj)
-    {
-        var panel = parentScript;
-        if (panel == null) return;
-        if (panel.dragSlotList.Count > 0)
-        {
-            panel.MakeMaterialDragComplete();
-            panel.SlotSort(true);
-        }
-        panel.dragStartState = false;
     }
 
     // ---- buff icons ----
@@ -558,34 +315,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         TweenScale.Begin(icon.SceneObject, 0.4f, Vector3.One);
     }
 
-    // ---- routines ----
-
-    private IEnumerator EnableItem()
-    {
-        if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0.2f, Vector3.One);
-        yield return Wait.Frames(1);
-    }
-
-    private IEnumerator DisableItem()
-    {
-        if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0f, Vector3.Zero);
-        yield return Wait.Frames(1);
-        ProductSlotLook.ShowIcon(itemTexture, false);
-        ProductSlotLook.ShowMark(itemTexture, false);
-        SetLook(EmptyLook);
-    }
-
-    private IEnumerator WaitStart()
-    {
-        timeChack = true;
-        yield return Wait.Frames(1);
-    }
-
     // ---- helpers ----
-
-    private string ReapStep() => "MtrlReap" + slotData.material_index.ToString(CultureInfo.InvariantCulture);
-
-    private static int InstantPrice(int seconds) => GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.NORMAL);
 
     private void ShowToolTipCash()
     {
@@ -593,13 +323,11 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
             parentScript.toolTipCash.Text = instant_price.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void SetBoxClick(string method)
-    {
-        if (boxBtn != null) boxBtn.OnClick.Set(this, method);
-    }
+    protected override string LookSprite(int look) => look switch { StartedBox => StartedLook, DoneBox => DoneLook, _ => EmptyLook };
 
-    private void SetLook(string name)
+    protected override void SetLook(int look)
     {
+        string name = LookSprite(look);
         if (boxSprite != null) boxSprite.SpriteName = name;
         if (boxBtn != null) boxBtn.NormalSprite = name;
         if (boxCover != null) boxCover.SpriteName = name + "_mask";
@@ -624,43 +352,15 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         return true;
     }
 
-    private void PlaceBuffGroups(int count)
+    protected override void PlaceBuffGroups(int count)
     {
-        var place = new Vector3((3 - count) * 22.5f, 0, 0);
-        if (buffIconGroup != null) buffIconGroup.Transform.LocalPosition = place;
-        if (targetGroup != null) targetGroup.Transform.LocalPosition = place;
+        base.PlaceBuffGroups(count);
+        if (targetGroup != null) targetGroup.Transform.LocalPosition = new Vector3((3 - count) * 22.5f, 0, 0);
     }
 
     private static void SetObjLabel(SceneObject? obj, string text)
     {
         var label = obj == null ? null : obj.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = text;
-    }
-}
-
-/// <summary>
-/// The touch area of a slot: forwards the drag's start and end to its slot and, as the finger moves, reports
-/// to whichever slot lies under it, so that one drag passes over several slots.
-/// </summary>
-public sealed class ThirdProductSlotDragRelay : Component
-{
-    public ThirdProductBottomItemPrefabScript? slot;
-
-    public void OnDragStart()
-    {
-        if (slot == null) return;
-        slot.BoxDragStart(SceneObject);
-        slot.BoxDrag(SceneObject);
-    }
-
-    public void OnDrag(Vector2 delta)
-    {
-        var relay = ProductSlotLook.UnderTouch<ThirdProductSlotDragRelay>(World);
-        if (relay != null && relay.slot != null) relay.slot.BoxDrag(relay.SceneObject);
-    }
-
-    public void OnDragEnd()
-    {
-        if (slot != null) slot.BoxDragEnd(SceneObject);
     }
 }

@@ -156,33 +156,36 @@ public sealed class V3LeftItemScroll : Component
 /// icon near the slots previews the product in the first free slot, and releasing it there orders the product
 /// (or, with materials missing, offers to buy them).
 /// </summary>
-public sealed class ThirdProductLeftItemPrefabScript : Component
+public sealed class ThirdProductLeftItemPrefabScript : ProductionRecipeEntry
 {
     public static readonly Rgba White = new(255, 255, 255, 255), Grey = new(130, 130, 130, 190), Hidden = new(130, 130, 130, 0);
-    /// <summary>How near the slots a dragged icon counts as over them.</summary>
-    public const float NearDistance = 420;
-    public const float PointerReach = 221, PointerDepth = -600, PointerRise = 115;
     public const string SocialTogglePref = "SocialToggle";
 
-    public TextureWidget? itemImg;
-    public UiTouchArea? itemBtn;
     public Label? unlockLabel;
-    public s_ThirdProductMakeMaterialData itemData;
-    public Vector3 endPosition;
     public UIPanelThirdProductionScript? parentScript;
-    public string itemName = "";
     public ProductV3DragDropItem? dragItem;
-    public Vector3 dregTarget;
-    public bool itemMoveParent;
-    public bool itemSpriteChack;
-    public bool buyMaterialPopup;
     public SceneObject? upgradeButton;
-    public int care_reduce_time;
-    public bool leftState;
     public SceneObject? dragon, elephant, whale;
     public SceneObject? socialIconObj;
 
     private bool IsSeason => itemData.index == V3LeftItemScroll.SeasonIndex;
+
+    protected override ProductionSlotPanel? Panel => parentScript;
+
+    protected override RecipeDragDropItem? DragItem => dragItem;
+
+    /// <summary>The pointer of a dragged icon stands left of the first four recipes, right of the others.</summary>
+    protected override Vector3 DragPointerDirection => itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
+
+    protected override void DragMoved(Vector3 position)
+    {
+        if (parentScript != null) parentScript.LeftItemDrag(position);
+    }
+
+    protected override void DragEnded()
+    {
+        if (parentScript != null) parentScript.LeftItemDragEnd();
+    }
 
     private bool HasManager
     {
@@ -308,23 +311,6 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         PopupLook.Show(socialIconObj, toggle == 0);
     }
 
-    /// <summary>The entry takes taps only when the player's level reaches the product's and the recipe is learned.</summary>
-    public void LeftItemEnableSet()
-    {
-        SetCollider(false);
-        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
-        if (UserDataManager.Instance.UserLevel >= row.level && itemData.material_lock != 1) SetCollider(true);
-    }
-
-    public void SetLeftItemPosition(Vector3 endPosition)
-    {
-        Transform.Position = endPosition;
-        this.endPosition = Transform.LocalPosition;
-        Transform.LocalPosition = Vector3.Zero;
-    }
-
-    public void ItemMove(float moveTime) => TweenPosition.Begin(SceneObject, moveTime, endPosition);
-
     private bool MovingDrag
     {
         get
@@ -363,79 +349,10 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         if (parentScript != null) parentScript.LeftItemRelease();
     }
 
-    /// <summary>Follows a drag of the recipe icon: preview in and out near the slots, and the order or purchase offer on release.</summary>
-    protected override void OnFrame()
-    {
-        var panel = parentScript;
-        if (dragItem == null || panel == null) return;
-        var icon = dragItem.Transform;
-        if (dragItem._isPressed)
-        {
-            // The icon measured in the panel's frame (against the drop point) and in the slot row's (against the slots).
-            var local = panel.Transform.InverseTransformPoint(icon.Position);
-            var inRow = panel.bottomGroup != null ? panel.bottomGroup.Transform.InverseTransformPoint(icon.Position) : local;
-            bool near = Vector3.Distance(local, dregTarget) <= NearDistance || panel.BoxDisState(inRow);
-            if (!near)
-            {
-                if (itemSpriteChack)
-                {
-                    panel.SlotDeleteMaterialSprite();
-                    panel.selectSlotIndex = -1;
-                    itemSpriteChack = false;
-                }
-                buyMaterialPopup = false;
-                panel.ExclamationMarkSet(false);
-            }
-            else if (!itemSpriteChack)
-            {
-                bool ready = panel.RightItemChack();
-                bool free = panel.SlotActionActiveState();
-                if (ready && free)
-                {
-                    panel.InsertMaterialSprite();
-                    itemSpriteChack = true;
-                }
-                else if (free) buyMaterialPopup = true;
-                panel.ExclamationMarkSet(true);
-            }
-            panel.LeftItemDrag(icon.Position);
-            itemMoveParent = true;
-            if (panel.pointerGroup != null)
-            {
-                var direction = itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
-                panel.pointerGroup.Transform.LocalPosition = local + new Vector3(0, 100, 0) + direction * PointerReach + new Vector3(0, 0, PointerDepth);
-            }
-            return;
-        }
-        if (itemMoveParent)
-        {
-            panel.LeftItemDragEnd();
-            itemMoveParent = false;
-            panel.ExclamationMarkSet(false);
-        }
-        if (itemSpriteChack)
-        {
-            if (panel.RightItemChack()) panel.MakeMaterial();
-            itemSpriteChack = false;
-        }
-        if (buyMaterialPopup)
-        {
-            if (!panel.RightItemChack()) panel.StartBuyMaterialPopup();
-            buyMaterialPopup = false;
-        }
-    }
-
     // ---- helpers ----
 
-    private s_Material LoadLook()
+    protected override void AttachDragItem()
     {
-        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
-        itemName = row.name ?? "";
-        if (itemImg != null)
-        {
-            var res = GameResManager.Instance;
-            if (res) res.ShowTexture(itemImg, e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
-        }
         if (dragItem == null && itemBtn != null) dragItem = itemBtn.SceneObject.GetComponent<ProductV3DragDropItem>();
         if (dragItem != null)
         {
@@ -443,7 +360,6 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
             dragItem.leftItemPrefabScript = this;
             dragItem.Enabled = true;
         }
-        return row;
     }
 
     private void OrderMarks()
@@ -459,20 +375,6 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         unlockLabel.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void Tint(Rgba colour)
-    {
-        if (itemImg != null) itemImg.Colour = colour;
-    }
-
-    private void SetCollider(bool on)
-    {
-        if (itemBtn != null) itemBtn.Enabled = on;
-    }
-
-    private void SetDrag(bool on)
-    {
-        if (dragItem != null) dragItem.Enabled = on;
-    }
 }
 
 /// <summary>The drag item on a shop recipe icon.</summary>
@@ -480,29 +382,7 @@ public sealed class ProductV3DragDropItem : RecipeDragDropItem
 {
     public ThirdProductLeftItemPrefabScript? leftItemPrefabScript;
 
-    private UIPanelThirdProductionScript? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
-
-    protected override bool HasPanel => Panel != null;
-
-    protected override SceneObject? Held
-    {
-        get
-        {
-            var panel = Panel;
-            return panel == null ? null : panel.dregItem;
-        }
-        set
-        {
-            var panel = Panel;
-            if (panel != null) panel.dregItem = value;
-        }
-    }
-
-    protected override void SetHeldParent(SceneObject? parent)
-    {
-        var panel = Panel;
-        if (panel != null) panel.dregItemParent = parent;
-    }
+    protected override ProductionSlotPanel? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
 
     protected override bool HasEntry => leftItemPrefabScript != null;
 

@@ -72,7 +72,7 @@ public sealed partial class UIPanelThirdProductionScript
     }
 
     /// <summary>Collects finished slot <paramref name="slotIndex"/>: the storage rule, the goods into the inventory, the flight and "collectprodtask".</summary>
-    public void MakeMaterialComplete(int slotIndex)
+    public override void MakeMaterialComplete(int slotIndex)
     {
         var unit = fieldUnit;
         if (unit == null || (uint)slotIndex >= (uint)unit.pMtrlData.Length) return;
@@ -140,7 +140,7 @@ public sealed partial class UIPanelThirdProductionScript
     }
 
     /// <summary>Reports every slot collected by a drag: one "collectprodtask" each, sent while the slot still holds its product.</summary>
-    public void MakeMaterialDragComplete()
+    public override void MakeMaterialDragComplete()
     {
         var unit = fieldUnit;
         if (unit == null) return;

@@ -14,7 +14,7 @@ public sealed partial class UIPanelThirdProductionScript
     /// Leaves for the storage's upgrade (the storage-full popup's OK): the panel closes and the building upgrade
     /// panel opens for the storage. Refused while a request of the panel is pending.
     /// </summary>
-    public void WareUpgrade()
+    public override void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
         OpenStorageUpgrade(SceneObject, storage_FieldUnit);

@@ -21,93 +21,10 @@ public sealed partial class UIPanelThirdProductionScript
     /// <summary>The sound of the slot-purchase button.</summary>
     public const int SlotBuySound = 2;
 
-    /// <summary>True when no reply is pending and every needed material of the selected recipe is at hand.</summary>
-    public bool RightItemChack() => serverCallCount <= 0 && NeedsAtHand(mtrlInfo);
-
-    /// <summary>True when every needed material listed under <paramref name="mtrlInfo"/> is at hand (nothing listed: true).</summary>
-    public static bool NeedsAtHand(SceneObject? mtrlInfo)
-    {
-        if (mtrlInfo == null) return true;
-        foreach (var need in mtrlInfo.GetComponentsInChildren<ThirdProductNeedMtrl>(true))
-            if (need.usenMaterialId > 0 && !need.itemChack) return false;
-        return true;
-    }
-
-    /// <summary>True when a product may be placed: nothing pending, no collected slot unreported, a recipe selected and an open slot empty.</summary>
-    public bool SlotActionActiveState()
-    {
-        if (serverCallCount >= 1 || dragSlotList.Count > 0 || selectNum == -1) return false;
-        return FirstFreeSlot() != null;
-    }
-
-    private ThirdProductBottomItemPrefabScript? FirstFreeSlot() => FirstFreeSlot<ThirdProductBottomItemPrefabScript>(bottomGroup, w => w.slotData);
-
-    /// <summary>The first slot widget under <paramref name="bottomGroup"/> that is open and holds no product.</summary>
-    public static T? FirstFreeSlot<T>(SceneObject? bottomGroup, Func<T, s_ThirdProductSlotData> slotOf) where T : Component
-    {
-        if (bottomGroup == null) return null;
-        foreach (var child in bottomGroup.Transform.GetChildren())
-        {
-            var widget = child.SceneObject.GetComponent<T>();
-            if (widget == null) continue;
-            var slot = slotOf(widget);
-            if (slot.slot_lock == 0 && slot.material_index == 0) return widget;
-        }
-        return null;
-    }
-
-    private s_ThirdProductMakeMaterialData DraggedRecipe()
+    protected override s_ThirdProductMakeMaterialData DraggedRecipe()
     {
         var entry = selectLeftItem == null ? null : selectLeftItem.GetComponent<ThirdProductLeftItemPrefabScript>();
         return entry == null ? default : entry.itemData;
-    }
-
-    /// <summary>Picks the first free slot and shows the dragged recipe in it.</summary>
-    public void InsertMaterialSprite()
-    {
-        if (serverCallCount > 0) return;
-        if (dragSlotList.Count > 0) dragSlotList.Clear();
-        if (selectNum == -1) return;
-        int material = DraggedRecipe().material_index;
-        var free = FirstFreeSlot();
-        if (free == null) return;
-        selectSlotIndex = free.slotIndex;
-        free.InsertMaterialSprite(material);
-    }
-
-    /// <summary>Turns the chosen slot back into an empty slot; the others recheck their state; the row re-sorts after a second.</summary>
-    public void SlotDeleteMaterialSprite()
-    {
-        foreach (var widget in productBottomItem)
-        {
-            if (widget == null) continue;
-            if (widget.slotIndex == selectSlotIndex)
-            {
-                widget.DeleteMaterialSprite();
-                slotSortList[widget.slotIndex] = SlotEmpty;
-            }
-            else widget.SlotStateCheck(false);
-        }
-        SlotSort(true);
-    }
-
-    /// <summary>Queues the dragged recipe in the chosen slot; nothing without a chosen slot or while a reply is pending.</summary>
-    public void MakeMaterial()
-    {
-        if (serverCallCount > 0) return;
-        if (dragSlotList.Count > 0) dragSlotList.Clear();
-        if (selectSlotIndex == -1) return;
-        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
-        LogPurchaseContext();
-        AlertPopupCallbackOk(0);
-    }
-
-    private void LogPurchaseContext()
-    {
-        var unit = fieldUnit;
-        if (unit == null) return;
-        int unitIndex = unit._unit_DB?.unit_index ?? unit.unit_index;
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, unitIndex, unit.guid);
     }
 
     /// <summary>
@@ -128,7 +45,7 @@ public sealed partial class UIPanelThirdProductionScript
     }
 
     /// <summary>The queueing itself: materials out, the slot record filled behind the queue, the request out.</summary>
-    public void AlertPopupCallbackOk(int returnValue)
+    public override void AlertPopupCallbackOk(int returnValue)
     {
         var unit = fieldUnit;
         if (unit == null || (uint)selectSlotIndex >= (uint)unit.pMtrlData.Length) return;
@@ -137,27 +54,7 @@ public sealed partial class UIPanelThirdProductionScript
         DeleteInvenMaterial(makeTempData);
         RightItemLabelReset();
 
-        if (recipe.index == SeasonRecipeIndex)
-        {
-            var row = GameDataManager.Instance.MaterialDataByIndex(recipe.material_index);
-            makeTempData.product_id = row.material_index;
-            makeTempData.product_gold = row.product_gold;
-            makeTempData.product_xp = row.material_xp;
-            makeTempData.product_time = row.farmProductTime - r;
-            makeTempData.product_material = row.farmHarvestAmount == 0 ? 1 : row.farmHarvestAmount;
-        }
-        else
-        {
-            var products = unit._unit_DB?.product_info;
-            var info = products != null && (uint)recipe.index < (uint)products.Count ? products[recipe.index] : default;
-            makeTempData.product_gold = info.product_gold;
-            makeTempData.product_xp = info.product_xp;
-            makeTempData.product_id = info.product_index;
-            makeTempData.product_material = info.product_material;
-            makeTempData.product_time = info.product_time - r;
-        }
-        makeTempData.product_reduce_time = r;
-        makeTempData.material_index = recipe.material_index;
+        FillOrderedProduct(unit, recipe);
         var now = ServerNow;
         makeTempData.MtrlCompletTime = QueuedCompletion(unit.pMtrlData, now, makeTempData.product_time);
         makeTempData.MtrlTimeSpan = makeTempData.MtrlCompletTime - now;
@@ -368,7 +265,7 @@ public sealed partial class UIPanelThirdProductionScript
     // ---- missing materials ----
 
     /// <summary>Offers to buy the missing materials of the dragged recipe for cash.</summary>
-    public void StartBuyMaterialPopup()
+    public override void StartBuyMaterialPopup()
     {
         if (!slotSortList.ContainsValue(SlotEmpty)) return;
         var tutorial = TutorialManager.Instance;

@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 /// opening and closing, the slots' set-up, layout and sort order, the per-frame timing, the confirm buttons, the
 /// drop-zone mark and the sliding message; queueing and collecting are in the other parts of the class.
 /// </summary>
-public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelInterface
+public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, QVUIPanelInterface
 {
     /// <summary>Slot states, the sort key of the slots.</summary>
     public const int SlotRunning = 1, SlotWaiting = 2, SlotDone = 3, SlotEmpty = 4, SlotLocked = 5;
@@ -22,12 +22,6 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public const int SlotWidgetCount = 5;
     /// <summary>Depth and direction of the tap finger over the empty manager place.</summary>
     public const int ManagerFingerDepth = 1201, ManagerFingerDirection = 4;
-    /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
-    public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
-    /// <summary>The distance (local units) within which a dragged recipe is over a slot.</summary>
-    public const float DropZoneDistance = 420f;
-    /// <summary>The delay of a delayed slot sort, in seconds.</summary>
-    public const float SortDelaySeconds = 1f;
     /// <summary>The click sound of the production screens.</summary>
     public const int ClickSound = 2;
     /// <summary>The template names of the slot widget and of the interior model's suffix, under the production folder.</summary>
@@ -36,31 +30,18 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     /// <summary>Sprites of the two-step confirm buttons.</summary>
     public const string ButtonNormal = "btn_common_middle_normal", UnlockArmed = "btn_common_middle_normal_3",
         TooltipArmed = "btn_common_middle_normal_2", CouponNormal = "btn_common_middle_normal_6";
-    /// <summary>The recipe entry index of the season-event recipe.</summary>
-    public const int SeasonRecipeIndex = 8;
     /// <summary>The job whose managers may run every shop, and the manager's idle speech kinds.</summary>
     public const int FreePassJob = 12, FreePassIdleKind = 25, IdleKind = 2;
 
-    public SceneObject? titleGroup, leftGroup, rightGroup, bottomGroup, pointerGroup;
+    public SceneObject? titleGroup, leftGroup, rightGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    /// <summary>The shop shown; its slot records hold the queue.</summary>
-    public FieldUnit? fieldUnit;
     public List<SceneObject> leftItemList = new();
-    /// <summary>Slot index 0-4 to slot state (<see cref="SlotRunning"/> … <see cref="SlotLocked"/>).</summary>
-    public Dictionary<int, int> slotSortList = new();
-    public SceneObject? selectLeftItem;
     public int rightItemCount;
     public List<Vector3> leftPositionList = new(), rightPositionList = new();
-    /// <summary>The selected recipe entry; -1 when none.</summary>
-    public int selectNum = -1;
     public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
-    /// <summary>The slot chosen for the next product; -1 when none.</summary>
-    public int selectSlotIndex = -1;
-    /// <summary>The slots still locked behind a cash price (0-3).</summary>
-    public int cashSlotEmptyCount;
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
     public int IsMakeItem;
     public int shopHeroUserListindex;
@@ -68,11 +49,6 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    public SceneObject? mtrlInfo;
-    /// <summary>The slot places along the bottom, front first.</summary>
-    public Vector3[] slotPos = { new(-400, -470, -350), new(-190, -470, -350), new(0, -470, -350), new(190, -470, -350), new(380, -470, -350) };
-    public Button? slotAdd;
-    public Label? slotAddLabel;
     /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
     public int productCount;
     /// <summary>Buff kinds of the slots still occupied after a collection: 1 time, 2 double product, 3 experience.</summary>
@@ -89,29 +65,14 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public TweenScale? completeButtonTweenScale;
-    /// <summary>The recipe drag item while a recipe is dragged, and its parent before the drag.</summary>
-    public SceneObject? dregItem, dregItemParent;
-    /// <summary>The product being queued.</summary>
-    public s_Material makeTempData;
     public SceneObject? academyRank;
     public V3LeftItemScroll? leftItemScroll;
-    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
     public TweenScale? shopScale;
     public ThirdProductBottomItemPrefabScript?[] productBottomItem = new ThirdProductBottomItemPrefabScript?[SlotWidgetCount];
-    /// <summary>Requests sent whose callback has not come back.</summary>
-    public int serverCallCount;
     public bool moveMsgPlay;
     public TweenPosition? moveMsg;
-    /// <summary>Finished slots collected locally by a drag or a tap and not yet reported.</summary>
-    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
-    public FieldUnit? storage_FieldUnit;
-    /// <summary>A finished product is being dragged out of a slot.</summary>
-    public bool dragStartState;
-    /// <summary>Where collected rewards fly from.</summary>
-    public SceneObject? rewardPosition;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
     public SceneObject? gNpcInfoTrf;
-    public Routine? Co_SlotSortDelay;
     /// <summary>The instant-completion tooltip of a running slot.</summary>
     public SceneObject? CashCompleteGroup;
     public Button? mtrlButton;
@@ -357,170 +318,35 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
 
     // ---- slots ----
 
-    /// <summary>Rebuilds the five slot widgets and <see cref="slotSortList"/>; the slot count is not read.</summary>
-    public void SlotDataSetting(int slotCount)
-    {
-        slotSortList.Clear();
-        cashSlotEmptyCount = 0;
-        var unit = fieldUnit;
-        if (unit == null || bottomGroup == null) return;
-        for (int i = 0; i < SlotWidgetCount; i++)
-        {
-            var data = SlotDataOf(unit, i);
-            if (data.slot_lock == 1) cashSlotEmptyCount++;
-            var widget = NewSlotWidget(i);
-            productBottomItem[i] = widget;
-            slotSortList[i] = widget.slotState;
-            widget.SetSlotItemData(i, data, this, ProductOf(unit, i));
-        }
-        MackSlotPosition();
-        var order = SortedSlots();
-        for (int n = 0; n < order.Count; n++)
-        {
-            var child = SlotChild(order[n].Key);
-            if (child != null) child.Transform.LocalPosition = slotPos[n];
-        }
-        if (cashSlotEmptyCount >= 1 && slotAdd != null)
-        {
-            slotAdd.SceneObject.SetActive(true);
-            slotAdd.IsEnabled = true;
-            SlotAddLabelSet();
-        }
-    }
+    /// <summary>Rebuilds the five slot widgets and <see cref="ProductionSlotPanel.slotSortList"/>; the slot count is not read.</summary>
+    public void SlotDataSetting(int slotCount) => BuildSlotRow();
 
-    /// <summary>The widget record of slot <paramref name="slot"/>: locked behind its cash price, or open with the product it holds.</summary>
-    public static s_ThirdProductSlotData SlotDataOf(FieldUnit unit, int slot)
-    {
-        int price = CashPriceOf(unit, slot);
-        return new s_ThirdProductSlotData
-        {
-            use = 0,
-            slot_lock = price >= 1 ? 1 : 0,
-            material_index = ProductOf(unit, slot).material_index,
-            slot_unlock_level = 0,
-            slot_unlock_cash = price >= 1 ? price : 0,
-        };
-    }
+    protected override ProductionSlotWidget?[] SlotWidgets => productBottomItem;
 
-    /// <summary>The product record of slot <paramref name="slot"/>, empty past the unit's slots.</summary>
-    public static s_Material ProductOf(FieldUnit unit, int slot) => slot < unit.pMtrlData.Length ? unit.pMtrlData[slot] : default;
-
-    /// <summary>The cash price that locks slot <paramref name="slot"/> (slots 2, 3 and 4), 0 when it is open.</summary>
-    public static int CashPriceOf(FieldUnit unit, int slot) => slot switch
+    protected override ProductionSlotWidget NewSlotWidget(int index)
     {
-        2 => unit.slot3_cash,
-        3 => unit.slot4_cash,
-        4 => unit.slot5_cash,
-        _ => 0,
-    };
-
-    private ThirdProductBottomItemPrefabScript NewSlotWidget(int index)
-    {
-        var parent = bottomGroup!.Transform;
         string path = GameResManager.Instance ? GameDataManager.Instance.UI_ProductionUrl + SlotTemplateName : SlotTemplateName;
-        var obj = World.Templates.Has(path) ? World.Templates.Instantiate(path, parent) : null;
-        if (obj == null)
-        {
-            obj = new SceneObject(World, SlotTemplateName);
-            obj.Transform.SetParent(parent, false);
-            obj.Layer = Layers.Ui;
-        }
-        obj.Name = SlotTemplateName + Text(index);
-        var widget = obj.GetComponent<ThirdProductBottomItemPrefabScript>();
-        return widget != null ? widget : obj.AddComponent<ThirdProductBottomItemPrefabScript>();
+        var widget = NewSlotWidget<ThirdProductBottomItemPrefabScript>(path, SlotTemplateName, index);
+        productBottomItem[index] = widget;
+        return widget;
     }
 
-    /// <summary>The bottom group's child holding the widget of slot <paramref name="slotIndex"/>.</summary>
-    private SceneObject? SlotChild(int slotIndex)
+    protected override void SetSlotItemData(int index, s_ThirdProductSlotData data, s_Material product)
     {
-        var widget = (uint)slotIndex < (uint)productBottomItem.Length ? productBottomItem[slotIndex] : null;
-        return widget != null ? widget.SceneObject : null;
+        var widget = productBottomItem[index];
+        if (widget != null) widget.SetSlotItemData(index, data, this, product);
     }
 
-    /// <summary>Shifts the row of slots by the number of hidden places and places the reward anchor.</summary>
-    public void MackSlotPosition()
+    protected override void RecipeArrowsActive(bool shown)
     {
-        int hidden = 0;
-        foreach (var widget in productBottomItem)
-            if (widget != null && !widget.SceneObject.ActiveSelf) hidden++;
-        // A locked slot hides its widget; when the widget seams do not hide it the count of locked slots stands in.
-        hidden = Math.Max(hidden, cashSlotEmptyCount);
-        float b = RowOffset(hidden, cashSlotEmptyCount);
-        if (bottomGroup != null) bottomGroup.Transform.LocalPosition = new Vector3(b, 0, 0);
-        if (rewardPosition != null) rewardPosition.Transform.LocalPosition = new Vector3(b + slotPos[0].X, -374, -350);
+        if (leftItemScroll != null) leftItemScroll.ArrowActiveSet(shown);
     }
-
-    /// <summary>The row's offset: 115 per hidden place, one place fewer while the unlock button takes one.</summary>
-    public static float RowOffset(int hiddenSlots, int lockedSlots)
-    {
-        int n = hiddenSlots - (lockedSlots > 0 ? 1 : 0);
-        if (n < 0) n = 0;
-        return n / 2 * 230 + (n % 2 == 1 ? 115 : 0);
-    }
-
-    /// <summary>Puts the unlock button on the slot it offers and shows that slot's price.</summary>
-    public void SlotAddLabelSet()
-    {
-        var unit = fieldUnit;
-        if (unit == null || slotAdd == null) return;
-        int slot = OfferedSlot(cashSlotEmptyCount);
-        if (slot < 0) return;
-        var child = SlotChild(slot);
-        if (child != null) slotAdd.Transform.Position = child.Transform.Position;
-        if (slotAddLabel != null) slotAddLabel.Text = Text(CashPriceOf(unit, slot));
-    }
-
-    /// <summary>The slot the unlock button offers with <paramref name="locked"/> slots locked; -1 for any other count.</summary>
-    public static int OfferedSlot(int locked) => locked is >= 1 and <= 3 ? 5 - locked : -1;
 
     /// <summary>Puts the unlock button at place <paramref name="slotNum"/> - 1 of the slot places.</summary>
     public void SlotAddSetPos(int slotNum)
     {
         if (slotAdd == null || slotNum < 1 || slotNum > slotPos.Length) return;
         slotAdd.Transform.LocalPosition = slotPos[slotNum - 1];
-    }
-
-    /// <summary>Stops the running sort and starts a new one; with <paramref name="delay"/> it waits a second first.</summary>
-    public void SlotSort(bool delay)
-    {
-        StopRoutine(Co_SlotSortDelay);
-        Co_SlotSortDelay = null;
-        if (!delay)
-        {
-            ApplySort();
-            return;
-        }
-        Co_SlotSortDelay = StartRoutine(SlotSortCor());
-    }
-
-    private IEnumerator SlotSortCor()
-    {
-        yield return Wait.Seconds(SortDelaySeconds);
-        Co_SlotSortDelay = null;
-        ApplySort();
-    }
-
-    private List<KeyValuePair<int, int>> SortedSlots()
-    {
-        var pairs = slotSortList.ToList();
-        pairs.Sort(CompareBySlotStateLow);
-        return pairs;
-    }
-
-    /// <summary>Places the slots in their sorted order, the front one larger, and shows the recipe arrows when a slot is empty.</summary>
-    private void ApplySort()
-    {
-        var order = SortedSlots();
-        int empty = 0;
-        for (int n = 0; n < order.Count; n++)
-        {
-            if (order[n].Value == SlotEmpty) empty++;
-            var child = SlotChild(order[n].Key);
-            if (child == null || n >= slotPos.Length) continue;
-            child.Transform.LocalPosition = slotPos[n];
-            child.Transform.LocalScale = new Vector3(n == 0 ? FrontScale : 1f);
-        }
-        if (leftItemScroll != null) leftItemScroll.ArrowActiveSet(empty > 0);
     }
 
     /// <summary>The sort order: the lower state first; equal states by <see cref="CompareBySlotKeyLow"/>.</summary>
@@ -532,40 +358,6 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
 
     /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
     public int CompareBySlotKeyLow(KeyValuePair<int, int> a, KeyValuePair<int, int> b) => CompareSlotKeys(fieldUnit, a, b);
-
-    /// <summary>The slot order of a production panel: the lower state first; equal states by <see cref="CompareSlotKeys"/>.</summary>
-    internal static int CompareSlots(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
-    {
-        if (a.Value != b.Value) return a.Value < b.Value ? -1 : 1;
-        return CompareSlotKeys(unit, a, b);
-    }
-
-    /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
-    internal static int CompareSlotKeys(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
-    {
-        if (a.Value == SlotWaiting)
-        {
-            var ta = RemainingOf(unit, a.Key);
-            var tb = RemainingOf(unit, b.Key);
-            if (ta == tb) return 0;
-            return ta < tb ? -1 : 1;
-        }
-        return a.Key.CompareTo(b.Key);
-    }
-
-    private static TimeSpan RemainingOf(FieldUnit? unit, int slot)
-        => unit != null && (uint)slot < (uint)unit.pMtrlData.Length ? unit.pMtrlData[slot].MtrlTimeSpan : TimeSpan.Zero;
-
-    /// <summary>True when an active slot widget stands closer than <see cref="DropZoneDistance"/> to <paramref name="localPosition"/>.</summary>
-    public bool BoxDisState(Vector3 localPosition)
-    {
-        foreach (var widget in productBottomItem)
-        {
-            if (widget == null || !widget.SceneObject.ActiveSelf) continue;
-            if (Vector3.Distance(widget.Transform.LocalPosition, localPosition) < DropZoneDistance) return true;
-        }
-        return false;
-    }
 
     // ---- per frame ----
 
@@ -667,7 +459,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     // ---- drop zone ----
 
     /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public void ExclamationMarkSet(bool state)
+    public override void ExclamationMarkSet(bool state)
     {
         if (exclamation_mark != null)
         {

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -290,13 +292,15 @@ public sealed partial class FieldInputManager
     private void PlayModePick()
     {
         var tutorial = TutorialManager.Instance;
+        var engine = OneInstance<GameEngineManager>.Find(World);
+        bool picking2D = engine != null && engine.Active2DPicking;
         int count = Sort_RayDistance();
         for (int i = 0; i < count; i++)
         {
             var hit = _touchHits[i];
             var obj = hit.SceneObject;
             string name = obj.Name;
-            switch (PlayHit(hit, obj, name, tutorial))
+            switch (PlayHit(hit, obj, name, tutorial, picking2D))
             {
                 case HitOutcome.Taken: return;
                 case HitOutcome.Next: continue;
@@ -315,10 +319,10 @@ public sealed partial class FieldInputManager
 
     private enum HitOutcome { Next, Taken }
 
-    private HitOutcome PlayHit(RaycastHit hit, SceneObject obj, string name, TutorialManager tutorial)
+    private HitOutcome PlayHit(in RaycastHit hit, SceneObject obj, string name, TutorialManager tutorial, bool picking2D)
     {
         if (IsCharacterName(name)) return CharacterHit(obj, tutorial);
-        if (IsUnitName(name)) return UnitHit(obj.Transform);
+        if (IsUnitName(name)) return picking2D ? UnitHit2D(hit) : UnitHit(obj.Transform);
         if (IsWorkName(name)) return WorkHit(obj.Transform);
         if (IsTouchName(name))
         {
@@ -326,8 +330,53 @@ public sealed partial class FieldInputManager
             return HitOutcome.Next;
         }
         if (name.Length < 5) return HitOutcome.Next;
-        if (IsEventName(name)) return EventHit(obj.Transform, tutorial);
+        if (IsEventName(name)) return picking2D ? EventHit2D(hit) : EventHit(obj.Transform, tutorial);
         return HitOutcome.Next;
+    }
+
+    /// <summary>
+    /// Whether a hit lands on an opaque part of the picture it shows: the hit object draws with a main texture
+    /// and its collider maps the picture (a flat picture's rectangle, which knows its atlas region and flips), and
+    /// the texel under the hit has an alpha above 0. The picture is the loaded asset the renderer names (a plain
+    /// picture, or an atlas's page), read in place.
+    /// </summary>
+    public static bool PassesAlphaTest(in RaycastHit hit)
+    {
+        if (!hit.HasTextureCoord || hit.Collider == null) return false;
+        var obj = hit.SceneObject;
+        var renderer = obj.GetComponent<MeshRenderer>();
+        var material = renderer == null ? null : renderer.SharedMaterial;
+        string? name = material?.MainTextureName;
+        if (string.IsNullOrEmpty(name)) return false;
+        var templates = obj.World.Templates;
+        var texture = templates.LoadAsset<TextureData>(name) ?? templates.LoadAsset<SpriteAtlas>(name)?.Texture;
+        return texture != null && texture.IsOpaqueAt(hit.TextureCoord);
+    }
+
+    /// <summary>A unit's picture in 2D picking: taken only where it is opaque, from the hit object's parent, with the ring.</summary>
+    private HitOutcome UnitHit2D(in RaycastHit hit)
+    {
+        if (!PassesAlphaTest(hit)) return HitOutcome.Next;
+        var root = hit.Transform.Parent;
+        if (root == null) return HitOutcome.Next;
+        FillUnit(selectObj, root);
+        ActiveTouchRing(true);
+        selectObj.editMode = e_EditMode.Touching;
+        selectObj.isTouch = true;
+        return HitOutcome.Taken;
+    }
+
+    /// <summary>An event object's picture in 2D picking: taken only where it is opaque over an uncovered cell, from the hit object's parent.</summary>
+    private HitOutcome EventHit2D(in RaycastHit hit)
+    {
+        if (!PassesAlphaTest(hit)) return HitOutcome.Next;
+        if (!FogUncoveredAt((int)currentTileCoord.X, (int)-currentTileCoord.Z)) return HitOutcome.Next;
+        var root = hit.Transform.Parent;
+        if (root == null) return HitOutcome.Next;
+        FillEvent(selectObj, root);
+        selectObj.editMode = e_EditMode.EventObj;
+        selectObj.isTouch = true;
+        return HitOutcome.Taken;
     }
 
     private HitOutcome CharacterHit(SceneObject obj, TutorialManager tutorial)

@@ -14,12 +14,34 @@ public abstract class RecipeDragDropItem : DragDropItem
     /// <summary>The item has moved during the current press.</summary>
     public bool _isPressed;
 
+    /// <summary>The panel of the item's recipe entry, or null.</summary>
+    protected abstract ProductionSlotPanel? Panel { get; }
+
     /// <summary>True when the entry has a panel to register with.</summary>
-    protected abstract bool HasPanel { get; }
+    private bool HasPanel => Panel != null;
+
     /// <summary>The panel's held recipe icon (null without a panel; setting it without one does nothing).</summary>
-    protected abstract SceneObject? Held { get; set; }
+    private SceneObject? Held
+    {
+        get
+        {
+            var panel = Panel;
+            return panel == null ? null : panel.dregItem;
+        }
+        set
+        {
+            var panel = Panel;
+            if (panel != null) panel.dregItem = value;
+        }
+    }
+
     /// <summary>Registers the held icon's parent with the panel.</summary>
-    protected abstract void SetHeldParent(SceneObject? parent);
+    private void SetHeldParent(SceneObject? parent)
+    {
+        var panel = Panel;
+        if (panel != null) panel.dregItemParent = parent;
+    }
+
     protected abstract bool HasEntry { get; }
     protected abstract void EntryClick();
     protected abstract void EntryRelease();
