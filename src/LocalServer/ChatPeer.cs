@@ -21,6 +21,7 @@ public sealed class ChatPeer : IDisposable
 
     private readonly Process _process;
     private bool _disposed;
+    private MemberChatRelay? _relay;
 
     private ChatPeer(Process process, int port)
     {
@@ -36,11 +37,17 @@ public sealed class ChatPeer : IDisposable
     /// <summary>The socket.io address of the peer as the chat client writes it.</summary>
     public string Url => "ws://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/socket.io/?EIO=4&transport=websocket";
 
-    /// <summary>A peer whose joins <paramref name="server"/>'s store decides (its address and member key).</summary>
+    /// <summary>
+    /// A peer whose joins <paramref name="server"/>'s store decides (its address and member key), and which posts the
+    /// server's member lines (<see cref="LocalServer.MemberChat"/>) until it is disposed.
+    /// </summary>
     public static ChatPeer Start(string repositoryFolder, int port, LocalServer server, TimeSpan bound)
     {
         ArgumentNullException.ThrowIfNull(server);
-        return Start(repositoryFolder, port, server.BaseUri, server.ChatMemberKey, bound);
+        var peer = Start(repositoryFolder, port, server.BaseUri, server.ChatMemberKey, bound);
+        peer._relay = server.MemberChat;
+        server.MemberChat.Attach(peer);
+        return peer;
     }
 
     /// <summary>
@@ -104,17 +111,39 @@ public sealed class ChatPeer : IDisposable
         return new ChatPeer(process, listening);
     }
 
+    private readonly object _commandGate = new();
+
     /// <summary>Writes one command line to the peer ("drop": it closes every client's connection).</summary>
     public void Command(string line)
     {
-        _process.StandardInput.WriteLine(line);
-        _process.StandardInput.Flush();
+        lock (_commandGate)
+        {
+            _process.StandardInput.WriteLine(line);
+            _process.StandardInput.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Posts a line for a member of the room's guild ("post" and the line as JSON): the peer checks the membership
+    /// as for a join and names the line with the member's record; a line for anyone else is dropped.
+    /// </summary>
+    public void Post(MemberChatLine line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        Command("post " + System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["room"] = line.Room,
+            ["userid"] = line.UserId,
+            ["gtype"] = line.Kind,
+            ["data"] = line.Data,
+        }));
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _relay?.Detach(this);
         End(_process);
         _process.Dispose();
     }

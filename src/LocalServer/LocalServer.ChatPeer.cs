@@ -26,6 +26,9 @@ public sealed partial class LocalServer
     /// </summary>
     public string ChatMemberKey { get; }
 
+    /// <summary>The lines the game server posts for the guilds' members (the answers of the sample members, for one).</summary>
+    public MemberChatRelay MemberChat { get; }
+
     /// <summary>The guild chat server started beside this one, once it listens; none when not asked for or when it could not start.</summary>
     public ChatPeer? ChatPeer => _chatPeer is { IsCompletedSuccessfully: true } started ? started.Result : null;
 

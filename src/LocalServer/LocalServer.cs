@@ -30,7 +30,7 @@ public sealed partial class LocalServer : IAsyncDisposable
 
     private LocalServer(WebApplication app, CancellationTokenSource stopping, LocalServerOptions options, Uri baseUri,
         ModeRegistry modes, FaultInjector faults, PlayerStore store, ServerClock clock, ServerLog log, ContentCatalog content,
-        AccessControl access, FaultInjector contentFaults, string chatMemberKey)
+        AccessControl access, FaultInjector contentFaults, string chatMemberKey, MemberChatRelay memberChat)
     {
         _app = app;
         _stopping = stopping;
@@ -45,6 +45,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         Access = access;
         ContentFaults = contentFaults;
         ChatMemberKey = chatMemberKey;
+        MemberChat = memberChat;
     }
 
     public LocalServerOptions Options { get; }
@@ -339,8 +340,9 @@ public sealed partial class LocalServer : IAsyncDisposable
             app = builder.Build();
 
             log.AttachLogger(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.LocalServer"));
+            var memberChat = new MemberChatRelay(log);
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
-                access, options.MaxRequestBytes, options.DeveloperModes, stopping.Token);
+                access, options.MaxRequestBytes, options.DeveloperModes, memberChat, stopping.Token);
             var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
             // The chat server's key for the member address: new for every server, handed only to the chat server it starts.
             string chatMemberKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
@@ -358,7 +360,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
             var baseUri = new Uri($"http://{host}:{port}/");
             log.Write($"listening on {baseUri}");
-            var server = new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults, chatMemberKey) { Market = market };
+            var server = new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults, chatMemberKey, memberChat) { Market = market };
             server.StartChatPeer(options.ChatPeerPort);
             return server;
         }

@@ -68,8 +68,10 @@ internal static class StartRehearsal
         {
             using var store = PlayerStore.Open(Path.Combine(folder.FullName, PlayerStore.FileName), () => clock.UtcNow);
             var cipher = new RequestCipher(options.CipherPassword);
-            var api = new GameApi(cipher, options.CipherPassword, modes, new FaultInjector(), store, clock, new ServerLog(64),
-                new AccessControl(ServerAccess.Open, []), options.MaxRequestBytes, developerModes: false, stop);
+            // A rehearsal has no chat server: the members' lines of its requests go nowhere.
+            var log = new ServerLog(64);
+            var api = new GameApi(cipher, options.CipherPassword, modes, new FaultInjector(), store, clock, log,
+                new AccessControl(ServerAccess.Open, []), options.MaxRequestBytes, developerModes: false, new MemberChatRelay(log), stop);
 
             async Task Ask(string mode, string data, string? skey = null)
             {

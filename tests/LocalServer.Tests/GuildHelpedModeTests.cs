@@ -76,4 +76,45 @@ public sealed class GuildHelpedModeTests
         GuildModes.Save(p.Server.Store, id, guild);
         Assert.Equal([("Gwen", 1L)], Own(await AskAsync(p.Server, p.Key, "guildexchangemy", mine, "1")).Givers);
     }
+
+    public static TheoryData<int, string[]> ChatLineCases => new()
+    {
+        // pieces asked, the lines posted in the guild's room ("who: data"), in order
+        { 10, ["Gwen: 202,10,5,{0}", "Gwen: 202,10,5,{0}", "Gwen: 202,10,5,{0}", "Faro: 202,10,5,{0}"] },
+        // Gwen's second piece fills the request: her client posts help done instead of help given.
+        { 2, ["Gwen: 202,2,5,{0}", "Gwen: 202,2,5"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChatLineCases))]
+    public async Task Each_piece_a_member_gives_is_posted_once_in_the_guild_room_as_its_client_would(int asked, string[] expected)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long id = Store.PlayerStore.FirstGuildId;
+        object mine = new[] { p.UserText, T(id) };
+        var names = new Dictionary<long, string>
+        {
+            [p.Server.Store.FindByNickname("Gwen")!.UserId] = "Gwen",
+            [p.Server.Store.FindByNickname("Faro")!.UserId] = "Faro",
+        };
+        var posted = new System.Collections.Concurrent.ConcurrentQueue<MemberChatLine>();
+        p.Server.MemberChat.Posted += posted.Enqueue;
+        await AskAsync(p.Server, p.Key, "guildexchangeadd", new[] { p.UserText, T(id), "202", T(asked), "0" });
+        p.Server.Clock.Fix(PeopleServer.Start.AddSeconds(30));
+
+        // A refused request stores no answer, so it posts nothing either.
+        await AskAsync(p.Server, p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "0" }, code: GuildModes.TradeRefused);
+        Assert.Empty(posted);
+
+        await AskAsync(p.Server, p.Key, "guildexchangemy", mine);
+        await AskAsync(p.Server, p.Key, "guildexchangemy", mine, "1");
+        p.Server.Clock.Fix(PeopleServer.Start.AddSeconds(3600));
+        await AskAsync(p.Server, p.Key, "guildexchangemy", mine);
+
+        Assert.All(posted, l => Assert.Equal((id, GuildModes.HelpLine), (l.Room, l.Kind)));
+        string nickname = p.Account.Nickname;
+        Assert.Equal(expected.Select(e => string.Format(CultureInfo.InvariantCulture, e, nickname)), posted.Select(l => names[l.UserId] + ": " + l.Data));
+        // The help done takes the filled request's trade line out of the chat's history, as the helper's client does.
+        Assert.Equal(asked > 4, GuildModes.Load(p.Server.Store, id)!.Chat.Any(l => l.UserId == p.User && l.Kind == GuildModes.TradeLine));
+    }
 }

@@ -4,7 +4,9 @@
 //   (port 0 takes a free one; GAME_SERVER is the local game server's address, e.g. http://127.0.0.1:5000/,
 //   and KEY the member key that server made for its chat server)
 // It prints "listening <port>" on stdout once it accepts connections. A line "drop" on stdin closes
-// every client's connection from the server's side (tests use it to see the client reconnect).
+// every client's connection from the server's side (tests use it to see the client reconnect). A line
+// "post {JSON}" with room, userid, gtype and data posts a line for that member as its own "sendchat" would (the
+// game server uses it for the lines of the guild's sample members); it is checked and named as a join is.
 //
 // Who joins: "adduser" carries no session value, only a nickname, a room (the guild's id), a user id and a
 // level. The peer asks the game server whether that user id is a member of that room's guild (GET
@@ -151,9 +153,46 @@ server.listen(port, host, () => {
   process.stdout.write('listening ' + server.address().port + '\n');
 });
 
+// The game server's lines, one after the other, so they reach the room in the order they were given.
+let posts = Promise.resolve();
+
+function postForMember(text) {
+  let given;
+  try {
+    given = JSON.parse(text);
+  } catch (e) {
+    process.stderr.write('post: not JSON\n');
+    return;
+  }
+  given = given || {};
+  const room = positiveId(given.room);
+  const userid = positiveId(given.userid);
+  if (!room || !userid) {
+    process.stderr.write('post: no room or user\n');
+    return;
+  }
+  posts = posts.then(async () => {
+    const member = await memberOf(room, userid);
+    if (!member) {
+      process.stderr.write('post: not a member of that guild\n');
+      return;
+    }
+    post(String(room), {
+      username: member.username,
+      data: String(given.data ?? ''),
+      gtype: asInt(given.gtype, 0),
+      lvl: member.lvl,
+      userid: member.userid,
+    });
+  }).catch((e) => process.stderr.write('post failed: ' + e.message + '\n'));
+}
+
 readline.createInterface({ input: process.stdin }).on('line', (line) => {
-  if (line.trim() === 'drop') {
+  const command = line.trim();
+  if (command === 'drop') {
     for (const id of Object.keys(io.sockets.sockets)) io.sockets.sockets[id].disconnect(true);
+  } else if (command.startsWith('post ')) {
+    postForMember(command.slice(5));
   }
 });
 

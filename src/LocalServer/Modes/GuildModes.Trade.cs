@@ -89,7 +89,7 @@ public static partial class GuildModes
     /// </summary>
     private static ModeReply MyTrade(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild)
     {
-        bool changed = AnswerOwnRequest(ctx, player, guild);
+        bool changed = AnswerOwnRequest(ctx, player, id, guild);
         if (guild.MemberOf(player.UserId)!.Trade is not { Material: > 0 } t)
         {
             if (changed) Save(ctx.Store, id, guild);
@@ -134,7 +134,7 @@ public static partial class GuildModes
         int direct = ctx.GetInt(2);
         if (direct is not (0 or 1)) return ModeReply.Fail(ReturnCodes.BadData);
         // The answers due count, and are stored with the change (a refusal stores nothing).
-        AnswerOwnRequest(ctx, player, guild);
+        AnswerOwnRequest(ctx, player, id, guild);
         var me = guild.MemberOf(player.UserId)!;
         int cash;
         if (me.Trade is { Material: > 0, Received: 0 } open && open.IsOpen)
@@ -189,7 +189,7 @@ public static partial class GuildModes
     private static ModeReply Collect(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild)
     {
         // The answers due count, and are stored with the change (a refusal stores nothing).
-        AnswerOwnRequest(ctx, player, guild);
+        AnswerOwnRequest(ctx, player, id, guild);
         var me = guild.MemberOf(player.UserId)!;
         if (me.Trade is not { Material: > 0, Collected: false, Received: > 0 } t) return ModeReply.Fail(TradeRefused);
         var change = new Dictionary<string, long>(StringComparer.Ordinal) { [t.Material.ToString(CultureInfo.InvariantCulture)] = t.Received };

@@ -73,6 +73,14 @@ public sealed class ModeContext
 
     public CancellationToken RequestAborted { get; }
 
+    private readonly List<MemberChatLine> _chatLines = [];
+
+    /// <summary>The chat lines this request has members post; they go to the chat server once the request commits.</summary>
+    public IReadOnlyList<MemberChatLine> ChatLines => _chatLines;
+
+    /// <summary>Has a member post a line in its guild's room when the request commits (never when it is refused).</summary>
+    public void PostChat(MemberChatLine line) => _chatLines.Add(line);
+
     /// <summary>The address the request's connection comes from (none when the transport does not tell).</summary>
     public System.Net.IPAddress? RemoteAddress { get; internal init; }
 

@@ -14,7 +14,8 @@ namespace Hollowmere.LocalServer.Protocol;
 /// </summary>
 internal sealed class GameApi(
     RequestCipher cipher, string password, ModeRegistry modes, FaultInjector faults, PlayerStore store,
-    ServerClock clock, ServerLog log, AccessControl access, int maxRequestBytes, bool developerModes, CancellationToken serverStopping)
+    ServerClock clock, ServerLog log, AccessControl access, int maxRequestBytes, bool developerModes, MemberChatRelay chat,
+    CancellationToken serverStopping)
 {
     /// <summary>Endpoint files under "api/"; "" is the base address itself.</summary>
     public static readonly IReadOnlySet<string> Endpoints = new HashSet<string>(StringComparer.Ordinal)
@@ -121,6 +122,7 @@ internal sealed class GameApi(
             {
                 // One request, one transaction: the handler's checks and changes commit together when it answers
                 // 0, and are rolled back when it refuses or fails. The player is read again inside it.
+                IReadOnlyList<MemberChatLine> chatLines = [];
                 (retCode, data, sdata, ban, playerId) = await store.InRequestAsync(async () =>
                 {
                     var current = skey == null ? null : store.FindBySessionKey(skey);
@@ -132,6 +134,7 @@ internal sealed class GameApi(
                         RemoteAddress = remote,
                     };
                     ModeReply reply = await handler(ctx) ?? throw new InvalidOperationException("the handler returned no reply");
+                    chatLines = ctx.ChatLines;
                     // The gold a committed request paid anyone counts as gold gained for their quests and day boards.
                     if (reply.RetCode == ReturnCodes.Ok)
                         foreach (var (user, gold) in store.RequestGoldGains) QuestModes.Count(ctx, user, MissionKinds.GoldGained, 0, gold);
@@ -139,6 +142,8 @@ internal sealed class GameApi(
                     var figures = reply.SData ?? (reply.RetCode == ReturnCodes.Ok ? SDataOf(ctx.PlayerId, now) : null);
                     return (reply.RetCode, reply.Data, figures, reply.Ban, ctx.PlayerId);
                 }, r => r.Item1 == ReturnCodes.Ok, fault?.FailAfterWrites, http.RequestAborted);
+                // Members' lines follow only what was committed.
+                if (retCode == ReturnCodes.Ok) chat.Post(chatLines);
             }
             catch (ModeDataException e)
             {

@@ -114,5 +114,21 @@ public class GuildTradeEndToEndTests
         var hud = UIMain.Find()!;
         await game.RunUntil(() => Number(hud.goldLabel!.Text) == purse, $"the HUD's gold label reads {purse}", 300);
         Assert.True(hud.goldLabel!.SceneObject.ActiveInHierarchy && hud.PanelAlpha == 1f, "the HUD shows again");
+
+        // ---- Gwen (3) and Faro (1) answer the flour request once it has waited 20 s: opening the chat reloads the
+        // request, the server posts their help lines in the room, and the guild notice drops in over the town. ----
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(25));
+        var notice = hud.GuildNoticeToast()!;
+        Assert.False(notice.SceneObject.ActiveSelf);
+        string asked = $"{Flour},{count}";
+        bool Answered() => count > 4
+            ? chat.chatList.Any(l => l.chatKind == 5 && l.chatData == asked && l.chatMtrlCount == 4)
+            : !chat.chatList.Any(l => l.chatKind == 5 && l.chatData == asked);
+        Assert.False(Answered());
+        chat.uiChat!.ChatUiOpen();
+        await game.RunUntil(Answered, "the members' help lines reach the chat", 1200);
+        // A piece that fills the request comes as help done, which starts no notice.
+        Assert.True(notice.gIsWork == count > 1, $"the guild notice after the answers to {count}");
+        Assert.Equal(Math.Min(4, count), GuildModes.Load(server.Server.Store, 1001)!.MemberOf(userId)!.Trade!.Received);
     }
 }
