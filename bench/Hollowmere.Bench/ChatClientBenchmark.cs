@@ -17,45 +17,9 @@ public sealed class ChatClientBenchmark
 {
     public const int Lines = 2_000, PerFrame = 20;
 
-    /// <summary>A socket that is open at once and drops what it sends: the chat server is not part of the measure.</summary>
-    private sealed class OpenSocket(Uri url) : IWebSocketClient
-    {
-        public Uri Url { get; } = url;
-        public bool IsOpen { get; private set; }
-        public event Action? Opened;
-        public event Action<string>? MessageReceived;
-        public event Action<string>? ErrorRaised;
-        public event Action? Closed;
-
-        public bool Connect(TimeSpan timeout, CancellationToken cancel)
-        {
-            IsOpen = true;
-            Opened?.Invoke();
-            return true;
-        }
-
-        public bool Send(string text) => IsOpen;
-
-        public void Close()
-        {
-            IsOpen = false;
-            Closed?.Invoke();
-            ErrorRaised?.Invoke("");
-        }
-
-        public void Receive(string text) => MessageReceived?.Invoke(text);
-        public void Dispose() { }
-    }
-
-    private sealed class OpenSockets : IWebSocketFactory
-    {
-        public OpenSocket? Last;
-        public IWebSocketClient Create(Uri url) => Last = new OpenSocket(url);
-    }
-
     private HeadlessHost _host = null!;
     private SocketIOComponent _client = null!;
-    private OpenSocket _socket = null!;
+    private OpenChatSocket _socket = null!;
     private Action _pump = null!;
     private string[] _messages = null!;
     private readonly List<JsonObject?> _kept = new(Lines);
@@ -63,7 +27,7 @@ public sealed class ChatClientBenchmark
 
     public void Setup()
     {
-        var sockets = new OpenSockets();
+        var sockets = new OpenChatSockets(answersPings: false);
         _host = new HeadlessHost(new HeadlessOptions(), w => w.SetService<IWebSocketFactory>(sockets));
         var obj = new SceneObject(_host.World, "chat client");
         _client = obj.AddComponent<SocketIOComponent>();

@@ -21,50 +21,10 @@ public sealed class ChatLinesBenchmark
 {
     public const int Held = 2_000, Frames = 600, Every = 3;
 
-    /// <summary>A socket that is open at once and drops what it sends: the chat server is not part of the measure.</summary>
-    private sealed class OpenSocket(Uri url) : IWebSocketClient
-    {
-        public Uri Url { get; } = url;
-        public bool IsOpen { get; private set; }
-        public event Action? Opened;
-        public event Action<string>? MessageReceived;
-        public event Action<string>? ErrorRaised;
-        public event Action? Closed;
-
-        public bool Connect(TimeSpan timeout, CancellationToken cancel)
-        {
-            IsOpen = true;
-            Opened?.Invoke();
-            return true;
-        }
-
-        public bool Send(string text)
-        {
-            if (text == "2") MessageReceived?.Invoke("3");
-            return IsOpen;
-        }
-
-        public void Close()
-        {
-            IsOpen = false;
-            Closed?.Invoke();
-            ErrorRaised?.Invoke("");
-        }
-
-        public void Receive(string text) => MessageReceived?.Invoke(text);
-        public void Dispose() { }
-    }
-
-    private sealed class OpenSockets : IWebSocketFactory
-    {
-        public OpenSocket? Last;
-        public IWebSocketClient Create(Uri url) => Last = new OpenSocket(url);
-    }
-
     private HeadlessHost _host = null!;
     private SocketIOManager _chat = null!;
     private ChatScroll _list = null!;
-    private OpenSocket _socket = null!;
+    private OpenChatSocket _socket = null!;
     private Action _pump = null!;
     private string[] _messages = null!;
     private s_chatData[] _start = null!;
@@ -75,7 +35,7 @@ public sealed class ChatLinesBenchmark
     public void Setup()
     {
         var settings = new Settings().Set("Net.CipherPassword", "chat-lines-bench-3Kq");
-        var sockets = new OpenSockets();
+        var sockets = new OpenChatSockets(answersPings: true);
         _host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w =>
         {
             GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/")));

@@ -334,11 +334,7 @@ public sealed class PlaneCollider : Collider
         distance = 0;
         var n = Transform.Up;
         normal = n;
-        var p0 = Transform.TransformPoint(Centre);
-        float denom = Vector3.Dot(ray.Direction, n);
-        if (MathF.Abs(denom) < 1e-9f) return false;
-        float t = Vector3.Dot(p0 - ray.Origin, n) / denom;
-        if (t < 0) return false;
+        if (!RayMeetsPlane(ray, Transform.TransformPoint(Centre), n, out float t, out float denom)) return false;
         if (Bounded)
         {
             var local = Transform.InverseTransformPoint(ray.GetPoint(t)) - Centre;
@@ -347,6 +343,19 @@ public sealed class PlaneCollider : Collider
         distance = t;
         normal = denom < 0 ? n : -n;
         return true;
+    }
+
+    /// <summary>
+    /// Where a ray meets the plane through <paramref name="point"/> with normal <paramref name="n"/>: the distance
+    /// along it (none for a ray parallel to the plane or one that points away), and the ray's slant to the normal.
+    /// </summary>
+    internal static bool RayMeetsPlane(in Ray ray, Vector3 point, Vector3 n, out float t, out float denom)
+    {
+        t = 0;
+        denom = Vector3.Dot(ray.Direction, n);
+        if (MathF.Abs(denom) < 1e-9f) return false;
+        t = Vector3.Dot(point - ray.Origin, n) / denom;
+        return t >= 0;
     }
 }
 
@@ -370,11 +379,7 @@ public sealed class QuadCollider : Collider
         distance = 0;
         var n = Transform.Forward;
         normal = n;
-        var p0 = Transform.TransformPoint(Centre);
-        float denom = Vector3.Dot(ray.Direction, n);
-        if (MathF.Abs(denom) < 1e-9f) return false;
-        float t = Vector3.Dot(p0 - ray.Origin, n) / denom;
-        if (t < 0) return false;
+        if (!PlaneCollider.RayMeetsPlane(ray, Transform.TransformPoint(Centre), n, out float t, out float denom)) return false;
         var local = Transform.InverseTransformPoint(ray.GetPoint(t)) - Centre;
         if (MathF.Abs(local.X) > Size.X * 0.5f || MathF.Abs(local.Y) > Size.Y * 0.5f) return false;
         distance = t;

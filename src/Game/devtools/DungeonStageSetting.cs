@@ -175,17 +175,7 @@ public sealed class DungeonStageSetting : Component
         return model;
     }
 
-    private static void ClearChildren(SceneObject? group)
-    {
-        if (group == null) return;
-        var t = group.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var child = t.GetChild(i).SceneObject;
-            child.Transform.SetParent(null, false);
-            Destroy(child);
-        }
-    }
+    private static void ClearChildren(SceneObject? group) => UIPanelDGStartStageAniScript.ClearChildren(group);
 
     // ---- staging ----
 
