@@ -293,6 +293,13 @@ public class SocketIOCodecTests
     {
         var e = new Parser().Parse(JsonNode.Parse(payload));
         Assert.Equal((name, data), (e.name, e.data?.ToJsonString()));
+
+        // Read from a decoded packet's payload: the same event, its object a tree of its own.
+        var packet = new Decoder().Decode("42" + payload);
+        Assert.NotNull(packet);
+        var read = new Parser().Parse(packet);
+        Assert.Equal((name, data), (read.name, read.data?.ToJsonString()));
+        Assert.Null(read.data?.Parent);
     }
 
     [Theory]
@@ -308,5 +315,8 @@ public class SocketIOCodecTests
     {
         var e = Assert.Throws<SocketIOException>(() => new Parser().Parse(JsonNode.Parse(payload)));
         Assert.Equal(reason, e.Message);
+        var packet = new Decoder().Decode("42" + payload);
+        Assert.NotNull(packet);
+        Assert.Equal(reason, Assert.Throws<SocketIOException>(() => new Parser().Parse(packet)).Message);
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
@@ -75,9 +76,18 @@ public sealed class Decoder
                 // Only an escaped surrogate can make a key or a string unreadable (the text came from a .NET string,
                 // so its raw characters are sound): a payload with one is read whole here.
                 var (keyCheck, surrogates) = Scan(payload);
-                var json = JsonNode.Parse(payload, null, keyCheck ? KeyCheckedOptions : DocumentOptions);
+                var element = JsonElement.Parse(payload, keyCheck ? KeyCheckedOptions : DocumentOptions);
+                // The tree over the parsed payload, as JsonNode.Parse makes it; an event is read from the payload itself.
+                JsonNode? json = element.ValueKind switch
+                {
+                    JsonValueKind.Array => JsonArray.Create(element),
+                    JsonValueKind.Object => JsonObject.Create(element),
+                    JsonValueKind.Null => null,
+                    _ => JsonValue.Create(element),
+                };
                 if (surrogates) Materialize(json);
                 packet.json = json;
+                packet.Payload = element;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
             {
@@ -186,6 +196,7 @@ public sealed class Decoder
     }
 
     // The quotes, backslashes, colons and whitespace (all JSON's whitespace is at or below the space) of 64 bytes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Masks(ReadOnlySpan<byte> block, out ulong quotes, out ulong slashes, out ulong colons, out ulong spaces)
     {
         quotes = slashes = colons = spaces = 0;
@@ -214,6 +225,7 @@ public sealed class Decoder
     }
 
     // The last set bit before the bit "before"; -1 when there is none.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int PreviousBit(ReadOnlySpan<ulong> bits, int before)
     {
         int w = before >> 6;
@@ -227,6 +239,7 @@ public sealed class Decoder
     }
 
     // Whether a bit is set from "from" up to "to", not included.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AnyBit(ReadOnlySpan<ulong> bits, int from, int to)
     {
         if (to <= from) return false;
@@ -241,6 +254,7 @@ public sealed class Decoder
 
     // A key's first seven bytes (and its length, cut to a byte): two keys of the same length up to seven bytes
     // are the same when their prints are; longer ones are then compared whole.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Print(ReadOnlySpan<byte> text, int start, int length)
     {
         int taken = Math.Min(length, 7);

@@ -459,7 +459,7 @@ public sealed class SocketIOComponent : Component
             SocketIOEvent e;
             try
             {
-                e = parser.Parse(packet.json);
+                e = parser.Parse(packet);
             }
             catch (SocketIOException)
             {
