@@ -1110,4 +1110,29 @@ public sealed class TourChecksTests : IDisposable
         var found = tour.Findings.Select(f => f.Key).ToList();
         Assert.Equal(tapped ? [] : ["tap | Hud/OkIcon | the OK icon is covered by Balloons/Emoticon"], found);
     }
+
+    /// <summary>
+    /// A text of one panel drawn over a text of another (a notice come down over the HUD's time) is found, whichever
+    /// panel stands in front; it passes on a plate of its own that hides the text under it, and beside it.
+    /// </summary>
+    [Theory]
+    // where the notice's text stands, whether it lies on its own plate, whether the notice's panel is drawn above the HUD's → what is found
+    [InlineData("over", false, true, "text over text | Hud/Time + Notice/Caption | 11d 23h + Guild trade")]
+    [InlineData("over", false, false, "text over text | Notice/Caption + Hud/Time | Guild trade + 11d 23h")]
+    [InlineData("over", true, true, "")]
+    [InlineData("aside", false, true, "")]
+    public void A_text_of_one_panel_over_a_text_of_another_is_found_and_passes_on_a_plate_that_hides_it(string at, bool plate, bool above, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 10;
+        Text("Time", "11d 23h", -100, 360, hud.Transform);
+        var notice = Add("Notice", _root.Transform, at == "over" ? -90 : 300, at == "over" ? 365 : 0);
+        notice.AddComponent<UiPanel>().Depth = above ? 20 : 0;
+        var holder = plate ? Picture("Plate", 400, 90, 0, 0, notice.Transform).Transform : notice.Transform;
+        Text("Caption", "Guild trade", 0, 0, holder).Depth = 1;
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }
