@@ -132,7 +132,7 @@ fi
 
 # An X server on a free display number: a number whose lock and socket are absent, and which the server then
 # takes (another program may take the same number meanwhile: then the server ends and the next number is tried).
-declare -A display reason
+declare -A display reason xvfb_pid
 next_display=120
 start_xvfb() { # profile
   local n pid i
@@ -145,6 +145,7 @@ start_xvfb() { # profile
       if ! kill -0 "$pid" 2>/dev/null; then break; fi
       if [ -e "/tmp/.X11-unix/X$n" ]; then
         xvfb_pids+=("$pid")
+        xvfb_pid[$1]=$pid
         display[$1]=":$n"
         next_display=$((n + 1))
         return 0
@@ -178,6 +179,8 @@ for profile in "${profiles[@]}"; do
   code[$profile]=$?
   set -e
   ended[$profile]=$(date +%s)
+  # Its X server is done with (the exit trap stops it again, harmlessly).
+  kill -TERM "${xvfb_pid[$profile]}" 2>/dev/null || true
 done
 tour_pids=()
 
@@ -193,7 +196,7 @@ for profile in "${profiles[@]}"; do
   fi
   minutes=""
   if [ -n "${started[$profile]:-}" ]; then minutes=$(awk -v s=$((ended[$profile] - started[$profile])) 'BEGIN { printf "%.1f min", s / 60 }'); fi
-  summary+=("$profile $screens screens, $findings findings${minutes:+ ($minutes)}")
+  summary+=("$profile $screens screens, $findings findings${minutes:+, $minutes}")
   why=""
   if [ -n "${reason[$profile]:-}" ]; then
     why=${reason[$profile]}
