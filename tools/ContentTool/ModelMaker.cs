@@ -84,7 +84,8 @@ public static partial class ModelMaker
         "crossing" => CrossingProp(plan),
         "adventure" => AdventureObject(plan),
         "interior" => Interior(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, tower, guild, animal, zoo, water, ticketMachine, crossing, adventure, interior)"),
+        "worker" => Worker(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, tower, guild, animal, zoo, water, ticketMachine, crossing, adventure, interior, worker)"),
     };
 
     /// <summary>
@@ -92,7 +93,7 @@ public static partial class ModelMaker
     /// shows on a panel turned towards the viewer (characters and the parts and weapons put on them, and the clips
     /// that pose them). Every other model stands in the town as placed, its front towards the camera (−z).
     /// </summary>
-    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip" or "animal" or "ticketMachine";
+    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip" or "animal" or "ticketMachine" or "worker";
 
     /// <summary>Turns a built part tree half round about y, from the −z front it is drawn with to +z: every place, turn and mesh.</summary>
     public static void TurnHalfRound(ShapeNode node)

@@ -15,7 +15,8 @@ namespace Hollowmere.Game.Tests.Production;
 /// What the "town5" player sees of the mill, played through the window's input: the work guide's bubble over it
 /// shows only its balloon; a tap opens the mill's panel, whose running slot shows its food picture and, tapped, its
 /// time and gauge; once the batch is done the slot shows the flour; the slot for sale shows its lock and price, an
-/// idle worker answers a tap with its speech bubble, and the frame's close button closes the panel.
+/// idle worker answers a tap with its speech bubble, and the frame's close button closes the panel. Each open slot's
+/// worker shows the pose of its state (at work, asleep, done) and plays that pose's clip.
 /// </summary>
 public class FactoryV2LookTests
 {
@@ -37,6 +38,10 @@ public class FactoryV2LookTests
     private static bool Drawn(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
 
     private static bool HasPicture(TextureWidget? texture) => Drawn(texture) && texture!.Texture != null;
+
+    /// <summary>Which of the worker's poses show, and the clip its model plays.</summary>
+    private static (bool play, bool wait, bool end, string? clip) Pose(ProductV2SlotPregfab slot)
+        => (Drawn(slot.productPlay), Drawn(slot.productWait), Drawn(slot.productEnd), slot.modelAni?.CurrentClip);
 
     [Fact]
     public async Task The_mill_s_slots_show_their_state_and_the_close_button_closes_the_panel()
@@ -80,6 +85,7 @@ public class FactoryV2LookTests
         TapAt(game, ScreenOf(running.touchObj!));
         Assert.True(Drawn(panel.cashCompleteGroup), "the finish-now tooltip did not open");
         Assert.True(Drawn(running.timeLabel) && Drawn(running.timeSlider), "the running slot shows no time and gauge");
+        Assert.Equal((true, false, false, "factory_v2_001_Play"), Pose(running));
         Assert.Matches(new Regex(@"^00:0[01]:\d\d$"), running.timeLabel!.Text);
         Assert.InRange(running.timeSlider!.Value, 0.05f, 0.95f);
         Assert.All(slots.Skip(1), s => Assert.False(Drawn(s.timeLabel), "another slot shows a time"));
@@ -92,6 +98,7 @@ public class FactoryV2LookTests
         var idle = slots[1];
         Assert.Equal(e_SlotProductType.Idle, idle.nowSlotProductType);
         Assert.False(Drawn(idle.foodTexture) || Drawn(idle.rewardTextureObj) || Drawn(idle.timeLabel), "an idle slot shows a picture or a time");
+        Assert.Equal((false, true, false, "factory_v2_001_Wait"), Pose(idle));
         TapAt(game, ScreenOf(idle.touchObj!));
         await game.Run(3);
         var speech = idle.emoticonPrefab!.GetComponent<ProductV2Emoticon>()!;
@@ -114,6 +121,7 @@ public class FactoryV2LookTests
         var product = running.rewardTextureObj!.GetComponent<QVMaterialPrefab>()!;
         Assert.True(HasPicture(product.itemTexture), "the finished product has no picture");
         Assert.False(Drawn(running.foodTexture) || Drawn(running.timeLabel) || Drawn(running.timeSlider), "the finished slot still shows its work");
+        Assert.Equal((false, false, true, "factory_v2_001_End"), Pose(running));
 
         // The frame's close button closes the panel.
         Assert.True(Drawn(panel.exitBtn), "the panel has no close button");
