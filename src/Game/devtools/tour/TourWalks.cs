@@ -263,8 +263,6 @@ public static partial class TourWalks
         .. ElephantWalks(),
         .. MuseumWalks(),
         .. SeasonEventWalks(),
-        .. MiniGameWalks(),
-        .. MiniGamePlayWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),
@@ -299,6 +297,11 @@ public static partial class TourWalks
         DragonOrderStartWalk(),
         .. ResultWalks(),
         DragonOrderClaimWalk(),
+        // The mini-games come last in the own town: their walks set the clocks in each game's month and load the
+        // town there, which leaves the server's timers of that month behind; the walks after them (the English
+        // game, the attractions and the visits) depend on none of those.
+        .. MiniGameWalks(),
+        .. MiniGamePlayWalks(),
     ]),
         // The side attractions come after the English walks: the three-day tree's walk, their last, moves the
         // device's clock a day on, and no walk before it is to find its timers run out.
