@@ -507,6 +507,8 @@ public class NightRaidRulesTests
         var gold = new SceneObject(host.World, "Picture") { Layer = Layers.Ui }.AddComponent<TextureWidget>();
         GameResManager.Instance.IconTextureSetByRewardDate(gold, new s_RewardItemData(e_RewardType.Gold));
         Assert.NotNull(gold.Texture);
+        // The drop's template as an asset may come: switched off.
+        GameDataManager.Instance.GetDropItemNewPrefab!.SetActive(false);
 
         Night.MakeTouchEff(thief.SceneObject);
 
