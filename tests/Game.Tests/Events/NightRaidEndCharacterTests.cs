@@ -13,7 +13,7 @@ public class NightRaidEndCharacterTests
     /// <summary>An object and all its parts.</summary>
     private static IEnumerable<SceneObject> Tree(Transform t) => t.GetChildren().SelectMany(Tree).Prepend(t.SceneObject);
 
-    /// <summary>The booted game's templates and models, no server behind them, a town camera and a raid whose first event is over.</summary>
+    /// <summary>The booted game's templates and models, no server behind them, a town camera and a raid whose first event is over; the end character's model is stored switched off on the UI layer.</summary>
     private static HeadlessHost RaidAtItsEnd()
     {
         var settings = new Settings().Set("Net.CipherPassword", "night-raid-tests-7Rw");
@@ -34,6 +34,10 @@ public class NightRaidEndCharacterTests
             end_text1 = "", end_text2 = "", success_text1 = "", success_text2 = "", reward_fail_ment = "none", step_end_eff = "0", step_end_ani = "0",
             event_character = 901, event_start_character = 235, event_start_character_location = "3,-4",
         };
+        // Its model as a preview on a panel would leave it: switched off, on the UI layer.
+        var model = GameDataManager.Instance.GetCharacterPrefabByCharIndex(235)!;
+        foreach (var part in Tree(model.Transform)) part.Layer = Layers.Ui;
+        model.SetActive(false);
         Night.SetNightActionAllData = [row];
         Night.NightActionRewardAllData = [new s_NightActionRewardData { level = 8, night_action_type = 1, reward_gold = [10, 20, 30] }];
         UserDataManager.Instance.UserLevel = 8;

@@ -395,6 +395,61 @@ public class NightRaidRulesTests
         }
     }
 
+    public static TheoryData<string, bool, bool> ThiefJumps => new()
+    {
+        // the row's move effect -> the thief jumps, the effect shows where it stood
+        { "", false, false },
+        { "0", true, false },
+        { "Eff_ProbeMove", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThiefJumps))]
+    public void The_thief_jumps_only_when_its_row_has_a_move_effect_and_leaves_a_named_one_where_it_stood(string effect, bool jumps, bool shown)
+    {
+        using var host = Host(booted: true);
+        host.World.Templates.Register(GameResFolders.Of(host.World).FieldObjectEffectUrl + "Eff_ProbeMove", _ => { });
+        Strip(2);
+        var row = Row(type: 3, hp: 20);
+        row.hit_model_move_eff = effect;
+        row.rotateList = [120];
+        Night.nowNightActionData = row;
+        Night.MakeRegenPosition(3, 2, 1);
+        Night.regenCharModel.Clear();
+        var thief = Character(NightActionCharType.Second, 20);
+        thief.positionIndex = Night.GetMakePosition()!.Value.positionIndex;
+        var from = new System.Numerics.Vector3(9, 0, -9);
+        thief.Transform.Position = from;
+        Night.regenCharModel.Add(thief.SceneObject);
+
+        Night.MoveFieldGoblin();
+
+        Assert.Equal(jumps, thief.Transform.Position != from);
+        Assert.Equal(jumps ? 120 : 0, thief.Transform.LocalEulerAngles.Y, 2);
+        var effects = Night.GetNightCharGroup().Transform.GetChildren().Where(c => c.SceneObject.Name.StartsWith("Eff_Probe", StringComparison.Ordinal));
+        Assert.Equal(shown ? [from] : [], effects.Select(e => e.Position));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_one_monster_is_shown_or_hidden_and_takes_taps_or_not_as_the_play_panel_asks(bool value)
+    {
+        using var host = Host();
+        Row(type: 2, hp: 20);
+        Night.regenCharModel.Clear();
+        var kraken = Character(NightActionCharType.Second, 20);
+        Night.regenCharModel.Add(kraken.SceneObject);
+        var collider = kraken.GetComponent<Collider>()!;
+        collider.Enabled = !value;
+        kraken.SceneObject.SetActive(!value);
+
+        Night.EnableFieldKrakenCollider(value);
+        Night.EnableFieldKraken(value);
+
+        Assert.Equal((value, value), (kraken.SceneObject.ActiveSelf, collider.Enabled));
+    }
+
     [Fact]
     public void A_kraken_killed_in_level_2_counts_in_the_first_entry_and_ends_the_game_at_once()
     {
@@ -452,12 +507,15 @@ public class NightRaidRulesTests
         var gold = new SceneObject(host.World, "Picture") { Layer = Layers.Ui }.AddComponent<TextureWidget>();
         GameResManager.Instance.IconTextureSetByRewardDate(gold, new s_RewardItemData(e_RewardType.Gold));
         Assert.NotNull(gold.Texture);
+        // The drop's template as an asset may come: switched off.
+        GameDataManager.Instance.GetDropItemNewPrefab!.SetActive(false);
 
         Night.MakeTouchEff(thief.SceneObject);
 
         // Gold's picture without an amount, popping only, at half size.
         var drops = hud.GetComponentsInChildren<QVDropItemNewScript>(true);
         Assert.Equal(coins, drops.Count);
+        Assert.All(drops, d => Assert.True(d.SceneObject.ActiveInHierarchy, "a coin drop is not shown"));
         Assert.All(drops, d => Assert.Equal((gold.Texture, "", QVDropItemNewScript.PopOnly, 0.5f),
             (d.itemUITexture!.Texture, d.bonusLabel!.Text, d.curveType, d.Transform.LocalScale.X)));
     }
