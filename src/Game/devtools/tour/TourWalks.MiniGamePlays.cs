@@ -41,52 +41,6 @@ public static partial class TourWalks
         BackToToday("minigame/today", ["veteran"]),
     ];
 
-    /// <summary>
-    /// Where the tour sets the event clocks: the player leaves the game until <paramref name="month"/> and comes back to
-    /// a fresh town, whose start popups are taken and closed (pictured under <paramref name="shots"/>).
-    /// </summary>
-    private static IEnumerator InEventMonth(GameTour tour, DateTime month, string shots)
-    {
-        if (!tour.SetsEventClocks) yield break;
-        yield return tour.AwayUntil(month);
-        if (tour.WalkFailed) yield break;
-        yield return AfterTheLoad(tour, shots);
-    }
-
-    /// <summary>The town's start popups after a load, pictured under <paramref name="shots"/>.</summary>
-    private static IEnumerator AfterTheLoad(GameTour tour, string shots)
-    {
-        string prefix = tour.PathPrefix;
-        tour.PathPrefix = prefix + shots;
-        yield return StartPopups(tour);
-        tour.PathPrefix = prefix;
-    }
-
-    /// <summary>The walk after an event's month: the player leaves the game until today and comes back to today's town.</summary>
-    private static TourWalk BackToToday(string name, string[] profiles) =>
-        new(name, "After the events' months the player comes back to today's town, its own events again.", profiles,
-        [
-            Do("the way back to today", t => t.SetsEventClocks ? BackToToday(t, name + "/") : GameTour.Frames(0)),
-        ]);
-
-    private static IEnumerator BackToToday(GameTour tour, string shots)
-    {
-        yield return tour.AwayUntilToday();
-        if (tour.WalkFailed) yield break;
-        yield return AfterTheLoad(tour, shots);
-        if (tour.WalkFailed) yield break;
-        yield return Shot(shots + "town").Run(tour);
-    }
-
-    /// <summary>
-    /// A finding that the walk of <paramref name="what"/> cannot run, where the tour set the clocks for it; where the host
-    /// started them inside another event, nothing (that event's walks play).
-    /// </summary>
-    private static void CannotRun(GameTour tour, string widget, string what)
-    {
-        if (tour.SetsEventClocks) tour.Fail(TourChecks.Walk, widget, what);
-    }
-
     /// <summary>The game whose event runs, from the hub's Enter to the hub's ×; a finding when its event does not run.</summary>
     private static IEnumerator PlayMiniGame(GameTour tour, PlayedMiniGame game)
     {
