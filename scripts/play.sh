@@ -8,6 +8,8 @@
 # --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture). --tour PROFILE FOLDER plays
 # the developer's tour of every screen as the sample player PROFILE on a new install and writes its pictures and its
 # report (tour.txt) into FOLDER (relative to where the command was given); it exits with 1 when a check found something.
+# --build-only builds what is out of date and plays nothing (so that several play commands can then start at once
+# from one checkout without racing each other's build).
 # --developer (or HOLLOWMERE_BUILD=Developer) plays the Developer build instead of the Release one: the developer
 # tools are compiled in, the client's setting "Dev.Tools" is on and the local server answers the development modes.
 # --offline plays the Developer build without the game server (the client's setting "Dev.Offline"): the town is
@@ -20,11 +22,13 @@ caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 headless_ok=0
+build_only=0
 config=${HOLLOWMERE_BUILD:-Release}
 args=()
 tour_at=-1
 for a in "$@"; do
   if [ "$a" = "--headless-ok" ]; then headless_ok=1; continue; fi
+  if [ "$a" = "--build-only" ]; then build_only=1; continue; fi
   if [ "$a" = "--developer" ]; then config=Developer; continue; fi
   if [ "$a" = "--offline" ]; then config=Developer; export HOLLOWMERE_Dev__Offline=true; continue; fi
   # The tour's folder is the caller's, whatever folder the launcher runs in.
@@ -137,6 +141,7 @@ if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$
   mkdir -p "$(dirname "$stamp")"
   printf '%s\n%s\n%s\n' "$sources" "$launcher" "$client" > "$stamp"
 fi
+if (( build_only )); then exit 0; fi
 # The folders of this run are held while it plays (the lock passes to the launcher and the client it starts); the
 # folders of earlier builds that no run holds any more are removed.
 in_use=()

@@ -8,22 +8,29 @@
 # With --benchmarks (as .ci/run gives it), once the tests are done every benchmark also runs once in its
 # short mode (scripts/bench-smoke.sh against the Release build: each to its end with its figures, no
 # timing goal); its output comes before the summary.
+# With --window-tours the tours of every screen of the three sample players are also played in the window, side by
+# side beside the tests (scripts/window-tours.sh: each on an X server of its own, judged by the tour tests' list of
+# known findings); each tour counts as one test in the summary, and its pictures stay in the folder the run prints.
 # Exits non-zero when a test failed or skipped itself, the code is not in the project's style, a build or
 # the test run broke, a test exists only in the Developer build without the trait Category=Developer (so
-# it would run in neither pass), a benchmark of the short run failed, or no test ran at all.
+# it would run in neither pass), a benchmark of the short run failed, a window tour failed or could not start, or no
+# test ran at all.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 benchmarks=0
+window_tours=0
 for arg in "$@"; do
   case "$arg" in
     --benchmarks) benchmarks=1 ;;
-    *) echo "usage: bash scripts/test.sh [--benchmarks]" >&2; exit 2 ;;
+    --window-tours) window_tours=1 ;;
+    *) echo "usage: bash scripts/test.sh [--benchmarks] [--window-tours]" >&2; exit 2 ;;
   esac
 done
 
 work="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-tests.XXXXXX")"
-trap 'rm -rf "$work"' EXIT
+window_tours_pid=""
+trap 'if [ -n "$window_tours_pid" ]; then kill "$window_tours_pid" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
 export MSBUILDTERMINALLOGGER=off DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 if ! dotnet build Hollowmere.sln -c Release; then
@@ -45,6 +52,20 @@ if [ -z "${DISPLAY:-}" ]; then
     runner=(xvfb-run -a -s "-screen 0 1920x1080x24")
   else
     echo "warning: no DISPLAY and no xvfb-run: the window tests will fail (install xvfb and xauth)"
+  fi
+fi
+
+# The window tours play the launcher and the client the play command builds (compiled ahead of time): built here,
+# once for the three tours and before the Developer build starts (the two must not restore side by side). The
+# tours then play beside the tests; their output is shown once the tests are done.
+window_tours_out=""
+if (( window_tours )); then
+  window_tours_out="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-window-tours.XXXXXX")"
+  if bash scripts/play.sh --build-only; then
+    bash scripts/window-tours.sh --no-build --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
+    window_tours_pid=$!
+  else
+    echo "window tours: the launcher and the client did not build" >"$work/window-tours.log"
   fi
 fi
 
@@ -139,6 +160,22 @@ bench_status=0
 if (( benchmarks )); then
   bash scripts/bench-smoke.sh --no-build || bench_status=1
 fi
+window_tours_status=0
+window_passed=0
+window_failed=0
+if (( window_tours )); then
+  if [ -n "$window_tours_pid" ]; then
+    wait "$window_tours_pid" || window_tours_status=1
+    window_tours_pid=""
+  else
+    window_tours_status=1
+  fi
+  cat "$work/window-tours.log"
+  window_passed=$(grep -c '^window tour "[^"]*": passed' "$work/window-tours.log" || true)
+  window_failed=$(grep -c '^window tour "[^"]*": failed' "$work/window-tours.log" || true)
+  # A tour the script never judged (it broke off) is a failed one.
+  window_failed=$((window_failed + $(bash scripts/window-tours.sh --profiles | wc -w) - window_passed - window_failed))
+fi
 set -e
 
 # Counts from the trx files (one per test project run)... Their counters leave skipped tests out, so those
@@ -190,7 +227,13 @@ if (( format_ok == 0 )); then
   echo "error: the style check failed (see above); bash scripts/format.sh fixes it"
   code=1
 fi
+passed=$((passed + window_passed))
+failed=$((failed + window_failed))
 if (( failed > 0 )); then code=1; fi
+if (( window_tours_status != 0 )); then
+  echo "error: a window tour failed or could not start (see above; pictures in $window_tours_out)"
+  code=1
+fi
 if (( passed + failed == 0 )); then
   echo "error: no test ran"
   code=1

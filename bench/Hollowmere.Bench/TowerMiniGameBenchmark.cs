@@ -65,6 +65,12 @@ public class TowerMiniGameBenchmark
     private readonly float[] _rawFallElapsed = new float[Falling], _rawTipElapsed = new float[Falling];
     private float _rawRunTime, _rawGauge, _rawFallSpeed, _rawMoveRate;
     private int _rawShownSeconds, _rawShownTenths;
+    // The raw loop with texts: the label formats of the event's time, held once, and the texts last made.
+    private string _rawLeft = "", _rawDays = "", _rawHours = "", _rawMinutes = "", _rawSeconds = "";
+    private readonly long[] _rawTextSecond = new long[Slots + 1];
+    private readonly int[] _rawTextPrice = new int[Slots];
+    private int _rawTextSeconds;
+    private readonly string[] _rawTexts = new string[2 * Slots + 2];
 
     private static MethodInfo Private(Type type, string name)
         => type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new InvalidOperationException(type.Name + " has no " + name);
@@ -177,10 +183,15 @@ public class TowerMiniGameBenchmark
         _rawMoveLimit = _moving.gMaxRight;
         _rawMovePos = _moving.Transform.LocalPosition;
         _rawFallSpeed = _falling[0].gSpeed / 5f;
+        var loc = LocalizationManager.Instance ?? throw new InvalidOperationException("no label tables");
+        string Label(int index) => loc.GetJsonLabelTextByIndex(index);
+        (_rawLeft, _rawDays, _rawHours, _rawMinutes, _rawSeconds) = (Label(UIPanelMiniGameTicket.LeftLabel), Label(UIPanelMiniGameTicket.DaysLabel),
+            Label(UIPanelMiniGameTicket.HoursLabel), Label(UIPanelMiniGameTicket.MinutesLabel), Label(UIPanelMiniGameTicket.SecondsLabel));
         for (int i = 0; i < 2; i++)
         {
             Run();
             RawLoop();
+            RawLoopWithTexts();
         }
     }
 
@@ -277,6 +288,68 @@ public class TowerMiniGameBenchmark
         return sum;
     }
 
+    /// <summary>
+    /// <see cref="RawLoop"/> that also makes the texts the screens show whenever a shown value changes, in the plainest
+    /// standard way: the run's whole seconds as digits (its tenth from a table of ten), each slot's time as
+    /// "{0:D2}:{1:D2}:{2:D2}" and its price as digits, the event's time from the label formats held at the set-up. It
+    /// measures what the raw loop leaves out of the work the screens must do; the goal stays against the raw loop.
+    /// </summary>
+    [Benchmark]
+    public float RawLoopWithTexts()
+    {
+        float sum = 0;
+        for (int r = 0; r < Repeats; r++)
+        {
+            _rawNow = Start;
+            _rawRunTime = RunSeconds;
+            for (int f = 0; f < Frames; f++)
+            {
+                if (f % FallRestart == 0)
+                    for (int i = 0; i < Falling; i++)
+                    {
+                        _rawFallPos[i] = _fallStart[i];
+                        _rawTip[i] = Quaternion.Identity;
+                        _rawFallElapsed[i] = _rawTipElapsed[i] = 0;
+                    }
+                RawFrame();
+                RawTexts();
+            }
+            sum += _rawMovePos.X + _rawRunTime;
+        }
+        return sum;
+    }
+
+    private void RawTexts()
+    {
+        var texts = _rawTexts;
+        if (_rawShownSeconds != _rawTextSeconds)
+        {
+            _rawTextSeconds = _rawShownSeconds;
+            texts[0] = _rawShownSeconds.ToString(CultureInfo.InvariantCulture);
+        }
+        for (int i = 0; i < _rawEnds.Length; i++)
+        {
+            if (_rawShownSecond[i] == _rawTextSecond[i]) continue;
+            _rawTextSecond[i] = _rawShownSecond[i];
+            var left = _rawEnds[i] - _rawNow;
+            if (i == Slots)
+            {
+                var invariant = CultureInfo.InvariantCulture;
+                if (left.TotalDays >= 1) texts[1] = string.Format(invariant, _rawDays, left.Days) + " " + string.Format(invariant, _rawHours, left.Hours) + _rawLeft;
+                else if (left.TotalHours >= 1) texts[1] = string.Format(invariant, _rawHours, left.Hours) + " " + string.Format(invariant, _rawMinutes, left.Minutes) + _rawLeft;
+                else if (left.TotalMinutes >= 1) texts[1] = string.Format(invariant, _rawMinutes, left.Minutes) + " " + string.Format(invariant, _rawSeconds, left.Seconds) + _rawLeft;
+                else texts[1] = string.Format(invariant, _rawSeconds, left.Seconds) + _rawLeft;
+                continue;
+            }
+            texts[2 + 2 * i] = string.Create(CultureInfo.InvariantCulture, $"{(long)left.Days * 24 + left.Hours:D2}:{left.Minutes:D2}:{left.Seconds:D2}");
+            if (_rawShownPrice[i] != _rawTextPrice[i])
+            {
+                _rawTextPrice[i] = _rawShownPrice[i];
+                texts[3 + 2 * i] = _rawShownPrice[i].ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
     private void RawFrame()
     {
         _rawNow += FrameSpan;
@@ -362,6 +435,7 @@ public class TowerMiniGameBenchmark
         {
             bench.Run();
             bench.RawLoop();
+            bench.RawLoopWithTexts();
         }
         // One run frame by frame: the frames whose shown values stay apart from those that change one.
         bench.BeginRun();
@@ -392,12 +466,15 @@ public class TowerMiniGameBenchmark
             && bench._controller.gFallBlockList.Count == Falling && bench._host.World.Errors.Count == 0;
         int turns = ShortRun.Count(15, 3);
         var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), turns);
+        var (_, rawTexts, textRatios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoopWithTexts(), turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "tower run, {0} landed, 1 sliding and {1} falling blocks, beside {2} counting ticket slots and the event's time, for {3} frames ({4} runs): {5:F3} µs a frame, raw loop {6:F3} µs;"
-            + " {7:F2} times at the median, {8:F2} at best (goal: within 2); {9} frames without a new shown value allocate {10:F1} bytes each, {11} with one {12:F0} bytes each; still in play: {13}",
+            + " {7:F2} times at the median, {8:F2} at best (goal: within 2); {9} frames without a new shown value allocate {10:F1} bytes each, {11} with one {12:F0} bytes each; still in play: {13};"
+            + " the raw loop making the same texts {14:F3} µs, {15:F2} times at the median",
             Landed, Falling, Slots, Frames, Repeats, ours[turns / 2] * perFrame, raw[turns / 2] * perFrame, ratios[turns / 2], ratios[0],
-            steady, steady == 0 ? 0 : (double)bytes / steady, changing, changing == 0 ? 0 : (double)changeBytes / changing, inPlay));
+            steady, steady == 0 ? 0 : (double)bytes / steady, changing, changing == 0 ? 0 : (double)changeBytes / changing, inPlay,
+            rawTexts[turns / 2] * perFrame, textRatios[turns / 2]));
         bench.Cleanup();
     }
 }

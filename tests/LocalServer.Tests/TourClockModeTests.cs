@@ -14,13 +14,18 @@ public sealed class TourClockModeTests
 {
     private static readonly DateTime Fixed = new(2026, 4, 2, 12, 0, 0, DateTimeKind.Utc);
 
-    private static string Request(object data, string skey)
-        => JsonSerializer.Serialize(new { mode = TourClockModes.Name, data, ping = new[] { "1" }, skey });
+    private static string Request(object data, string skey, string mode = TourClockModes.Name)
+        => JsonSerializer.Serialize(new { mode, data, ping = new[] { "1" }, skey });
 
     public static readonly TheoryData<string, bool, string[], long> Refusals = new()
     {
         // case, developer setting, data after the user, code
         { "the developer setting off", false, ["86400"], ReturnCodes.DeveloperOnly },
+        { "a time set with the developer setting off", false, ["at", "320202000000"], ReturnCodes.DeveloperOnly },
+        { "a time that is no date", true, ["at", "321302000000"], ReturnCodes.BadData },
+        { "a time of the wrong length", true, ["at", "3202020000"], ReturnCodes.BadData },
+        { "a time of zero", true, ["at", "0"], ReturnCodes.BadData },
+        { "no time", true, ["at"], ReturnCodes.BadData },
         { "seconds behind the clock", true, ["-1"], ReturnCodes.BadAmount },
         { "a second past thirty days", true, ["2592001"], ReturnCodes.BadAmount },
         { "past the 64-bit range", true, ["99999999999999999999"], ReturnCodes.BadData },
@@ -38,7 +43,9 @@ public sealed class TourClockModeTests
         server.Clock.Fix(Fixed);
         using var client = TestServers.Client(server);
 
-        var reply = await client.SendAsync(Request((string[])[player.UserId.ToString(), .. rest], player.SessionKey));
+        // "at" first: the rest goes to the mode that sets a time.
+        bool at = rest.Length > 0 && rest[0] == "at";
+        var reply = await client.SendAsync(Request((string[])[player.UserId.ToString(), .. at ? rest[1..] : rest], player.SessionKey, at ? TourClockModes.AtName : TourClockModes.Name));
 
         Assert.True(code == reply.RetCd, $"{name}: answered {reply.RetCd}");
         Assert.True(server.Clock.IsFixed && server.Clock.UtcNow == Fixed, $"{name}: the clock is at {server.Clock.UtcNow:O}");
@@ -89,5 +96,30 @@ public sealed class TourClockModeTests
 
         await p.AskAsync(TourClockModes.Name, new[] { p.UserText, "0" });
         Assert.InRange(p.Server.Clock.UtcNow, PeopleServer.Start, PeopleServer.Start + (DateTime.UtcNow - first));
+    }
+
+    [Fact]
+    public async Task A_time_set_runs_the_clock_from_there_and_zero_puts_it_back_where_it_ran_before()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount();
+        server.Clock.Fix(Fixed);
+        using var client = TestServers.Client(server);
+        var month = new DateTime(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc);
+
+        var first = DateTime.UtcNow;
+        var reply = await client.SendAsync(Request(new[] { player.UserId.ToString(), "320202000000" }, player.SessionKey, TourClockModes.AtName));
+        Assert.Equal(ReturnCodes.Ok, reply.RetCd);
+        Assert.False(server.Clock.IsFixed);
+        Assert.InRange(server.Clock.UtcNow, month, month + (DateTime.UtcNow - first));
+
+        // A second time counts from the clock before the first, as does the way back.
+        reply = await client.SendAsync(Request(new[] { player.UserId.ToString(), "320302000000" }, player.SessionKey, TourClockModes.AtName));
+        Assert.Equal(ReturnCodes.Ok, reply.RetCd);
+        Assert.InRange(server.Clock.UtcNow, month.AddMonths(1), month.AddMonths(1) + (DateTime.UtcNow - first));
+        reply = await client.SendAsync(Request(new[] { player.UserId.ToString(), "0" }, player.SessionKey));
+        Assert.Equal(ReturnCodes.Ok, reply.RetCd);
+        Assert.InRange(server.Clock.UtcNow, Fixed, Fixed + (DateTime.UtcNow - first));
     }
 }

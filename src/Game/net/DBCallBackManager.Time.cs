@@ -6,7 +6,7 @@ public sealed partial class DBCallBackManager
     /// <summary>The code of the last "tourclock" reply (0: the server's clock follows), or none yet; the tour clears it before it asks.</summary>
     public int? TourClockCode { get; set; }
 
-    /// <summary>"tourclock": nothing is read but the code, which the tour waits for (a refusal opens no popup: the tour tells it).</summary>
+    /// <summary>"tourclock" and "tourclockat": nothing is read but the code, which the tour waits for (a refusal opens no popup: the tour tells it).</summary>
     public void DBCallBack_TourClock(ReplyMap msgPack) => TourClockCode = msgPack.RetCd;
 
     /// <summary>

@@ -85,6 +85,14 @@ public sealed partial class DBSendManager
         Post(e_ServerPHPType.User, BuildRequest("tourclock", UserTree(Text(secondsAhead)), null, null), true);
     }
 
+    /// <summary>
+    /// "tourclockat": the developer's tour set the device's clock to <paramref name="utc"/> (a walk of an event's
+    /// month), and the server's clock is to run from there; a later "tourclock" 0 puts it back. Sent only by the tour
+    /// against a server that keeps a clock of its own; the reply's code is kept in <see cref="DBCallBackManager.TourClockCode"/>.
+    /// </summary>
+    public void DBSend_TourClockAt(DateTime utc)
+        => Post(e_ServerPHPType.User, BuildRequest("tourclockat", UserTree(utc.ToString(GameTimeManager.ServerTimeFormat, System.Globalization.CultureInfo.InvariantCulture)), null, null), true);
+
     /// <summary>"connectstatus": the live signal; its reply is not read.</summary>
     public void DBSend_Snd_GameLive(e_ServerPHPType phpType)
         => PostNoReply(phpType, BuildRequest("connectstatus", null, null, null));

@@ -412,6 +412,7 @@ public static class ReplyModeTable
         Guarded("friendaddreward", "DBCallBack_FriendAddReward"),
         Guarded("buygachaevent", "DBCallback_EventGacha"),
         Own("tourclock", "DBCallBack_TourClock"),
+        Own("tourclockat", "DBCallBack_TourClock"),
         Guarded("buywareslot", "DBCallBack_BuyWareSlot"),
     ];
 }

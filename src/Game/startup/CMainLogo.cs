@@ -38,6 +38,8 @@ public sealed class CMainLogo : Component
     public string gCurrentDevice = "";
 
     private bool _waiting;
+    /// <summary>The engine's clock when the logo shown now came up.</summary>
+    private double _shownSince;
 
     /// <summary>
     /// The application's main resource file, or empty when it is missing. The desktop carries its resources
@@ -123,6 +125,7 @@ public sealed class CMainLogo : Component
         m_Alpha = 1;
         m_ShowOn_Time = LogoSeconds;
         m_Play_Time = 0;
+        _shownSince = World.Time.Time;
         m_Fx_type = FX_TYPE.FX_SHOW_ON_TIME;
         sm.SetLevel_2_State(next);
         if (cur_panel) cur_panel.Alpha = 1;
@@ -137,8 +140,9 @@ public sealed class CMainLogo : Component
     protected override void OnFrame()
     {
         if (_waiting || (gIsNotchTest && !gIsNotchTestPassOn)) return;
-        Transition();
+        // The time is counted before the change is looked for, so a logo ends in the frame its time is up.
         Advance(World.Time.Delta);
+        Transition();
     }
 
     /// <summary>The change of effect that is due in this frame, on the current level-2 state.</summary>
@@ -162,6 +166,7 @@ public sealed class CMainLogo : Component
                     cur_panel = PanelOf(panel_DevLogo);
                     if (cur_panel) cur_panel.Alpha = m_Alpha;
                     m_Play_Time = 0;
+                    _shownSince = World.Time.Time;
                 }
                 break;
             case FX_TYPE.FX_FADE_IN when m_Alpha >= 1:
@@ -214,12 +219,15 @@ public sealed class CMainLogo : Component
         sm.SetLevel_2_State_Next(LEVEL2_WORK_STATE.L2_LOAD_START_SCENE);
     }
 
-    /// <summary>The effect moves on: the timed display counts its time, the others move the alpha (the fades also on the panel).</summary>
+    /// <summary>
+    /// The effect moves on: the timed display counts its time on the engine's clock since the logo came up, the others
+    /// move the alpha (the fades also on the panel).
+    /// </summary>
     private void Advance(float dt)
     {
         if (m_Fx_type == FX_TYPE.FX_SHOW_ON_TIME)
         {
-            m_Play_Time += dt;
+            m_Play_Time = (float)(World.Time.Time - _shownSince);
             return;
         }
         m_Alpha = Math.Clamp(m_Alpha + m_FadeDir * m_FadeSpeed * dt, 0, 1);

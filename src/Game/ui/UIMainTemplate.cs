@@ -366,17 +366,23 @@ public static class UIMainTemplate
 
     // ---- a visit: the friend's photo, name, level and care counter ----
 
+    /// <summary>The friend's card: its middle and its size.</summary>
+    public static readonly Vector3 FriendCardAt = new(-620, 488, 0);
+    public static readonly Vector2 FriendCardSize = new(330, 96);
+
     private static void BuildFriend(UiBuilder ui, UIMain hud)
     {
+        // The card takes the place of the experience bar, which a visit hides: right of the player's own level
+        // badge, which stays, and left of the counters of the top row.
         var photo = ui.SubPanel("FriendPhoto", 0, p => p.Alpha = 0);
-        photo.Object.Transform.LocalPosition = new Vector3(-700, 500, 0);
+        photo.Object.Transform.LocalPosition = FriendCardAt;
         hud.friendPhotoGobj = photo.Object;
-        photo.Widget<Sprite>("Frame", s => { s.SetSize(420, 110); s.Colour = new Rgba(245, 232, 205); s.Depth = 1; UiSkin.Apply(s, UiSkin.PanelFrame); });
-        photo.Widget<TextureWidget>("FriendTexture", t => { t.SetSize(86, 86); t.Depth = 2; }).At(-150, 0);
+        photo.Widget<Sprite>("Frame", s => { s.SetSize(FriendCardSize.X, FriendCardSize.Y); s.Colour = new Rgba(245, 232, 205); s.Depth = 1; UiSkin.Apply(s, UiSkin.PanelFrame); });
+        photo.Widget<TextureWidget>("FriendTexture", t => { t.SetSize(76, 76); t.Depth = 2; }).At(-118, 0);
         hud.friendTexture = photo.Get<TextureWidget>();
-        photo.Label("FriendName", "", 32, l => { l.Colour = new Rgba(62, 19, 6); l.Depth = 3; l.Width = 260; l.Overflow = LabelOverflow.ShrinkContent; }).At(40, 18);
+        photo.Label("FriendName", "", 30, l => { l.Colour = new Rgba(62, 19, 6); l.Depth = 3; l.Width = 210; l.Overflow = LabelOverflow.ShrinkContent; }).At(45, 16);
         hud.friendName = photo.Get<Label>();
-        photo.Label("FriendLevel", "", 28, l => { l.Colour = new Rgba(62, 19, 6); l.Depth = 3; }).At(40, -24);
+        photo.Label("FriendLevel", "", 26, l => { l.Colour = new Rgba(62, 19, 6); l.Depth = 3; }).At(45, -22);
         hud.friendLevel = photo.Get<Label>();
 
         var care = ui.SubPanel("FriendCare", 0, p => p.Alpha = 0);

@@ -21,7 +21,7 @@ public sealed class ModeRegistry
 
     /// <summary>The development modes, answered only with the server's developer setting on
     /// (<see cref="LocalServerOptions.DeveloperModes"/>).</summary>
-    public static readonly IReadOnlySet<string> DeveloperModes = new HashSet<string>(StringComparer.Ordinal) { "testlevelup", "hmtest", "dailynewtest", "dailybonusinfotest", "guildmissioninit", "guildmissionfin", "caretest", TourClockModes.Name };
+    public static readonly IReadOnlySet<string> DeveloperModes = new HashSet<string>(StringComparer.Ordinal) { "testlevelup", "hmtest", "dailynewtest", "dailybonusinfotest", "guildmissioninit", "guildmissionfin", "caretest", TourClockModes.Name, TourClockModes.AtName };
 
     private readonly ConcurrentDictionary<string, Func<ModeContext, Task<ModeReply>>> _handlers = new(StringComparer.Ordinal);
 

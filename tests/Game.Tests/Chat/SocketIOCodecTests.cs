@@ -70,6 +70,9 @@ public class SocketIOCodecTests
         ["a key twice in a nested object"] = "42[\"updatechat\",{\"gtype\":0,\"more\":{\"a\":1,\"a\":1}}]",
         ["a key twice in the open packet"] = "0{\"sid\":\"a\",\"sid\":\"b\"}",
         ["a key twice in an acknowledgement"] = "431[{\"idx\":1,\"idx\":2}]",
+        // The second key's quote, or the space after it, is the payload's 64th byte, and its colon the 65th.
+        ["a key twice, its colon starting the second 64 bytes"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 22) + "\",\"gtype\":1}]",
+        ["a key twice, spaced before its colon starting the second 64 bytes"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 21) + "\",\"gtype\" :1}]",
     };
 
     public static TheoryData<string> UnreadableNames => [.. Unreadable.Keys];
@@ -77,6 +80,100 @@ public class SocketIOCodecTests
     [Theory]
     [MemberData(nameof(UnreadableNames))]
     public void Payloads_that_cannot_be_read_whole_are_dropped_by_the_reader(string name) => Assert.Null(new Decoder().Decode(Unreadable[name]));
+
+    // Keys and strings as written on the wire: some alike, some alike only once read (an escape), some longer than
+    // a word or with the quotes, colons and backslashes that a reader in blocks could take for structure.
+    private static readonly string[] Keys =
+    [
+        "a", "b", "ab", "a\\u0062", "gtype", "data", "username", "username2", "usernamf", "linenum", "linenun",
+        "x:y", "q\\\"", "q\\\\", "\\ud800", "", "a long key that runs past one block of the reader's sixty-four bytes",
+    ];
+
+    private static readonly string[] Texts =
+    [
+        "", "x", ":", "\\\":", "\\\":\\\"", "12:30", "\\\\", "\\\\\\\"", "\\u0027s", "\\uD83D\\uDE00", "\\ud800",
+        "x\\udc00", "\\\\ud800", "\\\\\\uDBFF", "ミナ", "a\\\":{\\\"a\\\":1,\\\"a\\\":2}",
+        "a text long enough to cross from one block of sixty-four bytes into the next one: ok",
+    ];
+
+    [Fact]
+    public void Any_payload_is_dropped_exactly_when_a_key_is_written_twice_or_a_string_cannot_be_read()
+    {
+        var random = new Random(120);
+        for (int n = 0; n < 4000; n++)
+        {
+            string payload = "[\"updatechat\"," + RandomObject(random, 0) + "]";
+            var packet = new Decoder().Decode("42" + payload);
+            bool readable = StrictlyReadable(payload);
+
+            Assert.True(readable == (packet != null), (readable ? "dropped: " : "kept: ") + payload);
+            if (packet != null) Assert.Equal(JsonNode.Parse(payload)?.ToJsonString(), packet.json?.ToJsonString());
+        }
+    }
+
+    private static string RandomObject(Random random, int depth)
+    {
+        var text = new System.Text.StringBuilder("{");
+        int count = random.Next(depth == 0 ? 1 : 0, 7);
+        for (int i = 0; i < count; i++)
+        {
+            if (i > 0) text.Append(Space(random)).Append(',').Append(Space(random));
+            text.Append('"').Append(Keys[random.Next(Keys.Length)]).Append('"').Append(Space(random)).Append(':').Append(Space(random));
+            text.Append(RandomValue(random, depth + 1));
+        }
+        return text.Append('}').ToString();
+    }
+
+    private static string RandomValue(Random random, int depth) => random.Next(depth < 4 ? 6 : 3) switch
+    {
+        0 => random.Next(100000).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        1 or 2 => "\"" + Texts[random.Next(Texts.Length)] + "\"",
+        3 or 4 => RandomObject(random, depth),
+        _ => "[" + RandomValue(random, depth + 1) + "," + RandomValue(random, depth + 1) + "]",
+    };
+
+    // Mostly none, as the chat server writes its lines.
+    private static string Space(Random random) => random.Next(8) switch
+    {
+        0 => " ",
+        1 => "\t\n",
+        _ => "",
+    };
+
+    // Every key and every string read, with no key twice in an object.
+    private static bool StrictlyReadable(string payload)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(payload, new System.Text.Json.JsonDocumentOptions { AllowDuplicateProperties = false });
+            Read(document.RootElement);
+            return true;
+        }
+        catch (Exception x) when (x is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void Read(System.Text.Json.JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    Read(property.Value);
+                }
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray()) Read(item);
+                break;
+            case System.Text.Json.JsonValueKind.String:
+                _ = element.GetString();
+                break;
+        }
+    }
 
     [Theory]
     // the "data" field as written on the wire; the text it reads as
@@ -196,6 +293,13 @@ public class SocketIOCodecTests
     {
         var e = new Parser().Parse(JsonNode.Parse(payload));
         Assert.Equal((name, data), (e.name, e.data?.ToJsonString()));
+
+        // Read from a decoded packet's payload: the same event, its object a tree of its own.
+        var packet = new Decoder().Decode("42" + payload);
+        Assert.NotNull(packet);
+        var read = new Parser().Parse(packet);
+        Assert.Equal((name, data), (read.name, read.data?.ToJsonString()));
+        Assert.Null(read.data?.Parent);
     }
 
     [Theory]
@@ -211,5 +315,8 @@ public class SocketIOCodecTests
     {
         var e = Assert.Throws<SocketIOException>(() => new Parser().Parse(JsonNode.Parse(payload)));
         Assert.Equal(reason, e.Message);
+        var packet = new Decoder().Decode("42" + payload);
+        Assert.NotNull(packet);
+        Assert.Equal(reason, Assert.Throws<SocketIOException>(() => new Parser().Parse(packet)).Message);
     }
 }

@@ -44,18 +44,20 @@ public class GuildNoticeToastTests
     }
 
     [Fact]
-    public void The_notice_drops_sixty_units_a_frame_stays_five_seconds_and_rises_away()
+    public void The_notice_drops_in_four_frames_from_past_the_top_edge_stays_five_seconds_and_rises_away()
     {
         using var kit = Kit();
         SocketIOManager.Instance!.ChatHelpItemDel("101,2,5,Mira", "Edda");
         var toast = Toast(kit);
-        Assert.Equal(200, toast.Transform.LocalPosition.Y);
+        // It waits above its anchor by its whole height past the top edge (the anchor plus its offset, less half its height, is above 540).
+        Assert.Equal(GuildNoticeHudTemplate.UpOffset, toast.Transform.LocalPosition.Y);
+        Assert.True(GuildNoticeHudTemplate.ToastAnchorY + GuildNoticeHudTemplate.UpOffset - GuildNoticeHudTemplate.ToastSize.Y / 2 > 540);
 
         var ys = Heights(kit, 400);
-        // Four frames down by 60 each, ending 40 below its resting place (the move is not clamped).
-        Assert.Equal([140f, 80f, 20f, -40f], ys.Take(4));
-        Assert.InRange(ys.Count(y => y == -40f), 299, 303);
-        Assert.Equal([20f, 80f, 140f, 200f], ys.SkipWhile(y => y != -40f).SkipWhile(y => y == -40f).Take(4));
+        // Four frames down by 0.3 of the way each, ending 80 below its anchor (the move is not clamped).
+        Assert.Equal([280f, 160f, 40f, -80f], ys.Take(4));
+        Assert.InRange(ys.Count(y => y == -80f), 299, 303);
+        Assert.Equal([40f, 160f, 280f, 400f], ys.SkipWhile(y => y != -80f).SkipWhile(y => y == -80f).Take(4));
         Assert.False(toast.SceneObject.ActiveSelf);
         Assert.False(toast.gIsWork);
     }
@@ -80,7 +82,7 @@ public class GuildNoticeToastTests
         }
         toast.StartToastGuildNotice();
         var ys = Heights(kit, 400);
-        Assert.All(ys, y => Assert.Equal(200f, y));
+        Assert.All(ys, y => Assert.Equal(GuildNoticeHudTemplate.UpOffset, y));
         Assert.InRange(ys.Count, 300, 304);
         Assert.False(toast.SceneObject.ActiveSelf);
     }
@@ -98,7 +100,7 @@ public class GuildNoticeToastTests
         kit.Host.Step(10);
         toast.StopToastGuildNotice();
         // Up from where it rests, then hidden on the frame it is back at the top.
-        Assert.Equal([20f, 80f, 140f, 200f, 200f], Heights(kit, 10));
+        Assert.Equal([40f, 160f, 280f, 400f, 400f], Heights(kit, 10));
         Assert.False(toast.SceneObject.ActiveSelf);
     }
 }

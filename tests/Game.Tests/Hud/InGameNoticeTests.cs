@@ -129,4 +129,38 @@ public class InGameNoticeTests
         kit.At(1);
         Assert.Equal((0f, false), (kit.Alpha, kit.Ticker.isPlayNotice));
     }
+
+    /// <summary>
+    /// The strip, in front of the panels, keeps under the words of a title bar at the top edge of a panel that fills
+    /// the screen (the hero hotel's, at 480, its words 40 high), and its line stays whole on the strip.
+    /// </summary>
+    [Fact]
+    public void The_strip_keeps_under_the_title_of_a_panel_at_the_top_edge()
+    {
+        using var kit = new TickerKit();
+        var t = kit.Ticker;
+        t.StartInGameNotice(["Welcome to Hollowmere! The wheat in the fields is ripening."]);
+        kit.At(0.45);
+        var root = t.Transform.Parent!;
+        var panel = new SceneObject(kit.Host.World, "Panel");
+        panel.Transform.SetParent(root, false);
+        panel.AddComponent<UiPanel>();
+        // A title bar's words: 40 high, 3 above the middle of a bar at 480.
+        var words = new SceneObject(kit.Host.World, "TitleLabel");
+        words.Transform.SetParent(panel.Transform, false);
+        words.Transform.LocalPosition = new System.Numerics.Vector3(0, 483, 0);
+        var title = words.AddComponent<Label>();
+        title.FontSize = 40;
+        title.Text = "Hero draw";
+        kit.At(0.05);
+        var strip = UiBounds.Relative(root, t.Transform.Find("Strip")!)!.Value;
+        // The words' ink: their glyph boxes less the clear space under each glyph, as the tour's checks read them.
+        var glyphs = new List<UiRect>();
+        title.GlyphBoxes(glyphs);
+        Assert.NotEmpty(glyphs);
+        float wordsBottom = 483 + glyphs.Min(g => g.Bottom + g.Height * TourChecks.GlyphInsetY);
+        Assert.True(strip.Top <= wordsBottom, $"the strip's top {strip.Top} cuts the title's words, from {wordsBottom}");
+        var line = UiBounds.Relative(root, t.curLabel!.Transform)!.Value;
+        Assert.True(line.Top <= strip.Top && line.Bottom >= strip.Bottom, $"the line {line} runs off the strip {strip}");
+    }
 }

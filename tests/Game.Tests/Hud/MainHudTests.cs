@@ -83,6 +83,13 @@ public class MainHudTests
             var box = UiBounds.Relative(root, other.Transform)!.Value;
             Assert.False(name.Left < box.Right && box.Left < name.Right && name.Bottom < box.Top && box.Bottom < name.Top, $"the name {name} covers {other.Name} {box}");
         }
+        // The friend's card stands where the hidden experience bar stood: off the player's own level badge and the top row's counters.
+        var card = UiBounds.Relative(root, hud.friendPhotoGobj!.Transform)!.Value;
+        foreach (var other in new[] { hud.levelGObj!, hud.cubeLabel!.Transform.Parent!.SceneObject, hud.friendCareGobj! })
+        {
+            var box = UiBounds.Relative(root, other.Transform)!.Value;
+            Assert.False(card.Left < box.Right && box.Left < card.Right && card.Bottom < box.Top && box.Bottom < card.Top, $"the friend's card {card} covers {other.Name} {box}");
+        }
     }
 
     /// <summary>A rise of 100 counts in one step, 101 to 400 in three, more in five, a fall in one; each step adds (rise ÷ steps) + 1, the first at once, and the label ends on the value.</summary>

@@ -60,6 +60,7 @@ public class AccountRequestTests
         { "ftstate", "funit.php", $"[{Uid},\"71002\",\"15\"]", "[\"1\"]", true },
         { "guildinfo", "hero.php", $"[{Uid}]", "[\"1\"]", true },
         { "tourclock", "user.php", $"[{Uid},\"86402\"]", "[\"1\"]", true },
+        { "tourclockat", "user.php", $"[{Uid},\"320202000000\"]", "[\"1\"]", true },
         { "guildupdate", "hero.php", $"[{Uid},\"10\",\"260316043000\",[\"301\",\"305\",\"311\"]]", "[\"1\"]", true },
     };
 
@@ -89,6 +90,7 @@ public class AccountRequestTests
             case "ftstate": net.DBSend_GetFtState(e_ServerPHPType.Funit, "71002", 15); break;
             case "guildinfo": net.DBSend_GetGuildInfo(e_ServerPHPType.Hero); break;
             case "tourclock": net.DBSend_TourClock(86_402); break;
+            case "tourclockat": net.DBSend_TourClockAt(new DateTime(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc)); break;
             case "guildupdate":
                 UserDataManager.Instance.userInnCharData = new s_InnCharData { rest_DateTime = new DateTime(2026, 3, 16, 4, 30, 0), hero_index = [301, 305, 311, 320] };
                 net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 10);

@@ -326,4 +326,37 @@ public sealed class CashStorePanelTests : IDisposable
         var now = Box(popup.itemSalePrice);
         Assert.True(was.Right + 10 <= now.Left, $"old price {was} and sale price {now} read as one number");
     }
+
+    /// <summary>
+    /// The tour's clipping check, run on the real card: a six-digit amount with its five-digit bonus reads whole on
+    /// the card, and the same bonus planted past the card's right edge is found.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, "")]
+    [InlineData(30f, "text cut | UIPanelCashStore/")] // its last digits across the card's right edge
+    public void The_tours_clipping_check_passes_a_six_digit_amount_with_its_bonus_and_finds_a_bonus_past_the_card(float pushed, string found)
+    {
+        // The game's pictures: the card is the skin's sliced frame, which the check reads as what holds the texts.
+        GamePictures.Register(kit.World);
+        kit.Data.CashStoreGoldDataDic[Level].dataList[9] = 200000;
+        Rows(Gold(9, 300, kind: 2, bonus: 7));
+        var slot = Assert.Single(ShownSlots(OpenGold()));
+        Assert.Equal(("200000", "+14001"), (slot.itemAmount!.Text, slot.bonusAmount!.Text));
+        var p = slot.bonusAmount.Transform.LocalPosition;
+        slot.bonusAmount.Transform.LocalPosition = p + new System.Numerics.Vector3(pushed, 0, 0);
+        kit.Host.Step(2);
+        var folder = Path.Combine(Path.GetTempPath(), "hm-cash-card-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tour = new GameTour(kit.World, kit.Host.Input, "town5", folder);
+            tour.Capture("cash-store", []);
+            var cut = tour.Findings.Select(f => f.Key).Where(k => k.StartsWith(TourChecks.TextCut, StringComparison.Ordinal)).ToList();
+            if (found.Length == 0) Assert.Empty(cut);
+            else Assert.Contains(cut, k => k.StartsWith(found, StringComparison.Ordinal) && k.Contains("BonusAmount", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

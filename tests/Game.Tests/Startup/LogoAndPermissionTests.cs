@@ -53,6 +53,36 @@ public class LogoAndPermissionTests
         Assert.False(logo.resourcePopup!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The logo's time is the engine's clock since it came up: the start scene is asked for in the first frame at or
+    /// past 1.5 s, not a frame later, at 60, 30 and about 14 frames a second.
+    /// </summary>
+    [Theory]
+    [InlineData(1 / 60.0)]
+    [InlineData(1 / 30.0)]
+    [InlineData(0.07)]
+    public void The_logo_ends_in_the_frame_its_time_is_up(double frame)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            FrameDelta = (float)frame,
+            Settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password)
+                .Set(UserDataManager.LocalKeySetting, "logo-tests-key").Set(UserDataManager.PrefabsKeySetting, "logo-tests-pref"),
+        }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        host.World.Scenes.LoadNow(SceneNumbers.Logo);
+        host.Step();
+        Assert.Equal(LEVEL2_WORK_STATE.L2_PLAY_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
+        double shown = host.World.Time.Time, before = shown;
+        while ((LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State() == LEVEL2_WORK_STATE.L2_PLAY_Logo_Company && host.World.Time.Time - shown < 3)
+        {
+            before = host.World.Time.Time;
+            host.Step();
+        }
+        Assert.Equal(LEVEL2_WORK_STATE.L2_EXIT_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
+        Assert.InRange(before - shown, 0, CMainLogo.LogoSeconds - 1e-4);
+        Assert.InRange(host.World.Time.Time - shown, CMainLogo.LogoSeconds - 1e-4, CMainLogo.LogoSeconds + 1e-4 + frame);
+    }
+
     /// <summary>The logo plays before any table is read: its lines speak the chosen language from the built-in messages; the names stay names.</summary>
     [Theory]
     [InlineData("", "小さな町のためのゲーム", "提供")]

@@ -387,6 +387,14 @@ public class ThreeDayTreeTests
         Assert.InRange(x, UITreeReward.MessageShown.X + 1, UITreeReward.MessageIn.X - 1);
         kit.Kit.Frames(30);
         Assert.Equal(UITreeReward.MessageShown, msg.Transform.LocalPosition);
+        // In the middle it crosses none of the stage icons (nor their check marks): its band lies under their row.
+        var window = panel.moveMsg!.Transform.Parent!;
+        var band = UiBounds.Relative(window, msg.Transform)!.Value;
+        foreach (var icon in panel.worldTreeicon)
+        {
+            var box = UiBounds.Relative(window, icon.Transform)!.Value;
+            Assert.False(band.Left < box.Right && box.Left < band.Right && band.Bottom < box.Top && box.Bottom < band.Top, $"the message {band} crosses {icon.SceneObject.Name} {box}");
+        }
         kit.Kit.Frames(50);
         Assert.Equal(UITreeReward.MessageShown, msg.Transform.LocalPosition);
         // A press while it runs changes nothing.

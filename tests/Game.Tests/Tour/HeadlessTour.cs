@@ -12,7 +12,8 @@ namespace Hollowmere.Game.Tests.Tour;
 /// new install against a local server started as the profile, the game's frames stepped as fast as they run (the
 /// replies of the server awaited in real time, and real time given to the guild chat's server while its socket is
 /// up), and the tour advanced after each frame. The server's clock follows the
-/// device's (a walk may move it on), which starts now or at the time given (the play command's "LocalServer.ClockStart"). The
+/// device's (a walk may move it on, and the walks of an event's month set it there), which starts now or at the time
+/// given (the play command's "LocalServer.ClockStart"; the tour then walks that month's event only). The
 /// application's files hold the intro movie, as the play command's do. The guild chat's
 /// server runs beside it, as the play command starts it, and the client is told its port.
 /// </summary>
@@ -51,6 +52,8 @@ internal static class HeadlessTour
         var tour = new GameTour(host.World, host.Input, profile, folder)
         {
             ServerKeepsItsClock = false,
+            // A tour started inside one event's month walks that event's games only.
+            SetsEventClocks = clockStart is null,
             ServerPurse = () => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid) is { } account ? (account.Gold, account.Cash) : null,
         };
         server.Server.Clock.Fix(host.World.Clock.UtcNow);

@@ -5,7 +5,8 @@ namespace Hollowmere.Game.Tests.Tour;
 /// this file: one a line, "POINT | PROFILES | CHECK | WIDGET | TEXT", where POINT names the point the fault
 /// belongs to and PROFILES the tours (space-separated) that find it: a sample player's name stands for every tour of
 /// that player, and "PLAYER@CLOCK" for one tour of the player, with the clock started now ("now") or at a time of
-/// the sample calendar (<see cref="TourTests"/> names them: "stacking", "puzzle" ...). The list only shrinks: a known
+/// the sample calendar (<see cref="TourTests"/> names them: "stacking", "puzzle" ...), or "PLAYER@window" for the tour
+/// played in the window (scripts/window-tours.sh reads this list the same way). The list only shrinks: a known
 /// finding the tour no longer makes fails its test, so that its line is taken out.
 /// </summary>
 internal sealed record KnownFinding(string Point, IReadOnlySet<string> Profiles, string Key, int Line)

@@ -1067,4 +1067,72 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+
+    /// <summary>
+    /// A bubble over a button (the emoticon of a character walking the town): the tap goes to the part of the button
+    /// it leaves free, or waits for it to walk off; a bubble that covers it all and stays is a finding.
+    /// </summary>
+    [Theory]
+    [InlineData("corner", true)]
+    [InlineData("walks-off", true)]
+    [InlineData("stays", false)]
+    public void A_tap_on_a_button_under_a_passing_bubble_takes_its_free_part_or_waits_for_the_bubble_to_go(string bubble, bool tapped)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 2;
+        var ok = Picture("OkIcon", 100, 100, 0, 0, hud.Transform);
+        int taps = 0;
+        ok.SceneObject.AddComponent<UiTouchArea>();
+        ok.SceneObject.AddComponent<Button>().OnClick.Add(() => taps++);
+        var balloons = Add("Balloons", _root.Transform, 0, 0);
+        balloons.AddComponent<UiPanel>().Depth = 7;
+        var emoticon = Picture("Emoticon", bubble == "corner" ? 80 : 140, bubble == "corner" ? 80 : 140, bubble == "corner" ? 30 : 0, bubble == "corner" ? 30 : 0, balloons.Transform);
+        emoticon.SceneObject.AddComponent<UiTouchArea>();
+        emoticon.SceneObject.AddComponent<Button>();
+        _host.Step(2);
+        var tour = new GameTour(_host.World, _host.Input, "town5", _folder);
+        var tap = TourStep.Tap("the OK icon", _ => ok, TourExpect.Holds("be tapped", _ => taps > 0)).Run(tour);
+        var stack = new Stack<System.Collections.IEnumerator>([tap]);
+        for (int frame = 0; stack.Count > 0 && frame < 5000; frame++)
+        {
+            if (bubble == "walks-off" && frame == 60) emoticon.Transform.LocalPosition = new Vector3(400, 0, 0);
+            while (stack.Count > 0)
+            {
+                var top = stack.Peek();
+                if (!top.MoveNext()) stack.Pop();
+                else if (top.Current is System.Collections.IEnumerator nested) stack.Push(nested);
+                else break;
+            }
+            _host.Step();
+        }
+
+        Assert.True(tapped == (taps == 1), string.Join("; ", tour.Findings));
+        var found = tour.Findings.Select(f => f.Key).ToList();
+        Assert.Equal(tapped ? [] : ["tap | Hud/OkIcon | the OK icon is covered by Balloons/Emoticon"], found);
+    }
+
+    /// <summary>
+    /// A text of one panel drawn over a text of another (a notice come down over the HUD's time) is found, whichever
+    /// panel stands in front; it passes on a plate of its own that hides the text under it, and beside it.
+    /// </summary>
+    [Theory]
+    // where the notice's text stands, whether it lies on its own plate, whether the notice's panel is drawn above the HUD's → what is found
+    [InlineData("over", false, true, "text over text | Hud/Time + Notice/Caption | 11d 23h + Guild trade")]
+    [InlineData("over", false, false, "text over text | Notice/Caption + Hud/Time | Guild trade + 11d 23h")]
+    [InlineData("over", true, true, "")]
+    [InlineData("aside", false, true, "")]
+    public void A_text_of_one_panel_over_a_text_of_another_is_found_and_passes_on_a_plate_that_hides_it(string at, bool plate, bool above, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 10;
+        Text("Time", "11d 23h", -100, 360, hud.Transform);
+        var notice = Add("Notice", _root.Transform, at == "over" ? -90 : 300, at == "over" ? 365 : 0);
+        notice.AddComponent<UiPanel>().Depth = above ? 20 : 0;
+        var holder = plate ? Picture("Plate", 400, 90, 0, 0, notice.Transform).Transform : notice.Transform;
+        Text("Caption", "Guild trade", 0, 0, holder).Depth = 1;
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }

@@ -95,4 +95,47 @@ public sealed class TourClockTests : IDisposable
         Assert.True((keepsItsClock ? ["[\"77\",\"86402\"]", "[\"77\",\"0\"]"] : Array.Empty<string>()).SequenceEqual(WireKit.Sent(host, "tourclock").Select(r => r.Data)), name);
         Assert.False(tour.WalkFailed);
     }
+
+    /// <summary>
+    /// A time set for an event's month: a window's server is set there first ("tourclockat"), and only once it
+    /// answered is the device's clock read ahead so that the game's server time is that time; a refusal stops the walk
+    /// and the device's clock stays; a headless tour's server is sent nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_time_set_sets_a_server_that_keeps_its_own_clock_first_and_the_game_s_server_time_once_it_answered(string name, bool keepsItsClock, int code, bool moves)
+    {
+        using var host = WireKit.Host();
+        host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            return WireKit.Reply(sent, [], sent.Mode == "tourclockat" ? code : 0);
+        });
+        UserDataManager.Instance.UserGuid = 77;
+        UserDataManager.Instance.Session_Key = "sk-77";
+        var tour = new GameTour(host.World, host.Input, "veteran", _folder) { ServerKeepsItsClock = keepsItsClock };
+        var month = new DateTime(2032, 2, 2, 0, 0, 0, DateTimeKind.Utc);
+        var before = GameTimeManager.Instance!.g_ServerTime;
+        var back = DBCallBackManager.Instance;
+        var aheadWhileAsked = new List<TimeSpan>();
+        void Watch()
+        {
+            if (WireKit.Sent(host, "tourclockat").Length > 0 && back.TourClockCode == null) aheadWhileAsked.Add(tour.ClockAhead);
+        }
+
+        Play(host, tour.SetClockTo(month), Watch);
+
+        var asked = WireKit.Sent(host, "tourclockat");
+        Assert.True((keepsItsClock ? ["[\"77\",\"320202000000\"]"] : Array.Empty<string>()).SequenceEqual(asked.Select(r => r.Data)), $"{name}: sent {string.Join(", ", asked.Select(r => r.Data))}");
+        Assert.True(aheadWhileAsked.All(a => a == TimeSpan.Zero), $"{name}: the device's clock moved before the server answered");
+        Assert.True(!moves == tour.WalkFailed, $"{name}: the walk failed: {tour.WalkFailed}");
+        // The device's clock reads ahead by what the game's server time lacked when the answer came (the frames of
+        // the wait less than a second), and the game's server time follows it there.
+        if (moves) Assert.InRange(tour.ClockAhead, month - before - TimeSpan.FromSeconds(1), month - before);
+        else
+        {
+            Assert.Equal(TimeSpan.Zero, tour.ClockAhead);
+            Assert.Contains(tour.Findings, f => f.Text.Contains("\"tourclockat\" answered 9012", StringComparison.Ordinal));
+        }
+    }
 }

@@ -36,6 +36,10 @@ public class TourTests
             Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("town/start-popups/" + e_UiPanel.GlobalRankTop10));
             foreach (var shot in (string[])["bakery/full-storage/storage-upgrade/level-up", "quest-bar/claim/flight", "quest-bar/claim/landed"])
                 Assert.Equal(profile == "veteran", tour.ShotPaths.Contains(shot));
+            // Town5's tour sets the clocks inside the stacking event itself, plays a run to its result and the ticket
+            // shop, and comes back to today's town afterwards.
+            foreach (var shot in (string[])["minigame/tower/result", "minigame/ticket-shop", "minigame/stacking/today/town"])
+                Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
         }
 
         protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null, KnownFinding.Now);

@@ -52,6 +52,80 @@ public sealed partial class GameTour
     }
 
     /// <summary>
+    /// Whether the walks of an event's month set the clocks there themselves (<see cref="AwayUntil"/>). A host that
+    /// started the clocks inside an event (a headless tour of one month) turns it off: the walks of that month's event
+    /// play, the others walk nothing.
+    /// </summary>
+    public bool SetsEventClocks { get; init; } = true;
+
+    /// <summary>
+    /// Sets the game's server time to <paramref name="utc"/>: a server that keeps its own clock is set there first
+    /// ("tourclockat") and waited for, then the device's clock is read ahead by what the game's server time lacks, so
+    /// the two agree; a refusal stops the walk and the device's clock stays. <see cref="PutClockBack"/> undoes it.
+    /// </summary>
+    public IEnumerator SetClockTo(DateTime utc)
+    {
+        var time = GameTimeManager.Instance;
+        if (!time) yield break;
+        if (ServerKeepsItsClock)
+        {
+            var back = DBCallBackManager.Instance;
+            back.TourClockCode = null;
+            DBSendManager.Instance.DBSend_TourClockAt(utc);
+            yield return WaitFor("the server's clock set", () => back.TourClockCode != null);
+            if (!LastWaitMet) yield break;
+            if (back.TourClockCode is int code && code != 0)
+            {
+                Fail(TourChecks.Walk, "", $"the server did not set its clock (\"tourclockat\" answered {code}; its developer modes are off?)");
+                yield break;
+            }
+        }
+        var ahead = ClockAhead + (utc - time.g_ServerTime);
+        if (World.Clock is MovedClock moved) moved.By = ahead;
+        else World.Clock = new MovedClock(World.Clock) { By = ahead };
+    }
+
+    /// <summary>
+    /// The player leaves the game (the window minimised), the clocks are set to <paramref name="utc"/>, and the player
+    /// comes back: after an absence that long the game starts again and loads the town afresh, with the events of that
+    /// time. The walk waits for the own town to take play again.
+    /// </summary>
+    public IEnumerator AwayUntil(DateTime utc)
+    {
+        yield return Away(SetClockTo(utc));
+    }
+
+    /// <summary>
+    /// The way back from <see cref="AwayUntil"/>: the clocks are put back, then the player leaves the game for a little
+    /// more than the absence after which it starts again (the clocks moved on that far), comes back to a fresh load of
+    /// the town of today's events, and the clocks are put back once more.
+    /// </summary>
+    public IEnumerator AwayUntilToday()
+    {
+        yield return PutClockBack();
+        if (WalkFailed) yield break;
+        yield return Away(MoveClockOn(GameTimeManager.LongAbsence + TimeSpan.FromSeconds(2)));
+        if (WalkFailed) yield break;
+        yield return PutClockBack();
+    }
+
+    private IEnumerator Away(IEnumerator meanwhile)
+    {
+        // The replies of the last walk come in first: the game's restart drops what is still waiting.
+        yield return Settle(30);
+        World.SendPause(true);
+        World.SendFocus(false);
+        yield return meanwhile;
+        World.SendPause(false);
+        World.SendFocus(true);
+        if (WalkFailed) yield break;
+        yield return WaitFor("the game starting again", () => World.Scenes.ActiveIndex != SceneNumbers.Town || StateManager.Instance.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END, 600);
+        if (WalkFailed) yield break;
+        yield return WaitFor("the own town again", () => World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD
+            && StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, 12000);
+    }
+
+    /// <summary>
     /// A server that keeps its own clock asked to run <paramref name="ahead"/> of it (whole seconds, rounded up) and
     /// waited for; a refusal, or no answer, is a finding that stops the walk.
     /// </summary>

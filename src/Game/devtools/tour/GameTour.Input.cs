@@ -264,6 +264,32 @@ public sealed partial class GameTour
         return root.UiToScreen(widget.Transform.TransformPoint(new Vector3(c.X, c.Y, 0)));
     }
 
+    /// <summary>
+    /// A screen point of a widget's area that a tap reaches: its middle when nothing lies over it, else the first
+    /// free point of a grid over the area (a bubble over a corner leaves the rest to tap); none when all are covered.
+    /// </summary>
+    public Vector2? FreePointOf(Component? touch)
+    {
+        if (touch == null || PointOf(touch) is not { } middle) return null;
+        if (Reaches(middle, touch.SceneObject, out _)) return middle;
+        var area = touch.SceneObject.GetComponent<UiTouchArea>();
+        var widget = touch.SceneObject.GetComponent<Widget>();
+        var root = UiRoot.Of(touch.SceneObject);
+        UiRect rect;
+        if (area != null && area.TryGetLocalRect(out var r)) rect = r;
+        else if (widget != null) rect = widget.LocalRect;
+        else return null;
+        if (root == null) return null;
+        for (int y = 0; y <= 4; y++)
+            for (int x = 0; x <= 4; x++)
+            {
+                var local = new Vector3(rect.Left + rect.Width * (0.1f + 0.2f * x), rect.Bottom + rect.Height * (0.1f + 0.2f * y), 0);
+                var at = root.UiToScreen(touch.Transform.TransformPoint(local));
+                if (Reaches(at, touch.SceneObject, out _)) return at;
+            }
+        return null;
+    }
+
     /// <summary>The path of an object under its UI root (or its scene root), each name once.</summary>
     public static string PathOf(SceneObject? o)
     {

@@ -63,8 +63,9 @@ public static partial class TourChecks
     /// i) nothing is drawn over what it does not belong to: two texts whose glyphs are drawn over each other, a text
     /// over a picture (an icon, a portrait) that is neither under it nor its own, and a widget over a button that it
     /// hides (covering its middle or a quarter of it, or a text across its edge). Only the same panel's widgets are
-    /// compared (a panel stands in front of the ones opened before it), but for the town's balloons, which stand
-    /// behind every screen's panel (<see cref="CheckTownOverScreen"/>); a widget across the whole window (a popup's
+    /// compared (a panel stands in front of the ones opened before it), but for two texts, whose glyphs are read over
+    /// each other whatever panels they are drawn in (<see cref="CheckTextsAcrossPanels"/>), and for the town's
+    /// balloons, which stand behind every screen's panel (<see cref="CheckTownOverScreen"/>); a widget across the whole window (a popup's
     /// backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
     /// label's own copy drawn as its shadow or outline, a widget on the picture or button it lies in (a badge's number,
     /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), a
@@ -108,6 +109,7 @@ public static partial class TourChecks
                 if (lower.Panel != upper.Panel)
                 {
                     if (upper.OfTown && !lower.OfTown) CheckTownOverScreen(tour, shown, a, b);
+                    else if (!upper.OfTown && !lower.OfTown && upper.Glyphs != null && lower.Glyphs != null) CheckTextsAcrossPanels(tour, shown, a, b);
                     continue;
                 }
                 // A balloon over a unit of the town stands where its unit stands; only its own parts are compared.
@@ -227,6 +229,28 @@ public static partial class TourChecks
         if (CoveredBetween(shown, a, b, where) || MarksItsCard(shown, upper, lower)) return;
         tour.Note(TextOverText, lower.Path + " + " + upper.Path, lt + " + " + ut);
     }
+
+    /// <summary>
+    /// Two texts of different panels whose glyphs are drawn over each other (a toast or a ticker come down over a
+    /// text of the HUD or of a panel): the panel in front stands there by its depth, but its text is read across the
+    /// other's unless a picture of its own, drawn between them, hides the lower one. The town's balloons are left
+    /// out (they stand behind every screen, <see cref="CheckTownOverScreen"/>), and so is what flies across the screen.
+    /// </summary>
+    private static void CheckTextsAcrossPanels(GameTour tour, List<ShownWidget> shown, int a, int b)
+    {
+        var lower = shown[a];
+        var upper = shown[b];
+        if (lower.Follows != null || upper.Follows != null || InFlight(lower.Widget.SceneObject) || InFlight(upper.Widget.SceneObject)) return;
+        if (!GlyphsMeet(lower.Glyphs!, upper.Glyphs!, out var where) || CoveredBetween(shown, a, b, where)) return;
+        tour.Note(TextOverText, lower.Path + " + " + upper.Path, lower.What + " + " + upper.What);
+    }
+
+    /// <summary>
+    /// Whether a widget belongs to something in flight across the screen: a reward flown from where it was won to its
+    /// counter, a floating or a drop text rising over its target. It passes over whatever lies on its way for a moment.
+    /// </summary>
+    private static bool InFlight(SceneObject o)
+        => o.GetComponentInParent<FieldDropItemPrefab>() != null || o.GetComponentInParent<QVHudTextScript>() != null || o.GetComponentInParent<FloatingDropText>() != null;
 
     /// <summary>Whether two sets of glyph boxes share a part of a glyph, and where (the box around the parts they share).</summary>
     private static bool GlyphsMeet(List<ScreenRect> one, List<ScreenRect> other, out ScreenRect where)

@@ -121,6 +121,9 @@ public abstract class TourStep
     protected static (TourExpect, Func<bool>)[] ArmAll(GameTour tour, TourExpect[] expect)
         => expect.Select(e => (e, e.Arm(tour))).ToArray();
 
+    /// <summary>The frames a tap waits at most for a bubble over its widget to move off it.</summary>
+    public const int UncoverFrames = 300;
+
     private sealed class TapStep(string name, Func<GameTour, Component?> find, TourExpect[] expect) : TourStep
     {
         public override IEnumerator Run(GameTour tour)
@@ -144,8 +147,17 @@ public abstract class TourStep
             }
             if (!tour.Reaches(at, widget.SceneObject, out var top))
             {
-                tour.Fail(TourChecks.Tap, path, top == null ? $"{name} takes no touch" : $"{name} is covered by {GameTour.PathOf(top)}");
-                yield break;
+                // A bubble passing over it (the emoticon of a character walking the town) covers it for a moment: the
+                // player taps the part still free, or waits for the bubble to walk on.
+                yield return tour.WaitFor($"{name} uncovered", () => tour.FreePointOf(find(tour)) != null, UncoverFrames, failing: false);
+                widget = find(tour);
+                if (!tour.LastWaitMet || widget == null || tour.FreePointOf(widget) is not { } free)
+                {
+                    if (widget != null && GameTour.PointOf(widget) is { } middle) tour.Reaches(middle, widget.SceneObject, out top);
+                    tour.Fail(TourChecks.Tap, path, top == null ? $"{name} takes no touch" : $"{name} is covered by {GameTour.PathOf(top)}");
+                    yield break;
+                }
+                at = free;
             }
             var armed = ArmAll(tour, expect);
             yield return tour.TapAt(at);
@@ -217,11 +229,16 @@ public abstract class TourStep
 /// <summary>The town's camera and units as the tour sees them.</summary>
 public sealed partial class GameTour
 {
+    /// <summary>The frames a swipe of the map is waited for at most (the strongest lasts 1.2 s).</summary>
+    private const int SwipeFrames = 90;
+
     /// <summary>Moves the camera over a unit, as a drag of the map does, and lets it come to rest there.</summary>
     public IEnumerator LookAt(FieldUnit unit)
     {
-        // The camera glides to a new target as after a drag of the map.
+        // The camera glides to a new target as after a drag of the map, once the map has stopped: a swipe still
+        // running (the glide a quick drag leaves behind) would carry the target along with it.
         var input = FieldInputManager.Instance;
+        yield return While(() => input.ForceDist > 0, SwipeFrames);
         var (sx, sz) = SizeOf(unit);
         input.target_pos = new Vector3(unit.pos_x + sx / 2f, 0.3f, -unit.pos_z - sz / 2f);
         input.target_Pos_Change = true;
@@ -235,6 +252,7 @@ public sealed partial class GameTour
             still = Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
             last = now;
         }
+        if (MiddleOf(unit) == null) Fail(TourChecks.Walk, unit.unit_type.ToString(), "the camera comes to rest away from it (its middle is off the window)");
     }
 
     /// <summary>

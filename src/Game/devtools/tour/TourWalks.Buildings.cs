@@ -87,26 +87,8 @@ public static partial class TourWalks
     /// <summary>A touch that a tap somewhere on its area reaches.</summary>
     private static bool Uncovered(GameTour tour, Component? touch) => FreePointOf(tour, touch) != null;
 
-    /// <summary>
-    /// A screen point of a touch's area that a tap reaches: its middle when nothing lies over it, else the first
-    /// free point of a grid over the area (a bubble over a corner leaves the rest to tap).
-    /// </summary>
-    private static System.Numerics.Vector2? FreePointOf(GameTour tour, Component? touch)
-    {
-        if (touch == null || GameTour.PointOf(touch) is not { } middle) return null;
-        if (tour.Reaches(middle, touch.SceneObject, out _)) return middle;
-        var area = touch.SceneObject.GetComponent<UiTouchArea>();
-        var root = UiRoot.Of(touch.SceneObject);
-        if (area == null || root == null || !area.TryGetLocalRect(out var rect)) return null;
-        for (int y = 0; y <= 4; y++)
-            for (int x = 0; x <= 4; x++)
-            {
-                var local = new System.Numerics.Vector3(rect.Left + rect.Width * (0.1f + 0.2f * x), rect.Bottom + rect.Height * (0.1f + 0.2f * y), 0);
-                var at = root.UiToScreen(touch.Transform.TransformPoint(local));
-                if (tour.Reaches(at, touch.SceneObject, out _)) return at;
-            }
-        return null;
-    }
+    /// <summary>A screen point of a touch's area that a tap reaches (<see cref="GameTour.FreePointOf"/>).</summary>
+    private static System.Numerics.Vector2? FreePointOf(GameTour tour, Component? touch) => tour.FreePointOf(touch);
 
     /// <summary>The status balloon over a unit while it shows, by what takes its tap.</summary>
     private static BalloonTouch? StatusBalloon(FieldUnit unit)

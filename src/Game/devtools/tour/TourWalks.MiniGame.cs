@@ -6,17 +6,23 @@ namespace Hollowmere.Game;
 
 // The walks of the event mini-game: the hub from its building, with its step ladder, the ticket workshop and the
 // clover store; the ticket workshop from its booth, with a ticket started; a run of the stacking game to its
-// result and back to the hub; and, once the runs have spent the tickets, the ticket shop that Enter opens. They walk only while the server's clock lies inside a mini-game event (the play
-// command's "LocalServer.ClockStart"); on any other day the town has no event building and they walk nothing.
+// result and back to the hub; and, once the runs have spent the tickets, the ticket shop that Enter opens. The first
+// leaves the game until a day inside the stacking event and comes back to a fresh town (GameTour.AwayUntil); after
+// the last the tour comes back to today's town. A walk whose event does not run then is a finding; where the host
+// started the clocks inside another event (GameTour.SetsEventClocks off) they walk nothing.
 public static partial class TourWalks
 {
     /// <summary>The sample event's hub building and ticket booth.</summary>
     public const int MiniGameHubUnit = 1044, TicketBoothUnit = 1045;
 
+    /// <summary>A day inside the sample's stacking event.</summary>
+    public static readonly DateTime InsideTheStackingEvent = new(2031, 1, 2, 0, 0, 0, DateTimeKind.Utc);
+
     private static IEnumerable<TourWalk> MiniGameWalks() =>
     [
         new("minigame/hub", "With `--profile town5` and the server's clock inside the stacking event, tap the event's hub building: the hub shows the event's time, the tickets, clovers and points, the step in progress with its rewards and the item cards; the reward icon opens the step ladder; the ticket button the ticket workshop; the store button the clover store, where a card is bought for clovers.", ["town5"],
         [
+            Do("the stacking month", t => InEventMonth(t, InsideTheStackingEvent, "minigame/hub/")),
             Do("the mini-game hub", MiniGameHubWalk),
         ]),
         new("minigame/booth", "With the stacking event running, tap the ticket booth: the ticket workshop shows its machine, its maker and its slots with their materials; Make starts a ticket.", ["town5"],
@@ -31,7 +37,67 @@ public static partial class TourWalks
         [
             Do("the ticket shop", TicketShopWalk),
         ]),
+        BackToToday("minigame/stacking/today", ["town5"]),
     ];
+
+    /// <summary>
+    /// Where the tour sets the event clocks: the player leaves the game until <paramref name="month"/> and comes back to
+    /// a fresh town, whose start popups are taken and closed (pictured under <paramref name="shots"/>).
+    /// </summary>
+    private static IEnumerator InEventMonth(GameTour tour, DateTime month, string shots)
+    {
+        if (!tour.SetsEventClocks) yield break;
+        yield return tour.AwayUntil(month);
+        if (tour.WalkFailed) yield break;
+        yield return AfterTheLoad(tour, shots);
+    }
+
+    /// <summary>The town's start popups after a load, pictured under <paramref name="shots"/>.</summary>
+    private static IEnumerator AfterTheLoad(GameTour tour, string shots)
+    {
+        string prefix = tour.PathPrefix;
+        tour.PathPrefix = prefix + shots;
+        yield return StartPopups(tour);
+        tour.PathPrefix = prefix;
+    }
+
+    /// <summary>The walk after an event's month: the player leaves the game until today and comes back to today's town.</summary>
+    private static TourWalk BackToToday(string name, string[] profiles) =>
+        new(name, "After the event's month the player comes back to today's town, its own events again.", profiles,
+        [
+            Do("the way back to today", t => t.SetsEventClocks ? BackToToday(t, name + "/") : GameTour.Frames(0)),
+        ]);
+
+    private static IEnumerator BackToToday(GameTour tour, string shots)
+    {
+        yield return tour.AwayUntilToday();
+        if (tour.WalkFailed) yield break;
+        yield return AfterTheLoad(tour, shots);
+        if (tour.WalkFailed) yield break;
+        yield return Shot(shots + "town").Run(tour);
+    }
+
+    /// <summary>
+    /// A finding that the walk of <paramref name="widget"/> cannot run, where the tour set the clocks for it; where the
+    /// host started them inside another event, nothing (that event's walks play).
+    /// </summary>
+    private static void CannotRun(GameTour tour, string widget, string what)
+    {
+        if (tour.SetsEventClocks) tour.Fail(TourChecks.Walk, widget, what);
+    }
+
+    /// <summary>Whether the stacking event runs with its building (<paramref name="unit"/>) in the town; a finding where the tour set the clocks for it and it does not.</summary>
+    private static bool StackingRuns(GameTour tour, int unit, string what)
+    {
+        if (!MiniGameRuns())
+        {
+            CannotRun(tour, "", "the stacking event does not run in its month");
+            return false;
+        }
+        if (GameTour.UnitOf(unit) != null) return true;
+        CannotRun(tour, what, "is not in the town in the stacking month");
+        return false;
+    }
 
     private static UIPanelPopupTicketShop? TicketShop(GameTour tour) => Shown<UIPanelPopupTicketShop>(tour, e_UiPanel.MiniGameTicketShop);
 
@@ -52,7 +118,7 @@ public static partial class TourWalks
 
     private static IEnumerator TicketShopWalk(GameTour tour)
     {
-        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        if (!StackingRuns(tour, MiniGameHubUnit, "the event's hub building")) yield break;
         yield return OpenMiniGameHub(tour);
         if (tour.WalkFailed) yield break;
         for (int run = 0; run < TicketShopRuns && TicketsForARun(MiniGameHub(tour)); run++)
@@ -130,7 +196,7 @@ public static partial class TourWalks
 
     private static IEnumerator MiniGameHubWalk(GameTour tour)
     {
-        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        if (!StackingRuns(tour, MiniGameHubUnit, "the event's hub building")) yield break;
         yield return OpenMiniGameHub(tour);
         if (tour.WalkFailed) yield break;
         yield return Shot("minigame/hub", TourList.Counted("the item cards", ShownItemCards)).Run(tour);
@@ -165,7 +231,7 @@ public static partial class TourWalks
 
     private static IEnumerator TicketBoothWalk(GameTour tour)
     {
-        if (!MiniGameRuns() || GameTour.UnitOf(TicketBoothUnit) == null) yield break;
+        if (!StackingRuns(tour, TicketBoothUnit, "the ticket booth")) yield break;
         yield return TapUnit("the ticket booth", _ => GameTour.UnitOf(TicketBoothUnit), TourExpect.Opens(e_UiPanel.EventMiniGameTicket)).Run(tour);
         if (tour.WalkFailed) yield break;
         yield return Shot("minigame/booth", TourList.Counted("the ticket slots", ShownSlots)).Run(tour);
@@ -184,14 +250,12 @@ public static partial class TourWalks
 
     private static IEnumerator TowerRunWalk(GameTour tour)
     {
-        if (!MiniGameRuns() || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        if (!StackingRuns(tour, MiniGameHubUnit, "the event's hub building")) yield break;
         yield return OpenMiniGameHub(tour);
         if (tour.WalkFailed) yield break;
-        var hub = MiniGameHub(tour);
-        var season = SeasonEventManager.Instance;
-        if (hub == null || !season || season.CurrentMiniGameTicketCount < hub.miniGameEventData.ticket_count)
+        if (!TicketsForARun(MiniGameHub(tour)))
         {
-            yield return Tap("the hub's ×", t => Pick<UIPanelMiniGameManagement>(t, e_UiPanel.EventManagement, h => h.exitBtn), TourExpect.Closes(e_UiPanel.EventManagement)).Run(tour);
+            tour.Fail(TourChecks.Tap, "the hub's Enter", "the sample player holds no ticket for a run");
             yield break;
         }
         yield return TowerRun(tour, TowerDrops, "minigame/tower");

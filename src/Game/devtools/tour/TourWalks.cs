@@ -203,7 +203,8 @@ public static partial class TourWalks
         UnitPanel("farm/production-bar", "Tap the farm for its production bar: its wheat with the count held.", Everyone, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, null),
         UnitPanel("mill", "Tap the mill for its panel: its slots, the wheat to drag across them.", Everyone, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, e_UiPanel.ProductV2),
         UnitPanel("shop/production", "With `--profile town5`, tap the shop for its production panel.", FromLevel5, FIELD_UNIT_TYPE.FIELD_FACTORY_V3, e_UiPanel.ThirdProduction),
-        UnitPanel("lab", "With `--profile town5`, a tap on the lab shows its research, its rest and, when idle, the hero list to staff it.", ["town5"], FIELD_UNIT_TYPE.FIELD_LAB, e_UiPanel.Lab),
+        UnitPanel("lab", "With `--profile town5`, a tap on the lab shows its research, its rest and, when idle, the hero list to staff it.", ["town5"], FIELD_UNIT_TYPE.FIELD_LAB, e_UiPanel.Lab,
+            Do("an interaction the lab offers, answered first", LabInteractionAnswered)),
         UnitPanel("order-board", "With `--profile town5`, tap the order board for the dragon's orders.", ["town5"], FIELD_UNIT_TYPE.FIELD_BOARD, e_UiPanel.SellNotice),
         UnitPanel("trading-post", "Tap the trading post for the NPC material shop.", FromLevel5, FIELD_UNIT_TYPE.FIELD_TRADE, e_UiPanel.NpcShop),
         UnitPanel("storage/warehouse", "With `--profile veteran`, tap the storage for the warehouse: its materials by tab.", ["veteran"], FIELD_UNIT_TYPE.FIELD_STORAGE, e_UiPanel.Ware),
@@ -262,8 +263,6 @@ public static partial class TourWalks
         .. ElephantWalks(),
         .. MuseumWalks(),
         .. SeasonEventWalks(),
-        .. MiniGameWalks(),
-        .. MiniGamePlayWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),
@@ -298,6 +297,11 @@ public static partial class TourWalks
         DragonOrderStartWalk(),
         .. ResultWalks(),
         DragonOrderClaimWalk(),
+        // The mini-games come last in the own town: their walks set the clocks in each game's month and load the
+        // town there, which leaves the server's timers of that month behind; the walks after them (the English
+        // game, the attractions and the visits) depend on none of those.
+        .. MiniGameWalks(),
+        .. MiniGamePlayWalks(),
     ]),
         // The side attractions come after the English walks: the three-day tree's walk, their last, moves the
         // device's clock a day on, and no walk before it is to find its timers run out.
@@ -308,7 +312,7 @@ public static partial class TourWalks
     ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
-    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind)
+    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind, TourStep? first = null)
     {
         var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
         var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
@@ -318,13 +322,38 @@ public static partial class TourWalks
             : Do("the panel's close", t => ExitOf(t, shown) != null
                 ? Tap("the panel's ×", tour => ExitOf(tour, shown), closes).Run(t)
                 : Back("the back key", closes).Run(t));
-        return new TourWalk(name, line, profiles,
+        TourStep[] steps =
         [
             TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
             Wait("the panel's message banner gone by", BannerGone, 600),
             Shot(name),
             close,
-        ]);
+        ];
+        return new TourWalk(name, line, profiles, first is null ? steps : [first, .. steps]);
+    }
+
+    /// <summary>
+    /// A lab whose research offers an interaction (its hero's balloon, which comes by chance every few minutes of
+    /// play) takes the next tap on it for the answer, not for its panel: the player answers it, waits for its bonus,
+    /// and the tap after that opens the panel. Nothing while none is offered.
+    /// </summary>
+    public static IEnumerator LabInteractionAnswered(GameTour tour)
+    {
+        var lab = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_LAB);
+        if (lab == null || !LabOffersInteraction(lab)) yield break;
+        yield return TapUnit("the lab offering an interaction", _ => lab, TourExpect.Holds("answer the interaction", _ => !LabOffersInteraction(lab))).Run(tour);
+        if (tour.WalkFailed) yield break;
+        yield return tour.WaitFor("the interaction's bonus paid", () => LabWork(lab).work_outbraek is not (10 or 11 or 12), GameTour.WaitFrames);
+        yield return tour.Settle();
+    }
+
+    private static s_UserBuffLabWork LabWork(FieldUnit lab) => UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(lab.guid);
+
+    /// <summary>The lab's research offers the player an interaction (research running, interaction state 5).</summary>
+    public static bool LabOffersInteraction(FieldUnit lab)
+    {
+        var work = LabWork(lab);
+        return work.work_state == 10 && work.work_outbraek == 5;
     }
 
     /// <summary>

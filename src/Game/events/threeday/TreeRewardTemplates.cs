@@ -13,7 +13,13 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class TreeRewardTemplates
 {
-    public const float Width = 1000, Height = 640, StageSpacing = 260;
+    public const float Width = 1000, Height = 700, StageSpacing = 260;
+
+    /// <summary>
+    /// The stage icons' row and size: between the title bar and the band the sliding message crosses (its path
+    /// lies 123 above the middle, 90 high), so the message passes under the icons, never across them.
+    /// </summary>
+    public const float StageRowY = 228, StageIconSize = 100;
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TreeReward), Build);
@@ -38,10 +44,10 @@ public static class TreeRewardTemplates
         x.Text = "X";
         panel.exitBtn = exit;
 
-        var stages = window.Child("Stages").At(0, 180);
+        var stages = window.Child("Stages").At(0, StageRowY);
         for (int i = 0; i < 3; i++)
         {
-            var icon = Texture(stages, "Stage" + (i + 1).ToString(CultureInfo.InvariantCulture), 120, -StageSpacing + StageSpacing * i, 0, depth);
+            var icon = Texture(stages, "Stage" + (i + 1).ToString(CultureInfo.InvariantCulture), StageIconSize, -StageSpacing + StageSpacing * i, 0, depth);
             var mark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Check", 160, depth + 1);
             mark.Transform.LocalScale = new Vector3(UITreeReward.CheckScale);
             // The pop of a newly reached stage: the mark lands from twice its size.

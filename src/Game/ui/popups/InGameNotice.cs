@@ -23,6 +23,12 @@ public sealed class InGameNotice : Component
     public const float FadeSeconds = 0.4f, ScrollSeconds = 0.5f;
     /// <summary>The ticker's panel depth, over the HUD and the panels.</summary>
     public const int TickerDepth = 8000;
+    /// <summary>
+    /// The strip's height: it stands over the panels in front of the ones opened before it, so it keeps under the
+    /// title of a panel that fills the screen (a title bar at the top edge, its words from 467 up), which it would
+    /// otherwise cut across for the stay of each line.
+    /// </summary>
+    public const float StripHeight = 52;
 
     public UiPanel? mainPanel;
     public Label? curLabel;
@@ -180,10 +186,10 @@ public sealed class InGameNotice : Component
         var notice = root.AddComponent<InGameNotice>();
         notice.mainPanel = panel;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Strip", s => { s.SetSize(1000, 72); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        ui.Widget<Sprite>("Strip", s => { s.SetSize(1000, StripHeight); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         ui.Widget<Sprite>("Mark", s =>
         {
-            s.SetSize(52, 52);
+            s.SetSize(44, 44);
             s.Depth = 2;
             var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
             if (atlas is not null && atlas.Contains("icon_chat"))
@@ -197,7 +203,7 @@ public sealed class InGameNotice : Component
         var clip = ui.SubPanel("Lines", TickerDepth + 1, p =>
         {
             p.Clipping = UiClipping.Rect;
-            p.ClipRegion = new Vector4(30, 0, 880, 62);
+            p.ClipRegion = new Vector4(30, 0, 880, StripHeight - 8);
         });
         var group = clip.Child("labelGroup");
         notice.labelGroup = group.Object.Transform;
@@ -223,13 +229,13 @@ public sealed class InGameNotice : Component
 
     private static Label Line(UiBuilder group, string name, float y)
     {
-        group.Label(name, "", 36, l =>
+        group.Label(name, "", 32, l =>
         {
             l.Depth = 3;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = new Rgba(40, 25, 10);
             l.Width = 860;
-            l.Height = 56;
+            l.Height = StripHeight - 10;
             l.Overflow = LabelOverflow.ShrinkContent;
             l.SupportEncoding = true;
         }).At(30, y);

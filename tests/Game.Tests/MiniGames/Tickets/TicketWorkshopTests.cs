@@ -112,6 +112,22 @@ public class TicketWorkshopTests
     }
 
     /// <summary>
+    /// A slot's time reads whole hours of at least two digits, then minutes and seconds of two: past 99 hours the hours
+    /// take more digits. A negative time (never shown: the countdown ends at 0) reads as the format writes it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0, 0, "00:00:00")]
+    [InlineData(0, 0, 0, 59, "00:00:59")]
+    [InlineData(0, 1, 0, 0, "01:00:00")]
+    [InlineData(0, 9, 30, 7, "09:30:07")]
+    [InlineData(4, 3, 59, 59, "99:59:59")]
+    [InlineData(4, 4, 0, 0, "100:00:00")]
+    [InlineData(51, 10, 5, 6, "1234:05:06")]
+    [InlineData(0, 0, 0, -5, "00:00:-05")]
+    public void A_slots_time_reads_whole_hours_minutes_and_seconds(int days, int hours, int minutes, int seconds, string text)
+        => Assert.Equal(text, MiniGameMakeTicket.TimeText(new TimeSpan(days, hours, minutes, seconds)));
+
+    /// <summary>
     /// Start with a material short sends nothing and offers the missing ones for cash; the offer's OK sends the
     /// production. A record whose amounts are cut short asks for no more than it lists.
     /// </summary>
@@ -381,6 +397,36 @@ public class TicketWorkshopTests
     {
         using var kit = new TicketScreensKit();
         Assert.Equal(text, UIPanelMiniGameTicket.TimeText(new TimeSpan(days, hours, minutes, seconds)));
+    }
+
+    /// <summary>
+    /// The event's time follows the clock frame by frame: through the seconds, across the minute, when the clock is set
+    /// back and when the event's end moves, each frame shows the time left as it is.
+    /// </summary>
+    [Fact]
+    public void The_event_time_follows_every_change_of_the_time_left()
+    {
+        using var kit = new TicketScreensKit();
+        var start = Now;
+        // A quarter of a second a step from an eighth past the second: no step lies near a second's edge.
+        var end = start.AddSeconds(65.125);
+        Season.miniGameEventData[Event] = Row(end);
+        var panel = kit.OpenWorkshop();
+        var time = GameTimeManager.Instance!;
+        void ShowsAt(DateTime now)
+        {
+            time.g_ServerTime = now;
+            kit.Kit.Frames(1);
+            Assert.Equal(UIPanelMiniGameTicket.TimeText(panel.miniGameEventData.end - now), panel.timeLabel!.Text);
+        }
+
+        for (int step = 0; step <= 40; step++) ShowsAt(start.AddSeconds(step * 0.25));
+        Assert.Equal("55 seconds left", panel.timeLabel!.Text);
+        ShowsAt(start.AddSeconds(-10));
+        Assert.Equal("1 minutes 15 seconds left", panel.timeLabel.Text);
+        panel.miniGameEventData.end = end.AddHours(2);
+        ShowsAt(start.AddSeconds(-10));
+        Assert.Equal("2 hours 1 minutes left", panel.timeLabel.Text);
     }
 
     /// <summary>

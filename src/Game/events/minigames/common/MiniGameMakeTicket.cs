@@ -215,8 +215,10 @@ public sealed class MiniGameMakeTicket : Component
     }
 
     /// <summary>The finish-now price of so many seconds left, from the instant-cash rows.</summary>
-    public static int FinishPrice(double secondsLeft)
-        => GameDataManager.Instance.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
+    public static int FinishPrice(double secondsLeft) => FinishPrice(GameDataManager.Instance, secondsLeft);
+
+    private static int FinishPrice(GameDataManager data, double secondsLeft)
+        => data.Get_Instant_Cash3((int)Math.Clamp(Math.Truncate(secondsLeft), 0, int.MaxValue), e_InstatntCashType.NORMAL);
 
     /// <summary>
     /// The ticks left in which a countdown showing <paramref name="second"/> and a bar showing <paramref name="shownFill"/>
@@ -236,9 +238,31 @@ public sealed class MiniGameMakeTicket : Component
         return from < to ? (from, to) : (0, 0);
     }
 
-    /// <summary>The time left as the slot shows it, hours first.</summary>
-    private static string TimeText(TimeSpan remaining)
-        => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.Days * 24 + remaining.Hours, remaining.Minutes, remaining.Seconds);
+    /// <summary>
+    /// The time left as the slot shows it, "{0:D2}:{1:D2}:{2:D2}" with the whole hours (days × 24 + hours), the minutes
+    /// and the seconds. A time that is not negative has its digits written straight into the text (it changes every
+    /// second of every producing slot); a negative one goes through the format.
+    /// </summary>
+    public static string TimeText(TimeSpan remaining)
+    {
+        long hours = (long)remaining.Days * 24 + remaining.Hours;
+        int minutes = remaining.Minutes, seconds = remaining.Seconds;
+        if (hours < 0 || minutes < 0 || seconds < 0)
+            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
+        int hourDigits = 2;
+        for (long h = hours; h >= 100; h /= 10) hourDigits++;
+        return string.Create(hourDigits + 6, (hours, minutes, seconds), static (text, t) =>
+        {
+            int at = text.Length - 6;
+            for (long h = t.hours; at > 0; h /= 10) text[--at] = (char)('0' + (int)(h % 10));
+            text[^6] = ':';
+            text[^5] = (char)('0' + t.minutes / 10);
+            text[^4] = (char)('0' + t.minutes % 10);
+            text[^3] = ':';
+            text[^2] = (char)('0' + t.seconds / 10);
+            text[^1] = (char)('0' + t.seconds % 10);
+        });
+    }
 
     /// <summary>Whether a bar showing <paramref name="shown"/> is written with <paramref name="fill"/>: when it moves by a step or more, or reaches an end.</summary>
     public static bool BarMoved(float shown, float fill, float step)
@@ -279,7 +303,8 @@ public sealed class MiniGameMakeTicket : Component
             {
                 shownSecond = second;
                 if (progressLabel) progressLabel.Text = TimeText(remaining);
-                buyCash = HasInstantPrices ? FinishPrice(remaining.TotalSeconds) : 0;
+                var data = GameDataManager.Instance;
+                buyCash = data.Cash_instant_List.Count > 0 ? FinishPrice(data, remaining.TotalSeconds) : 0;
                 bool free = TutorialManager.Instance.TutorialState;
                 if (buyCash != shownPrice || free != shownFree)
                 {

@@ -282,17 +282,22 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
     public IEnumerator CoTimeLabelUpdate()
     {
         var time = GameTimeManager.Instance;
-        long shownSecond = long.MinValue;
+        // The ticks left of the second shown: a frame whose time left falls inside them writes nothing.
+        long shownFrom = 0, shownTo = 0;
         while (time)
         {
             var remaining = time.RemainTimeSpanFromSystemDateTime(miniGameEventData.end);
-            if (remaining.TotalSeconds <= 0) break;
-            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
-            if (second != shownSecond)
+            long ticks = remaining.Ticks;
+            if (ticks >= shownFrom && ticks < shownTo)
             {
-                shownSecond = second;
-                SetTimeLabel(remaining);
+                yield return null;
+                continue;
             }
+            if (ticks <= 0) break;
+            long second = ticks / TimeSpan.TicksPerSecond;
+            shownFrom = Math.Max(1, second * TimeSpan.TicksPerSecond);
+            shownTo = second * TimeSpan.TicksPerSecond + TimeSpan.TicksPerSecond;
+            SetTimeLabel(remaining);
             yield return null;
         }
         if (timeLabel) timeLabel.Text = Format(SecondsLabel, 0) + Label(LeftLabel);
@@ -358,11 +363,15 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
     /// <summary>The text <see cref="SetTimeLabel"/> writes.</summary>
     public static string TimeText(TimeSpan span)
     {
-        string left = Label(LeftLabel);
-        if (span.TotalDays >= 1) return Format(DaysLabel, span.Days) + " " + Format(HoursLabel, span.Hours) + left;
-        if (span.TotalHours >= 1) return Format(HoursLabel, span.Hours) + " " + Format(MinutesLabel, span.Minutes) + left;
-        if (span.TotalMinutes >= 1) return Format(MinutesLabel, span.Minutes) + " " + Format(SecondsLabel, span.Seconds) + left;
-        return Format(SecondsLabel, span.Seconds) + left;
+        // The label table is looked up once for the three texts.
+        var loc = LocalizationManager.Instance;
+        string Text(int label) => loc ? loc.GetJsonLabelTextByIndex(label) : "";
+        string Number(int label, long value) => string.Format(CultureInfo.InvariantCulture, Text(label), value);
+        string left = Text(LeftLabel);
+        if (span.TotalDays >= 1) return Number(DaysLabel, span.Days) + " " + Number(HoursLabel, span.Hours) + left;
+        if (span.TotalHours >= 1) return Number(HoursLabel, span.Hours) + " " + Number(MinutesLabel, span.Minutes) + left;
+        if (span.TotalMinutes >= 1) return Number(MinutesLabel, span.Minutes) + " " + Number(SecondsLabel, span.Seconds) + left;
+        return Number(SecondsLabel, span.Seconds) + left;
     }
 
     // ---- leaving ----

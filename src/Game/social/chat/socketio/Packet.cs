@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Hollowmere.Game.SocketIO;
@@ -39,6 +40,9 @@ public sealed class Packet
     public string nsp = "/";
     public int id = -1;
     public JsonNode? json;
+
+    /// <summary>The payload as the decoder parsed it (undefined for a packet made otherwise), under <see cref="json"/>.</summary>
+    internal JsonElement Payload;
 
     public Packet() { }
 

@@ -26,5 +26,30 @@ public sealed class Parser
         return new SocketIOEvent(name, (JsonObject)data.DeepClone());
     }
 
+    /// <summary>
+    /// The event of a decoded EVENT packet, read from its parsed payload when the decoder kept it (the tree left
+    /// unread, the event's object a tree of its own over the same payload), else as <see cref="Parse(JsonNode?)"/>.
+    /// </summary>
+    public SocketIOEvent Parse(Packet packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        var payload = packet.Payload;
+        if (payload.ValueKind == JsonValueKind.Undefined) return Parse(packet.json);
+        if (payload.ValueKind != JsonValueKind.Array)
+            throw new SocketIOException("Invalid event payload: " + payload.ValueKind + " received while expecting " + JsonValueKind.Array);
+        int count = payload.GetArrayLength();
+        if (count is < 1 or > 2)
+            throw new SocketIOException("Invalid number of parameters received: " + count.ToString(CultureInfo.InvariantCulture));
+        var first = payload[0];
+        if (first.ValueKind != JsonValueKind.String)
+            throw new SocketIOException("Invalid parameter type. " + first.ValueKind + " received while expecting " + JsonValueKind.String);
+        string name = first.GetString() ?? "";
+        if (count == 1) return new SocketIOEvent(name);
+        var second = payload[1];
+        if (second.ValueKind != JsonValueKind.Object || JsonObject.Create(second) is not { } data)
+            throw new SocketIOException("Invalid argument type. " + second.ValueKind + " received while expecting " + JsonValueKind.Object);
+        return new SocketIOEvent(name, data);
+    }
+
     private static JsonValueKind KindOf(JsonNode? node) => node?.GetValueKind() ?? JsonValueKind.Null;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Hollowmere.Engine;
@@ -37,13 +38,13 @@ public sealed class SocketIOComponent : Component
     private Decoder decoder = new();
     private Parser parser = new();
     private readonly object handlersLock = new();
-    private Queue<SocketIOEvent>? _spareEvents;
-    // Each name's handlers as an array replaced whole on a change, so that raising an event copies nothing.
-    private Dictionary<string, Action<SocketIOEvent>[]> handlers = new(StringComparer.Ordinal);
+    // Each name's handlers as an array, in a map replaced whole on a change (under the lock): raising an event
+    // reads the current map without taking the lock and copies nothing.
+    private volatile Dictionary<string, Action<SocketIOEvent>[]> handlers = new(StringComparer.Ordinal);
     private readonly List<Ack> ackList = [];
     private int packetId;
-    private object eventQueueLock = new();
-    private Queue<SocketIOEvent> eventQueue = new();
+    // Filled by the receiving thread, emptied by the per-frame pump; neither waits for the other.
+    private volatile ConcurrentQueue<SocketIOEvent> eventQueue = new();
     private object ackQueueLock = new();
     private Queue<Packet> ackQueue = new();
     private volatile bool wsConnected;
@@ -116,8 +117,7 @@ public sealed class SocketIOComponent : Component
         packetId = 0;
         _sid = null;
         wsConnected = false;
-        eventQueueLock = new object();
-        eventQueue = new Queue<SocketIOEvent>();
+        eventQueue = new ConcurrentQueue<SocketIOEvent>();
         ackQueueLock = new object();
         ackQueue = new Queue<Packet>();
         Replace(MakeLink());
@@ -172,7 +172,9 @@ public sealed class SocketIOComponent : Component
         ArgumentNullException.ThrowIfNull(handler);
         lock (handlersLock)
         {
-            handlers[name] = handlers.TryGetValue(name, out var list) ? [.. list, handler] : [handler];
+            var changed = new Dictionary<string, Action<SocketIOEvent>[]>(handlers, StringComparer.Ordinal);
+            changed[name] = changed.TryGetValue(name, out var list) ? [.. list, handler] : [handler];
+            handlers = changed;
         }
     }
 
@@ -184,8 +186,10 @@ public sealed class SocketIOComponent : Component
             if (!handlers.TryGetValue(name, out var list)) return;
             int at = Array.IndexOf(list, handler);
             if (at < 0) return;
-            if (list.Length == 1) handlers.Remove(name);
-            else handlers[name] = [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
+            var changed = new Dictionary<string, Action<SocketIOEvent>[]>(handlers, StringComparer.Ordinal);
+            if (list.Length == 1) changed.Remove(name);
+            else changed[name] = [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
+            handlers = changed;
         }
     }
 
@@ -265,12 +269,9 @@ public sealed class SocketIOComponent : Component
         var state = OneInstance<StateManager>.HasInstance ? StateManager.Instance : null;
         if (state != null && state.ActiveChangeScene) return;
 
-        // The queued events change places with an empty queue, and are handed over outside the lock.
-        var events = _spareEvents ?? new Queue<SocketIOEvent>();
-        _spareEvents = null;
-        lock (eventQueueLock) (events, eventQueue) = (eventQueue, events);
-        while (events.Count > 0) Deliver(events.Dequeue());
-        _spareEvents = events;
+        // The events queued by now, in the order they came; those that come meanwhile wait for the next frame.
+        var events = eventQueue;
+        for (int count = events.Count; count > 0 && events.TryDequeue(out var e); count--) Deliver(e);
 
         Packet[] acks;
         lock (ackQueueLock)
@@ -361,12 +362,7 @@ public sealed class SocketIOComponent : Component
 
     private void Raise(SocketIOEvent e)
     {
-        Action<SocketIOEvent>[] list;
-        lock (handlersLock)
-        {
-            if (!handlers.TryGetValue(e.name, out var found)) return;
-            list = found;
-        }
+        if (!handlers.TryGetValue(e.name, out var list)) return;
         foreach (var handler in list) handler(e);
     }
 
@@ -463,13 +459,13 @@ public sealed class SocketIOComponent : Component
             SocketIOEvent e;
             try
             {
-                e = parser.Parse(packet.json);
+                e = parser.Parse(packet);
             }
             catch (SocketIOException)
             {
                 return;
             }
-            lock (eventQueueLock) eventQueue.Enqueue(e);
+            eventQueue.Enqueue(e);
         }
     }
 
