@@ -185,9 +185,12 @@ public sealed partial class DBCallBackManager
             return;
         }
 
+        // The reply renews the session: the server no longer knows the key this device held. Applying the record
+        // reports to the quests (the gold is added), and a report sends at once, so the new key is taken first;
+        // a request made while the record is applied carries it.
+        if (sessionKey.Length > 0) user.SaveSessionKey(sessionKey);
         user.InitUserData();
         if (record != null) ApplyUserRecord(record);
-        if (sessionKey.Length > 0) user.SaveSessionKey(sessionKey);
 
         var auth = AuthManager.Instance;
         if (auth && auth.isFirstConnectGP) auth.GamePlatformConnectGameServer();

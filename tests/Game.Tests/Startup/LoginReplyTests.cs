@@ -63,6 +63,28 @@ public class LoginReplyTests
         Assert.Equal(["0", "-1"], subscription.PingItems[1..]);
     }
 
+    /// <summary>
+    /// A login again (the restart after a long absence) while today's missions of the last session are still held:
+    /// the record's gold counts for the gold mission, whose report goes out while the reply is read. The server
+    /// renewed the session with this reply and knows the old key no more, so every request carries the new one.
+    /// </summary>
+    [Fact]
+    public void A_login_again_sends_every_request_of_its_reply_with_the_new_session_key()
+    {
+        using var host = Host();
+        StateManager.Instance.ActiveRealServer = true;
+        User.SaveSessionKey("session-old");
+        QuestManager.Instance.todayMissionData.mission_list = [new s_TodayMission { mission_kind = QuestManager.GoldMissionKind, mission_amount = 5000 }];
+        StateManager.Instance.SetLogin_State(LOGIN_WORK_STATE.LI_USERINFO_WAIT);
+
+        Dispatch(Reply("uinfo", data: [Record(), "session-new"]));
+        host.Step();
+
+        var sent = WireKit.Sent(host);
+        Assert.Contains(sent, r => r.Mode == "daymissiononereward");
+        Assert.All(sent.Where(r => r.HasSessionKey), r => Assert.Equal((r.Mode, "session-new"), (r.Mode, r.SessionKey)));
+    }
+
     [Fact]
     public void Entries_beyond_the_fixed_sizes_are_ignored()
     {

@@ -19,7 +19,8 @@ public sealed class WireRequest
         Data = root.GetProperty("data").GetRawText();
         Ping = root.GetProperty("ping").GetRawText();
         PingItems = root.GetProperty("ping").EnumerateArray().Select(e => e.GetString()!).ToArray();
-        HasSessionKey = root.TryGetProperty("skey", out _);
+        HasSessionKey = root.TryGetProperty("skey", out var skey);
+        SessionKey = HasSessionKey ? skey.GetString() : null;
     }
 
     public string Url { get; }
@@ -31,6 +32,8 @@ public sealed class WireRequest
     public string Ping { get; }
     public string[] PingItems { get; }
     public bool HasSessionKey { get; }
+    /// <summary>The "skey" sent, none without one.</summary>
+    public string? SessionKey { get; }
 }
 
 /// <summary>A scripted world for the server-time, request and reset tests, and what it sent.</summary>

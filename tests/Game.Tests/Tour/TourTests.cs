@@ -40,6 +40,12 @@ public class TourTests
             // shop, and comes back to today's town afterwards.
             foreach (var shot in (string[])["minigame/tower/result", "minigame/ticket-shop", "minigame/stacking/today/town"])
                 Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
+            // Veteran's tour sets the clocks in each game's month itself, plays the five games to their results and
+            // comes back to today's town afterwards.
+            foreach (var shot in (string[])["minigame/puzzle/item-used", "minigame/crossing/result", "minigame/tail-catch/result", "minigame/runner/sky", "minigame/sandwich/spoiled", "minigame/today/town"])
+                Assert.Equal(profile == "veteran", tour.ShotPaths.Contains(shot));
+            foreach (var game in (string[])["puzzle", "crossing", "tail-catch", "runner", "sandwich"])
+                Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("minigame/" + game + "/hub-again"));
         }
 
         protected virtual Task<GameTour> PlayAndFindOnlyTheKnownFindings() => TourFindsOnlyTheKnownFindings(profile, null, KnownFinding.Now);

@@ -97,16 +97,16 @@ public sealed partial class GameTour
 
     /// <summary>
     /// The way back from <see cref="AwayUntil"/>: the clocks are put back, then the player leaves the game for a little
-    /// more than the absence after which it starts again (the clocks moved on that far), comes back to a fresh load of
-    /// the town of today's events, and the clocks are put back once more.
+    /// more than the absence after which it starts again (the clocks moved on that far) and comes back to a fresh load of
+    /// the town of today's events. The clocks stay that far ahead, as after any <see cref="MoveClockOn"/>: the town was
+    /// loaded at that time, and the server's timers started then (a visitor's cool-down) would not be due yet on a
+    /// clock put back behind them, while the game's load has read them as due.
     /// </summary>
     public IEnumerator AwayUntilToday()
     {
         yield return PutClockBack();
         if (WalkFailed) yield break;
         yield return Away(MoveClockOn(GameTimeManager.LongAbsence + TimeSpan.FromSeconds(2)));
-        if (WalkFailed) yield break;
-        yield return PutClockBack();
     }
 
     private IEnumerator Away(IEnumerator meanwhile)

@@ -7,35 +7,54 @@ using static Hollowmere.Game.TourStep;
 
 namespace Hollowmere.Game;
 
-// The walks of the event's games after the stacking year, each on "veteran" with the server's clock in the game's
-// month of the sample calendar. A game is one entry of PlayedMiniGames: its walk's name, its type in "MinigameEvent",
-// its screen, the line it plays and one method that plays the open screen and leaves it (by the end of the run or the
-// exit button), leaving the hub in place; a game whose run takes items has a second method that marks them in the hub
-// before Enter. The walk around it opens the hub from its building, taps Enter and, after the method, closes the hub.
-// In any other month the walk walks nothing. A new game adds its entry and its method.
+// The walks of the event's games after the stacking year, each on "veteran" in the game's month of the sample
+// calendar: the walk leaves the game, sets the clocks to the second day of that month and comes back to a fresh town
+// load (GameTour.AwayUntil), and after the last game the tour comes back to today's town. A game is one entry of
+// PlayedMiniGames: its walk's name, its type in "MinigameEvent", its month, its screen, the line it plays and one
+// method that plays the open screen and leaves it (by the end of the run or the exit button), leaving the hub in
+// place; a game whose run takes items has a second method that marks them in the hub before Enter. The walk around
+// it opens the hub from its building, taps Enter and, after the method, closes the hub. A walk whose game does not
+// run then is a finding; where the host started the clocks inside one month (GameTour.SetsEventClocks off) the other
+// games' walks walk nothing. A new game adds its entry and its method.
 public static partial class TourWalks
 {
     /// <summary>A game of the event hub walked by the tour: what <see cref="PlayMiniGame"/> needs to reach it and play it.</summary>
-    private sealed record PlayedMiniGame(string Name, int Type, e_UiPanel Screen, string Line, Func<GameTour, IEnumerator> Play, Func<GameTour, IEnumerator>? Ready = null);
+    private sealed record PlayedMiniGame(string Name, int Type, DateTime Month, e_UiPanel Screen, string Line, Func<GameTour, IEnumerator> Play, Func<GameTour, IEnumerator>? Ready = null);
+
+    /// <summary>The second day of a month of the sample calendar, at midnight UTC: inside that month's event.</summary>
+    private static DateTime InsideMonth(int year, int month) => new(year, month, 2, 0, 0, 0, DateTimeKind.Utc);
 
     // A property, not a field: the list of all walks is made while this class is set up, before its fields in other files.
     private static PlayedMiniGame[] PlayedMiniGames =>
     [
-        new("puzzle", 1, e_UiPanel.BinaryMiniGame, "With `--profile veteran` and the server's clock in February 2032, HOMING marked on its card, Enter plays the block puzzle: after guide 70 and the missions' banner, drags carry blocks from the slots onto the board (a full line clears), HOMING's button and a tap on a block clear every block of its colour; when the time runs out (or nothing fits) the result counts the score, the missions and the clovers and the hub comes back.", PuzzlePlay, MarkHoming),
-        new("crossing", 0, e_UiPanel.CrossMiniGame, "With `--profile veteran` and the server's clock in March 2032, Enter plays the road crossing: after guide 61 and the countdown a click hops the avatar forward and a drag sideways hops it aside; when the time runs out (or a cart or the river ends the run) the result counts the distance and the clovers and the hub comes back.", CrossingPlay),
-        new("tail-catch", 3, e_UiPanel.TailCatch, "With `--profile veteran` and the server's clock in April 2032, Enter in the hub plays the tail-catch: after its guide and countdown a drag steers the walker on its grid; when the time runs out (or the walker crashes) the result counts the score and the clovers and the hub comes back.", TailCatchPlay),
-        new("runner", 4, e_UiPanel.RunnerMiniGame, "With `--profile veteran` and the server's clock in May 2032, Enter plays the runner: Q jumps (again in the air for a double jump), W held drifts, Z blends the sky and X moves it on; its X button leads back to the hub with nothing reported.", RunnerPlay),
-        new("sandwich", 5, e_UiPanel.SandwichMiniGame, "With `--profile veteran` and the server's clock in June 2032, Enter plays the sandwich game: the order on the left, Z, X, N and M add its layers on the right, a wrong one spoils it until P takes a new order; its X button leads back to the hub with nothing reported.", SandwichPlay),
+        new("puzzle", 1, InsideMonth(2032, 2), e_UiPanel.BinaryMiniGame, "With `--profile veteran` and the server's clock in February 2032, HOMING marked on its card, Enter plays the block puzzle: after guide 70 and the missions' banner, drags carry blocks from the slots onto the board (a full line clears), HOMING's button and a tap on a block clear every block of its colour; when the time runs out (or nothing fits) the result counts the score, the missions and the clovers and the hub comes back.", PuzzlePlay, MarkHoming),
+        new("crossing", 0, InsideMonth(2032, 3), e_UiPanel.CrossMiniGame, "With `--profile veteran` and the server's clock in March 2032, Enter plays the road crossing: after guide 61 and the countdown a click hops the avatar forward and a drag sideways hops it aside; when the time runs out (or a cart or the river ends the run) the result counts the distance and the clovers and the hub comes back.", CrossingPlay),
+        new("tail-catch", 3, InsideMonth(2032, 4), e_UiPanel.TailCatch, "With `--profile veteran` and the server's clock in April 2032, Enter in the hub plays the tail-catch: after its guide and countdown a drag steers the walker on its grid; when the time runs out (or the walker crashes) the result counts the score and the clovers and the hub comes back.", TailCatchPlay),
+        new("runner", 4, InsideMonth(2032, 5), e_UiPanel.RunnerMiniGame, "With `--profile veteran` and the server's clock in May 2032, Enter plays the runner: Q jumps (again in the air for a double jump), W held drifts, Z blends the sky and X moves it on; its X button leads back to the hub with nothing reported.", RunnerPlay),
+        new("sandwich", 5, InsideMonth(2032, 6), e_UiPanel.SandwichMiniGame, "With `--profile veteran` and the server's clock in June 2032, Enter plays the sandwich game: the order on the left, Z, X, N and M add its layers on the right, a wrong one spoils it until P takes a new order; its X button leads back to the hub with nothing reported.", SandwichPlay),
     ];
 
     private static IEnumerable<TourWalk> MiniGamePlayWalks() =>
-        PlayedMiniGames.Select(g => new TourWalk("minigame/" + g.Name, g.Line, ["veteran"], [Do($"a {g.Name} run", t => PlayMiniGame(t, g))]));
+    [
+        .. PlayedMiniGames.Select(g => new TourWalk("minigame/" + g.Name, g.Line, ["veteran"],
+            [Do($"the {g.Name} month", t => InEventMonth(t, g.Month, "minigame/" + g.Name + "/")), Do($"a {g.Name} run", t => PlayMiniGame(t, g))])),
+        BackToToday("minigame/today", ["veteran"]),
+    ];
 
-    /// <summary>The game whose event runs, from the hub's Enter to the hub's ×; nothing when another game's event runs or none.</summary>
+    /// <summary>The game whose event runs, from the hub's Enter to the hub's ×; a finding when its event does not run.</summary>
     private static IEnumerator PlayMiniGame(GameTour tour, PlayedMiniGame game)
     {
         var season = SeasonEventManager.Instance;
-        if (!MiniGameRuns() || !season || season.CurrentMiniGameData.type != game.Type || GameTour.UnitOf(MiniGameHubUnit) == null) yield break;
+        if (!MiniGameRuns() || !season || season.CurrentMiniGameData.type != game.Type)
+        {
+            CannotRun(tour, "", $"the {game.Name} event does not run in its month");
+            yield break;
+        }
+        if (GameTour.UnitOf(MiniGameHubUnit) == null)
+        {
+            CannotRun(tour, "the event's hub building", $"is not in the town in the {game.Name} month");
+            yield break;
+        }
         yield return OpenMiniGameHub(tour);
         if (tour.WalkFailed) yield break;
         string shots = "minigame/" + game.Name;

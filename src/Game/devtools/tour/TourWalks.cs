@@ -208,7 +208,8 @@ public static partial class TourWalks
         UnitPanel("order-board", "With `--profile town5`, tap the order board for the dragon's orders.", ["town5"], FIELD_UNIT_TYPE.FIELD_BOARD, e_UiPanel.SellNotice),
         UnitPanel("trading-post", "Tap the trading post for the NPC material shop.", FromLevel5, FIELD_UNIT_TYPE.FIELD_TRADE, e_UiPanel.NpcShop),
         UnitPanel("storage/warehouse", "With `--profile veteran`, tap the storage for the warehouse: its materials by tab.", ["veteran"], FIELD_UNIT_TYPE.FIELD_STORAGE, e_UiPanel.Ware),
-        UnitPanel("market/street", "With `--profile veteran`, tap the market building for the market street.", ["veteran"], FIELD_UNIT_TYPE.FIELD_MARKET, e_UiPanel.MarketMap),
+        UnitPanel("market/street", "With `--profile veteran`, tap the market building for the market street; where the own shop's rented skin or clerk ran out meanwhile, its notice shows over the street.", ["veteran"], FIELD_UNIT_TYPE.FIELD_MARKET, e_UiPanel.MarketMap,
+            beforeClose: Do("the own shop's notice, where its rent ran out", ShopNoticeTaken)),
         UnitPanel("workshop/crafting", "With `--profile veteran`, tap the workshop for crafting and decomposition.", ["veteran"], FIELD_UNIT_TYPE.FIELD_CRAFT, e_UiPanel.Crafting),
         UnitPanel("artisan-hall", "With `--profile veteran`, tap the artisan hall for advanced crafting.", ["veteran"], FIELD_UNIT_TYPE.FIELD_ADV_CRAFT, e_UiPanel.AdvCraftProduction),
         UnitPanel("academy/mastery", "With `--profile veteran`, tap the academy for the mastery panel.", ["veteran"], FIELD_UNIT_TYPE.FIELD_MASTERY, e_UiPanel.Mastery),
@@ -312,7 +313,7 @@ public static partial class TourWalks
     ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
-    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind, TourStep? first = null)
+    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind, TourStep? first = null, TourStep? beforeClose = null)
     {
         var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
         var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
@@ -327,9 +328,23 @@ public static partial class TourWalks
             TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
             Wait("the panel's message banner gone by", BannerGone, 600),
             Shot(name),
+            .. (beforeClose is null ? (TourStep[])[] : [beforeClose]),
             close,
         ];
         return new TourWalk(name, line, profiles, first is null ? steps : [first, .. steps]);
+    }
+
+    /// <summary>
+    /// The market street opened with the own shop's notice over it (its rented skin or clerk ran out while the clocks
+    /// were in the events' months): the notice pictured, then closed by the back key, which leaves the street open.
+    /// Nothing while none shows.
+    /// </summary>
+    private static IEnumerator ShopNoticeTaken(GameTour tour)
+    {
+        var notice = Shown<UIPopupOne>(tour);
+        if (notice == null || notice.popupType != POPUP_TYPE.POPUP_TYPE_SOCALERT) yield break;
+        yield return Shot("market/street/notice").Run(tour);
+        yield return Back("the back key on the notice", TourExpect.Holds("close the notice", t => Shown<UIPopupOne>(t) == null)).Run(tour);
     }
 
     /// <summary>
