@@ -1,3 +1,4 @@
+using System.Text;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 
@@ -5,7 +6,10 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// Types a label's text out a few characters at a time. <see cref="ResetToBeginning"/> takes the label's
-/// current text and starts from nothing; <see cref="Finish"/> shows it whole at once.
+/// current text and starts from nothing; <see cref="Finish"/> shows it whole at once. The whole text is laid out
+/// once when typing starts, and each typed part keeps its lines: a word being typed stays on the line it ends on
+/// (it never runs past the label's width first and jumps down later), and the lines still to come are held
+/// empty, so the text does not move as it grows.
 /// </summary>
 public sealed class ConvTypewriter : Component
 {
@@ -16,6 +20,8 @@ public sealed class ConvTypewriter : Component
 
     private string _full = "";
     private float _shown;
+    /// <summary>Where each line of the whole text starts and ends; none when the text is typed as it stands.</summary>
+    private readonly List<(int Start, int End)> _lines = [];
 
     /// <summary>The text is still being typed.</summary>
     public bool IsActive { get; private set; }
@@ -30,7 +36,12 @@ public sealed class ConvTypewriter : Component
         _full = label.Text;
         _shown = 0;
         IsActive = _full.Length > 0;
-        label.Text = "";
+        _lines.Clear();
+        // The lines are read from the laid-out text; a text with colour codes is laid out without them, and is
+        // typed as it stands.
+        if (label.ProcessedText == _full)
+            foreach (var line in label.Layout.Lines) _lines.Add((line.Start, line.Start + line.Length));
+        label.Text = Typed(0);
     }
 
     /// <summary>Shows the whole text now.</summary>
@@ -39,6 +50,20 @@ public sealed class ConvTypewriter : Component
         if (!IsActive) return;
         IsActive = false;
         if (label != null) label.Text = _full;
+    }
+
+    /// <summary>The first <paramref name="n"/> characters of the text, on the lines of the whole text.</summary>
+    public string Typed(int n)
+    {
+        if (_lines.Count == 0) return _full[..n];
+        var typed = new StringBuilder(n + _lines.Count);
+        for (int k = 0; k < _lines.Count; k++)
+        {
+            if (k > 0) typed.Append('\n');
+            var (start, end) = _lines[k];
+            if (start < n) typed.Append(_full, start, Math.Min(end, n) - start);
+        }
+        return typed.ToString();
     }
 
     protected override void OnFrame()
@@ -53,6 +78,6 @@ public sealed class ConvTypewriter : Component
         }
         // A surrogate pair is shown whole.
         if (n > 0 && char.IsHighSurrogate(_full[n - 1])) n++;
-        label.Text = _full[..n];
+        label.Text = Typed(n);
     }
 }

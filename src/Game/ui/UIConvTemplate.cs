@@ -82,7 +82,7 @@ public static class UIConvTemplate
         lines.Label("characterName", "", 40, l => { l.Depth = 5; l.Pivot = Pivot.TopLeft; l.Effect = LabelEffect.Outline; l.EffectColour = UIConv.NormalOutline; })
             .At(45, UIConv.NameY);
         conv.characterName = lines.Get<Label>();
-        lines.Label("talkText", "", 34, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Colour = Ink; l.Width = TextWidth; }).At(45, UIConv.TextY);
+        lines.Label("talkText", "", 34, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Colour = Ink; l.Overflow = LabelOverflow.ResizeHeight; l.Width = TextWidth; }).At(45, UIConv.TextY);
         conv.talkText = lines.Get<Label>();
         conv.convEff = lines.Last.AddComponent<ConvTypewriter>();
         conv.convEff.label = conv.talkText;

@@ -1135,4 +1135,38 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+
+    /// <summary>
+    /// A reward's flight passes over what lies on its way: its count over a picture or a button of the HUD, in the
+    /// HUD's panel or another, is no finding, and neither is a floating text; the same count standing still there is.
+    /// </summary>
+    [Theory]
+    // what holds the count, what it stands on, whether it is drawn in a panel of its own → what is found
+    [InlineData("flight", "icon", false, "")]
+    [InlineData("flight", "button", false, "")]
+    [InlineData("flight", "icon", true, "")]
+    [InlineData("floating", "icon", false, "")]
+    [InlineData("still", "icon", false, "text over a picture | Hud/Drop/itemLabel + Hud/Icon | frame")]
+    [InlineData("still", "button", false, "over a button | Hud/Drop/itemLabel + Hud/Mail | 150 + frame")]
+    public void A_rewards_count_flying_over_a_picture_or_a_button_is_left_alone_but_the_same_count_standing_there_is_found(string holder, string on, bool ownPanel, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 10;
+        Picture("Icon", 100, 100, -600, 400, hud.Transform);
+        var mail = Picture("Mail", 100, 100, 600, 400, hud.Transform);
+        mail.Type = SpriteType.Sliced;
+        mail.SceneObject.AddComponent<Button>();
+        // The count with the reward's own icon beside it, across the lower edge of what it passes.
+        var drop = Add("Drop", hud.Transform, on == "icon" ? -600 : 600, 355);
+        if (ownPanel) drop.AddComponent<UiPanel>().Depth = 20;
+        if (holder == "flight") drop.AddComponent<FieldDropItemPrefab>();
+        else if (holder == "floating") drop.AddComponent<FloatingDropText>();
+        Picture("itemTexture", 30, 30, -60, 0, drop.Transform).Depth = 5;
+        Text("itemLabel", "150", 0, 0, drop.Transform).Depth = 5;
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverText, StringComparison.Ordinal)
+            || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
 }

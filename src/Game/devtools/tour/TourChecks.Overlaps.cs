@@ -47,6 +47,8 @@ public static partial class TourChecks
         public SceneObject? Follows { get; set; }
         /// <summary>Whether the widget belongs to a balloon or a gauge that follows a unit of the town.</summary>
         public bool OfTown { get; set; }
+        /// <summary>The thing in flight across the screen the widget belongs to (<see cref="Flight"/>); none for the rest.</summary>
+        public SceneObject? Flight { get; set; }
         public string What
         {
             get
@@ -69,8 +71,9 @@ public static partial class TourChecks
     /// backdrop) sets everything under it back. What the game stacks on purpose is left alone by its kind: a
     /// label's own copy drawn as its shadow or outline, a widget on the picture or button it lies in (a badge's number,
     /// a button's caption), a place a picture drawn between the two covers (a number on its badge over an icon), a
-    /// count on the foot of the icon it counts, and the balloons and gauges that follow the town's units, which stand
-    /// where their units stand.
+    /// count on the foot of the icon it counts, the balloons and gauges that follow the town's units, which stand
+    /// where their units stand, and what flies across the screen (a reward's flight, a floating or a drop text), which
+    /// passes over what lies on its way for a moment and is compared only with its own parts.
     /// </summary>
     private static void CheckOverlaps(GameTour tour, List<DrawnWidget> drawn, ScreenRect window)
     {
@@ -97,6 +100,7 @@ public static partial class TourChecks
             var follows = w.SceneObject.GetComponentInParent<FollowTarget>();
             s.Follows = follows != null ? follows.SceneObject : null;
             s.OfTown = FollowsTown(w.SceneObject);
+            s.Flight = Flight(w.SceneObject);
             shown.Add(s);
         }
         for (int b = 0; b < shown.Count; b++)
@@ -106,6 +110,8 @@ public static partial class TourChecks
             {
                 var lower = shown[a];
                 if (!Overlaps(lower.Seen, upper.Seen)) continue;
+                // What flies across the screen passes over whatever lies on its way for a moment; only its own parts are compared.
+                if (!ReferenceEquals(lower.Flight, upper.Flight)) continue;
                 if (lower.Panel != upper.Panel)
                 {
                     if (upper.OfTown && !lower.OfTown) CheckTownOverScreen(tour, shown, a, b);
@@ -240,17 +246,23 @@ public static partial class TourChecks
     {
         var lower = shown[a];
         var upper = shown[b];
-        if (lower.Follows != null || upper.Follows != null || InFlight(lower.Widget.SceneObject) || InFlight(upper.Widget.SceneObject)) return;
+        if (lower.Follows != null || upper.Follows != null) return;
         if (!GlyphsMeet(lower.Glyphs!, upper.Glyphs!, out var where) || CoveredBetween(shown, a, b, where)) return;
         tour.Note(TextOverText, lower.Path + " + " + upper.Path, lower.What + " + " + upper.What);
     }
 
     /// <summary>
-    /// Whether a widget belongs to something in flight across the screen: a reward flown from where it was won to its
-    /// counter, a floating or a drop text rising over its target. It passes over whatever lies on its way for a moment.
+    /// The thing in flight across the screen a widget belongs to: a reward flown from where it was won to its counter,
+    /// a floating or a drop text rising over its target; none for what stands still (a drop resting on the map is
+    /// another kind, tapped where it lies). It passes over whatever lies on its way for a moment.
     /// </summary>
-    private static bool InFlight(SceneObject o)
-        => o.GetComponentInParent<FieldDropItemPrefab>() != null || o.GetComponentInParent<QVHudTextScript>() != null || o.GetComponentInParent<FloatingDropText>() != null;
+    private static SceneObject? Flight(SceneObject o)
+    {
+        Component? c = o.GetComponentInParent<FieldDropItemPrefab>();
+        if (c == null) c = o.GetComponentInParent<QVHudTextScript>();
+        if (c == null) c = o.GetComponentInParent<FloatingDropText>();
+        return c != null ? c.SceneObject : null;
+    }
 
     /// <summary>Whether two sets of glyph boxes share a part of a glyph, and where (the box around the parts they share).</summary>
     private static bool GlyphsMeet(List<ScreenRect> one, List<ScreenRect> other, out ScreenRect where)
