@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -14,8 +15,8 @@ internal static class UiCharacterModel
 
     /// <summary>
     /// A copy of the character model of that name under <paramref name="frame"/>: active, at the frame's origin at
-    /// unit scale and unturned, on the UI layer, its weapon put away, with its clip controller; none when no model
-    /// of the name exists.
+    /// unit scale and unturned, on the UI layer (with the UI root's model camera that draws it), its weapon put away,
+    /// with its clip controller; none when no model of the name exists.
     /// </summary>
     public static (SceneObject Model, CharAniController Clips)? Make(string modelName, SceneObject? frame)
     {
@@ -28,6 +29,8 @@ internal static class UiCharacterModel
         model.Transform.LocalScale = Vector3.One;
         model.Transform.LocalEulerAngles = Vector3.Zero;
         model.SetLayerRecursively(Layers.Ui);
+        // The UI layer is drawn by the UI root's model camera alone: a model shown before any other panel made it needs it made.
+        if (frame) UiModelCamera.Ensure(UiRoot.Of(frame));
         var character = model.GetComponent<CharacterScript>();
         if (character) character.EnableWeapon(false);
         var clips = model.GetComponent<CharAniController>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Shops;
 using Hollowmere.Game.Tests.Startup;
@@ -103,6 +104,31 @@ public class RouletteAndTreeEndToEndTests
         return (tree, panel);
     }
 
+    /// <summary>
+    /// The hero's model stands in the reward popup: each of its parts is in the frame's draw list, in the pass of the
+    /// panels' model camera, at a place inside the popup's frame.
+    /// </summary>
+    private static void AssertHeroDrawnInThePopup(World world, UIPanelRouletteReward reward)
+    {
+        var model = reward.items[0].heroModel;
+        Assert.True(model != null && model.ActiveInHierarchy, "the hero's reward shows no model");
+        var camera = Assert.Single(Camera.AllCameras(world), c => c.OverUi && c.Draws(Layers.Ui));
+        var frame = world.DrawList;
+        var drawn = frame.Passes.Where(p => p.OverUi).SelectMany(p => Enumerable.Range(p.FirstItem, p.ItemCount)).Select(i => frame.Items3D[i].Mesh).ToHashSet();
+        var window = reward.Transform.Find("Window")!.SceneObject;
+        var widgets = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(world, widgets);
+        var popup = widgets.Where(d => d.Widget.SceneObject.Transform.Parent == window.Transform && d.Widget is Sprite).MaxBy(d => d.Rect.Width * d.Rect.Height).Rect;
+        var parts = model!.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            Assert.True(drawn.Contains(part.Mesh), $"the hero's {part.SceneObject.Name} is not drawn by the panels' model camera");
+            var at = camera.WorldToScreenPoint(part.Transform.Position);
+            Assert.True(popup.Contains(new Vector2(at.X, at.Y)), $"the hero's {part.SceneObject.Name} is drawn at {at}, outside the popup's frame {popup}");
+        }
+    }
+
     [Fact]
     public async Task The_veteran_spins_the_roulette_to_a_star_and_a_hero_and_grows_the_bought_tree_to_its_second_step()
     {
@@ -151,6 +177,7 @@ public class RouletteAndTreeEndToEndTests
         Assert.Equal(e_RewardType.Character, hero.reward_kind);
         Assert.Equal((hero.reward_kind, hero.reward_value), (reward!.items[0].itemData.reward_kind, reward.items[0].itemData.reward_value));
         await game.Run(70);
+        AssertHeroDrawnInThePopup(game.World, reward);
         game.Tap(reward.gOKBtn!);
         await game.RunUntil(() => Shown<UIPanelRouletteReward>(e_UiPanel.RouletteReward) == null && !roulette.roulettePlay, "the spin ends", 600);
         Assert.Equal(0, user.UserRoulretteData.RoulretteUseCount);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 
@@ -415,6 +416,51 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(["shows its back | Avatar | Avatar", "shows its back | Back | Back", "shows its back | SlightlyBack | SlightlyBack"], found.Order(StringComparer.Ordinal));
     }
+    /// <summary>
+    /// A character on the panel that no camera draws, or that the panels' model camera draws under the panel that
+    /// holds it, is found: a part left on the town's layer, a panel model with no model camera, a part kept among the
+    /// panels at a queue below its panel's. A character drawn over its panel passes, whether it stands over the whole
+    /// UI or is kept just above its panel, and so does one the panel keeps off the window.
+    /// </summary>
+    [Theory]
+    // whether the panels' model camera is there, the body part's layer, the character's x, the part's render queue
+    // (0: the opaque queue) → what is found
+    [InlineData(true, Layers.Ui, 0f, 0, null)]
+    [InlineData(true, Layers.Ui, 0f, Material.TransparentQueue + 11, null)]
+    [InlineData(true, Layers.Ui, 0f, Material.TransparentQueue + 10, null)]
+    [InlineData(true, Layers.Default, 0f, 0, "model not drawn | Hero | Hero: 1 of 2 parts (Body not on the UI layer)")]
+    [InlineData(true, Layers.Ui, 5000f, 0, null)] // kept off the window: not shown
+    [InlineData(false, Layers.Ui, 5000f, 0, "model not drawn | Hero | Hero: 2 of 2 parts (Body drawn by no camera, Head drawn by no camera)")]
+    [InlineData(false, Layers.Ui, 0f, 0, "model not drawn | Hero | Hero: 2 of 2 parts (Body drawn by no camera, Head drawn by no camera)")]
+    [InlineData(true, Layers.Ui, 0f, Material.TransparentQueue + 9, "model not drawn | Hero | Hero: 1 of 2 parts (Body under its panel)")]
+    public void A_character_on_a_panel_that_no_camera_draws_over_its_panel_is_found(bool camera, int layer, float x, int queue, string? found)
+    {
+        Scene3DSystems.Install(_host.World);
+        if (camera) UiModelCamera.Ensure(_root.GetComponent<UiRoot>());
+        _root.GetComponent<UiPanel>()!.Depth = 10;
+        Picture("Back", 600, 400, 0, 0);
+        var hero = Character("Hero", 180);
+        hero.Transform.LocalPosition = new Vector3(x, 0, 0);
+        hero.Transform.LocalScale = new Vector3(100);
+        var mesh = new MeshData("part", [Vector3.Zero, new Vector3(0, 1, 0), new Vector3(1, 0, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [Rgba.White, Rgba.White, Rgba.White], [0, 1, 2]);
+        MeshRenderer Part(string name, float y)
+        {
+            var o = Add(name, hero.Transform, 0, y);
+            o.Layer = Layers.Ui;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            return r;
+        }
+        var body = Part("Body", 0);
+        body.Mesh = new MeshData("body", mesh.Positions, mesh.Normals, mesh.Colours, mesh.Indices);
+        body.SceneObject.Layer = layer;
+        if (queue != 0) body.Material.RenderQueue = queue;
+        Part("Head", 1);
+
+        Assert.Equal(found == null ? [] : [found], Check().Where(f => f.StartsWith(TourChecks.NotDrawn, StringComparison.Ordinal)));
+    }
+
     /// <summary>
     /// The icons of a sample atlas (the dungeon's, one of the game's atlases of icons), 8 × 8 texels each: "icon_clock"
     /// a picture of two colours, "plain" one colour throughout, "clear" nothing at all.

@@ -22,7 +22,8 @@ namespace Hollowmere.Game;
 /// j) no text running past the card, panel or balloon it stands on, nor past its own box when it is fitted to it;
 /// k) every text stands out from what lies behind it;
 /// l) every list a shown panel fills shows an entry or its empty text;
-/// m) no text shows raw field data or a program's text (numbers joined by commas, a bare id, tiles labelled by their coordinates).
+/// m) no text shows raw field data or a program's text (numbers joined by commas, a bare id, tiles labelled by their coordinates);
+/// n) every character on a panel is drawn there: on the UI layer, by a camera, and over its panel.
 /// </summary>
 public static partial class TourChecks
 {
@@ -140,6 +141,7 @@ public static partial class TourChecks
         }
         CheckCharacters(tour);
         CheckHiddenModels(tour);
+        CheckDrawnModels(tour);
     }
 
     /// <summary>

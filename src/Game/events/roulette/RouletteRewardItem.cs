@@ -51,8 +51,11 @@ public sealed class RouletteRewardItem : Component
             var template = data.GetCharacterPrefabByCharIndex(item.reward_value);
             if (template != null && modelPosition)
             {
+                // Every part goes on the UI layer: the UI's model camera draws only that layer, and a part left on
+                // the template's layer would be drawn by the town's camera instead, far from the panel.
                 heroModel = Instantiate(template, modelPosition);
-                heroModel.Layer = Layers.Ui;
+                heroModel.SetLayerRecursively(Layers.Ui);
+                UiModelCamera.Ensure(UiRoot.Of(SceneObject));
             }
             if (itemLabel) itemLabel.Text = data.GetHeroJobNameByJobIndex(data.GetCharAllDataByCharIndex(item.reward_value).job);
             return;

@@ -89,6 +89,7 @@ public sealed class UIDailyBonus : Component, QVUIPanelInterface
         t.LocalScale = Vector3.One;
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(t, CharAniController.UiLayerName);
+        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         if (model.GetComponent<CharAniController>() == null) model.AddComponent<CharAniController>();
         var ani = FieldAniManager.Instance;
         if (ani)

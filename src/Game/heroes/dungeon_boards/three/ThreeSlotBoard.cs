@@ -95,6 +95,8 @@ public abstract class ThreeSlotBoard<TSlot> : DungeonBoardPanel<TSlot> where TSl
             if (!anchor) continue;
             if (positions != null && i < positions.Count && TryAnchor(positions[i], out var at)) anchor.Transform.LocalPosition = at;
             var obj = template ? Instantiate(template, anchor.Transform) : null;
+            // The slots' heroes and monsters are UI models, drawn by the UI root's model camera.
+            if (obj) UiModelCamera.Ensure(UiRoot.Of(anchor));
             var widget = obj ? obj.GetComponent<TSlot>() : null;
             if (widget == null) continue;
             widget.StartQV_DGStagePrefab(nowBoardIndex, i);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -56,6 +57,8 @@ public sealed class GachaAniScript : Component
         }
         if (boxDownBoomEff) boxDownBoomEff.SetActive(false);
         if (_downEff) _downEff.SetActive(false);
+        // The box and the greeting characters are UI models, drawn by the UI root's model camera.
+        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         for (int i = 0; i < _characterObj.Length; i++) CharHello(i);
     }
 
