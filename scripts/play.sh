@@ -78,12 +78,18 @@ fingerprint() {
 }
 sources=$(fingerprint 2>/dev/null) || sources=unknown
 # Beside the build, the client and the launcher (with the local server it hosts) are compiled ahead of time
-# for this machine (ReadyToRun) into bin/CONFIG/play (Release or Developer), so a start spends little time compiling code just in
-# time. The client is compiled as one image with its own copy of the runtime (self-contained, composite): the
-# runtime's lists, dictionaries and spans of the game's own types are then compiled ahead too, which a client
-# on the shared runtime compiles as it starts. Profile-guided recompiling is off in these builds: it compiles
-# the hot code twice more while the start runs. Where that cannot be made (no runtime pack for this system) the
-# client on the shared runtime is compiled ahead, and where that cannot be done either, the plain build runs.
+# for this machine (ReadyToRun) into a folder of that build, bin/CONFIG/play-ID (Release or Developer), so a start
+# spends little time compiling code just in time. The client is compiled as one image with its own copy of the
+# runtime (self-contained, composite): the runtime's lists, dictionaries and spans of the game's own types are then
+# compiled ahead too, which a client on the shared runtime compiles as it starts. Profile-guided recompiling is off
+# in these builds: it compiles the hot code twice more while the start runs. Where that cannot be made (no runtime
+# pack for this system) the client on the shared runtime is compiled ahead, and where that cannot be done either,
+# the plain build runs.
+# A running client reads its folder for as long as it runs (the runtime maps the composite image's pages and opens
+# an assembly when it is first used), so a build never writes into the folder of an earlier one: written under a
+# client, its files would hand that client code and data of another build, and the client would fail in ways no
+# sound program can (a value its own code never stores, a field that was set read as empty). Each build has its own
+# folders; every run holds a shared lock on them while it plays, and a folder no run holds is removed.
 rid() {
   local os arch
   case "$(uname -s)" in Linux) os=linux ;; Darwin) os=osx ;; *) return 1 ;; esac
@@ -101,6 +107,15 @@ ahead_of_time() { # project, output folder, further publish options
   dotnet publish "$project" -c "$config" -r "$r" -p:PublishReadyToRun=true -p:TieredPGO=false "$@" -o "$out" -nologo -v q >/dev/null 2>&1 \
     || { rm -rf "$out"; return 1; }
 }
+has_flock=0
+if command -v flock >/dev/null 2>&1; then has_flock=1; fi
+# One play command of a checkout checks and builds at a time: another that starts meanwhile waits, then finds the
+# build made (the build tools' servers, which outlive the build, are not handed the lock).
+if (( has_flock )); then
+  mkdir -p src/Launcher/obj
+  exec 9>"src/Launcher/obj/play.$config.lock"
+  flock 9
+fi
 launcher=""
 client=""
 if [ -f "$stamp" ] && [ "$(sed -n 1p "$stamp")" = "$sources" ]; then
@@ -110,22 +125,46 @@ fi
 if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$client" ]; } || [ "$sources" = unknown ]; then
   rm -f "$stamp"
   echo "play: building the launcher and the client (a source changed since the last build)" >&2
-  dotnet build src/Launcher -c "$config" -nologo -v q
-  launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration="$config")
+  dotnet build src/Launcher -c "$config" -nologo -v q 9>&-
+  launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration="$config" 9>&-)
   client=""
-  if ahead_of_time src/App src/App/bin/$config/play --self-contained true -p:PublishReadyToRunComposite=true \
-    || ahead_of_time src/App src/App/bin/$config/play --self-contained false; then
-    client="$PWD/src/App/bin/$config/play/Hollowmere.dll"
+  build="play-$(date +%Y%m%d%H%M%S)-$$"
+  if ahead_of_time src/App "src/App/bin/$config/$build" --self-contained true -p:PublishReadyToRunComposite=true 9>&- \
+    || ahead_of_time src/App "src/App/bin/$config/$build" --self-contained false 9>&-; then
+    client="$PWD/src/App/bin/$config/$build/Hollowmere.dll"
   else
     echo "play: the ahead-of-time compiled client could not be made; the plain build runs" >&2
   fi
-  if ahead_of_time src/Launcher src/Launcher/bin/$config/play --self-contained false; then
-    launcher="$PWD/src/Launcher/bin/$config/play/Hollowmere.Launcher.dll"
+  if ahead_of_time src/Launcher "src/Launcher/bin/$config/$build" --self-contained false 9>&-; then
+    launcher="$PWD/src/Launcher/bin/$config/$build/Hollowmere.Launcher.dll"
   fi
   mkdir -p "$(dirname "$stamp")"
   printf '%s\n%s\n%s\n' "$sources" "$launcher" "$client" > "$stamp"
 fi
 if (( build_only )); then exit 0; fi
+# The folders of this run are held while it plays (the lock passes to the launcher and the client it starts); the
+# folders of earlier builds that no run holds any more are removed.
+in_use=()
+for f in "$launcher" "$client"; do
+  [ -n "$f" ] || continue
+  d=$(dirname "$f")
+  case "${d##*/}" in play-*) in_use+=("$d") ;; esac
+done
+if (( has_flock )); then
+  fd=7
+  for d in ${in_use[@]+"${in_use[@]}"}; do
+    : > "$d/.in-use"
+    eval "exec $fd<\"\$d/.in-use\""
+    flock -s $fd
+    fd=$((fd + 1))
+  done
+  for d in src/App/bin/"$config"/play-* src/Launcher/bin/"$config"/play-*; do
+    [ -d "$d" ] || continue
+    case " ${in_use[*]+${in_use[*]}} " in *" $PWD/$d "*) continue ;; esac
+    if [ ! -f "$d/.in-use" ] || flock -n -x "$d/.in-use" true 9>&- 7>&- 8>&-; then rm -rf "$d"; fi
+  done
+  exec 9>&-
+fi
 if [ -n "$client" ]; then args=(--client "$client" ${args[@]+"${args[@]}"}); fi
 
 if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
