@@ -215,38 +215,35 @@ public static partial class TourWalks
     /// </summary>
     public static Vector2? OpenGround(GameTour tour)
     {
+        var camera = Camera.FindMain(tour.World);
+        var events = UiEvents.For(tour.World);
+        if (camera == null || events == null) return null;
+        var map = FieldMapManager.Instance;
+        var physics = Physics.Of(tour.World);
         var size = tour.ScreenSize;
+        var hits = new List<RaycastHit>();
         foreach (float fy in (float[])[0.55f, 0.45f, 0.65f, 0.35f, 0.75f, 0.3f])
             foreach (float fx in (float[])[0.5f, 0.4f, 0.6f, 0.3f, 0.7f, 0.2f, 0.8f])
             {
                 var at = new Vector2(size.X * fx, size.Y * fy);
-                if (IsOpenGround(tour, at)) return at;
+                if (events.Raycast(at) != null) continue;
+                var ray = camera.ScreenPointToRay(at);
+                if (MathF.Abs(ray.Direction.Y) < 1e-4f) continue;
+                var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+                int x = (int)MathF.Floor(ground.X), z = (int)MathF.Floor(-ground.Z);
+                // The cell and its neighbours are free and open, so a finger a little off still meets the ground.
+                bool free = true;
+                for (int dx = -1; dx <= 1 && free; dx++)
+                    for (int dz = -1; dz <= 1 && free; dz++)
+                        free = map.Get_Map_Is_BUILD(x + dx, z + dz, 10) && map.Get_Map_ATT_FOG_value(x + dx, z + dz) == FieldMapManager.FogOpen;
+                if (!free) continue;
+                physics.RaycastAll(ray, FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
+                bool bare = true;
+                foreach (var hit in hits)
+                    if (hit.SceneObject.Name != GroundName) bare = false;
+                if (bare) return at;
             }
         return null;
-    }
-
-    /// <summary>Whether a screen point shows open, free ground (as <see cref="OpenGround"/> looks for).</summary>
-    public static bool IsOpenGround(GameTour tour, Vector2 at)
-    {
-        var camera = Camera.FindMain(tour.World);
-        var events = UiEvents.For(tour.World);
-        var size = tour.ScreenSize;
-        if (camera == null || events == null || at.X < 0 || at.Y < 0 || at.X >= size.X || at.Y >= size.Y) return false;
-        if (events.Raycast(at) != null) return false;
-        var ray = camera.ScreenPointToRay(at);
-        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return false;
-        var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
-        int x = (int)MathF.Floor(ground.X), z = (int)MathF.Floor(-ground.Z);
-        // The cell and its neighbours are free and open, so a finger a little off still meets the ground.
-        var map = FieldMapManager.Instance;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dz = -1; dz <= 1; dz++)
-                if (!map.Get_Map_Is_BUILD(x + dx, z + dz, 10) || map.Get_Map_ATT_FOG_value(x + dx, z + dz) != FieldMapManager.FogOpen) return false;
-        var hits = new List<RaycastHit>();
-        Physics.Of(tour.World).RaycastAll(ray, FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
-        foreach (var hit in hits)
-            if (hit.SceneObject.Name != GroundName) return false;
-        return true;
     }
 
     /// <summary>The name of the town's ground collider.</summary>
@@ -261,22 +258,6 @@ public static partial class TourWalks
             yield break;
         }
         yield return TourStep.Hold(name, _ => at, 1, expect).Run(tour);
-    }
-
-    /// <summary>
-    /// A tap beside a production bar, which closes it: down and to the left of the bar where open ground shows there,
-    /// else on the open ground nearest the middle (<see cref="OpenGround"/>). As the camera's zoom goes, that place
-    /// on the screen may show a locked area or a building instead, whose tap opens its own dialog.
-    /// </summary>
-    public static IEnumerator TapBesideBar(GameTour tour, string name, params TourExpect[] expect)
-    {
-        var beside = tour.ScreenCentre + new Vector2(-420, 200);
-        if ((IsOpenGround(tour, beside) ? beside : OpenGround(tour)) is not { } at)
-        {
-            tour.Fail(TourChecks.Tap, name, "no open ground shows on the screen");
-            yield break;
-        }
-        yield return TourStep.Drag(name, _ => at, _ => at, expect).Run(tour);
     }
 
     /// <summary>The walks of the town's own play after the screens of the HUD: a building's info, production, the citizens, the touch objects, the map's objects and the locked areas.</summary>
