@@ -274,18 +274,23 @@ public class TowerMiniGameBenchmark
             _rawRunTime = RunSeconds;
             for (int f = 0; f < Frames; f++)
             {
-                if (f % FallRestart == 0)
-                    for (int i = 0; i < Falling; i++)
-                    {
-                        _rawFallPos[i] = _fallStart[i];
-                        _rawTip[i] = Quaternion.Identity;
-                        _rawFallElapsed[i] = _rawTipElapsed[i] = 0;
-                    }
+                if (f % FallRestart == 0) RestartRawFalls();
                 RawFrame();
             }
             sum += _rawMovePos.X + _rawRunTime;
         }
         return sum;
+    }
+
+    /// <summary>The raw loop's falling blocks back at their starts, as the game's are every <see cref="FallRestart"/> frames.</summary>
+    private void RestartRawFalls()
+    {
+        for (int i = 0; i < Falling; i++)
+        {
+            _rawFallPos[i] = _fallStart[i];
+            _rawTip[i] = Quaternion.Identity;
+            _rawFallElapsed[i] = _rawTipElapsed[i] = 0;
+        }
     }
 
     /// <summary>
@@ -304,13 +309,7 @@ public class TowerMiniGameBenchmark
             _rawRunTime = RunSeconds;
             for (int f = 0; f < Frames; f++)
             {
-                if (f % FallRestart == 0)
-                    for (int i = 0; i < Falling; i++)
-                    {
-                        _rawFallPos[i] = _fallStart[i];
-                        _rawTip[i] = Quaternion.Identity;
-                        _rawFallElapsed[i] = _rawTipElapsed[i] = 0;
-                    }
+                if (f % FallRestart == 0) RestartRawFalls();
                 RawFrame();
                 RawTexts();
             }

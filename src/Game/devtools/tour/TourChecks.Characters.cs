@@ -23,20 +23,14 @@ public static partial class TourChecks
     /// </summary>
     public static void CheckCharacters(GameTour tour)
     {
-        foreach (var root in tour.World.Roots)
-            foreach (var model in root.GetComponentsInChildren<CharacterScript>())
-            {
-                var o = model.SceneObject;
-                if (o.Layer != Layers.Ui || !o.ActiveInHierarchy) continue;
-                // An avatar's parts are models too; the avatar stands for them.
-                var above = o.Transform.Parent;
-                if (above != null && above.SceneObject.GetComponentInParent<CharacterScript>() != null) continue;
-                var camera = Camera.FindForLayer(tour.World, o.Layer);
-                if (camera == null) continue;
-                var forward = Vector3.Normalize(o.Transform.TransformDirection(Vector3.UnitZ));
-                var toViewer = camera.Orthographic ? -camera.Transform.Forward : Vector3.Normalize(camera.Transform.Position - o.Transform.Position);
-                if (Vector3.Dot(forward, toViewer) < BackLimit) tour.Note(ShowsBack, GameTour.PathOf(o), o.Name);
-            }
+        foreach (var o in PanelCharacters(tour.World))
+        {
+            var camera = Camera.FindForLayer(tour.World, o.Layer);
+            if (camera == null) continue;
+            var forward = Vector3.Normalize(o.Transform.TransformDirection(Vector3.UnitZ));
+            var toViewer = camera.Orthographic ? -camera.Transform.Forward : Vector3.Normalize(camera.Transform.Position - o.Transform.Position);
+            if (Vector3.Dot(forward, toViewer) < BackLimit) tour.Note(ShowsBack, GameTour.PathOf(o), o.Name);
+        }
     }
 
     /// <summary>
@@ -72,35 +66,47 @@ public static partial class TourChecks
         var camera = ModelCamera(tour.World);
         var size = tour.ScreenSize;
         var window = new ScreenRect(0, 0, size.X, size.Y);
-        foreach (var root in tour.World.Roots)
+        foreach (var o in PanelCharacters(tour.World))
+        {
+            // A model the panel keeps away from the view (off the window's sides, or behind the camera's far
+            // plane while a panel covers it) is not shown there.
+            if (camera != null && !InView(camera, o, window)) continue;
+            var panel = o.GetComponentInParent<UiPanel>();
+            int panelQueue = panel != null ? Material.TransparentQueue + panel.Depth : int.MinValue;
+            var missing = new List<string>();
+            int parts = 0;
+            foreach (var part in o.GetComponentsInChildren<Renderer3D>())
+            {
+                var mesh = part as MeshRenderer;
+                var file = part as ModelRenderer;
+                object? key = mesh != null ? mesh.Mesh : file != null ? file.ModelName : null;
+                if (key == null || !part.IsRegistered) continue;
+                parts++;
+                string? fault = null;
+                if (part.SceneObject.Layer != Layers.Ui) fault = "not on the UI layer";
+                else if (part.LastListedFrame < frame - 2) fault = "drawn by no camera";
+                else if (overUi.TryGetValue(key, out var items) && items.All(i => ModelsAmongPanels.IsKept(i.Queue) && i.Queue < panelQueue)) fault = "under its panel";
+                if (fault != null) missing.Add($"{part.SceneObject.Name} {fault}");
+            }
+            if (missing.Count > 0)
+                tour.Note(NotDrawn, GameTour.PathOf(o), $"{o.Name}: {missing.Count} of {parts} parts ({string.Join(", ", missing.Take(3))}{(missing.Count > 3 ? ", ..." : "")})");
+        }
+    }
+
+    /// <summary>
+    /// The character models shown among the panels: active, on the UI layer, each once (an avatar's parts are models
+    /// too; the avatar stands for them).
+    /// </summary>
+    private static IEnumerable<SceneObject> PanelCharacters(World world)
+    {
+        foreach (var root in world.Roots)
             foreach (var model in root.GetComponentsInChildren<CharacterScript>())
             {
                 var o = model.SceneObject;
                 if (o.Layer != Layers.Ui || !o.ActiveInHierarchy) continue;
                 var above = o.Transform.Parent;
                 if (above != null && above.SceneObject.GetComponentInParent<CharacterScript>() != null) continue;
-                // A model the panel keeps away from the view (off the window's sides, or behind the camera's far
-                // plane while a panel covers it) is not shown there.
-                if (camera != null && !InView(camera, o, window)) continue;
-                var panel = o.GetComponentInParent<UiPanel>();
-                int panelQueue = panel != null ? Material.TransparentQueue + panel.Depth : int.MinValue;
-                var missing = new List<string>();
-                int parts = 0;
-                foreach (var part in o.GetComponentsInChildren<Renderer3D>())
-                {
-                    var mesh = part as MeshRenderer;
-                    var file = part as ModelRenderer;
-                    object? key = mesh != null ? mesh.Mesh : file != null ? file.ModelName : null;
-                    if (key == null || !part.IsRegistered) continue;
-                    parts++;
-                    string? fault = null;
-                    if (part.SceneObject.Layer != Layers.Ui) fault = "not on the UI layer";
-                    else if (part.LastListedFrame < frame - 2) fault = "drawn by no camera";
-                    else if (overUi.TryGetValue(key, out var items) && items.All(i => ModelsAmongPanels.IsKept(i.Queue) && i.Queue < panelQueue)) fault = "under its panel";
-                    if (fault != null) missing.Add($"{part.SceneObject.Name} {fault}");
-                }
-                if (missing.Count > 0)
-                    tour.Note(NotDrawn, GameTour.PathOf(o), $"{o.Name}: {missing.Count} of {parts} parts ({string.Join(", ", missing.Take(3))}{(missing.Count > 3 ? ", ..." : "")})");
+                yield return o;
             }
     }
 
