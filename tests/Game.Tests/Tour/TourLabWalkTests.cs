@@ -7,8 +7,9 @@ namespace Hollowmere.Game.Tests.Tour;
 
 /// <summary>
 /// The tour's walk of the lab against the local server when the "town5" lab's research offers an interaction (its
-/// hero's balloon, which comes by chance as the minutes of play pass, so a tour that plays slowly meets it): the tap
-/// on the lab answers it, and the walk still opens the lab's panel.
+/// hero's balloon, which comes by chance as the minutes of play pass, so a tour that plays slowly meets it, before
+/// the walk or while it brings the camera over the lab): the tap on the lab answers it, and the walk still opens the
+/// lab's panel.
 /// </summary>
 public class TourLabWalkTests
 {
@@ -25,25 +26,66 @@ public class TourLabWalkTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
+        await ToTown(server, game);
+        var lab = Lab();
+        for (int i = 0; i < 300 && !TourWalks.LabOffersInteraction(lab); i++) await Pass(game, TimeSpan.FromSeconds(9));
+        Assert.True(TourWalks.LabOffersInteraction(lab), "no interaction offered during the research");
+        await WalkTheLab(game, lab, offerAtFrame: null);
+    }
+
+    /// <summary>
+    /// The offer comes after the walk has begun, while the camera moves over the lab (game time passes there, the more
+    /// the busier the machine): the tap answers it, not the lab's panel, and the walk still opens the panel.
+    /// </summary>
+    [Fact]
+    public async Task An_interaction_offered_while_the_walk_looks_at_the_lab_is_answered_and_the_lab_opens()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await ToTown(server, game);
+        var lab = Lab();
+        Assert.False(TourWalks.LabOffersInteraction(lab), "the lab offers an interaction before the walk");
+        Assert.Equal(10, UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state);
+        await WalkTheLab(game, lab, offerAtFrame: 3);
+    }
+
+    private static async Task ToTown(GameTestServer server, BootedGame game)
+    {
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(60);
-        var lab = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_LAB);
-        for (int i = 0; i < 300 && !TourWalks.LabOffersInteraction(lab); i++) await Pass(game, TimeSpan.FromSeconds(9));
-        Assert.True(TourWalks.LabOffersInteraction(lab), "no interaction offered during the research");
+    }
 
+    private static FieldUnit Lab() => Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_LAB);
+
+    /// <summary>The research's interaction offered now, as the lab's routine offers it when its chance comes.</summary>
+    private static void Offer(BootedGame game, FieldUnit lab)
+    {
+        var user = UserDataManager.Instance;
+        var work = user.GetUserBuffLabWorkListByUnitGuid(lab.guid);
+        work.work_outbraek = 5;
+        work.isUpdate = work.aniUpdate = true;
+        work.outbraek_time = ServerTimeSource.Now(game.World).AddSeconds(GameDataManager.Instance.Lab_interact_time);
+        Assert.True(user.UpdateUserBuffLabWork(work));
+    }
+
+    /// <summary>Plays the tour's walk of the lab (the offer made at a frame of it, if given) and checks it opened the lab.</summary>
+    private static async Task WalkTheLab(BootedGame game, FieldUnit lab, int? offerAtFrame)
+    {
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-lab-" + Guid.NewGuid().ToString("N"));
         try
         {
             var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
             var walk = TourWalks.All.Single(w => w.Name == "lab");
+            int walked = 0;
             foreach (var step in walk.Steps)
             {
                 var stack = new Stack<IEnumerator>([step.Run(tour)]);
                 for (int frame = 0; stack.Count > 0; frame++)
                 {
                     Assert.True(frame < 20_000, "the walk does not end");
+                    if (walked++ == offerAtFrame) Offer(game, lab);
                     while (stack.Count > 0)
                     {
                         var top = stack.Peek();

@@ -239,6 +239,16 @@ public sealed partial class GameTour
         }
     }
 
+    /// <summary>What a press at a screen point meets now, and what holds the screen: told with a tap that did not do its part.</summary>
+    public string PressState(Vector2 at)
+    {
+        var events = UiEvents.For(World);
+        var top = events == null ? null : events.Raycast(at);
+        return $"the press at ({at.X:0},{at.Y:0}) met {(top == null ? "no widget" : PathOf(top))}"
+            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (TouchLocked ? ", the touch locked" : "")
+            + $", open: {string.Join(", ", OpenPanels())}";
+    }
+
     /// <summary>Whether a widget is on the screen to be tapped: its object active and its widget or touch area on.</summary>
     public static bool Shown(Component? widget)
     {

@@ -160,8 +160,11 @@ public abstract class TourStep
                 at = free;
             }
             var armed = ArmAll(tour, expect);
+            string pressed = tour.PressState(at);
             yield return tour.TapAt(at);
             yield return Check(tour, path, armed);
+            // What the finger met tells a tap that did nothing from a screen that did not answer.
+            if (tour.WalkFailed) tour.Remark($"{name}: {pressed}");
         }
     }
 

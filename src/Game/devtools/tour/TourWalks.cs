@@ -204,7 +204,7 @@ public static partial class TourWalks
         UnitPanel("mill", "Tap the mill for its panel: its slots, the wheat to drag across them.", Everyone, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, e_UiPanel.ProductV2),
         UnitPanel("shop/production", "With `--profile town5`, tap the shop for its production panel.", FromLevel5, FIELD_UNIT_TYPE.FIELD_FACTORY_V3, e_UiPanel.ThirdProduction),
         UnitPanel("lab", "With `--profile town5`, a tap on the lab shows its research, its rest and, when idle, the hero list to staff it.", ["town5"], FIELD_UNIT_TYPE.FIELD_LAB, e_UiPanel.Lab,
-            Do("an interaction the lab offers, answered first", LabInteractionAnswered)),
+            open: Do("the lab's tap, an interaction it offers answered first", LabOpened)),
         UnitPanel("order-board", "With `--profile town5`, tap the order board for the dragon's orders.", ["town5"], FIELD_UNIT_TYPE.FIELD_BOARD, e_UiPanel.SellNotice),
         UnitPanel("trading-post", "Tap the trading post for the NPC material shop.", FromLevel5, FIELD_UNIT_TYPE.FIELD_TRADE, e_UiPanel.NpcShop),
         UnitPanel("storage/warehouse", "With `--profile veteran`, tap the storage for the warehouse: its materials by tab.", ["veteran"], FIELD_UNIT_TYPE.FIELD_STORAGE, e_UiPanel.Ware),
@@ -313,7 +313,7 @@ public static partial class TourWalks
     ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
-    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind, TourStep? first = null, TourStep? beforeClose = null)
+    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind, TourStep? open = null, TourStep? beforeClose = null)
     {
         var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
         var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
@@ -325,13 +325,13 @@ public static partial class TourWalks
                 : Back("the back key", closes).Run(t));
         TourStep[] steps =
         [
-            TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
+            open ?? TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
             Wait("the panel's message banner gone by", BannerGone, 600),
             Shot(name),
             .. (beforeClose is null ? (TourStep[])[] : [beforeClose]),
             close,
         ];
-        return new TourWalk(name, line, profiles, first is null ? steps : [first, .. steps]);
+        return new TourWalk(name, line, profiles, steps);
     }
 
     /// <summary>
@@ -348,19 +348,38 @@ public static partial class TourWalks
     }
 
     /// <summary>
-    /// A lab whose research offers an interaction (its hero's balloon, which comes by chance every few minutes of
-    /// play) takes the next tap on it for the answer, not for its panel: the player answers it, waits for its bonus,
-    /// and the tap after that opens the panel. Nothing while none is offered.
+    /// The tap on the lab, which opens its panel. A lab whose research offers an interaction (its hero's balloon, which
+    /// comes by chance as the minutes of play pass, so also between the walk's look at the lab and its tap) takes the
+    /// tap for the answer instead: the player waits for the answer's bonus, and the next tap opens the panel. The tap
+    /// is judged by what the lab did with it, never by a second try: an offer comes at most once in the minutes the
+    /// walk takes, so a second answer, or a tap that neither opens nor answers, is a finding.
     /// </summary>
-    public static IEnumerator LabInteractionAnswered(GameTour tour)
+    public static IEnumerator LabOpened(GameTour tour)
     {
         var lab = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_LAB);
-        if (lab == null || !LabOffersInteraction(lab)) yield break;
-        yield return TapUnit("the lab offering an interaction", _ => lab, TourExpect.Holds("answer the interaction", _ => !LabOffersInteraction(lab))).Run(tour);
-        if (tour.WalkFailed) yield break;
-        yield return tour.WaitFor("the interaction's bonus paid", () => LabWork(lab).work_outbraek is not (10 or 11 or 12), GameTour.WaitFrames);
-        yield return tour.Settle();
+        if (lab == null)
+        {
+            tour.Fail(TourChecks.Walk, "the lab", "is not in the town");
+            yield break;
+        }
+        for (int answers = 0; ; answers++)
+        {
+            yield return TapUnit("the lab", _ => lab, TourExpect.Holds($"open {e_UiPanel.Lab} or answer the interaction it offers",
+                t => t.PanelShown(e_UiPanel.Lab) || LabAnswering(lab))).Run(tour);
+            if (tour.WalkFailed || tour.PanelShown(e_UiPanel.Lab)) yield break;
+            if (answers > 0)
+            {
+                tour.Fail(TourChecks.Tap, "the lab", $"answers an interaction again instead of opening {e_UiPanel.Lab}");
+                yield break;
+            }
+            yield return tour.WaitFor("the interaction's bonus paid", () => !LabAnswering(lab), GameTour.WaitFrames);
+            if (tour.WalkFailed) yield break;
+            yield return tour.Settle();
+        }
     }
+
+    /// <summary>The lab's answered interaction waits for its bonus (answered, then paid a second later).</summary>
+    private static bool LabAnswering(FieldUnit lab) => LabWork(lab).work_outbraek is 10 or 11 or 12;
 
     private static s_UserBuffLabWork LabWork(FieldUnit lab) => UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(lab.guid);
 
