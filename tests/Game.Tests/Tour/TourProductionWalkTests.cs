@@ -1,0 +1,72 @@
+using System.Collections;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// The tour's walk of the shop's production queue against the local server when the "town5" shop's running cake is
+/// already done as the walk starts (a tour that plays slowly meets it so): the new cake is carried across the done
+/// slot to the empty one, and the tap on the done slot still collects it.
+/// </summary>
+public class TourProductionWalkTests
+{
+    [Fact]
+    public async Task The_queue_walk_collects_a_cake_that_was_done_before_the_new_one_was_carried_across_it()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        // A reply still on its way carries the server's time from before the jump and would set the game's server
+        // time back behind the server's: the new cake would then wait the skew out on top of its making time.
+        await TownPlay.Settle(game);
+        var jump = TimeSpan.FromMinutes(3);
+        game.Host.AdvanceWallClock(jump);
+        server.Server.Clock.Advance(jump + TimeSpan.FromSeconds(1));
+        await game.Run(60);
+        // The walk starts with the running cake already done, on the game's clock as on the server's.
+        var shop = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_FACTORY_V3);
+        Assert.NotNull(shop);
+        Assert.True(shop.pMtrlData[0].MtrlCompletTime < GameTimeManager.Instance!.g_ServerTime, "the shop's cake is not done on the game's clock");
+        Assert.True(server.Server.Clock.UtcNow - GameTimeManager.Instance.g_ServerTime < TimeSpan.FromSeconds(5), "the game's server time lags the server's");
+
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-production-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
+            var walk = TourWalks.All.Single(w => w.Name == "shop/production/queue");
+            foreach (var step in walk.Steps)
+            {
+                var stack = new Stack<IEnumerator>([step.Run(tour)]);
+                for (int frame = 0; stack.Count > 0; frame++)
+                {
+                    Assert.True(frame < 20_000, "the walk does not end");
+                    while (stack.Count > 0)
+                    {
+                        var top = stack.Peek();
+                        if (!top.MoveNext()) stack.Pop();
+                        else if (top.Current is IEnumerator nested) stack.Push(nested);
+                        else break;
+                    }
+                    if (tour.NetworkBusy) await game.Host.AwaitRepliesAsync(UiTaps.ReplyPatience);
+                    await game.Run(1);
+                }
+                if (tour.WalkFailed) break;
+            }
+
+            string[] walking = [TourChecks.Tap, TourChecks.Walk, TourChecks.Wait];
+            var failed = tour.Findings.Where(f => walking.Contains(f.Check)).ToList();
+            var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.ThirdProduction, false, false, false, false, false)?.GetComponent<UIPanelThirdProductionScript>();
+            string slots = panel == null ? "no panel" : string.Join(", ", panel.productBottomItem.Where(x => x != null).Select(x => x!.slotIndex + ":" + x.SortState + ":" + x.slotData.material_index));
+            Assert.True(failed.Count == 0, string.Join("\n", failed) + "\n" + slots + "\n" + string.Join("\n", tour.Findings));
+            Assert.Contains("shop/production/queue/done", tour.ShotPaths);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+}
