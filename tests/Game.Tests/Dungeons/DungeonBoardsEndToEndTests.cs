@@ -181,7 +181,10 @@ public class DungeonBoardsEndToEndTests
         var balloon = balloons.Single(b => b.fieldEventObjIndex == RuinsEvent);
         await game.RunUntil(() => balloon.balloonGroup!.ActiveInHierarchy, "the ruins' balloon shows", 600);
         Assert.True(balloon.getItemGroup!.ActiveInHierarchy);
-        game.Tap(balloon.backBg!.GetComponent<Sprite>()!);
+        // A citizen walking by can carry its bubble over the balloon for a moment: the player taps once it is clear.
+        var back = balloon.backBg!.GetComponent<Sprite>()!;
+        await game.RunUntil(() => TapReaches(game.World, back), "the ruins' balloon uncovered", 600);
+        game.Tap(back);
         await game.RunUntilReplied(() => Open<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree) != null, "the ruins' board opens");
         await Settle(game);
         await game.Run(30);
@@ -225,5 +228,22 @@ public class DungeonBoardsEndToEndTests
         Assert.Equal(DungeonModes.TypeReady, Stored(server, userId).Boards.Single(b => b.Board == Field).Slots[0].Type);
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>Whether a touch at the widget's centre reaches it (itself, an object of it or one it lies on), not a widget drawn over it.</summary>
+    private static bool TapReaches(World world, Component widget)
+    {
+        var root = UiRoot.Of(widget.SceneObject);
+        var events = UiEvents.For(world);
+        if (root == null || events == null) return false;
+        var top = events.Raycast(root.UiToScreen(widget.Transform.Position));
+        return top != null && (Under(top, widget.SceneObject) || Under(widget.SceneObject, top));
+    }
+
+    private static bool Under(SceneObject o, SceneObject above)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == above) return true;
+        return false;
     }
 }
