@@ -78,26 +78,10 @@ public class TourLabWalkTests
         {
             var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
             var walk = TourWalks.All.Single(w => w.Name == "lab");
-            int walked = 0;
-            foreach (var step in walk.Steps)
+            await TourWalkKit.WalkAsync(game, tour, walk, walked =>
             {
-                var stack = new Stack<IEnumerator>([step.Run(tour)]);
-                for (int frame = 0; stack.Count > 0; frame++)
-                {
-                    Assert.True(frame < 20_000, "the walk does not end");
-                    if (walked++ == offerAtFrame) Offer(game, lab);
-                    while (stack.Count > 0)
-                    {
-                        var top = stack.Peek();
-                        if (!top.MoveNext()) stack.Pop();
-                        else if (top.Current is IEnumerator nested) stack.Push(nested);
-                        else break;
-                    }
-                    if (tour.NetworkBusy) await game.Host.AwaitRepliesAsync(UiTaps.ReplyPatience);
-                    await game.Run(1);
-                }
-                if (tour.WalkFailed) break;
-            }
+                if (walked == offerAtFrame) Offer(game, lab);
+            });
 
             string[] walking = [TourChecks.Tap, TourChecks.Walk, TourChecks.Wait];
             var failed = tour.Findings.Where(f => walking.Contains(f.Check)).ToList();

@@ -38,24 +38,7 @@ public class TourProductionWalkTests
         {
             var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
             var walk = TourWalks.All.Single(w => w.Name == "shop/production/queue");
-            foreach (var step in walk.Steps)
-            {
-                var stack = new Stack<IEnumerator>([step.Run(tour)]);
-                for (int frame = 0; stack.Count > 0; frame++)
-                {
-                    Assert.True(frame < 20_000, "the walk does not end");
-                    while (stack.Count > 0)
-                    {
-                        var top = stack.Peek();
-                        if (!top.MoveNext()) stack.Pop();
-                        else if (top.Current is IEnumerator nested) stack.Push(nested);
-                        else break;
-                    }
-                    if (tour.NetworkBusy) await game.Host.AwaitRepliesAsync(UiTaps.ReplyPatience);
-                    await game.Run(1);
-                }
-                if (tour.WalkFailed) break;
-            }
+            await TourWalkKit.WalkAsync(game, tour, walk);
 
             string[] walking = [TourChecks.Tap, TourChecks.Walk, TourChecks.Wait];
             var failed = tour.Findings.Where(f => walking.Contains(f.Check)).ToList();
