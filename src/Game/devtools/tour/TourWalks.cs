@@ -317,9 +317,9 @@ public static partial class TourWalks
     {
         var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
         var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
-        // The panel's × where it has one, else the back key; a tap beside the production bar closes it.
+        // The panel's × where it has one, else the back key; a tap beside the production bar, on open ground, closes it.
         TourStep close = kind is not { } shown
-            ? Drag("a tap beside the bar", t => t.ScreenCentre + new Vector2(-420, 200), t => t.ScreenCentre + new Vector2(-420, 200), closes)
+            ? Do("a tap beside the bar", t => TapBesideBar(t, "a tap beside the bar", closes))
             : Do("the panel's close", t => ExitOf(t, shown) != null
                 ? Tap("the panel's ×", tour => ExitOf(tour, shown), closes).Run(t)
                 : Back("the back key", closes).Run(t));
@@ -754,11 +754,7 @@ public static partial class TourWalks
         var ui = UiManager.Instance!;
         if (ui.GetUIProductDragState())
         {
-            var farm = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_FARM);
-            var beside = tour.ScreenCentre + new Vector2(-420, 200);
-            yield return TourStep.Drag("a tap beside the farm's bar", _ => beside, _ => beside,
-                TourExpect.Holds("close the farm's bar", _ => !ui.GetUIProductDragState())).Run(tour);
-            _ = farm;
+            yield return TapBesideBar(tour, "a tap beside the farm's bar", TourExpect.Holds("close the farm's bar", _ => !ui.GetUIProductDragState()));
         }
     }
 
