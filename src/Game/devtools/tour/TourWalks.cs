@@ -797,6 +797,15 @@ public static partial class TourWalks
         return false;
     }
 
+    /// <summary>The long-press ring stands on screen in its shown phase, at least half filled.</summary>
+    private static bool RingHalfFilled()
+    {
+        var input = FieldInputManager.Instance;
+        var ring = input.touchRingUI;
+        var script = input.touchRingUI_SC;
+        return ring != null && ring.ActiveInHierarchy && script != null && script.workState == 2 && script.fillValue >= 0.5f;
+    }
+
     /// <summary>What takes a tap on an object: its button, else its touch area, else its widget.</summary>
     public static Component? Touchable(SceneObject? o)
     {
@@ -819,17 +828,30 @@ public static partial class TourWalks
         {
             yield return tour.LookAt(unit);
             if (tour.UncoveredPointOf(unit) is not { } at) continue;
-            tour.Input.FingerDown(0, at);
+            // The ring fills by game time: its shown phase lasts a quarter second, which one slow frame of a
+            // loaded machine can jump over (a frame may advance the clock by a third of a second). While the
+            // finger is down each frame moves the game's clock by one 60th at most, so the picture catches the
+            // ring half filled however slowly the frames come.
+            var time = tour.World.Time;
+            float cap = time.MaximumDelta;
+            time.MaximumDelta = 1f / 60f;
             bool shown = false;
-            // Two seconds at most (120 frames at 60 a second; a window may draw far more in that time).
-            double until = tour.World.Time.UnscaledTime + 2;
-            for (int i = 0; (i < 120 || tour.World.Time.UnscaledTime < until) && !shown; i++)
+            try
             {
-                yield return null;
-                var ring = FieldInputManager.Instance.touchRingUI;
-                shown = i >= 10 && ring != null && ring.ActiveInHierarchy;
+                tour.Input.FingerDown(0, at);
+                // Two seconds at most (120 frames at 60 a second; a window may draw far more in that time).
+                double until = time.UnscaledTime + 2;
+                for (int i = 0; (i < 120 || time.UnscaledTime < until) && !shown; i++)
+                {
+                    yield return null;
+                    shown = RingHalfFilled();
+                }
+                if (shown) yield return TourStep.Shot("map/long-press").Run(tour);
             }
-            if (shown) yield return TourStep.Shot("map/long-press").Run(tour);
+            finally
+            {
+                time.MaximumDelta = cap;
+            }
             tour.Input.FingerUp(0);
             yield return GameTour.Frames(30);
             if (!shown) tour.Fail(TourChecks.Tap, unit.unit_type.ToString(), "a long press shows no ring");
