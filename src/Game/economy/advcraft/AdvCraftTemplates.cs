@@ -82,7 +82,7 @@ public static class AdvCraftTemplates
         panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
         panel.moveMsg.Duration = 0.3f;
         panel.moveMsg.Enabled = false;
-        msg.Object.Transform.LocalPosition = UIAdvCraftProduction.MsgStart;
+        msg.Object.Transform.LocalPosition = ProductionSlotPanel.MsgWaitPlace(0);
 
         ThirdProductionTemplate.ClaimTouches(root);
     }

@@ -12,7 +12,7 @@ namespace Hollowmere.Game;
 /// pending requests and the buff kinds the slots show; the panel operations a slot widget calls; and the row
 /// of slots itself: its widgets, their places, their sort order and the unlock button over the offered slot.
 /// </summary>
-public abstract class ProductionSlotPanel : Component
+public abstract partial class ProductionSlotPanel : Component
 {
     /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
     public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
@@ -69,9 +69,6 @@ public abstract class ProductionSlotPanel : Component
 
     /// <summary>The storage-full popup's OK: opens the storage's upgrade.</summary>
     public abstract void WareUpgrade();
-
-    /// <summary>Shows or hides the mark that a dragged recipe is over the slots.</summary>
-    public abstract void ExclamationMarkSet(bool state);
 
     /// <summary>The order of the dragged recipe in the chosen slot.</summary>
     public abstract void AlertPopupCallbackOk(int returnValue);
