@@ -308,6 +308,10 @@ public sealed class MiniGameMakeTicket : Component
         private int _price = int.MinValue;
         private bool _free;
         private float _fill = float.NaN;
+        // The managers the look reads each new second, looked up again only once one is gone (a manager is recorded
+        // once for its world and keeps its place while it lives).
+        private GameDataManager? _data;
+        private TutorialManager? _tutorial;
 
         public CountdownLook(MiniGameMakeTicket slot)
         {
@@ -326,9 +330,12 @@ public sealed class MiniGameMakeTicket : Component
             {
                 _second = second;
                 if (slot.progressLabel) slot.progressLabel.Text = TimeText(remaining);
-                var data = GameDataManager.Instance;
+                var data = _data;
+                if (!data) _data = data = GameDataManager.Instance;
                 slot.buyCash = data.Cash_instant_List.Count > 0 ? FinishPrice(data, remaining.TotalSeconds) : 0;
-                bool free = TutorialManager.Instance.TutorialState;
+                var tutorial = _tutorial;
+                if (!tutorial) _tutorial = tutorial = TutorialManager.Instance;
+                bool free = tutorial.TutorialState;
                 if (slot.buyCash != _price || free != _free)
                 {
                     _price = slot.buyCash;
