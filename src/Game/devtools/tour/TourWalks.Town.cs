@@ -312,6 +312,13 @@ public static partial class TourWalks
         [
             Do("the mill's slots", MillPlay),
         ]),
+        new("dairy/slots", "Tap the cowshed for its panel: each open slot's worker (the milkmaid) works at its bench over a running batch of milk or holds its arms up over finished milk; the × closes it.", ["town5"],
+        [
+            TapUnit("the cowshed", _ => GameTour.UnitOf(CowshedKind), TourExpect.Opens(e_UiPanel.ProductV2)),
+            Wait("the slots' workers", t => DairyWorkers(t) > 0 && DairyWorkers(t) == MillSlots(t, s => s.slotType == ProductV2SlotPregfab.TypeOpen).Count),
+            Shot("dairy/slots", TourList.Counted("the slots' workers", DairyWorkers)),
+            Tap("the panel's ×", t => Pick<UIPanelProductV2>(t, e_UiPanel.ProductV2, p => p.exitBtn), TourExpect.Closes(e_UiPanel.ProductV2)),
+        ]),
         new("citizens", "From level 5, watch the town's citizens stand, act and walk the roads between buildings; tap one for its gold (the first tap only) and its speech bubble, and tap again for its next lines.", ["town5", "veteran"],
         [
             Do("a citizen's taps", CitizenPlay),
@@ -359,7 +366,7 @@ public static partial class TourWalks
     private static long Held(int material) => GameDataManager.Instance.MaterialInvenCountByIndex(material);
 
     private const int Bread = 202;
-    private const int FarmKind = 1020, MillKind = 1007, BakeryKind = 1006, LabKind = 1022;
+    private const int FarmKind = 1020, MillKind = 1007, BakeryKind = 1006, LabKind = 1022, CowshedKind = 1014;
 
     // ---- a building's info ----
 
@@ -531,6 +538,10 @@ public static partial class TourWalks
             if (slot != null && slot.SceneObject.ActiveInHierarchy && which(slot)) list.Add(slot);
         return list;
     }
+
+    /// <summary>The open slots of the factory panel whose worker model stands at its place.</summary>
+    private static int DairyWorkers(GameTour tour)
+        => MillSlots(tour, s => s.slotType == ProductV2SlotPregfab.TypeOpen && s.modelAni != null && s.modelObj != null && s.modelObj.ActiveInHierarchy).Count;
 
     private static bool Open(ProductV2SlotPregfab s, e_SlotProductType state) => s.slotType == ProductV2SlotPregfab.TypeOpen && s.nowSlotProductType == state;
 
