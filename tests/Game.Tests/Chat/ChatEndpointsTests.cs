@@ -24,6 +24,8 @@ public class ChatEndpointsTests
         { 0, "Chat.Scheme=http", null, true },
         { 0, "Chat.Host=evil.example/x?y", null, true },
         { 0, "Chat.Host=a b", null, true },
+        { 0, "Chat.Port=1", "ws://127.0.0.1:1" + Path, false },
+        { 0, "Chat.Port=65535", "ws://127.0.0.1:65535" + Path, false },
         { 0, "Chat.Port=0", null, true },
         { 0, "Chat.Port=70000", null, true },
         { 0, "Chat.Port=-5", null, true },

@@ -112,7 +112,10 @@ public class ChatProtocolTests
     [Theory]
     // kind, text given; then the "data" sent
     [InlineData(0, "hello \"there\"", "hello \"there\"")]
+    [InlineData(2, "bye", "bye")]
     [InlineData(5, "1001,3", "1001,3")]
+    [InlineData(9, "emo_hi", "emo_hi")]
+    [InlineData(10, "ignored", "")]
     [InlineData(3, "ignored", "newbie")]
     [InlineData(4, "ignored", RoomRig.MyName)]
     [InlineData(12, "ignored", "")]
