@@ -230,6 +230,35 @@ public class ChatProtocolTests
     }
 
     [Theory]
+    // the room when the app resumes, and whether the connection was still active; then whether the room is joined again
+    [InlineData(RoomRig.Room, true, true)]
+    [InlineData(RoomRig.Room, false, true)]
+    [InlineData(0, true, false)]
+    public void A_resume_joins_the_room_again_only_with_a_room_and_sets_an_ended_connection_up_again(int room, bool active, bool rejoins)
+    {
+        using var rig = new RoomRig();
+        rig.Chat.StartChatConnect(false);
+        FinishJoin(rig, null);
+        int sockets = rig.Sockets.Made.Count;
+        // No reconnect after a drop is left, so only the resume can join again.
+        rig.Chat.totalTryConnectCount = SocketIOManager.MaxReconnects;
+        if (!active)
+        {
+            rig.Chat.socket!.Close();
+            rig.Until(() => !rig.Chat.socket.IsSocketOpen, "the connection to end");
+        }
+        rig.Chat.guildRequestId = room;
+
+        rig.Host.Pause(true);
+        rig.Host.Pause(false);
+        if (rejoins) FinishJoin(rig, rig.Chat.sendChk);
+        else rig.Host.StepSeconds(3);
+
+        Assert.Equal(rejoins ? 2 : 1, rig.Emitted("adduser").Length);
+        Assert.Equal(active ? sockets : sockets + 1, rig.Sockets.Made.Count);
+    }
+
+    [Theory]
     // the player's own trade request (material, none 0); then the lines posted after a real kick
     [InlineData(1001, "1001,4,5:8|me:4")]
     [InlineData(0, "me:4")]
