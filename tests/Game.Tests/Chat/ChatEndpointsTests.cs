@@ -16,6 +16,12 @@ public class ChatEndpointsTests
         { 1000, "Chat.Host.Development2=dev2.chat.example", "ws://dev2.chat.example:9099" + Path, false },
         { 1100, "Chat.Host.JapanLive=chat.example;Chat.Scheme=wss", "wss://chat.example:9090" + Path, false },
         { 1100, "", null, false },
+        // each endpoint's own host setting
+        { 0, "Chat.Host.Development=dev.chat.example", "ws://dev.chat.example:9090" + Path, false },
+        { 30, "Chat.Host.Review=review.chat.example", "ws://review.chat.example:9090" + Path, false },
+        { 100, "Chat.Host.Live=live.chat.example", "ws://live.chat.example:9090" + Path, false },
+        { 1001, "Chat.Host.JapanTest=jt.chat.example", "ws://jt.chat.example:9090" + Path, false },
+        { 1030, "Chat.Host.JapanReview=jr.chat.example", "ws://jr.chat.example:9090" + Path, false },
         { 3, "Chat.Host=127.0.0.1;Chat.Port=4000", null, false },
         { 77, "", null, false },
         // the play command's and the tests' local server stands for every build type
@@ -24,6 +30,8 @@ public class ChatEndpointsTests
         { 0, "Chat.Scheme=http", null, true },
         { 0, "Chat.Host=evil.example/x?y", null, true },
         { 0, "Chat.Host=a b", null, true },
+        { 0, "Chat.Port=1", "ws://127.0.0.1:1" + Path, false },
+        { 0, "Chat.Port=65535", "ws://127.0.0.1:65535" + Path, false },
         { 0, "Chat.Port=0", null, true },
         { 0, "Chat.Port=70000", null, true },
         { 0, "Chat.Port=-5", null, true },

@@ -112,7 +112,10 @@ public class ChatProtocolTests
     [Theory]
     // kind, text given; then the "data" sent
     [InlineData(0, "hello \"there\"", "hello \"there\"")]
+    [InlineData(2, "bye", "bye")]
     [InlineData(5, "1001,3", "1001,3")]
+    [InlineData(9, "emo_hi", "emo_hi")]
+    [InlineData(10, "ignored", "")]
     [InlineData(3, "ignored", "newbie")]
     [InlineData(4, "ignored", RoomRig.MyName)]
     [InlineData(12, "ignored", "")]
@@ -224,6 +227,35 @@ public class ChatProtocolTests
         int checks = rig.Emitted("sendhealthcheck").Length;
         rig.Host.StepSeconds(121);
         Assert.Equal(checks + 1, rig.Emitted("sendhealthcheck").Length);
+    }
+
+    [Theory]
+    // the room when the app resumes, and whether the connection was still active; then whether the room is joined again
+    [InlineData(RoomRig.Room, true, true)]
+    [InlineData(RoomRig.Room, false, true)]
+    [InlineData(0, true, false)]
+    public void A_resume_joins_the_room_again_only_with_a_room_and_sets_an_ended_connection_up_again(int room, bool active, bool rejoins)
+    {
+        using var rig = new RoomRig();
+        rig.Chat.StartChatConnect(false);
+        FinishJoin(rig, null);
+        int sockets = rig.Sockets.Made.Count;
+        // No reconnect after a drop is left, so only the resume can join again.
+        rig.Chat.totalTryConnectCount = SocketIOManager.MaxReconnects;
+        if (!active)
+        {
+            rig.Chat.socket!.Close();
+            rig.Until(() => !rig.Chat.socket.IsSocketOpen, "the connection to end");
+        }
+        rig.Chat.guildRequestId = room;
+
+        rig.Host.Pause(true);
+        rig.Host.Pause(false);
+        if (rejoins) FinishJoin(rig, rig.Chat.sendChk);
+        else rig.Host.StepSeconds(3);
+
+        Assert.Equal(rejoins ? 2 : 1, rig.Emitted("adduser").Length);
+        Assert.Equal(active ? sockets : sockets + 1, rig.Sockets.Made.Count);
     }
 
     [Theory]
