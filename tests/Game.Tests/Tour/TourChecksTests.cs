@@ -1215,4 +1215,30 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
+
+    /// <summary>
+    /// The notice ticker, in front of every panel, over the title of a panel whose title bar lies at the top of the
+    /// screen is found; once the panel is open in the registry the ticker hides under it, and the title reads alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "text over text | Screen/TitleBar/Title + NoticePrefab/Lines/labelGroup/curLabel | 倉庫 + まつりの おしらせ")]
+    [InlineData(true, "")]
+    public void The_notice_ticker_over_a_panels_title_is_found_and_passes_once_the_open_panel_hides_it(bool registered, string found)
+    {
+        var screen = Add("Screen", _root.Transform, 0, 0);
+        screen.AddComponent<UiPanel>().Depth = 1100;
+        var bar = Picture("TitleBar", 1800, 90, 0, 440, screen.Transform);
+        bar.Type = SpriteType.Sliced;
+        Text("Title", "倉庫", -40, 0, bar.Transform).Depth = 1;
+        if (registered) UiManager.Instance!.uiPanelActiveList.Add(screen);
+        InGameNotice.RegisterTemplate(_host.World);
+        var ticker = _host.World.Templates.Instantiate(InGameNotice.TemplatePath, _root.Transform)!.GetComponent<InGameNotice>()!;
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        ticker.StartInGameNotice(["まつりの おしらせ"]);
+        _host.StepSeconds(0.6);
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal));
+
+        Assert.Equal(found, string.Join("; ", overlaps.Order(StringComparer.Ordinal)));
+    }
 }
