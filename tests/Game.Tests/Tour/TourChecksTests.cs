@@ -713,7 +713,7 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
     /// <summary>
-    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of, past a card's
+    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of or wholly off it, past a card's
     /// back beside it (a count on its card), past the top of a balloon over a unit of the town, past the window's edge,
     /// and past its own box when the label clamps its text to the box.
     /// </summary>
@@ -723,6 +723,9 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("card", 0, 0, "")]
     [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
     [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
+    [InlineData("card", 400, 0, "text cut | Card/Name | off its frame Card")] // wholly off the card, on the panel behind it
+    [InlineData("card", 0, -250, "text cut | Card/Name | off its frame Card")]
+    [InlineData("card", 0, -125, "")] // a name laid just beneath its card
     [InlineData("back", -20, 0, "")]
     [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
     [InlineData("balloon", 0, 30, "")]
