@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 
@@ -167,13 +168,15 @@ public class InGameNoticeTests
     /// <summary>
     /// A panel of the registry that reaches the strip (a screen with its title bar at the top) hides the ticker while
     /// it is open, and the line waits: it comes back when the panel closes and stands the rest of its 3 s. A popup in
-    /// the middle of the screen leaves the ticker shown.
+    /// the middle of the screen leaves the ticker shown, and so does a clear backdrop across the window that only takes taps.
     /// </summary>
     [Theory]
-    // the panel's widget: its middle's height and its own height → whether it hides the ticker
-    [InlineData(440f, 80f, true)]
-    [InlineData(0f, 300f, false)]
-    public void A_panel_over_the_strip_hides_the_ticker_and_its_line_waits_until_the_panel_closes(float y, float height, bool hides)
+    // the panel's widget: its middle's height, its own height and its alpha → whether it hides the ticker
+    [InlineData(440f, 80f, 255, true)]
+    [InlineData(0f, 1080f, 128, true)] // a popup's dimming backdrop
+    [InlineData(0f, 300f, 255, false)]
+    [InlineData(0f, 1080f, 0, false)]
+    public void A_panel_over_the_strip_hides_the_ticker_and_its_line_waits_until_the_panel_closes(float y, float height, byte alpha, bool hides)
     {
         using var kit = new TickerKit();
         var t = kit.Ticker;
@@ -185,7 +188,9 @@ public class InGameNoticeTests
         var bar = new SceneObject(kit.Host.World, "TitleBar");
         bar.Transform.SetParent(panel.Transform, false);
         bar.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
-        bar.AddComponent<Sprite>().SetSize(1800, height);
+        var back = bar.AddComponent<Sprite>();
+        back.SetSize(1920, height);
+        back.Colour = new Rgba(40, 30, 25, alpha);
         UiManager.Instance!.uiPanelActiveList.Add(panel);
         kit.At(5);
         var strip = t.Transform.Find("Strip")!.SceneObject;

@@ -178,19 +178,33 @@ public sealed class InGameNotice : Component
         for (int i = 0; i < own.ChildCount; i++) own.GetChild(i).SceneObject.SetActive(!covered);
     }
 
-    /// <summary>Whether a shown panel of the registry's stack has a widget over the strip's place.</summary>
+    /// <summary>The least alpha of a panel's widget that is seen over the strip's place (a clear backdrop that only takes taps is not).</summary>
+    public const float SeenAlpha = 0.05f;
+
+    /// <summary>Whether a shown panel of the registry's stack draws a widget that is seen over the strip's place.</summary>
     private bool PanelOverStrip()
     {
         if (!UiManager.HasInstance) return false;
         var ui = UiManager.Instance;
         if (!ui) return false;
-        var strip = new UiRect(-StripWidth / 2, -StripHeight / 2, StripWidth / 2, StripHeight / 2);
+        var toStrip = Transform.WorldToLocal;
         foreach (var o in ui.uiPanelActiveList)
         {
             if (!o || !o.ActiveInHierarchy || ReferenceEquals(o, SceneObject)) continue;
-            var panel = o.GetComponent<UiPanel>();
-            if (panel != null && panel.Alpha <= 0) continue;
-            if (UiBounds.Relative(Transform, o.Transform) is { } r && r.Left < strip.Right && r.Right > strip.Left && r.Bottom < strip.Top && r.Top > strip.Bottom) return true;
+            foreach (var w in o.GetComponentsInChildren<Widget>())
+            {
+                if (!w.IsActiveAndEnabled || w.FinalAlpha < SeenAlpha) continue;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var c in w.WorldCorners)
+                {
+                    var p = Vector3.Transform(c, toStrip);
+                    x0 = MathF.Min(x0, p.X);
+                    y0 = MathF.Min(y0, p.Y);
+                    x1 = MathF.Max(x1, p.X);
+                    y1 = MathF.Max(y1, p.Y);
+                }
+                if (x0 < StripWidth / 2 && x1 > -StripWidth / 2 && y0 < StripHeight / 2 && y1 > -StripHeight / 2) return true;
+            }
         }
         return false;
     }
