@@ -55,6 +55,7 @@ public sealed partial class GameTour
     public IEnumerator MoveClockOn(TimeSpan by)
     {
         if (by <= TimeSpan.Zero) yield break;
+        yield return RepliesIn();
         var ahead = ClockAhead + by;
         yield return ServerClockAhead(ahead);
         if (WalkFailed) yield break;
@@ -70,6 +71,7 @@ public sealed partial class GameTour
     public IEnumerator PutClockBack()
     {
         if (World.Clock is not MovedClock moved || moved.By == TimeSpan.Zero) yield break;
+        yield return RepliesIn();
         moved.By = TimeSpan.Zero;
         yield return ServerClockAhead(TimeSpan.Zero);
     }
@@ -90,6 +92,7 @@ public sealed partial class GameTour
     {
         var time = GameTimeManager.Instance;
         if (!time) yield break;
+        yield return RepliesIn();
         if (ServerKeepsItsClock)
         {
             var back = DBCallBackManager.Instance;
@@ -164,6 +167,13 @@ public sealed partial class GameTour
             Fail(TourChecks.Walk, "", $"the server did not move its clock (\"tourclock\" answered {code}; its developer modes are off?)");
         else if (LastWaitMet) _serverAhead = TimeSpan.FromSeconds(Math.Ceiling(ahead.TotalSeconds));
     }
+
+    /// <summary>
+    /// The replies of the requests on their way come in before a clock moves: a reply carries the server's time of its
+    /// answer (the server-info reply sets the game's server time from it), and one answered before the move but taken
+    /// after it would set the game's server time back behind the server's by the move, or ahead of it by a move back.
+    /// </summary>
+    private IEnumerator RepliesIn() => While(() => NetworkBusy, ReplyWaitFrames);
 
     /// <summary>A device's clock read ahead by a span.</summary>
     private sealed class MovedClock(IDeviceClock inner) : IDeviceClock
