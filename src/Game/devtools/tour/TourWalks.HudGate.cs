@@ -55,7 +55,6 @@ public static partial class TourWalks
     /// </summary>
     private static IEnumerator HudButtonsFree(GameTour tour)
     {
-        yield return tour.Settle();
         for (int round = 0; round < 3 && !tour.WalkFailed && QuestManager.Instance.QusetCompleteChk(false); round++)
         {
             tour.Remark($"before the HUD's buttons: {string.Join("; ", HudGates(tour))}");
