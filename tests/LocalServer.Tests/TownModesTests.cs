@@ -48,15 +48,15 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal([60L, 0L, 60L], Row(rows[0])[4..7]);
         var millSlots = Assert.IsType<List<object?>>(rows[3][11]);
         Assert.Equal([1L, 2L], millSlots.Select(s => Row(s)[5]));
-        // Two houses are built; the third is finished 30 s after the town was made, on the server clock.
-        Assert.Equal(["", "", "260402120030"], rows.Where(r => (long)r[1]! == 1004).Select(r => r[8]));
+        // Two houses are built; the third is finished five minutes after the town was made, on the server clock.
+        Assert.Equal(["", "", "260402120500"], rows.Where(r => (long)r[1]! == 1004).Select(r => r[8]));
         Assert.All(rows.Where(r => (long)r[1]! != 1004), r => Assert.Equal("", r[8]));
         Assert.Equal(["fieldmap"], reply.Pong.Skip(1));
 
         // The town is made once: read again later, the construction still ends when it did.
         Server.Clock.Fix(Now.AddMinutes(5));
         var again = Rows(await Map(client, account, account.UserId)).Select(Row).ToList();
-        Assert.Equal("260402120030", again[7][8]);
+        Assert.Equal("260402120500", again[7][8]);
     }
 
     /// <summary>The footprints of the sample town on the sample map, from the content's unit table and fog area map.</summary>
@@ -252,9 +252,9 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level_at_its_tables_cost()
     {
         var (account, client) = Player();
-        // The fourth house: 40 s.
+        // The fourth house: 40 s; the clock goes past the sample's own house too.
         await Place(client, account, Buy(1004, 70, 71, 0));
-        Server.Clock.Fix(Now.AddSeconds(40));
+        Server.Clock.Fix(Now.AddSeconds(TownModes.SampleBuildSeconds + 10));
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "58", "1004", "0" }, account.SessionKey, "1", "58"), "funit.php");
 
@@ -434,7 +434,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var (account, client) = Player(cash: cash);
         await Map(client, account, account.UserId);
         string end = Now.AddSeconds(secondsLeft).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => json!.Replace("260402120030", end, StringComparison.Ordinal));
+        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => json!.Replace(Now.AddSeconds(TownModes.SampleBuildSeconds).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), end, StringComparison.Ordinal));
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" }, account.SessionKey, "1", "8"), "funit.php");
 

@@ -5,8 +5,12 @@ namespace Hollowmere.ContentTool;
 /// <summary>One ground picture of a set: its sprite name, how it is drawn (<see cref="GroundPainter"/>), its colours and the seed that places its details.</summary>
 public sealed record GroundTile(string Name, string Style, SKColor Base, SKColor Detail, int Seed);
 
-/// <summary>A set of ground pictures packed into one atlas at <paramref name="Path"/>, each <paramref name="Size"/> texels square.</summary>
-public sealed record GroundPlan(string Path, int Size, List<GroundTile> Tiles);
+/// <summary>
+/// A set of ground pictures at <paramref name="Path"/>, each <paramref name="Size"/> texels square: packed into one
+/// atlas, or, with <paramref name="Columns"/> above 0, laid edge to edge in a tile sheet of that many a row, in
+/// the listed order from the top left (the tileset picture of a tile map document).
+/// </summary>
+public sealed record GroundPlan(string Path, int Size, List<GroundTile> Tiles, int Columns = 0);
 
 /// <summary>
 /// Paints ground seen from straight above, the cells of a map that stand edge to edge: every picture is opaque and
@@ -16,6 +20,16 @@ public sealed record GroundPlan(string Path, int Size, List<GroundTile> Tiles);
 /// </summary>
 public static class GroundPainter
 {
+    /// <summary>The tiles of a sheet side by side, <paramref name="columns"/> a row, without any border between them.</summary>
+    public static Picture Sheet(IReadOnlyList<GroundTile> tiles, int size, int columns)
+    {
+        if (tiles.Count == 0) throw new InvalidDataException("a tile sheet needs at least one tile");
+        int rows = (tiles.Count + columns - 1) / columns;
+        var sheet = new Picture(columns * size, rows * size);
+        for (int i = 0; i < tiles.Count; i++) sheet.Blit(Paint(tiles[i], size).Picture, i % columns * size, i / columns * size, 0);
+        return sheet;
+    }
+
     public static readonly string[] Styles = ["grass", "water", "dirt", "rock", "stone", "sand", "snow", "ice", "lava"];
 
     public static AtlasEntry Paint(GroundTile tile, int size)

@@ -79,7 +79,11 @@ try
     foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop, set));
     foreach (var room in plan.Rooms) WritePicture(room.Path, RoomPainter.Paint(room, set));
     foreach (var scene in plan.Scenes) WritePicture(scene.Path, ScenePainter.Paint(scene));
-    foreach (var ground in plan.Grounds) WriteAtlas(ground.Path, ground.Tiles.Select(t => GroundPainter.Paint(t, ground.Size)).ToList());
+    foreach (var ground in plan.Grounds)
+    {
+        if (ground.Columns > 0) WritePicture(ground.Path, GroundPainter.Sheet(ground.Tiles, ground.Size, ground.Columns));
+        else WriteAtlas(ground.Path, ground.Tiles.Select(t => GroundPainter.Paint(t, ground.Size)).ToList());
+    }
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
     {
@@ -276,7 +280,9 @@ namespace Hollowmere.ContentTool
                     foreach (var t in g.GetProperty("tiles").EnumerateObject())
                         tiles.Add(new GroundTile(t.Name, Text(t.Value, "style"), SkinPainter.ParseColour(Text(t.Value, "base")), SkinPainter.ParseColour(Text(t.Value, "detail")),
                             t.Value.TryGetProperty("seed", out var seed) ? seed.GetInt32() : 1));
-                    map.Grounds.Add(new GroundPlan(path, size, tiles));
+                    int columns = g.TryGetProperty("columns", out var c) ? c.GetInt32() : 0;
+                    if (columns < 0) throw new InvalidDataException($"ground set '{path}' has {columns} columns");
+                    map.Grounds.Add(new GroundPlan(path, size, tiles, columns));
                 }
             if (root.TryGetProperty("customIcons", out var custom))
                 foreach (var c in custom.EnumerateObject())

@@ -26,6 +26,9 @@ namespace Hollowmere.App.Desktop;
 /// their node's matrix, their vertex colours times the item's colour, and a small lighting shader: a sun from
 /// above and in front (<see cref="SunDirection"/>, world space) over a soft ambient and sky light, so that the
 /// sides of a building read darker than its roof. Meshes of more than 65,535 vertices are drawn in pieces.
+/// A mesh with texture coordinates and a texture on its item is drawn one by one with the same light times the
+/// texture (bilinear, repeating beyond its edges); an item that writes no depth is drawn one by one with the
+/// depth test but without writing depth, so the triangles of a flat mesh's layers paint over each other in order.
 /// </para>
 /// <para>
 /// UI items are drawn in order. Text is drawn code point by code point from the composed font (distance
@@ -48,6 +51,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     private readonly ComposedFont _font;
     private readonly IFontMetrics _metrics;
     private readonly Dictionary<int, CachedTexture> _textures = new();
+    /// <summary>The textures of meshes, which repeat beyond their edges (the UI's are clamped).</summary>
+    private readonly Dictionary<int, CachedTexture> _meshTextures = new();
     private readonly List<int> _evict = new();
     private readonly List<WorldText> _worldTexts = new();
     private readonly ScreenCover _cover = new();
@@ -57,6 +62,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     private Shader _litShader;
     private Material _litMaterial;
     private bool _litReady;
+    private Shader _texturedShader;
+    private Material _texturedMaterial;
+    private Texture2D _texturedDefault;
+    private bool _texturedReady;
     private RenderTexture2D _target;
     private readonly Dictionary<int, InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _drawnGroups = new();
@@ -426,7 +435,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         var colour = ToColor(item.Colour);
         if (item.Primitive == Primitive.Mesh)
         {
-            if (item.Mesh is not null) DrawMeshItem(item.Mesh, item.World, colour);
+            if (item.Mesh is not null) DrawMeshItem(item, colour);
             return;
         }
         if (item.Primitive == Primitive.Text)
@@ -525,9 +534,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         public int First;
     }
 
-    private static bool Instanceable(in Item3D item) => item.Colour.A == 255 && item.Primitive switch
+    private static bool Instanceable(in Item3D item) => item.Colour.A == 255 && !item.NoDepthWrite && item.Primitive switch
     {
-        Primitive.Mesh => item.Mesh is { TriangleCount: > 0 },
+        Primitive.Mesh => item.Mesh is { TriangleCount: > 0 } && !Textured(item),
         Primitive.Cube => !item.Wire,
         _ => false,
     };
@@ -796,14 +805,81 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         return true;
     }
 
-    private void DrawMeshItem(MeshData data, in Matrix4x4 world, Color colour)
+    // The lit shader's light over the mesh's texture at its coordinates.
+    private const string TexturedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string TexturedFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+
+        """ + LightFunction + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            finalColor = vec4(min(base.rgb * Light(fragNormal), vec3(1.0)), base.a);
+        }
+        """;
+
+    private bool EnsureTexturedMaterial()
     {
-        if (data.TriangleCount == 0 || !EnsureLitMaterial()) return;
+        if (_texturedReady) return _texturedShader.Id != 0;
+        _texturedReady = true;
+        _texturedShader = Raylib.LoadShaderFromMemory(TexturedVertexShader, TexturedFragmentShader);
+        if (_texturedShader.Id == 0 || !Raylib.IsShaderValid(_texturedShader)) return false;
+        _texturedMaterial = Raylib.LoadMaterialDefault();
+        _texturedMaterial.Shader = _texturedShader;
+        _texturedDefault = _texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        Raylib.SetShaderValue(_texturedShader, Raylib.GetShaderLocation(_texturedShader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
+        return true;
+    }
+
+    /// <summary>Whether an item draws its mesh with a texture: the mesh has coordinates and the item a picture.</summary>
+    private static bool Textured(in Item3D item) => item.Texture is not null && item.Mesh?.TexCoords is not null;
+
+    private void DrawMeshItem(in Item3D item, Color colour)
+    {
+        var data = item.Mesh!;
+        if (data.TriangleCount == 0) return;
+        Material material;
+        if (Textured(item) && EnsureTexturedMaterial())
+        {
+            material = _texturedMaterial;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(item.Texture!, _meshTextures, TextureWrap.Repeat);
+        }
+        else if (EnsureLitMaterial()) material = _litMaterial;
+        else return;
         var pieces = MeshFor(data);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         // Raylib takes column-vector matrices; System.Numerics matrices are row-vector, hence the transpose.
-        var transform = Matrix4x4.Transpose(world);
-        for (int i = 0; i < pieces.Length; i++) Raylib.DrawMesh(pieces[i], _litMaterial, transform);
+        var transform = Matrix4x4.Transpose(item.World);
+        if (item.NoDepthWrite) Rlgl.DisableDepthMask();
+        for (int i = 0; i < pieces.Length; i++) Raylib.DrawMesh(pieces[i], material, transform);
+        if (item.NoDepthWrite) Rlgl.EnableDepthMask();
         _counting += pieces.Length;
     }
 
@@ -856,6 +932,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4)),
+            TexCoords = data.TexCoords is null ? null : (float*)Raylib.MemAlloc((uint)(vertices.Length * 2 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort))),
         };
         for (int i = 0; i < vertices.Length; i++)
@@ -867,12 +944,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
             mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
             mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            // Both count from the picture's top left, as its rows are uploaded.
+            if (data.TexCoords is { } uv)
+            {
+                mesh.TexCoords[i * 2] = uv[v].X;
+                mesh.TexCoords[i * 2 + 1] = uv[v].Y;
+            }
         }
         for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
         Raylib.UploadMesh(ref mesh, false);
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        if (mesh.TexCoords != null)
+        {
+            Raylib.MemFree(mesh.TexCoords);
+            mesh.TexCoords = null;
+        }
         // The indices stay: Raylib draws a mesh as indexed only while it has them (UnloadMesh frees them).
         return mesh;
     }
@@ -996,15 +1084,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             return;
         }
 
-        var texture = TextureFor(item.Texture);
+        var texture = TextureFor(item.Texture, _textures, TextureWrap.Clamp);
         var s = item.Source;
         if (s.Width == 0 || s.Height == 0) s = new ScreenRect(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), centred, origin, item.Rotation, colour);
     }
 
-    private Texture2D TextureFor(TextureData data)
+    private Texture2D TextureFor(TextureData data, Dictionary<int, CachedTexture> textures, TextureWrap wrap)
     {
-        if (_textures.TryGetValue(data.Id, out var cached))
+        if (textures.TryGetValue(data.Id, out var cached))
         {
             if (cached.Version != data.Version)
             {
@@ -1028,24 +1116,31 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
                 texture = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            // UI pictures end at their edges: repeating would blend a sprite's top row with its bottom row.
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            // UI pictures end at their edges: repeating would blend a sprite's top row with its bottom row. A
+            // mesh's picture repeats, so that coordinates past its edges wrap round.
+            Raylib.SetTextureWrap(texture, wrap);
             cached = new CachedTexture { Texture = texture, Version = data.Version };
         }
         cached.LastUsedFrame = _frame;
-        _textures[data.Id] = cached;
+        textures[data.Id] = cached;
         return cached.Texture;
     }
 
     private void EvictIdleTextures()
     {
+        EvictIdle(_textures);
+        EvictIdle(_meshTextures);
+    }
+
+    private void EvictIdle(Dictionary<int, CachedTexture> textures)
+    {
         _evict.Clear();
-        foreach (var (id, cached) in _textures)
+        foreach (var (id, cached) in textures)
             if (_frame - cached.LastUsedFrame > TextureIdleFrames) _evict.Add(id);
         foreach (int id in _evict)
         {
-            Raylib.UnloadTexture(_textures[id].Texture);
-            _textures.Remove(id);
+            Raylib.UnloadTexture(textures[id].Texture);
+            textures.Remove(id);
         }
     }
 
@@ -1137,6 +1232,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         _disposed = true;
         foreach (var cached in _textures.Values) Raylib.UnloadTexture(cached.Texture);
         _textures.Clear();
+        foreach (var cached in _meshTextures.Values) Raylib.UnloadTexture(cached.Texture);
+        _meshTextures.Clear();
         foreach (var cached in _meshes.Values) UnloadPieces(cached.Pieces);
         _meshes.Clear();
         if (_litShader.Id != 0)
@@ -1145,6 +1242,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             else Raylib.UnloadShader(_litShader);
             _litShader = default;
             _litMaterial = default;
+        }
+        if (_texturedShader.Id != 0)
+        {
+            // The material's texture is a mesh's, unloaded above: its own default goes back before the unload.
+            _texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _texturedDefault;
+            Raylib.UnloadMaterial(_texturedMaterial);
+            _texturedShader = default;
+            _texturedMaterial = default;
         }
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;

@@ -93,6 +93,13 @@ public struct Item3D
     /// <summary>For <see cref="Primitive.Mesh"/>: the triangles, drawn with their vertex colours times <see cref="Colour"/>.</summary>
     public MeshData? Mesh;
     /// <summary>
+    /// For a <see cref="Mesh"/> with texture coordinates: the picture of its material, drawn on it at those
+    /// coordinates (repeating beyond its edges) times the vertex colours and <see cref="Colour"/>; null draws none.
+    /// </summary>
+    public TextureData? Texture;
+    /// <summary>The material writes no depth (see <see cref="Scene3D.Material.DepthWrite"/>): the item is drawn in order, after the opaque ones.</summary>
+    public bool NoDepthWrite;
+    /// <summary>
     /// The render queue of the item's material (see <see cref="Scene3D.Material.RenderQueue"/>). Drawn by a camera
     /// over the UI, an item whose queue is the transparent queue or more is drawn among the panels: after the
     /// UI items whose <see cref="UiItem.Queue"/> is not above its own, before the rest.

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hollowmere.Engine.Rendering;
 
 /// <summary>
-/// CPU-side triangles of one mesh: positions and normals in the mesh's own space, a colour per vertex and
-/// three indices per triangle. A mesh read from a model file is shared by every copy of the model and by
+/// CPU-side triangles of one mesh: positions and normals in the mesh's own space, a colour per vertex, optionally
+/// texture coordinates per vertex, and three indices per triangle. A mesh read from a model file is shared by every copy of the model and by
 /// every world that reads the same file; back ends upload it once, keyed by <see cref="Id"/>, and again
 /// when <see cref="Version"/> changes.
 /// </summary>
@@ -17,6 +17,12 @@ public sealed class MeshData
     public static int EditCount => Volatile.Read(ref s_edits);
 
     public MeshData(string name, Vector3[] positions, Vector3[] normals, Rgba[] colours, int[] indices)
+        : this(name, positions, normals, colours, indices, null)
+    {
+    }
+
+    /// <summary>A mesh whose vertices also carry texture coordinates (one per vertex), or none when null.</summary>
+    public MeshData(string name, Vector3[] positions, Vector3[] normals, Rgba[] colours, int[] indices, Vector2[]? texCoords)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -24,6 +30,8 @@ public sealed class MeshData
         ArgumentNullException.ThrowIfNull(indices);
         if (normals.Length != positions.Length || colours.Length != positions.Length)
             throw new ArgumentException("every vertex needs a position, a normal and a colour", nameof(normals));
+        if (texCoords is not null && texCoords.Length != positions.Length)
+            throw new ArgumentException("texture coordinates come one to a vertex", nameof(texCoords));
         if (indices.Length % 3 != 0) throw new ArgumentException("indices come three to a triangle", nameof(indices));
         foreach (int i in indices)
             if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"index {i} is outside the {positions.Length} vertices", nameof(indices));
@@ -32,6 +40,7 @@ public sealed class MeshData
         Normals = normals;
         Colours = colours;
         Indices = indices;
+        TexCoords = texCoords;
         Id = Interlocked.Increment(ref s_nextId);
         Bounds = Measure(positions);
     }
@@ -41,6 +50,11 @@ public sealed class MeshData
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Rgba[] Colours { get; }
+    /// <summary>
+    /// Where each vertex lies on the picture its material names, normalised (0..1, repeating beyond) with the origin
+    /// at the picture's top left as texels are stored; null for a mesh drawn in its vertex colours alone.
+    /// </summary>
+    public Vector2[]? TexCoords { get; }
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; }
     public int VertexCount => Positions.Length;

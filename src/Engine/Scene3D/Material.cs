@@ -36,6 +36,7 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         RenderQueue = source.RenderQueue;
+        DepthWrite = source.DepthWrite;
         if (source._floats is not null) _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
         if (source._colours is not null) _colours = new Dictionary<string, Rgba>(source._colours, StringComparer.Ordinal);
         if (source._vectors is not null) _vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
@@ -49,6 +50,11 @@ public sealed class Material
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
     /// <summary>Lower queues draw first; 2000 opaque, 3000 transparent.</summary>
     public int RenderQueue { get; set; } = OpaqueQueue;
+    /// <summary>
+    /// Whether what the material draws hides what is drawn after it and lies behind it. Without it, its triangles
+    /// are still hidden by what is nearer, but paint over one another in their order (layers of one flat mesh).
+    /// </summary>
+    public bool DepthWrite { get; set; } = true;
 
     public void SetFloat(string name, float value) => (_floats ??= new(StringComparer.Ordinal))[name] = value;
 

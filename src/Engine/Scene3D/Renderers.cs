@@ -118,7 +118,9 @@ public abstract class Renderer3D : Component, IRegistered
 
 /// <summary>
 /// Draws one primitive shape with a material, or, when <see cref="Mesh"/> is set, that mesh: its vertex
-/// colours times the material's colour.
+/// colours times the material's colour, and, for a mesh with texture coordinates, times the material's main
+/// texture (a loaded picture, or an atlas's page, by <see cref="Material.MainTextureName"/>). A name that
+/// names no loaded picture draws the mesh without one.
 /// </summary>
 public sealed class MeshRenderer : Renderer3D
 {
@@ -149,6 +151,9 @@ public sealed class MeshRenderer : Renderer3D
     private Material? _material;
     // A copy keeps the original's material as shared: it makes its own instance on first access.
     [NotCopied] private bool _ownsMaterial;
+    // The main texture last found, by its name: looked up again when the name changes or none was found.
+    [NotCopied] private string? _textureName;
+    [NotCopied] private TextureData? _texture;
 
     /// <summary>The material as assigned, possibly shared with other renderers. Changing it changes them all.</summary>
     public Material? SharedMaterial
@@ -217,7 +222,22 @@ public sealed class MeshRenderer : Renderer3D
         item.Clip = null;
         item.ClipTime = 0;
         item.Mesh = mesh;
+        item.Texture = mesh?.TexCoords is not null && material is not null ? MainTexture(material.MainTextureName) : null;
+        item.NoDepthWrite = material is not null && !material.DepthWrite;
         item.Queue = material is null ? Material.OpaqueQueue : material.RenderQueue;
+    }
+
+    /// <summary>The picture a main texture name names: a loaded texture, or the page of a loaded atlas; null for none.</summary>
+    private TextureData? MainTexture(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (_texture is null || !string.Equals(name, _textureName, StringComparison.Ordinal))
+        {
+            var templates = World.Templates;
+            _texture = templates.LoadAsset<TextureData>(name) ?? templates.LoadAsset<Ui.SpriteAtlas>(name)?.Texture;
+            _textureName = name;
+        }
+        return _texture;
     }
 }
 

@@ -31,6 +31,8 @@ public static class PreviewScenes
 
     /// <summary>The sample tile map document of the tile cursor scene, inside the content folder.</summary>
     public const string SampleTileMap = "tilemaps/test_field.tmx";
+    /// <summary>The picture of the sample document's tileset, the field map's texture.</summary>
+    public const string SampleTileSheet = "tilemaps/ground";
     public const string GuideLayoutTool = "GuideLayoutTool";
     public const string AdventureStagePreview = "AdventureStagePreview";
 
@@ -483,7 +485,7 @@ public static class PreviewScenes
         MainCamera(world, new Vector3(6, 14, -9), new Vector3(6, 0, 0));
         var field = new SceneObject(world, "FieldMap") { Tag = FieldMapMouse.FieldMapTag };
         var map = field.AddComponent<TiledTilemaps_tri>();
-        map.TilesetsTextures = ["ground"];
+        map.TilesetsTextures = [SampleTileSheet];
         map.TilesetsMaterials = new Material?[1];
         var document = ReadSampleTileMap(world);
         if (document != null) map.tiledXMLFile = document;

@@ -17,7 +17,10 @@ public sealed class TiledMesh
     /// <summary>Three vertex indices a triangle, one list a submesh.</summary>
     public int[][] submeshes = [];
 
-    /// <summary>The triangles of the engine's renderer: every submesh in order, facing up.</summary>
+    /// <summary>
+    /// The triangles of the engine's renderer: every submesh in order, facing up, with the texture coordinates. These
+    /// count V up from the picture's bottom row; the engine's count down from its top row.
+    /// </summary>
     public MeshData ToMeshData(string name)
     {
         var normals = new Vector3[vertices.Length];
@@ -33,7 +36,9 @@ public sealed class TiledMesh
             s.CopyTo(indices, at);
             at += s.Length;
         }
-        return new MeshData(name, vertices, normals, colours, indices);
+        var texCoords = new Vector2[vertices.Length];
+        for (int i = 0; i < texCoords.Length && i < uv.Length; i++) texCoords[i] = new Vector2(uv[i].X, 1 - uv[i].Y);
+        return new MeshData(name, vertices, normals, colours, indices, texCoords);
     }
 }
 
@@ -183,7 +188,8 @@ public abstract class TiledMapMeshBuilder : Component
                     break;
                 }
                 string setName = i < tilesets.Count ? tilesets[i].name : "";
-                TilesetsMaterials[i] = new Material("Tileset " + setName, ShaderName) { MainTextureName = texture };
+                // The layers lie a step lower each; drawn without depth, each one shows over those before it.
+                TilesetsMaterials[i] = new Material("Tileset " + setName, ShaderName) { MainTextureName = texture, DepthWrite = false };
             }
             if (complete) GenerateTilemap();
         }

@@ -120,8 +120,11 @@ public static class TownModes
         public object?[] Row() => [Material, End, Reduce, Count, Exp, Slot, BonusCount, BonusExp, BonusType];
     }
 
-    /// <summary>Seconds from the sample town's making to the end of its house under construction.</summary>
-    public const int SampleBuildSeconds = 30;
+    /// <summary>
+    /// Seconds from the sample town's making to the end of its house under construction: enough for a new player's
+    /// tutorial (or a slow machine's load) to end with the house still being built, so that its countdown shows.
+    /// </summary>
+    public const int SampleBuildSeconds = 300;
 
     /// <summary>The castle's unit kind; its level is the town's castle level.</summary>
     internal const int Castle = 1001;

@@ -1,6 +1,7 @@
 #if DEVELOPER
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
@@ -47,6 +48,54 @@ public class DeveloperSceneTests
         Assert.Equal((8, 6), (map.TilemapWidth, map.TilemapHeight));
         // 48 ground tiles and 5 of the layer above.
         Assert.Equal(53 * 4, map.mesh!.vertices.Length);
+    }
+
+    [Fact]
+    public void The_field_maps_tiles_are_drawn_with_the_cells_of_the_tile_sheet_that_their_tile_ids_name()
+    {
+        using var host = Open(PreviewScenes.TileMapCursors);
+        GamePictures.Register(host.World);
+        Scene3DSystems.Install(host.World);
+        host.Step();
+        var map = One<FieldMapMouse>(host).fieldMap!;
+        var material = map.meshRenderer!.SharedMaterial!;
+        Assert.Equal((PreviewScenes.SampleTileSheet, false), (material.MainTextureName, material.DepthWrite));
+
+        var frame = host.Renderer.LastFrame!;
+        Item3D? drawn = null;
+        for (int i = 0; i < frame.Items3D.Count; i++)
+            if (ReferenceEquals(frame.Items3D[i].Mesh, map.meshRenderer.Mesh)) drawn = frame.Items3D[i];
+        Assert.NotNull(drawn);
+        var sheet = drawn.Value.Texture;
+        Assert.NotNull(sheet);
+        Assert.True(drawn.Value.NoDepthWrite);
+        // The content tool's sheet is the picture the document's tileset describes: five tiles a row, two rows.
+        var set = Assert.Single(map.tilesets);
+        Assert.Equal(((int)set.imagewidth, (int)set.imageheight), (sheet.Width, sheet.Height));
+        Assert.Equal((5, 2), (set.tilesPerRow, set.tilesPerColumn));
+
+        // Quads come layer by layer, row by row, for every cell with a tile: each one's coordinates lie inside the
+        // cell of its tile id (counted from the sheet's top left), so later layers' quads follow and paint over.
+        var expected = new List<int>();
+        foreach (var layer in map.layers)
+            foreach (int gid in layer.gids)
+                if (gid > 0) expected.Add(gid);
+        var uv = drawn.Value.Mesh!.TexCoords!;
+        Assert.Equal(expected.Count * 4, uv.Length);
+        float cellU = set.tilewidth / set.imagewidth, cellV = set.tileheight / set.imageheight;
+        for (int q = 0; q < expected.Count; q++)
+        {
+            var corners = uv[(q * 4)..(q * 4 + 4)];
+            var min = corners.Aggregate(Vector2.Min);
+            var max = corners.Aggregate(Vector2.Max);
+            int id = expected[q] - set.firstgid;
+            var cell = new Vector2(id % set.tilesPerRow * cellU, id / set.tilesPerRow * cellV);
+            Assert.True(min.X > cell.X && min.Y > cell.Y && max.X < cell.X + cellU && max.Y < cell.Y + cellV, $"quad {q} (tile {expected[q]}) reads {min}..{max}");
+            // No more inside the cell than the bleeding offset.
+            Assert.Equal(cell.X + cellU - map.BleedingOffset, max.X, 4);
+            Assert.Equal(cell.Y + cellV - map.BleedingOffset, max.Y, 4);
+        }
+        Assert.Contains(7, expected);
     }
 
     /// <summary>Pointer on a world point → the field cursor's cube and the tile map cursor's cube (null: not moved from where it started).</summary>

@@ -1158,6 +1158,49 @@ public sealed class TourChecksTests : IDisposable
     }
 
     /// <summary>
+    /// The emoticon of a character walking the town, drawn over a button of the HUD (its group stands above the HUD's):
+    /// the picture waits for it to walk on and finds nothing; one that stays over the button is found there.
+    /// </summary>
+    [Theory]
+    [InlineData("walks-off", "")]
+    [InlineData("stays", "over a button | Balloons/Emoticon/Back + Hud/Slot | frame + frame")]
+    public void A_picture_waits_for_a_walkers_bubble_to_pass_off_a_button_but_finds_one_that_stays(string bubble, string found)
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 2;
+        var slot = Picture("Slot", 100, 100, 0, 0, hud.Transform);
+        slot.Type = SpriteType.Sliced;
+        slot.SceneObject.AddComponent<Button>();
+        var balloons = Add("Balloons", _root.Transform, 0, 0);
+        balloons.AddComponent<UiPanel>().Depth = 7;
+        var emoticon = Add("Emoticon", balloons.Transform, 20, 20);
+        emoticon.AddComponent<EmoticonPrefabScript>();
+        var follow = emoticon.AddComponent<FollowTarget>();
+        follow.HideWhenOffScreen = false;
+        follow.Target = new SceneObject(_host.World, "Citizen").Transform;
+        Picture("Back", 80, 80, 0, 0, emoticon.Transform).Type = SpriteType.Sliced;
+        _host.Step(2);
+        var tour = new GameTour(_host.World, _host.Input, "town5", _folder);
+        var stack = new Stack<System.Collections.IEnumerator>([TourStep.Shot("screen").Run(tour)]);
+        for (int frame = 0; stack.Count > 0 && frame < 5000; frame++)
+        {
+            if (bubble == "walks-off" && frame == 60) emoticon.Transform.LocalPosition = new Vector3(500, 300, 0);
+            while (stack.Count > 0)
+            {
+                var top = stack.Peek();
+                if (!top.MoveNext()) stack.Pop();
+                else if (top.Current is System.Collections.IEnumerator nested) stack.Push(nested);
+                else break;
+            }
+            _host.Step();
+        }
+
+        Assert.Contains("screen", tour.ShotPaths);
+        var overlaps = tour.Findings.Select(f => f.Key).Where(f => f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
+        Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps);
+    }
+
+    /// <summary>
     /// A text of one panel drawn over a text of another (a notice come down over the HUD's time) is found, whichever
     /// panel stands in front; it passes on a plate of its own that hides the text under it, and beside it.
     /// </summary>

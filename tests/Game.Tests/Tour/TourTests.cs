@@ -26,6 +26,8 @@ public class TourTests
             Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("adventure/clear"));
             // Town5's quests open the three reward choices, each walked to the reward taken.
             foreach (var shot in ChooseOneShots) Assert.Equal(profile == "town5", tour.ShotPaths.Contains(shot));
+            // Only town5's town has a cowshed: its panel shows the milkmaid of each open slot.
+            Assert.Equal(profile == "town5", tour.ShotPaths.Contains("dairy/slots"));
             // Only town5's player has neither changed the nickname nor set a photo: the load shows the nickname bubble, and its walk saw it hide.
             Assert.Equal(profile == "town5", tour.ShotPaths.Contains("nickname-bubble"));
             // Town5's second house is finished for cash and completed; veteran's storage upgrade ends on its level-up

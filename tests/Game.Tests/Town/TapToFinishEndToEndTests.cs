@@ -21,9 +21,11 @@ public class TapToFinishEndToEndTests
         var login = new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
         server.Server.Clock.Fix(login);
         var account = server.Server.Store.CreateAccount();
-        // The sample town made at login: its house under construction ends 30 s later.
+        // The sample town made at login, its house under construction ending 30 s later.
         var town = TownModes.SampleTown(login);
-        Assert.Equal(login.AddSeconds(30).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture), town.Units.Single(u => u.Id == HouseId).End);
+        var built = town.Units.Single(u => u.Id == HouseId);
+        Assert.Equal(login.AddSeconds(TownModes.SampleBuildSeconds).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture), built.End);
+        built.End = login.AddSeconds(30).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
         server.Server.Store.SetValue(account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
 
         using var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));

@@ -39,9 +39,11 @@ public class TownPlayEndToEndTests
         var hud = UIMain.Find()!;
         Assert.Equal("10/20", hud.populationLabel!.Text);
 
-        // The gauge runs the construction timer each frame; the house waits for its tap once the time is up.
+        // The gauge runs the construction timer each frame; the house waits for its tap once the time is up. The
+        // device's clock passes all but the last half minute of the construction at once.
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(TownModes.SampleBuildSeconds - 30));
         await game.RunUntil(() => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, "the construction's end", 60 * 40);
-        server.Server.Clock.Advance(TimeSpan.FromSeconds(31));
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(TownModes.SampleBuildSeconds + 1));
 
         // A tap on the house's cell through the town's own input step.
         var cam = Camera.FindMain(game.World)!;

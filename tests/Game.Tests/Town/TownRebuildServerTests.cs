@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Net;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Game.Tests.Town;
 
@@ -71,16 +72,16 @@ public class TownRebuildServerTests
         Assert.Equal(shapes, roads.Select(u => u.level));
         Assert.Equal(Enumerable.Range(1, 16), shapes.Distinct().Order());
 
-        // The house under construction counts down on its gauge until 30 s after the town was made.
+        // The house under construction counts down on its gauge until five minutes after the town was made.
         var building = buildings[7];
         Assert.Equal(FIELD_UNIT_TYPE.FIELD_HOUSE, building.unit_type);
-        Assert.Equal(made.AddSeconds(30), building.CompletTime);
+        Assert.Equal(made.AddSeconds(TownModes.SampleBuildSeconds), building.CompletTime);
         var gauge = building.UnitGauge_Prefab!.GetComponent<UnitGauge>()!;
-        Assert.Equal("00:00:29", gauge.mGaugeBarLabel!.Text);
+        Assert.Equal("00:04:59", gauge.mGaugeBarLabel!.Text);
         GameTimeManager.Instance.g_ServerTime = made.AddSeconds(10.5);
         host.Step(4);
 
-        Assert.Equal("00:00:19", gauge.mGaugeBarLabel.Text);
+        Assert.Equal("00:04:49", gauge.mGaugeBarLabel.Text);
         // The scaffold stands in the house's place, and the hammer worker of its model file hammers around it:
         // on the rings of radius 1 and 0.8 about the scaffold's model, playing the hammer clip.
         var worker = building.cur_CitizenPrefab!;
@@ -95,7 +96,7 @@ public class TownRebuildServerTests
         Assert.Equal("Type001_Work_Hammer", body.CurrentClipName);
         Assert.Equal("Type001_Work_Hammer", body.GetComponent<Engine.Scene3D.ClipPlayer>()!.CurrentClip);
         Assert.NotNull(worker.GetComponentInChildren<Engine.Scene3D.MeshRenderer>());
-        GameTimeManager.Instance.g_ServerTime = made.AddSeconds(31);
+        GameTimeManager.Instance.g_ServerTime = made.AddSeconds(TownModes.SampleBuildSeconds + 1);
         host.Step(4);
         Assert.Equal(PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, building.pro_state);
     }

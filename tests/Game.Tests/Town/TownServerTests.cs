@@ -47,8 +47,8 @@ public class TownServerTests
         Assert.Equal(49, roads.Count);
         Assert.All(rows, r => Assert.InRange(r.unit_guid, 1, TownModes.MaxServerId));
         Assert.All(buildings.Take(7), r => Assert.Equal((1, 0, new DateTime(0)), (r.unit_level, r.rotate, r.buildCompleteTime)));
-        // The third house is under construction until 30 s after the town was made.
-        Assert.Equal(made.AddSeconds(30), buildings[7].buildCompleteTime);
+        // The third house is under construction until five minutes after the town was made.
+        Assert.Equal(made.AddSeconds(TownModes.SampleBuildSeconds), buildings[7].buildCompleteTime);
         // A road's stored shape arrives as its level, unturned.
         Assert.All(roads, r => Assert.Equal((0, new DateTime(0)), (r.rotate, r.buildCompleteTime)));
         Assert.Equal(Enumerable.Range(1, 16), roads.Select(r => r.unit_level).Distinct().Order());

@@ -177,6 +177,39 @@ public static partial class TourChecks
     }
 
     /// <summary>
+    /// Whether an emoticon bubble of the town (the one a character carries as it walks the town) is drawn over a button
+    /// or a text of a screen, as <see cref="CheckTownOverScreen"/> would find it: a walker's bubble passes by in a
+    /// moment, and a picture waits for it to walk on (<see cref="TourStep.Shot"/>). One that stays is found.
+    /// </summary>
+    public static bool BubbleOverScreen(GameTour tour)
+    {
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(tour.World, drawn);
+        var size = tour.ScreenSize;
+        var window = new ScreenRect(0, 0, size.X, size.Y);
+        var screen = new List<ScreenRect>();
+        foreach (var d in drawn)
+        {
+            if (!Seen(d, window, out var seen)) continue;
+            if (Covers(seen, window))
+            {
+                screen.Clear();
+                continue;
+            }
+            var o = d.Widget.SceneObject;
+            if (!FollowsTown(o))
+            {
+                if (d.Widget as Label != null || IsButtonFace(d.Widget)) screen.Add(seen);
+                continue;
+            }
+            if (o.GetComponentInParent<EmoticonPrefabScript>() == null) continue;
+            foreach (var under in screen)
+                if (Overlaps(under, seen)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Whether a widget is a balloon or a gauge over an object of the town: a follower above it has a target of its own
     /// to follow (a text shown over a widget of a screen stands there with its follower switched off). A floating text
     /// or a drop text is none: it rises over its target for a few seconds at the depth its caller gives it, in front of

@@ -231,6 +231,11 @@ public abstract class TourStep
         public override IEnumerator Run(GameTour tour)
         {
             yield return tour.Settle();
+            // A character walking the town carries its emoticon over the screen's buttons and texts for a moment: the
+            // picture waits for it to walk on, as the player would look again. A bubble that stays is the overlap
+            // check's finding.
+            if (TourChecks.BubbleOverScreen(tour))
+                yield return tour.WaitFor("the passing bubble gone by", () => !TourChecks.BubbleOverScreen(tour), UncoverFrames, failing: false);
             tour.Capture(path, lists);
         }
     }

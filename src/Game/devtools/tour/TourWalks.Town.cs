@@ -17,17 +17,18 @@ public static partial class TourWalks
 {
     /// <summary>
     /// The walks played on the freshly loaded town: the sample town's house while it is still under construction (its
-    /// countdown runs from the town's making), and the lab's first chance of an outbreak, which comes a minute after the load.
+    /// countdown runs from the town's making, long enough for any load to reach it; the walk moves the clocks to its
+    /// end), and the lab's first chance of an outbreak, which comes a minute after the load.
     /// </summary>
     private static TourWalk[] FreshTownWalks() =>
     [
         new("construction/house", "Watch the builder hammer around the scaffold of the house under construction, moving from spot to spot; tap the house once its countdown over the scaffold reaches zero: the server confirms it, the finished house stands and its population flies to the HUD, whose label goes from 10/20 to 15/20 as it lands.", ["new", "veteran"],
         [
-            Do("the house under construction", t => Construction(t, "construction/house", tapIcon: false)),
+            Do("the house under construction", t => Construction(t, "construction/house", tapIcon: false, countdown: true)),
         ]),
         new("construction/ok-icon", "A finished construction hangs an OK icon over itself; tap it to complete the building.", ["town5"],
         [
-            Do("the house under construction", t => Construction(t, "construction/ok-icon", tapIcon: true)),
+            Do("the house under construction", t => Construction(t, "construction/ok-icon", tapIcon: true, countdown: false)),
         ]),
         new("construction/cash-finish", "Tap a building under construction for its countdown and tap its cash price: the button asks OK?, a second tap pays the price from the purse and the scaffold gives way to the finished building with its OK icon; tap it to complete the building.", ["town5"],
         [
@@ -95,14 +96,20 @@ public static partial class TourWalks
     /// <summary>
     /// The house under construction: a tap shows its countdown on the overlay (closed by a tap on open ground), the
     /// builder hammers and moves between spots, the countdown runs out into the OK icon, and a tap on the house (or
-    /// on the icon) has the server confirm it while its people fly to the HUD's population.
+    /// on the icon) has the server confirm it while its people fly to the HUD's population. A walk that is to show the
+    /// countdown (<paramref name="countdown"/>) finds it a fault when the house is finished before the walk comes to it.
     /// </summary>
-    private static IEnumerator Construction(GameTour tour, string path, bool tapIcon)
+    private static IEnumerator Construction(GameTour tour, string path, bool tapIcon, bool countdown)
     {
         var house = HouseBeingBuilt();
         if (house == null)
         {
             tour.Fail(TourChecks.Walk, path, "the town has no house under construction");
+            yield break;
+        }
+        if (house.pro_state != PRODUCT_STATE.BUILDING_STATE_START && countdown)
+        {
+            tour.Fail(TourChecks.Walk, path + "/countdown", "the house's construction ended before the walk came to show its countdown");
             yield break;
         }
         if (house.pro_state == PRODUCT_STATE.BUILDING_STATE_START)
@@ -125,10 +132,13 @@ public static partial class TourWalks
                 if (tour.WalkFailed) yield break;
             }
             else tour.Remark("the countdown ran out before the builder was seen");
-            // The countdown is game time: the town is left alone until it runs out.
+            // The countdown is game time, and the walk has shown what it runs through: the clocks move on to its end
+            // (as the time a player waits passes), so that the walk shows the same however long the town took to
+            // come here and however fast its frames go.
             double left = Math.Max(0, (house.CompletTime - ServerTimeSource.Now(tour.World)).TotalSeconds);
-            yield return tour.WaitFor("the house's OK icon", () => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH && house.BuildOKIcon != null,
-                (int)(left * 60) + GameTour.WaitFrames);
+            yield return tour.MoveClockOn(TimeSpan.FromSeconds(Math.Ceiling(left) + 1));
+            if (tour.WalkFailed) yield break;
+            yield return tour.WaitFor("the house's OK icon", () => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH && house.BuildOKIcon != null);
             if (tour.WalkFailed) yield break;
         }
         yield return FinishConstruction(tour, house, path, tapIcon);
@@ -215,39 +225,62 @@ public static partial class TourWalks
     /// </summary>
     public static Vector2? OpenGround(GameTour tour)
     {
-        var camera = Camera.FindMain(tour.World);
-        var events = UiEvents.For(tour.World);
-        if (camera == null || events == null) return null;
-        var map = FieldMapManager.Instance;
-        var physics = Physics.Of(tour.World);
         var size = tour.ScreenSize;
-        var hits = new List<RaycastHit>();
         foreach (float fy in (float[])[0.55f, 0.45f, 0.65f, 0.35f, 0.75f, 0.3f])
             foreach (float fx in (float[])[0.5f, 0.4f, 0.6f, 0.3f, 0.7f, 0.2f, 0.8f])
             {
                 var at = new Vector2(size.X * fx, size.Y * fy);
-                if (events.Raycast(at) != null) continue;
-                var ray = camera.ScreenPointToRay(at);
-                if (MathF.Abs(ray.Direction.Y) < 1e-4f) continue;
-                var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
-                int x = (int)MathF.Floor(ground.X), z = (int)MathF.Floor(-ground.Z);
-                // The cell and its neighbours are free and open, so a finger a little off still meets the ground.
-                bool free = true;
-                for (int dx = -1; dx <= 1 && free; dx++)
-                    for (int dz = -1; dz <= 1 && free; dz++)
-                        free = map.Get_Map_Is_BUILD(x + dx, z + dz, 10) && map.Get_Map_ATT_FOG_value(x + dx, z + dz) == FieldMapManager.FogOpen;
-                if (!free) continue;
-                physics.RaycastAll(ray, FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
-                bool bare = true;
-                foreach (var hit in hits)
-                    if (hit.SceneObject.Name != GroundName) bare = false;
-                if (bare) return at;
+                if (IsOpenGround(tour, at)) return at;
             }
         return null;
     }
 
+    /// <summary>Whether a screen point shows open, free ground (as <see cref="OpenGround"/> looks for it).</summary>
+    public static bool IsOpenGround(GameTour tour, Vector2 at)
+    {
+        var camera = Camera.FindMain(tour.World);
+        var events = UiEvents.For(tour.World);
+        var size = tour.ScreenSize;
+        if (camera == null || events == null || at.X < 0 || at.Y < 0 || at.X >= size.X || at.Y >= size.Y) return false;
+        if (events.Raycast(at) != null) return false;
+        var ray = camera.ScreenPointToRay(at);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return false;
+        var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        int x = (int)MathF.Floor(ground.X), z = (int)MathF.Floor(-ground.Z);
+        // The cell and its neighbours are free and open, so a finger a little off still meets the ground.
+        var map = FieldMapManager.Instance;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+                if (!map.Get_Map_Is_BUILD(x + dx, z + dz, 10) || map.Get_Map_ATT_FOG_value(x + dx, z + dz) != FieldMapManager.FogOpen) return false;
+        var hits = new List<RaycastHit>();
+        Physics.Of(tour.World).RaycastAll(ray, FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
+        foreach (var hit in hits)
+            if (hit.SceneObject.Name != GroundName) return false;
+        return true;
+    }
+
     /// <summary>The name of the town's ground collider.</summary>
     private const string GroundName = "FieldBackMap";
+
+    /// <summary>Where a tap beside a production bar goes, down and to the left of it, as a player's thumb goes.</summary>
+    public static readonly Vector2 BesideBar = new(-420, 200);
+
+    /// <summary>
+    /// A tap beside a production bar, which closes it as the player closes it: down and to the left of the bar where
+    /// that place shows open ground, else on the open ground nearest the middle (<see cref="OpenGround"/>). As the
+    /// camera's zoom goes, that place may show a locked area, whose tap opens its unlock dialog, or a building,
+    /// citizen or balloon, whose tap is theirs: the tap goes to ground only. A finding when the screen shows none.
+    /// </summary>
+    public static IEnumerator TapBesideBar(GameTour tour, string name, params TourExpect[] expect)
+    {
+        var beside = tour.ScreenCentre + BesideBar;
+        if ((IsOpenGround(tour, beside) ? beside : OpenGround(tour)) is not { } at)
+        {
+            tour.Fail(TourChecks.Tap, name, "no open ground shows on the screen");
+            yield break;
+        }
+        yield return TourStep.Drag(name, _ => at, _ => at, expect).Run(tour);
+    }
 
     /// <summary>A tap on open ground (a finding when the screen shows none).</summary>
     public static IEnumerator TapOpenGround(GameTour tour, string name, params TourExpect[] expect)
@@ -278,6 +311,13 @@ public static partial class TourWalks
         new("mill/slots", "Tap the mill for its panel: drag the wheat across its idle slots to start a batch on each, tap a running slot for its time, gauge and the finish-now price, tap a finished slot to collect the flour, buy the fourth slot for gold; the × closes it.", ["town5"],
         [
             Do("the mill's slots", MillPlay),
+        ]),
+        new("dairy/slots", "Tap the cowshed for its panel: each open slot's worker (the milkmaid) works at its bench over a running batch of milk or holds its arms up over finished milk; the × closes it.", ["town5"],
+        [
+            TapUnit("the cowshed", _ => GameTour.UnitOf(CowshedKind), TourExpect.Opens(e_UiPanel.ProductV2)),
+            Wait("the slots' workers", t => DairyWorkers(t) > 0 && DairyWorkers(t) == MillSlots(t, s => s.slotType == ProductV2SlotPregfab.TypeOpen).Count),
+            Shot("dairy/slots", TourList.Counted("the slots' workers", DairyWorkers)),
+            Tap("the panel's ×", t => Pick<UIPanelProductV2>(t, e_UiPanel.ProductV2, p => p.exitBtn), TourExpect.Closes(e_UiPanel.ProductV2)),
         ]),
         new("citizens", "From level 5, watch the town's citizens stand, act and walk the roads between buildings; tap one for its gold (the first tap only) and its speech bubble, and tap again for its next lines.", ["town5", "veteran"],
         [
@@ -326,7 +366,7 @@ public static partial class TourWalks
     private static long Held(int material) => GameDataManager.Instance.MaterialInvenCountByIndex(material);
 
     private const int Bread = 202;
-    private const int FarmKind = 1020, MillKind = 1007, BakeryKind = 1006, LabKind = 1022;
+    private const int FarmKind = 1020, MillKind = 1007, BakeryKind = 1006, LabKind = 1022, CowshedKind = 1014;
 
     // ---- a building's info ----
 
@@ -498,6 +538,10 @@ public static partial class TourWalks
             if (slot != null && slot.SceneObject.ActiveInHierarchy && which(slot)) list.Add(slot);
         return list;
     }
+
+    /// <summary>The open slots of the factory panel whose worker model stands at its place.</summary>
+    private static int DairyWorkers(GameTour tour)
+        => MillSlots(tour, s => s.slotType == ProductV2SlotPregfab.TypeOpen && s.modelAni != null && s.modelObj != null && s.modelObj.ActiveInHierarchy).Count;
 
     private static bool Open(ProductV2SlotPregfab s, e_SlotProductType state) => s.slotType == ProductV2SlotPregfab.TypeOpen && s.nowSlotProductType == state;
 

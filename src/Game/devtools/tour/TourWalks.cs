@@ -317,9 +317,9 @@ public static partial class TourWalks
     {
         var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
         var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
-        // The panel's × where it has one, else the back key; a tap beside the production bar closes it.
+        // The panel's × where it has one, else the back key; a tap beside the production bar, on open ground, closes it.
         TourStep close = kind is not { } shown
-            ? Drag("a tap beside the bar", t => t.ScreenCentre + new Vector2(-420, 200), t => t.ScreenCentre + new Vector2(-420, 200), closes)
+            ? Do("a tap beside the bar", t => TapBesideBar(t, "a tap beside the bar", closes))
             : Do("the panel's close", t => ExitOf(t, shown) != null
                 ? Tap("the panel's ×", tour => ExitOf(tour, shown), closes).Run(t)
                 : Back("the back key", closes).Run(t));
@@ -754,11 +754,7 @@ public static partial class TourWalks
         var ui = UiManager.Instance!;
         if (ui.GetUIProductDragState())
         {
-            var farm = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_FARM);
-            var beside = tour.ScreenCentre + new Vector2(-420, 200);
-            yield return TourStep.Drag("a tap beside the farm's bar", _ => beside, _ => beside,
-                TourExpect.Holds("close the farm's bar", _ => !ui.GetUIProductDragState())).Run(tour);
-            _ = farm;
+            yield return TapBesideBar(tour, "a tap beside the farm's bar", TourExpect.Holds("close the farm's bar", _ => !ui.GetUIProductDragState()));
         }
     }
 
@@ -801,6 +797,15 @@ public static partial class TourWalks
         return false;
     }
 
+    /// <summary>The long-press ring stands on screen in its shown phase, at least half filled.</summary>
+    private static bool RingHalfFilled()
+    {
+        var input = FieldInputManager.Instance;
+        var ring = input.touchRingUI;
+        var script = input.touchRingUI_SC;
+        return ring != null && ring.ActiveInHierarchy && script != null && script.workState == 2 && script.fillValue >= 0.5f;
+    }
+
     /// <summary>What takes a tap on an object: its button, else its touch area, else its widget.</summary>
     public static Component? Touchable(SceneObject? o)
     {
@@ -823,17 +828,30 @@ public static partial class TourWalks
         {
             yield return tour.LookAt(unit);
             if (tour.UncoveredPointOf(unit) is not { } at) continue;
-            tour.Input.FingerDown(0, at);
+            // The ring fills by game time: its shown phase lasts a quarter second, which one slow frame of a
+            // loaded machine can jump over (a frame may advance the clock by a third of a second). While the
+            // finger is down each frame moves the game's clock by one 60th at most, so the picture catches the
+            // ring half filled however slowly the frames come.
+            var time = tour.World.Time;
+            float cap = time.MaximumDelta;
+            time.MaximumDelta = 1f / 60f;
             bool shown = false;
-            // Two seconds at most (120 frames at 60 a second; a window may draw far more in that time).
-            double until = tour.World.Time.UnscaledTime + 2;
-            for (int i = 0; (i < 120 || tour.World.Time.UnscaledTime < until) && !shown; i++)
+            try
             {
-                yield return null;
-                var ring = FieldInputManager.Instance.touchRingUI;
-                shown = i >= 10 && ring != null && ring.ActiveInHierarchy;
+                tour.Input.FingerDown(0, at);
+                // Two seconds at most (120 frames at 60 a second; a window may draw far more in that time).
+                double until = time.UnscaledTime + 2;
+                for (int i = 0; (i < 120 || time.UnscaledTime < until) && !shown; i++)
+                {
+                    yield return null;
+                    shown = RingHalfFilled();
+                }
+                if (shown) yield return TourStep.Shot("map/long-press").Run(tour);
             }
-            if (shown) yield return TourStep.Shot("map/long-press").Run(tour);
+            finally
+            {
+                time.MaximumDelta = cap;
+            }
             tour.Input.FingerUp(0);
             yield return GameTour.Frames(30);
             if (!shown) tour.Fail(TourChecks.Tap, unit.unit_type.ToString(), "a long press shows no ring");

@@ -29,34 +29,18 @@ public static class AdvCraftTemplates
 
     private static void BuildPanel(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var panel = root.AddComponent<UIAdvCraftProduction>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui, "Back");
-
-        var title = ui.Child("TitleGroup");
+        var (panel, ui) = ThirdProductionTemplate.PanelRoot<UIAdvCraftProduction>(root);
+        var (title, _, titleLabel) = ThirdProductionTemplate.TitleGroup(ui, panel.titleMoveStartPosition);
         panel.titleGroup = title.Object;
-        title.Object.Transform.LocalPosition = panel.titleMoveStartPosition;
-        PopupLook.TitleBar(title, 640, 0, "TitleBack");
-        title.Label("TitleLabel", "", 40, l => { l.Depth = PopupLook.ButtonDepth + 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
-        panel.tileLabel = title.Get<Label>();
+        panel.tileLabel = titleLabel;
 
         (panel.exitBtn, panel.guideBtn) = ThirdProductionTemplate.CornerButtons(ui, panel, nameof(UIAdvCraftProduction.ExitThirdProduction), nameof(UIAdvCraftProduction.GuideBtnClick));
 
-        var row = ui.Child("SlotRow");
-        row.Object.Transform.LocalPosition = new Vector3(0, ThirdProductionTemplate.SlotRowLift, 0);
-        panel.bottomGroup = row.Child("BottomGroup").Object;
-        panel.rewardPosition = row.Child("RewardPosition").Object;
+        ThirdProductionTemplate.SlotRow(ui, panel);
 
         BuildRecipeArea(ui, panel);
 
-        var pointer = ui.SubPanel("PointerGroup", 20).Object;
-        ShopProductionTemplates.BuildPointer(pointer);
-        panel.pointerGroup = pointer;
-        var info = pointer.Transform.Find("MtrlInfo");
-        panel.mtrlInfo = info == null ? null : info.SceneObject;
-        pointer.SetActive(false);
+        ThirdProductionTemplate.RecipePointer(ui, panel);
 
         BuildUnlockButton(ui, panel);
 
@@ -69,20 +53,13 @@ public static class AdvCraftTemplates
         panel.npcBalloon = balloon.Object;
         balloon.Object.SetActive(false);
 
-        var markRoot = ui.Child("ExclamationRoot");
-        markRoot.Object.Transform.LocalPosition = new Vector3(0, -150, -400);
-        var mark = markRoot.Child("ExclamationMark");
-        mark.Label("Mark", "!", 80, l => { l.Colour = new Rgba(255, 200, 40); l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
-        panel.exclamation_mark = mark.Object;
-        mark.Object.SetActive(false);
+        // The mark stands under the store character, whose place the panel does not look up.
+        ThirdProductionTemplate.DropZoneMark(ui, panel).Transform.LocalPosition = new Vector3(0, -150, -400);
 
-        var msg = ui.SubPanel("MoveMsg", 60);
-        msg.Widget<Sprite>("Back", s => { s.SetSize(1200, 90); s.Colour = new Rgba(0, 0, 0, 180); s.Depth = 1; });
-        PopupLook.Caption(msg.Label("Text", "", 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); }).Get<Label>(), ThirdProductBottomItemPrefabScript.EmptyLabel);
-        panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
-        panel.moveMsg.Duration = 0.3f;
-        panel.moveMsg.Enabled = false;
-        msg.Object.Transform.LocalPosition = UIAdvCraftProduction.MsgStart;
+        var (msg, msgText) = ThirdProductionTemplate.SlidingMessage(ui);
+        PopupLook.Caption(msgText, ThirdProductBottomItemPrefabScript.EmptyLabel);
+        panel.moveMsg = msg;
+        msg.Transform.LocalPosition = ProductionSlotPanel.MsgWaitPlace(0);
 
         ThirdProductionTemplate.ClaimTouches(root);
     }
@@ -118,38 +95,21 @@ public static class AdvCraftTemplates
         return arrow;
     }
 
+    /// <summary>The unlock button, whose armed face says "OK"; it has no pulse.</summary>
     private static void BuildUnlockButton(UiBuilder ui, UIAdvCraftProduction panel)
     {
-        var add = PopupLook.Button(ui, "SlotAdd", 180, 180, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
-        caption.Text = "+";
-        var obj = ui.Last;
-        panel.slotAdd = add;
+        var (add, _, contents, confirm) = ThirdProductionTemplate.UnlockButton(ui, panel, nameof(UIAdvCraftProduction.BottomSlotClick), withPulse: false, "OK");
         panel.completeButton = add;
-        add.OnClick.Add(panel, nameof(UIAdvCraftProduction.BottomSlotClick));
-        var face = UiBuilder.On(obj);
-        panel.completeContents = face.Child("Contents").Object;
-        face.Label("Price", "", 30, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); }).At(0, -60);
-        panel.slotAddLabel = face.Get<Label>();
-        panel.gSlotAddDisalbeObj = panel.completeContents;
-        var confirm = UiBuilder.On(obj).Child("Confirm");
-        confirm.Label("OK", "OK", 30, l => l.Depth = PopupLook.CaptionDepth).At(0, 40);
-        panel.completeConfirm = confirm.Object;
-        panel.gSlotAddConfirmObj = confirm.Object;
-        confirm.Object.SetActive(false);
-        obj.SetActive(false);
+        panel.completeContents = contents;
+        panel.gSlotAddDisalbeObj = contents;
+        panel.completeConfirm = confirm;
+        panel.gSlotAddConfirmObj = confirm;
     }
 
     /// <summary>One slot: the box (its button and drag area), the effect, the icon with its done mark, the texts, the complete button, the double mark and the lock.</summary>
     public static AdvCraftProductBottomItemPrefabScript BuildSlot(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.Name = SlotName;
-        var ui = UiBuilder.On(root);
-        ui.Add<Sprite>(s => { s.SetSize(SlotSize, SlotSize); s.Depth = 20; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
-        var box = ui.Get<Sprite>();
-        ui.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize));
-        ui.Add<Button>();
-        var boxBtn = ui.Get<Button>();
+        var (ui, box, boxBtn) = ShopProductionTemplates.SlotBox(root, SlotName);
 
         var eff = ui.Child("Eff");
         var particles = eff.Child("Particles");
@@ -164,11 +124,7 @@ public static class AdvCraftTemplates
         extra.Widget<Sprite>("Ring", s => { s.SetSize(SlotSize + 10, 8); s.Depth = 21; s.Colour = new Rgba(43, 255, 159, 160); }).At(0, SlotSize / 2);
         eff.Object.SetActive(false);
 
-        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
-        var icon = ui.Get<TextureWidget>();
-        var doneMark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Mark", 44, 23);
-        doneMark.Transform.LocalPosition = new Vector3(40, 40, 0);
-        doneMark.SetActive(false);
+        var icon = ShopProductionTemplates.SlotIcon(ui);
         ui.Label("Double", "x2", 30, l => { l.Depth = 24; l.Colour = new Rgba(255, 220, 60); l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(-50, 55);
         var twice = ui.Last;
         twice.SetActive(false);
@@ -187,12 +143,7 @@ public static class AdvCraftTemplates
         var complete = PopupLook.Button(ui, "CompleteButton", 150, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var completeCaption);
         ui.At(0, -112);
         completeCaption.Text = "";
-        var pulse = complete.SceneObject.AddComponent<TweenScale>();
-        pulse.From = Vector3.One;
-        pulse.To = new Vector3(1.08f);
-        pulse.Duration = 0.4f;
-        pulse.Style = TweenStyle.PingPong;
-        pulse.Enabled = false;
+        var pulse = ShopProductionTemplates.CompletePulse(complete.SceneObject);
         var face = UiBuilder.On(complete.SceneObject);
         var contents = face.Child("Contents");
         contents.Label("CashLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); });
@@ -203,14 +154,7 @@ public static class AdvCraftTemplates
         // The whole button is the box's: a tap on it is a tap on the slot.
         complete.OnClick.Clear();
 
-        var buffs = ui.Child("BuffIcons");
-        var buffIcons = new Sprite?[3];
-        for (int i = 0; i < 3; i++)
-        {
-            buffs.Widget<Sprite>("Buff" + i, s => { s.SetSize(40, 40); s.Depth = 25; s.Atlas = GameResManager.Instance.GetUIMenuAtlas(); }).At(i * 45 - 45, 70);
-            buffIcons[i] = buffs.Get<Sprite>();
-            buffs.Last.SetActive(false);
-        }
+        var (buffGroup, buffIcons) = ShopProductionTemplates.BuffIcons(ui);
 
         var slot = root.AddComponent<AdvCraftProductBottomItemPrefabScript>();
         slot.boxSprite = box;
@@ -224,15 +168,13 @@ public static class AdvCraftTemplates
         slot.cashLabel = cashLabel;
         slot.boxBtn = boxBtn;
         slot.buffIcon = buffIcons;
-        slot.buffIconGroup = buffs.Object;
+        slot.buffIconGroup = buffGroup;
         slot.itemDouble = twice;
         slot.unlockSprite = lockSprite;
         slot.unlockLabel = lockLabel;
         slot.effObj = eff.Object;
-        slot.dragObj = root;
         complete.OnClick.Add(slot, nameof(AdvCraftProductBottomItemPrefabScript.CashMackMaterialComplete));
-        root.AddComponent<ProductionSlotDragRelay>().slot = slot;
-        ThirdProductionTemplate.ClaimTouches(root);
+        ShopProductionTemplates.SlotTouches(root, slot);
         return slot;
     }
 

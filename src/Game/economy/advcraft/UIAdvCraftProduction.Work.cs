@@ -101,31 +101,14 @@ public sealed partial class UIAdvCraftProduction
     {
         var unit = fieldUnit;
         if (unit == null) return;
-        IsMakeItem = 0;
-        if (unit.pMtrlData.Length > 0 && unit.pMtrlData[0].material_index > 0)
-            IsMakeItem = unit.pMtrlData[0].MtrlTimeSpan.TotalSeconds <= 0 ? 2 : 1;
+        IsMakeItem = UIPanelThirdProductionScript.FrontSlotMakeState(unit);
         UIPanelThirdProductionScript.PlayModelState(unit, IsMakeItem);
     }
 
     // ---- missing materials ----
 
-    /// <summary>Offers to buy the missing materials of the dragged recipe for cash.</summary>
-    public override void StartBuyMaterialPopup()
-    {
-        if (!slotSortList.ContainsValue(ProductionSlotWidget.Empty)) return;
-        var tutorial = TutorialManager.Instance;
-        if (!tutorial.TutorialPassByValue("NoMtrlPop")) return;
-        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
-        var needs = UIPanelThirdProductionScript.RecipeOf(makeTempData).Select(p => new s_NeedItemData(p.Material, p.Amount)).ToList();
-        LogPurchaseContext();
-        var products = ProductManager.Instance;
-        if (products != null && products.ProductMaterialCheck(needs, true, false, 0, 1, false) == 2)
-            products.CashOkBtnCallback = MtrlBuyOrderOk;
-        tutorial.TutorialNextStep("NoMtrlPop");
-    }
-
     /// <summary>After a purchase of the missing materials: the first free slot is chosen and the product ordered, when one can be.</summary>
-    public void MtrlBuyOrderOk(int returnValue, int needcash)
+    public override void MtrlBuyOrderOk(int returnValue, int needcash)
     {
         InsertMaterialSprite();
         if (selectSlotIndex == -1) return;
@@ -216,7 +199,7 @@ public sealed partial class UIAdvCraftProduction
         if (entry >= 0)
         {
             SlotDeleteMaterialSprite();
-            int amount = record.is_bouns ? record.product_material * 2 : record.product_material;
+            int amount = UIPanelThirdProductionScript.CollectedAmount(record);
             GameDataManager.Instance.InsertMaterialInven(record.product_id, amount, false);
             var obj = unit.UnitObject();
             if (obj != null) obj.DropItem(slotIndex);
@@ -249,13 +232,6 @@ public sealed partial class UIAdvCraftProduction
         DBSendManager.Instance.DBSend_Get_CollectProdTask(e_ServerPHPType.Funit, slotIndex, unit, SceneObject, nameof(CollectCallBack), default, 0, false);
     }
 
-    /// <summary>The reply of a collection: the count falls and the slot leaves <see cref="dragSlotList"/>.</summary>
-    public void CollectCallBack(int key)
-    {
-        serverCallCount -= 1;
-        dragSlotList.Remove(key);
-    }
-
     /// <summary>Reports every slot collected by a drag, one "collectprodtask" each; each leaves the list with its reply.</summary>
     public override void MakeMaterialDragComplete()
     {
@@ -271,7 +247,7 @@ public sealed partial class UIAdvCraftProduction
             if (entry >= 0)
             {
                 var slot = unit.pMtrlData[slotIndex];
-                int amount = slot.is_bouns ? slot.product_material * 2 : slot.product_material;
+                int amount = UIPanelThirdProductionScript.CollectedAmount(slot);
                 quests.QuestStateChange(12, slot.product_id, amount, 0, 0);
                 SendCollect(unit, slotIndex);
                 TutorialManager.Instance.TutorialNextStep("MtrlReap" + Text(slot.material_index));
@@ -326,13 +302,7 @@ public sealed partial class UIAdvCraftProduction
             if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, UIPanelThirdProductionScript.InstantSpendType, unit.pMtrlData[slotIndex].material_index, 0, cashPrice, false);
             UserDataManager.Instance.AddCash(-cashPrice, true, false);
         });
-        var script = unit.ModelScript();
-        int ani = unit._unit_DB?.chg_ani_type ?? 0;
-        if (script != null)
-        {
-            if (ani >= 1) script.PlayComplete_SetActive(ani);
-            else script.PlayComplete();
-        }
+        UIPanelThirdProductionScript.PlayCompleteAnimation(unit);
         selectSlotIndex = -1;
     }
 

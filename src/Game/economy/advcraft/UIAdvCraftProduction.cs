@@ -24,13 +24,10 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     /// <summary>Speech kinds of the store character (the "ui_npc" rows' kinds).</summary>
     public const int KindDone = 1, KindIdle = 2, KindMaking = 3, KindOrder = 4, KindBoth = 5, KindGreeting = 8,
         KindFreeIdle = 25, KindFreeMaking = 27;
-    /// <summary>Where the sliding message waits, enters from and leaves to.</summary>
-    public static readonly Vector3 MsgStart = new(1650, 123, -550), MsgMiddle = new(0, 123, -550), MsgEnd = new(-1650, 123, -550);
 
     public SceneObject? titleGroup;
     public Button? exitBtn, guideBtn;
     public Label? tileLabel;
-    public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
@@ -39,10 +36,6 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
-    public int productCount;
-    public int shopAniValue;
-    public SceneObject? exclamation_mark;
     /// <summary>The store character's model in the interior.</summary>
     public SceneObject? heroModel;
     public SceneObject? npcBalloon;
@@ -52,10 +45,7 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     public SceneObject? completeContents, completeConfirm;
     public Button? completeButton;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
-    public TweenScale? shopScale;
     public AdvCraftProductBottomItemPrefabScript?[] productBottomItem = new AdvCraftProductBottomItemPrefabScript?[UIPanelThirdProductionScript.SlotWidgetCount];
-    public bool moveMsgPlay;
-    public TweenPosition? moveMsg;
     /// <summary>The character index of the store character.</summary>
     public int advHeroNum = StoreCharacter;
     /// <summary>The building number every speech row is looked up by: the opened unit's kind.</summary>
@@ -66,29 +56,9 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
 
     private Routine? _showRoutine;
 
-    protected override void OnCreate()
-    {
-        var res = ResolutionManager.Instance;
-        float notch = res ? res.gNotchMargin : 0f;
-        for (int i = 0; i < slotPos.Length; i++) slotPos[i].Y += notch;
-    }
+    protected override void OnCreate() => NotchSlotPlaces();
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void Click()
-    {
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(UIPanelThirdProductionScript.ClickSound, 1f);
-    }
-
-    private DateTime ServerNow
-    {
-        get
-        {
-            var clock = GameTimeManager.Instance;
-            return clock ? clock.g_ServerTime : World.Clock.UtcNow;
-        }
-    }
 
     // ---- opening ----
 
@@ -109,12 +79,7 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
         shopHeroUserListindex = 0;
         dragStartState = false;
         advUnitNum = unit.unit_index;
-        if (moveMsg != null)
-        {
-            moveMsg.Enabled = false;
-            moveMsg.Transform.LocalPosition = MsgStart;
-        }
-        moveMsgPlay = false;
+        ResetSlidingMessage();
 
         DestroyNow(_finger);
         _finger = null;
@@ -125,11 +90,7 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
             heroModel = null;
         }
 
-        if (exclamation_mark != null)
-        {
-            exclamation_mark.SetLayerRecursively(Layers.Ui);
-            exclamation_mark.SetActive(false);
-        }
+        HideDropZoneMark();
         npcInteractionKind = 0;
         PopupLook.Show(npcBalloon, false);
         if (slotAdd != null) slotAdd.SceneObject.SetActive(false);
@@ -139,15 +100,9 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
         if (pointerGroup != null) pointerGroup.Transform.SetParent(Transform, false);
         ChildDelete();
 
-        var state = StateManager.Instance;
-        state.SetLevel_3_State(LEVEL3_WORK_STATE.L3_OPEN_MENU_PRODUCT);
-        if (!TutorialManager.Instance.TutorialState)
-        {
-            state.ActiveFullUI = false;
-            state.ActiveFullDragUI = true;
-        }
+        EnterProductionState();
 
-        BuildInterior(unit);
+        ShowInterior(unit, copyThenParent: true);
         selectNum = -1;
         if (pointerGroup != null) pointerGroup.SetActive(false);
         fieldUnit = unit;
@@ -160,36 +115,6 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
         SlotDataSetting();
         if (advItemGroup != null) advItemGroup.StartAdvItemGroup(this, true);
         SlotSort(false);
-    }
-
-    /// <summary>The building's interior, named after the unit's model, replacing the last one, drawn under the panel's widgets; none when the content has none.</summary>
-    private void BuildInterior(FieldUnit unit)
-    {
-        if (storePrefab != null)
-        {
-            DestroyNow(storePrefab);
-            storePrefab = null;
-        }
-        var template = ShopInterior.Template(unit);
-        ShopInterior.Show(SceneObject, null);
-        if (template == null) return;
-        storePrefab = Instantiate(template);
-        storePrefab.Transform.SetParent(Transform, false);
-        storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
-        storePrefab.Transform.LocalScale = Vector3.One;
-        ShopInterior.Show(SceneObject, storePrefab);
-        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
-        if (inStore != null) inStore.SetFieldUnitData(unit);
-        shopScale = storePrefab.GetComponent<TweenScale>();
-        if (shopScale == null)
-        {
-            shopScale = storePrefab.AddComponent<TweenScale>();
-            shopScale.From = Vector3.One;
-            shopScale.To = new Vector3(1.05f);
-            shopScale.Duration = 0.3f;
-            shopScale.Style = TweenStyle.PingPong;
-        }
-        shopScale.Enabled = false;
     }
 
     /// <summary>Destroys the slot row's widgets.</summary>
@@ -356,26 +281,10 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
         ReleaseFailedCalls();
         var unit = fieldUnit;
         if (storePrefab == null || unit == null) return;
-        productCount = 0;
-        var now = ServerNow;
-        for (int i = 0; i < productBottomItem.Length && i < unit.pMtrlData.Length; i++)
+        if (TrackMaking(unit, storePrefab, ServerNow))
         {
-            ref var slot = ref unit.pMtrlData[i];
-            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
-            if (slot.MtrlTimeSpan.TotalSeconds > 0 && slot.material_index > 0) productCount++;
-        }
-        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
-        if (productCount == 0 && shopAniValue != 0)
-        {
-            if (inStore != null) inStore.StartIdleAction();
-            shopAniValue = 0;
             npcInteractionKind = _heroData.job == UIPanelThirdProductionScript.FreePassJob ? KindFreeIdle : KindIdle;
             IdleAnimation();
-        }
-        else if (productCount > 0 && shopAniValue != 1)
-        {
-            if (inStore != null) inStore.StartMakeAction();
-            shopAniValue = 1;
         }
     }
 
@@ -398,56 +307,6 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
             serverCallCount = 0;
             dragSlotList.Clear();
         }
-    }
-
-    // ---- drop zone and message ----
-
-    /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public override void ExclamationMarkSet(bool state)
-    {
-        if (exclamation_mark != null)
-        {
-            if (state)
-            {
-                if (!exclamation_mark.ActiveSelf) exclamation_mark.SetActive(true);
-            }
-            else if (exclamation_mark.ActiveSelf)
-            {
-                exclamation_mark.SetActive(false);
-                if (!slotSortList.ContainsValue(UIPanelThirdProductionScript.SlotEmpty)) MsgAction();
-            }
-        }
-        if (shopScale != null) shopScale.Enabled = state;
-    }
-
-    public void MsgAction()
-    {
-        if (moveMsgPlay) return;
-        moveMsgPlay = true;
-        StartRoutine(MsgActionCor());
-    }
-
-    private IEnumerator MsgActionCor()
-    {
-        if (moveMsg != null)
-        {
-            moveMsg.Enabled = true;
-            Leg(MsgStart, MsgMiddle);
-        }
-        yield return Wait.Seconds(1f);
-        if (moveMsg != null) Leg(MsgMiddle, MsgEnd);
-        yield return Wait.Seconds(0.3f);
-        if (moveMsg != null) moveMsg.Enabled = false;
-        moveMsgPlay = false;
-    }
-
-    private void Leg(Vector3 from, Vector3 to)
-    {
-        if (moveMsg == null) return;
-        moveMsg.From = from;
-        moveMsg.To = to;
-        moveMsg.ResetToBeginning();
-        moveMsg.PlayForward();
     }
 
     // ---- the unlock button ----
@@ -476,35 +335,11 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     {
         selectNum = entryIndex;
         selectLeftItem = entry;
-        if (pointerGroup == null) return;
-        var panel = GetComponent<UiPanel>();
-        var pointerPanel = pointerGroup.GetComponent<UiPanel>();
-        if (panel != null && pointerPanel != null) pointerPanel.Depth = panel.Depth + 10;
-        pointerGroup.SetActive(true);
-        var pointer = pointerGroup.GetComponent<ThirdProductPointerGroupScript>();
-        if (pointer != null)
-            pointer.SetPointer(itemName, timeText, materialIndex, GameDataManager.Instance.MaterialDataByIndex(materialIndex), mtrlInfo, productAmount, entryState, -1);
+        ShowRecipePointer(materialIndex, itemName, timeText, productAmount, entryState, -1);
     }
 
     /// <summary>Ends a recipe drag in progress; the drag item is not set up anew.</summary>
-    public void LeftItemRelease()
-    {
-        if (dregItem != null)
-        {
-            var drag = dregItem.GetComponent<ProductAdvCraftDragDropItem>();
-            if (drag != null)
-            {
-                drag._isPressed = false;
-                drag.StopDrag();
-            }
-        }
-        if (pointerGroup != null)
-        {
-            pointerGroup.Transform.SetParent(Transform, false);
-            pointerGroup.SetActive(false);
-        }
-        dregItem = null;
-    }
+    public void LeftItemRelease() => ReleaseHeldRecipe<ProductAdvCraftDragDropItem>(setUpAgain: false);
 
     // ---- closing ----
 
@@ -535,15 +370,7 @@ public sealed partial class UIAdvCraftProduction : ProductionSlotPanel, QVUIPane
     public void SystemCloseCall() => ExitThirdProduction();
 
     /// <summary>The help overlay with this panel's guide, outside the tutorial.</summary>
-    public void GuideBtnClick()
-    {
-        Click();
-        if (TutorialManager.Instance.TutorialState) return;
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TutoExplain) : null;
-        var explain = obj == null ? null : obj.GetComponent<UITutorialExplain>();
-        if (explain != null) explain.StartUITutorialExplain(GuideEntry, 0);
-    }
+    public void GuideBtnClick() => OpenGuide(GuideEntry);
 
     /// <summary>Losing the focus drops a held recipe; regaining it changes nothing.</summary>
     protected override void OnAppFocus(bool focused)

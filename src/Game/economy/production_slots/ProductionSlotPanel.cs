@@ -12,7 +12,7 @@ namespace Hollowmere.Game;
 /// pending requests and the buff kinds the slots show; the panel operations a slot widget calls; and the row
 /// of slots itself: its widgets, their places, their sort order and the unlock button over the offered slot.
 /// </summary>
-public abstract class ProductionSlotPanel : Component
+public abstract partial class ProductionSlotPanel : Component
 {
     /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
     public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
@@ -67,17 +67,39 @@ public abstract class ProductionSlotPanel : Component
     /// <summary>Reports the slots a drag collected.</summary>
     public abstract void MakeMaterialDragComplete();
 
+    /// <summary>The reply of a collection: the count falls and the slot leaves <see cref="dragSlotList"/>.</summary>
+    public void CollectCallBack(int key)
+    {
+        serverCallCount -= 1;
+        dragSlotList.Remove(key);
+    }
+
     /// <summary>The storage-full popup's OK: opens the storage's upgrade.</summary>
     public abstract void WareUpgrade();
-
-    /// <summary>Shows or hides the mark that a dragged recipe is over the slots.</summary>
-    public abstract void ExclamationMarkSet(bool state);
 
     /// <summary>The order of the dragged recipe in the chosen slot.</summary>
     public abstract void AlertPopupCallbackOk(int returnValue);
 
-    /// <summary>Offers to buy the dragged recipe's missing materials.</summary>
-    public abstract void StartBuyMaterialPopup();
+    /// <summary>
+    /// Offers to buy the dragged recipe's missing materials for cash, while some slot is empty and the tutorial
+    /// lets it; a purchase goes on to <see cref="MtrlBuyOrderOk"/>.
+    /// </summary>
+    public void StartBuyMaterialPopup()
+    {
+        if (!slotSortList.ContainsValue(ProductionSlotWidget.Empty)) return;
+        var tutorial = TutorialManager.Instance;
+        if (!tutorial.TutorialPassByValue("NoMtrlPop")) return;
+        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
+        var needs = UIPanelThirdProductionScript.RecipeOf(makeTempData).Select(p => new s_NeedItemData(p.Material, p.Amount)).ToList();
+        LogPurchaseContext();
+        var products = ProductManager.Instance;
+        if (products != null && products.ProductMaterialCheck(needs, true, false, 0, 1, false) == 2)
+            products.CashOkBtnCallback = MtrlBuyOrderOk;
+        tutorial.TutorialNextStep("NoMtrlPop");
+    }
+
+    /// <summary>After a purchase of the missing materials: the product is ordered in the first free slot, when one can be.</summary>
+    public abstract void MtrlBuyOrderOk(int returnValue, int needcash);
 
     /// <summary>The record of the selected recipe entry (all zero without one).</summary>
     protected abstract s_ThirdProductMakeMaterialData DraggedRecipe();

@@ -31,14 +31,7 @@ public static class ShopProductionTemplates
     /// <summary>One production slot: the box (also its button and drag area), its mask, the icon with its done mark, the texts, the price markers and the buff icons.</summary>
     public static ThirdProductBottomItemPrefabScript BuildSlot(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.Name = SlotName;
-        var ui = UiBuilder.On(root);
-        ui.Add<Sprite>(s => { s.SetSize(SlotSize, SlotSize); s.Depth = 20; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
-        var box = ui.Get<Sprite>();
-        ui.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize));
-        ui.Add<Button>();
-        var boxBtn = ui.Get<Button>();
+        var (ui, box, boxBtn) = SlotBox(root, SlotName);
 
         ui.Widget<Sprite>("Cover", s =>
         {
@@ -48,11 +41,7 @@ public static class ShopProductionTemplates
             s.Colour = new Rgba(255, 255, 255, 40);
         });
         var cover = ui.Get<Sprite>();
-        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
-        var icon = ui.Get<TextureWidget>();
-        var doneMark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Mark", 44, 23);
-        doneMark.Transform.LocalPosition = new Vector3(40, 40, 0);
-        doneMark.SetActive(false);
+        var icon = SlotIcon(ui);
 
         // The state or time text over the icon's foot, and under it the price marker, both inside the box.
         ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = TextBrown; }).At(0, StateTextY);
@@ -70,24 +59,12 @@ public static class ShopProductionTemplates
 
         var complete = PopupLook.Button(ui, "CompleteButton", 140, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var completeCaption);
         ui.At(0, -100);
-        var pulse = complete.SceneObject.AddComponent<TweenScale>();
-        pulse.From = Vector3.One;
-        pulse.To = new Vector3(1.08f);
-        pulse.Duration = 0.4f;
-        pulse.Style = TweenStyle.PingPong;
-        pulse.Enabled = false;
+        var pulse = CompletePulse(complete.SceneObject);
         var confirm = UiBuilder.On(complete.SceneObject).Label("Confirm", "OK", 28, l => l.Depth = PopupLook.CaptionDepth).Last;
         confirm.SetActive(false);
         complete.SceneObject.SetActive(false);
 
-        var buffs = ui.Child("BuffIcons");
-        var buffIcons = new Sprite?[3];
-        for (int i = 0; i < 3; i++)
-        {
-            buffs.Widget<Sprite>("Buff" + i, s => { s.SetSize(40, 40); s.Depth = 25; s.Atlas = GameResManager.Instance.GetUIMenuAtlas(); }).At(i * 45 - 45, 70);
-            buffIcons[i] = buffs.Get<Sprite>();
-            buffs.Last.SetActive(false);
-        }
+        var (buffGroup, buffIcons) = BuffIcons(ui);
         var targets = ui.Child("BuffTargets");
         var targetNodes = new SceneObject?[3];
         for (int i = 0; i < 3; i++) targetNodes[i] = targets.Child("Target" + i).Object;
@@ -107,13 +84,60 @@ public static class ShopProductionTemplates
         slot.cashPriceObj = price.Object;
         slot.freeLabelObj = free.Object;
         slot.buffIcon = buffIcons;
-        slot.buffIconGroup = buffs.Object;
+        slot.buffIconGroup = buffGroup;
         slot.targetGroup = targets.Object;
         slot.targetBuffIcon = targetNodes;
+        SlotTouches(root, slot);
+        return slot;
+    }
+
+    /// <summary>A slot's root named <paramref name="name"/> and its box: the frame, with the touch area and button that make the box the slot's button and drag area.</summary>
+    public static (UiBuilder ui, Sprite box, Button boxBtn) SlotBox(SceneObject root, string name)
+    {
+        root.Layer = Layers.Ui;
+        root.Name = name;
+        var ui = UiBuilder.On(root);
+        ui.Add<Sprite>(s => { s.SetSize(SlotSize, SlotSize); s.Depth = 20; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
+        var box = ui.Get<Sprite>();
+        ui.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize));
+        ui.Add<Button>();
+        return (ui, box, ui.Get<Button>());
+    }
+
+    /// <summary>The slot's product icon with its done mark (hidden) at its top right.</summary>
+    public static TextureWidget SlotIcon(UiBuilder ui)
+    {
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
+        var icon = ui.Get<TextureWidget>();
+        var doneMark = PopupLook.CheckMark(UiBuilder.On(icon.SceneObject), "Mark", 44, 23);
+        doneMark.Transform.LocalPosition = new Vector3(40, 40, 0);
+        doneMark.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>The pulse of a slot's complete button while it shows its confirm face: slower than the panel buttons' pulse.</summary>
+    public static TweenScale CompletePulse(SceneObject button) => ThirdProductionTemplate.ButtonPulse(button, 0.4f);
+
+    /// <summary>A slot's three buff icons in a row over the box, hidden, in their group.</summary>
+    public static (SceneObject group, Sprite?[] icons) BuffIcons(UiBuilder ui)
+    {
+        var buffs = ui.Child("BuffIcons");
+        var icons = new Sprite?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            buffs.Widget<Sprite>("Buff" + i, s => { s.SetSize(40, 40); s.Depth = 25; s.Atlas = GameResManager.Instance.GetUIMenuAtlas(); }).At(i * 45 - 45, 70);
+            icons[i] = buffs.Get<Sprite>();
+            buffs.Last.SetActive(false);
+        }
+        return (buffs.Object, icons);
+    }
+
+    /// <summary>The slot's root is its drag area, relayed to <paramref name="slot"/>; every touch area under it claims its touches for the UI.</summary>
+    public static void SlotTouches(SceneObject root, ProductionSlotWidget slot)
+    {
         slot.dragObj = root;
         root.AddComponent<ProductionSlotDragRelay>().slot = slot;
         ThirdProductionTemplate.ClaimTouches(root);
-        return slot;
     }
 
     /// <summary>

@@ -50,21 +50,103 @@ public static class ThirdProductionTemplate
         return (exitBtn, guideBtn);
     }
 
-    private static void Build(SceneObject root)
+    /// <summary>A production panel's root: the UI layer, its panel, the panel script of type <typeparamref name="T"/> and the full-screen shade.</summary>
+    public static (T panel, UiBuilder ui) PanelRoot<T>(SceneObject root) where T : Component
     {
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
-        var panel = root.AddComponent<UIPanelThirdProductionScript>();
+        var panel = root.AddComponent<T>();
         var ui = UiBuilder.On(root);
         PopupLook.Blocker(ui, "Back");
+        return (panel, ui);
+    }
 
+    /// <summary>A production panel's title group at <paramref name="start"/>: the title bar and, over it, the title label.</summary>
+    public static (UiBuilder title, SceneObject back, Label label) TitleGroup(UiBuilder ui, Vector3 start)
+    {
         var title = ui.Child("TitleGroup");
-        panel.titleGroup = title.Object;
-        title.Object.Transform.LocalPosition = panel.titleMoveStartPosition;
+        title.Object.Transform.LocalPosition = start;
         PopupLook.TitleBar(title, 640, 0, "TitleBack");
-        panel.titleBGObj = title.Last;
+        var back = title.Last;
         title.Label("TitleLabel", "", 40, l => { l.Depth = PopupLook.ButtonDepth + 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
-        panel.tileLabel = title.Get<Label>();
+        return (title, back, title.Get<Label>());
+    }
+
+    /// <summary>The slot row, lifted above the slot places, with the slot group and the reward anchor of <paramref name="panel"/>.</summary>
+    public static void SlotRow(UiBuilder ui, ProductionSlotPanel panel)
+    {
+        var row = ui.Child("SlotRow");
+        row.Object.Transform.LocalPosition = new Vector3(0, SlotRowLift, 0);
+        panel.bottomGroup = row.Child("BottomGroup").Object;
+        panel.rewardPosition = row.Child("RewardPosition").Object;
+    }
+
+    /// <summary>The recipe pointer of <paramref name="panel"/>: the widgets' own pointer group with its need-material list, hidden.</summary>
+    public static void RecipePointer(UiBuilder ui, ProductionSlotPanel panel)
+    {
+        var pointer = ui.SubPanel("PointerGroup", 20).Object;
+        ShopProductionTemplates.BuildPointer(pointer);
+        panel.pointerGroup = pointer;
+        var info = pointer.Transform.Find("MtrlInfo");
+        panel.mtrlInfo = info == null ? null : info.SceneObject;
+        pointer.SetActive(false);
+    }
+
+    /// <summary>
+    /// The unlock button of <paramref name="panel"/>, tapping <paramref name="click"/>: its "+" face with the price
+    /// (the disarmed contents), its armed face (the confirm, with <paramref name="confirmText"/> when given) and,
+    /// <paramref name="withPulse"/>, its pulse; hidden.
+    /// </summary>
+    public static (Button button, TweenScale? pulse, SceneObject contents, SceneObject confirm) UnlockButton(UiBuilder ui, ProductionSlotPanel panel, string click, bool withPulse, string? confirmText)
+    {
+        var add = PopupLook.Button(ui, "SlotAdd", 180, 180, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+        caption.Text = "+";
+        var obj = ui.Last;
+        panel.slotAdd = add;
+        add.OnClick.Add(panel, click);
+        var pulse = withPulse ? ButtonPulse(obj, 0.3f) : null;
+        var face = UiBuilder.On(obj);
+        var contents = face.Child("Contents").Object;
+        face.Label("Price", "", 30, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); }).At(0, -60);
+        panel.slotAddLabel = face.Get<Label>();
+        var confirm = UiBuilder.On(obj).Child("Confirm");
+        if (confirmText != null) confirm.Label("OK", confirmText, 30, l => l.Depth = PopupLook.CaptionDepth).At(0, 40);
+        confirm.Object.SetActive(false);
+        obj.SetActive(false);
+        return (add, pulse, contents, confirm.Object);
+    }
+
+    /// <summary>The sliding message of a drop with every slot busy: its band, its text and its tween of 0.3 s, off.</summary>
+    public static (TweenPosition tween, Label text) SlidingMessage(UiBuilder ui)
+    {
+        var msg = ui.SubPanel("MoveMsg", 60);
+        msg.Widget<Sprite>("Back", s => { s.SetSize(1200, 90); s.Colour = new Rgba(0, 0, 0, 180); s.Depth = 1; });
+        msg.Label("Text", "", 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
+        var text = msg.Get<Label>();
+        var tween = msg.Object.AddComponent<TweenPosition>();
+        tween.Duration = 0.3f;
+        tween.Enabled = false;
+        return (tween, text);
+    }
+
+    /// <summary>The drop-zone mark, a "!" under its own root (which the panel may move), hidden; returns the root.</summary>
+    public static SceneObject DropZoneMark(UiBuilder ui, ProductionSlotPanel panel)
+    {
+        var markRoot = ui.Child("ExclamationRoot");
+        var mark = markRoot.Child("ExclamationMark");
+        mark.Label("Mark", "!", 80, l => { l.Colour = new Rgba(255, 200, 40); l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        panel.exclamation_mark = mark.Object;
+        mark.Object.SetActive(false);
+        return markRoot.Object;
+    }
+
+    private static void Build(SceneObject root)
+    {
+        var (panel, ui) = PanelRoot<UIPanelThirdProductionScript>(root);
+        var (title, titleBack, titleLabel) = TitleGroup(ui, panel.titleMoveStartPosition);
+        panel.titleGroup = title.Object;
+        panel.titleBGObj = titleBack;
+        panel.tileLabel = titleLabel;
         var skin = title.End().Child("SkinGroup");
         panel.skinGroup = skin.Object;
         skin.Widget<TextureWidget>("skin_top", t => { t.SetSize(640, 120); t.Depth = PopupLook.ButtonDepth; });
@@ -76,34 +158,19 @@ public static class ThirdProductionTemplate
         panel.leftGroup = ui.Child("LeftGroup").Object;
         panel.rightGroup = ui.Child("RightGroup").Object;
         // The slot places are counted from the row's foot: the row stands high enough for the slots' texts and prices to show.
-        var row = ui.Child("SlotRow");
-        row.Object.Transform.LocalPosition = new Vector3(0, SlotRowLift, 0);
-        panel.bottomGroup = row.Child("BottomGroup").Object;
-        panel.rewardPosition = row.Child("RewardPosition").Object;
+        SlotRow(ui, panel);
 
         var list = ui.Child("LeftItemScroll");
         list.Object.Transform.LocalPosition = new Vector3(-560, 40, 0);
         panel.leftItemScroll = list.Object.AddComponent<V3LeftItemScroll>();
 
-        // The recipe pointer is the widgets' own pointer group, with its need-material list.
-        var pointer = ui.SubPanel("PointerGroup", 20).Object;
-        ShopProductionTemplates.BuildPointer(pointer);
-        panel.pointerGroup = pointer;
-        var info = pointer.Transform.Find("MtrlInfo");
-        panel.mtrlInfo = info == null ? null : info.SceneObject;
-        pointer.SetActive(false);
+        RecipePointer(ui, panel);
 
         BuildManagerPlace(ui, panel);
         BuildUnlockButton(ui, panel);
         BuildTooltip(ui, panel);
 
-        // The sliding message of a drop with every slot busy.
-        var msg = ui.SubPanel("MoveMsg", 60);
-        msg.Widget<Sprite>("Back", s => { s.SetSize(1200, 90); s.Colour = new Rgba(0, 0, 0, 180); s.Depth = 1; });
-        msg.Label("Text", "", 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
-        panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
-        panel.moveMsg.Duration = 0.3f;
-        panel.moveMsg.Enabled = false;
+        (panel.moveMsg, _) = SlidingMessage(ui);
 
         ClaimTouches(root);
     }
@@ -245,37 +312,19 @@ public static class ThirdProductionTemplate
         panel.academyRank = rank.Object;
         rank.Object.SetActive(false);
 
-        var markRoot = ui.Child("ExclamationRoot");
-        var mark = markRoot.Child("ExclamationMark");
-        mark.Label("Mark", "!", 80, l => { l.Colour = new Rgba(255, 200, 40); l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
-        panel.exclamation_mark = mark.Object;
-        mark.Object.SetActive(false);
+        DropZoneMark(ui, panel);
     }
 
+    /// <summary>The unlock button with the pulse of its armed face.</summary>
     private static void BuildUnlockButton(UiBuilder ui, UIPanelThirdProductionScript panel)
     {
-        var add = PopupLook.Button(ui, "SlotAdd", 180, 180, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
-        caption.Text = "+";
-        var obj = ui.Last;
-        panel.slotAdd = add;
+        var (add, pulse, contents, confirm) = UnlockButton(ui, panel, nameof(UIPanelThirdProductionScript.BottomSlotClick), withPulse: true, null);
         panel.completeButton = add;
-        add.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.BottomSlotClick));
-        panel.completeButtonTweenScale = obj.AddComponent<TweenScale>();
-        panel.completeButtonTweenScale.From = Vector3.One;
-        panel.completeButtonTweenScale.To = new Vector3(1.08f);
-        panel.completeButtonTweenScale.Duration = 0.3f;
-        panel.completeButtonTweenScale.Style = TweenStyle.PingPong;
-        panel.completeButtonTweenScale.Enabled = false;
-        var face = UiBuilder.On(obj);
-        panel.completeContents = face.Child("Contents").Object;
-        face.Label("Price", "", 30, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); }).At(0, -60);
-        panel.slotAddLabel = face.Get<Label>();
-        panel.gSlotAddDisalbeObj = panel.completeContents;
-        var confirm = UiBuilder.On(obj).Child("Confirm");
-        panel.completeConfirm = confirm.Object;
-        panel.gSlotAddConfirmObj = confirm.Object;
-        confirm.Object.SetActive(false);
-        obj.SetActive(false);
+        panel.completeButtonTweenScale = pulse;
+        panel.completeContents = contents;
+        panel.gSlotAddDisalbeObj = contents;
+        panel.completeConfirm = confirm;
+        panel.gSlotAddConfirmObj = confirm;
     }
 
     private static void BuildTooltip(UiBuilder ui, UIPanelThirdProductionScript panel)
@@ -293,7 +342,7 @@ public static class ThirdProductionTemplate
         tip.At(0, 70);
         var cash = tip.Last;
         panel.mtrlButton.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.MtrlTimeCashUse));
-        panel.mtrlButtonTweenScale = Pulse(cash);
+        panel.mtrlButtonTweenScale = ButtonPulse(cash, 0.3f);
         var cashFace = UiBuilder.On(cash);
         var contents = cashFace.Child("Contents");
         panel.mtrlCompleteContents = contents.Object;
@@ -312,19 +361,20 @@ public static class ThirdProductionTemplate
         tip.At(0, 170);
         var coupon = tip.Last;
         panel.couponButton.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.CouponTimeCashUse));
-        panel.couponButtonTweenScale = Pulse(coupon);
+        panel.couponButtonTweenScale = ButtonPulse(coupon, 0.3f);
         panel.couponCompleteContents = UiBuilder.On(coupon).Child("Contents").Object;
         panel.couponCompleteConfirm = UiBuilder.On(coupon).Child("Confirm").Object;
         panel.couponCompleteConfirm.SetActive(false);
         tip.Object.SetActive(false);
     }
 
-    private static TweenScale Pulse(SceneObject obj)
+    /// <summary>An armed button's pulse: 1 to 1.08 over <paramref name="duration"/> seconds, ping-pong, off until armed.</summary>
+    public static TweenScale ButtonPulse(SceneObject obj, float duration)
     {
         var pulse = obj.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.08f);
-        pulse.Duration = 0.3f;
+        pulse.Duration = duration;
         pulse.Style = TweenStyle.PingPong;
         pulse.Enabled = false;
         return pulse;

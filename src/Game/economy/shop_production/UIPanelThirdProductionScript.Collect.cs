@@ -13,6 +13,9 @@ public sealed partial class UIPanelThirdProductionScript
     /// <summary>The spend type of an instant completion in the analytics events.</summary>
     public const string InstantSpendType = "생산 즉시완료";
 
+    /// <summary>The pieces a collection of <paramref name="slot"/> puts into the inventory: its products, twice over when doubled.</summary>
+    public static int CollectedAmount(in s_Material slot) => slot.is_bouns ? slot.product_material * 2 : slot.product_material;
+
     /// <summary>The pieces a collection of <paramref name="slot"/> brings into the storage: its products and its bonus.</summary>
     public static int IncomingPieces(in s_Material slot) => slot.product_material + slot.product_bonus_mtrl_amount;
 
@@ -86,7 +89,7 @@ public sealed partial class UIPanelThirdProductionScript
         {
             SlotDeleteMaterialSprite();
             var slot = unit.pMtrlData[slotIndex];
-            int amount = slot.is_bouns ? slot.product_material * 2 : slot.product_material;
+            int amount = CollectedAmount(slot);
             GameDataManager.Instance.InsertMaterialInven(slot.product_id, amount, false);
             var obj = unit.UnitObject();
             if (obj != null) obj.DropItem(slotIndex);
@@ -132,13 +135,6 @@ public sealed partial class UIPanelThirdProductionScript
         if (pointer != null) pointer.SetInvenMtrlCount();
     }
 
-    /// <summary>The tap collection's own callback: the count falls and the slot leaves <see cref="dragSlotList"/>.</summary>
-    public void CollectCallBack(int key)
-    {
-        serverCallCount -= 1;
-        dragSlotList.Remove(key);
-    }
-
     /// <summary>Reports every slot collected by a drag: one "collectprodtask" each, sent while the slot still holds its product.</summary>
     public override void MakeMaterialDragComplete()
     {
@@ -154,7 +150,7 @@ public sealed partial class UIPanelThirdProductionScript
             if (entry >= 0)
             {
                 var slot = unit.pMtrlData[slotIndex];
-                int amount = slot.is_bouns ? slot.product_material * 2 : slot.product_material;
+                int amount = CollectedAmount(slot);
                 quests.QuestStateChange(12, slot.product_id, amount, 0, 0);
                 if (StateManager.Instance.ActiveRealServer)
                     DBSendManager.Instance.DBSend_Get_CollectProdTask(e_ServerPHPType.Funit, slotIndex, unit, null, null, default, 0, false);
@@ -280,16 +276,7 @@ public sealed partial class UIPanelThirdProductionScript
             if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, InstantSpendType, unit.pMtrlData[slotIndex].material_index, 0, cashPrice, false);
             if (!tutorial) UserDataManager.Instance.AddCash(-cashPrice, true, false);
         });
-        if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3)
-        {
-            var script = unit.ModelScript();
-            int ani = unit._unit_DB?.chg_ani_type ?? 0;
-            if (script != null)
-            {
-                if (ani >= 1) script.PlayComplete_SetActive(ani);
-                else script.PlayComplete();
-            }
-        }
+        if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3) PlayCompleteAnimation(unit);
         selectSlotIndex = -1;
         return 1;
     }

@@ -162,13 +162,5 @@ public sealed partial class UIPanelThirdProductionScript
     // ---- the guide ----
 
     /// <summary>The help overlay of the shop panel; nothing more during a tutorial.</summary>
-    public void GuideBtnClick()
-    {
-        Click();
-        if (TutorialManager.Instance.TutorialState) return;
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TutoExplain) : null;
-        var explain = obj == null ? null : obj.GetComponent<UITutorialExplain>();
-        if (explain != null) explain.StartUITutorialExplain(GuideEntry, 0);
-    }
+    public void GuideBtnClick() => OpenGuide(GuideEntry);
 }

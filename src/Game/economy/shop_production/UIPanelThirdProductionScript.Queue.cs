@@ -202,10 +202,15 @@ public sealed partial class UIPanelThirdProductionScript
     {
         var unit = fieldUnit;
         if (unit == null) return;
-        IsMakeItem = 0;
-        if (unit.pMtrlData.Length > 0 && unit.pMtrlData[0].material_index > 0)
-            IsMakeItem = unit.pMtrlData[0].MtrlTimeSpan.TotalSeconds <= 0 ? 2 : 1;
+        IsMakeItem = FrontSlotMakeState(unit);
         PlayMakeState(unit);
+    }
+
+    /// <summary>The building's look by its slot 0: 0 empty, 1 making, 2 finished.</summary>
+    internal static int FrontSlotMakeState(FieldUnit unit)
+    {
+        if (unit.pMtrlData.Length == 0 || unit.pMtrlData[0].material_index <= 0) return 0;
+        return unit.pMtrlData[0].MtrlTimeSpan.TotalSeconds <= 0 ? 2 : 1;
     }
 
     /// <summary>Plays the shop model's animation of <see cref="IsMakeItem"/>.</summary>
@@ -213,6 +218,16 @@ public sealed partial class UIPanelThirdProductionScript
     {
         if (unit.unit_type != FIELD_UNIT_TYPE.FIELD_FACTORY_V3) return;
         PlayModelState(unit, IsMakeItem);
+    }
+
+    /// <summary>The town model of <paramref name="unit"/> plays its complete animation; its sleep effect is left as it is.</summary>
+    internal static void PlayCompleteAnimation(FieldUnit unit)
+    {
+        var script = unit.ModelScript();
+        int ani = unit._unit_DB?.chg_ani_type ?? 0;
+        if (script == null) return;
+        if (ani >= 1) script.PlayComplete_SetActive(ani);
+        else script.PlayComplete();
     }
 
     /// <summary>The town model of <paramref name="unit"/> plays working (1), complete (2) or idle with the sleep effect (else).</summary>
@@ -264,26 +279,11 @@ public sealed partial class UIPanelThirdProductionScript
 
     // ---- missing materials ----
 
-    /// <summary>Offers to buy the missing materials of the dragged recipe for cash.</summary>
-    public override void StartBuyMaterialPopup()
-    {
-        if (!slotSortList.ContainsValue(SlotEmpty)) return;
-        var tutorial = TutorialManager.Instance;
-        if (!tutorial.TutorialPassByValue("NoMtrlPop")) return;
-        makeTempData = GameDataManager.Instance.MaterialDataByIndex(DraggedRecipe().material_index);
-        var needs = RecipeOf(makeTempData).Select(p => new s_NeedItemData(p.Material, p.Amount)).ToList();
-        LogPurchaseContext();
-        var products = ProductManager.Instance;
-        if (products != null && products.ProductMaterialCheck(needs, true, false, 0, 1, false) == 2)
-            products.CashOkBtnCallback = MtrlBuyOrderOk;
-        tutorial.TutorialNextStep("NoMtrlPop");
-    }
-
     /// <summary>
     /// After a purchase of the missing materials: the first free slot is chosen and the product queued. When no
     /// slot can be chosen at that moment (a reply pending or every slot taken) nothing is queued, as a drop does.
     /// </summary>
-    public void MtrlBuyOrderOk(int returnValue, int needcash)
+    public override void MtrlBuyOrderOk(int returnValue, int needcash)
     {
         RightItemLabelReset();
         InsertMaterialSprite();

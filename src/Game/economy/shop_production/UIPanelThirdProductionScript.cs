@@ -39,7 +39,6 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public List<SceneObject> leftItemList = new();
     public int rightItemCount;
     public List<Vector3> leftPositionList = new(), rightPositionList = new();
-    public SceneObject? storePrefab;
     public float itemMoveTime = 0.2f;
     public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
     /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
@@ -49,13 +48,8 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public SceneObject? warePopup;
     public SceneObject? _finger;
     public int npcInteractionKind;
-    /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
-    public int productCount;
     /// <summary>Buff kinds of the slots still occupied after a collection: 1 time, 2 double product, 3 experience.</summary>
     public List<int> buffKind = new();
-    /// <summary>0 the interior idles, 1 it shows its making action.</summary>
-    public int shopAniValue;
-    public SceneObject? exclamation_mark;
     public SceneObject? heroModel;
     public TweenScale? buffSkill_1_Scale, buffSkill_2_Scale, buffSkill_3_Scale;
     public SceneObject? npcInfoData, npcEmpty, npcBalloon;
@@ -67,10 +61,7 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public TweenScale? completeButtonTweenScale;
     public SceneObject? academyRank;
     public V3LeftItemScroll? leftItemScroll;
-    public TweenScale? shopScale;
     public ThirdProductBottomItemPrefabScript?[] productBottomItem = new ThirdProductBottomItemPrefabScript?[SlotWidgetCount];
-    public bool moveMsgPlay;
-    public TweenPosition? moveMsg;
     public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
     public SceneObject? gNpcInfoTrf;
     /// <summary>The instant-completion tooltip of a running slot.</summary>
@@ -95,32 +86,14 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
     public s_couponData couponData;
 
     private Routine? _showRoutine;
-    private Routine? _msgRoutine;
 
     protected override void OnCreate()
     {
-        var res = ResolutionManager.Instance;
-        float notch = res ? res.gNotchMargin : 0f;
-        for (int i = 0; i < slotPos.Length; i++) slotPos[i].Y += notch;
+        float notch = NotchSlotPlaces();
         if (gNpcInfoTrf != null) gNpcInfoTrf.Transform.LocalPosition -= new Vector3(0, notch, 0);
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void Click()
-    {
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(ClickSound, 1f);
-    }
-
-    private DateTime ServerNow
-    {
-        get
-        {
-            var clock = GameTimeManager.Instance;
-            return clock ? clock.g_ServerTime : World.Clock.UtcNow;
-        }
-    }
 
     // ---- opening ----
 
@@ -153,12 +126,7 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
             pulse.Enabled = false;
             pulse.Transform.LocalScale = Vector3.One;
         }
-        if (moveMsg != null)
-        {
-            moveMsg.Enabled = false;
-            moveMsg.Transform.LocalPosition = new Vector3(ResX() + 1650, 123, -550);
-        }
-        moveMsgPlay = false;
+        ResetSlidingMessage();
 
         DestroyNow(_finger);
         _finger = null;
@@ -173,11 +141,7 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         if (CashCompleteGroup != null) CashCompleteGroup.SetActive(false);
 
         SocialToggleSet();
-        if (exclamation_mark != null)
-        {
-            exclamation_mark.SetLayerRecursively(Layers.Ui);
-            exclamation_mark.SetActive(false);
-        }
+        HideDropZoneMark();
         npcInteractionKind = 0;
         foreach (var hidden in new[] { npcInfoData, npcEmpty, npcBalloon, academyRank })
             if (hidden != null) hidden.SetActive(false);
@@ -188,16 +152,11 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         if (pointerGroup != null) pointerGroup.Transform.SetParent(Transform, false);
         ChildDelete();
 
-        var state = StateManager.Instance;
-        state.SetLevel_3_State(LEVEL3_WORK_STATE.L3_OPEN_MENU_PRODUCT);
+        EnterProductionState();
         var tutorial = TutorialManager.Instance;
-        if (!tutorial.TutorialState)
-        {
-            state.ActiveFullUI = false;
-            state.ActiveFullDragUI = true;
-        }
 
-        BuildInterior(unit);
+        ShowInterior(unit, copyThenParent: false);
+        PlaceDropZoneMark();
         selectNum = -1;
         if (pointerGroup != null) pointerGroup.SetActive(false);
         fieldUnit = unit;
@@ -248,10 +207,14 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         if (click != null) click.StartTutorialClickFingerDepth(ManagerFingerDepth, ManagerFingerDirection);
     }
 
-    private static float ResX()
+    /// <summary>The shop's sliding message waits and leaves beyond the screen's width.</summary>
+    protected override float MsgScreenOffset
     {
-        var res = ResolutionManager.Instance;
-        return res ? res.gResVec.X : 0f;
+        get
+        {
+            var res = ResolutionManager.Instance;
+            return res ? res.gResVec.X : 0f;
+        }
     }
 
     internal static string NameOf(FieldUnit unit)
@@ -261,35 +224,10 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         return row?.name ?? "";
     }
 
-    /// <summary>
-    /// The shop's interior: its model named after the unit's model, replacing the last one, drawn under the panel's
-    /// widgets; none when the content has none.
-    /// </summary>
-    private void BuildInterior(FieldUnit unit)
+    /// <summary>The drop-zone mark's parent beside the interior's character place, when both exist.</summary>
+    private void PlaceDropZoneMark()
     {
-        if (storePrefab != null)
-        {
-            DestroyNow(storePrefab);
-            storePrefab = null;
-        }
-        var template = ShopInterior.Template(unit);
-        ShopInterior.Show(SceneObject, null);
-        if (template == null) return;
-        storePrefab = Instantiate(template, Transform);
-        storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
-        ShopInterior.Show(SceneObject, storePrefab);
-        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
-        if (inStore != null) inStore.SetFieldUnitData(unit);
-        shopScale = storePrefab.GetComponent<TweenScale>();
-        if (shopScale == null)
-        {
-            shopScale = storePrefab.AddComponent<TweenScale>();
-            shopScale.From = Vector3.One;
-            shopScale.To = new Vector3(1.05f);
-            shopScale.Duration = 0.3f;
-            shopScale.Style = TweenStyle.PingPong;
-        }
-        shopScale.Enabled = false;
+        if (storePrefab == null) return;
         var charPosition = storePrefab.Transform.Find("CharPosition");
         if (charPosition != null && exclamation_mark != null && exclamation_mark.Transform.Parent != null)
             exclamation_mark.Transform.Parent.LocalPosition = new Vector3(charPosition.LocalPosition.X, 75, -400);
@@ -368,27 +306,11 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         if (storePrefab == null) return;
         var unit = fieldUnit;
         if (unit == null) return;
-        productCount = 0;
         buffKind.Clear();
-        var now = ServerNow;
-        for (int i = 0; i < SlotWidgetCount && i < unit.pMtrlData.Length; i++)
+        if (TrackMaking(unit, storePrefab, ServerNow))
         {
-            ref var slot = ref unit.pMtrlData[i];
-            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
-            if (slot.MtrlTimeSpan.TotalSeconds > 0 && slot.material_index > 0) productCount++;
-        }
-        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
-        if (productCount == 0 && shopAniValue != 0)
-        {
-            if (inStore != null) inStore.StartIdleAction();
-            shopAniValue = 0;
             npcInteractionKind = ManagerJob() == FreePassJob ? FreePassIdleKind : IdleKind;
             ManagerIdleAnimation();
-        }
-        else if (productCount > 0 && shopAniValue != 1)
-        {
-            if (inStore != null) inStore.StartMakeAction();
-            shopAniValue = 1;
         }
     }
 
@@ -454,56 +376,6 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
             double a = (90 - 180.0 / (m + 1) * i) * Math.PI / 180;
             rightPositionList.Add(new Vector3((float)(0.5 * Math.Cos(a) + 0.5), (float)(0.5 * Math.Sin(a)), -1));
         }
-    }
-
-    // ---- drop zone ----
-
-    /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
-    public override void ExclamationMarkSet(bool state)
-    {
-        if (exclamation_mark != null)
-        {
-            if (state)
-            {
-                if (!exclamation_mark.ActiveSelf) exclamation_mark.SetActive(true);
-            }
-            else if (exclamation_mark.ActiveSelf)
-            {
-                exclamation_mark.SetActive(false);
-                if (!slotSortList.ContainsValue(SlotEmpty)) MsgAction();
-            }
-        }
-        if (shopScale != null) shopScale.Enabled = state;
-    }
-
-    /// <summary>Starts the sliding message unless it already plays.</summary>
-    public void MsgAction()
-    {
-        if (moveMsgPlay) return;
-        moveMsgPlay = true;
-        _msgRoutine = StartRoutine(MsgActionCor());
-    }
-
-    private IEnumerator MsgActionCor()
-    {
-        if (moveMsg != null)
-        {
-            moveMsg.Enabled = true;
-            Leg(new Vector3(ResX() + 1650, 123, -550), new Vector3(0, 123, -550));
-        }
-        yield return Wait.Seconds(1f);
-        if (moveMsg != null) Leg(new Vector3(0, 123, -550), new Vector3(-1650 - ResX(), 123, -550));
-        yield return Wait.Seconds(0.3f);
-        if (moveMsg != null) moveMsg.Enabled = false;
-        moveMsgPlay = false;
-    }
-
-    private void Leg(Vector3 from, Vector3 to)
-    {
-        moveMsg!.From = from;
-        moveMsg.To = to;
-        moveMsg.ResetToBeginning();
-        moveMsg.PlayForward();
     }
 
     // ---- two-step confirm buttons ----
@@ -617,36 +489,11 @@ public sealed partial class UIPanelThirdProductionScript : ProductionSlotPanel, 
         if (rightGroup != null)
             foreach (var child in rightGroup.Transform.GetChildren().ToList()) DestroyNow(child.SceneObject);
         selectLeftItem = entry;
-        if (pointerGroup == null) return;
-        var panel = GetComponent<UiPanel>();
-        var pointerPanel = pointerGroup.GetComponent<UiPanel>();
-        if (panel != null && pointerPanel != null) pointerPanel.Depth = panel.Depth + 10;
-        pointerGroup.SetActive(true);
-        var pointer = pointerGroup.GetComponent<ThirdProductPointerGroupScript>();
-        if (pointer != null)
-            pointer.SetPointer(itemName, timeText, materialIndex, GameDataManager.Instance.MaterialDataByIndex(materialIndex), mtrlInfo, productAmount, entryState, selectNum);
+        ShowRecipePointer(materialIndex, itemName, timeText, productAmount, entryState, selectNum);
     }
 
     /// <summary>Ends a recipe drag in progress.</summary>
-    public void LeftItemRelease()
-    {
-        if (dregItem != null)
-        {
-            var drag = dregItem.GetComponent<ProductV3DragDropItem>();
-            if (drag != null)
-            {
-                drag._isPressed = false;
-                drag.StopDrag();
-                drag.Init();
-            }
-        }
-        if (pointerGroup != null)
-        {
-            pointerGroup.Transform.SetParent(Transform, false);
-            pointerGroup.SetActive(false);
-        }
-        dregItem = null;
-    }
+    public void LeftItemRelease() => ReleaseHeldRecipe<ProductV3DragDropItem>(setUpAgain: true);
 
     public void LeftItemDrag(Vector3 point)
     {

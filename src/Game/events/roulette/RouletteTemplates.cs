@@ -36,6 +36,8 @@ public static class RouletteTemplates
     /// <summary>Where a slot's icon and amount stand along its spoke (outwards from the slot's centre): the amount sits
     /// inside the icon, far enough that an unturned four-digit amount clears a turned icon.</summary>
     public const float SlotIconY = 10, SlotIconSize = 80, SlotLabelY = -95;
+    /// <summary>A hero prize's feet and its grade stars: the model stands under the stars, above its job's name.</summary>
+    public const float RewardHeroFeetY = -25, RewardStarsY = 120;
 
     public static void Register(World world)
     {
@@ -338,12 +340,12 @@ public static class RouletteTemplates
         item.itemTexture.SceneObject.AddComponent<UiTouchArea>();
         item.itemTexture.SceneObject.AddComponent<QVItemInfoScript>();
         item.itemLabel = PopupLook.FreeText(ui, "ItemLabel", 30, 0, -80, false, PopupLook.CaptionDepth + 1);
-        var model = ui.Child("ModelPosition").At(0, 20);
+        var model = ui.Child("ModelPosition").At(0, RewardHeroFeetY);
         item.modelPosition = model.Object.Transform;
         model.Object.Transform.LocalScale = new Vector3(MiniGameTicketTemplates.ModelScale);
         model.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         model.End();
-        var stars = ui.Child("StarGroup").At(0, 120);
+        var stars = ui.Child("StarGroup").At(0, RewardStarsY);
         item.starGroup = stars.Object.Transform;
         for (int i = 0; i < 5; i++) PopupLook.FreeText(stars, "Star" + N(i), 30, 0, 0, true, PopupLook.CaptionDepth + 1).Text = "★";
         stars.End();

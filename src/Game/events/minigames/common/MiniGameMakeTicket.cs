@@ -271,59 +271,93 @@ public sealed class MiniGameMakeTicket : Component
     /// <summary>
     /// The countdown of a production: the bar each frame it moves by <see cref="BarStepPixels"/>; the time, the
     /// finish-now price (which follows the whole seconds left) and its caption each new second, each label written
-    /// only when its text changes; then the finished state. After each look the routine works out how long the time
-    /// left may run on with neither a new second nor a bar step (a range of the ticks left), and the frames inside
-    /// it only compare the ticks.
+    /// only when its text changes; then the finished state. After each look (<see cref="CountdownLook.Show"/>) the
+    /// routine works out how long the time left may run on with neither a new second nor a bar step (a range of the
+    /// ticks left), and the frames inside it only compare the ticks.
     /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
         var time = GameTimeManager.Instance;
-        long shownSecond = long.MinValue;
-        int shownPrice = int.MinValue;
-        bool shownFree = false;
-        var bar = progress;
-        float length = bar ? bar.FullSize : 0;
-        float barStep = length > 0 ? BarStepPixels / length : 0;
-        float shownFill = float.NaN;
+        var look = new CountdownLook(this);
         long quietFrom = 0, quietTo = 0;
         int quietMake = 0;
         while (time)
         {
-            var remaining = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime);
-            long ticks = remaining.Ticks;
+            long ticks = time.RemainTimeSpanFromSystemDateTime(ticketMakeData.endTime).Ticks;
             int make = ticketMakeData.makeTimeSecond;
             if (ticks >= quietFrom && ticks < quietTo && make == quietMake)
             {
                 yield return null;
                 continue;
             }
-            if (remaining.TotalSeconds <= 0) break;
-            long second = ticks / TimeSpan.TicksPerSecond;
-            if (second != shownSecond)
+            if (ticks <= 0) break;
+            (quietFrom, quietTo) = look.Show(new TimeSpan(ticks), make);
+            quietMake = make;
+            yield return null;
+        }
+        CountdownOver();
+    }
+
+    /// <summary>What a producing slot's countdown shows (the second, the price and its caption, the bar's fill) and its writing.</summary>
+    private sealed class CountdownLook
+    {
+        private readonly MiniGameMakeTicket _slot;
+        private readonly ProgressBar? _bar;
+        private readonly float _barStep;
+        private long _second = long.MinValue;
+        private int _price = int.MinValue;
+        private bool _free;
+        private float _fill = float.NaN;
+        // The managers the look reads each new second, looked up again only once one is gone (a manager is recorded
+        // once for its world and keeps its place while it lives).
+        private GameDataManager? _data;
+        private TutorialManager? _tutorial;
+
+        public CountdownLook(MiniGameMakeTicket slot)
+        {
+            _slot = slot;
+            _bar = slot.progress;
+            float length = _bar ? _bar.FullSize : 0;
+            _barStep = length > 0 ? BarStepPixels / length : 0;
+        }
+
+        /// <summary>Writes what changed with <paramref name="remaining"/> (above 0) of a production of <paramref name="make"/> seconds; the ticks left in which nothing would.</summary>
+        public (long From, long To) Show(TimeSpan remaining, int make)
+        {
+            var slot = _slot;
+            long second = remaining.Ticks / TimeSpan.TicksPerSecond;
+            if (second != _second)
             {
-                shownSecond = second;
-                if (progressLabel) progressLabel.Text = TimeText(remaining);
-                var data = GameDataManager.Instance;
-                buyCash = data.Cash_instant_List.Count > 0 ? FinishPrice(data, remaining.TotalSeconds) : 0;
-                bool free = TutorialManager.Instance.TutorialState;
-                if (buyCash != shownPrice || free != shownFree)
+                _second = second;
+                if (slot.progressLabel) slot.progressLabel.Text = TimeText(remaining);
+                var data = _data;
+                if (!data) _data = data = GameDataManager.Instance;
+                slot.buyCash = data.Cash_instant_List.Count > 0 ? FinishPrice(data, remaining.TotalSeconds) : 0;
+                var tutorial = _tutorial;
+                if (!tutorial) _tutorial = tutorial = TutorialManager.Instance;
+                bool free = tutorial.TutorialState;
+                if (slot.buyCash != _price || free != _free)
                 {
-                    shownPrice = buyCash;
-                    shownFree = free;
-                    if (cashBtnLabel) cashBtnLabel.Text = free ? PopupLook.LabelText(FreeLabel) : Digits(buyCash);
+                    _price = slot.buyCash;
+                    _free = free;
+                    if (slot.cashBtnLabel) slot.cashBtnLabel.Text = free ? PopupLook.LabelText(FreeLabel) : Digits(slot.buyCash);
                 }
             }
             float value = make > 0 ? Math.Min(1f, (float)remaining.TotalSeconds / make) : 1f;
             float fill = 1 - value;
-            if (BarMoved(shownFill, fill, barStep) && bar)
+            var bar = _bar;
+            if (BarMoved(_fill, fill, _barStep) && bar)
             {
-                shownFill = fill;
+                _fill = fill;
                 bar.Set(fill);
             }
-            (quietFrom, quietTo) = QuietTicks(second, bar ? shownFill : float.NaN, barStep, make);
-            quietMake = make;
-            yield return null;
+            return QuietTicks(second, bar ? _fill : float.NaN, _barStep, make);
         }
+    }
+
+    /// <summary>The production's time is up: the bar empties, the time reads zero and the slot shows its finished state.</summary>
+    private void CountdownOver()
+    {
         if (progress) progress.Set(0);
         if (progressLabel) progressLabel.Text = "00:00:00";
         Co_TimeLabelUpdate = null;

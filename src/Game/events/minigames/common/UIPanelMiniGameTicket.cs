@@ -277,7 +277,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
 
     /// <summary>
     /// Counts down the event's time (the label is written when its second changes); at its end waits for a running
-    /// game, then offers the refund.
+    /// game, then offers the refund. A frame inside the second shown only compares the ticks left.
     /// </summary>
     public IEnumerator CoTimeLabelUpdate()
     {
@@ -286,24 +286,34 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         long shownFrom = 0, shownTo = 0;
         while (time)
         {
-            var remaining = time.RemainTimeSpanFromSystemDateTime(miniGameEventData.end);
-            long ticks = remaining.Ticks;
+            long ticks = time.RemainTimeSpanFromSystemDateTime(miniGameEventData.end).Ticks;
             if (ticks >= shownFrom && ticks < shownTo)
             {
                 yield return null;
                 continue;
             }
             if (ticks <= 0) break;
-            long second = ticks / TimeSpan.TicksPerSecond;
-            shownFrom = Math.Max(1, second * TimeSpan.TicksPerSecond);
-            shownTo = second * TimeSpan.TicksPerSecond + TimeSpan.TicksPerSecond;
-            SetTimeLabel(remaining);
+            (shownFrom, shownTo) = ShowSecond(ticks);
             yield return null;
         }
         if (timeLabel) timeLabel.Text = Format(SecondsLabel, 0) + Label(LeftLabel);
         var season = SeasonEventManager.Instance;
         while (season && season.gCurrentMiniGame) yield return null;
         Co_TimeLabelUpdate = null;
+        EventTimeOver();
+    }
+
+    /// <summary>Shows a new second of the event's time left; the ticks left that show the same second.</summary>
+    private (long From, long To) ShowSecond(long ticks)
+    {
+        long second = ticks / TimeSpan.TicksPerSecond;
+        SetTimeLabel(new TimeSpan(ticks));
+        return (Math.Max(1, second * TimeSpan.TicksPerSecond), second * TimeSpan.TicksPerSecond + TimeSpan.TicksPerSecond);
+    }
+
+    /// <summary>The event is over and no game is played: a running tutorial ends and the end popup (or the refund) follows.</summary>
+    private void EventTimeOver()
+    {
         var tutorial = TutorialManager.Instance;
         if (tutorial.TutorialState) tutorial.TutorialExit();
         var ui = UiManager.Instance;
@@ -313,7 +323,7 @@ public sealed partial class UIPanelMiniGameTicket : Component, QVUIPanelInterfac
         {
             // Without the popup the refund follows at once.
             MiniGameEventEndCallback("");
-            yield break;
+            return;
         }
         obj!.Transform.LocalPosition = EventEndPopupPosition;
         popup.OkBtnRetutn = MiniGameEventEndCallback;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Timing;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -295,35 +296,47 @@ public sealed class TowerBlock : Component
     /// <summary>
     /// The slide, one leg after another: from where the block stands to the limit it moves towards (the
     /// origin without a direction) at <c>gSpeed</c> × block scale units a second, then the other way. Without a
-    /// positive speed the block does not move.
+    /// positive speed the block does not move. Each leg is worked out by <see cref="NextLeg"/>, so that a frame's
+    /// step is the interpolation alone.
     /// </summary>
     private IEnumerator CoMove()
     {
-        while (true)
+        var clock = World.Time;
+        var trf = Transform;
+        while (NextLeg(out var from, out var to, out float duration, out float perSecond))
         {
-            float rate = gSpeed * gBlockScale;
-            if (!(rate > 0)) yield break;
-            var from = Transform.LocalPosition;
-            var to = gBlockDirType switch
-            {
-                eBlockDirType.LEFT => new Vector3(gMaxLeft, from.Y, from.Z),
-                eBlockDirType.RIGHT => new Vector3(gMaxRight, from.Y, from.Z),
-                _ => Vector3.Zero,
-            };
-            float duration = Vector3.Distance(from, to) / rate;
-            float perSecond = duration > 0 ? 1f / duration : 0f;
             float t = 0;
-            var clock = World.Time;
-            var trf = Transform;
             while (t <= duration)
             {
                 trf.LocalPosition = Vector3.Lerp(from, to, t * perSecond);
                 t += clock.Delta;
                 yield return null;
             }
-            Transform.LocalPosition = to;
-            Reverse();
+            EndLeg(to);
         }
+    }
+
+    /// <summary>The next leg of the slide from where the block stands; false without a positive speed.</summary>
+    private bool NextLeg(out Vector3 from, out Vector3 to, out float duration, out float perSecond)
+    {
+        float rate = gSpeed * gBlockScale;
+        from = Transform.LocalPosition;
+        to = gBlockDirType switch
+        {
+            eBlockDirType.LEFT => new Vector3(gMaxLeft, from.Y, from.Z),
+            eBlockDirType.RIGHT => new Vector3(gMaxRight, from.Y, from.Z),
+            _ => Vector3.Zero,
+        };
+        duration = rate > 0 ? Vector3.Distance(from, to) / rate : 0;
+        perSecond = duration > 0 ? 1f / duration : 0f;
+        return rate > 0;
+    }
+
+    /// <summary>A leg is over: the block stands at its end and turns round.</summary>
+    private void EndLeg(Vector3 to)
+    {
+        Transform.LocalPosition = to;
+        Reverse();
     }
 
     private void Reverse()
@@ -372,16 +385,21 @@ public sealed class TowerBlock : Component
 
     /// <summary>
     /// The fall: down and away from the camera in world space at a fifth of the sliding speed. The world direction is
-    /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally.
+    /// turned into the holder's space once, as the holders only ever move, so a frame moves the block locally. The
+    /// direction and speed are worked out as the routine starts (its first step runs at once), and the frames run
+    /// <see cref="Fall"/>, which holds nothing but the move.
     /// </summary>
     private IEnumerator CoFall()
     {
         var direction = Vector3.Normalize(new Vector3(0, -1, -1));
         var parent = Transform.Parent;
         if (parent != null) direction = Vector3.TransformNormal(direction, parent.WorldToLocal);
-        float speed = gSpeed / 5f * FallUnit(SceneObject);
-        var clock = World.Time;
-        var trf = Transform;
+        return Fall(this, World.Time, direction, gSpeed / 5f * FallUnit(SceneObject));
+    }
+
+    private static IEnumerator Fall(TowerBlock block, FrameTime clock, Vector3 direction, float speed)
+    {
+        var trf = block.Transform;
         float elapsed = 0;
         while (elapsed <= FallSeconds)
         {
@@ -390,17 +408,22 @@ public sealed class TowerBlock : Component
             elapsed += delta;
             yield return null;
         }
+        block.FallEnded();
+    }
+
+    /// <summary>The fall is over: the controller lets the block go and it returns to the pool.</summary>
+    private void FallEnded()
+    {
         var controller = gTowerController;
         if (controller != null) controller.DelFallBlock(this);
         Retrieve();
     }
 
     /// <summary>The block turns about its depth axis to ±<see cref="TipDegrees"/> over <see cref="TipSeconds"/>.</summary>
-    private IEnumerator CoTip(bool isRight)
+    private IEnumerator CoTip(bool isRight) => Tip(Transform, World.Time, (isRight ? -TipDegrees : TipDegrees) * (MathF.PI / 180f));
+
+    private static IEnumerator Tip(Transform trf, FrameTime clock, float target)
     {
-        float target = (isRight ? -TipDegrees : TipDegrees) * (MathF.PI / 180f);
-        var clock = World.Time;
-        var trf = Transform;
         float elapsed = 0;
         while (elapsed < TipSeconds)
         {
@@ -408,7 +431,7 @@ public sealed class TowerBlock : Component
             elapsed += clock.Delta;
             yield return null;
         }
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target);
+        trf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, target);
     }
 
     // ---- the fuse and the pool ----

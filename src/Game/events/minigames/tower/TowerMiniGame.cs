@@ -59,21 +59,23 @@ public class TowerMiniGame : MiniGameBase
     /// <summary>The run's clock: counts down by the frame time and ends the run once it has passed below 0.</summary>
     private IEnumerator CoRunTime()
     {
-        while (true)
+        var clock = World.Time;
+        while (gRunTime >= 0)
         {
-            if (gRunTime >= 0)
-            {
-                gRunTime -= World.Time.Delta;
-                ShowTime(gRunTime);
-                yield return null;
-                continue;
-            }
-            gRunTime = 0;
-            ShowTime(0);
-            var controller = gTowerController;
-            if (controller) controller.GameOver(UIPanelTowerMiniGame.eGameOverType.TIME_OVER);
-            yield break;
+            gRunTime -= clock.Delta;
+            ShowTime(gRunTime);
+            yield return null;
         }
+        RunOut();
+    }
+
+    /// <summary>The clock has run out: it shows 0 and the run ends.</summary>
+    private void RunOut()
+    {
+        gRunTime = 0;
+        ShowTime(0);
+        var controller = gTowerController;
+        if (controller) controller.GameOver(UIPanelTowerMiniGame.eGameOverType.TIME_OVER);
     }
 
     public override void GameScore(int score)
