@@ -259,7 +259,7 @@ public class ChatProtocolTests
     }
 
     [Fact]
-    public void A_resume_while_the_join_still_waits_for_its_socket_restarts_it_and_the_room_is_joined_once()
+    public void A_resume_while_a_join_is_under_way_restarts_it_and_the_room_is_joined_once()
     {
         using var rig = new RoomRig();
         rig.Chat.StartChatConnect(false);
