@@ -258,6 +258,39 @@ public class ChatProtocolTests
         Assert.Equal(active ? sockets : sockets + 1, rig.Sockets.Made.Count);
     }
 
+    [Theory]
+    // how the room is joined again: a drop in the own town, or the app resumed
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_room_joined_again_leaves_the_chat_window_as_the_player_left_it(bool drop)
+    {
+        using var rig = new RoomRig();
+        UIMainTemplate.Register(rig.Host.World);
+        var hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!.GetComponent<UIMain>()!;
+        var window = hud.GetChatScrt()!;
+        rig.Chat.StartChatConnect(false);
+        FinishJoin(rig, null);
+        // The first join starts the window.
+        Assert.Same(window, rig.Chat.uiChat);
+        Assert.True(window.SceneObject.ActiveSelf);
+
+        // Hidden on the way to a friend's town, a shop to help in chosen from it.
+        rig.Chat.ChatGuildMoveBtnActive(false);
+        rig.Chat.guildHelpUnit = 3;
+        var first = rig.Chat.sendChk;
+        if (drop) rig.Socket.Drop();
+        else
+        {
+            rig.Host.Pause(true);
+            rig.Host.Pause(false);
+        }
+        FinishJoin(rig, first);
+
+        Assert.Equal(2, rig.Emitted("adduser").Length);
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Equal(3, rig.Chat.guildHelpUnit);
+    }
+
     [Fact]
     public void A_resume_while_a_join_is_under_way_restarts_it_and_the_room_is_joined_once()
     {

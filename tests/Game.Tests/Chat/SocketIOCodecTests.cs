@@ -54,6 +54,8 @@ public class SocketIOCodecTests
     [InlineData("42[\"\\ud")]
     // A string where an array or object belongs, its key-like start at the payload's first byte
     [InlineData("42\"a\":\"\\n\"")]
+    // A key's closing quote with no quote before it
+    [InlineData("42{a\":1}")]
     public void Messages_that_break_the_form_are_dropped(string message) => Assert.Null(new Decoder().Decode(message));
 
     // Payloads that parse as JSON text but cannot be read whole: named here, as text that is no UTF-16 does not
@@ -88,12 +90,15 @@ public class SocketIOCodecTests
         ["a key twice, escaped differently both times"] = "42[\"updatechat\",{\"a\\u0062\":1,\"\\u0061b\":2}]",
         ["a key twice among seventeen"] = "42[\"updatechat\"," + ManyKeys(17, repeatFirst: true) + "]",
         ["a key twice in a long payload"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 5000) + "\",\"gtype\":1}]",
+        ["a key twice, escaped first, both far into the first 64 bytes"] = "42[\"" + new string('x', 30) + "\",{\"a\\u0062\":1,\"ab\":2}]",
         // Escaped lone surrogates of every range, and two whose backslashes sit exactly 64 bytes apart.
         ["escaped lone surrogate \\ud9ab"] = "42[\"updatechat\",{\"data\":\"\\ud9ab\"}]",
         ["escaped lone surrogate \\udaff"] = "42[\"updatechat\",{\"data\":\"\\udaff\"}]",
         ["escaped lone surrogate \\uDA00"] = "42[\"updatechat\",{\"data\":\"\\uDA00\"}]",
         ["escaped lone surrogate \\uDFFF"] = "42[\"updatechat\",{\"data\":\"\\uDFFF\"}]",
         ["escaped lone surrogates 64 bytes apart"] = "42[\"\\ud800" + new string('x', 58) + "\\ud800\"]",
+        ["escaped lone surrogate alone in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\ud800\"}]",
+        ["escaped lone surrogate after an escape and a letter in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\nx\\ud800\"}]",
         ["escaped lone surrogate after other escapes in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\\\\\\udc00\"}]",
     };
 
@@ -111,6 +116,7 @@ public class SocketIOCodecTests
         ["keys alike up to their last byte"] = "[\"updatechat\",{\"username1\":1,\"username2\":2,\"ab\":3,\"ac\":4}]",
         ["an escaped backslash before the letters of a surrogate"] = "[\"updatechat\",{\"data\":\"\\\\ud800\"}]",
         ["escapes that are no surrogates"] = "[\"updatechat\",{\"data\":\"\\ud7ff\\ue000\\u0d80\\uD83D\\uDE00\"}]",
+        ["a long payload whose one escape is no surrogate"] = "[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\",\"gtype\":0}]",
         ["a long payload with sound escapes"] = "[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\\\\\\uD83D\\uDE00\",\"gtype\":0}]",
     };
 
