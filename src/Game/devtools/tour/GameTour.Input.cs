@@ -113,6 +113,20 @@ public sealed partial class GameTour
         }
     }
 
+    /// <summary>
+    /// The hero collection's check is due: a change of the heroes (a run's party back from a stage, a drawn hero)
+    /// asks for it, and a second later its "herocollection" goes out with the network overlay, which takes every
+    /// touch until the reply. A tap given meanwhile lands on the overlay.
+    /// </summary>
+    public bool CollectionCheckDue
+    {
+        get
+        {
+            var user = OneInstance<UserDataManager>.Recorded(World);
+            return user != null && (user.IsUpdate_HeroCollection || user.myHeroCollectState == UserDataManager.HeroCollectAsk);
+        }
+    }
+
     /// <summary>A banner of the HUD (a toast) is sliding in from the top edge or back out: a picture would catch it half in the window.</summary>
     public bool BannersSliding
     {
@@ -142,7 +156,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        yield return While(() => NetworkBusy || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
+        yield return While(() => NetworkBusy || CollectionCheckDue || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
         // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
         // one more frame shows the screen at its sharpest.
@@ -270,7 +284,7 @@ public sealed partial class GameTour
         var events = UiEvents.For(World);
         var top = events == null ? null : events.Raycast(at);
         return $"the press at ({at.X:0},{at.Y:0}) met {(top == null ? "no widget" : PathOf(top))}"
-            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (SlotsSorting ? ", slots about to move" : "")
+            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (CollectionCheckDue ? ", the hero collection's check due" : "") + (SlotsSorting ? ", slots about to move" : "")
             + (BannersSliding ? ", a banner sliding" : "") + (TouchLocked ? ", the touch locked" : "")
             + $", open: {string.Join(", ", OpenPanels())}";
     }
