@@ -171,7 +171,7 @@ public abstract class TourStep
             yield return tour.TapAt(at);
             yield return Check(tour, path, armed);
             // What the finger met tells a tap that did nothing from a screen that did not answer.
-            if (tour.WalkFailed) tour.Remark($"{name}: {pressed}");
+            if (tour.WalkFailed) tour.Remark($"{name}: {pressed}; after the tap, open: {string.Join(", ", tour.OpenPanels())}");
         }
     }
 

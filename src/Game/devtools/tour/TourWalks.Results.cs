@@ -65,7 +65,7 @@ public static partial class TourWalks
                 ? TourStep.Tap("the guide's ×", _ => UserGuideClose(t), TourExpect.Closes(e_UiPanel.UserGuide)).Run(t) : GameTour.Frames(0)),
             Wait("the slot's reward box", t => BoxTakesTap(t), 900),
             Shot("hud/swords/dungeon-bar/ruins/run/box"),
-            TapPoint("the reward box", t => BoxPoint(t), TourExpect.Opens(e_UiPanel.DGReward)),
+            Tap("the reward box", t => BoxTouch(t), t => BoxState(t), TourExpect.Opens(e_UiPanel.DGReward)),
             Wait("the reward popup's OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.exitBtnEnable), 900),
             Shot("hud/swords/dungeon-bar/ruins/run/reward"),
             Tap("the reward popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Asks("stagereward"), TourExpect.Closes(e_UiPanel.DGReward), ServerHoldsPurse()),
@@ -271,12 +271,29 @@ public static partial class TourWalks
         return box != null && box.boxParam >= 0 && dungeons != null && !dungeons.rewardBoxOpen && !dungeons.BossAniPlay;
     }
 
-    private static System.Numerics.Vector2 BoxPoint(GameTour tour)
+    /// <summary>The touch area of the slot's reward box (on the box anchor's parent, which takes its taps).</summary>
+    private static UiTouchArea? BoxTouch(GameTour tour)
     {
         var box = BoxOf(tour);
-        var root = box == null || box.boxPositionObj == null ? null : UiRoot.Of(box.boxPositionObj);
-        if (box == null || box.boxPositionObj == null || root == null) return new(-1, -1);
-        return root.UiToScreen(box.boxPositionObj.Transform.Position);
+        var move = box == null || box.boxPositionObj == null ? null : box.boxPositionObj.Transform.Parent;
+        return move == null ? null : move.SceneObject.GetComponent<UiTouchArea>();
+    }
+
+    /// <summary>What the box's tap reads: the box's reward, the gates of a tap and what the rewards are to fit in.</summary>
+    private static string BoxState(GameTour tour)
+    {
+        var box = BoxOf(tour);
+        var dungeons = DungeonManager.Instance;
+        if (box == null || dungeons == null) return "no box";
+        var user = UserDataManager.Instance;
+        var rewards = box.userData.rewardItemList ?? [];
+        var rates = box.userData.rewardRateList ?? [];
+        int ware = user.WareMaterialRestCount(), heroSlots = user.EmptyHeroSlot();
+        int refusal = StageRewardBoxAniScript.CapacityCheck(rewards, rates, ware, heroSlots, TutorialManager.Instance.TutorialState, GameDataManager.Instance.NoCountMtrl);
+        string listed = string.Join(", ", rewards.Select((r, i) => $"{r.reward_kind} {r.reward_value} x{r.reward_amount} (rate {(i < rates.Count ? rates[i] : "-")}, key {r.rewardKey})"));
+        return $"the box stands for reward {box.boxParam}, opening {dungeons.rewardBoxOpen}, boss animation {dungeons.BossAniPlay}, "
+            + $"its tap passed the guide {TutorialManager.Instance.TutorialPassByValue(StageRewardBoxAniScript.OpenKey)}; "
+            + $"the storage's free places {ware}, free hero slots {heroSlots}, the fit check {refusal} (0 fits, 1 storage, 2 heroes); rewards: {listed}";
     }
 
     private static UINotice? Board(GameTour tour) => Shown<UINotice>(tour, e_UiPanel.SellNotice);
