@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 
 namespace Hollowmere.Game.Tests.Tour;
@@ -52,38 +53,51 @@ public class TourRuinsRunWalkTests
 }
 
 /// <summary>
-/// The rest the tour waits for before a tap: a change of the heroes (a run's party back from its stage) asks for the
-/// hero collection's check, whose "herocollection" goes out a second later behind the network overlay. The wait
-/// ends once that reply is in, so the next tap meets the screen, not the overlay.
+/// The run's party back from its stage asks for the hero collection's check, whose "herocollection" goes out a second
+/// later behind the network overlay: a quick tap on the reward box right after its picture (at the box's middle, as a
+/// finger that does not look again) still opens the reward popup, since the walk waits for the check before it.
 /// </summary>
-public class TourCollectionCheckSettleTests
+public class TourRuinsBoxTapTests
 {
     [Fact]
-    public async Task The_wait_before_a_tap_outlasts_the_hero_collection_check_a_change_of_the_heroes_asks_for()
+    public async Task A_tap_on_the_reward_box_after_its_picture_is_not_taken_by_the_collection_check_s_overlay()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(60);
 
-        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-collection-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-ruins-box-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
-            var send = DBSendManager.Instance;
-            int before = send.RepliesOf("herocollection");
-            UserDataManager.Instance.RenewHeroListAll();
-            var walk = new TourWalk("settle", "", ["town5"], [TourStep.Do("the rest before a tap", t => t.Settle(5))]);
-            await TourWalkKit.WalkAsync(game, tour, walk);
+            var tour = new GameTour(game.World, game.Host.Input, "town5", folder) { ServerKeepsItsClock = false };
+            var run = TourWalks.All.Single(w => w.Name == "hud/swords/dungeon-bar/ruins/run");
+            // The run's steps up to the box's picture (the last five tap the box, picture and take the reward, and
+            // close the board), then a tap at the box's middle straight after the picture.
+            var walk = run with { Steps = [.. run.Steps.Take(run.Steps.Count - 5), TourStep.TapPoint("the reward box", BoxMiddle, TourExpect.Opens(e_UiPanel.DGReward))] };
+            await TourWalkKit.WalkAsync(game, tour, walk, _ => server.Server.Clock.Fix(game.World.Clock.UtcNow));
 
-            Assert.False(tour.CollectionCheckDue, "the check is still due");
-            Assert.False(tour.NetworkBusy, "its reply is still awaited");
-            Assert.Equal(before + 1, send.RepliesOf("herocollection"));
+            var failed = tour.Findings.Where(f => f.Check is TourChecks.Tap or TourChecks.Walk or TourChecks.Wait).ToList();
+            Assert.True(failed.Count == 0, string.Join("\n", failed));
+            Assert.Contains("hud/swords/dungeon-bar/ruins/run/box", tour.ShotPaths);
+            Assert.True(tour.PanelShown(e_UiPanel.DGReward));
         }
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    private static System.Numerics.Vector2 BoxMiddle(GameTour tour)
+    {
+        foreach (var box in tour.World.FindAll<StageRewardBoxAniScript>())
+        {
+            var move = box.boxPositionObj == null ? null : box.boxPositionObj.Transform.Parent;
+            var area = move == null ? null : move.SceneObject.GetComponent<UiTouchArea>();
+            if (area != null && GameTour.PointOf(area) is { } at) return at;
+        }
+        return new(-1, -1);
     }
 }

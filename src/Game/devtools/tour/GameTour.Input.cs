@@ -156,7 +156,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        yield return While(() => NetworkBusy || CollectionCheckDue || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
+        yield return While(() => NetworkBusy || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
         // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
         // one more frame shows the screen at its sharpest.

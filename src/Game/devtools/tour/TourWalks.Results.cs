@@ -262,13 +262,15 @@ public static partial class TourWalks
 
     /// <summary>
     /// The slot's reward box takes a tap: it has dropped in and shakes (its tap is armed a frame or two after it
-    /// shows), and no box is opening and no boss animation plays.
+    /// shows), no box is opening and no boss animation plays, and the hero collection's check that the run's party
+    /// coming back asks for is no longer due (its request goes out a second later behind the network overlay, which
+    /// would take the tap; the picture's rest then waits for its reply).
     /// </summary>
     private static bool BoxTakesTap(GameTour tour)
     {
         var box = BoxOf(tour);
         var dungeons = DungeonManager.Instance;
-        return box != null && box.boxParam >= 0 && dungeons != null && !dungeons.rewardBoxOpen && !dungeons.BossAniPlay;
+        return box != null && box.boxParam >= 0 && dungeons != null && !dungeons.rewardBoxOpen && !dungeons.BossAniPlay && !tour.CollectionCheckDue;
     }
 
     /// <summary>The touch area of the slot's reward box (on the box anchor's parent, which takes its taps).</summary>
