@@ -639,7 +639,8 @@ public static partial class ModelMaker
 
     /// <summary>
     /// The market's trading ship, its bow to the right (+x): a wooden hull with a darker keel and a gold rail, a
-    /// cabin at the stern, cargo crates on deck, the mast with its sail on "axis_sail" and a pennant on "axis_pennant".
+    /// cabin at the stern, cargo crates on deck, the mast and its boom with the sail on "axis_sail" and a pennant on
+    /// "axis_pennant".
     /// </summary>
     private static void TradingShip(ModelPlan plan, ShapeNode model)
     {
@@ -661,11 +662,12 @@ public static partial class ModelMaker
         Collider(model.Add("event_hull", hull));
         model.Add("unit_cabin", new Shape().Box(new(-l / 2 + 0.04f, 0.3f, -b / 2 + 0.06f), new(-l / 2 + 0.34f, 0.52f, b / 2 - 0.06f), Wall)
             .Prism(new(-l / 2 + 0.02f, -b / 2 + 0.04f), new(-l / 2 + 0.36f, b / 2 - 0.04f), 0.52f, 0.1f, false, RoofRed, Wall));
-        model.Add("unit_cargo", new Shape().BoxAt(new(0.25f, 0.39f, -0.08f), new(0.14f, 0.14f, 0.14f), Ripe).BoxAt(new(0.4f, 0.37f, 0.1f), new(0.12f, 0.1f, 0.12f), wood * 1.2f));
-        model.Add("unit_mast", new Shape().Box(new(-0.03f, 0.3f, -0.03f), new(0.03f, 1.35f, 0.03f), keel).Box(new(-0.02f, 1.05f, -b / 2), new(0.02f, 1.09f, b / 2), keel));
+        model.Add("unit_cargo", new Shape().BoxAt(new(-0.45f, 0.39f, -0.08f), new(0.14f, 0.14f, 0.14f), Ripe).BoxAt(new(-0.3f, 0.37f, 0.1f), new(0.12f, 0.1f, 0.12f), wood * 1.2f));
+        model.Add("unit_mast", new Shape().Box(new(-0.03f, 0.3f, -0.03f), new(0.03f, 1.35f, 0.03f), keel).Box(new(0.03f, 0.39f, -0.02f), new(l / 2 - 0.3f, 0.43f, 0.02f), keel));
         var axis = model.Add("axis_sail", null, new Vector3(0, 1.07f, 0));
-        axis.Add("unit_sail", new Shape().Box(new(0.03f, -0.62f, -b / 2 + 0.03f), new(0.05f, 0, b / 2 - 0.03f), sail)
-            .Box(new(0.035f, -0.36f, -b / 2 + 0.03f), new(0.055f, -0.3f, b / 2 - 0.03f), pennant));
+        // A fore-and-aft sail along the hull, so that the town's camera sees it from the side.
+        axis.Add("unit_sail", new Shape().Box(new(0.04f, -0.66f, -0.01f), new(l / 2 - 0.3f, 0, 0.01f), sail)
+            .Box(new(0.04f, -0.38f, -0.015f), new(l / 2 - 0.3f, -0.32f, 0.015f), pennant));
         var top = model.Add("axis_pennant", null, new Vector3(0, 1.35f, 0));
         top.Add("unit_pennant", new Shape().Box(new(0, -0.08f, -0.005f), new(0.26f, 0, 0.005f), pennant));
     }
