@@ -32,7 +32,7 @@ public class OrderShopServerTests
         Assert.Equal(("101x3", false), (Materials(slots[1]), slots[1].timeTaskState));
         Assert.Equal(("", true), (Materials(slots[2]), slots[2].timeTaskState));
         Assert.True(slots[2].reOrderTimeSpan > TimeSpan.Zero);
-        Assert.Equal("202x5", Materials(slots[3]));
+        Assert.Equal("202x5,301x3", Materials(slots[3]));
         Assert.True(UserDataManager.Instance.IsLoadSocialShopData && FieldUnitManager.Instance.load_SellProductList);
         Assert.False(SocialShopManager.Instance.whaleShopCallState);
         Assert.Null(NetKit.ErrorPopup());
