@@ -110,6 +110,30 @@ public class HotelTemplateTests
         Assert.Equal(17, User.GetUserHeroDataByUserIndex(41).heroIndex);
     }
 
+    [Fact]
+    public void The_tab_row_holds_the_draw_tab_then_the_buy_list_tab_whose_tap_opens_the_buy_list_and_whose_mark_follows_a_renewal()
+    {
+        using var kit = new Kit();
+        var hotel = kit.Hotel;
+        kit.Reply("herobuylist", [0L, "260315180000", new object?[] { ListedHero(11, 300), ListedHero(17, 500) }, 5L, 0L, "0", 0L, 3L]);
+
+        var tabs = hotel.toggleGrid!.GetComponentsInChildren<HeroHotelToggleScript>(false);
+        Assert.Equal([e_HeroHotelToggleType.BASIC, e_HeroHotelToggleType.HERO_BUY], tabs.Select(t => t.toggleType));
+        Assert.Same(tabs[1], hotel.sellToggle);
+        Assert.True(hotel.gachaGroup!.ActiveInHierarchy, "the hotel does not open on the draw tab");
+
+        hotel.SetSellTapNewMark(true);
+        Assert.True(hotel.sellToggle!.newMarkObj!.ActiveSelf);
+        kit.Tap(hotel.sellToggle.toggle);
+
+        Assert.Equal((false, true), (hotel.gachaGroup.ActiveInHierarchy, hotel.sellGroup!.ActiveInHierarchy));
+        Assert.Equal([true, true, false, false], hotel.sellCards.Select(c => c.ActiveSelf));
+        Assert.False(hotel.sellToggle.newMarkObj.ActiveSelf, "opening the buy list leaves its mark on");
+
+        kit.Tap(tabs[0].toggle);
+        Assert.Equal((true, false), (hotel.gachaGroup.ActiveInHierarchy, hotel.sellGroup.ActiveInHierarchy));
+    }
+
     /// <summary>Any two-tap reset (here the first tap of a draw) offers the ad renewal or the cash one, as the limits allow.</summary>
     [Theory]
     [InlineData(5, 1, 3, 0, true)]
