@@ -34,6 +34,7 @@ public sealed partial class DBSendManager
         int pingId = msgPack.PongInt(0);
         int retcd = msgPack.RetCd;
         NoteReply(mode);
+        NoteStamp(msgPack);
 
         if (retcd == RetCdOtherDevice)
         {

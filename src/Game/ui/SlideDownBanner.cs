@@ -38,6 +38,20 @@ public abstract class SlideDownBanner : Component
         gMoveOffset = gMoveTime < 1 ? span * gMoveTime : span / gMoveTime;
     }
 
+    /// <summary>
+    /// Whether the banner is on its way in or out this frame (not yet down where it may come down, or going back up);
+    /// false while it stays, and while it waits above the edge for the town to let it come down.
+    /// </summary>
+    public bool Sliding
+    {
+        get
+        {
+            if (!gIsWork) return false;
+            float y = Transform.LocalPosition.Y;
+            return gIsUp ? y < gUpPos.Y : y > gDownPos.Y && MayComeDown();
+        }
+    }
+
     /// <summary>The banner goes back up now, without waiting out its stay.</summary>
     protected void GoUp()
     {

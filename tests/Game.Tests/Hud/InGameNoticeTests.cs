@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 
@@ -162,5 +163,48 @@ public class InGameNoticeTests
         Assert.True(strip.Top <= wordsBottom, $"the strip's top {strip.Top} cuts the title's words, from {wordsBottom}");
         var line = UiBounds.Relative(root, t.curLabel!.Transform)!.Value;
         Assert.True(line.Top <= strip.Top && line.Bottom >= strip.Bottom, $"the line {line} runs off the strip {strip}");
+    }
+
+    /// <summary>
+    /// A panel of the registry that reaches the strip (a screen with its title bar at the top) hides the ticker while
+    /// it is open, and the line waits: it comes back when the panel closes and stands the rest of its 3 s. A popup in
+    /// the middle of the screen leaves the ticker shown, and so does a clear backdrop across the window that only takes taps.
+    /// </summary>
+    [Theory]
+    // the panel's widget: its middle's height, its own height and its alpha → whether it hides the ticker
+    [InlineData(440f, 80f, 255, true)]
+    [InlineData(0f, 1080f, 128, true)] // a popup's dimming backdrop
+    [InlineData(0f, 300f, 255, false)]
+    [InlineData(0f, 1080f, 0, false)]
+    public void A_panel_over_the_strip_hides_the_ticker_and_its_line_waits_until_the_panel_closes(float y, float height, byte alpha, bool hides)
+    {
+        using var kit = new TickerKit();
+        var t = kit.Ticker;
+        t.StartInGameNotice(["first", "second"]);
+        kit.At(1.45); // the first line has stood 1 s
+        var panel = new SceneObject(kit.Host.World, "Panel");
+        panel.Transform.SetParent(t.Transform.Parent, false);
+        panel.AddComponent<UiPanel>().Depth = 1100;
+        var bar = new SceneObject(kit.Host.World, "TitleBar");
+        bar.Transform.SetParent(panel.Transform, false);
+        bar.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
+        var back = bar.AddComponent<Sprite>();
+        back.SetSize(1920, height);
+        back.Colour = new Rgba(40, 30, 25, alpha);
+        UiManager.Instance!.uiPanelActiveList.Add(panel);
+        kit.At(5);
+        var strip = t.Transform.Find("Strip")!.SceneObject;
+        Assert.Equal((hides, !hides), (t.IsCovered, strip.ActiveInHierarchy));
+        Assert.Equal(hides ? "first" : "second", kit.Shown);
+        if (!hides) return;
+
+        UiManager.Instance!.uiPanelActiveList.Remove(panel);
+        panel.SetActive(false);
+        kit.At(0.1);
+        Assert.Equal((false, true, "first"), (t.IsCovered, strip.ActiveInHierarchy, kit.Shown));
+        kit.At(1.7); // 1.8 s of it in sight since the panel closed: 2.8 s in all
+        Assert.Equal("first", kit.Shown);
+        kit.At(0.9); // its 3 s are over and the second line has scrolled in
+        Assert.Equal("second", kit.Shown);
     }
 }

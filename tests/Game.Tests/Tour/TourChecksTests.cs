@@ -713,7 +713,7 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
     }
     /// <summary>
-    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of, past a card's
+    /// A text planted past what holds it is found, and passes once it fits: past a card it is a child of or wholly off it, past a card's
     /// back beside it (a count on its card), past the top of a balloon over a unit of the town, past the window's edge,
     /// and past its own box when the label clamps its text to the box.
     /// </summary>
@@ -723,6 +723,9 @@ public sealed class TourChecksTests : IDisposable
     [InlineData("card", 0, 0, "")]
     [InlineData("card", 100, 0, "text cut | Card/Name | past its frame Card")]
     [InlineData("card", 0, -95, "text cut | Card/Name | past its frame Card")]
+    [InlineData("card", 400, 0, "text cut | Card/Name | off its frame Card")] // wholly off the card, on the panel behind it
+    [InlineData("card", 0, -250, "text cut | Card/Name | off its frame Card")]
+    [InlineData("card", 0, -125, "")] // a name laid just beneath its card
     [InlineData("back", -20, 0, "")]
     [InlineData("back", -100, 0, "text cut | Row/Count | past its frame Back")]
     [InlineData("balloon", 0, 30, "")]
@@ -1257,5 +1260,31 @@ public sealed class TourChecksTests : IDisposable
             || f.StartsWith(TourChecks.TextOverPicture, StringComparison.Ordinal) || f.StartsWith(TourChecks.OverButton, StringComparison.Ordinal));
 
         Assert.Equal(found.Split("; ", StringSplitOptions.RemoveEmptyEntries), overlaps.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// The notice ticker, in front of every panel, over the title of a panel whose title bar lies at the top of the
+    /// screen is found; once the panel is open in the registry the ticker hides under it, and the title reads alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "text over text | Screen/TitleBar/Title + NoticePrefab/Lines/labelGroup/curLabel | 倉庫 + まつりの おしらせ")]
+    [InlineData(true, "")]
+    public void The_notice_ticker_over_a_panels_title_is_found_and_passes_once_the_open_panel_hides_it(bool registered, string found)
+    {
+        var screen = Add("Screen", _root.Transform, 0, 0);
+        screen.AddComponent<UiPanel>().Depth = 1100;
+        var bar = Picture("TitleBar", 1800, 90, 0, 440, screen.Transform);
+        bar.Type = SpriteType.Sliced;
+        Text("Title", "倉庫", -40, 0, bar.Transform).Depth = 1;
+        if (registered) UiManager.Instance!.uiPanelActiveList.Add(screen);
+        InGameNotice.RegisterTemplate(_host.World);
+        var ticker = _host.World.Templates.Instantiate(InGameNotice.TemplatePath, _root.Transform)!.GetComponent<InGameNotice>()!;
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        ticker.StartInGameNotice(["まつりの おしらせ"]);
+        _host.StepSeconds(0.6);
+
+        var overlaps = Check().Where(f => f.StartsWith(TourChecks.TextOverText, StringComparison.Ordinal));
+
+        Assert.Equal(found, string.Join("; ", overlaps.Order(StringComparer.Ordinal)));
     }
 }

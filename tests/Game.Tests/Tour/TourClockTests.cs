@@ -138,4 +138,45 @@ public sealed class TourClockTests : IDisposable
             Assert.Contains(tour.Findings, f => f.Text.Contains("\"tourclockat\" answered 9012", StringComparison.Ordinal));
         }
     }
+
+    /// <summary>
+    /// A server-info request on its way as a clock moves: its reply carries the server's time from before the move, so
+    /// the move waits for it; taken after the move it would set the game's server time back behind the server's by the
+    /// move (a done product would still run on the game's clock), taken before it the move carries it along.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clock_moves_once_the_server_time_on_its_way_has_come_in(bool keepsItsClock)
+    {
+        const string stamp = "260315120000";
+        using var host = WireKit.Host(stamp);
+        UserDataManager.Instance.UserGuid = 77;
+        UserDataManager.Instance.Session_Key = "sk-77";
+        var time = GameTimeManager.Instance!;
+        var send = DBSendManager.Instance;
+        var tour = new GameTour(host.World, host.Input, "veteran", _folder) { ServerKeepsItsClock = keepsItsClock };
+        // The server's time as the game last read it; the next reading is answered only after a few polls.
+        send.DBSend_Get_ServerInfo(e_ServerPHPType.User, false);
+        Play(host, GameTour.While(() => tour.NetworkBusy, 600), () => { });
+        Assert.True(GameTimeManager.TryParseServerTime(stamp, out var server));
+        host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            return WireKit.Reply(sent, sent.Mode == "svrinfo" ? [stamp] : []);
+        }, 20);
+        send.DBSend_Get_ServerInfo(e_ServerPHPType.User, false);
+        host.Step();
+        Assert.True(tour.NetworkBusy, "the server-info request is not on its way");
+        var by = TimeSpan.FromMinutes(3);
+
+        Play(host, tour.MoveClockOn(by), () => { });
+        Play(host, GameTour.While(() => tour.NetworkBusy, 600), () => { });
+        Play(host, GameTour.Frames(3), () => { });
+
+        Assert.False(tour.WalkFailed, string.Join("; ", tour.Findings));
+        Assert.Equal(by, tour.ClockAhead);
+        var behind = server + by - time.g_ServerTime;
+        Assert.True(behind.Duration() < TimeSpan.FromSeconds(5), $"the game's server time is {behind.TotalSeconds:0} s behind the server's after the move ({time.g_ServerTime:O}, stamp {server:O}, device {host.World.Clock.UtcNow:O})");
+    }
 }

@@ -19,6 +19,29 @@ public sealed partial class GameTour
     /// </summary>
     public Func<(long Gold, long Cash)?>? ServerPurse { get; init; }
 
+    /// <summary>
+    /// Where a server that keeps its own clock runs against the device's own (unmoved) clock, as the tour last set it;
+    /// zero before the tour's first move.
+    /// </summary>
+    private TimeSpan _serverAhead;
+
+    /// <summary>The server's time as the tour last set it: the world's clock for a server that follows it.</summary>
+    public DateTime ServerTimeNow => ServerKeepsItsClock ? World.Clock.UtcNow - ClockAhead + _serverAhead : World.Clock.UtcNow;
+
+    /// <summary>
+    /// The clocks at this moment, for a finding's note: the game's server time against the server's (as the tour set
+    /// it), the device's clock and how far it is moved, and the server time the last reply carried.
+    /// </summary>
+    public string ClockNote()
+    {
+        var time = OneInstance<GameTimeManager>.Recorded(World);
+        var send = OneInstance<DBSendManager>.Recorded(World);
+        var server = ServerTimeNow;
+        string game = time == null ? "none" : $"{time.g_ServerTime:HH:mm:ss.f} ({(time.g_ServerTime - server).TotalSeconds:+0.0;-0.0} s on the server's)";
+        string stamp = send != null && send.LastStamp is { } last ? $", the last stamp {last.Stamp[6..]} ({last.Mode}) came at the device's {last.Arrived:HH:mm:ss.f}" : "";
+        return $"the game's server time {game}, the server's {server:HH:mm:ss.f}, the device's {World.Clock.UtcNow:HH:mm:ss.f} (moved {ClockAhead.TotalSeconds:0} s){stamp}";
+    }
+
     /// <summary>How far the device's clock is read ahead of its own.</summary>
     public TimeSpan ClockAhead => World.Clock is MovedClock moved ? moved.By : TimeSpan.Zero;
 
@@ -32,6 +55,7 @@ public sealed partial class GameTour
     public IEnumerator MoveClockOn(TimeSpan by)
     {
         if (by <= TimeSpan.Zero) yield break;
+        yield return RepliesIn();
         var ahead = ClockAhead + by;
         yield return ServerClockAhead(ahead);
         if (WalkFailed) yield break;
@@ -47,6 +71,7 @@ public sealed partial class GameTour
     public IEnumerator PutClockBack()
     {
         if (World.Clock is not MovedClock moved || moved.By == TimeSpan.Zero) yield break;
+        yield return RepliesIn();
         moved.By = TimeSpan.Zero;
         yield return ServerClockAhead(TimeSpan.Zero);
     }
@@ -67,6 +92,7 @@ public sealed partial class GameTour
     {
         var time = GameTimeManager.Instance;
         if (!time) yield break;
+        yield return RepliesIn();
         if (ServerKeepsItsClock)
         {
             var back = DBCallBackManager.Instance;
@@ -79,6 +105,7 @@ public sealed partial class GameTour
                 Fail(TourChecks.Walk, "", $"the server did not set its clock (\"tourclockat\" answered {code}; its developer modes are off?)");
                 yield break;
             }
+            _serverAhead = utc - (World.Clock.UtcNow - ClockAhead);
         }
         var ahead = ClockAhead + (utc - time.g_ServerTime);
         if (World.Clock is MovedClock moved) moved.By = ahead;
@@ -138,7 +165,15 @@ public sealed partial class GameTour
         yield return WaitFor("the server's clock moved", () => back.TourClockCode != null);
         if (LastWaitMet && back.TourClockCode is int code && code != 0)
             Fail(TourChecks.Walk, "", $"the server did not move its clock (\"tourclock\" answered {code}; its developer modes are off?)");
+        else if (LastWaitMet) _serverAhead = TimeSpan.FromSeconds(Math.Ceiling(ahead.TotalSeconds));
     }
+
+    /// <summary>
+    /// The replies of the requests on their way come in before a clock moves: a reply carries the server's time of its
+    /// answer (the server-info reply sets the game's server time from it), and one answered before the move but taken
+    /// after it would set the game's server time back behind the server's by the move, or ahead of it by a move back.
+    /// </summary>
+    private IEnumerator RepliesIn() => While(() => NetworkBusy, ReplyWaitFrames);
 
     /// <summary>A device's clock read ahead by a span.</summary>
     private sealed class MovedClock(IDeviceClock inner) : IDeviceClock

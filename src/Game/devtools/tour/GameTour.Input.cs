@@ -99,6 +99,31 @@ public sealed partial class GameTour
         }
     }
 
+    /// <summary>
+    /// A production panel has a new order of its slots due (a slot just done moves behind the running and waiting ones
+    /// a second later): a tap given meanwhile can be pressed on one slot and lifted over another, which is no tap.
+    /// </summary>
+    public bool SlotsSorting
+    {
+        get
+        {
+            foreach (var panel in World.FindAll<ProductionSlotPanel>())
+                if (panel.SceneObject.ActiveInHierarchy && panel.Co_SlotSortDelay != null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A banner of the HUD (a toast) is sliding in from the top edge or back out: a picture would catch it half in the window.</summary>
+    public bool BannersSliding
+    {
+        get
+        {
+            foreach (var banner in World.FindAll<SlideDownBanner>())
+                if (banner.SceneObject.ActiveInHierarchy && banner.Sliding) return true;
+            return false;
+        }
+    }
+
     /// <summary>A shown panel whose contents fill a moment after it opens has not filled them yet (the dragon order board's rows).</summary>
     public bool PanelsFilling
     {
@@ -117,7 +142,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        yield return While(() => NetworkBusy || UiMoving || PanelsFilling, ReplyWaitFrames);
+        yield return While(() => NetworkBusy || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
         // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
         // one more frame shows the screen at its sharpest.
@@ -245,7 +270,8 @@ public sealed partial class GameTour
         var events = UiEvents.For(World);
         var top = events == null ? null : events.Raycast(at);
         return $"the press at ({at.X:0},{at.Y:0}) met {(top == null ? "no widget" : PathOf(top))}"
-            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (TouchLocked ? ", the touch locked" : "")
+            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (SlotsSorting ? ", slots about to move" : "")
+            + (BannersSliding ? ", a banner sliding" : "") + (TouchLocked ? ", the touch locked" : "")
             + $", open: {string.Join(", ", OpenPanels())}";
     }
 

@@ -10,7 +10,8 @@ public static partial class TourChecks
 
     /// <summary>
     /// j) every text is drawn whole on what holds it: no glyph of a shown text runs past the face of the card, panel
-    /// or balloon frame it stands on (onto the frame's border or beyond it), nor past its own label's box when the label wraps, clamps or shrinks its text to that box.
+    /// or balloon frame it stands on (onto the frame's border or beyond it), nor past its own label's box when the label wraps, clamps or shrinks its text to that box,
+    /// and no text stands wholly off its own card (the nearest framed object above it), on what lies behind the card.
     /// Only the glyphs' ink counts, as far as the clips let it be drawn. The caption of a button and a text past the
     /// window are the place check's (c).
     /// </summary>
@@ -37,14 +38,19 @@ public static partial class TourChecks
             if (label.Overflow is LabelOverflow.ShrinkContent or LabelOverflow.ClampContent or LabelOverflow.ResizeHeight
                 && OwnBox(label, d.Rect) is { } box && Past(glyphs, box))
                 tour.Note(TextCut, path, "past its box");
-            // A mark of one or two letters (a badge's "N", a "+") may stand on its badge's edge, as on a button's.
-            var frame = text.Length > 2 ? StandsOn(label, glyphs, drawn, order, i) : null;
-            if (frame is { } f && !ReferenceEquals(f.Widget, FrameOf(label)) && Past(glyphs, DrawnPart(f)))
+            // The finding names what the text runs past, not its words: a talk picks its line at random.
+            string kind = label.SceneObject.GetComponentInParent<FollowTarget>() != null || OverTheTown(label) ? "its balloon" : "its frame";
+            var buttonFace = FrameOf(label);
+            var standsOn = StandsOn(label, glyphs, drawn, order, i);
+            if (OwnCard(label, drawn, order, i) is { } card && !ReferenceEquals(card.Widget, buttonFace) && OffItsCard(glyphs, card, standsOn))
             {
-                // The finding names what the text runs past, not its words: a talk picks its line at random.
-                string kind = label.SceneObject.GetComponentInParent<FollowTarget>() != null || OverTheTown(label) ? "its balloon" : "its frame";
-                tour.Note(TextCut, path, $"past {kind} {f.Widget.SceneObject.Name}");
+                tour.Note(TextCut, path, $"off {kind} {card.Widget.SceneObject.Name}");
+                continue;
             }
+            // A mark of one or two letters (a badge's "N", a "+") may stand on its badge's edge, as on a button's.
+            var frame = text.Length > 2 ? standsOn : null;
+            if (frame is { } f && !ReferenceEquals(f.Widget, buttonFace) && Past(glyphs, DrawnPart(f)))
+                tour.Note(TextCut, path, $"past {kind} {f.Widget.SceneObject.Name}");
         }
     }
 
@@ -92,6 +98,66 @@ public static partial class TourChecks
     }
 
     private static float Area(ScreenRect r) => r.Width * r.Height;
+
+    /// <summary>
+    /// The text's own card: the frame of the nearest object above the label, up to its panel, that draws an opaque
+    /// sliced sprite before the label, whether or not the text lies on it.
+    /// </summary>
+    private static DrawnWidget? OwnCard(Label label, List<DrawnWidget> drawn, Dictionary<Widget, int> order, int at)
+    {
+        for (var t = label.Transform.Parent; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<UiRoot>() != null) return null;
+            var s = o.GetComponent<Sprite>();
+            if (s != null && s.Type == SpriteType.Sliced && order.TryGetValue(s, out int k) && k < at)
+            {
+                var d = drawn[k];
+                if (s.Alpha * s.Colour.A / 255f * d.PanelAlpha >= Opaque) return d;
+            }
+            if (o.GetComponent<UiPanel>() != null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a text stands wholly off its own card, on what lies behind the card (the panel's back) or on nothing:
+    /// no glyph on the card's face nor on a frame of the card's own (a count's badge hung on its edge). A text laid
+    /// just beside one edge of its card, no further from it than its glyphs are high and within the card's span along
+    /// that edge, is the card's caption by its place (a slot's name over it, a gauge's steps under it, outlined to
+    /// read on what lies there) and no fault; one moved off the card lies further away.
+    /// </summary>
+    private static bool OffItsCard(List<ScreenRect> glyphs, DrawnWidget card, DrawnWidget? standsOn)
+    {
+        var face = DrawnPart(card);
+        if (OnFace(glyphs, face)) return false;
+        if (standsOn is { } on && Under(on.Widget.Transform, card.Widget.Transform)) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, em = 0;
+        foreach (var g in glyphs)
+        {
+            x0 = MathF.Min(x0, g.X);
+            y0 = MathF.Min(y0, g.Y);
+            x1 = MathF.Max(x1, g.Right);
+            y1 = MathF.Max(y1, g.Bottom);
+            em = MathF.Max(em, g.Height);
+        }
+        float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
+        bool alongX = cx >= face.X && cx <= face.Right, alongY = cy >= face.Y && cy <= face.Bottom;
+        float gapY = MathF.Max(face.Y - y1, y0 - face.Bottom), gapX = MathF.Max(face.X - x1, x0 - face.Right);
+        bool beside = alongX && gapY <= em + Tolerance || alongY && gapX <= em + Tolerance;
+        return !beside;
+    }
+
+    /// <summary>Whether a glyph lies on the face by <see cref="GlyphShare"/> of it or more.</summary>
+    private static bool OnFace(List<ScreenRect> glyphs, ScreenRect face)
+    {
+        foreach (var g in glyphs)
+        {
+            var i = g.Intersect(face);
+            if (i.Width * i.Height >= GlyphShare * g.Width * g.Height) return true;
+        }
+        return false;
+    }
 
     /// <summary>The object's sliced sprite as a frame under the text: drawn before it, seen, and holding a share of a glyph.</summary>
     private static DrawnWidget? Frame(SceneObject o, List<ScreenRect> glyphs, List<DrawnWidget> drawn, Dictionary<Widget, int> order, int at)

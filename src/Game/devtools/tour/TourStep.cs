@@ -69,6 +69,12 @@ public abstract class TourStep
     /// <summary>Taps a widget where it is drawn, once it shows, and checks what the tap is to do.</summary>
     public static TourStep Tap(string name, Func<GameTour, Component?> find, params TourExpect[] expect) => new TapStep(name, find, expect);
 
+    /// <summary>
+    /// A <see cref="Tap"/> whose finding notes, besides what the finger met, what <paramref name="note"/> reads at the
+    /// press (the widget's own state: what the game knew when it did not act).
+    /// </summary>
+    public static TourStep Tap(string name, Func<GameTour, Component?> find, Func<GameTour, string> note, params TourExpect[] expect) => new TapStep(name, find, expect, note);
+
     /// <summary>Brings the camera over a unit (as a drag of the map would) and taps its model where no widget covers it.</summary>
     public static TourStep TapUnit(string name, Func<GameTour, FieldUnit?> find, params TourExpect[] expect) => new TapUnitStep(name, find, expect);
 
@@ -124,7 +130,7 @@ public abstract class TourStep
     /// <summary>The frames a tap waits at most for a bubble over its widget to move off it.</summary>
     public const int UncoverFrames = 300;
 
-    private sealed class TapStep(string name, Func<GameTour, Component?> find, TourExpect[] expect) : TourStep
+    private sealed class TapStep(string name, Func<GameTour, Component?> find, TourExpect[] expect, Func<GameTour, string>? note = null) : TourStep
     {
         public override IEnumerator Run(GameTour tour)
         {
@@ -161,6 +167,7 @@ public abstract class TourStep
             }
             var armed = ArmAll(tour, expect);
             string pressed = tour.PressState(at);
+            if (note != null) pressed += "; " + note(tour);
             yield return tour.TapAt(at);
             yield return Check(tour, path, armed);
             // What the finger met tells a tap that did nothing from a screen that did not answer.

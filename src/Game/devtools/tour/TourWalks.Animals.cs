@@ -12,7 +12,7 @@ public static partial class TourWalks
     [
         new("hud/swords/dungeon-bar/animal-dungeon", "With `--profile veteran` the dungeon bar's animal icon opens the animal dungeon: tap a tile, its key price and the confirmation to open it (an item comes in the reward popup, OK takes it); the animal tile starts the tap game: tap the banner, wait for the countdown, then tap the animal until two stars show and wait for the time; the result's button flies the rewards home. The × closes the board.", ["veteran"],
         [
-            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            .. DungeonButtonSteps(),
             Tap("the animal icon", AnimalIcon, TourExpect.Asks("animaldungeon"), TourExpect.Opens(e_UiPanel.AnimalDungeon)),
             Wait("the legendary banner", t => Has(AnimalBoard(t), p => !p.isPlayLabelAni), 600),
             Shot("hud/swords/dungeon-bar/animal-dungeon", TourList.Counted("the tiles", t => Has(AnimalBoard(t), p => p.stageList.Count > 0) ? AnimalBoard(t)!.stageList.Count : 0)),

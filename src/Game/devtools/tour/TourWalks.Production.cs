@@ -25,7 +25,7 @@ public static partial class TourWalks
             Do("the cake's recipe pressed and carried to the queue", CarryCake),
             Wait("a done slot", t => SlotIn(t, UIPanelThirdProductionScript.SlotDone) != null, CakeFrames),
             Shot("shop/production/queue/done"),
-            Tap("the done slot", t => Obj2(SlotIn(t, UIPanelThirdProductionScript.SlotDone), s => s.boxBtn), TourExpect.Asks("collectprodtask"),
+            Tap("the done slot", t => Obj2(SlotIn(t, UIPanelThirdProductionScript.SlotDone), s => s.boxBtn), SlotNote, TourExpect.Asks("collectprodtask"),
                 TourExpect.Changes("the cakes held", _ => GameDataManager.Instance.MaterialInvenCountByIndex(Cake))),
             Tap("the running slot", t => Obj2(SlotIn(t, UIPanelThirdProductionScript.SlotRunning), s => s.boxBtn),
                 TourExpect.Holds("show its finish-now tooltip", t => Has(ShopPanel(t), p => p.CashCompleteGroup != null && p.CashCompleteGroup.ActiveInHierarchy)), KeepsPurse()),
@@ -70,6 +70,30 @@ public static partial class TourWalks
         foreach (var slot in panel.productBottomItem)
             if (slot != null && slot.SceneObject.ActiveInHierarchy && slot.SortState == state) return slot;
         return null;
+    }
+
+    /// <summary>
+    /// What the game knows of each slot at a tap, for its finding: its state, its remaining time on the game's clock,
+    /// what its box's tap calls, its entry among the finished products; then the panel's pending collections and the
+    /// clocks.
+    /// </summary>
+    private static string SlotNote(GameTour tour)
+    {
+        var panel = ShopPanel(tour);
+        var unit = panel == null ? null : panel.fieldUnit;
+        var time = GameTimeManager.Instance;
+        if (panel == null || unit == null || !time) return "no shop panel";
+        var slots = new List<string>();
+        foreach (var slot in panel.productBottomItem)
+        {
+            if (slot == null || !slot.SceneObject.ActiveInHierarchy || (uint)slot.slotIndex >= (uint)unit.pMtrlData.Length) continue;
+            var record = unit.pMtrlData[slot.slotIndex];
+            double left = (record.MtrlCompletTime - time.g_ServerTime).TotalSeconds;
+            string calls = slot.boxBtn == null || slot.boxBtn.OnClick.Items.Count == 0 ? "nothing" : slot.boxBtn.OnClick.Items[0].MethodName;
+            slots.Add(FormattableString.Invariant($"{slot.SceneObject.Name} slot {slot.slotIndex} state {slot.SortState} material {record.material_index} left {left:0.0} s (production {record.product_time} s), its tap calls {calls}, drop entry {UIPanelThirdProductionScript.DropEntryOf(unit, slot.slotIndex)}"));
+        }
+        string due = panel.Co_SlotSortDelay != null ? "; their new order due" : "";
+        return $"slots: {string.Join("; ", slots)}{due}; collections pending {panel.serverCallCount} [{string.Join(",", panel.dragSlotList.Keys)}]; {tour.ClockNote()}";
     }
 
     /// <summary>

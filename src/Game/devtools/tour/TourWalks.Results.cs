@@ -64,7 +64,7 @@ public static partial class TourWalks
 
         new("hud/swords/dungeon-bar/ruins/run", "The dungeon bar's ruins icon opens their board: a ready slot's start button opens the party, a tap on a free hero puts it in, the start marches it in (a tap skips), and the stage runs its time; a tap on the ended slot brings its reward box, whose tap opens the reward popup; OK takes the reward.", ["town5"],
         [
-            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            .. DungeonButtonSteps(),
             Tap("the ruins' icon", t => FirstDungeonIcon(t), TourExpect.Opens(e_UiPanel.DungeonBoardTypeThree)),
             Wait("a ready slot", t => RuinsSlot(t, DungeonSlotState.Ready) != null, 600),
             Tap("the ready slot's start", t => Obj2(RuinsSlot(t, DungeonSlotState.Ready), s => Obj2(s.infoPrefab, i => i.readyBtn)), TourExpect.Opens(e_UiPanel.DungeonStart)),

@@ -220,7 +220,7 @@ public static partial class TourWalks
 
         new("hud/swords/dungeon-bar", "The HUD's dungeon button (bottom left) opens the dungeon bar: an icon per board moves the camera to its entrance and opens its board.", FromLevel5,
         [
-            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            .. DungeonButtonSteps(),
             Shot("hud/swords/dungeon-bar", TourList.Counted("the dungeon bar's icons", t => DungeonIcons(t))),
             Tap("the first board's icon", t => FirstDungeonIcon(t), TourExpect.Holds("open its board", t => DungeonBoardShown(t))),
             Shot("hud/swords/dungeon-bar/board"),

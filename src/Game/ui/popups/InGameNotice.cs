@@ -11,6 +11,9 @@ namespace Hollowmere.Game;
 /// each line stands <see cref="showTimeSec"/> seconds, then the next scrolls in from below; after the last the
 /// ticker fades out. Lines that come while it shows are shown in turn; lines that come while the town still
 /// loads wait for the end of the load and a further stand. It is not a panel of the registry and takes no input.
+/// It stands over the HUD only: while a panel of the registry reaches its strip (a screen whose title bar lies at the
+/// top, a popup's backdrop across the window) it hides and its lines wait, and it comes back where it was when that
+/// panel closes, so that it never covers a panel's title and every line stands its whole time in sight.
 /// </summary>
 public sealed class InGameNotice : Component
 {
@@ -21,14 +24,14 @@ public sealed class InGameNotice : Component
     /// <summary>The distance the scroll moves the labels: one line.</summary>
     public const float LineSpacing = 64;
     public const float FadeSeconds = 0.4f, ScrollSeconds = 0.5f;
-    /// <summary>The ticker's panel depth, over the HUD and the panels.</summary>
+    /// <summary>The ticker's panel depth, over the HUD and the panels (it hides while a panel reaches its strip).</summary>
     public const int TickerDepth = 8000;
     /// <summary>
     /// The strip's height: it stands over the panels in front of the ones opened before it, so it keeps under the
     /// title of a panel that fills the screen (a title bar at the top edge, its words from 467 up), which it would
     /// otherwise cut across for the stay of each line.
     /// </summary>
-    public const float StripHeight = 52;
+    public const float StripHeight = 52, StripWidth = 1000;
 
     public UiPanel? mainPanel;
     public Label? curLabel;
@@ -45,6 +48,8 @@ public sealed class InGameNotice : Component
     public bool isPlayNotice;
     /// <summary>The running fade is a fade-out.</summary>
     public bool reverseState;
+    /// <summary>A panel of the registry reaches the strip: the ticker is hidden and its lines wait.</summary>
+    public bool IsCovered { get; private set; }
     private Transform? _transform;
     private Routine? coOneLine;
 
@@ -134,17 +139,74 @@ public sealed class InGameNotice : Component
         if (curIndex + 1 < textList.Count)
         {
             NextLine();
-            yield return Wait.Seconds(showTimeSec);
+            yield return Stand();
             Scroll();
             yield break;
         }
-        yield return Wait.Seconds(showTimeSec);
+        yield return Stand();
         if (curIndex + 1 < textList.Count)
         {
             NextLine();
             Scroll();
         }
         else PlayMainTweenAlpha(true);
+    }
+
+    /// <summary>The line's stand: <see cref="showTimeSec"/> seconds of game time in sight; the time while the ticker is hidden does not count.</summary>
+    private IEnumerator Stand()
+    {
+        float stood = 0;
+        while (stood < showTimeSec)
+        {
+            yield return null;
+            if (!IsCovered) stood += World.Time.Delta;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        bool showing = isPlayNotice || mainPanel && mainPanel.Alpha > 0;
+        SetCovered(showing && PanelOverStrip());
+    }
+
+    /// <summary>Hides or shows the strip, its mark and its lines; the fade and the lines' place stay as they are.</summary>
+    private void SetCovered(bool covered)
+    {
+        if (covered == IsCovered) return;
+        IsCovered = covered;
+        var own = Transform;
+        for (int i = 0; i < own.ChildCount; i++) own.GetChild(i).SceneObject.SetActive(!covered);
+    }
+
+    /// <summary>The least alpha of a panel's widget that is seen over the strip's place (a clear backdrop that only takes taps is not).</summary>
+    public const float SeenAlpha = 0.05f;
+
+    /// <summary>Whether a shown panel of the registry's stack draws a widget that is seen over the strip's place.</summary>
+    private bool PanelOverStrip()
+    {
+        if (!UiManager.HasInstance) return false;
+        var ui = UiManager.Instance;
+        if (!ui) return false;
+        var toStrip = Transform.WorldToLocal;
+        foreach (var o in ui.uiPanelActiveList)
+        {
+            if (!o || !o.ActiveInHierarchy || ReferenceEquals(o, SceneObject)) continue;
+            foreach (var w in o.GetComponentsInChildren<Widget>())
+            {
+                if (!w.IsActiveAndEnabled || w.FinalAlpha < SeenAlpha) continue;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var c in w.WorldCorners)
+                {
+                    var p = Vector3.Transform(c, toStrip);
+                    x0 = MathF.Min(x0, p.X);
+                    y0 = MathF.Min(y0, p.Y);
+                    x1 = MathF.Max(x1, p.X);
+                    y1 = MathF.Max(y1, p.Y);
+                }
+                if (x0 < StripWidth / 2 && x1 > -StripWidth / 2 && y0 < StripHeight / 2 && y1 > -StripHeight / 2) return true;
+            }
+        }
+        return false;
     }
 
     private void NextLine()
@@ -186,7 +248,7 @@ public sealed class InGameNotice : Component
         var notice = root.AddComponent<InGameNotice>();
         notice.mainPanel = panel;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Strip", s => { s.SetSize(1000, StripHeight); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        ui.Widget<Sprite>("Strip", s => { s.SetSize(StripWidth, StripHeight); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         ui.Widget<Sprite>("Mark", s =>
         {
             s.SetSize(44, 44);

@@ -127,7 +127,7 @@ public static class MiniGameHubTemplates
         rewards.End();
         var repeat = window.Child("RepeatGroup").At(560, 200);
         hub.repeatGroup = repeat.Object;
-        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(120, 120); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(250, 210, 90); });
+        repeat.Widget<Sprite>("RepeatMark", s => { s.SetSize(120, 120); s.Depth = PopupLook.ContentDepth; EventPicture(s, RepeatSprite); });
         repeat.End();
         repeat.Object.SetActive(false);
 
