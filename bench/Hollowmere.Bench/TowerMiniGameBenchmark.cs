@@ -59,10 +59,11 @@ public class TowerMiniGameBenchmark
     private readonly int[] _rawShownPrice = new int[Slots];
     private readonly float[] _rawFill = new float[Slots];
     private Vector3 _rawMoveFrom, _rawMoveTo, _rawMovePos;
-    private float _rawMoveT, _rawMoveDuration, _rawMoveLimit;
+    private float _rawMoveT, _rawMoveDuration, _rawMovePerSecond, _rawMoveLimit;
     private readonly Vector3[] _rawFallPos = new Vector3[Falling];
     private readonly Quaternion[] _rawTip = new Quaternion[Falling];
     private readonly float[] _rawFallElapsed = new float[Falling], _rawTipElapsed = new float[Falling];
+    private readonly bool[] _rawTipDone = new bool[Falling];
     private float _rawRunTime, _rawGauge, _rawFallSpeed, _rawMoveRate;
     private int _rawShownSeconds, _rawShownTenths;
     // The raw loop with texts: the label formats of the event's time, held once, and the texts last made.
@@ -180,13 +181,20 @@ public class TowerMiniGameBenchmark
         _rawPriceTimes = [.. data.Cash_instant_List.Select(r => r.time)];
         _rawPrices = [.. data.Cash_instant_List.Select(r => r.cash)];
         _rawMoveRate = _moving.gSpeed * season.gTowerGameData.blockScale;
-        _rawMoveLimit = _moving.gMaxRight;
+        if (!(_rawMoveRate > 0) || _moving.BlockDirType == TowerBlock.eBlockDirType.NONE) throw new InvalidOperationException("the sliding block does not slide");
+        // The raw slide's first leg, as the block's: from where it stands to the limit it moves towards.
         _rawMovePos = _moving.Transform.LocalPosition;
+        _rawMoveLimit = _moving.BlockDirType == TowerBlock.eBlockDirType.RIGHT ? _moving.gMaxRight : _moving.gMaxLeft;
+        RawLeg(_rawMovePos);
         _rawFallSpeed = _falling[0].gSpeed / 5f;
         var loc = LocalizationManager.Instance ?? throw new InvalidOperationException("no label tables");
         string Label(int index) => loc.GetJsonLabelTextByIndex(index);
         (_rawLeft, _rawDays, _rawHours, _rawMinutes, _rawSeconds) = (Label(UIPanelMiniGameTicket.LeftLabel), Label(UIPanelMiniGameTicket.DaysLabel),
             Label(UIPanelMiniGameTicket.HoursLabel), Label(UIPanelMiniGameTicket.MinutesLabel), Label(UIPanelMiniGameTicket.SecondsLabel));
+        // Both started from the same state, the raw loop ends a turn where the run does.
+        Run();
+        RawLoop();
+        CheckRawLoop();
         for (int i = 0; i < 2; i++)
         {
             Run();
@@ -290,6 +298,7 @@ public class TowerMiniGameBenchmark
             _rawFallPos[i] = _fallStart[i];
             _rawTip[i] = Quaternion.Identity;
             _rawFallElapsed[i] = _rawTipElapsed[i] = 0;
+            _rawTipDone[i] = false;
         }
     }
 
@@ -361,16 +370,12 @@ public class TowerMiniGameBenchmark
         int tenths = Math.Clamp((int)((left - seconds) * 10), 0, 9);
         if (tenths != _rawShownTenths) _rawShownTenths = tenths;
         // The sliding block, leg by leg between its limits.
-        if (_rawMoveT > _rawMoveDuration || _rawMoveDuration == 0)
+        if (_rawMoveT > _rawMoveDuration)
         {
-            if (_rawMoveDuration > 0) _rawMovePos = _rawMoveTo;
-            _rawMoveFrom = _rawMovePos;
             _rawMoveLimit = -_rawMoveLimit;
-            _rawMoveTo = new Vector3(_rawMoveLimit, _rawMoveFrom.Y, _rawMoveFrom.Z);
-            _rawMoveDuration = Vector3.Distance(_rawMoveFrom, _rawMoveTo) / _rawMoveRate;
-            _rawMoveT = 0;
+            RawLeg(_rawMoveTo);
         }
-        _rawMovePos = Vector3.Lerp(_rawMoveFrom, _rawMoveTo, _rawMoveT * (1f / _rawMoveDuration));
+        _rawMovePos = Vector3.Lerp(_rawMoveFrom, _rawMoveTo, _rawMoveT * _rawMovePerSecond);
         _rawMoveT += FrameTime;
         // The falls and their tips.
         var down = Vector3.Normalize(new Vector3(0, -1, -1));
@@ -387,6 +392,12 @@ public class TowerMiniGameBenchmark
                 float angle = target * Math.Min(1f, _rawTipElapsed[i] / TowerBlock.TipSeconds);
                 _rawTip[i] = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
                 _rawTipElapsed[i] += FrameTime;
+            }
+            else if (!_rawTipDone[i])
+            {
+                // The tip's last frame stands the block at the full turn.
+                _rawTip[i] = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i % 2 == 0 ? -TowerBlock.TipDegrees : TowerBlock.TipDegrees) * (MathF.PI / 180f));
+                _rawTipDone[i] = true;
             }
         }
         // The slots' time, bar and price, and the event's time.
@@ -410,6 +421,37 @@ public class TowerMiniGameBenchmark
                     }
             if (price != _rawShownPrice[i]) _rawShownPrice[i] = price;
         }
+    }
+
+    /// <summary>
+    /// Throws unless the raw loop's slide, falls, tips, run clock and prices stand where the run's do (each has stepped
+    /// the same frames from the same start): the raw loop does the run's work, not some cheaper arithmetic.
+    /// </summary>
+    private void CheckRawLoop()
+    {
+        const float Close = 1e-3f;
+        var faults = new List<string>();
+        if (!(MathF.Abs(_moving.Transform.LocalPosition.X - _rawMovePos.X) < Close)) faults.Add($"the slide at {_rawMovePos.X}, the block at {_moving.Transform.LocalPosition.X}");
+        for (int i = 0; i < Falling; i++)
+        {
+            var trf = _falling[i].Transform;
+            if (!(Vector3.Distance(trf.LocalPosition, _rawFallPos[i]) < Close)) faults.Add($"fall {i} at {_rawFallPos[i]}, the block at {trf.LocalPosition}");
+            if (!(MathF.Abs(Quaternion.Dot(trf.LocalRotation, _rawTip[i])) > 1 - Close)) faults.Add($"tip {i} at {_rawTip[i]}, the block at {trf.LocalRotation}");
+        }
+        if (!(MathF.Abs(_field.gRunTime - _rawRunTime) < Close)) faults.Add($"the run's clock at {_rawRunTime}, the run's at {_field.gRunTime}");
+        for (int i = 0; i < Slots; i++)
+            if (_slots[i].buyCash != _rawShownPrice[i]) faults.Add($"slot {i} priced {_rawShownPrice[i]}, the slot {_slots[i].buyCash}");
+        if (faults.Count > 0) throw new InvalidOperationException("the raw loop does not do the run's work: " + string.Join("; ", faults));
+    }
+
+    /// <summary>The raw slide's next leg, from <paramref name="from"/> to the limit <see cref="_rawMoveLimit"/>.</summary>
+    private void RawLeg(Vector3 from)
+    {
+        _rawMoveFrom = from;
+        _rawMoveTo = new Vector3(_rawMoveLimit, from.Y, from.Z);
+        _rawMoveDuration = Vector3.Distance(from, _rawMoveTo) / _rawMoveRate;
+        _rawMovePerSecond = _rawMoveDuration > 0 ? 1f / _rawMoveDuration : 0;
+        _rawMoveT = 0;
     }
 
     private string[] ShownTexts()

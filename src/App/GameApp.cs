@@ -196,8 +196,6 @@ public static class GameApp
             timeline?.Mark("font files read");
             return read;
         });
-        // So are the HTTP client, the culture data, the cipher and the reply decoding given their first call.
-        _ = StartupWarmUp.Start();
         // The game is booted on a worker while the window opens: the boot draws nothing and plays nothing, so it
         // needs the window only for what it draws on (the window's size stands in until the window is open).
         var screen = new PresentedByHost(options.Width, options.Height);
@@ -207,7 +205,13 @@ public static class GameApp
         DesktopHost desktop;
         try
         {
-            desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps },
+            desktop = DesktopHost.Open(new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                TargetFps = options.TargetFps,
+                Marked = timeline is null ? null : name => timeline.Mark(name),
+            },
                 () => fonts.GetAwaiter().GetResult(), log, audio);
         }
         catch
@@ -223,6 +227,11 @@ public static class GameApp
             }
             throw;
         }
+        // The HTTP client, the culture data, the cipher and the reply decoding are given their first call, and the
+        // components' field copies compiled, while the logo shows: begun only once the window is open, so that
+        // they do not slow its opening and the first glyphs (the process's threads share its processor time).
+        _ = StartupWarmUp.Start();
+        _ = StartupWarmUp.PrepareCopies();
         using (desktop)
             return RunGame(options, desktop, screen, booting, log, everyFrame, timeline);
     }
@@ -236,8 +245,6 @@ public static class GameApp
     {
         var settings = settingsRead.GetAwaiter().GetResult();
         var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
-        // The components' field copies are compiled while the logo shows, before the scenes are copied.
-        _ = StartupWarmUp.PrepareCopies();
         // While touring, the window's input gives way to the tour's scripted finger.
         var input = new RelayedInput { Scripted = options.TourProfile != null ? new ScriptedInput() : null };
         var world = new World(new WorldOptions

@@ -211,6 +211,43 @@ public sealed class EventObjectProfileTests
     }
 
     /// <summary>
+    /// A granted event unit is a row of the granted event objects, listed once; while the level lies in its window
+    /// (row 1: the travelling players' tent at (66, 60), levels 3 to 9) it takes its cells as a listed object does.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 1 }, 5, 0, 0, null)]
+    [InlineData(new[] { 1 }, 5, 66, 60, "stands on another unit's or object's cell (66, 60)")]
+    [InlineData(new[] { 1 }, 10, 66, 60, null)]
+    [InlineData(new[] { 1 }, 2, 66, 60, null)]
+    [InlineData(new[] { 1, 1 }, 5, 0, 0, "granted event unit 1 is listed twice")]
+    [InlineData(new[] { 2 }, 5, 0, 0, "granted event unit 2 is not a row of the granted event objects")]
+    [InlineData(new[] { 0 }, 5, 0, 0, "granted event unit 0 is not a row number")]
+    public void A_granted_event_unit_is_a_row_of_its_table_and_stands_on_free_cells_in_its_level_window(int[] granted, int level, int x, int z, string? problem)
+    {
+        var units = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, units);
+        var p = new PlayerProfile { Level = level, OpenAreas = [1], EventUnits = [.. granted] };
+        if (x > 0) p.EventObjects.Add(new ProfileEventObject { Index = 303, X = x, Z = z });
+
+        string? found = PlayerProfiles.CheckEventObjects(p, units, events);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+    }
+
+    /// <summary>The login record's position 48 holds the rows granted to the player: town5's tent, none for a new player.</summary>
+    [Theory]
+    [InlineData("town5", new long[] { 1 })]
+    [InlineData("new", new long[0])]
+    public async Task The_login_record_carries_the_granted_event_units(string profile, long[] granted)
+    {
+        await using var p = await PeopleServer.StartAsync(profile);
+        var login = await p.AskAsync("uinfo", new[] { "sid-" + profile, "1", "", "" });
+        var record = (List<object?>)login[0]!;
+        Assert.Equal(granted, ((List<object?>)record[48]!).Select(v => (long)v!));
+    }
+
+    /// <summary>
     /// A played object has had its role, so a fixed-role kind may be listed played (without a row it stands nowhere
     /// and takes no cells); a played object shows no touch mark, and one with a row still needs free open cells.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
@@ -234,11 +235,11 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         var (account, client) = Player(gold: 1000, cash: 3);
         var poor = Player(gold: 1000, cash: 0);
         var late = Player(gold: 1000, cash: 0);
-        // The sample's third house (id 8) ends 30 s after the town is made.
+        // The sample's third house (id 8) ends SampleBuildSeconds after the town is made.
         await Send(client, account, "map", new[] { account.UserId.ToString(), "1" });
         await Send(poor.Client, poor.Account, "map", new[] { poor.Account.UserId.ToString(), "1" });
         await Send(late.Client, late.Account, "map", new[] { late.Account.UserId.ToString(), "1" });
-        Server.Clock.Fix(Now.AddSeconds(10));
+        Server.Clock.Fix(Now.AddSeconds(TownModes.SampleBuildSeconds - 20));
 
         var finished = await Send(client, account, "verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" });
         var unpaid = await Send(poor.Client, poor.Account, "verifybuild", new[] { poor.Account.UserId.ToString(), "8", "1004", "1" });
@@ -250,9 +251,9 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         Assert.Equal(TownModes.NotEnough, unpaid.RetCd);
         Assert.Equal(0, Server.Store.FindByUserId(poor.Account.UserId)!.Cash);
         var rows = Assert.IsType<List<object?>>((await Send(poor.Client, poor.Account, "map", new[] { poor.Account.UserId.ToString(), "1" })).Data);
-        Assert.Equal("260501090030", ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
+        Assert.Equal(Now.AddSeconds(TownModes.SampleBuildSeconds).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture), ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
         // Due by the timer, the same request takes nothing.
-        Server.Clock.Fix(Now.AddSeconds(30));
+        Server.Clock.Fix(Now.AddSeconds(TownModes.SampleBuildSeconds));
         Assert.Equal(["8", 0L, 0L], Assert.IsType<List<object?>>((await Send(late.Client, late.Account, "verifybuild", new[] { late.Account.UserId.ToString(), "8", "1004", "1" })).Data));
     }
 

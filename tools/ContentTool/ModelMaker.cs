@@ -366,7 +366,10 @@ public static partial class ModelMaker
     /// "well" (a stone well, "broken": true for the dry, caved-in one), "log" (a fallen tree across the
     /// footprint), "chest" (a treasure chest whose lid hangs from "axis_lid" at its back edge), "cave" (a rocky mound
     /// with a dark mouth facing the front and a torch either side, flames on "axis_flame_…"), "camp" (a stake
-    /// palisade with an open gate, crossed spears and banners on "axis_banner_…").
+    /// palisade with an open gate, crossed spears and banners on "axis_banner_…"), "dolphin" (the harbour's dolphin
+    /// leaping from a ring of water, its body on "axis_dolphin"), "ship" (the market's trading ship: a hull with a
+    /// cabin, its mast and sail on "axis_sail" and a pennant on "axis_pennant"), "tent" (a travelling troupe's striped
+    /// tent with its flap open, a pennant on "axis_pennant" and a cart of props beside it).
     /// </summary>
     private static ShapeNode EventObject(ModelPlan plan)
     {
@@ -383,7 +386,10 @@ public static partial class ModelMaker
             case "chest": Chest(plan, model); break;
             case "cave": CaveMouth(plan, model); break;
             case "camp": BattleCamp(plan, model); break;
-            default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest, cave, camp)");
+            case "dolphin": Dolphin(plan, model); break;
+            case "ship": TradingShip(plan, model); break;
+            case "tent": TroupeTent(plan, model); break;
+            default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest, cave, camp, dolphin, ship, tent)");
         }
         return root;
     }
@@ -594,6 +600,110 @@ public static partial class ModelMaker
             axis.Add($"unit_banner_{side + 1}", new Shape().Box(new(MathF.Min(0, dir * 0.26f), -0.3f, -0.01f), new(MathF.Max(0, dir * 0.26f), 0, 0.01f), banner)
                 .Box(new(MathF.Min(0, dir * 0.26f), -0.3f, -0.012f), new(MathF.Max(0, dir * 0.26f), -0.26f, 0.012f), Gold));
         }
+    }
+
+    /// <summary>
+    /// The harbour's dolphin: a ring of water with foam on the footprint, and over it the dolphin on "axis_dolphin",
+    /// its snout to the front (−z): a rounded body, a paler belly, a dorsal fin, flippers and a forked tail.
+    /// </summary>
+    private static void Dolphin(ModelPlan plan, ShapeNode model)
+    {
+        var water = plan.Colour("water", Glass);
+        var foam = plan.Colour("foam", Paint);
+        var skin = plan.Colour("skin", Hex("6F8FAF"));
+        var belly = plan.Colour("belly", Hex("D8E4EE"));
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        var pool = new Shape().Cylinder(new(0, 0, 0), MathF.Min(w, d) / 2, 0.03f, 16, water);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8, r = MathF.Min(w, d) * 0.36f;
+            pool.BoxAt(new(r * MathF.Cos(a), 0.035f, r * MathF.Sin(a)), new(0.08f, 0.02f, 0.05f), foam);
+        }
+        model.Add("event_water", pool);
+        var axis = model.Add("axis_dolphin", null, new Vector3(0, 0.35f, 0));
+        var body = new Shape()
+            .Ball(new(0, 0, 0), 0.16f, skin, 10, 5)
+            .Ball(new(0, 0, -0.17f), 0.13f, skin, 10, 5)
+            .Ball(new(0, 0.01f, 0.17f), 0.11f, skin, 8, 4)
+            .Ball(new(0, -0.06f, -0.08f), 0.11f, belly, 8, 4)
+            .BoxAt(new(0, -0.02f, -0.33f), new(0.06f, 0.05f, 0.1f), skin)
+            .BoxAt(new(0, 0.02f, 0.32f), new(0.05f, 0.05f, 0.14f), skin)
+            .BoxAt(new(0, 0.02f, 0.42f), new(0.26f, 0.025f, 0.08f), skin)
+            .Cone(new(0, 0.12f, 0.02f), 0.07f, 0.14f, 4, skin)
+            .BoxAt(new(-0.15f, -0.07f, -0.1f), new(0.12f, 0.02f, 0.06f), skin)
+            .BoxAt(new(0.15f, -0.07f, -0.1f), new(0.12f, 0.02f, 0.06f), skin)
+            .BoxAt(new(-0.06f, 0.06f, -0.26f), new(0.025f, 0.025f, 0.025f), Dark)
+            .BoxAt(new(0.06f, 0.06f, -0.26f), new(0.025f, 0.025f, 0.025f), Dark);
+        Collider(axis.Add("event_dolphin", body));
+    }
+
+    /// <summary>
+    /// The market's trading ship, its bow to the right (+x): a wooden hull with a darker keel and a gold rail, a
+    /// cabin at the stern, cargo crates on deck, the mast and its boom with the sail on "axis_sail" and a pennant on
+    /// "axis_pennant".
+    /// </summary>
+    private static void TradingShip(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var sail = plan.Colour("sail", Wall);
+        var pennant = plan.Colour("pennant", Flag);
+        var water = plan.Colour("water", Glass);
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        model.Add("unit_shadow", new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, 0.02f, d / 2), water));
+        float l = w * 0.8f, b = MathF.Min(d * 0.45f, 0.6f);
+        var keel = wood * 0.7f + new Vector4(0, 0, 0, 0.3f);
+        var hull = new Shape()
+            .Box(new(-l / 2, 0.02f, -b / 2), new(l / 2 - 0.2f, 0.3f, b / 2), wood)
+            .Box(new(-l / 2 + 0.05f, 0.02f, -b / 2 + 0.04f), new(l / 2 - 0.25f, 0.08f, b / 2 - 0.04f), keel)
+            .Box(new(l / 2 - 0.2f, 0.08f, -b / 3), new(l / 2 - 0.05f, 0.32f, b / 3), wood)
+            .Box(new(l / 2 - 0.05f, 0.16f, -b / 6), new(l / 2 + 0.05f, 0.34f, b / 6), wood)
+            .Box(new(-l / 2, 0.3f, -b / 2), new(l / 2 - 0.2f, 0.34f, -b / 2 + 0.03f), Gold)
+            .Box(new(-l / 2, 0.3f, b / 2 - 0.03f), new(l / 2 - 0.2f, 0.34f, b / 2), Gold);
+        Collider(model.Add("event_hull", hull));
+        model.Add("unit_cabin", new Shape().Box(new(-l / 2 + 0.04f, 0.3f, -b / 2 + 0.06f), new(-l / 2 + 0.34f, 0.52f, b / 2 - 0.06f), Wall)
+            .Prism(new(-l / 2 + 0.02f, -b / 2 + 0.04f), new(-l / 2 + 0.36f, b / 2 - 0.04f), 0.52f, 0.1f, false, RoofRed, Wall));
+        model.Add("unit_cargo", new Shape().BoxAt(new(-0.45f, 0.39f, -0.08f), new(0.14f, 0.14f, 0.14f), Ripe).BoxAt(new(-0.3f, 0.37f, 0.1f), new(0.12f, 0.1f, 0.12f), wood * 1.2f));
+        model.Add("unit_mast", new Shape().Box(new(-0.03f, 0.3f, -0.03f), new(0.03f, 1.35f, 0.03f), keel).Box(new(0.03f, 0.39f, -0.02f), new(l / 2 - 0.3f, 0.43f, 0.02f), keel));
+        var axis = model.Add("axis_sail", null, new Vector3(0, 1.07f, 0));
+        // A fore-and-aft sail along the hull, so that the town's camera sees it from the side.
+        axis.Add("unit_sail", new Shape().Box(new(0.04f, -0.66f, -0.01f), new(l / 2 - 0.3f, 0, 0.01f), sail)
+            .Box(new(0.04f, -0.38f, -0.015f), new(l / 2 - 0.3f, -0.32f, 0.015f), pennant));
+        var top = model.Add("axis_pennant", null, new Vector3(0, 1.35f, 0));
+        top.Add("unit_pennant", new Shape().Box(new(0, -0.08f, -0.005f), new(0.26f, 0, 0.005f), pennant));
+    }
+
+    /// <summary>
+    /// A travelling troupe's tent: a square tent of alternating stripes under a pointed roof, its dark doorway to the
+    /// front (−z), a pole with a pennant on "axis_pennant" at the peak, and a small cart of props at its right.
+    /// </summary>
+    private static void TroupeTent(ModelPlan plan, ShapeNode model)
+    {
+        var cloth = plan.Colour("cloth", Flag);
+        var stripe = plan.Colour("stripe", Wall);
+        var wood = plan.Colour("wood", Wood);
+        var pennant = plan.Colour("pennant", Gold);
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        GroundPatch(model, w, d, plan.Colour("ground", PathColour * 0.9f + new Vector4(0, 0, 0, 0.1f)));
+        float tw = MathF.Min(w * 0.55f, d * 0.85f), h = 0.45f, x0 = -w / 2 + 0.08f;
+        var tent = new Shape();
+        int stripes = 6;
+        for (int i = 0; i < stripes; i++)
+        {
+            float a = x0 + i * tw / stripes, b = a + tw / stripes;
+            tent.Box(new(a, 0, -tw / 2), new(b, h, tw / 2), i % 2 == 0 ? cloth : stripe);
+        }
+        tent.Cone(new(x0 + tw / 2, h, 0), tw * 0.74f, 0.42f, 4, cloth)
+            .Box(new(x0 + tw / 2 - 0.1f, 0, -tw / 2 - 0.01f), new(x0 + tw / 2 + 0.1f, 0.3f, -tw / 2), Dark);
+        Collider(model.Add("event_tent", tent));
+        float px = x0 + tw / 2;
+        model.Add("unit_pole", new Shape().Box(new(px - 0.012f, h + 0.38f, -0.012f), new(px + 0.012f, h + 0.7f, 0.012f), wood));
+        var axis = model.Add("axis_pennant", null, new Vector3(px, h + 0.68f, 0));
+        axis.Add("unit_pennant", new Shape().Box(new(0, -0.1f, -0.005f), new(0.22f, 0, 0.005f), pennant));
+        float cx = w / 2 - 0.3f;
+        var cart = new Shape().Box(new(cx - 0.22f, 0.1f, -0.15f), new(cx + 0.22f, 0.26f, 0.15f), wood)
+            .Cylinder(new(cx - 0.14f, 0.1f, -0.17f), 0.1f, 0.02f, 8, Dark).Cylinder(new(cx + 0.14f, 0.1f, -0.17f), 0.1f, 0.02f, 8, Dark)
+            .BoxAt(new(cx - 0.08f, 0.33f, 0), new(0.12f, 0.14f, 0.12f), Ripe).BoxAt(new(cx + 0.09f, 0.31f, 0.02f), new(0.1f, 0.1f, 0.1f), stripe);
+        Collider(model.Add("event_cart", cart));
     }
 
     /// <summary>A fallen tree lying along x over the footprint: the trunk with its bark rings, a root plate and a broken stump of branches.</summary>

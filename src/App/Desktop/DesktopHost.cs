@@ -76,12 +76,16 @@ public sealed class DesktopHost : IDisposable
             Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
             _open = true;
+            Options.Marked?.Invoke("window: context made");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way to close the window
             Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
             Raylib.SetWindowMinSize(320, 240);
 
             Metrics = metrics?.Invoke() ?? StandardFonts.Metrics;
-            Font = ComposedFont.For(Metrics, log, Prepared(glyphs));
+            var prepared = Prepared(glyphs);
+            Options.Marked?.Invoke("window: glyphs ready");
+            Font = ComposedFont.For(Metrics, log, prepared);
+            Options.Marked?.Invoke("window: text atlas made");
             glyphs = null;
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();

@@ -133,15 +133,22 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>How far from 1 the squared length of a rotation kept as given may lie: a few units of a float's rounding.</summary>
+    internal const float UnitSlack = 4e-7f;
+
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set
         {
-            var normal = Quaternion.Normalize(value);
+            // A rotation made as one (from an axis and an angle, a turn's sine and cosine) is of unit length to within
+            // rounding and is kept as given, as normalising it would change no more than its rounding; one further off
+            // is normalised, and only that one can be no number.
+            bool unit = MathF.Abs(value.LengthSquared() - 1) <= UnitSlack;
+            var normal = unit ? value : Quaternion.Normalize(value);
             if (normal == _localRotation) return;
             _localRotation = normal;
-            _rotationFinite = float.IsFinite(normal.X) && float.IsFinite(normal.Y) && float.IsFinite(normal.Z) && float.IsFinite(normal.W);
+            _rotationFinite = unit || (float.IsFinite(normal.X) && float.IsFinite(normal.Y) && float.IsFinite(normal.Z) && float.IsFinite(normal.W));
             MarkDirty();
         }
     }

@@ -78,6 +78,8 @@ public static class AccountModes
         /// </summary>
         public bool NicknameChanged { get; set; } = true;
         public bool PhotoChanged { get; set; } = true;
+        /// <summary>The rows of "event_object_building" granted to the player (the login record's position 48).</summary>
+        public List<int> EventUnits { get; set; } = [];
     }
 
     /// <summary>Gives a new account its player (level, purse, town, heroes); the writes join the request's transaction.</summary>
@@ -234,7 +236,7 @@ public static class AccountModes
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
             0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
             "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },
-            none, new object?[] { s.NicknameChanged ? 1 : 0, s.PhotoChanged ? 1 : 0 }, 0, none,
+            none, new object?[] { s.NicknameChanged ? 1 : 0, s.PhotoChanged ? 1 : 0 }, 0, s.EventUnits.Select(u => (object?)u).ToArray(),
         ];
     }
 

@@ -222,8 +222,9 @@ public sealed class ServerEventObjectTable
     {
         var t = new ServerEventObjectTable(units);
         string tables = Path.Combine(contentFolder, "tables");
-        string? file = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(tables, l, "event_object.json")).FirstOrDefault(File.Exists);
-        if (file is null) return t;
+        string? folder = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(tables, l)).FirstOrDefault(f => File.Exists(Path.Combine(f, "event_object.json")));
+        if (folder is null) return t;
+        string file = Path.Combine(folder, "event_object.json");
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
@@ -234,6 +235,8 @@ public sealed class ServerEventObjectTable
                     Math.Max(0, Field(row, "build_time"))));
             }
             t.Present = true;
+            string granted = Path.Combine(folder, "event_object_building.json");
+            if (File.Exists(granted)) t.LoadGranted(granted);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
         {
@@ -244,6 +247,27 @@ public sealed class ServerEventObjectTable
 
     /// <summary>The kind of an event index, or none.</summary>
     public KindRow? RowOf(int index) => _rows.GetValueOrDefault(index);
+
+    /// <summary>One event object the server grants by row number ("event_object_building"): its kind, cell and level window.</summary>
+    public sealed record GrantedRow(int Index, int Kind, int X, int Z, int MinLevel, int MaxLevel);
+
+    private readonly Dictionary<int, GrantedRow> _granted = new();
+
+    /// <summary>The granted event object of a row number, or none.</summary>
+    public GrantedRow? GrantedOf(int index) => _granted.GetValueOrDefault(index);
+
+    /// <summary>Reads "event_object_building" beside the kinds: rows [index, event index, [x, y, z], rotation, lowest level, highest level].</summary>
+    private void LoadGranted(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var row in doc.RootElement.EnumerateArray())
+        {
+            int At(int i) => row.GetArrayLength() > i && row[i].TryGetInt32(out int n) ? n : 0;
+            var place = row.GetArrayLength() > 2 && row[2].ValueKind == JsonValueKind.Array ? row[2] : default;
+            int Place(int i) => place.ValueKind == JsonValueKind.Array && place.GetArrayLength() > i && place[i].TryGetInt32(out int n) ? n : 0;
+            _granted.TryAdd(At(0), new GrantedRow(At(0), At(1), Place(0), Place(2), At(4), At(5)));
+        }
+    }
 
     private static int Field(JsonElement row, string name) => row.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : 0;
 }

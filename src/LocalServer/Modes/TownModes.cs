@@ -123,6 +123,8 @@ public static class TownModes
     /// <summary>
     /// Seconds from the sample town's making to the end of its house under construction: enough for a new player's
     /// tutorial (or a slow machine's load) to end with the house still being built, so that its countdown shows.
+    /// Longer than the unit shop table's build time of a town's third house: the house's gauge stays empty until the
+    /// table's time is left, then fills.
     /// </summary>
     public const int SampleBuildSeconds = 300;
 

@@ -60,6 +60,11 @@ public sealed class PlayerProfile
     public List<int> StepRewards { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
     public List<ProfileEventObject> EventObjects { get; set; } = [];
+    /// <summary>
+    /// The rows of "event_object_building" the server grants the player (the login record's position 48): event
+    /// objects the client itself stands in the town while the player's level lies in a row's window.
+    /// </summary>
+    public List<int> EventUnits { get; set; } = [];
     /// <summary>The achievement steps the server holds for the player (the others count as not yet reported).</summary>
     public List<ProfileAchievement> Achievements { get; set; } = [];
     /// <summary>The newbie daily rewards already given (0 to 5).</summary>
@@ -115,7 +120,7 @@ public sealed class PlayerProfile
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && QuestsStarted.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
+        && QuestsDone.Count == 0 && QuestsStarted.Count == 0 && EventObjects.Count == 0 && EventUnits.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
         && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && GiftsFrom.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
@@ -676,7 +681,7 @@ public static class PlayerProfiles
     public static string? CheckEventObjects(PlayerProfile p, ServerUnitTables units, ServerEventObjectTable? events)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
-        if (p.EventObjects.Count == 0) return null;
+        if (p.EventObjects.Count == 0 && p.EventUnits.Count == 0) return null;
         var open = p.OpenAreas ?? [.. MapModes.SampleOpenAreas];
         var town = BuildTown(p, DateTime.UnixEpoch, null, units);
         var taken = new HashSet<(int, int)>();
@@ -687,9 +692,21 @@ public static class PlayerProfiles
             for (int dx = 0; dx < sx; dx++)
                 for (int dz = 0; dz < sz; dz++) taken.Add((u.X + dx, u.Z + dz));
         }
-        foreach (var e in p.EventObjects)
+        // A granted row stands in the town while the level lies in its window: its cells are taken as an object's.
+        var standing = new List<ProfileEventObject>(p.EventObjects);
+        foreach (int g in p.EventUnits)
         {
-            if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
+            if (g <= 0) return $"granted event unit {N(g)} is not a row number";
+            if (p.EventUnits.Count(o => o == g) > 1) return $"granted event unit {N(g)} is listed twice";
+            if (events is not { Present: true }) continue;
+            if (events.GrantedOf(g) is not { } granted) return $"granted event unit {N(g)} is not a row of the granted event objects";
+            if (events.RowOf(granted.Kind) is null) return $"granted event unit {N(g)} is event object {N(granted.Kind)}, which the event object table lacks";
+            if (p.EventObjects.Any(o => o.Index == granted.Kind)) return $"granted event unit {N(g)} is event object {N(granted.Kind)}, which the town lists as well";
+            if (p.Level >= granted.MinLevel && p.Level <= granted.MaxLevel) standing.Add(new ProfileEventObject { Index = granted.Kind, X = granted.X, Z = granted.Z });
+        }
+        foreach (var e in standing)
+        {
+            if (standing.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
             bool fixedRole = FixedRoleEventIndices.Contains(e.Index);
             if (fixedRole && !e.Played && !DungeonEntranceIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client and is not played";
             if (e.Play is < 0 or > 1) return $"event object {N(e.Index)} has the play state {N(e.Play)}, not 0 or 1";
@@ -931,6 +948,7 @@ public static class PlayerProfiles
                 s.NicknameChanged = changed.Nickname;
                 s.PhotoChanged = changed.Photo;
             });
+        if (p.EventUnits.Count > 0) AccountModes.Change(store, account.UserId, s => s.EventUnits = [.. p.EventUnits]);
         if (p.Avatar is { } avatar) AvatarModes.SeedAvatar(store, account.UserId, avatar.Sex, avatar.Items, avatar.Closet, now);
         if (p.SeasonEvents is { } events) SeasonEventModes.Seed(store, account.UserId, events);
         StepRewardModes.Seed(store, account.UserId, p.StepRewards);

@@ -88,15 +88,17 @@ public class ChatEncodingFailureTests
     }
 
     [Theory]
-    // times "adduser" fails to encode, whether the first join posts the join line; then: "adduser" tried, the room
-    // joined, the reconnects counted
-    [InlineData(1, false, 2, true, 1)]
-    [InlineData(1, true, 2, true, 1)]
-    [InlineData(3, false, 4, true, 3)]
-    [InlineData(100, false, 5, false, 4)]
-    public void A_join_whose_adduser_was_dropped_starts_over_up_to_the_reconnect_allowance(int failures, bool joiningGuild, int tried, bool joined, int reconnects)
+    // the room, times "adduser" fails to encode, whether the first join posts the join line; then: "adduser" tried,
+    // the room joined, the reconnects counted
+    [InlineData(RoomRig.Room, 1, false, 2, true, 1)]
+    [InlineData(RoomRig.Room, 1, true, 2, true, 1)]
+    [InlineData(1, 1, false, 2, true, 1)]
+    [InlineData(RoomRig.Room, 3, false, 4, true, 3)]
+    [InlineData(RoomRig.Room, 100, false, 5, false, 4)]
+    public void A_join_whose_adduser_was_dropped_starts_over_up_to_the_reconnect_allowance(int room, int failures, bool joiningGuild, int tried, bool joined, int reconnects)
     {
         using var rig = new RoomRig();
+        rig.Chat.guildRequestId = room;
         var encoder = new FailingEncoder(("adduser", failures));
         rig.Host.World.SetService<Encoder>(encoder);
         rig.Host.ExpectError("encoding the packet");

@@ -259,6 +259,62 @@ public class ChatProtocolTests
     }
 
     [Theory]
+    // how the room is joined again: a drop in the own town, or the app resumed
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_room_joined_again_leaves_the_chat_window_as_the_player_left_it(bool drop)
+    {
+        using var rig = new RoomRig();
+        UIMainTemplate.Register(rig.Host.World);
+        var hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!.GetComponent<UIMain>()!;
+        var window = hud.GetChatScrt()!;
+        rig.Chat.StartChatConnect(false);
+        FinishJoin(rig, null);
+        // The first join starts the window.
+        Assert.Same(window, rig.Chat.uiChat);
+        Assert.True(window.SceneObject.ActiveSelf);
+
+        // Hidden on the way to a friend's town, a shop to help in chosen from it.
+        rig.Chat.ChatGuildMoveBtnActive(false);
+        rig.Chat.guildHelpUnit = 3;
+        var first = rig.Chat.sendChk;
+        if (drop) rig.Socket.Drop();
+        else
+        {
+            rig.Host.Pause(true);
+            rig.Host.Pause(false);
+        }
+        FinishJoin(rig, first);
+
+        Assert.Equal(2, rig.Emitted("adduser").Length);
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Equal(3, rig.Chat.guildHelpUnit);
+    }
+
+    [Fact]
+    public void A_resume_while_a_join_is_under_way_restarts_it_and_the_room_is_joined_once()
+    {
+        using var rig = new RoomRig();
+        rig.Chat.StartChatConnect(false);
+        rig.AwaitNewSocket();
+        rig.Host.StepSeconds(0.3);
+        Assert.Empty(rig.Emitted("adduser"));
+
+        rig.Host.Pause(true);
+        rig.Host.Pause(false);
+        FinishJoin(rig, null);
+        rig.Host.StepSeconds(3);
+        Assert.Single(rig.Emitted("adduser"));
+        Assert.Single(rig.Emitted("sendhealthcheck"));
+
+        // The resume was handled: a second resume without a pause between joins nothing again.
+        rig.Host.Pause(false);
+        rig.Host.StepSeconds(3);
+        Assert.Single(rig.Emitted("adduser"));
+        Assert.False(rig.Chat.bPaused);
+    }
+
+    [Theory]
     // the player's own trade request (material, none 0); then the lines posted after a real kick
     [InlineData(1001, "1001,4,5:8|me:4")]
     [InlineData(0, "me:4")]
@@ -306,6 +362,65 @@ public class ChatProtocolTests
         rig.Host.Step(3);
         Assert.False(rig.Chat.socket!.IsConnected);
         Assert.Contains("41", rig.Socket.Sent());
+    }
+
+    [Theory]
+    // the player's id, the kick notice's one field; then whether the game server is asked about the player's guild
+    [InlineData(RoomRig.Me, "7001", true)]
+    [InlineData(RoomRig.Me, " 7001 ", true)]
+    [InlineData(RoomRig.Me, "8002", false)]
+    [InlineData(RoomRig.Me, "-7001", false)]
+    [InlineData(RoomRig.Me, "x", false)]
+    [InlineData(0L, "0", false)]
+    [InlineData(-5L, "-5", false)]
+    public void Only_a_kick_notice_naming_the_players_own_id_above_zero_is_checked_with_the_game_server(long me, string notice, bool asked)
+    {
+        using var rig = new RoomRig();
+        UserDataManager.Instance.UserGuid = me;
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        rig.Line(8, notice, "master", 8001);
+        rig.Host.Step();
+        Assert.Equal(asked ? 1 : 0, WireKit.Sent(rig.Host, "myguild").Length);
+        Assert.Empty(rig.Chat.chatList);
+    }
+
+    [Theory]
+    // the sender's name and the line's data as JSON values; then the name and data stored
+    [InlineData("42", "-3.5", "42", "-3.5")]
+    [InlineData("true", "false", "true", "false")]
+    [InlineData("\"a\"", "1e3", "a", "1e3")]
+    [InlineData("null", "{\"x\":1}", "", "")]
+    [InlineData("[\"a\"]", "null", "", "")]
+    public void A_name_or_text_sent_as_a_number_or_true_or_false_is_stored_as_written_and_others_as_empty(string user, string data, string storedUser, string storedData)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Raw("42[\"updatechat\",{\"username\":" + user + ",\"data\":" + data + ",\"gtype\":0,\"lvl\":9,\"userid\":8002,\"idx\":3}]");
+        var line = Assert.Single(rig.Chat.chatList);
+        Assert.Equal((storedUser, storedData), (line.chatNickName, line.chatData));
+    }
+
+    [Theory]
+    // whether the window stands open, then shown or hidden
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Leaving_for_another_town_hides_the_chat_window_and_coming_back_shows_it(bool shown, bool show)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        window.SceneObject.SetActive(shown);
+        rig.Chat.ChatGuildMoveBtnActive(show);
+        Assert.Equal(show, window.SceneObject.ActiveSelf);
+        Assert.Same(window, rig.Chat.uiChat);
+
+        // With no window (closed by a logout), neither does anything.
+        rig.Chat.ChatClose();
+        rig.Chat.ChatGuildMoveBtnActive(!show);
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Null(rig.Chat.uiChat);
     }
 
     [Fact]
@@ -618,6 +733,8 @@ public class HiddenJoinTests
         Assert.Equal(sockets + 1, rig.Sockets.Made.Count);
         rig.Host.StepSeconds(2.5);
         Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
+        // Joined again as a member already in the guild: no join line.
+        Assert.Single(rig.Emitted("sendchat"));
     }
 
     [Theory]
@@ -710,6 +827,91 @@ public class HiddenJoinTests
         Assert.Equal(rejoins ? sockets + 1 : sockets, rig.Sockets.Made.Count);
         if (rejoins) rig.Until(() => rig.Emitted("adduser").Length > 1, "the own room is joined again");
         Assert.Equal(rejoins ? 2 : 1, rig.Emitted("adduser").Length);
+    }
+
+    private static void InFriendsTown()
+    {
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+    }
+
+    [Fact]
+    public void A_hidden_join_whose_chat_server_refuses_every_attempt_ends_without_posting_and_the_own_room_is_tried_again()
+    {
+        using var rig = new RoomRig();
+        InFriendsTown();
+        rig.Sockets.Refuse = true;
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        var hidden = rig.Socket;
+        ChatRig.Until(() => !rig.Chat.socket!.IsConnected, "the connection to give up");
+        rig.Host.StepSeconds(1.5);
+
+        Assert.False(rig.Chat.hideJoinState);
+        Assert.Equal(6, hidden.Attempts);
+        Assert.Empty(rig.Emitted("sendchat"));
+        Assert.Equal(2, rig.Sockets.Made.Count);
+        Assert.Equal(RoomRig.Room, rig.Chat.guildRequestId);
+    }
+
+    [Fact]
+    public void A_health_check_left_from_an_ended_connection_is_stopped_by_the_hidden_join_so_the_own_room_is_joined_again_after_it()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        // Joined as the join leaves it, then the connection ends in a friend's town before the check notices.
+        rig.Chat.socketConnectState = true;
+        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
+        InFriendsTown();
+        rig.Chat.socket!.Close();
+        rig.Host.Step();
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        Assert.Null(rig.Chat.sendChk);
+
+        rig.Line(8, "1001,3,6", "friend", 9100);
+        Assert.False(rig.Chat.hideJoinState);
+        Assert.Equal(RoomRig.Room, rig.Chat.guildRequestId);
+        rig.Until(() => rig.Emitted("adduser").Length == 2, "the own room is joined again");
+        Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_logout_during_a_hidden_join_says_goodbye_in_the_friends_room()
+    {
+        using var rig = new RoomRig();
+        InFriendsTown();
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        Assert.True(rig.Chat.socketConnectState);
+        var hidden = rig.Socket;
+
+        rig.Chat.ChatClose();
+        Assert.Contains("41", hidden.Sent());
+        Assert.False(rig.Chat.socketConnectState);
+        Assert.False(rig.Chat.socket!.IsConnected);
+    }
+
+    [Fact]
+    public void A_finished_hidden_join_does_not_end_the_next_one_when_its_own_wait_runs_out()
+    {
+        using var rig = new RoomRig();
+        rig.Chat.guildRequestId = 0;
+        InFriendsTown();
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the first help-done line is posted");
+        rig.Line(8, "1001,3,6", "friend", 9100);
+        Assert.False(rig.Chat.hideJoinState);
+
+        // The next one meets a slow chat server: still waiting when the first one's wait would have run out.
+        rig.Sockets.Opening.Reset();
+        rig.Chat.StartChatConnectHide("1002,3,7");
+        rig.Host.StepSeconds(SocketIOManager.HiddenJoinBound + 1);
+        Assert.True(rig.Chat.hideJoinState);
+        Assert.Single(rig.Emitted("sendchat"));
+
+        rig.Sockets.Opening.Set();
+        rig.Until(() => rig.Emitted("sendchat").Length == 2, "the second help-done line is posted");
+        Assert.Equal("1002,3,7", rig.Emitted("sendchat")[^1]!["data"]!.GetValue<string>());
     }
 
     [Fact]

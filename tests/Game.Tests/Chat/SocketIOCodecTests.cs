@@ -23,6 +23,7 @@ public class SocketIOCodecTests
         { "42/chat,5[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/chat", 5, "[\"a\"]" },
         { "40/chat", EnginePacketType.MESSAGE, SocketPacketType.CONNECT, "/chat", -1, null },
         { "44{\"message\":\"no\"}", EnginePacketType.MESSAGE, SocketPacketType.ERROR, "/", -1, "{\"message\":\"no\"}" },
+        { "47", EnginePacketType.MESSAGE, SocketPacketType.CONTROL, "/", -1, null },
         { "48[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.UNKNOWN, "/", -1, "[\"a\"]" },
         { "9", EnginePacketType.UNKNOWN, SocketPacketType.UNKNOWN, "/", -1, null },
         { "6", EnginePacketType.NOOP, SocketPacketType.UNKNOWN, "/", -1, null },
@@ -48,6 +49,13 @@ public class SocketIOCodecTests
     [InlineData("42{not json")]
     [InlineData("4299999999999[\"a\"]")]
     [InlineData("451-[\"a\",{\"_placeholder\":true,\"num\":0}]")]
+    // Cut short right after a backslash, or inside an escape
+    [InlineData("42[\"\\")]
+    [InlineData("42[\"\\ud")]
+    // A string where an array or object belongs, its key-like start at the payload's first byte
+    [InlineData("42\"a\":\"\\n\"")]
+    // A key's closing quote with no quote before it
+    [InlineData("42{a\":1}")]
     public void Messages_that_break_the_form_are_dropped(string message) => Assert.Null(new Decoder().Decode(message));
 
     // Payloads that parse as JSON text but cannot be read whole: named here, as text that is no UTF-16 does not
@@ -73,9 +81,55 @@ public class SocketIOCodecTests
         // The second key's quote, or the space after it, is the payload's 64th byte, and its colon the 65th.
         ["a key twice, its colon starting the second 64 bytes"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 22) + "\",\"gtype\":1}]",
         ["a key twice, spaced before its colon starting the second 64 bytes"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 21) + "\",\"gtype\" :1}]",
+        // Keys and escapes placed where a reader in 64-byte blocks could lose them: both keys far into the payload,
+        // the second one within its last eight bytes, an escape late in a block or across two, both copies escaped.
+        ["a key twice after a long first item"] = "42[\"" + new string('x', 150) + "\",{\"a\":1,\"a\":2}]",
+        ["a key twice, the second in the last eight bytes"] = "42[\"e\",{\"ab\":1,\"ab\":2}]",
+        ["a key twice, once escaped late in the first 64 bytes"] = "42{\"pad\":\"" + new string('x', 30) + "\",\"ab\":1,\"a\\u0062\":2}",
+        ["a key twice, once escaped across the first two 64 bytes"] = "42{\"ab\":1,\"pad\":\"" + new string('x', 43) + "\",\"a\\u0062\":2}",
+        ["a key twice, escaped differently both times"] = "42[\"updatechat\",{\"a\\u0062\":1,\"\\u0061b\":2}]",
+        ["a key twice among seventeen"] = "42[\"updatechat\"," + ManyKeys(17, repeatFirst: true) + "]",
+        ["a key twice in a long payload"] = "42[\"updatechat\",{\"gtype\":0,\"data\":\"" + new string('x', 5000) + "\",\"gtype\":1}]",
+        ["a key twice, escaped first, both far into the first 64 bytes"] = "42[\"" + new string('x', 30) + "\",{\"a\\u0062\":1,\"ab\":2}]",
+        // Escaped lone surrogates of every range, and two whose backslashes sit exactly 64 bytes apart.
+        ["escaped lone surrogate \\ud9ab"] = "42[\"updatechat\",{\"data\":\"\\ud9ab\"}]",
+        ["escaped lone surrogate \\udaff"] = "42[\"updatechat\",{\"data\":\"\\udaff\"}]",
+        ["escaped lone surrogate \\uDA00"] = "42[\"updatechat\",{\"data\":\"\\uDA00\"}]",
+        ["escaped lone surrogate \\uDFFF"] = "42[\"updatechat\",{\"data\":\"\\uDFFF\"}]",
+        ["escaped lone surrogates 64 bytes apart"] = "42[\"\\ud800" + new string('x', 58) + "\\ud800\"]",
+        ["escaped lone surrogate alone in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\ud800\"}]",
+        ["escaped lone surrogate after an escape and a letter in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\nx\\ud800\"}]",
+        ["escaped lone surrogate after other escapes in a long payload"] = "42[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\\\\\\udc00\"}]",
     };
 
     public static TheoryData<string> UnreadableNames => [.. Unreadable.Keys];
+
+    // An object of distinct keys "k0", "k1", ..., its last one "k0" again when asked.
+    private static string ManyKeys(int count, bool repeatFirst)
+        => "{" + string.Join(",", Enumerable.Range(0, count).Select(k => "\"k" + (repeatFirst && k == count - 1 ? 0 : k) + "\":" + k)) + "}";
+
+    // Sound payloads with what a quick look at the keys and escapes could take for a fault.
+    private static readonly Dictionary<string, string> Sound = new()
+    {
+        ["an escape in the event's name before the keys"] = "[\"up\\ndate\",{\"gtype\":0}]",
+        ["seventeen keys"] = "[\"updatechat\"," + ManyKeys(17, repeatFirst: false) + "]",
+        ["keys alike up to their last byte"] = "[\"updatechat\",{\"username1\":1,\"username2\":2,\"ab\":3,\"ac\":4}]",
+        ["an escaped backslash before the letters of a surrogate"] = "[\"updatechat\",{\"data\":\"\\\\ud800\"}]",
+        ["escapes that are no surrogates"] = "[\"updatechat\",{\"data\":\"\\ud7ff\\ue000\\u0d80\\uD83D\\uDE00\"}]",
+        ["a long payload whose one escape is no surrogate"] = "[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\",\"gtype\":0}]",
+        ["a long payload with sound escapes"] = "[\"updatechat\",{\"data\":\"" + new string('x', 5000) + "\\n\\\\\\uD83D\\uDE00\",\"gtype\":0}]",
+    };
+
+    public static TheoryData<string> SoundNames => [.. Sound.Keys];
+
+    [Theory]
+    [MemberData(nameof(SoundNames))]
+    public void Sound_payloads_that_look_like_a_key_twice_or_a_bad_escape_are_read_whole(string name)
+    {
+        var packet = new Decoder().Decode("42" + Sound[name]);
+        Assert.NotNull(packet);
+        Assert.Equal(JsonNode.Parse(Sound[name])!.ToJsonString(), packet.json?.ToJsonString());
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableNames))]

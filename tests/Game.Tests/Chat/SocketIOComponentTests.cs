@@ -297,4 +297,60 @@ public class SocketIOComponentTests
         rig.StepUntil(() => rig.Count("connect") == 2, "the socket to open again");
         Assert.Equal(2, ws.Attempts);
     }
+
+    public enum Ending { SetUpAgain, Destroyed }
+
+    [Theory]
+    // how the connection ends while its threads rest
+    [InlineData(Ending.SetUpAgain)]
+    [InlineData(Ending.Destroyed)]
+    public void An_ended_connection_closes_its_socket_at_once_and_never_opens_it_again(Ending ending)
+    {
+        var peer = new FakeChatPeer();
+        using var rig = new ChatRig(peer);
+        // Threads that rest for minutes: only the component itself can stop them early, and a socket left open
+        // to their next look would stay open that long.
+        rig.Io.reconnectDelay = 600_000;
+        rig.Init();
+        var first = peer.Last;
+        ChatRig.Until(() => first.IsOpen, "the socket to open");
+
+        if (ending == Ending.SetUpAgain) rig.Io.SocketIOInit();
+        else SceneObject.DestroyNow(rig.Io.SceneObject);
+
+        Assert.False(first.IsOpen);
+        Assert.Equal(1, first.Closes);
+        if (ending == Ending.SetUpAgain)
+        {
+            ChatRig.Until(() => peer.Last.IsOpen, "the new socket to open");
+            Assert.NotSame(first, peer.Last);
+        }
+        Assert.Equal(1, first.Attempts);
+    }
+
+    [Theory]
+    // what the connection is told after two drops; then whether it is still active
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Connecting_or_closing_counts_the_open_attempts_from_zero_again(bool connect, bool active)
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        for (int drop = 1; drop <= 2; drop++)
+        {
+            ws.Close();
+            rig.StepUntil(() => rig.Count("connect") == drop + 1, "connect " + (drop + 1));
+        }
+        Assert.Equal(3, rig.Io.ConnectTryCount);
+
+        if (connect) rig.Io.Connect();
+        else rig.Io.Close();
+
+        Assert.Equal((0, active), (rig.Io.ConnectTryCount, rig.Io.IsConnected));
+        if (!connect) return;
+        // The same connection goes on, its next re-open counted as its first attempt.
+        ws.Close();
+        rig.StepUntil(() => rig.Count("connect") == 4, "connect 4");
+        Assert.Equal((1, 4), (rig.Io.ConnectTryCount, ws.Attempts));
+    }
 }

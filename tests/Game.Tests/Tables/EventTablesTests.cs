@@ -66,9 +66,15 @@ public sealed class EventTablesTests
         // The elephants' level rows (120 to 122) are never placed: they give the levels the three elephants come at.
         var elephants = Events.EventObjAllData.Where(r => r.event_index is >= 120 and <= 122).ToList();
         Assert.Equal([(120, 8), (121, 8), (122, 12)], elephants.Select(r => (r.event_index, r.user_level)));
-        var rows = Events.EventObjAllData.Where(r => r.event_index is not (2 or 96 or 103 or 115 or 226) and not (>= 120 and <= 122)).ToList();
-        // The last is the season event building's banners, a decoration (type 0) the map event manager only places.
-        Assert.Equal([8, 10, 15, 8, 0], rows.Select(r => r.event_type));
+        // The harbour keeps the client's fixed roles: the dolphin (87) and the market ship (106), decorations, stand
+        // where the rows 89 and 105 give their places, each a story object that makes its animal or ship.
+        var harbour = Events.EventObjAllData.Where(r => r.event_index is 87 or 89 or 105 or 106).ToList();
+        Assert.Equal([(87, 0, 0), (89, 13, 87), (105, 13, 106), (106, 0, 0)], harbour.Select(r => (r.event_index, r.event_type, r.make_event_index)));
+        Assert.Equal([("E_dolphin_001", 81, 52), ("E_ship_001", 81, 56)], harbour.Where(r => r.make_event_index > 0).Select(r => (r.model_name, r.make_event_index_x, r.make_event_index_z)));
+        var rows = Events.EventObjAllData.Where(r => r.event_index is not (2 or 96 or 103 or 115 or 226 or 87 or 89 or 105 or 106) and not (>= 120 and <= 122)).ToList();
+        // The last two are the season event building's banners and the granted travelling players' tent, decorations
+        // (type 0) the map event manager only places.
+        Assert.Equal([8, 10, 15, 8, 0, 0], rows.Select(r => r.event_type));
         Assert.DoesNotContain(rows, r => FixedRoleIndices.Contains(r.event_index));
         var story = rows[0];
         var steps = Events.EventObjStepDataByEventIndex(story.event_index).eventObjStepDataSub;
@@ -251,9 +257,9 @@ public sealed class EventTablesTests
         game.World.MakeCurrent();
 
         Assert.DoesNotContain(nameof(LocalJsonCallManager.GetEventObjDataJson), Loader.LoadSteps.MissingLoaders);
-        // Five dungeon entrances, two story objects, an obstacle, a box, the elephants' three level rows and the
-        // season event building's banners.
-        Assert.Equal(13, Events.EventObjAllData.Count);
+        // Five dungeon entrances, two story objects, an obstacle, a box, the elephants' three level rows, the
+        // season event building's banners, the harbour's four rows and the granted tent.
+        Assert.Equal(18, Events.EventObjAllData.Count);
         // The placement of the story object looked its steps up, which read the table once.
         Assert.Equal(2, Events.EventObjStepData.Count);
         Assert.Equal(2, Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub.Count);

@@ -36,6 +36,11 @@ public class TourTests
             // Town5's festival character walks its town; veteran's finished event shows its top ten at the town's load.
             Assert.Equal(profile == "town5", tour.ShotPaths.Contains("season-event/character"));
             Assert.Equal(profile == "veteran", tour.ShotPaths.Contains("town/start-popups/" + e_UiPanel.GlobalRankTop10));
+            // Only town5's player is granted an event unit for its level: the travelling players' tent.
+            Assert.Equal(profile == "town5", tour.ShotPaths.Contains("event-unit"));
+            // Only veteran's town has the harbour: the dolphin in its cove and the market's ship at its pier.
+            foreach (var shot in (string[])["harbour/dolphin", "harbour/market-ship"])
+                Assert.Equal(profile == "veteran", tour.ShotPaths.Contains(shot));
             foreach (var shot in (string[])["bakery/full-storage/storage-upgrade/level-up", "quest-bar/claim/flight", "quest-bar/claim/landed"])
                 Assert.Equal(profile == "veteran", tour.ShotPaths.Contains(shot));
             // Town5's tour sets the clocks inside the stacking event itself, plays a run to its result and the ticket

@@ -27,6 +27,11 @@ public class InstantBuildEndToEndTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(30);
+        // 15 s left: halfway through the table's build time of the town's third house, so its gauge stands between its ends.
+        var on = TimeSpan.FromSeconds(TownModes.SampleBuildSeconds - 15);
+        game.Host.AdvanceWallClock(on);
+        server.Server.Clock.Advance(on);
+        await game.Run(30);
 
         var user = UserDataManager.Instance;
         var house = FieldUnitManager.Instance.FieldUnitByGuid(HouseId.ToString(CultureInfo.InvariantCulture))!;

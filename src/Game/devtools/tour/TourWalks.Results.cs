@@ -63,7 +63,7 @@ public static partial class TourWalks
             Tap("the ended slot", t => Obj2(RuinsSlot(t, DungeonSlotState.End), s => s.boxCollider), TourExpect.Asks("rewardstage")),
             Do("the guide of an ended stage", t => UserGuideClose(t) != null
                 ? TourStep.Tap("the guide's ×", _ => UserGuideClose(t), TourExpect.Closes(e_UiPanel.UserGuide)).Run(t) : GameTour.Frames(0)),
-            Wait("the slot's reward box", t => BoxOf(t) != null, 900),
+            Wait("the slot's reward box", t => BoxTakesTap(t), 900),
             Shot("hud/swords/dungeon-bar/ruins/run/box"),
             TapPoint("the reward box", t => BoxPoint(t), TourExpect.Opens(e_UiPanel.DGReward)),
             Wait("the reward popup's OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.exitBtnEnable), 900),
@@ -258,6 +258,17 @@ public static partial class TourWalks
             if (box != null) return box;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The slot's reward box takes a tap: it has dropped in and shakes (its tap is armed a frame or two after it
+    /// shows), and no box is opening and no boss animation plays.
+    /// </summary>
+    private static bool BoxTakesTap(GameTour tour)
+    {
+        var box = BoxOf(tour);
+        var dungeons = DungeonManager.Instance;
+        return box != null && box.boxParam >= 0 && dungeons != null && !dungeons.rewardBoxOpen && !dungeons.BossAniPlay;
     }
 
     private static System.Numerics.Vector2 BoxPoint(GameTour tour)

@@ -264,11 +264,14 @@ public static partial class TourWalks
         .. ElephantWalks(),
         .. MuseumWalks(),
         .. SeasonEventWalks(),
+        .. EventUnitWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),
         .. BuildingWalks(),
         .. AdventureWalks(),
+        // The harbour is seen before the whale's shipment sends the dolphin off on the whale's trip.
+        .. HarbourWalks(),
         // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
         .. WhaleWalks(),
         .. AnimalFeedWalks(),
