@@ -179,18 +179,22 @@ public static class ShopProductionTemplates
         learn.SceneObject.SetActive(false);
         // The order-shop marks share a group: their check lays them out in a row and puts the group under the icon.
         var marks = ui.Child("OrderMarks").At(0, -80);
-        entry.dragon = Mark(marks, "Dragon", -40, 0);
-        entry.elephant = Mark(marks, "Elephant", 0, 0);
-        entry.whale = Mark(marks, "Whale", 40, 0);
+        entry.dragon = Mark(marks, "Dragon", DragonMarkSprite, -40, 0);
+        entry.elephant = Mark(marks, "Elephant", ElephantMarkSprite, 0, 0);
+        entry.whale = Mark(marks, "Whale", WhaleMarkSprite, 40, 0);
         ui = UiBuilder.On(root);
-        entry.socialIconObj = Mark(ui, "Social", 0, 60);
-        SocialMark(entry.socialIconObj.GetComponent<Sprite>());
+        entry.socialIconObj = Mark(ui, "Social", SocialMarkSprite, 0, 60);
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;
     }
 
     /// <summary>The recipes' social mark and its toggle's mark: the friends icon of the main atlas.</summary>
     public const string SocialMarkSprite = "icon_friend";
+    /// <summary>
+    /// The order-shop marks' pictures in the main atlas: the dragon board's, an elephant board's (the first kind's; the
+    /// marks' check names the kind of the elephant that asks) and the whale's.
+    /// </summary>
+    public const string DragonMarkSprite = "friend_dragon", ElephantMarkSprite = "friend_elephant1", WhaleMarkSprite = "friend_whale";
     /// <summary>The recipe pointer's arrow under its balloon, in the main atlas.</summary>
     public const string PointerArrowSprite = "tooltip_arrow";
 
@@ -207,9 +211,10 @@ public static class ShopProductionTemplates
         sprite.Colour = Rgba.White;
     }
 
-    private static SceneObject Mark(UiBuilder ui, string name, float x, float y = 55)
+    /// <summary>A mark over a recipe's icon, drawn from the main atlas, hidden until its check shows it.</summary>
+    private static SceneObject Mark(UiBuilder ui, string name, string picture, float x, float y)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(30, 30); s.Depth = 32; s.Colour = new Rgba(240, 200, 90); }).At(x, y);
+        ui.Widget<Sprite>(name, s => { s.SetSize(30, 30); s.Depth = 32; MainPicture(s, picture); }).At(x, y);
         ui.Last.SetActive(false);
         return ui.Last;
     }
