@@ -370,6 +370,9 @@ public static class HeroHotelTemplates
         (p.cashFreeBtn, p.cashFreeSprite, p.cashFreeTimeObj, p.cashFreeTimeBg, p.cashFreeTimeLabel, p.cashFreeCountLabel) = Free("CashFreeBtn", 420);
     }
 
+    /// <summary>The buy list's detail card's centre: its top stays a little below the tab row's bottom.</summary>
+    public const float DetailY = -60, DetailHeight = 760;
+
     /// <summary>
     /// The buy list's group: the four cards with their selection frame, the selected hero's detail (model, name,
     /// job, rarity, stars, attack and skills), the purchase with its confirm twin and price, and the renewal.
@@ -381,8 +384,9 @@ public static class HeroHotelTemplates
         p.sellHeroGrid = sell.Child("SellHeroGrid").At(350, 160).Object;
         p.selectFrame = Skinned(Box(sell, "SelectFrame", 200, 240, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 19), UiSkin.SelectFrame);
 
-        var detail = sell.Child("Detail").At(-560, 0);
-        Skinned(Box(detail, "Back", 620, 760, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10), UiSkin.CardFrame);
+        // The detail card stands below the tab row, so the row covers none of it.
+        var detail = sell.Child("Detail").At(-560, DetailY);
+        Skinned(Box(detail, "Back", 620, DetailHeight, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10), UiSkin.CardFrame);
         p.heroDisplay = detail.Child("HeroDisplay").At(0, 40).Object;
         var touch = UiBuilder.On(p.heroDisplay);
         touch.Add<UiTouchArea>(a => { a.Size = new Vector2(360, 360); a.Depth = PopupLook.ContentDepth + 15; });
