@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.TourStep;
 
@@ -48,7 +49,8 @@ public static partial class TourWalks
                 TourExpect.Holds("show the buy list's cards", t => Has(Hotel(t), h => Active(h.sellGroup) && !Active(h.gachaGroup) && h.sellCards.Any(Active)))),
             Shot("inn/hero-hotel/buy-list", new TourList("the heroes for hire", t => Hotel(t) is var h && h != null ? h.sellHeroGrid : null)),
             Tap("a hero the purse pays for", t => Obj2(Hotel(t), h => AffordableCard(h)),
-                TourExpect.Holds("select a hero the purse pays for", t => Has(Hotel(t), h => Affordable(h, h.selectedIndex)))),
+                TourExpect.Holds("select a hero the purse pays for", t => Has(Hotel(t), h => Affordable(h, h.selectedIndex))),
+                TourExpect.Holds("stand the selected hero's model in the detail card", t => Has(Hotel(t), ModelInCard))),
             Tap("the buy button", t => Obj2(Hotel(t), h => h.buyHeroBtn),
                 TourExpect.Holds("arm the buy button's OK", t => GameTour.Shown(Obj2(Hotel(t), h => h.buyHeroOkBtn)))),
             Tap("the buy button's OK", t => Obj2(Hotel(t), h => h.buyHeroOkBtn), TourExpect.Asks("herobuyone"), TakesHero(), PaysListedPrice(), ServerHoldsPurse(),
@@ -164,6 +166,28 @@ public static partial class TourWalks
     {
         var list = QVGachaManager.Instance ? QVGachaManager.Instance!.InnSellHeroList : null;
         return list != null && hotel.selectedIndex >= 0 && hotel.selectedIndex < list.Count ? list[hotel.selectedIndex] : null;
+    }
+
+    /// <summary>
+    /// Whether the selected hero's model stands in the buy list's detail card at a size a player sees: its parts
+    /// reach at least a quarter of the card's height, and stay within the card's top and bottom.
+    /// </summary>
+    private static bool ModelInCard(UIPanelHeroHotelScript hotel)
+    {
+        var model = hotel.heroModel;
+        var detail = hotel.heroNameLabel != null ? hotel.heroNameLabel.Transform.Parent : null;
+        if (model == null || !model.ActiveInHierarchy || detail == null) return false;
+        var back = detail.SceneObject.GetComponentsInChildren<Sprite>(false).FirstOrDefault(s => s.SceneObject.Name == "Back");
+        if (back == null) return false;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var part in model.GetComponentsInChildren<Renderer3D>())
+        {
+            if (!part.TryGetBounds(out var b)) continue;
+            low = MathF.Min(low, b.Min.Y);
+            high = MathF.Max(high, b.Max.Y);
+        }
+        float height = back.Height * back.Transform.LossyScale.Y, middle = back.Transform.Position.Y;
+        return high > low && high - low >= height / 4 && low >= middle - height / 2 && high <= middle + height / 2;
     }
 
     /// <summary>Whether entry <paramref name="i"/> of the buy list is on sale and its price within the purse.</summary>
