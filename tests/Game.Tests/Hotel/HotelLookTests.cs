@@ -91,7 +91,7 @@ public class HotelLookTests
     {
         using var host = NewHost();
         var hotel = Open(host, 1);
-        var tab = host.World.FindAll<HeroHotelToggleScript>().Single(t => t.SceneObject.ActiveInHierarchy);
+        var tab = host.World.FindAll<HeroHotelToggleScript>().Single(t => t.SceneObject.ActiveInHierarchy && t.toggleType == e_HeroHotelToggleType.BASIC);
 
         Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelHeroHotelScript.DrawTabLabel), tab.frontLabel!.Text);
         var face = tab.toggle!.SceneObject;

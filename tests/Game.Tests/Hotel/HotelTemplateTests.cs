@@ -34,7 +34,7 @@ public class HotelTemplateTests
             GameDataManager.Instance.GatchaLevelListData = [0, 0, 0, 0];
             GameDataManager.Instance.CharAllDataTable = new()
             {
-                [11] = new s_HeroData { index = 11, job = 1, rare = 1, gradePointList = [10] },
+                [11] = new s_HeroData { index = 11, name = "Allen", job = 1, rare = 1, gradePointList = [10] },
                 [17] = new s_HeroData { index = 17, job = 3, rare = 3, gradePointList = [10] },
             };
             GameDataManager.Instance.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }, new s_HeroJobData { jobIndex = 3, jobName = "Mage", jobUnitList = [] }];
@@ -108,6 +108,53 @@ public class HotelTemplateTests
         Assert.True(second.disableObj!.ActiveSelf, "the bought card shows no sold-out stamp");
         Assert.False(hotel.buyHeroBtn!.IsEnabled);
         Assert.Equal(17, User.GetUserHeroDataByUserIndex(41).heroIndex);
+    }
+
+    [Fact]
+    public void The_tab_row_holds_the_draw_tab_then_the_buy_list_tab_whose_tap_opens_the_buy_list_and_whose_mark_follows_a_renewal()
+    {
+        using var kit = new Kit();
+        var hotel = kit.Hotel;
+        kit.Reply("herobuylist", [0L, "260315180000", new object?[] { ListedHero(11, 300), ListedHero(17, 500) }, 5L, 0L, "0", 0L, 3L]);
+
+        var tabs = hotel.toggleGrid!.GetComponentsInChildren<HeroHotelToggleScript>(false);
+        Assert.Equal([e_HeroHotelToggleType.BASIC, e_HeroHotelToggleType.HERO_BUY], tabs.Select(t => t.toggleType));
+        Assert.Same(tabs[1], hotel.sellToggle);
+        Assert.True(hotel.gachaGroup!.ActiveInHierarchy, "the hotel does not open on the draw tab");
+
+        hotel.SetSellTapNewMark(true);
+        Assert.True(hotel.sellToggle!.newMarkObj!.ActiveSelf);
+        kit.Tap(hotel.sellToggle.toggle);
+
+        Assert.Equal((false, true), (hotel.gachaGroup.ActiveInHierarchy, hotel.sellGroup!.ActiveInHierarchy));
+        Assert.Equal([true, true, false, false], hotel.sellCards.Select(c => c.ActiveSelf));
+        Assert.False(hotel.sellToggle.newMarkObj.ActiveSelf, "opening the buy list leaves its mark on");
+
+        kit.Tap(tabs[0].toggle);
+        Assert.Equal((true, false), (hotel.gachaGroup.ActiveInHierarchy, hotel.sellGroup.ActiveInHierarchy));
+    }
+
+    /// <summary>The buy list's detail card, with its name and every text on it, stands below the tab row: no tab covers any of it.</summary>
+    [Fact]
+    public void The_buy_list_detail_card_and_its_texts_stand_clear_of_the_tab_row()
+    {
+        using var kit = new Kit();
+        var hotel = kit.Hotel;
+        kit.Reply("herobuylist", [0L, "260315180000", new object?[] { ListedHero(11, 300), ListedHero(17, 500) }, 5L, 0L, "0", 0L, 3L]);
+        kit.Tap(hotel.sellToggle!.toggle);
+        kit.Host.Step(5);
+
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Host.World, drawn);
+        var tabs = drawn.Where(d => d.Widget.Transform.IsChildOf(hotel.toggleGrid!.Transform)).Select(d => d.Rect).ToList();
+        var detail = hotel.heroNameLabel!.Transform.Parent!;
+        var card = drawn.Where(d => d.Widget.Transform.IsChildOf(detail) && (d.Widget is Label l ? l.Text.Length > 0 : d.Widget.SceneObject.Name == "Back")).ToList();
+        Assert.NotEmpty(tabs);
+        Assert.Contains(card, d => d.Widget == hotel.heroNameLabel);
+        foreach (var d in card)
+            foreach (var t in tabs)
+                Assert.False(d.Rect.X < t.Right && t.X < d.Rect.Right && d.Rect.Y < t.Bottom && t.Y < d.Rect.Bottom,
+                    $"{GameTour.PathOf(d.Widget.SceneObject)} at {d.Rect} lies under a tab at {t}");
     }
 
     /// <summary>Any two-tap reset (here the first tap of a draw) offers the ad renewal or the cash one, as the limits allow.</summary>

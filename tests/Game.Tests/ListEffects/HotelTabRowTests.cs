@@ -6,7 +6,7 @@ using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.ListEffects;
 
-/// <summary>The hotel's tab row: the draw tab and one tab per event draw, laid out side by side by the row's single-line layout.</summary>
+/// <summary>The hotel's tab row: the draw tab, the buy-list tab and one tab per event draw, laid out side by side by the row's single-line layout.</summary>
 public class HotelTabRowTests
 {
     private static UserDataManager User => UserDataManager.Instance;
@@ -63,15 +63,15 @@ public class HotelTabRowTests
         // event draws, tab width, distance between two tabs' centres
         { 0, 240, 250 },
         { 1, 240, 250 },
-        { 5, 240, 250 },
+        { 4, 240, 250 },
         // seven tabs share the 1500 wide row: 214 each, 224 apart
-        { 6, 214, 224 },
+        { 5, 214, 224 },
         // past the smallest tab the row runs on at 160 wide
         { 11, 160, 170 },
     };
 
     /// <summary>
-    /// The draw tab stands first at the row's left, the event tabs follow in their order, all the same size: back face,
+    /// The draw tab stands first at the row's left, the buy-list tab next, the event tabs follow in their order, all the same size: back face,
     /// on face and touch area. Up to six tabs keep their full width; more share the row down to the smallest tab.
     /// </summary>
     [Theory]
@@ -82,9 +82,10 @@ public class HotelTabRowTests
         var hotel = Open(host);
         var tabs = Tabs(hotel);
 
-        Assert.Equal(eventDraws + 1, tabs.Count);
+        Assert.Equal(eventDraws + 2, tabs.Count);
         Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelHeroHotelScript.DrawTabLabel), tabs[0].frontLabel!.Text);
-        Assert.Equal(Enumerable.Range(1, eventDraws).Select(i => "Event " + i), tabs.Skip(1).Select(t => t.frontLabel!.Text));
+        Assert.Equal((e_HeroHotelToggleType.HERO_BUY, GameUtilManager.LabelTextByIndex(UIPanelHeroHotelScript.BuyTabLabel)), (tabs[1].toggleType, tabs[1].frontLabel!.Text));
+        Assert.Equal(Enumerable.Range(1, eventDraws).Select(i => "Event " + i), tabs.Skip(2).Select(t => t.frontLabel!.Text));
         for (int i = 0; i < tabs.Count; i++)
         {
             var tab = tabs[i];
@@ -106,8 +107,8 @@ public class HotelTabRowTests
         hotel.StartHeroHotelServerCallback();
         var tabs = Tabs(hotel);
 
-        Assert.Equal(3, tabs.Count);
-        Assert.Equal([120f, 370f, 620f], tabs.Select(t => t.Transform.LocalPosition.X));
+        Assert.Equal(4, tabs.Count);
+        Assert.Equal([120f, 370f, 620f, 870f], tabs.Select(t => t.Transform.LocalPosition.X));
         Assert.All(tabs, t => Assert.Equal(HeroHotelTemplates.TabWidth, t.sprite!.Width));
     }
 
@@ -122,7 +123,7 @@ public class HotelTabRowTests
         var hotel = Open(host);
         var tabs = Tabs(hotel);
 
-        Assert.Equal(3, hotel.tapBoxColliderList.Count);
+        Assert.Equal(4, hotel.tapBoxColliderList.Count);
         Assert.All(tabs, t => Assert.Equal(!tutorial, t.boxCollider!.Enabled));
     }
 }

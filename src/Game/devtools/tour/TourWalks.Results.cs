@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.TourStep;
 
@@ -39,6 +40,23 @@ public static partial class TourWalks
             Tap("the card's OK", t => Pick<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward, p => p.okBtn), TourExpect.Closes(e_UiPanel.HeroHotelReward),
                 TourExpect.Closes(e_UiPanel.HeroHotelRewardEff)),
             Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
+        ]),
+
+        new("inn/hero-hotel/buy-list", "Tap the inn for the hero hotel: its buy-list tab shows the four heroes for hire; tap one the purse pays for, then the buy button and its OK: the price is paid, the hero is yours and its card is stamped sold.", ["town5"],
+        [
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            Tap("the buy-list tab", t => Obj2(Hotel(t), h => h.sellToggle != null ? h.sellToggle.toggle : null),
+                TourExpect.Holds("show the buy list's cards", t => Has(Hotel(t), h => Active(h.sellGroup) && !Active(h.gachaGroup) && h.sellCards.Any(Active)))),
+            Shot("inn/hero-hotel/buy-list", new TourList("the heroes for hire", t => Hotel(t) is var h && h != null ? h.sellHeroGrid : null)),
+            Tap("a hero the purse pays for", t => Obj2(Hotel(t), h => AffordableCard(h)),
+                TourExpect.Holds("select a hero the purse pays for", t => Has(Hotel(t), h => Affordable(h, h.selectedIndex))),
+                TourExpect.Holds("stand the selected hero's model in the detail card", t => Has(Hotel(t), ModelInCard))),
+            Tap("the buy button", t => Obj2(Hotel(t), h => h.buyHeroBtn),
+                TourExpect.Holds("arm the buy button's OK", t => GameTour.Shown(Obj2(Hotel(t), h => h.buyHeroOkBtn)))),
+            Tap("the buy button's OK", t => Obj2(Hotel(t), h => h.buyHeroOkBtn), TourExpect.Asks("herobuyone"), TakesHero(), PaysListedPrice(), ServerHoldsPurse(),
+                TourExpect.Holds("stamp the bought hero's card sold", t => Has(Hotel(t), h => Listed(h) is { } e && e.isSoldOut))),
+            Shot("inn/hero-hotel/buy-list/bought"),
+            Tap("the hotel's close", t => Obj2(Hotel(t), h => h.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
         ]),
 
         new("inn/hero-hotel/event-draw", "While the season event runs, tap the inn for the hero hotel: its event draw has a tab of its own; Details lists its prizes and odds; its single draw's button, then its OK, pays the cash; the portal plays (Skip ends it) and the drawn hero's card turns; OK takes the hero.", ["town5"],
@@ -137,6 +155,67 @@ public static partial class TourWalks
         var user = UserDataManager.Instance;
         long before = user.GetGold(), cost = price(t);
         return () => cost > 0 && user.GetGold() == before - cost;
+    });
+
+    private static bool Active(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
+
+    private static UIPanelHeroHotelScript? Hotel(GameTour tour) => Shown<UIPanelHeroHotelScript>(tour, e_UiPanel.HeroHotel);
+
+    /// <summary>The buy list's entry the hotel shows in detail; none when the selection is off the list.</summary>
+    private static s_InnSellHeroData? Listed(UIPanelHeroHotelScript hotel)
+    {
+        var list = QVGachaManager.Instance ? QVGachaManager.Instance!.InnSellHeroList : null;
+        return list != null && hotel.selectedIndex >= 0 && hotel.selectedIndex < list.Count ? list[hotel.selectedIndex] : null;
+    }
+
+    /// <summary>
+    /// Whether the selected hero's model stands in the buy list's detail card at a size a player sees: its parts
+    /// reach at least a quarter of the card's height, and stay within the card's top and bottom.
+    /// </summary>
+    private static bool ModelInCard(UIPanelHeroHotelScript hotel)
+    {
+        var model = hotel.heroModel;
+        var detail = hotel.heroNameLabel != null ? hotel.heroNameLabel.Transform.Parent : null;
+        if (model == null || !model.ActiveInHierarchy || detail == null) return false;
+        var back = detail.SceneObject.GetComponentsInChildren<Sprite>(false).FirstOrDefault(s => s.SceneObject.Name == "Back");
+        if (back == null) return false;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var part in model.GetComponentsInChildren<Renderer3D>())
+        {
+            if (!part.TryGetBounds(out var b)) continue;
+            low = MathF.Min(low, b.Min.Y);
+            high = MathF.Max(high, b.Max.Y);
+        }
+        float height = back.Height * back.Transform.LossyScale.Y, middle = back.Transform.Position.Y;
+        return high > low && high - low >= height / 4 && low >= middle - height / 2 && high <= middle + height / 2;
+    }
+
+    /// <summary>Whether entry <paramref name="i"/> of the buy list is on sale and its price within the purse.</summary>
+    private static bool Affordable(UIPanelHeroHotelScript hotel, int i)
+    {
+        var list = QVGachaManager.Instance ? QVGachaManager.Instance!.InnSellHeroList : null;
+        if (list == null || i < 0 || i >= list.Count || i >= hotel.sellCards.Count || list[i].isSoldOut) return false;
+        var user = UserDataManager.Instance;
+        return list[i].gold > 0 ? list[i].gold <= user.GetGold() : list[i].cash <= user.GetCash();
+    }
+
+    /// <summary>The touch area of the first shown card whose hero the purse pays for.</summary>
+    private static Component? AffordableCard(UIPanelHeroHotelScript hotel)
+    {
+        for (int i = 0; i < hotel.sellCards.Count; i++)
+            if (hotel.sellCards[i].ActiveInHierarchy && Affordable(hotel, i)) return hotel.sellCards[i].GetComponentInChildren<Button>();
+        return null;
+    }
+
+    /// <summary>The purse falls by the selected hero's price, gold or cash (read when the tap is given, and above nothing).</summary>
+    private static TourExpect PaysListedPrice() => new("take the hero's price from the purse", t =>
+    {
+        var user = UserDataManager.Instance;
+        var hotel = Hotel(t);
+        var entry = hotel == null ? null : Listed(hotel);
+        long gold = user.GetGold(), cash = user.GetCash();
+        long goldPrice = entry is { gold: > 0 } ? entry.Value.gold : 0, cashPrice = entry is { gold: <= 0 } ? entry.Value.cash : 0;
+        return () => goldPrice + cashPrice > 0 && user.GetGold() == gold - goldPrice && user.GetCash() == cash - cashPrice;
     });
 
     /// <summary>The event draw's steps: the hotel, the draw's tab and details, a single draw to its card.</summary>

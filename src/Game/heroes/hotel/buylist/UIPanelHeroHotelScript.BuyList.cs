@@ -319,8 +319,11 @@ public sealed partial class UIPanelHeroHotelScript
         isClickableHero = true;
     }
 
-    /// <summary>Sets the buy-list tab's "new" mark; there is no such tab in the row.</summary>
-    public void SetSellTapNewMark(bool show) { }
+    /// <summary>Shows or hides the "new" mark of the buy-list tab, once the row has one.</summary>
+    public void SetSellTapNewMark(bool show)
+    {
+        if (sellToggle != null) sellToggle.SetNewMark(show);
+    }
 
     /// <summary>The reset countdown and the renewal price, twice a second while the routine runs.</summary>
     private IEnumerator CoTimeLableUpdate()

@@ -13,6 +13,8 @@ public sealed partial class UIPanelHeroHotelScript
     public const int SkillTimeLabel = 296;
     public const int SkillOtherLabel = 297;
     public static readonly Vector3 HeroDisplayRotation = new(0, 145, 0);
+    /// <summary>The selected hero's size in the detail card, in UI units a model unit, and its feet below the display's middle.</summary>
+    public const float HeroModelScale = 340, HeroFeetY = -140;
 
     // The detail view's widgets, bound in the panel template.
     public SceneObject? heroDisplay;
@@ -35,12 +37,18 @@ public sealed partial class UIPanelHeroHotelScript
         var template = data.GetCharacterPrefabByCharIndex(hero.heroIndex);
         if (template && heroDisplay)
         {
-            var model = Instantiate(template, heroDisplay.Transform);
-            model.Transform.LocalPosition = Vector3.Zero;
+            // A table's model is copied from its prototype; an avatar comes as a copy of its own.
+            var model = template.IsPrototype ? Instantiate(template, heroDisplay.Transform) : template;
+            if (!template.IsPrototype) model.Transform.SetParent(heroDisplay.Transform, false);
+            model.SetActive(true);
+            // A model unit is a UI unit here: the hero is scaled to fill the display, its feet at the display's foot.
+            model.Transform.LocalPosition = new Vector3(0, HeroFeetY, 0);
+            model.Transform.LocalScale = new Vector3(HeroModelScale);
+            model.Transform.LocalRotation = Quaternion.Identity;
             heroDisplay.Transform.LocalEulerAngles = HeroDisplayRotation;
-            var util = GameUtilManager.Instance;
-            if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
-            UiModelCamera.Ensure(UiRoot.Of(SceneObject));
+            // The UI layer is drawn by the UI root's model camera alone.
+            model.SetLayerRecursively(Layers.Ui);
+            UiModelCamera.Ensure(UiRoot.Of(heroDisplay));
             heroModel = model;
             PlayCharAni((int)e_HeroAniKind.Start);
         }

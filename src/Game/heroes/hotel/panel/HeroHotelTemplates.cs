@@ -71,6 +71,28 @@ public static class HeroHotelTemplates
     }
 
     /// <summary>A discount badge with its text; hidden until a discount shows it.</summary>
+    /// <summary>The grade star of the buy list's cards and detail.</summary>
+    public const string StarSprite = "inn_star";
+
+    /// <summary>Gives a box the skin's picture <paramref name="picture"/> (tinted when asked); without the skin it keeps its colour.</summary>
+    private static SceneObject Skinned(SceneObject box, string picture, Rgba? tint = null)
+    {
+        var s = box.GetComponent<Sprite>();
+        if (s != null && UiSkin.Apply(s, picture) && tint is { } t) s.Colour = t;
+        return box;
+    }
+
+    /// <summary>Draws a box as the icon <paramref name="picture"/> of the atlas at <paramref name="atlasPath"/>, when that atlas loads.</summary>
+    private static SceneObject Icon(SceneObject box, string atlasPath, string picture)
+    {
+        var s = box.GetComponent<Sprite>();
+        var atlas = s == null ? null : s.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+        if (s == null || atlas is null) return box;
+        s.Atlas = atlas;
+        s.SpriteName = picture;
+        return box;
+    }
+
     private static (SceneObject, Label) Badge(UiBuilder ui, string name, float x, float y)
     {
         var badge = ui.Child(name).At(x, y);
@@ -348,6 +370,9 @@ public static class HeroHotelTemplates
         (p.cashFreeBtn, p.cashFreeSprite, p.cashFreeTimeObj, p.cashFreeTimeBg, p.cashFreeTimeLabel, p.cashFreeCountLabel) = Free("CashFreeBtn", 420);
     }
 
+    /// <summary>The buy list's detail card's centre: its top stays a little below the tab row's bottom.</summary>
+    public const float DetailY = -60, DetailHeight = 760;
+
     /// <summary>
     /// The buy list's group: the four cards with their selection frame, the selected hero's detail (model, name,
     /// job, rarity, stars, attack and skills), the purchase with its confirm twin and price, and the renewal.
@@ -357,10 +382,11 @@ public static class HeroHotelTemplates
         var sell = ui.Child("SellGroup");
         p.sellGroup = sell.Object;
         p.sellHeroGrid = sell.Child("SellHeroGrid").At(350, 160).Object;
-        p.selectFrame = Box(sell, "SelectFrame", 200, 240, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 19);
+        p.selectFrame = Skinned(Box(sell, "SelectFrame", 200, 240, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 19), UiSkin.SelectFrame);
 
-        var detail = sell.Child("Detail").At(-560, 0);
-        Box(detail, "Back", 620, 760, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10);
+        // The detail card stands below the tab row, so the row covers none of it.
+        var detail = sell.Child("Detail").At(-560, DetailY);
+        Skinned(Box(detail, "Back", 620, DetailHeight, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10), UiSkin.CardFrame);
         p.heroDisplay = detail.Child("HeroDisplay").At(0, 40).Object;
         var touch = UiBuilder.On(p.heroDisplay);
         touch.Add<UiTouchArea>(a => { a.Size = new Vector2(360, 360); a.Depth = PopupLook.ContentDepth + 15; });
@@ -370,11 +396,11 @@ public static class HeroHotelTemplates
         p.heroJobLabel = Text(detail, "Job", 26, 0, 285);
         p.heroJobLabel.Colour = Brown;
         var rare = detail.Child("Rarity").At(230, 330);
-        p.rareNormalIcon = Box(rare, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20);
-        p.rareRareIcon = Box(rare, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20);
-        p.rareLegendIcon = Box(rare, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20);
+        p.rareNormalIcon = Skinned(Box(rare, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(160, 160, 160));
+        p.rareRareIcon = Skinned(Box(rare, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(80, 140, 230));
+        p.rareLegendIcon = Skinned(Box(rare, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(240, 170, 40));
         var stars = detail.Child("Stars").At(0, 240);
-        for (int i = 0; i < 5; i++) Box(stars, "Star" + i, 30, 30, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 22);
+        for (int i = 0; i < 5; i++) Icon(Box(stars, "Star" + i, 30, 30, 0, 0, Rgba.White, PopupLook.ContentDepth + 22), GameResManager.UiItemAtlasPath, StarSprite);
         p.heroStarGroup = stars.Object;
         var attack = detail.Child("Attack").At(-220, 240);
         p.attackObj = attack.Object;
@@ -384,7 +410,7 @@ public static class HeroHotelTemplates
         for (int k = 0; k < 3; k++)
         {
             var slot = skills.Child("Skill" + k).At(0, 50 - 80 * k);
-            Box(slot, "Icon", 60, 60, -250, 0, new Rgba(200, 180, 140), PopupLook.ContentDepth + 20);
+            Icon(Box(slot, "Icon", 60, 60, -250, 0, Rgba.White, PopupLook.ContentDepth + 20), GameResManager.UiItemAtlasPath, "skill_icon_001");
             var desc = Text(slot, "Desc", 22, 0, 14);
             desc.Colour = Brown;
             var effect = Text(slot, "Effect", 20, 0, -16);
@@ -397,6 +423,7 @@ public static class HeroHotelTemplates
         p.heroPriceLabel = Text(sell, "HeroPrice", 28, 280, -280, true);
         sell.Widget<Sprite>("HeroPriceIcon", s => { s.SetSize(40, 40); s.Depth = PopupLook.ContentDepth + 20; }).At(180, -280);
         p.heroPriceSprite = sell.Get<Sprite>();
+        Icon(p.heroPriceSprite.SceneObject, GameResManager.UIMenuAtlasPath, "category_gold");
         (p.saleBadge, p.saleLabel) = Badge(sell, "HeroSale", 380, -140);
 
         p.resetHeroBtn = PopupLook.Button(sell, "ResetHeroBtn", 300, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var price);
@@ -472,7 +499,7 @@ public static class HeroHotelTemplates
         tab.backLabel = Text(on, "Back", 26, 0, 0);
         tab.backLabel.Colour = Brown;
         tab.backLabel.SceneObject.SetActive(false);
-        tab.newMarkObj = Box(on, "New", 30, 30, 110, 30, new Rgba(230, 50, 40), PopupLook.ContentDepth + 60);
+        tab.newMarkObj = Skinned(Box(on, "New", 30, 30, 110, 30, new Rgba(230, 50, 40), PopupLook.ContentDepth + 60), UiSkin.BadgeRed);
         tab.newMarkObj.SetActive(false);
         // The captions and the mark are lifted with the tab, so they stay in front of its faces.
         Lift(tabObj, 30);
@@ -485,15 +512,15 @@ public static class HeroHotelTemplates
         root.Layer = Layers.Ui;
         var card = root.AddComponent<HeroHotelSellHeroScript>();
         var ui = UiBuilder.On(root);
-        Box(ui, "Back", 180, 220, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 20);
+        Skinned(Box(ui, "Back", 180, 220, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 20), UiSkin.CardFrame);
         ui.Add<UiTouchArea>().Add<Button>(b => b.OnClick.Set(card, nameof(HeroHotelSellHeroScript.CardClick)));
         ui.Widget<TextureWidget>("Hero", t => { t.SetSize(150, 150); t.Depth = PopupLook.ContentDepth + 21; }).At(0, 20);
         card.heroTexture = ui.Get<TextureWidget>();
         var stars = ui.Child("Stars").At(0, -80);
-        for (int i = 0; i < 5; i++) Box(stars, "Star" + i, 30, 30, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 22);
+        for (int i = 0; i < 5; i++) Icon(Box(stars, "Star" + i, 30, 30, 0, 0, Rgba.White, PopupLook.ContentDepth + 22), GameResManager.UiItemAtlasPath, StarSprite);
         card.starGroup = stars.Object;
         (card.saleObj, card.saleLabel) = Badge(ui, "Sale", 60, 90);
-        card.newIconObj = Box(ui, "New", 30, 30, -70, 90, new Rgba(230, 50, 40), PopupLook.ContentDepth + 40);
+        card.newIconObj = Skinned(Box(ui, "New", 30, 30, -70, 90, new Rgba(230, 50, 40), PopupLook.ContentDepth + 40), UiSkin.BadgeRed);
         card.disableObj = Box(ui, "SoldOut", 180, 220, 0, 0, new Rgba(0, 0, 0, 150), PopupLook.ContentDepth + 50);
         card.disableTweenScale = StartupLook.StillTween<TweenScale>(card.disableObj);
         // The sold-out cover lands like a stamp.

@@ -40,7 +40,7 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
     public const string SellHeroPath = PrefabFolder + "SellHeroPrefab";
     public const string TogglePath = PrefabFolder + "HeroHotelToggle";
     public const int SellHeroCards = 4;
-    public const int DrawTabLabel = 1080, MileageFullText = 1107, FreeLabel = 1745, DiscountLabel = 1750;
+    public const int DrawTabLabel = 1080, BuyTabLabel = 1082, MileageFullText = 1107, FreeLabel = 1745, DiscountLabel = 1750;
     public const float MileageGaugeWidth = 410f;
     /// <summary>The result screen's reward type of the rare hero bought outright: no repeat button.</summary>
     public const int RareHeroRewardType = 5;
@@ -273,15 +273,20 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         SetTapBoxCollider(!tutorial);
     }
 
-    /// <summary>The tab row: the draw tab, then one tab per active event draw; the draw tab is switched on.</summary>
+    /// <summary>
+    /// The tab row: the draw tab, the buy-list tab, then one tab per active event draw; the draw tab is switched on.
+    /// The buy list is one of the panel's three kinds of tab, so it gets a tab of its own beside the draw tab.
+    /// </summary>
     public void CreateToggle()
     {
         tapBoxColliderList.Clear();
         gachaToggle = null;
+        sellToggle = null;
         if (!toggleGrid) return;
         // The old tabs go at once: the row's layout counts the children it finds.
         for (int i = toggleGrid.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(toggleGrid.Transform.GetChild(i).SceneObject);
         gachaToggle = AddToggle(PopupLook.LabelText(DrawTabLabel), e_HeroHotelToggleType.BASIC, 0);
+        sellToggle = AddToggle(PopupLook.LabelText(BuyTabLabel), e_HeroHotelToggleType.HERO_BUY, 0);
         var gacha = QVGachaManager.Instance;
         if (gacha && gacha.ActiveEventGachaIndex.Count > 0)
             foreach (var row in gacha.GetActiveEventGachaList())
@@ -817,7 +822,6 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
 
     private void Close()
     {
-        if (sellToggle != null && sellToggle.toggle) sellToggle.toggle.Set(true, false);
         SetGachaObjectActiveState(false);
         FieldUnitManager.Instance.FieldUnitBalloonActive();
         User.UiUpdate(false);
