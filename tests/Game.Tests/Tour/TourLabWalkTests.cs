@@ -51,9 +51,7 @@ public class TourLabWalkTests
 
     private static async Task ToTown(GameTestServer server, BootedGame game)
     {
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await TourWalkKit.ToTownAsync(server, game);
         await game.Run(60);
     }
 

@@ -16,9 +16,7 @@ public class TourLongPressWalkTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await TourWalkKit.ToTownAsync(server, game);
         await game.Run(60);
 
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-press-" + Guid.NewGuid().ToString("N"));

@@ -18,9 +18,7 @@ public class TourProductionWalkTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await TourWalkKit.ToTownAsync(server, game);
         // A reply still on its way carries the server's time from before the jump and would set the game's server
         // time back behind the server's: the new cake would then wait the skew out on top of its making time.
         await TownPlay.Settle(game);
@@ -65,9 +63,7 @@ public class TourProductionWalkTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await TourWalkKit.ToTownAsync(server, game);
         await TownPlay.Settle(game);
         // Both clocks on to twenty seconds before the running cake is done: the walk opens the panel, carries the new
         // cake behind it and waits for it there.

@@ -13,9 +13,7 @@ public class TourTownWalkTests
     private static async Task<BootedGame> TownOfANewPlayer(GameTestServer server)
     {
         var game = new BootedGame(server).WithTutorialEnded();
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await TourWalkKit.ToTownAsync(server, game);
         await TownPlay.Settle(game);
         await game.StartOfferedQuest();
         return game;

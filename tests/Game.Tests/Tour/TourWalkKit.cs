@@ -7,6 +7,14 @@ namespace Hollowmere.Game.Tests.Tour;
 /// <summary>Plays one of the tour's walks against the local server, step by step, as the tour's own frame loop does.</summary>
 internal static class TourWalkKit
 {
+    /// <summary>Plays <paramref name="game"/> into its town, the server's clock fixed at the device's start, until the town is playable.</summary>
+    public static async Task ToTownAsync(GameTestServer server, BootedGame game)
+    {
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+    }
+
     /// <summary>
     /// Runs every step of <paramref name="walk"/> (its nested routines first) until the walk fails or ends, a frame at a
     /// time, waiting in real time for the replies the tour waits on; <paramref name="beforeFrame"/> is given the count
