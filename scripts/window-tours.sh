@@ -16,7 +16,10 @@
 #   --known PROFILE [KNOWN]         prints the keys ("CHECK | WIDGET | TEXT") of the window run's known findings.
 #   --profiles                      prints the sample players it tours.
 set -euo pipefail
+# Folders and files named on the command line are the caller's, whatever folder the script runs in.
+caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
+from_caller() { case "$1" in /*) printf '%s\n' "$1" ;; *) printf '%s\n' "$caller/$1" ;; esac; }
 
 profiles=(new town5 veteran)
 known_file=tests/Game.Tests/Tour/known-findings.txt
@@ -80,13 +83,13 @@ check() { # profile report known-file
 case "${1:-}" in
   --check)
     [ $# -ge 3 ] || { echo "usage: scripts/window-tours.sh --check PROFILE REPORT [KNOWN]" >&2; exit 2; }
-    check "$2" "$3" "${4:-$known_file}"
+    check "$2" "$(from_caller "$3")" "$(if [ $# -ge 4 ]; then from_caller "$4"; else echo "$known_file"; fi)"
     exit $?
     ;;
   --profiles) echo "${profiles[*]}"; exit 0 ;;
   --known)
     [ $# -ge 2 ] || { echo "usage: scripts/window-tours.sh --known PROFILE [KNOWN]" >&2; exit 2; }
-    known_keys "$2" "$clock" "${3:-$known_file}" | cut -f2-
+    known_keys "$2" "$clock" "$(if [ $# -ge 3 ]; then from_caller "$3"; else echo "$known_file"; fi)" | cut -f2-
     exit "${PIPESTATUS[0]}"
     ;;
 esac
@@ -96,7 +99,7 @@ build=1
 timeout_minutes=40
 while [ $# -gt 0 ]; do
   case "$1" in
-    --out) out=$2; shift 2 ;;
+    --out) out=$(from_caller "$2"); shift 2 ;;
     --no-build) build=0; shift ;;
     --timeout) timeout_minutes=$2; shift 2 ;;
     *) echo "usage: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES]" >&2; exit 2 ;;
