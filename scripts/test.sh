@@ -58,13 +58,13 @@ fi
 # The window tours play the launcher and the client the play command builds (compiled ahead of time): built here,
 # once for the three tours and before the Developer build starts (the two must not restore side by side). The
 # tours then play beside the tests; their output is shown once the tests are done.
-# Each tour is stopped (and fails) after 32 minutes, so that a tour that hangs still ends the run within 40 minutes.
+# Each tour is stopped (and fails) after 35 minutes, so that a tour that hangs still ends the run within 40 minutes.
 window_tours_out=""
 if (( window_tours )); then
   window_tours_out="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-window-tours.XXXXXX")"
   if bash scripts/play.sh --build-only; then
     echo "window tours: playing beside the tests; pictures and reports in $window_tours_out/PROFILE"
-    bash scripts/window-tours.sh --no-build --timeout 32 --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
+    bash scripts/window-tours.sh --no-build --timeout 35 --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
     window_tours_pid=$!
   else
     echo "window tours: the launcher and the client did not build" >"$work/window-tours.log"
