@@ -7,10 +7,11 @@
 # FOLDER/PROFILE (FOLDER: a new folder under $TMPDIR unless --out names one), its log to FOLDER/PROFILE.log.
 # A tour passes when it ends and finds exactly the known findings of its window run: the lines of
 # tests/Game.Tests/Tour/known-findings.txt (the tour tests' list, its header says the format) whose PROFILES name
-# the player or "PLAYER@window". A finding not on the list fails the tour, and so does a listed line it no longer
-# finds. A tour that cannot start (no X server, no GL, no window) or does not end fails with that reason.
-# Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells the screens and
-# findings of every tour. Exits non-zero when a tour failed.
+# the player or "PLAYER@window". A finding not on the list fails the tour (printed with its screen and picture), and
+# so does a listed line it no longer finds. A tour that cannot start (no X server, no GL, no window) or does not end
+# fails with that reason. Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells
+# the screens (of a tour that did not end: those it reached) and findings of every tour. Exits non-zero when a tour
+# failed.
 #   --check PROFILE REPORT [KNOWN]  compares one tour's report (its tour.txt) with the known findings of its window
 #                                   run (KNOWN: the list's file), prints what differs and exits 1 when anything does.
 #   --known PROFILE [KNOWN]         prints the keys ("CHECK | WIDGET | TEXT") of the window run's known findings.
@@ -54,22 +55,34 @@ known_keys() { # profile clock file
 # The findings of a finished tour, from the end of its report: the line "N screens, N findings", then one line a
 # finding, "  SCREEN: CHECK | WIDGET | TEXT". Prints the keys; fails when the report has no such end.
 report_keys() { # report
+  report_findings "$1" | cut -f3-
+  return "${PIPESTATUS[0]}"
+}
+# The same findings as "SCREEN<tab>PICTURE<tab>KEY": PICTURE is the first picture the report shows for that screen
+# (each screen's heading "NNN SCREEN   (walk ...)" is followed by "  picture: FILE").
+report_findings() { # report
   awk '
-    /^[0-9]+ screens, [0-9]+ findings$/ { ended = 1; delete keys; n = 0; next }
-    ended && /^  / { line = substr($0, 3); at = index(line, ": "); if (at > 0) keys[++n] = substr(line, at + 2); next }
-    END { if (!ended) exit 3; for (i = 1; i <= n; i++) print keys[i] }' "$1"
+    /^[0-9]+ screens, [0-9]+ findings$/ { ended = 1; delete where; delete keys; n = 0; next }
+    /^[0-9]+ [^ ]/ && !ended { screen = $2; next }
+    /^  picture: / && !ended { if (!(screen in picture)) picture[screen] = substr($0, 12); next }
+    ended && /^  / { line = substr($0, 3); at = index(line, ": "); if (at > 0) { where[++n] = substr(line, 1, at - 1); keys[n] = substr(line, at + 2) } next }
+    END { if (!ended) exit 3; for (i = 1; i <= n; i++) printf "%s\t%s\t%s\n", where[i], picture[where[i]], keys[i] }' "$1"
 }
 
 # Compares one tour's findings with its known findings; prints one line for every difference.
 check() { # profile report known-file
   local profile=$1 report=$2 file=$3 known found
   known=$(known_keys "$profile" "$clock" "$file") || return 2
-  found=$(report_keys "$report") || { echo "  the report $report has no end (the tour did not finish)"; return 1; }
-  local status=0 key line
-  while IFS= read -r key; do
+  found=$(report_findings "$report") || { echo "  the report $report has no end (the tour did not finish)"; return 1; }
+  local status=0 key line screen picture
+  while IFS=$'\t' read -r screen picture key; do
     [ -n "$key" ] || continue
-    if ! printf '%s\n' "$known" | cut -f2- | grep -qxF -- "$key"; then echo "  found: $key"; status=1; fi
+    if ! printf '%s\n' "$known" | cut -f2- | grep -qxF -- "$key"; then
+      echo "  found at \"$screen\"${picture:+ ($(dirname "$report")/$picture)}: $key"
+      status=1
+    fi
   done <<<"$found"
+  found=$(printf '%s\n' "$found" | cut -f3-)
   while IFS=$'\t' read -r line key; do
     [ -n "$key" ] || continue
     if ! printf '%s\n' "$found" | grep -qxF -- "$key"; then
@@ -195,7 +208,11 @@ for profile in "${profiles[@]}"; do
   screens=0
   findings=0
   if [ -f "$report" ]; then
-    read -r screens findings < <(awk '/^[0-9]+ screens, [0-9]+ findings$/ { s = $1; f = $3 } END { print s + 0, f + 0 }' "$report")
+    # A tour that did not end counts the screens it reached.
+    read -r screens findings < <(awk '
+      /^[0-9]+ screens, [0-9]+ findings$/ { s = $1; f = $3; ended = 1; next }
+      /^[0-9]+ [^ ]/ { if ($1 != last) { reached++; last = $1 } }
+      END { if (ended) print s + 0, f + 0; else print reached + 0, 0 }' "$report")
   fi
   minutes=""
   if [ -n "${started[$profile]:-}" ]; then minutes=$(awk -v s=$((ended[$profile] - started[$profile])) 'BEGIN { printf "%.1f min", s / 60 }'); fi
