@@ -63,7 +63,21 @@ public static partial class TourWalks
             Wait("the town's loading bar", t => t.World.Scenes.ActiveIndex == SceneNumbers.Town && (LoadingShown() || Playable()), 6000),
             Do("the loading bar", t => LoadingShown() ? TourStep.Shot("town/loading").Run(t) : GameTour.Frames(0)),
             Wait("the town opens", _ => Playable(), 12000),
+            // The start popups take their turns by the game's clock from the load's end, half a second each: paced by
+            // the frames, it lets the town's picture (and the nickname bubble's after it) come first however slowly a
+            // window draws.
+            Do("the game's clock paced by the frames", t =>
+            {
+                t.PaceClock();
+                return GameTour.Frames(0);
+            }),
             Shot("town"),
+            // The pacing lasts on to the nickname bubble's picture when the bubble shows.
+            Do("the game's clock on its own", t =>
+            {
+                if (!NickNameBubbleShown()) t.UnpaceClock();
+                return GameTour.Frames(0);
+            }),
         ], FromStart: true),
 
         // While the town's load still shows the nickname bubble.
