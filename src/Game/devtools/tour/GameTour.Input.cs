@@ -156,9 +156,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        // A hero list just renewed (the hotel's "inninfo" renews it) sends the collection check a second of game time
-        // later, behind the network overlay that takes every touch: the screen is not at rest until it has gone out.
-        yield return While(() => NetworkBusy || CollectionCheckDue || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
+        yield return While(() => NetworkBusy || UiMoving || PanelsFilling || SlotsSorting || BannersSliding, ReplyWaitFrames);
         yield return While(() => TouchLocked, TouchLockFrames);
         // Large text that asked for new characters was drawn from the small glyphs: once its own are rasterised,
         // one more frame shows the screen at its sharpest.
