@@ -119,16 +119,27 @@ public static partial class TourWalks
         }
     }
 
-    /// <summary>A drag to the right across the play area, or to the left where the right is blocked: the avatar hops that way.</summary>
+    /// <summary>
+    /// A drag to the right across the play area, or to the left where the right is blocked: the avatar hops that way.
+    /// Where both sides are blocked (the lane's obstacles stand beside it), a click hops it forward to another lane first,
+    /// as a player would, a few times at most.
+    /// </summary>
     private static IEnumerator HopAside(GameTour tour, Vector2 input)
     {
-        foreach (var (side, way) in ((CrossPlayerChracter.eCharJumpDir, float)[])[(CrossPlayerChracter.eCharJumpDir.Right, 1), (CrossPlayerChracter.eCharJumpDir.Left, -1)])
+        for (int lane = 0; lane < 3; lane++)
         {
+            foreach (var (side, way) in ((CrossPlayerChracter.eCharJumpDir, float)[])[(CrossPlayerChracter.eCharJumpDir.Right, 1), (CrossPlayerChracter.eCharJumpDir.Left, -1)])
+            {
+                if (!CrossingRuns(tour)) yield break;
+                yield return tour.WaitFor("the avatar standing", () => !Hopping(tour) || !CrossingRuns(tour), 120);
+                if (tour.WalkFailed) yield break;
+                yield return tour.DragAt(input, input + new Vector2(way * 160, 0), 6);
+                if (Facing(tour) == side) yield break;
+            }
             if (!CrossingRuns(tour)) yield break;
             yield return tour.WaitFor("the avatar standing", () => !Hopping(tour) || !CrossingRuns(tour), 120);
             if (tour.WalkFailed) yield break;
-            yield return tour.DragAt(input, input + new Vector2(way * 160, 0), 6);
-            if (Facing(tour) == side) yield break;
+            yield return TapWatchingTheHop(tour, input, new bool[1]);
         }
         if (CrossingRuns(tour)) tour.Fail(TourChecks.Tap, "the crossing's play area", "a drag to either side hops the avatar nowhere");
     }
