@@ -204,6 +204,8 @@ public class ChatWindowTests
     // typed; what is posted (none for an empty input)
     [InlineData("hello darn you", "hello **** you")]
     [InlineData("plain words", "plain words")]
+    // The input keeps only the characters a chat line may hold.
+    [InlineData("hi [b]there {x}", "hi bthere x")]
     [InlineData("", null)]
     public void A_typed_line_is_posted_through_the_chat_word_filter_and_the_input_empties(string typed, string? posted)
     {
