@@ -77,7 +77,9 @@ check() { # profile report known-file
   local status=0 key line screen picture
   while IFS=$'\t' read -r screen picture key; do
     [ -n "$key" ] || continue
-    if ! printf '%s\n' "$known" | cut -f2- | grep -qxF -- "$key"; then
+    # grep reads its whole input (no -q): quitting at the first match would break the pipe under the writer,
+    # which with pipefail reads as a miss.
+    if ! printf '%s\n' "$known" | cut -f2- | grep -xF -- "$key" >/dev/null; then
       echo "  found at \"$screen\"${picture:+ ($(dirname "$report")/$picture)}: $key"
       status=1
     fi
@@ -85,7 +87,7 @@ check() { # profile report known-file
   found=$(printf '%s\n' "$found" | cut -f3-)
   while IFS=$'\t' read -r line key; do
     [ -n "$key" ] || continue
-    if ! printf '%s\n' "$found" | grep -qxF -- "$key"; then
+    if ! printf '%s\n' "$found" | grep -xF -- "$key" >/dev/null; then
       echo "  no longer found, take out line $line of $(basename "$file"): $key"
       status=1
     fi

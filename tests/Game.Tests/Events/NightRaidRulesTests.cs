@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
@@ -889,6 +890,25 @@ public class NightRaidRulesTests
         Assert.Equal(5, play.krakenTouchCount);
         Assert.Equal(1, Night.monstarCountList[0]);
         Assert.True(play.ended);
+    }
+
+    /// <summary>
+    /// The kill word stands on the result panel's cream face (the skin's #FFF6E5): its own colour stands out from the
+    /// face, not only its rim, so that a shrunk word with a thin rim still reads.
+    /// </summary>
+    [Theory]
+    [InlineData(e_UiPanel.NightActionEnd, "Completed")]
+    [InlineData(e_UiPanel.NightActionKrakenEnd, "Completed")]
+    [InlineData(e_UiPanel.NightActionKrakenEnd, "DeleteEnd")]
+    public void The_kill_word_reads_on_the_result_panels_face(e_UiPanel which, string name)
+    {
+        using var host = Host();
+        var panel = host.World.Templates.Instantiate(UiPanelTemplates.PathOf(which), null)!;
+        var word = panel.GetComponentsInChildren<Label>(true).Single(l => l.SceneObject.Name == name);
+        var face = new Rgba(255, 246, 229);
+        Assert.True(TourChecks.ContrastRatio(word.Colour, face) >= TourChecks.LeastContrast, $"{name}'s colour {word.Colour} on the face");
+        Assert.Equal(LabelEffect.Outline, word.Effect);
+        Assert.True(TourChecks.ContrastRatio(word.EffectColour, face) >= TourChecks.LeastContrast, $"{name}'s rim {word.EffectColour} on the face");
     }
 
     /// <summary>The kill stamp keeps inside the result panel's frame (1300 wide, a border about 30 wide), whatever its word.</summary>

@@ -42,6 +42,50 @@ public sealed partial class GameTour
         return $"the game's server time {game}, the server's {server:HH:mm:ss.f}, the device's {World.Clock.UtcNow:HH:mm:ss.f} (moved {ClockAhead.TotalSeconds:0} s){stamp}";
     }
 
+    /// <summary>The frame cap the game's clock had before <see cref="PaceClock"/>; none while it is not paced.</summary>
+    private float? _unpacedCap;
+
+    /// <summary>The walks still to start before a pacing of the clock ends by itself (<see cref="PaceClock"/>).</summary>
+    private int _pacedWalksLeft;
+
+    /// <summary>Whether the game's clock is paced by the frames (<see cref="PaceClock"/>).</summary>
+    public bool ClockPaced => _unpacedCap != null;
+
+    /// <summary>The most a frame moves the game's clock while it is paced (<see cref="PaceClock"/>).</summary>
+    public const float PacedStepSeconds = 1f / 240f;
+
+    /// <summary>
+    /// Paces the game's clock by the frames: each frame moves it <see cref="PacedStepSeconds"/> at most, however long
+    /// the frame took. A window on a loaded machine (or one that spends a moment writing a picture, or waits for its
+    /// glyphs) otherwise moves it by up to a third of a second a frame, and what the game times by its clock (the
+    /// start popups' turns after a town load, the third a second and a half after it) overtakes what the walk
+    /// pictures in as many frames; paced, those turns lie hundreds of frames ahead. The pacing lasts through the walk
+    /// that sets it and the next one, or until <see cref="UnpaceClock"/>.
+    /// </summary>
+    public void PaceClock()
+    {
+        _pacedWalksLeft = 1;
+        if (_unpacedCap != null) return;
+        _unpacedCap = World.Time.MaximumDelta;
+        World.Time.MaximumDelta = MathF.Min(World.Time.MaximumDelta, PacedStepSeconds);
+    }
+
+    /// <summary>Ends <see cref="PaceClock"/>: the game's clock moves by the frames' own time again.</summary>
+    public void UnpaceClock()
+    {
+        _pacedWalksLeft = 0;
+        if (_unpacedCap is not float cap) return;
+        World.Time.MaximumDelta = cap;
+        _unpacedCap = null;
+    }
+
+    /// <summary>A walk starts: a pacing set by the walk before last ends.</summary>
+    private void PacingOnWalkStart()
+    {
+        if (_pacedWalksLeft > 0) _pacedWalksLeft--;
+        else UnpaceClock();
+    }
+
     /// <summary>How far the device's clock is read ahead of its own.</summary>
     public TimeSpan ClockAhead => World.Clock is MovedClock moved ? moved.By : TimeSpan.Zero;
 

@@ -142,6 +142,7 @@ public sealed partial class GameTour
             Walk = walk.Name;
             _walksPlayed.Add(walk.Name);
             _stepFailed = false;
+            PacingOnWalkStart();
             if (!walk.FromStart) yield return Home();
             foreach (var step in walk.Steps)
             {
@@ -150,6 +151,7 @@ public sealed partial class GameTour
             }
         }
         Walk = "";
+        UnpaceClock();
         yield return Home();
         CheckBetweenScreens();
         FlushReport();

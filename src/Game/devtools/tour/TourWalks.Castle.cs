@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.TourStep;
 
@@ -34,11 +36,37 @@ public static partial class TourWalks
                 TourExpect.Holds("show the stock against the need", t => Has(Shown<UIUpgradeInfo>(t, e_UiPanel.UpgradeInfo), p => StockReadsNeed(p))),
                 TourExpect.Holds("offer the missing pieces only while the stock falls short", t => Has(Shown<UIUpgradeInfo>(t, e_UiPanel.UpgradeInfo), p => BuyOfferedWhenShort(p)))),
             Shot("castle/upgrade/material-info", TourList.Counted("the material's sources", t => MaterialSources(t).Count)),
-            Tap("a built source", t => MaterialSources(t).FirstOrDefault(e => e.fieldUnit != null), TourExpect.Closes(e_UiPanel.UpgradeInfo),
-                TourExpect.Closes(e_UiPanel.CastleUpgrade), TourExpect.Changes("the camera's target", _ => FieldInputManager.Instance.target_pos)),
-            Shot("castle/upgrade/material-info/source"),
+            Do("a built source", BuiltMaterialSource),
         ]),
     ];
+
+    /// <summary>
+    /// A tap on the material's first built source: the panels close and the camera glides to the building, which the
+    /// picture shows once the camera has come to rest, its middle on the screen.
+    /// </summary>
+    private static IEnumerator BuiltMaterialSource(GameTour tour)
+    {
+        var entry = MaterialSources(tour).FirstOrDefault(e => e.fieldUnit != null);
+        var unit = entry == null ? null : entry.fieldUnit;
+        yield return TourStep.Tap("a built source", _ => entry, TourExpect.Closes(e_UiPanel.UpgradeInfo),
+            TourExpect.Closes(e_UiPanel.CastleUpgrade), TourExpect.Changes("the camera's target", _ => FieldInputManager.Instance.target_pos)).Run(tour);
+        if (tour.WalkFailed || unit == null) yield break;
+        var camera = Camera.FindMain(tour.World);
+        var last = camera == null ? Vector3.Zero : camera.Transform.Position;
+        for (int i = 0, still = 0; i < 300 && still < 5; i++)
+        {
+            yield return null;
+            var now = camera == null ? Vector3.Zero : camera.Transform.Position;
+            still = Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
+            last = now;
+        }
+        if (tour.MiddleOf(unit) == null)
+        {
+            tour.Fail(TourChecks.Walk, unit.unit_type.ToString(), "the camera comes to rest away from the source (its middle is off the window)");
+            yield break;
+        }
+        yield return TourStep.Shot("castle/upgrade/material-info/source").Run(tour);
+    }
 
     /// <summary>The castle upgrade's first shown slot whose material a building of the content makes (its press shows the tooltip).</summary>
     private static UpgradeDragDropItem? MadeMaterialSlot(GameTour tour)

@@ -16,7 +16,13 @@ public static partial class TourWalks
         [
             Wait("the nickname bubble", _ => NickNameBubbleShown(), 60),
             Shot("nickname-bubble"),
+            Do("nothing over the bubble", NothingOverTheBubble),
             Do("the bubble's text in the game's language", NickNameBubbleText),
+            Do("the game's clock by the frames' own time again", t =>
+            {
+                t.UnpaceClock();
+                return GameTour.Frames(0);
+            }),
             Wait("the nickname bubble hides", _ => !NickNameBubbleShown(), NickNameBubbleFrames),
         ], FromStart: true);
 
@@ -24,6 +30,14 @@ public static partial class TourWalks
     {
         var hud = UIMain.Find();
         return hud != null && hud.nickNameAlram && hud.nickNameAlram.ActiveInHierarchy;
+    }
+
+    /// <summary>The picture shows the bubble with no panel over it (a start popup that came first covers its text).</summary>
+    private static IEnumerator NothingOverTheBubble(GameTour tour)
+    {
+        var open = tour.OpenPanels();
+        if (open.Count > 0) tour.Fail(TourChecks.Walk, "nickNameAlram", $"the bubble is pictured under {string.Join(", ", open)}");
+        return GameTour.Frames(0);
     }
 
     /// <summary>The bubble tells both changes (the town5 player has made neither), in the language the game plays in.</summary>

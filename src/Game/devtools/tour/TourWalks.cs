@@ -63,7 +63,21 @@ public static partial class TourWalks
             Wait("the town's loading bar", t => t.World.Scenes.ActiveIndex == SceneNumbers.Town && (LoadingShown() || Playable()), 6000),
             Do("the loading bar", t => LoadingShown() ? TourStep.Shot("town/loading").Run(t) : GameTour.Frames(0)),
             Wait("the town opens", _ => Playable(), 12000),
+            // The start popups take their turns by the game's clock from the load's end, half a second each: paced by
+            // the frames, it lets the town's picture (and the nickname bubble's after it) come first however slowly a
+            // window draws.
+            Do("the game's clock paced by the frames", t =>
+            {
+                t.PaceClock();
+                return GameTour.Frames(0);
+            }),
             Shot("town"),
+            // The pacing lasts on to the nickname bubble's picture when the bubble shows.
+            Do("the game's clock on its own", t =>
+            {
+                if (!NickNameBubbleShown()) t.UnpaceClock();
+                return GameTour.Frames(0);
+            }),
         ], FromStart: true),
 
         // While the town's load still shows the nickname bubble.
@@ -95,10 +109,10 @@ public static partial class TourWalks
 
         new("hud/quest-list", "Tap the quest list's toggle under the quest bar: the list of the quests in use slides in beside the bar, the one in the middle drawn largest; the toggle slides it out again.", FromLevel5,
         [
-            Tap("the quest list's toggle", t => QuestListToggle(), TourExpect.Holds("slide the quest list in", _ => QuestListShown())),
+            Do("the quest list slid in", t => SlideQuestList(t, shown: true)),
             Wait("the list in place", _ => QuestListShown() && MathF.Abs(QuestList()!.Transform.LocalPosition.X - QuestScroll.ShownX) < 1, 120),
             Shot("hud/quest-list", TourList.Counted("the quests in use", _ => QuestListEntries())),
-            Tap("the quest list's toggle again", t => QuestListToggle(), TourExpect.Holds("slide the quest list out", _ => !QuestListShown())),
+            Do("the quest list slid out again", t => SlideQuestList(t, shown: false)),
         ]),
 
         new("map", "Drag the map, zoom with the wheel, and long-press a unit to see the ring fill.", Everyone,
@@ -183,7 +197,7 @@ public static partial class TourWalks
 
         new("inn/hero-hotel", "With `--profile town5` (or `veteran`), tap the inn for the hero hotel: a gold or cash draw, the \"?\" shows the draws' odds.", FromLevel5,
         [
-            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
             Shot("inn/hero-hotel"),
             Tap("the hotel's \"?\"", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.probabilityBtn), TourExpect.Holds("show the odds", t => Shown<UIPanelPopupProbabilityDisclosure>(t) != null)),
             Shot("inn/hero-hotel/odds"),

@@ -22,6 +22,8 @@ public static class NightActionTemplates
     /// <summary>The kill stamp's centre and box on a result panel (1300 x 800, its frame's border about 30 wide).</summary>
     public static readonly Vector2 StampPlace = new(430, 300), StampBox = new(320, 80);
     public static readonly Rgba GoldColour = new(245, 197, 66), Night = new(20, 24, 60, 200), Bar = new(60, 40, 30, 220);
+    /// <summary>The kill stamp's red and its dark rim: it stands on the result panel's cream face, where a white word reads faint.</summary>
+    public static readonly Rgba StampRed = new(210, 50, 35), StampRim = new(80, 15, 10);
 
     /// <summary>
     /// Puts a character model into a raid panel: on the UI layer, drawn just above the panel's widgets, with the UI
@@ -275,9 +277,19 @@ public static class NightActionTemplates
         stamp.Width = StampBox.X;
         stamp.Height = StampBox.Y;
         stamp.Overflow = LabelOverflow.ShrinkContent;
-        panel.completedSprite = PopupLook.CaptionOf(stamp, KilledLabel).SceneObject;
+        panel.completedSprite = PopupLook.CaptionOf(KillStamp(stamp), KilledLabel).SceneObject;
         PopupLook.Caption(PopupLook.FreeText(window, "GoldCaption", 30, -460, -250, false, PopupLook.CaptionDepth), TotalGoldLabel);
         return shell;
+    }
+
+    /// <summary>The kill word as a stamp: red inside a dark rim wide enough to hold when the word shrinks to its box.</summary>
+    private static Label KillStamp(Label label)
+    {
+        label.Colour = StampRed;
+        label.Effect = LabelEffect.Outline;
+        label.EffectColour = StampRim;
+        label.EffectDistance = new Vector2(2, 2);
+        return label;
     }
 
     private static Label GoldLine(UiBuilder ui, string name, float x, float y, out SceneObject group, out TextureWidget icon)
@@ -337,7 +349,7 @@ public static class NightActionTemplates
         panel.goldBonusLabel = GoldLine(window, "GoldBonusGroup", 250, -130, out var bonus, out _);
         panel.goldBonusGroup = bonus;
         PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(bonus), "BonusCaption", 30, 0, 60, false, PopupLook.CaptionDepth), BonusLabel);
-        panel.deleteEndLabel = PopupLook.CaptionOf(PopupLook.FreeText(window, "DeleteEnd", 40, 250, -40, true, PopupLook.CaptionDepth), KilledLabel).SceneObject;
+        panel.deleteEndLabel = PopupLook.CaptionOf(KillStamp(PopupLook.FreeText(window, "DeleteEnd", 40, 250, -40, true, PopupLook.CaptionDepth)), KilledLabel).SceneObject;
         panel.goldMainLabel = GoldLine(window, "GoldMainGroup", -200, -250, out var main, out var icon);
         panel.goldMainGroup = main;
         panel.goldTexture = icon;
