@@ -59,14 +59,15 @@ report_keys() { # report
   return "${PIPESTATUS[0]}"
 }
 # The same findings as "SCREEN<tab>PICTURE<tab>KEY": PICTURE is the first picture the report shows for that screen
-# (each screen's heading "NNN SCREEN   (walk ...)" is followed by "  picture: FILE").
+# (each screen's heading "NNN SCREEN   (walk ...)" is followed by "  picture: FILE"), "-" when it shows none (an empty
+# field between two tabs would vanish: read splits on runs of tabs).
 report_findings() { # report
   awk '
     /^[0-9]+ screens, [0-9]+ findings$/ { ended = 1; delete where; delete keys; n = 0; next }
     /^[0-9]+ [^ ]/ && !ended { screen = $2; next }
     /^  picture: / && !ended { if (!(screen in picture)) picture[screen] = substr($0, 12); next }
     ended && /^  / { line = substr($0, 3); at = index(line, ": "); if (at > 0) { where[++n] = substr(line, 1, at - 1); keys[n] = substr(line, at + 2) } next }
-    END { if (!ended) exit 3; for (i = 1; i <= n; i++) printf "%s\t%s\t%s\n", where[i], picture[where[i]], keys[i] }' "$1"
+    END { if (!ended) exit 3; for (i = 1; i <= n; i++) printf "%s\t%s\t%s\n", where[i], (where[i] in picture ? picture[where[i]] : "-"), keys[i] }' "$1"
 }
 
 # Compares one tour's findings with its known findings; prints one line for every difference.
@@ -80,6 +81,7 @@ check() { # profile report known-file
     # grep reads its whole input (no -q): quitting at the first match would break the pipe under the writer,
     # which with pipefail reads as a miss.
     if ! printf '%s\n' "$known" | cut -f2- | grep -xF -- "$key" >/dev/null; then
+      [ "$picture" = - ] && picture=
       echo "  found at \"$screen\"${picture:+ ($(dirname "$report")/$picture)}: $key"
       status=1
     fi
