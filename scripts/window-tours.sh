@@ -65,11 +65,13 @@ check() { # profile report known-file
   local status=0 key line
   while IFS= read -r key; do
     [ -n "$key" ] || continue
-    if ! printf '%s\n' "$known" | cut -f2- | grep -qxF -- "$key"; then echo "  found: $key"; status=1; fi
+    # grep reads its whole input (no -q): quitting at the first match would break the pipe under the writer,
+    # which with pipefail reads as a miss.
+    if ! printf '%s\n' "$known" | cut -f2- | grep -xF -- "$key" >/dev/null; then echo "  found: $key"; status=1; fi
   done <<<"$found"
   while IFS=$'\t' read -r line key; do
     [ -n "$key" ] || continue
-    if ! printf '%s\n' "$found" | grep -qxF -- "$key"; then
+    if ! printf '%s\n' "$found" | grep -xF -- "$key" >/dev/null; then
       echo "  no longer found, take out line $line of $(basename "$file"): $key"
       status=1
     fi

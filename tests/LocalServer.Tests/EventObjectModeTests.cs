@@ -212,13 +212,13 @@ public sealed class EventObjectProfileTests
 
     /// <summary>
     /// A granted event unit is a row of the granted event objects, listed once; while the level lies in its window
-    /// (row 1: the travelling players' tent at (66, 60), levels 3 to 9) it takes its cells as a listed object does.
+    /// (row 1: the travelling players' tent at (75, 60), levels 3 to 9) it takes its cells as a listed object does.
     /// </summary>
     [Theory]
     [InlineData(new[] { 1 }, 5, 0, 0, null)]
-    [InlineData(new[] { 1 }, 5, 66, 60, "stands on another unit's or object's cell (66, 60)")]
-    [InlineData(new[] { 1 }, 10, 66, 60, null)]
-    [InlineData(new[] { 1 }, 2, 66, 60, null)]
+    [InlineData(new[] { 1 }, 5, 75, 60, "stands on another unit's or object's cell (75, 60)")]
+    [InlineData(new[] { 1 }, 10, 75, 60, null)]
+    [InlineData(new[] { 1 }, 2, 75, 60, null)]
     [InlineData(new[] { 1, 1 }, 5, 0, 0, "granted event unit 1 is listed twice")]
     [InlineData(new[] { 2 }, 5, 0, 0, "granted event unit 2 is not a row of the granted event objects")]
     [InlineData(new[] { 0 }, 5, 0, 0, "granted event unit 0 is not a row number")]

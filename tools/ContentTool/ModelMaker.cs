@@ -368,7 +368,7 @@ public static partial class ModelMaker
     /// with a dark mouth facing the front and a torch either side, flames on "axis_flame_…"), "camp" (a stake
     /// palisade with an open gate, crossed spears and banners on "axis_banner_…"), "dolphin" (the harbour's dolphin
     /// leaping from a ring of water, its body on "axis_dolphin"), "ship" (the market's trading ship: a hull with a
-    /// cabin, its mast and sail on "axis_sail" and a pennant on "axis_pennant"), "tent" (a travelling troupe's striped
+    /// cabin, its sail and boom swinging about the mast on "axis_sail" and a pennant on "axis_pennant"), "tent" (a travelling troupe's striped
     /// tent with its flap open, a pennant on "axis_pennant" and a cart of props beside it).
     /// </summary>
     private static ShapeNode EventObject(ModelPlan plan)
@@ -663,9 +663,12 @@ public static partial class ModelMaker
         model.Add("unit_cabin", new Shape().Box(new(-l / 2 + 0.04f, 0.3f, -b / 2 + 0.06f), new(-l / 2 + 0.34f, 0.52f, b / 2 - 0.06f), Wall)
             .Prism(new(-l / 2 + 0.02f, -b / 2 + 0.04f), new(-l / 2 + 0.36f, b / 2 - 0.04f), 0.52f, 0.1f, false, RoofRed, Wall));
         model.Add("unit_cargo", new Shape().BoxAt(new(-0.45f, 0.39f, -0.08f), new(0.14f, 0.14f, 0.14f), Ripe).BoxAt(new(-0.3f, 0.37f, 0.1f), new(0.12f, 0.1f, 0.12f), wood * 1.2f));
-        model.Add("unit_mast", new Shape().Box(new(-0.03f, 0.3f, -0.03f), new(0.03f, 1.35f, 0.03f), keel).Box(new(0.03f, 0.39f, -0.02f), new(l / 2 - 0.3f, 0.43f, 0.02f), keel));
+        model.Add("unit_mast", new Shape().Box(new(-0.03f, 0.3f, -0.03f), new(0.03f, 1.35f, 0.03f), keel));
+        // A fore-and-aft sail along the hull over its boom, so that the town's camera sees it from the side. The axis
+        // stands in the mast: sail and boom swing about it together, as such a rig turns to the wind, and the sail
+        // stays on its boom.
         var axis = model.Add("axis_sail", null, new Vector3(0, 1.07f, 0));
-        // A fore-and-aft sail along the hull, so that the town's camera sees it from the side.
+        axis.Add("unit_boom", new Shape().Box(new(0.03f, -0.68f, -0.02f), new(l / 2 - 0.3f, -0.64f, 0.02f), keel));
         axis.Add("unit_sail", new Shape().Box(new(0.04f, -0.66f, -0.01f), new(l / 2 - 0.3f, 0, 0.01f), sail)
             .Box(new(0.04f, -0.38f, -0.015f), new(l / 2 - 0.3f, -0.32f, 0.015f), pennant));
         var top = model.Add("axis_pennant", null, new Vector3(0, 1.35f, 0));

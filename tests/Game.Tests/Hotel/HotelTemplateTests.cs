@@ -34,7 +34,7 @@ public class HotelTemplateTests
             GameDataManager.Instance.GatchaLevelListData = [0, 0, 0, 0];
             GameDataManager.Instance.CharAllDataTable = new()
             {
-                [11] = new s_HeroData { index = 11, name = "Allen", job = 1, rare = 1, gradePointList = [10] },
+                [11] = new s_HeroData { index = 11, name = "Allen", job = 1, jobGroup = 1, rare = 1, gradePointList = [10], gradeStartPointList = [25, 40] },
                 [17] = new s_HeroData { index = 17, job = 3, rare = 3, gradePointList = [10] },
             };
             GameDataManager.Instance.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }, new s_HeroJobData { jobIndex = 3, jobName = "Mage", jobUnitList = [] }];
@@ -155,6 +155,34 @@ public class HotelTemplateTests
             foreach (var t in tabs)
                 Assert.False(d.Rect.X < t.Right && t.X < d.Rect.Right && d.Rect.Y < t.Bottom && t.Y < d.Rect.Bottom,
                     $"{GameTour.PathOf(d.Widget.SceneObject)} at {d.Rect} lies under a tab at {t}");
+    }
+
+    /// <summary>
+    /// The detail names the selected hero's rarity on its one shown pill, and a combat hero's attack points stand
+    /// behind the attack icon; a hero of another job group shows no attack line.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 799, "25")]
+    [InlineData(1, 442, null)]
+    public void The_detail_names_the_rarity_on_its_pill_and_shows_a_combat_heros_attack_behind_its_icon(int card, int rarityLabel, string? attack)
+    {
+        using var kit = new Kit();
+        var hotel = kit.Hotel;
+        kit.Reply("herobuylist", [0L, "260315180000", new object?[] { ListedHero(11, 300), ListedHero(17, 500) }, 5L, 0L, "0", 0L, 3L]);
+        kit.Tap(hotel.sellToggle!.toggle);
+        if (card > 0) kit.Tap(hotel.sellCards[card].GetComponentInChildren<Button>());
+
+        var pills = new[] { hotel.rareNormalIcon!, hotel.rareRareIcon!, hotel.rareLegendIcon! }.Where(p => p.ActiveInHierarchy).ToList();
+        var text = Assert.Single(Assert.Single(pills).GetComponentsInChildren<Label>(false));
+        Assert.Equal(rarityLabel, text.SceneObject.GetComponent<QVUiLocalization>()?.textIndex);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(rarityLabel), text.Text);
+        Assert.Equal(attack != null, hotel.attackObj!.ActiveInHierarchy);
+        if (attack == null) return;
+        Assert.Equal(attack, hotel.attackLabel!.Text);
+        var icon = Assert.Single(hotel.attackObj.GetComponentsInChildren<Sprite>(false));
+        Assert.Equal(HeroHotelTemplates.AttackSprite, icon.SpriteName);
+        Assert.NotNull(icon.Atlas);
+        Assert.True(icon.SceneObject.Transform.Position.X < hotel.attackLabel.SceneObject.Transform.Position.X, "the attack icon stands after its value");
     }
 
     /// <summary>Any two-tap reset (here the first tap of a draw) offers the ad renewal or the cash one, as the limits allow.</summary>

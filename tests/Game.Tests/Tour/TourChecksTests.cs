@@ -1161,6 +1161,31 @@ public sealed class TourChecksTests : IDisposable
     }
 
     /// <summary>
+    /// A balloon whose middle a bubble covers: the tap goes to its free point nearest the middle, which still lies on
+    /// the balloon when it moves on by a third of its size before the lift (a slow frame), not to a corner.
+    /// </summary>
+    [Fact]
+    public void A_covered_balloon_is_tapped_at_its_free_point_nearest_the_middle()
+    {
+        var hud = Add("Hud", _root.Transform, 0, 0);
+        hud.AddComponent<UiPanel>().Depth = 2;
+        var balloon = Picture("Balloon", 100, 100, 0, 0, hud.Transform);
+        balloon.SceneObject.AddComponent<UiTouchArea>();
+        balloon.SceneObject.AddComponent<Button>();
+        var bubbles = Add("Bubbles", _root.Transform, 0, 0);
+        bubbles.AddComponent<UiPanel>().Depth = 7;
+        Picture("Emoticon", 30, 30, 0, 0, bubbles.Transform).SceneObject.AddComponent<UiTouchArea>();
+        _host.Step(2);
+        var tour = new GameTour(_host.World, _host.Input, "town5", _folder);
+
+        var at = tour.FreePointOf(balloon);
+        Assert.NotNull(at);
+        balloon.Transform.LocalPosition = new Vector3(35, 0, 0);
+        _host.Step(1);
+        Assert.True(tour.Reaches(at.Value, balloon.SceneObject, out var top), $"the point {at} meets {GameTour.PathOf(top)} once the balloon moved");
+    }
+
+    /// <summary>
     /// The emoticon of a character walking the town, drawn over a button of the HUD (its group stands above the HUD's):
     /// the picture waits for it to walk on and finds nothing; one that stays over the button is found there.
     /// </summary>

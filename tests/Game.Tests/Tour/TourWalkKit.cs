@@ -18,9 +18,11 @@ internal static class TourWalkKit
     /// <summary>
     /// Runs every step of <paramref name="walk"/> (its nested routines first) until the walk fails or ends, a frame at a
     /// time, waiting in real time for the replies the tour waits on; <paramref name="beforeFrame"/> is given the count
-    /// of frames walked so far. A walk past 20,000 frames in a step fails the test.
+    /// of frames walked so far, and so is <paramref name="afterInput"/>, run once the walk has given this frame's input
+    /// and before the frame that takes it (where a slow frame moves the game on between the walk's aim and its press,
+    /// as in the window). A walk past 20,000 frames in a step fails the test.
     /// </summary>
-    public static async Task WalkAsync(BootedGame game, GameTour tour, TourWalk walk, Action<int>? beforeFrame = null)
+    public static async Task WalkAsync(BootedGame game, GameTour tour, TourWalk walk, Action<int>? beforeFrame = null, Action<int>? afterInput = null)
     {
         int walked = 0;
         foreach (var step in walk.Steps)
@@ -37,6 +39,7 @@ internal static class TourWalkKit
                     else if (top.Current is IEnumerator nested) stack.Push(nested);
                     else break;
                 }
+                afterInput?.Invoke(walked - 1);
                 if (tour.NetworkBusy) await game.Host.AwaitRepliesAsync(UiTaps.ReplyPatience);
                 await game.Run(1);
             }

@@ -314,9 +314,13 @@ public sealed partial class GameTour
         return root.UiToScreen(widget.Transform.TransformPoint(new Vector3(c.X, c.Y, 0)));
     }
 
+    /// <summary>The cells of a 5 × 5 grid over a widget, nearest its middle first.</summary>
+    private static readonly (int X, int Y)[] s_freePointOrder =
+        [.. Enumerable.Range(0, 25).Select(i => (X: i % 5, Y: i / 5)).OrderBy(c => (c.X - 2) * (c.X - 2) + (c.Y - 2) * (c.Y - 2)).ThenBy(c => c.Y * 5 + c.X)];
+
     /// <summary>
-    /// A screen point of a widget's area that a tap reaches: its middle when nothing lies over it, else the first
-    /// free point of a grid over the area (a bubble over a corner leaves the rest to tap); none when all are covered.
+    /// A screen point of a widget's area that a tap reaches: its middle when nothing lies over it, else the free point
+    /// of a grid over the area nearest the middle (a bubble over a part leaves the rest to tap); none when all are covered.
     /// </summary>
     public Vector2? FreePointOf(Component? touch)
     {
@@ -330,13 +334,14 @@ public sealed partial class GameTour
         else if (widget != null) rect = widget.LocalRect;
         else return null;
         if (root == null) return null;
-        for (int y = 0; y <= 4; y++)
-            for (int x = 0; x <= 4; x++)
-            {
-                var local = new Vector3(rect.Left + rect.Width * (0.1f + 0.2f * x), rect.Bottom + rect.Height * (0.1f + 0.2f * y), 0);
-                var at = root.UiToScreen(touch.Transform.TransformPoint(local));
-                if (Reaches(at, touch.SceneObject, out _)) return at;
-            }
+        // From the middle out: the free point farthest from the edges still lies on the widget when it or what
+        // covers it moves on a little before the lift (a slow frame between the press and the lift).
+        foreach (var (x, y) in s_freePointOrder)
+        {
+            var local = new Vector3(rect.Left + rect.Width * (0.1f + 0.2f * x), rect.Bottom + rect.Height * (0.1f + 0.2f * y), 0);
+            var at = root.UiToScreen(touch.Transform.TransformPoint(local));
+            if (Reaches(at, touch.SceneObject, out _)) return at;
+        }
         return null;
     }
 

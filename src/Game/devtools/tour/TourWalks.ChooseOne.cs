@@ -102,19 +102,20 @@ public static partial class TourWalks
     {
         if (QuestListShown() && !done())
         {
-            yield return TourStep.Tap("the quest list's toggle", _ => QuestListToggle(), TourExpect.Holds("slide the quest list out", _ => !QuestListShown())).Run(tour);
+            yield return SlideQuestList(tour, shown: false);
             if (tour.WalkFailed) yield break;
-        }
-        if (!QuestListShown())
-        {
-            yield return TourStep.Tap("the quest list's toggle", _ => QuestListToggle(), TourExpect.Holds("slide the quest list in", _ => QuestListShown())).Run(tour);
-            if (tour.WalkFailed) yield break;
-            yield return tour.WaitFor("the list in place", () => QuestListShown() && MathF.Abs(QuestList()!.Transform.LocalPosition.X - QuestScroll.ShownX) < 1, 120);
-            if (tour.WalkFailed) yield break;
-            yield return tour.Settle(20);
         }
         for (int taps = 0; taps < 3 && !done(); taps++)
         {
+            // The list slides out by itself after ten seconds untouched (a few slow frames): the player slides it in again.
+            if (!QuestListShown())
+            {
+                yield return SlideQuestList(tour, shown: true);
+                if (tour.WalkFailed) yield break;
+                yield return tour.WaitFor("the list in place", () => QuestListShown() && MathF.Abs(QuestList()!.Transform.LocalPosition.X - QuestScroll.ShownX) < 1, 120);
+                if (tour.WalkFailed) yield break;
+                yield return tour.Settle(20);
+            }
             var item = QuestListItem(quest);
             if (item == null || GameTour.PointOf(item) is not { } at)
             {
@@ -122,15 +123,14 @@ public static partial class TourWalks
                 yield break;
             }
             yield return tour.TapAt(at);
-            yield return GameTour.Frames(60);
+            yield return tour.WaitFor($"quest {quest}'s item answered", done, 60, failing: false);
         }
         if (!done()) tour.Fail(TourChecks.Tap, "the quest list", $"taps on quest {quest}'s item do not reach what it shows");
     }
 
     private static IEnumerator QuestListOut(GameTour tour)
     {
-        if (!QuestListShown()) yield break;
-        yield return TourStep.Tap("the quest list's toggle", _ => QuestListToggle(), TourExpect.Holds("slide the quest list out", _ => !QuestListShown())).Run(tour);
+        yield return SlideQuestList(tour, shown: false);
     }
 
     private static Component? QuestListItem(int quest)

@@ -34,10 +34,17 @@ public static partial class TourWalks
         return null;
     }
 
+    /// <summary>
+    /// Brings the granted unit into view and zooms in on it, as the player does to see a small object: from the
+    /// town's first zoom it stands small among the balloons over the town. The way home zooms out again.
+    /// </summary>
     private static IEnumerator LookAtGrantedEventUnit(GameTour tour)
     {
         var obj = GrantedEventUnit();
         if (obj == null) yield break;
         yield return tour.LookAt(obj.Transform.Position);
+        yield return tour.ZoomIn();
+        yield return tour.LookAt(obj.Transform.Position);
+        yield return tour.WaitFor("the granted event unit clear of the balloons", () => tour.UncoveredPointOf(obj, out _) != null, TourStep.UncoverFrames);
     }
 }

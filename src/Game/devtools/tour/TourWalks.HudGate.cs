@@ -23,8 +23,7 @@ public static partial class TourWalks
         var ui = UiManager.Instance;
         var state = StateManager.Instance;
         if (ui && ui.GetUIProductDragState()) gates.Add("the product drag bar shows");
-        if (state.ActiveFullDragUI) gates.Add("a full-screen drag counts as open");
-        if (state.ActiveFullUI) gates.Add("a full-screen panel counts as open");
+        FullScreenGates(gates);
         if (state.ActiveFieldEditState) gates.Add("an edit mode counts as on");
         if (QuestManager.Instance.QusetCompleteChk(false))
         {
@@ -36,6 +35,21 @@ public static partial class TourWalks
         var bar = DungeonBar(tour);
         if (bar != null && bar.showShotcutType == MainDgShotcutScript.Sliding) gates.Add("the dungeon bar is sliding");
         return gates;
+    }
+
+    /// <summary>The gates every HUD button shares: a full-screen panel or drag still counted as open.</summary>
+    private static void FullScreenGates(List<string> gates)
+    {
+        var state = StateManager.Instance;
+        if (state.ActiveFullDragUI) gates.Add("a full-screen drag counts as open");
+        if (state.ActiveFullUI) gates.Add("a full-screen panel counts as open");
+    }
+
+    /// <summary>Waits for <paramref name="gates"/> to open by themselves; one that stays is a finding naming it.</summary>
+    private static IEnumerator GatesOpen(GameTour tour, string what, Func<List<string>> gates)
+    {
+        yield return tour.WaitFor($"{what} free", () => gates().Count == 0, 600, failing: false);
+        if (!tour.LastWaitMet) tour.Fail(TourChecks.Walk, what, "kept shut: " + string.Join("; ", gates()));
     }
 
     /// <summary>The gates at a tap, for its finding.</summary>
@@ -70,7 +84,6 @@ public static partial class TourWalks
             yield return tour.Settle(30);
         }
         if (tour.WalkFailed) yield break;
-        yield return tour.WaitFor("the HUD's buttons free", () => HudGates(tour).Count == 0, 600, failing: false);
-        if (!tour.LastWaitMet) tour.Fail(TourChecks.Walk, "the HUD's buttons", "stay shut: " + string.Join("; ", HudGates(tour)));
+        yield return GatesOpen(tour, "the HUD's buttons", () => HudGates(tour));
     }
 }

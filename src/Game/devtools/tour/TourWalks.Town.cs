@@ -698,7 +698,8 @@ public static partial class TourWalks
         yield return TourStep.Shot("citizens").Run(tour);
         string gold = GoldText();
         string? said = null;
-        yield return TourStep.Do("the first tap on a citizen", t => TapCitizen(t, citizen)).Run(tour);
+        string pressed = "";
+        yield return TourStep.Do("the first tap on a citizen", t => TapCitizen(t, citizen, p => pressed = p)).Run(tour);
         if (tour.WalkFailed) yield break;
         // The line shows at once; the gold lands a moment later, by when a citizen that arrives may have put its line away.
         yield return tour.WaitFor("the citizen's gold and line", () =>
@@ -709,6 +710,7 @@ public static partial class TourWalks
         if (!tour.LastWaitMet)
         {
             tour.Fail(TourChecks.Tap, "the first tap on a citizen", "does not pay its gold and show its line");
+            tour.Remark($"the first tap on a citizen: {pressed}; afterwards: touched {citizen.touch_first}, gold {gold} → {GoldText()}, line {said ?? "none"}");
             yield break;
         }
         yield return TourStep.Shot("citizens/first-tap").Run(tour);
@@ -745,13 +747,32 @@ public static partial class TourWalks
         if (GoldText() != gold) tour.Fail(TourChecks.Tap, "the next tap on the citizen", $"pays again ({gold} → {GoldText()})");
     }
 
-    /// <summary>A tap on the citizen where it is seen now (it may walk on: the tour waits until it shows again).</summary>
-    private static IEnumerator TapCitizen(GameTour tour, CitizenController citizen)
+    /// <summary>
+    /// A tap on the citizen where it is seen now (it may walk on: the tour waits until it shows again);
+    /// <paramref name="pressed"/> is told what the press met and what kept the town's touch shut, for a finding.
+    /// </summary>
+    private static IEnumerator TapCitizen(GameTour tour, CitizenController citizen, Action<string>? pressed = null)
     {
         Vector2? at = null;
         yield return tour.WaitFor("the citizen in plain sight", () => (at = VisibleCitizen(tour, c => c == citizen)?.At) != null, 600);
         if (tour.WalkFailed || at is not { } point) yield break;
+        var aimed = citizen.Transform.Position;
+        string state = tour.PressState(point) + TownTouchGates();
         yield return tour.TapAt(point);
+        pressed?.Invoke(state + string.Create(CultureInfo.InvariantCulture, $", the citizen walked {Vector3.Distance(aimed, citizen.Transform.Position):0.00} from where it was aimed at by the lift"));
+    }
+
+    /// <summary>What keeps the town from taking a touch now (a quest waiting for its balloon, a widget holding the touch, a panel counted as open).</summary>
+    private static string TownTouchGates()
+    {
+        var sm = StateManager.Instance;
+        var gates = new List<string>();
+        if (QuestManager.Instance.QusetCompleteChk(false)) gates.Add("a quest waits to be started or claimed");
+        if (sm.ActiveMainUI) gates.Add("a widget holds the touch");
+        if (sm.ActiveFullUI) gates.Add("a full-screen panel counts as open");
+        if (!sm.ActiveTouchScroll) gates.Add("the town's touch is off");
+        if (sm.ActiveInputHoldState) gates.Add("the input is held");
+        return gates.Count == 0 ? "" : "; the town's touch kept shut: " + string.Join("; ", gates);
     }
 
     // ---- the touch-play objects ----

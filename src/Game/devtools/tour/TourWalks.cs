@@ -109,10 +109,10 @@ public static partial class TourWalks
 
         new("hud/quest-list", "Tap the quest list's toggle under the quest bar: the list of the quests in use slides in beside the bar, the one in the middle drawn largest; the toggle slides it out again.", FromLevel5,
         [
-            Tap("the quest list's toggle", t => QuestListToggle(), TourExpect.Holds("slide the quest list in", _ => QuestListShown())),
+            Do("the quest list slid in", t => SlideQuestList(t, shown: true)),
             Wait("the list in place", _ => QuestListShown() && MathF.Abs(QuestList()!.Transform.LocalPosition.X - QuestScroll.ShownX) < 1, 120),
             Shot("hud/quest-list", TourList.Counted("the quests in use", _ => QuestListEntries())),
-            Tap("the quest list's toggle again", t => QuestListToggle(), TourExpect.Holds("slide the quest list out", _ => !QuestListShown())),
+            Do("the quest list slid out again", t => SlideQuestList(t, shown: false)),
         ]),
 
         new("map", "Drag the map, zoom with the wheel, and long-press a unit to see the ring fill.", Everyone,
@@ -197,7 +197,7 @@ public static partial class TourWalks
 
         new("inn/hero-hotel", "With `--profile town5` (or `veteran`), tap the inn for the hero hotel: a gold or cash draw, the \"?\" shows the draws' odds.", FromLevel5,
         [
-            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
             Shot("inn/hero-hotel"),
             Tap("the hotel's \"?\"", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.probabilityBtn), TourExpect.Holds("show the odds", t => Shown<UIPanelPopupProbabilityDisclosure>(t) != null)),
             Shot("inn/hero-hotel/odds"),

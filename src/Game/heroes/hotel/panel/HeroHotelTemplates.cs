@@ -395,16 +395,18 @@ public static class HeroHotelTemplates
         p.heroNameLabel.Colour = Brown;
         p.heroJobLabel = Text(detail, "Job", 26, 0, 285);
         p.heroJobLabel.Colour = Brown;
-        var rare = detail.Child("Rarity").At(230, 330);
-        p.rareNormalIcon = Skinned(Box(rare, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(160, 160, 160));
-        p.rareRareIcon = Skinned(Box(rare, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(80, 140, 230));
-        p.rareLegendIcon = Skinned(Box(rare, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20), UiSkin.CardFrame, new Rgba(240, 170, 40));
+        var rare = detail.Child("Rarity").At(220, 330);
+        p.rareNormalIcon = RarityPill(rare, "Normal", 1, 140, 40, 24);
+        p.rareRareIcon = RarityPill(rare, "Rare", 2, 140, 40, 24);
+        p.rareLegendIcon = RarityPill(rare, "Legend", 3, 140, 40, 24);
         var stars = detail.Child("Stars").At(0, 240);
         for (int i = 0; i < 5; i++) Icon(Box(stars, "Star" + i, 30, 30, 0, 0, Rgba.White, PopupLook.ContentDepth + 22), GameResManager.UiItemAtlasPath, StarSprite);
         p.heroStarGroup = stars.Object;
+        // The attack points of a combat hero, behind the attack icon the hero screens share.
         var attack = detail.Child("Attack").At(-220, 240);
         p.attackObj = attack.Object;
-        p.attackLabel = Text(attack, "Value", 26, 0, 0, true);
+        Icon(Box(attack, "Icon", 40, 40, -34, 0, Rgba.White, PopupLook.ContentDepth + 22), GameResManager.UiItemAtlasPath, AttackSprite);
+        p.attackLabel = Text(attack, "Value", 28, 20, 0, true);
         var skills = detail.Child("Skills").At(0, -200);
         p.skillGroup = skills.Object;
         for (int k = 0; k < 3; k++)
@@ -532,11 +534,35 @@ public static class HeroHotelTemplates
 
     // ---- the event draw details ----
 
-    /// <summary>A prize row's rarity mark: a bar of the skin's card in the rarity's colour.</summary>
-    private static SceneObject GradeMark(UiBuilder grade, string name, Rgba colour)
+    /// <summary>The rarity names, normal, rare and legendary, by the hero row's rarity 1 to 3.</summary>
+    public static readonly int[] RarityLabels = [799, 441, 442];
+
+    /// <summary>The colours of the rarity pills, normal, rare and legendary.</summary>
+    private static readonly Rgba[] RarityColours = [new(160, 160, 160), new(80, 140, 230), new(240, 170, 40)];
+
+    /// <summary>The attack icon of a combat hero's points.</summary>
+    public const string AttackSprite = "t_attack_icon@sprite";
+
+    /// <summary>
+    /// A rarity pill: a badge of the skin in the rarity's colour (1 normal, 2 rare, 3 legendary) naming the rarity;
+    /// a longer name shrinks into the pill.
+    /// </summary>
+    private static SceneObject RarityPill(UiBuilder ui, string name, int rare, float w, float h, float fontSize)
     {
-        grade.Widget<Sprite>(name, s => { s.SetSize(80, 30); s.Colour = colour; s.Depth = PopupLook.ContentDepth + 20; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, 0);
-        return grade.Last;
+        var colour = RarityColours[rare - 1];
+        var pill = Box(ui, name, w, h, 0, 0, colour, PopupLook.ContentDepth + 20);
+        var back = pill.GetComponent<Sprite>();
+        if (back != null)
+        {
+            back.Type = SpriteType.Sliced;
+            if (UiSkin.Apply(back, UiSkin.BadgeYellow)) back.Colour = colour;
+        }
+        var text = Text(UiBuilder.On(pill), "Label", fontSize, 0, 0, true);
+        text.Depth = PopupLook.ContentDepth + 24;
+        PopupLook.Caption(text, RarityLabels[rare - 1]);
+        text.Width = w - 12;
+        text.Overflow = LabelOverflow.ShrinkContent;
+        return pill;
     }
 
     private static void BuildEventInfo(SceneObject root)
@@ -568,9 +594,9 @@ public static class HeroHotelTemplates
             item.percentageLabel.Colour = Brown;
             var grade = row.Child("Grade").At(200, -40);
             item.gradeGroup = grade.Object;
-            item.normalObj = GradeMark(grade, "Normal", new Rgba(160, 160, 160));
-            item.rareObj = GradeMark(grade, "Rare", new Rgba(80, 140, 230));
-            item.legendObj = GradeMark(grade, "Legend", new Rgba(240, 170, 40));
+            item.normalObj = RarityPill(grade, "Normal", 1, 120, 34, 22);
+            item.rareObj = RarityPill(grade, "Rare", 2, 120, 34, 22);
+            item.legendObj = RarityPill(grade, "Legend", 3, 120, 34, 22);
             var job = row.Child("Job").At(0, -10);
             item.jobGroup = job.Object;
             item.jobLabel = Text(job, "Text", 24, 0, 0);
