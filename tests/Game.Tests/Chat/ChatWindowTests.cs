@@ -47,6 +47,21 @@ public class ChatWindowTests
         Assert.Single(rig.Emitted("msgcount"));
     }
 
+    [Fact]
+    public void The_window_stands_off_the_right_edge_slid_out_and_at_507_slid_in_1000_towards_the_camera()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        Assert.Equal(new Vector3(1416, 0, -1000), window.Transform.LocalPosition);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(new Vector3(507, 0, -1000), window.Transform.LocalPosition);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(new Vector3(1416, 0, -1000), window.Transform.LocalPosition);
+    }
+
     [Theory]
     // the player's guild index; whether opening the window asks for the own trade request again
     [InlineData(RoomRig.Room, true)]
@@ -77,8 +92,9 @@ public class ChatWindowTests
         rig.Tap(RoomRig.ListTab(window, 2));
         Assert.Equal(["hello"], ShownRows(window));
 
-        // The town load starts the window again.
+        // The town load starts the window again: no row shows a line of before until the history has answered.
         window.StartUIChat();
+        Assert.Empty(ShownRows(window));
         rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
         rig.HistoryArrived(window);
         Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
@@ -141,6 +157,31 @@ public class ChatWindowTests
     }
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    // the two lines after a request, each without sender or text: kind and level of each
+    [InlineData(10, 9, 15, 9)]
+    [InlineData(0, 9, 0, 14)]
+    public void A_help_done_moves_the_later_lines_up_and_each_place_shows_its_own_line_when_two_differ_only_in_kind_or_level(int kind1, int level1, int kind2, int level2)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(kind1, "", "", level: level1);
+        rig.Line(kind2, "", "", level: level2);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        string Rows() => string.Join("|", window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => $"{i.chatData.chatKind}:{i.chatData.chatUserLv}"));
+        Assert.Equal($"{kind2}:{level2}|{kind1}:{level1}|5:9", Rows());
+
+        // The request is done: the two lines after it each move up one place in the list.
+        rig.Line(8, "1001,3,5", "baker");
+        Assert.Equal([(kind1, level1), (kind2, level2)], window.chatScroll!.gShowChatDataList.Select(l => (l.chatKind, l.chatUserLv)));
+        Assert.Equal($"{kind2}:{level2}|{kind1}:{level1}", Rows());
+    }
 
     [Fact]
     public void The_open_list_follows_help_lines_a_help_given_counts_on_its_row_and_a_help_done_takes_the_row_away()
@@ -216,6 +257,8 @@ public class ChatWindowTests
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         var input = window.chatScroll!.input!;
+        // The input shows its own text field while the window is open.
+        Assert.True(input.Label!.SceneObject.ActiveInHierarchy);
         rig.Tap(input);
         rig.Host.Input.Type(typed + "\r");
         rig.Host.Step();
@@ -279,6 +322,8 @@ public class ChatWindowTests
     [InlineData(12, 5, 0, "guild_mark_005")]
     [InlineData(12, 12, 0, "guild_mark_0012")]
     [InlineData(0, 0, 7, "guild_mark_007")]
+    // The first guild (index 1) is a loaded record too.
+    [InlineData(1, 3, 7, "guild_mark_003")]
     public void The_window_shows_the_guild_mark_of_the_record_or_the_chats_own_while_the_record_is_not_loaded(int guildIndex, int recordMark, int chatMark, string sprite)
     {
         using var rig = new RoomRig();
@@ -692,6 +737,27 @@ public class ChatRowTests
         }
     }
 
+    [Theory]
+    // the first line's kind and data, then the next line's kind and data that the same row shows; the parts it shows then
+    [InlineData(6, "1001,3", 5, "1001,4", "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(7, "1001,3,302", 5, "1001,4", "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(5, "1001,3", 6, "1001,4", "text label help visit+ store @-816,10")]
+    [InlineData(9, "emo_hi", 0, "hello", "text label other @-816,-38")]
+    [InlineData(5, "1001,3", 0, "hello", "text label other @-816,-38")]
+    [InlineData(3, "Gwen", 9, "emo_ok", "text label other emoticon @-816,10")]
+    public void A_row_drawn_again_with_another_kind_of_line_shows_the_parts_of_the_new_kind(int kind, string data, int nextKind, string next, string shown)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            rig.Line(kind, data, "Faro");
+            var row = Row(window, data);
+            rig.Line(nextKind, next, "Gwen");
+            Assert.Same(row, Row(window, next));
+            Assert.Equal(shown, Shown(row));
+        }
+    }
+
     [Fact]
     public void A_row_drawn_again_reads_the_new_lines_sender_level_and_plate()
     {
@@ -808,16 +874,18 @@ public class ChatVisitTests
     }
 
     [Theory]
-    // whether the player has a guild
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_visit_to_a_member_found_in_no_member_list_offers_nothing(bool inGuild)
+    // the player's guild index (0: no guild; the first guild is 1)
+    [InlineData(RoomRig.Room)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_visit_to_a_member_found_in_no_member_list_offers_nothing(int guildIndex)
     {
+        bool inGuild = guildIndex > 0;
         using var rig = new RoomRig();
         rig.Popups();
         UIPanelGuildJoinPopupScript.RegisterTemplate(rig.Host.World);
         rig.Connect();
-        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = inGuild ? RoomRig.Room : 0 };
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
         rig.Serve("guildmlist", new object?[] { new object?[] { 8003, 4, "baker", "260101", 1, 0, new object?[] { 1, 2, 3 } } }, new object?[0]);
         var window = rig.Window();
         rig.HistoryArrived(window);
