@@ -518,6 +518,32 @@ public class ChatHelpTests
     }
 
     [Theory]
+    // the help's answer code; whether it has a message of its own
+    [InlineData(2505, true)]
+    [InlineData(2507, false)]
+    public void A_refusal_popup_stands_1000_towards_the_camera_and_a_code_without_a_message_reads_no_label(int code, bool message)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        // Where the panels put the popup when it opens.
+        var ui = UiManager.Instance!;
+        var plain = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup)!;
+        float opened = plain.Transform.LocalPosition.Z;
+        ui.CloseUI(plain);
+        rig.Host.StepSeconds(0.3);
+        rig.Serve("guildexchangeaccept", sent => Time.WireKit.Reply(sent, [], code));
+        rig.Tap(row.gHelpBtn!);
+        rig.Until(() => rig.Host.World.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the refusal's popup");
+        rig.Host.StepSeconds(0.3);
+        var popup = Assert.Single(rig.Host.World.FindAll<UIPanelQVPopupScript>(), p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(opened - 1000, popup.Transform.LocalPosition.Z);
+        string text = popup.textLabel!.Text;
+        if (message) Assert.Equal("no helps left", text);
+        else Assert.NotEqual(LocalizationManager.Instance!.GetJsonLabelTextByIndex(0), text);
+        Assert.True(row.gHelpBtn!.IsEnabled);
+    }
+
+    [Theory]
     // units of the three given before; the line posted; whether the request is taken off the board
     [InlineData(0, "1001,3,5,owner", false)]
     [InlineData(2, "1001,3,5", true)]
@@ -544,6 +570,8 @@ public class ChatHelpTests
         Assert.Equal((4, gold + 20, exp + 10), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), user.gold, user.exp));
         Assert.Equal(4, rig.Guild.UserGuildData.userTradeHelpCnt);
         Assert.True(row.gHelpBtn!.IsEnabled);
+        // The row counts the player's stock again: one of the five was given.
+        Assert.EndsWith("x4", row.mtrlMyCount!.Text, StringComparison.Ordinal);
     }
 }
 
@@ -783,6 +811,28 @@ public class ChatRowTests
                 Assert.Equal(data, row.chatLabel!.Text);
                 Assert.Equal(texts, $"{row.chatNickName!.Text}|{row.chatUserLv!.Text}|{row.gHelpLevelLabel!.Text}|{Shown(row)}");
             }
+        }
+    }
+    [Theory]
+    // the sender of the line that comes after a full list of Gwen's lines; whether the player is called Gwen by then;
+    // the top row's name, and the level and name of its help part
+    [InlineData("Hale", false, "[FFDA6AFF]Hale[-]|Lv.14 Hale")]
+    [InlineData("Gwen", true, "[9dd914]Gwen[-]|Lv.14 Gwen")]
+    public void With_more_lines_than_rows_the_top_row_reads_the_new_lines_sender_at_the_same_level(string sender, bool renamed, string texts)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            // More lines than the list has rows: each new line takes the top row, which showed the line before it.
+            for (int i = 0; i <= ChatTemplates.RowPool; i++) rig.Line(0, "line " + i, "Gwen", level: 14);
+            var top = Row(window, "line " + ChatTemplates.RowPool);
+            Assert.Equal("[FFDA6AFF]Gwen[-]|Lv.14 Gwen", $"{top.chatNickName!.Text}|{top.gHelpLevelLabel!.Text}");
+            if (renamed) UserDataManager.Instance.NickName = "Gwen";
+            rig.Line(0, "next", sender, level: 14);
+            Assert.Same(top, Row(window, "next"));
+            var plate = renamed ? top.userInfo! : top.friendInfo!;
+            Assert.True(plate.ActiveInHierarchy);
+            Assert.Equal(texts, $"{plate.Transform.GetChild(0).SceneObject.GetComponent<Label>()!.Text}|{top.gHelpLevelLabel.Text}");
         }
     }
 }
