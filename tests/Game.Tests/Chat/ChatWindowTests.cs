@@ -130,6 +130,19 @@ public class ChatWindowTests
         Assert.Equal(shown, string.Join("|", ShownRows(window)));
     }
 
+    [Theory]
+    // a line's kind; whether it is a trade or help line (the SYSTEM tab's), and whether each tab (ALL, SYSTEM, CHAT) shows it
+    [InlineData(4, false, "ALL CHAT")]
+    [InlineData(5, true, "ALL SYSTEM")]
+    [InlineData(8, true, "ALL SYSTEM")]
+    [InlineData(9, false, "ALL CHAT")]
+    public void Only_kinds_5_to_8_are_trade_and_help_lines_and_each_tab_shows_its_kinds(int kind, bool helpKind, string tabs)
+    {
+        Assert.Equal(helpKind, ChatScroll.IsHelpTabKind(new s_chatData { chatKind = kind }));
+        var showing = Enum.GetValues<ChatScroll.eTabState>().Where(t => ChatScroll.ShownUnder(t, kind));
+        Assert.Equal(tabs, string.Join(" ", showing));
+    }
+
     [Fact]
     public void A_room_of_more_lines_than_rows_opens_on_its_newest_lines_and_a_new_line_takes_the_top_row()
     {
