@@ -98,6 +98,9 @@ public class ChatWindowTests
         rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
         rig.HistoryArrived(window);
         Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
+        // Started again while open: closed, with the arrow not mirrored.
+        Assert.False(window.openState);
+        Assert.True(window.cahtArrow!.Transform.LocalScale.X > 0);
         Assert.True(RoomRig.ListTab(window, 0).Value);
         Assert.False(RoomRig.ListTab(window, 2).Value);
         rig.Tap(RoomRig.SlideTab(window));
@@ -303,6 +306,32 @@ public class ChatWindowTests
         var filler = window.chatScroll!.springTarget!;
         Assert.Equal(shown, filler.SceneObject.ActiveSelf);
         if (shown) Assert.Equal((height, new Vector3(-420, y, 0)), ((int)filler.Height, filler.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void The_filler_follows_a_line_arriving_while_open_and_is_laid_out_again_on_reopening()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "line 0");
+        rig.Line(0, "line 1");
+        var filler = window.chatScroll!.springTarget!;
+        string Filler() => filler.SceneObject.ActiveSelf ? FormattableString.Invariant($"{filler.Transform.LocalPosition.Y}") : "hidden";
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("463", Filler());
+        rig.Line(0, "line 2");
+        Assert.Equal("721", Filler());
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("hidden", Filler());
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("721", Filler());
+        rig.Line(0, "line 3");
+        Assert.Equal("hidden", Filler());
     }
 
     [Theory]
