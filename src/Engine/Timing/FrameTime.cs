@@ -26,6 +26,12 @@ public sealed class FrameTime
     public double RealSinceStartup { get; private set; }
     public int FrameCount { get; private set; }
     public float MaximumDelta { get; set; } = 1f / 3f;
+    /// <summary>
+    /// A length of time counted in frames is over when less than this is left (seconds). Frames paced at the
+    /// display's refresh add up to a whole length (1.5 s is 90 frames at 60 a second) give or take microseconds:
+    /// without the slack, half of such waits would last a whole frame more.
+    /// </summary>
+    public const double DueSlack = 0.001;
     public int TargetFrameRate { get; set; } = -1;
     public bool VSync { get; set; } = true;
     /// <summary>
