@@ -168,4 +168,27 @@ public sealed class HotelModeTests
         Assert.Empty(await OfferedEventDrawsAsync(newcomer));
         await newcomer.AskAsync("buygachaevent", new[] { newcomer.UserText, "1", "1", "0" }, HotelModes.NoEventDraw, ping: ["1", "1", "19"]);
     }
+
+    /// <summary>
+    /// A draw is seeded by the player and the player's own count of draws, never by the machine's randomness: two new
+    /// installs of one sample player (each a new store, as every tour's) draw the same heroes in the same order, so a
+    /// tour in the window walks the screens its headless run walks.
+    /// </summary>
+    [Fact]
+    public async Task Two_new_installs_of_one_sample_player_draw_the_same_heroes()
+    {
+        async Task<List<long>> DrawsAsync()
+        {
+            await using var p = await PeopleServer.StartAsync("town5");
+            var kinds = new List<long>();
+            foreach (var (buy, count) in ((string, string)[])[("1", "1"), ("1", "5"), ("2", "1")])
+                foreach (var item in (List<object?>)(await p.AskAsync("buygacha", new[] { p.UserText, buy, count, "0", "0" }))[1]!)
+                    kinds.Add((long)((List<object?>)item!)[2]!);
+            return kinds;
+        }
+
+        var first = await DrawsAsync();
+        Assert.Equal(7, first.Count);
+        Assert.Equal(first, await DrawsAsync());
+    }
 }

@@ -187,6 +187,11 @@ public class ChatWindowTests
         Assert.True(icon.Atlas == null || icon.Atlas.Contains(ChatTemplates.EmoticonButtonIcon));
         rig.Tap(button);
         Assert.True(window.emoticonPanelObj.ActiveSelf);
+        // The button hides the panel it showed, and shows it again.
+        rig.Tap(button);
+        Assert.False(window.emoticonPanelObj.ActiveSelf);
+        rig.Tap(button);
+        Assert.True(window.emoticonPanelObj.ActiveSelf);
         rig.Tap(panelSlots.GetChild(3).SceneObject.GetComponent<Button>()!);
         Assert.False(window.emoticonPanelObj.ActiveSelf);
         rig.Tap(main.GetChild(1).SceneObject.GetComponent<Button>()!);
@@ -199,6 +204,8 @@ public class ChatWindowTests
     // typed; what is posted (none for an empty input)
     [InlineData("hello darn you", "hello **** you")]
     [InlineData("plain words", "plain words")]
+    // The input keeps only the characters a chat line may hold.
+    [InlineData("hi [b]there {x}", "hi bthere x")]
     [InlineData("", null)]
     public void A_typed_line_is_posted_through_the_chat_word_filter_and_the_input_empties(string typed, string? posted)
     {
@@ -234,6 +241,31 @@ public class ChatWindowTests
         rig.Connect();
         var window = rig.Window();
         rig.HistoryArrived(window);
+        for (int i = 0; i < lines; i++) rig.Line(0, "line " + i);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var filler = window.chatScroll!.springTarget!;
+        Assert.Equal(shown, filler.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal((height, new Vector3(-420, y, 0)), ((int)filler.Height, filler.Transform.LocalPosition));
+    }
+
+    [Theory]
+    // lines shown on a screen 120 units taller each way; the filler shown, its height and its y
+    [InlineData(4, true, 1086, 979)]
+    [InlineData(5, false, 0, 0)]
+    public void On_a_taller_screen_the_bottom_stands_lower_the_list_clips_more_and_the_filler_is_taller(int lines, bool shown, int height, int y)
+    {
+        using var rig = new RoomRig();
+        ResolutionManager.Instance!.gResVec = new Vector2(0, 120);
+        rig.Connect();
+        var root = rig.Host.World.FindWithTag(UiManager.UiRootTag)!;
+        var made = rig.Host.World.Templates.Instantiate(UIMain.ChatTemplate, root.Transform)!.GetComponent<UIChat>()!;
+        float bottomY = made.gBottomGroupTrf!.Transform.LocalPosition.Y;
+        made.SceneObject.SetActive(false);
+        var window = rig.Window();
+        Assert.Equal(bottomY - 240, window.gBottomGroupTrf!.Transform.LocalPosition.Y);
+        rig.HistoryArrived(window);
+        Assert.Equal(new Vector4(-415, -120, 888, 1056), window.chatScrollPanel!.ClipRegion);
         for (int i = 0; i < lines; i++) rig.Line(0, "line " + i);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
@@ -723,5 +755,108 @@ public class ChatRowRefreshTests
         Assert.Equal((own, false), (Row("1002,3").mtrlMyCount!.Text, Row("1002,3").gHelpBtn!.IsEnabled));
         Assert.Equal(own, Row("1001,4").mtrlMyCount!.Text);
         Assert.Empty(Row("1001,5").helpValue);
+    }
+}
+
+/// <summary>From the window to another town: a help line's visit to the requesting member, and the way to the guild building.</summary>
+public class ChatVisitTests
+{
+    private const string Owner = "owner";
+    private const int OwnerId = 8002;
+
+    private static UIPanelGuildJoinPopupScript? VisitPopup(RoomRig rig)
+        => rig.Host.World.FindAll<UIPanelGuildJoinPopupScript>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+
+    [Theory]
+    // the row's kind and data, whether the member is in the loaded member list; the shop unit the visit carries
+    [InlineData(7, "1001,3,302", true, 302)]
+    [InlineData(7, "1001,3", true, 301)]
+    [InlineData(6, "1001,3", true, 77)]
+    [InlineData(7, "1001,3,302", false, 302)]
+    public void A_visit_offers_the_members_town_and_its_ok_leaves_for_it_with_the_lines_shop(int kind, string data, bool listed, int unit)
+    {
+        using var rig = new RoomRig();
+        rig.Popups();
+        UIPanelGuildJoinPopupScript.RegisterTemplate(rig.Host.World);
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        var owner = new s_GuildMListData { userid = OwnerId, userlevel = 7, username = Owner };
+        if (listed) rig.Guild.GuildMListData = [new s_GuildMListData { userid = 8003, userlevel = 4, username = "baker" }, owner];
+        rig.Serve("guildmlist", new object?[] { new object?[] { OwnerId, 7, Owner, "260101", 1, 0, new object?[] { 1, 2, 3 } } }, new object?[0]);
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Serve("guildchatlist", 0, new object?[] { new object?[] { 1, Owner, 9, data, kind } }, 1.0);
+        rig.Line(kind, data, Owner, OwnerId);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var row = window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Single(i => i.SceneObject.ActiveSelf);
+
+        rig.Tap(row.visitButton!);
+        rig.Until(() => VisitPopup(rig) != null, "the visit popup");
+        var popup = VisitPopup(rig)!;
+        Assert.Equal(Owner, popup.memberNameLabel!.Text);
+        Assert.Equal(listed ? 0 : 1, Time.WireKit.Sent(rig.Host, "guildmlist").Length);
+        Assert.Equal(RUN_FIELD_STATE.RUN_MY_FIELD, StateManager.Instance.CurRunFieldState);
+
+        // The rig has no loading scene to change to: the visit goes as far as the scene change.
+        rig.Host.ExpectError("a guild member's town cannot be visited");
+        rig.Tap(popup.button!);
+        var visit = StateManager.Instance.visitfriendData;
+        Assert.Equal((OwnerId, Owner, RUN_FIELD_STATE.RUN_FRIEND_FIELD), (visit.friendUserId, visit.friendNickName, StateManager.Instance.CurRunFieldState));
+        Assert.Equal([unit], visit.shopList);
+        Assert.Equal(unit, rig.Chat.guildHelpUnit);
+    }
+
+    [Theory]
+    // whether the player has a guild
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_visit_to_a_member_found_in_no_member_list_offers_nothing(bool inGuild)
+    {
+        using var rig = new RoomRig();
+        rig.Popups();
+        UIPanelGuildJoinPopupScript.RegisterTemplate(rig.Host.World);
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = inGuild ? RoomRig.Room : 0 };
+        rig.Serve("guildmlist", new object?[] { new object?[] { 8003, 4, "baker", "260101", 1, 0, new object?[] { 1, 2, 3 } } }, new object?[0]);
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Serve("guildchatlist", 0, new object?[] { new object?[] { 1, Owner, 9, "1001,3", 6 } }, 1.0);
+        rig.Line(6, "1001,3", Owner, OwnerId);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var row = window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Single(i => i.SceneObject.ActiveSelf);
+        rig.Tap(row.visitButton!);
+        rig.Until(() => Time.WireKit.Sent(rig.Host, "guildchatlist").Length >= 2, "the fresh history");
+        if (inGuild) rig.Until(() => rig.Guild.GuildMListData.Count > 0 && window.guildMemberLoad == null, "the fresh member list");
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(inGuild ? 1 : 0, Time.WireKit.Sent(rig.Host, "guildmlist").Length);
+        Assert.Null(VisitPopup(rig));
+        Assert.Equal(RUN_FIELD_STATE.RUN_MY_FIELD, StateManager.Instance.CurRunFieldState);
+    }
+
+    [Theory]
+    // in a friend's town; whether the control closes the window and touches the guild building
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_guild_control_closes_the_window_and_touches_the_guild_building_only_in_the_own_town(bool friendTown, bool moves)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        StateManager.Instance.ActiveRealServer = true;
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        var window = rig.Window();
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.True(window.openState);
+        if (friendTown) StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        int before = Time.WireKit.Sent(rig.Host, "myguild").Length;
+        rig.Tap(window.guildMoveBoxCollider!.SceneObject.GetComponent<Button>()!);
+        rig.Host.StepSeconds(0.1);
+        Assert.Equal(0, Time.WireKit.Sent(rig.Host, "myguild").Length - before);
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(!moves, window.openState);
+        if (moves) rig.Until(() => Time.WireKit.Sent(rig.Host, "myguild").Length > before, "the guild building is touched");
+        else Assert.Equal(0, Time.WireKit.Sent(rig.Host, "myguild").Length - before);
     }
 }

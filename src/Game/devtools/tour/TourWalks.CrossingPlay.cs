@@ -63,8 +63,9 @@ public static partial class TourWalks
         {
             yield return tour.WaitFor("the avatar standing", () => !Hopping(tour) || !CrossingRuns(tour), 120);
             if (tour.WalkFailed) yield break;
-            yield return tour.TapAt(input);
-            if (Hopping(tour)) hops++;
+            var hopped = new bool[1];
+            yield return TapWatchingTheHop(tour, input, hopped);
+            if (hopped[0]) hops++;
         }
         if (hops == 0 && CrossingRuns(tour))
         {
@@ -102,16 +103,43 @@ public static partial class TourWalks
         yield return TakeResult(tour, e_UiPanel.CrossMiniGame, shots);
     }
 
-    /// <summary>A drag to the right across the play area, or to the left where the right is blocked: the avatar hops that way.</summary>
+    /// <summary>
+    /// A click on the play area, the press and the lift a frame apart; <paramref name="hopped"/>[0] tells whether the
+    /// avatar took off in the frames after the lift (slow frames can land a hop before the tap's last frame).
+    /// </summary>
+    private static IEnumerator TapWatchingTheHop(GameTour tour, Vector2 at, bool[] hopped)
+    {
+        tour.Input.FingerDown(0, at);
+        yield return null;
+        tour.Input.FingerUp(0);
+        for (int i = 0; i < 3; i++)
+        {
+            yield return null;
+            hopped[0] |= Hopping(tour);
+        }
+    }
+
+    /// <summary>
+    /// A drag to the right across the play area, or to the left where the right is blocked: the avatar hops that way.
+    /// Where both sides are blocked (the lane's obstacles stand beside it), a click hops it forward to another lane first,
+    /// as a player would, a few times at most.
+    /// </summary>
     private static IEnumerator HopAside(GameTour tour, Vector2 input)
     {
-        foreach (var (side, way) in ((CrossPlayerChracter.eCharJumpDir, float)[])[(CrossPlayerChracter.eCharJumpDir.Right, 1), (CrossPlayerChracter.eCharJumpDir.Left, -1)])
+        for (int lane = 0; lane < 3; lane++)
         {
+            foreach (var (side, way) in ((CrossPlayerChracter.eCharJumpDir, float)[])[(CrossPlayerChracter.eCharJumpDir.Right, 1), (CrossPlayerChracter.eCharJumpDir.Left, -1)])
+            {
+                if (!CrossingRuns(tour)) yield break;
+                yield return tour.WaitFor("the avatar standing", () => !Hopping(tour) || !CrossingRuns(tour), 120);
+                if (tour.WalkFailed) yield break;
+                yield return tour.DragAt(input, input + new Vector2(way * 160, 0), 6);
+                if (Facing(tour) == side) yield break;
+            }
             if (!CrossingRuns(tour)) yield break;
             yield return tour.WaitFor("the avatar standing", () => !Hopping(tour) || !CrossingRuns(tour), 120);
             if (tour.WalkFailed) yield break;
-            yield return tour.DragAt(input, input + new Vector2(way * 160, 0), 6);
-            if (Facing(tour) == side) yield break;
+            yield return TapWatchingTheHop(tour, input, new bool[1]);
         }
         if (CrossingRuns(tour)) tour.Fail(TourChecks.Tap, "the crossing's play area", "a drag to either side hops the avatar nowhere");
     }

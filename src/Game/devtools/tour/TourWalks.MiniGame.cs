@@ -294,7 +294,9 @@ public static partial class TourWalks
         for (int i = 0; i < 12 && tour.PanelShown(e_UiPanel.TutoExplain); i++)
         {
             yield return tour.TapAt(tour.ScreenCentre);
-            yield return GameTour.Frames(60);
+            // The next page comes after the guide's own interval; the close is followed at once, since what comes
+            // after it (the item banners, the countdown) runs on the game's clock, which slow frames move on fast.
+            yield return tour.WaitFor("the guide closed", () => !tour.PanelShown(e_UiPanel.TutoExplain), 60, failing: false);
         }
         if (tour.PanelShown(e_UiPanel.TutoExplain)) tour.Fail(TourChecks.Tap, "the game's guide", "does not close after its pages are tapped through");
     }

@@ -28,7 +28,7 @@ public static partial class TourWalks
 
         new("inn/hero-hotel/draw", "Tap the inn for the hero hotel: the gold draw's button, then its OK, pays the gold; the portal plays (Skip ends it) and the drawn hero's card turns; OK takes the hero.", ["town5"],
         [
-            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
             Tap("the gold draw", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneBtn),
                 TourExpect.Holds("arm the gold draw's OK", t => GameTour.Shown(Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneOKBtn)))),
             Tap("the gold draw's OK", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.goldOneOKBtn), TourExpect.Asks("buygacha"),
@@ -38,13 +38,13 @@ public static partial class TourWalks
             Wait("the drawn hero's card", t => Has(Shown<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward), r => r.okBtn != null && r.okBtn.IsEnabled && !r.gIsPlaying), 900),
             Shot("inn/hero-hotel/draw/card", TourList.Counted("the drawn hero's card", DrawnCards)),
             Tap("the card's OK", t => Pick<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward, p => p.okBtn), TourExpect.Closes(e_UiPanel.HeroHotelReward),
-                TourExpect.Closes(e_UiPanel.HeroHotelRewardEff)),
+                TourExpect.Closes(e_UiPanel.HeroHotelRewardEff), CollectionChecked()),
             Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
         ]),
 
         new("inn/hero-hotel/buy-list", "Tap the inn for the hero hotel: its buy-list tab shows the four heroes for hire; tap one the purse pays for, then the buy button and its OK: the price is paid, the hero is yours and its card is stamped sold.", ["town5"],
         [
-            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
             Tap("the buy-list tab", t => Obj2(Hotel(t), h => h.sellToggle != null ? h.sellToggle.toggle : null),
                 TourExpect.Holds("show the buy list's cards", t => Has(Hotel(t), h => Active(h.sellGroup) && !Active(h.gachaGroup) && h.sellCards.Any(Active)))),
             Shot("inn/hero-hotel/buy-list", new TourList("the heroes for hire", t => Hotel(t) is var h && h != null ? h.sellHeroGrid : null)),
@@ -199,6 +199,13 @@ public static partial class TourWalks
         return list[i].gold > 0 ? list[i].gold <= user.GetGold() : list[i].cash <= user.GetCash();
     }
 
+    /// <summary>
+    /// The hero collection's check that a renewed hero list asks for (the hotel's "inninfo" renews it, and so does a
+    /// drawn hero's card as it closes) has gone out and been answered: it goes out a second of game time after it is
+    /// asked, behind the network overlay that takes every touch, so a tap given meanwhile in the hotel does nothing.
+    /// </summary>
+    private static TourExpect CollectionChecked() => TourExpect.Holds("send and answer the hero collection's check", t => !t.CollectionCheckDue && !t.NetworkBusy);
+
     /// <summary>The touch area of the first shown card whose hero the purse pays for.</summary>
     private static Component? AffordableCard(UIPanelHeroHotelScript hotel)
     {
@@ -221,7 +228,7 @@ public static partial class TourWalks
     /// <summary>The event draw's steps: the hotel, the draw's tab and details, a single draw to its card.</summary>
     private static TourStep[] EventDrawSteps() =>
     [
-        TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+        TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
         Tap("the event draw's tab", EventDrawTab, TourExpect.Holds("show the event draw", t => Has(Shown<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel), p => p.currentEventGachaIndex > 0 && GameTour.Shown(p.eventOnceBtn)))),
         Shot("inn/hero-hotel/event-draw"),
         Tap("the event draw's Details", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.eventDetailBtn), TourExpect.Opens(e_UiPanel.PopupEventGachaInfo)),
@@ -236,7 +243,7 @@ public static partial class TourWalks
         Wait("the drawn hero's card", t => Has(Shown<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward), r => r.okBtn != null && r.okBtn.IsEnabled && !r.gIsPlaying), 900),
         Shot("inn/hero-hotel/event-draw/card", TourList.Counted("the drawn hero's card", DrawnCards)),
         Tap("the card's OK", t => Pick<UIPanelHeroHotelRewardScript>(t, e_UiPanel.HeroHotelReward, p => p.okBtn), TourExpect.Closes(e_UiPanel.HeroHotelReward),
-            TourExpect.Closes(e_UiPanel.HeroHotelRewardEff)),
+            TourExpect.Closes(e_UiPanel.HeroHotelRewardEff), CollectionChecked()),
         Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
     ];
 

@@ -197,7 +197,7 @@ public static partial class TourWalks
 
         new("inn/hero-hotel", "With `--profile town5` (or `veteran`), tap the inn for the hero hotel: a gold or cash draw, the \"?\" shows the draws' odds.", FromLevel5,
         [
-            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
+            TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel), CollectionChecked()),
             Shot("inn/hero-hotel"),
             Tap("the hotel's \"?\"", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.probabilityBtn), TourExpect.Holds("show the odds", t => Shown<UIPanelPopupProbabilityDisclosure>(t) != null)),
             Shot("inn/hero-hotel/odds"),
