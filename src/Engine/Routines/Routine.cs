@@ -18,10 +18,7 @@ public abstract class Wait
         return n < FrameWaits.Length ? FrameWaits[n] : new WaitFrames(n);
     }
 
-    /// <summary>
-    /// Resumes after this many seconds of scaled game time (in the first frame with less than <see cref="Timing.FrameTime.DueSlack"/>
-    /// left). A wait holds only its length, so one can be yielded again and again.
-    /// </summary>
+    /// <summary>Resumes after this many seconds of scaled game time. A wait holds only its length, so one can be yielded again and again.</summary>
     public static Wait Seconds(float seconds) => SecondsWait(seconds, false);
     /// <summary>Resumes after this many seconds of device time, whatever the time scale.</summary>
     public static Wait RealSeconds(float seconds) => SecondsWait(seconds, true);
@@ -222,7 +219,7 @@ public sealed class RoutineRunner
                 if (r.LastAdvancedFrame == _world.Time.StepSerial) return false;
                 return --r.FramesLeft <= 0;
             case Wait.WaitSeconds ws:
-                return (ws.Real ? _world.Time.RealSinceStartup : _world.Time.Time) >= r.ResumeAt - Timing.FrameTime.DueSlack;
+                return (ws.Real ? _world.Time.RealSinceStartup : _world.Time.Time) >= r.ResumeAt;
             case Wait.WaitCondition wc:
                 if (r.LastAdvancedFrame == _world.Time.StepSerial) return false;
                 try { return wc.C() == wc.WhenTrue; }

@@ -392,7 +392,8 @@ public sealed partial class StartSceneController : Component
     public IEnumerator DelayAniTime(float delay)
     {
         SetTitleLogo(1);
-        yield return Wait.Seconds(delay);
+        // The title's time is whole refreshes: it ends in the frame in which less than the slack is left.
+        yield return Wait.Seconds(delay - (float)Engine.Timing.FrameTime.DueSlack);
         ChangeNextState();
     }
 

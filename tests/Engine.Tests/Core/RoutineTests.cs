@@ -71,29 +71,6 @@ public class RoutineTests
         Assert.Equal(["step0@3", "step1@8"], other.Log);
     }
 
-    // Frames paced at the display's refresh add up to a wait's length give or take microseconds: 1.2 s is 72 such
-    // frames, and a shortfall of microseconds must not cost a 73rd; a shortfall of milliseconds still waits for it.
-    [Theory]
-    [InlineData(1.0 / 60 - 2e-6, 72)]
-    [InlineData(1.0 / 60 + 2e-6, 72)]
-    [InlineData(1.0 / 60 - 50e-6, 73)]
-    public void A_seconds_wait_ends_in_the_frame_its_length_is_up_within_the_slack(double frame, int frames)
-    {
-        foreach (bool real in new[] { false, true })
-        {
-            var (w, h) = Make();
-            using var _w = w;
-            var routine = h.StartRoutine(h.Steps(() => new object?[] { real ? Wait.RealSeconds(1.2f) : Wait.Seconds(1.2f) }));
-            int stepped = 0;
-            while (!routine.IsFinished && stepped < 100)
-            {
-                w.Step((float)frame);
-                stepped++;
-            }
-            Assert.Equal(frames, stepped);
-        }
-    }
-
     [Fact]
     public void Scaled_and_real_time_waits_differ_under_time_scale()
     {
