@@ -344,21 +344,35 @@ public sealed partial class GameTour
 
     /// <summary>Wheel steps the tour zoomed in by, turned back on the way home.</summary>
     private int _zoomedIn;
+    /// <summary>The camera's distance before <see cref="ZoomIn"/>.</summary>
+    private float _zoomedFrom;
 
     /// <summary>Zooms the town in with the wheel (once: the way home zooms out again).</summary>
     public IEnumerator ZoomIn()
     {
         if (_zoomedIn > 0) yield break;
         _zoomedIn = 15;
+        _zoomedFrom = FieldInputManager.Instance.CamDistValue();
         yield return Wheel(_zoomedIn);
         yield return Frames(20);
     }
 
-    /// <summary>Zooms back out as far as <see cref="ZoomIn"/> went in.</summary>
+    /// <summary>
+    /// Zooms back out to the distance <see cref="ZoomIn"/> started from. A wheel step zooms by its frame's time, so
+    /// as many steps out as went in do not come back there when the frames' times differ (quick frames in, slow ones
+    /// out leave the town at its farthest view, its balloons heaped on each other): the camera glides back to the
+    /// distance, as the town's own zooms do.
+    /// </summary>
     public IEnumerator ZoomBack()
     {
         if (_zoomedIn == 0) yield break;
-        yield return Wheel(-_zoomedIn);
+        var input = FieldInputManager.Instance;
+        if (!GameEngineManager.Instance.UsePerspactiveCam) yield return Wheel(-_zoomedIn);
+        else
+        {
+            input.ZoomDistance(_zoomedFrom);
+            yield return While(() => MathF.Abs(input.CamDistValue() - _zoomedFrom) > 0.01f, 180);
+        }
         _zoomedIn = 0;
         yield return Frames(20);
     }

@@ -314,8 +314,13 @@ public static class UIStateTemplate
 {
     /// <summary>The captions of the move and upgrade buttons.</summary>
     public const int MoveLabel = 4088, UpgradeLabel = 4089;
-    /// <summary>The bar's draw depth over the town's HUD.</summary>
-    public const int PanelDepth = 5;
+    /// <summary>
+    /// The bar's draw depth: in front of every balloon group of the town (the emoticons and speech bubbles of the
+    /// characters walking by, the units' balloons, the event objects', depths up to that of "EventHUD"), so that a
+    /// passer-by's bubble never lies on a slot of the tapped unit's ring nor takes its tap; behind the tutorial's
+    /// first-click fingers ("TutoStartHUD"), the flights of rewards and the screens' panels.
+    /// </summary>
+    public const int PanelDepth = (int)e_FieldBalloonGroup.TutoStartHUD - 1;
 
     /// <summary>Builds the hidden bar under <paramref name="uiRoot"/> and returns its component.</summary>
     public static UIState Build(SceneObject uiRoot)

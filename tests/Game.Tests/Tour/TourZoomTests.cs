@@ -1,0 +1,57 @@
+using System.Collections;
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// The tour's zoom in and back when the frames' times differ (a loaded window: quick frames while it zooms in, slow
+/// ones while it zooms back): a wheel step zooms by its frame's time, yet the way back ends at the distance it left, not at the farthest view.
+/// </summary>
+public class TourZoomTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public async Task Zooming_back_returns_to_the_distance_before_the_zoom_however_slow_its_frames(float slowFrameSeconds)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await TourWalkKit.ToTownAsync(server, game);
+        await game.Run(60);
+
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-zoom-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
+            var input = FieldInputManager.Instance;
+            float before = input.CamDistValue();
+            float zoomed = 0;
+            bool back = false;
+            var walk = new TourWalk("zoom", "", ["town5"],
+            [
+                TourStep.Do("in", t => t.ZoomIn()),
+                TourStep.Do("mark", _ => Mark(() => { back = true; zoomed = input.CamDistValue(); })),
+                TourStep.Do("back", t => t.ZoomBack()),
+            ]);
+            // Slow frames take the way back's wheel steps, as in a loaded window.
+            await TourWalkKit.WalkAsync(game, tour, walk, afterInput: _ =>
+            {
+                if (back && slowFrameSeconds > 0) game.World.Step(slowFrameSeconds);
+            });
+
+            Assert.True(zoomed < before - 0.05f, $"the zoom in went from {before} to {zoomed}");
+            float after = input.CamDistValue();
+            Assert.InRange(after, before - 0.02f, before + 0.02f);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    private static IEnumerator Mark(Action mark)
+    {
+        mark();
+        yield break;
+    }
+}
