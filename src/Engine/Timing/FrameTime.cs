@@ -26,6 +26,12 @@ public sealed class FrameTime
     public double RealSinceStartup { get; private set; }
     public int FrameCount { get; private set; }
     public float MaximumDelta { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Seconds of slack for a display that lasts whole refreshes: it is over when less than this is left. Frames
+    /// paced at the display's refresh add up to such a length (1.5 s is 90 frames at 60 a second) give or take
+    /// microseconds; without the slack, half of such displays would last a whole frame more.
+    /// </summary>
+    public const double DueSlack = 0.001;
     public int TargetFrameRate { get; set; } = -1;
     public bool VSync { get; set; } = true;
     /// <summary>

@@ -152,7 +152,7 @@ public sealed class CMainLogo : Component
         var l2 = (LEVEL2_WORK_STATE)sm.GetLevel_2_State();
         switch (m_Fx_type)
         {
-            case FX_TYPE.FX_SHOW_ON_TIME when m_Play_Time >= m_ShowOn_Time:
+            case FX_TYPE.FX_SHOW_ON_TIME when m_Play_Time >= m_ShowOn_Time - Engine.Timing.FrameTime.DueSlack:
                 if (l2 == LEVEL2_WORK_STATE.L2_PLAY_Logo_Company)
                 {
                     sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_EXIT_Logo_Company);

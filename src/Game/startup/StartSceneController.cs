@@ -152,7 +152,9 @@ public sealed partial class StartSceneController : Component
     /// wait only for the game-info file, the asset list and the table bundle, read from the cache on a later start)
     /// and in the frame after a step or the account's state moved on, frames do not wait for the display: a reply
     /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the
-    /// display's pace. A popup that waits for the player, a retry's delay and the title's own time run paced.
+    /// display's pace. So does the frame in which the list reached the title, up to the title's first check: the
+    /// title's time starts in the next frame at once, not a display refresh later. A popup that waits for the
+    /// player, a retry's delay and the title's own time run paced.
     /// </summary>
     private void PaceSteps()
     {
@@ -162,8 +164,10 @@ public sealed partial class StartSceneController : Component
         _pacedStep = stateStep;
         _pacedLogin = login;
         bool beforeTitle = workState.Count > 0 && stateStep < workState.Count - 1;
+        bool titleUnchecked = nowWorkState is LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU or LEVEL2_WORK_STATE.L2_PLAY_INTRO_TITLE;
         bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
-        SetUnpaced(beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0));
+        SetUnpaced(titleUnchecked
+            || (beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0)));
     }
 
     private static bool Runs(Routine? routine) => routine != null && !routine.IsFinished;
@@ -388,7 +392,8 @@ public sealed partial class StartSceneController : Component
     public IEnumerator DelayAniTime(float delay)
     {
         SetTitleLogo(1);
-        yield return Wait.Seconds(delay);
+        // The title's time is whole refreshes: it ends in the frame in which less than the slack is left.
+        yield return Wait.Seconds(delay - (float)Engine.Timing.FrameTime.DueSlack);
         ChangeNextState();
     }
 

@@ -47,6 +47,21 @@ public class ChatWindowTests
         Assert.Single(rig.Emitted("msgcount"));
     }
 
+    [Fact]
+    public void The_window_stands_off_the_right_edge_slid_out_and_at_507_slid_in_1000_towards_the_camera()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        Assert.Equal(new Vector3(1416, 0, -1000), window.Transform.LocalPosition);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(new Vector3(507, 0, -1000), window.Transform.LocalPosition);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(new Vector3(1416, 0, -1000), window.Transform.LocalPosition);
+    }
+
     [Theory]
     // the player's guild index; whether opening the window asks for the own trade request again
     [InlineData(RoomRig.Room, true)]
@@ -77,11 +92,15 @@ public class ChatWindowTests
         rig.Tap(RoomRig.ListTab(window, 2));
         Assert.Equal(["hello"], ShownRows(window));
 
-        // The town load starts the window again.
+        // The town load starts the window again: no row shows a line of before until the history has answered.
         window.StartUIChat();
+        Assert.Empty(ShownRows(window));
         rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
         rig.HistoryArrived(window);
         Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
+        // Started again while open: closed, with the arrow not mirrored.
+        Assert.False(window.openState);
+        Assert.True(window.cahtArrow!.Transform.LocalScale.X > 0);
         Assert.True(RoomRig.ListTab(window, 0).Value);
         Assert.False(RoomRig.ListTab(window, 2).Value);
         rig.Tap(RoomRig.SlideTab(window));
@@ -114,6 +133,19 @@ public class ChatWindowTests
         Assert.Equal(shown, string.Join("|", ShownRows(window)));
     }
 
+    [Theory]
+    // a line's kind; whether it is a trade or help line (the SYSTEM tab's), and whether each tab (ALL, SYSTEM, CHAT) shows it
+    [InlineData(4, false, "ALL CHAT")]
+    [InlineData(5, true, "ALL SYSTEM")]
+    [InlineData(8, true, "ALL SYSTEM")]
+    [InlineData(9, false, "ALL CHAT")]
+    public void Only_kinds_5_to_8_are_trade_and_help_lines_and_each_tab_shows_its_kinds(int kind, bool helpKind, string tabs)
+    {
+        Assert.Equal(helpKind, ChatScroll.IsHelpTabKind(new s_chatData { chatKind = kind }));
+        var showing = Enum.GetValues<ChatScroll.eTabState>().Where(t => ChatScroll.ShownUnder(t, kind));
+        Assert.Equal(tabs, string.Join(" ", showing));
+    }
+
     [Fact]
     public void A_room_of_more_lines_than_rows_opens_on_its_newest_lines_and_a_new_line_takes_the_top_row()
     {
@@ -141,6 +173,31 @@ public class ChatWindowTests
     }
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    // the two lines after a request, each without sender or text: kind and level of each
+    [InlineData(10, 9, 15, 9)]
+    [InlineData(0, 9, 0, 14)]
+    public void A_help_done_moves_the_later_lines_up_and_each_place_shows_its_own_line_when_two_differ_only_in_kind_or_level(int kind1, int level1, int kind2, int level2)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(kind1, "", "", level: level1);
+        rig.Line(kind2, "", "", level: level2);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        string Rows() => string.Join("|", window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => $"{i.chatData.chatKind}:{i.chatData.chatUserLv}"));
+        Assert.Equal($"{kind2}:{level2}|{kind1}:{level1}|5:9", Rows());
+
+        // The request is done: the two lines after it each move up one place in the list.
+        rig.Line(8, "1001,3,5", "baker");
+        Assert.Equal([(kind1, level1), (kind2, level2)], window.chatScroll!.gShowChatDataList.Select(l => (l.chatKind, l.chatUserLv)));
+        Assert.Equal($"{kind2}:{level2}|{kind1}:{level1}", Rows());
+    }
 
     [Fact]
     public void The_open_list_follows_help_lines_a_help_given_counts_on_its_row_and_a_help_done_takes_the_row_away()
@@ -216,6 +273,8 @@ public class ChatWindowTests
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         var input = window.chatScroll!.input!;
+        // The input shows its own text field while the window is open.
+        Assert.True(input.Label!.SceneObject.ActiveInHierarchy);
         rig.Tap(input);
         rig.Host.Input.Type(typed + "\r");
         rig.Host.Step();
@@ -249,6 +308,32 @@ public class ChatWindowTests
         if (shown) Assert.Equal((height, new Vector3(-420, y, 0)), ((int)filler.Height, filler.Transform.LocalPosition));
     }
 
+    [Fact]
+    public void The_filler_follows_a_line_arriving_while_open_and_is_laid_out_again_on_reopening()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "line 0");
+        rig.Line(0, "line 1");
+        var filler = window.chatScroll!.springTarget!;
+        string Filler() => filler.SceneObject.ActiveSelf ? FormattableString.Invariant($"{filler.Transform.LocalPosition.Y}") : "hidden";
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("463", Filler());
+        rig.Line(0, "line 2");
+        Assert.Equal("721", Filler());
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("hidden", Filler());
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("721", Filler());
+        rig.Line(0, "line 3");
+        Assert.Equal("hidden", Filler());
+    }
+
     [Theory]
     // lines shown on a screen 120 units taller each way; the filler shown, its height and its y
     [InlineData(4, true, 1086, 979)]
@@ -279,6 +364,8 @@ public class ChatWindowTests
     [InlineData(12, 5, 0, "guild_mark_005")]
     [InlineData(12, 12, 0, "guild_mark_0012")]
     [InlineData(0, 0, 7, "guild_mark_007")]
+    // The first guild (index 1) is a loaded record too.
+    [InlineData(1, 3, 7, "guild_mark_003")]
     public void The_window_shows_the_guild_mark_of_the_record_or_the_chats_own_while_the_record_is_not_loaded(int guildIndex, int recordMark, int chatMark, string sprite)
     {
         using var rig = new RoomRig();
@@ -473,6 +560,32 @@ public class ChatHelpTests
     }
 
     [Theory]
+    // the help's answer code; whether it has a message of its own
+    [InlineData(2505, true)]
+    [InlineData(2507, false)]
+    public void A_refusal_popup_stands_1000_towards_the_camera_and_a_code_without_a_message_reads_no_label(int code, bool message)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        // Where the panels put the popup when it opens.
+        var ui = UiManager.Instance!;
+        var plain = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup)!;
+        float opened = plain.Transform.LocalPosition.Z;
+        ui.CloseUI(plain);
+        rig.Host.StepSeconds(0.3);
+        rig.Serve("guildexchangeaccept", sent => Time.WireKit.Reply(sent, [], code));
+        rig.Tap(row.gHelpBtn!);
+        rig.Until(() => rig.Host.World.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the refusal's popup");
+        rig.Host.StepSeconds(0.3);
+        var popup = Assert.Single(rig.Host.World.FindAll<UIPanelQVPopupScript>(), p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(opened - 1000, popup.Transform.LocalPosition.Z);
+        string text = popup.textLabel!.Text;
+        if (message) Assert.Equal("no helps left", text);
+        else Assert.NotEqual(LocalizationManager.Instance!.GetJsonLabelTextByIndex(0), text);
+        Assert.True(row.gHelpBtn!.IsEnabled);
+    }
+
+    [Theory]
     // units of the three given before; the line posted; whether the request is taken off the board
     [InlineData(0, "1001,3,5,owner", false)]
     [InlineData(2, "1001,3,5", true)]
@@ -499,6 +612,8 @@ public class ChatHelpTests
         Assert.Equal((4, gold + 20, exp + 10), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), user.gold, user.exp));
         Assert.Equal(4, rig.Guild.UserGuildData.userTradeHelpCnt);
         Assert.True(row.gHelpBtn!.IsEnabled);
+        // The row counts the player's stock again: one of the five was given.
+        Assert.EndsWith("x4", row.mtrlMyCount!.Text, StringComparison.Ordinal);
     }
 }
 
@@ -692,6 +807,27 @@ public class ChatRowTests
         }
     }
 
+    [Theory]
+    // the first line's kind and data, then the next line's kind and data that the same row shows; the parts it shows then
+    [InlineData(6, "1001,3", 5, "1001,4", "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(7, "1001,3,302", 5, "1001,4", "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(5, "1001,3", 6, "1001,4", "text label help visit+ store @-816,10")]
+    [InlineData(9, "emo_hi", 0, "hello", "text label other @-816,-38")]
+    [InlineData(5, "1001,3", 0, "hello", "text label other @-816,-38")]
+    [InlineData(3, "Gwen", 9, "emo_ok", "text label other emoticon @-816,10")]
+    public void A_row_drawn_again_with_another_kind_of_line_shows_the_parts_of_the_new_kind(int kind, string data, int nextKind, string next, string shown)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            rig.Line(kind, data, "Faro");
+            var row = Row(window, data);
+            rig.Line(nextKind, next, "Gwen");
+            Assert.Same(row, Row(window, next));
+            Assert.Equal(shown, Shown(row));
+        }
+    }
+
     [Fact]
     public void A_row_drawn_again_reads_the_new_lines_sender_level_and_plate()
     {
@@ -717,6 +853,28 @@ public class ChatRowTests
                 Assert.Equal(data, row.chatLabel!.Text);
                 Assert.Equal(texts, $"{row.chatNickName!.Text}|{row.chatUserLv!.Text}|{row.gHelpLevelLabel!.Text}|{Shown(row)}");
             }
+        }
+    }
+    [Theory]
+    // the sender of the line that comes after a full list of Gwen's lines; whether the player is called Gwen by then;
+    // the top row's name, and the level and name of its help part
+    [InlineData("Hale", false, "[FFDA6AFF]Hale[-]|Lv.14 Hale")]
+    [InlineData("Gwen", true, "[9dd914]Gwen[-]|Lv.14 Gwen")]
+    public void With_more_lines_than_rows_the_top_row_reads_the_new_lines_sender_at_the_same_level(string sender, bool renamed, string texts)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            // More lines than the list has rows: each new line takes the top row, which showed the line before it.
+            for (int i = 0; i <= ChatTemplates.RowPool; i++) rig.Line(0, "line " + i, "Gwen", level: 14);
+            var top = Row(window, "line " + ChatTemplates.RowPool);
+            Assert.Equal("[FFDA6AFF]Gwen[-]|Lv.14 Gwen", $"{top.chatNickName!.Text}|{top.gHelpLevelLabel!.Text}");
+            if (renamed) UserDataManager.Instance.NickName = "Gwen";
+            rig.Line(0, "next", sender, level: 14);
+            Assert.Same(top, Row(window, "next"));
+            var plate = renamed ? top.userInfo! : top.friendInfo!;
+            Assert.True(plate.ActiveInHierarchy);
+            Assert.Equal(texts, $"{plate.Transform.GetChild(0).SceneObject.GetComponent<Label>()!.Text}|{top.gHelpLevelLabel.Text}");
         }
     }
 }
@@ -808,16 +966,18 @@ public class ChatVisitTests
     }
 
     [Theory]
-    // whether the player has a guild
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_visit_to_a_member_found_in_no_member_list_offers_nothing(bool inGuild)
+    // the player's guild index (0: no guild; the first guild is 1)
+    [InlineData(RoomRig.Room)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_visit_to_a_member_found_in_no_member_list_offers_nothing(int guildIndex)
     {
+        bool inGuild = guildIndex > 0;
         using var rig = new RoomRig();
         rig.Popups();
         UIPanelGuildJoinPopupScript.RegisterTemplate(rig.Host.World);
         rig.Connect();
-        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = inGuild ? RoomRig.Room : 0 };
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
         rig.Serve("guildmlist", new object?[] { new object?[] { 8003, 4, "baker", "260101", 1, 0, new object?[] { 1, 2, 3 } } }, new object?[0]);
         var window = rig.Window();
         rig.HistoryArrived(window);

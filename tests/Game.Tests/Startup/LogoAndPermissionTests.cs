@@ -55,10 +55,12 @@ public class LogoAndPermissionTests
 
     /// <summary>
     /// The logo's time is the engine's clock since it came up: the start scene is asked for in the first frame at or
-    /// past 1.5 s, not a frame later, at 60, 30 and about 14 frames a second.
+    /// past 1.5 s, not a frame later, at 60, 30 and about 14 frames a second; at a display's 60 a second that adds up
+    /// to microseconds short of 1.5 s in 90 frames, in the 90th.
     /// </summary>
     [Theory]
     [InlineData(1 / 60.0)]
+    [InlineData(1 / 60.0 - 2e-6)]
     [InlineData(1 / 30.0)]
     [InlineData(0.07)]
     public void The_logo_ends_in_the_frame_its_time_is_up(double frame)
@@ -79,8 +81,8 @@ public class LogoAndPermissionTests
             host.Step();
         }
         Assert.Equal(LEVEL2_WORK_STATE.L2_EXIT_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
-        Assert.InRange(before - shown, 0, CMainLogo.LogoSeconds - 1e-4);
-        Assert.InRange(host.World.Time.Time - shown, CMainLogo.LogoSeconds - 1e-4, CMainLogo.LogoSeconds + 1e-4 + frame);
+        Assert.InRange(before - shown, 0, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack);
+        Assert.InRange(host.World.Time.Time - shown, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack, CMainLogo.LogoSeconds + 1e-4 + frame);
     }
 
     /// <summary>The logo plays before any table is read: its lines speak the chosen language from the built-in messages; the names stay names.</summary>

@@ -5,7 +5,7 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>
 /// The start scene's frames: before the title they do not wait for the display while the server is awaited, but
 /// they do while the player is (the terms popup) and while the title shows for its time, so that nothing spins
-/// while nothing can come.
+/// while nothing can come. The frame that reaches the title does not wait: the title's time starts without a refresh's delay.
 /// </summary>
 public class StartPacingTests
 {
@@ -16,7 +16,7 @@ public class StartPacingTests
         using var game = new BootedGame(server);
         game.Boot();
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
-        bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false;
+        bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false, unpacedToTitle = false;
         int termsFrames = 0;
         for (int frame = 0; frame < 20_000 && game.World.Scenes.ActiveIndex == SceneNumbers.Start; frame++)
         {
@@ -38,7 +38,9 @@ public class StartPacingTests
             if (atTitle)
             {
                 titleSeen = true;
-                unpacedAtTitle |= unpaced;
+                // Up to the title's first check the frames run on; from then on the title's time runs paced.
+                if (start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK) unpacedAtTitle |= unpaced;
+                else unpacedToTitle |= unpaced;
             }
             if (frame % 4 == 0) await Task.Delay(2);
         }
@@ -47,6 +49,7 @@ public class StartPacingTests
         Assert.True(termsFrames >= 30, "the terms popup was not shown");
         Assert.True(unpacedForReply, "no frame ran unpaced while a reply was awaited");
         Assert.False(unpacedAtTerms, "frames ran unpaced while the terms popup waited for the player");
+        Assert.True(unpacedToTitle, "the frame that reached the title waited for the display");
         Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");
         Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
         Assert.Empty(game.World.Errors);

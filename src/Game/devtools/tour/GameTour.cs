@@ -90,7 +90,14 @@ public sealed partial class GameTour
         int steps = 0;
         while (_stack.Count > 0)
         {
-            if (++steps > 10_000) throw new InvalidOperationException("the tour does not wait for a frame");
+            if (++steps > MaxStepsPerFrame && _stack.Count > 1)
+            {
+                // A walk that goes round without waiting for a frame would hold the game's frame for ever: it ends
+                // as a finding, and the tour goes on with the next walk at the next frame.
+                Fail(TourChecks.Walk, "", $"the walk does not wait for a frame (not after {MaxStepsPerFrame} steps)");
+                while (_stack.Count > 1) _stack.Pop();
+                return true;
+            }
             var top = _stack.Peek();
             bool more;
             try
@@ -118,6 +125,9 @@ public sealed partial class GameTour
         }
         return false;
     }
+
+    /// <summary>The steps of the walks one frame may take before the walk is found not to wait for a frame.</summary>
+    public const int MaxStepsPerFrame = 10_000;
 
     /// <summary>Adds a finding (once per fault) without stopping the walk.</summary>
     public void Note(string check, string widget, string text)

@@ -16,7 +16,7 @@ public static partial class TourWalks
     [
         new("guild-helped", "With `--profile veteran`, after posting a trade request (the member trade), wait a little and tap the chat tab: the chat reloads the request, Gwen's and Faro's help lines come in and the guild notice drops in from the top edge over the town (tap the tab again to slide the chat out). Tap the guild hall again: the helped-by popup lists them with their counts while one icon a piece flies into the material's box and the received count rises; it closes only once the icons have landed. On the main screen the guild's members walk the hall and gesture.", ["veteran"],
         [
-            Do("a while for the members' answers", _ => PauseFor(AnswerWaitSeconds)),
+            Do("a while for the members' answers", t => PauseFor(t, AnswerWaitSeconds)),
             Wait("the chat window", _ => ChatWindow() != null, 1200),
             Tap("the chat tab", _ => ChatSlideTab(), TourExpect.Asks("guildexchangemy"), TourExpect.Holds("slide the window open", _ => Has(ChatWindow(), w => w.openState))),
             Wait("the guild notice", _ => Has(GuildNotice(), n => n.gIsWork && !n.gIsUp), 600),
@@ -60,11 +60,25 @@ public static partial class TourWalks
         return main == null ? [] : main.SceneObject.GetComponentsInChildren<GuildNpcPositionGroupScript>(false).Where(f => f.SceneObject.ActiveInHierarchy).ToArray();
     }
 
-    /// <summary>Lets the game run for a while, as a player who waits.</summary>
-    private static IEnumerator PauseFor(float seconds)
+    /// <summary>
+    /// Lets the game run for a while of its own time, as a player who waits. A game clock that stops (its scale at zero)
+    /// ends the wait as a finding once the device's time for ten times as many frames as the while takes at 60 a second
+    /// has passed.
+    /// </summary>
+    private static IEnumerator PauseFor(GameTour tour, float seconds)
     {
-        var time = World.Current.Time;
+        var time = tour.World.Time;
         double end = time.Time + seconds;
-        while (time.Time < end) yield return null;
+        int limit = (int)(seconds * 60 * 10);
+        double until = time.UnscaledTime + seconds * 10;
+        for (int i = 0; time.Time < end; i++)
+        {
+            if (i >= limit && time.UnscaledTime >= until)
+            {
+                tour.Fail(TourChecks.Wait, "", $"the game's clock to move on {seconds} s (not after {limit} frames)");
+                yield break;
+            }
+            yield return null;
+        }
     }
 }

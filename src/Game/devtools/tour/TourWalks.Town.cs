@@ -1057,7 +1057,10 @@ public static partial class TourWalks
 
     // ---- the lab ----
 
-    /// <summary>The lab's hero balloon of an outbreak: the town is left idle until one breaks out, and a tap on it pays the lab's gold.</summary>
+    /// <summary>
+    /// The lab's hero balloon of an outbreak: the clocks move on to the lab's chances one by one on the idle town until
+    /// one breaks out, and a tap on the balloon pays the lab's gold.
+    /// </summary>
     private static IEnumerator LabOutbreak(GameTour tour)
     {
         var lab = GameTour.UnitOf(LabKind);
@@ -1068,9 +1071,30 @@ public static partial class TourWalks
         }
         yield return tour.LookAt(lab);
         var user = UserDataManager.Instance;
-        // An outbreak is the lab's chance, drawn a minute after the load and then every two minutes of game time while
-        // the town is idle; its balloon waits five minutes for the tap. The tour leaves the town alone until one comes.
-        yield return tour.WaitFor("an outbreak at the lab", () => user.IsLabOutBreak() && LabBalloon(lab) != null, LabWaitFrames);
+        // An outbreak is the lab's chance: the first, a minute after the town's load, breaks out for sure on an idle
+        // town, each later one (two minutes apart) by a fifth. A chance that falls while a panel is open never breaks
+        // out, and the first one can fall while the start popups show, as slowly as a loaded window draws them. Each
+        // chance is waited for as the time a player waits passes: the clocks move on to it, so the walk plays as many
+        // frames however fast the window draws, and it ends as a finding when the research runs out of chances.
+        for (int chance = 0; !user.IsLabOutBreak(); chance++)
+        {
+            var work = LabWork(lab);
+            if (work.work_state != 10 || chance >= LabChances)
+            {
+                string busy = StateManager.Instance.IsNotActiveUIWork() ? "" : " (the town's panel work is active)";
+                tour.Fail(TourChecks.Walk, "the lab", work.work_state != 10
+                    ? $"has no research running for an outbreak (its work is in state {work.work_state}){busy}"
+                    : $"breaks out at none of {LabChances} chances{busy}");
+                yield break;
+            }
+            var due = work.outbraek_time;
+            double left = (due - ServerTimeSource.Now(tour.World)).TotalSeconds;
+            if (left > 0) yield return tour.MoveClockOn(TimeSpan.FromSeconds(Math.Ceiling(left) + 1));
+            if (tour.WalkFailed) yield break;
+            yield return tour.WaitFor("the lab's chance of an outbreak", () => user.IsLabOutBreak() || LabWork(lab).outbraek_time != due || LabWork(lab).work_state != 10);
+            if (tour.WalkFailed) yield break;
+        }
+        yield return tour.WaitFor("the hero's balloon at the lab", () => LabBalloon(lab) != null);
         if (tour.WalkFailed) yield break;
         yield return tour.LookAt(lab);
         yield return TourStep.Shot("lab/research-balloon").Run(tour);
@@ -1081,8 +1105,11 @@ public static partial class TourWalks
         yield return TourStep.Shot("lab/research-balloon/paid").Run(tour);
     }
 
-    /// <summary>How long the tour waits for a lab's outbreak: a quarter of an hour of game time.</summary>
-    private const int LabWaitFrames = 15 * 60 * 60;
+    /// <summary>
+    /// The lab's chances the walk waits through at most: the first (sure) one and later ones of a fifth each, of which
+    /// one in a hundred runs of them all in vain.
+    /// </summary>
+    public const int LabChances = 21;
 
     private static Component? LabBalloon(FieldUnit lab)
     {
