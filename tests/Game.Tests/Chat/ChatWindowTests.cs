@@ -79,6 +79,22 @@ public class ChatWindowTests
     }
 
     [Fact]
+    public void Opening_the_window_holds_the_own_trade_request_unloaded_until_its_reload_answers()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        var window = rig.Window();
+        // The town's load had the request; the reload's answer is on its way for a while.
+        rig.Guild.Is_LoadMyTradeData = true;
+        Time.WireKit.AnswerLate(rig.Host, "guild.php", 30);
+        rig.Tap(RoomRig.SlideTab(window));
+        Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchangemy"));
+        Assert.False(rig.Guild.Is_LoadMyTradeData, "the old request still counts as loaded while its reload is under way");
+        rig.Until(() => rig.Guild.Is_LoadMyTradeData, "the reload's answer loads the request again");
+    }
+
+    [Fact]
     public void A_window_started_again_shows_every_line_under_the_first_tab_whatever_tab_was_chosen_before()
     {
         using var rig = new RoomRig();
@@ -400,6 +416,84 @@ public class ChatWindowTests
         var after = rig.Window();
         rig.Host.Step();
         Assert.Equal("Type a message", after.chatScroll!.input!.Label!.Text);
+    }
+
+    /// <summary>The rows inside the list's clip, top to bottom.</summary>
+    private static string[] RowsInClip(UIChat window)
+    {
+        var panel = window.chatScrollPanel!;
+        return window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .Where(i => panel.IsInsideClip(Xy(panel.Transform.InverseTransformPoint(i.Transform.Position))))
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
+    }
+
+    [Fact]
+    public void A_list_dragged_past_its_top_and_let_go_shows_the_new_tabs_newest_lines_after_a_tab_change()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        for (int i = 1; i <= 8; i++) rig.Line(0, "line " + i);
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(5, "1002,4", "baker");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal("1002,4|1001,3", string.Join("|", RowsInClip(window).Take(2)));
+
+        // Dragged down past the newest line and let go: the list springs back, and the CHAT tab is chosen meanwhile.
+        var panel = window.chatScrollPanel!;
+        var root = UiRoot.Of(panel.SceneObject)!;
+        var centre = root.Transform.InverseTransformPoint(panel.Transform.TransformPoint(new Vector3(panel.ClipRect.Centre, 0)));
+        rig.Host.Drag(root.UiPointToScreen(Xy(centre)), root.UiPointToScreen(Xy(centre) - new Vector2(0, 300)), 6);
+        Assert.True(window.chatScroll!.mScroll!.IsSpringing);
+        rig.Tap(RoomRig.ListTab(window, 2));
+        rig.Host.StepSeconds(1);
+        Assert.Equal("line 8|line 7", string.Join("|", RowsInClip(window).Take(2)));
+    }
+
+    [Theory]
+    // plain lines after a trade request; the rows inside the clip, top to bottom, once a help has completed the request, and the filler's y
+    [InlineData(2, "line 2|line 1", "463")]
+    [InlineData(6, "line 6|line 5", "hidden")]
+    public void A_help_done_lays_the_list_out_again_on_its_newest_lines_and_the_filler_follows(int lines, string seen, string filler)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        for (int i = 1; i <= lines; i++) rig.Line(0, "line " + i);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+
+        rig.Line(8, "1001,3,5", "baker");
+        Assert.Equal(seen, string.Join("|", RowsInClip(window).Take(2)));
+        var spring = window.chatScroll!.springTarget!;
+        Assert.Equal(filler, spring.SceneObject.ActiveSelf ? FormattableString.Invariant($"{spring.Transform.LocalPosition.Y}") : "hidden");
+    }
+
+    [Theory]
+    // the emoticons known before the window starts (none: the table is read); the sprites of the main row's and the panel's shown slots
+    [InlineData(false, "emo_hi emo_ok", "emo_a emo_b emo_c emo_d emo_e")]
+    [InlineData(true, "tbl_main1 tbl_main2", "tbl_a tbl_b tbl_c")]
+    public void The_window_reads_the_emoticon_table_only_when_no_emoticon_is_known(bool noneKnown, string mainRow, string panel)
+    {
+        using var rig = new RoomRig();
+        Tables.TableKit.OpenTables(rig.Host, ("emoticon", """
+            [[1, "tbl_main1", 1], [2, "tbl_a", 2], [3, "tbl_b", 0], [4, "tbl_main2", 1], [5, "tbl_c", 2]]
+            """));
+        if (noneKnown)
+        {
+            rig.Chat.chatEmoticonMainList = [];
+            rig.Chat.chatEmoticonList = [];
+        }
+        rig.Connect();
+        var window = rig.Window();
+        string Shown(Transform holder) => string.Join(" ", Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild)
+            .Where(t => t.SceneObject.ActiveSelf).Select(t => t.GetChild(0).SceneObject.GetComponent<Sprite>()!.SpriteName));
+        Assert.Equal(mainRow, Shown(window.emoticonMainObj!.Transform));
+        Assert.Equal(panel, Shown(window.emoticonPanelObj!.Transform.GetChild(0)));
     }
 }
 

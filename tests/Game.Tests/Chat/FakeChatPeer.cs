@@ -13,6 +13,8 @@ public sealed class FakeChatPeer : IWebSocketFactory
     public readonly List<FakeChatSocket> Sockets = [];
     public volatile bool Refuse;
     public volatile bool AnswerPings = true;
+    /// <summary>When set, an open attempt that opened the socket waits on it before it returns.</summary>
+    public volatile ManualResetEventSlim? HoldOpened;
 
     public FakeChatSocket Last
     {
@@ -58,6 +60,7 @@ public sealed class FakeChatSocket(FakeChatPeer peer, Uri url) : IWebSocketClien
         }
         _open = true;
         Opened?.Invoke();
+        peer.HoldOpened?.Wait(cancel);
         return true;
     }
 

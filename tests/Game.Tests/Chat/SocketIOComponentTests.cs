@@ -328,6 +328,25 @@ public class SocketIOComponentTests
         Assert.Equal(1, first.Attempts);
     }
 
+    [Fact]
+    public void An_open_attempt_is_counted_by_the_time_its_socket_reports_connect()
+    {
+        using var hold = new ManualResetEventSlim();
+        var peer = new FakeChatPeer { HoldOpened = hold };
+        using var rig = new ChatRig(peer);
+        try
+        {
+            rig.Init();
+            // The socket is open while its attempt has not returned yet.
+            rig.StepUntil(() => rig.Count("connect") == 1, "connect");
+            Assert.Equal(1, rig.Io.ConnectTryCount);
+        }
+        finally
+        {
+            hold.Set();
+        }
+    }
+
     [Theory]
     // what the connection is told after two drops; then whether it is still active
     [InlineData(true, true)]

@@ -35,6 +35,20 @@ public class PostBoxScreenTests
         public long User => UserDataManager.Instance.UserGuid;
         public DateTime Now => Server.Server.Clock.UtcNow;
 
+        /// <summary>
+        /// The game's own server time, on which the rows count down (it runs with the game's frames), with the
+        /// server's clock stopped at the same instant: the server hands out the posts and the rows count their ends
+        /// alike, however the frames keep pace with the real time.
+        /// </summary>
+        public DateTime PinnedNow()
+        {
+            var clock = GameTimeManager.Instance;
+            Assert.NotNull(clock);
+            var now = clock.g_ServerTime;
+            Server.Server.Clock.Fix(now);
+            return now;
+        }
+
         public List<PostItem> Rows() => List.SceneObject.GetComponentsInChildren<PostItem>(true).Where(r => r.SceneObject.ActiveSelf).OrderBy(r => r.listIndex).ToList();
 
         public static UIPopupPostReward? Popup()
@@ -50,8 +64,10 @@ public class PostBoxScreenTests
             PostModes.Seed(Server.Server.Store, User, posts, notices);
             var button = UIMain.Find()!.postNewTag!.Transform.Parent!.SceneObject.GetComponent<Button>()!;
             Game.Tap(button);
-            await Game.RunUntil(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.Post) != null && UiManager.Instance!.GetUiPanelArr(e_UiPanel.Post)!.ActiveInHierarchy
-                && List.gCurrentTabType == PostScroll.eCurrentTabType.EVENT, "the box opens on its event tab", 600);
+            // No frame runs while the list's reply is on its way, so the game's clock moves only by the frames the
+            // panel itself needs, not by how long the server takes on a loaded machine.
+            await Game.RunUntilReplied(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.Post) != null && UiManager.Instance!.GetUiPanelArr(e_UiPanel.Post)!.ActiveInHierarchy
+                && List.gCurrentTabType == PostScroll.eCurrentTabType.EVENT, "the box opens on its event tab");
             await Game.Run(3);
         }
 
@@ -79,7 +95,7 @@ public class PostBoxScreenTests
         using var game = new BootedGame(server);
         await PlayableTown(game, server);
         var box = new Box(server, game);
-        var now = box.Now;
+        var now = box.PinnedNow();
         await box.Open(
             Post(now, new TimeSpan(1, 2, 5, 30), [[9, 13, 3]], title: "{0}さんから {1}", nickname: "Bo", kind: 9),
             Post(now, new TimeSpan(0, 3, 4, 30), [[1, 0, 10], [2, 0, 5], [5, 301, 1], [5, 302, 1], [1, 0, 7]]),

@@ -247,6 +247,20 @@ public sealed partial class GameTour
     /// <summary>The frames a swipe of the map is waited for at most (the strongest lasts 1.2 s).</summary>
     private const int SwipeFrames = 90;
 
+    /// <summary>Waits until the camera has stood still for five frames (300 frames at the most).</summary>
+    public IEnumerator CameraAtRest()
+    {
+        var camera = Camera.FindMain(World);
+        var last = camera == null ? Vector3.Zero : camera.Transform.Position;
+        for (int i = 0, still = 0; i < 300 && still < 5; i++)
+        {
+            yield return null;
+            var now = camera == null ? Vector3.Zero : camera.Transform.Position;
+            still = Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
+            last = now;
+        }
+    }
+
     /// <summary>Moves the camera over a unit, as a drag of the map does, and lets it come to rest there.</summary>
     public IEnumerator LookAt(FieldUnit unit)
     {
@@ -258,15 +272,7 @@ public sealed partial class GameTour
         input.target_pos = new Vector3(unit.pos_x + sx / 2f, 0.3f, -unit.pos_z - sz / 2f);
         input.target_Pos_Change = true;
         yield return Frames(20);
-        var camera = Camera.FindMain(World);
-        var last = camera == null ? Vector3.Zero : camera.Transform.Position;
-        for (int i = 0, still = 0; i < 300 && still < 5; i++)
-        {
-            yield return null;
-            var now = camera == null ? Vector3.Zero : camera.Transform.Position;
-            still = Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
-            last = now;
-        }
+        yield return CameraAtRest();
         if (MiddleOf(unit) == null) Fail(TourChecks.Walk, unit.unit_type.ToString(), "the camera comes to rest away from it (its middle is off the window)");
     }
 

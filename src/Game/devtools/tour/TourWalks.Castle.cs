@@ -51,15 +51,7 @@ public static partial class TourWalks
         yield return TourStep.Tap("a built source", _ => entry, TourExpect.Closes(e_UiPanel.UpgradeInfo),
             TourExpect.Closes(e_UiPanel.CastleUpgrade), TourExpect.Changes("the camera's target", _ => FieldInputManager.Instance.target_pos)).Run(tour);
         if (tour.WalkFailed || unit == null) yield break;
-        var camera = Camera.FindMain(tour.World);
-        var last = camera == null ? Vector3.Zero : camera.Transform.Position;
-        for (int i = 0, still = 0; i < 300 && still < 5; i++)
-        {
-            yield return null;
-            var now = camera == null ? Vector3.Zero : camera.Transform.Position;
-            still = Vector3.DistanceSquared(now, last) < 1e-6f ? still + 1 : 0;
-            last = now;
-        }
+        yield return tour.CameraAtRest();
         if (tour.MiddleOf(unit) == null)
         {
             tour.Fail(TourChecks.Walk, unit.unit_type.ToString(), "the camera comes to rest away from the source (its middle is off the window)");

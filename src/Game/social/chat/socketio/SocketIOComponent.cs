@@ -491,8 +491,10 @@ public sealed class SocketIOComponent : Component
             }
             if (Volatile.Read(ref link.ConnectTryCount) < MaxConnectTries)
             {
-                opened = link.Ws.Connect(ConnectAttemptBound, link.Stop.Token);
+                // Counted before it is made: the socket may be open (and the frame's pump report "connect")
+                // before the attempt returns, and the count must already include it then.
                 Interlocked.Increment(ref link.ConnectTryCount);
+                opened = link.Ws.Connect(ConnectAttemptBound, link.Stop.Token);
                 link.Wait(reconnectDelay);
                 continue;
             }
