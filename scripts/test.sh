@@ -39,13 +39,6 @@ if ! dotnet build Hollowmere.sln -c Release; then
   exit 1
 fi
 
-# The style check reports every file that differs; the tests still run so that one run shows both.
-format_ok=1
-if ! bash scripts/format.sh --check; then
-  format_ok=0
-  echo "error: the code is not in the project's style (.editorconfig); bash scripts/format.sh fixes it"
-fi
-
 runner=()
 if [ -z "${DISPLAY:-}" ]; then
   if command -v xvfb-run >/dev/null 2>&1; then
@@ -57,16 +50,26 @@ fi
 
 # The window tours play the launcher and the client the play command builds (compiled ahead of time): built here,
 # once for the three tours and before the Developer build starts (the two must not restore side by side). The
-# tours then play beside the tests; their output is shown once the tests are done.
+# tours, the longest part of the run, start before the style check and play beside it and the tests; their output
+# is shown once the tests are done.
+# Each tour is stopped (and fails) after 35 minutes, so that a tour that hangs still ends the run within 40 minutes.
 window_tours_out=""
 if (( window_tours )); then
   window_tours_out="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-window-tours.XXXXXX")"
   if bash scripts/play.sh --build-only; then
-    bash scripts/window-tours.sh --no-build --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
+    echo "window tours: playing beside the tests; pictures and reports in $window_tours_out/PROFILE"
+    bash scripts/window-tours.sh --no-build --timeout 35 --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
     window_tours_pid=$!
   else
     echo "window tours: the launcher and the client did not build" >"$work/window-tours.log"
   fi
+fi
+
+# The style check reports every file that differs; the tests still run so that one run shows both.
+format_ok=1
+if ! bash scripts/format.sh --check; then
+  format_ok=0
+  echo "error: the code is not in the project's style (.editorconfig); bash scripts/format.sh fixes it"
 fi
 
 # The Developer build runs beside the Release tests (its own output folders; the restore is shared), and

@@ -7,16 +7,20 @@
 # FOLDER/PROFILE (FOLDER: a new folder under $TMPDIR unless --out names one), its log to FOLDER/PROFILE.log.
 # A tour passes when it ends and finds exactly the known findings of its window run: the lines of
 # tests/Game.Tests/Tour/known-findings.txt (the tour tests' list, its header says the format) whose PROFILES name
-# the player or "PLAYER@window". A finding not on the list fails the tour, and so does a listed line it no longer
-# finds. A tour that cannot start (no X server, no GL, no window) or does not end fails with that reason.
-# Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells the screens and
-# findings of every tour. Exits non-zero when a tour failed.
+# the player or "PLAYER@window". A finding not on the list fails the tour (printed with its screen and picture), and
+# so does a listed line it no longer finds. A tour that cannot start (no X server, no GL, no window) or does not end
+# fails with that reason. Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells
+# the screens (of a tour that did not end: those it reached) and findings of every tour. Exits non-zero when a tour
+# failed.
 #   --check PROFILE REPORT [KNOWN]  compares one tour's report (its tour.txt) with the known findings of its window
 #                                   run (KNOWN: the list's file), prints what differs and exits 1 when anything does.
 #   --known PROFILE [KNOWN]         prints the keys ("CHECK | WIDGET | TEXT") of the window run's known findings.
 #   --profiles                      prints the sample players it tours.
 set -euo pipefail
+# Folders and files named on the command line are the caller's, whatever folder the script runs in.
+caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
+from_caller() { case "$1" in /*) printf '%s\n' "$1" ;; *) printf '%s\n' "$caller/$1" ;; esac; }
 
 profiles=(new town5 veteran)
 known_file=tests/Game.Tests/Tour/known-findings.txt
@@ -51,24 +55,38 @@ known_keys() { # profile clock file
 # The findings of a finished tour, from the end of its report: the line "N screens, N findings", then one line a
 # finding, "  SCREEN: CHECK | WIDGET | TEXT". Prints the keys; fails when the report has no such end.
 report_keys() { # report
+  report_findings "$1" | cut -f3-
+  return "${PIPESTATUS[0]}"
+}
+# The same findings as "SCREEN<tab>PICTURE<tab>KEY": PICTURE is the first picture the report shows for that screen
+# (each screen's heading "NNN SCREEN   (walk ...)" is followed by "  picture: FILE"), "-" when it shows none (an empty
+# field between two tabs would vanish: read splits on runs of tabs).
+report_findings() { # report
   awk '
-    /^[0-9]+ screens, [0-9]+ findings$/ { ended = 1; delete keys; n = 0; next }
-    ended && /^  / { line = substr($0, 3); at = index(line, ": "); if (at > 0) keys[++n] = substr(line, at + 2); next }
-    END { if (!ended) exit 3; for (i = 1; i <= n; i++) print keys[i] }' "$1"
+    /^[0-9]+ screens, [0-9]+ findings$/ { ended = 1; delete where; delete keys; n = 0; next }
+    /^[0-9]+ [^ ]/ && !ended { screen = $2; next }
+    /^  picture: / && !ended { if (!(screen in picture)) picture[screen] = substr($0, 12); next }
+    ended && /^  / { line = substr($0, 3); at = index(line, ": "); if (at > 0) { where[++n] = substr(line, 1, at - 1); keys[n] = substr(line, at + 2) } next }
+    END { if (!ended) exit 3; for (i = 1; i <= n; i++) printf "%s\t%s\t%s\n", where[i], (where[i] in picture ? picture[where[i]] : "-"), keys[i] }' "$1"
 }
 
 # Compares one tour's findings with its known findings; prints one line for every difference.
 check() { # profile report known-file
   local profile=$1 report=$2 file=$3 known found
   known=$(known_keys "$profile" "$clock" "$file") || return 2
-  found=$(report_keys "$report") || { echo "  the report $report has no end (the tour did not finish)"; return 1; }
-  local status=0 key line
-  while IFS= read -r key; do
+  found=$(report_findings "$report") || { echo "  the report $report has no end (the tour did not finish)"; return 1; }
+  local status=0 key line screen picture
+  while IFS=$'\t' read -r screen picture key; do
     [ -n "$key" ] || continue
     # grep reads its whole input (no -q): quitting at the first match would break the pipe under the writer,
     # which with pipefail reads as a miss.
-    if ! printf '%s\n' "$known" | cut -f2- | grep -xF -- "$key" >/dev/null; then echo "  found: $key"; status=1; fi
+    if ! printf '%s\n' "$known" | cut -f2- | grep -xF -- "$key" >/dev/null; then
+      [ "$picture" = - ] && picture=
+      echo "  found at \"$screen\"${picture:+ ($(dirname "$report")/$picture)}: $key"
+      status=1
+    fi
   done <<<"$found"
+  found=$(printf '%s\n' "$found" | cut -f3-)
   while IFS=$'\t' read -r line key; do
     [ -n "$key" ] || continue
     if ! printf '%s\n' "$found" | grep -xF -- "$key" >/dev/null; then
@@ -82,13 +100,13 @@ check() { # profile report known-file
 case "${1:-}" in
   --check)
     [ $# -ge 3 ] || { echo "usage: scripts/window-tours.sh --check PROFILE REPORT [KNOWN]" >&2; exit 2; }
-    check "$2" "$3" "${4:-$known_file}"
+    check "$2" "$(from_caller "$3")" "$(if [ $# -ge 4 ]; then from_caller "$4"; else echo "$known_file"; fi)"
     exit $?
     ;;
   --profiles) echo "${profiles[*]}"; exit 0 ;;
   --known)
     [ $# -ge 2 ] || { echo "usage: scripts/window-tours.sh --known PROFILE [KNOWN]" >&2; exit 2; }
-    known_keys "$2" "$clock" "${3:-$known_file}" | cut -f2-
+    known_keys "$2" "$clock" "$(if [ $# -ge 3 ]; then from_caller "$3"; else echo "$known_file"; fi)" | cut -f2-
     exit "${PIPESTATUS[0]}"
     ;;
 esac
@@ -98,7 +116,7 @@ build=1
 timeout_minutes=40
 while [ $# -gt 0 ]; do
   case "$1" in
-    --out) out=$2; shift 2 ;;
+    --out) out=$(from_caller "$2"); shift 2 ;;
     --no-build) build=0; shift ;;
     --timeout) timeout_minutes=$2; shift 2 ;;
     *) echo "usage: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES]" >&2; exit 2 ;;
@@ -194,7 +212,11 @@ for profile in "${profiles[@]}"; do
   screens=0
   findings=0
   if [ -f "$report" ]; then
-    read -r screens findings < <(awk '/^[0-9]+ screens, [0-9]+ findings$/ { s = $1; f = $3 } END { print s + 0, f + 0 }' "$report")
+    # A tour that did not end counts the screens it reached.
+    read -r screens findings < <(awk '
+      /^[0-9]+ screens, [0-9]+ findings$/ { s = $1; f = $3; ended = 1; next }
+      /^[0-9]+ [^ ]/ { if ($1 != last) { reached++; last = $1 } }
+      END { if (ended) print s + 0, f + 0; else print reached + 0, 0 }' "$report")
   fi
   minutes=""
   if [ -n "${started[$profile]:-}" ]; then minutes=$(awk -v s=$((ended[$profile] - started[$profile])) 'BEGIN { printf "%.1f min", s / 60 }'); fi

@@ -63,14 +63,14 @@ public class WindowToursScriptTests
         // One more: fails on it.
         {
             "town5", ["town: other language | TownHud/Label | Wheat", "shop: over button | TownHud/Emoticon + TownHud/OkIcon | OK", "lab: walk | Lab/Tap | the lab did not open: after 600 frames"],
-            ["  found: walk | Lab/Tap | the lab did not open: after 600 frames"]
+            ["  found at \"lab\": walk | Lab/Tap | the lab did not open: after 600 frames"]
         },
         // A listed window finding no longer made: fails, naming the line to take out.
         { "town5", ["town: other language | TownHud/Label | Wheat"], ["  no longer found, take out line 4 of known-findings.txt: over button | TownHud/Emoticon + TownHud/OkIcon | OK"] },
         // The headless run's line (town5@now) is not the window run's: found in the window, it is not known there.
         {
             "town5", ["a: other language | TownHud/Label | Wheat", "b: over button | TownHud/Emoticon + TownHud/OkIcon | OK", "c: empty list | Lab/List | a | b"],
-            ["  found: empty list | Lab/List | a | b"]
+            ["  found at \"c\": empty list | Lab/List | a | b"]
         },
         // A text holding ": " and a line with blanks around it; the puzzle month's line is another run's.
         { "veteran", ["map/long-press: walk | map/long-press | TownHud/ShowEditArea: outside the window", "x: over button | TownHud/Emoticon + TownHud/OkIcon | OK"], [] },
