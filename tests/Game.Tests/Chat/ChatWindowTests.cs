@@ -174,13 +174,7 @@ public class ChatWindowTests
         rig.Host.StepSeconds(0.5);
 
         // The rows inside the list's clip, top to bottom: the newest first.
-        string[] Seen()
-        {
-            var panel = window.chatScrollPanel!;
-            return window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
-                .Where(i => panel.IsInsideClip(Xy(panel.Transform.InverseTransformPoint(i.Transform.Position))))
-                .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
-        }
+        string[] Seen() => RowsInClip(window);
         var seen = Seen();
         Assert.True(seen.Length >= 2, $"the list shows {seen.Length} rows");
         Assert.Equal(["line 10", "line 9"], seen[..2]);
