@@ -245,7 +245,11 @@ public sealed class DesktopHost : IDisposable
                 Renderer.Present(list);
                 shown = System.Diagnostics.Stopwatch.GetTimestamp();
                 _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, shown).TotalSeconds;
-                if (last == 0) last = shown;
+                if (last == 0)
+                {
+                    last = shown;
+                    Options.Marked?.Invoke("first frame shown");
+                }
                 FrameCount++;
             }
         }
