@@ -322,6 +322,7 @@ public static class GameApp
             }
             world.Step(delta);
             desktop.Unpaced = world.NextFrameUnpaced;
+            desktop.StillScreen = world.Time.StillScreen;
             everyFrame?.Invoke(world);
             if (tour != null && !tour.Advance()) return null; // the tour is over
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
