@@ -121,7 +121,7 @@ public static partial class TourWalks
         var turns = new StrongBox<int>();
         yield return SteerToTheStep(tour, turns);
         if (tour.WalkFailed) yield break;
-        yield return PacedShot(tour, shots + "/steered");
+        yield return PacedShot(tour, shots + "/steered", landed: true);
         yield return SteerToTheEnd(tour, turns);
         if (tour.WalkFailed) yield break;
         if (!tour.ClockPaced) tour.PaceClock();
@@ -140,11 +140,16 @@ public static partial class TourWalks
         if (!tour.ClockPaced && RunEnding(tour)) tour.PaceClock();
     }
 
-    /// <summary>A picture of the running field with the game's clock paced by the frames while it is taken.</summary>
-    private static IEnumerator PacedShot(GameTour tour, string path)
+    /// <summary>
+    /// A picture of the running field with the game's clock paced by the frames while it is taken; once the points of
+    /// the catches have flown onto the score, when <paramref name="landed"/>.
+    /// </summary>
+    private static IEnumerator PacedShot(GameTour tour, string path, bool landed = false)
     {
         bool paced = tour.ClockPaced;
         if (!paced) tour.PaceClock();
+        if (landed)
+            yield return tour.WaitFor("the catches' points on the score", () => !Has(TailCatchPanel(tour), p => p.gLabelScoreCount != p.gCurrentScore), 900, failing: false);
         yield return Shot(path).Run(tour);
         if (!paced && !RunEnding(tour)) tour.UnpaceClock();
     }
