@@ -236,6 +236,11 @@ public static class Program
             PathBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--server-start")
+        {
+            Environment.ExitCode = ServerStartBenchmark.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--startup")
         {
             Environment.ExitCode = StartupBenchmark.Run(args);

@@ -34,6 +34,7 @@ public static partial class ShortRun
         ["--town"],
         ["--rebuild"],
         ["--startup"],
+        ["--server-start"],
         ["--window"],
         ["--glyphs"],
         ["--benchmarks-once"],

@@ -62,10 +62,11 @@ public sealed partial class LocalServer : IAsyncDisposable
     public Uri ContentBase => new(BaseUri, "cdn/");
 
     /// <summary>
-    /// Asks itself once, over its own socket, for the asset list's and a game-info file's headers (HEAD, which
-    /// changes nothing and logs nothing) and for the server time ("svrinfo", which reads and changes nothing
-    /// stored and logs its request line), so the web host's and the game requests' paths are ready before the
-    /// first client asks; then rehearses a client's start on a throwaway store (<see cref="RehearseStartAsync"/>).
+    /// Writes the store's schema version again, unchanged, which starts its write-ahead log; asks itself once, over
+    /// its own socket, for the asset list's and a game-info file's headers (HEAD, which changes nothing and logs
+    /// nothing) and for the server time ("svrinfo", which reads and changes nothing stored and logs its request
+    /// line), so the web host's and the game requests' paths are ready before the first client asks; then rehearses
+    /// a client's start on a throwaway store (<see cref="RehearseStartAsync"/>).
     /// The launcher does it while the client opens its window; a server whose faults are set should not (the
     /// server-time request would take one). Ends with false when a request failed; it never throws.
     /// </summary>
@@ -73,6 +74,8 @@ public sealed partial class LocalServer : IAsyncDisposable
     {
         try
         {
+            // The store's first write after its opening waits for the disk (see PlayerStore.WarmUpWrites).
+            await Task.Run(Store.WarmUpWrites, _stopping.Token);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
             string files = LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder);
             var list = new Uri(ContentBase, files + "BundleList/AssetListData.json");
@@ -92,7 +95,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             var rehearsed = await RehearseStartAsync();
             return answered && rehearsed.Count > 0 && rehearsed.All(r => r.RetCode == ReturnCodes.Ok);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException or PlayerStoreException)
         {
             return false;
         }
@@ -108,6 +111,9 @@ public sealed partial class LocalServer : IAsyncDisposable
 
     /// <summary>The modes <see cref="RehearseStartAsync"/> asks for: those of a returning client's sign-in and town load.</summary>
     public static IReadOnlyList<string> RehearsedModes => StartRehearsal.Modes;
+
+    /// <summary>The town load's requests <see cref="RehearseStartAsync"/> makes after the sign-in, in their order, with their data ("{user}" stands for the user id).</summary>
+    public static IReadOnlyList<(string Mode, string Data)> RehearsedTownLoad => StartRehearsal.TownLoad;
 
 
     public ModeRegistry Modes { get; }

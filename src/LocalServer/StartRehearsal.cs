@@ -8,8 +8,9 @@ using Microsoft.AspNetCore.Http;
 namespace Hollowmere.LocalServer;
 
 /// <summary>
-/// Plays the requests of a client's start once against a throwaway store: a new account of the server's sample
-/// player signs in and loads its town, through the same request path as a client's requests (decryption, the
+/// Plays the requests of a client's start against a throwaway store: a new account of the server's sample player
+/// signs in and loads its town, then signs in and loads it again as a returning player (with what its first start
+/// stored, and an avatar), through the same request path as a client's requests (decryption, the
 /// mode's handler in its transaction, the reply's writing), but in this process and without a socket. The first
 /// answer of each mode then no longer pays for compiling its handler and reading its tables, and the client's
 /// start waits less for each. The server's own store, log and access are never touched: the rehearsal has a store
@@ -93,11 +94,25 @@ internal static class StartRehearsal
             var account = store.FindBySocialId(SocialId);
             if (account == null) return codes;
             string user = account.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var (mode, data) in TownLoad)
+            async Task LoadTown(string skey)
             {
-                if (stop.IsCancellationRequested) break;
-                await Ask(mode, data.Replace("{user}", user, StringComparison.Ordinal), account.SessionKey);
+                foreach (var (mode, data) in TownLoad)
+                {
+                    if (stop.IsCancellationRequested) break;
+                    await Ask(mode, data.Replace("{user}", user, StringComparison.Ordinal), skey);
+                }
             }
+            await LoadTown(account.SessionKey);
+            if (stop.IsCancellationRequested) return codes;
+            // Then the start of a returning player, as the client's second start is: the account now holds what its
+            // first start stored and the avatar a new player makes at its first town load, so this sign-in and town
+            // load read (and decode) stored values where the first found none.
+            if (AvatarModes.Load(store, account.UserId) is null) AvatarModes.SeedAvatar(store, account.UserId, AvatarModes.Male, 1, 2, 3);
+            await Ask(MainRoadModes.ServerInfo, "[]");
+            await Ask("social", $$"""["","3","{{InstallId}}","0"]""");
+            await Ask("uinfo", $$"""["{{SocialId}}","1","",""]""");
+            if (store.FindBySocialId(SocialId) is not { } returning) return codes;
+            await LoadTown(returning.SessionKey);
             return codes;
         }
         catch (Exception e) when (e is PlayerStoreException or IOException or UnauthorizedAccessException or OperationCanceledException)

@@ -20,6 +20,12 @@ public sealed class StartRehearsalTests
         // refused would leave its first answer cold again.
         Assert.Equal(["svrinfo", "social", "addaccount1", "uinfo"], codes.Take(4).Select(c => c.Mode));
         Assert.Contains(codes, c => c.Mode == "map");
+        // Then a returning player's start, which reads what the first one stored: a second sign-in and town load.
+        var modes = codes.Select(c => c.Mode).ToList();
+        int again = modes.LastIndexOf("uinfo");
+        Assert.True(again > modes.IndexOf("map"), "no second sign-in after the first town load");
+        Assert.Contains("map", modes.Skip(again));
+        Assert.Equal(LocalServer.RehearsedTownLoad.Count, modes.Count - again - 1);
         Assert.All(codes, c => Assert.True(c.RetCode == 0, $"{c.Mode} answered {c.RetCode}"));
         Assert.Empty(server.Log.Lines.Skip(lines));
         Assert.Null(server.Store.FindByUserId(PlayerStore.FirstUserId));

@@ -131,4 +131,30 @@ public sealed class StoreTests
         Assert.Equal((700L, 7L), (seen.Gold, seen.Cash));
         Assert.Equal(account.UserId, (await store.FindByUserIdAsync(account.UserId))!.UserId);
     }
+
+    [Fact]
+    public async Task The_warm_up_starts_the_write_ahead_log_of_a_reopened_store_and_changes_nothing_stored()
+    {
+        using var folder = new TempFolder();
+        string data = folder.Sub("data");
+        PlayerAccount player;
+        await using (var first = await TestServers.StartAsync(data))
+        {
+            player = first.Store.CreateAccount("social-warm", "Wren");
+            first.Store.SetValue(player.UserId, "town", """{"houses":[3]}""");
+        }
+
+        await using var again = await TestServers.StartAsync(data);
+        var log = new FileInfo(again.Store.FilePath + "-wal");
+        // The store opened again has written nothing yet: its first commit would start the log.
+        Assert.True(!log.Exists || log.Length == 0, $"the log holds {log.Length} bytes before the warm-up");
+
+        Assert.True(await again.WarmUpAsync());
+
+        log.Refresh();
+        Assert.True(log.Exists && log.Length > 0, "the warm-up did not start the store's write-ahead log");
+        Assert.Equal(player, again.Store.FindBySessionKey(player.SessionKey));
+        Assert.Equal("""{"houses":[3]}""", again.Store.GetValue(player.UserId, "town"));
+        Assert.Equal(player.UserId + 1, again.Store.CreateAccount("social-after-warm").UserId);
+    }
 }

@@ -120,6 +120,14 @@ public sealed partial class PlayerStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes the schema's version again, the same number, so nothing stored changes. The first write after the file
+    /// was opened starts a new write-ahead log, whose header is written and synced to the disk before its first
+    /// commit: a disk wait of its own (10-20 ms on a busy machine). The server's warm-up calls this, so that wait
+    /// is not the first request's.
+    /// </summary>
+    public void WarmUpWrites() => Locked(tx => Execute(_db, tx, $"PRAGMA user_version = {SchemaVersion};"));
+
     private const string ProviderLinksTable = """
         CREATE TABLE IF NOT EXISTS provider_links (
             platform    INTEGER NOT NULL,
