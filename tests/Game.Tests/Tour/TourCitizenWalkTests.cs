@@ -4,19 +4,27 @@ namespace Hollowmere.Game.Tests.Tour;
 
 /// <summary>
 /// The citizens' walk when frames come slowly (a loaded machine's window, where each frame can move the game's clock
-/// by up to a third of a second): the first tap on a walking citizen still reaches it, pays its gold and shows its line.
+/// by up to a third of a second): the first tap on a walking citizen still reaches it, pays its gold and shows its line,
+/// and the next says a line again, also when the citizen has only one line to say (it says that one again).
 /// </summary>
 public class TourCitizenWalkTests
 {
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.3f)]
-    public async Task The_first_tap_reaches_a_walking_citizen_however_slow_the_frames(float slowFrameSeconds)
+    [InlineData(0f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(0f, true)]
+    public async Task The_first_tap_reaches_a_walking_citizen_however_slow_the_frames(float slowFrameSeconds, bool oneLineEach)
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
         await TourWalkKit.ToTownAsync(server, game);
         await game.Run(60);
+        if (oneLineEach)
+        {
+            var rows = CitizenManager.Instance!.CitizenDataList;
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i].mentList is { Count: > 1 } lines) rows[i] = rows[i] with { mentList = [lines[0]] };
+        }
 
         string folder = Path.Combine(Path.GetTempPath(), "hm-tour-citizens-" + Guid.NewGuid().ToString("N"));
         try

@@ -661,6 +661,13 @@ public static partial class TourWalks
         return null;
     }
 
+    /// <summary>The seconds the citizen's bubble still shows its line (0 with no bubble up).</summary>
+    private static float SpeechTimeLeft(CitizenController c)
+    {
+        var bubble = c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
+        return bubble == null || !bubble.bubbleShow ? 0 : MathF.Max(0, bubble.runnigTime);
+    }
+
     private static string? SpeechLine(CitizenController c)
     {
         var bubble = c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
@@ -755,18 +762,23 @@ public static partial class TourWalks
             }
         }
         if (tour.WalkFailed) yield break;
-        int spoken = citizen.touch_count;
+        // A line said shows in the bubble anew, its time full again; a citizen with a single line says it again, so
+        // the line's text alone does not tell.
+        float left = SpeechTimeLeft(citizen);
         string? next = null;
-        yield return TourStep.Do("the next tap on the citizen", t => TapCitizen(t, citizen)).Run(tour);
+        string pressedNext = "";
+        yield return TourStep.Do("the next tap on the citizen", t => TapCitizen(t, citizen, p => pressedNext = p)).Run(tour);
         if (tour.WalkFailed) yield break;
         yield return tour.WaitFor("the citizen's next line", () =>
         {
-            if (citizen.touch_count > spoken) next ??= SpeechLine(citizen);
+            if (SpeechTimeLeft(citizen) > left) next ??= SpeechLine(citizen);
+            left = MathF.Min(left, SpeechTimeLeft(citizen));
             return next != null;
         }, GameTour.WaitFrames, failing: false);
         if (!tour.LastWaitMet)
         {
             tour.Fail(TourChecks.Tap, "the next tap on the citizen", "does not say a next line");
+            tour.Remark($"the next tap on the citizen: {pressedNext}; afterwards: emoticon {citizen.IsEmoticon()}, touches {citizen.touch_count}, line {SpeechLine(citizen) ?? "none"}");
             yield break;
         }
         yield return TourStep.Shot("citizens/next-line").Run(tour);
