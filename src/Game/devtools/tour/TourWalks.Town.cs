@@ -651,8 +651,10 @@ public static partial class TourWalks
                 if (s.Z <= 0 || at.X < 40 || at.Y < 40 || at.X > size.X - 40 || at.Y > size.Y - 40 || events.Raycast(at) != null) continue;
                 physics.RaycastAll(camera.ScreenPointToRay(at), FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
                 RaycastHit? first = null;
+                // The hit the touch itself takes first: a citizen standing on the very spot of a visitor is seen
+                // only when the touch would pick it.
                 foreach (var hit in hits)
-                    if (first is not { } f || hit.Distance < f.Distance) first = hit;
+                    if (first is not { } f || FieldInputManager.ByDistanceThenId(hit, f) < 0) first = hit;
                 if (first is { } nearest && IsUnderObject(nearest.SceneObject, c.SceneObject)) return (c, at);
             }
         }

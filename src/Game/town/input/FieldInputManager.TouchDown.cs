@@ -27,7 +27,8 @@ public sealed partial class FieldInputManager
     /// <summary>The ray's hits up to <see cref="TouchRayLength"/>, nearest first; hits at the same distance by the collider's id.</summary>
     public List<RaycastHit> TouchHits => _touchHits;
 
-    private static readonly Comparison<RaycastHit> s_byDistanceThenId = static (a, b) =>
+    /// <summary>The order of the touch's hits: nearest first, hits at the same distance by the collider's id.</summary>
+    internal static readonly Comparison<RaycastHit> ByDistanceThenId = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.InstanceId.CompareTo(b.Collider.InstanceId);
@@ -37,7 +38,7 @@ public sealed partial class FieldInputManager
     public int Sort_RayDistance()
     {
         Physics.Of(World).RaycastAll(ray, TouchRayLength, Physics.DefaultRaycastLayers, _touchHits);
-        if (_touchHits.Count > 1) _touchHits.Sort(s_byDistanceThenId);
+        if (_touchHits.Count > 1) _touchHits.Sort(ByDistanceThenId);
         return _touchHits.Count;
     }
 
