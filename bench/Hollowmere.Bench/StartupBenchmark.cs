@@ -23,7 +23,7 @@ public static class StartupBenchmark
     private static readonly string[] Milestones =
     [
         "launcher process start", "launcher runs", "local server starts", "client starts", "local server listening",
-        "client process start", "client runs", "window opens", "font files read", "window: context made", "window: glyphs ready", "window: text atlas made", "window open", "game booted", "first frame",
+        "client process start", "client runs", "window opens", "font files read", "window: context made", "window: glyphs ready", "window: text atlas made", "window open", "game booted", "first frame", "first frame shown",
         "level-2 L2_PLAY_Logo_Company", "scene 1", "start step 2", "start step 3", "start step 4", "start step 6",
         "start step 7", "start step 9", "reply uinfo", "reply ingamenotice", "start step 10", "scene 2", "scene 3", "load stage 1",
         "load stage 50", "load stage 93", "load stage 95", "fog-out begins", "fog-out ends", "level-2 L2_PLAY_FIELD_GAME", "playable",

@@ -283,6 +283,10 @@ public static class GameApp
             if (options.ShowFlights) FlightPreview.Open(world);
             if (options.ShowHud) HudPreview.Open(world);
             var tour = options.TourProfile != null && input.Scripted != null ? new GameTour(world, input.Scripted, options.TourProfile, options.TourFolder ?? ".") : null;
+            // The first frame, which builds the first scene, is run here too, while the window opens: it draws
+            // nothing on the window (the host presents), and its time is not counted as shown (no time passes in
+            // it, nor in the window's first frame after it, whose time starts once that frame is on the screen).
+            world.Step(0);
             return (world, input, tour);
         }
         catch
@@ -318,6 +322,7 @@ public static class GameApp
             }
             world.Step(delta);
             desktop.Unpaced = world.NextFrameUnpaced;
+            desktop.StillScreen = world.Time.StillScreen;
             everyFrame?.Invoke(world);
             if (tour != null && !tour.Advance()) return null; // the tour is over
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close

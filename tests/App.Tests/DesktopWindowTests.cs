@@ -152,6 +152,15 @@ public sealed class DesktopWindowTests
     public void Unpaced_frames_are_shown_at_most_a_quarter_of_the_time(double since, double refresh, double showing, bool shown)
         => Assert.Equal(shown, DesktopHost.ShowsUnpaced(since, refresh, showing));
 
+    [Theory]
+    // A still screen (a progress screen) is shown at most 8 % of the time: every 100 ms when showing takes 8 ms.
+    [InlineData(0.032, 0.008, false)]
+    [InlineData(0.099, 0.008, false)]
+    [InlineData(0.100, 0.008, true)]
+    [InlineData(0.017, 0.001, true)] // never more often than the refresh, nor less when showing is cheap
+    public void Unpaced_frames_of_a_still_screen_are_shown_less_often(double since, double showing, bool shown)
+        => Assert.Equal(shown, DesktopHost.ShowsUnpaced(since, 1 / 60.0, showing, still: true));
+
     private static DrawList BuildFrame(TextureData texture)
     {
         var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };

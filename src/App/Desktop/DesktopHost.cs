@@ -176,12 +176,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>While unpaced, the most of the time that showing frames may take (the rest goes to the work).</summary>
     public const double UnpacedShowShare = 0.25;
 
+    /// <summary>The same while the screen is still (<see cref="StillScreen"/>).</summary>
+    public const double StillShowShare = 0.08;
+
+    /// <summary>
+    /// While true, what the screen shows does not move smoothly (a progress screen): unpaced frames are shown at
+    /// most <see cref="StillShowShare"/> of the time. Read before each frame is presented.
+    /// </summary>
+    public bool StillScreen { get; set; }
+
     /// <summary>
     /// Whether an unpaced frame is shown: once the frame shown last is a refresh old, and old enough that showing
     /// frames takes no more than <see cref="UnpacedShowShare"/> of the time at the pace the last one took to show.
     /// </summary>
-    public static bool ShowsUnpaced(double sinceShown, double refresh, double lastShowing)
-        => sinceShown >= Math.Max(refresh, lastShowing / UnpacedShowShare);
+    public static bool ShowsUnpaced(double sinceShown, double refresh, double lastShowing, bool still = false)
+        => sinceShown >= Math.Max(refresh, lastShowing / (still ? StillShowShare : UnpacedShowShare));
 
     /// <summary>Puts the pacing of <see cref="Unpaced"/> in place when it changed since the last frame.</summary>
     private void ApplyPacing()
@@ -239,13 +248,17 @@ public sealed class DesktopHost : IDisposable
                 var list = frame(_raw, delta);
                 if (list is null) break;
                 ApplyPacing();
-                pumped = !Unpaced || shown == 0 || ShowsUnpaced(System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds, refresh, _presentSeconds);
+                pumped = !Unpaced || shown == 0 || ShowsUnpaced(System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds, refresh, _presentSeconds, StillScreen);
                 if (!pumped) continue;
                 long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
                 Renderer.Present(list);
                 shown = System.Diagnostics.Stopwatch.GetTimestamp();
                 _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, shown).TotalSeconds;
-                if (last == 0) last = shown;
+                if (last == 0)
+                {
+                    last = shown;
+                    Options.Marked?.Invoke("first frame shown");
+                }
                 FrameCount++;
             }
         }

@@ -40,6 +40,12 @@ public sealed class FrameTime
     /// done one step a frame is not held to the display's pace.
     /// </summary>
     public bool Unpaced { get; set; }
+    /// <summary>
+    /// While set, what the screen shows does not move smoothly (a progress screen: a text, a gauge, a still
+    /// picture): an unpaced frame is shown less often, and more of the time goes to the work. The game sets it
+    /// for the start's steps before the title and for the loading screen until its fog parts.
+    /// </summary>
+    public bool StillScreen { get; set; }
     internal bool InFixedStep { get; set; }
     /// <summary>
     /// Counts frames begun (a frame in progress has the new number; between frames the last one). Something that

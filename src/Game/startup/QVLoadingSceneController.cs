@@ -64,7 +64,11 @@ public sealed class QVLoadingSceneController : Component
         // A device that has not seen the intro movie plays it when the file is there; otherwise the panel shows.
         var video = VideoPlayerManager.Instance;
         bool playMovie = World.Prefs().GetInt(IntroMoviePlayedPref, 0) == 0 && video && video.videoFileCheck;
-        if (playMovie) video!.PlayIntroVideo();
+        if (playMovie)
+        {
+            video!.PlayIntroVideo();
+            World.Time.StillScreen = false; // the movie moves
+        }
         else if (loading)
         {
             if (loader.gLoadingPanel) loader.gLoadingPanel.Alpha = 1;

@@ -145,7 +145,11 @@ public sealed partial class StartSceneController : Component
         PaceSteps();
     }
 
-    protected override void OnDisabled() => SetUnpaced(false);
+    protected override void OnDisabled()
+    {
+        SetUnpaced(false);
+        World.Time.StillScreen = false;
+    }
 
     /// <summary>
     /// Before the title, while the server's answer is awaited, while the server check or the download runs (they
@@ -166,8 +170,10 @@ public sealed partial class StartSceneController : Component
         bool beforeTitle = workState.Count > 0 && stateStep < workState.Count - 1;
         bool titleUnchecked = nowWorkState is LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU or LEVEL2_WORK_STATE.L2_PLAY_INTRO_TITLE;
         bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
-        SetUnpaced(titleUnchecked
-            || (beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0)));
+        bool waiting = beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0);
+        SetUnpaced(titleUnchecked || waiting);
+        // The steps before the title show only the progress text and the download gauge.
+        World.Time.StillScreen = waiting;
     }
 
     private static bool Runs(Routine? routine) => routine != null && !routine.IsFinished;

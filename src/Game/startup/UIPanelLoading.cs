@@ -47,9 +47,18 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     // While the panel covers the screen nobody watches the frames: the load's one step a frame runs as fast
     // as the work allows instead of at the display's pace. When the fog parts before the load's last two
     // stages ran, the frames up to the final set-up stay so: they show the same town without its HUD.
-    protected override void OnEnabled() => World.Time.Unpaced = true;
+    // Until the fog parts the panel shows a still picture, the tip and the gauge: its frames are shown less often.
+    protected override void OnEnabled()
+    {
+        World.Time.Unpaced = true;
+        World.Time.StillScreen = true;
+    }
 
-    protected override void OnDisabled() => World.Time.Unpaced = FieldLoadManager.IsFinishingLoad(World);
+    protected override void OnDisabled()
+    {
+        World.Time.Unpaced = FieldLoadManager.IsFinishingLoad(World);
+        World.Time.StillScreen = false;
+    }
 
     /// <summary>The percentage of a load stage: stage × 100 / 96, cut towards zero.</summary>
     public static int PercentOfStage(int stage) => stage * 100 / FullStage;
@@ -121,6 +130,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         }
         loader.IsPlayFx = false;
         loader.IsLoadFxEnd = true;
+        // The fog moves: its frames are shown at the display's rate.
+        World.Time.StillScreen = false;
         PlayFx_PanelClose();
     }
 

@@ -17,6 +17,7 @@ public class StartPacingTests
         game.Boot();
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
         bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false, unpacedToTitle = false;
+        bool stillForReply = false, stillAtTitle = false;
         int termsFrames = 0;
         for (int frame = 0; frame < 20_000 && game.World.Scenes.ActiveIndex == SceneNumbers.Start; frame++)
         {
@@ -26,7 +27,12 @@ public class StartPacingTests
             bool unpaced = game.World.Time.Unpaced;
             bool awaited = DBSendManager.Instance.WaitingRequests.Count > 0;
             bool atTitle = start.stateStep == start.workState.Count - 1;
-            if (awaited && !atTitle) unpacedForReply |= unpaced;
+            if (awaited && !atTitle)
+            {
+                unpacedForReply |= unpaced;
+                stillForReply |= game.World.Time.StillScreen;
+            }
+            if (atTitle) stillAtTitle |= game.World.Time.StillScreen;
             if (game.TermsPopup() is { } terms && !awaited)
             {
                 // The frame the popup opens in follows a step's change; from the next one on it waits for the player,
@@ -48,6 +54,9 @@ public class StartPacingTests
         Assert.True(titleSeen, "the start-up did not reach the title");
         Assert.True(termsFrames >= 30, "the terms popup was not shown");
         Assert.True(unpacedForReply, "no frame ran unpaced while a reply was awaited");
+        // The steps show only their progress; the title's logo moves.
+        Assert.True(stillForReply, "the screen was not still while a reply was awaited");
+        Assert.False(stillAtTitle, "the title's screen counted as still");
         Assert.False(unpacedAtTerms, "frames ran unpaced while the terms popup waited for the player");
         Assert.True(unpacedToTitle, "the frame that reached the title waited for the display");
         Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");

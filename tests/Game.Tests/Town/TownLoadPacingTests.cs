@@ -28,7 +28,7 @@ public class TownLoadPacingTests
         var posted = new List<WebRequest>();
         var sm = StateManager.Instance;
         var net = DBSendManager.Instance;
-        bool pacedWhileLoading = false, pacedAfterPanel = false, collectedUnderStillFog = false;
+        bool pacedWhileLoading = false, pacedAfterPanel = false, collectedUnderStillFog = false, stillBeforeFog = false, stillInFog = false;
         int frames = 0, afterPanel = 0;
         var pacing = CollectorPacing.Of(game.World);
         int collectionsBefore = pacing.Collections;
@@ -44,6 +44,10 @@ public class TownLoadPacingTests
             // Up to the final set-up the loading panel covers the town.
             bool covered = sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && sm.Game_Load_Stage < GAME_LOAD_STAGE.LOAD_DATA_FINAL;
             if (covered && !game.World.Time.Unpaced) pacedWhileLoading = true;
+            // The loading picture is still until the fog parts; the fog moves.
+            bool fogging = FieldLoadManager.Instance is { } fog && fog.IsLoadFxEnd;
+            if (covered && !fogging && game.World.Time.StillScreen) stillBeforeFog = true;
+            if (fogging && game.World.Time.StillScreen) stillInFog = true;
             // The fog parts before the last stages: their frames show the town without its HUD, unpaced too.
             var panel = FieldLoadManager.Instance is { } load ? load.gLoadingGObj : null;
             if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && !(panel && panel!.ActiveSelf))
@@ -59,6 +63,9 @@ public class TownLoadPacingTests
         await game.RunUntil(() => posted.All(w => w.IsDone), "the load's replies");
         var modes = posted.Select(w => ReplyMap.TryDecode(w.Bytes, out _)?.Mode ?? "(no reply)").ToArray();
         Assert.Empty(game.World.Errors);
+        Assert.True(stillBeforeFog, "the loading screen did not count as still before its fog");
+        Assert.False(stillInFog, "the fog's frames counted as still");
+        Assert.False(game.World.Time.StillScreen, "the playable town counted as still");
         return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced, pacing.Collections - collectionsBefore, collectedUnderStillFog);
     }
 

@@ -127,6 +127,24 @@ public sealed partial class GameTour
         }
     }
 
+    /// <summary>
+    /// The friend invite's record is still to be asked for: every load of the own town asks for it ("friendaddeventinfo")
+    /// a few seconds of game time after the town plays, behind the network overlay, which takes every touch until the
+    /// reply. A tap pressed before it goes out and lifted after lands on the overlay, and the start popups that show
+    /// meanwhile would not take it.
+    /// </summary>
+    public bool InviteCheckDue
+    {
+        get
+        {
+            var user = OneInstance<UserDataManager>.Recorded(World);
+            return user != null && user.CurInviteState == UserDataManager.InviteRequestDue;
+        }
+    }
+
+    /// <summary>Before a tap is aimed: the invite record's request, due after a load of the own town, has gone out and been answered.</summary>
+    public IEnumerator InviteAnswered() => While(() => InviteCheckDue || NetworkBusy, ReplyWaitFrames);
+
     /// <summary>A banner of the HUD (a toast) is sliding in from the top edge or back out: a picture would catch it half in the window.</summary>
     public bool BannersSliding
     {
@@ -284,7 +302,7 @@ public sealed partial class GameTour
         var events = UiEvents.For(World);
         var top = events == null ? null : events.Raycast(at);
         return $"the press at ({at.X:0},{at.Y:0}) met {(top == null ? "no widget" : PathOf(top))}"
-            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (CollectionCheckDue ? ", the hero collection's check due" : "") + (SlotsSorting ? ", slots about to move" : "")
+            + (NetworkBusy ? ", a reply awaited" : "") + (UiMoving ? ", a panel moving" : "") + (CollectionCheckDue ? ", the hero collection's check due" : "") + (InviteCheckDue ? ", the invite record's request due" : "") + (SlotsSorting ? ", slots about to move" : "")
             + (BannersSliding ? ", a banner sliding" : "") + (TouchLocked ? ", the touch locked" : "")
             + $", open: {string.Join(", ", OpenPanels())}";
     }
