@@ -35,6 +35,7 @@ public class TourCitizenWalkTests
                 Assert.Fail(string.Join("\n", failed) + "\n" + File.ReadAllText(tour.ReportPath));
             }
             Assert.Contains("citizens/first-tap", tour.ShotPaths);
+            Assert.Contains("citizens/next-line", tour.ShotPaths);
         }
         finally
         {

@@ -728,7 +728,32 @@ public static partial class TourWalks
             yield return tour.LookAt(near);
         }
         else if (castle != null) yield return tour.LookAt(castle);
-        yield return tour.WaitFor("the citizen without an emoticon, in plain sight", () => !citizen.IsEmoticon() && VisibleCitizen(tour, c => c == citizen) != null, 3600);
+        bool Seen() => !citizen.IsEmoticon() && VisibleCitizen(tour, c => c == citizen) != null;
+        yield return tour.WaitFor("the citizen without an emoticon, in plain sight", Seen, 1200, failing: false);
+        bool zoomedHere = false;
+        if (!tour.LastWaitMet)
+        {
+            // The citizen walked on to where the player does not see it (off the screen, or small under the balloons
+            // over the town's middle when the camera stands far off): the player zooms in on it and follows it.
+            if (focus == null)
+            {
+                zoomedHere = true;
+                yield return tour.ZoomIn();
+            }
+            for (int look = 0; look < 8 && !Seen(); look++)
+            {
+                yield return tour.LookAt(citizen.Transform.Position);
+                yield return tour.WaitFor("the citizen without an emoticon, in plain sight", Seen, 300, failing: false);
+            }
+            if (!Seen())
+            {
+                var camera = Camera.FindMain(tour.World);
+                var on = camera == null ? Vector3.Zero : camera.WorldToScreenPoint(citizen.Transform.Position);
+                tour.Fail(TourChecks.Wait, "", "the citizen without an emoticon, in plain sight");
+                tour.Remark(string.Create(CultureInfo.InvariantCulture,
+                    $"the citizen: active {citizen.SceneObject.ActiveInHierarchy}, emoticon {citizen.IsEmoticon()}, on the screen at ({on.X:0},{on.Y:0},{on.Z:0.0})"));
+            }
+        }
         if (tour.WalkFailed) yield break;
         int spoken = citizen.touch_count;
         string? next = null;
@@ -747,6 +772,7 @@ public static partial class TourWalks
         yield return TourStep.Shot("citizens/next-line").Run(tour);
         yield return tour.Settle(60);
         if (GoldText() != gold) tour.Fail(TourChecks.Tap, "the next tap on the citizen", $"pays again ({gold} → {GoldText()})");
+        if (zoomedHere) yield return tour.ZoomBack();
     }
 
     /// <summary>
