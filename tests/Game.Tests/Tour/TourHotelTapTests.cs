@@ -5,14 +5,16 @@ namespace Hollowmere.Game.Tests.Tour;
 /// <summary>
 /// The hotel's "inninfo" renews the hero lists, and a second of game time later the hero collection's check goes out
 /// behind the network overlay, which takes every touch until its reply. In a window whose frames come at their own
-/// pace the walk's tap on the odds or on the event draw's Details could fall on that moment and do nothing: the walk
-/// gives no tap in the hotel while the check is still to go out, and each popup opens.
+/// pace the walk's tap on the odds, on the event draw's Details or on the gold draw's OK could fall on that moment and
+/// do nothing (the gold draw then asks no "buygacha", and its portal and card never come): the walk gives no tap in
+/// the hotel while the check is still to go out, and each popup opens.
 /// </summary>
 public class TourHotelTapTests
 {
     [Theory]
     [InlineData("inn/hero-hotel", "inn/hero-hotel/odds")]
     [InlineData("inn/hero-hotel/event-draw", "inn/hero-hotel/event-draw/details")]
+    [InlineData("inn/hero-hotel/draw", "inn/hero-hotel/draw/card")]
     public async Task No_tap_in_the_hotel_is_given_while_the_collection_check_is_due(string walkName, string popupShot)
     {
         await using var server = await GameTestServer.StartAsync("town5");

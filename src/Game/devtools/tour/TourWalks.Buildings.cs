@@ -58,6 +58,7 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3] = e_UiPanel.ElephantShop,
+        [FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE] = e_UiPanel.AnimalUpgrade,
         [FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM] = e_UiPanel.AnimalMuseum,
         [FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE] = e_UiPanel.EventManagement,
         [FIELD_UNIT_TYPE.FIELD_EVENT_TICKET] = e_UiPanel.EventMiniGameTicket,
@@ -116,9 +117,27 @@ public static partial class TourWalks
         {
             if (!seen.Add(unit.unit_type)) continue;
             yield return tour.LookAt(unit);
-            if (StatusBalloon(unit) == null) continue;
             string kind = unit.unit_type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant();
             string path = "buildings/status-balloons/" + kind;
+            // A balloon that goes by itself (an animal's call for its food fades after a few seconds and comes back a
+            // moment later) may be between two showings when the camera arrives, or about to fade: the player waits
+            // for its next showing, and looks and taps while it is fresh.
+            if (StatusBalloon(unit) == null)
+                yield return tour.WaitFor("the balloon's next showing", () => StatusBalloon(unit) != null, BalloonBackFrames, failing: false);
+            else if (FadesByItself(unit))
+            {
+                var shown = BalloonOf(unit);
+                yield return tour.WaitFor("the balloon's next showing", () => StatusBalloon(unit) != null && BalloonOf(unit) != shown, BalloonBackFrames, failing: false);
+            }
+            if (StatusBalloon(unit) == null)
+            {
+                tour.Note(TourChecks.Walk, path, "the building showed its status balloon as the walk began, and shows none when the camera reaches it");
+                continue;
+            }
+            // Paced by the frames, the seconds a balloon that fades by itself shows last its picture and its tap however
+            // slowly a window draws.
+            bool paced = FadesByItself(unit) && !tour.ClockPaced;
+            if (paced) tour.PaceClock();
             // Another bubble may stand over the balloon (a citizen's, the lab hero's): the player waits a moment,
             // then zooms in, and the balloons part as the buildings grow under them.
             yield return tour.WaitFor("the balloon uncovered", () => Uncovered(tour, StatusBalloon(unit)), 300, failing: false);
@@ -136,6 +155,7 @@ public static partial class TourWalks
             if (FreePointOf(tour, StatusBalloon(unit)) is { } free)
                 yield return TourStep.TapPoint($"a tap on the {kind}'s status balloon", _ => free, expect).Run(tour);
             else yield return TourStep.Tap($"the {kind}'s status balloon", _ => StatusBalloon(unit), expect).Run(tour);
+            if (paced) tour.UnpaceClock();
             if (tour.WalkFailed) yield break;
             if (opens != null)
             {
@@ -145,6 +165,23 @@ public static partial class TourWalks
             yield return tour.ClosePopups();
             if (zoomed) yield return tour.ZoomBack();
         }
+    }
+
+    /// <summary>The frames the walk waits at most for a balloon's next showing: the animal's fades after 7 s and comes back within 2 s.</summary>
+    public const int BalloonBackFrames = 900;
+
+    /// <summary>The balloon over a unit, shown or not.</summary>
+    private static ItemBalloonUnit? BalloonOf(FieldUnit unit)
+    {
+        var balloon = unit.ItemBalloonBack_Prefab;
+        return balloon == null ? null : balloon.GetComponent<ItemBalloonUnit>();
+    }
+
+    /// <summary>Whether the unit's balloon is one that fades and goes by itself: an animal's call for its food.</summary>
+    private static bool FadesByItself(FieldUnit unit)
+    {
+        var b = BalloonOf(unit);
+        return b != null && b.ActiveSubGObj != null && b.ActiveSubGObj == b.animalBalloonGroup;
     }
 
     /// <summary>

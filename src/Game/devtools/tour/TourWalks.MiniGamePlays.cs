@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Ui;
@@ -29,7 +30,7 @@ public static partial class TourWalks
     [
         new("puzzle", 1, InsideMonth(2032, 2), e_UiPanel.BinaryMiniGame, "With `--profile veteran` and the server's clock in February 2032, HOMING marked on its card, Enter plays the block puzzle: after guide 70 and the missions' banner, drags carry blocks from the slots onto the board (a full line clears), HOMING's button and a tap on a block clear every block of its colour; when the time runs out (or nothing fits) the result counts the score, the missions and the clovers and the hub comes back.", PuzzlePlay, MarkHoming),
         new("crossing", 0, InsideMonth(2032, 3), e_UiPanel.CrossMiniGame, "With `--profile veteran` and the server's clock in March 2032, Enter plays the road crossing: after guide 61 and the countdown a click hops the avatar forward and a drag sideways hops it aside; when the time runs out (or a cart or the river ends the run) the result counts the distance and the clovers and the hub comes back.", CrossingPlay),
-        new("tail-catch", 3, InsideMonth(2032, 4), e_UiPanel.TailCatch, "With `--profile veteran` and the server's clock in April 2032, Enter in the hub plays the tail-catch: after its guide and countdown a drag steers the walker on its grid; when the time runs out (or the walker crashes) the result counts the score and the clovers and the hub comes back.", TailCatchPlay),
+        new("tail-catch", 3, InsideMonth(2032, 4), e_UiPanel.TailCatch, "With `--profile veteran` and the server's clock in April 2032, Enter in the hub plays the tail-catch: after its guide and countdown a drag steers the walker on its grid (the tour steers it onto the waiting characters until the score reaches the event's next reward step); when the time runs out (or the walker crashes) the result counts the score and the clovers, the reached step pays its reward and the hub comes back.", TailCatchPlay),
         new("runner", 4, InsideMonth(2032, 5), e_UiPanel.RunnerMiniGame, "With `--profile veteran` and the server's clock in May 2032, Enter plays the runner: Q jumps (again in the air for a double jump), W held drifts, Z blends the sky and X moves it on; its X button leads back to the hub with nothing reported.", RunnerPlay),
         new("sandwich", 5, InsideMonth(2032, 6), e_UiPanel.SandwichMiniGame, "With `--profile veteran` and the server's clock in June 2032, Enter plays the sandwich game: the order on the left, Z, X, N and M add its layers on the right, a wrong one spoils it until P takes a new order; its X button leads back to the hub with nothing reported.", SandwichPlay),
     ];
@@ -97,43 +98,196 @@ public static partial class TourWalks
 
     private static IEnumerator TailCatchPlay(GameTour tour)
     {
+        bool paced = tour.ClockPaced;
+        yield return TailCatchRun(tour);
+        if (!paced) tour.UnpaceClock();
+    }
+
+    /// <summary>
+    /// The run: the guide, the walker steered to the next reward step, its last seconds and its result. The walker
+    /// walks by the game's clock, which a slow window's frames move on by up to a third of a second: the pictures of
+    /// the running field are taken with the clock paced by the frames (the walker would run into a wall while the
+    /// picture waits for the screen to settle), and so is the end from the run's last seconds on (the report, the
+    /// result's count and the step's bar, after which a reached step closes the result by itself).
+    /// </summary>
+    private static IEnumerator TailCatchRun(GameTour tour)
+    {
         const string shots = "minigame/tail-catch";
         yield return TapThroughGuide(tour, shots);
         if (tour.WalkFailed) yield break;
         yield return Wait("the walker under way", t => Has(TailCatchField(t), f => f.gameStarted && !f.gameOver), 2000).Run(tour);
         if (tour.WalkFailed) yield break;
-        yield return Shot(shots).Run(tour);
-        yield return SteerTheWalker(tour);
+        yield return PacedShot(tour, shots);
+        var turns = new StrongBox<int>();
+        yield return SteerToTheStep(tour, turns);
         if (tour.WalkFailed) yield break;
-        yield return Shot(shots + "/steered").Run(tour);
+        yield return PacedShot(tour, shots + "/steered", landed: true);
+        yield return SteerToTheEnd(tour, turns);
+        if (tour.WalkFailed) yield break;
+        if (!tour.ClockPaced) tour.PaceClock();
         yield return TakeResult(tour, e_UiPanel.TailCatch, shots);
     }
 
-    /// <summary>
-    /// A few swipes across the field, as a player who looks ahead makes them: when the way ahead is short, a swipe
-    /// turns the walker to the side with the longer free way.
-    /// </summary>
-    private static IEnumerator SteerTheWalker(GameTour tour)
+    /// <summary>The seconds of the run left from which the walk paces the game's clock by the frames.</summary>
+    public const float TailCatchEndSeconds = 2f;
+
+    /// <summary>Whether the run is over or in its last seconds (<see cref="TailCatchEndSeconds"/>).</summary>
+    private static bool RunEnding(GameTour tour) => !Has(TailCatchField(tour), f => !f.gameOver && f.gRunTime >= TailCatchEndSeconds);
+
+    /// <summary>Paces the game's clock once the run is in its last seconds.</summary>
+    private static void PaceTheRunsEnd(GameTour tour)
     {
-        int turns = 0;
-        for (int frame = 0; frame < 3000 && turns < TailCatchTurns; frame++)
+        if (!tour.ClockPaced && RunEnding(tour)) tour.PaceClock();
+    }
+
+    /// <summary>
+    /// A picture of the running field with the game's clock paced by the frames while it is taken; once the points of
+    /// the catches have flown onto the score, when <paramref name="landed"/>.
+    /// </summary>
+    private static IEnumerator PacedShot(GameTour tour, string path, bool landed = false)
+    {
+        bool paced = tour.ClockPaced;
+        if (!paced) tour.PaceClock();
+        if (landed)
+            yield return tour.WaitFor("the catches' points on the score", () => !Has(TailCatchPanel(tour), p => p.gLabelScoreCount != p.gCurrentScore), 900, failing: false);
+        yield return Shot(path).Run(tour);
+        if (!paced && !RunEnding(tour)) tour.UnpaceClock();
+    }
+
+    /// <summary>
+    /// The walker steered as a player who wants the event's next reward step steers it: along the shortest free way to
+    /// the nearest waiting character, until the run's score reaches the step; a finding when the run ends before.
+    /// </summary>
+    private static IEnumerator SteerToTheStep(GameTour tour, StrongBox<int> turns)
+    {
+        for (int frame = 0; frame < 6000 && !StepReached(tour); frame++)
         {
+            PaceTheRunsEnd(tour);
             var field = TailCatchField(tour);
             if (field == null || field.gameOver || !field.gameStarted) break;
             var heading = field.snakeDirection;
-            var side = Sideways(heading).MaxBy(d => FreeRun(field, d));
-            if (FreeRun(field, heading) > 1 || FreeRun(field, side) <= FreeRun(field, heading))
+            if (!TurnsFromHead(field) || WayToACatch(field) is not { } way || way == heading)
             {
                 yield return null;
                 continue;
             }
-            var swipe = Swipe(side);
-            yield return Drag($"a swipe {side}", t => t.ScreenCentre - swipe / 2, t => t.ScreenCentre + swipe / 2,
-                TourExpect.Changes("the walker's heading", t => Heading(t, heading))).Run(tour);
+            yield return QuickSwipe(tour, way, heading);
             if (tour.WalkFailed) yield break;
-            turns++;
+            turns.Value++;
         }
-        if (turns == 0) tour.Fail(TourChecks.Tap, "the tail-catch's field", "no turn came to be steered");
+        if (!StepReached(tour))
+            tour.Note(TourChecks.Walk, "the tail-catch's field", $"the run ended before its score reached the next reward step (score {Score(tour)})");
+    }
+
+    /// <summary>
+    /// The rest of the run: a few swipes more, as a player who looks ahead makes them (when the way ahead is short, a
+    /// swipe turns the walker to the side with the longer free way), then the walker runs on to the run's end.
+    /// </summary>
+    private static IEnumerator SteerToTheEnd(GameTour tour, StrongBox<int> turns)
+    {
+        for (int frame = 0; frame < 6000; frame++)
+        {
+            PaceTheRunsEnd(tour);
+            var field = TailCatchField(tour);
+            if (field == null || field.gameOver || !field.gameStarted) break;
+            var heading = field.snakeDirection;
+            var side = Sideways(heading).MaxBy(d => FreeRun(field, d));
+            if (turns.Value >= TailCatchTurns || !TurnsFromHead(field) || FreeRun(field, heading) > 1 || FreeRun(field, side) <= FreeRun(field, heading))
+            {
+                yield return null;
+                continue;
+            }
+            yield return QuickSwipe(tour, side, heading);
+            if (tour.WalkFailed) yield break;
+            turns.Value++;
+        }
+        if (turns.Value == 0) tour.Fail(TourChecks.Tap, "the tail-catch's field", "no turn came to be steered");
+    }
+
+    /// <summary>
+    /// A short swipe that turns the walker on the frame after the finger is down: the turn then takes the walker out of
+    /// the cell it walks to, even where a slow frame brings it there meanwhile (the turn is then taken back to that cell).
+    /// </summary>
+    private static IEnumerator QuickSwipe(GameTour tour, TailCatch.Direction way, TailCatch.Direction heading)
+    {
+        var swipe = Swipe(way) * (QuickSwipeLength / SwipeLength);
+        // A walker that ran into something while the finger moved ends the run: the walk sees the result.
+        return Do($"a swipe {way}", t => t.DragAt(t.ScreenCentre - swipe / 2, t.ScreenCentre + swipe / 2, 2),
+            TourExpect.Holds("turn the walker (or end the run)", t => Heading(t, heading) != heading || Has(TailCatchField(t), f => f.gameOver))).Run(tour);
+    }
+
+    /// <summary>The length of the walk's swipes, and of its quick ones: each of the two moves of a quick one is past the game's threshold of 20 pixels.</summary>
+    private const float SwipeLength = 160, QuickSwipeLength = 60;
+
+    /// <summary>
+    /// Whether a turn now takes the walker out of the cell it walks to: it has come past the part of its step after
+    /// which the game takes a turn back to the cell it left.
+    /// </summary>
+    private static bool TurnsFromHead(TailCatch field)
+    {
+        var walker = field.tailCharList.Count > 0 ? field.tailCharList[0].charObj : null;
+        if (field.snakeCoordinates.Count == 0 || walker == null) return false;
+        return Vector3.Distance(walker.Transform.LocalPosition, field.CellPosition(field.snakeCoordinates[0])) <= TailCatch.LateTurnDistance;
+    }
+
+    /// <summary>
+    /// The heading out of the walker's head cell along the shortest way to a waiting character over free cells (off
+    /// the obstacles, the edges and the walker's own body); none while no character can be reached.
+    /// </summary>
+    private static TailCatch.Direction? WayToACatch(TailCatch field)
+    {
+        if (field.snakeCoordinates.Count == 0 || field.groundCharInfoList.Count == 0) return null;
+        int head = field.snakeCoordinates[0];
+        var targets = field.groundCharInfoList.Select(g => g.blockIdx).ToHashSet();
+        var first = new Dictionary<int, TailCatch.Direction>();
+        var queue = new Queue<int>();
+        foreach (var d in (ReadOnlySpan<TailCatch.Direction>)[TailCatch.Direction.Up, TailCatch.Direction.Down, TailCatch.Direction.Left, TailCatch.Direction.Right])
+        {
+            if (!Free(field, head, d, out int next) || first.ContainsKey(next)) continue;
+            first[next] = d;
+            queue.Enqueue(next);
+        }
+        while (queue.Count > 0)
+        {
+            int cell = queue.Dequeue();
+            if (targets.Contains(cell)) return first[cell];
+            foreach (var d in (ReadOnlySpan<TailCatch.Direction>)[TailCatch.Direction.Up, TailCatch.Direction.Down, TailCatch.Direction.Left, TailCatch.Direction.Right])
+            {
+                if (!Free(field, cell, d, out int next) || next == head || first.ContainsKey(next)) continue;
+                first[next] = first[cell];
+                queue.Enqueue(next);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the cell next to <paramref name="cell"/> in a heading is on the grid and free to walk onto.</summary>
+    private static bool Free(TailCatch field, int cell, TailCatch.Direction d, out int next)
+    {
+        next = cell + field.Step(d);
+        return !field.AtEdge(cell, d) && !field.ContainsCoordinate(next) && !(field.FindRoot(next) && next != field.cloverPos);
+    }
+
+    private static int Score(GameTour tour)
+    {
+        var panel = TailCatchPanel(tour);
+        return panel == null ? 0 : panel.gCurrentScore;
+    }
+
+    /// <summary>
+    /// Whether the run's score reaches the event's next reward step, or no step is left to reach; also once the run's
+    /// screen has gone.
+    /// </summary>
+    private static bool StepReached(GameTour tour)
+    {
+        var panel = TailCatchPanel(tour);
+        var season = SeasonEventManager.Instance;
+        if (panel == null || !season) return true;
+        var row = season.CurrentMiniGameData;
+        int now = season.CountMiniGameRewardStep();
+        if (now >= (row.stepPointList?.Count ?? 0) && row.repeatPoint <= 0) return true;
+        long points = Math.Min(int.MaxValue, (long)season.CurrentMiniGameRankPoint + panel.gCurrentScore);
+        return SeasonEventManager.CountRewardSteps((int)points, row.stepPointList, row.repeatPoint) > now;
     }
 
     private static TailCatch.Direction Heading(GameTour tour, TailCatch.Direction otherwise)
@@ -148,10 +302,10 @@ public static partial class TourWalks
     /// <summary>A swipe of the finger that asks for the heading (screen pixels grow downwards).</summary>
     private static Vector2 Swipe(TailCatch.Direction d) => d switch
     {
-        TailCatch.Direction.Up => new Vector2(0, -160),
-        TailCatch.Direction.Down => new Vector2(0, 160),
-        TailCatch.Direction.Left => new Vector2(-160, 0),
-        _ => new Vector2(160, 0),
+        TailCatch.Direction.Up => new Vector2(0, -SwipeLength),
+        TailCatch.Direction.Down => new Vector2(0, SwipeLength),
+        TailCatch.Direction.Left => new Vector2(-SwipeLength, 0),
+        _ => new Vector2(SwipeLength, 0),
     };
 
     /// <summary>The free cells ahead of the walker's head in a heading, before an edge, its tail or an obstacle.</summary>
