@@ -87,10 +87,16 @@ internal static class StartRehearsal
                 codes.Add((mode, RetCodeOf(reply.ToArray()) ?? ReturnCodes.HandlerFailed));
             }
 
-            await Ask(MainRoadModes.ServerInfo, "[]");
-            await Ask("social", $$"""["","3","{{InstallId}}","0"]""");
-            await Ask("addaccount1", $$"""["{{SocialId}}","KR","2","0",["1","1","1","0"],"{{InstallId}}"]""");
-            await Ask("uinfo", $$"""["{{SocialId}}","1","",""]""");
+            // The sign-in: a new player's makes its account between the server check and the player's data.
+            async Task SignIn(bool newAccount)
+            {
+                await Ask(MainRoadModes.ServerInfo, "[]");
+                await Ask("social", $$"""["","3","{{InstallId}}","0"]""");
+                if (newAccount) await Ask("addaccount1", $$"""["{{SocialId}}","KR","2","0",["1","1","1","0"],"{{InstallId}}"]""");
+                await Ask("uinfo", $$"""["{{SocialId}}","1","",""]""");
+            }
+
+            await SignIn(newAccount: true);
             var account = store.FindBySocialId(SocialId);
             if (account == null) return codes;
             string user = account.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -108,9 +114,7 @@ internal static class StartRehearsal
             // first start stored and the avatar a new player makes at its first town load, so this sign-in and town
             // load read (and decode) stored values where the first found none.
             if (AvatarModes.Load(store, account.UserId) is null) AvatarModes.SeedAvatar(store, account.UserId, AvatarModes.Male, 1, 2, 3);
-            await Ask(MainRoadModes.ServerInfo, "[]");
-            await Ask("social", $$"""["","3","{{InstallId}}","0"]""");
-            await Ask("uinfo", $$"""["{{SocialId}}","1","",""]""");
+            await SignIn(newAccount: false);
             if (store.FindBySocialId(SocialId) is not { } returning) return codes;
             await LoadTown(returning.SessionKey);
             return codes;

@@ -230,6 +230,8 @@ public static partial class TourWalks
         return Vector3.Distance(walker.Transform.LocalPosition, field.CellPosition(field.snakeCoordinates[0])) <= TailCatch.LateTurnDistance;
     }
 
+    private static readonly TailCatch.Direction[] s_headings = [TailCatch.Direction.Up, TailCatch.Direction.Down, TailCatch.Direction.Left, TailCatch.Direction.Right];
+
     /// <summary>
     /// The heading out of the walker's head cell along the shortest way to a waiting character over free cells (off
     /// the obstacles, the edges and the walker's own body); none while no character can be reached.
@@ -241,7 +243,7 @@ public static partial class TourWalks
         var targets = field.groundCharInfoList.Select(g => g.blockIdx).ToHashSet();
         var first = new Dictionary<int, TailCatch.Direction>();
         var queue = new Queue<int>();
-        foreach (var d in (ReadOnlySpan<TailCatch.Direction>)[TailCatch.Direction.Up, TailCatch.Direction.Down, TailCatch.Direction.Left, TailCatch.Direction.Right])
+        foreach (var d in s_headings)
         {
             if (!Free(field, head, d, out int next) || first.ContainsKey(next)) continue;
             first[next] = d;
@@ -251,7 +253,7 @@ public static partial class TourWalks
         {
             int cell = queue.Dequeue();
             if (targets.Contains(cell)) return first[cell];
-            foreach (var d in (ReadOnlySpan<TailCatch.Direction>)[TailCatch.Direction.Up, TailCatch.Direction.Down, TailCatch.Direction.Left, TailCatch.Direction.Right])
+            foreach (var d in s_headings)
             {
                 if (!Free(field, cell, d, out int next) || next == head || first.ContainsKey(next)) continue;
                 first[next] = first[cell];
@@ -313,10 +315,8 @@ public static partial class TourWalks
     {
         if (field.snakeCoordinates.Count == 0) return 0;
         int cell = field.snakeCoordinates[0], run = 0;
-        while (run < field.CellCount && !field.AtEdge(cell, d))
+        while (run < field.CellCount && Free(field, cell, d, out int next))
         {
-            int next = cell + field.Step(d);
-            if (field.ContainsCoordinate(next) || (field.FindRoot(next) && next != field.cloverPos)) break;
             cell = next;
             run++;
         }

@@ -661,16 +661,20 @@ public static partial class TourWalks
         return null;
     }
 
+    /// <summary>The citizen's speech bubble while it is up.</summary>
+    private static QVCitizenSpeechBubbleScript? SpeechBubble(CitizenController c)
+        => c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
+
     /// <summary>The seconds the citizen's bubble still shows its line (0 with no bubble up).</summary>
     private static float SpeechTimeLeft(CitizenController c)
     {
-        var bubble = c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
+        var bubble = SpeechBubble(c);
         return bubble == null || !bubble.bubbleShow ? 0 : MathF.Max(0, bubble.runnigTime);
     }
 
     private static string? SpeechLine(CitizenController c)
     {
-        var bubble = c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
+        var bubble = SpeechBubble(c);
         return bubble == null || bubble.label == null || bubble.label.Text.Length == 0 ? null : bubble.label.Text;
     }
 
