@@ -7,8 +7,11 @@ namespace Hollowmere.Game.Tests.Chat;
 /// <summary>The chat window through taps: the slide, the badge and reading, the tabs, the emoticons, the input, the filler and the guild's mark.</summary>
 public class ChatWindowTests
 {
-    private static string[] ShownRows(UIChat window)
-        => window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+    private static string[] ShownRows(UIChat window) => TopToBottom(window, _ => true);
+
+    /// <summary>The lines of the list's shown rows that <paramref name="which"/> keeps, top to bottom.</summary>
+    private static string[] TopToBottom(UIChat window, Func<ChatItem, bool> which)
+        => window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf && which(i))
             .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
 
     [Fact]
@@ -416,9 +419,7 @@ public class ChatWindowTests
     private static string[] RowsInClip(UIChat window)
     {
         var panel = window.chatScrollPanel!;
-        return window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
-            .Where(i => panel.IsInsideClip(Xy(panel.Transform.InverseTransformPoint(i.Transform.Position))))
-            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
+        return TopToBottom(window, i => panel.IsInsideClip(Xy(panel.Transform.InverseTransformPoint(i.Transform.Position))));
     }
 
     [Fact]
