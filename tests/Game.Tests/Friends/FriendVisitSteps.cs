@@ -156,6 +156,8 @@ internal static class FriendVisitSteps
         string speaker = text.charName!.Text;
         Assert.False(string.IsNullOrEmpty(text.charMent!.Text));
         await game.RunUntil(() => !text.panelCloseDelay, "the line can be closed", 120);
+        // A reply still awaited (the visit's own) shows the network overlay, which would take the tap.
+        await TownPlay.Settle(game);
         game.Tap(text.panelBlockBox!);
         await game.RunUntil(() => Shown<UIPanelActionText>(e_UiPanel.ActionText) == null, "the line closed");
         return speaker;
