@@ -115,8 +115,10 @@ public static partial class TourWalks
         var character = SeasonCharacter(tour);
         if (tour.WalkFailed || character == null) yield break;
         yield return tour.LookAt(character.Transform.Position);
-        var from = character.Transform.Position;
-        yield return tour.WaitFor("the character walks on", () => System.Numerics.Vector3.DistanceSquared(character.Transform.Position, from) > 0.25f, 1200);
+        // The spot it stands on when it plays a row: a row's own offset moves it too, which is no walk.
+        var from = character.oriPosition;
+        yield return tour.WaitFor("the character walks on", () => character.nowAniType == e_CitizenAniType.Walk
+            && System.Numerics.Vector3.DistanceSquared(character.Transform.Position, from) > 0.25f, 1800);
         if (tour.WalkFailed) yield break;
         yield return tour.LookAt(character.Transform.Position);
         yield return Shot("season-event/character").Run(tour);
