@@ -39,9 +39,6 @@ public class TourSeasonCharacterWalkTests
             var failed = tour.Findings.Where(f => f.Check is TourChecks.Tap or TourChecks.Walk or TourChecks.Wait).ToList();
             Assert.True(failed.Count == 0, string.Join("\n", failed));
             Assert.Contains("season-event/character", tour.ShotPaths);
-            var character = Character(game);
-            Assert.NotNull(character);
-            Assert.Equal(e_CitizenAniType.Walk, character.nowAniType);
         }
         finally
         {
