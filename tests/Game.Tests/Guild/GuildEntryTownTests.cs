@@ -55,8 +55,12 @@ public class GuildEntryTownTests
         await TownPlay.Settle(game);
         await game.Run(30);
 
-        // The main screen the answer opens asks for the player's own trade request.
-        Assert.Equal(["myguild", "guildexchangemy", "guildmission"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
+        // The main screen the answer opens asks for the player's own trade request and the cowork board; the town's own
+        // check of the board, a second or so of game time after each step, may ask for it before the trade request.
+        var asked = TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild").ToList();
+        Assert.Equal("myguild", asked.FirstOrDefault());
+        Assert.Equal(["guildexchangemy", "guildmission"], asked.Skip(1).Distinct().Order(StringComparer.Ordinal));
+        Assert.Single(asked, "guildexchangemy");
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
         var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
         Assert.True(main && main!.ActiveInHierarchy);

@@ -106,7 +106,7 @@ public static partial class TourWalks
 
     /// <summary>
     /// The season's character, which the town's load places for a running season: the camera finds it and follows it
-    /// while it walks on. A running season whose character never shows, or stands still, is a finding.
+    /// zoomed in while it walks on. A running season whose character never shows, or stands still, is a finding.
     /// </summary>
     private static IEnumerator SeasonCharacterWalk(GameTour tour)
     {
@@ -114,9 +114,13 @@ public static partial class TourWalks
         yield return tour.WaitFor("the festival's character in the town", () => SeasonCharacter(tour) != null, 600);
         var character = SeasonCharacter(tour);
         if (tour.WalkFailed || character == null) yield break;
+        // The far view shows it as small as a citizen among the balloons: the player zooms in on it.
+        yield return tour.ZoomIn();
         yield return tour.LookAt(character.Transform.Position);
-        var from = character.Transform.Position;
-        yield return tour.WaitFor("the character walks on", () => System.Numerics.Vector3.DistanceSquared(character.Transform.Position, from) > 0.25f, 1200);
+        // The spot it stands on when it plays a row: a row's own offset moves it too, which is no walk.
+        var from = character.oriPosition;
+        yield return tour.WaitFor("the character walks on", () => character.nowAniType == e_CitizenAniType.Walk
+            && System.Numerics.Vector3.DistanceSquared(character.Transform.Position, from) > 0.25f, 1800);
         if (tour.WalkFailed) yield break;
         yield return tour.LookAt(character.Transform.Position);
         yield return Shot("season-event/character").Run(tour);
