@@ -263,8 +263,9 @@ public static class GameApp
                 world.SetService(new ContentFolder(content));
                 // The town's models are read while the logo shows, not while the town is built.
                 _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
-                // So are the screens' atlases, which the start scene and the town draw from.
-                _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName));
+                // So are the screens' atlases, which the start scene and the town draw from, and the other
+                // pictures the start's scenes show as they open.
+                _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName), GamePictures.ReadAhead);
             }
             GameBoot.Install(world, servers);
             WebLinks.SetOpener(world, OpenInBrowser);

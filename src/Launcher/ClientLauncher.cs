@@ -76,9 +76,14 @@ public static class ClientLauncher
         Task<LocalServerHost>? starting = null;
         string? throwaway = null;
         int chatPort = 0;
+        System.Net.Sockets.Socket? socket = null;
+        LocalServerOptions? options = null;
         if (!args.Any(a => a is "--server") && !usage)
         {
-            var options = serverOptions();
+            // The chat's port is picked on a worker while the settings are read: its socket is the process's first,
+            // whose code takes as long to make ready as the settings take to read.
+            var chatPortPicked = Task.Run(FreeLoopbackPort);
+            options = serverOptions();
             if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
             else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
             // A tour moves the device's clock on for a walk that waits a day and asks its server to follow
@@ -86,16 +91,14 @@ public static class ClientLauncher
             // only in a Developer build (whose client also gets its developer tools switched on).
             if (TourProfile(args) != null || DeveloperBuild) options.DeveloperModes = true;
             // The guild chat server starts with the local one, on a free loopback port the client is told of.
-            chatPort = FreeLoopbackPort();
+            chatPort = chatPortPicked.GetAwaiter().GetResult();
             options.ChatPeerPort = chatPort;
             if (profile != null) options.Profile = profile;
             // The socket is opened first, so the client can be given the address and start while the server
             // starts: the client's first request comes long after, and would wait in the socket's queue if not.
-            var socket = Listen(options);
+            socket = Listen(options);
             options.ListenSocket = socket;
             var address = socket.LocalEndPoint as System.Net.IPEndPoint ?? throw new LocalServerException("the listening socket has no address");
-            Mark("local server starts");
-            starting = StartServerAsync(options, socket, log, Mark);
             clientArgs.Add("--server");
             clientArgs.Add(new UriBuilder("http", address.Address.ToString(), address.Port).Uri.AbsoluteUri);
         }
@@ -105,6 +108,13 @@ public static class ClientLauncher
         {
             Mark("client starts");
             running = StartClient(client, clientArgs, chatPort);
+            // The server starts once the client's process is on its way: the client's first request comes long
+            // after, and waits in the socket's queue until the server takes it.
+            if (socket != null && options != null)
+            {
+                Mark("local server starts");
+                starting = StartServerAsync(options, socket, log, Mark);
+            }
             if (starting != null) server = await starting;
             int code = await WaitForClientAsync(running, stop);
             Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -119,6 +129,8 @@ public static class ClientLauncher
         }
         finally
         {
+            // A client that could not be started leaves the socket its server never took.
+            if (starting == null) socket?.Dispose();
             running?.Dispose();
             if (server != null) await server.DisposeAsync();
             if (throwaway != null && Directory.Exists(throwaway))

@@ -71,36 +71,53 @@ public static class PictureCatalog
 
     /// <summary>
     /// Decodes the atlases under <paramref name="folder"/> (the pictures with a frame list beside them, which
-    /// every screen draws from) on a background thread, so that the first load of each, on the game's thread,
-    /// finds its pixels decoded. Each decoded picture is handed to one load only, and only while its file is
-    /// unchanged (same length and time); a picture the game loaded before its turn came is not decoded again,
-    /// and what cannot be read is left for the load, which reports it as without this.
+    /// every screen draws from) on a background thread, then the other pictures named by <paramref name="pictures"/>
+    /// in their order: each the path of one picture, or of a folder of pictures, within <paramref name="folder"/> (with
+    /// '/' and without ".png", as they are registered). So the first load of each, on the game's thread, finds its
+    /// pixels decoded. Each decoded picture is handed to one load only, and only while its file is unchanged (same
+    /// length and time); a picture the game loaded before its turn came is not decoded again, and what cannot be read
+    /// is left for the load, which reports it as without this.
     /// </summary>
-    public static Task ReadAhead(string folder) => Task.Run(() =>
+    public static Task ReadAhead(string folder, params string[] pictures) => Task.Run(() =>
     {
         if (!Directory.Exists(folder)) return;
         var files = Directory.GetFiles(folder, "*" + PictureExtension, SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string file in files)
+            if (File.Exists(Path.ChangeExtension(file, FrameListExtension))) Decode(folder, file);
+        foreach (string picture in pictures)
         {
-            if (!file.EndsWith(PictureExtension, StringComparison.Ordinal) || !File.Exists(Path.ChangeExtension(file, FrameListExtension))) continue;
-            string full = Path.GetFullPath(file);
-            if (s_ahead.ContainsKey(full)) continue; // loaded already, or decoded by an earlier read-ahead
-            string path = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/')[..^PictureExtension.Length];
-            try
+            string named = Path.GetFullPath(Path.Combine(folder, picture.Replace('/', Path.DirectorySeparatorChar)));
+            if (File.Exists(named + PictureExtension))
             {
-                var info = new FileInfo(full);
-                long length = info.Length;
-                var written = info.LastWriteTimeUtc;
-                using var stream = File.OpenRead(full);
-                s_ahead.TryAdd(full, new Decoded(length, written, PngReader.Read(stream, path)));
+                Decode(folder, named + PictureExtension);
+                continue;
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                // Reported at the picture's first load.
-            }
+            string within = named.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            foreach (string file in files)
+                if (Path.GetFullPath(file).StartsWith(within, StringComparison.Ordinal) && !File.Exists(Path.ChangeExtension(file, FrameListExtension))) Decode(folder, file);
         }
     });
+
+    private static void Decode(string folder, string file)
+    {
+        if (!file.EndsWith(PictureExtension, StringComparison.Ordinal)) return;
+        string full = Path.GetFullPath(file);
+        if (s_ahead.ContainsKey(full)) return; // loaded already, or decoded by an earlier read-ahead
+        string path = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/')[..^PictureExtension.Length];
+        try
+        {
+            var info = new FileInfo(full);
+            long length = info.Length;
+            var written = info.LastWriteTimeUtc;
+            using var stream = File.OpenRead(full);
+            s_ahead.TryAdd(full, new Decoded(length, written, PngReader.Read(stream, path)));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Reported at the picture's first load.
+        }
+    }
 
     /// <summary>Pictures decoded ahead by their full file name; a load takes its entry and leaves a mark that it was taken.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded?> s_ahead = new(StringComparer.Ordinal);

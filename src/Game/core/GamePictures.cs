@@ -13,6 +13,17 @@ public static class GamePictures
     /// <summary>The folder of the pictures inside the content folder.</summary>
     public const string FolderName = "pictures";
 
+    /// <summary>The folder of the buildings' icons within <see cref="FolderName"/> (the build preview's and the shop's).</summary>
+    public const string BuildingIcons = "UI/IconBuildTb_Texture";
+
+    /// <summary>
+    /// The pictures besides the atlases to decode ahead (<see cref="PictureCatalog.ReadAhead"/>), in that order: the
+    /// loading screen's fog, which the title's last frame opens, and the building icons, some thirty of which the
+    /// town's build preview shows as the town opens.
+    /// </summary>
+    public static readonly string[] ReadAhead =
+        [StartupLook.FogPicture, BuildingIcons];
+
     /// <summary>Registers the pictures of the world's content folder; a world without one gets none.</summary>
     public static int Register(World world)
     {

@@ -74,7 +74,7 @@ public sealed class GameResFolders
     public string MiniGameResUrl => "MiniGame/";
     public string SoundUrl => Bundle("sound");
     public string IconBuildUrl => Bundle("ui/iconbuildtb");
-    public string IconBuildResUrl => "UI/IconBuildTb_Texture/";
+    public string IconBuildResUrl => GamePictures.BuildingIcons + "/";
     public string IconBuildLockUrl => "UI/IconBuildLockTb_Texture/";
     public string IconCharUrl => "UI/IconCharTb_Texture/";
     public string IconItmeUrl => "UI/UIItem_Texture/";

@@ -41,6 +41,48 @@ public sealed class PictureCatalogTests
     }
 
     [Fact]
+    public async Task The_pictures_named_to_a_read_ahead_are_decoded_ahead_a_picture_or_a_whole_folder_and_no_other()
+    {
+        using var folder = new TempFolder();
+        var red = new TextureData("t", 4, 4);
+        var green = new TextureData("t", 4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+            {
+                red.SetPixel(x, y, Corner);
+                green.SetPixel(x, y, Edge);
+            }
+        byte[] before = PngWriter.Encode(red), after = PngWriter.Encode(green);
+        Assert.Equal(before.Length, after.Length); // so a file rewritten with the other colour and its time put back reads as unchanged
+        string[] paths = ["UI/Bg/fog", "UI/Bg/castle", "UI/Icons/farm", "UI/Icons/Sub/shop", "UI/Other/road"];
+        foreach (string path in paths)
+        {
+            string file = Path.Combine(folder.Path, path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, before);
+        }
+        await PictureCatalog.ReadAhead(folder.Path, "UI/Bg/fog", "UI/Icons", "UI/Missing");
+        foreach (string path in paths)
+        {
+            string file = Path.Combine(folder.Path, path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+            var written = File.GetLastWriteTimeUtc(file);
+            File.WriteAllBytes(file, after);
+            File.SetLastWriteTimeUtc(file, written);
+        }
+
+        using var kit = new UiKit();
+        PictureCatalog.Register(kit.World, folder.Path);
+        var shown = paths.ToDictionary(p => p, p => kit.World.Templates.LoadAsset<TextureData>(p)?.GetPixel(1, 1));
+        // Decoded ahead, the pixels of the file as it was; the others read from the file as it is now.
+        Assert.Equal(Corner, shown["UI/Bg/fog"]);
+        Assert.Equal(Corner, shown["UI/Icons/farm"]);
+        Assert.Equal(Corner, shown["UI/Icons/Sub/shop"]);
+        Assert.Equal(Edge, shown["UI/Bg/castle"]);
+        Assert.Equal(Edge, shown["UI/Other/road"]);
+        Assert.Empty(kit.World.Errors);
+    }
+
+    [Fact]
     public async Task An_atlas_decoded_ahead_loads_as_one_read_at_its_first_use_once_per_world_and_a_file_changed_since_is_read_anew()
     {
         using var folder = new TempFolder();
