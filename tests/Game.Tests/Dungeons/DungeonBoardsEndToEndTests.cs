@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Dungeons.DungeonEndToEndTests;
@@ -181,10 +182,17 @@ public class DungeonBoardsEndToEndTests
         var balloon = balloons.Single(b => b.fieldEventObjIndex == RuinsEvent);
         await game.RunUntil(() => balloon.balloonGroup!.ActiveInHierarchy, "the ruins' balloon shows", 600);
         Assert.True(balloon.getItemGroup!.ActiveInHierarchy);
-        // A citizen walking by can carry its bubble over the balloon for a moment: the player taps once it is clear.
+        // A citizen or visitor walking by can carry its bubble over the balloon for a moment: the player taps in the
+        // frame it is clear, with no request's overlay up.
         var back = balloon.backBg!.GetComponent<Sprite>()!;
-        await game.RunUntil(() => TapReaches(game.World, back), "the ruins' balloon uncovered", 600);
-        game.Tap(back);
+        for (int look = 0; ; look++)
+        {
+            await game.RunUntil(() => TapReaches(game.World, back), "the ruins' balloon uncovered", 600);
+            game.WaitOutNetworkOverlay();
+            if (TapReaches(game.World, back)) break;
+            Assert.True(look < 20, "the ruins' balloon is never uncovered with no overlay up");
+        }
+        UiTaps.Tap(game.Host, back);
         await game.RunUntilReplied(() => Open<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree) != null, "the ruins' board opens");
         await Settle(game);
         await game.Run(30);
