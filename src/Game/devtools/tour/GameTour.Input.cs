@@ -142,8 +142,12 @@ public sealed partial class GameTour
         }
     }
 
-    /// <summary>Before a tap is aimed: the invite record's request, due after a load of the own town, has gone out and been answered.</summary>
-    public IEnumerator InviteAnswered() => While(() => InviteCheckDue || NetworkBusy, ReplyWaitFrames);
+    /// <summary>
+    /// Before a tap is aimed: the requests the game sends by itself behind the network overlay a moment after what
+    /// asked for them (the invite record's after a load of the own town, the hero collection's check after a change
+    /// of the heroes) have gone out and been answered.
+    /// </summary>
+    public IEnumerator DueRequestsAnswered() => While(() => InviteCheckDue || CollectionCheckDue || NetworkBusy, ReplyWaitFrames);
 
     /// <summary>A banner of the HUD (a toast) is sliding in from the top edge or back out: a picture would catch it half in the window.</summary>
     public bool BannersSliding

@@ -137,7 +137,7 @@ public abstract class TourStep
             yield return tour.WaitFor($"{name} shows", () => GameTour.Shown(find(tour)));
             if (!tour.LastWaitMet) yield break;
             yield return tour.Settle(5);
-            yield return tour.InviteAnswered();
+            yield return tour.DueRequestsAnswered();
             var widget = find(tour);
             if (!GameTour.Shown(widget))
             {
@@ -186,7 +186,7 @@ public abstract class TourStep
                 tour.Fail(TourChecks.Walk, name, "the unit is not in the town");
                 yield break;
             }
-            yield return tour.InviteAnswered();
+            yield return tour.DueRequestsAnswered();
             yield return tour.LookAt(unit);
             var at = tour.UncoveredPointOf(unit, out string why);
             if (at == null)

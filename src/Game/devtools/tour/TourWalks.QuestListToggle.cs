@@ -30,6 +30,7 @@ public static partial class TourWalks
         yield return GatesOpen(tour, name, () => QuestToggleGates(tour));
         if (tour.WalkFailed) yield break;
         yield return tour.Settle(5);
+        yield return tour.DueRequestsAnswered();
         // A bubble passing over the toggle moves on: the player taps once it is free.
         yield return tour.WaitFor($"{name} uncovered", () => QuestListShown() == shown || tour.FreePointOf(QuestListToggle()) != null, TourStep.UncoverFrames, failing: false);
         if (QuestListShown() == shown) yield break;
