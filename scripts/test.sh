@@ -9,8 +9,8 @@
 # short mode (scripts/bench-smoke.sh against the Release build: each to its end with its figures, no
 # timing goal); its output comes before the summary.
 # With --window-tours the tours of every screen of the three sample players are also played in the window, side by
-# side beside the tests (scripts/window-tours.sh: each on an X server of its own, judged by the tour tests' list of
-# known findings); each tour counts as one test in the summary, and its pictures stay in the folder the run prints.
+# side once the tests are done (scripts/window-tours.sh: each on an X server of its own, judged by the tour tests' list
+# of known findings); each tour counts as one test in the summary, and its pictures stay in the folder the run prints.
 # Exits non-zero when a test failed or skipped itself, the code is not in the project's style, a build or
 # the test run broke, a test exists only in the Developer build without the trait Category=Developer (so
 # it would run in neither pass), a benchmark of the short run failed, a window tour failed or could not start, or no
@@ -50,16 +50,15 @@ fi
 
 # The window tours play the launcher and the client the play command builds (compiled ahead of time): built here,
 # once for the three tours and before the Developer build starts (the two must not restore side by side). The
-# tours, the longest part of the run, start before the style check and play beside it and the tests; their output
-# is shown once the tests are done.
+# tours, the longest part of the run, start once the tests are done: three windows drawn in software beside the
+# test processes load the machine so far that tests waiting in real time on sockets and replies meet their bounds.
 # Each tour is stopped (and fails) after 35 minutes, so that a tour that hangs still ends the run within 40 minutes.
 window_tours_out=""
+window_tours_built=0
 if (( window_tours )); then
   window_tours_out="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-window-tours.XXXXXX")"
   if bash scripts/play.sh --build-only; then
-    echo "window tours: playing beside the tests; pictures and reports in $window_tours_out/PROFILE"
-    bash scripts/window-tours.sh --no-build --timeout 35 --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
-    window_tours_pid=$!
+    window_tours_built=1
   else
     echo "window tours: the launcher and the client did not build" >"$work/window-tours.log"
   fi
@@ -157,8 +156,14 @@ else
   done
 fi
 
-# The benchmarks' short run comes last: the start benchmark's play command compiles the launcher and the
-# client ahead of time for this machine's runtime, which must not restore beside the Developer build.
+if (( window_tours_built )); then
+  echo "window tours: playing once the tests are done; pictures and reports in $window_tours_out/PROFILE"
+  bash scripts/window-tours.sh --no-build --timeout 35 --out "$window_tours_out" >"$work/window-tours.log" 2>&1 &
+  window_tours_pid=$!
+fi
+
+# The benchmarks' short run comes last (beside the window tours): the start benchmark's play command compiles the
+# launcher and the client ahead of time for this machine's runtime, which must not restore beside the Developer build.
 bench_status=0
 if (( benchmarks )); then
   bash scripts/bench-smoke.sh --no-build || bench_status=1
