@@ -15,6 +15,11 @@ public sealed class FakeChatPeer : IWebSocketFactory
     public volatile bool AnswerPings = true;
     /// <summary>When set, an open attempt that opened the socket waits on it before it returns.</summary>
     public volatile ManualResetEventSlim? HoldOpened;
+    /// <summary>
+    /// When set, the server's answer to a sent message (null: none), received before the send returns, as a
+    /// server on a fast link answers before the sending thread runs on.
+    /// </summary>
+    public volatile Func<string, string?>? AnswerAtOnce;
 
     public FakeChatSocket Last
     {
@@ -69,6 +74,7 @@ public sealed class FakeChatSocket(FakeChatPeer peer, Uri url) : IWebSocketClien
         if (!_open) return false;
         Sent.Enqueue(text);
         if (text == "2" && peer.AnswerPings) Receive("3");
+        else if (peer.AnswerAtOnce?.Invoke(text) is { } answer) Receive(answer);
         return true;
     }
 

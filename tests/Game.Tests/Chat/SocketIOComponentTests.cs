@@ -133,6 +133,23 @@ public class SocketIOComponentTests
     }
 
     [Fact]
+    public void An_acknowledgement_that_arrives_before_its_send_returns_still_reaches_its_callback()
+    {
+        var (rig, peer, ws) = Connected();
+        using var _rig = rig;
+        // The answer comes on the receiving thread while the emit is still sending its packet.
+        peer.AnswerAtOnce = text => text.StartsWith("421[", StringComparison.Ordinal) ? "431[{\"idx\":3}]" : null;
+        JsonNode? answer = null;
+
+        Assert.True(rig.Io.Emit("sendchat", new JsonObject { ["data"] = "hi" }, a => answer = a));
+        rig.Host.Step();
+
+        Assert.Contains("421[\"sendchat\",{\"data\":\"hi\"}]", ws.SentNow);
+        Assert.Equal("[{\"idx\":3}]", answer?.ToJsonString());
+        Assert.Equal(0, rig.Io.PendingAckCount);
+    }
+
+    [Fact]
     public void Unanswered_acknowledgements_expire_oldest_first_one_a_frame_on_the_engine_clock()
     {
         var (rig, _, _) = Connected();

@@ -326,14 +326,18 @@ public sealed class SocketIOComponent : Component
         }
     }
 
-    // A packet that could not be written awaits no acknowledgement: none can come.
+    // The acknowledgement is awaited before its packet goes out: the server's answer can reach the receiving
+    // thread while the send is still returning, and an answer nobody awaits yet is dropped there. A packet that
+    // could not be written awaits nothing: none can come.
     private bool EmitWithAck(string name, JsonObject? data, Action<JsonNode?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         packetId++;
-        if (!EmitMessage(packetId, Arguments(name, data))) return false;
-        lock (ackList) ackList.Add(new Ack(packetId, World.Clock.LocalNow, callback));
-        return true;
+        var ack = new Ack(packetId, World.Clock.LocalNow, callback);
+        lock (ackList) ackList.Add(ack);
+        if (EmitMessage(packetId, Arguments(name, data))) return true;
+        lock (ackList) ackList.Remove(ack);
+        return false;
     }
 
     /// <summary>Sends a MESSAGE of type EVENT with the id (none when below 0) and the arguments.</summary>
