@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Protocol;
 
@@ -42,6 +43,38 @@ public sealed class AchievementModeTests
         Assert.Equal(gold + 200, server.Store.FindByUserId(player.UserId)!.Gold);
 
         Assert.Equal([(0L, 1000L, 0L, 0L), (1L, 1000L, 1L, 0L), (2L, 1000L, 0L, 1L), (3L, -1L, 0L, 0L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)], (await StepsAsync(client, skey)).Select(Brief));
+    }
+
+    /// <summary>
+    /// A claim and its two reports (the payment's progress and the moved active step) go out together on their own
+    /// connections, so the server may take them in any order: the claim first, between them, or last.
+    /// </summary>
+    public static TheoryData<int> ClaimPlaces => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(ClaimPlaces))]
+    public async Task The_stored_steps_after_a_claim_and_its_reports_are_the_same_in_whichever_order_they_come(int claimAt)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsProfileAsync(folder.Sub("data"), "veteran");
+        var (_, key) = await ProfileTests.SignUpAsync(server, "sid-veteran-claim-order-" + claimAt);
+        long user = server.Store.FindBySessionKey(key)!.UserId;
+        using var client = TestServers.Client(server);
+        List<string> requests =
+        [
+            Request("achvupdate", key, """["0",[["1","0","12400","0"],["1","3","12400","1"]]]"""),
+            Request("achvupdate", key, """["0",[["1","2","5000","0"],["1","3","12400","1"]]]"""),
+        ];
+        requests.Insert(claimAt, Request("achvreward", key, """["0","1","2"]"""));
+
+        foreach (var request in requests) Assert.Equal(0, (await client.SendAsync(request)).RetCd);
+
+        // The store itself, as a reader of it (a tool, a test) sees it, and the list the server answers agree.
+        var stored = JsonSerializer.Deserialize<AchievementModes.AchievementState>(server.Store.GetValue(user, AchievementModes.AchievementsKey)!)!;
+        Assert.Equal([(0, 12400, false, 0), (1, 1000, true, 0), (2, 5000, true, 0), (3, 12400, false, 1), (0, -1, false, 0), (1, -1, false, 1)],
+            stored.Steps.Select(s => (s.Step, s.Progress, s.Taken, s.Active)));
+        Assert.Equal([(0L, 12400L, 0L, 0L), (1L, 1000L, 1L, 0L), (2L, 5000L, 1L, 0L), (3L, 12400L, 0L, 1L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)],
+            (await StepsAsync(client, key)).Select(Brief));
     }
 
     [Theory]

@@ -67,8 +67,8 @@ public sealed class ServerAchievementTable
 /// The achievement modes, kept in the store: "myachv" lists every step of the table, each [index, step, progress
 /// (−1 while none was reported), reward taken, rewards [kind, value, amount]…, active]. The active step of an
 /// achievement is the server's own reckoning: its first step not claimed, once every step before it is claimed (an
-/// overall counter, step 0, is never active); the active flag a report sends is checked but not kept.
-/// "achvupdate" keeps the reported progress of the steps not yet claimed, the active one and those after it (the
+/// overall counter, step 0, is never active), reckoned again with every change it keeps; the active flag a report
+/// sends is checked but not kept. "achvupdate" keeps the reported progress of the steps not yet claimed, the active one and those after it (the
 /// client counts them all at once), each within its step's target, since only the client counts it; a claimed
 /// step's progress stays as it was. "achvreward" pays the active step's gold once, when its progress has reached
 /// its target, and marks it taken; a step that is not active (an earlier one unclaimed), not reached or claimed is
@@ -116,9 +116,25 @@ public static class AchievementModes
                 ?? new AchievementRecord { Index = row.Index, Step = row.Step };
             state.Steps.Add(s);
         }
+        MarkActive(state);
+        return state;
+    }
+
+    /// <summary>Marks each step active when it is its achievement's first unclaimed step above 0 and every step before it is claimed.</summary>
+    private static void MarkActive(AchievementState state)
+    {
         foreach (var s in state.Steps)
             s.Active = s.Step > 0 && !s.Taken && state.Steps.All(o => o.Index != s.Index || o.Step < 1 || o.Step >= s.Step || o.Taken) ? 1 : 0;
-        return state;
+    }
+
+    /// <summary>
+    /// Keeps the steps with their active flags reckoned after the request's change: a claim moves the active step on
+    /// at once, so the store reads the same whichever of a claim and its reports came last.
+    /// </summary>
+    private static void Save(ModeContext ctx, long user, AchievementState state)
+    {
+        MarkActive(state);
+        ctx.Store.SetValue(user, AchievementsKey, JsonSerializer.Serialize(state));
     }
 
     public static ModeReply MyAchievements(ModeContext ctx, ServerAchievementTable table)
@@ -149,7 +165,7 @@ public static class AchievementModes
         // A claimed step keeps its progress; any other keeps the report, up to its target.
         foreach (var (s, progress) in reports)
             if (!s.Taken) s.Progress = Math.Min(progress, table.RowOf(s.Index, s.Step)?.Value ?? 0);
-        ctx.Store.SetValue(player.UserId, AchievementsKey, JsonSerializer.Serialize(state));
+        Save(ctx, player.UserId, state);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} reported {reports.Count.ToString(CultureInfo.InvariantCulture)} achievement steps");
         return ModeReply.Ok();
     }
@@ -168,7 +184,7 @@ public static class AchievementModes
         }
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: ServerAchievementTable.GoldOf(step))) return ModeReply.Fail(ReturnCodes.BadAmount);
         s.Taken = true;
-        ctx.Store.SetValue(player.UserId, AchievementsKey, JsonSerializer.Serialize(state));
+        Save(ctx, player.UserId, state);
         return ModeReply.Ok();
     }
 }
