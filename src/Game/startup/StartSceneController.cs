@@ -69,6 +69,8 @@ public sealed partial class StartSceneController : Component
     private double _stepStartedAt;
     private Routine? _downloadRoutine;
     private bool _titleTouched;
+    /// <summary>The engine's clock when the title's own time is up; NaN while it is not running.</summary>
+    private double _titleEndsAt = double.NaN;
 
     /// <summary>The ten steps, in order.</summary>
     public static readonly IReadOnlyList<LEVEL2_WORK_STATE> Steps =
@@ -158,7 +160,8 @@ public sealed partial class StartSceneController : Component
     /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the
     /// display's pace. So does the frame in which the list reached the title, up to the title's first check: the
     /// title's time starts in the next frame at once, not a display refresh later. A popup that waits for the
-    /// player, a retry's delay and the title's own time run paced.
+    /// player, a retry's delay and the title's own time run paced, the title's last
+    /// <see cref="CMainLogo.DueLeadSeconds"/> unpaced, so that its end is not caught a refresh late.
     /// </summary>
     private void PaceSteps()
     {
@@ -171,7 +174,9 @@ public sealed partial class StartSceneController : Component
         bool titleUnchecked = nowWorkState is LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU or LEVEL2_WORK_STATE.L2_PLAY_INTRO_TITLE;
         bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
         bool waiting = beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0);
-        SetUnpaced(titleUnchecked || waiting);
+        // In the title's last moments frames run back to back, so its end is caught at once, not a refresh late.
+        bool titleEnding = !double.IsNaN(_titleEndsAt) && _titleEndsAt - World.Time.Time <= CMainLogo.DueLeadSeconds;
+        SetUnpaced(titleUnchecked || waiting || titleEnding);
         // The steps before the title show only the progress text and the download gauge.
         World.Time.StillScreen = waiting;
     }
@@ -399,7 +404,9 @@ public sealed partial class StartSceneController : Component
     {
         SetTitleLogo(1);
         // The title's time is whole refreshes: it ends in the frame in which less than the slack is left.
+        _titleEndsAt = World.Time.Time + delay - Engine.Timing.FrameTime.DueSlack;
         yield return Wait.Seconds(delay - (float)Engine.Timing.FrameTime.DueSlack);
+        _titleEndsAt = double.NaN;
         ChangeNextState();
     }
 

@@ -63,6 +63,7 @@ public class LogoAndPermissionTests
     [InlineData(1 / 60.0 - 2e-6)]
     [InlineData(1 / 30.0)]
     [InlineData(0.07)]
+    [InlineData(0.004)]
     public void The_logo_ends_in_the_frame_its_time_is_up(double frame)
     {
         using var host = new HeadlessHost(new HeadlessOptions
@@ -75,12 +76,18 @@ public class LogoAndPermissionTests
         host.Step();
         Assert.Equal(LEVEL2_WORK_STATE.L2_PLAY_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
         double shown = host.World.Time.Time, before = shown;
+        // Frames run unpaced only in the logo's last moments, so its end is not caught a display refresh late.
+        var unpacedAt = new List<double>();
         while ((LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State() == LEVEL2_WORK_STATE.L2_PLAY_Logo_Company && host.World.Time.Time - shown < 3)
         {
             before = host.World.Time.Time;
             host.Step();
+            if (host.World.Time.Unpaced) unpacedAt.Add(host.World.Time.Time - shown);
         }
         Assert.Equal(LEVEL2_WORK_STATE.L2_EXIT_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
+        Assert.False(host.World.Time.Unpaced, "paced again once the logo ends");
+        Assert.All(unpacedAt, t => Assert.InRange(t, CMainLogo.LogoSeconds - CMainLogo.DueLeadSeconds - 1e-4, CMainLogo.LogoSeconds));
+        Assert.Equal(frame <= CMainLogo.DueLeadSeconds ? 1 : 0, Math.Min(1, unpacedAt.Count));
         Assert.InRange(before - shown, 0, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack);
         Assert.InRange(host.World.Time.Time - shown, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack, CMainLogo.LogoSeconds + 1e-4 + frame);
     }

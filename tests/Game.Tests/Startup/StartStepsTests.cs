@@ -7,8 +7,9 @@ namespace Hollowmere.Game.Tests.Startup;
 public class StartStepsTests
 {
     /// <summary>Boots a new player's game and records, frame by frame, the progress texts, the steps and the scenes until the town is open.</summary>
-    private static async Task<(List<string> Texts, List<int> Steps, List<int> Scenes, double TitleAt, double LoadingAt)> PlayToTown(BootedGame game)
+    private static async Task<(List<string> Texts, List<int> Steps, List<int> Scenes, double TitleAt, double LoadingAt, List<double> TitleUnpaced)> PlayToTown(BootedGame game)
     {
+        var titleUnpaced = new List<double>();
         var texts = new List<string>();
         var steps = new List<int>();
         var scenes = new List<int>();
@@ -27,6 +28,8 @@ public class StartStepsTests
                 if (start.stateStep == 9) titleAt = game.World.Time.Time;
             }
             if (start != null && start.callNextScene && loadingAt < 0) loadingAt = game.World.Time.Time;
+            // The frames of the title's own time that run unpaced, by the time since the title came up.
+            if (titleAt >= 0 && loadingAt < 0 && game.World.Time.Time > titleAt && game.World.Time.Unpaced) titleUnpaced.Add(game.World.Time.Time - titleAt);
             var terms = game.TermsPopup();
             if (!agreed && terms != null)
             {
@@ -35,7 +38,7 @@ public class StartStepsTests
             }
             return game.World.Scenes.ActiveIndex == SceneNumbers.Town;
         }, "the town", 6000);
-        return (texts, steps, scenes, titleAt, loadingAt);
+        return (texts, steps, scenes, titleAt, loadingAt, titleUnpaced);
     }
 
     [Fact]
@@ -43,7 +46,7 @@ public class StartStepsTests
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
-        var (texts, steps, scenes, _, _) = await PlayToTown(game);
+        var (texts, steps, scenes, _, _, _) = await PlayToTown(game);
 
         Assert.Equal([" (1/10)", " (2/10)", " (3/10)", " (5/10)", " (6/10)", " (7/10)", " (8/10)", " (9/10)", " (10/10)"], texts);
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10], steps);
@@ -59,8 +62,11 @@ public class StartStepsTests
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
-        var (_, _, _, titleAt, loadingAt) = await PlayToTown(game);
+        var (_, _, _, titleAt, loadingAt, unpaced) = await PlayToTown(game);
         Assert.InRange(loadingAt - titleAt, StartSceneController.TitleDelaySeconds - 0.001, StartSceneController.TitleDelaySeconds + 2.5 / 60);
+        // The title's time runs paced but for its last moments, when frames run back to back to catch its end.
+        Assert.NotEmpty(unpaced);
+        Assert.All(unpaced, t => Assert.InRange(t, StartSceneController.TitleDelaySeconds - CMainLogo.DueLeadSeconds - 1.5 / 60, StartSceneController.TitleDelaySeconds + 1.5 / 60));
     }
 
     [Fact]
