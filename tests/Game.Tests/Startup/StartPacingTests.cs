@@ -17,7 +17,8 @@ public class StartPacingTests
         game.Boot();
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
         bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false, unpacedToTitle = false;
-        bool stillForReply = false, stillAtTitle = false;
+        bool stillForReply = false, stillAtTitle = false, unpacedAtTitleEnd = false;
+        double titleSince = -1;
         int termsFrames = 0;
         for (int frame = 0; frame < 20_000 && game.World.Scenes.ActiveIndex == SceneNumbers.Start; frame++)
         {
@@ -44,9 +45,18 @@ public class StartPacingTests
             if (atTitle)
             {
                 titleSeen = true;
-                // Up to the title's first check the frames run on; from then on the title's time runs paced.
-                if (start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK) unpacedAtTitle |= unpaced;
-                else unpacedToTitle |= unpaced;
+                // Up to the title's first check the frames run on; from then on the title's time runs paced, but for
+                // its last moments, which run on again so that its end is caught at once.
+                if (start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK)
+                {
+                    if (titleSince < 0) titleSince = game.World.Time.Time;
+                    if (game.World.Time.Time - titleSince < StartSceneController.TitleDelaySeconds - CMainLogo.DueLeadSeconds - 1.5 / 60) unpacedAtTitle |= unpaced;
+                    else unpacedAtTitleEnd |= unpaced;
+                }
+                else
+                {
+                    unpacedToTitle |= unpaced;
+                }
             }
             if (frame % 4 == 0) await Task.Delay(2);
         }
@@ -60,6 +70,7 @@ public class StartPacingTests
         Assert.False(unpacedAtTerms, "frames ran unpaced while the terms popup waited for the player");
         Assert.True(unpacedToTitle, "the frame that reached the title waited for the display");
         Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");
+        Assert.True(unpacedAtTitleEnd, "the title's last moments waited for the display");
         Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
         Assert.Empty(game.World.Errors);
     }
