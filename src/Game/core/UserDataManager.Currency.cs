@@ -13,7 +13,8 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Sets or adds gold. Gains (and set values) are reported to the quests first. A spend larger than
     /// the balance opens the gold shortfall popup, changes nothing and returns false. Without
-    /// <paramref name="update"/> the HUD keeps its old figure until a flying gold icon lands.
+    /// <paramref name="update"/> the HUD keeps its old figure until a flying gold icon lands (a HUD not built yet
+    /// is not built for it).
     /// </summary>
     public bool AddGold(long value, bool update, bool change, int addType)
     {
@@ -29,7 +30,7 @@ public sealed partial class UserDataManager
             return false;
         }
         cur_UserData.gold = change ? value : cur_UserData.gold + value;
-        var hud = FindMainUILabel();
+        var hud = update ? FindMainUILabel() : BuiltMainUILabel();
         if (update)
         {
             if (hud) hud.goldLateUpdate = false;
@@ -54,7 +55,8 @@ public sealed partial class UserDataManager
 
     /// <summary>
     /// Sets or adds cash. A spend larger than the balance opens the cash shortfall popup, changes nothing and
-    /// returns false. Without <paramref name="update"/> the HUD keeps its old figure until a cash icon lands.
+    /// returns false. Without <paramref name="update"/> the HUD keeps its old figure until a cash icon lands (a HUD
+    /// not built yet is not built for it).
     /// </summary>
     public bool AddCash(long value, bool update, bool change)
     {
@@ -64,7 +66,7 @@ public sealed partial class UserDataManager
             return false;
         }
         cur_UserData.cash = change ? value : cur_UserData.cash + value;
-        var hud = FindMainUILabel();
+        var hud = update ? FindMainUILabel() : BuiltMainUILabel();
         if (update)
         {
             if (hud) hud.cashLateUpdate = false;

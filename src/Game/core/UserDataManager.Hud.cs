@@ -23,6 +23,19 @@ public sealed partial class UserDataManager
     }
 
     /// <summary>
+    /// The main HUD only when it is already built (cached or in the panel registry), else none: for a change that
+    /// leaves the HUD's figure to a later refresh, a HUD not built yet has nothing to keep, and the change need not
+    /// build it (a built HUD shows the current figures).
+    /// </summary>
+    public UIMain? BuiltMainUILabel()
+    {
+        if (mainUILabel) return mainUILabel;
+        var ui = UiManager.Instance;
+        var main = ui ? ui.GetUiPanelArr(e_UiPanel.Main) : null;
+        return main ? FindMainUILabel() : null;
+    }
+
+    /// <summary>
     /// Refreshes the HUD and the mirrored labels in a fixed order: unless <paramref name="isPassMoneyExp"/>,
     /// gold, cash and experience first; then cubes, social points, happiness, the two mileages and the chips.
     /// Callbacks that are not set are skipped.

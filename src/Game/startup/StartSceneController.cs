@@ -403,11 +403,22 @@ public sealed partial class StartSceneController : Component
     public IEnumerator DelayAniTime(float delay)
     {
         SetTitleLogo(1);
+        StartRoutine(BuildHudAhead());
         // The title's time is whole refreshes: it ends in the frame in which less than the slack is left.
         _titleEndsAt = World.Time.Time + delay - Engine.Timing.FrameTime.DueSlack;
         yield return Wait.Seconds(delay - (float)Engine.Timing.FrameTime.DueSlack);
         _titleEndsAt = double.NaN;
         ChangeNextState();
+    }
+
+    /// <summary>
+    /// The town's HUD is built in the title's second frame, while the title's own time runs, not in a step the start
+    /// waits for: the town's load would otherwise build it on its way to the fog.
+    /// </summary>
+    private static IEnumerator BuildHudAhead()
+    {
+        yield return null;
+        UserDataManager.Instance.FindMainUILabel();
     }
 
     /// <summary>The touch of the title screen after a return from the town: the click, then the next step after 0.5 s. A second touch does nothing.</summary>

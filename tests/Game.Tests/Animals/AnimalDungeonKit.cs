@@ -49,6 +49,8 @@ internal sealed class AnimalDungeonKit : IDisposable
         ];
         User.SetGold(1000, false);
         User.AddCash(100, false, true);
+        // The town's HUD, as the town's load builds it.
+        User.FindMainUILabel();
     }
 
     /// <summary>The game server answers from now on, each answer after <paramref name="polls"/> polls (one a frame).</summary>

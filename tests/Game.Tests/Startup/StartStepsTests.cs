@@ -7,9 +7,11 @@ namespace Hollowmere.Game.Tests.Startup;
 public class StartStepsTests
 {
     /// <summary>Boots a new player's game and records, frame by frame, the progress texts, the steps and the scenes until the town is open.</summary>
-    private static async Task<(List<string> Texts, List<int> Steps, List<int> Scenes, double TitleAt, double LoadingAt, List<double> TitleUnpaced)> PlayToTown(BootedGame game)
+    private static async Task<(List<string> Texts, List<int> Steps, List<int> Scenes, double TitleAt, double LoadingAt, List<double> TitleUnpaced, bool HudAtLogin, bool HudAtLoading)> PlayToTown(BootedGame game)
     {
         var titleUnpaced = new List<double>();
+        bool? hudAtLogin = null, hudAtLoading = null;
+        bool HudBuilt() => UiManager.Instance is { } ui && ui.GetUiPanelArr(e_UiPanel.Main) != null;
         var texts = new List<string>();
         var steps = new List<int>();
         var scenes = new List<int>();
@@ -27,7 +29,12 @@ public class StartStepsTests
                 steps.Add(start.stateStep);
                 if (start.stateStep == 9) titleAt = game.World.Time.Time;
             }
-            if (start != null && start.callNextScene && loadingAt < 0) loadingAt = game.World.Time.Time;
+            if (hudAtLogin == null && StateManager.Instance.GetLogin_State() == (int)LOGIN_WORK_STATE.LI_LOGIN_COMPLETE) hudAtLogin = HudBuilt();
+            if (start != null && start.callNextScene && loadingAt < 0)
+            {
+                loadingAt = game.World.Time.Time;
+                hudAtLoading = HudBuilt();
+            }
             // The frames of the title's own time that run unpaced, by the time since the title came up.
             if (titleAt >= 0 && loadingAt < 0 && game.World.Time.Time > titleAt && game.World.Time.Unpaced) titleUnpaced.Add(game.World.Time.Time - titleAt);
             var terms = game.TermsPopup();
@@ -38,7 +45,7 @@ public class StartStepsTests
             }
             return game.World.Scenes.ActiveIndex == SceneNumbers.Town;
         }, "the town", 6000);
-        return (texts, steps, scenes, titleAt, loadingAt, titleUnpaced);
+        return (texts, steps, scenes, titleAt, loadingAt, titleUnpaced, hudAtLogin ?? false, hudAtLoading ?? false);
     }
 
     [Fact]
@@ -46,7 +53,7 @@ public class StartStepsTests
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
-        var (texts, steps, scenes, _, _, _) = await PlayToTown(game);
+        var (texts, steps, scenes, _, _, _, _, _) = await PlayToTown(game);
 
         Assert.Equal([" (1/10)", " (2/10)", " (3/10)", " (5/10)", " (6/10)", " (7/10)", " (8/10)", " (9/10)", " (10/10)"], texts);
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10], steps);
@@ -62,11 +69,13 @@ public class StartStepsTests
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
-        var (_, _, _, titleAt, loadingAt, unpaced) = await PlayToTown(game);
+        var (_, _, _, titleAt, loadingAt, unpaced, hudAtLogin, hudAtLoading) = await PlayToTown(game);
         Assert.InRange(loadingAt - titleAt, StartSceneController.TitleDelaySeconds - 0.001, StartSceneController.TitleDelaySeconds + 2.5 / 60);
         // The title's time runs paced but for its last moments, when frames run back to back to catch its end.
         Assert.NotEmpty(unpaced);
         Assert.All(unpaced, t => Assert.InRange(t, StartSceneController.TitleDelaySeconds - CMainLogo.DueLeadSeconds - 1.5 / 60, StartSceneController.TitleDelaySeconds + 1.5 / 60));
+        // The login's reply leaves the town's HUD to the title's own time, which builds it before the loading scene.
+        Assert.Equal((false, true), (hudAtLogin, hudAtLoading));
     }
 
     [Fact]
