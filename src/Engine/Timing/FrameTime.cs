@@ -32,6 +32,12 @@ public sealed class FrameTime
     /// microseconds; without the slack, half of such displays would last a whole frame more.
     /// </summary>
     public const double DueSlack = 0.001;
+    /// <summary>
+    /// Seconds before a timed display's end from which its frames run unpaced (<see cref="Unpaced"/>): a frame paced at
+    /// the display's refresh would catch the end up to a refresh late, frames run back to back catch it within about a
+    /// millisecond. The screen is still refreshed at the display's pace, so the display looks the same.
+    /// </summary>
+    public const float DueLead = 0.02f;
     public int TargetFrameRate { get; set; } = -1;
     public bool VSync { get; set; } = true;
     /// <summary>

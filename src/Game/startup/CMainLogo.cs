@@ -13,12 +13,6 @@ public sealed class CMainLogo : Component
 {
     /// <summary>Seconds each logo is shown.</summary>
     public const float LogoSeconds = 1.5f;
-    /// <summary>
-    /// Seconds before a logo's end from which frames run unpaced: a frame paced at the display's refresh would catch
-    /// the end up to a refresh late, one run back to back catches it within about a millisecond. The screen is still
-    /// refreshed at the display's pace, so the logo looks the same.
-    /// </summary>
-    public const float DueLeadSeconds = 0.02f;
     /// <summary>The store page of the application, opened by the resource popup's button.</summary>
     public const string StorePageFormat = "market://details?id={0}";
     /// <summary>The application's identifier in the store.</summary>
@@ -156,12 +150,12 @@ public sealed class CMainLogo : Component
 
     protected override void OnDisabled() => SetUnpacedForEnd(false);
 
-    /// <summary>Frames run unpaced in the last <see cref="DueLeadSeconds"/> of a timed logo, paced otherwise.</summary>
+    /// <summary>Frames run unpaced in the last <see cref="Engine.Timing.FrameTime.DueLead"/> of a timed logo, paced otherwise.</summary>
     private void PaceForEnd()
     {
         var l2 = (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State();
         bool timed = m_Fx_type == FX_TYPE.FX_SHOW_ON_TIME && l2 is LEVEL2_WORK_STATE.L2_PLAY_Logo_Company or LEVEL2_WORK_STATE.L2_PLAY_Logo_Pub;
-        SetUnpacedForEnd(timed && m_ShowOn_Time - m_Play_Time <= DueLeadSeconds);
+        SetUnpacedForEnd(timed && m_ShowOn_Time - m_Play_Time <= Engine.Timing.FrameTime.DueLead);
     }
 
     private void SetUnpacedForEnd(bool unpaced)

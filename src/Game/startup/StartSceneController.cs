@@ -161,7 +161,7 @@ public sealed partial class StartSceneController : Component
     /// display's pace. So does the frame in which the list reached the title, up to the title's first check: the
     /// title's time starts in the next frame at once, not a display refresh later. A popup that waits for the
     /// player, a retry's delay and the title's own time run paced, the title's last
-    /// <see cref="CMainLogo.DueLeadSeconds"/> unpaced, so that its end is not caught a refresh late.
+    /// <see cref="Engine.Timing.FrameTime.DueLead"/> unpaced, so that its end is not caught a refresh late.
     /// </summary>
     private void PaceSteps()
     {
@@ -175,7 +175,7 @@ public sealed partial class StartSceneController : Component
         bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
         bool waiting = beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0);
         // In the title's last moments frames run back to back, so its end is caught at once, not a refresh late.
-        bool titleEnding = !double.IsNaN(_titleEndsAt) && _titleEndsAt - World.Time.Time <= CMainLogo.DueLeadSeconds;
+        bool titleEnding = !double.IsNaN(_titleEndsAt) && _titleEndsAt - World.Time.Time <= Engine.Timing.FrameTime.DueLead;
         SetUnpaced(titleUnchecked || waiting || titleEnding);
         // The steps before the title show only the progress text and the download gauge.
         World.Time.StillScreen = waiting;

@@ -68,11 +68,11 @@ public sealed class ServerAchievementTable
 /// (−1 while none was reported), reward taken, rewards [kind, value, amount]…, active]. The active step of an
 /// achievement is the server's own reckoning: its first step not claimed, once every step before it is claimed (an
 /// overall counter, step 0, is never active), reckoned again with every change it keeps; the active flag a report
-/// sends is checked but not kept. "achvupdate" keeps the reported progress of the steps not yet claimed, the active one and those after it (the
-/// client counts them all at once), each within its step's target, since only the client counts it; a claimed
-/// step's progress stays as it was. "achvreward" pays the active step's gold once, when its progress has reached
-/// its target, and marks it taken; a step that is not active (an earlier one unclaimed), not reached or claimed is
-/// refused. The player is the one the session key names.
+/// sends is checked but not kept. "achvupdate" keeps the reported progress of the steps not yet claimed, the active
+/// one and those after it (the client counts them all at once), each within its step's target, since only the
+/// client counts it; a claimed step's progress stays as it was. "achvreward" pays the active step's gold once, when
+/// its progress has reached its target, and marks it taken; a step that is not active (an earlier one unclaimed), not
+/// reached or claimed is refused. The player is the one the session key names.
 /// </summary>
 public static class AchievementModes
 {

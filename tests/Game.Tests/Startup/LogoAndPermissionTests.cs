@@ -86,8 +86,8 @@ public class LogoAndPermissionTests
         }
         Assert.Equal(LEVEL2_WORK_STATE.L2_EXIT_Logo_Company, (LEVEL2_WORK_STATE)StateManager.Instance.GetLevel_2_State());
         Assert.False(host.World.Time.Unpaced, "paced again once the logo ends");
-        Assert.All(unpacedAt, t => Assert.InRange(t, CMainLogo.LogoSeconds - CMainLogo.DueLeadSeconds - 1e-4, CMainLogo.LogoSeconds));
-        Assert.Equal(frame <= CMainLogo.DueLeadSeconds ? 1 : 0, Math.Min(1, unpacedAt.Count));
+        Assert.All(unpacedAt, t => Assert.InRange(t, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueLead - 1e-4, CMainLogo.LogoSeconds));
+        Assert.Equal(frame <= Hollowmere.Engine.Timing.FrameTime.DueLead ? 1 : 0, Math.Min(1, unpacedAt.Count));
         Assert.InRange(before - shown, 0, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack);
         Assert.InRange(host.World.Time.Time - shown, CMainLogo.LogoSeconds - Hollowmere.Engine.Timing.FrameTime.DueSlack, CMainLogo.LogoSeconds + 1e-4 + frame);
     }

@@ -50,7 +50,7 @@ public class StartPacingTests
                 if (start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK)
                 {
                     if (titleSince < 0) titleSince = game.World.Time.Time;
-                    if (game.World.Time.Time - titleSince < StartSceneController.TitleDelaySeconds - CMainLogo.DueLeadSeconds - 1.5 / 60) unpacedAtTitle |= unpaced;
+                    if (game.World.Time.Time - titleSince < StartSceneController.TitleDelaySeconds - Hollowmere.Engine.Timing.FrameTime.DueLead - 1.5 / 60) unpacedAtTitle |= unpaced;
                     else unpacedAtTitleEnd |= unpaced;
                 }
                 else

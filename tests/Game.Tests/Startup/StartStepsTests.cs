@@ -73,7 +73,7 @@ public class StartStepsTests
         Assert.InRange(loadingAt - titleAt, StartSceneController.TitleDelaySeconds - 0.001, StartSceneController.TitleDelaySeconds + 2.5 / 60);
         // The title's time runs paced but for its last moments, when frames run back to back to catch its end.
         Assert.NotEmpty(unpaced);
-        Assert.All(unpaced, t => Assert.InRange(t, StartSceneController.TitleDelaySeconds - CMainLogo.DueLeadSeconds - 1.5 / 60, StartSceneController.TitleDelaySeconds + 1.5 / 60));
+        Assert.All(unpaced, t => Assert.InRange(t, StartSceneController.TitleDelaySeconds - Hollowmere.Engine.Timing.FrameTime.DueLead - 1.5 / 60, StartSceneController.TitleDelaySeconds + 1.5 / 60));
         // The login's reply leaves the town's HUD to the title's own time, which builds it before the loading scene.
         Assert.Equal((false, true), (hudAtLogin, hudAtLoading));
     }
