@@ -143,9 +143,15 @@ public sealed partial class StartSceneController : Component
 
     protected override void OnFrame()
     {
+        int step = stateStep;
         CheckWorkState();
+        // A step that moves on to the title has the title checked in the same frame: the title's time then starts
+        // with the frame that first draws it, and that frame's drawing is part of it, not a wait before it.
+        if (stateStep != step && IsTitle(nowWorkState)) CheckWorkState();
         PaceSteps();
     }
+
+    private static bool IsTitle(LEVEL2_WORK_STATE state) => state is LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU or LEVEL2_WORK_STATE.L2_PLAY_INTRO_TITLE;
 
     protected override void OnDisabled()
     {
@@ -158,8 +164,9 @@ public sealed partial class StartSceneController : Component
     /// wait only for the game-info file, the asset list and the table bundle, read from the cache on a later start)
     /// and in the frame after a step or the account's state moved on, frames do not wait for the display: a reply
     /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the
-    /// display's pace. So does the frame in which the list reached the title, up to the title's first check: the
-    /// title's time starts in the next frame at once, not a display refresh later. A popup that waits for the
+    /// display's pace. So does a frame in which the list reached the title outside the steps' own check (a reply's
+    /// handling), up to the title's first check: the title's time starts in the next frame at once, not a display
+    /// refresh later (a step that moves on to the title has it checked in the same frame). A popup that waits for the
     /// player, a retry's delay and the title's own time run paced, the title's last
     /// <see cref="Engine.Timing.FrameTime.DueLead"/> unpaced, so that its end is not caught a refresh late.
     /// </summary>
@@ -171,7 +178,7 @@ public sealed partial class StartSceneController : Component
         _pacedStep = stateStep;
         _pacedLogin = login;
         bool beforeTitle = workState.Count > 0 && stateStep < workState.Count - 1;
-        bool titleUnchecked = nowWorkState is LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU or LEVEL2_WORK_STATE.L2_PLAY_INTRO_TITLE;
+        bool titleUnchecked = IsTitle(nowWorkState);
         bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
         bool waiting = beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0);
         // In the title's last moments frames run back to back, so its end is caught at once, not a refresh late.

@@ -5,7 +5,8 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>
 /// The start scene's frames: before the title they do not wait for the display while the server is awaited, but
 /// they do while the player is (the terms popup) and while the title shows for its time, so that nothing spins
-/// while nothing can come. The frame that reaches the title does not wait: the title's time starts without a refresh's delay.
+/// while nothing can come. The step that reaches the title has it checked in the same frame: the title's time starts
+/// with the frame that first draws it.
 /// </summary>
 public class StartPacingTests
 {
@@ -16,7 +17,8 @@ public class StartPacingTests
         using var game = new BootedGame(server);
         game.Boot();
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
-        bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false, unpacedToTitle = false;
+        bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false;
+        bool? checkedAtTitle = null;
         bool stillForReply = false, stillAtTitle = false, unpacedAtTitleEnd = false;
         double titleSince = -1;
         int termsFrames = 0;
@@ -45,18 +47,11 @@ public class StartPacingTests
             if (atTitle)
             {
                 titleSeen = true;
-                // Up to the title's first check the frames run on; from then on the title's time runs paced, but for
-                // its last moments, which run on again so that its end is caught at once.
-                if (start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK)
-                {
-                    if (titleSince < 0) titleSince = game.World.Time.Time;
-                    if (game.World.Time.Time - titleSince < StartSceneController.TitleDelaySeconds - Hollowmere.Engine.Timing.FrameTime.DueLead - 1.5 / 60) unpacedAtTitle |= unpaced;
-                    else unpacedAtTitleEnd |= unpaced;
-                }
-                else
-                {
-                    unpacedToTitle |= unpaced;
-                }
+                checkedAtTitle ??= start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
+                // The title's time runs paced, but for its last moments, which run on again so that its end is caught at once.
+                if (titleSince < 0) titleSince = game.World.Time.Time;
+                if (game.World.Time.Time - titleSince < StartSceneController.TitleDelaySeconds - Hollowmere.Engine.Timing.FrameTime.DueLead - 1.5 / 60) unpacedAtTitle |= unpaced;
+                else unpacedAtTitleEnd |= unpaced;
             }
             if (frame % 4 == 0) await Task.Delay(2);
         }
@@ -68,7 +63,7 @@ public class StartPacingTests
         Assert.True(stillForReply, "the screen was not still while a reply was awaited");
         Assert.False(stillAtTitle, "the title's screen counted as still");
         Assert.False(unpacedAtTerms, "frames ran unpaced while the terms popup waited for the player");
-        Assert.True(unpacedToTitle, "the frame that reached the title waited for the display");
+        Assert.True(checkedAtTitle, "the title was checked a frame after the step that reached it");
         Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");
         Assert.True(unpacedAtTitleEnd, "the title's last moments waited for the display");
         Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
