@@ -305,6 +305,7 @@ public static class GameApp
         desktop.Audio.OpenDeviceAhead();
         var (world, input, tour) = booting.GetAwaiter().GetResult();
         using var owned = world;
+        StartupWarmUp.ConnectAhead(world);
         // The window's own size from here on; the boot saw the size asked for throughout.
         screen.Backend = desktop.Renderer;
         world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames

@@ -9,11 +9,13 @@ namespace Hollowmere.App;
 /// <summary>
 /// Gives the runtime's subsystems that the start-up's first steps use their first call on a worker while the
 /// window opens and the logo shows: the HTTP client (<see cref="HttpWarmUp"/>), the culture data that dates
-/// and texts are formatted with, a JSON document, the request cipher, a reply's decoding, a zip archive, and,
+/// and texts are formatted with, a JSON document, the request cipher, a reply's decoding, the binding of the reply
+/// handlers (made once per process, <see cref="ReplyHandlers.Prepare"/>), a zip archive, and,
 /// once the window is open, the compiled field copies of the components (<see cref="PrepareCopies"/>).
 /// Each call works on its own throwaway data and touches no game state; what stays is the runtime's loaded
 /// and compiled code and its culture tables, so the game's first request, reply and dated text do not stop a
-/// frame to prepare them.
+/// frame to prepare them. Once the game is booted, the connections to its servers are opened too
+/// (<see cref="ConnectAhead"/>), which leaves them in its HTTP client's pool.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -37,6 +39,18 @@ public static class StartupWarmUp
         }
     });
 
+    /// <summary>
+    /// Opens a connection to each of the game's servers (one for each origin) while the logo shows, so that the
+    /// start's first requests find them open (<see cref="HttpClientTransport.ConnectAheadAsync"/>). Does nothing
+    /// over another transport.
+    /// </summary>
+    public static void ConnectAhead(Engine.World world)
+    {
+        if (world.GetService<IHttpTransport>() is not HttpClientTransport http || world.GetService<ServerAddresses>() is not { } servers) return;
+        foreach (string origin in new[] { servers.ContentBase, servers.GameApiBase }.Select(u => u.GetLeftPart(UriPartial.Authority)).Distinct(StringComparer.Ordinal))
+            _ = http.ConnectAheadAsync(new Uri(origin));
+    }
+
     private static void Run()
     {
         Try(static () =>
@@ -52,6 +66,7 @@ public static class StartupWarmUp
             foreach (var row in document.RootElement.GetProperty("list").EnumerateArray()) _ = row.GetProperty("name").GetString();
         });
         Try(static () => _ = DBSendManager.EncrypByte("mode=warm-up", "warm-up"));
+        Try(ReplyHandlers.Prepare);
         Try(static () =>
         {
             var body = ReplyMap.Encode(new Dictionary<object, object?> { ["mode"] = "warm-up", ["retcd"] = 0, ["data"] = new object?[] { 1, "a", 2.5 } });

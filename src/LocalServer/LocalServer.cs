@@ -387,6 +387,13 @@ public sealed partial class LocalServer : IAsyncDisposable
     private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log, string chatMemberKey)
     {
         string path = http.Request.Path.Value ?? "";
+        // A HEAD of the root is answered at once and not logged: a client opens its connection with one ahead of
+        // its first request.
+        if (path == "/" && HttpMethods.IsHead(http.Request.Method))
+        {
+            http.Response.StatusCode = StatusCodes.Status200OK;
+            return Task.CompletedTask;
+        }
         if (path == ChatMemberPath) return ServeChatMemberAsync(http, store, log, chatMemberKey);
         // A client that joins the game address and "/pics/" without looking at the address's own last "/" still
         // reaches the photos: the slashes in between are not counted.

@@ -9,6 +9,22 @@ public sealed class ContentTests
     private const string Stamp = "?p=20260304050607";
 
     [Fact]
+    public async Task A_head_of_the_root_is_answered_at_once_and_not_logged_while_other_roots_stay_unknown()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        using var http = new HttpClient { BaseAddress = server.BaseUri };
+        int lines = server.Log.Lines.Count;
+        using (var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/")))
+            Assert.Equal(System.Net.HttpStatusCode.OK, head.StatusCode);
+        Assert.Empty(server.Log.Lines.Skip(lines));
+        using (var get = await http.GetAsync("/"))
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, get.StatusCode);
+        using (var headElsewhere = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/nothing")))
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, headElsewhere.StatusCode);
+    }
+
+    [Fact]
     public async Task Repository_content_lists_and_serves_the_japanese_table_bundle_and_the_game_info()
     {
         using var folder = new TempFolder();

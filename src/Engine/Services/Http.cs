@@ -147,6 +147,27 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens a connection to the origin (scheme, host and port) of <paramref name="address"/> ahead of the first
+    /// request there: a HEAD of the origin's root, whose answer is not looked at, leaves its connection in the
+    /// client's pool, where the next request to that origin finds it ready. Meant for idle time before a first
+    /// request (a logo shown). True when an answer came, whatever its status; the task never faults.
+    /// </summary>
+    public async Task<bool> ConnectAheadAsync(Uri address, CancellationToken ct = default)
+    {
+        if (!address.IsAbsoluteUri || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)) return false;
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Head, new Uri(address.GetLeftPart(UriPartial.Authority) + "/"));
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException or UriFormatException)
+        {
+            return false;
+        }
+    }
+
     private static HttpRequestMessage BuildMessage(HttpRequestData request)
     {
         var method = request.Method switch

@@ -21,24 +21,32 @@ public static class ReplyHandlers
     /// <summary>True when a method for the handler name exists on <see cref="DBCallBackManager"/>.</summary>
     public static bool IsWritten(string handlerName) => s_bound.Value.ContainsKey(handlerName);
 
+    /// <summary>
+    /// Makes the binding now (it is made once, on any thread): the start does it while the logo shows, so the first
+    /// reply does not wait for it.
+    /// </summary>
+    public static void Prepare() => _ = s_bound.Value;
+
     private static FrozenDictionary<string, Action<DBCallBackManager, ReplyMap>> Bind()
     {
+        // The methods are listed once and grouped by name, in the order the runtime lists them.
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var byName = typeof(DBCallBackManager).GetMethods(flags).ToLookup(m => m.Name, StringComparer.Ordinal);
         var bound = new Dictionary<string, Action<DBCallBackManager, ReplyMap>>(StringComparer.Ordinal);
         foreach (var row in ReplyModeTable.Rows)
         {
             if (row.Handler is not { } name || bound.ContainsKey(name)) continue;
-            var handler = Find(name);
+            var handler = Find(name, byName[name]);
             if (handler is not null) bound[name] = handler;
         }
         return bound.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
-    private static Action<DBCallBackManager, ReplyMap>? Find(string name)
+    private static Action<DBCallBackManager, ReplyMap>? Find(string name, IEnumerable<MethodInfo> methods)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in typeof(DBCallBackManager).GetMethods(flags))
+        foreach (var m in methods)
         {
-            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            if (m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
             if (ps.Length != 1) continue;
             var type = ps[0].ParameterType;
