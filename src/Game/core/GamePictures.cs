@@ -18,11 +18,11 @@ public static class GamePictures
 
     /// <summary>
     /// The pictures besides the atlases to decode ahead (<see cref="PictureCatalog.ReadAhead"/>), in that order: the
-    /// loading screen's fog, which the title's last frame opens, and the building icons, some thirty of which the
-    /// town's build preview shows as the town opens.
+    /// title's landscape, which the start scene shows as the logo ends, the loading screen's fog, which the title's
+    /// last frame opens, and the building icons, some thirty of which the town's build preview shows as the town opens.
     /// </summary>
     public static readonly string[] ReadAhead =
-        [StartupLook.FogPicture, BuildingIcons];
+        [StartupLook.ScenePicture, StartupLook.FogPicture, BuildingIcons];
 
     /// <summary>Registers the pictures of the world's content folder; a world without one gets none.</summary>
     public static int Register(World world)
