@@ -100,7 +100,7 @@ public static class ClientLauncher
             options.ListenSocket = socket;
             var address = socket.LocalEndPoint as System.Net.IPEndPoint ?? throw new LocalServerException("the listening socket has no address");
             clientArgs.Add("--server");
-            clientArgs.Add(new UriBuilder("http", address.Address.ToString(), address.Port).Uri.AbsoluteUri);
+            clientArgs.Add(AddressOf(address));
         }
         clientArgs.AddRange(args);
         Process? running = null;
@@ -138,6 +138,20 @@ public static class ClientLauncher
                 try { Directory.Delete(throwaway, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
+    }
+
+    /// <summary>
+    /// The address the client is given for a listening socket: "http://HOST:PORT/", an IPv6 host in brackets. Written
+    /// out rather than built with the address parser, whose first use in the process would hold up the client's
+    /// start; a scoped IPv6 address, which needs the parser's escaping, is built with it.
+    /// </summary>
+    public static string AddressOf(System.Net.IPEndPoint endPoint)
+    {
+        var ip = endPoint.Address;
+        string port = endPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6) return "http://" + ip + ":" + port + "/";
+        if (ip.ScopeId == 0) return "http://[" + ip + "]:" + port + "/";
+        return new UriBuilder("http", ip.ToString(), endPoint.Port).Uri.AbsoluteUri;
     }
 
     /// <summary>The folder of the client's last "--data FOLDER", or null when it uses its default install.</summary>

@@ -100,6 +100,17 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
+    [InlineData("127.0.0.1", 18480)]
+    [InlineData("10.1.2.3", 9)]
+    [InlineData("::1", 65535)]
+    [InlineData("fe80::1%3", 80)]
+    public void The_client_is_given_the_same_address_as_the_address_builder_makes(string ip, int port)
+    {
+        var endPoint = new System.Net.IPEndPoint(System.Net.IPAddress.Parse(ip), port);
+        Assert.Equal(new UriBuilder("http", endPoint.Address.ToString(), port).Uri.AbsoluteUri, ClientLauncher.AddressOf(endPoint));
+    }
+
+    [Theory]
     [InlineData("--server", "http://127.0.0.1:9/", "--frames", "5")]
     [InlineData("--help")]
     public async Task Arguments_that_name_a_server_or_ask_for_the_usage_reach_the_client_as_they_are(params string[] given)

@@ -45,11 +45,20 @@ public static class ToneGenerator
         double[] wanted = [130.81, 164.81, 196.00];
         var samples = new short[count];
         float amp = Math.Clamp(amplitude, 0f, 1f) * short.MaxValue / wanted.Length;
+        // With whole cycles over the clip, a tone's phase at sample i is a whole number of the clip's steps
+        // (cycles * i modulo the count): one table of the sine over the clip's samples serves all three tones.
+        var sine = new double[count];
+        for (int k = 0; k < count; k++) sine[k] = Math.Sin(2 * Math.PI * k / count);
         foreach (double f in wanted)
         {
-            double cycles = Math.Max(1, Math.Round(f * length));
-            double step = 2 * Math.PI * cycles / count;
-            for (int i = 0; i < count; i++) samples[i] += (short)Math.Round(Math.Sin(step * i) * amp);
+            long cycles = (long)Math.Max(1, Math.Round(f * length));
+            long phase = 0;
+            for (int i = 0; i < count; i++)
+            {
+                samples[i] += (short)Math.Round(sine[phase] * amp);
+                phase += cycles;
+                if (phase >= count) phase %= count;
+            }
         }
         return new AudioClipData(name, sampleRate, samples);
     }

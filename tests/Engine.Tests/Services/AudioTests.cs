@@ -108,4 +108,23 @@ public sealed class AudioTests
         var loop = ToneGenerator.QuietLoop("m", 1f, 8000);
         Assert.InRange(Math.Abs(loop.Samples[^1] - loop.Samples[0]), 0, 300);
     }
+
+    /// <summary>The music placeholder's chord, as each tone's sine read at its own phase: the same samples as summed from the sine at every step.</summary>
+    [Theory]
+    [InlineData(4f, 22050)]
+    [InlineData(1f, 8000)]
+    [InlineData(0.3f, 44100)]
+    public void The_quiet_loop_is_the_sum_of_its_three_whole_cycle_tones(float seconds, int rate)
+    {
+        var loop = ToneGenerator.QuietLoop("m", seconds, rate);
+        int count = (int)MathF.Round(seconds * rate);
+        var expected = new short[count];
+        float amp = 0.05f * short.MaxValue / 3;
+        foreach (double f in new[] { 130.81, 164.81, 196.00 })
+        {
+            double step = 2 * Math.PI * Math.Max(1, Math.Round(f * (count / (double)rate))) / count;
+            for (int i = 0; i < count; i++) expected[i] += (short)Math.Round(Math.Sin(step * i) * amp);
+        }
+        Assert.Equal(expected, loop.Samples);
+    }
 }
