@@ -1,18 +1,21 @@
+using System.Collections;
+using System.Globalization;
 using System.Text.Json;
-using Microsoft.Extensions.Configuration;
 
 namespace Hollowmere.Engine.Services;
 
 /// <summary>
-/// Configuration read by the client and the local server alike: a flat map of keys to texts, read through
-/// Microsoft.Extensions.Configuration from a JSON file, then from environment variables, then from values
-/// set in code (tests); a later source wins. Keys are compared ignoring case, as that library does.
+/// Configuration read by the client and the local server alike: a flat map of keys to texts, read from a JSON
+/// file (with System.Text.Json), then from environment variables, then from values set in code (tests); a
+/// later source wins. Keys are compared ignoring case.
 /// <para>
 /// The JSON file holds an object whose members are the keys ("Net.CipherPassword": "...") with strings,
 /// numbers or booleans; a nested object is read as keys joined by '.' ({"Net": {"CipherPassword": "..."}}
-/// is "Net.CipherPassword"; the elements of an array are keys 0, 1, ...). Comments and trailing commas are
-/// allowed. A file that is not such JSON (or names a key twice) gives a <see cref="SettingsException"/>
-/// naming the file.
+/// is "Net.CipherPassword"; the elements of an array are keys 0, 1, ...), and a ':' in a member's name is read
+/// as a '.'. A number is its text as written ("1.50", "1e3"), a boolean "True" or "False"; null and
+/// an empty object give no value (and take away one given before for the same key), an empty array gives an
+/// empty text. Comments and trailing commas are allowed. A file that is not such JSON (or names a key twice,
+/// in any case or spelling) gives a <see cref="SettingsException"/> naming the file and never a value.
 /// </para>
 /// <para>
 /// An environment variable overrides a key when it is named <see cref="EnvironmentPrefix"/> followed by the
@@ -20,7 +23,8 @@ namespace Hollowmere.Engine.Services;
 /// "Net.CipherPassword" and HOLLOWMERE_Content__Game_Info for "Content.Game_Info": a single '_' stays part of
 /// the key, so keys that contain '_' can be overridden too (<see cref="EnvironmentVariableOf"/>). Only a part
 /// of a key that ends in '_' ("A_.B") has no variable, since "___" reads as "." followed by '_'. The variable
-/// HOLLOWMERE_SETTINGS names the settings file and is not a key.
+/// HOLLOWMERE_SETTINGS names the settings file and is not a key. The prefix may be written in any case, and
+/// the rest of the name is a key as in the file (a ':' in it is a '.').
 /// </para>
 /// Secrets are read through <see cref="GetRequired"/>, never logged, and never have a default in code.
 /// </summary>
@@ -65,28 +69,49 @@ public sealed class Settings
         if (path != null)
         {
             s.Source = path;
-            if (File.Exists(path)) s.Merge(ReadFile(path), fromEnvironment: false);
+            if (File.Exists(path))
+            {
+                foreach (var (key, value) in ReadFile(path))
+                    if (value != null) s._values[key] = value;
+            }
         }
         if (environment == null)
         {
-            s.Merge(new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build(), fromEnvironment: true);
+            foreach (DictionaryEntry variable in Environment.GetEnvironmentVariables())
+                s.MergeVariable((string)variable.Key, variable.Value as string);
         }
         else
         {
-            // The same rule as the environment-variable source: "__" separates sections, then the prefix goes.
-            var given = new List<KeyValuePair<string, string?>>();
-            foreach (var (name, value) in environment)
-            {
-                string normal = name.Replace(EnvironmentSeparator, ConfigurationPath.KeyDelimiter, StringComparison.Ordinal);
-                if (value != null && normal.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
-                    given.Add(new(normal[EnvironmentPrefix.Length..], value));
-            }
-            s.Merge(new ConfigurationBuilder().AddInMemoryCollection(given).Build(), fromEnvironment: true);
+            foreach (var (name, value) in environment) s.MergeVariable(name, value);
         }
         return s;
     }
 
-    private static IConfigurationRoot ReadFile(string path)
+    /// <summary>
+    /// Takes one environment variable if it names a key: "__" stands for '.', then the prefix (any case) goes.
+    /// A ':' in the name is a '.' as well, as in a key of the file.
+    /// </summary>
+    private void MergeVariable(string name, string? value)
+    {
+        if (value == null) return;
+        string normal = name.Replace(EnvironmentSeparator, ".", StringComparison.Ordinal);
+        if (!normal.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) return;
+        string key = normal[EnvironmentPrefix.Length..].Replace(':', '.');
+        if (string.Equals(EnvironmentPrefix + key, FileVariable, StringComparison.OrdinalIgnoreCase)) return;
+        _values[key] = value;
+    }
+
+    private static readonly JsonDocumentOptions FileOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// The keys of a settings file. A key whose value is null (JSON null, an empty object) has no value, but
+    /// still counts when a later member names it again.
+    /// </summary>
+    private static Dictionary<string, string?> ReadFile(string path)
     {
         byte[] bytes;
         try
@@ -99,27 +124,74 @@ public sealed class Settings
         {
             throw new SettingsException($"settings file {path} cannot be read: {e.Message}");
         }
+        // UTF-8 unless a byte order mark says otherwise; the mark itself is not read as text.
+        string text;
+        using (var reader = new StreamReader(new MemoryStream(bytes, writable: false))) text = reader.ReadToEnd();
+
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         try
         {
-            return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes, writable: false)).Build();
+            using var document = JsonDocument.Parse(text, FileOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new SettingsException($"settings file {path} is not valid: it holds {root.ValueKind} where an object of keys belongs");
+            foreach (var member in root.EnumerateObject())
+                ReadValue(member.Value, KeyOfName(member.Name), values, path);
         }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidDataException)
+        catch (JsonException e)
         {
             // The reader's own message says where the text goes wrong; the values are never part of it.
-            string why = e.InnerException is JsonException inner ? inner.Message : e.Message;
-            throw new SettingsException($"settings file {path} is not valid: {why}");
+            throw new SettingsException($"settings file {path} is not valid: {e.Message}");
         }
+        return values;
     }
 
-    /// <summary>Takes every value of <paramref name="source"/>, its section separators written as '.'.</summary>
-    private void Merge(IConfiguration source, bool fromEnvironment)
+    /// <summary>A member's name as it goes into a key: a ':' in it is read as a '.'.</summary>
+    private static string KeyOfName(string name) => name.Replace(':', '.');
+
+    private static void ReadValue(JsonElement value, string key, Dictionary<string, string?> values, string path)
     {
-        foreach (var kv in source.AsEnumerable())
+        switch (value.ValueKind)
         {
-            if (kv.Value == null) continue; // a section, not a value
-            string key = kv.Key.Replace(ConfigurationPath.KeyDelimiter, ".", StringComparison.Ordinal);
-            if (fromEnvironment && string.Equals(EnvironmentPrefix + key, FileVariable, StringComparison.OrdinalIgnoreCase)) continue;
-            _values[key] = kv.Value;
+            case JsonValueKind.Object:
+                bool empty = true;
+                foreach (var member in value.EnumerateObject())
+                {
+                    empty = false;
+                    ReadValue(member.Value, key + "." + KeyOfName(member.Name), values, path);
+                }
+                // An empty object is a key without a value, in place of any value given before.
+                if (empty) values[key] = null;
+                break;
+            case JsonValueKind.Array:
+                int index = 0;
+                foreach (var element in value.EnumerateArray())
+                {
+                    ReadValue(element, key + "." + index.ToString(CultureInfo.InvariantCulture), values, path);
+                    index++;
+                }
+                // An empty array is an empty text, in place of any value given before.
+                if (index == 0) values[key] = "";
+                break;
+            default:
+                string? text;
+                try
+                {
+                    text = value.ValueKind switch
+                    {
+                        JsonValueKind.String => value.GetString(),
+                        JsonValueKind.True => bool.TrueString,
+                        JsonValueKind.False => bool.FalseString,
+                        JsonValueKind.Null => null,
+                        _ => value.GetRawText(), // a number as written: 1.50 stays "1.50", 1e3 stays "1e3"
+                    };
+                }
+                catch (InvalidOperationException e)
+                {
+                    throw new SettingsException($"settings file {path} is not valid: the value of '{key}' is not text: {e.Message}");
+                }
+                if (!values.TryAdd(key, text)) throw new SettingsException($"settings file {path} is not valid: it names the key '{key}' twice");
+                break;
         }
     }
 
