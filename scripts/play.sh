@@ -19,7 +19,10 @@
 # TileMapCursors, ServerSelect, SceneJumps, TestPanel, GuideLayoutTool, AdventureStagePreview); an unknown name lists them.
 set -euo pipefail
 caller=$PWD
-cd "$(dirname "${BASH_SOURCE[0]}")/.."
+# (The folders are found without starting other programs where the shell can: each costs a millisecond or two.)
+here=${BASH_SOURCE[0]}
+case "$here" in */*) here=${here%/*} ;; *) here=. ;; esac
+cd "$here/.."
 
 headless_ok=0
 build_only=0
@@ -112,15 +115,15 @@ if command -v flock >/dev/null 2>&1; then has_flock=1; fi
 # One play command of a checkout checks and builds at a time: another that starts meanwhile waits, then finds the
 # build made (the build tools' servers, which outlive the build, are not handed the lock).
 if (( has_flock )); then
-  mkdir -p src/Launcher/obj
+  [ -d src/Launcher/obj ] || mkdir -p src/Launcher/obj
   exec 9>"src/Launcher/obj/play.$config.lock"
   flock 9
 fi
 launcher=""
 client=""
-if [ -f "$stamp" ] && [ "$(sed -n 1p "$stamp")" = "$sources" ]; then
-  launcher=$(sed -n 2p "$stamp")
-  client=$(sed -n 3p "$stamp")
+if [ -f "$stamp" ]; then
+  { IFS= read -r stamped || true; IFS= read -r launcher || true; IFS= read -r client || true; } < "$stamp"
+  if [ "$stamped" != "$sources" ]; then launcher=""; client=""; fi
 fi
 if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$client" ]; } || [ "$sources" = unknown ]; then
   rm -f "$stamp"
@@ -164,6 +167,13 @@ if (( has_flock )); then
     if [ ! -f "$d/.in-use" ] || flock -n -x "$d/.in-use" true 9>&- 7>&- 8>&-; then rm -rf "$d"; fi
   done
   exec 9>&-
+fi
+# With a screen the client is started here, just before the launcher, rather than by the launcher once its runtime has
+# started: the client's runtime and window open meanwhile, and it waits on its input for the arguments and the server's
+# address that the launcher (this process, once it is exec'ed, and so the client's parent) hands it.
+if [ -n "$client" ] && [ -n "${DISPLAY:-}" ] && (( BASH_VERSINFO[0] > 4 || (BASH_VERSINFO[0] == 4 && BASH_VERSINFO[1] >= 4) )); then
+  exec {handover}> >(exec dotnet "$client" --launcher-input)
+  args=(--client-started "$!" "$handover" ${args[@]+"${args[@]}"})
 fi
 if [ -n "$client" ]; then args=(--client "$client" ${args[@]+"${args[@]}"}); fi
 

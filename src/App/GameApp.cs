@@ -112,6 +112,9 @@ public sealed record AppOptions
     }
 }
 
+/// <summary>What the client's start began before its options were known: the settings' read (<see cref="GameApp.BeginAhead"/>).</summary>
+public sealed record StartedAhead(Task<Settings> Settings);
+
 /// <summary>
 /// Runs the game in a window against a game and content server: the one given with --server, else the
 /// local server's address from the settings. The client never runs a server itself; the play command's
@@ -120,7 +123,11 @@ public sealed record AppOptions
 public static class GameApp
 {
     /// <summary>Runs until the window closes or the frame limit is reached; <paramref name="everyFrame"/> sees the world after each frame.</summary>
-    public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
+    /// <param name="launcherInput">The launcher's handover after the arguments (<see cref="LauncherHandover"/>): the
+    /// server's address and settings are read from it while the window opens; null when the client was not started so.</param>
+    /// <param name="ahead">What a caller began before it knew the options (<see cref="BeginAhead"/>); begun here when null.</param>
+    public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null, TextReader? launcherInput = null,
+        StartedAhead? ahead = null)
     {
         var timeline = options.Timeline ? new StartupTimeline(log) : null;
         if (timeline != null)
@@ -129,7 +136,9 @@ public static class GameApp
             timeline.Mark("client runs");
         }
         // The settings are read while the window opens; a settings error then closes the window and is reported as before.
-        var settings = Task.Run(LoadSettings);
+        var settings = (ahead ?? BeginAhead()).Settings;
+        var handed = launcherInput is null ? null : Task.Run(() => LauncherHandover.ReadServer(launcherInput)
+            ?? throw new LauncherHandoverException("the launcher stopped before it handed over the server's address"));
         // A tour starts as a new install (the local server then makes a new account of the tour's profile), on a
         // data folder of its own unless one is given.
         string? freshData = null;
@@ -137,7 +146,7 @@ public static class GameApp
             options = options with { DataFolder = freshData = Path.Combine(Path.GetTempPath(), "hollowmere-tour-" + Guid.NewGuid().ToString("N")) };
         try
         {
-            return Task.FromResult(RunWindow(options, settings, log, everyFrame, timeline));
+            return Task.FromResult(RunWindow(options, settings, handed, log, everyFrame, timeline));
         }
         finally
         {
@@ -146,6 +155,29 @@ public static class GameApp
                 try { Directory.Delete(freshData, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
+    }
+
+    /// <summary>
+    /// Begins what the client's start needs whatever its options: the settings' read, and after it the read-aheads of
+    /// the town's models and of the screens' pictures (the atlases first, which the boot and the first scenes draw
+    /// from). A client that waits for its options (the launcher's handover) begins it before it waits.
+    /// </summary>
+    public static StartedAhead BeginAhead()
+    {
+        var settings = Task.Run(() =>
+        {
+            var read = LoadSettings();
+            if (FindContentFolder(read) is { } content)
+            {
+                var folder = new ContentFolder(content);
+                // The town's models are read while the logo shows, not while the town is built; so are the screens'
+                // atlases, and the other pictures the start's scenes show as they open.
+                _ = ModelCatalog.ReadAhead(folder.Sub(ModelCatalog.FolderName));
+                _ = PictureCatalog.ReadAhead(folder.Sub(GamePictures.FolderName), GamePictures.ReadAhead);
+            }
+            return read;
+        });
+        return new StartedAhead(settings);
     }
 
     /// <summary>The local server's base address from the settings "LocalServer.Host" and "LocalServer.Port".</summary>
@@ -184,7 +216,7 @@ public static class GameApp
         return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
-    private static int RunWindow(AppOptions options, Task<Settings> settingsRead, TextWriter log, Action<World>? everyFrame,
+    private static int RunWindow(AppOptions options, Task<Settings> settingsRead, Task<HandedServer>? handed, TextWriter log, Action<World>? everyFrame,
         StartupTimeline? timeline)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
@@ -200,7 +232,7 @@ public static class GameApp
         // needs the window only for what it draws on (the window's size stands in until the window is open).
         var screen = new PresentedByHost(options.Width, options.Height);
         var audio = new RaylibAudioBackend(useDevice: true, log);
-        var booting = Task.Run(() => Boot(options, settingsRead, fonts, screen, audio, log));
+        var booting = Task.Run(() => Boot(options, settingsRead, handed, fonts, screen, audio, log));
         timeline?.Mark("window opens");
         DesktopHost desktop;
         try
@@ -240,11 +272,10 @@ public static class GameApp
     /// Makes the world and boots the game in it: the settings and the font files are awaited here, and every
     /// object the boot makes is made on this one thread. A settings error ends the boot with its message.
     /// </summary>
-    private static (World World, RelayedInput Input, GameTour? Tour) Boot(AppOptions options, Task<Settings> settingsRead, Task<IFontMetrics> fonts, PresentedByHost screen,
-        RaylibAudioBackend audio, TextWriter log)
+    private static (World World, RelayedInput Input, GameTour? Tour) Boot(AppOptions options, Task<Settings> settingsRead, Task<HandedServer>? handed,
+        Task<IFontMetrics> fonts, PresentedByHost screen, RaylibAudioBackend audio, TextWriter log)
     {
         var settings = settingsRead.GetAwaiter().GetResult();
-        var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
         // While touring, the window's input gives way to the tour's scripted finger.
         var input = new RelayedInput { Scripted = options.TourProfile != null ? new ScriptedInput() : null };
         var world = new World(new WorldOptions
@@ -258,16 +289,17 @@ public static class GameApp
             world.SetService<IFontMetrics>(fonts.GetAwaiter().GetResult());
             world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
             EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = audio });
-            if (FindContentFolder(settings) is { } content)
+            // (Its models and pictures are being read ahead since the settings were read.)
+            if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
+            // The launcher's server, handed over while the window opened, is awaited only here, where the game needs it.
+            Uri? server = options.Server;
+            if (handed != null)
             {
-                world.SetService(new ContentFolder(content));
-                // The town's models are read while the logo shows, not while the town is built.
-                _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
-                // So are the screens' atlases, which the start scene and the town draw from, and the other
-                // pictures the start's scenes show as they open.
-                _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName), GamePictures.ReadAhead);
+                var given = handed.GetAwaiter().GetResult();
+                given.ApplyTo(settings);
+                server ??= given.Address;
             }
-            GameBoot.Install(world, servers);
+            GameBoot.Install(world, ServerAddresses.ForLocalServer(server ?? LocalServerAddress(settings)));
             WebLinks.SetOpener(world, OpenInBrowser);
             DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
             DevicePlugins.SetClipboardWriter(world, static text => Raylib_cs.Raylib.SetClipboardText(text));

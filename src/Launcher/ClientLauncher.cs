@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hollowmere.Engine.Services;
 using Hollowmere.LocalServer;
 using LocalServerHost = Hollowmere.LocalServer.LocalServer;
 
@@ -8,10 +9,11 @@ namespace Hollowmere.Launcher;
 public sealed record ClientCommand(string FileName, IReadOnlyList<string> LeadingArguments);
 
 /// <summary>
-/// Runs the desktop client against the local server: opens the server's listening socket from its options,
-/// starts the client with "--server http://HOST:PORT/" before the caller's arguments while the server starts on
-/// that socket, and stops the server when the client exits. A server that fails to start stops the client it
-/// was meant for (options, the profile's name and the port are checked before the client starts). Arguments
+/// Runs the desktop client against the local server: starts the client (or takes the one the play command started
+/// just before), hands it its arguments, opens the server's listening socket from its options, hands the client
+/// "--server http://HOST:PORT/" and the guild chat's port while the server starts on that socket, and stops the
+/// server when the client exits. A server that fails to start (bad settings, an unknown profile, no port) stops the
+/// client it was meant for; the launcher's own usage errors are found before the client is started. Arguments
 /// that name a server (--server) or ask for the usage (-h, --help) go to the client as they are, and no server
 /// is started. "--profile NAME" is the launcher's own: it names the sample player the local server makes new
 /// accounts from (content/profiles/NAME.json) and never reaches the client. The server's store goes with the
@@ -45,7 +47,7 @@ public static class ClientLauncher
     /// stops the server's start with a <see cref="LocalServerException"/> naming it.
     /// </summary>
     public static async Task<int> RunAsync(ClientCommand client, IReadOnlyList<string> args, Func<LocalServerOptions> serverOptions,
-        TextWriter log, CancellationToken stop = default)
+        TextWriter log, CancellationToken stop = default, Func<ClientProcess>? started = null)
     {
         var (profile, rest) = TakeProfile(args);
         args = rest;
@@ -69,47 +71,54 @@ public static class ClientLauncher
             Mark("launcher runs");
         }
         LocalServerHost? server = null;
-        var clientArgs = new List<string>();
         bool usage = args.Any(a => a is "-h" or "--help");
         if (profile != null && !usage && args.Contains("--server"))
             throw new LauncherUsageException("--profile picks the local server's sample player; it cannot go with --server, which plays against another server");
         Task<LocalServerHost>? starting = null;
         string? throwaway = null;
-        int chatPort = 0;
         System.Net.Sockets.Socket? socket = null;
-        LocalServerOptions? options = null;
-        if (!args.Any(a => a is "--server") && !usage)
-        {
-            // The chat's port is picked on a worker while the settings are read: its socket is the process's first,
-            // whose code takes as long to make ready as the settings take to read.
-            var chatPortPicked = Task.Run(FreeLoopbackPort);
-            options = serverOptions();
-            if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
-            else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
-            // A tour moves the device's clock on for a walk that waits a day and asks its server to follow
-            // ("tourclock"), a development mode: the launcher turns those on for a tour's server, and for play
-            // only in a Developer build (whose client also gets its developer tools switched on).
-            if (TourProfile(args) != null || DeveloperBuild) options.DeveloperModes = true;
-            // The guild chat server starts with the local one, on a free loopback port the client is told of.
-            chatPort = chatPortPicked.GetAwaiter().GetResult();
-            options.ChatPeerPort = chatPort;
-            if (profile != null) options.Profile = profile;
-            // The socket is opened first, so the client can be given the address and start while the server
-            // starts: the client's first request comes long after, and would wait in the socket's queue if not.
-            socket = Listen(options);
-            options.ListenSocket = socket;
-            var address = socket.LocalEndPoint as System.Net.IPEndPoint ?? throw new LocalServerException("the listening socket has no address");
-            clientArgs.Add("--server");
-            clientArgs.Add(AddressOf(address));
-        }
-        clientArgs.AddRange(args);
-        Process? running = null;
+        ClientProcess? running = null;
         try
         {
+            // The client starts first (or was started by the play command already): its runtime and its window
+            // open while the server's socket is made, and it is handed its arguments now and the server's address
+            // once the socket is open. Its boot waits for the address only where it needs it.
             Mark("client starts");
-            running = StartClient(client, clientArgs, chatPort);
-            // The server starts once the client's process is on its way: the client's first request comes long
-            // after, and waits in the socket's queue until the server takes it.
+            running = started != null ? started() : ClientProcess.Start(client);
+            running.Hand(LauncherHandover.ArgumentsLine(args));
+            var handed = new List<KeyValuePair<string, string>>();
+            if (DeveloperBuild) handed.Add(new(DeveloperToolsSetting, "true"));
+            string? address = null;
+            LocalServerOptions? options = null;
+            if (!args.Any(a => a is "--server") && !usage)
+            {
+                // The chat's port is picked on a worker while the settings are read: its socket is the process's first,
+                // whose code takes as long to make ready as the settings take to read.
+                var chatPortPicked = Task.Run(FreeLoopbackPort);
+                options = serverOptions();
+                if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
+                else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
+                // A tour moves the device's clock on for a walk that waits a day and asks its server to follow
+                // ("tourclock"), a development mode: the launcher turns those on for a tour's server, and for play
+                // only in a Developer build (whose client also gets its developer tools switched on).
+                if (TourProfile(args) != null || DeveloperBuild) options.DeveloperModes = true;
+                // The guild chat server starts with the local one, on a free loopback port the client is told of.
+                int chatPort = chatPortPicked.GetAwaiter().GetResult();
+                options.ChatPeerPort = chatPort;
+                if (profile != null) options.Profile = profile;
+                // The socket is opened before the server starts, so the client can be given the address while the
+                // server starts: the client's first request comes long after, and would wait in the socket's queue if not.
+                socket = Listen(options);
+                options.ListenSocket = socket;
+                var endPoint = socket.LocalEndPoint as System.Net.IPEndPoint ?? throw new LocalServerException("the listening socket has no address");
+                address = AddressOf(endPoint);
+                handed.Add(new("Chat.Host", "127.0.0.1"));
+                handed.Add(new("Chat.Port", chatPort.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+            running.Hand(LauncherHandover.ServerLine(address, handed));
+            running.EndHandover();
+            // The server starts once the client has its address: the client's first request comes long after, and
+            // waits in the socket's queue until the server takes it.
             if (socket != null && options != null)
             {
                 Mark("local server starts");
@@ -129,7 +138,7 @@ public static class ClientLauncher
         }
         finally
         {
-            // A client that could not be started leaves the socket its server never took.
+            // A server that never started leaves the socket it never took.
             if (starting == null) socket?.Dispose();
             running?.Dispose();
             if (server != null) await server.DisposeAsync();
@@ -263,26 +272,12 @@ public static class ClientLauncher
     /// <summary>The client's setting that unlocks its developer tools (a second lock beside the Developer build).</summary>
     public const string DeveloperToolsSetting = "Dev.Tools";
 
-    private static Process StartClient(ClientCommand client, IReadOnlyList<string> args, int chatPort)
+    private static void StopClient(ClientProcess process)
     {
-        var start = new ProcessStartInfo(client.FileName) { UseShellExecute = false };
-        if (DeveloperBuild) start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf(DeveloperToolsSetting)] = "true";
-        if (chatPort > 0)
-        {
-            start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf("Chat.Host")] = "127.0.0.1";
-            start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf("Chat.Port")] = chatPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        foreach (var a in client.LeadingArguments) start.ArgumentList.Add(a);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {client.FileName}");
-    }
-
-    private static void StopClient(Process process)
-    {
+        process.Kill();
         try
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            process.WaitForExitAsync(CancellationToken.None).GetAwaiter().GetResult();
         }
         catch (InvalidOperationException)
         {
@@ -290,11 +285,11 @@ public static class ClientLauncher
         }
     }
 
-    private static async Task<int> WaitForClientAsync(Process process, CancellationToken stop)
+    private static async Task<int> WaitForClientAsync(ClientProcess process, CancellationToken stop)
     {
         try
         {
-            await process.WaitForExitAsync(stop);
+            return await process.WaitForExitAsync(stop);
         }
         catch (OperationCanceledException)
         {
@@ -302,15 +297,14 @@ public static class ClientLauncher
             using var grace = new CancellationTokenSource(StopGrace);
             try
             {
-                await process.WaitForExitAsync(grace.Token);
+                return await process.WaitForExitAsync(grace.Token);
             }
             catch (OperationCanceledException)
             {
-                process.Kill(entireProcessTree: true);
-                await process.WaitForExitAsync(CancellationToken.None);
+                process.Kill();
+                return await process.WaitForExitAsync(CancellationToken.None);
             }
         }
-        return process.ExitCode;
     }
 }
 

@@ -31,6 +31,21 @@ if (string.IsNullOrEmpty(clientFile) || !File.Exists(clientFile))
     return 2;
 }
 var client = new ClientCommand(DotnetHost(), [clientFile]);
+// "--client-started PID FD": the play command started the client (of the same file) just before it ran this
+// launcher in its own process; the client waits for its arguments on the pipe FD.
+Func<ClientProcess>? started = null;
+int startedAt = Array.IndexOf(args, "--client-started");
+if (startedAt >= 0)
+{
+    if (startedAt + 2 >= args.Length || !int.TryParse(args[startedAt + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+        || !int.TryParse(args[startedAt + 2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int fd))
+    {
+        Console.Error.WriteLine("launcher: --client-started needs the client's process id and its input's file descriptor");
+        return 2;
+    }
+    started = () => ClientProcess.Attach(pid, fd);
+    args = [.. args[..startedAt], .. args[(startedAt + 3)..]];
+}
 
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
@@ -46,7 +61,7 @@ using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
 
 try
 {
-    return await ClientLauncher.RunAsync(client, args, ServerOptions, Console.Out, stop.Token);
+    return await ClientLauncher.RunAsync(client, args, ServerOptions, Console.Out, stop.Token, started);
 }
 catch (Exception e) when (e is SettingsException or LocalServerException or PlayerStoreException)
 {

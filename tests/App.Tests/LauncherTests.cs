@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Text.Json;
+using Hollowmere.Engine.Services;
 using Hollowmere.Launcher;
 using Hollowmere.LocalServer;
 
@@ -48,12 +49,11 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public async Task The_client_runs_against_a_local_server_that_lives_as_long_as_the_client()
     {
-        // The client stand-in writes its arguments, one a line, and the first line of the server's answer
-        // to a request, then exits with 7.
+        // The client stand-in records what it was handed and the first line of the server's answer to a
+        // request, then exits with 7.
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""
-            printf '%s\n' "$@" > "$0.args"
-            port="${2##*:}"; port="${port%/}"
+        var client = Bash(ReadHandover + """
+            addr=$(printf '%s' "$server" | cut -f2); port="${addr##*:}"; port="${port%/}"
             exec 3<>"/dev/tcp/127.0.0.1/$port" || exit 1
             printf 'GET /cdn/ HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' >&3
             head -n 1 <&3 > "$0.reply"
@@ -65,11 +65,11 @@ public sealed class LauncherTests : IDisposable
         int code = await ClientLauncher.RunAsync(client, ["--frames", "5", "--data", data], ServerOptions, log);
 
         Assert.Equal(7, code);
-        var args = File.ReadAllLines(record + ".args");
-        Assert.Equal("--server", args[0]);
-        var server = new Uri(args[1]);
+        var (args, handed) = Handed(record);
+        var server = handed.Address;
+        Assert.NotNull(server);
         Assert.Equal(("http", "127.0.0.1", "/"), (server.Scheme, server.Host, server.AbsolutePath));
-        Assert.Equal(["--frames", "5", "--data", data], args[2..]);
+        Assert.Equal(["--frames", "5", "--data", data], args);
         Assert.Contains($"local server at {server}", log.ToString());
         Assert.StartsWith("HTTP/1.", File.ReadAllText(record + ".reply"));
         Assert.False(Answers(server.Port), "the local server still listens after the client exited");
@@ -78,12 +78,13 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public async Task The_guild_chat_server_runs_beside_the_local_server_and_the_client_is_told_its_port()
     {
-        // The client stand-in writes the chat host and port it was given and the first line of the chat
+        // The client stand-in writes the chat host and port it was handed and the first line of the chat
         // server's answer to a socket.io handshake (the chat server may still be starting: it tries again).
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""
-            printf '%s\n' "$HOLLOWMERE_Chat__Host" "$HOLLOWMERE_Chat__Port" > "$0.chat"
-            for i in $(seq 300); do exec 3<>"/dev/tcp/127.0.0.1/$HOLLOWMERE_Chat__Port" && break; sleep 0.1; done 2>/dev/null
+        var client = Bash(ReadHandover + """
+            for f in $server; do case "$f" in Chat.Host=*) host=${f#Chat.Host=} ;; Chat.Port=*) port=${f#Chat.Port=} ;; esac; done
+            printf '%s\n' "$host" "$port" > "$0.chat"
+            for i in $(seq 300); do exec 3<>"/dev/tcp/127.0.0.1/$port" && break; sleep 0.1; done 2>/dev/null
             printf 'GET /socket.io/?EIO=3&transport=polling HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' >&3
             head -n 1 <&3 > "$0.reply"
             """, record);
@@ -116,12 +117,16 @@ public sealed class LauncherTests : IDisposable
     public async Task Arguments_that_name_a_server_or_ask_for_the_usage_reach_the_client_as_they_are(params string[] given)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
 
         int code = await ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null);
 
         Assert.Equal(0, code);
-        Assert.Equal(given, File.ReadAllLines(record + ".args"));
+        var (args, handed) = Handed(record);
+        Assert.Equal(given, args);
+        Assert.Null(handed.Address);
+        // Only a Developer build's client is handed its developer tools' switch.
+        Assert.Equal(ClientLauncher.DeveloperBuild ? [new(ClientLauncher.DeveloperToolsSetting, "true")] : [], handed.Settings);
     }
 
     [Theory]
@@ -131,14 +136,14 @@ public sealed class LauncherTests : IDisposable
     public async Task The_profile_goes_to_the_local_server_and_never_to_the_client(string[] given, string profile)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
         LocalServerOptions? started = null;
 
         int code = await ClientLauncher.RunAsync(client, given, () => started = ServerOptions(), TextWriter.Null);
 
         Assert.Equal(0, code);
         Assert.Equal(profile, started?.Profile);
-        Assert.Equal(["--frames", "5"], File.ReadAllLines(record + ".args")[2..]);
+        Assert.Equal(["--frames", "5"], Handed(record).Args);
     }
 
     [Theory]
@@ -150,12 +155,12 @@ public sealed class LauncherTests : IDisposable
     public async Task A_profile_without_a_name_twice_or_beside_another_server_is_refused_before_anything_starts(params string[] given)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
 
         var e = await Assert.ThrowsAsync<LauncherUsageException>(() => ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null));
 
         Assert.Contains("--profile", e.Message);
-        Assert.False(File.Exists(record + ".args"), "the client ran");
+        Assert.False(File.Exists(record + ".ran"), "the client ran");
     }
 
     [Theory]
@@ -165,14 +170,14 @@ public sealed class LauncherTests : IDisposable
     public async Task A_tour_starts_the_local_server_as_its_profile_and_reaches_the_client_whole(string[] given, string profile, string[] clientArgs)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
         LocalServerOptions? started = null;
 
         int code = await ClientLauncher.RunAsync(client, given, () => started = ServerOptions(), TextWriter.Null);
 
         Assert.Equal(0, code);
         Assert.Equal(profile, started?.Profile);
-        Assert.Equal(clientArgs, File.ReadAllLines(record + ".args")[2..]);
+        Assert.Equal(clientArgs, Handed(record).Args);
     }
 
     [Theory]
@@ -184,7 +189,7 @@ public sealed class LauncherTests : IDisposable
     public async Task Only_a_tours_server_answers_the_development_modes_the_tour_moves_its_clock_with(string[] given, bool developer)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
         string[] args = [.. given.Select(a => a is "install" or "shots" ? Path.Combine(_folder, a) : a)];
         LocalServerOptions? started = null;
 
@@ -199,7 +204,7 @@ public sealed class LauncherTests : IDisposable
     public async Task The_servers_store_goes_with_the_clients_install_and_a_tours_is_thrown_away()
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
         string install = Path.Combine(_folder, "install one"), later = Path.Combine(_folder, "install two");
         var cases = new (string Name, string[] Args, string? Store)[]
         {
@@ -239,25 +244,106 @@ public sealed class LauncherTests : IDisposable
     public async Task A_tour_without_its_profile_and_folder_twice_or_against_another_player_is_refused_before_anything_starts(params string[] given)
     {
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash(ReadHandover, record);
 
         var e = await Assert.ThrowsAsync<LauncherUsageException>(() => ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null));
 
         Assert.Contains("--", e.Message);
-        Assert.False(File.Exists(record + ".args"), "the client ran");
+        Assert.False(File.Exists(record + ".ran"), "the client ran");
     }
 
     [Fact]
-    public async Task An_unknown_profile_stops_the_server_with_the_profiles_it_knows_and_the_client_never_runs()
+    public async Task An_unknown_profile_stops_the_server_with_the_profiles_it_knows_and_the_client_before_it_is_handed_a_server()
     {
+        // The client starts beside the server's checks: it is ended before it has a server to play against.
         string record = Path.Combine(_folder, "client");
-        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        var client = Bash("echo $$ > \"$0.pid\"\n" + ReadHandover, record);
 
         var e = await Assert.ThrowsAsync<LocalServerException>(() => ClientLauncher.RunAsync(client, ["--profile", "town6"], ServerOptions, TextWriter.Null));
 
         Assert.Contains("'town6'", e.Message);
         Assert.Contains("new, town5, veteran", e.Message);
-        Assert.False(File.Exists(record + ".args"), "the client ran");
+        Assert.False(File.Exists(record + ".handed"), "the client was handed a server");
+        if (File.Exists(record + ".pid") && int.TryParse(File.ReadAllText(record + ".pid").Trim(), out int pid))
+            Assert.False(Directory.Exists($"/proc/{pid}"), "the client still runs");
+    }
+
+    [Fact]
+    public void A_client_started_by_the_play_command_before_the_launcher_is_handed_its_server_and_outlives_it_not()
+    {
+        // As the play command starts them on a screen: the client first, on a pipe the shell keeps, then the
+        // launcher in the shell's own process, so the client is its child. The stand-in records what it was handed
+        // and the first line of the server's answer, then exits with 7, which becomes the launcher's exit code.
+        string record = Path.Combine(_folder, "client");
+        string standIn = ReadHandover + """
+            addr=$(printf '%s' "$server" | cut -f2); port="${addr##*:}"; port="${port%/}"
+            exec 3<>"/dev/tcp/127.0.0.1/$port" || exit 1
+            printf 'GET /cdn/ HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' >&3
+            head -n 1 <&3 > "$0.reply"
+            exit 7
+            """;
+        string launcher = Path.Combine(AppContext.BaseDirectory, "Hollowmere.Launcher.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/bash") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in new[] { "-c", """
+            exec {handover}> >(exec /bin/bash -c "$1" "$2" --launcher-input)
+            exec "$3" "$4" --client "$4" --client-started "$!" "$handover" --frames 5 --data "$5"
+            """, "play", standIn, record, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", launcher, Path.Combine(_folder, "install") })
+            start.ArgumentList.Add(a);
+        start.Environment["HOLLOWMERE_LocalServer__Port"] = "0";
+
+        using var play = System.Diagnostics.Process.Start(start)!;
+        string output = play.StandardOutput.ReadToEnd();
+        Assert.True(play.WaitForExit(TimeSpan.FromMinutes(2)), "the launcher did not end");
+
+        Assert.True(play.ExitCode == 7, $"exit {play.ExitCode}: {output}");
+        var (args, handed) = Handed(record);
+        Assert.Equal(["--frames", "5", "--data", Path.Combine(_folder, "install")], args);
+        Assert.NotNull(handed.Address);
+        Assert.Contains($"local server at {handed.Address}", output);
+        Assert.StartsWith("HTTP/1.", File.ReadAllText(record + ".reply"));
+        Assert.False(Answers(handed.Address.Port), "the local server still listens after the client exited");
+    }
+
+    [Theory]
+    [InlineData("", 2, "")]
+    [InlineData("args\t--frames\\x\n", 2, "unknown escape")]
+    [InlineData("args\t--no-such-option\n", 2, "unknown option")]
+    public void A_client_whose_launcher_stops_or_hands_over_nonsense_before_its_arguments_ends_without_a_window(string input, int code, string told)
+        => ClientEndsSo(input, code, told, ":none");
+
+    [Fact]
+    public void A_client_whose_launcher_stops_before_it_hands_over_the_server_closes_its_window_with_the_reason()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+        ClientEndsSo("args\t--frames\t5\n", 1, "the launcher stopped before it handed over the server's address", null);
+    }
+
+    /// <summary>The client as the play command runs it, handed <paramref name="input"/>, ends with the code and tells the reason (nothing when empty).</summary>
+    private static void ClientEndsSo(string input, int code, string told, string? display)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
+        start.ArgumentList.Add(LauncherHandover.Option);
+        if (display != null) start.Environment["DISPLAY"] = display;
+        start.Environment["HOLLOWMERE_LocalServer__Port"] = "9";
+
+        using var client = System.Diagnostics.Process.Start(start)!;
+        client.StandardInput.Write(input);
+        client.StandardInput.Close();
+        var output = client.StandardOutput.ReadToEndAsync();
+        string errors = client.StandardError.ReadToEnd();
+        Assert.True(client.WaitForExit(TimeSpan.FromMinutes(1)), "the client did not end");
+
+        Assert.Equal(code, client.ExitCode);
+        if (told.Length == 0) Assert.Equal("", errors + output.Result);
+        else Assert.Contains(told, errors);
     }
 
     [Fact]
@@ -295,6 +381,26 @@ public sealed class LauncherTests : IDisposable
         // A client that got as far as running has been ended.
         if (File.Exists(record + ".pid") && int.TryParse(File.ReadAllText(record + ".pid").Trim(), out int pid))
             Assert.False(Directory.Exists($"/proc/{pid}"), "the client still runs");
+    }
+
+    /// <summary>
+    /// The client stand-ins' first lines: it marks that it ran, checks it was started for the handover, reads the
+    /// arguments' line and the server's ($args and $server) and records both (in "$0.handed").
+    /// </summary>
+    private const string ReadHandover = """
+        : > "$0.ran"
+        [ "$*" = "--launcher-input" ] || exit 9
+        IFS= read -r args || exit 3
+        IFS= read -r server || exit 4
+        printf '%s\n%s\n' "$args" "$server" > "$0.handed"
+
+        """;
+
+    private static (IReadOnlyList<string> Args, HandedServer Server) Handed(string record)
+    {
+        using var input = new StringReader(File.ReadAllText(record + ".handed"));
+        var args = LauncherHandover.ReadArguments(input) ?? throw new InvalidOperationException("no arguments were handed");
+        return (args, LauncherHandover.ReadServer(input) ?? throw new InvalidOperationException("no server was handed"));
     }
 
     private LocalServerOptions ServerOptions()

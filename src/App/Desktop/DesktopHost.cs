@@ -101,6 +101,27 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
+    /// Reaches the display and loads the window layer's native libraries ahead of <see cref="Open"/>, for a client
+    /// that has time to spare before it can open its window (it waits for its arguments). Does nothing without a
+    /// display; what fails here is told again, and the same way, when the window opens.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display)) return;
+        try
+        {
+            if (display != null) DisplayConnection.Ensure(display);
+            GraphicsLibrary.KeepLoaded();
+            System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out _);
+        }
+        catch (InvalidOperationException)
+        {
+            // The window's opening tells it.
+        }
+    }
+
+    /// <summary>
     /// Raylib's messages go to the standard output as Raylib writes them ("WARNING: ..."), without its notes on
     /// glyphs taller than their raster size: the text's atlases are packed from the real heights, and the
     /// glyphs rasterised while the window opens would otherwise print one line each.
