@@ -28,13 +28,22 @@ public class PlayScriptBuildTests : IDisposable
             for f in Hollowmere.dll Hollowmere.Launcher.dll; do sleep 0.3; echo "$mark" > "$out/$f"; done
             exit 0 ;;
         esac
-        # A launcher: dotnet LAUNCHER --client CLIENT NAME
-        client=$3; name=$4
+        # A client the play command started on a screen before its launcher: dotnet CLIENT --launcher-input. It notes
+        # its process and waits for the launcher's handover to end.
+        if [ "${2:-}" = "--launcher-input" ]; then echo "$1" > "$PLAY_TEST_DIR/client.$$"; cat > /dev/null; exit 0; fi
+        # A launcher: dotnet LAUNCHER --client CLIENT [--client-started PID FD] NAME
+        client=""; started=none; prev=""
+        for a in "$@"; do
+          if [ "$prev" = "--client" ]; then client=$a; fi
+          if [ "$prev" = "--client-started" ]; then started=$a; fi
+          prev=$a
+        done
+        name=${*: -1}
         first=$(cat "$client" 2>/dev/null || echo missing)
         : > "$PLAY_TEST_DIR/$name.started"
         for i in $(seq 1 600); do [ -f "$PLAY_TEST_DIR/$name.go" ] && break; sleep 0.05; done
         last=$(cat "$client" 2>/dev/null || echo missing)
-        echo "$first $last $client" > "$PLAY_TEST_DIR/$name.report"
+        echo "$first $last $client $started" > "$PLAY_TEST_DIR/$name.report"
         """;
 
     private readonly string _root;
@@ -61,7 +70,7 @@ public class PlayScriptBuildTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private Process Play(string name)
+    private Process Play(string name, string? display = null)
     {
         var info = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
         info.ArgumentList.Add(Path.Combine(_root, "scripts", "play.sh"));
@@ -70,6 +79,9 @@ public class PlayScriptBuildTests : IDisposable
         info.Environment["PLAY_TEST_DIR"] = _root;
         info.Environment["PLAY_TEST_LOG"] = _log;
         info.Environment.Remove("HOLLOWMERE_BUILD");
+        // On a screen the play command starts the client itself, before the launcher; without one the launcher does.
+        if (display != null) info.Environment["DISPLAY"] = display;
+        else info.Environment.Remove("DISPLAY");
         var process = Process.Start(info) ?? throw new InvalidOperationException("bash did not start");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -89,12 +101,12 @@ public class PlayScriptBuildTests : IDisposable
         }
     }
 
-    private (string First, string Last, string Client) Finish(string name, Process process)
+    private (string First, string Last, string Client, string Started) Finish(string name, Process process)
     {
         File.WriteAllText(Path.Combine(_root, name + ".go"), "");
         Assert.True(process.WaitForExit(120_000), $"play {name} did not end");
         var parts = File.ReadAllText(Path.Combine(_root, name + ".report")).Trim().Split(' ');
-        return (parts[0], parts[1], parts[2]);
+        return (parts[0], parts[1], parts[2], parts[3]);
     }
 
     private int Publishes => File.ReadAllLines(_log).Count(l => l.StartsWith("publish src/App", StringComparison.Ordinal));
@@ -136,7 +148,7 @@ public class PlayScriptBuildTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         using var a = Play("a");
-        using var b = Play("b");
+        using var b = Play("b", display: ":none");
         AwaitFile("a.started", a);
         AwaitFile("b.started", b);
         var runA = Finish("a", a);
@@ -146,5 +158,10 @@ public class PlayScriptBuildTests : IDisposable
         Assert.Equal(runA.Client, runB.Client);
         Assert.Equal(runA.First, runA.Last);
         Assert.Equal(runB.First, runB.Last);
+        // Without a screen the launcher starts the client; on one the play command started it, of the same build, and
+        // told the launcher its process.
+        Assert.Equal("none", runA.Started);
+        Assert.True(File.Exists(Path.Combine(_root, "client." + runB.Started)), $"no client of process {runB.Started} was started");
+        Assert.Equal(runB.Client, File.ReadAllText(Path.Combine(_root, "client." + runB.Started)).Trim());
     }
 }
