@@ -129,11 +129,17 @@ public static class GameApp
     public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null, TextReader? launcherInput = null,
         StartedAhead? ahead = null)
     {
-        var timeline = options.Timeline ? new StartupTimeline(log) : null;
+        var timeline = options.Timeline ? new StartupTimeline(TextWriter.Synchronized(log)) : null; // marked from workers too
         if (timeline != null)
         {
-            timeline.MarkProcessStart();
-            timeline.Mark("client runs");
+            // The first marks are written on a worker: the process's first output and its look at its own start
+            // take milliseconds that the window's opening would otherwise wait through.
+            double runs = StartupTimeline.NowMs();
+            _ = Task.Run(() =>
+            {
+                timeline.MarkProcessStart();
+                timeline.Mark("client runs", runs);
+            });
         }
         // The settings are read while the window opens; a settings error then closes the window and is reported as before.
         var settings = (ahead ?? BeginAhead()).Settings;
@@ -233,7 +239,11 @@ public static class GameApp
         var screen = new PresentedByHost(options.Width, options.Height);
         var audio = new RaylibAudioBackend(useDevice: true, log);
         var booting = Task.Run(() => Boot(options, settingsRead, handed, fonts, screen, audio, log));
-        timeline?.Mark("window opens");
+        if (timeline != null)
+        {
+            double opens = StartupTimeline.NowMs();
+            _ = Task.Run(() => timeline.Mark("window opens", opens));
+        }
         DesktopHost desktop;
         try
         {

@@ -58,18 +58,16 @@ public static class ClientLauncher
             profile = toured;
         }
         log = TextWriter.Synchronized(log); // the server's start writes from another thread
-        // The client's --timeline measures the start-up: the launcher's own steps are marked alike.
+        // The client's --timeline measures the start-up: the launcher's own steps are marked alike. The first marks
+        // are written once the client has its arguments: the process's first lines of output and its look at its
+        // own start take milliseconds that the client would otherwise wait through.
         bool timeline = args.Contains("--timeline");
-        void Mark(string name)
+        static double Now() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        void Mark(string name, double? at = null)
         {
-            if (timeline) log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timeline {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} {name}"));
+            if (timeline) log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timeline {at ?? Now():F1} {name}"));
         }
-        if (timeline)
-        {
-            using var self = Process.GetCurrentProcess();
-            log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timeline {(self.StartTime.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds:F1} launcher process start"));
-            Mark("launcher runs");
-        }
+        double runs = Now();
         LocalServerHost? server = null;
         bool usage = args.Any(a => a is "-h" or "--help");
         if (profile != null && !usage && args.Contains("--server"))
@@ -83,9 +81,16 @@ public static class ClientLauncher
             // The client starts first (or was started by the play command already): its runtime and its window
             // open while the server's socket is made, and it is handed its arguments now and the server's address
             // once the socket is open. Its boot waits for the address only where it needs it.
-            Mark("client starts");
+            double clientStarts = Now();
             running = started != null ? started() : ClientProcess.Start(client);
             running.Hand(LauncherHandover.ArgumentsLine(args));
+            if (timeline)
+            {
+                using var self = Process.GetCurrentProcess();
+                Mark("launcher process start", (self.StartTime.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds);
+                Mark("launcher runs", runs);
+                Mark("client starts", clientStarts);
+            }
             var handed = new List<KeyValuePair<string, string>>();
             if (DeveloperBuild) handed.Add(new(DeveloperToolsSetting, "true"));
             string? address = null;
@@ -122,7 +127,7 @@ public static class ClientLauncher
             if (socket != null && options != null)
             {
                 Mark("local server starts");
-                starting = StartServerAsync(options, socket, log, Mark);
+                starting = StartServerAsync(options, socket, log, name => Mark(name));
             }
             if (starting != null) server = await starting;
             int code = await WaitForClientAsync(running, stop);

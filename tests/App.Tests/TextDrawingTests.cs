@@ -232,7 +232,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void The_common_characters_come_into_the_small_atlas_from_a_worker_without_growing_it()
+    public void The_common_characters_come_into_the_small_atlas_from_a_worker_once_it_has_grown_after_the_first_frame()
     {
         RequireDisplay();
         var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
@@ -245,7 +245,7 @@ public sealed class TextDrawingTests
         Assert.DoesNotContain(outside, common);
         bool hadAny = true, hasAll = false, owed = false, outsideMade = true;
         int buildsAtFirst = -1, buildsAfter = -1, held = 0;
-        Vector2 side = default;
+        Vector2 side = default, sideAtFirst = default;
         var empty = new DrawList { ScreenWidth = 320, ScreenHeight = 240 };
         var waited = System.Diagnostics.Stopwatch.StartNew();
         using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
@@ -256,6 +256,7 @@ public sealed class TextDrawingTests
                 {
                     hadAny = samples.Any(cp => host.Font.HasGlyph(cp));
                     buildsAtFirst = host.Font.BuildCount;
+                    sideAtFirst = host.Font.AtlasSizeFor(ComposedFont.BaseSize);
                 }
                 owed |= host.Font.GlyphsPending;
                 if (host.Font.MakingAhead && waited.Elapsed < TimeSpan.FromSeconds(180)) return empty;
@@ -272,7 +273,10 @@ public sealed class TextDrawingTests
         Assert.Equal(common.Count(cp => metrics.FaceIndexOf(cp) >= 0), held);
         Assert.False(outsideMade, "a character outside the common set was made ahead");
         Assert.False(owed, "glyphs made ahead counted as owed to text on the screen");
-        Assert.Equal(buildsAtFirst, buildsAfter); // placed into free room: never packed afresh in a frame
+        // The first frame's texture is small (a software renderer takes in a large one slowly); it grows once the frame
+        // is shown, and the common characters are placed into its free room: never packed afresh in a frame.
+        Assert.Equal(new Vector2(ComposedFont.OpeningAtlasSize), sideAtFirst);
+        Assert.Equal(buildsAtFirst + 1, buildsAfter);
         Assert.Equal(new Vector2(ComposedFont.CommonAtlasSize), side);
     }
 

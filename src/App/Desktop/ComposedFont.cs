@@ -65,10 +65,17 @@ public sealed unsafe class ComposedFont : IDisposable
     /// </summary>
     public const int FirstAtlasSize = 2048;
     /// <summary>
-    /// The small atlas's first texture, texels a side, when it makes the common characters ahead: the base set,
-    /// the common characters and room for about five thousand more (16 MB, one byte a texel).
+    /// The small atlas's texture, texels a side, when it makes the common characters ahead: the base set, the common
+    /// characters and room for about five thousand more (16 MB, one byte a texel). It is that size from the first
+    /// frame's end (<see cref="FirstFrameShown"/>); the first frame's own texture is <see cref="OpeningAtlasSize"/> a side.
     /// </summary>
     public const int CommonAtlasSize = 4096;
+    /// <summary>
+    /// The small atlas's texture for the window's first frame, texels a side, when the atlas grows to
+    /// <see cref="CommonAtlasSize"/> after it: room for the base set and the first screen's text. A software
+    /// renderer takes about 10 ms to take in a texture of the common size, which would hold up the first frame.
+    /// </summary>
+    public const int OpeningAtlasSize = 1024;
     /// <summary>
     /// Milliseconds a call of <see cref="AddPendingGlyphs"/> spends making the distance fields of new characters
     /// of the small atlas; the rest of them are drawn from quick coverage glyphs until a worker has made theirs.
@@ -155,8 +162,9 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         var type = IsDistanceField ? FontType.Sdf : FontType.Default;
-        int firstSide = Math.Min(commonCharacters ? CommonAtlasSize : FirstAtlasSize, maxAtlasSize);
+        int firstSide = Math.Min(commonCharacters ? OpeningAtlasSize : FirstAtlasSize, maxAtlasSize);
         _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize, inBackground: false, firstSide);
+        if (commonCharacters) _grownSide = Math.Min(CommonAtlasSize, maxAtlasSize);
         _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize, inBackground: true, Math.Min(FirstAtlasSize, maxAtlasSize));
         foreach (int cp in BaseCodePoints())
         {
@@ -318,6 +326,21 @@ public sealed unsafe class ComposedFont : IDisposable
 
     /// <summary>True while glyphs made ahead (expected text, the common characters) are still being made or placed.</summary>
     public bool MakingAhead => _small?.MakingAhead ?? false;
+
+    /// <summary>The side the small atlas grows to once the first frame is shown; 0 when it has (or never does).</summary>
+    private int _grownSide;
+
+    /// <summary>
+    /// The window's first frame is on the screen: the small atlas of a font that makes the common characters ahead
+    /// grows to <see cref="CommonAtlasSize"/> now, packed afresh once, so that they come into free room from then on.
+    /// Later calls do nothing.
+    /// </summary>
+    public void FirstFrameShown()
+    {
+        if (_grownSide == 0 || _small is null) return;
+        _small.GrowTo(_grownSide);
+        _grownSide = 0;
+    }
 
     /// <summary>How many glyphs of the small atlas are quick coverage glyphs waiting for their distance field.</summary>
     public int QuickGlyphs => _small?.QuickCount ?? 0;
@@ -536,7 +559,7 @@ public sealed unsafe class ComposedFont : IDisposable
         private byte[] _blank = [];
         // A field's box is its coverage glyph's and Raylib's margin of 4 texels each side.
         private const int FieldMargin = 8;
-        private readonly int _firstSide;
+        private int _firstSide;
         // What the last distance field made in a call cost, and a quick glyph by the last call's mean, for the budget.
         private double _fieldMs = 0.5, _quickMs = 0.05;
         // The most glyphs rasterised ahead that one call places: the writes of a whole language's glyphs at once
@@ -963,6 +986,15 @@ public sealed unsafe class ComposedFont : IDisposable
             }
         }
 
+        /// <summary>Packs the atlas afresh into a texture at least <paramref name="side"/> a side (at most the largest), unless it is that large already.</summary>
+        public void GrowTo(int side)
+        {
+            side = Math.Min(side, _maxSide);
+            _firstSide = Math.Max(_firstSide, side);
+            if (Texture.Id == 0 || (Texture.Width >= side && Texture.Height >= side)) return;
+            Pack(_glyphs.Count);
+        }
+
         /// <summary>
         /// Places every glyph on shelves in the smallest texture that holds them all, the glyphs already in the
         /// atlas before the new ones (from <paramref name="firstNew"/>), so that a full atlas keeps what it showed;
@@ -981,7 +1013,9 @@ public sealed unsafe class ComposedFont : IDisposable
                 return group != 0 ? group : _glyphs[b].Image.Height.CompareTo(_glyphs[a].Image.Height);
             });
 
-            var recs = new Rectangle[count];
+            // As long as the rectangles' room so far: the room made for glyphs to come stays (none is allocated in
+            // a frame that places them).
+            var recs = new Rectangle[Math.Max(count, _recs.Length)];
             int first = Math.Min(_firstSide, _maxSide);
             int width = Math.Max(first, Texture.Width), height = Math.Max(first, Texture.Height);
             int x = 0, y = 0, shelf = 0;

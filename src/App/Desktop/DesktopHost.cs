@@ -279,6 +279,8 @@ public sealed class DesktopHost : IDisposable
                 {
                     last = shown;
                     Options.Marked?.Invoke("first frame shown");
+                    // Work the first frame did without is done in the time of the next.
+                    Font.FirstFrameShown();
                 }
                 FrameCount++;
             }

@@ -70,6 +70,17 @@ public sealed class CollectorPacing : IDisposable
         GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
+    /// <summary>
+    /// A collection of both young generations now, where the caller has time that no one watches ahead of a stretch
+    /// that allocates a few megabytes and must not pause (the title's wait before the town's load): the collector's
+    /// young budgets start whole there, so the stretch runs through without a collection of its own.
+    /// </summary>
+    public void CollectYoungGenerations()
+    {
+        Collections++;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
+
     /// <summary>Lets go of the mode; the last holder puts back the mode from before the first.</summary>
     public void End()
     {

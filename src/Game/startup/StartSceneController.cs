@@ -420,12 +420,17 @@ public sealed partial class StartSceneController : Component
 
     /// <summary>
     /// The town's HUD is built in the title's second frame, while the title's own time runs, not in a step the start
-    /// waits for: the town's load would otherwise build it on its way to the fog.
+    /// waits for: the town's load would otherwise build it on its way to the fog. The title's third frame collects
+    /// the young generations.
     /// </summary>
-    private static IEnumerator BuildHudAhead()
+    private IEnumerator BuildHudAhead()
     {
         yield return null;
         UserDataManager.Instance.FindMainUILabel();
+        // And in the frame after, what the start left young is collected, while the title stands: the town's load,
+        // which allocates some ten megabytes on its way to the fog's parting, then runs without a collection.
+        yield return null;
+        CollectorPacing.Of(World).CollectYoungGenerations();
     }
 
     /// <summary>The touch of the title screen after a return from the town: the click, then the next step after 0.5 s. A second touch does nothing.</summary>

@@ -21,9 +21,11 @@ public class StartPacingTests
         bool? checkedAtTitle = null;
         bool stillForReply = false, stillAtTitle = false, unpacedAtTitleEnd = false;
         double titleSince = -1;
-        int termsFrames = 0;
+        int termsFrames = 0, titleFrames = 0, collectedAtTitle = 0, collectedInTitleFrame = -1;
+        var pacing = Hollowmere.Engine.CollectorPacing.Of(game.World);
         for (int frame = 0; frame < 20_000 && game.World.Scenes.ActiveIndex == SceneNumbers.Start; frame++)
         {
+            int collections = pacing.Collections;
             game.Host.Step();
             var start = game.Start;
             if (start == null) break;
@@ -46,6 +48,12 @@ public class StartPacingTests
             }
             if (atTitle)
             {
+                if (pacing.Collections != collections)
+                {
+                    collectedAtTitle += pacing.Collections - collections;
+                    collectedInTitleFrame = titleFrames;
+                }
+                titleFrames++;
                 titleSeen = true;
                 checkedAtTitle ??= start.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
                 // The title's time runs paced, but for its last moments, which run on again so that its end is caught at once.
@@ -66,6 +74,9 @@ public class StartPacingTests
         Assert.True(checkedAtTitle, "the title was checked a frame after the step that reached it");
         Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");
         Assert.True(unpacedAtTitleEnd, "the title's last moments waited for the display");
+        // The young generations are collected once while the title stands, after its first two frames (its first
+        // picture, the HUD's build), so the town's load starts with the collector's budgets whole.
+        Assert.True((collectedAtTitle, collectedInTitleFrame) == (1, 2), $"collected {collectedAtTitle} times at the title, in its frame {collectedInTitleFrame}");
         Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
         Assert.Empty(game.World.Errors);
     }
