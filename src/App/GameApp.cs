@@ -112,8 +112,11 @@ public sealed record AppOptions
     }
 }
 
-/// <summary>What the client's start began before its options were known: the settings' read (<see cref="GameApp.BeginAhead"/>).</summary>
-public sealed record StartedAhead(Task<Settings> Settings);
+/// <summary>
+/// What the client's start began before its options were known (<see cref="GameApp.BeginAhead"/>): the settings' read,
+/// and the content folder they lead to (null outside a repository), whose pictures and models are being read ahead.
+/// </summary>
+public sealed record StartedAhead(Task<(Settings Settings, ContentFolder? Content)> Read);
 
 /// <summary>
 /// Runs the game in a window against a game and content server: the one given with --server, else the
@@ -142,7 +145,7 @@ public static class GameApp
             });
         }
         // The settings are read while the window opens; a settings error then closes the window and is reported as before.
-        var settings = (ahead ?? BeginAhead()).Settings;
+        var read = (ahead ?? BeginAhead()).Read;
         var handed = launcherInput is null ? null : Task.Run(() => LauncherHandover.ReadServer(launcherInput)
             ?? throw new LauncherHandoverException("the launcher stopped before it handed over the server's address"));
         // A tour starts as a new install (the local server then makes a new account of the tour's profile), on a
@@ -152,7 +155,7 @@ public static class GameApp
             options = options with { DataFolder = freshData = Path.Combine(Path.GetTempPath(), "hollowmere-tour-" + Guid.NewGuid().ToString("N")) };
         try
         {
-            return Task.FromResult(RunWindow(options, settings, handed, log, everyFrame, timeline));
+            return Task.FromResult(RunWindow(options, read, handed, log, everyFrame, timeline));
         }
         finally
         {
@@ -170,20 +173,21 @@ public static class GameApp
     /// </summary>
     public static StartedAhead BeginAhead()
     {
-        var settings = Task.Run(() =>
+        var read = Task.Run(() =>
         {
-            var read = LoadSettings();
-            if (FindContentFolder(read) is { } content)
+            var settings = LoadSettings();
+            ContentFolder? folder = null;
+            if (FindContentFolder(settings) is { } content)
             {
-                var folder = new ContentFolder(content);
+                folder = new ContentFolder(content);
                 // The town's models are read while the logo shows, not while the town is built; so are the screens'
                 // atlases, and the other pictures the start's scenes show as they open.
                 _ = ModelCatalog.ReadAhead(folder.Sub(ModelCatalog.FolderName));
                 _ = PictureCatalog.ReadAhead(folder.Sub(GamePictures.FolderName), GamePictures.ReadAhead);
             }
-            return read;
+            return (settings, folder);
         });
-        return new StartedAhead(settings);
+        return new StartedAhead(read);
     }
 
     /// <summary>The local server's base address from the settings "LocalServer.Host" and "LocalServer.Port".</summary>
@@ -222,7 +226,7 @@ public static class GameApp
         return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
-    private static int RunWindow(AppOptions options, Task<Settings> settingsRead, Task<HandedServer>? handed, TextWriter log, Action<World>? everyFrame,
+    private static int RunWindow(AppOptions options, Task<(Settings Settings, ContentFolder? Content)> read, Task<HandedServer>? handed, TextWriter log, Action<World>? everyFrame,
         StartupTimeline? timeline)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
@@ -238,7 +242,7 @@ public static class GameApp
         // needs the window only for what it draws on (the window's size stands in until the window is open).
         var screen = new PresentedByHost(options.Width, options.Height);
         var audio = new RaylibAudioBackend(useDevice: true, log);
-        var booting = Task.Run(() => Boot(options, settingsRead, handed, fonts, screen, audio, log));
+        var booting = Task.Run(() => Boot(options, read, handed, fonts, screen, audio, log));
         if (timeline != null)
         {
             double opens = StartupTimeline.NowMs();
@@ -282,10 +286,10 @@ public static class GameApp
     /// Makes the world and boots the game in it: the settings and the font files are awaited here, and every
     /// object the boot makes is made on this one thread. A settings error ends the boot with its message.
     /// </summary>
-    private static (World World, RelayedInput Input, GameTour? Tour) Boot(AppOptions options, Task<Settings> settingsRead, Task<HandedServer>? handed,
+    private static (World World, RelayedInput Input, GameTour? Tour) Boot(AppOptions options, Task<(Settings Settings, ContentFolder? Content)> read, Task<HandedServer>? handed,
         Task<IFontMetrics> fonts, PresentedByHost screen, RaylibAudioBackend audio, TextWriter log)
     {
-        var settings = settingsRead.GetAwaiter().GetResult();
+        var (settings, content) = read.GetAwaiter().GetResult();
         // While touring, the window's input gives way to the tour's scripted finger.
         var input = new RelayedInput { Scripted = options.TourProfile != null ? new ScriptedInput() : null };
         var world = new World(new WorldOptions
@@ -300,7 +304,7 @@ public static class GameApp
             world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
             EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = audio });
             // (Its models and pictures are being read ahead since the settings were read.)
-            if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
+            if (content != null) world.SetService(content);
             // The launcher's server, handed over while the window opened, is awaited only here, where the game needs it.
             Uri? server = options.Server;
             if (handed != null)

@@ -21,7 +21,6 @@ public sealed class ClientProcess : IDisposable
     private ClientProcess(Process process)
     {
         _process = process;
-        _pid = process.Id;
         _input = process.StandardInput.BaseStream;
     }
 
@@ -45,9 +44,6 @@ public sealed class ClientProcess : IDisposable
         waiter.Start();
         _exited = exited.Task;
     }
-
-    /// <summary>The client's process id.</summary>
-    public int Id => _pid;
 
     /// <summary>Starts the client with its handover option; the arguments follow on its input.</summary>
     public static ClientProcess Start(ClientCommand client)
