@@ -181,9 +181,10 @@ public static class GameApp
             {
                 folder = new ContentFolder(content);
                 // The town's models are read while the logo shows, not while the town is built; so are the screens'
-                // atlases, and the other pictures the start's scenes show as they open.
+                // atlases, and the other pictures the start's scenes show as they open. The first frame's pictures
+                // come first: the boot, which builds that frame while the window opens, waits for them.
                 _ = ModelCatalog.ReadAhead(folder.Sub(ModelCatalog.FolderName));
-                _ = PictureCatalog.ReadAhead(folder.Sub(GamePictures.FolderName), GamePictures.ReadAhead);
+                _ = PictureCatalog.ReadAhead(folder.Sub(GamePictures.FolderName), GamePictures.ReadFirst, GamePictures.ReadAhead);
             }
             return (settings, folder);
         });

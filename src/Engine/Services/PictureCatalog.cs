@@ -78,13 +78,27 @@ public static class PictureCatalog
     /// length and time); a picture the game loaded before its turn came is not decoded again, and what cannot be read
     /// is left for the load, which reports it as without this.
     /// </summary>
-    public static Task ReadAhead(string folder, params string[] pictures) => Task.Run(() =>
+    public static Task ReadAhead(string folder, params string[] pictures) => ReadAhead(folder, [], pictures);
+
+    /// <summary>
+    /// As <see cref="ReadAhead(string, string[])"/>, with the pictures named by <paramref name="first"/> (pictures,
+    /// atlases or folders) decoded before the atlases: those the first frame draws. A load that comes while its
+    /// picture is being decoded ahead waits for that decode instead of decoding the file a second time.
+    /// </summary>
+    public static Task ReadAhead(string folder, IReadOnlyList<string> first, IReadOnlyList<string> pictures) => Task.Run(() =>
     {
         if (!Directory.Exists(folder)) return;
         var files = Directory.GetFiles(folder, "*" + PictureExtension, SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
+        DecodeNamed(folder, files, first, atlases: true);
         foreach (string file in files)
             if (File.Exists(Path.ChangeExtension(file, FrameListExtension))) Decode(folder, file);
+        DecodeNamed(folder, files, pictures, atlases: false);
+    });
+
+    /// <summary>Decodes each named picture, or the pictures of each named folder (the atlases among them only when <paramref name="atlases"/>).</summary>
+    private static void DecodeNamed(string folder, string[] files, IReadOnlyList<string> pictures, bool atlases)
+    {
         foreach (string picture in pictures)
         {
             string named = Path.GetFullPath(Path.Combine(folder, picture.Replace('/', Path.DirectorySeparatorChar)));
@@ -95,45 +109,75 @@ public static class PictureCatalog
             }
             string within = named.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
             foreach (string file in files)
-                if (Path.GetFullPath(file).StartsWith(within, StringComparison.Ordinal) && !File.Exists(Path.ChangeExtension(file, FrameListExtension))) Decode(folder, file);
+                if (Path.GetFullPath(file).StartsWith(within, StringComparison.Ordinal) && (atlases || !File.Exists(Path.ChangeExtension(file, FrameListExtension)))) Decode(folder, file);
         }
-    });
+    }
 
     private static void Decode(string folder, string file)
     {
         if (!file.EndsWith(PictureExtension, StringComparison.Ordinal)) return;
         string full = Path.GetFullPath(file);
-        if (s_ahead.ContainsKey(full)) return; // loaded already, or decoded by an earlier read-ahead
         string path = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/')[..^PictureExtension.Length];
-        try
-        {
-            var info = new FileInfo(full);
-            long length = info.Length;
-            var written = info.LastWriteTimeUtc;
-            using var stream = File.OpenRead(full);
-            s_ahead.TryAdd(full, new Decoded(length, written, PngReader.Read(stream, path)));
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            // Reported at the picture's first load.
-        }
+        var ahead = s_ahead.GetOrAdd(full, f => new Ahead(f, path));
+        // Loaded already (or being loaded), or decoded by an earlier read-ahead.
+        if (ahead == Ahead.Taken || ahead.Claimed) return;
+        _ = ahead.Result;
     }
 
-    /// <summary>Pictures decoded ahead by their full file name; a load takes its entry and leaves a mark that it was taken.</summary>
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded?> s_ahead = new(StringComparer.Ordinal);
+    /// <summary>Pictures decoded ahead by their full file name; a load claims its entry and leaves <see cref="Ahead.Taken"/> in its place.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> s_ahead = new(StringComparer.Ordinal);
 
     private sealed record Decoded(long Length, DateTime Written, TextureData Texture);
+
+    /// <summary>One picture's decode ahead: run once, by the read-ahead or by the load that comes first, the other waiting for it.</summary>
+    private sealed class Ahead
+    {
+        /// <summary>The mark of a picture a load has had: it is not decoded ahead again.</summary>
+        public static readonly Ahead Taken = new("", "");
+
+        private readonly Lazy<Decoded?> _decoded;
+        private int _claimed;
+
+        public Ahead(string full, string path) => _decoded = new Lazy<Decoded?>(() => Read(full, path), LazyThreadSafetyMode.ExecutionAndPublication);
+
+        public Decoded? Result => _decoded.Value;
+
+        public bool Claimed => Volatile.Read(ref _claimed) == 1;
+
+        /// <summary>True for the one load that has this decode.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+
+        private static Decoded? Read(string full, string path)
+        {
+            try
+            {
+                var info = new FileInfo(full);
+                long length = info.Length;
+                var written = info.LastWriteTimeUtc;
+                using var stream = File.OpenRead(full);
+                return new Decoded(length, written, PngReader.Read(stream, path));
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                return null; // reported at the picture's first load
+            }
+        }
+    }
 
     private static TextureData ReadPicture(string path, string file)
     {
         string full = Path.GetFullPath(file);
         // The mark keeps a read-ahead still running from decoding this file after it was loaded here.
-        if (s_ahead.TryGetValue(full, out var ahead) && ahead != null && s_ahead.TryUpdate(full, null, ahead))
+        var ahead = s_ahead.GetOrAdd(full, Ahead.Taken);
+        if (ahead != Ahead.Taken && ahead.Claim())
         {
+            s_ahead.TryUpdate(full, Ahead.Taken, ahead);
+            // Waits for a decode under way; decodes here when it had not begun.
+            var decoded = ahead.Result;
             var info = new FileInfo(full);
-            if (info.Exists && info.Length == ahead.Length && info.LastWriteTimeUtc == ahead.Written && ahead.Texture.Name == path) return ahead.Texture;
+            if (decoded != null && info.Exists && info.Length == decoded.Length && info.LastWriteTimeUtc == decoded.Written && decoded.Texture.Name == path)
+                return decoded.Texture;
         }
-        else s_ahead.TryAdd(full, null);
         using var stream = File.OpenRead(file);
         return PngReader.Read(stream, path);
     }

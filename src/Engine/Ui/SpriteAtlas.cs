@@ -126,6 +126,7 @@ public sealed class PlaceholderAtlas : SpriteAtlas
 public sealed class AtlasRegistry
 {
     private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<SpriteAtlas?>> _deferred = new(StringComparer.Ordinal);
 
     /// <summary>The world's registry, created and registered as a service on first use.</summary>
     public static AtlasRegistry For(World world)
@@ -139,18 +140,43 @@ public sealed class AtlasRegistry
         return r;
     }
 
-    public void Register(SpriteAtlas atlas) => _atlases[atlas.Name] = atlas;
+    public void Register(SpriteAtlas atlas)
+    {
+        _deferred.Remove(atlas.Name);
+        _atlases[atlas.Name] = atlas;
+    }
+
+    /// <summary>
+    /// Registers an atlas that is made the first time it is looked up (what it is made of is then read, not at
+    /// registration). A maker that gives null leaves the name without an atlas (a placeholder once found).
+    /// </summary>
+    public void RegisterDeferred(string name, Func<SpriteAtlas?> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _atlases.Remove(name);
+        _deferred[name] = make;
+    }
 
     /// <summary>Whether a real (not placeholder) atlas of that name is registered.</summary>
-    public bool Has(string name) => _atlases.TryGetValue(name, out var a) && a is not PlaceholderAtlas;
+    public bool Has(string name)
+    {
+        MakeDeferred(name);
+        return _atlases.TryGetValue(name, out var a) && a is not PlaceholderAtlas;
+    }
 
     public SpriteAtlas Find(string name)
     {
+        MakeDeferred(name);
         if (!_atlases.TryGetValue(name, out var a))
         {
             a = new PlaceholderAtlas(name);
             _atlases[name] = a;
         }
         return a;
+    }
+
+    private void MakeDeferred(string name)
+    {
+        if (_deferred.Remove(name, out var make) && make() is { } atlas) _atlases[name] = atlas;
     }
 }

@@ -17,6 +17,12 @@ public static class GamePictures
     public const string BuildingIcons = "UI/IconBuildTb_Texture";
 
     /// <summary>
+    /// The pictures the first frame draws, decoded ahead before the atlases (<see cref="PictureCatalog.ReadAhead(string, IReadOnlyList{string}, IReadOnlyList{string})"/>):
+    /// the skin's atlas, which the logo's emblem wears, and the logo's house.
+    /// </summary>
+    public static readonly string[] ReadFirst = [UiSkin.AtlasPath, StartupLook.HousePicture];
+
+    /// <summary>
     /// The pictures besides the atlases to decode ahead (<see cref="PictureCatalog.ReadAhead"/>), in that order: the
     /// title's landscape, which the start scene shows as the logo ends, the loading screen's fog, which the title's
     /// last frame opens, and the building icons, some thirty of which the town's build preview shows as the town opens.

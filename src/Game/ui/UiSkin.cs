@@ -86,17 +86,18 @@ public static class UiSkin
     /// <summary>
     /// Registers the toolkit's stock atlas made of the skin's sprites, so that a toggle, an input field or a slider
     /// built with the toolkit's defaults wears the skin: a box for a toggle with a green dot for its mark, a sunken
-    /// field for an input. A world without the skin keeps the toolkit's stand-in.
+    /// field for an input. A world without the skin keeps the toolkit's stand-in. The skin's picture is read when
+    /// the stock atlas is first asked for, not here.
     /// </summary>
-    public static void RegisterStock(World world)
+    public static void RegisterStock(World world) => AtlasRegistry.For(world).RegisterDeferred(StockAtlasName, () =>
     {
         var skin = Atlas(world);
-        if (skin?.Texture is not { } texture) return;
+        if (skin?.Texture is not { } texture) return null;
         var stock = new SpriteAtlas(StockAtlasName, texture);
         foreach (var (name, look) in StockLooks)
             if (skin.GetSprite(look) is { } sprite) stock.Add(new SpriteData(name, sprite.Texture, sprite.Rect, sprite.Border));
-        AtlasRegistry.For(world).Register(stock);
-    }
+        return stock;
+    });
 
     /// <summary>
     /// Gives every template and every scene the skin's way with captions (<see cref="EdgeCaptions"/>) once built,
@@ -132,11 +133,12 @@ public static class UiSkin
     /// </summary>
     public static void EdgeCaptions(SceneObject root)
     {
-        var skin = Atlas(root.World);
-        if (skin is null) return;
+        // Only the skin's name is compared: its picture is not read for this (a sprite that wears the skin has
+        // read it already).
+        if (!root.World.Templates.HasAsset(AtlasPath)) return;
         foreach (var label in root.GetComponentsInChildren<Label>(true))
         {
-            if (label.Effect != LabelEffect.None || !IsLight(label.Colour) || !OnColouredFace(label, skin.Name)) continue;
+            if (label.Effect != LabelEffect.None || !IsLight(label.Colour) || !OnColouredFace(label, AtlasPath)) continue;
             label.Effect = LabelEffect.Outline;
             label.EffectColour = CaptionEdge;
         }
@@ -176,7 +178,9 @@ public static class UiSkin
     /// <summary>Whether a sprite is a coloured face of the skin (or a stock part that wears one) whose rectangle holds the point <paramref name="at"/> (world space; any point when none is given).</summary>
     private static bool Face(Sprite sprite, string skin, Vector3? at)
     {
-        string? look = sprite.Atlas?.Name == skin ? sprite.SpriteName : sprite.Atlas?.Name == StockAtlasName ? StockLook(sprite.SpriteName) : null;
+        // A stand-in atlas (a skin that could not be read) has no coloured faces.
+        if (sprite.Atlas is null or PlaceholderAtlas) return false;
+        string? look = sprite.Atlas.Name == skin ? sprite.SpriteName : sprite.Atlas.Name == StockAtlasName ? StockLook(sprite.SpriteName) : null;
         if (look is null || !IsColouredFace(look)) return false;
         if (at is not { } point) return true;
         var p = sprite.Transform.InverseTransformPoint(point);

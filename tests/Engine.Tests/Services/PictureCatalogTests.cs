@@ -82,6 +82,60 @@ public sealed class PictureCatalogTests
         Assert.Empty(kit.World.Errors);
     }
 
+    /// <summary>
+    /// The pictures named first (a picture, an atlas) are decoded ahead as the others are; loads that come while the
+    /// read-ahead runs, on another thread, each get their picture whole, whether it was decoded ahead, is being
+    /// decoded (the load waits for it) or had not been reached.
+    /// </summary>
+    [Fact]
+    public async Task The_pictures_named_first_are_decoded_ahead_and_loads_during_the_read_ahead_get_them_whole()
+    {
+        using var folder = new TempFolder();
+        string skin = Path.Combine(folder.Path, "UI", "Skin", "Skin.png"), house = Path.Combine(folder.Path, "UI", "Bg", "house.png");
+        static void WriteSolid(string file, Rgba colour)
+        {
+            var t = new TextureData("t", 4, 4);
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++)
+                    t.SetPixel(x, y, colour);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, PngWriter.Encode(t));
+        }
+        WriteSolid(skin, Corner);
+        WriteSolid(house, Corner);
+        File.WriteAllBytes(Path.ChangeExtension(skin, ".json"), SpriteFrameList.Write(4, 4, [new SpriteFrame("frame", 0, 0, 4, 4, SpriteBorder.All(1))]));
+        await PictureCatalog.ReadAhead(folder.Path, ["UI/Skin/Skin", "UI/Bg/house"], []);
+        // Rewritten after the read-ahead with their length and time kept: what was decoded ahead is what loads.
+        foreach (string file in new[] { skin, house })
+        {
+            var (written, length) = (File.GetLastWriteTimeUtc(file), new FileInfo(file).Length);
+            WriteSolid(file, Edge);
+            File.SetLastWriteTimeUtc(file, written);
+            Assert.Equal(length, new FileInfo(file).Length);
+        }
+        using (var kit = new UiKit())
+        {
+            PictureCatalog.Register(kit.World, folder.Path);
+            Assert.Equal(Corner, kit.World.Templates.LoadAsset<SpriteAtlas>("UI/Skin/Skin")?.Texture?.GetPixel(1, 1));
+            Assert.Equal(Corner, kit.World.Templates.LoadAsset<TextureData>("UI/Bg/house")?.GetPixel(1, 1));
+        }
+
+        using var racing = new TempFolder();
+        string[] many = [.. Enumerable.Range(0, 12).Select(i => $"UI/Many/p{i:00}")];
+        foreach (string path in many) WriteTexture(racing.Path, path, 512);
+        using var loads = new UiKit();
+        PictureCatalog.Register(loads.World, racing.Path);
+        var ahead = PictureCatalog.ReadAhead(racing.Path, [.. many.Reverse()], ["UI/Many"]);
+        foreach (string path in many)
+        {
+            var t = loads.World.Templates.LoadAsset<TextureData>(path);
+            Assert.NotNull(t);
+            Assert.Equal((512, 512, path), (t.Width, t.Height, t.Name));
+        }
+        await ahead;
+        Assert.Empty(loads.World.Errors);
+    }
+
     [Fact]
     public async Task An_atlas_decoded_ahead_loads_as_one_read_at_its_first_use_once_per_world_and_a_file_changed_since_is_read_anew()
     {

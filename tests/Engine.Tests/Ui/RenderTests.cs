@@ -231,6 +231,36 @@ public class RenderTests
         Assert.Equal("second", Drawn());
     }
 
+    /// <summary>
+    /// A deferred atlas is made at its first lookup, by Find or Has, and only once; a maker that gives nothing leaves
+    /// the stand-in; an atlas registered over a deferred one is the one found, and the maker is never run.
+    /// </summary>
+    [Fact]
+    public void A_deferred_atlas_is_made_once_at_its_first_lookup()
+    {
+        using var k = new UiKit();
+        var registry = AtlasRegistry.For(k.World);
+        var made = new SpriteAtlas("Stock", new TextureData("stock", 4, 4));
+        int calls = 0, failed = 0, replaced = 0;
+        registry.RegisterDeferred("Stock", () => { calls++; return made; });
+        registry.RegisterDeferred("Broken", () => { failed++; return null; });
+        registry.RegisterDeferred("Replaced", () => { replaced++; return made; });
+        Assert.Equal(0, calls);
+        Assert.True(registry.Has("Stock"));
+        Assert.Same(made, registry.Find("Stock"));
+        Assert.Same(made, registry.Find("Stock"));
+        Assert.Equal(1, calls);
+
+        Assert.False(registry.Has("Broken"));
+        Assert.IsType<PlaceholderAtlas>(registry.Find("Broken"));
+        Assert.Equal(1, failed);
+
+        var own = new SpriteAtlas("Replaced", new TextureData("own", 4, 4));
+        registry.Register(own);
+        Assert.Same(own, registry.Find("Replaced"));
+        Assert.Equal(0, replaced);
+    }
+
     [Fact]
     public void Steady_frames_draw_and_route_without_allocating()
     {

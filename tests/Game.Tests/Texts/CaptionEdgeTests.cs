@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
@@ -87,6 +88,42 @@ public class CaptionEdgeTests
 
         Assert.Equal(LabelEffect.Shadow, own.Effect);
         Assert.Equal(new Rgba(10, 10, 60), own.EffectColour);
+    }
+
+    /// <summary>
+    /// Installing the game, and building what carries light captions on other faces, reads neither the skin's
+    /// picture nor makes a manager: the boot that builds the first frame while the window opens does only what that
+    /// frame needs. The skin is read when the stock atlas is first asked for, once.
+    /// </summary>
+    [Fact]
+    public void The_skin_is_read_when_the_stock_atlas_is_first_asked_for_not_for_a_captions_edge()
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "caption-edge-tests-7Hw");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        var world = host.World;
+        Assert.Null(OneInstance<GameDataManager>.Recorded(world));
+        int reads = 0;
+        var skin = world.Templates.LoadAsset<SpriteAtlas>(UiSkin.AtlasPath);
+        Assert.NotNull(skin);
+        world.Templates.RegisterAsset(UiSkin.AtlasPath, () => { reads++; return skin; });
+        UiSkin.RegisterStock(world);
+
+        world.Templates.Register(Path, root =>
+        {
+            var ui = UiBuilder.On(root);
+            ui.Widget<Sprite>("Plate", s => { s.SetSize(200, 80); s.Colour = Brown; });
+            UiBuilder.On(ui.Last).Label("Caption", "OK", 30, l => l.Depth = Caption);
+        });
+        var card = world.Templates.Instantiate(Path, null)!;
+        Assert.Equal(LabelEffect.None, card.Transform.Find("Plate/Caption")!.SceneObject.GetComponent<Label>()!.Effect);
+        Assert.Equal(0, reads);
+
+        var stock = AtlasRegistry.For(world).Find(UiSkin.StockAtlasName);
+        Assert.IsNotType<PlaceholderAtlas>(stock);
+        Assert.NotNull(stock.GetSprite("Button"));
+        Assert.Same(stock, AtlasRegistry.For(world).Find(UiSkin.StockAtlasName));
+        Assert.Equal(1, reads);
+        Assert.Empty(world.Errors);
     }
 
     /// <summary>What a skinned sprite draws in its middle.</summary>

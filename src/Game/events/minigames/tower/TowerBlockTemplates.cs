@@ -26,12 +26,12 @@ public static class TowerBlockTemplates
     private static readonly Rgba Clover = new(90, 200, 110), DoubleClover = new(40, 160, 70), Boom = new(70, 70, 80), Fuse = new(250, 120, 40);
 
     /// <summary>The path a block template of that name is loaded from.</summary>
-    public static string PathOf(string name) => $"{GameDataManager.Instance.MiniGameResUrl}{TowerBlockPool.TemplateFolder}/{name}";
+    public static string PathOf(World world, string name) => $"{GameResFolders.Of(world).MiniGameResUrl}{TowerBlockPool.TemplateFolder}/{name}";
 
     public static void Register(World world)
     {
         foreach (var (name, colour) in Built)
-            world.Templates.Register(PathOf(name), root => Build(root, name, colour));
+            world.Templates.Register(PathOf(world, name), root => Build(root, name, colour));
     }
 
     private static void Build(SceneObject root, string name, Rgba colour)
