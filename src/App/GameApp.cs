@@ -356,6 +356,9 @@ public static class GameApp
         // The window's own size from here on; the boot saw the size asked for throughout.
         screen.Backend = desktop.Renderer;
         world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
+        // A frame the window will not show (one of the unpaced frames run back to back) is not drawn. The tour and
+        // the tools that look at every frame read each frame's draw list, so they have every frame drawn.
+        if (tour is null && everyFrame is null) world.DrawsFrame = w => desktop.WillShow(w.NextFrameUnpaced, w.Time.StillScreen);
         timeline?.Mark("game booted");
 
         bool minimised = false;

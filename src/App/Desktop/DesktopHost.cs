@@ -213,6 +213,23 @@ public sealed class DesktopHost : IDisposable
     public static bool ShowsUnpaced(double sinceShown, double refresh, double lastShowing, bool still = false)
         => sinceShown >= Math.Max(refresh, lastShowing / (still ? StillShowShare : UnpacedShowShare));
 
+    private double _refresh = 1.0 / 60;
+    private long _shown;
+    private bool? _willShow;
+
+    /// <summary>
+    /// Whether the loop will show the frame it is running, for a frame that is <paramref name="unpaced"/> (or not)
+    /// and <paramref name="still"/> (or not): a paced frame always, an unpaced one when the last frame shown is old
+    /// enough (<see cref="ShowsUnpaced"/>). Asked while the frame runs, the answer holds for the frame: the loop
+    /// shows it or not as told, so a game that draws only the frames that will be shown never shows one it did not draw.
+    /// </summary>
+    public bool WillShow(bool unpaced, bool still)
+    {
+        bool shows = !unpaced || _shown == 0 || ShowsUnpaced(System.Diagnostics.Stopwatch.GetElapsedTime(_shown).TotalSeconds, _refresh, _presentSeconds, still);
+        _willShow = shows;
+        return shows;
+    }
+
     /// <summary>Puts the pacing of <see cref="Unpaced"/> in place when it changed since the last frame.</summary>
     private void ApplyPacing()
     {
@@ -248,8 +265,9 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         if (!_open) throw new InvalidOperationException(_ran ? "the window has already been closed" : "the window is not open");
         _ran = true;
-        double refresh = 1.0 / (Options.TargetFps > 0 ? Options.TargetFps : 60);
-        long last = 0, shown = 0;
+        _refresh = 1.0 / (Options.TargetFps > 0 ? Options.TargetFps : 60);
+        long last = 0;
+        _shown = 0;
         bool pumped = true;
         try
         {
@@ -266,14 +284,16 @@ public sealed class DesktopHost : IDisposable
                     _raw.Wheel = 0;
                     _raw.TypedChars.Clear();
                 }
+                _willShow = null;
                 var list = frame(_raw, delta);
                 if (list is null) break;
                 ApplyPacing();
-                pumped = !Unpaced || shown == 0 || ShowsUnpaced(System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds, refresh, _presentSeconds, StillScreen);
+                pumped = _willShow ?? WillShow(Unpaced, StillScreen);
                 if (!pumped) continue;
                 long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
                 Renderer.Present(list);
-                shown = System.Diagnostics.Stopwatch.GetTimestamp();
+                _shown = System.Diagnostics.Stopwatch.GetTimestamp();
+                long shown = _shown;
                 _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, shown).TotalSeconds;
                 if (last == 0)
                 {

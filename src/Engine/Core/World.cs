@@ -123,6 +123,16 @@ public sealed partial class World : IDisposable
     public IRenderBackend? Renderer { get; set; }
     public DrawList DrawList { get; } = new();
 
+    /// <summary>
+    /// Asked in each frame's render phase whether the host will show the frame: a frame it will not show is not
+    /// drawn (the draw list keeps the last frame drawn, and the renderer is not given the frame). Null: every frame
+    /// is drawn.
+    /// </summary>
+    public Func<World, bool>? DrawsFrame { get; set; }
+
+    /// <summary>Whether the last frame was drawn (see <see cref="DrawsFrame"/>).</summary>
+    public bool FrameDrawn { get; private set; } = true;
+
     /// <summary>Set once the application has been told to quit.</summary>
     public bool IsQuitting { get; private set; }
     public bool IsPaused { get; private set; }
@@ -310,14 +320,18 @@ public sealed partial class World : IDisposable
         RunSystems(FramePhase.LateFrame);
 
         Phase = FramePhase.Render;
-        DrawList.Clear();
-        if (Renderer is not null)
+        FrameDrawn = DrawsFrame?.Invoke(this) ?? true;
+        if (FrameDrawn)
         {
-            DrawList.ScreenWidth = Renderer.ScreenWidth;
-            DrawList.ScreenHeight = Renderer.ScreenHeight;
+            DrawList.Clear();
+            if (Renderer is not null)
+            {
+                DrawList.ScreenWidth = Renderer.ScreenWidth;
+                DrawList.ScreenHeight = Renderer.ScreenHeight;
+            }
+            RunSystems(FramePhase.Render);
+            Renderer?.Present(DrawList);
         }
-        RunSystems(FramePhase.Render);
-        Renderer?.Present(DrawList);
 
         Phase = FramePhase.EndOfFrame;
         Routines.ResumeEndOfFrame();

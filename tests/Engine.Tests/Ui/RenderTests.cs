@@ -201,6 +201,37 @@ public class RenderTests
     }
 
     /// <summary>
+    /// A frame the host will not show is run whole but not drawn: its routines and its per-frame calls run, the
+    /// draw list keeps the last frame drawn and no frame goes to the renderer; the next frame shown draws the
+    /// state of its own frame.
+    /// </summary>
+    [Fact]
+    public void A_frame_the_host_will_not_show_runs_but_is_not_drawn()
+    {
+        using var k = new UiKit();
+        var label = UiBuilder.On(k.Panel("P", 1).SceneObject).Label("L", "first", 20).Last.GetComponent<Label>()!;
+        var ticks = label.SceneObject.AddComponent<FrameTicks>();
+        bool shows = true;
+        k.World.DrawsFrame = _ => shows;
+        string? Drawn() => k.World.DrawList.Ui.FirstOrDefault(i => i.Text != null).Text;
+
+        k.Step();
+        Assert.True(k.World.FrameDrawn);
+        Assert.Equal("first", Drawn());
+        int before = ticks.Frames;
+        label.Text = "second";
+        shows = false;
+        k.Step(2);
+        Assert.False(k.World.FrameDrawn);
+        Assert.Equal("first", Drawn());
+        Assert.Equal(before + 2, ticks.Frames);
+        shows = true;
+        k.Step();
+        Assert.True(k.World.FrameDrawn);
+        Assert.Equal("second", Drawn());
+    }
+
+    /// <summary>
     /// A deferred atlas is made at its first lookup, by Find or Has, and only once; a maker that gives nothing leaves
     /// the stand-in; an atlas registered over a deferred one is the one found, and the maker is never run.
     /// </summary>
@@ -267,4 +298,11 @@ public class RenderTests
         Assert.True(k.World.DrawList.Ui.Count > 120);
         Assert.Equal(0, allocated);
     }
+}
+
+internal sealed class FrameTicks : Component
+{
+    public int Frames;
+
+    protected internal override void OnFrame() => Frames++;
 }
