@@ -1,6 +1,6 @@
 using Hollowmere.Engine;
-using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 
 using Hollowmere.Game.Tests.Time;
