@@ -180,12 +180,17 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
 
     void IUiLoadingPanel.ResetFogEffect() => ResetFogFx();
 
+    /// <summary>
+    /// The fog stands for <paramref name="delay"/> seconds, then slides apart in <see cref="FogSeconds"/> and the panel
+    /// closes. Both times count from the fog's first frame and end in the frame they are due (<see cref="UntilDue"/>).
+    /// </summary>
     private IEnumerator FogExit(float delay)
     {
+        double start = World.Time.RealSinceStartup;
         if (delay > 0)
         {
             StartRoutine(CollectWhileFogStands());
-            yield return Wait.RealSeconds(delay);
+            yield return UntilDue(start + delay);
         }
         foreach (var fog in new[] { rightFog, leftFog })
         {
@@ -193,12 +198,28 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
             fog.ResetToBeginning();
             fog.PlayForward();
         }
-        yield return Wait.RealSeconds(FogSeconds);
+        yield return UntilDue(start + delay + FogSeconds);
         if (rightFog) rightFog.Enabled = false;
         if (leftFog) leftFog.Enabled = false;
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(SceneObject);
         FieldLoadManager.Instance!.IsLoadFxEnd = false;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="due"/> (device seconds since the world started), less the slack of a timed display.
+    /// The frames run back to back under the loading screen, and a frame of the moving fog over the town takes a
+    /// software renderer up to 15 ms to show: in the last <see cref="Engine.Timing.FrameTime.DueLead"/> the frames count as still,
+    /// so none is shown then and the time's end is caught within a frame of the work, not a frame shown late.
+    /// </summary>
+    private IEnumerator UntilDue(double due)
+    {
+        while (World.Time.RealSinceStartup < due - Engine.Timing.FrameTime.DueSlack)
+        {
+            World.Time.StillScreen = due - World.Time.RealSinceStartup <= Engine.Timing.FrameTime.DueLead;
+            yield return null;
+        }
+        World.Time.StillScreen = false;
     }
 
     /// <summary>

@@ -28,7 +28,10 @@ public class TownLoadPacingTests
         var posted = new List<WebRequest>();
         var sm = StateManager.Instance;
         var net = DBSendManager.Instance;
-        bool pacedWhileLoading = false, pacedAfterPanel = false, collectedUnderStillFog = false, stillBeforeFog = false, stillInFog = false;
+        bool pacedWhileLoading = false, pacedAfterPanel = false, collectedUnderStillFog = false, stillBeforeFog = false;
+        // The fog's frames, in device seconds since its first one, and those that counted as still.
+        double fogFrom = double.NaN, fogGoneAt = double.NaN;
+        var stillFogAt = new List<double>();
         int frames = 0, afterPanel = 0;
         var pacing = CollectorPacing.Of(game.World);
         int collectionsBefore = pacing.Collections;
@@ -47,7 +50,10 @@ public class TownLoadPacingTests
             // The loading picture is still until the fog parts; the fog moves.
             bool fogging = FieldLoadManager.Instance is { } fog && fog.IsLoadFxEnd;
             if (covered && !fogging && game.World.Time.StillScreen) stillBeforeFog = true;
-            if (fogging && game.World.Time.StillScreen) stillInFog = true;
+            double now = game.World.Time.RealSinceStartup;
+            if (fogging && double.IsNaN(fogFrom)) fogFrom = now;
+            if (fogging && game.World.Time.StillScreen) stillFogAt.Add(now - fogFrom);
+            if (!fogging && !double.IsNaN(fogFrom) && double.IsNaN(fogGoneAt)) fogGoneAt = now - fogFrom;
             // The fog parts before the last stages: their frames show the town without its HUD, unpaced too.
             var panel = FieldLoadManager.Instance is { } load ? load.gLoadingGObj : null;
             if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && !(panel && panel!.ActiveSelf))
@@ -64,7 +70,13 @@ public class TownLoadPacingTests
         var modes = posted.Select(w => ReplyMap.TryDecode(w.Bytes, out _)?.Mode ?? "(no reply)").ToArray();
         Assert.Empty(game.World.Errors);
         Assert.True(stillBeforeFog, "the loading screen did not count as still before its fog");
-        Assert.False(stillInFog, "the fog's frames counted as still");
+        // The fog stands 0.5 s and parts in 1 s, each ended in the frame it is due: only the frames just before
+        // either end count as still (so none of them is shown late), the fog's moving frames never do.
+        const double stands = 0.5, lead = Hollowmere.Engine.Timing.FrameTime.DueLead, slack = Hollowmere.Engine.Timing.FrameTime.DueSlack;
+        double fogEnds = stands + UIPanelLoading.FogSeconds;
+        Assert.InRange(fogGoneAt, fogEnds - slack, fogEnds + 1.0 / 60);
+        Assert.NotEmpty(stillFogAt);
+        Assert.All(stillFogAt, t => Assert.InRange(t < stands - slack ? stands - t : fogEnds - t, slack, lead));
         Assert.False(game.World.Time.StillScreen, "the playable town counted as still");
         return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced, pacing.Collections - collectionsBefore, collectedUnderStillFog);
     }
