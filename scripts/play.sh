@@ -169,10 +169,22 @@ if (( has_flock )); then
   exec 9>&-
 fi
 # With a screen the client is started here, just before the launcher, rather than by the launcher once its runtime has
-# started: the client's runtime and window open meanwhile, and it waits on its input for the arguments and the server's
-# address that the launcher (this process, once it is exec'ed, and so the client's parent) hands it.
+# started: the client's runtime and window open meanwhile. It is given its arguments here (the launcher's own,
+# "--profile NAME", left out) and waits on its input only for the server's address that the launcher (this process,
+# once it is exec'ed, and so the client's parent) hands it, after its line of the client's arguments, which the client
+# checks against its own.
 if [ -n "$client" ] && [ -n "${DISPLAY:-}" ] && (( BASH_VERSINFO[0] > 4 || (BASH_VERSINFO[0] == 4 && BASH_VERSINFO[1] >= 4) )); then
-  exec {handover}> >(exec dotnet "$client" --launcher-input)
+  client_args=()
+  skip=0
+  for a in ${args[@]+"${args[@]}"}; do
+    if (( skip )); then skip=0; continue; fi
+    case "$a" in
+      --profile) skip=1; continue ;;
+      --profile=*) continue ;;
+    esac
+    client_args+=("$a")
+  done
+  exec {handover}> >(exec dotnet "$client" --launcher-input -- ${client_args[@]+"${client_args[@]}"})
   args=(--client-started "$!" "$handover" ${args[@]+"${args[@]}"})
 fi
 if [ -n "$client" ]; then args=(--client "$client" ${args[@]+"${args[@]}"}); fi

@@ -129,8 +129,10 @@ public static class GameApp
     /// <param name="launcherInput">The launcher's handover after the arguments (<see cref="LauncherHandover"/>): the
     /// server's address and settings are read from it while the window opens; null when the client was not started so.</param>
     /// <param name="ahead">What a caller began before it knew the options (<see cref="BeginAhead"/>); begun here when null.</param>
+    /// <param name="givenArguments">The arguments the client was started with besides the launcher's handover, when
+    /// the play command gave them: the launcher's line of them must be the same (<see cref="LauncherHandover.ReadServerAfter"/>).</param>
     public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null, TextReader? launcherInput = null,
-        StartedAhead? ahead = null)
+        StartedAhead? ahead = null, IReadOnlyList<string>? givenArguments = null)
     {
         var timeline = options.Timeline ? new StartupTimeline(TextWriter.Synchronized(log)) : null; // marked from workers too
         if (timeline != null)
@@ -146,8 +148,8 @@ public static class GameApp
         }
         // The settings are read while the window opens; a settings error then closes the window and is reported as before.
         var read = (ahead ?? BeginAhead()).Read;
-        var handed = launcherInput is null ? null : Task.Run(() => LauncherHandover.ReadServer(launcherInput)
-            ?? throw new LauncherHandoverException("the launcher stopped before it handed over the server's address"));
+        var handed = launcherInput is null ? null : Task.Run(() => givenArguments != null ? LauncherHandover.ReadServerAfter(launcherInput, givenArguments)
+            : LauncherHandover.ReadServer(launcherInput) ?? throw new LauncherHandoverException("the launcher stopped before it handed over the server's address"));
         // A tour starts as a new install (the local server then makes a new account of the tour's profile), on a
         // data folder of its own unless one is given.
         string? freshData = null;

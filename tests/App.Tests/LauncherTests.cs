@@ -319,8 +319,24 @@ public sealed class LauncherTests : IDisposable
         ClientEndsSo("args\t--frames\t5\n", 1, "the launcher stopped before it handed over the server's address", null);
     }
 
-    /// <summary>The client as the play command runs it, handed <paramref name="input"/>, ends with the code and tells the reason (nothing when empty).</summary>
-    private static void ClientEndsSo(string input, int code, string told, string? display)
+    [Theory]
+    [InlineData("", 2, "")]
+    [InlineData("args\t--frames\t6\n", 1, "other arguments ('--frames' '6') than the client was started with ('--frames' '5')")]
+    [InlineData("args\t--frames\t5\n", 1, "the launcher stopped before it handed over the server's address")]
+    public void A_client_given_its_arguments_by_the_play_command_ends_as_its_launcher_stops_or_hands_over_others(string input, int code, string told)
+    {
+        // The play command starts the client with its arguments; a launcher that stopped at its own usage error
+        // (nothing handed) tells it alone.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+        ClientEndsSo(input, code, told, null, given: ["--frames", "5"]);
+    }
+
+    /// <summary>
+    /// The client as the play command runs it (with <paramref name="given"/> arguments of its own when not null),
+    /// handed <paramref name="input"/>, ends with the code and tells the reason (nothing when empty).
+    /// </summary>
+    private static void ClientEndsSo(string input, int code, string told, string? display, string[]? given = null)
     {
         var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -331,6 +347,11 @@ public sealed class LauncherTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
         start.ArgumentList.Add(LauncherHandover.Option);
+        if (given != null)
+        {
+            start.ArgumentList.Add(LauncherHandover.ArgumentsFollow);
+            foreach (string a in given) start.ArgumentList.Add(a);
+        }
         if (display != null) start.Environment["DISPLAY"] = display;
         start.Environment["HOLLOWMERE_LocalServer__Port"] = "9";
 
@@ -342,7 +363,9 @@ public sealed class LauncherTests : IDisposable
         Assert.True(client.WaitForExit(TimeSpan.FromMinutes(1)), "the client did not end");
 
         Assert.Equal(code, client.ExitCode);
-        if (told.Length == 0) Assert.Equal("", errors + output.Result);
+        // (A client that opened its window may have printed what the sound system says of a machine without a device.)
+        if (told.Length == 0 && given == null) Assert.Equal("", errors + output.Result);
+        else if (told.Length == 0) Assert.DoesNotContain("launcher", errors + output.Result);
         else Assert.Contains(told, errors);
     }
 

@@ -10,6 +10,12 @@ namespace Hollowmere.Engine.Services;
 /// and the settings that go with it (the guild chat's host and port, the developer tools' switch). So the client's
 /// process, its runtime and its window start beside the launcher's instead of after it.
 /// <para>
+/// The play command may give a client it starts its arguments on its command line too, after <see cref="Option"/> and
+/// <see cref="ArgumentsFollow"/>:
+/// the client then opens its window at once, and checks the first line against them when it reads the server's
+/// (<see cref="ReadServerAfter"/>).
+/// </para>
+/// <para>
 /// A line is its fields joined by tabs, the first naming the line ("args" or "server"); a field's backslash, tab,
 /// line feed and carriage return are written "\\", "\t", "\n" and "\r". A setting is "NAME=VALUE". The input ending
 /// before a line is the launcher stopping (it tells its own error); a line of another form is a
@@ -20,6 +26,9 @@ public static class LauncherHandover
 {
     /// <summary>The client's argument that makes it read the rest from its standard input.</summary>
     public const string Option = "--launcher-input";
+
+    /// <summary>After <see cref="Option"/>: the client's arguments follow on its command line (none when it ends here).</summary>
+    public const string ArgumentsFollow = "--";
 
     /// <summary>No line of the handover is longer: a longer one is refused rather than read on without end.</summary>
     public const int MaxLineChars = 1 << 20;
@@ -70,6 +79,23 @@ public static class LauncherHandover
         }
         return new HandedServer(address, settings);
     }
+
+    /// <summary>
+    /// For a client that was given its arguments on its command line: reads the arguments' line, which must hold
+    /// the same ones, then the server's line. The input ending before the arguments is the launcher stopping at
+    /// them (<see cref="LauncherHandoverException.LauncherStopped"/>: it tells its own error), ending before the
+    /// server's line is a <see cref="LauncherHandoverException"/> as for <see cref="ReadServer"/>'s caller; other
+    /// arguments than <paramref name="given"/> are one naming both.
+    /// </summary>
+    public static HandedServer ReadServerAfter(TextReader input, IReadOnlyList<string> given)
+    {
+        var handed = ReadArguments(input) ?? throw new LauncherHandoverException("the launcher stopped before it handed over the client's arguments", launcherStopped: true);
+        if (!handed.SequenceEqual(given, StringComparer.Ordinal))
+            throw new LauncherHandoverException($"the launcher handed over other arguments ({Shown(handed)}) than the client was started with ({Shown(given)})");
+        return ReadServer(input) ?? throw new LauncherHandoverException("the launcher stopped before it handed over the server's address");
+    }
+
+    private static string Shown(IReadOnlyList<string> args) => args.Count == 0 ? "none" : string.Join(' ', args.Select(a => "'" + a + "'"));
 
     private static string Line(string tag, IEnumerable<string> fields)
     {
@@ -150,4 +176,8 @@ public sealed record HandedServer(Uri? Address, IReadOnlyList<KeyValuePair<strin
 }
 
 /// <summary>The launcher's handover is not of the form the client reads; the message says how.</summary>
-public sealed class LauncherHandoverException(string message) : Exception(message);
+public sealed class LauncherHandoverException(string message, bool launcherStopped = false) : Exception(message)
+{
+    /// <summary>The handover ended before a line it needed: the launcher stopped, and tells why itself.</summary>
+    public bool LauncherStopped { get; } = launcherStopped;
+}

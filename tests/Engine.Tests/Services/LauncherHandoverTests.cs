@@ -32,6 +32,30 @@ public sealed class LauncherHandoverTests
     }
 
     [Fact]
+    public void A_client_given_its_arguments_takes_the_server_only_after_the_same_arguments()
+    {
+        string[] given = ["--data", "/tmp/an install", "--timeline"];
+        string server = LauncherHandover.ServerLine("http://127.0.0.1:4000/", [new("Chat.Port", "4100")]);
+
+        var handed = LauncherHandover.ReadServerAfter(new StringReader(LauncherHandover.ArgumentsLine(given) + server), given);
+        Assert.Equal(new Uri("http://127.0.0.1:4000/"), handed.Address);
+
+        // Other arguments than the play command's, the same in another order included, are refused, naming both.
+        foreach (string[] other in new string[][] { ["--data", "/tmp/an install"], ["--timeline", "--data", "/tmp/an install"], [.. given, "--frames"] })
+        {
+            var refused = Assert.Throws<LauncherHandoverException>(() => LauncherHandover.ReadServerAfter(new StringReader(LauncherHandover.ArgumentsLine(other) + server), given));
+            Assert.Contains("'/tmp/an install' '--timeline'", refused.Message);
+            Assert.False(refused.LauncherStopped);
+        }
+
+        // A launcher that stopped before the arguments told its own error; one that stopped after them left the client without its server.
+        Assert.True(Assert.Throws<LauncherHandoverException>(() => LauncherHandover.ReadServerAfter(new StringReader(""), given)).LauncherStopped);
+        var unserved = Assert.Throws<LauncherHandoverException>(() => LauncherHandover.ReadServerAfter(new StringReader(LauncherHandover.ArgumentsLine(given)), given));
+        Assert.False(unserved.LauncherStopped);
+        Assert.Contains("server's address", unserved.Message);
+    }
+
+    [Fact]
     public void Handed_settings_go_over_what_the_file_and_the_environment_gave()
     {
         var settings = new Settings([new("Chat.Port", "1"), new("Kept", "yes")]);

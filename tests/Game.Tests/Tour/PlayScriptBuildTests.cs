@@ -28,9 +28,9 @@ public class PlayScriptBuildTests : IDisposable
             for f in Hollowmere.dll Hollowmere.Launcher.dll; do sleep 0.3; echo "$mark" > "$out/$f"; done
             exit 0 ;;
         esac
-        # A client the play command started on a screen before its launcher: dotnet CLIENT --launcher-input. It notes
-        # its process and waits for the launcher's handover to end.
-        if [ "${2:-}" = "--launcher-input" ]; then echo "$1" > "$PLAY_TEST_DIR/client.$$"; cat > /dev/null; exit 0; fi
+        # A client the play command started on a screen before its launcher: dotnet CLIENT --launcher-input -- ARGS. It
+        # notes its process and its arguments, and waits for the launcher's handover to end.
+        if [ "${2:-}" = "--launcher-input" ]; then echo "$1" > "$PLAY_TEST_DIR/client.$$"; shift 2; printf '%s\n' "$@" > "$PLAY_TEST_DIR/client.$$.args"; cat > /dev/null; exit 0; fi
         # A launcher: dotnet LAUNCHER --client CLIENT [--client-started PID FD] NAME
         client=""; started=none; prev=""
         for a in "$@"; do
@@ -70,10 +70,12 @@ public class PlayScriptBuildTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private Process Play(string name, string? display = null)
+    /// <summary>The play command with <paramref name="before"/>, then the play's name as its last argument.</summary>
+    private Process Play(string name, string? display = null, params string[] before)
     {
         var info = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
         info.ArgumentList.Add(Path.Combine(_root, "scripts", "play.sh"));
+        foreach (string a in before) info.ArgumentList.Add(a);
         info.ArgumentList.Add(name);
         info.Environment["PATH"] = Path.Combine(_root, "bin") + ":" + Environment.GetEnvironmentVariable("PATH");
         info.Environment["PLAY_TEST_DIR"] = _root;
@@ -148,7 +150,7 @@ public class PlayScriptBuildTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         using var a = Play("a");
-        using var b = Play("b", display: ":none");
+        using var b = Play("b", ":none", "--profile", "town5", "--data", "a folder", "--profile=veteran");
         AwaitFile("a.started", a);
         AwaitFile("b.started", b);
         var runA = Finish("a", a);
@@ -163,5 +165,7 @@ public class PlayScriptBuildTests : IDisposable
         Assert.Equal("none", runA.Started);
         Assert.True(File.Exists(Path.Combine(_root, "client." + runB.Started)), $"no client of process {runB.Started} was started");
         Assert.Equal(runB.Client, File.ReadAllText(Path.Combine(_root, "client." + runB.Started)).Trim());
+        // That client is given its arguments at once, without the launcher's own "--profile".
+        Assert.Equal(["--", "--data", "a folder", "b"], File.ReadAllLines(Path.Combine(_root, "client." + runB.Started + ".args")));
     }
 }
