@@ -46,7 +46,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
 
     // While the panel covers the screen nobody watches the frames: the load's one step a frame runs as fast
     // as the work allows instead of at the display's pace. When the fog parts before the load's last two
-    // stages ran, the frames up to the final set-up stay so: they show the same town without its HUD.
+    // stages ran, the frames up to the final set-up stay so, and count as still: they would show the town
+    // without its HUD a moment before the set-up shows it whole, and showing one holds the set-up up.
     // Until the fog parts the panel shows a still picture, the tip and the gauge: its frames are shown less often.
     protected override void OnEnabled()
     {
@@ -56,8 +57,9 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
 
     protected override void OnDisabled()
     {
-        World.Time.Unpaced = FieldLoadManager.IsFinishingLoad(World);
-        World.Time.StillScreen = false;
+        bool finishing = FieldLoadManager.IsFinishingLoad(World);
+        World.Time.Unpaced = finishing;
+        World.Time.StillScreen = finishing;
     }
 
     /// <summary>The percentage of a load stage: stage × 100 / 96, cut towards zero.</summary>

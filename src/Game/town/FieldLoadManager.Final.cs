@@ -95,8 +95,12 @@ public sealed partial class FieldLoadManager
         if (util) util.SendAllAnalyticsCustomEvent("GameScene_loading_End", 0, null, false);
         sm.IsMovingFriendAndHome = false;
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
-        // The frames after the fog ran unpaced up to here; the town is shown at the display's pace again.
-        if (!(gLoadingUI && gLoadingUI.IsActiveAndEnabled)) World.Time.Unpaced = false;
+        // The frames after the fog ran unpaced and unshown up to here; the town is shown at the display's pace again.
+        if (!(gLoadingUI && gLoadingUI.IsActiveAndEnabled))
+        {
+            World.Time.Unpaced = false;
+            World.Time.StillScreen = false;
+        }
 
         // The main HUD: fetched once and kept, shown see-through until its fade-in below.
         var ui = UiManager.Instance;

@@ -32,6 +32,7 @@ public class TownLoadPacingTests
         // The fog's frames, in device seconds since its first one, and those that counted as still.
         double fogFrom = double.NaN, fogGoneAt = double.NaN;
         var stillFogAt = new List<double>();
+        bool shownBeforeSetUp = false;
         int frames = 0, afterPanel = 0;
         var pacing = CollectorPacing.Of(game.World);
         int collectionsBefore = pacing.Collections;
@@ -54,6 +55,9 @@ public class TownLoadPacingTests
             if (fogging && double.IsNaN(fogFrom)) fogFrom = now;
             if (fogging && game.World.Time.StillScreen) stillFogAt.Add(now - fogFrom);
             if (!fogging && !double.IsNaN(fogFrom) && double.IsNaN(fogGoneAt)) fogGoneAt = now - fogFrom;
+            // The frames between the fog's end and the final set-up would show the town without its HUD.
+            if (!fogging && !double.IsNaN(fogGoneAt) && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && !game.World.Time.StillScreen)
+                shownBeforeSetUp = true;
             // The fog parts before the last stages: their frames show the town without its HUD, unpaced too.
             var panel = FieldLoadManager.Instance is { } load ? load.gLoadingGObj : null;
             if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && !(panel && panel!.ActiveSelf))
@@ -77,6 +81,7 @@ public class TownLoadPacingTests
         Assert.InRange(fogGoneAt, fogEnds - slack, fogEnds + 1.0 / 60);
         Assert.NotEmpty(stillFogAt);
         Assert.All(stillFogAt, t => Assert.InRange(t < stands - slack ? stands - t : fogEnds - t, slack, lead));
+        Assert.False(shownBeforeSetUp, "a frame between the fog's end and the final set-up counted as shown");
         Assert.False(game.World.Time.StillScreen, "the playable town counted as still");
         return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced, pacing.Collections - collectionsBefore, collectedUnderStillFog);
     }
