@@ -20,6 +20,8 @@ public sealed class FakeChatPeer : IWebSocketFactory
     /// server on a fast link answers before the sending thread runs on.
     /// </summary>
     public volatile Func<string, string?>? AnswerAtOnce;
+    /// <summary>Milliseconds a close of an open socket takes before the socket is closed, as an abort on a slow link.</summary>
+    public volatile int CloseDelay;
 
     public FakeChatSocket Last
     {
@@ -39,6 +41,9 @@ public sealed class FakeChatPeer : IWebSocketFactory
 
 public sealed class FakeChatSocket(FakeChatPeer peer, Uri url) : IWebSocketClient
 {
+    // Opening and closing under one lock, as the real socket's are: of two threads that close the socket at
+    // once, one closes it and the other finds it closed, so a close is counted once however many callers race.
+    private readonly object _state = new();
     private volatile bool _open;
     private int _attempts;
     private int _closes;
@@ -63,7 +68,7 @@ public sealed class FakeChatSocket(FakeChatPeer peer, Uri url) : IWebSocketClien
             ErrorRaised?.Invoke("refused");
             return false;
         }
-        _open = true;
+        lock (_state) _open = true;
         Opened?.Invoke();
         peer.HoldOpened?.Wait(cancel);
         return true;
@@ -83,9 +88,13 @@ public sealed class FakeChatSocket(FakeChatPeer peer, Uri url) : IWebSocketClien
 
     public void Close()
     {
-        if (!_open) return;
-        _open = false;
-        Interlocked.Increment(ref _closes);
+        lock (_state)
+        {
+            if (!_open) return;
+            if (peer.CloseDelay > 0) Thread.Sleep(peer.CloseDelay);
+            _open = false;
+            Interlocked.Increment(ref _closes);
+        }
         Closed?.Invoke();
     }
 

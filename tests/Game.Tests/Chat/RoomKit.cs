@@ -15,6 +15,7 @@ namespace Hollowmere.Game.Tests.Chat;
 public sealed class FakeSocket(Uri url, bool refuse, ManualResetEventSlim? opening = null) : IWebSocketClient
 {
     private readonly List<string> _sent = new();
+    private readonly object _state = new();
     private volatile bool _open;
 
     public Uri Url { get; } = url;
@@ -52,10 +53,14 @@ public sealed class FakeSocket(Uri url, bool refuse, ManualResetEventSlim? openi
         return true;
     }
 
+    // Of two threads that close the socket at once, one closes it and reports the close; the other finds it closed.
     public void Close()
     {
-        if (!_open) return;
-        _open = false;
+        lock (_state)
+        {
+            if (!_open) return;
+            _open = false;
+        }
         Closed?.Invoke();
     }
 

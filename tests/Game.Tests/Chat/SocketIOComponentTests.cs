@@ -318,12 +318,15 @@ public class SocketIOComponentTests
     public enum Ending { SetUpAgain, Destroyed }
 
     [Theory]
-    // how the connection ends while its threads rest
-    [InlineData(Ending.SetUpAgain)]
-    [InlineData(Ending.Destroyed)]
-    public void An_ended_connection_closes_its_socket_at_once_and_never_opens_it_again(Ending ending)
+    // how the connection ends while its threads rest; whether closing the socket takes its time, so that the
+    // socket thread, woken by the end, closes it too while the first close is still under way
+    [InlineData(Ending.SetUpAgain, false)]
+    [InlineData(Ending.SetUpAgain, true)]
+    [InlineData(Ending.Destroyed, false)]
+    [InlineData(Ending.Destroyed, true)]
+    public void An_ended_connection_closes_its_socket_at_once_and_never_opens_it_again(Ending ending, bool slowClose)
     {
-        var peer = new FakeChatPeer();
+        var peer = new FakeChatPeer { CloseDelay = slowClose ? 200 : 0 };
         using var rig = new ChatRig(peer);
         // Threads that rest for minutes: only the component itself can stop them early, and a socket left open
         // to their next look would stay open that long.
