@@ -293,11 +293,10 @@ public sealed class DesktopHost : IDisposable
                 long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
                 Renderer.Present(list);
                 _shown = System.Diagnostics.Stopwatch.GetTimestamp();
-                long shown = _shown;
-                _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, shown).TotalSeconds;
+                _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, _shown).TotalSeconds;
                 if (last == 0)
                 {
-                    last = shown;
+                    last = _shown;
                     Options.Marked?.Invoke("first frame shown");
                     // Work the first frame did without is done in the time of the next.
                     Font.FirstFrameShown();
