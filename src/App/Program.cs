@@ -66,7 +66,7 @@ catch (LauncherHandoverException e)
     Console.Error.WriteLine("launcher: " + e.Message);
     return 1;
 }
-catch (InvalidOperationException e) when (e.Message.Contains("DISPLAY", StringComparison.Ordinal))
+catch (Hollowmere.App.Desktop.DisplayUnavailableException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -332,6 +332,10 @@ public sealed class LauncherTests : IDisposable
         ClientEndsSo(input, code, told, null, given: ["--frames", "5"]);
     }
 
+    [Fact]
+    public void A_client_whose_display_cannot_be_reached_ends_with_the_reason()
+        => ClientEndsSo("args\t--frames\t5\n", 1, "the display :64999 cannot be opened", ":64999", given: ["--frames", "5"]);
+
     /// <summary>
     /// The client as the play command runs it (with <paramref name="given"/> arguments of its own when not null),
     /// handed <paramref name="input"/>, ends with the code and tells the reason (nothing when empty).
@@ -362,7 +366,8 @@ public sealed class LauncherTests : IDisposable
         string errors = client.StandardError.ReadToEnd();
         Assert.True(client.WaitForExit(TimeSpan.FromMinutes(1)), "the client did not end");
 
-        Assert.Equal(code, client.ExitCode);
+        Assert.True(code == client.ExitCode, $"exit {client.ExitCode}: {errors}");
+        Assert.DoesNotContain("Unhandled exception", errors);
         // (A client that opened its window may have printed what the sound system says of a machine without a device.)
         if (told.Length == 0 && given == null) Assert.Equal("", errors + output.Result);
         else if (told.Length == 0) Assert.DoesNotContain("launcher", errors + output.Result);

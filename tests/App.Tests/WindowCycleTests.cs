@@ -62,7 +62,7 @@ public sealed class WindowCycleTests
         Environment.SetEnvironmentVariable("DISPLAY", ":64999"); // no server has this number
         try
         {
-            var e = Assert.Throws<InvalidOperationException>(() => new DesktopHost(options, StandardFonts.Metrics, new StringWriter()));
+            var e = Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(options, StandardFonts.Metrics, new StringWriter()));
             Assert.Contains(":64999 cannot be opened", e.Message);
         }
         finally

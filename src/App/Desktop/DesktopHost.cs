@@ -47,7 +47,7 @@ public sealed class DesktopHost : IDisposable
         log ??= Console.Error;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display))
-            throw new InvalidOperationException("no display: DISPLAY is not set (run under 'xvfb-run -a' on a machine without a screen)");
+            throw new DisplayUnavailableException("no display: DISPLAY is not set (run under 'xvfb-run -a' on a machine without a screen)");
         if (Interlocked.Exchange(ref s_windowOpen, 1) == 1)
             throw new InvalidOperationException("a desktop window is already open in this process");
         try

@@ -35,7 +35,7 @@ public static class DisplayConnection
     /// Makes sure the display <paramref name="name"/> can be reached: the first one reached is kept connected from
     /// then on; another one is only tried. Does nothing where windows do not go through X.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The display cannot be reached.</exception>
+    /// <exception cref="DisplayUnavailableException">The display cannot be reached.</exception>
     public static void Ensure(string name)
     {
         if (!Applies) return;
@@ -51,10 +51,10 @@ public static class DisplayConnection
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                throw new InvalidOperationException($"the display {name} cannot be opened: the X library is missing ({e.Message})");
+                throw new DisplayUnavailableException($"the display {name} cannot be opened: the X library is missing ({e.Message})");
             }
             if (display == 0)
-                throw new InvalidOperationException($"the display {name} cannot be opened (is its X server running? under 'xvfb-run -a' it is started for you)");
+                throw new DisplayUnavailableException($"the display {name} cannot be opened (is its X server running? under 'xvfb-run -a' it is started for you)");
             if (s_display != 0)
             {
                 XCloseDisplay(display);
@@ -74,3 +74,6 @@ public static class DisplayConnection
     [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
     private static extern int XCloseDisplay(nint display);
 }
+
+/// <summary>No window can open: there is no display to open it on (none named, or the one named cannot be reached).</summary>
+public sealed class DisplayUnavailableException(string message) : InvalidOperationException(message);
