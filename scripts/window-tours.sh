@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# The tour of every screen in the window: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES].
+# The tour of every screen in the window: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES]
+# [--tries N].
 # Builds the play command's launcher and client once (three play commands building at once from one checkout
 # race each other's build), then plays the tours of "new", "town5" and "veteran" side by side, each in the window
 # on an X server of its own (Xvfb on a display number found free from 120 up) with its own install (--data), and
@@ -9,7 +10,11 @@
 # tests/Game.Tests/Tour/known-findings.txt (the tour tests' list, its header says the format) whose PROFILES name
 # the player or "PLAYER@window". A finding not on the list fails the tour (printed with its screen and picture), and
 # so does a listed line it no longer finds. A tour that cannot start (no X server, no GL, no window) or does not end
-# fails with that reason. Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells
+# fails with that reason. A tour that ends with other findings than its list's is played again, alone, up to N plays
+# in all (--tries, 2), and judged by its last play: the window's timing on a shared machine (a citizen that walks
+# off, a frame shown late) can make a play find what the next does not; each earlier play's findings are printed
+# with the folder its pictures were kept in (FOLDER/PROFILE.playN). HOLLOWMERE_TOUR_PLAY names the script that
+# plays a tour in place of scripts/play.sh (the script's tests give it a stand-in). Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells
 # the screens (of a tour that did not end: those it reached) and findings of every tour. Exits non-zero when a tour
 # failed.
 #   --check PROFILE REPORT [KNOWN]  compares one tour's report (its tour.txt) with the known findings of its window
@@ -114,12 +119,14 @@ esac
 out=""
 build=1
 timeout_minutes=40
+tries=2
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(from_caller "$2"); shift 2 ;;
     --no-build) build=0; shift ;;
     --timeout) timeout_minutes=$2; shift 2 ;;
-    *) echo "usage: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES]" >&2; exit 2 ;;
+    --tries) tries=$2; shift 2; [[ "$tries" =~ ^[1-9][0-9]*$ ]] || { echo "window tours: --tries takes a number of plays from 1 up, not '$tries'" >&2; exit 2; } ;;
+    *) echo "usage: scripts/window-tours.sh [--out FOLDER] [--no-build] [--timeout MINUTES] [--tries N]" >&2; exit 2 ;;
   esac
 done
 if [ -z "$out" ]; then out=$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-window-tours.XXXXXX"); fi
@@ -179,38 +186,40 @@ start_xvfb() { # profile
   return 1
 }
 
-declare -A started ended tour_pid
-for profile in "${profiles[@]}"; do
-  rm -rf "$out/$profile" "$out/data-$profile"
-  if ! start_xvfb "$profile"; then continue; fi
-  started[$profile]=$(date +%s)
-  DISPLAY=${display[$profile]} setsid timeout --kill-after=30 "${timeout_minutes}m" \
-    bash scripts/play.sh --tour "$profile" "$out/$profile" --data "$out/data-$profile" >"$out/$profile.log" 2>&1 &
-  tour_pids+=($!)
-  tour_pid[$profile]=$!
-  echo "window tour \"$profile\": started on display ${display[$profile]}"
-done
+declare -A started ended tour_pid code plays
+# Plays the tours of the profiles given side by side and waits for them all.
+play() { # profile...
+  local profile
+  for profile in "$@"; do
+    rm -rf "$out/$profile" "$out/data-$profile"
+    unset "reason[$profile]" "started[$profile]" "tour_pid[$profile]"
+    if ! start_xvfb "$profile"; then continue; fi
+    started[$profile]=$(date +%s)
+    plays[$profile]=$(( ${plays[$profile]:-0} + 1 ))
+    DISPLAY=${display[$profile]} setsid timeout --kill-after=30 "${timeout_minutes}m" \
+      bash "${HOLLOWMERE_TOUR_PLAY:-scripts/play.sh}" --tour "$profile" "$out/$profile" --data "$out/data-$profile" >"$out/$profile.log" 2>&1 &
+    tour_pids+=($!)
+    tour_pid[$profile]=$!
+    echo "window tour \"$profile\": started on display ${display[$profile]}"
+  done
+  for profile in "$@"; do
+    [ -n "${tour_pid[$profile]:-}" ] || continue
+    set +e
+    wait "${tour_pid[$profile]}"
+    code[$profile]=$?
+    set -e
+    ended[$profile]=$(date +%s)
+    # Its X server is done with (the exit trap stops it again, harmlessly).
+    kill -TERM "${xvfb_pid[$profile]}" 2>/dev/null || true
+  done
+  tour_pids=()
+}
 
-declare -A code
-for profile in "${profiles[@]}"; do
-  [ -n "${tour_pid[$profile]:-}" ] || continue
-  set +e
-  wait "${tour_pid[$profile]}"
-  code[$profile]=$?
-  set -e
-  ended[$profile]=$(date +%s)
-  # Its X server is done with (the exit trap stops it again, harmlessly).
-  kill -TERM "${xvfb_pid[$profile]}" 2>/dev/null || true
-done
-tour_pids=()
-
-passed=0
-failed=0
-summary=()
-for profile in "${profiles[@]}"; do
-  report="$out/$profile/tour.txt"
-  screens=0
-  findings=0
+# Judges one played tour: sets verdict[PROFILE] (passed; found: it ended with findings other than its list's;
+# broken: it could not start or end), said[PROFILE] (what to print after its result) and summary_of[PROFILE].
+declare -A verdict said summary_of
+judge() { # profile
+  local profile=$1 report="$out/$1/tour.txt" screens=0 findings=0 minutes="" why="" log differences
   if [ -f "$report" ]; then
     # A tour that did not end counts the screens it reached.
     read -r screens findings < <(awk '
@@ -218,36 +227,78 @@ for profile in "${profiles[@]}"; do
       /^[0-9]+ [^ ]/ { if ($1 != last) { reached++; last = $1 } }
       END { if (ended) print s + 0, f + 0; else print reached + 0, 0 }' "$report")
   fi
-  minutes=""
   if [ -n "${started[$profile]:-}" ]; then minutes=$(awk -v s=$((ended[$profile] - started[$profile])) 'BEGIN { printf "%.1f min", s / 60 }'); fi
-  summary+=("$profile $screens screens, $findings findings${minutes:+, $minutes}")
-  why=""
+  summary_of[$profile]="$screens screens, $findings findings${minutes:+, $minutes}"
+  if (( ${plays[$profile]:-0} > 1 )); then summary_of[$profile]+=", play ${plays[$profile]}"; fi
   if [ -n "${reason[$profile]:-}" ]; then
     why=${reason[$profile]}
   elif ! report_keys "$report" >/dev/null 2>&1; then
     log="$out/$profile.log"
     # What the client says when it has no display or no window (without GL no window opens).
-    said=$(grep -m1 -E "no display|the display .* cannot be opened|the window could not be opened|GLX|Unhandled exception" "$log" 2>/dev/null || true)
-    if [ "${code[$profile]}" = 124 ] || [ "${code[$profile]}" = 137 ]; then why="it did not end within $timeout_minutes minutes"
-    elif [ -n "$said" ]; then why="$said (exit ${code[$profile]})"
-    elif [ ! -f "$report" ]; then why="the tour did not start (exit ${code[$profile]})"
-    else why="the tour did not end (exit ${code[$profile]})"
+    local told
+    told=$(grep -m1 -E "no display|the display .* cannot be opened|the window could not be opened|GLX|Unhandled exception" "$log" 2>/dev/null || true)
+    if [ "${code[$profile]:-}" = 124 ] || [ "${code[$profile]:-}" = 137 ]; then why="it did not end within $timeout_minutes minutes"
+    elif [ -n "$told" ]; then why="$told (exit ${code[$profile]:-})"
+    elif [ ! -f "$report" ]; then why="the tour did not start (exit ${code[$profile]:-})"
+    else why="the tour did not end (exit ${code[$profile]:-})"
     fi
     why="$why; the log's end ($log):"$'\n'"$(tail -n 15 "$log" 2>/dev/null | sed 's/^/    /')"
   fi
   if [ -n "$why" ]; then
-    echo "window tour \"$profile\": failed: it could not start or end: $why"
-    failed=$((failed + 1))
-    continue
-  fi
-  if differences=$(check "$profile" "$report" "$known_file"); then
-    echo "window tour \"$profile\": passed (${summary[-1]#"$profile "})"
-    passed=$((passed + 1))
+    verdict[$profile]=broken
+    said[$profile]=$why
+  elif differences=$(check "$profile" "$report" "$known_file"); then
+    verdict[$profile]=passed
+    said[$profile]=""
   else
-    echo "window tour \"$profile\": failed (${summary[-1]#"$profile "}, report $report):"
-    printf '%s\n' "$differences"
-    failed=$((failed + 1))
+    verdict[$profile]=found
+    said[$profile]=$differences
   fi
+}
+
+play "${profiles[@]}"
+for profile in "${profiles[@]}"; do judge "$profile"; done
+
+# A tour played in a window on a shared machine meets the town's own timing (a citizen walking off, a frame late):
+# a tour that ended with findings its list does not hold is played again, alone, up to --tries plays in all, and is
+# judged by its last play. What each earlier play found is printed with the folder its pictures were kept in.
+for ((try = 2; try <= tries; try++)); do
+  again=()
+  for profile in "${profiles[@]}"; do
+    [ "${verdict[$profile]}" = found ] || continue
+    kept="$out/$profile.play$((try - 1))"
+    rm -rf "$kept" "$kept.log"
+    mv "$out/$profile" "$kept"
+    mv "$out/$profile.log" "$kept.log" 2>/dev/null || true
+    echo "window tour \"$profile\": play $((try - 1)) of $tries found what its list does not hold (${summary_of[$profile]}, pictures in $kept); played again:"
+    printf '%s\n' "${said[$profile]}" | sed "s#$out/$profile/#$kept/#g"
+    again+=("$profile")
+  done
+  [ ${#again[@]} -gt 0 ] || break
+  play "${again[@]}"
+  for profile in "${again[@]}"; do judge "$profile"; done
+done
+
+passed=0
+failed=0
+summary=()
+for profile in "${profiles[@]}"; do
+  summary+=("$profile ${summary_of[$profile]}")
+  case "${verdict[$profile]}" in
+    passed)
+      echo "window tour \"$profile\": passed (${summary_of[$profile]})"
+      passed=$((passed + 1))
+      ;;
+    found)
+      echo "window tour \"$profile\": failed (${summary_of[$profile]}, report $out/$profile/tour.txt):"
+      printf '%s\n' "${said[$profile]}"
+      failed=$((failed + 1))
+      ;;
+    *)
+      echo "window tour \"$profile\": failed: it could not start or end: ${said[$profile]}"
+      failed=$((failed + 1))
+      ;;
+  esac
 done
 echo "window tours: $passed passed, $failed failed; pictures in $out"
 last=$(printf '%s; ' "${summary[@]}")

@@ -49,6 +49,45 @@ public class TourZoomTests
         }
     }
 
+    [Theory]
+    [InlineData(0.002f)]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public async Task Zooming_in_brings_the_town_near_however_quick_or_slow_its_frames(float frameSeconds)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await TourWalkKit.ToTownAsync(server, game);
+        await game.Run(60);
+
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-zoom-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tour = new GameTour(game.World, game.Host.Input, "town5", folder);
+            var input = FieldInputManager.Instance;
+            float before = input.CamDistValue();
+            float zoomed = 0;
+            var walk = new TourWalk("zoom", "", ["town5"],
+            [
+                TourStep.Do("in", t => t.ZoomIn()),
+                TourStep.Do("mark", _ => Mark(() => zoomed = input.CamDistValue())),
+            ]);
+            // The frames that take the wheel's steps run this long (a quick window, a plain one, a loaded one).
+            await TourWalkKit.WalkAsync(game, tour, walk, afterInput: _ =>
+            {
+                if (frameSeconds > 0) game.World.Step(frameSeconds);
+            });
+
+            float near = MathF.Max(input.Cam_Dist_Min, before * GameTour.ZoomInShare);
+            float least = frameSeconds >= 0.1f ? input.Cam_Dist_Min : near * 0.9f;
+            Assert.InRange(zoomed, least - 0.001f, near + 0.002f);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     private static IEnumerator Mark(Action mark)
     {
         mark();

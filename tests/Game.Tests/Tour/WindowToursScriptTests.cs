@@ -109,6 +109,61 @@ public class WindowToursScriptTests
         Assert.Contains("did not finish", output, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A stand-in for the play command's tour: it writes a finished report holding the player's known window
+    /// findings, and the veteran's first PLAYS plays one more (a citizen not seen); a tour it is told to break
+    /// writes a report without its end.
+    /// </summary>
+    private const string StandIn = """
+        #!/usr/bin/env bash
+        set -euo pipefail
+        profile=$2 folder=$3
+        mkdir -p "$folder"
+        n=$(( $(cat "$STATE/$profile" 2>/dev/null || echo 0) + 1 ))
+        echo "$n" >"$STATE/$profile"
+        if [ "$profile" = "${BROKEN:-}" ]; then printf 'tour of "%s"\n001 logo\n' "$profile" >"$folder/tour.txt"; exit 1; fi
+        mapfile -t known < <(bash scripts/window-tours.sh --known "$profile")
+        lines=()
+        for key in ${known[@]+"${known[@]}"}; do lines+=("  town: $key"); done
+        if [ "$profile" = veteran ] && [ "$n" -le "$FLAKY" ]; then lines+=("  building/house-info: wait |  | a citizen in plain sight"); fi
+        { printf 'tour of "%s"\n001 building/house-info   (walk building/house-info)\n  picture: 001-building-house-info.png\n\n' "$profile"
+          echo "1 screens, ${#lines[@]} findings"
+          for l in ${lines[@]+"${lines[@]}"}; do echo "$l"; done; } >"$folder/tour.txt"
+        [ "${#lines[@]}" -eq "${#known[@]}" ]
+        """;
+
+    /// <summary>Plays of the veteran's tour that find a citizen missing, the plays allowed, a tour broken: the results the script gives.</summary>
+    [Theory]
+    [InlineData(0, 2, "", 0, "veteran\": passed")]
+    [InlineData(1, 2, "", 0, "veteran\": passed")]
+    [InlineData(2, 2, "", 1, "veteran\": failed (1 screens, ")]
+    [InlineData(1, 1, "", 1, "veteran\": failed (1 screens, ")]
+    [InlineData(0, 2, "new", 1, "new\": failed: it could not start or end")]
+    public void A_tour_that_finds_more_than_its_list_is_played_again_and_judged_by_its_last_play(int flakyPlays, int tries, string broken, int exitCode, string verdict)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = NewFolder(), state = Path.Combine(folder, "state"), out_ = Path.Combine(folder, "out");
+        Directory.CreateDirectory(state);
+        string standIn = Path.Combine(folder, "tour.sh");
+        File.WriteAllText(standIn, StandIn);
+        var (code, output) = Script(new Dictionary<string, string> { ["HOLLOWMERE_TOUR_PLAY"] = standIn, ["STATE"] = state, ["FLAKY"] = flakyPlays.ToString(System.Globalization.CultureInfo.InvariantCulture), ["BROKEN"] = broken },
+            "--no-build", "--out", out_, "--tries", tries.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(code == exitCode, output);
+        Assert.Contains("window tour \"" + verdict, output, StringComparison.Ordinal);
+        // Each of the three is judged once, whatever was played again.
+        Assert.Equal(3, Lines(output).Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, "^window tour \"[^\"]*\": (passed|failed)")));
+        int veteranPlays = int.Parse(File.ReadAllText(Path.Combine(state, "veteran")), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Math.Min(flakyPlays + 1, tries), veteranPlays);
+        // A tour that could not end is not played again.
+        if (broken.Length > 0) Assert.Equal("1", File.ReadAllText(Path.Combine(state, broken)).Trim());
+        if (veteranPlays > 1)
+        {
+            Assert.Contains("window tour \"veteran\": play 1 of 2 found what its list does not hold", output, StringComparison.Ordinal);
+            Assert.Contains($"found at \"building/house-info\" ({out_}/veteran.play1/001-building-house-info.png): wait |  | a citizen in plain sight", output, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(out_, "veteran.play1", GameTour.ReportFile)), "the first play's report is kept");
+        }
+    }
+
     private static List<string> Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
 
     private static string NewFolder()
@@ -119,9 +174,12 @@ public class WindowToursScriptTests
     }
 
     /// <summary>Runs the script with the arguments: its exit code and what it wrote (its errors after its output).</summary>
-    private static (int Code, string Output) Script(params string[] args)
+    private static (int Code, string Output) Script(params string[] args) => Script(new Dictionary<string, string>(), args);
+
+    private static (int Code, string Output) Script(Dictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(Path.Combine(GameTestServer.RepositoryRoot, "scripts", "window-tours.sh"));
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("bash did not start");

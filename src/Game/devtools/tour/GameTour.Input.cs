@@ -276,8 +276,11 @@ public sealed partial class GameTour
         yield return Frames(3);
     }
 
-    /// <summary>Wheel steps over the map where no widget lies, near the middle of the screen (towards the player zooms in).</summary>
-    public IEnumerator Wheel(float steps)
+    /// <summary>
+    /// Wheel steps over the map where no widget lies, near the middle of the screen (towards the player zooms in);
+    /// with <paramref name="done"/>, no more once it holds, and <paramref name="turned"/> is told the steps turned.
+    /// </summary>
+    public IEnumerator Wheel(float steps, Func<bool>? done = null, Action<int>? turned = null)
     {
         var events = UiEvents.For(World);
         var over = ScreenCentre;
@@ -292,12 +295,14 @@ public sealed partial class GameTour
         Input.FingerMove(0, over);
         Input.FingerUp(0);
         int n = (int)MathF.Abs(steps);
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        for (; i < n && (done == null || !done()); i++)
         {
             // The wheel turned towards the player reads below 0.
             Input.Scroll(-MathF.Sign(steps));
             yield return Frames(4);
         }
+        turned?.Invoke(i);
     }
 
     /// <summary>What a press at a screen point meets now, and what holds the screen: told with a tap that did not do its part.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
@@ -355,13 +356,35 @@ public sealed partial class GameTour
     /// <summary>The camera's distance before <see cref="ZoomIn"/>.</summary>
     private float _zoomedFrom;
 
-    /// <summary>Zooms the town in with the wheel (once: the way home zooms out again).</summary>
+    /// <summary>How near <see cref="ZoomIn"/> brings the camera: this share of the distance it starts from.</summary>
+    public const float ZoomInShare = 0.36f;
+    /// <summary>The wheel steps <see cref="ZoomIn"/> turns at most (a town whose touch is shut takes none).</summary>
+    private const int ZoomInMaxSteps = 240;
+
+    /// <summary>
+    /// Zooms the town in with the wheel (once: the way home zooms out again). A wheel step zooms by its frame's
+    /// time, so a set number of steps comes anywhere from a little nearer (quick frames) to the nearest view (slow
+    /// ones): the player turns the wheel until the town stands near, a third of the distance it started from.
+    /// </summary>
     public IEnumerator ZoomIn()
     {
         if (_zoomedIn > 0) yield break;
-        _zoomedIn = 15;
-        _zoomedFrom = FieldInputManager.Instance.CamDistValue();
-        yield return Wheel(_zoomedIn);
+        var input = FieldInputManager.Instance;
+        _zoomedFrom = input.CamDistValue();
+        if (!GameEngineManager.Instance.UsePerspactiveCam)
+        {
+            _zoomedIn = 15;
+            yield return Wheel(_zoomedIn);
+        }
+        else
+        {
+            float near = MathF.Max(input.Cam_Dist_Min, _zoomedFrom * ZoomInShare) + 0.001f;
+            int turned = 0;
+            yield return Wheel(ZoomInMaxSteps, () => input.CamDistValue() <= near, n => turned = n);
+            _zoomedIn = Math.Max(1, turned);
+            if (input.CamDistValue() > near)
+                Remark(string.Create(CultureInfo.InvariantCulture, $"the wheel zoomed the town in from {_zoomedFrom:0.00} to {input.CamDistValue():0.00} only, in {turned} steps{TouchShut()}"));
+        }
         yield return Frames(20);
     }
 
@@ -383,6 +406,19 @@ public sealed partial class GameTour
         }
         _zoomedIn = 0;
         yield return Frames(20);
+    }
+
+    /// <summary>What keeps the town from taking a touch now (a quest waiting for its balloon, a widget holding the touch, a panel counted as open).</summary>
+    public static string TouchShut()
+    {
+        var sm = StateManager.Instance;
+        var gates = new List<string>();
+        if (QuestManager.Instance.QusetCompleteChk(false)) gates.Add("a quest waits to be started or claimed");
+        if (sm.ActiveMainUI) gates.Add("a widget holds the touch");
+        if (sm.ActiveFullUI) gates.Add("a full-screen panel counts as open");
+        if (!sm.ActiveTouchScroll) gates.Add("the town's touch is off");
+        if (sm.ActiveInputHoldState) gates.Add("the input is held");
+        return gates.Count == 0 ? "" : "; the town's touch kept shut: " + string.Join("; ", gates);
     }
 
     /// <summary>The screen point of the middle of a unit's footprint, a little above the ground; none off the screen.</summary>

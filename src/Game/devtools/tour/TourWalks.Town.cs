@@ -661,6 +661,43 @@ public static partial class TourWalks
         return null;
     }
 
+    /// <summary>The town's citizens out in it (not the visitors and workers) that <paramref name="which"/> takes.</summary>
+    private static List<CitizenController> Citizens(GameTour tour, Func<CitizenController, bool> which)
+        => tour.World.FindAll<CitizenController>().Where(c => c.SceneObject.ActiveInHierarchy && c.citizenType == e_CitizenType.CitizenType1 && which(c)).ToList();
+
+    /// <summary>Why each citizen not yet tapped is not seen (off the screen, under a widget, behind an object), for a finding.</summary>
+    private static string CitizensUnseen(GameTour tour)
+    {
+        var camera = Camera.FindMain(tour.World);
+        var events = UiEvents.For(tour.World);
+        var citizens = Citizens(tour, c => !c.touch_first);
+        if (camera == null || events == null || citizens.Count == 0) return citizens.Count == 0 ? "none out in the town" : "no camera";
+        var physics = Physics.Of(tour.World);
+        var hits = new List<RaycastHit>();
+        var size = tour.ScreenSize;
+        var seen = new List<string>();
+        foreach (var c in citizens)
+        {
+            var s = camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0, 0.6f, 0));
+            var at = new Vector2(s.X, s.Y);
+            string why;
+            var widget = events.Raycast(at);
+            if (s.Z <= 0 || at.X < 40 || at.Y < 40 || at.X > size.X - 40 || at.Y > size.Y - 40) why = "off the screen";
+            else if (widget != null) why = "under " + GameTour.PathOf(widget);
+            else
+            {
+                physics.RaycastAll(camera.ScreenPointToRay(at), FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
+                RaycastHit? first = null;
+                foreach (var hit in hits)
+                    if (first is not { } f || FieldInputManager.ByDistanceThenId(hit, f) < 0) first = hit;
+                why = first is { } nearest ? "behind " + GameTour.PathOf(nearest.SceneObject) : "no collider met";
+            }
+            seen.Add(string.Create(CultureInfo.InvariantCulture, $"({at.X:0},{at.Y:0}) {why}"));
+        }
+        var camDist = FieldInputManager.Instance.CamDistValue();
+        return string.Create(CultureInfo.InvariantCulture, $"camera at {camDist:0.00}; ") + string.Join("; ", seen);
+    }
+
     /// <summary>The citizen's speech bubble while it is up.</summary>
     private static QVCitizenSpeechBubbleScript? SpeechBubble(CitizenController c)
         => c.speechBubble == null || !c.speechBubble.ActiveInHierarchy ? null : c.speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
@@ -696,7 +733,7 @@ public static partial class TourWalks
             // Those who stand still may stand under the balloons, photos and emoticons floating over the town: the
             // player zooms in on each in turn, and the citizen comes out from under them.
             yield return tour.ZoomIn();
-            foreach (var standing in tour.World.FindAll<CitizenController>().Where(c => c.SceneObject.ActiveInHierarchy && c.citizenType == e_CitizenType.CitizenType1 && !c.touch_first).ToList())
+            foreach (var standing in Citizens(tour, c => !c.touch_first))
             {
                 var at = standing.Transform.Position;
                 yield return tour.LookAt(at);
@@ -705,7 +742,22 @@ public static partial class TourWalks
                 focus = at;
                 break;
             }
-            if (focus == null) yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 600);
+            // Those who walk have left the spots they were looked at: the player follows each to where it is now.
+            for (int round = 0; round < 2 && focus == null; round++)
+                foreach (var walker in Citizens(tour, c => !c.touch_first))
+                {
+                    var at = walker.Transform.Position;
+                    yield return tour.LookAt(at);
+                    yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 120, failing: false);
+                    if (!tour.LastWaitMet) continue;
+                    focus = at;
+                    break;
+                }
+            if (focus == null)
+            {
+                tour.Fail(TourChecks.Wait, "", "a citizen in plain sight");
+                tour.Remark("the citizens not seen: " + CitizensUnseen(tour) + GameTour.TouchShut());
+            }
         }
         if (tour.WalkFailed || citizen == null) yield break;
         yield return TourStep.Shot("citizens").Run(tour);
@@ -801,22 +853,9 @@ public static partial class TourWalks
         yield return tour.WaitFor("the citizen in plain sight", () => (at = VisibleCitizen(tour, c => c == citizen)?.At) != null, 600);
         if (tour.WalkFailed || at is not { } point) yield break;
         var aimed = citizen.Transform.Position;
-        string state = tour.PressState(point) + TownTouchGates();
+        string state = tour.PressState(point) + GameTour.TouchShut();
         yield return tour.TapAt(point);
         pressed?.Invoke(state + string.Create(CultureInfo.InvariantCulture, $", the citizen walked {Vector3.Distance(aimed, citizen.Transform.Position):0.00} from where it was aimed at by the lift"));
-    }
-
-    /// <summary>What keeps the town from taking a touch now (a quest waiting for its balloon, a widget holding the touch, a panel counted as open).</summary>
-    private static string TownTouchGates()
-    {
-        var sm = StateManager.Instance;
-        var gates = new List<string>();
-        if (QuestManager.Instance.QusetCompleteChk(false)) gates.Add("a quest waits to be started or claimed");
-        if (sm.ActiveMainUI) gates.Add("a widget holds the touch");
-        if (sm.ActiveFullUI) gates.Add("a full-screen panel counts as open");
-        if (!sm.ActiveTouchScroll) gates.Add("the town's touch is off");
-        if (sm.ActiveInputHoldState) gates.Add("the input is held");
-        return gates.Count == 0 ? "" : "; the town's touch kept shut: " + string.Join("; ", gates);
     }
 
     // ---- the touch-play objects ----
