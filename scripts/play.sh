@@ -99,10 +99,31 @@ rid() {
   case "$(uname -m)" in x86_64|amd64) arch=x64 ;; aarch64|arm64) arch=arm64 ;; *) return 1 ;; esac
   echo "$os-$arch"
 }
+# The instruction sets the code compiled ahead may take for granted. By default it takes the oldest 64-bit x86 level
+# that the runtime supports, and every method whose code depends on a newer set (the runtime's spans, vectors and
+# matrices, and the game's camera and transform code that uses them) is compiled again just in time on a processor
+# that has it, most of them while the start runs. A processor with the whole of the x86-64 level 3 sets (AVX2, BMI1
+# and 2, F16C, FMA, LZCNT, MOVBE) gets code for that level. Not level 4: the runtime may not use the 512-bit vectors
+# of a processor that has them, and code taking them for granted is then thrown away. HOLLOWMERE_CPUINFO names the
+# file read in place of /proc/cpuinfo (the script's tests give it one).
+instruction_sets() {
+  local info=${HOLLOWMERE_CPUINFO:-/proc/cpuinfo} flags f
+  [ "$(uname -m)" = x86_64 ] || return 0
+  [ -r "$info" ] || return 0
+  flags=" $(grep -m1 '^flags' "$info" | cut -d: -f2) "
+  for f in avx avx2 bmi1 bmi2 f16c fma abm movbe xsave; do
+    case "$flags" in *" $f "*) ;; *) return 0 ;; esac
+  done
+  echo "-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3"
+}
+isa=$(instruction_sets)
+# Code for other instruction sets is another build.
+if [ "$sources" != unknown ] && [ -n "$isa" ]; then sources="$sources $isa"; fi
 ahead_of_time() { # project, output folder, further publish options
   local r project=$1 out=$2
   shift 2
   r=$(rid) || return 1
+  if [ -n "$isa" ]; then set -- "$@" "$isa"; fi
   rm -rf "$out"
   # The compiler's earlier output is not reused: a composite image's component files kept from another way of
   # compiling would load without their image.

@@ -22,7 +22,7 @@ public class PlayScriptBuildTests : IDisposable
           publish)
             out=""; prev=""
             for a in "$@"; do if [ "$prev" = "-o" ]; then out=$a; fi; prev=$a; done
-            echo "publish $2" >> "$PLAY_TEST_LOG"
+            echo "publish ${*:2}" >> "$PLAY_TEST_LOG"
             mkdir -p "$out"
             mark="build-$(date +%s%N)"
             for f in Hollowmere.dll Hollowmere.Launcher.dll; do sleep 0.3; echo "$mark" > "$out/$f"; done
@@ -71,7 +71,10 @@ public class PlayScriptBuildTests : IDisposable
     }
 
     /// <summary>The play command with <paramref name="before"/>, then the play's name as its last argument.</summary>
-    private Process Play(string name, string? display = null, params string[] before)
+    private Process Play(string name, string? display = null, params string[] before) => Start(name, display, null, before);
+
+    /// <summary>The play command as <see cref="Play"/> starts it, reading <paramref name="cpuInfo"/> as the processor's description when not null.</summary>
+    private Process Start(string name, string? display, string? cpuInfo, string[] before)
     {
         var info = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
         info.ArgumentList.Add(Path.Combine(_root, "scripts", "play.sh"));
@@ -81,6 +84,7 @@ public class PlayScriptBuildTests : IDisposable
         info.Environment["PLAY_TEST_DIR"] = _root;
         info.Environment["PLAY_TEST_LOG"] = _log;
         info.Environment.Remove("HOLLOWMERE_BUILD");
+        if (cpuInfo != null) info.Environment["HOLLOWMERE_CPUINFO"] = cpuInfo;
         // On a screen the play command starts the client itself, before the launcher; without one the launcher does.
         if (display != null) info.Environment["DISPLAY"] = display;
         else info.Environment.Remove("DISPLAY");
@@ -167,5 +171,30 @@ public class PlayScriptBuildTests : IDisposable
         Assert.Equal(runB.Client, File.ReadAllText(Path.Combine(_root, "client." + runB.Started)).Trim());
         // That client is given its arguments at once, without the launcher's own "--profile".
         Assert.Equal(["--", "--data", "a folder", "b"], File.ReadAllLines(Path.Combine(_root, "client." + runB.Started + ".args")));
+    }
+
+    [Fact]
+    public void The_code_compiled_ahead_takes_the_x86_64_level_3_sets_only_on_a_processor_that_has_them_all()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64) return;
+        const string Level3 = "--instruction-set:x86-64-v3";
+        string cpu = Path.Combine(_root, "cpuinfo");
+        foreach (var (flags, takes) in new[]
+        {
+            ("fpu sse2 avx avx2 bmi1 bmi2 f16c fma abm movbe xsave avx512f", true),
+            // One set short (no AVX2): another build, of the default level.
+            ("fpu sse2 avx bmi1 bmi2 f16c fma abm movbe xsave", false),
+            ("fpu sse2 avx avx2 bmi1 bmi2 f16c fma abm movbe xsave", true),
+        })
+        {
+            File.WriteAllText(cpu, $"processor\t: 0\nflags\t\t: {flags}\n");
+            int before = File.ReadAllLines(_log).Length;
+            using var play = Start("x", null, cpu, ["--build-only"]);
+            Assert.True(play.WaitForExit(120_000), "the build did not end");
+            var publishes = File.ReadAllLines(_log).Skip(before).Where(l => l.StartsWith("publish ", StringComparison.Ordinal)).ToList();
+            Assert.Contains(publishes, l => l.StartsWith("publish src/App", StringComparison.Ordinal));
+            Assert.Contains(publishes, l => l.StartsWith("publish src/Launcher", StringComparison.Ordinal));
+            Assert.All(publishes, l => Assert.Equal(takes, l.Contains(Level3, StringComparison.Ordinal)));
+        }
     }
 }
