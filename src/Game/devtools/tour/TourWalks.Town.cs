@@ -665,6 +665,25 @@ public static partial class TourWalks
     private static List<CitizenController> Citizens(GameTour tour, Func<CitizenController, bool> which)
         => tour.World.FindAll<CitizenController>().Where(c => c.SceneObject.ActiveInHierarchy && c.citizenType == e_CitizenType.CitizenType1 && which(c)).ToList();
 
+    /// <summary>
+    /// Turns the camera to each citizen not yet tapped, where it is now, and waits there up to
+    /// <paramref name="frames"/> for one in plain sight: <paramref name="seen"/> is told the one seen and where the
+    /// camera was turned.
+    /// </summary>
+    private static IEnumerator LookAtEachCitizen(GameTour tour, int frames, Action<CitizenController, Vector3> seen)
+    {
+        foreach (var next in Citizens(tour, c => !c.touch_first))
+        {
+            var at = next.Transform.Position;
+            yield return tour.LookAt(at);
+            CitizenController? shown = null;
+            yield return tour.WaitFor("a citizen in plain sight", () => (shown = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, frames, failing: false);
+            if (shown == null) continue;
+            seen(shown, at);
+            yield break;
+        }
+    }
+
     /// <summary>Why each citizen not yet tapped is not seen (off the screen, under a widget, behind an object), for a finding.</summary>
     private static string CitizensUnseen(GameTour tour)
     {
@@ -733,26 +752,10 @@ public static partial class TourWalks
             // Those who stand still may stand under the balloons, photos and emoticons floating over the town: the
             // player zooms in on each in turn, and the citizen comes out from under them.
             yield return tour.ZoomIn();
-            foreach (var standing in Citizens(tour, c => !c.touch_first))
-            {
-                var at = standing.Transform.Position;
-                yield return tour.LookAt(at);
-                yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 300, failing: false);
-                if (!tour.LastWaitMet) continue;
-                focus = at;
-                break;
-            }
+            void Found(CitizenController c, Vector3 at) => (citizen, focus) = (c, at);
+            yield return LookAtEachCitizen(tour, 300, Found);
             // Those who walk have left the spots they were looked at: the player follows each to where it is now.
-            for (int round = 0; round < 2 && focus == null; round++)
-                foreach (var walker in Citizens(tour, c => !c.touch_first))
-                {
-                    var at = walker.Transform.Position;
-                    yield return tour.LookAt(at);
-                    yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 120, failing: false);
-                    if (!tour.LastWaitMet) continue;
-                    focus = at;
-                    break;
-                }
+            for (int round = 0; round < 2 && focus == null; round++) yield return LookAtEachCitizen(tour, 120, Found);
             if (focus == null)
             {
                 tour.Fail(TourChecks.Wait, "", "a citizen in plain sight");
