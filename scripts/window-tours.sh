@@ -14,9 +14,9 @@
 # in all (--tries, 2), and judged by its last play: the window's timing on a shared machine (a citizen that walks
 # off, a frame shown late) can make a play find what the next does not; each earlier play's findings are printed
 # with the folder its pictures were kept in (FOLDER/PROFILE.playN). HOLLOWMERE_TOUR_PLAY names the script that
-# plays a tour in place of scripts/play.sh (the script's tests give it a stand-in). Each tour's result is a line 'window tour "PROFILE": passed|failed ...'; the last line tells
-# the screens (of a tour that did not end: those it reached) and findings of every tour. Exits non-zero when a tour
-# failed.
+# plays a tour in place of scripts/play.sh (the script's tests give it a stand-in). Each tour's result is a line
+# 'window tour "PROFILE": passed|failed ...'; the last line tells the screens (of a tour that did not end: those it
+# reached) and findings of every tour. Exits non-zero when a tour failed.
 #   --check PROFILE REPORT [KNOWN]  compares one tour's report (its tour.txt) with the known findings of its window
 #                                   run (KNOWN: the list's file), prints what differs and exits 1 when anything does.
 #   --known PROFILE [KNOWN]         prints the keys ("CHECK | WIDGET | TEXT") of the window run's known findings.

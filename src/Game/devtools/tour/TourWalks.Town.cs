@@ -641,24 +641,36 @@ public static partial class TourWalks
         var physics = Physics.Of(tour.World);
         var hits = new List<RaycastHit>();
         var size = tour.ScreenSize;
-        foreach (var c in tour.World.FindAll<CitizenController>())
+        foreach (var c in Citizens(tour, which))
         {
-            if (!c.SceneObject.ActiveInHierarchy || c.citizenType != e_CitizenType.CitizenType1 || !which(c)) continue;
             foreach (float h in (float[])[0.6f, 0.4f, 0.8f])
             {
-                var s = camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0, h, 0));
-                var at = new Vector2(s.X, s.Y);
-                if (s.Z <= 0 || at.X < 40 || at.Y < 40 || at.X > size.X - 40 || at.Y > size.Y - 40 || events.Raycast(at) != null) continue;
-                physics.RaycastAll(camera.ScreenPointToRay(at), FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
-                RaycastHit? first = null;
+                var (at, inView) = ScreenPointOf(camera, c, h, size);
+                if (!inView || events.Raycast(at) != null) continue;
                 // The hit the touch itself takes first: a citizen standing on the very spot of a visitor is seen
                 // only when the touch would pick it.
-                foreach (var hit in hits)
-                    if (first is not { } f || FieldInputManager.ByDistanceThenId(hit, f) < 0) first = hit;
-                if (first is { } nearest && IsUnderObject(nearest.SceneObject, c.SceneObject)) return (c, at);
+                if (FirstHitAt(camera, physics, at, hits) is { } nearest && IsUnderObject(nearest.SceneObject, c.SceneObject)) return (c, at);
             }
         }
         return null;
+    }
+
+    /// <summary>Where a citizen's body shows, <paramref name="height"/> above its feet, and whether that is in plain view (on the screen, clear of its edges).</summary>
+    private static (Vector2 At, bool InView) ScreenPointOf(Camera camera, CitizenController c, float height, Vector2 size)
+    {
+        var s = camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0, height, 0));
+        var at = new Vector2(s.X, s.Y);
+        return (at, s.Z > 0 && at.X >= 40 && at.Y >= 40 && at.X <= size.X - 40 && at.Y <= size.Y - 40);
+    }
+
+    /// <summary>The hit a touch at the screen point takes first, as the town's touch orders its hits; none when its ray meets nothing.</summary>
+    private static RaycastHit? FirstHitAt(Camera camera, Physics physics, Vector2 at, List<RaycastHit> hits)
+    {
+        physics.RaycastAll(camera.ScreenPointToRay(at), FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
+        RaycastHit? first = null;
+        foreach (var hit in hits)
+            if (first is not { } f || FieldInputManager.ByDistanceThenId(hit, f) < 0) first = hit;
+        return first;
     }
 
     /// <summary>The town's citizens out in it (not the visitors and workers) that <paramref name="which"/> takes.</summary>
@@ -697,20 +709,12 @@ public static partial class TourWalks
         var seen = new List<string>();
         foreach (var c in citizens)
         {
-            var s = camera.WorldToScreenPoint(c.Transform.Position + new Vector3(0, 0.6f, 0));
-            var at = new Vector2(s.X, s.Y);
+            var (at, inView) = ScreenPointOf(camera, c, 0.6f, size);
             string why;
             var widget = events.Raycast(at);
-            if (s.Z <= 0 || at.X < 40 || at.Y < 40 || at.X > size.X - 40 || at.Y > size.Y - 40) why = "off the screen";
+            if (!inView) why = "off the screen";
             else if (widget != null) why = "under " + GameTour.PathOf(widget);
-            else
-            {
-                physics.RaycastAll(camera.ScreenPointToRay(at), FieldInputManager.TouchRayLength, Physics.DefaultRaycastLayers, hits);
-                RaycastHit? first = null;
-                foreach (var hit in hits)
-                    if (first is not { } f || FieldInputManager.ByDistanceThenId(hit, f) < 0) first = hit;
-                why = first is { } nearest ? "behind " + GameTour.PathOf(nearest.SceneObject) : "no collider met";
-            }
+            else why = FirstHitAt(camera, physics, at, hits) is { } nearest ? "behind " + GameTour.PathOf(nearest.SceneObject) : "no collider met";
             seen.Add(string.Create(CultureInfo.InvariantCulture, $"({at.X:0},{at.Y:0}) {why}"));
         }
         var camDist = FieldInputManager.Instance.CamDistValue();
